@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Hosts;
+
+/// <summary>Runs the engine in a desktop window drawn by raylib.</summary>
+public static class WindowHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    /// <summary>Opens the window and runs frames until it is closed. Returns the process exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        if (!DisplayCheck.IsUsable(out var reason))
+        {
+            Console.Error.WriteLine($"Corvanthel cannot open its window: {reason}.");
+            return NoDisplayExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Corvanthel cannot open its window: the graphics driver refused it.");
+            return NoDisplayExitCode;
+        }
+
+        var exitCode = 0;
+        try
+        {
+            Application.IsHeadless = false;
+            Application.UrlOpener = OpenInBrowser;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var startTicks = Stopwatch.GetTimestamp();
+            Time.Clock = () => Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+            var graphics = new RaylibGraphics();
+            var fps = 0;
+            SceneManager.LoadSceneNow(options.FirstScene);
+            var frame = 0;
+            var fixedFrames = options.ScreenshotPath != null;
+            while (!Raylib.WindowShouldClose())
+            {
+                var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+                if (wanted != fps)
+                {
+                    Raylib.SetTargetFPS(wanted);
+                    fps = wanted;
+                }
+                if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                PollInput();
+                options.BeforeFrame?.Invoke();
+                EngineLoop.RunFrame(fixedFrames ? 1f / 60f : Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                RenderQueue.RenderAll(graphics);
+                frame++;
+                if (options.ScreenshotPath != null && frame >= options.Frames)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    exitCode = SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            KeyValueStore.SaveIfChanged();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var ok = Raylib.ExportImage(image, full);
+            if (!ok) Console.Error.WriteLine($"Screenshot couldn't be written to {full}");
+            else Console.WriteLine($"Screenshot saved to {full}");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void PollInput()
+    {
+        Input.BeginFrame();
+        var h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        Input.SetMousePosition(new Vector2(m.X, h - m.Y));
+        Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Input.AddScroll(wheel);
+        foreach (var k in AllKeys) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue) Input.AddTyped((char)c);
+    }
+
+    private static void OpenInBrowser(Uri uri)
+    {
+        // The address is a checked absolute https URI; it goes as one argument, never through a shell.
+        var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        Process.Start(psi)?.Dispose();
+    }
+}

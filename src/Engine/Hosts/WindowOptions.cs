@@ -1,0 +1,22 @@
+namespace Engine.Hosts;
+
+/// <summary>How the window host runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Corvanthel";
+
+    /// <summary>The scene loaded when the window opens.</summary>
+    public required string FirstScene { get; init; }
+
+    /// <summary>When set, the host draws <see cref="Frames"/> frames, saves this PNG and exits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 60;
+
+    /// <summary>Called once per frame before the engine frame (the desktop program pumps its server answers here).</summary>
+    public Action? BeforeFrame { get; init; }
+}

@@ -1,0 +1,46 @@
+namespace Engine.Injection;
+
+/// <summary>
+/// The container of one scene: a child of the project container, filled by the installers listed here, started
+/// when the scene has been built (before its objects are activated) and ended with the scene. Every component
+/// of the scene is injected from it.
+/// </summary>
+public sealed class SceneContext : Component
+{
+    /// <summary>The installers of this scene, set by the scene's builder.</summary>
+    public List<InstallerComponent> Installers = new();
+
+    [NonSerialized] private DiContainer? _container;
+
+    public DiContainer Container => _container ?? throw new InvalidOperationException("The scene container has not started");
+
+    /// <summary>The container of the scene holding an object, or the project container.</summary>
+    public static DiContainer For(Scene? scene)
+    {
+        if (scene != null)
+            foreach (var root in scene.RootList)
+            {
+                var ctx = root.GetComponentInChildren<SceneContext>(true);
+                if (ctx?._container != null) return ctx._container;
+            }
+        return ProjectContext.Container;
+    }
+
+    protected internal override void OnDestroy() => _container?.Dispose();
+
+    internal static void InstallScene(Scene scene)
+    {
+        SceneContext? ctx = null;
+        foreach (var root in scene.RootList)
+        {
+            ctx = root.GetComponentInChildren<SceneContext>(true);
+            if (ctx != null) break;
+        }
+        if (ctx == null) return;
+        var container = new DiContainer(ProjectContext.Container, scene);
+        ctx._container = container;
+        foreach (var installer in ctx.Installers) installer.Install(container);
+        container.Start();
+        foreach (var root in scene.RootList.ToArray()) container.InjectHierarchy(root);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Pointer and keyboard state of the current frame. The mouse is pointer 0. Screen positions are in pixels with
+/// the origin at the bottom-left corner and y pointing up. Hosts write the state before each frame.
+/// </summary>
+public static class Input
+{
+    private const int ButtonCount = 3;
+    private static readonly bool[] Held = new bool[ButtonCount];
+    private static readonly bool[] Down = new bool[ButtonCount];
+    private static readonly bool[] Up = new bool[ButtonCount];
+    private static readonly HashSet<Key> KeysHeld = new();
+    private static readonly HashSet<Key> KeysDown = new();
+    private static readonly HashSet<Key> KeysUp = new();
+    private static readonly List<char> Typed = new();
+
+    public static Vector2 MousePosition { get; private set; }
+
+    public static Vector2 MouseScrollDelta { get; private set; }
+
+    public static bool MousePresent { get; private set; } = true;
+
+    /// <summary>Characters typed this frame, in order (for text fields).</summary>
+    public static IReadOnlyList<char> TypedCharacters => Typed;
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < ButtonCount && Held[button];
+
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < ButtonCount && Down[button];
+
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < ButtonCount && Up[button];
+
+    public static bool GetKey(Key key) => KeysHeld.Contains(key);
+
+    public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
+
+    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
+
+    /// <summary>The platform back key (Escape on the desktop) went down this frame.</summary>
+    public static bool BackPressed => KeysDown.Contains(Key.Escape);
+
+    public static bool AnyKeyDown => KeysDown.Count > 0 || Down[0] || Down[1] || Down[2];
+
+    /// <summary>Starts a new frame of input: edges of the previous frame are cleared.</summary>
+    internal static void BeginFrame()
+    {
+        Array.Clear(Down);
+        Array.Clear(Up);
+        KeysDown.Clear();
+        KeysUp.Clear();
+        Typed.Clear();
+        MouseScrollDelta = Vector2.Zero;
+    }
+
+    internal static void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    internal static void SetMouseButton(int button, bool pressed)
+    {
+        if (button is < 0 or >= ButtonCount || Held[button] == pressed) return;
+        Held[button] = pressed;
+        if (pressed) Down[button] = true;
+        else Up[button] = true;
+    }
+
+    internal static void AddScroll(Vector2 delta) => MouseScrollDelta += delta;
+
+    internal static void SetKey(Key key, bool pressed)
+    {
+        if (pressed)
+        {
+            if (KeysHeld.Add(key)) KeysDown.Add(key);
+        }
+        else if (KeysHeld.Remove(key))
+        {
+            KeysUp.Add(key);
+        }
+    }
+
+    internal static void AddTyped(char c) => Typed.Add(c);
+
+    internal static void Reset()
+    {
+        BeginFrame();
+        Array.Clear(Held);
+        KeysHeld.Clear();
+        MousePosition = Vector2.Zero;
+    }
+}

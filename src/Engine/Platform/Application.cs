@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>Process-wide settings: the user data folder, target frame rate, URL opening.</summary>
+public static class Application
+{
+    private static string? s_persistentDataPath;
+
+    /// <summary>The user data folder. Set by the host from its options; defaults to the platform's data folder.</summary>
+    public static string PersistentDataPath
+    {
+        get => s_persistentDataPath ??= DefaultDataPath();
+        set => s_persistentDataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>Frames per second the window host aims for; -1 or 0 means the host's default.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static string ProductName { get; set; } = "Corvanthel";
+
+    public static string Version { get; set; } = "1.0.0";
+
+    /// <summary>True while running on the headless host (no window, no drawing).</summary>
+    public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>The last address handed to <see cref="OpenUrl"/> (tests read it).</summary>
+    public static string? LastOpenedUrl { get; private set; }
+
+    /// <summary>Opener for addresses; the window host sets one that starts the desktop browser.</summary>
+    public static Action<Uri>? UrlOpener { get; set; }
+
+    /// <summary>Opens an absolute https address in the browser. Anything else is refused and logged.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning($"Refused to open '{url}': only absolute https addresses are opened");
+            return false;
+        }
+        LastOpenedUrl = uri.AbsoluteUri;
+        try
+        {
+            UrlOpener?.Invoke(uri);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Couldn't open {uri.Host}: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    internal static void ResetForTests() => LastOpenedUrl = null;
+
+    private static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("CORVANTHEL_DATA");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
+        return Path.Combine(baseDir, "Corvanthel");
+    }
+}

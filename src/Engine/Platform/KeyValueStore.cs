@@ -1,0 +1,183 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// The device's local key-value store: ints, floats and strings kept in one JSON file ("prefs.json") in the
+/// user data folder. Saving writes a temporary file and renames it over the old one, so an interrupted save
+/// never loses the previous file. A corrupt file gives defaults and an error line, and stays on disk until the
+/// next save.
+/// </summary>
+public static class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+    private static bool s_loaded;
+    private static bool s_dirty;
+    private static string? s_loadedFrom;
+
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
+
+    public static bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return Values.ContainsKey(key);
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        EnsureLoaded();
+        return Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, value);
+
+    public static void SetFloat(string key, float value) => Set(key, value);
+
+    public static void SetString(string key, string value) => Set(key, value ?? "");
+
+    public static void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (Values.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        Values.Clear();
+        s_dirty = true;
+    }
+
+    /// <summary>Writes the store to disk now. Returns false (and logs) when the file could not be written.</summary>
+    public static bool Save()
+    {
+        EnsureLoaded();
+        var path = FilePath;
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var json = Serialize();
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                WriteHook?.Invoke(stream, json);
+                if (WriteHook == null)
+                {
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+                    stream.Write(bytes);
+                }
+                stream.Flush(true);
+            }
+            File.Move(tmp, path, true);
+            s_dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store couldn't be saved to {path}: {e.Message}");
+            TryDelete(tmp);
+            return false;
+        }
+    }
+
+    /// <summary>Saves when something changed since the last save (hosts call it on exit).</summary>
+    public static void SaveIfChanged()
+    {
+        if (s_loaded && s_dirty) Save();
+    }
+
+    /// <summary>Forgets the in-memory values so the next access reads the file again.</summary>
+    public static void Reload()
+    {
+        Values.Clear();
+        s_loaded = false;
+        s_dirty = false;
+    }
+
+    /// <summary>Test seam: writes the temporary file in place of the normal writer (may throw to simulate a crash).</summary>
+    internal static Action<Stream, string>? WriteHook { get; set; }
+
+    private static void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        Values[key] = value;
+        s_dirty = true;
+    }
+
+    private static void EnsureLoaded()
+    {
+        var path = FilePath;
+        if (s_loaded && s_loadedFrom == path) return;
+        Values.Clear();
+        s_loaded = true;
+        s_dirty = false;
+        s_loadedFrom = path;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                       ?? throw new JsonException("the top level is not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject entry || entry["t"] is not JsonValue t || entry["v"] is not JsonValue v)
+                    throw new JsonException($"entry '{key}' is malformed");
+                object value = t.GetValue<string>() switch
+                {
+                    "i" => v.GetValue<int>(),
+                    "f" => v.GetValue<float>(),
+                    "s" => v.GetValue<string>(),
+                    var other => throw new JsonException($"entry '{key}' has unknown type '{other}'"),
+                };
+                Values[key] = value;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        {
+            Values.Clear();
+            Log.Error($"Key-value store file {path} is unreadable ({e.Message}); using defaults until the next save");
+        }
+    }
+
+    private static string Serialize()
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            root[key] = value switch
+            {
+                int i => new JsonObject { ["t"] = "i", ["v"] = i },
+                float f => new JsonObject { ["t"] = "f", ["v"] = f },
+                string s => new JsonObject { ["t"] = "s", ["v"] = s },
+                _ => throw new InvalidOperationException($"Unsupported stored value type {value.GetType()}"),
+            };
+        }
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

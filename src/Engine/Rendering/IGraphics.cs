@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What drawing code can do with the screen. Coordinates are screen pixels with the origin at the bottom-left
+/// and y up, like every other screen position in the engine.
+/// </summary>
+public interface IGraphics
+{
+    int Width { get; }
+
+    int Height { get; }
+
+    void Clear(Color color);
+
+    void FillRect(Rect rect, Color color);
+
+    void DrawRectOutline(Rect rect, float thickness, Color color);
+
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>Draws a line of text whose top-left corner is at <paramref name="topLeft"/>.</summary>
+    void DrawText(string text, Vector2 topLeft, float fontSize, Color color);
+
+    Vector2 MeasureText(string text, float fontSize);
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws through raylib; converts the engine's y-up screen space to raylib's y-down pixels.</summary>
+internal sealed class RaylibGraphics : IGraphics
+{
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
+
+    public void FillRect(Rect rect, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, Height - rect.YMax, rect.Width, rect.Height), ToRl(color));
+
+    public void DrawRectOutline(Rect rect, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, Height - rect.YMax, rect.Width, rect.Height), thickness, ToRl(color));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib.DrawLineEx(Flip(from), Flip(to), thickness, ToRl(color));
+
+    public void FillCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(Flip(center), radius, ToRl(color));
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
+    {
+        var font = Raylib.GetFontDefault();
+        Raylib.DrawTextEx(font, text, Flip(topLeft), fontSize, fontSize / 10f, ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fontSize, fontSize / 10f);
+
+    internal Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
+
+    internal static Raylib_cs.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>Command-line flags and environment variables of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataFolder { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = 60;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Corvanthel [options]
+          --data DIR          user data folder (default: $CORVANTHEL_DATA or the platform's data folder)
+          --screenshot FILE   draw some frames, save a PNG to FILE and exit
+          --frames N          frames to draw before the screenshot (default 60)
+          --size WxH          window size in pixels (default 1280x720)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the flags; environment variables fill what the flags leave open.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions
+        {
+            DataFolder = NullIfEmpty(env("CORVANTHEL_DATA")),
+            ScreenshotPath = NullIfEmpty(env("CORVANTHEL_SCREENSHOT")),
+        };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--data":
+                    o = o with { DataFolder = Next() ?? Fail(ref error, "--data needs a folder") };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name") };
+                    break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o = o with { Frames = n };
+                    else error = "--frames needs a positive whole number";
+                    break;
+                case "--size":
+                    var parts = (Next() ?? "").Split('x');
+                    if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 240)
+                        o = o with { Width = w, Height = h };
+                    else error = "--size needs WIDTHxHEIGHT, at least 320x240";
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    break;
+            }
+            if (error != null) break;
+        }
+        return o;
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}
