@@ -26,4 +26,31 @@ public interface IGraphics
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color);
 
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// Draws textured quads (a null texture draws plain colour). Consecutive calls with the same texture, clip and
+    /// effect are batched by the backend.
+    /// </summary>
+    void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads)
+    {
+        foreach (var q in quads) FillRect(q.Bounds, q.C0.ToColor());
+    }
+
+    /// <summary>Limits drawing to a screen rectangle (intersected with the current limit) until the matching pop.</summary>
+    void PushClip(Rect screenRect)
+    {
+    }
+
+    void PopClip()
+    {
+    }
+
+    /// <summary>Applies per-pixel effects to what is drawn until <see cref="EndEffect"/>.</summary>
+    void BeginEffect(in EffectParameters effect)
+    {
+    }
+
+    void EndEffect()
+    {
+    }
 }

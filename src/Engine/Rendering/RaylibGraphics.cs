@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>Draws through raylib; converts the engine's y-up screen space to raylib's y-down pixels.</summary>
-internal sealed class RaylibGraphics : IGraphics
+internal sealed partial class RaylibGraphics : IGraphics
 {
     public int Width => Raylib.GetScreenWidth();
 

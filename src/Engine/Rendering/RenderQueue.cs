@@ -44,6 +44,7 @@ public static class RenderQueue
                 Log.Exception(e);
             }
         }
+        if (graphics is RaylibGraphics raylib) raylib.EndFrame();
     }
 
     internal static void Reset()
