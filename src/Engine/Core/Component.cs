@@ -41,10 +41,16 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
 
-    internal void Attach(SceneObject owner)
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    internal override string NameCore
     {
-        _sceneObject = owner;
-        Name = owner.Name;
+        get => _sceneObject?.Name ?? base.NameCore;
+        set
+        {
+            if (_sceneObject != null) _sceneObject.Name = value;
+            else base.NameCore = value;
+        }
     }
 
     internal SceneObject? OwnerOrNull => _sceneObject;

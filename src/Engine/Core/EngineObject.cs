@@ -11,18 +11,30 @@ public abstract class EngineObject
     [NonSerialized] private int _instanceId;
     [NonSerialized] private bool _isDestroyed;
     [NonSerialized] internal bool DestroyPending;
+    [NonSerialized] private string _name;
 
     protected EngineObject()
     {
         _instanceId = Interlocked.Increment(ref s_nextInstanceId);
-        Name = GetType().Name;
+        _name = GetType().Name;
     }
 
     public int InstanceId => _instanceId;
 
     internal void AssignNewInstanceId() => _instanceId = Interlocked.Increment(ref s_nextInstanceId);
 
-    public string Name { get; set; }
+    /// <summary>The object's name; a component's name is the name of its scene object.</summary>
+    public string Name
+    {
+        get => NameCore;
+        set => NameCore = value;
+    }
+
+    internal virtual string NameCore
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
 
     public bool IsDestroyed
     {
