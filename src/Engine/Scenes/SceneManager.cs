@@ -144,8 +144,10 @@ public static class SceneManager
             if (op.IsUnload)
             {
                 var scene = GetSceneByName(op.SceneName);
-                if (scene != null) Unload(scene);
-                else Log.Warning($"Scene '{op.SceneName}' is not loaded and cannot be unloaded");
+                if (scene == null) Log.Warning($"Scene '{op.SceneName}' is not loaded and cannot be unloaded");
+                // Without a loaded scene, new objects would have nowhere to live.
+                else if (Loaded.Count == 1) Log.Warning($"Scene '{op.SceneName}' is the last loaded scene and is not unloaded");
+                else Unload(scene);
             }
             else
             {
