@@ -10,6 +10,8 @@ public static class SortingLayers
 
     private static readonly List<string> Names = new() { DefaultName };
 
+    static SortingLayers() => EngineLoop.ResetHooks += Reset;
+
     public static IReadOnlyList<string> All => Names;
 
     /// <summary>Adds layers on top of the existing ones (names already known keep their place).</summary>

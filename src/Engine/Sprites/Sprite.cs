@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine;
 
@@ -28,4 +29,22 @@ public sealed class Sprite : Asset
     public float PixelsPerUnit { get; set; } = 100f;
 
     public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>The picture the sprite is cut from; null draws the sprite as plain colour.</summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>The sprite's part of its texture in pixels (x from the left, y from the top); empty means the whole texture.</summary>
+    public Rect TextureRect { get; set; }
+
+    /// <summary>The sprite's part of its texture in 0..1 texture coordinates (v = 0 at the top).</summary>
+    public Rect UvRect
+    {
+        get
+        {
+            if (Texture == null) return new Rect(0, 0, 1, 1);
+            var r = TextureRect;
+            if (r.Width <= 0 || r.Height <= 0) return new Rect(0, 0, 1, 1);
+            return new Rect(r.X / Texture.Width, r.Y / Texture.Height, r.Width / Texture.Width, r.Height / Texture.Height);
+        }
+    }
 }
