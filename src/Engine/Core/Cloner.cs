@@ -24,10 +24,10 @@ internal static class Cloner
         switch (original)
         {
             case SceneObject obj:
-                return (T)(object)CloneHierarchy(obj, parent, beforeActivate, out _);
+                return (T)(object)CloneHierarchy(obj, parent, null, beforeActivate, out _);
             case Component c:
                 {
-                    CloneHierarchy(c.SceneObject, parent, beforeActivate, out var map);
+                    CloneHierarchy(c.SceneObject, parent, null, beforeActivate, out var map);
                     return (T)map[c];
                 }
             default:
@@ -35,8 +35,12 @@ internal static class Cloner
         }
     }
 
-    /// <summary>Clones a hierarchy; the clone is placed (and activated) after <paramref name="beforeActivate"/> ran.</summary>
-    public static SceneObject CloneHierarchy(SceneObject source, Transform? parent, Action<SceneObject>? beforeActivate,
+    /// <summary>
+    /// Clones a hierarchy and places it under <paramref name="parent"/>, or as a root of <paramref name="scene"/>
+    /// (the scene for new objects when null). <paramref name="beforeActivate"/> runs once the clone is placed
+    /// and before any of its components wakes.
+    /// </summary>
+    public static SceneObject CloneHierarchy(SceneObject source, Transform? parent, Scene? scene, Action<SceneObject>? beforeActivate,
         out Dictionary<object, object> map)
     {
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -44,8 +48,9 @@ internal static class Cloner
         var root = CloneObject(source, null, map, pairs);
         root.Name = source.Name + "(Clone)";
         foreach (var (src, dst) in pairs) CopyEngineFields(src, dst, map, src is Transform ? typeof(Transform) : typeof(Component));
+        Hierarchy.Link(root, parent, scene);
         beforeActivate?.Invoke(root);
-        Hierarchy.Place(root, parent, null);
+        if (!root.IsDestroyed) Lifecycle.RefreshActivation(root);
         return root;
     }
 

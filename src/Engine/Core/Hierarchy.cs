@@ -112,8 +112,8 @@ internal static class Hierarchy
         foreach (var child in obj.Transform.ChildList) SetTemplateFlag(child.SceneObject, template);
     }
 
-    /// <summary>Places a detached root (a fresh clone) in a scene or under a parent and runs its activation.</summary>
-    public static void Place(SceneObject obj, Transform? parent, Scene? scene)
+    /// <summary>Links a detached root (a fresh clone) into a scene or under a parent; it stays asleep until activated.</summary>
+    public static void Link(SceneObject obj, Transform? parent, Scene? scene)
     {
         SetTemplateFlag(obj, false);
         if (parent != null)
@@ -130,6 +130,5 @@ internal static class Hierarchy
             target.RootList.Add(obj);
             SetScene(obj, target);
         }
-        Lifecycle.RefreshActivation(obj);
     }
 }

@@ -75,27 +75,32 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent(Type type) => AddComponent(type, null);
+
+    /// <summary>Adds a component; <paramref name="beforeAwake"/> sees it attached but not yet woken (the container injects there).</summary>
+    internal Component AddComponent(Type type, Action<Component>? beforeAwake)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object {Name}");
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.FullName} is not a concrete component type", nameof(type));
         var component = (Component)Activator.CreateInstance(type)!;
-        return AddComponentInstance(component);
+        return AddComponentInstance(component, beforeAwake);
     }
 
-    internal Component AddComponentInstance(Component component)
+    internal Component AddComponentInstance(Component component, Action<Component>? beforeAwake = null)
     {
         if (component is Transform t)
         {
             if (_transform.GetType() != typeof(Transform))
                 throw new InvalidOperationException($"{Name} already has a {_transform.GetType().Name}");
             ReplaceTransform(t);
+            beforeAwake?.Invoke(t);
             return t;
         }
         component.Attach(this);
         ComponentList.Add(component);
-        Lifecycle.ComponentAdded(component);
+        beforeAwake?.Invoke(component);
+        if (!component.IsDestroyed) Lifecycle.ComponentAdded(component);
         return component;
     }
 

@@ -17,6 +17,7 @@ public sealed class DiContainer : IInstantiator
     private readonly List<IDisposable> _disposables = new();
     private readonly List<SceneObject> _ownedObjects = new();
     private bool _started;
+    private bool _initialized;
     private bool _disposed;
 
     public DiContainer(DiContainer? parent = null, Scene? scene = null)
@@ -35,6 +36,9 @@ public sealed class DiContainer : IInstantiator
 
     public IReadOnlyList<Binding> Bindings => _bindings;
 
+    /// <summary>The installer whose bindings are being added (named in binding errors).</summary>
+    internal string? Installing { get; set; }
+
     public BindingBuilder Bind<T>() => Bind(typeof(T));
 
     public BindingBuilder Bind(params Type[] contracts)
@@ -45,7 +49,8 @@ public sealed class DiContainer : IInstantiator
         foreach (var c in binding.Contracts)
         {
             if (!c.IsInterface && !c.IsAbstract && _byContract.TryGetValue(c, out var existing) && existing.Count > 0)
-                throw new InjectionException($"{c.Name} is bound twice in the same container");
+                throw new InjectionException(
+                    $"{c.Name} is bound twice in the same container (again by {Installing ?? "the container's caller"}; first as {existing[0].ConcreteType.Name})");
         }
         _bindings.Add(binding);
         foreach (var c in binding.Contracts)
@@ -106,6 +111,8 @@ public sealed class DiContainer : IInstantiator
         foreach (var b in _bindings.ToArray())
             if (b.Answers(typeof(IInitializable)) && b.Created is IInitializable init)
                 init.Initialize();
+        // From here on, objects made on demand are initialised as they are made.
+        _initialized = true;
         EngineLoop.Ticked += Tick;
         EngineLoop.LateTicked += LateTick;
     }
@@ -147,11 +154,12 @@ public sealed class DiContainer : IInstantiator
     }
 
     public SceneObject InstantiateTemplate(SceneObject template, Transform? parent = null) =>
-        Cloner.CloneHierarchy(template, parent, root => InjectHierarchy(root), out _);
+        Cloner.CloneHierarchy(template, parent, null, root => InjectHierarchy(root), out _);
 
+    /// <summary>Instantiates a template at a world position and rotation (under a parent when given).</summary>
     public SceneObject InstantiateTemplate(SceneObject template, Vector3 position, float rotation, Transform? parent)
     {
-        var obj = Cloner.CloneHierarchy(template, parent, root =>
+        var obj = Cloner.CloneHierarchy(template, parent, null, root =>
         {
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
@@ -160,15 +168,7 @@ public sealed class DiContainer : IInstantiator
         return obj;
     }
 
-    public T InstantiateComponent<T>(SceneObject target) where T : Component, new()
-    {
-        var wasActive = target.ActiveSelf;
-        if (wasActive) target.SetActive(false);
-        var c = target.AddComponent<T>();
-        Inject(c);
-        if (wasActive) target.SetActive(true);
-        return c;
-    }
+    public T InstantiateComponent<T>(SceneObject target) where T : Component, new() => (T)target.AddComponent(typeof(T), Inject);
 
     /// <summary>Injects every component of a hierarchy, inactive ones included.</summary>
     public void InjectHierarchy(SceneObject root)
@@ -274,12 +274,9 @@ public sealed class DiContainer : IInstantiator
                 }
             case BindingSource.NewComponentOnNewObject:
                 {
-                    var go = NewOwnedObject(b.ObjectName ?? b.ConcreteType.Name);
-                    go.SetActive(false);
-                    var c = go.AddComponent(b.ConcreteType);
-                    Inject(c);
-                    go.SetActive(true);
-                    return c;
+                    var go = new SceneObject(b.ObjectName ?? b.ConcreteType.Name, OwnScene, false);
+                    _ownedObjects.Add(go);
+                    return go.AddComponent(b.ConcreteType, Inject);
                 }
             case BindingSource.Template:
             case BindingSource.Resource:
@@ -289,13 +286,12 @@ public sealed class DiContainer : IInstantiator
                         : Resources.LoadTemplate(b.ResourcePath!)
                           ?? throw new InjectionException($"No template '{b.ResourcePath}' in the resources for {b.ConcreteType.Name}");
                     if (template.IsDestroyed) throw new InjectionException($"The template of {b.ConcreteType.Name} has been destroyed");
-                    SceneObject? clone = null;
-                    clone = Cloner.CloneHierarchy(template, null, root =>
+                    var clone = Cloner.CloneHierarchy(template, null, OwnScene, root =>
                     {
                         root.Name = b.ObjectName ?? b.ConcreteType.Name;
                         InjectHierarchy(root);
                     }, out _);
-                    Own(clone);
+                    _ownedObjects.Add(clone);
                     return clone.GetComponentInChildren(b.ConcreteType, true)
                            ?? throw new InjectionException($"The template '{template.Name}' has no {b.ConcreteType.Name} component");
                 }
@@ -308,32 +304,15 @@ public sealed class DiContainer : IInstantiator
         }
     }
 
-    private SceneObject NewOwnedObject(string name)
-    {
-        var go = Scene != null ? new SceneObject(name, Scene, false) : new SceneObject(name, SceneManager.PersistentScene, false);
-        _ownedObjects.Add(go);
-        return go;
-    }
-
-    private void Own(SceneObject clone)
-    {
-        if (Scene == null) SceneManager.DontDestroyOnLoad(clone);
-        else if (clone.Scene != Scene)
-        {
-            clone.Scene?.RootList.Remove(clone);
-            Scene.RootList.Add(clone);
-            Hierarchy.SetScene(clone, Scene);
-            Lifecycle.RefreshActivation(clone);
-        }
-        _ownedObjects.Add(clone);
-    }
+    /// <summary>Where the objects of bindings go: the container's scene, or the kept-across-loads scene.</summary>
+    private Scene OwnScene => Scene ?? SceneManager.PersistentScene;
 
     private void RegisterHooks(Binding b, object obj)
     {
         if (b.Answers(typeof(ITickable)) && obj is ITickable t) _tickables.Add(t);
         if (b.Answers(typeof(ILateTickable)) && obj is ILateTickable lt) _lateTickables.Add(lt);
         if (b.Answers(typeof(IDisposable)) && obj is IDisposable d) _disposables.Add(d);
-        if (_started && b.Answers(typeof(IInitializable)) && obj is IInitializable init && !b.IsEager) init.Initialize();
+        if (_initialized && b.Answers(typeof(IInitializable)) && obj is IInitializable init) init.Initialize();
     }
 
     private object Construct(Type type, string requester, object[] extraArgs)

@@ -10,7 +10,16 @@ public abstract class InstallerComponent : Component
     internal void Install(DiContainer container)
     {
         _container = container;
-        InstallBindings();
+        var previous = container.Installing;
+        container.Installing = GetType().Name;
+        try
+        {
+            InstallBindings();
+        }
+        finally
+        {
+            container.Installing = previous;
+        }
     }
 
     public abstract void InstallBindings();

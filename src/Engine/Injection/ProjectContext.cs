@@ -35,7 +35,7 @@ public static class ProjectContext
             var template = Resources.LoadTemplate(ResourceName);
             if (template != null)
             {
-                var obj = Cloner.CloneHierarchy(template, null, root =>
+                Cloner.CloneHierarchy(template, null, SceneManager.PersistentScene, root =>
                 {
                     root.Name = ResourceName;
                     var installers = new List<InstallerComponent>();
@@ -44,7 +44,6 @@ public static class ProjectContext
                     container.Start();
                     container.InjectHierarchy(root);
                 }, out _);
-                SceneManager.DontDestroyOnLoad(obj);
             }
             else
             {

@@ -39,6 +39,7 @@ public sealed class SceneContext : Component
         if (ctx == null) return;
         var container = new DiContainer(ProjectContext.Container, scene);
         ctx._container = container;
+        scene.Container = container;
         foreach (var installer in ctx.Installers) installer.Install(container);
         container.Start();
         foreach (var root in scene.RootList.ToArray()) container.InjectHierarchy(root);

@@ -7,6 +7,9 @@ public sealed class Scene
 
     internal readonly List<SceneObject> RootList = new();
 
+    /// <summary>The scene's own container, ended when the scene unloads.</summary>
+    internal Injection.DiContainer? Container;
+
     internal Scene(string name, int buildIndex, bool persistent = false)
     {
         Name = name;

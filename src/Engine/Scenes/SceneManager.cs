@@ -214,6 +214,7 @@ public static class SceneManager
     {
         foreach (var root in scene.RootList.ToArray()) EngineObject.DestroyImmediate(root);
         scene.RootList.Clear();
+        EndContainer(scene);
         scene.IsLoaded = false;
         Loaded.Remove(scene);
         if (pickNewActive && s_active == scene && Loaded.Count > 0)
@@ -223,6 +224,20 @@ public static class SceneManager
             ActiveSceneChanged?.Invoke(old, s_active);
         }
         SceneUnloaded?.Invoke(scene);
+    }
+
+    private static void EndContainer(Scene scene)
+    {
+        var container = scene.Container;
+        scene.Container = null;
+        try
+        {
+            container?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private static Scene CreateInitialScene()
@@ -235,8 +250,11 @@ public static class SceneManager
     internal static void Reset()
     {
         foreach (var s in Loaded.ToArray())
+        {
             foreach (var root in s.RootList.ToArray())
                 EngineObject.DestroyImmediate(root);
+            EndContainer(s);
+        }
         foreach (var root in s_persistent.RootList.ToArray()) EngineObject.DestroyImmediate(root);
         Loaded.Clear();
         Pending.Clear();
