@@ -31,7 +31,7 @@ public static class Application
     /// <summary>Opens an absolute https address in the browser. Anything else is refused and logged.</summary>
     public static bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(uri.Host))
         {
             Log.Warning($"Refused to open '{url}': only absolute https addresses are opened");
             return false;
@@ -49,7 +49,12 @@ public static class Application
         return true;
     }
 
-    internal static void ResetForTests() => LastOpenedUrl = null;
+    internal static void ResetForTests()
+    {
+        LastOpenedUrl = null;
+        UrlOpener = null;
+        KeyValueStore.ResetForTests();
+    }
 
     private static string DefaultDataPath()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -87,8 +88,9 @@ public static class KeyValueStore
             s_dirty = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever stopped the write, the previous file is still in place: only the temporary one goes.
             Log.Error($"Key-value store couldn't be saved to {path}: {e.Message}");
             TryDelete(tmp);
             return false;
@@ -111,6 +113,14 @@ public static class KeyValueStore
 
     /// <summary>Test seam: writes the temporary file in place of the normal writer (may throw to simulate a crash).</summary>
     internal static Action<Stream, string>? WriteHook { get; set; }
+
+    /// <summary>Forgets the values and the write seam (the engine reset calls it).</summary>
+    internal static void ResetForTests()
+    {
+        Reload();
+        s_loadedFrom = null;
+        WriteHook = null;
+    }
 
     private static void Set(string key, object value)
     {
@@ -140,14 +150,15 @@ public static class KeyValueStore
                 object value = t.GetValue<string>() switch
                 {
                     "i" => v.GetValue<int>(),
-                    "f" => v.GetValue<float>(),
+                    "f" => ReadFloat(v),
                     "s" => v.GetValue<string>(),
                     var other => throw new JsonException($"entry '{key}' has unknown type '{other}'"),
                 };
                 Values[key] = value;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
+                                       or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
             Log.Error($"Key-value store file {path} is unreadable ({e.Message}); using defaults until the next save");
@@ -162,12 +173,22 @@ public static class KeyValueStore
             root[key] = value switch
             {
                 int i => new JsonObject { ["t"] = "i", ["v"] = i },
-                float f => new JsonObject { ["t"] = "f", ["v"] = f },
+                float f => new JsonObject { ["t"] = "f", ["v"] = float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture)) },
                 string s => new JsonObject { ["t"] = "s", ["v"] = s },
                 _ => throw new InvalidOperationException($"Unsupported stored value type {value.GetType()}"),
             };
         }
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Floats are JSON numbers; NaN and the infinities, which JSON lacks, are written as their invariant names.</summary>
+    private static float ReadFloat(JsonValue v)
+    {
+        if (v.GetValueKind() != JsonValueKind.String) return v.GetValue<float>();
+        var text = v.GetValue<string>();
+        return text is "NaN" or "Infinity" or "-Infinity"
+            ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : throw new FormatException($"'{text}' is not a number");
     }
 
     private static void TryDelete(string path)

@@ -101,8 +101,10 @@ public static class Resources
     /// <summary>Paths of the text resources under a folder of the content root (without extensions).</summary>
     public static IReadOnlyList<string> ListTexts(string folder)
     {
-        var dir = Path.GetFullPath(Path.Combine(ContentRoot, folder));
-        if (!dir.StartsWith(ContentRoot, StringComparison.Ordinal) || !Directory.Exists(dir)) return Array.Empty<string>();
+        var root = ContentRoot;
+        var dir = Path.GetFullPath(Path.Combine(root, folder));
+        var inside = dir == root || dir.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (!inside || !Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.GetFiles(dir)
             .Select(f => Path.Combine(folder, Path.GetFileNameWithoutExtension(f)).Replace('\\', '/'))
             .OrderBy(p => p, StringComparer.Ordinal)
