@@ -12,16 +12,12 @@ public static partial class DisplayCheck
             reason = "";
             return true;
         }
+        // The bundled raylib talks to X11 only (a Wayland desktop provides DISPLAY through its X server).
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (string.IsNullOrEmpty(display))
         {
             reason = "no display: DISPLAY is not set (start an X server, or run under xvfb-run)";
             return false;
-        }
-        if (string.IsNullOrEmpty(display))
-        {
-            reason = "";
-            return true;
         }
         try
         {

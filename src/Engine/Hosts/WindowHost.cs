@@ -31,7 +31,10 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
 
+        // Escape is the game's back key; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         var exitCode = 0;
+        var previousOpener = Application.UrlOpener;
         try
         {
             Application.IsHeadless = false;
@@ -74,6 +77,8 @@ public static class WindowHost
         {
             KeyValueStore.SaveIfChanged();
             Raylib.CloseWindow();
+            Application.IsHeadless = true;
+            Application.UrlOpener = previousOpener;
         }
         return exitCode;
     }
