@@ -1,0 +1,38 @@
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Content;
+
+/// <summary>The values of the game settings document ("file") that the server's own rules use.</summary>
+public sealed class GameSettingsView
+{
+    public GameSettingsView(JObject file)
+    {
+        LevelLimits = file["levelLimits"]?.ToObject<List<long>>() ?? new List<long>();
+        DurabilityLossOnWin = file.Value<int?>("durabilityLossOnWin") ?? 0;
+        DurabilityLossOnLoss = file.Value<int?>("durabilityLossOnLoss") ?? 0;
+        WinStreakCount = file.Value<int?>("winStreakCount") ?? 0;
+        LossLine = file.Value<int?>("lossLine") ?? 0;
+        PlayerRenamingInitialCost = file.Value<int?>("playerRenamingInitialCost") ?? 0;
+    }
+
+    /// <summary>Experience needed within each level, from level 2 up.</summary>
+    public IReadOnlyList<long> LevelLimits { get; }
+
+    public int DurabilityLossOnWin { get; }
+    public int DurabilityLossOnLoss { get; }
+
+    /// <summary>Wins in a row that make a slot's win-streak reward claimable.</summary>
+    public int WinStreakCount { get; }
+
+    /// <summary>Below this rating a lost battle costs no rating.</summary>
+    public int LossLine { get; }
+
+    public int PlayerRenamingInitialCost { get; }
+
+    /// <summary>Experience needed to go from <paramref name="level"/> − 1 to <paramref name="level"/>; levels past the table repeat its last entry.</summary>
+    public long RequirementFor(int level)
+    {
+        if (level < 2 || LevelLimits.Count == 0) return 0;
+        return LevelLimits[Math.Min(level - 2, LevelLimits.Count - 1)];
+    }
+}

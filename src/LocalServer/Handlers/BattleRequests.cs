@@ -1,0 +1,259 @@
+using LocalServer.Content;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// "FindLeagueOpponent" and "VerifyBattleResult": the league battle. The search offers another player's active, fight-ready
+/// build near the player's rating (else a ready-made opponent from content/EnemyShips/) and remembers it; the verification
+/// accepts one summary for that battle, checks it (<see cref="BattleRules"/>) and grants rating, credits and experience.
+/// A rejected summary is answered with "Cheater" and grants nothing.
+/// </summary>
+public sealed class BattleRequests : IRequestFamily
+{
+    public const int MaxReplayLength = 4096;
+
+    /// <summary>How many of the nearest players the search picks from.</summary>
+    private const int CandidatePool = 8;
+
+    private readonly ServerServices _services;
+    private readonly BattleRules _rules;
+
+    public BattleRequests(ServerServices services)
+    {
+        _services = services;
+        _rules = new BattleRules(services.Content);
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("FindLeagueOpponent", FindAsync);
+        registry.Add("VerifyBattleResult", VerifyAsync);
+    }
+
+    private async Task<Answer> FindAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var slotIndex = f.RequiredInt("slot", 0, ShipRequests.MaxSlot);
+        var buildIndex = f.RequiredInt("bi", 0, Accounts.AccountFactory.BuildsPerSlot - 1);
+        var reroll = f.OptionalFlag("reroll");
+        var forAd = f.OptionalFlag("ad");
+        var free = f.OptionalFlag("free");
+        if ((forAd || free) && !reroll) throw RequestFailedException.InvalidField("reroll", "an advert or free reroll is a reroll");
+        if (forAd && free) throw RequestFailedException.InvalidField("free", "a reroll is either for an advert or free");
+        var now = request.NowSeconds;
+        var content = _services.Content;
+        var league = content.Rules.League;
+
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
+            var hull = content.FindHull(slot.Blueprint);
+            var build = slot.Build(buildIndex) ?? throw RequestFailedException.InvalidField("bi", "the slot has no such build");
+            if (SlotTimers.InRepair(slot, now)) throw new RequestFailedException(ErrorCode.ShipInRepair, $"slot {slotIndex} is under repair");
+            var buildData = WireJson.Read<ShipBuildData>(build.Data);
+            var own = content.Builds.Check(buildData, slot.Blueprint, null);
+            if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
+
+            var previous = player.PendingBattle == null ? null : WireJson.Read<PendingBattle>(player.PendingBattle);
+            var price = hull?.RerollCost ?? 0;
+            bool paid = false;
+            if (reroll)
+            {
+                if (previous == null || previous.Slot != slotIndex)
+                    throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
+                if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
+                if (forAd)
+                {
+                    if (player.RerollForAdCooldownEnd <= now && player.RerollForAdCount >= league.AdRerollLimit) player.RerollForAdCount = 0;
+                    if (player.RerollForAdCount >= league.AdRerollLimit)
+                        throw new RequestFailedException(ErrorCode.RequirementsNotMet, "advert rerolls are cooling down");
+                    player.RerollForAdCount++;
+                    if (player.RerollForAdCount >= league.AdRerollLimit) player.RerollForAdCooldownEnd = now + league.AdRerollCooldown;
+                }
+                else
+                {
+                    if (player.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
+                    player.Hard -= price;
+                    paid = true;
+                }
+            }
+
+            var (opponent, pending) = PickOpponent(c, t, player, previous, now);
+            pending.Slot = slotIndex;
+            pending.BuildIndex = buildIndex;
+            pending.Started = now;
+            pending.Player = own.Stats;
+            player.PendingBattle = WireJson.Write(pending);
+            PlayerStore.Update(c, player, t);
+
+            var result = new JObject
+            {
+                ["rating"] = pending.EnemyRating,
+                ["opponent"] = JObject.Parse(WireJson.Write(opponent)),
+                ["nextRerollPrice"] = price,
+                ["rerollForAdCount"] = player.RerollForAdCount,
+                ["rerollForAdCooldownEnd"] = player.RerollForAdCooldownEnd,
+            };
+            if (paid) result["newHardValue"] = player.Hard;
+            return result;
+        }).ConfigureAwait(false);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>Another player near the rating when one qualifies, else a ready-made opponent whose hull fits the rating.</summary>
+    private (OpponentData, PendingBattle) PickOpponent(SqliteConnection c, SqliteTransaction t, PlayerRecord player, PendingBattle? previous, long now)
+    {
+        var content = _services.Content;
+        var window = content.Rules.League.SearchWindow;
+        var candidates = SlotStore.FindOpponents(c, player.Id, player.Rating, player.Rating - window, player.Rating + window, now, CandidatePool);
+        if (previous?.EnemyPlayer is { } last && candidates.Count > 1) candidates.RemoveAll(x => x.PlayerId == last);
+        while (candidates.Count > 0)
+        {
+            var pick = candidates[Random.Shared.Next(candidates.Count)];
+            candidates.Remove(pick);
+            try
+            {
+                var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
+                var hullId = build.Main?.Blueprint ?? "";
+                var check = content.Builds.Check(build, hullId, null);
+                if (!check.Ready) continue;
+                var opponent = new OpponentData
+                {
+                    Ship = build,
+                    PlayerName = pick.Nickname ?? "#" + pick.ShortId,
+                    ShortId = pick.ShortId,
+                };
+                return (opponent, new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats });
+            }
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException or RequestFailedException)
+            {
+                // A stored build that today's content no longer accepts is passed over.
+            }
+        }
+
+        var fitting = content.Enemies.Where(e => e.Fits(player.Rating)).ToList();
+        if (fitting.Count == 0) fitting = content.Enemies.ToList();
+        if (fitting.Count == 0) throw new RequestFailedException(ErrorCode.OpponentNotFound, "no opponent at all");
+        if (previous?.EnemyShip is { } lastShip && fitting.Count > 1) fitting.RemoveAll(e => e.Name == lastShip);
+        var enemy = fitting[Random.Shared.Next(fitting.Count)];
+        var copy = WireJson.Read<OpponentData>(WireJson.Write(enemy.Opponent));
+        var rating = Math.Max(0, player.Rating + Random.Shared.Next(-window / 6, window / 6 + 1));
+        return (copy, new PendingBattle { EnemyRating = rating, EnemyShip = enemy.Name, EnemyHull = enemy.Hull.Id, Enemy = enemy.Check.Stats });
+    }
+
+    private async Task<Answer> VerifyAsync(RequestContext request)
+    {
+        var summary = ReadSummary(request.Fields.RequiredText("replay", MaxReplayLength));
+        var now = request.NowSeconds;
+        var content = _services.Content;
+
+        var result = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            if (player.PendingBattle == null)
+                throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "no battle waits for its result");
+            var battle = WireJson.Read<PendingBattle>(player.PendingBattle);
+            player.PendingBattle = null;
+            if (now - battle.Started > content.Rules.League.PendingBattleLifetime)
+            {
+                PlayerStore.Update(c, player, t);
+                return (JObject?)null;
+            }
+            var slot = SlotStore.Find(c, player.Id, battle.Slot, t);
+            var reason = slot == null ? "the slot is gone" : _rules.Implausible(summary, battle, now);
+            if (reason != null)
+            {
+                _services.WriteLog($"VerifyBattleResult: player {player.Id} summary refused: {reason}");
+                PlayerStore.Update(c, player, t);
+                return new JObject();
+            }
+
+            var victory = summary.IsVictory;
+            var change = _rules.RatingChange(victory, player.Rating, battle.EnemyRating);
+            player.Rating = Math.Max(0, player.Rating + change);
+            player.RatingMax = Math.Max(player.RatingMax, player.Rating);
+            var (credits, xp) = _rules.Rewards(victory, content.FindHull(battle.EnemyHull));
+            player.Soft += credits;
+            var levelBefore = player.Level;
+            _rules.AddExperience(player, xp);
+            player.Battles++;
+            if (player.Level != levelBefore) RecordLevelBattles(player, levelBefore);
+
+            var hull = content.FindHull(slot!.Blueprint);
+            SlotTimers.Settle(slot, hull, now);
+            var wear = victory ? content.Settings.DurabilityLossOnWin : content.Settings.DurabilityLossOnLoss;
+            slot.Durability = Math.Max(0, slot.Durability - wear);
+            if (slot.Durability == 0 && wear > 0)
+            {
+                if ((hull?.RepairMinutes ?? 0) > 0) slot.RepairEnd = now + hull!.RepairMinutes * 60L;
+                else slot.Durability = hull?.Durability ?? 0;
+            }
+            if (victory)
+            {
+                slot.WinStreak++;
+                if (content.Settings.WinStreakCount > 0 && slot.WinStreak >= content.Settings.WinStreakCount) slot.WinStreakReward = true;
+            }
+            else
+            {
+                slot.WinStreak = 0;
+            }
+            SlotStore.Update(c, slot, t);
+            PlayerStore.Update(c, player, t);
+            return new JObject
+            {
+                ["rewardMoney"] = credits,
+                ["xp"] = xp,
+                ["rating"] = player.Rating,
+                ["enemyRating"] = battle.EnemyRating,
+                ["winStreakReward"] = slot.WinStreakReward,
+            };
+        }).ConfigureAwait(false);
+
+        if (result == null) throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "the found battle has expired");
+        return result.Count == 0 ? Answer.Text("Cheater") : Answer.Json(WireJson.Write(result));
+    }
+
+    private static void RecordLevelBattles(PlayerRecord player, int levelBefore)
+    {
+        var map = JObject.Parse(player.LevelBattles);
+        for (var level = levelBefore + 1; level <= player.Level; level++)
+            map[level.ToString(System.Globalization.CultureInfo.InvariantCulture)] = player.Battles;
+        player.LevelBattles = WireJson.Write(map);
+    }
+
+    /// <summary>The summary must be one JSON object whose members have the right JSON types; anything else is an invalid field.</summary>
+    private static BattleSummary ReadSummary(string text)
+    {
+        JToken token;
+        try
+        {
+            token = WireJson.Parse(text);
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            throw RequestFailedException.InvalidField("replay", "not JSON: " + e.Message);
+        }
+        if (token is not JObject obj) throw RequestFailedException.InvalidField("replay", "not a JSON object");
+        foreach (var property in obj.Properties())
+        {
+            var ok = property.Name == "v"
+                ? property.Value.Type == JTokenType.Boolean
+                : property.Value.Type is JTokenType.Integer or JTokenType.Float;
+            if (!ok) throw RequestFailedException.InvalidField("replay", $"member '{property.Name}' has the wrong type");
+        }
+        try
+        {
+            return WireJson.ToObject<BattleSummary>(obj);
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or OverflowException or FormatException or ArgumentException)
+        {
+            throw RequestFailedException.InvalidField("replay", e.Message);
+        }
+    }
+}

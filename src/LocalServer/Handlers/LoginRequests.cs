@@ -1,0 +1,114 @@
+using System.Globalization;
+using LocalServer.Accounts;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// "AuthenticationServer": the guest login. A login by device id (the first run) creates a new account and answers its
+/// random secret under "playerSecret"; the client keeps it beside the player id and sends it as "playerSecret" with every
+/// later login by "playerId". A login by player id without the matching secret is refused with the invalid-parameters code.
+/// Every login opens a new random session; the account's previous session ends.
+/// </summary>
+public sealed class LoginRequests : IRequestFamily
+{
+    public const string SecretField = "playerSecret";
+
+    private readonly ServerServices _services;
+
+    public LoginRequests(ServerServices services)
+    {
+        _services = services;
+    }
+
+    public void Register(HandlerRegistry registry) => registry.Add("AuthenticationServer", LoginAsync, RouteKind.Open);
+
+    private async Task<Answer> LoginAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var deviceId = f.OptionalText("deviceId", 64);
+        var playerIdText = f.OptionalText("playerId", 19);
+        var secret = f.OptionalText(SecretField, AccountSecrets.TokenLength);
+        var resolve = f.OptionalInt("conflictResolveCode", 0, 3) ?? 0;
+        f.OptionalInt("platform", 0, 10000);
+        f.OptionalText("adId", 128);
+        f.OptionalText("gameServiceType", 16);
+        f.OptionalText("gameServiceId", 256);
+        f.OptionalText("socialToken", 8192);
+        f.OptionalText("socialId", 256);
+        var socialType = f.OptionalText("socialType", 16);
+        if (!string.IsNullOrEmpty(socialType))
+            throw new RequestFailedException(ErrorCode.FacebookAccountDoesNotExist, "social networks are not available on this server");
+
+        var byDevice = !string.IsNullOrEmpty(deviceId);
+        var byPlayer = !string.IsNullOrEmpty(playerIdText);
+        if (byDevice == byPlayer) throw RequestFailedException.InvalidField("deviceId", "send exactly one of deviceId and playerId");
+        if (byDevice && !deviceId!.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+            throw RequestFailedException.InvalidField("deviceId", "only letters, digits and '-'");
+        long playerId = 0;
+        if (byPlayer && !(long.TryParse(playerIdText, NumberStyles.None, CultureInfo.InvariantCulture, out playerId) && playerId > 0))
+            throw RequestFailedException.InvalidField("playerId", "not a player id");
+        if (!string.IsNullOrEmpty(secret) && !AccountSecrets.IsWellFormedToken(secret))
+            throw RequestFailedException.InvalidField(SecretField, "malformed");
+
+        var now = request.NowSeconds;
+        var (player, newSecret, previousLogin) = await _services.Database.WriteAsync((c, t) =>
+        {
+            if (byDevice || resolve == 3)
+            {
+                var created = AccountFactory.Create(c, t, _services.Content, now, byDevice ? AccountSecrets.Hash(deviceId!) : null);
+                return (created.Player, (string?)created.Secret, now);
+            }
+            var found = PlayerStore.Find(c, playerId, t);
+            if (found == null || string.IsNullOrEmpty(secret) || !AccountSecrets.Matches(secret, found.SecretHash))
+                throw new RequestFailedException(ErrorCode.InvalidParameters, $"login refused for player {playerId}: unknown account or wrong secret");
+            var previous = found.LastLogin;
+            found.LastLogin = now;
+            PlayerStore.Update(c, found, t);
+            return (found, (string?)null, previous);
+        }).ConfigureAwait(false);
+
+        var session = _services.Sessions.Open(player.Id);
+        return Answer.Json(WireJson.Write(Profile(player, session, newSecret, previousLogin, now)));
+    }
+
+    /// <summary>The login profile: every key the client requires, with nested records as JSON text where the client expects it.</summary>
+    private JObject Profile(PlayerRecord p, string session, string? newSecret, long previousLogin, long now)
+    {
+        var profile = new JObject
+        {
+            ["showUpdateInfo"] = false,
+            ["id"] = p.Id.ToString(CultureInfo.InvariantCulture),
+            ["shortId"] = p.ShortId,
+            ["conversion"] = null,
+            ["sessionID"] = session,
+            ["nickname"] = p.Nickname,
+            ["softCurrency"] = p.Soft,
+            ["hardCurrency"] = p.Hard,
+            ["chips"] = p.Chips,
+            ["goldChips"] = p.GoldChips,
+            ["questPoints"] = p.QuestPoints,
+            ["level"] = p.Level,
+            ["exp"] = p.Experience,
+            ["rating"] = p.Rating,
+            ["ratingMax"] = p.RatingMax,
+            ["serverTime"] = now,
+            ["timeOfLastGainedFreeBundle"] = 0,
+            ["rerollForAdCount"] = p.RerollForAdCount,
+            ["rerollForAdCooldownEnd"] = p.RerollForAdCooldownEnd,
+            ["techList"] = p.TechList,
+            ["purchaseCount"] = 0,
+            ["battlesCount"] = p.Battles,
+            ["levelBattlesCount"] = p.LevelBattles,
+            ["lastLoginTime"] = previousLogin,
+            ["creationTime"] = p.Created,
+            ["achievements"] = p.Achievements,
+            ["playerRenamingCost"] = _services.Content.Settings.PlayerRenamingInitialCost,
+        };
+        if (newSecret != null) profile[SecretField] = newSecret;
+        return profile;
+    }
+}

@@ -1,0 +1,111 @@
+using LocalServer.Accounts;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>"GetShipData", "UploadShip", "ChangeActiveBuild", "GetTimers": the hangar slots and their builds.</summary>
+public sealed class ShipRequests : IRequestFamily
+{
+    /// <summary>Highest slot number a request may name.</summary>
+    public const int MaxSlot = 99;
+
+    /// <summary>Longest build JSON accepted.</summary>
+    public const int MaxBuildLength = 64 * 1024;
+
+    private readonly ServerServices _services;
+
+    public ShipRequests(ServerServices services)
+    {
+        _services = services;
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("GetShipData", GetShipData);
+        registry.Add("UploadShip", UploadShipAsync);
+        registry.Add("ChangeActiveBuild", ChangeActiveBuildAsync);
+        registry.Add("GetTimers", GetTimers);
+    }
+
+    private Answer GetShipData(RequestContext request)
+    {
+        var (player, slots) = _services.Database.Read(c => (PlayerAccess.Player(c, request.PlayerId), SlotStore.ListForPlayer(c, request.PlayerId)));
+        var list = new JArray();
+        foreach (var s in slots)
+        {
+            var builds = new JArray();
+            foreach (var b in s.Builds.OrderBy(b => b.Index)) builds.Add(WireJson.Parse(b.Data));
+            list.Add(new JObject
+            {
+                ["builds"] = builds,
+                ["buildIndex"] = s.ActiveBuild,
+                ["playerName"] = player.Nickname,
+                ["IsTrial"] = false,
+                ["winStreakReward"] = s.WinStreakReward,
+            });
+        }
+        var answer = new JObject { ["s"] = list, ["t"] = JObject.FromObject(Timers(slots, request.NowSeconds)) };
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    private Answer GetTimers(RequestContext request)
+    {
+        var slots = _services.Database.Read(c => SlotStore.ListForPlayer(c, request.PlayerId));
+        return Answer.Json(WireJson.Write(Timers(slots, request.NowSeconds)));
+    }
+
+    private TimersData Timers(IEnumerable<SlotRecord> slots, long now)
+    {
+        var timers = new TimersData { ServerTime = now };
+        foreach (var s in slots)
+        {
+            var (durability, repairLeft) = SlotTimers.At(s, _services.Content.FindHull(s.Blueprint), now);
+            timers.RepairTime.Add(repairLeft);
+            timers.Durability.Add(durability);
+        }
+        return timers;
+    }
+
+    /// <summary>
+    /// Saves one build variant of a slot after checking every placement; whether it may fight is decided here
+    /// ("br" is read and checked but the server's own verdict is stored).
+    /// </summary>
+    private async Task<Answer> UploadShipAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var slotIndex = f.RequiredInt("slot", 0, MaxSlot);
+        var buildIndex = f.RequiredInt("bi", 0, AccountFactory.BuildsPerSlot - 1);
+        var claimedReady = f.RequiredFlag("br");
+        var build = PlayerAccess.ReadJsonField<ShipBuildData>("data", f.RequiredText("data", MaxBuildLength));
+        var ready = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
+            var check = _services.Content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player));
+            SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = WireJson.Write(build), Ready = check.Ready }, t);
+            return check.Ready;
+        }).ConfigureAwait(false);
+        if (claimedReady && !ready) _services.WriteLog($"UploadShip: player {request.PlayerId} slot {slotIndex} build {buildIndex} is not ready to fight although the client said so");
+        return Answer.Ok;
+    }
+
+    private async Task<Answer> ChangeActiveBuildAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var slotIndex = f.RequiredInt("slot", 0, MaxSlot);
+        var buildIndex = f.RequiredInt("bi", 0, AccountFactory.BuildsPerSlot - 1);
+        f.RequiredFlag("br");
+        await _services.Database.WriteAsync((c, t) =>
+        {
+            var slot = PlayerAccess.Slot(c, request.PlayerId, slotIndex, t);
+            if (slot.Build(buildIndex) == null) throw RequestFailedException.InvalidField("bi", "the slot has no such build");
+            slot.ActiveBuild = buildIndex;
+            SlotStore.Update(c, slot, t);
+            return 0;
+        }).ConfigureAwait(false);
+        return Answer.Ok;
+    }
+}

@@ -1,0 +1,32 @@
+using LocalServer.Protocol;
+
+namespace LocalServer;
+
+/// <summary>How to start the game server.</summary>
+public sealed record LocalServerOptions
+{
+    /// <summary>TCP port on 127.0.0.1; 0 picks a free one (read the bound address from <see cref="LocalGameServer.BaseUrl"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>Folder for the player database ("server.db"); created when missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The content folder; by default the "content" folder beside the server's assembly.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>Answers developer cheat requests instead of refusing them with the no-developer-access code.</summary>
+    public bool DeveloperMode { get; init; }
+
+    /// <summary>Where the server's log lines go; standard error when not given.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>The server clock (tests move it).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Registers further request handlers after the built-in families (tests and tools).</summary>
+    public Action<HandlerRegistry, ServerServices>? ExtraHandlers { get; init; }
+
+    public string DatabasePath => Path.Combine(DataFolder, "server.db");
+
+    public string ResolvedContentFolder => ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+}

@@ -1,0 +1,7 @@
+namespace LocalServer.Protocol;
+
+/// <summary>One family of requests (login, ships, battles, ...): registers the suffixes it answers.</summary>
+public interface IRequestFamily
+{
+    void Register(HandlerRegistry registry);
+}

@@ -1,0 +1,174 @@
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer.Storage;
+
+/// <summary>
+/// The player database (one SQLite file). Reads use pooled connections and run side by side; writes go one at a
+/// time through one connection, each inside one transaction that is committed before the request is answered, so an
+/// answered change survives a crash of the process and a failed request changes nothing.
+/// </summary>
+public sealed class GameDatabase : IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private readonly string _readConnectionString;
+    private readonly SqliteConnection _writer;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private bool _disposed;
+
+    public GameDatabase(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 10,
+        };
+        _writer = new SqliteConnection(builder.ToString());
+        _writer.Open();
+        Execute(_writer, "PRAGMA journal_mode=WAL;");
+        // WAL with NORMAL sync: a commit is in the log file before the answer leaves, so a crash of the process
+        // loses nothing that was answered; only a power cut may drop the last commits.
+        Execute(_writer, "PRAGMA synchronous=NORMAL;");
+        Execute(_writer, "PRAGMA foreign_keys=ON;");
+        Execute(_writer, "PRAGMA busy_timeout=10000;");
+        CreateSchema();
+        builder.Mode = SqliteOpenMode.ReadWrite;
+        _readConnectionString = builder.ToString();
+    }
+
+    public string Path { get; }
+
+    /// <summary>Runs a read on its own pooled connection.</summary>
+    public T Read<T>(Func<SqliteConnection, T> read)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        using var connection = new SqliteConnection(_readConnectionString);
+        connection.Open();
+        Execute(connection, "PRAGMA busy_timeout=10000;");
+        return read(connection);
+    }
+
+    /// <summary>
+    /// Runs one write transaction. An exception thrown by <paramref name="write"/> rolls everything back and is passed on.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        await _writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var transaction = _writer.BeginTransaction(deferred: false);
+            var result = write(_writer, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _writeGate.Wait();
+        try
+        {
+            Execute(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // A checkpoint is tidiness only; the log is replayed on the next open.
+        }
+        _writer.Dispose();
+        SqliteConnection.ClearPool(new SqliteConnection(_readConnectionString));
+        _writeGate.Dispose();
+    }
+
+    internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void CreateSchema()
+    {
+        using var check = _writer.CreateCommand();
+        check.CommandText = "PRAGMA user_version;";
+        var version = Convert.ToInt32(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+            throw new InvalidOperationException($"The database {Path} was written by a newer server (schema {version}).");
+        if (version == SchemaVersion) return;
+        using var transaction = _writer.BeginTransaction();
+        Execute(_writer, """
+            CREATE TABLE IF NOT EXISTS players (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                short_id TEXT NOT NULL UNIQUE,
+                secret_hash BLOB NOT NULL,
+                device_hash BLOB UNIQUE,
+                nickname TEXT,
+                nickname_key TEXT UNIQUE,
+                soft INTEGER NOT NULL,
+                hard INTEGER NOT NULL,
+                chips INTEGER NOT NULL,
+                gold_chips INTEGER NOT NULL,
+                quest_points INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                rating INTEGER NOT NULL,
+                rating_max INTEGER NOT NULL,
+                battles INTEGER NOT NULL,
+                level_battles TEXT NOT NULL,
+                tech_list TEXT NOT NULL,
+                achievements TEXT,
+                created INTEGER NOT NULL,
+                last_login INTEGER NOT NULL,
+                reroll_ad_count INTEGER NOT NULL,
+                reroll_ad_cooldown_end INTEGER NOT NULL,
+                pending_battle TEXT
+            );
+            CREATE INDEX IF NOT EXISTS players_rating ON players(rating);
+            CREATE TABLE IF NOT EXISTS slots (
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                slot INTEGER NOT NULL,
+                blueprint TEXT NOT NULL,
+                active_build INTEGER NOT NULL,
+                durability INTEGER NOT NULL,
+                repair_end INTEGER NOT NULL,
+                win_streak INTEGER NOT NULL,
+                win_streak_reward INTEGER NOT NULL,
+                PRIMARY KEY (player_id, slot)
+            );
+            CREATE TABLE IF NOT EXISTS builds (
+                player_id INTEGER NOT NULL,
+                slot INTEGER NOT NULL,
+                build_index INTEGER NOT NULL,
+                data TEXT NOT NULL,
+                ready INTEGER NOT NULL,
+                PRIMARY KEY (player_id, slot, build_index),
+                FOREIGN KEY (player_id, slot) REFERENCES slots(player_id, slot)
+            );
+            CREATE TABLE IF NOT EXISTS client_errors (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                received INTEGER NOT NULL,
+                player_id INTEGER,
+                version TEXT,
+                code TEXT,
+                platform INTEGER,
+                login_type INTEGER,
+                error TEXT NOT NULL,
+                log TEXT
+            );
+            """, transaction);
+        Execute(_writer, $"PRAGMA user_version={SchemaVersion};", transaction);
+        transaction.Commit();
+    }
+}
