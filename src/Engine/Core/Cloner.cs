@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -186,6 +187,7 @@ internal static class Cloner
             copy = clone;
             return true;
         }
+        if (type.IsGenericType && TryCopyHashed(value, type, map, out copy)) return true;
         var instance = type.IsValueType ? RuntimeHelpers.GetObjectValue(value) : RuntimeHelpers.GetUninitializedObject(type);
         if (!type.IsValueType) map[value] = instance;
         foreach (var f in PlainFields(type))
@@ -195,6 +197,42 @@ internal static class Cloner
         }
         copy = instance;
         return true;
+    }
+
+    /// <summary>
+    /// Dictionaries and hash sets are rebuilt entry by entry: their keys may be remapped or copied objects, whose
+    /// hash codes differ from those the source stored.
+    /// </summary>
+    private static bool TryCopyHashed(object value, Type type, Dictionary<object, object> map, out object? copy)
+    {
+        copy = null;
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(Dictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+            var clone = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            map[value] = clone;
+            foreach (DictionaryEntry e in source)
+            {
+                if (!TryCopy(e.Key, map, out var key) || key == null) continue;
+                clone[key] = TryCopy(e.Value, map, out var item) ? item : null;
+            }
+            copy = clone;
+            return true;
+        }
+        if (definition == typeof(HashSet<>))
+        {
+            var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(value);
+            var clone = Activator.CreateInstance(type, comparer)!;
+            map[value] = clone;
+            var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+            foreach (var item in (IEnumerable)value)
+                if (TryCopy(item, map, out var itemCopy)) add.Invoke(clone, new[] { itemCopy });
+            copy = clone;
+            return true;
+        }
+        return false;
     }
 
     private static int[] LengthsOf(Array a)

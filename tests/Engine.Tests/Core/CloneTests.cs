@@ -22,6 +22,8 @@ public class CloneTests : EngineTest
         public List<int> Numbers = new();
         public Node? Graph;
         public Dictionary<string, Node> ByName = new();
+        public Dictionary<SceneObject, int> ByObject = new();
+        public HashSet<Node> Seen = new();
         [NonSerialized] public int RuntimeOnly = 7;
         [NotCloned] public List<int> KeptByClone = new() { 1 };
         public Action? Callback;
@@ -51,6 +53,8 @@ public class CloneTests : EngineTest
         a.Next = b;
         holder.Graph = a;
         holder.ByName["a"] = a;
+        holder.ByObject[child] = 3;
+        holder.Seen.Add(b);
         holder.RuntimeOnly = 99;
         holder.KeptByClone.Add(2);
         holder.Callback = () => { };
@@ -99,6 +103,19 @@ public class CloneTests : EngineTest
         source.Graph.Label = "changed";
         Assert.Equal(3, clone.Numbers.Count);
         Assert.Equal("a", a.Label);
+    }
+
+    [Fact]
+    public void HashedCollectionsFindTheirRemappedAndCopiedKeys()
+    {
+        var source = BuildTemplate(Runner.Create(), new Settings());
+
+        var clone = EngineObject.Instantiate(source);
+
+        Assert.Equal(3, clone.ByObject[clone.Child!]);
+        Assert.False(clone.ByObject.ContainsKey(source.Child!));
+        Assert.Contains(clone.Graph!.Next!, clone.Seen);
+        Assert.DoesNotContain(source.Graph!.Next!, clone.Seen);
     }
 
     [Fact]
