@@ -1,0 +1,183 @@
+using LocalServer.Protocol;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Tests;
+
+public sealed class BattleTests
+{
+    private const string Win = """{"v":true,"pmd":2,"emd":4,"pcd":2,"ecd":4,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+    private const string Loss = """{"pmd":4,"emd":1,"pcd":4,"ecd":1,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+
+    private static async Task<Account> ReadyAccountAsync(ServerHarness h)
+    {
+        var a = await h.NewAccountAsync();
+        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterReady))).Body);
+        return a;
+    }
+
+    private static Task<Reply> FindAsync(ServerHarness h, Account a, params (string, string)[] extra) =>
+        h.CallAsync(a, "FindLeagueOpponent", new[] { ("slot", "0"), ("bi", "0") }.Concat(extra).ToArray());
+
+    [Fact]
+    public async Task WithoutOtherPlayersTheOpponentComesFromContent()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        var json = (await FindAsync(h, a)).Json;
+
+        var opponent = (JObject)json["opponent"]!;
+        var hull = (string)opponent["ship"]!["main"]!["blueprint"]!;
+        // Rating 0: only the hulls whose rating bounds take in 0.
+        Assert.Equal("Small_Fighter", hull);
+        Assert.False(string.IsNullOrEmpty((string?)opponent["playerName"]));
+        Assert.InRange((int)json["rating"]!, 0, 50);
+        Assert.Equal(5, (int)json["nextRerollPrice"]!);
+        Assert.Equal(0, (int)json["rerollForAdCount"]!);
+        Assert.False(json.ContainsKey("newHardValue"));
+    }
+
+    [Fact]
+    public async Task AnotherPlayersActiveReadyBuildIsOffered()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var other = await ReadyAccountAsync(h);
+        Assert.Equal("{\"n\":\"Vexa\"}", (await h.CallAsync(other, "VerifyNickname", ("nickname", "Vexa"))).Body);
+        var me = await ReadyAccountAsync(h);
+
+        var opponent = (JObject)(await FindAsync(h, me)).Json["opponent"]!;
+        Assert.Equal("Vexa", (string)opponent["playerName"]!);
+        Assert.Equal(other.ShortId, (string)opponent["shortId"]!);
+        Assert.Equal(7, opponent["ship"]!["main"]!["cells"]!.Count());
+    }
+
+    [Fact]
+    public async Task AVictoryGrantsRatingCreditsAndExperienceOnce()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        var enemyRating = (int)(await FindAsync(h, a)).Json["rating"]!;
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
+        var json = (await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Json;
+
+        Assert.Equal(250, (long)json["rewardMoney"]!);
+        Assert.Equal(60, (long)json["xp"]!);
+        Assert.InRange((int)json["rating"]!, 5, 40);
+        Assert.Equal(enemyRating, (int)json["enemyRating"]!);
+        Assert.False((bool)json["winStreakReward"]!);
+
+        var (_, again) = await h.LoginAsync(a.Id, a.Secret);
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        Assert.Equal(750, (long)profile["softCurrency"]!);
+        Assert.Equal(60, (long)profile["exp"]!);
+        Assert.Equal((int)json["rating"]!, (int)profile["rating"]!);
+        Assert.Equal(1, (int)profile["battlesCount"]!);
+        Assert.NotNull(again);
+
+        var session = new Account(a.Id, a.Secret, (string)profile["sessionID"]!, a.ShortId);
+        Assert.Equal(ErrorCode.BattleAlreadyRegistered, (await h.CallAsync(session, "VerifyBattleResult", ("replay", Win))).Code);
+        Assert.Equal(new[] { 9 }, (await h.CallAsync(session, "GetTimers")).Json["d"]!.ToObject<int[]>());
+    }
+
+    [Theory]
+    [InlineData("""{"v":true,"ec":7}""", 45)]
+    [InlineData(Win, 3)]
+    [InlineData("""{"v":true,"emd":40,"ecd":40,"ec":7}""", 45)]
+    [InlineData("""{"pmd":1,"ph":99999,"ec":7}""", 45)]
+    [InlineData("""{"pmd":-1,"ec":7}""", 45)]
+    public async Task AnImplausibleSummaryIsAnsweredCheaterAndGrantsNothing(string replay, int seconds)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Assert.Equal("Cheater", (await h.CallAsync(a, "VerifyBattleResult", ("replay", replay))).Body);
+
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        Assert.Equal(500, (long)profile["softCurrency"]!);
+        Assert.Equal(0, (int)profile["rating"]!);
+        Assert.Equal(0, (int)profile["battlesCount"]!);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("""{"v":"yes"}""")]
+    [InlineData("""{"pmd":"2"}""")]
+    public async Task AMalformedSummaryIsInvalidAndKeepsTheBattleOpen(string replay)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
+        Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(a, "VerifyBattleResult", ("replay", replay))).Code);
+        Assert.Null((await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Code);
+    }
+
+    [Fact]
+    public async Task ALossCostsRatingOnlyAboveTheLossLineAndPaysAQuarter()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        await FindAsync(h, a);
+        var json = (await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Json;
+        Assert.Equal(0, (int)json["rating"]!);
+        Assert.Equal(62, (long)json["rewardMoney"]!);
+        Assert.Equal(18, (long)json["xp"]!);
+    }
+
+    [Fact]
+    public async Task AWornOutShipGoesToRepairAndCannotFightUntilItIsBack()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Null((await FindAsync(h, a)).Code);
+            Assert.Null((await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Code);
+        }
+        var timers = (await h.CallAsync(a, "GetTimers")).Json;
+        Assert.Equal(new[] { 0 }, timers["d"]!.ToObject<int[]>());
+        Assert.Equal(new[] { 120 }, timers["rt"]!.ToObject<int[]>());
+        Assert.Equal(ErrorCode.ShipInRepair, (await FindAsync(h, a)).Code);
+
+        h.Clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(new[] { 10 }, (await h.CallAsync(a, "GetTimers")).Json["d"]!.ToObject<int[]>());
+        Assert.Null((await FindAsync(h, a)).Code);
+    }
+
+    [Fact]
+    public async Task RerollsArePaidForInRudevazidAndNeedAnEarlierSearch()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await FindAsync(h, a, ("reroll", "true"))).Code);
+        await FindAsync(h, a);
+        var paid = (await FindAsync(h, a, ("reroll", "true"))).Json;
+        Assert.Equal(45, (long)paid["newHardValue"]!);
+        Assert.Equal(ErrorCode.FreeRerollsExpired, (await FindAsync(h, a, ("reroll", "true"), ("free", "true"))).Code);
+        Assert.Equal(1, (int)(await FindAsync(h, a, ("reroll", "true"), ("ad", "true"))).Json["rerollForAdCount"]!);
+        Assert.Equal(ErrorCode.InvalidParameters, (await FindAsync(h, a, ("ad", "true"))).Code);
+        for (var i = 0; i < 9; i++) await FindAsync(h, a, ("reroll", "true"));
+        Assert.Equal(ErrorCode.NotEnoughCurrency, (await FindAsync(h, a, ("reroll", "true"))).Code);
+        Assert.Equal(0, (long)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["hardCurrency"]!);
+    }
+
+    [Fact]
+    public async Task EnoughExperienceRaisesTheLevelAndKeepsTheRemainder()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        for (var i = 0; i < 6; i++)
+        {
+            await FindAsync(h, a);
+            h.Clock.Advance(TimeSpan.FromSeconds(40));
+            Assert.Null((await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Code);
+        }
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        // 6 × 60 = 360 experience; level 2 needs 300.
+        Assert.Equal(2, (int)profile["level"]!);
+        Assert.Equal(60, (long)profile["exp"]!);
+        // Level 2 came with the fifth battle.
+        Assert.Equal("5", (string)JObject.Parse((string)profile["levelBattlesCount"]!)["2"]!);
+    }
+}
