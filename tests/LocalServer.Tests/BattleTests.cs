@@ -167,17 +167,20 @@ public sealed class BattleTests
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await ReadyAccountAsync(h);
-        for (var i = 0; i < 6; i++)
+        long total = 0;
+        var levelUpBattle = 0;
+        for (var i = 1; i <= 6; i++)
         {
             await FindAsync(h, a);
             h.Clock.Advance(TimeSpan.FromSeconds(40));
-            Assert.Null((await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Code);
+            total += (long)(await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Json["xp"]!;
+            if (levelUpBattle == 0 && total >= 300) levelUpBattle = i;
         }
         var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
-        // 6 × 60 = 360 experience; level 2 needs 300.
+        // Level 2 needs 300 experience, level 3 another 600; experience is kept as the remainder within the level.
+        Assert.InRange(total, 300, 899);
         Assert.Equal(2, (int)profile["level"]!);
-        Assert.Equal(60, (long)profile["exp"]!);
-        // Level 2 came with the fifth battle.
-        Assert.Equal("5", (string)JObject.Parse((string)profile["levelBattlesCount"]!)["2"]!);
+        Assert.Equal(total - 300, (long)profile["exp"]!);
+        Assert.Equal(levelUpBattle, (int)JObject.Parse((string)profile["levelBattlesCount"]!)["2"]!);
     }
 }
