@@ -53,4 +53,17 @@ public interface IGraphics
     void EndEffect()
     {
     }
+
+    /// <summary>
+    /// Draws into a texture (a render target the backend makes on first use) instead of the screen until
+    /// <see cref="EndRenderTarget"/>. Width and Height are the texture's meanwhile; the picture comes out upright
+    /// (rows top first), like every other texture.
+    /// </summary>
+    void BeginRenderTarget(Texture target)
+    {
+    }
+
+    void EndRenderTarget()
+    {
+    }
 }

@@ -6,9 +6,9 @@ namespace Engine.Rendering;
 /// <summary>Draws through raylib; converts the engine's y-up screen space to raylib's y-down pixels.</summary>
 internal sealed partial class RaylibGraphics : IGraphics
 {
-    public int Width => Raylib.GetScreenWidth();
+    public int Width => _target?.Width ?? Raylib.GetScreenWidth();
 
-    public int Height => Raylib.GetScreenHeight();
+    public int Height => _target?.Height ?? Raylib.GetScreenHeight();
 
     public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
 
