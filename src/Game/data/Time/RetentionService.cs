@@ -1,0 +1,52 @@
+using Data;
+
+namespace Services
+{
+    /// <summary>
+    /// Holds the defence battles that other players fought against the player's stored ships while the player was
+    /// away, as the login delivers them, and sums them up once per delivery.
+    /// </summary>
+    public sealed class RetentionService
+    {
+        private readonly List<RetentionBattleData> _retentionBattles = new();
+
+        /// <summary>The last non-empty delivery.</summary>
+        public IReadOnlyList<RetentionBattleData> RetentionBattles => _retentionBattles;
+
+        /// <summary>Called by the login. A missing or empty list keeps the previous one.</summary>
+        public void SetRetentionData(List<RetentionBattleData>? list)
+        {
+            if (list == null || list.Count == 0) return;
+            _retentionBattles.Clear();
+            _retentionBattles.AddRange(list.Where(b => b != null));
+            CheckRetentions();
+        }
+
+        /// <summary>
+        /// Counts wins and losses and sums the credits earned. The summary popup and its analytics event are queued by
+        /// the popup service once it is part of the program; until then the sums are only kept for it.
+        /// </summary>
+        public void CheckRetentions()
+        {
+            var summary = Summarize();
+            if (summary.Wins == 0 && summary.Losses == 0) return;
+            PendingSummary = summary;
+        }
+
+        /// <summary>The summary of the last delivery that held a battle, waiting for the main menu.</summary>
+        internal (int Wins, int Losses, long Credits)? PendingSummary { get; private set; }
+
+        internal (int Wins, int Losses, long Credits) Summarize()
+        {
+            int wins = 0, losses = 0;
+            long credits = 0;
+            foreach (var battle in _retentionBattles)
+            {
+                if (battle.Result) wins++;
+                else losses++;
+                credits += battle.RewardMoney;
+            }
+            return (wins, losses, credits);
+        }
+    }
+}
