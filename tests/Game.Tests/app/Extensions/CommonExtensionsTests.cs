@@ -114,7 +114,7 @@ public class CommonExtensionsTests : EngineWorldTest
     [InlineData(typeof(int), "Int32")]
     [InlineData(typeof(List<string>), "List<String>")]
     [InlineData(typeof(Dictionary<string, List<int>>), "Dictionary<String,List<Int32>>")]
-    [InlineData(typeof(Utils.Finders.ComponentFinder<Transform, SceneObject>), "ComponentFinder<Transform,SceneObject>")]
+    [InlineData(typeof(global::Utils.Finders.ComponentFinder<Transform, SceneObject>), "ComponentFinder<Transform,SceneObject>")]
     public void Type_names_read_like_source(Type type, string expected) => Assert.Equal(expected, type.GetRealTypeName());
 
     [Fact]

@@ -62,7 +62,7 @@ public class FinderTests : EngineWorldTest
     {
         Build();
         var found = SceneObjectFinder.FindByMask(mask, false);
-        Assert.Equal(expectedPath, found == null ? null : Utils.CommonExtensions.GetPath(found));
+        Assert.Equal(expectedPath, found == null ? null : global::Utils.CommonExtensions.GetPath(found));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class FinderTests : EngineWorldTest
     {
         Build();
         var found = Finder.SceneObject(mask, false).Find(true);
-        Assert.Equal(expectedPath, found == null ? null : Utils.CommonExtensions.GetPath(found));
+        Assert.Equal(expectedPath, found == null ? null : global::Utils.CommonExtensions.GetPath(found));
     }
 
     [Fact]

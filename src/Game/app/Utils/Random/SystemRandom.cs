@@ -28,9 +28,15 @@ public class SystemRandom : IRandom
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1} is greater than {2} {3}", nameof(minValue), minValue, nameof(maxValue), maxValue));
         }
         float span = maxValue - minValue;
-        return (float)(minValue + _random.NextDouble() * span);
+        var r = (float)(minValue + _random.NextDouble() * span);
+        // Narrowing a draw just below the top can round up onto it; keep the upper bound excluded.
+        return r >= maxValue && maxValue > minValue ? MathF.BitDecrement(maxValue) : r;
     }
 
     /// <summary>The generator's next double in [0, 1), narrowed to float.</summary>
-    public virtual float NextFloat() => (float)_random.NextDouble();
+    public virtual float NextFloat()
+    {
+        var r = (float)_random.NextDouble();
+        return r >= 1f ? MathF.BitDecrement(1f) : r;
+    }
 }
