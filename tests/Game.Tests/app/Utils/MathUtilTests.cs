@@ -23,6 +23,15 @@ public class MathUtilTests
         Assert.Equal("Number -3 should not be negative", e.Message);
     }
 
+    [Theory]
+    [InlineData(0L, 1000L, 50L, 50)]
+    [InlineData(500L, 1000L, 50L, 25)]
+    [InlineData(999L, 1000L, 50L, 1)]
+    [InlineData(1000L, 1000L, 50L, 0)]
+    [InlineData(333L, 1000L, 10L, 7)]
+    public void Part_paid_hull_prices_round_the_rest_up(long softAmount, long softCost, long hardCost, int expected) =>
+        Assert.Equal(expected, MathUtil.ShipPriceSoftToHardWithDiscount(null!, softAmount, softCost, hardCost));
+
     [Fact]
     public void Swap_exchanges_the_callers_variables()
     {

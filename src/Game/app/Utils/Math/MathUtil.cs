@@ -1,3 +1,4 @@
+using Data;
 using Engine;
 
 namespace Utils;
@@ -26,6 +27,13 @@ public static class MathUtil
         var angle = MathF.Atan2(u.X * dy - u.Y * dx, u.X * dx + u.Y * dy);
         return angle % TwoPi * RadToDeg;
     }
+
+    /// <summary>
+    /// The Rudevazid still to pay for a hull when softAmount of its softCost credits are covered: the ceiling of
+    /// (1 − softAmount / softCost) × hardCost, every step in single precision. The hull itself is not read.
+    /// </summary>
+    public static int ShipPriceSoftToHardWithDiscount(Blueprint blueprint, long softAmount, long softCost, long hardCost) =>
+        MathH.CeilToInt((1f - (float)softAmount / softCost) * hardCost);
 
     /// <summary>Rounds a non-negative number to the nearest multiple of ten, a last digit of 5 or more rounding up.</summary>
     public static long MathRoundLastDigit(long number)
