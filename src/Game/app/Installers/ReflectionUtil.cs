@@ -40,6 +40,9 @@ public static class ReflectionUtil
         var clone = EngineObject.Instantiate(asset);
         clone.Name = asset.Name;
         copies[asset.InstanceId] = clone;
+        // The engine's clone already points an asset's references to itself at the clone; the clone maps to itself
+        // so that such a reference is recognised as copied.
+        copies[clone.InstanceId] = clone;
 
         foreach (var field in SettingsAssetFields(clone.GetType()))
         {

@@ -1,0 +1,46 @@
+using Data;
+using Engine;
+using Utils;
+
+/// <summary>
+/// The bindings of the project container: every service, manager and long-lived component of the game, as one
+/// eager single instance for the whole run, in a fixed order. Services of features that are not part of the game
+/// yet have no row here; each gets its row when it arrives.
+/// </summary>
+public sealed class ProjectInstaller : ExtendedInstaller
+{
+    // Object templates of the bound components (scene data set by the game's bootstrap).
+    internal SceneObject? _localizer;
+    internal SceneObject? _serverManager;
+
+    /// <summary>The settings assets to copy and bind; the shipped assets stay as built.</summary>
+    internal List<SettingsAsset?> _settingsAssets = new();
+
+    /// <summary>The shipped visual settings; its value is bound as it is.</summary>
+    internal VisualSettingsAsset? _visualSettings;
+
+    public override void InstallBindings()
+    {
+        BindSettingsAssets();
+        Container.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
+        BindComponentSelf<TimerUpdater>();
+        BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
+        BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
+    }
+
+    /// <summary>
+    /// Deep-copies the settings assets in one go (an asset referenced from several places is copied once) and binds
+    /// each copy by its class and all its interfaces, so the copies of <see cref="CustomSettingsAsset{T}"/> become
+    /// their static instances.
+    /// </summary>
+    private void BindSettingsAssets()
+    {
+        foreach (var copy in ReflectionUtil.InstantiateDeep(_settingsAssets))
+        {
+            if (copy == null) continue;
+            Container.BindInterfacesAndSelfTo(copy.GetType()).FromInstance(copy).AsSingle().NonLazy();
+        }
+        if (_visualSettings?.Value != null)
+            Container.BindInterfacesAndSelfTo(_visualSettings.Value.GetType()).FromInstance(_visualSettings.Value).AsSingle().NonLazy();
+    }
+}

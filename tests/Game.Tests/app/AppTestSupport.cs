@@ -1,0 +1,74 @@
+using System.Net;
+using Engine;
+
+namespace Game.Tests.App;
+
+/// <summary>Per-test user data folder, so the key-value store never touches the real one.</summary>
+public sealed class TempDataFolder : IDisposable
+{
+    public TempDataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "corvanthel-app-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        Application.PersistentDataPath = Path;
+        KeyValueStore.Reload();
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        KeyValueStore.Reload();
+        try
+        {
+            Directory.Delete(Path, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>
+/// Stands in for the game server's HTTP endpoint: records every request and answers "ok". A request to an address
+/// the test did not expect fails the test loudly.
+/// </summary>
+public sealed class RecordingHttpHandler : HttpMessageHandler
+{
+    private readonly string _expectedPrefix;
+    private readonly object _gate = new();
+    private readonly List<(string Url, List<KeyValuePair<string, string>> Fields)> _requests = new();
+    private readonly SemaphoreSlim _arrived = new(0);
+
+    public RecordingHttpHandler(string expectedPrefix) => _expectedPrefix = expectedPrefix;
+
+    public List<string> Unexpected { get; } = new();
+
+    public IReadOnlyList<(string Url, List<KeyValuePair<string, string>> Fields)> Requests
+    {
+        get
+        {
+            lock (_gate) return _requests.ToList();
+        }
+    }
+
+    /// <summary>Waits for the next request; false when none came within the time.</summary>
+    public bool WaitForRequest(TimeSpan timeout) => _arrived.Wait(timeout);
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        var url = request.RequestUri!.AbsoluteUri;
+        var body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
+        var fields = body.Split('&', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=', 2))
+            .Select(kv => new KeyValuePair<string, string>(WebUtility.UrlDecode(kv[0]), WebUtility.UrlDecode(kv.Length > 1 ? kv[1] : "")))
+            .ToList();
+        lock (_gate)
+        {
+            if (!url.StartsWith(_expectedPrefix, StringComparison.Ordinal)) Unexpected.Add(url);
+            _requests.Add((url, fields));
+        }
+        _arrived.Release();
+        return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") };
+    }
+}
