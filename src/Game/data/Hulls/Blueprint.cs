@@ -9,7 +9,7 @@ namespace Data
     /// terms, class, shop visibility, modifications, skins, upgrade curves and an optional support ship. Its asset name
     /// is the hull id. The configuration download overwrites most numbers in place at login.
     /// </summary>
-    public sealed partial class Blueprint : Asset
+    public sealed partial class Blueprint : SettingsAsset
     {
         [NonSerialized] private BlueprintDatabase? _database;
 

@@ -5,7 +5,7 @@ using Utils;
 namespace Data
 {
     /// <summary>Every ship hull, looked up by id, with the class icons and name texts.</summary>
-    public sealed class BlueprintDatabase : Asset, IInitializable
+    public sealed class BlueprintDatabase : SettingsAsset, IInitializable
     {
         public const string MkDescription = "Mk.II";
 

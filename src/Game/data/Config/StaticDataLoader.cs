@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Newtonsoft.Json;
+using Server;
+using ShipBuilding.Modules;
+using Utils;
+
+namespace Data
+{
+    /// <summary>
+    /// Builds the compiled-in hull and module assets from the game's content ("Blueprints/" and "Modules/"). The files
+    /// use the server records' wire names, so they are read with the same reader and laid over the assets with the
+    /// same steps as the configuration download; the fields only the assets have are read under their own names.
+    /// </summary>
+    public static class StaticDataLoader
+    {
+        public const string BlueprintsFolder = "Blueprints";
+        public const string ModulesFolder = "Modules";
+
+        // Module classes the game does not have yet take the nearest class it has.
+        private static readonly Dictionary<string, Type> ModuleClasses = new(StringComparer.Ordinal)
+        {
+            ["Module"] = typeof(Module),
+            ["Gun"] = typeof(Gun),
+            ["Shotgun"] = typeof(Gun),
+            ["PiercingBallistic"] = typeof(Gun),
+            ["Laser"] = typeof(Gun),
+            ["Missile"] = typeof(Gun),
+            ["Torpedo"] = typeof(Gun),
+            ["EMPLauncher"] = typeof(Gun),
+            ["MineLauncher"] = typeof(Gun),
+            ["ScrapLauncher"] = typeof(ScrapLauncher),
+            ["PointDefense"] = typeof(Module),
+            ["ShieldModule"] = typeof(Module),
+            ["RepairBay"] = typeof(Module),
+            ["Engine"] = typeof(ShipBuilding.Modules.Engine),
+            ["AfterBurner"] = typeof(AfterBurner),
+            ["WarpEngine"] = typeof(WarpEngine),
+        };
+
+        /// <summary>Every hull of the content folder; a file that cannot be read is logged and left out.</summary>
+        public static BlueprintDatabase LoadBlueprintDatabase()
+        {
+            var database = new BlueprintDatabase { Name = nameof(BlueprintDatabase) };
+            var records = new List<(Blueprint Hull, ShipGridData Data)>();
+            foreach (var path in Resources.ListTexts(BlueprintsFolder))
+            {
+                var text = Resources.LoadText(path)?.Text;
+                try
+                {
+                    var data = CustomSerializer.Deserialize<ShipGridData>(text) ?? throw new JsonSerializationException("empty file");
+                    var fields = CustomSerializer.Deserialize<HullAssetFields>(text)!;
+                    var id = Path.GetFileName(path);
+                    if (data.name != id) throw new JsonSerializationException($"\"name\" is '{data.name}', the file name says '{id}'");
+                    records.Add((BuildHull(data, fields), data));
+                }
+                catch (Exception e) when (e is JsonException or ArgumentException)
+                {
+                    Log.Error($"Hull {path} is not readable: {e.Message}");
+                }
+            }
+            foreach (var (hull, _) in records) database._blueprints.Add(hull);
+            database.Init(true);
+            foreach (var (hull, data) in records)
+            {
+                var support = string.IsNullOrWhiteSpace(data.sname) ? null : database.FindBlueprint(data.sname);
+                if (!string.IsNullOrWhiteSpace(data.sname) && support == null) Log.Error($"Hull {data.name}: support hull '{data.sname}' does not exist");
+                Services.ConfigLoader.ApplyHull(hull, data, support);
+            }
+            return database;
+        }
+
+        /// <summary>Every module template of the content folder; a file that cannot be read is logged and left out.</summary>
+        public static ModuleDatabase LoadModuleDatabase()
+        {
+            var database = new ModuleDatabase { Name = nameof(ModuleDatabase) };
+            foreach (var path in Resources.ListTexts(ModulesFolder))
+            {
+                var text = Resources.LoadText(path)?.Text;
+                var id = Path.GetFileName(path);
+                try
+                {
+                    var settings = CustomSerializer.Deserialize<ModuleSettings>(text) ?? throw new JsonSerializationException("empty file");
+                    var fields = CustomSerializer.Deserialize<ModuleAssetFields>(text)!;
+                    if (!ModuleClasses.TryGetValue(fields.ClassName ?? "", out var type))
+                        throw new JsonSerializationException($"unknown module class '{fields.ClassName}'");
+                    var template = SceneObject.CreateTemplate(id);
+                    var module = (Module)template.AddComponent(type);
+                    module._moduleKey = id;
+                    module.m_type = (ModuleTypes)settings.Type;
+                    module.m_category = (ModuleCategories)settings.Category;
+                    module.m_description = fields.Description;
+                    Services.ConfigLoader.ApplyModule(module, settings, Services.ConfigLoader.ParseDescriptions(id, settings.ModDescription));
+                    database.m_values.Add(module);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Module {path} is not readable: {e.Message}");
+                }
+            }
+            database.BuildTables();
+            return database;
+        }
+
+        private static Blueprint BuildHull(ShipGridData data, HullAssetFields fields)
+        {
+            if (data.w < 1 || data.h < 1) throw new ArgumentException("the grid must be at least 1 x 1");
+            var cells = data.w * data.h;
+            if (data.g == null || data.g.Length != cells) throw new ArgumentException($"\"g\" must hold w x h = {cells} cells");
+            if (fields.modGrid != null && fields.modGrid.Length != cells) throw new ArgumentException("\"modGrid\" and \"g\" differ in length");
+            return new Blueprint
+            {
+                Name = data.name!,
+                width = data.w,
+                height = data.h,
+                grid = data.g,
+                modGrid = fields.modGrid ?? new int[cells],
+                minRating = data.mir,
+                maxRating = data.mxr,
+                shipAttack = data.sa,
+                shipDefense = data.sd,
+                bpName = fields.bpName,
+                bpDescription = fields.bpDescription,
+                SpecialDescription = fields.SpecialDescription,
+                engineGlowScale = fields.engineGlowScale,
+                engineGlowPositions = fields.engineGlowPositions ?? new List<Vector2>(),
+                shipGraphicOffset = fields.shipGraphicOffset,
+            };
+        }
+
+        /// <summary>The hull-asset fields the server's hull record does not carry.</summary>
+        private sealed class HullAssetFields
+        {
+            public int[]? modGrid = null;
+            public string? bpName = null;
+            public string? bpDescription = null;
+            public string? SpecialDescription = null;
+            public float engineGlowScale = 1f;
+            public List<Vector2>? engineGlowPositions = null;
+            public Vector2 shipGraphicOffset = default;
+        }
+
+        /// <summary>The template fields the server's module record does not carry.</summary>
+        private sealed class ModuleAssetFields
+        {
+            [JsonProperty("class")] public string? ClassName = null;
+
+            [JsonProperty("m_description")] public string? Description = null;
+        }
+    }
+}
