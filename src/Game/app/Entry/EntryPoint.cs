@@ -9,6 +9,7 @@ public sealed class EntryPoint : Component
     protected override void Awake()
     {
         Screen.SleepTimeout = Screen.NeverSleep;
+        EventSystemInstantiator.InstantiateNormal(false);
     }
 
     protected override void Start()

@@ -1,6 +1,7 @@
 using Data;
 using Engine;
 using Engine.Injection;
+using Engine.UI;
 using UI;
 
 /// <summary>
@@ -30,6 +31,16 @@ public static class GameBootstrap
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
         Resources.RegisterTemplate(ProjectContext.ResourceName, BuildProjectContext);
+        Resources.RegisterTemplate(EventSystemInstantiator.Normal, static () => EventSystemTemplate(EventSystemInstantiator.Normal));
+        Resources.RegisterTemplate(EventSystemInstantiator.Test, static () => EventSystemTemplate(EventSystemInstantiator.Test));
+    }
+
+    private static SceneObject EventSystemTemplate(string name)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.AddComponent<EventSystem>();
+        template.AddComponent<StandaloneInputModule>();
+        return template;
     }
 
     private static SceneObject BuildProjectContext()
@@ -55,7 +66,9 @@ public static class GameBootstrap
         SceneManager.DontDestroyOnLoad(diagnostics);
 
         new SceneObject("EntryPoint").AddComponent<EntryPoint>();
-        new SceneObject("PostSplash").AddComponent<PostSplashScreen>();
+        var logo = new SceneObject("PostSplash");
+        var screen = logo.AddComponent<PostSplashScreen>();
+        screen._destroy.Add(logo);
     }
 
     private static void BuildLoadShipyard(Scene scene)

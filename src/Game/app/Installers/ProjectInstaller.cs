@@ -21,6 +21,7 @@ public sealed class ProjectInstaller : ExtendedInstaller
 
     public override void InstallBindings()
     {
+        Container.Bind<IInput>().FromInstance(new InputAdapter()).AsSingle().NonLazy();
         BindSettingsAssets();
         Container.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
         BindComponentSelf<TimerUpdater>();
