@@ -21,12 +21,12 @@ public static class Program
         }
         if (options.DataFolder != null) Application.PersistentDataPath = options.DataFolder;
 
-        TitleScreen.Register();
+        GameBootstrap.RegisterScenes();
         return WindowHost.Run(new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
-            FirstScene = TitleScreen.SceneName,
+            FirstScene = GameBootstrap.EntryScene,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         });
