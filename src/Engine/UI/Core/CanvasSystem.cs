@@ -84,6 +84,15 @@ internal static class CanvasSystem
         if (s_lastUpdateFrame != Time.FrameCount || LayoutRebuilder.HasPending || s_orderDirty) UpdateNow();
     }
 
+    /// <summary>Before the pointer is raycast: root canvases placed and canvases sorted (no layout).</summary>
+    public static void PrepareForRaycast()
+    {
+        foreach (var c in Canvases.ToArray())
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas)
+                c.DriveRootRect();
+        EnsureOrder();
+    }
+
     /// <summary>Places root canvases, rebuilds layouts, advances fades and sorts canvases.</summary>
     public static void UpdateNow()
     {

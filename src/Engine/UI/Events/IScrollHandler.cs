@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The scroll wheel moved over the object.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Called every frame on the selected object (text fields read typing here).</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

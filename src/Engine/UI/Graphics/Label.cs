@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+/// <summary>The plain UI text.</summary>
+public class Label : TextGraphic
+{
+}
