@@ -131,7 +131,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Linear damping: each step the velocity is divided by (1 + step × drag).</summary>
+    /// <summary>Linear damping: each step multiplies the velocity by max(0, 1 − step × drag).</summary>
     public float Drag
     {
         get => _drag;
@@ -143,7 +143,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Angular damping: each step the angular velocity is divided by (1 + step × angular drag).</summary>
+    /// <summary>Angular damping: each step multiplies the angular velocity by max(0, 1 − step × angular drag).</summary>
     public float AngularDrag
     {
         get => _angularDrag;
@@ -190,7 +190,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!CanPush(force)) return;
-        if (mode == ForceMode2D.Impulse) Native!.ApplyLinearImpulse(force.ToAether());
+        if (mode == ForceMode2D.Impulse) Native!.ApplyLinearImpulse(force.ToAether(), Native.WorldCenter);
         else AccumulateForce(force, 0);
     }
 
@@ -236,7 +236,7 @@ public sealed class Rigidbody2D : Component
     internal void ApplyPendingForces()
     {
         if (Native == null) return;
-        if (PendingForce != Vector2.Zero) Native.ApplyForce(PendingForce.ToAether());
+        if (PendingForce != Vector2.Zero) Native.ApplyForce(PendingForce.ToAether(), Native.WorldCenter);
         if (PendingTorque != 0) Native.ApplyTorque(PendingTorque);
     }
 
