@@ -202,7 +202,7 @@ public static class Tweening
         {
             var t = Active[i];
             if (t.IsKilled || t.UpdateType != type) continue;
-            if (t.Link != null && t.Link.IsDestroyed)
+            if ((t.Link != null && t.Link.IsDestroyed) || t.Target is EngineObject { IsDestroyed: true })
             {
                 t.Kill();
                 continue;
