@@ -119,7 +119,7 @@ public sealed class DeepCopyTests : IDisposable
     [InlineData(typeof(SettingsAsset), typeof(Leaf), false)]
     [InlineData(typeof(Dictionary<string, int>), typeof(IList<>), false)]
     [InlineData(typeof(AssetWrapper<int>), typeof(AssetWrapper<>), true)]
-    [InlineData(typeof(Data.VisualSettingsAsset), typeof(AssetWrapper<>), true)]
+    [InlineData(typeof(global::Data.VisualSettingsAsset), typeof(AssetWrapper<>), true)]
     [InlineData(typeof(string), typeof(List<>), false)]
     public void Assignability_follows_generic_definitions_through_interfaces_and_bases(Type given, Type target, bool expected)
     {
