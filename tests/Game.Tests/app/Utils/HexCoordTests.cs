@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosts;
+using Engine.UI;
 using Utils;
 
 namespace Game.Tests.App.Utils;
@@ -119,17 +120,20 @@ public class HexCoordTests
         SceneManager.Register("Map", _ =>
         {
             var obj = new SceneObject("Grid");
+            obj.AddComponent<RectTransform>();
             obj.AddComponent<Hexagon>();
             grid = obj.AddComponent<HexagonGrid>();
         });
         host.LoadScene("Map");
         Assert.NotNull(grid);
         Assert.Same(grid, HexagonGrid.Instance);
-        Assert.Same(grid!.SceneObject.Transform, grid.Transform);
+        Assert.IsType<RectTransform>(grid!.Transform);
+        Assert.Same(grid.SceneObject.Transform, grid.Transform);
         Assert.False(grid.IsMouseOver);
-        grid.OnPointerEnter();
+        var pointer = new PointerEventData(null);
+        ((IPointerEnterHandler)grid).OnPointerEnter(pointer);
         Assert.True(grid.IsMouseOver);
-        grid.OnPointerExit();
+        ((IPointerExitHandler)grid).OnPointerExit(pointer);
         Assert.False(grid.IsMouseOver);
         EngineObject.DestroyImmediate(grid.SceneObject);
         Assert.Null(HexagonGrid.Instance);

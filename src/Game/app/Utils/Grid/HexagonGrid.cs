@@ -1,9 +1,10 @@
 using Engine;
+using Engine.UI;
 
 namespace Utils;
 
 /// <summary>The campaign map's hexagon grid: the one live grid is reachable through <see cref="Instance"/>.</summary>
-public class HexagonGrid : Component
+public class HexagonGrid : Component, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>The live grid, or null when none exists.</summary>
     public static HexagonGrid? Instance { get; private set; }
@@ -11,13 +12,13 @@ public class HexagonGrid : Component
     /// <summary>Whether the pointer is over the grid's area.</summary>
     public bool IsMouseOver { get; private set; }
 
-    /// <summary>The grid's own transform, kept when the component is created.</summary>
-    public new Transform Transform { get; private set; } = null!;
+    /// <summary>The grid's own rect transform, kept when the component is created (null on an object without one).</summary>
+    public new RectTransform? Transform { get; private set; }
 
     protected override void Awake()
     {
         Instance = this;
-        Transform = base.Transform;
+        Transform = base.Transform as RectTransform;
     }
 
     protected override void OnDestroy()
@@ -25,9 +26,7 @@ public class HexagonGrid : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The pointer entered the grid's area.</summary>
-    public void OnPointerEnter() => IsMouseOver = true;
+    public void OnPointerEnter(PointerEventData eventData) => IsMouseOver = true;
 
-    /// <summary>The pointer left the grid's area.</summary>
-    public void OnPointerExit() => IsMouseOver = false;
+    public void OnPointerExit(PointerEventData eventData) => IsMouseOver = false;
 }
