@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Tweens;
+using Engine.UI;
 
 namespace UI;
 
@@ -13,10 +15,19 @@ public sealed class PostSplashScreen : Component
     public const string NextScene = "LoadShipyard";
     public const float FadeSeconds = 0.5f;
 
+    public const string TweenId = "PostSplashScreen";
+
+    internal CanvasGroup? _canvasGroup;
+
     /// <summary>Objects removed as soon as the next scene has loaded.</summary>
     internal List<SceneObject> _destroy = new();
 
     [NonSerialized] private bool _subscribed;
+
+    protected override void Awake()
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = 0;
+    }
 
     protected override void Start() => StartRoutine(Run());
 
@@ -24,7 +35,17 @@ public sealed class PostSplashScreen : Component
 
     private IEnumerator Run()
     {
-        yield return new WaitForSeconds(FadeSeconds);
+        if (_canvasGroup != null)
+        {
+            var group = _canvasGroup;
+            var fade = Tweening.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeSeconds)
+                .SetEase(Ease.InOutSine).SetId(TweenId).SetLink(this);
+            yield return new WaitWhile(() => fade.IsActive && !fade.IsComplete);
+        }
+        else
+        {
+            yield return new WaitForSeconds(FadeSeconds);
+        }
         SceneManager.SceneLoaded += OnSceneLoaded;
         _subscribed = true;
         SceneManager.LoadSceneAsync(NextScene, LoadSceneMode.Additive);

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Injection;
+using Engine.Text;
 using Engine.UI;
 using UI;
+using Utils;
 
 /// <summary>
 /// Registers the game's scenes and the templates and assets they and the project container are built from. The
@@ -16,6 +19,11 @@ public static class GameBootstrap
     public const string SettingsResource = "Settings";
     public const string LocalizerResource = "Localizer";
     public const string ServerManagerResource = "ServerManager";
+    public const string DebugCounterResource = "DebugCounter";
+    public const string DebugCounterLineResource = "DebugCounterLine";
+    public const string DiagnosticsResource = "Diagnostics";
+
+    private static readonly Color Accent = new(0.9f, 0.55f, 0.1f);
 
     public static void RegisterScenes()
     {
@@ -24,15 +32,30 @@ public static class GameBootstrap
         SceneManager.Register(StartupScene, BuildLoadShipyard);
     }
 
-    /// <summary>The templates and shipped assets of the project container.</summary>
+    /// <summary>The templates and shipped assets of the project container and the entry scene.</summary>
     public static void RegisterTemplates()
     {
         if (Resources.Load<Settings>(SettingsResource) == null) Resources.RegisterAsset(SettingsResource, static () => new Settings());
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
+        Resources.RegisterTemplate(DebugCounterLineResource, BuildDebugCounterLine);
+        Resources.RegisterTemplate(DebugCounterResource, BuildDebugCounter);
+        Resources.RegisterTemplate(DiagnosticsResource, BuildDiagnostics);
         Resources.RegisterTemplate(ProjectContext.ResourceName, BuildProjectContext);
         Resources.RegisterTemplate(EventSystemInstantiator.Normal, static () => EventSystemTemplate(EventSystemInstantiator.Normal));
         Resources.RegisterTemplate(EventSystemInstantiator.Test, static () => EventSystemTemplate(EventSystemInstantiator.Test));
+    }
+
+    private static SceneObject BuildProjectContext()
+    {
+        var template = SceneObject.CreateTemplate(ProjectContext.ResourceName);
+        var installer = template.AddComponent<ProjectInstaller>();
+        installer._localizer = Resources.LoadTemplate(LocalizerResource);
+        installer._serverManager = Resources.LoadTemplate(ServerManagerResource);
+        installer._debugCounter = Resources.LoadTemplate(DebugCounterResource);
+        installer._settingsAssets.Add(Resources.Load<Settings>(SettingsResource));
+        installer._visualSettings = new VisualSettingsAsset { Name = nameof(VisualSettingsAsset) };
+        return template;
     }
 
     private static SceneObject EventSystemTemplate(string name)
@@ -43,37 +66,86 @@ public static class GameBootstrap
         return template;
     }
 
-    private static SceneObject BuildProjectContext()
+    /// <summary>The reporter (first, so it keeps every later line), the build summary and the tween statistics.</summary>
+    private static SceneObject BuildDiagnostics()
     {
-        var template = SceneObject.CreateTemplate(ProjectContext.ResourceName);
-        var installer = template.AddComponent<ProjectInstaller>();
-        installer._localizer = Resources.LoadTemplate(LocalizerResource);
-        installer._serverManager = Resources.LoadTemplate(ServerManagerResource);
-        installer._settingsAssets.Add(Resources.Load<Settings>(SettingsResource));
-        installer._visualSettings = new VisualSettingsAsset { Name = nameof(VisualSettingsAsset) };
+        var template = SceneObject.CreateTemplate(DiagnosticsResource);
+        template.AddComponent<ErrorSender>();
+        var versionLog = template.AddComponent<VersionLogController>();
+        versionLog.ProjectName = Application.ProductName;
+        versionLog.Version = Application.Version;
+        versionLog.BuildDate = BuildDate();
+        template.AddComponent<TweenCounter>();
+        return template;
+    }
+
+    private static SceneObject BuildDebugCounter()
+    {
+        var template = SceneObject.CreateTemplate(DebugCounterResource);
+        var canvas = UiBuilder.Canvas(DebugCounterResource, 30000, template);
+        var counter = template.AddComponent<DebugCounter>();
+        var lines = UiBuilder.Rect("Lines", template.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1),
+            new Vector2(16, -16), new Vector2(640, 200));
+        var layout = lines.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildControlHeight = false;
+        layout.ChildControlWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildForceExpandWidth = false;
+        // A developer tool: hidden until F3 shows it.
+        canvas.Enabled = false;
+        counter._canvas = canvas;
+        counter._container = lines;
+        counter._lineTemplate = Resources.LoadTemplate(DebugCounterLineResource)!.GetComponent<DebugCounterLine>();
+        return template;
+    }
+
+    private static SceneObject BuildDebugCounterLine()
+    {
+        var template = SceneObject.CreateTemplate(DebugCounterLineResource);
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(640, 26);
+        var line = template.AddComponent<DebugCounterLine>();
+        var name = UiBuilder.Rect("Name", template.Transform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f),
+            Vector2.Zero, new Vector2(180, 0));
+        line._name = UiBuilder.Label(name, 20, Accent, TextAnchor.MiddleLeft);
+        var value = UiBuilder.Rect("Value", template.Transform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f),
+            new Vector2(190, 0), new Vector2(-190, 0));
+        line._value = UiBuilder.Label(value, 20, Color.White, TextAnchor.MiddleLeft);
         return template;
     }
 
     private static void BuildPostSplash(Scene scene)
     {
-        // The reporter comes first, so it keeps every line logged from here on (the build summary included).
-        var diagnostics = new SceneObject("Diagnostics");
-        diagnostics.AddComponent<ErrorSender>();
-        var versionLog = diagnostics.AddComponent<VersionLogController>();
-        versionLog.ProjectName = Application.ProductName;
-        versionLog.Version = Application.Version;
-        versionLog.BuildDate = BuildDate();
-        SceneManager.DontDestroyOnLoad(diagnostics);
+        // Components of this scene get their dependencies from the project container.
+        new SceneObject("SceneContext").AddComponent<SceneContext>();
+
+        var singletons = new SceneObject("Singletons").AddComponent<SingletonManager>();
+        singletons._singletones.Add(Resources.LoadTemplate(DiagnosticsResource)!);
 
         new SceneObject("EntryPoint").AddComponent<EntryPoint>();
+
         var logo = new SceneObject("PostSplash");
+        UiBuilder.Canvas("PostSplash", 0, logo);
+        var group = logo.AddComponent<CanvasGroup>();
+        var title = UiBuilder.Rect("Title", logo.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(0, 40), new Vector2(0, 90));
+        UiBuilder.Label(title, 72, Color.White, TextAnchor.MiddleCenter).Text = "CORVANTHEL";
+        UiBuilder.Rect("Rule", logo.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -20), new Vector2(560, 4)).SceneObject.AddComponent<Image>().Color = Accent;
         var screen = logo.AddComponent<PostSplashScreen>();
+        screen._canvasGroup = group;
         screen._destroy.Add(logo);
     }
 
     private static void BuildLoadShipyard(Scene scene)
     {
-        new SceneObject("LoadingLog").AddComponent<LoadingLog>();
+        var canvas = UiBuilder.Canvas("LoadingCanvas", 10);
+        var rect = UiBuilder.Rect("LoadingLog", canvas.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0),
+            new Vector2(24, 24), new Vector2(-48, 36));
+        var label = UiBuilder.Label(rect, 24, Color.White, TextAnchor.LowerLeft);
+        var log = rect.SceneObject.AddComponent<LoadingLog>();
+        log._logLabel = new TextComponentRef(label);
 
         var manager = new SceneObject("OperationsManager");
         manager.AddComponent<OperationsManager>();

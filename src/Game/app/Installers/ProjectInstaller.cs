@@ -12,6 +12,7 @@ public sealed class ProjectInstaller : ExtendedInstaller
     // Object templates of the bound components (scene data set by the game's bootstrap).
     internal SceneObject? _localizer;
     internal SceneObject? _serverManager;
+    internal SceneObject? _debugCounter;
 
     /// <summary>The settings assets to copy and bind; the shipped assets stay as built.</summary>
     internal List<SettingsAsset?> _settingsAssets = new();
@@ -27,6 +28,8 @@ public sealed class ProjectInstaller : ExtendedInstaller
         BindComponentSelf<TimerUpdater>();
         BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
         BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
+        // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
+        BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));
     }
 
     /// <summary>

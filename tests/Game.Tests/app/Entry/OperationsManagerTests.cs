@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine;
 using Engine.Hosts;
+using Engine.Text;
+using UI;
 
 namespace Game.Tests.App.Entry;
 
@@ -26,9 +29,22 @@ public sealed class OperationsManagerTests : IDisposable
         }
     }
 
+    private static LoadingLog NewLoadingLog()
+    {
+        var canvas = UiBuilder.Canvas("Canvas", 0);
+        var rect = UiBuilder.Rect("LoadingLog", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var label = UiBuilder.Label(rect, 20, Color.White, TextAnchor.LowerLeft);
+        label.Text = "authored text";
+        rect.SceneObject.SetActive(false);
+        var log = rect.SceneObject.AddComponent<LoadingLog>();
+        log._logLabel = new TextComponentRef(label);
+        rect.SceneObject.SetActive(true);
+        return log;
+    }
+
     private (OperationsManager Manager, List<StepOperation> Ops) BuildChain(params (string Text, bool AtStart, bool Enabled, bool Active)[] steps)
     {
-        new SceneObject("LoadingLog").AddComponent<LoadingLog>();
+        NewLoadingLog();
         var root = new SceneObject("Manager");
         root.SetActive(false);
         var manager = root.AddComponent<OperationsManager>();
@@ -146,7 +162,7 @@ public sealed class OperationsManagerTests : IDisposable
     public void The_loading_log_is_cleared_when_created_and_silent_without_a_label()
     {
         LoadingLog.Log("nobody listens");
-        var log = new SceneObject("LoadingLog").AddComponent<LoadingLog>();
+        var log = NewLoadingLog();
         Assert.Equal("", log.LabelText);
         LoadingLog.Log("step");
         Assert.Equal("Loading log: step", log.LabelText);
