@@ -56,6 +56,7 @@ public sealed class Font : Asset
     private static IEnumerable<string> CandidatePaths(string relativePath)
     {
         yield return Path.Combine(Resources.ContentRoot, relativePath);
+        yield return Path.Combine(AppContext.BaseDirectory, relativePath);
         // A test or tool run from inside the repository finds the shipped fonts in the source tree.
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             yield return Path.Combine(dir.FullName, "content", relativePath);

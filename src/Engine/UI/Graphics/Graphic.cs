@@ -116,7 +116,7 @@ public abstract class Graphic : UIBehaviour
         if (!_fading) return false;
         _fadeElapsed += _fadeIgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var t = _fadeDuration <= 0 ? 1 : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
-        _fadeColor = Color.Lerp(_fadeFrom, _fadeTo, t);
+        _fadeColor = t >= 1 ? _fadeTo : Color.Lerp(_fadeFrom, _fadeTo, t);
         if (t >= 1) _fading = false;
         return _fading;
     }
