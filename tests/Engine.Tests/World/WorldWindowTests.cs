@@ -116,6 +116,14 @@ public class WorldWindowTests : EngineTest
         shot.SceneObject.AddComponent<Rigidbody2D>().Velocity = new Vector2(0, 10);
         var trail = shot.SceneObject.AddComponent<TrailRenderer>();
         trail.StartWidth = 0.2f;
+
+        // Sound in a window run: heard where there is a device, silent (and harmless) where there is none.
+        var speaker = new SceneObject("Speaker").AddComponent<Engine.Audio.AudioSource>();
+        var tone = new float[4410];
+        for (var i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(i * 0.1f) * 0.2f;
+        speaker.Clip = Engine.Audio.AudioClip.Create("Tone", tone, 1, 44100);
+        speaker.Loop = true;
+        speaker.PlayOnAwake = true;
     }
 
     [Fact]
@@ -136,6 +144,8 @@ public class WorldWindowTests : EngineTest
 
         Assert.Equal(0, exitCode);
         Assert.Equal(1, GateLight.Entries);
+        Assert.True(SceneObject.FindObjectOfType<Engine.Audio.AudioSource>()!.IsPlaying);
+        Assert.Empty(Errors);
         var image = Raylib.LoadImage(file);
         try
         {
