@@ -97,11 +97,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 var max = flexible > 0 ? size : preferred;
                 var required = inner < min ? min : inner > max ? max : inner;
                 var start = GetStartOffset(axis, required * scale);
-                if (control) SetChildAlongAxis(child, axis, start, required, scale);
+                if (control) SetChildAlongAxisWithScale(child, axis, start, required, scale);
                 else
                 {
                     var own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                    SetChildAlongAxis(child, axis, start + (required - own) * alignment, scale);
+                    SetChildAlongAxisWithScale(child, axis, start + (required - own) * alignment, scale);
                 }
             }
             return;
@@ -125,11 +125,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
             var scale = useScale ? (axis == 0 ? child.LocalScale.X : child.LocalScale.Y) : 1;
             var childSize = min + (preferred - min) * minMaxLerp + flexible * flexMultiplier;
-            if (control) SetChildAlongAxis(child, axis, pos, childSize, scale);
+            if (control) SetChildAlongAxisWithScale(child, axis, pos, childSize, scale);
             else
             {
                 var own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                SetChildAlongAxis(child, axis, pos + (childSize - own) * alignment, scale);
+                SetChildAlongAxisWithScale(child, axis, pos + (childSize - own) * alignment, scale);
             }
             pos += childSize * scale + _spacing;
         }

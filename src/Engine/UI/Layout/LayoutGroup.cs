@@ -130,7 +130,13 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Places a child along an axis (from the left or the top) and sizes it.</summary>
-    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size, float scaleFactor = 1)
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size) => SetChildAlongAxisWithScale(child, axis, pos, size, 1);
+
+    /// <summary>Places a child along an axis keeping its size.</summary>
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos) => SetChildAlongAxisWithScale(child, axis, pos, 1);
+
+    /// <summary>Places a scaled child along an axis and sizes it.</summary>
+    protected static void SetChildAlongAxisWithScale(RectTransform child, int axis, float pos, float size, float scaleFactor)
     {
         var pivot = child.Pivot;
         var aMin = child.AnchorMin;
@@ -157,11 +163,11 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
         child.AnchoredPosition = ap;
     }
 
-    /// <summary>Places a child along an axis keeping its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float scaleFactor = 1)
+    /// <summary>Places a scaled child along an axis keeping its size.</summary>
+    protected static void SetChildAlongAxisWithScale(RectTransform child, int axis, float pos, float scaleFactor)
     {
         var size = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-        SetChildAlongAxis(child, axis, pos, size, scaleFactor);
+        SetChildAlongAxisWithScale(child, axis, pos, size, scaleFactor);
     }
 
     /// <summary>Asks for a layout rebuild of this group.</summary>
