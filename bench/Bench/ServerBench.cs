@@ -18,11 +18,35 @@ public static class ServerBench
     /// <summary>A lost battle: always within the summary bounds, whenever it is reported.</summary>
     public const string LostBattle = """{"pmd":4,"emd":1,"pcd":4,"ecd":1,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
 
-    public static async Task<(LocalGameServer Server, string Folder)> StartAsync()
+    /// <summary>
+    /// Starts a server with a throw-away database. With <paramref name="tirelessShips"/> it runs on a copy of the content
+    /// whose ships lose no durability, so a client can fight in a loop without its ship going to repair.
+    /// </summary>
+    public static async Task<(LocalGameServer Server, string Folder)> StartAsync(bool tirelessShips = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "corvanthel-bench-" + Guid.NewGuid().ToString("N"));
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, Log = _ => { } });
+        string? contentFolder = null;
+        if (tirelessShips)
+        {
+            contentFolder = Path.Combine(folder, "content");
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), contentFolder);
+            var settingsPath = Path.Combine(contentFolder, "Config", "file.json");
+            var settings = JObject.Parse(File.ReadAllText(settingsPath));
+            settings["durabilityLossOnWin"] = 0;
+            settings["durabilityLossOnLoss"] = 0;
+            File.WriteAllText(settingsPath, settings.ToString());
+        }
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, ContentFolder = contentFolder, Log = _ => { } });
         return (server, folder);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     public static async Task StopAsync(LocalGameServer server, string folder)
@@ -39,6 +63,7 @@ public static class ServerBench
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     }) { Timeout = TimeSpan.FromSeconds(30) };
 
+    /// <summary>Posts a request with the base parameters; like the game, only the configuration download asks for a gzip answer.</summary>
     public static async Task<string> PostAsync(HttpClient http, string baseUrl, string suffix, string session, params (string Key, string Value)[] fields)
     {
         var form = new List<KeyValuePair<string, string>>
@@ -48,7 +73,7 @@ public static class ServerBench
         };
         form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
         using var request = new HttpRequestMessage(HttpMethod.Post, $"{baseUrl}/2-9-7/{suffix}") { Content = new FormUrlEncodedContent(form) };
-        request.Headers.TryAddWithoutValidation("gzip", "gzip");
+        if (suffix == "GetConfig") request.Headers.TryAddWithoutValidation("gzip", "gzip");
         using var response = await http.SendAsync(request);
         var bytes = await response.Content.ReadAsByteArrayAsync();
         if (!response.Headers.Contains("gzip")) return System.Text.Encoding.UTF8.GetString(bytes);

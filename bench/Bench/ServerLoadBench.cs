@@ -18,7 +18,7 @@ public sealed class ServerLoadBench : IBenchmark
 
     private static async Task RunAsync(TextWriter output)
     {
-        var (server, folder) = await ServerBench.StartAsync();
+        var (server, folder) = await ServerBench.StartAsync(tirelessShips: true);
         try
         {
             using var http = ServerBench.NewClient(Clients + 8);

@@ -12,11 +12,27 @@ public sealed class BuildChecker
 {
     private const int MaxVersionLength = 32;
 
+    private const int CachedChecks = 20000;
+
     private readonly GameContent _content;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Hull, string Build), BuildCheck> _checked = new();
 
     public BuildChecker(GameContent content)
     {
         _content = content;
+    }
+
+    /// <summary>
+    /// <see cref="Check"/> of a stored build's JSON without the unlock test, remembered by its text (the result depends
+    /// only on the text and the content). Faults throw as in <see cref="Check"/>; malformed JSON throws its reader error.
+    /// </summary>
+    public BuildCheck CheckStored(string buildJson, string slotHull)
+    {
+        if (_checked.TryGetValue((slotHull, buildJson), out var known)) return known;
+        var result = Check(WireJson.Read<ShipBuildData>(buildJson), slotHull, null);
+        if (_checked.Count >= CachedChecks) _checked.Clear();
+        _checked[(slotHull, buildJson)] = result;
+        return result;
     }
 
     /// <summary>

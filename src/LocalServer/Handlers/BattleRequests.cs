@@ -2,7 +2,6 @@ using LocalServer.Content;
 using LocalServer.Protocol;
 using LocalServer.Storage;
 using LocalServer.Wire;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
@@ -49,23 +48,40 @@ public sealed class BattleRequests : IRequestFamily
         var content = _services.Content;
         var league = content.Rules.League;
 
-        var answer = await _services.Database.WriteAsync((c, t) =>
+        // Everything that only reads (the player, other players near the rating, the choice of opponent) happens before
+        // the write; the write re-checks what it relies on and only decides.
+        var (snapshot, candidates) = _services.Database.Read(c =>
+        {
+            var p = PlayerAccess.Player(c, request.PlayerId);
+            var window = league.SearchWindow;
+            return (p, SlotStore.FindOpponents(c, p.Id, p.Rating, p.Rating - window, p.Rating + window, now, CandidatePool));
+        });
+        var offers = candidates.Select(Offer).OfType<(OpponentData, PendingBattle, long)>().ToList();
+        var previousText = snapshot.PendingBattle;
+        var previous = previousText == null ? null : WireJson.Read<PendingBattle>(previousText);
+        var (opponent, pending) = PickOpponent(offers, snapshot, previous);
+        pending.Slot = slotIndex;
+        pending.BuildIndex = buildIndex;
+        pending.Started = now;
+        var opponentJson = WireJson.Write(opponent);
+
+        var (price, paid, hard, adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
             var hull = content.FindHull(slot.Blueprint);
             var build = slot.Build(buildIndex) ?? throw RequestFailedException.InvalidField("bi", "the slot has no such build");
             if (SlotTimers.InRepair(slot, now)) throw new RequestFailedException(ErrorCode.ShipInRepair, $"slot {slotIndex} is under repair");
-            var buildData = WireJson.Read<ShipBuildData>(build.Data);
-            var own = content.Builds.Check(buildData, slot.Blueprint, null);
+            var own = content.Builds.CheckStored(build.Data, slot.Blueprint);
             if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
 
-            var previous = player.PendingBattle == null ? null : WireJson.Read<PendingBattle>(player.PendingBattle);
+            var current = player.PendingBattle == previousText ? previous
+                : player.PendingBattle == null ? null : WireJson.Read<PendingBattle>(player.PendingBattle);
             var price = hull?.RerollCost ?? 0;
-            bool paid = false;
+            var paid = false;
             if (reroll)
             {
-                if (previous == null || previous.Slot != slotIndex)
+                if (current == null || current.Slot != slotIndex)
                     throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
                 if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
                 if (forAd)
@@ -83,58 +99,51 @@ public sealed class BattleRequests : IRequestFamily
                     paid = true;
                 }
             }
-
-            var (opponent, pending) = PickOpponent(c, t, player, previous, now);
-            pending.Slot = slotIndex;
-            pending.BuildIndex = buildIndex;
-            pending.Started = now;
             pending.Player = own.Stats;
             player.PendingBattle = WireJson.Write(pending);
             PlayerStore.Update(c, player, t);
-
-            var result = new JObject
-            {
-                ["rating"] = pending.EnemyRating,
-                ["opponent"] = JObject.Parse(WireJson.Write(opponent)),
-                ["nextRerollPrice"] = price,
-                ["rerollForAdCount"] = player.RerollForAdCount,
-                ["rerollForAdCooldownEnd"] = player.RerollForAdCooldownEnd,
-            };
-            if (paid) result["newHardValue"] = player.Hard;
-            return result;
+            return (price, paid, player.Hard, player.RerollForAdCount, player.RerollForAdCooldownEnd);
         }).ConfigureAwait(false);
+
+        var answer = new JObject
+        {
+            ["rating"] = pending.EnemyRating,
+            ["opponent"] = new JRaw(opponentJson),
+            ["nextRerollPrice"] = price,
+            ["rerollForAdCount"] = adCount,
+            ["rerollForAdCooldownEnd"] = adCooldownEnd,
+        };
+        if (paid) answer["newHardValue"] = hard;
         return Answer.Json(WireJson.Write(answer));
     }
 
+    /// <summary>Another player's stored build as an opponent offer, or null when today's content no longer lets it fight.</summary>
+    private (OpponentData, PendingBattle, long)? Offer(OpponentCandidate pick)
+    {
+        try
+        {
+            var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
+            var hullId = build.Main?.Blueprint ?? "";
+            var check = _services.Content.Builds.CheckStored(pick.BuildJson, hullId);
+            if (!check.Ready) return null;
+            var opponent = new OpponentData { Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId };
+            return (opponent, new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats }, pick.PlayerId);
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or RequestFailedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Another player near the rating when one qualifies, else a ready-made opponent whose hull fits the rating.</summary>
-    private (OpponentData, PendingBattle) PickOpponent(SqliteConnection c, SqliteTransaction t, PlayerRecord player, PendingBattle? previous, long now)
+    private (OpponentData, PendingBattle) PickOpponent(List<(OpponentData Opponent, PendingBattle Pending, long Player)> players, PlayerRecord player, PendingBattle? previous)
     {
         var content = _services.Content;
-        var window = content.Rules.League.SearchWindow;
-        var candidates = SlotStore.FindOpponents(c, player.Id, player.Rating, player.Rating - window, player.Rating + window, now, CandidatePool);
-        if (previous?.EnemyPlayer is { } last && candidates.Count > 1) candidates.RemoveAll(x => x.PlayerId == last);
-        while (candidates.Count > 0)
+        if (previous?.EnemyPlayer is { } last && players.Count > 1) players.RemoveAll(x => x.Player == last);
+        if (players.Count > 0)
         {
-            var pick = candidates[Random.Shared.Next(candidates.Count)];
-            candidates.Remove(pick);
-            try
-            {
-                var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
-                var hullId = build.Main?.Blueprint ?? "";
-                var check = content.Builds.Check(build, hullId, null);
-                if (!check.Ready) continue;
-                var opponent = new OpponentData
-                {
-                    Ship = build,
-                    PlayerName = pick.Nickname ?? "#" + pick.ShortId,
-                    ShortId = pick.ShortId,
-                };
-                return (opponent, new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats });
-            }
-            catch (Exception e) when (e is Newtonsoft.Json.JsonException or RequestFailedException)
-            {
-                // A stored build that today's content no longer accepts is passed over.
-            }
+            var pick = players[Random.Shared.Next(players.Count)];
+            return (pick.Opponent, pick.Pending);
         }
 
         var fitting = content.Enemies.Where(e => e.Fits(player.Rating)).ToList();
@@ -142,9 +151,9 @@ public sealed class BattleRequests : IRequestFamily
         if (fitting.Count == 0) throw new RequestFailedException(ErrorCode.OpponentNotFound, "no opponent at all");
         if (previous?.EnemyShip is { } lastShip && fitting.Count > 1) fitting.RemoveAll(e => e.Name == lastShip);
         var enemy = fitting[Random.Shared.Next(fitting.Count)];
-        var copy = WireJson.Read<OpponentData>(WireJson.Write(enemy.Opponent));
+        var window = content.Rules.League.SearchWindow;
         var rating = Math.Max(0, player.Rating + Random.Shared.Next(-window / 6, window / 6 + 1));
-        return (copy, new PendingBattle { EnemyRating = rating, EnemyShip = enemy.Name, EnemyHull = enemy.Hull.Id, Enemy = enemy.Check.Stats });
+        return (enemy.Opponent, new PendingBattle { EnemyRating = rating, EnemyShip = enemy.Name, EnemyHull = enemy.Hull.Id, Enemy = enemy.Check.Stats });
     }
 
     private async Task<Answer> VerifyAsync(RequestContext request)
@@ -152,13 +161,15 @@ public sealed class BattleRequests : IRequestFamily
         var summary = ReadSummary(request.Fields.RequiredText("replay", MaxReplayLength));
         var now = request.NowSeconds;
         var content = _services.Content;
+        var seenText = _services.Database.Read(c => PlayerAccess.Player(c, request.PlayerId).PendingBattle);
+        var seen = seenText == null ? null : WireJson.Read<PendingBattle>(seenText);
 
         var result = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             if (player.PendingBattle == null)
                 throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "no battle waits for its result");
-            var battle = WireJson.Read<PendingBattle>(player.PendingBattle);
+            var battle = player.PendingBattle == seenText && seen != null ? seen : WireJson.Read<PendingBattle>(player.PendingBattle);
             player.PendingBattle = null;
             if (now - battle.Started > content.Rules.League.PendingBattleLifetime)
             {

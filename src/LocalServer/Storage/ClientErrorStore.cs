@@ -10,11 +10,10 @@ public static class ClientErrorStore
     public static void Insert(SqliteConnection c, SqliteTransaction t, long received, long? playerId, string? version, string? code,
         int? platform, int? loginType, string error, string? log)
     {
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "INSERT INTO client_errors (received, player_id, version, code, platform, login_type, error, log) " +
+                              "VALUES ($r, $p, $v, $c, $pl, $lt, $e, $l)"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "INSERT INTO client_errors (received, player_id, version, code, platform, login_type, error, log) " +
-                              "VALUES ($r, $p, $v, $c, $pl, $lt, $e, $l)";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$r", received);
             cmd.Parameters.AddWithValue("$p", (object?)playerId ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$v", (object?)version ?? DBNull.Value);
@@ -25,10 +24,9 @@ public static class ClientErrorStore
             cmd.Parameters.AddWithValue("$l", (object?)log ?? DBNull.Value);
             cmd.ExecuteNonQuery();
         }
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "DELETE FROM client_errors WHERE id <= (SELECT MAX(id) FROM client_errors) - $keep"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "DELETE FROM client_errors WHERE id <= (SELECT MAX(id) FROM client_errors) - $keep";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$keep", KeptReports);
             cmd.ExecuteNonQuery();
         }
@@ -36,8 +34,8 @@ public static class ClientErrorStore
 
     public static long Count(SqliteConnection c)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM client_errors";
+        using var lease = Sql.Command(c, null, "SELECT COUNT(*) FROM client_errors");
+        var cmd = lease.Command;
         return (long)cmd.ExecuteScalar()!;
     }
 }

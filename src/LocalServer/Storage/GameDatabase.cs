@@ -1,11 +1,13 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace LocalServer.Storage;
 
 /// <summary>
-/// The player database (one SQLite file). Reads use pooled connections and run side by side; writes go one at a
-/// time through one connection, each inside one transaction that is committed before the request is answered, so an
-/// answered change survives a crash of the process and a failed request changes nothing.
+/// The player database (one SQLite file). Reads use pooled connections and run side by side; writes are queued to one
+/// writer thread that runs them one after another on its own connection, each inside one transaction that is committed
+/// before the request is answered, so an answered change survives a crash of the process and a failed request changes
+/// nothing.
 /// </summary>
 public sealed class GameDatabase : IDisposable
 {
@@ -13,8 +15,20 @@ public sealed class GameDatabase : IDisposable
 
     private readonly string _readConnectionString;
     private readonly SqliteConnection _writer;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
-    private bool _disposed;
+    private readonly Channel<IWriteJob> _writes = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread _writerThread;
+    private volatile bool _disposed;
+
+    static GameDatabase()
+    {
+        // Before the first connection of the process: connections are never shared between threads at the same time
+        // (the writer has its own thread, each read its own pooled connection), so SQLite's per-call locking and its
+        // global memory statistics lock are not needed; without them concurrent reads stop contending. Once SQLite is
+        // initialised these calls are refused harmlessly.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MULTITHREAD);
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     public GameDatabase(string path)
     {
@@ -37,8 +51,11 @@ public sealed class GameDatabase : IDisposable
         Execute(_writer, "PRAGMA foreign_keys=ON;");
         Execute(_writer, "PRAGMA busy_timeout=10000;");
         CreateSchema();
+        Sql.KeepCommands(_writer);
         builder.Mode = SqliteOpenMode.ReadWrite;
         _readConnectionString = builder.ToString();
+        _writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "game database writer", Priority = ThreadPriority.AboveNormal };
+        _writerThread.Start();
     }
 
     public string Path { get; }
@@ -49,35 +66,27 @@ public sealed class GameDatabase : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         using var connection = new SqliteConnection(_readConnectionString);
         connection.Open();
-        Execute(connection, "PRAGMA busy_timeout=10000;");
         return read(connection);
     }
 
     /// <summary>
-    /// Runs one write transaction. An exception thrown by <paramref name="write"/> rolls everything back and is passed on.
+    /// Runs one write transaction on the writer thread. An exception thrown by <paramref name="write"/> rolls everything
+    /// back and is passed on to the caller.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            using var transaction = _writer.BeginTransaction(deferred: false);
-            var result = write(_writer, transaction);
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
+        var job = new WriteJob<T>(write);
+        if (!_writes.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(GameDatabase));
+        return job.Result.Task;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _writeGate.Wait();
+        _writes.Writer.TryComplete();
+        _writerThread.Join();
         try
         {
             Execute(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
@@ -86,9 +95,53 @@ public sealed class GameDatabase : IDisposable
         {
             // A checkpoint is tidiness only; the log is replayed on the next open.
         }
+        Sql.Forget(_writer);
         _writer.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_readConnectionString));
-        _writeGate.Dispose();
+    }
+
+    /// <summary>Runs the queued writes one after another, each in its own transaction.</summary>
+    private void WriterLoop()
+    {
+        var reader = _writes.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+            while (reader.TryRead(out var job))
+                job.Run(_writer);
+    }
+
+    private interface IWriteJob
+    {
+        void Run(SqliteConnection connection);
+    }
+
+    private sealed class WriteJob<T> : IWriteJob
+    {
+        private readonly Func<SqliteConnection, SqliteTransaction, T> _write;
+
+        public WriteJob(Func<SqliteConnection, SqliteTransaction, T> write)
+        {
+            _write = write;
+        }
+
+        public TaskCompletionSource<T> Result { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>One transaction: committed before the caller hears of the result; rolled back when the write throws.</summary>
+        public void Run(SqliteConnection connection)
+        {
+            T value;
+            try
+            {
+                using var transaction = connection.BeginTransaction(deferred: false);
+                value = _write(connection, transaction);
+                transaction.Commit();
+            }
+            catch (Exception e)
+            {
+                Result.TrySetException(e);
+                return;
+            }
+            Result.TrySetResult(value);
+        }
     }
 
     internal static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)

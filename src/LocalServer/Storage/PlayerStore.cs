@@ -11,9 +11,8 @@ public static class PlayerStore
 
     public static PlayerRecord? Find(SqliteConnection c, long id, SqliteTransaction? t = null)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = $"SELECT {Columns} FROM players WHERE id = $id";
+        using var lease = Sql.Command(c, t, $"SELECT {Columns} FROM players WHERE id = $id");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$id", id);
         using var r = cmd.ExecuteReader();
         return r.Read() ? ReadRow(r) : null;
@@ -21,9 +20,8 @@ public static class PlayerStore
 
     public static PlayerRecord? FindByDevice(SqliteConnection c, byte[] deviceHash, SqliteTransaction? t = null)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = $"SELECT {Columns} FROM players WHERE device_hash = $d";
+        using var lease = Sql.Command(c, t, $"SELECT {Columns} FROM players WHERE device_hash = $d");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$d", deviceHash);
         using var r = cmd.ExecuteReader();
         return r.Read() ? ReadRow(r) : null;
@@ -31,9 +29,8 @@ public static class PlayerStore
 
     public static bool ShortIdExists(SqliteConnection c, string shortId, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = "SELECT 1 FROM players WHERE short_id = $s";
+        using var lease = Sql.Command(c, t, "SELECT 1 FROM players WHERE short_id = $s");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$s", shortId);
         return cmd.ExecuteScalar() != null;
     }
@@ -41,9 +38,8 @@ public static class PlayerStore
     /// <summary>The id of the account holding this nickname (compared by its folded key), or null.</summary>
     public static long? FindByNicknameKey(SqliteConnection c, string key, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = "SELECT id FROM players WHERE nickname_key = $k";
+        using var lease = Sql.Command(c, t, "SELECT id FROM players WHERE nickname_key = $k");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$k", key);
         return cmd.ExecuteScalar() is long id ? id : null;
     }
@@ -51,23 +47,21 @@ public static class PlayerStore
     /// <summary>Moves a device binding to another account (or drops it) so the unique index stays true.</summary>
     public static void ClearDevice(SqliteConnection c, byte[] deviceHash, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = "UPDATE players SET device_hash = NULL WHERE device_hash = $d";
+        using var lease = Sql.Command(c, t, "UPDATE players SET device_hash = NULL WHERE device_hash = $d");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$d", deviceHash);
         cmd.ExecuteNonQuery();
     }
 
     public static long Insert(SqliteConnection c, PlayerRecord p, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText =
+        using var lease = Sql.Command(c, t,
             "INSERT INTO players (short_id, secret_hash, device_hash, nickname, nickname_key, soft, hard, chips, gold_chips, quest_points, " +
             "level, exp, rating, rating_max, battles, level_battles, tech_list, achievements, created, last_login, reroll_ad_count, " +
             "reroll_ad_cooldown_end, pending_battle) VALUES ($short, $secret, $device, $nick, $nickKey, $soft, $hard, $chips, $gold, $qp, " +
             "$level, $exp, $rating, $ratingMax, $battles, $levelBattles, $tech, $ach, $created, $lastLogin, $adCount, $adEnd, $pending); " +
-            "SELECT last_insert_rowid();";
+            "SELECT last_insert_rowid();");
+        var cmd = lease.Command;
         Bind(cmd, p);
         var id = (long)cmd.ExecuteScalar()!;
         p.Id = id;
@@ -76,14 +70,13 @@ public static class PlayerStore
 
     public static void Update(SqliteConnection c, PlayerRecord p, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText =
+        using var lease = Sql.Command(c, t,
             "UPDATE players SET short_id = $short, secret_hash = $secret, device_hash = $device, nickname = $nick, nickname_key = $nickKey, " +
             "soft = $soft, hard = $hard, chips = $chips, gold_chips = $gold, quest_points = $qp, level = $level, exp = $exp, " +
             "rating = $rating, rating_max = $ratingMax, battles = $battles, level_battles = $levelBattles, tech_list = $tech, " +
             "achievements = $ach, created = $created, last_login = $lastLogin, reroll_ad_count = $adCount, " +
-            "reroll_ad_cooldown_end = $adEnd, pending_battle = $pending WHERE id = $id";
+            "reroll_ad_cooldown_end = $adEnd, pending_battle = $pending WHERE id = $id");
+        var cmd = lease.Command;
         Bind(cmd, p);
         cmd.Parameters.AddWithValue("$id", p.Id);
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Player {p.Id} vanished during a write.");

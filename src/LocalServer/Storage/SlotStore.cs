@@ -8,20 +8,18 @@ public static class SlotStore
     public static List<SlotRecord> ListForPlayer(SqliteConnection c, long playerId, SqliteTransaction? t = null)
     {
         var slots = new List<SlotRecord>();
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "SELECT slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward " +
+                              "FROM slots WHERE player_id = $p ORDER BY slot"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "SELECT slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward " +
-                              "FROM slots WHERE player_id = $p ORDER BY slot";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$p", playerId);
             using var r = cmd.ExecuteReader();
             while (r.Read()) slots.Add(ReadSlot(r, playerId));
         }
         if (slots.Count == 0) return slots;
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "SELECT slot, build_index, data, ready FROM builds WHERE player_id = $p ORDER BY slot, build_index"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "SELECT slot, build_index, data, ready FROM builds WHERE player_id = $p ORDER BY slot, build_index";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$p", playerId);
             using var r = cmd.ExecuteReader();
             while (r.Read())
@@ -36,21 +34,19 @@ public static class SlotStore
     public static SlotRecord? Find(SqliteConnection c, long playerId, int slot, SqliteTransaction? t = null)
     {
         SlotRecord? record;
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "SELECT slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward " +
+                              "FROM slots WHERE player_id = $p AND slot = $s"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "SELECT slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward " +
-                              "FROM slots WHERE player_id = $p AND slot = $s";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$p", playerId);
             cmd.Parameters.AddWithValue("$s", slot);
             using var r = cmd.ExecuteReader();
             record = r.Read() ? ReadSlot(r, playerId) : null;
         }
         if (record == null) return null;
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "SELECT build_index, data, ready FROM builds WHERE player_id = $p AND slot = $s ORDER BY build_index"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "SELECT build_index, data, ready FROM builds WHERE player_id = $p AND slot = $s ORDER BY build_index";
+            var cmd = lease.Command;
             cmd.Parameters.AddWithValue("$p", playerId);
             cmd.Parameters.AddWithValue("$s", slot);
             using var r = cmd.ExecuteReader();
@@ -62,11 +58,10 @@ public static class SlotStore
 
     public static void Insert(SqliteConnection c, SlotRecord s, SqliteTransaction t)
     {
-        using (var cmd = c.CreateCommand())
+        using (var lease = Sql.Command(c, t, "INSERT INTO slots (player_id, slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward) " +
+                              "VALUES ($p, $s, $bp, $active, $dur, $repair, $streak, $reward)"))
         {
-            cmd.Transaction = t;
-            cmd.CommandText = "INSERT INTO slots (player_id, slot, blueprint, active_build, durability, repair_end, win_streak, win_streak_reward) " +
-                              "VALUES ($p, $s, $bp, $active, $dur, $repair, $streak, $reward)";
+            var cmd = lease.Command;
             BindSlot(cmd, s);
             cmd.ExecuteNonQuery();
         }
@@ -76,20 +71,18 @@ public static class SlotStore
     /// <summary>Saves the slot's own columns (not its builds).</summary>
     public static void Update(SqliteConnection c, SlotRecord s, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = "UPDATE slots SET blueprint = $bp, active_build = $active, durability = $dur, repair_end = $repair, " +
-                          "win_streak = $streak, win_streak_reward = $reward WHERE player_id = $p AND slot = $s";
+        using var lease = Sql.Command(c, t, "UPDATE slots SET blueprint = $bp, active_build = $active, durability = $dur, repair_end = $repair, " +
+                          "win_streak = $streak, win_streak_reward = $reward WHERE player_id = $p AND slot = $s");
+        var cmd = lease.Command;
         BindSlot(cmd, s);
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Slot {s.Slot} of player {s.PlayerId} vanished during a write.");
     }
 
     public static void SaveBuild(SqliteConnection c, long playerId, int slot, BuildRecord b, SqliteTransaction t)
     {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = t;
-        cmd.CommandText = "INSERT INTO builds (player_id, slot, build_index, data, ready) VALUES ($p, $s, $i, $data, $ready) " +
-                          "ON CONFLICT (player_id, slot, build_index) DO UPDATE SET data = excluded.data, ready = excluded.ready";
+        using var lease = Sql.Command(c, t, "INSERT INTO builds (player_id, slot, build_index, data, ready) VALUES ($p, $s, $i, $data, $ready) " +
+                          "ON CONFLICT (player_id, slot, build_index) DO UPDATE SET data = excluded.data, ready = excluded.ready");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$p", playerId);
         cmd.Parameters.AddWithValue("$s", slot);
         cmd.Parameters.AddWithValue("$i", b.Index);
@@ -104,13 +97,13 @@ public static class SlotStore
     /// </summary>
     public static List<OpponentCandidate> FindOpponents(SqliteConnection c, long askingPlayer, int rating, int low, int high, long now, int limit)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText =
+        using var lease = Sql.Command(c, null,
             "SELECT p.id, p.nickname, p.short_id, p.rating, b.data FROM players p " +
             "JOIN slots s ON s.player_id = p.id " +
             "JOIN builds b ON b.player_id = s.player_id AND b.slot = s.slot AND b.build_index = s.active_build " +
             "WHERE p.rating BETWEEN $low AND $high AND p.id <> $me AND b.ready = 1 AND s.repair_end <= $now " +
-            "ORDER BY ABS(p.rating - $rating), p.id LIMIT $limit";
+            "ORDER BY ABS(p.rating - $rating), p.id LIMIT $limit");
+        var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$low", low);
         cmd.Parameters.AddWithValue("$high", high);
         cmd.Parameters.AddWithValue("$me", askingPlayer);
