@@ -205,6 +205,59 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { before }, steps);
     }
 
+    [Fact]
+    public void ClonesOfAProjectileTemplateEachFlyAndReportOnTheirOwn()
+    {
+        Ship();
+        var template = SceneObject.CreateTemplate("MissileTemplate");
+        template.Layer = ProjectileLayer;
+        template.AddComponent<CircleCollider2D>().IsTrigger = true;
+        template.GetComponent<CircleCollider2D>()!.Radius = 0.1f;
+        template.AddComponent<Rigidbody2D>().Mass = 0.1f;
+        template.AddComponent<TriggerLog>();
+        var fins = new SceneObject("Fins", template.Transform);
+        fins.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 0.3f);
+
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+        a.Name = "A";
+        b.Name = "B";
+        a.GetComponent<Rigidbody2D>()!.Teleport(new Vector2(0, 1), 0);
+        b.GetComponent<Rigidbody2D>()!.Teleport(new Vector2(0, -1), 0);
+        a.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(20, 0);
+        b.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(20, 0);
+        Host.Step(40);
+
+        Assert.Contains("A enter Ship", a.GetComponent<TriggerLog>()!.Seen);
+        Assert.Contains("B enter Ship", b.GetComponent<TriggerLog>()!.Seen);
+        Assert.Same(a.GetComponent<Rigidbody2D>(), a.Transform.GetChild(0).GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        Assert.Null(template.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.Equal(16f, a.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void CollidersOfABodyThatLeavesTheWorldFollowTheirTransformAgain()
+    {
+        var ship = Ship();
+        var rb = ship.GetComponent<Rigidbody2D>()!;
+        rb.Velocity = new Vector2(0, 5);
+        Host.Step(10);
+
+        rb.Enabled = false;
+        ship.Transform.Position = new Vector3(-20, 0, 0);
+        Host.Step(10);
+
+        var hull = ship.GetComponent<BoxCollider2D>()!;
+        Assert.Null(hull.AttachedRigidbody);
+        Assert.True(hull.OverlapPoint(new Vector2(-20, 0)));
+        Assert.Equal(new Vector3(-20, 0, 0), ship.Transform.Position);
+
+        rb.Enabled = true;
+        Host.Step(10);
+        Assert.Same(rb, hull.AttachedRigidbody);
+        Assert.Equal(1f, ship.Transform.Position.Y, 3);
+    }
+
     private sealed class ExplodeOnEntry : Component, ITriggerReceiver
     {
         public int Entries { get; private set; }
