@@ -141,6 +141,7 @@ public static partial class UIFactory
         check.RectTransform!.Stretch(4);
         check.RaycastTarget = false;
         var label = CreateLabel("Label", root, caption, s.Y * 0.55f, null, TextAnchor.MiddleLeft);
+        label.RaycastTarget = true;
         var lrt = label.RectTransform!;
         lrt.AnchorMin = Vector2.Zero;
         lrt.AnchorMax = Vector2.One;

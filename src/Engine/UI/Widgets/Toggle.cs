@@ -43,6 +43,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
+        var old = _isOn;
         _isOn = value;
         if (_group != null && _group.IsActiveAndEnabled && IsActiveAndEnabled)
         {
@@ -53,7 +54,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             }
         }
         PlayEffect(_toggleTransition == ToggleTransition.None);
-        if (notify) _onValueChanged.Invoke(_isOn);
+        // Clicking the one toggle that is on in a group leaves it on: nothing changed, nothing is reported.
+        if (notify && _isOn != old) _onValueChanged.Invoke(_isOn);
     }
 
     private void PlayEffect(bool instant)
