@@ -97,6 +97,7 @@ public abstract class Collider2D : Component
     public bool OverlapPoint(Vector2 point)
     {
         PhysicsWorld.Existing?.Flush();
+        if (NativeBody == null) return false;
         var p = point.ToAether();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;

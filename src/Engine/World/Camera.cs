@@ -82,7 +82,10 @@ public sealed class Camera : Component, IRenderLayer, IRenderCamera
         set => _clearFlags = value;
     }
 
-    /// <summary>The part of the target the camera draws into, in 0..1 of its width and height.</summary>
+    /// <summary>
+    /// The part of the target the camera draws into, in 0..1 of its width and height. On the screen drawing is clipped
+    /// to it; a camera drawing into a texture is not clipped (it is meant to fill its texture).
+    /// </summary>
     public Rect ViewportRect
     {
         get => _viewportRect;
@@ -239,7 +242,9 @@ public sealed class Camera : Component, IRenderLayer, IRenderCamera
                 if (full) graphics.Clear(_backgroundColor);
                 else graphics.FillRect(rect, _backgroundColor);
             }
-            if (!full) graphics.PushClip(rect);
+            // Clipping works in screen pixels; inside a render target a camera draws its whole view.
+            var clip = !full && target == null;
+            if (clip) graphics.PushClip(rect);
             try
             {
                 var ctx = _context ??= new RenderContext();
@@ -260,7 +265,7 @@ public sealed class Camera : Component, IRenderLayer, IRenderCamera
             }
             finally
             {
-                if (!full) graphics.PopClip();
+                if (clip) graphics.PopClip();
             }
         }
         finally

@@ -117,6 +117,7 @@ public class TriggerTests : EngineTest
         TriggerLog.Journal.Clear();
 
         a.GetComponent<CircleCollider2D>()!.Enabled = false;
+        Assert.False(a.GetComponent<CircleCollider2D>()!.OverlapPoint(new Vector2(10, 1)));
         EngineObject.Destroy(b);
         Host.Step(2);
         Assert.Equal(new[] { "Ship exit A", "A exit Ship", "Ship exit B" }, Lines());
