@@ -117,15 +117,23 @@ public sealed class Sequence : Tween
             _lastLoop = loop;
         }
         var prev = _cursor;
-        FireCallbacks(prev, now);
-        if (IsKilled) return;
+        // Callbacks run in time order, each seeing the children as they stand at its time; children that start at
+        // a callback's time start after it (so a callback can set what they start from).
+        if (!FireCallbacks(prev, now)) return;
+        ApplyChildren(now, false);
+        _cursor = now;
+    }
+
+    private void ApplyChildren(float time, bool strictlyBefore)
+    {
         foreach (var (child, start) in _children)
         {
             if (child.IsKilled) continue;
-            var local = now - start - child.Delay;
-            if (local < 0)
+            var begin = start + child.Delay;
+            var local = time - begin;
+            if (local < 0 || (strictlyBefore && !child.HasStarted && begin >= time))
             {
-                if (child.HasStarted) child.MoveTo(0);
+                if (local < 0 && child.HasStarted) child.MoveTo(0);
                 continue;
             }
             child.EnsureStarted();
@@ -137,28 +145,45 @@ public sealed class Sequence : Tween
             if (t >= full) child.MarkChildComplete();
             if (IsKilled) return;
         }
-        _cursor = now;
     }
 
-    private void FireCallbacks(float prev, float now)
+    /// <summary>Runs the callbacks between two times; false when the sequence was killed by one of them.</summary>
+    private bool FireCallbacks(float prev, float now)
     {
-        if (_callbacks.Count == 0) return;
+        if (_callbacks.Count == 0) return true;
         if (!_passStarted)
         {
             _passStarted = true;
             foreach (var (time, action) in _callbacks.ToArray())
-                if (time == 0 && prev == 0) Invoke(action);
+                if (time == 0 && prev == 0)
+                {
+                    Invoke(action);
+                    if (IsKilled) return false;
+                }
         }
         if (now > prev)
         {
             foreach (var (time, action) in _callbacks.OrderBy(c => c.Time).ToArray())
-                if (time > prev && time <= now) Invoke(action);
+                if (time > prev && time <= now)
+                {
+                    ApplyChildren(time, true);
+                    if (IsKilled) return false;
+                    Invoke(action);
+                    if (IsKilled) return false;
+                }
         }
         else if (now < prev)
         {
             foreach (var (time, action) in _callbacks.OrderByDescending(c => c.Time).ToArray())
-                if (time < prev && time >= now) Invoke(action);
+                if (time < prev && time >= now)
+                {
+                    ApplyChildren(time, true);
+                    if (IsKilled) return false;
+                    Invoke(action);
+                    if (IsKilled) return false;
+                }
         }
+        return true;
     }
 
     internal void KillChildren()

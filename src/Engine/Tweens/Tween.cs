@@ -178,7 +178,7 @@ public abstract class Tween
         if (IsKilled) return;
         var full = FullDuration;
         var target = _timeline + seconds;
-        if (target >= full)
+        if (target >= full - 1e-5f)
         {
             MoveTo(full);
             Invoke(OnUpdateHandler);
