@@ -85,6 +85,9 @@ namespace Data
 
         public int rerollCost;
 
+        /// <summary>The engine loop sound.</summary>
+        public Engine.Audio.AudioClip? engineLoopAudioClip;
+
         public float sellChance;
 
         public float rankedPoolChance = 0.5f;
