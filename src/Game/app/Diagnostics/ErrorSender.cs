@@ -26,8 +26,8 @@ public sealed class ErrorSender : Component
         "Attempting to complete future before FCM initialized",
     };
 
-    /// <summary>The text field's routine that scrolls its drawn text to the caret; its errors are noise.</summary>
-    internal string[] _excludeStackTrace = { "Engine.UI.InputField.UpdateDrawRange" };
+    /// <summary>The text field's routine that places its drawn text around the caret; its errors are noise.</summary>
+    internal string[] _excludeStackTrace = { "Engine.UI.InputField.CaretRect" };
 
     [NonSerialized] private readonly RingBuffer<string> _log = new(Capacity);
     [NonSerialized] private readonly object _gate = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Audio;
 using Data;
 using Engine;
 using Engine.Injection;
 using Engine.Text;
 using Engine.UI;
+using Localization;
 using UI;
 using Utils;
 
@@ -18,6 +20,7 @@ public static class GameBootstrap
 
     public const string SettingsResource = "Settings";
     public const string LocalizerResource = "Localizer";
+    public const string LoadingTextKey = "%LOADING%";
     public const string ServerManagerResource = "ServerManager";
     public const string DebugCounterResource = "DebugCounter";
     public const string DebugCounterLineResource = "DebugCounterLine";
@@ -37,6 +40,7 @@ public static class GameBootstrap
     {
         if (Resources.Load<Settings>(SettingsResource) == null) Resources.RegisterAsset(SettingsResource, static () => new Settings());
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
+        Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
         Resources.RegisterTemplate(DebugCounterLineResource, BuildDebugCounterLine);
         Resources.RegisterTemplate(DebugCounterResource, BuildDebugCounter);
@@ -51,6 +55,7 @@ public static class GameBootstrap
         var template = SceneObject.CreateTemplate(ProjectContext.ResourceName);
         var installer = template.AddComponent<ProjectInstaller>();
         installer._localizer = Resources.LoadTemplate(LocalizerResource);
+        installer._audioManager = Resources.LoadTemplate(AudioManagerTemplate.TemplateName);
         installer._serverManager = Resources.LoadTemplate(ServerManagerResource);
         installer._debugCounter = Resources.LoadTemplate(DebugCounterResource);
         installer._settingsAssets.Add(Resources.Load<Settings>(SettingsResource));
@@ -62,7 +67,7 @@ public static class GameBootstrap
     {
         var template = SceneObject.CreateTemplate(name);
         template.AddComponent<EventSystem>();
-        template.AddComponent<StandaloneInputModule>();
+        template.AddComponent<CustomInputModule>();
         return template;
     }
 
@@ -125,17 +130,24 @@ public static class GameBootstrap
 
         new SceneObject("EntryPoint").AddComponent<EntryPoint>();
 
-        var logo = new SceneObject("PostSplash");
-        UiBuilder.Canvas("PostSplash", 0, logo);
+        // The logo stays on screen under the start-up scene; only the fader goes once that scene has loaded.
+        var logo = new SceneObject("Logo");
+        UiBuilder.Canvas("Logo", 0, logo);
         var group = logo.AddComponent<CanvasGroup>();
         var title = UiBuilder.Rect("Title", logo.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(0, 40), new Vector2(0, 90));
         UiBuilder.Label(title, 72, Color.White, TextAnchor.MiddleCenter).Text = "CORVANTHEL";
         UiBuilder.Rect("Rule", logo.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(0, -20), new Vector2(560, 4)).SceneObject.AddComponent<Image>().Color = Accent;
-        var screen = logo.AddComponent<PostSplashScreen>();
+        var caption = UiBuilder.Rect("Caption", logo.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -60), new Vector2(0, 40));
+        UiBuilder.Label(caption, 28, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter).Text = LoadingTextKey;
+        caption.SceneObject.AddComponent<TextLocalizer>();
+
+        var fader = new SceneObject("PostSplash");
+        var screen = fader.AddComponent<PostSplashScreen>();
         screen._canvasGroup = group;
-        screen._destroy.Add(logo);
+        screen._destroy.Add(fader);
     }
 
     private static void BuildLoadShipyard(Scene scene)

@@ -1,3 +1,4 @@
+using Audio;
 using Data;
 using Engine;
 using Utils;
@@ -11,6 +12,7 @@ public sealed class ProjectInstaller : ExtendedInstaller
 {
     // Object templates of the bound components (scene data set by the game's bootstrap).
     internal SceneObject? _localizer;
+    internal SceneObject? _audioManager;
     internal SceneObject? _serverManager;
     internal SceneObject? _debugCounter;
 
@@ -27,6 +29,7 @@ public sealed class ProjectInstaller : ExtendedInstaller
         Container.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
         BindComponentSelf<TimerUpdater>();
         BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
+        BindTemplateSelf<AudioManager>(_audioManager ?? throw new InvalidOperationException("ProjectInstaller has no AudioManager template"));
         BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));

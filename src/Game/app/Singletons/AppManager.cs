@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tweens;
 using UI;
 
 namespace Utils;
@@ -8,9 +9,10 @@ public static class AppManager
 {
     public static bool IsVerticalOrientation() => DeviceOrientationManager.IsVerticalOrientation;
 
-    /// <summary>Drops every object of the loaded scenes (kept ones included) and starts again from the entry scene.</summary>
+    /// <summary>Stops every tween, drops every object of the loaded scenes (kept ones included) and starts again from the entry scene.</summary>
     public static void ReloadGame()
     {
+        Tweening.KillAll();
         foreach (var t in SceneObject.FindObjectsOfType<Transform>())
             if (t.Parent == null) EngineObject.Destroy(t.SceneObject);
         SceneManager.LoadScene(0);

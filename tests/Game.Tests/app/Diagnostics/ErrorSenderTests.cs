@@ -58,7 +58,7 @@ public sealed class ErrorSenderTests : IDisposable
     [InlineData("eglSwap failed [EGL] 0x3003", "")]
     [InlineData("Screen position out of view frustum (screen pos 0, 0)", "")]
     [InlineData("Attempting to complete future before FCM initialized", "")]
-    [InlineData("caret out of range", "  at Engine.UI.InputField.UpdateDrawRange()")]
+    [InlineData("caret out of range", "  at Engine.UI.InputField.CaretRect()")]
     public void An_ignored_error_is_neither_kept_nor_sent_and_the_next_error_is_reported(string message, string stackTrace)
     {
         Log.Info("before");

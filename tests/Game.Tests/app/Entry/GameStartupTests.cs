@@ -10,9 +10,11 @@ public sealed class GameStartupTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempDataFolder _data = new();
     private readonly List<LogEntry> _log = new();
+    private readonly Func<string> _deviceLanguage = Localizer.DeviceLanguage;
 
     public GameStartupTests()
     {
+        Localizer.DeviceLanguage = static () => "English";
         ServerManager.ResetForTests(new RecordingHttpHandler("unexpected:"));
         Log.MessageLogged += Collect;
     }
@@ -20,6 +22,7 @@ public sealed class GameStartupTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= Collect;
+        Localizer.DeviceLanguage = _deviceLanguage;
         _host.Dispose();
         ServerManager.ResetForTests(null);
         _data.Dispose();
@@ -44,6 +47,7 @@ public sealed class GameStartupTests : IDisposable
         Assert.NotNull(ProjectContext.Container.Resolve<TimerUpdater>());
         Assert.NotNull(ServerManager.Instance);
         Assert.NotNull(Localizer.Instance);
+        Assert.NotNull(global::Audio.AudioManager.Instance);
 
         _host.Step();
         Assert.Equal(40, Application.TargetFrameRate);
@@ -62,6 +66,14 @@ public sealed class GameStartupTests : IDisposable
         }, shown.Where(s => s.Length > 0));
         Assert.Null(SceneObject.Find("OperationsManager"));
         Assert.Null(SceneObject.Find("PostSplash"));
+        Assert.NotNull(SceneObject.Find("Logo"));
+
+        var caption = SceneObject.Find("Caption")!.GetComponent<Label>()!;
+        Assert.Equal("Loading...", caption.Text);
+        Localizer.Instance!.SwitchLocale("ru");
+        Assert.Equal("Загрузка...", caption.Text);
+        Localizer.Instance.SwitchLocale("en");
+        Assert.Equal("Loading...", caption.Text);
 
         var diagnostics = SceneObject.FindObjectOfType<ErrorSender>()!;
         Assert.True(diagnostics.IsListening);
