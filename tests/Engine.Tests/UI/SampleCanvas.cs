@@ -95,6 +95,10 @@ public sealed class SampleCanvas
         var plainIcon = UIFactory.CreateImage("Icon", root, ProceduralSprites.Get("icon_shield"), Color.White, new Vector2(96, 96));
         plainIcon.RectTransform!.Place(new Vector2(0, 1), new Vector2(330, -370), new Vector2(96, 96));
 
+        var burning = UIFactory.CreateImage("Burning", root, ProceduralSprites.Get("icon_engine"), Color.White, new Vector2(96, 96));
+        burning.RectTransform!.Place(new Vector2(0, 1), new Vector2(440, -370), new Vector2(96, 96));
+        burning.SceneObject.AddComponent<DissolveEffect>().EffectFactor = 0.45f;
+
         Rich = UIFactory.CreateRichLabel("Rich", root,
             "Reward: <color=#FFD633FF><b>250</b></color> <sprite name=\"coin\"/> and <color=#FF4040FF>+5%</color> damage.\n" +
             "<i>Read the <link=\"https://example.org/rules\"><color=#6FA8FFFF>rules</color></link>.</i>",
@@ -126,7 +130,7 @@ public sealed class SampleCanvas
         Language = UIFactory.CreateDropdown("Language", root, new[] { "English", "Русский" }, new Vector2(220, 44));
         Language.RectTransform!.Place(new Vector2(1, 0), new Vector2(-240, 60), new Vector2(220, 44));
         Name = UIFactory.CreateInputField("Name", root, "Pilot name");
-        Name.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(60, 150), new Vector2(280, 44));
+        Name.RectTransform!.Place(new Vector2(0, 0), new Vector2(40, 160), new Vector2(280, 44));
         Name.Text = "Капитан Nova";
     }
 
