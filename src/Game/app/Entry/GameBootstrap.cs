@@ -28,8 +28,15 @@ public static class GameBootstrap
 
     private static readonly Color Accent = new(0.9f, 0.55f, 0.1f);
 
+    /// <summary>The build's identity in the shipped settings (shown in error reports and sent with requests).</summary>
+    public const string ApplicationVersion = "2.9.7";
+    public const string BundleVersionCode = "1";
+    public const string BuildNumber = "1";
+    public const string BundleId = "com.corvanthel.shipyard";
+
     public static void RegisterScenes()
     {
+        ScrubbedConsoleLog.Install();
         RegisterTemplates();
         SceneManager.Register(EntryScene, BuildPostSplash);
         SceneManager.Register(StartupScene, BuildLoadShipyard);
@@ -38,7 +45,7 @@ public static class GameBootstrap
     /// <summary>The templates and shipped assets of the project container and the entry scene.</summary>
     public static void RegisterTemplates()
     {
-        if (Resources.Load<Settings>(SettingsResource) == null) Resources.RegisterAsset(SettingsResource, static () => new Settings());
+        if (Resources.Load<Settings>(SettingsResource) == null) Resources.RegisterAsset(SettingsResource, ShippedSettings);
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
         Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
@@ -49,6 +56,14 @@ public static class GameBootstrap
         Resources.RegisterTemplate(EventSystemInstantiator.Normal, static () => EventSystemTemplate(EventSystemInstantiator.Normal));
         Resources.RegisterTemplate(EventSystemInstantiator.Test, static () => EventSystemTemplate(EventSystemInstantiator.Test));
     }
+
+    private static Settings ShippedSettings() => new()
+    {
+        applicationVersionHACK = ApplicationVersion,
+        bundleVersionCode = BundleVersionCode,
+        buildNumber = BuildNumber,
+        bundleIdHACK = BundleId,
+    };
 
     private static SceneObject BuildProjectContext()
     {

@@ -1,3 +1,4 @@
+using Engine;
 using Utils;
 
 namespace Game.Tests.App.Diagnostics;
@@ -17,6 +18,13 @@ public sealed class LogScrubberTests
     public void Credentials_are_masked_and_other_text_is_kept(string input, string expected)
     {
         Assert.Equal(expected, LogScrubber.Scrub(input));
+    }
+
+    [Fact]
+    public void The_console_line_of_a_log_entry_is_scrubbed()
+    {
+        var entry = new LogEntry(LogLevel.Warning, "resend with sessionID=abc&slot=2", "", null);
+        Assert.Equal("[Warning] resend with sessionID=***&slot=2", ScrubbedConsoleLog.Format(entry));
     }
 
     [Theory]
