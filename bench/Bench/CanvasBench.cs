@@ -31,7 +31,9 @@ public sealed class CanvasBench : IBenchmark
         });
         host.LoadScene("CanvasBench");
         host.Step(2);
-        var widgets = SceneObject.FindObjectsOfType<Selectable>().Length + SceneObject.FindObjectsOfType<ScrollRect>().Length + labels.Count + 150;
+        // Rows of the list, buttons, toggles, sliders and labels of the text column.
+        var widgets = 150 + SceneObject.FindObjectsOfType<Button>().Length + SceneObject.FindObjectsOfType<Toggle>().Length
+                      + SceneObject.FindObjectsOfType<Slider>().Length + 100;
         var graphics = SceneObject.FindObjectsOfType<Graphic>().Length;
 
         var frame = new List<double>(MeasuredFrames);
@@ -108,7 +110,7 @@ public sealed class CanvasBench : IBenchmark
         for (var i = 0; i < 100; i++)
         {
             var b = UIFactory.CreateButton("B" + i, grid, "B" + i, new Vector2(78, 28));
-            if (i % 10 == 0) labels.Add(b.SceneObject.GetComponentInChildren<Label>()!);
+            if (i % 10 == 0) labels.Add(b.SceneObject.GetComponentInChildren<Label>(true)!);
         }
 
         var column = UIFactory.CreateRect("Toggles", root, new Vector2(400, 340));
