@@ -1,18 +1,92 @@
+using Data;
 using Engine;
+using Engine.Injection;
+using Platform.Http;
+using Server;
+using Server.Request;
+using Services;
+using Social;
+using UI.Popup;
 using Utils;
 
 /// <summary>
-/// The front of the game's server communication. It knows the one configured game server; every request goes to
-/// its base address followed by "/" and the request's address suffix. The request pipeline itself grows here.
+/// The one transport to the game server. Every feature builds a request object and hands it to <see cref="Send"/>:
+/// the manager injects the request's dependencies, adds the base parameters that version the client's configuration,
+/// posts the form on a routine that polls the answer once per frame (answers are handled on the main thread only),
+/// turns transport failures, bad statuses and the server's error codes into popups with a retry or a new login, and
+/// hands good answers to the request. It also knows the configured server's address.
 /// </summary>
-public sealed class ServerManager : BehaviourSingleton<ServerManager>
+public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, IServerManager
 {
+    public const string GetConfig = "GetConfig";
+    public const string GetShipData = "GetShipData";
+
+    /// <summary>The client's server version: the path segment of the server deployment this build speaks to.</summary>
+    public const string Version = "2-9-7";
+
+    public const string MainConfigHashKey = "configHash";
+    public const string EventsConfigHashKey = "eventsHash";
+    public const string SeasonsConfigHashKey = "seasonsHash";
+    public const string BlueprintsConfigHashKey = "blueprintsHash";
+    public const string QuestsConfigHashKey = "questsHash";
+    public const string SessionIdKey = "sessionID";
+
     private static readonly object Gate = new();
     private static HttpClient? s_client;
     private static HttpMessageHandler? s_handler;
+    private static GameHttpClient? s_gameClient;
+
+    private readonly List<int> _redirectCodes = new(GameHttpClient.RedirectCodes);
+    private readonly List<string> _urlExtensionExceptions = new() { GetConfig, GetShipData };
+
+    /// <summary>Opponent searches take a local enemy instead of asking the server (scene data; off by default).</summary>
+    internal bool m_useLocalEnemies;
+
+    /// <summary>Time-outs, tries and redirects of the pipeline (scene data).</summary>
+    internal RestAPIPropertiesData _restAPIProperties = new();
+
+    [Inject(Optional = true)] private SocialManager? _socialManager = null;
+    [Inject(Optional = true)] private PopupManager? _popupManager = null;
+    [Inject(Optional = true)] private DiContainer? _container = null;
+    [Inject(Optional = true)] private PlayerData? _playerData = null;
+    [Inject(Optional = true)] private Settings? _settings = null;
+
+    [NonSerialized] private LoginService? _loginService;
+    [NonSerialized] private string _configHash = "";
+
+    /// <summary>Raised when a request ends with a bad HTTP status or a server error code.</summary>
+    public event Action ErrorInResponseOccurred = static () => { };
+
+    /// <summary>Raised with the request's run-time type when a request starts.</summary>
+    public event Action<Type> RequestStart = static _ => { };
 
     /// <summary>The configured server's base address without a trailing "/"; null until configured.</summary>
     public static string? BaseAddress { get; private set; }
+
+    public string BlueprintsConfigHash { get; set; } = "";
+
+    public string EventConfigHash { get; set; } = "";
+
+    public string SeasonsConfigHash { get; set; } = "";
+
+    public string QuestsConfigHash { get; set; } = "";
+
+    /// <summary>The hash of the main configuration document the client holds.</summary>
+    public string ConfigHash => _configHash;
+
+    public bool UseLocalEnemies => m_useLocalEnemies;
+
+    /// <summary>The downloaded configuration is always used; there is no local one to prefer.</summary>
+    public bool UseLocalConfig => false;
+
+    internal RestAPIPropertiesData RestAPIProperties
+    {
+        get => _restAPIProperties;
+        set => _restAPIProperties = value ?? new RestAPIPropertiesData();
+    }
+
+    /// <summary>The login service, looked up when first needed (it depends on this manager itself).</summary>
+    private LoginService? Login => _loginService ??= _container != null && _container.TryResolve<LoginService>(out var login) ? login : null;
 
     /// <summary>
     /// Sets the game server. Only an absolute https address, or http on the loopback interface (the embedded
@@ -57,6 +131,48 @@ public sealed class ServerManager : BehaviourSingleton<ServerManager>
         return true;
     }
 
+    /// <summary>The one entry for server requests: injection, base parameters, then the request routine.</summary>
+    public void Send(BaseRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        _container?.Inject(request);
+        request.AddParameters(GetBaseParameters());
+        StartRoutine(CreatePostRequest(request));
+    }
+
+    /// <summary>A new map of the base parameters; a missing session or hash is sent as the empty text.</summary>
+    public Dictionary<string, string> GetBaseParameters() => new(StringComparer.Ordinal)
+    {
+        [SessionIdKey] = _playerData?.SessionId ?? "",
+        [MainConfigHashKey] = _configHash ?? "",
+        [EventsConfigHashKey] = EventConfigHash ?? "",
+        [SeasonsConfigHashKey] = SeasonsConfigHash ?? "",
+        [BlueprintsConfigHashKey] = BlueprintsConfigHash ?? "",
+        [QuestsConfigHashKey] = QuestsConfigHash ?? "",
+    };
+
+    public void SetConfigHash(string hash) => _configHash = hash ?? "";
+
+    /// <summary>After the configuration download: the ship list, unless a new player must first choose a nickname.</summary>
+    public void ContinueLogin() => LoadShips(true);
+
+    public void LoadShips(bool resetCurrentSlot) => Send(new GetShipDataRequest(resetCurrentSlot));
+
+    /// <summary>Uploads the achievement statistics, outside <see cref="Send"/>: base parameters only, no handlers, no overlay.</summary>
+    public void SaveAchievements(string data)
+    {
+        var fields = GetBaseParameters();
+        fields["achievements"] = data ?? "";
+        StartRoutine(CreatePostRequest(new LegacyRequest(null, null, "UploadAchievements", fields, false)));
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (m_isDestroyed) return;
+        if (string.IsNullOrEmpty(_configHash)) _configHash = KeyValueStore.GetString(MainConfigHashKey, "empty");
+    }
+
     private static HttpClient Client
     {
         get
@@ -68,6 +184,15 @@ public sealed class ServerManager : BehaviourSingleton<ServerManager>
         }
     }
 
+    /// <summary>The pipeline's HTTP client: one connection per server, the connection time-out of the first manager that asks.</summary>
+    private GameHttpClient HttpClientFor(RestAPIPropertiesData properties)
+    {
+        lock (Gate)
+            return s_gameClient ??= s_handler != null
+                ? new GameHttpClient(s_handler, false)
+                : new GameHttpClient(TimeSpan.FromSeconds(properties.ConnectionTimeout));
+    }
+
     /// <summary>Routes the server traffic through a handler (tests) and forgets the configured server.</summary>
     internal static void ResetForTests(HttpMessageHandler? handler)
     {
@@ -75,6 +200,8 @@ public sealed class ServerManager : BehaviourSingleton<ServerManager>
         {
             s_client?.Dispose();
             s_client = null;
+            s_gameClient?.Dispose();
+            s_gameClient = null;
             s_handler = handler;
         }
         BaseAddress = null;

@@ -1,0 +1,168 @@
+using Data;
+using GalaxyExploration;
+using Newtonsoft.Json.Linq;
+using Services;
+using Tracking;
+
+namespace Server.Request
+{
+    /// <summary>
+    /// The player's profile from a login answer, read and checked whole before anything of it is applied: a profile
+    /// with a missing required key or a value of a wrong form is refused as a whole, so a failed login never leaves the
+    /// player model half replaced. Records whose owning features are not part of the game yet are checked for their
+    /// form and otherwise left alone.
+    /// </summary>
+    internal sealed class LoginProfile
+    {
+        // Keys whose records belong to features that join later: checked for their form, not applied yet.
+        private static readonly string[] JsonTextKeys =
+        {
+            "specialOfferDataResponses", "titleOffers", "randomOffers", "dailyQuest", "classBattleData", "exchangeData", "adData",
+            "shipUpgradesData", "compensations", "purchaseBonus", "battleSkillsEvent", "rateGameData",
+        };
+
+        private static readonly string[] JsonTextOrIgnoredKeys = { "purchasesData", "referredShips", "shipModifications", "campaigns", "shipTrialData" };
+
+        private static readonly string[] AnyJsonKeys = { "seasonData", "mailbox", "questData" };
+
+        private bool _showUpdateInfo;
+        private string _id = "";
+        private string _shortId = "";
+        private ConversionData? _conversion;
+        private string _sessionId = "";
+        private string? _nickname;
+        private long? _soft, _hard, _chips, _goldChips, _questPoints, _exp;
+        private int? _level;
+        private int _rating, _ratingMax;
+        private long _serverTime;
+        private long? _timeOfNextRewardForFriends;
+        private long _timeOfLastGainedFreeBundle;
+        private int _rerollForAdCount;
+        private long _rerollForAdCooldownEnd;
+        private List<string>? _techList;
+        private int? _purchaseCount;
+        private List<RetentionBattleData>? _retentionBattles;
+        private int? _battlesCount;
+        private Dictionary<int, int>? _levelBattlesCount;
+        private long? _lastLoginTime, _creationTime, _ffaCooldown;
+        private List<string>? _ffaShips;
+        private ModulesData? _modulesData;
+        private bool _modulesDataPresent;
+        private ShipSkinsData? _shipSkins;
+        private BoostersData? _boosters;
+        private GalaxyExplorationData? _galaxyExploration;
+        private ShipSchemesData? _shipSchemes;
+        private TutorialData? _tutorialData;
+        private bool _tutorialDataPresent;
+        private int? _playerRenamingCost, _playerGroup;
+        private List<string>? _eventsSeen;
+        private float? _moneySpent;
+
+        /// <summary>The account secret the server issued with a new account, when this answer carries one.</summary>
+        public string? PlayerSecret { get; private set; }
+
+        /// <summary>Reads and checks every key; raises <see cref="LoginProfileException"/> for the first one that stops the login.</summary>
+        public static LoginProfile Read(JObject map)
+        {
+            var r = new LoginProfileReader(map);
+            var p = new LoginProfile
+            {
+                _showUpdateInfo = r.Flag("showUpdateInfo"),
+                _id = r.RequiredScalarText("id"),
+                _shortId = r.RequiredScalarText("shortId"),
+                _conversion = r.ObjectOrJsonText<ConversionData>("conversion", keyRequired: true),
+                _sessionId = r.RequiredText("sessionID", nullAllowed: false)!,
+                _nickname = r.RequiredText("nickname", nullAllowed: true),
+            };
+            if (p._id.Length == 0) throw new LoginProfileException("id", "is empty");
+            if (p._sessionId.Length == 0) throw new LoginProfileException("sessionID", "is empty");
+            if (r.TryLong("softCurrency", out var v)) p._soft = v;
+            if (r.TryLong("hardCurrency", out v)) p._hard = v;
+            if (r.TryLong("chips", out v)) p._chips = v;
+            if (r.TryLong("goldChips", out v)) p._goldChips = v;
+            if (r.TryLong("questPoints", out v)) p._questPoints = v;
+            if (r.TryInt("level", out var level)) p._level = level;
+            if (r.TryLong("exp", out v)) p._exp = v;
+            p._rating = r.RequiredInt("rating");
+            p._ratingMax = r.RequiredInt("ratingMax");
+            p._serverTime = r.RequiredLong("serverTime");
+            if (r.TryLong("timeOfNextRewardForFriends", out v)) p._timeOfNextRewardForFriends = v;
+            p._timeOfLastGainedFreeBundle = r.RequiredLong("timeOfLastGainedFreeBundle");
+            p._rerollForAdCount = r.RequiredInt("rerollForAdCount");
+            p._rerollForAdCooldownEnd = r.RequiredLong("rerollForAdCooldownEnd");
+            p._techList = r.JsonTextOrIgnored<List<string>>("techList");
+            if (!r.Has("purchaseCount")) throw new LoginProfileException("purchaseCount", "is missing");
+            if (map["purchaseCount"]!.Type != JTokenType.Null)
+                p._purchaseCount = r.RequiredInt("purchaseCount");
+            p._retentionBattles = r.ArrayOrIgnored<List<RetentionBattleData>>("retentionBattles");
+            if (r.TryInt("battlesCount", out var battles)) p._battlesCount = battles;
+            p._levelBattlesCount = r.ObjectOrJsonText<Dictionary<int, int>>("levelBattlesCount", keyRequired: false);
+            if (r.TryLong("lastLoginTime", out v)) p._lastLoginTime = v;
+            if (r.TryLong("creationTime", out v)) p._creationTime = v;
+            if (r.TryLong("ffaCD", out v)) p._ffaCooldown = v;
+            p._ffaShips = r.JsonText<List<string>>("ffaShips", keyRequired: false);
+            p._modulesDataPresent = r.Has("modulesData");
+            p._modulesData = r.JsonTextOrIgnored<ModulesData>("modulesData");
+            p._shipSkins = r.JsonTextOrIgnored<ShipSkinsData>("shipSkins");
+            p._boosters = r.JsonTextOrIgnored<BoostersData>("boostersData");
+            p._galaxyExploration = r.JsonTextOrIgnored<GalaxyExplorationData>("galaxyExploration");
+            r.JsonText<JToken>("achievements", keyRequired: true);
+            p._shipSchemes = r.JsonText<ShipSchemesData>("shipSchemes", keyRequired: false);
+            p._tutorialDataPresent = r.Has("tutorialData");
+            p._tutorialData = r.JsonText<TutorialData>("tutorialData", keyRequired: false);
+            if (r.TryInt("playerRenamingCost", out var renaming)) p._playerRenamingCost = renaming;
+            if (r.TryInt("playerGroup", out var group)) p._playerGroup = group;
+            p._eventsSeen = r.AnyJson<List<string>>("eventsSeen");
+            if (r.TryFloat("moneySpent", out var spent)) p._moneySpent = spent;
+            foreach (var key in JsonTextKeys) r.JsonText<JToken>(key, keyRequired: false);
+            foreach (var key in JsonTextOrIgnoredKeys) r.JsonTextOrIgnored<JToken>(key);
+            foreach (var key in AnyJsonKeys) r.AnyJson<JToken>(key);
+            if (map.TryGetValue(AuthParams.PlayerSecretKey, StringComparison.Ordinal, out var secret) && secret.Type == JTokenType.String)
+                p.PlayerSecret = (string)secret!;
+            return p;
+        }
+
+        /// <summary>Lays the profile over the player model (and the away-battles list) in the profile's key order.</summary>
+        public void Apply(PlayerData player, RetentionService? retention)
+        {
+            player.ShowUpdateInfo = _showUpdateInfo;
+            player.PlayerId = _id;
+            player.PlayerShortId = _shortId;
+            if (_conversion != null) player.ConversionData = _conversion;
+            player.SessionId = _sessionId;
+            player.Nickname = _nickname ?? "default";
+            if (_soft is { } soft) player.SoftCurrency = soft;
+            if (_hard is { } hard) player.HardCurrency = hard;
+            if (_chips is { } chips) player.Chips = chips;
+            if (_goldChips is { } gold) player.GoldChips = gold;
+            if (_questPoints is { } points) player.QuestPoints = points;
+            if (_level is { } level) player.SetLevelSilently(level);
+            if (_exp is { } exp) player.PlayerExperience = exp;
+            player.SetRatingSilently(_rating, _ratingMax);
+            player.ServerTime = _serverTime;
+            if (_timeOfNextRewardForFriends is { } friends) player.TimeOfNextRewardForFriends = friends;
+            player.TimeOfLastGainedFreeBundle = _timeOfLastGainedFreeBundle;
+            player.RerollForAdCount = _rerollForAdCount;
+            player.RerollForAdCooldownEnd = _rerollForAdCooldownEnd;
+            if (_techList != null) player.SetTechUnlocks(_techList.Where(t => t != null), true);
+            if (_purchaseCount is { } purchases) player.SetPurchaseCountSilently(purchases);
+            if (_retentionBattles != null) retention?.SetRetentionData(_retentionBattles);
+            if (_battlesCount is { } battles) player.PlayerBattlesCount = battles;
+            if (_levelBattlesCount != null) player.PlayerLevelBattlesCount = _levelBattlesCount;
+            if (_lastLoginTime is { } last) player.LastLoginTime = last;
+            if (_creationTime is { } created) player.SetCreationTimeSilently(created);
+            if (_ffaCooldown is { } ffa) player.FfaTimer = ffa;
+            if (_ffaShips != null) player.FfaShips = _ffaShips.Where(s => s != null).ToList();
+            if (_modulesDataPresent && _modulesData != null) player.ModulesData = _modulesData;
+            if (_shipSkins != null) player.ShipSkins = _shipSkins;
+            if (_boosters != null) player.Boosters = _boosters;
+            if (_galaxyExploration != null) player.GalaxyExplorationData = _galaxyExploration;
+            if (_shipSchemes != null) player.ShipSchemes = _shipSchemes;
+            if (_tutorialDataPresent) player.TutorialData = _tutorialData ?? new TutorialData();
+            if (_playerRenamingCost is { } renaming) player.PlayerRenamingCost = renaming;
+            if (_playerGroup is { } group) player.PlayerGroup = group;
+            if (_eventsSeen != null) player.EventsSeen = new HashSet<string>(_eventsSeen.Where(e => e != null), StringComparer.Ordinal);
+            if (_moneySpent is { } spent) player.MoneySpent = spent;
+        }
+    }
+}
