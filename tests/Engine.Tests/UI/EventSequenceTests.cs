@@ -114,6 +114,29 @@ public class EventSequenceTests : UiTest
             Recorder.Log.Where(e => !e.EndsWith("Enter") && !e.EndsWith("Exit")));
     }
 
+    /// <summary>Takes drags itself only to hand them on to the handlers above it.</summary>
+    public class Forwarder : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData e) => EventRouter.ExecuteHierarchy(Transform.Parent!.SceneObject, e, EventRouter.BeginDragHandler);
+        public void OnDrag(PointerEventData e) => EventRouter.ExecuteHierarchy(Transform.Parent!.SceneObject, e, EventRouter.DragHandler);
+        public void OnEndDrag(PointerEventData e) => EventRouter.ExecuteHierarchy(Transform.Parent!.SceneObject, e, EventRouter.EndDragHandler);
+    }
+
+    [Fact]
+    public void AComponentCanPassItsDragOnToItsParent()
+    {
+        var parent = Target("Parent", new(400, 400), new(400, 400));
+        var child = Box("Child", parent.Transform, new(200, 200), new(100, 100));
+        child.SceneObject.AddComponent<Forwarder>();
+        Frame();
+        Recorder.Log.Clear();
+
+        Gesture(new Vector2(400, 400), new Vector2(430, 400), new Vector2(460, 400));
+
+        Assert.Equal(new[] { "Parent.BeginDrag", "Parent.Drag", "Parent.Drag", "Parent.EndDrag" },
+            Recorder.Log.Where(e => e.Contains("Drag") && !e.Contains("Init")));
+    }
+
     [Fact]
     public void ScrollGoesToTheFirstScrollHandlerUnderThePointer()
     {
