@@ -47,10 +47,19 @@ public sealed class GlyphAtlas
         var codepoints = face.CharacterSet.ToArray();
         var data = face.Data;
         GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* cps = codepoints)
+        // Tall accented capitals at small sizes make the loader warn on every atlas; the warning says nothing useful.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
         {
-            glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            fixed (byte* file = data)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            }
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (glyphs == null) throw new InvalidDataException($"Font {face.Name} could not be rasterised at {size}px");
         Rectangle* recs = null;

@@ -159,4 +159,31 @@ public class WidgetTests : UiTest
         Assert.Equal("old", field.Text);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void ClonedControlsKeepTheirLayoutAndGetTheirOwnListeners()
+    {
+        var canvas = NewCanvas();
+        var template = SceneObject.CreateTemplate("RowTemplate");
+        var rt = template.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(300, 60);
+        var button = UIFactory.CreateButton("Button", rt, "Go", new Vector2(120, 40));
+        button.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 40));
+        var templateClicks = 0;
+        button.OnClick.AddListener(() => templateClicks++);
+
+        var row = EngineObject.Instantiate(template, canvas.Transform);
+        ((RectTransform)row.Transform).Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 60));
+        var clone = row.GetComponentInChildren<Button>()!;
+        var clicks = 0;
+        clone.OnClick.AddListener(() => clicks++);
+        Frame();
+
+        Assert.Equal(0, clone.OnClick.ListenerCount - 1);
+        Assert.Equal(new Rect(400 - 10 - 120, 110, 120, 40), RectTransformUtility.ScreenRect(clone.RectTransform!));
+        Host.Click(new Vector2(400 - 10 - 60, 130));
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, templateClicks);
+        Assert.Same(clone.SceneObject.GetComponent<Image>(), clone.TargetGraphic);
+    }
 }

@@ -26,6 +26,11 @@ public class RectTransform : Transform
     [NonSerialized] private bool _hasWritten;
     [NonSerialized] private Vector2 _writtenLocal;
     [NonSerialized] private bool _writing;
+    [NonSerialized] private Vector2 _seenAnchorMin;
+    [NonSerialized] private Vector2 _seenAnchorMax;
+    [NonSerialized] private Vector2 _seenPivot;
+    [NonSerialized] private Vector2 _seenSizeDelta;
+    [NonSerialized] private Vector2 _seenAnchored;
 
     /// <summary>Raised after the rectangle's size or pivot changed.</summary>
     public event Action? DimensionsChanged;
@@ -237,9 +242,13 @@ public class RectTransform : Transform
     private void Validate()
     {
         var p = ParentField as UI.RectTransform;
-        if (_valid && p == _parentSeen && (p == null || p.RectVersionUnchecked(_parentVersionSeen))) return;
+        // The inputs are compared too: the clone copies them straight into the fields.
+        if (_valid && p == _parentSeen && InputsUnchanged() && (p == null || p.RectVersionUnchecked(_parentVersionSeen))) return;
         Recompute(p);
     }
+
+    private bool InputsUnchanged() =>
+        _anchorMin == _seenAnchorMin && _anchorMax == _seenAnchorMax && _pivot == _seenPivot && _sizeDelta == _seenSizeDelta && _anchoredPosition == _seenAnchored;
 
     private bool RectVersionUnchecked(int seen)
     {
@@ -259,6 +268,11 @@ public class RectTransform : Transform
         _anchorRef = anchorRef;
         _parentSeen = p;
         _parentVersionSeen = p?._version ?? -1;
+        _seenAnchorMin = _anchorMin;
+        _seenAnchorMax = _anchorMax;
+        _seenPivot = _pivot;
+        _seenSizeDelta = _sizeDelta;
+        _seenAnchored = _anchoredPosition;
         _valid = true;
         if (changed) _version++;
         var lp = LocalPosition;
@@ -290,6 +304,7 @@ public class RectTransform : Transform
         if (lp.X == _writtenLocal.X && lp.Y == _writtenLocal.Y) return;
         if (!_valid || _parentSeen != ParentField as UI.RectTransform) RecomputeRefOnly();
         _anchoredPosition = new Vector2(lp.X, lp.Y) - _anchorRef;
+        _seenAnchored = _anchoredPosition;
         _writtenLocal = new Vector2(lp.X, lp.Y);
     }
 
