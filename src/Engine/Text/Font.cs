@@ -32,7 +32,18 @@ public sealed class Font : Asset
         {
             lock (Gate)
             {
-                return s_default ??= LoadFromContent("DejaVu Sans", DefaultRegularFile, DefaultBoldFile);
+                if (s_default != null) return s_default;
+                try
+                {
+                    s_default = LoadFromContent("DejaVu Sans", DefaultRegularFile, DefaultBoldFile);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    // Without the font files texts still lay out (evenly spaced) so screens keep working; nothing is drawn.
+                    Log.Error($"The shipped font could not be loaded ({e.Message}); texts are measured with a fixed width and not drawn");
+                    s_default = new Font("Fallback", FontFace.CreateFixed("Fallback"));
+                }
+                return s_default;
             }
         }
     }

@@ -10,7 +10,7 @@ public sealed class FontFace
     /// <summary>Pixel sizes at which glyph pictures are made; a text is drawn from the nearest size at or above it.</summary>
     public static readonly int[] AtlasSizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128 };
 
-    private readonly TrueTypeMetrics _metrics;
+    private readonly TrueTypeMetrics? _metrics;
     private readonly float[] _basicAdvances;
     private readonly Dictionary<int, float> _otherAdvances = new();
     private readonly Dictionary<int, GlyphAtlas> _atlases = new();
@@ -27,6 +27,27 @@ public sealed class FontFace
         for (var c = 0; c < _basicAdvances.Length; c++) _basicAdvances[c] = -1;
     }
 
+    /// <summary>A face without a font file: every character is 0.55 of the size wide; nothing is drawn.</summary>
+    private FontFace(string name)
+    {
+        Name = name;
+        Data = Array.Empty<byte>();
+        UnitsPerPixelHeight = 1000;
+        _basicAdvances = new float[0x500];
+        for (var c = 0; c < _basicAdvances.Length; c++) _basicAdvances[c] = -1;
+    }
+
+    /// <summary>The stand-in used when the font files cannot be read (texts still lay out, evenly spaced).</summary>
+    internal static FontFace CreateFixed(string name) => new(name);
+
+    internal bool IsFixed => _metrics == null;
+
+    private int Ascender => _metrics?.Ascender ?? 800;
+
+    private int Descender => _metrics?.Descender ?? -200;
+
+    private int LineGapUnits => _metrics?.LineGap ?? 0;
+
     public string Name { get; }
 
     internal byte[] Data { get; }
@@ -34,15 +55,15 @@ public sealed class FontFace
     internal int UnitsPerPixelHeight { get; }
 
     /// <summary>Pixels above the baseline at a size.</summary>
-    public float Ascent(float size) => _metrics.Ascender * size / UnitsPerPixelHeight;
+    public float Ascent(float size) => Ascender * size / UnitsPerPixelHeight;
 
     /// <summary>Pixels below the baseline at a size (positive).</summary>
-    public float Descent(float size) => -_metrics.Descender * size / UnitsPerPixelHeight;
+    public float Descent(float size) => -Descender * size / UnitsPerPixelHeight;
 
     /// <summary>Distance between baselines at a size.</summary>
-    public float LineHeight(float size) => (_metrics.Ascender - _metrics.Descender + _metrics.LineGap) * size / UnitsPerPixelHeight;
+    public float LineHeight(float size) => (Ascender - Descender + LineGapUnits) * size / UnitsPerPixelHeight;
 
-    public bool HasGlyph(int codepoint) => _metrics.GlyphIndex(codepoint) != 0;
+    public bool HasGlyph(int codepoint) => _metrics == null ? codepoint >= 32 : _metrics.GlyphIndex(codepoint) != 0;
 
     /// <summary>How far the pen moves after a character at a size. Characters the font lacks measure as '?'.</summary>
     public float Advance(int codepoint, float size) => AdvanceUnits(codepoint) * size / UnitsPerPixelHeight;
@@ -63,6 +84,7 @@ public sealed class FontFace
     {
         if (c == '\t') return 4 * AdvanceUnits(' ');
         if (c < 32 && c != '\t') return 0;
+        if (_metrics == null) return 550;
         var g = _metrics.GlyphIndex(c);
         if (g == 0) g = _metrics.GlyphIndex('?');
         return _metrics.AdvanceOfGlyph(g);

@@ -29,7 +29,7 @@ public sealed class GlyphAtlas
 
     internal static GlyphAtlas Build(FontFace face, int size)
     {
-        if (s_rasterizerMissing) return new GlyphAtlas(size, null, new Dictionary<int, AtlasGlyph>());
+        if (s_rasterizerMissing || face.IsFixed) return new GlyphAtlas(size, null, new Dictionary<int, AtlasGlyph>());
         try
         {
             return Rasterize(face, size);

@@ -107,4 +107,15 @@ public class TextLayoutTests
 
         Assert.Equal(plain + 20 * Sprites.ProceduralSprites.AspectOf("coin"), withSprite, 2);
     }
+
+    [Fact]
+    public void MissingFontFileIsAClearErrorAndTheStandInFaceStillMeasures()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => Font.LoadFromContent("Nope", "Fonts/NoSuchFont.ttf", null));
+        Assert.Contains("NoSuchFont.ttf", e.Message);
+
+        var stand = new Font("Fallback", FontFace.CreateFixed("Fallback"));
+        Assert.Equal(TextLayoutEngine.MeasureWidth("ab", stand, 20) * 2, TextLayoutEngine.MeasureWidth("abcd", stand, 20), 3);
+        Assert.Null(stand.Regular.GetAtlas(20).Texture);
+    }
 }
