@@ -6,7 +6,7 @@ using Engine;
 /// configuration download overwrites the server-driven fields of that copy at every login. Three per-device
 /// choices live in the key-value store.
 /// </summary>
-public class Settings : CustomSettingsAsset<Settings>
+public partial class Settings : CustomSettingsAsset<Settings>
 {
     // Ship movement in battle.
     public const float ShipTurnAheadSeekTime = 0.2f;

@@ -1,0 +1,9 @@
+namespace Purchases
+{
+    public enum SaleType
+    {
+        None = 0,
+        Sale = 1,
+        Antisale = 2,
+    }
+}
