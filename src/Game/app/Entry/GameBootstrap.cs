@@ -46,6 +46,7 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         if (Resources.Load<Settings>(SettingsResource) == null) Resources.RegisterAsset(SettingsResource, ShippedSettings);
+        StaticDataLoader.RegisterAssets();
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
         Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
@@ -74,6 +75,8 @@ public static class GameBootstrap
         installer._serverManager = Resources.LoadTemplate(ServerManagerResource);
         installer._debugCounter = Resources.LoadTemplate(DebugCounterResource);
         installer._settingsAssets.Add(Resources.Load<Settings>(SettingsResource));
+        installer._settingsAssets.Add(Resources.Load<BlueprintDatabase>(StaticDataLoader.BlueprintDatabaseResource));
+        installer._settingsAssets.Add(Resources.Load<ModuleDatabase>(StaticDataLoader.ModuleDatabaseResource));
         installer._visualSettings = new VisualSettingsAsset { Name = nameof(VisualSettingsAsset) };
         return template;
     }

@@ -1,6 +1,7 @@
 using Audio;
 using Data;
 using Engine;
+using Services;
 using Utils;
 
 /// <summary>
@@ -27,10 +28,18 @@ public sealed class ProjectInstaller : ExtendedInstaller
         Container.Bind<IInput>().FromInstance(new InputAdapter()).AsSingle().NonLazy();
         BindSettingsAssets();
         Container.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
+        Bind<TimeService>();
+        BindSelf<PlayerData>();
         BindComponentSelf<TimerUpdater>();
         BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
         BindTemplateSelf<AudioManager>(_audioManager ?? throw new InvalidOperationException("ProjectInstaller has no AudioManager template"));
+        BindSelf<PlayerService>();
+        BindSelf<ConfigLoader>();
         BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
+        BindSelf<RetentionService>();
+        BindSelf<GameResourceFetcher>();
+        BindSelf<NicknameService>();
+        BindSelf<ConditionsService>();
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));
     }

@@ -17,6 +17,17 @@ namespace Data
         public const string BlueprintsFolder = "Blueprints";
         public const string ModulesFolder = "Modules";
 
+        /// <summary>Resource names of the shipped databases.</summary>
+        public const string BlueprintDatabaseResource = "BlueprintDatabase";
+        public const string ModuleDatabaseResource = "ModuleDatabase";
+
+        /// <summary>Registers the shipped hull and module databases as resources (built from content on first load).</summary>
+        public static void RegisterAssets()
+        {
+            if (Resources.Load<BlueprintDatabase>(BlueprintDatabaseResource) == null) Resources.RegisterAsset(BlueprintDatabaseResource, LoadBlueprintDatabase);
+            if (Resources.Load<ModuleDatabase>(ModuleDatabaseResource) == null) Resources.RegisterAsset(ModuleDatabaseResource, LoadModuleDatabase);
+        }
+
         // Module classes the game does not have yet take the nearest class it has.
         private static readonly Dictionary<string, Type> ModuleClasses = new(StringComparer.Ordinal)
         {

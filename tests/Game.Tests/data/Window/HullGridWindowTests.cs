@@ -3,8 +3,11 @@ using System.Runtime.CompilerServices;
 using Data;
 using Engine;
 using Engine.Hosts;
+using Engine.Rendering;
 using Engine.World;
 using Raylib_cs;
+using Color = Engine.Color;
+using Image = Raylib_cs.Image;
 
 namespace Game.Tests.Data.Window;
 
