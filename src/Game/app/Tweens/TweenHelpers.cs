@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Effects;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -137,6 +138,18 @@ public static class TweenHelpers
     public static Tween DoPreferredHeight(LayoutElement target, float endValue, float duration, bool snapping) =>
         Tweening.To(() => target.PreferredHeight, h => target.PreferredHeight = h, endValue, duration)
             .SetSnapping(snapping).SetTarget(target);
+
+    /// <summary>Tweens a dissolve effect's factor (the tween has no target).</summary>
+    public static Tween DoEffectFactor(DissolveEffect effect, float endValue, float duration) =>
+        Tweening.To(() => effect.EffectFactor, v => effect.EffectFactor = v, endValue, duration);
+
+    /// <summary>Tweens a colour effect's effect factor (the tween has no target).</summary>
+    public static Tween DoEffectFactor(ColorEffect effect, float endValue, float duration) =>
+        Tweening.To(() => effect.EffectFactor, v => effect.EffectFactor = v, endValue, duration);
+
+    /// <summary>Tweens a colour effect's colour factor (the tween has no target).</summary>
+    public static Tween DoColorFactor(ColorEffect effect, float endValue, float duration) =>
+        Tweening.To(() => effect.ColorFactor, v => effect.ColorFactor = v, endValue, duration);
 
     private static void SlideAnchors(RectTransform rect, Vector2 min, Vector2 max, Ease easing, Action? onComplete)
     {

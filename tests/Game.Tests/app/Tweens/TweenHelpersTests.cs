@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Effects;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Tests.App.Shared;
@@ -176,6 +177,22 @@ public class TweenHelpersTests : EngineWorldTest
         Assert.Contains(smooth, h => h != MathF.Round(h));
         Assert.Equal(0, element.PreferredHeight);
         Assert.Same(element, tween.Target);
+    }
+
+    [Fact]
+    public void Effect_factor_tweens_run_on_their_own_and_have_no_target()
+    {
+        var dissolve = _rect.SceneObject.AddComponent<DissolveEffect>();
+        var colour = _label.SceneObject.AddComponent<ColorEffect>();
+        var tweens = new[]
+        {
+            TweenHelpers.DoEffectFactor(dissolve, 1, 0.2f),
+            TweenHelpers.DoEffectFactor(colour, 0.5f, 0.2f),
+            TweenHelpers.DoColorFactor(colour, 0.75f, 0.2f),
+        };
+        Host.StepSeconds(0.3f);
+        Assert.Equal((1f, 0.5f, 0.75f), (dissolve.EffectFactor, colour.EffectFactor, colour.ColorFactor));
+        Assert.All(tweens, t => Assert.Null(t.Target));
     }
 
     [Fact]
