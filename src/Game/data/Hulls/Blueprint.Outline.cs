@@ -29,8 +29,9 @@ namespace Data
             var points = new List<Vector2>();
             if (edges.Count == 0) return points;
 
-            // Edges by start point, in list order. A corner shared by two diagonal cells starts two edges; the walk takes
-            // the last one it has not used yet, so it goes round both cells and every edge is walked at most once.
+            // Edges by start point, in list order. A corner shared by two diagonal cells starts two edges; there the walk
+            // turns right, into the other cell, so it goes round every cell that touches the first one even at a corner.
+            // An edge is never walked twice, so the walk always ends.
             var byStart = new Dictionary<Vector2, List<EdgeLine>>();
             foreach (var e in edges)
             {
@@ -42,7 +43,7 @@ namespace Data
             while (current != null && used.Add(current))
             {
                 points.Add(current.start);
-                current.next = byStart.TryGetValue(current.end, out var candidates) ? candidates.LastOrDefault(f => !used.Contains(f)) : null;
+                current.next = byStart.TryGetValue(current.end, out var candidates) ? NextEdge(current, candidates, used) : null;
                 current = current.next;
             }
 
@@ -56,6 +57,25 @@ namespace Data
                 else i++;
             }
             return points;
+        }
+
+        private static EdgeLine? NextEdge(EdgeLine from, List<EdgeLine> candidates, HashSet<EdgeLine> used)
+        {
+            EdgeLine? best = null;
+            var bestTurn = float.MaxValue;
+            var d = from.end - from.start;
+            foreach (var f in candidates)
+            {
+                if (used.Contains(f)) continue;
+                var e = f.end - f.start;
+                var turn = d.X * e.Y - d.Y * e.X; // below 0: a right turn
+                if (turn < bestTurn)
+                {
+                    best = f;
+                    bestTurn = turn;
+                }
+            }
+            return best;
         }
 
         /// <summary>One side of a cell on the hull's boundary; the hull lies on its left.</summary>

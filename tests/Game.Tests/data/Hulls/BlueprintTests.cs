@@ -41,13 +41,27 @@ public class BlueprintTests : DataTest
     }
 
     [Fact]
-    public void Outlines_of_every_shape_up_to_three_by_three_end()
+    public void Outlines_of_every_shape_up_to_three_by_three_end_and_span_cells_touching_at_corners()
     {
         for (var mask = 1; mask < 512; mask++)
         {
             var rows = Enumerable.Range(0, 3).Select(y => new string(Enumerable.Range(0, 3).Select(x => (mask >> (x + 3 * y) & 1) == 1 ? '#' : '.').ToArray())).ToArray();
-            var points = Hull(rows).BuildCollisionPointList();
+            var hull = Hull(rows);
+            var points = hull.BuildCollisionPointList();
             Assert.InRange(points.Count, 4, 4 * 9);
+
+            // The outline reaches as far as the cells that touch the first cell, at an edge or only at a corner.
+            var cells = Enumerable.Range(0, 9).Where(i => (mask >> i & 1) == 1).Select(i => (X: i % 3, Y: i / 3)).ToList();
+            var reached = new HashSet<(int X, int Y)> { cells[0] };
+            for (var grown = true; grown;)
+            {
+                grown = false;
+                foreach (var c in cells)
+                    if (!reached.Contains(c) && reached.Any(r => Math.Abs(r.X - c.X) <= 1 && Math.Abs(r.Y - c.Y) <= 1)) grown = reached.Add(c);
+            }
+            Assert.Equal(reached.Min(c => c.X), points.Min(p => p.X));
+            Assert.Equal(reached.Max(c => c.X) + 1, points.Max(p => p.X));
+            Assert.Equal(reached.Max(c => c.Y) + 1, points.Max(p => p.Y));
         }
     }
 

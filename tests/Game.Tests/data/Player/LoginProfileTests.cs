@@ -63,7 +63,8 @@ public class LoginProfileTests : DataTest
         Assert.Equal(3_000_000_123L, player.ServerTime);
         Assert.Equal(5, player.GetTechUnlocks().Count);
         Assert.Equal((31, 25), (player.PlayerBattlesCount, player.PlayerLevelBattlesCount[6]));
-        Assert.Equal(2, player.ModulesData.GetModule("Ballistic1x1")!.GetParameter(ModuleParameterType.Damage)!.Level);
+        var gun = player.ModulesData.GetModule("Ballistic1x1")!;
+        Assert.Equal((2, 3), (gun.Level, gun.GetParameter(ModuleParameterType.Damage)!.Level));
         Assert.Equal(2, player.ShipSchemes.Schemes.Single().Count);
         Assert.Equal("luck", player.Boosters!.Boosters.Single().Id);
         Assert.Equal((100, 2, 4.99f), (player.PlayerRenamingCost, player.PlayerGroup, player.MoneySpent));

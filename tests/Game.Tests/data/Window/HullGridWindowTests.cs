@@ -75,9 +75,10 @@ public class HullGridWindowTests : DataTest
         var image = Raylib.LoadImage(file);
         try
         {
-            // Lightning: engines along the stern row, an internal core, external sides; the outer cells of row 3 come
-            // with a modification and are drawn darker.
-            AssertPixel(image, hull, 2.5f, 0.5f, hull.GetModuleColor(ModuleTypes.Engine));
+            // Lightning: engines along the stern row, an internal core, external sides; the middle engine and the outer
+            // cells of row 3 come with modifications and are drawn darker.
+            AssertPixel(image, hull, 1.5f, 0.5f, hull.GetModuleColor(ModuleTypes.Engine));
+            AssertPixel(image, hull, 2.5f, 0.5f, hull.GetModuleColor(ModuleTypes.Engine) * ModTint);
             AssertPixel(image, hull, 2.5f, 2.5f, hull.GetModuleColor(ModuleTypes.Internal));
             AssertPixel(image, hull, 0.5f, 2.5f, hull.GetModuleColor(ModuleTypes.External));
             AssertPixel(image, hull, 0.5f, 3.5f, hull.GetModuleColor(ModuleTypes.External) * ModTint);
