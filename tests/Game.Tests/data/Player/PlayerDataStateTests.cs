@@ -73,7 +73,7 @@ public class PlayerDataStateTests : DataTest
     {
         KeyValueStore.SetString(PlayerData.EnemyNamesKey, "[\"Old Foe\",\"Rival\"]");
         _player.InsertEnemyName("Newcomer");
-        var stored = Server.CustomSerializer.Deserialize<List<string>>(KeyValueStore.GetString(PlayerData.EnemyNamesKey));
+        var stored = global::Server.CustomSerializer.Deserialize<List<string>>(KeyValueStore.GetString(PlayerData.EnemyNamesKey));
         Assert.Equal(new[] { "Old Foe", "Rival", "Newcomer" }, stored);
     }
 
@@ -131,5 +131,5 @@ public class PlayerDataStateTests : DataTest
     }
 
     private static List<string> Stored() =>
-        Server.CustomSerializer.Deserialize<List<string>>(KeyValueStore.GetString(PlayerData.EnemyNamesKey)) ?? new List<string>();
+        global::Server.CustomSerializer.Deserialize<List<string>>(KeyValueStore.GetString(PlayerData.EnemyNamesKey)) ?? new List<string>();
 }
