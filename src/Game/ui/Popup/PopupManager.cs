@@ -14,7 +14,7 @@ namespace UI.Popup
     /// (error, ok, update required, social-login error, account conflict), drawn as plain dialogs on a canvas kept
     /// across scene loads above every other layer.
     /// </summary>
-    public sealed class PopupManager : Component
+    public sealed partial class PopupManager : Component
     {
         public const int CanvasSortOrder = 30000;
         public static readonly Vector2 ReferenceResolution = new(1280, 720);

@@ -1,0 +1,98 @@
+using Data;
+using Utils;
+
+namespace UI.Popup
+{
+    /// <summary>
+    /// The economy dialogs: paying with the exchange when credits are short, Rudevazid shortages, the credits gain,
+    /// yes/no questions and the compensation popup. They are plain dialogs on the popup canvas until the shop and
+    /// reward screens bring their own templates.
+    /// </summary>
+    public sealed partial class PopupManager
+    {
+        public const string NotEnoughSoftTitle = "%NOT_ENOUGH_CREDITS%";
+        public const string NotEnoughHardTitle = "%NOT_ENOUGH_RUDEVAZID%";
+        public const string RudevazidPacksTitle = "%RUDEVAZID_PACKS%";
+        public const string SoftGainTitle = "%CREDITS_GAINED%";
+        public const string CompensationTitle = "%COMPENSATION%";
+        public const string BuyButton = "%BUY%";
+        public const string ShopButton = "%SHOP%";
+        public const string CloseButton = "%CLOSE%";
+
+        private static readonly object LoadPopupCaller = new();
+
+        /// <summary>The modal loading overlay, held for the popup service's own callers.</summary>
+        public void ShowLoadPopup() => ShowLoading(LoadPopupCaller, false);
+
+        public void HideLoadPopup() => HideLoading(LoadPopupCaller, false);
+
+        /// <summary>
+        /// Credits are short: shows the price to pay instead (the credits the player has and Rudevazid for the rest);
+        /// accepting closes the dialog and calls the action with that price, closing it otherwise does nothing.
+        /// </summary>
+        public Popup ShowNotEnoughSoft(Price price, Action<Price>? action)
+        {
+            var message = Text("%NOT_ENOUGH_CREDITS_MESSAGE%", StringUtil.DotFormat(price.Soft), StringUtil.DotFormat(price.Hard));
+            return Open(NotEnoughSoftTitle, message, new (string, Action?)[]
+            {
+                (BuyButton, action == null ? null : () => action(price)),
+                (CloseButton, null),
+            }, null, backCloses: true);
+        }
+
+        /// <summary>Rudevazid is short: the shop button calls the callback (when given) and closes the dialog.</summary>
+        public Popup ShowNotEnoughHard(Action? goToShopCallback)
+        {
+            return Open(NotEnoughHardTitle, "%NOT_ENOUGH_RUDEVAZID_MESSAGE%", new (string, Action?)[]
+            {
+                (ShopButton, goToShopCallback),
+                (CloseButton, null),
+            }, null, backCloses: true);
+        }
+
+        /// <summary>The Rudevazid packs; the store screens fill it with the packs of the shop settings.</summary>
+        public Popup ShowRudevazidPacksPopup() =>
+            Open(RudevazidPacksTitle, "%RUDEVAZID_PACKS_MESSAGE%", new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
+
+        /// <summary>The credits gained; nothing is shown for a gain of 0 or less.</summary>
+        public Popup? ShowSoftGainPopup(long gain, bool tutorial = false)
+        {
+            if (gain <= 0) return null;
+            return Open(SoftGainTitle, "+" + StringUtil.DotFormat(gain), new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
+        }
+
+        /// <summary>A question with two answers; the back key and closing mean no when asked to.</summary>
+        public Popup ShowYesNoPopup(string title, string message, string yesText, string noText, Action? yesCallback, Action? noCallback,
+            bool backButtonMeansNo, bool closeMeansNo)
+        {
+            return Open(title, message, new (string, Action?)[] { (yesText, yesCallback), (noText, noCallback) },
+                closeMeansNo ? noCallback : null, backCloses: backButtonMeansNo);
+        }
+
+        /// <summary>One pending compensation: its text, what it grants and the bonus; the callback runs when it closes.</summary>
+        public Popup ShowCompensationPopup(CompensationData compensation, Action? onClose)
+        {
+            ArgumentNullException.ThrowIfNull(compensation);
+            var lines = new List<string> { Text(CompensationInfoKey(compensation.Id)) };
+            lines.AddRange(compensation.Resources.Select(Describe));
+            if (compensation.Bonus.Count > 0)
+            {
+                lines.Add(Text("%COMPENSATION_BONUS%"));
+                lines.AddRange(compensation.Bonus.Select(Describe));
+            }
+            return Open(CompensationTitle, string.Join("\n", lines), new (string, Action?)[] { (CloseButton, onClose) }, onClose, backCloses: true);
+        }
+
+        /// <summary>The text key that tells a compensation's reason.</summary>
+        public static string CompensationInfoKey(CompensationId id) => id switch
+        {
+            CompensationId.Modules21To22 => "%COMPENSATION_2.2_INFO%",
+            CompensationId.Modules234To235 => "%COMPENSATION_2.3.4_TO_2.3.5_INFO%",
+            _ => "",
+        };
+
+        private static string Describe(GameResource resource) => resource.ToString() ?? "";
+
+        private string Text(string key, params object?[] args) => _localizer != null ? _localizer.Convert(key, args) : key;
+    }
+}
