@@ -1,0 +1,42 @@
+using Data;
+using Server.Request;
+using UI.Popup;
+
+namespace Services
+{
+    /// <summary>
+    /// Shows the pending compensations one by one at the start of the main menu and confirms each to the server
+    /// when its popup closes.
+    /// </summary>
+    public sealed class CompensationService
+    {
+        private readonly PlayerData _playerData;
+        private readonly PopupManager? _popupManager;
+        private readonly ServerManager? _serverManager;
+
+        public CompensationService(PlayerData playerData, PopupManager? popupManager = null, ServerManager? serverManager = null)
+        {
+            _playerData = playerData;
+            _popupManager = popupManager;
+            _serverManager = serverManager;
+        }
+
+        /// <summary>
+        /// The first pending compensation is shown; when its popup closes it is taken on the server, and the next one
+        /// follows. With nothing pending <paramref name="onComplete"/> runs at once. A failed request ends the chain.
+        /// </summary>
+        public void TakePendingCompensations(Action? onComplete)
+        {
+            var next = _playerData.GetCompensations().FirstOrDefault();
+            if (next == null)
+            {
+                onComplete?.Invoke();
+                return;
+            }
+            if (_popupManager == null || _serverManager == null)
+                throw new InvalidOperationException("The compensations need the popup service and the server manager");
+            _popupManager.ShowCompensationPopup(next, () =>
+                _serverManager.Send(new TakeCompensationRequest(next.Id, () => TakePendingCompensations(onComplete))));
+        }
+    }
+}
