@@ -17,12 +17,17 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Base address of another game server; null starts the embedded one.</summary>
+    public string? ServerUrl { get; init; }
+
     public const string Usage = """
         Usage: Corvanthel [options]
           --data DIR          user data folder (default: $CORVANTHEL_DATA or the platform's data folder)
           --screenshot FILE   draw some frames, save a PNG to FILE and exit
           --frames N          frames to draw before the screenshot (default 60)
           --size WxH          window size in pixels (default 1280x720)
+          --server URL        use the game server at URL (https, or http on 127.0.0.1/localhost) instead of
+                              starting the embedded one (or $CORVANTHEL_SERVER)
           --help              show this text
         """;
 
@@ -34,6 +39,7 @@ public sealed record DesktopOptions
         {
             DataFolder = NullIfEmpty(env("CORVANTHEL_DATA")),
             ScreenshotPath = NullIfEmpty(env("CORVANTHEL_SCREENSHOT")),
+            ServerUrl = NullIfEmpty(env("CORVANTHEL_SERVER")),
         };
         for (var i = 0; i < args.Count; i++)
         {
@@ -54,6 +60,9 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     o = o with { ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name") };
                     break;
+                case "--server":
+                    o = o with { ServerUrl = Next() ?? Fail(ref error, "--server needs an address") };
+                    break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o = o with { Frames = n };
                     else error = "--frames needs a positive whole number";
@@ -71,6 +80,8 @@ public sealed record DesktopOptions
             }
             if (error != null) break;
         }
+        if (error == null && o.ServerUrl != null && !ServerManager.IsAcceptableAddress(o.ServerUrl, out _))
+            error = "--server needs an absolute https address, or http on 127.0.0.1/localhost";
         return o;
     }
 

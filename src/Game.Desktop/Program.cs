@@ -21,14 +21,26 @@ public static class Program
         }
         if (options.DataFolder != null) Application.PersistentDataPath = options.DataFolder;
 
-        GameBootstrap.RegisterScenes();
-        return WindowHost.Run(new WindowOptions
+        if (!EmbeddedServer.TryStart(options.ServerUrl, out var server, out var serverError))
         {
-            Width = options.Width,
-            Height = options.Height,
-            FirstScene = GameBootstrap.EntryScene,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
-        });
+            Console.Error.WriteLine($"Corvanthel: {serverError}");
+            return 70;
+        }
+        try
+        {
+            GameBootstrap.RegisterScenes();
+            return WindowHost.Run(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FirstScene = GameBootstrap.EntryScene,
+                ScreenshotPath = options.ScreenshotPath,
+                Frames = options.Frames,
+            });
+        }
+        finally
+        {
+            server?.StopAsync().GetAwaiter().GetResult();
+        }
     }
 }

@@ -1,0 +1,57 @@
+using Engine;
+using LocalServer;
+using LocalServer.Content;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// Chooses the game server for this run: the one named by <c>--server</c>, or the embedded server started in this
+/// process on 127.0.0.1 with a free port and its database in the user data folder. The chosen base address goes to
+/// <see cref="ServerManager.Configure"/>, where the request pipeline reads it.
+/// </summary>
+public static class EmbeddedServer
+{
+    /// <summary>Subfolder of the user data folder that holds the embedded server's database.</summary>
+    public const string DataSubfolder = "server";
+
+    /// <summary>
+    /// Starts the embedded server unless <paramref name="serverUrl"/> is given, and configures the client with the
+    /// address. The server is listening when this returns. Null: another server is used, nothing to stop.
+    /// </summary>
+    public static LocalGameServer? Start(string? serverUrl)
+    {
+        if (serverUrl != null)
+        {
+            ServerManager.Configure(serverUrl);
+            return null;
+        }
+        var server = LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = Path.Combine(Application.PersistentDataPath, DataSubfolder),
+        }).GetAwaiter().GetResult();
+        ServerManager.Configure(server.BaseUrl);
+        return server;
+    }
+
+    /// <summary>Starts as <see cref="Start"/> does, turning start-up failures into a message; false when the game cannot run.</summary>
+    public static bool TryStart(string? serverUrl, out LocalGameServer? server, out string? error)
+    {
+        server = null;
+        error = null;
+        try
+        {
+            server = Start(serverUrl);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            error = e.Message;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            error = $"the embedded game server could not start: {e.Message}";
+        }
+        return false;
+    }
+}
