@@ -14,8 +14,11 @@ internal static class PlayerAccess
     public static SlotRecord Slot(SqliteConnection c, long playerId, int slot, SqliteTransaction? t = null) =>
         SlotStore.Find(c, playerId, slot, t) ?? throw new RequestFailedException(ErrorCode.InvalidSlot, $"player {playerId} has no slot {slot}");
 
-    public static HashSet<string> Techs(PlayerRecord p) =>
-        new(WireJson.Read<List<string>>(p.TechList), StringComparer.Ordinal);
+    public static HashSet<string> Techs(PlayerRecord p) => Techs(p.TechList);
+
+    /// <summary>The unlocked modules of a player's stored technology list.</summary>
+    public static HashSet<string> Techs(string techList) =>
+        new(WireJson.Read<List<string>>(techList), StringComparer.Ordinal);
 
     /// <summary>Reads a JSON form field as a record; malformed JSON is an invalid field.</summary>
     public static T ReadJsonField<T>(string field, string text) where T : class

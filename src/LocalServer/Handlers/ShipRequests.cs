@@ -80,12 +80,21 @@ public sealed class ShipRequests : IRequestFamily
         var buildIndex = f.RequiredInt("bi", 0, AccountFactory.BuildsPerSlot - 1);
         var claimedReady = f.RequiredFlag("br");
         var build = PlayerAccess.ReadJsonField<ShipBuildData>("data", f.RequiredText("data", MaxBuildLength));
+        var data = WireJson.Write(build);
+
+        // The build is checked against a snapshot of the slot's hull and the unlocked modules before the write; the
+        // write checks again only when either has changed in between.
+        var (hull, techs) = _services.Database.Read(c =>
+            (PlayerAccess.Slot(c, request.PlayerId, slotIndex).Blueprint, PlayerAccess.Player(c, request.PlayerId).TechList));
+        var checkedOutside = _services.Content.Builds.Check(build, hull, PlayerAccess.Techs(techs));
         var ready = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
-            var check = _services.Content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player));
-            SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = WireJson.Write(build), Ready = check.Ready }, t);
+            var check = slot.Blueprint == hull && player.TechList == techs
+                ? checkedOutside
+                : _services.Content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player.TechList));
+            SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = data, Ready = check.Ready }, t);
             return check.Ready;
         }).ConfigureAwait(false);
         if (claimedReady && !ready) _services.WriteLog($"UploadShip: player {request.PlayerId} slot {slotIndex} build {buildIndex} is not ready to fight although the client said so");
