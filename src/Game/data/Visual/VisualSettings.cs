@@ -15,6 +15,7 @@ namespace Data
         public RerollVisualSettings Reroll = new();
         public NotificationIconVisualSettings Notification = new();
         public NoticeIconVisualSettings Notice = new();
+        public EntityVisualSettings EntityVisualSettings = new();
         public List<ModuleParameterVisualSettings> Parameters = new();
 
         /// <summary>The parameter categories shared by every visual settings object.</summary>

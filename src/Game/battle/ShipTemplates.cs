@@ -1,0 +1,52 @@
+using Data;
+using Engine;
+
+/// <summary>
+/// The ship object templates by kind: a ship component with its cell container. The hull database hands these out
+/// unless its own templates are set.
+/// </summary>
+public static class ShipTemplates
+{
+    public const string BuildShipResource = "Ships/BuildShip";
+    public const string BattleShipResource = "Ships/BattleShip";
+    public const string DemoShipResource = "Ships/DemoShip";
+
+    /// <summary>Registers the three templates as resources (built on first use).</summary>
+    public static void Register()
+    {
+        Resources.RegisterTemplate(BuildShipResource, () => Create("BuildShip", false));
+        Resources.RegisterTemplate(BattleShipResource, () => Create("BattleShip", true));
+        Resources.RegisterTemplate(DemoShipResource, () => Create("DemoShip", true));
+    }
+
+    /// <summary>The hull database's template of that kind, else the registered one.</summary>
+    public static SceneObject For(BlueprintDatabase? database, ShipKind kind)
+    {
+        var own = kind switch
+        {
+            ShipKind.Battle => database?.BattleShipTemplate,
+            ShipKind.Demo => database?.DemoShipTemplate,
+            _ => database?.BuildShipTemplate,
+        };
+        if (own is { IsDestroyed: false }) return own;
+        var path = kind switch
+        {
+            ShipKind.Battle => BattleShipResource,
+            ShipKind.Demo => DemoShipResource,
+            _ => BuildShipResource,
+        };
+        var template = Resources.LoadTemplate(path);
+        if (template != null) return template;
+        Register();
+        return Resources.LoadTemplate(path)!;
+    }
+
+    private static SceneObject Create(string name, bool battle)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        var ship = template.AddComponent<Ship>();
+        ship._battleShip = battle;
+        ship.m_cellContainer = new SceneObject("Cells", template.Transform).Transform;
+        return template;
+    }
+}

@@ -1,0 +1,23 @@
+using ShipBuilding;
+
+namespace Data
+{
+    /// <summary>What the ship services use of the hangar screen, which exists only in the hangar scene.</summary>
+    public interface IShipyardScreen
+    {
+        /// <summary>The hangar position the player is looking at.</summary>
+        int CurrentSlotIndex { get; }
+
+        ShipyardTabType CurrentTabType { get; }
+
+        /// <summary>The main live ship of that position, or null (also outside 0 to 19).</summary>
+        Ship? GetShip(int slot);
+
+        Ship? GetCurrentShip();
+
+        /// <summary>The squadrons of all positions that have one.</summary>
+        IEnumerable<Squadron> GetSquadrons();
+
+        void SetCurrentSlot(int index, bool showSlow);
+    }
+}

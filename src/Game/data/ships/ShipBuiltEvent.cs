@@ -1,0 +1,6 @@
+namespace Events;
+
+/// <summary>Sent when a stored build changed.</summary>
+public sealed class ShipBuiltEvent : EventManager.IEvent
+{
+}

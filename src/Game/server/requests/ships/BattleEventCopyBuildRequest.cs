@@ -1,0 +1,35 @@
+using Engine.Injection;
+using Services;
+
+namespace Server.Request
+{
+    /// <summary>"BattleEventCopyBuild": copies one build of the current battle event's ship over another.</summary>
+    public sealed class BattleEventCopyBuildRequest : SimpleRequest
+    {
+        private readonly string? _eventId;
+        private readonly int _fromBuild;
+        private readonly int _toBuild;
+
+        [Inject(Optional = true)] private Shipyard? _shipyard = null;
+
+        public BattleEventCopyBuildRequest(string? eventId, int fromBuild, int toBuild)
+        {
+            needsLoadingPopup = true;
+            _eventId = eventId;
+            _fromBuild = fromBuild;
+            _toBuild = toBuild;
+            Parameters.Add("eventId", eventId);
+            Parameters.Add("from", fromBuild);
+            Parameters.Add("to", toBuild);
+        }
+
+        public override string UrlExtension => "BattleEventCopyBuild";
+
+        public override void OnComplete()
+        {
+            var record = _shipyard?.BattleEventSlots.GetSlotData()
+                         ?? throw new InvalidOperationException("Has no data at battle event " + _eventId + ".");
+            record.CopyBuild(_fromBuild, _toBuild);
+        }
+    }
+}

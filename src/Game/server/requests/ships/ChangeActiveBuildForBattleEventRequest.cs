@@ -1,0 +1,37 @@
+using Data;
+using Engine.Injection;
+using Services;
+
+namespace Server.Request
+{
+    /// <summary>"ChangeActiveBuildForBattleEvent": switches the active build of the current battle event's ship.</summary>
+    public sealed class ChangeActiveBuildForBattleEventRequest : SimpleRequest
+    {
+        private readonly string? _eventId;
+        private readonly int _buildIndex;
+        private readonly ShipBuildDelegate? _onComplete;
+
+        [Inject(Optional = true)] private Shipyard? _shipyard = null;
+
+        public ChangeActiveBuildForBattleEventRequest(string? eventId, int buildIndex, bool battleReady, ShipBuildDelegate? onComplete)
+        {
+            needsLoadingPopup = true;
+            _eventId = eventId;
+            _buildIndex = buildIndex;
+            _onComplete = onComplete;
+            Parameters.Add("eventId", eventId);
+            Parameters.AddBuildIndex(buildIndex);
+            Parameters.AddBattleReady(battleReady);
+        }
+
+        public override string UrlExtension => "ChangeActiveBuildForBattleEvent";
+
+        public override void OnComplete()
+        {
+            var record = _shipyard?.BattleEventSlots.CurrentSlotData
+                         ?? throw new InvalidOperationException("Has no data at battle event " + _eventId + ".");
+            record.BuildIndex = _buildIndex;
+            _onComplete?.Invoke(0, _buildIndex);
+        }
+    }
+}
