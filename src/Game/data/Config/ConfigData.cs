@@ -1,4 +1,7 @@
+using Advertisement;
 using Newtonsoft.Json;
+using Purchases;
+using SpecialOffers;
 
 namespace Data
 {
@@ -8,7 +11,7 @@ namespace Data
     /// complete by contract: an absent member's default is still copied into the settings.
     /// </summary>
     [Serializable]
-    public sealed class ConfigData
+    public sealed partial class ConfigData
     {
         [JsonProperty("requiredPlayerLevelToUpgradeModules")] public int RequiredPlayerLevelToUpgradeModules;
         [JsonProperty("requiredPlayerLevelToShowModuleUpgrades")] public int RequiredPlayerLevelToShowModuleUpgrades;
@@ -53,6 +56,7 @@ namespace Data
         [JsonProperty("TimeScaleButtonMinLevel")] public int TimeScaleButtonMinLevel;
         [JsonProperty("blackMarketUnlockLevel")] public int BlackMarketUnlockLevel;
         [JsonProperty("graphicsSwitchSettings")] public GraphicsSwitchSettings GraphicsSwitchSettings = new();
+        [JsonProperty("shipTrialSettings")] public List<ShipTrialSettings> ShipTrials = new();
         [JsonProperty("placements")] public List<PlacementSettings>? Placements;
         [JsonProperty("warp")] public WarpSettings Warp = new();
         [JsonProperty("shipsHardSell")] public ConversionFilters ShipsHardSellConversionFilters = new();
@@ -67,10 +71,15 @@ namespace Data
         [JsonProperty("updateInfoMinLevel")] public int UpdateInfoMinLevel;
         [JsonProperty("elbmuc")] public float EventLeaderBoardManualUpdateCooldown;
         [JsonProperty("winStreakCount")] public int WinStreakCount;
+        [JsonProperty("boosters")] public BoostersSettings? Boosters;
         [JsonProperty("showRestorePurchasesButton")] public bool ShowRestorePurchasesButton;
         [JsonProperty("specialCategory")] public SpecialCategorySettings? SpecialCategory;
         [JsonProperty("extraPointRatioForWinStreak")] public float ExtraPointRatioForWinStreak;
         [JsonProperty("playerRenamingInitialCost")] public int PlayerRenamingInitialCost;
+        [JsonProperty("advertisementsSettings")] public AdvertisementsSettings AdvertisementsSettings = new();
+        [JsonProperty("hangarOffers")] public HangarOffersSettings HangarOffersSettings = new();
+        [JsonProperty("purchasesSettings")] public PurchasesSettings PurchasesSettings = new();
+        [JsonProperty("shopSettings")] public ShopSettings? ShopSettings;
         [JsonProperty("gameEventsButtonConditions")] public ConditionsSettings? GameEventsButtonConditions;
         [JsonProperty("mbc")] public ConditionsSettings? MailButtonConditions;
         [JsonProperty("selectShipSkinsButtonConditions")] public ConditionsSettings? SelectShipSkinsButtonConditions;

@@ -2,6 +2,7 @@ using Data;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Purchases;
 using Server;
 using ShipBuilding.Modules;
 
@@ -13,7 +14,7 @@ namespace Services
     /// written, so a configuration that cannot be applied whole is not applied at all: the previous configuration
     /// stays, the error is logged and <see cref="ConfigApplyFailed"/> is sent instead.
     /// </summary>
-    public sealed class ConfigLoader
+    public sealed partial class ConfigLoader
     {
         public const string CampaignConfigName = "campaignConfig";
 
@@ -140,18 +141,19 @@ namespace Services
                 modules.Add((template, settings, ParseDescriptions(id, settings.ModDescription)));
             }
 
-            // The campaign list, sales, events, seasons and quests are read and checked here; their settings records
-            // join the settings asset with the features that own them.
+            // The campaign list, events, seasons and quests are read and checked here; their settings records join the
+            // settings asset with the features that own them.
             var campaigns = Resources.LoadText(CampaignConfigName);
             if (campaigns == null) Log.Warning($"The text resource \"{CampaignConfigName}\" is missing; no campaigns");
             else Read<JArray>(CampaignConfigName, campaigns.Text, required: false);
-            if (salesJson != null) Read<JArray>("sales", salesJson, required: false);
+            List<SaleSettings>? sales = null;
+            if (salesJson != null) sales = Read<List<SaleSettings>>("sales", salesJson, required: false) ?? new List<SaleSettings>();
             if (!string.IsNullOrEmpty(eventsJson)) Read<JObject>("events", eventsJson, required: false);
             if (!string.IsNullOrEmpty(seasonsJson) && Read<JObject>("seasons", seasonsJson, required: false) == null)
                 throw new ConfigurationException("Trying to apply null MasterLeagueSettings");
             if (!string.IsNullOrEmpty(questsJson)) Read<JObject>("quests", questsJson, required: false);
 
-            return new Prepared(config, hulls, modules);
+            return new Prepared(config, hulls, modules, sales);
         }
 
         private void Apply(Prepared prepared)
@@ -190,6 +192,22 @@ namespace Services
             s.ShowRestorePurchasesButton = c.ShowRestorePurchasesButton;
             s.ExtraPointRatioForWinStreak = c.ExtraPointRatioForWinStreak;
             s.PlayerRenamingInitialCost = c.PlayerRenamingInitialCost;
+            ApplyEconomy(c);
+            s.GraphicsSwitchSettings = c.GraphicsSwitchSettings;
+            s.ShipTrials = c.ShipTrials;
+            s.Placements = c.Placements ?? new List<PlacementSettings>();
+            s.Warp = c.Warp;
+            s.ShipsHardSell = c.ShipsHardSellConversionFilters;
+            s.AdvertisementsSettings = c.AdvertisementsSettings;
+            s.HangarOffers = c.HangarOffersSettings;
+            s.PurchasesSettings = c.PurchasesSettings;
+            // Records the game reads without a null test: a document without them gives their defaults.
+            s.Boosters = c.Boosters ?? new Data.BoostersSettings();
+            s.ShopSettings = c.ShopSettings ?? new Data.ShopSettings();
+            s.SpecialCategorySettings = c.SpecialCategory ?? new SpecialCategorySettings();
+            s.GameEventsButtonConditions = c.GameEventsButtonConditions;
+            s.MailButtonConditions = c.MailButtonConditions ?? new ConditionsSettings();
+            s.SelectShipSkinsButtonConditions = c.SelectShipSkinsButtonConditions;
 
             foreach (var (hull, data, support) in prepared.Hulls) ApplyHull(hull, data, support);
 
@@ -197,6 +215,8 @@ namespace Services
             s.RequiredPlayerLevelToShowModuleUpgrades = c.RequiredPlayerLevelToShowModuleUpgrades;
 
             foreach (var (template, settings, descriptions) in prepared.Modules) ApplyModule(template, settings, descriptions);
+
+            if (prepared.Sales != null) s.Sales = prepared.Sales;
         }
 
         private static T? Read<T>(string document, string? text, bool required) where T : class
@@ -221,7 +241,8 @@ namespace Services
         private sealed record Prepared(
             ConfigData Config,
             List<(Blueprint Hull, ShipGridData Data, Blueprint? Support)> Hulls,
-            List<(Module Template, ModuleSettings Settings, List<Module.ModuleAddonDescription>? Descriptions)> Modules);
+            List<(Module Template, ModuleSettings Settings, List<Module.ModuleAddonDescription>? Descriptions)> Modules,
+            List<SaleSettings>? Sales);
 
         private sealed class ConfigurationException : Exception
         {

@@ -29,8 +29,8 @@ namespace Data
 
         [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
 
-        // The ship colours come from the visual settings the container binds.
-        [Inject(Optional = true)] [NonSerialized] private VisualSettings? _visualSettings;
+        // Gives the ship colours.
+        [Inject(Optional = true)] [NonSerialized] private Settings? _settings;
 
         [NonSerialized] private Dictionary<ShipClass, string> _classLocalizationId = new();
         [NonSerialized] private Dictionary<string, bool[,]> _blueprintDiffs = new(StringComparer.Ordinal);
@@ -45,7 +45,9 @@ namespace Data
                 .OrderBy(b => b.requiredLevel)
                 .ToList();
 
-        public ShipVisualSettings VisualSettings => (_visualSettings ??= new VisualSettings()).Ship;
+        public ShipVisualSettings VisualSettings => (_settings?.VisualSettings ?? DefaultVisualSettings).Ship;
+
+        private static readonly VisualSettings DefaultVisualSettings = new();
 
         /// <summary>The container's initialize hook: rebuilds the tables.</summary>
         public void Initialize() => Init(true);

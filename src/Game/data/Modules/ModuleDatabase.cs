@@ -29,8 +29,8 @@ namespace Data
 
         [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
 
-        // The module colours come from the visual settings the container binds.
-        [Inject(Optional = true)] [NonSerialized] private VisualSettings? _visualSettings;
+        // Gives the module colours.
+        [Inject(Optional = true)] [NonSerialized] private Settings? _settings;
 
         [NonSerialized] private Dictionary<string, Module> _modulesById = new(StringComparer.Ordinal);
         [NonSerialized] private Dictionary<ModuleKind, string> _kindNames = new();
@@ -110,11 +110,13 @@ namespace Data
         public string GetLocalizedFullName(string id, string delimiter)
         {
             var template = Table[id];
-            var visual = (_visualSettings ??= new VisualSettings()).Module;
+            var visual = (_settings?.VisualSettings ?? DefaultVisualSettings).Module;
             var name = StringUtil.GetColoredString(Convert(template.m_name), visual.NameColor) ?? "";
             var modification = StringUtil.GetColoredString(Convert(template._modification), visual.SpecialColor) ?? "";
             return string.IsNullOrEmpty(modification) ? name : name + delimiter + modification;
         }
+
+        private static readonly VisualSettings DefaultVisualSettings = new();
 
         private string Convert(string? key) => string.IsNullOrEmpty(key) ? "" : _localizer?.Convert(key) ?? key;
 

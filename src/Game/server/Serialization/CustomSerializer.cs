@@ -36,7 +36,7 @@ namespace Server
             _ => default,
         };
 
-        public static string Serialize(object? data, Formatting formatting, bool trimZero)
+        public static string Serialize(object? data, Formatting formatting, bool trimZero = false)
         {
             var settings = new JsonSerializerSettings
             {

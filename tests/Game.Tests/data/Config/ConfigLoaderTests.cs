@@ -95,6 +95,28 @@ public class ConfigLoaderTests : DataTest
         Assert.Equal(5, _settings.iap_bonuses["extra.pack"]);
     }
 
+    [Fact]
+    public void Feature_records_are_taken_over_and_missing_ones_get_usable_defaults()
+    {
+        var file = File.Replace("\"freeSlots\": 2,", "\"freeSlots\": 2, \"warp\": {\"leftCircleLimit\": 30}, \"graphicsSwitchSettings\": {\"hangarLightAtShipyard\": true},");
+        _settings.MailButtonConditions = new ConditionsSettings { PlayerMinLevel = 50 };
+
+        Assert.True(_loader.ApplyConfig(file, Blueprints, "[{\"id\": \"spring\"}]", null, null, null));
+
+        Assert.Equal(30, _settings.Warp.LeftCircleLimit);
+        Assert.True(_settings.GraphicsSwitchSettings.HangarLightAtShipyard);
+        Assert.NotNull(_settings.Boosters);
+        Assert.NotNull(_settings.ShopSettings);
+        Assert.True(_settings.MailButtonConditions.CheckPlayer(new PlayerData()));
+        Assert.Null(_settings.GameEventsButtonConditions);
+        Assert.Equal("spring", _settings.Sales.Single().Id);
+
+        Assert.True(_loader.ApplyConfig(file, Blueprints, null, null, null, null));
+        Assert.Single(_settings.Sales); // no sales document: the sales stay
+        Assert.True(_loader.ApplyConfig(file, Blueprints, "", null, null, null));
+        Assert.Empty(_settings.Sales); // an empty one clears them
+    }
+
     public static TheoryData<string, string?, string?, string?, string> Refused => new()
     {
         { "missing file", null, Blueprints, null, "\"file\" document is missing" },
