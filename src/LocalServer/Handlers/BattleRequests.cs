@@ -50,11 +50,11 @@ public sealed class BattleRequests : IRequestFamily
 
         // Everything that only reads (the player, other players near the rating, the choice of opponent) happens before
         // the write; the write re-checks what it relies on and only decides.
-        var (snapshot, candidates) = _services.Database.Read(c =>
+        var (snapshot, snapshotSlot, candidates) = _services.Database.Read(c =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId);
             var window = league.SearchWindow;
-            return (p, SlotStore.FindOpponents(c, p.Id, p.Rating, p.Rating - window, p.Rating + window, now, CandidatePool));
+            return (p, SlotStore.Find(c, p.Id, slotIndex), SlotStore.FindOpponents(c, p.Id, p.Rating, p.Rating - window, p.Rating + window, now, CandidatePool));
         });
         var offers = candidates.Select(Offer).OfType<(OpponentData, PendingBattle, long)>().ToList();
         var previousText = snapshot.PendingBattle;
@@ -64,6 +64,20 @@ public sealed class BattleRequests : IRequestFamily
         pending.BuildIndex = buildIndex;
         pending.Started = now;
         var opponentJson = WireJson.Write(opponent);
+        var snapshotBuild = snapshotSlot?.Build(buildIndex)?.Data;
+        string? pendingJson = null;
+        if (snapshotBuild != null)
+        {
+            try
+            {
+                pending.Player = content.Builds.CheckStored(snapshotBuild, snapshotSlot!.Blueprint).Stats;
+                pendingJson = WireJson.Write(pending);
+            }
+            catch (Exception e) when (e is RequestFailedException or Newtonsoft.Json.JsonException)
+            {
+                // The write meets the same fault and answers it.
+            }
+        }
 
         var (price, paid, hard, adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) =>
         {
@@ -99,9 +113,13 @@ public sealed class BattleRequests : IRequestFamily
                     paid = true;
                 }
             }
-            pending.Player = own.Stats;
-            player.PendingBattle = WireJson.Write(pending);
-            PlayerStore.Update(c, player, t);
+            if (pendingJson == null || build.Data != snapshotBuild || slot.Blueprint != snapshotSlot!.Blueprint)
+            {
+                pending.Player = own.Stats;
+                pendingJson = WireJson.Write(pending);
+            }
+            player.PendingBattle = pendingJson;
+            PlayerStore.UpdateProgress(c, player, t);
             return (price, paid, player.Hard, player.RerollForAdCount, player.RerollForAdCooldownEnd);
         }).ConfigureAwait(false);
 
@@ -173,7 +191,7 @@ public sealed class BattleRequests : IRequestFamily
             player.PendingBattle = null;
             if (now - battle.Started > content.Rules.League.PendingBattleLifetime)
             {
-                PlayerStore.Update(c, player, t);
+                PlayerStore.UpdateProgress(c, player, t);
                 return (JObject?)null;
             }
             var slot = SlotStore.Find(c, player.Id, battle.Slot, t);
@@ -181,7 +199,7 @@ public sealed class BattleRequests : IRequestFamily
             if (reason != null)
             {
                 _services.WriteLog($"VerifyBattleResult: player {player.Id} summary refused: {reason}");
-                PlayerStore.Update(c, player, t);
+                PlayerStore.UpdateProgress(c, player, t);
                 return new JObject();
             }
 
@@ -215,7 +233,7 @@ public sealed class BattleRequests : IRequestFamily
                 slot.WinStreak = 0;
             }
             SlotStore.Update(c, slot, t);
-            PlayerStore.Update(c, player, t);
+            PlayerStore.UpdateProgress(c, player, t);
             return new JObject
             {
                 ["rewardMoney"] = credits,

@@ -82,6 +82,35 @@ public static class PlayerStore
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Player {p.Id} vanished during a write.");
     }
 
+    /// <summary>
+    /// Saves what battles and searches change (currencies, level, rating, counters, the pending battle) and leaves the
+    /// account's identity and nickname columns (and their unique indexes) untouched. Use <see cref="Update"/> for those.
+    /// </summary>
+    public static void UpdateProgress(SqliteConnection c, PlayerRecord p, SqliteTransaction t)
+    {
+        using var lease = Sql.Command(c, t,
+            "UPDATE players SET soft = $soft, hard = $hard, chips = $chips, gold_chips = $gold, quest_points = $qp, level = $level, " +
+            "exp = $exp, rating = $rating, rating_max = $ratingMax, battles = $battles, level_battles = $levelBattles, " +
+            "reroll_ad_count = $adCount, reroll_ad_cooldown_end = $adEnd, pending_battle = $pending WHERE id = $id");
+        var cmd = lease.Command;
+        cmd.Parameters.AddWithValue("$soft", p.Soft);
+        cmd.Parameters.AddWithValue("$hard", p.Hard);
+        cmd.Parameters.AddWithValue("$chips", p.Chips);
+        cmd.Parameters.AddWithValue("$gold", p.GoldChips);
+        cmd.Parameters.AddWithValue("$qp", p.QuestPoints);
+        cmd.Parameters.AddWithValue("$level", p.Level);
+        cmd.Parameters.AddWithValue("$exp", p.Experience);
+        cmd.Parameters.AddWithValue("$rating", p.Rating);
+        cmd.Parameters.AddWithValue("$ratingMax", p.RatingMax);
+        cmd.Parameters.AddWithValue("$battles", p.Battles);
+        cmd.Parameters.AddWithValue("$levelBattles", p.LevelBattles);
+        cmd.Parameters.AddWithValue("$adCount", p.RerollForAdCount);
+        cmd.Parameters.AddWithValue("$adEnd", p.RerollForAdCooldownEnd);
+        cmd.Parameters.AddWithValue("$pending", (object?)p.PendingBattle ?? DBNull.Value);
+        cmd.Parameters.AddWithValue("$id", p.Id);
+        if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Player {p.Id} vanished during a write.");
+    }
+
     /// <summary>The folded form under which nicknames must be unique.</summary>
     public static string NicknameKey(string nickname) => nickname.ToUpperInvariant();
 
