@@ -51,7 +51,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             var services = new ServerServices(content, database, options);
             var registry = new HandlerRegistry();
-            foreach (var family in BuiltInFamilies(services)) family.Register(registry);
+            foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services))) family.Register(registry);
             options.ExtraHandlers?.Invoke(registry, services);
             var pipeline = new RequestPipeline(registry, services);
 

@@ -23,6 +23,9 @@ public sealed record LocalServerOptions
     /// <summary>The server clock (tests move it).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>The random source of the server's draws (upgrade success, daily deal items); tests seed one. Shared when not given.</summary>
+    public Random? Random { get; init; }
+
     /// <summary>Registers further request handlers after the built-in families (tests and tools).</summary>
     public Action<HandlerRegistry, ServerServices>? ExtraHandlers { get; init; }
 

@@ -60,6 +60,7 @@ public sealed class GameContent
         LoadHulls(problems);
         LoadModules(problems);
         var file = ReadObject("Config/file.json", problems) ?? new JObject();
+        Economy.EconomyContent.MergeInto(file, Folder, problems);
         Settings = new GameSettingsView(file);
         if (Settings.LevelLimits.Count == 0) problems.Add("Config/file.json: \"levelLimits\" is missing or empty");
         var filter = ReadObject("NickFilter.json", problems);

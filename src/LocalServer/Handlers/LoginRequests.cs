@@ -72,7 +72,9 @@ public sealed class LoginRequests : IRequestFamily
         }).ConfigureAwait(false);
 
         var session = _services.Sessions.Open(player.Id);
-        return Answer.Json(WireJson.Write(Profile(player, session, newSecret, previousLogin, now)));
+        var profile = Profile(player, session, newSecret, previousLogin, now);
+        Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);
+        return Answer.Json(WireJson.Write(profile));
     }
 
     /// <summary>The login profile: every key the client requires, with nested records as JSON text where the client expects it.</summary>

@@ -11,7 +11,7 @@ namespace Data
     /// complete by contract: an absent member's default is still copied into the settings.
     /// </summary>
     [Serializable]
-    public sealed partial class ConfigData
+    public sealed class ConfigData
     {
         [JsonProperty("requiredPlayerLevelToUpgradeModules")] public int RequiredPlayerLevelToUpgradeModules;
         [JsonProperty("requiredPlayerLevelToShowModuleUpgrades")] public int RequiredPlayerLevelToShowModuleUpgrades;

@@ -14,7 +14,7 @@ namespace Services
     /// written, so a configuration that cannot be applied whole is not applied at all: the previous configuration
     /// stays, the error is logged and <see cref="ConfigApplyFailed"/> is sent instead.
     /// </summary>
-    public sealed partial class ConfigLoader
+    public sealed class ConfigLoader
     {
         public const string CampaignConfigName = "campaignConfig";
 
@@ -192,7 +192,6 @@ namespace Services
             s.ShowRestorePurchasesButton = c.ShowRestorePurchasesButton;
             s.ExtraPointRatioForWinStreak = c.ExtraPointRatioForWinStreak;
             s.PlayerRenamingInitialCost = c.PlayerRenamingInitialCost;
-            ApplyEconomy(c);
             s.GraphicsSwitchSettings = c.GraphicsSwitchSettings;
             s.ShipTrials = c.ShipTrials;
             s.Placements = c.Placements ?? new List<PlacementSettings>();
