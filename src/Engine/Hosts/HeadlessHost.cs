@@ -91,6 +91,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Reports these fingers in the next frame only.</summary>
+    public void SetTouches(params Touch[] touches) => _pendingInput.Add(() => Input.SetTouches(touches));
+
     public void Type(string text) => _pendingInput.Add(() =>
     {
         foreach (var c in text) Input.AddTyped(c);

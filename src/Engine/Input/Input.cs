@@ -16,6 +16,7 @@ public static class Input
     private static readonly HashSet<Key> KeysDown = new();
     private static readonly HashSet<Key> KeysUp = new();
     private static readonly List<char> Typed = new();
+    private static readonly List<Touch> Touches = new();
 
     public static Vector2 MousePosition { get; private set; }
 
@@ -25,6 +26,16 @@ public static class Input
 
     /// <summary>Characters typed this frame, in order (for text fields).</summary>
     public static IReadOnlyList<char> TypedCharacters => Typed;
+
+    /// <summary>Fingers on the screen this frame; desktop hosts report none (the mouse is pointer 0).</summary>
+    public static int TouchCount => Touches.Count;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= Touches.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Touch {index} does not exist; {Touches.Count} this frame");
+        return Touches[index];
+    }
 
     public static bool GetMouseButton(int button) => button is >= 0 and < ButtonCount && Held[button];
 
@@ -51,6 +62,7 @@ public static class Input
         KeysDown.Clear();
         KeysUp.Clear();
         Typed.Clear();
+        Touches.Clear();
         MouseScrollDelta = Vector2.Zero;
     }
 
@@ -79,6 +91,12 @@ public static class Input
     }
 
     internal static void AddTyped(char c) => Typed.Add(c);
+
+    internal static void SetTouches(IEnumerable<Touch> touches)
+    {
+        Touches.Clear();
+        Touches.AddRange(touches);
+    }
 
     internal static void Reset()
     {

@@ -20,4 +20,10 @@ public interface IInput
     Vector2 mousePosition { get; }
 
     Vector2 mouseScrollDelta { get; }
+
+    /// <summary>The touch with that index in this frame.</summary>
+    Engine.Touch GetTouch(int index);
+
+    /// <summary>Number of touches in this frame.</summary>
+    int touchCount { get; }
 }

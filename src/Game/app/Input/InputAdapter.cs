@@ -29,5 +29,9 @@ public sealed class InputAdapter : IInput
 
     public Vector2 mouseScrollDelta => Current.mouseScrollDelta;
 
+    public Engine.Touch GetTouch(int index) => Current.GetTouch(index);
+
+    public int touchCount => Current.touchCount;
+
     private IInput Current => _provider ?? throw new InvalidOperationException("The input adapter has no provider");
 }

@@ -14,4 +14,8 @@ public sealed class NativeInput : IInput
     public Vector2 mousePosition => Engine.Input.MousePosition;
 
     public Vector2 mouseScrollDelta => Engine.Input.MouseScrollDelta;
+
+    public Engine.Touch GetTouch(int index) => Engine.Input.GetTouch(index);
+
+    public int touchCount => Engine.Input.TouchCount;
 }

@@ -29,6 +29,9 @@ public static class PointerHelper
     /// <summary>A left click at the centre of the screen.</summary>
     public static PointerEventData GenerateClickData() => GenerateClickData(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
 
+    /// <summary>A left click where the touch is.</summary>
+    public static PointerEventData GenerateClickData(Touch touch) => GenerateClickData(touch.Position);
+
     public static PointerEventData GenerateScrollData(Vector2 scrollPower) => new(EventSystem.Current)
     {
         Button = PointerButton.Left,

@@ -13,6 +13,23 @@ public class InputAdapterTests : EngineWorldTest
         public bool GetMouseButtonUp(int button) => button == 0;
         public Vector2 mousePosition => new(7, 8);
         public Vector2 mouseScrollDelta => new(0, -1);
+        public Engine.Touch GetTouch(int index) => new(index, new Vector2(3, 4), Vector2.Zero, Engine.TouchPhase.Began);
+        public int touchCount => 1;
+    }
+
+    [Fact]
+    public void Touches_reach_the_game_for_one_frame_and_unknown_indices_are_refused()
+    {
+        var input = new InputAdapter();
+        Host.SetTouches(new Engine.Touch(5, new Vector2(30, 40), new Vector2(1, 0), Engine.TouchPhase.Moved));
+        Host.Step();
+        Assert.Equal(1, input.touchCount);
+        Assert.Equal(new Vector2(30, 40), input.GetTouch(0).Position);
+        Assert.Equal(new Vector2(30, 40), PointerHelper.GenerateClickData(input.GetTouch(0)).Position);
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(1));
+
+        Host.Step();
+        Assert.Equal(0, input.touchCount);
     }
 
     [Fact]
