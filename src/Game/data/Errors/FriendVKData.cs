@@ -20,6 +20,9 @@ namespace Data
 
         [JsonIgnore] public bool Online => _online || _onlineMobile;
 
-        public string GetFullName() => FirstName + " " + LastName;
+        /// <summary>First and last name for a label; they are other people's text, so rich-text tags show as text.</summary>
+        public string GetFullName() => Escape(FirstName) + " " + Escape(LastName);
+
+        private static string Escape(string? text) => string.IsNullOrEmpty(text) ? "" : Engine.Text.RichTextParser.Escape(text);
     }
 }
