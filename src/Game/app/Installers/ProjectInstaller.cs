@@ -34,12 +34,20 @@ public sealed class ProjectInstaller : ExtendedInstaller
         BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
         BindTemplateSelf<AudioManager>(_audioManager ?? throw new InvalidOperationException("ProjectInstaller has no AudioManager template"));
         BindSelf<PlayerService>();
+        BindSelf<SchemeService>();
         BindSelf<ConfigLoader>();
+        BindSelf<ShipModifierService>();
+        BindSelf<ShipService>();
         BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
+        BindComponentSelf<Shipyard>();
+        BindSelf<GameResourceService>();
+        BindSelf<EntityService>();
         BindSelf<RetentionService>();
         BindSelf<GameResourceFetcher>();
         BindSelf<NicknameService>();
+        BindSelf<ShipFactory>();
         BindSelf<ConditionsService>();
+        BindSelf<ShopService>();
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));
     }

@@ -83,8 +83,8 @@ namespace Services
 
         public void SellAllSchemes(string id)
         {
-            if (_serverManager == null) throw new InvalidOperationException("No server manager to sell schemes");
-            _serverManager.Send(new SellShipSchemesRequest(id));
+            var server = _serverManager ?? ServerManager.Instance ?? throw new InvalidOperationException("No server manager to sell schemes");
+            server.Send(new SellShipSchemesRequest(id));
         }
 
         public void ShowTooltip(Blueprint blueprint, float x, float y) => Show(GetTooltipParams(blueprint, x, y));

@@ -151,8 +151,9 @@ namespace Data
 
         protected void Send(Server.Request.BaseRequest request)
         {
-            if (_serverManager == null) throw new InvalidOperationException("No server manager to send " + request.UrlExtension);
-            _serverManager.Send(request);
+            var server = _serverManager ?? ServerManager.Instance
+                         ?? throw new InvalidOperationException("No server manager to send " + request.UrlExtension);
+            server.Send(request);
         }
 
         private static bool SameSupports(List<ShipData>? a, List<ShipData> b)

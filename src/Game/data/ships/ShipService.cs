@@ -36,7 +36,7 @@ namespace Services
 
         public ShipService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Settings? settings = null,
             DiContainer? container = null, Localizer? localizer = null, IShipPopups? popups = null, SchemeService? schemeService = null,
-            ShipModifierService? shipModifierService = null, IServerManager? serverManager = null, Shipyard? shipyard = null)
+            ShipModifierService? shipModifierService = null, IServerManager? serverManager = null)
         {
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -48,7 +48,6 @@ namespace Services
             _schemeService = schemeService;
             _shipModifierService = shipModifierService;
             _serverManager = serverManager;
-            _shipyard = shipyard;
         }
 
         /// <summary>Raised whenever the new-ship marker is set or cleared.</summary>
@@ -227,8 +226,9 @@ namespace Services
         /// <summary>Sends the skin choice; on success every record of that hull in every build of the slot takes the skin.</summary>
         public void SetSkinForShips(int slot, string blueprintId, string skinId)
         {
-            if (_serverManager == null) throw new InvalidOperationException("No server manager to send the skin choice");
-            _serverManager.Send(new SetSkinForShipsRequest(slot, blueprintId, skinId, () =>
+            var server = _serverManager ?? ServerManager.Instance
+                         ?? throw new InvalidOperationException("No server manager to send the skin choice");
+            server.Send(new SetSkinForShipsRequest(slot, blueprintId, skinId, () =>
             {
                 var record = Shipyard?.HangarSlots.GetSlotData(slot);
                 if (record == null) return;
