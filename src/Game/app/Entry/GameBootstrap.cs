@@ -40,6 +40,7 @@ public static class GameBootstrap
         RegisterTemplates();
         SceneManager.Register(EntryScene, BuildPostSplash);
         SceneManager.Register(StartupScene, BuildLoadShipyard);
+        SceneManager.Register(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
     }
 
     /// <summary>The templates and shipped assets of the project container and the entry scene.</summary>
@@ -50,6 +51,7 @@ public static class GameBootstrap
         Resources.RegisterTemplate(LocalizerResource, static () => TemplateWith<Localizer>(LocalizerResource));
         Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
+        StartupScenes.RegisterTemplates();
         Resources.RegisterTemplate(DebugCounterLineResource, BuildDebugCounterLine);
         Resources.RegisterTemplate(DebugCounterResource, BuildDebugCounter);
         Resources.RegisterTemplate(DiagnosticsResource, BuildDiagnostics);
@@ -170,6 +172,9 @@ public static class GameBootstrap
 
     private static void BuildLoadShipyard(Scene scene)
     {
+        // The start-up operations get their services from the project container.
+        new SceneObject("SceneContext").AddComponent<SceneContext>();
+
         var canvas = UiBuilder.Canvas("LoadingCanvas", 10);
         var rect = UiBuilder.Rect("LoadingLog", canvas.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0),
             new Vector2(24, 24), new Vector2(-48, 36));
@@ -179,18 +184,7 @@ public static class GameBootstrap
 
         var manager = new SceneObject("OperationsManager");
         manager.AddComponent<OperationsManager>();
-        var steps = new (string Text, float Seconds)[]
-        {
-            ("test operation 1", 0.6f),
-            ("test operation 2", 0.6f),
-            ("test operation 3", 0.6f),
-        };
-        foreach (var (text, seconds) in steps)
-        {
-            var op = new SceneObject(text, manager.Transform).AddComponent<TestOperation>();
-            op._logString = text;
-            op._seconds = seconds;
-        }
+        StartupScenes.AddStartupOperations(manager.Transform);
     }
 
     private static SceneObject TemplateWith<T>(string name) where T : Component, new()

@@ -9,7 +9,7 @@ using Utils;
 /// eager single instance for the whole run, in a fixed order. Services of features that are not part of the game
 /// yet have no row here; each gets its row when it arrives.
 /// </summary>
-public sealed class ProjectInstaller : ExtendedInstaller
+public sealed partial class ProjectInstaller : ExtendedInstaller
 {
     // Object templates of the bound components (scene data set by the game's bootstrap).
     internal SceneObject? _localizer;
@@ -50,6 +50,7 @@ public sealed class ProjectInstaller : ExtendedInstaller
         BindSelf<ShopService>();
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));
+        BindServerServices();
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace Server
         {
             switch (value)
             {
-                case decimal m when m.Scale == 0 || m == Math.Truncate(m):
+                case decimal m when m.Scale == 0:
                     writer.WriteValue((long)m);
                     break;
                 case float f when float.IsFinite(f) && f == MathF.Truncate(f) && Math.Abs(f) < 9.2e18f:

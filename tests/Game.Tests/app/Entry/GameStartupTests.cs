@@ -17,12 +17,15 @@ public sealed class GameStartupTests : IDisposable
         Localizer.DeviceLanguage = static () => "English";
         ServerManager.ResetForTests(new RecordingHttpHandler("unexpected:"));
         Log.MessageLogged += Collect;
+        // The start-up screen is tested without a game server: its chain runs stand-in steps.
+        StartupScenes.OperationsOverride = StartupScenes.AddStandInOperations;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= Collect;
         Localizer.DeviceLanguage = _deviceLanguage;
+        StartupScenes.OperationsOverride = null;
         _host.Dispose();
         ServerManager.ResetForTests(null);
         _data.Dispose();

@@ -18,10 +18,13 @@ public sealed class StartupWindowTests : IDisposable
         Localizer.DeviceLanguage = static () => "English";
         ServerManager.ResetForTests(_server);
         ServerManager.Configure("http://127.0.0.1:9");
+        // The start-up screen is tested without a game server: its chain runs stand-in steps.
+        StartupScenes.OperationsOverride = StartupScenes.AddStandInOperations;
     }
 
     public void Dispose()
     {
+        StartupScenes.OperationsOverride = null;
         _reset.Dispose();
         Localizer.DeviceLanguage = _deviceLanguage;
         ServerManager.ResetForTests(null);

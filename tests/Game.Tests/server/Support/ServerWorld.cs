@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using GamesServices;
+using Platform.Analytics;
+using Platform.Device;
+using Platform.Games;
+using Platform.Social;
+using Services;
+using Social;
+using Tracking;
+using UI.Popup;
+
+namespace Game.Tests.Server.Support;
+
+/// <summary>
+/// A small run of the game's server side on the headless host: a temporary user data folder, and a container with
+/// the server manager, the popup service, the player model, the login with its device, social and games services
+/// over the desktop stand-ins, and (when asked) the configuration loader over the shipped content.
+/// </summary>
+public sealed class ServerWorld : IDisposable
+{
+    private readonly TempDataFolder _data;
+    private readonly List<LogEntry> _log = new();
+
+    public ServerWorld(string baseUrl, bool withConfigLoader = false, IGamesService? gamesService = null, TempDataFolder? data = null)
+    {
+        Host = new HeadlessHost();
+        _data = data ?? new TempDataFolder();
+        OwnsData = data == null;
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(baseUrl);
+        Log.MessageLogged += Collect;
+
+        Container = new DiContainer();
+        var c = Container;
+        c.Bind<Settings>().FromInstance(new Settings { bundleIdHACK = "com.corvanthel.test", bundleVersionCode = "7" }).AsSingle().NonLazy();
+        c.Bind<PlayerData>().AsSingle().NonLazy();
+        c.Bind<RetentionService>().AsSingle().NonLazy();
+        if (withConfigLoader)
+        {
+            StaticDataLoader.RegisterAssets();
+            c.Bind<BlueprintDatabase>().FromInstance(Resources.Load<BlueprintDatabase>(StaticDataLoader.BlueprintDatabaseResource)!).AsSingle().NonLazy();
+            c.Bind<ModuleDatabase>().FromInstance(Resources.Load<ModuleDatabase>(StaticDataLoader.ModuleDatabaseResource)!).AsSingle().NonLazy();
+            c.Bind<ConfigLoader>().AsSingle().NonLazy();
+        }
+        c.Bind<IAnalyticsSink>().FromInstance(new LogAnalyticsSink()).AsSingle().NonLazy();
+        c.Bind<IAdvertisingIdSource>().FromInstance(new DesktopAdvertisingIdSource()).AsSingle().NonLazy();
+        c.Bind<IFacebookSdk>().FromInstance(new DesktopFacebookSdk()).AsSingle().NonLazy();
+        c.Bind<IVkSdk>().FromInstance(new DesktopVkSdk()).AsSingle().NonLazy();
+        c.Bind<IAppleSignIn>().FromInstance(new DesktopAppleSignIn()).AsSingle().NonLazy();
+        c.Bind<IPlayGamesPlatform>().FromInstance(new DesktopPlayGamesPlatform()).AsSingle().NonLazy();
+        c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
+        c.Bind<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
+        c.Bind<TrackerManager>().AsSingle().NonLazy();
+        c.Bind<DeviceService>().FromNewComponentOnNewObject("DeviceService").AsSingle().NonLazy();
+        c.Bind<FBWrapper>().FromNewComponentOnNewObject("FBWrapper").AsSingle().NonLazy();
+        c.Bind<VKWrapper>().FromNewComponentOnNewObject("VKWrapper").AsSingle().NonLazy();
+        c.Bind<AppleSocialService>().FromNewComponentOnNewObject("AppleSocialService").AsSingle().NonLazy();
+        c.Bind<SocialManager>().AsSingle().NonLazy();
+        if (gamesService != null) c.Bind<IGamesService>().FromInstance(gamesService).AsSingle().NonLazy();
+        else c.Bind<IGamesService>().To<GPGSProvider>().AsSingle().NonLazy();
+        c.Bind<GamesServiceManager>().AsSingle().NonLazy();
+        c.Bind<GamesServiceController>().FromNewComponentOnNewObject("GamesService").AsSingle().NonLazy();
+        c.Bind<LoginService>().AsSingle().NonLazy();
+        c.Start();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public DiContainer Container { get; }
+
+    public bool OwnsData { get; }
+
+    public string DataFolder => _data.Path;
+
+    public ServerManager Server => Container.Resolve<ServerManager>();
+
+    public PopupManager Popups => Container.Resolve<PopupManager>();
+
+    public PlayerData Player => Container.Resolve<PlayerData>();
+
+    public LoginService Login => Container.Resolve<LoginService>();
+
+    public IReadOnlyList<LogEntry> LogEntries => _log;
+
+    public IEnumerable<LogEntry> Errors => _log.Where(e => e.Level >= LogLevel.Error);
+
+    /// <summary>Steps frames (with real time passing for the network) until the condition holds; false after the time limit.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Steps frames for some real time (to show that nothing more happens).</summary>
+    public void RunFor(double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>The only open popup (fails when there is none or more than one).</summary>
+    public Popup SinglePopup() => Assert.Single(Popups.OpenedPopups);
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Collect;
+        Container.Dispose();
+        Host.Dispose();
+        ServerManager.ResetForTests(null);
+        if (OwnsData) _data.Dispose();
+    }
+
+    private void Collect(LogEntry e)
+    {
+        lock (_log) _log.Add(e);
+    }
+}
