@@ -37,7 +37,7 @@ public sealed class ServerHarness : IAsyncDisposable
     public List<string> Log { get; }
 
     public static async Task<ServerHarness> StartAsync(string? dataFolder = null, bool developer = false, ManualClock? clock = null,
-        Action<HandlerRegistry, ServerServices>? extraHandlers = null)
+        Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null)
     {
         var owns = dataFolder == null;
         dataFolder ??= Path.Combine(Path.GetTempPath(), "corvanthel-server-test-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +51,7 @@ public sealed class ServerHarness : IAsyncDisposable
             Clock = clock,
             Log = line => { lock (log) log.Add(line); },
             ExtraHandlers = extraHandlers,
+            Random = random,
         });
         return new ServerHarness(server, dataFolder, clock, log, owns);
     }

@@ -1,0 +1,39 @@
+using LocalServer.Content;
+using LocalServer.Economy;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Tests;
+
+public sealed partial class ContentLintTests
+{
+    [Fact]
+    public void TheServedSettingsDocumentCarriesTheEconomyFiles()
+    {
+        var content = GameContent.Load(Root);
+        var file = JObject.Parse(content.Config.File);
+        foreach (var f in Directory.GetFiles(Path.Combine(Root, EconomyContent.Folder), "*.json"))
+            Assert.True(JToken.DeepEquals(Load(Path.Combine(EconomyContent.Folder, Path.GetFileName(f))), file[Path.GetFileNameWithoutExtension(f)]),
+                $"the served document's \"{Path.GetFileNameWithoutExtension(f)}\" differs from its file");
+        Assert.NotNull(EconomyContent.Load(content));
+    }
+
+    [Fact]
+    public void EveryBoosterNameHasItsTexts()
+    {
+        var en = (JObject)Load("Locales/en.json");
+        var ru = (JObject)Load("Locales/ru.json");
+        foreach (var booster in Load("Config/Economy/boosters.json")["boosters"]!.OfType<JObject>())
+        {
+            var key = (string)booster["n"]!;
+            Assert.True(en.ContainsKey(key) && ru.ContainsKey(key), $"booster {booster["id"]}: {key} has no English or Russian text");
+        }
+    }
+
+    [Fact]
+    public void EverySuccessChanceIsAPercentage()
+    {
+        foreach (var (name, module) in Folder("Modules"))
+            foreach (var chance in module.SelectTokens("$.ps.*.us.p.ps[*].y"))
+                Assert.InRange((double)chance, 0, 100);
+    }
+}
