@@ -98,6 +98,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         new LoginRequests(services),
         new ConfigRequests(services),
         new ShipRequests(services),
+        new BuildVariantRequests(services),
+        new RepairRequests(services),
         new ProfileRequests(services),
         new BattleRequests(services),
         new AchievementRequests(services),
