@@ -1,11 +1,17 @@
-using Engine;
+using Engine.Injection;
 using Server.Response;
+using Services;
 
 namespace Server.Request
 {
-    /// <summary>"GetShipData": the hangar slots with their builds and the hangar timers.</summary>
+    /// <summary>
+    /// "GetShipData": the hangar slots with their builds and the hangar timers. The ship service replaces the hangar
+    /// slots (which announces the loaded ships and changes to the main menu), then sets the timers.
+    /// </summary>
     public sealed class GetShipDataRequest : BaseRequest<GetShipDataResponse>
     {
+        [Inject(Optional = true)] private ShipService? _shipService = null;
+
         private readonly bool _resetCurrentSlot;
 
         public GetShipDataRequest()
@@ -20,11 +26,15 @@ namespace Server.Request
 
         public override string UrlExtension => ServerManager.GetShipData;
 
-        public bool ResetCurrentSlot => _resetCurrentSlot;
-
         public override void OnComplete(GetShipDataResponse response)
         {
-            Engine.Log.Info($"Ship list: {response?.Ships?.Count ?? 0} slots");
+            if (_shipService == null)
+            {
+                LogWarning("GetShipData: no ship service is bound; the hangar is not filled");
+                return;
+            }
+            _shipService.SetShips(response.Ships, _resetCurrentSlot);
+            _shipService.SetTimers(response.Timers);
         }
     }
 }

@@ -1,5 +1,5 @@
+using Data;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Server.Response
 {
@@ -7,7 +7,7 @@ namespace Server.Response
     [Serializable]
     public sealed class GetShipDataResponse
     {
-        [JsonProperty("s")] public JArray? Ships;
+        [JsonProperty("s")] public List<SlotData>? Ships;
 
         [JsonProperty("t")] public GetTimersResponse? Timers;
     }

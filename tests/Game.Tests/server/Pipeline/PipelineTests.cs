@@ -178,6 +178,23 @@ public sealed class PipelineTests : IDisposable
     }
 
     [Fact]
+    public void A_retry_after_the_server_is_back_succeeds()
+    {
+        var port = _cue.Port;
+        _cue.Dispose();
+        var probe = Send(new ProbeRequest(loading: true));
+        Assert.True(_world.RunUntil(() => probe.Ended));
+        Assert.Equal("%RETRY%", _world.SinglePopup().Buttons.Single());
+
+        using var back = new CueServer(port);
+        back.AnswerSuffix("Probe", CueAnswer.Text("ok"));
+        _world.SinglePopup().Choose(0);
+        Assert.True(_world.RunUntil(() => probe.Completed.Count == 1));
+        Assert.Empty(_world.Popups.OpenedPopups);
+        Assert.False(_world.Popups.IsLoadingShown);
+    }
+
+    [Fact]
     public void Empty_answers_offer_a_retry_while_the_request_allows_then_a_new_login()
     {
         _cue.AnswerSuffix("Probe", CueAnswer.Text(""));

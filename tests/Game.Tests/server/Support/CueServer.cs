@@ -36,10 +36,16 @@ public sealed class CueServer : IDisposable
     private int _count;
 
     public CueServer()
+        : this(0)
+    {
+    }
+
+    /// <summary>A server on the given port (0: a free one).</summary>
+    public CueServer(int port)
     {
         for (var attempt = 0; ; attempt++)
         {
-            Port = FreePort();
+            Port = port != 0 ? port : FreePort();
             _listener.Prefixes.Clear();
             _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
@@ -47,7 +53,7 @@ public sealed class CueServer : IDisposable
                 _listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5)
+            catch (HttpListenerException) when (attempt < 5 && port == 0)
             {
             }
         }

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using LocalServer;
+using LocalServer.Storage;
+using Services;
+using UI.Popup;
+using Utils;
+
+namespace Game.Tests.Integration;
+
+/// <summary>
+/// The main road on the headless host against the embedded game server in this process (temporary database, free
+/// port): from the entry scene through the start-up operations and the guest login to the main menu, and on the next
+/// launch back into the same account.
+/// </summary>
+public sealed class MainRoadTests : IAsyncLifetime
+{
+    private static readonly string[] StartupOperations =
+    {
+        nameof(CheckVersionOperation), nameof(InitTrackerManagerOperation), nameof(GameServiceInitOperation), nameof(LoginOperation),
+        nameof(AchievementsSynchronization),
+    };
+
+    private readonly TempDataFolder _data = new();
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-main-road-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _serverLog = new();
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
+    {
+        Port = 0,
+        DataFolder = _serverFolder,
+        Log = line =>
+        {
+            lock (_serverLog) _serverLog.Add(line);
+        },
+    });
+
+    public async Task DisposeAsync()
+    {
+        ServerManager.ResetForTests(null);
+        await _server.DisposeAsync();
+        _data.Dispose();
+        try
+        {
+            Directory.Delete(_serverFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed record Launch(string PlayerId, string? Session, List<string> LoadingLog, List<string> Completed, List<LogEntry> Errors);
+
+    /// <summary>One launch of the game: entry scene to the main menu, with the loading log lines it showed.</summary>
+    private Launch RunToMainMenu()
+    {
+        using var host = new HeadlessHost();
+        KeyValueStore.Reload();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        var errors = new List<LogEntry>();
+        var completed = new List<string>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+            {
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+                var done = e.Message.IndexOf(" completed in ", StringComparison.Ordinal);
+                if (e.Level == LogLevel.Info && done > 0) completed.Add(e.Message[..done]);
+            }
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            GameBootstrap.RegisterScenes();
+            host.LoadScene(GameBootstrap.EntryScene);
+            var shown = new List<string>();
+            var watch = Stopwatch.StartNew();
+            while (!SceneUtils.IsCurrentScene(SceneName.PlayerMenu))
+            {
+                var text = LoadingLog.Instance?.LabelText;
+                if (!string.IsNullOrEmpty(text) && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+                var popups = ProjectContext.Container.Resolve<PopupManager>().OpenedPopups;
+                Assert.True(popups.Count == 0, "a popup stopped the road: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the main menu did not come; the loading log showed: " + string.Join(" | ", shown));
+                host.Step();
+                Thread.Sleep(1);
+            }
+            host.Step(3);
+            var player = ProjectContext.Container.Resolve<PlayerData>();
+            Assert.NotNull(SceneObject.FindObjectOfType<PlayerMenuStatus>());
+            return new Launch(player.PlayerId!, player.SessionId, shown, completed, errors);
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+        }
+    }
+
+    private PlayerRecord? Account(string id) =>
+        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)));
+
+    [Fact]
+    public void From_the_entry_scene_to_the_main_menu_and_into_the_same_account_on_the_next_launch()
+    {
+        var first = RunToMainMenu();
+
+        Assert.Equal(StartupOperations, first.Completed);
+        Assert.Equal("Loading log: version checking", first.LoadingLog[0]);
+        Assert.Equal("Loading log: main scene loading", first.LoadingLog[^1]);
+        Assert.Contains("Loading log: login", first.LoadingLog);
+        Assert.Empty(first.Errors);
+        var account = Account(first.PlayerId);
+        Assert.NotNull(account);
+        Assert.Equal(64, KeyValueStore.GetString(LoginService.PlayerSecretKey).Length);
+        Assert.Equal(first.PlayerId, KeyValueStore.GetString(PlayerData.PlayerIdKey));
+
+        var second = RunToMainMenu();
+
+        Assert.Equal(first.PlayerId, second.PlayerId);
+        Assert.NotEqual(first.Session, second.Session);
+        Assert.Equal(StartupOperations, second.Completed);
+        Assert.Empty(second.Errors);
+        Assert.Null(Account((long.Parse(first.PlayerId, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture)));
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+    }
+}
