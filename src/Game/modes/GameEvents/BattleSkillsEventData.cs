@@ -1,0 +1,29 @@
+using Newtonsoft.Json;
+
+namespace GameEvents
+{
+    /// <summary>The player's data of one battle-skills event.</summary>
+    [Serializable]
+    public sealed class BattleSkillsEventData : IGameEventData
+    {
+        [JsonProperty("i")] public string? Id { get; set; }
+
+        [JsonProperty("ldr")] public long LastDailyReset { get; set; }
+
+        [JsonProperty("lbr")] public long LastBattlesReset { get; set; }
+
+        /// <summary>Points for the leaderboard.</summary>
+        [JsonProperty("tp")] public long TotalPoints { get; set; }
+
+        /// <summary>Points to spend in the event shop.</summary>
+        [JsonProperty("p")] public long Points { get; set; }
+
+        [JsonProperty("dl")] public int Defeats { get; set; }
+
+        [JsonProperty("bs")] public int Battles { get; set; }
+
+        [JsonProperty("cr")] public Dictionary<int, int> ClaimedCommonRewards { get; set; } = new();
+
+        [JsonIgnore] public bool IsDefault { get; set; }
+    }
+}

@@ -1,0 +1,28 @@
+using Data;
+using Newtonsoft.Json;
+
+namespace GameEvents
+{
+    /// <summary>One grind-time event of the events document (the members the event services read).</summary>
+    [Serializable]
+    public sealed class GrindTimeEventSettings : IGameEventSettings
+    {
+        [JsonProperty("id")] public string? Id { get; set; }
+
+        [JsonProperty("gid")] public string GroupId { get; set; } = "";
+
+        [JsonProperty("bid")] public string? BannerId { get; set; }
+
+        [JsonProperty("did")] public string? DescriptionId { get; set; }
+
+        [JsonProperty("ed")] public bool Enabled { get; set; }
+
+        [JsonProperty("st")] public long StartTime { get; set; }
+
+        [JsonProperty("et")] public long EndTime { get; set; }
+
+        [JsonProperty("cs")] public ConditionsSettings Conditions { get; set; } = new();
+
+        [JsonIgnore] public GameEventType GameEventType => GameEventType.GrindTime;
+    }
+}
