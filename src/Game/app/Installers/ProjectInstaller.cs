@@ -2,6 +2,7 @@ using Audio;
 using Data;
 using Engine;
 using Services;
+using UI;
 using Utils;
 
 /// <summary>
@@ -33,20 +34,31 @@ public sealed partial class ProjectInstaller : ExtendedInstaller
         BindComponentSelf<TimerUpdater>();
         BindTemplateSelf<Localizer>(_localizer ?? throw new InvalidOperationException("ProjectInstaller has no Localizer template"));
         BindTemplateSelf<AudioManager>(_audioManager ?? throw new InvalidOperationException("ProjectInstaller has no AudioManager template"));
+        BindSelf<ExchangeService>();
         BindSelf<PlayerService>();
+        BindSelf<BoosterService>();
         BindSelf<SchemeService>();
         BindSelf<ConfigLoader>();
         BindSelf<ShipModifierService>();
+        BindSelf<NoticeManager>();
         BindSelf<ShipService>();
         BindTemplateSelf<ServerManager>(_serverManager ?? throw new InvalidOperationException("ProjectInstaller has no ServerManager template"));
+        Bind<GrindTimeService>();
+        Bind<BattleSkillsEventService>();
+        Bind<InfoEventService>();
+        BindSelf<GameEventService>();
+        BindSelf<ShipTrialService>();
         BindComponentSelf<Shipyard>();
+        BindSelf<ModuleService>();
         BindSelf<GameResourceService>();
         BindSelf<EntityService>();
         BindSelf<RetentionService>();
         BindSelf<GameResourceFetcher>();
         BindSelf<NicknameService>();
         BindSelf<ShipFactory>();
+        BindSelf<CompensationService>();
         BindSelf<ConditionsService>();
+        BindSelf<DailyDealsService>();
         BindSelf<ShopService>();
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         BindTemplateSelf<DebugCounter>(_debugCounter ?? throw new InvalidOperationException("ProjectInstaller has no DebugCounter template"));
