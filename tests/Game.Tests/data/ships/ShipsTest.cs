@@ -1,0 +1,92 @@
+using Data;
+using Engine;
+using Engine.Injection;
+using Server;
+using Services;
+using ShipBuilding;
+
+namespace Game.Tests.Data.Ships;
+
+/// <summary>
+/// Base of the ship tests: the game's content hulls and modules, a player, a scripted server that fails on any
+/// request the test did not expect, recording popups, and a container with the ship services and the shipyard.
+/// </summary>
+public abstract class ShipsTest : DataTest
+{
+    /// <summary>The starting hull (3 × 5, seven cells) filled with the starting modules: ready to fight.</summary>
+    public static List<CellData> StarterCells() => new()
+    {
+        new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Armor1x1"), new(2, 1, "Armor1x1"),
+        new(1, 2, "Ballistic1x1"), new(1, 3, "Ballistic1x1"), new(1, 4, "Armor1x1"),
+    };
+
+    protected ShipsTest()
+    {
+        Hulls = StaticDataLoader.LoadBlueprintDatabase();
+        Modules = StaticDataLoader.LoadModuleDatabase();
+        Player = new PlayerData();
+        Settings = new Settings { freeSlots = 5, slotPrices = new List<int> { 10, 20, 30 } };
+        Popups = new RecordingPopups();
+        Server = new ScriptedServer();
+        Container = new DiContainer();
+        var c = Container;
+        c.Bind<Settings>().FromInstance(Settings).AsSingle();
+        c.Bind<PlayerData>().FromInstance(Player).AsSingle();
+        c.Bind<BlueprintDatabase>().FromInstance(Hulls).AsSingle();
+        c.Bind<ModuleDatabase>().FromInstance(Modules).AsSingle();
+        c.Bind<IServerManager>().FromInstance(Server).AsSingle();
+        c.Bind(typeof(IShipPopups), typeof(IRewardPopups)).FromInstance(Popups).AsSingle();
+        c.Bind<PlayerService>().AsSingle();
+        c.Bind<ShipModifierService>().AsSingle();
+        c.Bind<SchemeService>().AsSingle();
+        c.Bind<ShipService>().AsSingle();
+        c.Bind<Shipyard>().FromNewComponentOnNewObject("Shipyard").AsSingle();
+        c.Bind<ShipFactory>().AsSingle();
+        c.Start();
+        Server.Container = c;
+    }
+
+    protected BlueprintDatabase Hulls { get; }
+
+    protected ModuleDatabase Modules { get; }
+
+    protected PlayerData Player { get; }
+
+    protected Settings Settings { get; }
+
+    protected RecordingPopups Popups { get; }
+
+    protected ScriptedServer Server { get; }
+
+    protected DiContainer Container { get; }
+
+    protected ShipService Ships => Container.Resolve<ShipService>();
+
+    protected Shipyard Shipyard => Container.Resolve<Shipyard>();
+
+    protected HangarShipSlotsContainer Hangar => Shipyard.HangarSlots;
+
+    protected ShipFactory Factory => Container.Resolve<ShipFactory>();
+
+    protected static ShipBuildData Build(string hull, List<CellData>? cells = null, params ShipData[] supports) => new()
+    {
+        Main = new ShipData(hull, "2-9-7", cells ?? new List<CellData>(), ""),
+        Supports = supports.Length == 0 ? null : supports.ToList(),
+    };
+
+    protected static SlotData Slot(params ShipBuildData[] builds) => new() { Builds = builds.ToList(), playerName = "Pilot" };
+
+    /// <summary>A ship container in the current scene, made the factory's default.</summary>
+    protected ShipContainer AddShipContainer()
+    {
+        var container = new SceneObject("Ships").AddComponent<ShipContainer>();
+        container.Register(Factory);
+        return container;
+    }
+
+    public override void Dispose()
+    {
+        Container.Dispose();
+        base.Dispose();
+    }
+}
