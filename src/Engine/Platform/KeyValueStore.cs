@@ -84,6 +84,8 @@ public static class KeyValueStore
                 }
                 stream.Flush(true);
             }
+            // The store holds the account's credentials: readable and writable by the user only.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(tmp, path, true);
             s_dirty = false;
             return true;
