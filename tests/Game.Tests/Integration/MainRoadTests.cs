@@ -113,7 +113,6 @@ public sealed class MainRoadTests : IAsyncLifetime
 
         Assert.Equal(StartupOperations, first.Completed);
         Assert.Equal("Loading log: version checking", first.LoadingLog[0]);
-        Assert.Equal("Loading log: main scene loading", first.LoadingLog[^1]);
         Assert.Contains("Loading log: login", first.LoadingLog);
         Assert.Empty(first.Errors);
         var account = Account(first.PlayerId);

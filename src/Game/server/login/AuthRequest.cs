@@ -24,6 +24,8 @@ namespace Server.Request
         [Inject(Optional = true)] private GamesServiceManager? _gamesServiceManager = null;
         [Inject(Optional = true)] private RetentionService? _retentionService = null;
         [Inject(Optional = true)] private LoginService? _loginService = null;
+        [Inject(Optional = true)] private ShipService? _shipService = null;
+        [Inject(Optional = true)] private ShipTrialService? _shipTrialService = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -73,7 +75,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, _retentionService);
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService));
             KeyValueStore.Save();
             _onComplete?.Invoke();
             EventManager.Send(new LoginCompleted());

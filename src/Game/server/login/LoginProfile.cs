@@ -1,7 +1,9 @@
 using Data;
 using GalaxyExploration;
 using Newtonsoft.Json.Linq;
+using Purchases;
 using Services;
+using SpecialOffers;
 using Tracking;
 
 namespace Server.Request
@@ -17,11 +19,10 @@ namespace Server.Request
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
         private static readonly string[] JsonTextKeys =
         {
-            "specialOfferDataResponses", "titleOffers", "randomOffers", "dailyQuest", "classBattleData", "exchangeData", "adData",
-            "shipUpgradesData", "compensations", "purchaseBonus", "battleSkillsEvent", "rateGameData",
+            "specialOfferDataResponses", "dailyQuest", "classBattleData", "adData", "battleSkillsEvent", "rateGameData",
         };
 
-        private static readonly string[] JsonTextOrIgnoredKeys = { "purchasesData", "referredShips", "shipModifications", "campaigns", "shipTrialData" };
+        private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
 
         private static readonly string[] AnyJsonKeys = { "seasonData", "mailbox", "questData" };
 
@@ -46,6 +47,17 @@ namespace Server.Request
         private Dictionary<int, int>? _levelBattlesCount;
         private long? _lastLoginTime, _creationTime, _ffaCooldown;
         private List<string>? _ffaShips;
+        private TitleOffersData? _titleOffers;
+        private RandomOffersData? _randomOffers;
+        private bool _titleOffersPresent, _randomOffersPresent;
+        private PurchasesData? _purchases;
+        private ReferredShipsData? _referredShips;
+        private ShipModificationsData? _shipModifications;
+        private List<ShipTrialData>? _shipTrials;
+        private ExchangeData? _exchange;
+        private ShipUpgradesData? _shipUpgrades;
+        private List<CompensationData>? _compensations;
+        private PurchaseBonusData? _purchaseBonus;
         private ModulesData? _modulesData;
         private bool _modulesDataPresent;
         private ShipSkinsData? _shipSkins;
@@ -101,15 +113,27 @@ namespace Server.Request
             if (r.TryLong("creationTime", out v)) p._creationTime = v;
             if (r.TryLong("ffaCD", out v)) p._ffaCooldown = v;
             p._ffaShips = r.JsonText<List<string>>("ffaShips", keyRequired: false);
+            p._titleOffersPresent = r.Has("titleOffers");
+            p._titleOffers = r.JsonText<TitleOffersData>("titleOffers", keyRequired: false);
+            p._randomOffersPresent = r.Has("randomOffers");
+            p._randomOffers = r.JsonText<RandomOffersData>("randomOffers", keyRequired: false);
+            p._purchases = r.JsonTextOrIgnored<PurchasesData>("purchasesData");
+            p._purchaseBonus = r.JsonText<PurchaseBonusData>("purchaseBonus", keyRequired: false);
+            p._referredShips = r.JsonTextOrIgnored<ReferredShipsData>("referredShips");
             p._modulesDataPresent = r.Has("modulesData");
             p._modulesData = r.JsonTextOrIgnored<ModulesData>("modulesData");
             p._shipSkins = r.JsonTextOrIgnored<ShipSkinsData>("shipSkins");
             p._boosters = r.JsonTextOrIgnored<BoostersData>("boostersData");
             p._galaxyExploration = r.JsonTextOrIgnored<GalaxyExplorationData>("galaxyExploration");
+            p._shipModifications = r.JsonTextOrIgnored<ShipModificationsData>("shipModifications");
+            p._shipTrials = r.JsonTextOrIgnored<List<ShipTrialData>>("shipTrialData");
+            p._exchange = r.JsonText<ExchangeData>("exchangeData", keyRequired: false);
             r.JsonText<JToken>("achievements", keyRequired: true);
             p._shipSchemes = r.JsonText<ShipSchemesData>("shipSchemes", keyRequired: false);
             p._tutorialDataPresent = r.Has("tutorialData");
             p._tutorialData = r.JsonText<TutorialData>("tutorialData", keyRequired: false);
+            p._shipUpgrades = r.JsonText<ShipUpgradesData>("shipUpgradesData", keyRequired: false);
+            p._compensations = r.JsonText<List<CompensationData>>("compensations", keyRequired: false);
             if (r.TryInt("playerRenamingCost", out var renaming)) p._playerRenamingCost = renaming;
             if (r.TryInt("playerGroup", out var group)) p._playerGroup = group;
             p._eventsSeen = r.AnyJson<List<string>>("eventsSeen");
@@ -122,9 +146,10 @@ namespace Server.Request
             return p;
         }
 
-        /// <summary>Lays the profile over the player model (and the away-battles list) in the profile's key order.</summary>
-        public void Apply(PlayerData player, RetentionService? retention)
+        /// <summary>Lays the profile over the player model and the services that keep its records, in the profile's key order.</summary>
+        public void Apply(PlayerData player, LoginProfileTargets services)
         {
+            var retention = services.Retention;
             player.ShowUpdateInfo = _showUpdateInfo;
             player.PlayerId = _id;
             player.PlayerShortId = _shortId;
@@ -153,14 +178,32 @@ namespace Server.Request
             if (_creationTime is { } created) player.SetCreationTimeSilently(created);
             if (_ffaCooldown is { } ffa) player.FfaTimer = ffa;
             if (_ffaShips != null) player.FfaShips = _ffaShips.Where(s => s != null).ToList();
+            if (_titleOffersPresent) player.SetTitleOffersData(_titleOffers);
+            if (_randomOffersPresent) player.SetRandomOffersData(_randomOffers);
+            if (_purchases != null) player.SetPurchasesData(_purchases, false);
+            if (_referredShips != null) player.ReferredShips = _referredShips;
             if (_modulesDataPresent && _modulesData != null) player.ModulesData = _modulesData;
+            player.SetShipModifications(_shipModifications);
             if (_shipSkins != null) player.ShipSkins = _shipSkins;
             if (_boosters != null) player.Boosters = _boosters;
             if (_galaxyExploration != null) player.GalaxyExplorationData = _galaxyExploration;
+            if (_shipTrials != null)
+            {
+                if (services.ShipTrials != null) services.ShipTrials.SetTrialData(_shipTrials);
+                else player.ShipTrials = _shipTrials;
+            }
+            if (_exchange != null) player.SetExchangeData(_exchange);
             if (_shipSchemes != null) player.ShipSchemes = _shipSchemes;
             if (_tutorialDataPresent) player.TutorialData = _tutorialData ?? new TutorialData();
+            if (_shipUpgrades != null)
+            {
+                if (services.Ships != null) services.Ships.SetShipUpgradesData(_shipUpgrades);
+                else player.SetShipUpgradesData(_shipUpgrades);
+            }
             if (_playerRenamingCost is { } renaming) player.PlayerRenamingCost = renaming;
             if (_playerGroup is { } group) player.PlayerGroup = group;
+            if (_compensations != null) player.SetCompensations(_compensations.Where(c => c != null));
+            if (_purchaseBonus != null) player.SetPurchaseBonusData(_purchaseBonus);
             if (_eventsSeen != null) player.EventsSeen = new HashSet<string>(_eventsSeen.Where(e => e != null), StringComparer.Ordinal);
             if (_moneySpent is { } spent) player.MoneySpent = spent;
         }

@@ -62,6 +62,8 @@ public sealed class LoginFlowTests : IAsyncLifetime
             firstId = first.Player.PlayerId!;
             Assert.NotNull(StoredAccount(firstId));
             Assert.Equal(64, KeyValueStore.GetString(LoginService.PlayerSecretKey).Length);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyValueStore.FilePath));
             Assert.Equal(0, KeyValueStore.GetInt(LoginService.LoginTypeKey, -1));
             Assert.Equal(64, first.Player.SessionId!.Length);
             Assert.NotEqual("empty", KeyValueStore.GetString("configHash", "empty"));

@@ -144,6 +144,26 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void Economy_and_hangar_records_reach_the_player_model_and_an_absent_modification_record_becomes_empty()
+    {
+        var p = _world.Player;
+        p.SetShipModifications(new global::Data.ShipModificationsData { MainShipModifications = { new global::Data.ShipModificationData() } });
+        var profile = ValidProfile();
+        profile["exchangeData"] = "{\"r\":900,\"p\":[]}";
+        profile["shipTrialData"] = "[{\"id\":\"trial-1\",\"slot\":2}]";
+        profile["compensations"] = "[]";
+        profile["titleOffers"] = null;
+        Apply(profile);
+
+        Assert.Equal(900, p.ExchangeData.NextResetTime);
+        Assert.Equal(("trial-1", 2L), (p.ShipTrials.Single().Id, p.ShipTrials.Single().ShipSlot));
+        Assert.Empty(p.GetCompensations());
+        Assert.Empty(p.ShipModificationsData.MainShipModifications);
+        Assert.NotNull(p.TitleOffersData);
+        Assert.Equal(1, _loginCompleted);
+    }
+
+    [Fact]
     public void A_conflict_answer_applies_nothing_and_asks_which_account_to_use()
     {
         var profile = ValidProfile();
