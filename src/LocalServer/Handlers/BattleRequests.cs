@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using LocalServer.Content;
 using LocalServer.Protocol;
 using LocalServer.Storage;
@@ -10,7 +11,8 @@ namespace LocalServer.Handlers;
 /// "FindLeagueOpponent" and "VerifyBattleResult": the league battle. The search offers another player's active, fight-ready
 /// build near the player's rating (else a ready-made opponent from content/EnemyShips/) and remembers it; the verification
 /// accepts one summary for that battle, checks it (<see cref="BattleRules"/>) and grants rating, credits and experience.
-/// A rejected summary is answered with "Cheater" and grants nothing.
+/// A rejected summary is answered with "Cheater" and grants nothing. A found battle lives in memory, like the session
+/// it belongs to: a restarted server has neither, and the client logs in and searches again.
 /// </summary>
 public sealed class BattleRequests : IRequestFamily
 {
@@ -21,6 +23,7 @@ public sealed class BattleRequests : IRequestFamily
 
     private readonly ServerServices _services;
     private readonly BattleRules _rules;
+    private readonly ConcurrentDictionary<long, PendingBattle> _found = new();
 
     public BattleRequests(ServerServices services)
     {
@@ -34,6 +37,10 @@ public sealed class BattleRequests : IRequestFamily
         registry.Add("VerifyBattleResult", VerifyAsync);
     }
 
+    /// <summary>
+    /// A search reads only, unless it is a paid or advert reroll, whose price or count is written in one transaction
+    /// before the new opponent is shown.
+    /// </summary>
     private async Task<Answer> FindAsync(RequestContext request)
     {
         var f = request.Fields;
@@ -48,90 +55,76 @@ public sealed class BattleRequests : IRequestFamily
         var content = _services.Content;
         var league = content.Rules.League;
 
-        // Everything that only reads (the player, other players near the rating, the choice of opponent) happens before
-        // the write; the write re-checks what it relies on and only decides.
-        var (snapshot, snapshotSlot, candidates) = _services.Database.Read(c =>
+        var (player, slot, candidates) = _services.Database.Read(c =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId);
             var window = league.SearchWindow;
-            return (p, SlotStore.Find(c, p.Id, slotIndex), SlotStore.FindOpponents(c, p.Id, p.Rating, p.Rating - window, p.Rating + window, now, CandidatePool));
+            return (p, PlayerAccess.Slot(c, p.Id, slotIndex),
+                SlotStore.FindOpponents(c, p.Id, p.Rating, p.Rating - window, p.Rating + window, now, CandidatePool));
         });
-        var offers = candidates.Select(Offer).OfType<(OpponentData, PendingBattle, long)>().ToList();
-        var previousText = snapshot.PendingBattle;
-        var previous = previousText == null ? null : WireJson.Read<PendingBattle>(previousText);
-        var (opponent, pending) = PickOpponent(offers, snapshot, previous);
-        pending.Slot = slotIndex;
-        pending.BuildIndex = buildIndex;
-        pending.Started = now;
-        var opponentJson = WireJson.Write(opponent);
-        var snapshotBuild = snapshotSlot?.Build(buildIndex)?.Data;
-        string? pendingJson = null;
-        if (snapshotBuild != null)
+        var build = slot.Build(buildIndex) ?? throw RequestFailedException.InvalidField("bi", "the slot has no such build");
+        if (SlotTimers.InRepair(slot, now)) throw new RequestFailedException(ErrorCode.ShipInRepair, $"slot {slotIndex} is under repair");
+        BuildCheck own;
+        try
         {
-            try
-            {
-                pending.Player = content.Builds.CheckStored(snapshotBuild, snapshotSlot!.Blueprint).Stats;
-                pendingJson = WireJson.Write(pending);
-            }
-            catch (Exception e) when (e is RequestFailedException or Newtonsoft.Json.JsonException)
-            {
-                // The write meets the same fault and answers it.
-            }
+            own = content.Builds.CheckStored(build.Data, slot.Blueprint);
         }
-
-        var (price, paid, hard, adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) =>
+        catch (Newtonsoft.Json.JsonException e)
         {
-            var player = PlayerAccess.Player(c, request.PlayerId, t);
-            var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
-            var hull = content.FindHull(slot.Blueprint);
-            var build = slot.Build(buildIndex) ?? throw RequestFailedException.InvalidField("bi", "the slot has no such build");
-            if (SlotTimers.InRepair(slot, now)) throw new RequestFailedException(ErrorCode.ShipInRepair, $"slot {slotIndex} is under repair");
-            var own = content.Builds.CheckStored(build.Data, slot.Blueprint);
-            if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
+            throw new RequestFailedException(ErrorCode.UnexpectedServerError, $"stored build of player {player.Id} slot {slotIndex} is unreadable: {e.Message}");
+        }
+        if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
 
-            var current = player.PendingBattle == previousText ? previous
-                : player.PendingBattle == null ? null : WireJson.Read<PendingBattle>(player.PendingBattle);
-            var price = hull?.RerollCost ?? 0;
-            var paid = false;
-            if (reroll)
+        _found.TryGetValue(player.Id, out var previous);
+        var price = content.FindHull(slot.Blueprint)?.RerollCost ?? 0;
+        long? newHard = null;
+        var adCount = player.RerollForAdCount;
+        var adCooldownEnd = player.RerollForAdCooldownEnd;
+        if (reroll)
+        {
+            if (previous == null || previous.Slot != slotIndex)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
+            if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
+            (newHard, adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) =>
             {
-                if (current == null || current.Slot != slotIndex)
-                    throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
-                if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
+                var p = PlayerAccess.Player(c, request.PlayerId, t);
+                long? hard = null;
                 if (forAd)
                 {
-                    if (player.RerollForAdCooldownEnd <= now && player.RerollForAdCount >= league.AdRerollLimit) player.RerollForAdCount = 0;
-                    if (player.RerollForAdCount >= league.AdRerollLimit)
+                    if (p.RerollForAdCooldownEnd <= now && p.RerollForAdCount >= league.AdRerollLimit) p.RerollForAdCount = 0;
+                    if (p.RerollForAdCount >= league.AdRerollLimit)
                         throw new RequestFailedException(ErrorCode.RequirementsNotMet, "advert rerolls are cooling down");
-                    player.RerollForAdCount++;
-                    if (player.RerollForAdCount >= league.AdRerollLimit) player.RerollForAdCooldownEnd = now + league.AdRerollCooldown;
+                    p.RerollForAdCount++;
+                    if (p.RerollForAdCount >= league.AdRerollLimit) p.RerollForAdCooldownEnd = now + league.AdRerollCooldown;
                 }
                 else
                 {
-                    if (player.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
-                    player.Hard -= price;
-                    paid = true;
+                    if (p.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
+                    p.Hard -= price;
+                    hard = p.Hard;
                 }
-            }
-            if (pendingJson == null || build.Data != snapshotBuild || slot.Blueprint != snapshotSlot!.Blueprint)
-            {
-                pending.Player = own.Stats;
-                pendingJson = WireJson.Write(pending);
-            }
-            player.PendingBattle = pendingJson;
-            PlayerStore.UpdateProgress(c, player, t);
-            return (price, paid, player.Hard, player.RerollForAdCount, player.RerollForAdCooldownEnd);
-        }).ConfigureAwait(false);
+                PlayerStore.UpdateProgress(c, p, t);
+                return (hard, p.RerollForAdCount, p.RerollForAdCooldownEnd);
+            }).ConfigureAwait(false);
+        }
+
+        var offers = candidates.Select(Offer).OfType<(OpponentData, PendingBattle, long)>().ToList();
+        var (opponent, pending) = PickOpponent(offers, player, previous);
+        pending.Slot = slotIndex;
+        pending.BuildIndex = buildIndex;
+        pending.Started = now;
+        pending.Player = own.Stats;
+        _found[player.Id] = pending;
 
         var answer = new JObject
         {
             ["rating"] = pending.EnemyRating,
-            ["opponent"] = new JRaw(opponentJson),
+            ["opponent"] = new JRaw(WireJson.Write(opponent)),
             ["nextRerollPrice"] = price,
             ["rerollForAdCount"] = adCount,
             ["rerollForAdCooldownEnd"] = adCooldownEnd,
         };
-        if (paid) answer["newHardValue"] = hard;
+        if (newHard != null) answer["newHardValue"] = newHard;
         return Answer.Json(WireJson.Write(answer));
     }
 
@@ -174,78 +167,83 @@ public sealed class BattleRequests : IRequestFamily
         return (enemy.Opponent, new PendingBattle { EnemyRating = rating, EnemyShip = enemy.Name, EnemyHull = enemy.Hull.Id, Enemy = enemy.Check.Stats });
     }
 
+    /// <summary>
+    /// Takes the player's found battle (a second verification of it answers the battle-already-registered code), checks the
+    /// summary and, when it is believed, writes the rewards in one transaction.
+    /// </summary>
     private async Task<Answer> VerifyAsync(RequestContext request)
     {
         var summary = ReadSummary(request.Fields.RequiredText("replay", MaxReplayLength));
         var now = request.NowSeconds;
         var content = _services.Content;
-        var seenText = _services.Database.Read(c => PlayerAccess.Player(c, request.PlayerId).PendingBattle);
-        var seen = seenText == null ? null : WireJson.Read<PendingBattle>(seenText);
-
-        var result = await _services.Database.WriteAsync((c, t) =>
+        if (!_found.TryRemove(request.PlayerId, out var battle))
+            throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "no battle waits for its result");
+        if (now - battle.Started > content.Rules.League.PendingBattleLifetime)
+            throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "the found battle has expired");
+        var reason = _rules.Implausible(summary, battle, now);
+        if (reason != null)
         {
-            var player = PlayerAccess.Player(c, request.PlayerId, t);
-            if (player.PendingBattle == null)
-                throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "no battle waits for its result");
-            var battle = player.PendingBattle == seenText && seen != null ? seen : WireJson.Read<PendingBattle>(player.PendingBattle);
-            player.PendingBattle = null;
-            if (now - battle.Started > content.Rules.League.PendingBattleLifetime)
-            {
-                PlayerStore.UpdateProgress(c, player, t);
-                return (JObject?)null;
-            }
-            var slot = SlotStore.Find(c, player.Id, battle.Slot, t);
-            var reason = slot == null ? "the slot is gone" : _rules.Implausible(summary, battle, now);
-            if (reason != null)
-            {
-                _services.WriteLog($"VerifyBattleResult: player {player.Id} summary refused: {reason}");
-                PlayerStore.UpdateProgress(c, player, t);
-                return new JObject();
-            }
+            _services.WriteLog($"VerifyBattleResult: player {request.PlayerId} summary refused: {reason}");
+            return Answer.Text("Cheater");
+        }
 
-            var victory = summary.IsVictory;
-            var change = _rules.RatingChange(victory, player.Rating, battle.EnemyRating);
-            player.Rating = Math.Max(0, player.Rating + change);
-            player.RatingMax = Math.Max(player.RatingMax, player.Rating);
-            var (credits, xp) = _rules.Rewards(victory, content.FindHull(battle.EnemyHull));
-            player.Soft += credits;
-            var levelBefore = player.Level;
-            _rules.AddExperience(player, xp);
-            player.Battles++;
-            if (player.Level != levelBefore) RecordLevelBattles(player, levelBefore);
+        JObject result;
+        try
+        {
+            result = await _services.Database.WriteAsync((c, t) => Grant(c, t, request.PlayerId, battle, summary.IsVictory, now)).ConfigureAwait(false);
+        }
+        catch
+        {
+            // Nothing was granted: the battle may be verified again.
+            _found.TryAdd(request.PlayerId, battle);
+            throw;
+        }
+        return Answer.Json(WireJson.Write(result));
+    }
 
-            var hull = content.FindHull(slot!.Blueprint);
-            SlotTimers.Settle(slot, hull, now);
-            var wear = victory ? content.Settings.DurabilityLossOnWin : content.Settings.DurabilityLossOnLoss;
-            slot.Durability = Math.Max(0, slot.Durability - wear);
-            if (slot.Durability == 0 && wear > 0)
-            {
-                if ((hull?.RepairMinutes ?? 0) > 0) slot.RepairEnd = now + hull!.RepairMinutes * 60L;
-                else slot.Durability = hull?.Durability ?? 0;
-            }
-            if (victory)
-            {
-                slot.WinStreak++;
-                if (content.Settings.WinStreakCount > 0 && slot.WinStreak >= content.Settings.WinStreakCount) slot.WinStreakReward = true;
-            }
-            else
-            {
-                slot.WinStreak = 0;
-            }
-            SlotStore.Update(c, slot, t);
-            PlayerStore.UpdateProgress(c, player, t);
-            return new JObject
-            {
-                ["rewardMoney"] = credits,
-                ["xp"] = xp,
-                ["rating"] = player.Rating,
-                ["enemyRating"] = battle.EnemyRating,
-                ["winStreakReward"] = slot.WinStreakReward,
-            };
-        }).ConfigureAwait(false);
+    private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, PendingBattle battle, bool victory, long now)
+    {
+        var content = _services.Content;
+        var player = PlayerAccess.Player(c, playerId, t);
+        var slot = PlayerAccess.Slot(c, playerId, battle.Slot, t);
+        var change = _rules.RatingChange(victory, player.Rating, battle.EnemyRating);
+        player.Rating = Math.Max(0, player.Rating + change);
+        player.RatingMax = Math.Max(player.RatingMax, player.Rating);
+        var (credits, xp) = _rules.Rewards(victory, content.FindHull(battle.EnemyHull));
+        player.Soft += credits;
+        var levelBefore = player.Level;
+        _rules.AddExperience(player, xp);
+        player.Battles++;
+        if (player.Level != levelBefore) RecordLevelBattles(player, levelBefore);
 
-        if (result == null) throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "the found battle has expired");
-        return result.Count == 0 ? Answer.Text("Cheater") : Answer.Json(WireJson.Write(result));
+        var hull = content.FindHull(slot.Blueprint);
+        SlotTimers.Settle(slot, hull, now);
+        var wear = victory ? content.Settings.DurabilityLossOnWin : content.Settings.DurabilityLossOnLoss;
+        slot.Durability = Math.Max(0, slot.Durability - wear);
+        if (slot.Durability == 0 && wear > 0)
+        {
+            if ((hull?.RepairMinutes ?? 0) > 0) slot.RepairEnd = now + hull!.RepairMinutes * 60L;
+            else slot.Durability = hull?.Durability ?? 0;
+        }
+        if (victory)
+        {
+            slot.WinStreak++;
+            if (content.Settings.WinStreakCount > 0 && slot.WinStreak >= content.Settings.WinStreakCount) slot.WinStreakReward = true;
+        }
+        else
+        {
+            slot.WinStreak = 0;
+        }
+        SlotStore.Update(c, slot, t);
+        PlayerStore.UpdateProgress(c, player, t);
+        return new JObject
+        {
+            ["rewardMoney"] = credits,
+            ["xp"] = xp,
+            ["rating"] = player.Rating,
+            ["enemyRating"] = battle.EnemyRating,
+            ["winStreakReward"] = slot.WinStreakReward,
+        };
     }
 
     private static void RecordLevelBattles(PlayerRecord player, int levelBefore)

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace LocalServer.Storage;
 
 /// <summary>
-/// The player database (one SQLite file). Reads use pooled connections and run side by side; writes are queued to one
+/// The player database (one SQLite file). Reads run side by side, each on a connection of its own; writes are queued to one
 /// writer thread that runs them one after another on its own connection, each inside one transaction that is committed
 /// before the request is answered, so an answered change survives a crash of the process and a failed request changes
 /// nothing.
@@ -15,6 +15,7 @@ public sealed class GameDatabase : IDisposable
 
     private readonly string _readConnectionString;
     private readonly SqliteConnection _writer;
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
     private readonly Channel<IWriteJob> _writes = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _writerThread;
     private volatile bool _disposed;
@@ -60,13 +61,37 @@ public sealed class GameDatabase : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Runs a read on its own pooled connection.</summary>
+    /// <summary>Open read connections kept between reads; each keeps its prepared statements.</summary>
+    private const int KeptReaders = 64;
+
+    /// <summary>Runs a read on a connection of its own (taken from the kept ones, or opened).</summary>
     public T Read<T>(Func<SqliteConnection, T> read)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        using var connection = new SqliteConnection(_readConnectionString);
-        connection.Open();
-        return read(connection);
+        if (!_readers.TryTake(out var connection))
+        {
+            connection = new SqliteConnection(_readConnectionString);
+            connection.Open();
+            Sql.KeepCommands(connection);
+        }
+        var healthy = false;
+        try
+        {
+            var result = read(connection);
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            if (healthy && !_disposed && _readers.Count < KeptReaders) _readers.Add(connection);
+            else Close(connection);
+        }
+    }
+
+    private static void Close(SqliteConnection connection)
+    {
+        Sql.Forget(connection);
+        connection.Dispose();
     }
 
     /// <summary>
@@ -87,6 +112,7 @@ public sealed class GameDatabase : IDisposable
         _disposed = true;
         _writes.Writer.TryComplete();
         _writerThread.Join();
+        while (_readers.TryTake(out var reader)) Close(reader);
         try
         {
             Execute(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
@@ -185,8 +211,7 @@ public sealed class GameDatabase : IDisposable
                 created INTEGER NOT NULL,
                 last_login INTEGER NOT NULL,
                 reroll_ad_count INTEGER NOT NULL,
-                reroll_ad_cooldown_end INTEGER NOT NULL,
-                pending_battle TEXT
+                reroll_ad_cooldown_end INTEGER NOT NULL
             );
             CREATE INDEX IF NOT EXISTS players_rating ON players(rating);
             CREATE TABLE IF NOT EXISTS slots (

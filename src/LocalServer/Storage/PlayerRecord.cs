@@ -32,7 +32,4 @@ public sealed class PlayerRecord
     public long LastLogin { get; set; }
     public int RerollForAdCount { get; set; }
     public long RerollForAdCooldownEnd { get; set; }
-
-    /// <summary>JSON of the battle found and not yet verified (<see cref="PendingBattle"/>), or null.</summary>
-    public string? PendingBattle { get; set; }
 }

@@ -7,7 +7,7 @@ public static class PlayerStore
 {
     private const string Columns =
         "id, short_id, secret_hash, device_hash, nickname, soft, hard, chips, gold_chips, quest_points, level, exp, rating, " +
-        "rating_max, battles, level_battles, tech_list, achievements, created, last_login, reroll_ad_count, reroll_ad_cooldown_end, pending_battle";
+        "rating_max, battles, level_battles, tech_list, achievements, created, last_login, reroll_ad_count, reroll_ad_cooldown_end";
 
     public static PlayerRecord? Find(SqliteConnection c, long id, SqliteTransaction? t = null)
     {
@@ -58,8 +58,8 @@ public static class PlayerStore
         using var lease = Sql.Command(c, t,
             "INSERT INTO players (short_id, secret_hash, device_hash, nickname, nickname_key, soft, hard, chips, gold_chips, quest_points, " +
             "level, exp, rating, rating_max, battles, level_battles, tech_list, achievements, created, last_login, reroll_ad_count, " +
-            "reroll_ad_cooldown_end, pending_battle) VALUES ($short, $secret, $device, $nick, $nickKey, $soft, $hard, $chips, $gold, $qp, " +
-            "$level, $exp, $rating, $ratingMax, $battles, $levelBattles, $tech, $ach, $created, $lastLogin, $adCount, $adEnd, $pending); " +
+            "reroll_ad_cooldown_end) VALUES ($short, $secret, $device, $nick, $nickKey, $soft, $hard, $chips, $gold, $qp, " +
+            "$level, $exp, $rating, $ratingMax, $battles, $levelBattles, $tech, $ach, $created, $lastLogin, $adCount, $adEnd); " +
             "SELECT last_insert_rowid();");
         var cmd = lease.Command;
         Bind(cmd, p);
@@ -75,7 +75,7 @@ public static class PlayerStore
             "soft = $soft, hard = $hard, chips = $chips, gold_chips = $gold, quest_points = $qp, level = $level, exp = $exp, " +
             "rating = $rating, rating_max = $ratingMax, battles = $battles, level_battles = $levelBattles, tech_list = $tech, " +
             "achievements = $ach, created = $created, last_login = $lastLogin, reroll_ad_count = $adCount, " +
-            "reroll_ad_cooldown_end = $adEnd, pending_battle = $pending WHERE id = $id");
+            "reroll_ad_cooldown_end = $adEnd WHERE id = $id");
         var cmd = lease.Command;
         Bind(cmd, p);
         cmd.Parameters.AddWithValue("$id", p.Id);
@@ -83,7 +83,7 @@ public static class PlayerStore
     }
 
     /// <summary>
-    /// Saves what battles and searches change (currencies, level, rating, counters, the pending battle) and leaves the
+    /// Saves what battles and searches change (currencies, level, rating, counters) and leaves the
     /// account's identity and nickname columns (and their unique indexes) untouched. Use <see cref="Update"/> for those.
     /// </summary>
     public static void UpdateProgress(SqliteConnection c, PlayerRecord p, SqliteTransaction t)
@@ -91,7 +91,7 @@ public static class PlayerStore
         using var lease = Sql.Command(c, t,
             "UPDATE players SET soft = $soft, hard = $hard, chips = $chips, gold_chips = $gold, quest_points = $qp, level = $level, " +
             "exp = $exp, rating = $rating, rating_max = $ratingMax, battles = $battles, level_battles = $levelBattles, " +
-            "reroll_ad_count = $adCount, reroll_ad_cooldown_end = $adEnd, pending_battle = $pending WHERE id = $id");
+            "reroll_ad_count = $adCount, reroll_ad_cooldown_end = $adEnd WHERE id = $id");
         var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$soft", p.Soft);
         cmd.Parameters.AddWithValue("$hard", p.Hard);
@@ -106,7 +106,6 @@ public static class PlayerStore
         cmd.Parameters.AddWithValue("$levelBattles", p.LevelBattles);
         cmd.Parameters.AddWithValue("$adCount", p.RerollForAdCount);
         cmd.Parameters.AddWithValue("$adEnd", p.RerollForAdCooldownEnd);
-        cmd.Parameters.AddWithValue("$pending", (object?)p.PendingBattle ?? DBNull.Value);
         cmd.Parameters.AddWithValue("$id", p.Id);
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Player {p.Id} vanished during a write.");
     }
@@ -138,7 +137,6 @@ public static class PlayerStore
         cmd.Parameters.AddWithValue("$lastLogin", p.LastLogin);
         cmd.Parameters.AddWithValue("$adCount", p.RerollForAdCount);
         cmd.Parameters.AddWithValue("$adEnd", p.RerollForAdCooldownEnd);
-        cmd.Parameters.AddWithValue("$pending", (object?)p.PendingBattle ?? DBNull.Value);
     }
 
     private static PlayerRecord ReadRow(SqliteDataReader r) => new()
@@ -165,6 +163,5 @@ public static class PlayerStore
         LastLogin = r.GetInt64(19),
         RerollForAdCount = r.GetInt32(20),
         RerollForAdCooldownEnd = r.GetInt64(21),
-        PendingBattle = r.IsDBNull(22) ? null : r.GetString(22),
     };
 }
