@@ -158,6 +158,9 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
 
     public void LoadShips(bool resetCurrentSlot) => Send(new GetShipDataRequest(resetCurrentSlot));
 
+    /// <summary>Reads the hangar's repair timers again.</summary>
+    public void FetchTimers() => Send(new GetTimersRequest());
+
     /// <summary>Uploads the achievement statistics, outside <see cref="Send"/>: base parameters only, no handlers, no overlay.</summary>
     public void SaveAchievements(string data)
     {

@@ -76,6 +76,8 @@ namespace Server.Request
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
             profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService));
+            // The daily deals are fetched again by their own request.
+            _playerData.DailyDeals = null;
             KeyValueStore.Save();
             _onComplete?.Invoke();
             EventManager.Send(new LoginCompleted());

@@ -167,5 +167,6 @@ public sealed class RequestTests : IDisposable
         var line = Assert.Single(_world.Errors).Message;
         Assert.StartsWith("GetShipDataRequest: can't parse response!\nRaw response: dataString length = ", line);
         Assert.DoesNotContain("abc", line);
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => request.OnComplete("null"));
     }
 }
