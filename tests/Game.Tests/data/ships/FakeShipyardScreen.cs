@@ -1,0 +1,25 @@
+using Data;
+using Engine;
+using ShipBuilding;
+
+namespace Game.Tests.Data.Ships;
+
+/// <summary>A hangar screen of the test's own: the ships it shows by slot, the current slot and the open tab.</summary>
+public sealed class FakeShipyardScreen : Component, IShipyardScreen
+{
+    public Dictionary<int, Ship> ShipsBySlot { get; } = new();
+
+    public List<Squadron> Squadrons { get; } = new();
+
+    public int CurrentSlotIndex { get; set; }
+
+    public ShipyardTabType CurrentTabType { get; set; } = ShipyardTabType.Yard;
+
+    public Ship? GetShip(int slot) => ShipsBySlot.GetValueOrDefault(slot);
+
+    public Ship? GetCurrentShip() => GetShip(CurrentSlotIndex);
+
+    public IEnumerable<Squadron> GetSquadrons() => Squadrons;
+
+    public void SetCurrentSlot(int index, bool showSlow) => CurrentSlotIndex = index;
+}
