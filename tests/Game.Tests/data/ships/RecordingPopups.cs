@@ -22,6 +22,9 @@ public sealed class RecordingPopups : IShipPopups, IRewardPopups
 
     public int Queued => _queue.Count;
 
+    /// <summary>Popups open and close the moment they are queued, so the queue is always idle.</summary>
+    public bool AutoRun { get; set; }
+
     public void ShowWarningPopup(string title, string message, string button, Action? onClose) => Shown.Add("warning " + title + " " + message + " " + button);
 
     public void ShowNotEnoughHard(Action? goToShopCallback) => Shown.Add("not enough hard");
@@ -34,7 +37,11 @@ public sealed class RecordingPopups : IShipPopups, IRewardPopups
 
     public void CreatePopup(SceneObject? template) => Shown.Add("repair popup");
 
-    public void AddToQueue(Func<object?> factory, Action? onLastComplete = null) => _queue.Enqueue(factory);
+    public void AddToQueue(Func<object?> factory, Action? onLastComplete = null)
+    {
+        if (AutoRun) factory();
+        else _queue.Enqueue(factory);
+    }
 
     public void AddQueueFinishCallback(Action callback)
     {
