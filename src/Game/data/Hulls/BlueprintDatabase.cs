@@ -30,7 +30,7 @@ namespace Data
         [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
 
         // Gives the ship colours.
-        [Inject(Optional = true)] [NonSerialized] private Settings? _settings;
+        [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
 
         [NonSerialized] private Dictionary<ShipClass, string> _classLocalizationId = new();
         [NonSerialized] private Dictionary<string, bool[,]> _blueprintDiffs = new(StringComparer.Ordinal);

@@ -30,7 +30,7 @@ namespace Data
         [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
 
         // Gives the module colours.
-        [Inject(Optional = true)] [NonSerialized] private Settings? _settings;
+        [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
 
         [NonSerialized] private Dictionary<string, Module> _modulesById = new(StringComparer.Ordinal);
         [NonSerialized] private Dictionary<ModuleKind, string> _kindNames = new();
