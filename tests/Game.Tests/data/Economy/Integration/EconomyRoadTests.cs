@@ -1,5 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using Data;
 using Engine;
+using GameEvents;
 using LocalServer.Economy;
 using Newtonsoft.Json.Linq;
 using Server;
@@ -206,5 +209,37 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         Assert.Equal(1, player.ExchangeData.GetPackData(pack).Count);
         Assert.True(player.ExchangeData.NextResetTime > player.ServerTime);
         Assert.Equal(PopupManager.SoftGainTitle, Assert.Single(_road.Resolve<PopupManager>().OpenedPopups).Title);
+    }
+
+    [Fact]
+    public void SeenMarksThatFailedAreSentAgainWithTheNextRefresh()
+    {
+        var player = _road.Resolve<PlayerData>();
+        _road.Resolve<Settings>().Events.InfoEventSettings.Events.Add(new InfoEventSettings
+        {
+            Id = "news", Enabled = true, StartTime = player.ServerTime - 10, EndTime = player.ServerTime + 3_600,
+        });
+        var events = _road.Resolve<GameEventService>();
+        var popups = _road.Resolve<PopupManager>();
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var deadPort = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        ServerManager.Configure($"http://127.0.0.1:{deadPort}");
+        events.MarkEventsAsSeen();
+        _road.StepUntil(() => popups.OpenedPopups.Count > 0, "the failed mark");
+        Assert.Contains("news", player.EventsSeen);
+        Assert.Equal(new[] { "news" }, events.UnconfirmedSeen);
+
+        ServerManager.Configure(_road.Server.BaseUrl);
+        events.RequestEventData();
+        _road.StepUntil(() => events.UnconfirmedSeen.Count == 0, "the mark sent again");
+        Assert.Equal(new[] { "news" }, _road.Server.Services.Database.Read(c => GameEventRequests.Seen(c, _road.PlayerId)));
+        // The network popup's own retry of the first request now succeeds as well and changes nothing more.
+        popups.CloseAllOpenedPopups();
+        _road.Host.Step(30);
+        Assert.Equal(new[] { "news" }, _road.Server.Services.Database.Read(c => GameEventRequests.Seen(c, _road.PlayerId)));
+        Assert.True(popups.OpenedPopups.Count == 0, string.Join(", ", popups.OpenedPopups.Select(p => p.Title + ": " + p.Message)));
     }
 }
