@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Events;
+using Game.Tests.App;
+using LocalServer;
+using Newtonsoft.Json.Linq;
+using Platform.Analytics;
+using Server;
+using Services;
+using ShipBuilding;
+using Tracking;
+using UI.Popup;
+
+namespace Game.Tests.Data.Ships;
+
+/// <summary>
+/// The hangar against the embedded game server: the ship list fills the hangar and leads to the main menu, a live
+/// ship is made from the stored build in that scene's ship container, and an edited build uploads and reads back equal.
+/// </summary>
+public sealed class HangarServerRoadTests : IAsyncLifetime
+{
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-hangar-road-" + Guid.NewGuid().ToString("N"));
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
+    {
+        Port = 0,
+        DataFolder = _serverFolder,
+        Log = _ => { },
+    });
+
+    public async Task DisposeAsync()
+    {
+        ServerManager.ResetForTests(null);
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_serverFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A guest login straight over HTTP; the session goes into the player model.</summary>
+    private async Task<string> LoginAsync()
+    {
+        using var http = new HttpClient();
+        var fields = new Dictionary<string, string>
+        {
+            ["sessionID"] = "", ["configHash"] = "empty", ["eventsHash"] = "", ["seasonsHash"] = "", ["blueprintsHash"] = "", ["questsHash"] = "",
+            ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
+        };
+        var answer = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(fields));
+        return (string)JObject.Parse(await answer.Content.ReadAsStringAsync())["sessionID"]!;
+    }
+
+    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    [Fact]
+    public async Task The_ship_list_fills_the_hangar_a_live_ship_is_made_from_it_and_an_edited_build_reads_back_equal()
+    {
+        var session = await LoginAsync();
+        using var data = new TempDataFolder();
+        using var host = new HeadlessHost();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        var c = new DiContainer();
+        try
+        {
+            var player = new PlayerData { SessionId = session };
+            c.Bind<Settings>().FromInstance(new Settings { freeSlots = 3, applicationVersionHACK = "2-9-7" }).AsSingle().NonLazy();
+            c.Bind<PlayerData>().FromInstance(player).AsSingle().NonLazy();
+            c.Bind<BlueprintDatabase>().FromInstance(StaticDataLoader.LoadBlueprintDatabase()).AsSingle().NonLazy();
+            c.Bind<ModuleDatabase>().FromInstance(StaticDataLoader.LoadModuleDatabase()).AsSingle().NonLazy();
+            c.Bind<IAnalyticsSink>().FromInstance(new LogAnalyticsSink()).AsSingle().NonLazy();
+            c.Bind<TrackerManager>().AsSingle().NonLazy();
+            c.Bind<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
+            c.Bind(typeof(ServerManager), typeof(IServerManager)).FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
+            c.Bind<PlayerService>().AsSingle().NonLazy();
+            c.Bind<ShipModifierService>().AsSingle().NonLazy();
+            c.Bind<SchemeService>().AsSingle().NonLazy();
+            c.Bind<ShipService>().AsSingle().NonLazy();
+            c.Bind<Shipyard>().FromNewComponentOnNewObject("Shipyard").AsSingle().NonLazy();
+            c.Bind<ShipFactory>().AsSingle().NonLazy();
+            c.Start();
+            var shipyard = c.Resolve<Shipyard>();
+            var factory = c.Resolve<ShipFactory>();
+            ShipContainer? menuShips = null;
+            SceneManager.Register("PlayerMenu", _ =>
+            {
+                menuShips = new SceneObject("Ships").AddComponent<ShipContainer>();
+                menuShips.Register(factory);
+            });
+            var loaded = 0;
+            void OnLoaded() => loaded++;
+            EventManager.Attach<ShipsLoadedEvent>(OnLoaded);
+
+            // The ship list fills the hangar, is announced, and the main menu opens.
+            c.Resolve<ServerManager>().LoadShips(true);
+            Assert.True(RunUntil(host, () => loaded == 1 && SceneManager.ActiveScene.Name == "PlayerMenu"), "the ship list did not lead to the main menu");
+            var hangar = shipyard.HangarSlots;
+            var record = Assert.Single(hangar.GetAllSlotData());
+            Assert.Equal(3, record.Builds!.Count);
+            Assert.Equal("Small_Fighter", record.Blueprint);
+
+            // A live ship from the stored build stands in the main menu's ship container.
+            var squadron = factory.BeginSquadron(record.CurrentBuildData!, c.Resolve<ShipService>()).SetLoadState(ShipLoadState.BuildUi).SetPlayerFlag(true).EndSquadron();
+            Assert.Same(menuShips!.Transform, squadron.Main.Transform.Parent);
+            Assert.Equal(7, squadron.Main.GetShipCells().Count);
+            Assert.Equal(record.CurrentBuildData!.Main, squadron.Main.GetShipSaveData());
+
+            // An edited build uploads and reads back equal.
+            var edited = new ShipBuildData { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells().Take(4).ToList(), "") };
+            var uploaded = false;
+            hangar.UploadBuild(0, 2, shipyard.IsBattleReady(edited), edited, (slot, build) => uploaded = slot == 0 && build == 2);
+            Assert.True(RunUntil(host, () => uploaded), "the upload was not confirmed");
+            Assert.True(hangar.SetSlotBuild(edited, 0, 2));
+            c.Resolve<ServerManager>().LoadShips(false);
+            Assert.True(RunUntil(host, () => loaded == 2), "the ship list did not come again");
+            Assert.Equal(edited, hangar.GetSlotData(0)!.Builds![2]);
+            Assert.NotEqual(edited, hangar.GetSlotData(0)!.Builds![1]);
+            EventManager.Detach<ShipsLoadedEvent>(OnLoaded);
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+            c.Dispose();
+        }
+    }
+}
