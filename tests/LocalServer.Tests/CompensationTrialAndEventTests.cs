@@ -59,6 +59,8 @@ public sealed class CompensationTrialAndEventTests
         Assert.Equal(3, (int)tried["t"]!["d"]![0]!);
         Assert.Equal((3, 0L), ((int)tried["d"]![0]!["st"]!, (long)tried["d"]![0]!["slot"]!));
 
+        Assert.True((bool)(await h.ShipsAsync(a))["s"]![0]!["IsTrial"]!);
+
         h.Clock.Advance(TimeSpan.FromHours(1));
         var back = (await h.CallAsync(a, "CancelShipTrial", ("slot", "0"))).Json;
         Assert.False((bool)back["s"]![0]!["IsTrial"]!);

@@ -34,6 +34,11 @@ public sealed class TrialRequests : IRequestFamily
         registry.Add("CheatResetShipTrials", ResetAsync);
     }
 
+    /// <summary>The hangar slots that hold a trial ship now.</summary>
+    public static HashSet<long> TrialSlots(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
+        (EconomyStore.Find(c, playerId, EconomyStore.Trials, t) as JArray ?? new JArray()).OfType<JObject>()
+            .Where(r => r.Value<int?>("st") == Trial).Select(r => r.Value<long?>("slot") ?? -1).ToHashSet();
+
     /// <summary>The trial records as the client reads them: {"id", "st", "ttl", "btl", "slot"}.</summary>
     public static JArray ClientList(JArray state, long now)
     {

@@ -32,7 +32,8 @@ public sealed class ShipRequests : IRequestFamily
 
     private Answer GetShipData(RequestContext request)
     {
-        var (player, slots) = _services.Database.Read(c => (PlayerAccess.Player(c, request.PlayerId), SlotStore.ListForPlayer(c, request.PlayerId)));
+        var (player, slots, trialSlots) = _services.Database.Read(c => (PlayerAccess.Player(c, request.PlayerId), SlotStore.ListForPlayer(c, request.PlayerId),
+            Economy.TrialRequests.TrialSlots(c, request.PlayerId)));
         var list = new JArray();
         foreach (var s in slots)
         {
@@ -43,7 +44,7 @@ public sealed class ShipRequests : IRequestFamily
                 ["builds"] = builds,
                 ["buildIndex"] = s.ActiveBuild,
                 ["playerName"] = player.Nickname,
-                ["IsTrial"] = false,
+                ["IsTrial"] = trialSlots.Contains(s.Slot),
                 ["winStreakReward"] = s.WinStreakReward,
             });
         }

@@ -13,6 +13,7 @@ namespace Server.Request
         [Inject] private GameResourceFetcher _gameResourceFetcher = null!;
         [Inject] private DailyDealsService _dailyDealsService = null!;
         [Inject] private PlayerService _playerService = null!;
+        [Inject(Optional = true)] private EntityService? _entityService = null;
 
         public BuyDailyDealRequest(int cell)
         {
@@ -36,6 +37,7 @@ namespace Server.Request
             _dailyDealsService.SetDeals(response.DailyDeals);
             if (response.ResultMap != null && response.ResultMap.TryGetValue(GrantedResourcesKey, out var granted))
                 GrantedResources = Parse<List<GameResource>>(granted) ?? new List<GameResource>();
+            if (GrantedResources.Count > 0) _entityService?.EnqueueShowRewards(GrantedResources.Select(r => r.ToEntity()).ToList(), null, false);
         }
     }
 }
