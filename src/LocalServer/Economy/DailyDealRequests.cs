@@ -53,11 +53,18 @@ public sealed class DailyDealRequests : IRequestFamily
             var stored = EconomyStore.Find(c, player.Id, EconomyStore.DailyDeals, t) as JObject;
             if (stored == null || now >= (stored.Value<long?>("rt") ?? 0))
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, "the daily deals have been renewed; ask for them again");
-            var cell = (JObject)((JArray)stored["cells"]!)[cellIndex];
+            var storedCells = stored["cells"] as JArray ?? new JArray();
+            if (cellIndex >= storedCells.Count)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, "the daily deals no longer fit the shop settings; ask for them again");
+            var cell = (JObject)storedCells[cellIndex];
             var limit = cells[cellIndex].Value<int?>("limit") ?? 0;
             var bought = cell.Value<int?>("pc") ?? 0;
             if (bought >= limit) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"daily deal cell {cellIndex} is sold out");
-            var item = (JObject)((JArray)cells[cellIndex]["itemsList"]!)[cell.Value<int>("idx")];
+            var items = (JArray)cells[cellIndex]["itemsList"]!;
+            var index = cell.Value<int?>("idx") ?? -1;
+            if (index < 0 || index >= items.Count)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, "the daily deals no longer fit the shop settings; ask for them again");
+            var item = (JObject)items[index];
             var factor = cell.Value<float?>("pmod") ?? 1f;
             EconomyRules.Charge(player, EconomyRules.Scale(item.Value<long?>("credits") ?? 0, factor), EconomyRules.Scale(item.Value<long?>("rudevazid") ?? 0, factor), 0, 0);
             var stock = BoosterStock.Load(c, player.Id, _economy, t);
