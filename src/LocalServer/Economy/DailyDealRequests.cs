@@ -81,10 +81,11 @@ public sealed class DailyDealRequests : IRequestFamily
         return Answer.Json(WireJson.Write(answer));
     }
 
-    /// <summary>The stored deals, or new ones when there are none or their reset time has come.</summary>
+    /// <summary>The stored deals, or new ones when there are none, their reset time has come or the shop's cells changed.</summary>
     private JObject Current(SqliteConnection c, PlayerRecord player, long now, SqliteTransaction t)
     {
-        if (EconomyStore.Find(c, player.Id, EconomyStore.DailyDeals, t) is JObject stored && now < (stored.Value<long?>("rt") ?? 0)) return stored;
+        if (EconomyStore.Find(c, player.Id, EconomyStore.DailyDeals, t) is JObject stored && now < (stored.Value<long?>("rt") ?? 0)
+            && (stored["cells"] as JArray)?.Count == _economy.DealCells.Count()) return stored;
         var resetMinutes = _economy.DailyDeals.Value<int?>("resetInMin") ?? 1440;
         var cells = new JArray();
         foreach (var deal in _economy.DealCells)
