@@ -258,6 +258,9 @@ namespace Services
             return next;
         }
 
+        /// <summary>Whether ships may be bought with Rudevazid: the conversion filters of the settings pass for the player.</summary>
+        public bool IsBuyingWithHardAllowed() => CurrentSettings?.ShipsHardSell?.Check(_playerData.ConversionData) ?? false;
+
         public bool IsFreeShip(Blueprint blueprint) => (blueprint ?? throw new ArgumentNullException(nameof(blueprint))).durability == 0;
 
         public long GetSchemesCountForShip(string shipId) =>

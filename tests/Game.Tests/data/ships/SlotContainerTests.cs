@@ -252,7 +252,9 @@ public sealed class SlotContainerTests : ShipsTest
 
         Hangar.RepairShipForAd();
         Assert.Equal("0", Server.LastFields["price"]);
+        Player.Purchases = null;
         Hangar.RepairShipForChest();
+        Assert.NotNull(Player.Purchases);
 
         Server.AssertDone();
         Assert.Equal(2, Popups.Shown.Count(s => s == "repair popup"));

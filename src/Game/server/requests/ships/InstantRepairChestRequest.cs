@@ -1,4 +1,5 @@
-using Purchases;
+using Data;
+using Engine.Injection;
 using Server.Response;
 
 namespace Server.Request
@@ -7,6 +8,8 @@ namespace Server.Request
     public sealed class InstantRepairChestRequest : BaseRequest<InstantRepairChestResponse>
     {
         private readonly Action? _onComplete;
+
+        [Inject(Optional = true)] private PlayerData? _playerData = null;
 
         public InstantRepairChestRequest(int slot, Action? onComplete)
         {
@@ -17,11 +20,9 @@ namespace Server.Request
 
         public override string UrlExtension => "InstantRepairChest";
 
-        public PurchasesData? Purchases { get; private set; }
-
         public override void OnComplete(InstantRepairChestResponse response)
         {
-            Purchases = response?.Purchases;
+            _playerData?.SetPurchasesData(response?.Purchases, true);
             _onComplete?.Invoke();
         }
     }
