@@ -148,12 +148,13 @@ namespace Services
             else Read<JArray>(CampaignConfigName, campaigns.Text, required: false);
             List<SaleSettings>? sales = null;
             if (salesJson != null) sales = Read<List<SaleSettings>>("sales", salesJson, required: false) ?? new List<SaleSettings>();
-            if (!string.IsNullOrEmpty(eventsJson)) Read<JObject>("events", eventsJson, required: false);
+            GameEvents.EventsSettings? events = null;
+            if (!string.IsNullOrEmpty(eventsJson)) events = Read<GameEvents.EventsSettings>("events", eventsJson, required: false);
             if (!string.IsNullOrEmpty(seasonsJson) && Read<JObject>("seasons", seasonsJson, required: false) == null)
                 throw new ConfigurationException("Trying to apply null MasterLeagueSettings");
             if (!string.IsNullOrEmpty(questsJson)) Read<JObject>("quests", questsJson, required: false);
 
-            return new Prepared(config, hulls, modules, sales);
+            return new Prepared(config, hulls, modules, sales, events);
         }
 
         private void Apply(Prepared prepared)
@@ -216,6 +217,7 @@ namespace Services
             foreach (var (template, settings, descriptions) in prepared.Modules) ApplyModule(template, settings, descriptions);
 
             if (prepared.Sales != null) s.Sales = prepared.Sales;
+            if (prepared.Events != null) s.Events = prepared.Events;
         }
 
         private static T? Read<T>(string document, string? text, bool required) where T : class
@@ -241,7 +243,8 @@ namespace Services
             ConfigData Config,
             List<(Blueprint Hull, ShipGridData Data, Blueprint? Support)> Hulls,
             List<(Module Template, ModuleSettings Settings, List<Module.ModuleAddonDescription>? Descriptions)> Modules,
-            List<SaleSettings>? Sales);
+            List<SaleSettings>? Sales,
+            GameEvents.EventsSettings? Events);
 
         private sealed class ConfigurationException : Exception
         {

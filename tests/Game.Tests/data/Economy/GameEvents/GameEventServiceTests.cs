@@ -168,4 +168,17 @@ public sealed class GameEventServiceTests : EconomyTest
         EventManager.Send(new ConfigApplied());
         Assert.Equal("two", _skills!.Events.GetEvent("two").EventSettings.Id);
     }
+
+    [Fact]
+    public void TheEventsDocumentOfTheConfigurationBecomesTheEventSettings()
+    {
+        var loader = new ConfigLoader(Settings, new ModuleDatabase(), new BlueprintDatabase());
+        Assert.True(loader.ApplyConfig("{}", "{\"blueprints\": {}}", null,
+            "{\"infoEventSettings\": {\"events\": [{\"id\": \"news\", \"ed\": true, \"st\": 0, \"et\": 100}]}}", null, null));
+        Assert.Equal("news", Assert.Single(Settings.Events.InfoEventSettings.Events).Id);
+        Assert.Empty(Settings.GrindTimeEvent.Events);
+        Assert.Empty(Settings.BattleSkillsEvent.Events);
+        Assert.True(loader.ApplyConfig("{}", "{\"blueprints\": {}}", null, "", null, null));
+        Assert.Single(Settings.Events.InfoEventSettings.Events);
+    }
 }
