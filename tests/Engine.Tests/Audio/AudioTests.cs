@@ -162,7 +162,7 @@ public class AudioTests : EngineTest
     public void TheGamesClipsLoadFromContentAndMissingOnesGiveNull()
     {
         var saved = Resources.ContentRoot;
-        Resources.ContentRoot = Path.Combine(RepositoryRoot(), "content");
+        Resources.ContentRoot = Path.Combine(RepositoryPaths.Root(), "content");
         try
         {
             LoadEveryClip();
@@ -189,13 +189,6 @@ public class AudioTests : EngineTest
         Assert.Null(AudioClip.Load("Audio/no_such_clip"));
         Assert.Null(AudioClip.Load("../../etc/passwd"));
         Assert.Equal(2, Logged.Count(e => e.Level == LogLevel.Warning));
-    }
-
-    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 
     /// <summary>A small WAV with four frames of the given format (or none at all).</summary>

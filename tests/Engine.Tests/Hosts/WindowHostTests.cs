@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Tests.Support;
@@ -45,7 +44,7 @@ public class WindowHostTests : EngineTest
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run (./test.sh does).");
             return;
         }
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "window-host-blocks.png");
+        var file = RepositoryPaths.Screenshot("window-host-blocks.png");
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("Blocks", _ =>
         {
@@ -125,14 +124,5 @@ public class WindowHostTests : EngineTest
         var (r, g, b, _) = expected.ToBytes();
         var close = Math.Abs(actual.R - r) <= 2 && Math.Abs(actual.G - g) <= 2 && Math.Abs(actual.B - b) <= 2;
         Assert.True(close, $"pixel ({x},{y}) is ({actual.R},{actual.G},{actual.B}), expected ({r},{g},{b})");
-    }
-
-    /// <summary>The folder holding Corvanthel.sln, above this source file or the working folder.</summary>
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { Path.GetDirectoryName(sourceFile), Environment.CurrentDirectory, AppContext.BaseDirectory })
-            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }

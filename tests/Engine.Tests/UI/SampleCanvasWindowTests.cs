@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Hosts;
 using Engine.Tests.Support;
 using Engine.UI;
@@ -22,7 +21,7 @@ public class SampleCanvasWindowTests : EngineTest
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run (./test.sh does).");
             return;
         }
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "ui-sample-canvas.png");
+        var file = RepositoryPaths.Screenshot("ui-sample-canvas.png");
         if (File.Exists(file)) File.Delete(file);
         SampleCanvas? sample = null;
         SceneManager.Register("SampleCanvas", _ =>
@@ -104,13 +103,5 @@ public class SampleCanvasWindowTests : EngineTest
                 if (test(Raylib.GetImageColor(image, x, Height - 1 - y))) n++;
             }
         return n;
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { Path.GetDirectoryName(sourceFile), Environment.CurrentDirectory, AppContext.BaseDirectory })
-            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }

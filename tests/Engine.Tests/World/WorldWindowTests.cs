@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
@@ -135,7 +134,7 @@ public class WorldWindowTests : EngineTest
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run (./test.sh does).");
             return;
         }
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "world-scene.png");
+        var file = RepositoryPaths.Screenshot("world-scene.png");
         if (File.Exists(file)) File.Delete(file);
         GateLight.Entries = 0;
         SceneManager.Register("World", _ => BuildScene());
@@ -175,12 +174,5 @@ public class WorldWindowTests : EngineTest
         var (r, g, b, _) = expected.ToBytes();
         var close = Math.Abs(actual.R - r) <= 3 && Math.Abs(actual.G - g) <= 3 && Math.Abs(actual.B - b) <= 3;
         Assert.True(close, $"pixel ({x},{y}) is ({actual.R},{actual.G},{actual.B}), expected ({r},{g},{b})");
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }
