@@ -23,12 +23,20 @@ public struct Quad
     public Color32 C3;
 
     /// <summary>An axis-aligned quad over a rectangle with one colour and the given texture rectangle (0..1, v down).</summary>
-    public static Quad FromRect(Rect rect, Rect uv, Color32 color) => new()
+    public static Quad FromRect(Rect rect, Rect uv, Color32 color) => FromCorners(
+        new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMin, rect.YMax),
+        new Vector2(rect.XMax, rect.YMax), new Vector2(rect.XMax, rect.YMin), uv, color);
+
+    /// <summary>
+    /// A quad over four corners (bottom-left, top-left, top-right, bottom-right) with one colour, the texture
+    /// rectangle (0..1, v down) stretched over them.
+    /// </summary>
+    public static Quad FromCorners(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Rect uv, Color32 color) => new()
     {
-        P0 = new Vector2(rect.XMin, rect.YMin),
-        P1 = new Vector2(rect.XMin, rect.YMax),
-        P2 = new Vector2(rect.XMax, rect.YMax),
-        P3 = new Vector2(rect.XMax, rect.YMin),
+        P0 = bottomLeft,
+        P1 = topLeft,
+        P2 = topRight,
+        P3 = bottomRight,
         Uv0 = new Vector2(uv.XMin, uv.YMax),
         Uv1 = new Vector2(uv.XMin, uv.YMin),
         Uv2 = new Vector2(uv.XMax, uv.YMin),

@@ -47,19 +47,6 @@ public sealed class RenderContext
     }
 
     /// <summary>A quad over four world corners (bottom-left, top-left, top-right, bottom-right), in screen pixels.</summary>
-    public Quad MakeQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Rect uv, Color32 color) => new()
-    {
-        P0 = WorldToScreen(bottomLeft),
-        P1 = WorldToScreen(topLeft),
-        P2 = WorldToScreen(topRight),
-        P3 = WorldToScreen(bottomRight),
-        Uv0 = new Vector2(uv.XMin, uv.YMax),
-        Uv1 = new Vector2(uv.XMin, uv.YMin),
-        Uv2 = new Vector2(uv.XMax, uv.YMin),
-        Uv3 = new Vector2(uv.XMax, uv.YMax),
-        C0 = color,
-        C1 = color,
-        C2 = color,
-        C3 = color,
-    };
+    public Quad MakeQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Rect uv, Color32 color) =>
+        Quad.FromCorners(WorldToScreen(bottomLeft), WorldToScreen(topLeft), WorldToScreen(topRight), WorldToScreen(bottomRight), uv, color);
 }
