@@ -1,17 +1,5 @@
 namespace Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-    Assert,
-    Exception,
-}
-
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, string StackTrace, EngineObject? Context);
-
 /// <summary>The engine log. Lines go to every listener; by default also to standard error.</summary>
 public static class Log
 {

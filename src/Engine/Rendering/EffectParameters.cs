@@ -1,23 +1,5 @@
 namespace Engine.Rendering;
 
-/// <summary>How the tone of an effect changes the drawn colours.</summary>
-public enum EffectTone
-{
-    None,
-    Grayscale,
-    Sepia,
-    Negative,
-}
-
-/// <summary>How an effect colour is mixed into the drawn colours.</summary>
-public enum EffectColorMode
-{
-    Multiply,
-    Fill,
-    Add,
-    Subtract,
-}
-
 /// <summary>
 /// Per-pixel changes applied while drawing a graphic: a tone blended in by <see cref="ToneFactor"/>, a colour mixed
 /// in by <see cref="ColorFactor"/>, and a dissolve that eats the picture away as <see cref="Dissolve"/> goes from

@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Assert,
+    Exception,
+}
