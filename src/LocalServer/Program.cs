@@ -1,5 +1,6 @@
 using System.Globalization;
 using LocalServer.Content;
+using Microsoft.Data.Sqlite;
 
 namespace LocalServer;
 
@@ -37,7 +38,13 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 65;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // A damaged database file, or one written by a newer server: it is left as it is for the user to look at.
+            Console.Error.WriteLine($"LocalServer: the database in {options.DataFolder} could not be opened: {e.Message}");
+            return 65;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"LocalServer: could not start: {e.Message}");
             return 69;

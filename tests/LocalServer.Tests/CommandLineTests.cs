@@ -26,4 +26,44 @@ public sealed class CommandLineTests
         Assert.False(Program.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData("not a database at all, just some text that fills the first page of the file")]
+    [InlineData("")]
+    public async Task AnUnreadableDatabaseEndsTheServerWithAMessage(string fileText)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvanthel-bad-db-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var savedError = Console.Error;
+        using var error = new StringWriter();
+        try
+        {
+            // A file of text where the database should be, or a database written by a newer server.
+            var path = Path.Combine(folder, "server.db");
+            if (fileText.Length > 0) await File.WriteAllTextAsync(path, string.Concat(Enumerable.Repeat(fileText, 64)));
+            else WriteNewerSchema(path);
+            var before = await File.ReadAllBytesAsync(path);
+            Console.SetError(error);
+            var code = await Program.Main(new[] { "--port", "0", "--data", folder });
+            Assert.Equal(65, code);
+            Assert.Contains("database", error.ToString(), StringComparison.OrdinalIgnoreCase);
+            // The unreadable file stays as it was (the newer database may have had its journal mode switched).
+            if (fileText.Length > 0) Assert.Equal(before, await File.ReadAllBytesAsync(path));
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void WriteNewerSchema(string path)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = "PRAGMA user_version = 9999;";
+        command.ExecuteNonQuery();
+    }
 }
