@@ -47,13 +47,13 @@ public sealed class CommandLineTests
             var code = await Program.Main(new[] { "--port", "0", "--data", folder });
             Assert.Equal(65, code);
             Assert.Contains("database", error.ToString(), StringComparison.OrdinalIgnoreCase);
+            if (OperatingSystem.IsLinux()) Assert.DoesNotContain(Path.GetFullPath(path), OpenFiles());
             // The unreadable file stays as it was (the newer database may have had its journal mode switched).
             if (fileText.Length > 0) Assert.Equal(before, await File.ReadAllBytesAsync(path));
         }
         finally
         {
             Console.SetError(savedError);
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
         }
     }
@@ -65,5 +65,22 @@ public sealed class CommandLineTests
         using var command = c.CreateCommand();
         command.CommandText = "PRAGMA user_version = 9999;";
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>The files this process holds open (Linux).</summary>
+    private static List<string> OpenFiles()
+    {
+        var files = new List<string>();
+        foreach (var fd in Directory.GetFileSystemEntries("/proc/self/fd"))
+        {
+            try
+            {
+                if (new FileInfo(fd).LinkTarget is { } target) files.Add(target);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return files;
     }
 }

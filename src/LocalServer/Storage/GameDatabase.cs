@@ -44,14 +44,25 @@ public sealed class GameDatabase : IDisposable
             DefaultTimeout = 10,
         };
         _writer = new SqliteConnection(builder.ToString());
-        _writer.Open();
-        Execute(_writer, "PRAGMA journal_mode=WAL;");
-        // WAL with NORMAL sync: a commit is in the log file before the answer leaves, so a crash of the process
-        // loses nothing that was answered; only a power cut may drop the last commits.
-        Execute(_writer, "PRAGMA synchronous=NORMAL;");
-        Execute(_writer, "PRAGMA foreign_keys=ON;");
-        Execute(_writer, "PRAGMA busy_timeout=10000;");
-        CreateSchema();
+        try
+        {
+            _writer.Open();
+            Execute(_writer, "PRAGMA journal_mode=WAL;");
+            // WAL with NORMAL sync: a commit is in the log file before the answer leaves, so a crash of the process
+            // loses nothing that was answered; only a power cut may drop the last commits.
+            Execute(_writer, "PRAGMA synchronous=NORMAL;");
+            Execute(_writer, "PRAGMA foreign_keys=ON;");
+            Execute(_writer, "PRAGMA busy_timeout=10000;");
+            CreateSchema();
+        }
+        catch
+        {
+            // A file that is no database of this server: its connection is closed (not kept in the pool), so the
+            // file is not held open after the failed start.
+            SqliteConnection.ClearPool(_writer);
+            _writer.Dispose();
+            throw;
+        }
         Sql.KeepCommands(_writer);
         builder.Mode = SqliteOpenMode.ReadWrite;
         _readConnectionString = builder.ToString();
