@@ -93,19 +93,7 @@ public static class PlayerStore
             "exp = $exp, rating = $rating, rating_max = $ratingMax, battles = $battles, level_battles = $levelBattles, " +
             "reroll_ad_count = $adCount, reroll_ad_cooldown_end = $adEnd WHERE id = $id");
         var cmd = lease.Command;
-        cmd.Parameters.AddWithValue("$soft", p.Soft);
-        cmd.Parameters.AddWithValue("$hard", p.Hard);
-        cmd.Parameters.AddWithValue("$chips", p.Chips);
-        cmd.Parameters.AddWithValue("$gold", p.GoldChips);
-        cmd.Parameters.AddWithValue("$qp", p.QuestPoints);
-        cmd.Parameters.AddWithValue("$level", p.Level);
-        cmd.Parameters.AddWithValue("$exp", p.Experience);
-        cmd.Parameters.AddWithValue("$rating", p.Rating);
-        cmd.Parameters.AddWithValue("$ratingMax", p.RatingMax);
-        cmd.Parameters.AddWithValue("$battles", p.Battles);
-        cmd.Parameters.AddWithValue("$levelBattles", p.LevelBattles);
-        cmd.Parameters.AddWithValue("$adCount", p.RerollForAdCount);
-        cmd.Parameters.AddWithValue("$adEnd", p.RerollForAdCooldownEnd);
+        BindProgress(cmd, p);
         cmd.Parameters.AddWithValue("$id", p.Id);
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"Player {p.Id} vanished during a write.");
     }
@@ -120,6 +108,16 @@ public static class PlayerStore
         cmd.Parameters.AddWithValue("$device", (object?)p.DeviceHash ?? DBNull.Value);
         cmd.Parameters.AddWithValue("$nick", (object?)p.Nickname ?? DBNull.Value);
         cmd.Parameters.AddWithValue("$nickKey", p.Nickname == null ? DBNull.Value : NicknameKey(p.Nickname));
+        BindProgress(cmd, p);
+        cmd.Parameters.AddWithValue("$tech", p.TechList);
+        cmd.Parameters.AddWithValue("$ach", (object?)p.Achievements ?? DBNull.Value);
+        cmd.Parameters.AddWithValue("$created", p.Created);
+        cmd.Parameters.AddWithValue("$lastLogin", p.LastLogin);
+    }
+
+    /// <summary>The columns <see cref="UpdateProgress"/> writes (also part of every full write).</summary>
+    private static void BindProgress(SqliteCommand cmd, PlayerRecord p)
+    {
         cmd.Parameters.AddWithValue("$soft", p.Soft);
         cmd.Parameters.AddWithValue("$hard", p.Hard);
         cmd.Parameters.AddWithValue("$chips", p.Chips);
@@ -131,10 +129,6 @@ public static class PlayerStore
         cmd.Parameters.AddWithValue("$ratingMax", p.RatingMax);
         cmd.Parameters.AddWithValue("$battles", p.Battles);
         cmd.Parameters.AddWithValue("$levelBattles", p.LevelBattles);
-        cmd.Parameters.AddWithValue("$tech", p.TechList);
-        cmd.Parameters.AddWithValue("$ach", (object?)p.Achievements ?? DBNull.Value);
-        cmd.Parameters.AddWithValue("$created", p.Created);
-        cmd.Parameters.AddWithValue("$lastLogin", p.LastLogin);
         cmd.Parameters.AddWithValue("$adCount", p.RerollForAdCount);
         cmd.Parameters.AddWithValue("$adEnd", p.RerollForAdCooldownEnd);
     }
