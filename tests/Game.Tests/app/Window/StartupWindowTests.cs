@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Hosts;
 using Engine.UI;
+using Game.Tests.App.Shared;
 using Raylib_cs;
 
 namespace Game.Tests.App.Window;
@@ -43,7 +43,7 @@ public sealed class StartupWindowTests : IDisposable
         using var keyboard = XTestKeyboard.Open();
         Assert.True(keyboard != null, "the X display offers no XTest keyboard");
 
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "app-startup.png");
+        var file = RepositoryPaths.Screenshot("app-startup.png");
         if (File.Exists(file)) File.Delete(file);
         GameBootstrap.RegisterScenes();
 
@@ -118,13 +118,5 @@ public sealed class StartupWindowTests : IDisposable
                 if (c.R + c.G + c.B > 300) count++;
             }
         return count;
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { Path.GetDirectoryName(sourceFile), Environment.CurrentDirectory, AppContext.BaseDirectory })
-            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }
