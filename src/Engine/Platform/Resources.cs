@@ -88,7 +88,7 @@ public static class Resources
             {
                 result = new TextAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllText(full));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Resource '{path}' couldn't be read: {e.Message}");
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -63,7 +62,7 @@ public class LiveShipWindowTests : DataTest
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run.");
             return;
         }
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "battle-live-ship.png");
+        var file = Game.Tests.App.Shared.RepositoryPaths.Screenshot("battle-live-ship.png");
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("LiveShip", _ => BuildScene());
 
@@ -100,12 +99,5 @@ public class LiveShipWindowTests : DataTest
         var (r, g, b, _) = expected.ToBytes();
         var close = Math.Abs(actual.R - r) <= 3 && Math.Abs(actual.G - g) <= 3 && Math.Abs(actual.B - b) <= 3;
         Assert.True(close, $"grid point ({gx},{gy}) is ({actual.R},{actual.G},{actual.B}), expected ({r},{g},{b})");
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }

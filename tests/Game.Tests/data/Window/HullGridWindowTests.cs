@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -64,7 +63,7 @@ public class HullGridWindowTests : DataTest
             return;
         }
         var hull = StaticDataLoader.LoadBlueprintDatabase().GetBlueprint("Lightning");
-        var file = Path.Combine(RepositoryRoot(), "TestResults", "screenshots", "data-hull-grid.png");
+        var file = Game.Tests.App.Shared.RepositoryPaths.Screenshot("data-hull-grid.png");
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("HullGrid", _ => BuildScene(hull));
 
@@ -101,12 +100,5 @@ public class HullGridWindowTests : DataTest
         var (r, g, b, _) = expected.ToBytes();
         var close = Math.Abs(actual.R - r) <= 3 && Math.Abs(actual.G - g) <= 3 && Math.Abs(actual.B - b) <= 3;
         Assert.True(close, $"grid point ({gx},{gy}) is ({actual.R},{actual.G},{actual.B}), expected ({r},{g},{b})");
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthel.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Corvanthel.sln not found above the tests");
     }
 }
