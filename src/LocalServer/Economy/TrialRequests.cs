@@ -36,8 +36,11 @@ public sealed class TrialRequests : IRequestFamily
 
     /// <summary>The hangar slots that hold a trial ship now.</summary>
     public static HashSet<long> TrialSlots(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
-        (EconomyStore.Find(c, playerId, EconomyStore.Trials, t) as JArray ?? new JArray()).OfType<JObject>()
-            .Where(r => r.Value<int?>("st") == Trial).Select(r => r.Value<long?>("slot") ?? -1).ToHashSet();
+        TrialSlots(EconomyStore.Find(c, playerId, EconomyStore.Trials, t) as JArray ?? new JArray());
+
+    /// <summary>The slots of the trial records that have a trial ship standing in them.</summary>
+    private static HashSet<long> TrialSlots(JArray state) =>
+        state.OfType<JObject>().Where(r => r.Value<int?>("st") == Trial).Select(r => r.Value<long?>("slot") ?? -1).ToHashSet();
 
     /// <summary>The trial records as the client reads them: {"id", "st", "ttl", "btl", "slot"}.</summary>
     public static JArray ClientList(JArray state, long now)
@@ -177,27 +180,13 @@ public sealed class TrialRequests : IRequestFamily
     /// <summary>{"s": the ship list, "t": the timers, "d": the trials}; the slot holding a trial ship is marked as one.</summary>
     private JObject ShipTrialAnswer(SqliteConnection c, PlayerRecord player, JArray state, long now, SqliteTransaction t)
     {
-        var trialSlots = state.OfType<JObject>().Where(r => r.Value<int?>("st") == Trial).Select(r => r.Value<long?>("slot") ?? -1).ToHashSet();
         var slots = SlotStore.ListForPlayer(c, player.Id, t);
-        var list = new JArray();
-        var timers = new TimersData { ServerTime = now };
-        foreach (var s in slots)
+        return new JObject
         {
-            var builds = new JArray();
-            foreach (var b in s.Builds.OrderBy(b => b.Index)) builds.Add(WireJson.Parse(b.Data));
-            list.Add(new JObject
-            {
-                ["builds"] = builds,
-                ["buildIndex"] = s.ActiveBuild,
-                ["playerName"] = player.Nickname,
-                ["IsTrial"] = trialSlots.Contains(s.Slot),
-                ["winStreakReward"] = s.WinStreakReward,
-            });
-            var (durability, repairLeft) = SlotTimers.At(s, _services.Content.FindHull(s.Blueprint), now);
-            timers.RepairTime.Add(repairLeft);
-            timers.Durability.Add(durability);
-        }
-        return new JObject { ["s"] = list, ["t"] = JObject.FromObject(timers), ["d"] = ClientList(state, now) };
+            ["s"] = ShipRequests.ShipList(slots, player, TrialSlots(state)),
+            ["t"] = JObject.FromObject(ShipRequests.Timers(_services.Content, slots, now)),
+            ["d"] = ClientList(state, now),
+        };
     }
 
     /// <summary>The slot's own ship while a trial ship stands in it.</summary>

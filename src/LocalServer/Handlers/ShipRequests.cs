@@ -1,4 +1,5 @@
 using LocalServer.Accounts;
+using LocalServer.Content;
 using LocalServer.Protocol;
 using LocalServer.Storage;
 using LocalServer.Wire;
@@ -34,6 +35,19 @@ public sealed class ShipRequests : IRequestFamily
     {
         var (player, slots, trialSlots) = _services.Database.Read(c => (PlayerAccess.Player(c, request.PlayerId), SlotStore.ListForPlayer(c, request.PlayerId),
             Economy.TrialRequests.TrialSlots(c, request.PlayerId)));
+        var answer = new JObject { ["s"] = ShipList(slots, player, trialSlots), ["t"] = JObject.FromObject(Timers(_services.Content, slots, request.NowSeconds)) };
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    private Answer GetTimers(RequestContext request)
+    {
+        var slots = _services.Database.Read(c => SlotStore.ListForPlayer(c, request.PlayerId));
+        return Answer.Json(WireJson.Write(Timers(_services.Content, slots, request.NowSeconds)));
+    }
+
+    /// <summary>The ship list of the slots: each slot's builds in order, its active build and whether a trial ship stands in it.</summary>
+    public static JArray ShipList(IEnumerable<SlotRecord> slots, PlayerRecord player, ISet<long> trialSlots)
+    {
         var list = new JArray();
         foreach (var s in slots)
         {
@@ -48,22 +62,16 @@ public sealed class ShipRequests : IRequestFamily
                 ["winStreakReward"] = s.WinStreakReward,
             });
         }
-        var answer = new JObject { ["s"] = list, ["t"] = JObject.FromObject(Timers(slots, request.NowSeconds)) };
-        return Answer.Json(WireJson.Write(answer));
+        return list;
     }
 
-    private Answer GetTimers(RequestContext request)
-    {
-        var slots = _services.Database.Read(c => SlotStore.ListForPlayer(c, request.PlayerId));
-        return Answer.Json(WireJson.Write(Timers(slots, request.NowSeconds)));
-    }
-
-    private TimersData Timers(IEnumerable<SlotRecord> slots, long now)
+    /// <summary>The durability and repair time left of each slot as of <paramref name="now"/>.</summary>
+    public static TimersData Timers(GameContent content, IEnumerable<SlotRecord> slots, long now)
     {
         var timers = new TimersData { ServerTime = now };
         foreach (var s in slots)
         {
-            var (durability, repairLeft) = SlotTimers.At(s, _services.Content.FindHull(s.Blueprint), now);
+            var (durability, repairLeft) = SlotTimers.At(s, content.FindHull(s.Blueprint), now);
             timers.RepairTime.Add(repairLeft);
             timers.Durability.Add(durability);
         }
