@@ -71,7 +71,7 @@ public sealed class RepairRequests : IRequestFamily
         var answer = new JObject
         {
             ["a"] = new JObject { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 },
-            ["c"] = new JObject { ["s"] = player.Soft, ["h"] = player.Hard, ["c"] = player.Chips, ["g"] = player.GoldChips },
+            ["c"] = Economy.EconomyRules.Currency(player),
         };
         return Answer.Json(WireJson.Write(answer));
     }
