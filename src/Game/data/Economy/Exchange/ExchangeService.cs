@@ -48,16 +48,8 @@ namespace Services
         /// <summary>Whether the player can pay a credits price with the exchange, and the price to pay (credits held plus Rudevazid for the rest).</summary>
         public bool TryGetPriceSoft(long fullPrice, out Price price)
         {
-            var soft = _playerData.SoftCurrency;
-            var shortfall = fullPrice - soft;
-            if (shortfall < 1)
-            {
-                price = new Price(fullPrice, 0, 0, 0);
-                return true;
-            }
-            var hard = GetHardToSoftConversion(shortfall);
-            price = new Price(soft, hard, 0, 0);
-            return _playerData.HardCurrency >= hard;
+            price = ExchangeHardForSoft(new Price(fullPrice, 0, 0, 0));
+            return price.Hard == 0 || _playerData.HardCurrency >= price.Hard;
         }
 
         /// <summary>Pays a credits-only price, offering the exchange when credits are short.</summary>
