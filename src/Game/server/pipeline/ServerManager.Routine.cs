@@ -95,6 +95,22 @@ public sealed partial class ServerManager
             {
                 request.OnComplete(text);
             }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                // The answer could not be read, so nothing of it was applied: tell the player and the request,
+                // as for any other answer that is not one, instead of leaving the caller waiting.
+                Log.Error($"Request {suffix}: its answer could not be read: {e.Message}");
+                ShowPopup("%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%", () => Resend(request));
+                ErrorInResponseOccurred();
+                try
+                {
+                    request.OnError(text, ErrorResolution.RetryRequest);
+                }
+                catch (Exception inner) when (inner is not OutOfMemoryException)
+                {
+                    Log.Error($"Request {suffix}: its error handling failed: {inner.GetType().Name}: {inner.Message}");
+                }
+            }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error($"Request {suffix}: its answer could not be handled: {e.GetType().Name}: {e.Message}");

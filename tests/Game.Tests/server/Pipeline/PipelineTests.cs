@@ -356,6 +356,24 @@ public sealed class PipelineTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_answer_ends_in_the_error_popup_and_the_error_hook_instead_of_silence()
+    {
+        _cue.AnswerSuffix("Probe", CueAnswer.Text("{\"broken\": "));
+        var probe = new ProbeRequest(loading: true)
+        {
+            OnCompleteHook = text => global::Server.Request.BaseRequest.Deserialize<Dictionary<string, int>>(text),
+        };
+        Send(probe);
+        Assert.True(_world.RunUntil(() => probe.Errors.Count > 0));
+        _world.Host.Step();
+
+        Assert.Equal(ErrorResolution.RetryRequest, Assert.Single(probe.Errors).Resolution);
+        Assert.Equal(1, _errorEvents);
+        Assert.Equal(("%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%"), (_world.SinglePopup().Message, _world.SinglePopup().Buttons.Single()));
+        Assert.False(_world.Popups.IsLoadingShown);
+    }
+
+    [Fact]
     public void JSON_answers_are_logged_by_their_length_only()
     {
         const string profile = "{\"nickname\":\"Secret Name\"}";
