@@ -95,6 +95,10 @@ public sealed class MainRoadTests : IAsyncLifetime
             host.Step(3);
             var player = ProjectContext.Container.Resolve<PlayerData>();
             Assert.NotNull(SceneObject.FindObjectOfType<PlayerMenuStatus>());
+            // The starting ship of slot 0 stands in the main menu, built from the build the server sent.
+            var hangarShip = SceneObject.FindObjectOfType<PlayerMenuShip>()?.Ship;
+            Assert.NotNull(hangarShip);
+            Assert.False(string.IsNullOrEmpty(hangarShip.BlueprintId));
             return new Launch(player.PlayerId!, player.SessionId, shown, completed, errors);
         }
         finally

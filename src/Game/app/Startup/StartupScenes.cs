@@ -59,6 +59,15 @@ public static class StartupScenes
         var context = new SceneObject("SceneContext").AddComponent<SceneContext>();
         context.Installers.Add(context.SceneObject.AddComponent<PlayerMenuInstaller>());
 
+        // The hangar's current ship in the middle of the screen, under the menu's canvas.
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var view = camera.AddComponent<Engine.World.Camera>();
+        view.OrthographicSize = 6f;
+        view.BackgroundColor = Engine.Rendering.RenderQueue.ClearColor;
+        new SceneObject("Ships").AddComponent<Services.ShipContainer>();
+        new SceneObject("HangarShip").AddComponent<PlayerMenuShip>();
+
         var canvas = UiBuilder.Canvas("PlayerMenu", 0);
         var bar = UiBuilder.Rect("TopBar", canvas.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 64));
         bar.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.2f, 0.95f);

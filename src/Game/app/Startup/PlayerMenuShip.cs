@@ -1,0 +1,38 @@
+using Data;
+using Engine;
+using Engine.Injection;
+using Services;
+using ShipBuilding;
+
+/// <summary>
+/// Shows the ship of the hangar's current slot in the main menu: a live ship built from the stored build in the
+/// scene's ship container (its hull grid and module shapes).
+/// </summary>
+public sealed class PlayerMenuShip : Component
+{
+    [Inject(Optional = true)] private Shipyard? _shipyard = null;
+    [Inject(Optional = true)] private ShipFactory? _shipFactory = null;
+    [Inject(Optional = true)] private ShipService? _shipService = null;
+
+    /// <summary>The ship on show, once built.</summary>
+    public Ship? Ship { get; private set; }
+
+    protected override void Start()
+    {
+        if (_shipyard == null || _shipFactory == null || _shipService == null) return;
+        var build = _shipyard.GetSlots(ShipSlotsType.Hangar).CurrentSlotData?.CurrentBuildData;
+        if (build?.Main == null) return;
+        try
+        {
+            Ship = _shipFactory.BeginSquadron(build, _shipService)
+                .SetLoadState(ShipLoadState.BuildUi)
+                .SetPlayerFlag(true)
+                .EndSquadron()
+                .Main;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or KeyNotFoundException)
+        {
+            Log.Error($"The hangar ship couldn't be shown: {e.Message}");
+        }
+    }
+}
