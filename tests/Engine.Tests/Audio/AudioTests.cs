@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Audio;
 using Engine.Tests.Support;
+using TestSupport;
 
 namespace Engine.Tests.Audio;
 

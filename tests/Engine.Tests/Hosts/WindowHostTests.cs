@@ -1,6 +1,7 @@
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Tests.Support;
+using TestSupport;
 using Raylib_cs;
 
 namespace Engine.Tests.Hosts;

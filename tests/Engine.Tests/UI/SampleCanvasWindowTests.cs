@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosts;
 using Engine.Tests.Support;
+using TestSupport;
 using Engine.UI;
 using Raylib_cs;
 

@@ -3,6 +3,7 @@ using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tests.Support;
+using TestSupport;
 using Engine.World;
 using Raylib_cs;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Hosts;
 using Engine.UI;
-using Game.Tests.App.Shared;
+using TestSupport;
 using Raylib_cs;
 
 namespace Game.Tests.App.Window;

@@ -62,7 +62,7 @@ public class LiveShipWindowTests : DataTest
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run.");
             return;
         }
-        var file = Game.Tests.App.Shared.RepositoryPaths.Screenshot("battle-live-ship.png");
+        var file = TestSupport.RepositoryPaths.Screenshot("battle-live-ship.png");
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("LiveShip", _ => BuildScene());
 

@@ -63,7 +63,7 @@ public class HullGridWindowTests : DataTest
             return;
         }
         var hull = StaticDataLoader.LoadBlueprintDatabase().GetBlueprint("Lightning");
-        var file = Game.Tests.App.Shared.RepositoryPaths.Screenshot("data-hull-grid.png");
+        var file = TestSupport.RepositoryPaths.Screenshot("data-hull-grid.png");
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("HullGrid", _ => BuildScene(hull));
 

@@ -1,8 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Game.Tests.App.Shared;
+namespace TestSupport;
 
-/// <summary>Places in the repository the window tests write to.</summary>
+/// <summary>
+/// Places in the repository the tests read from or write to. One source file, compiled into each test project
+/// that needs it.
+/// </summary>
 public static class RepositoryPaths
 {
     /// <summary>
@@ -19,4 +22,12 @@ public static class RepositoryPaths
 
     /// <summary>Where a window test writes its screenshot (TestResults/screenshots under the root).</summary>
     public static string Screenshot(string fileName) => Path.Combine(Root(), "TestResults", "screenshots", fileName);
+
+    /// <summary>Where the window picture of a screen or popup goes: TestResults/screens/NAME.png under the root.</summary>
+    public static string Screen(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"'{name}' cannot name a screen picture", nameof(name));
+        return Path.Combine(Root(), "TestResults", "screens", name + ".png");
+    }
 }
