@@ -19,10 +19,18 @@ public static partial class UIFactory
 
     /// <summary>A root canvas with a graphic raycaster; with a reference resolution it also gets a scaler that matches it.</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f,
+        CanvasRenderMode mode = CanvasRenderMode.ScreenSpaceOverlay, IRenderCamera? camera = null) =>
+        AddCanvas(new SceneObject(name), sortingOrder, referenceResolution, matchWidthOrHeight, mode, camera);
+
+    /// <summary>
+    /// Makes an existing object (a template's root, say) a canvas with a graphic raycaster, and a scaler when a
+    /// reference resolution is given.
+    /// </summary>
+    public static Canvas AddCanvas(SceneObject obj, int sortingOrder = 0, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f,
         CanvasRenderMode mode = CanvasRenderMode.ScreenSpaceOverlay, IRenderCamera? camera = null)
     {
-        var obj = new SceneObject(name);
-        obj.AddComponent<RectTransform>();
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.GetComponent<RectTransform>() == null) obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = mode;
         canvas.WorldCamera = camera;
@@ -39,10 +47,10 @@ public static partial class UIFactory
         return canvas;
     }
 
-    /// <summary>A child rectangle of a size, centred on its parent.</summary>
-    public static RectTransform CreateRect(string name, Transform parent, Vector2? size = null)
+    /// <summary>A child rectangle of a size, centred on its parent; without a parent, a root rectangle in the current scene.</summary>
+    public static RectTransform CreateRect(string name, Transform? parent = null, Vector2? size = null)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = parent == null ? new SceneObject(name) : new SceneObject(name, parent);
         var rt = obj.AddComponent<RectTransform>();
         rt.SizeDelta = size ?? new Vector2(100, 100);
         return rt;
@@ -70,6 +78,18 @@ public static partial class UIFactory
         return rt;
     }
 
+    /// <summary>Places a rectangle by its anchors, pivot, anchored position and size delta in one call.</summary>
+    public static RectTransform Place(this RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition,
+        Vector2 sizeDelta)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.SizeDelta = sizeDelta;
+        rt.AnchoredPosition = anchoredPosition;
+        return rt;
+    }
+
     /// <summary>A rounded, nine-sliced panel filling its parent.</summary>
     public static Image CreatePanel(string name, Transform parent, Color? color = null)
     {
@@ -94,6 +114,19 @@ public static partial class UIFactory
         var rt = CreateRect(name, parent, size ?? new Vector2(200, fontSize * 1.5f));
         var label = rt.SceneObject.AddComponent<Label>();
         SetUpText(label, text, fontSize, color, alignment);
+        return label;
+    }
+
+    /// <summary>
+    /// A label on a rectangle that is already placed (the text takes the rectangle as it is). Lines that must not
+    /// break, such as a caption in a fixed strip, pass <see cref="HorizontalWrapMode.Overflow"/>.
+    /// </summary>
+    public static Label AddLabel(this RectTransform rt, string text, float fontSize = 24, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap)
+    {
+        var label = rt.SceneObject.AddComponent<Label>();
+        SetUpText(label, text, fontSize, color, alignment);
+        label.HorizontalOverflow = wrap;
         return label;
     }
 

@@ -28,6 +28,9 @@ public static class GameBootstrap
 
     private static readonly Color Accent = new(0.9f, 0.55f, 0.1f);
 
+    /// <summary>The screen size the start-up canvases are laid out for; they scale to the window from it.</summary>
+    private static readonly Vector2 ReferenceResolution = new(1280, 720);
+
     /// <summary>The build's identity in the shipped settings (shown in error reports and sent with requests).</summary>
     public const string ApplicationVersion = "2.9.7";
     public const string BundleVersionCode = "1";
@@ -107,10 +110,10 @@ public static class GameBootstrap
     private static SceneObject BuildDebugCounter()
     {
         var template = SceneObject.CreateTemplate(DebugCounterResource);
-        var canvas = UiBuilder.Canvas(DebugCounterResource, 30000, template);
+        var canvas = UIFactory.AddCanvas(template, 30000, ReferenceResolution);
         var counter = template.AddComponent<DebugCounter>();
-        var lines = UiBuilder.Rect("Lines", template.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1),
-            new Vector2(16, -16), new Vector2(640, 200));
+        var lines = UIFactory.CreateRect("Lines", template.Transform)
+            .Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(640, 200));
         var layout = lines.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.ChildControlHeight = false;
@@ -131,12 +134,12 @@ public static class GameBootstrap
         var rect = template.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(640, 26);
         var line = template.AddComponent<DebugCounterLine>();
-        var name = UiBuilder.Rect("Name", template.Transform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f),
-            Vector2.Zero, new Vector2(180, 0));
-        line._name = UiBuilder.Label(name, 20, Accent, TextAnchor.MiddleLeft);
-        var value = UiBuilder.Rect("Value", template.Transform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f),
-            new Vector2(190, 0), new Vector2(-190, 0));
-        line._value = UiBuilder.Label(value, 20, Color.White, TextAnchor.MiddleLeft);
+        line._name = UIFactory.CreateRect("Name", template.Transform)
+            .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(180, 0))
+            .AddLabel("", 20, Accent, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+        line._value = UIFactory.CreateRect("Value", template.Transform)
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(-190, 0))
+            .AddLabel("", 20, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         return template;
     }
 
@@ -152,16 +155,17 @@ public static class GameBootstrap
 
         // The logo stays on screen under the start-up scene; only the fader goes once that scene has loaded.
         var logo = new SceneObject("Logo");
-        UiBuilder.Canvas("Logo", 0, logo);
+        UIFactory.AddCanvas(logo, 0, ReferenceResolution);
         var group = logo.AddComponent<CanvasGroup>();
-        var title = UiBuilder.Rect("Title", logo.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(0, 40), new Vector2(0, 90));
-        UiBuilder.Label(title, 72, Color.White, TextAnchor.MiddleCenter).Text = "CORVANTHEL";
-        UiBuilder.Rect("Rule", logo.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(0, -20), new Vector2(560, 4)).SceneObject.AddComponent<Image>().Color = Accent;
-        var caption = UiBuilder.Rect("Caption", logo.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(0, -60), new Vector2(0, 40));
-        UiBuilder.Label(caption, 28, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter).Text = LoadingTextKey;
+        UIFactory.CreateRect("Title", logo.Transform)
+            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(0, 90))
+            .AddLabel("CORVANTHEL", 72, Color.White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        UIFactory.CreateRect("Rule", logo.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(560, 4))
+            .SceneObject.AddComponent<Image>().Color = Accent;
+        var caption = UIFactory.CreateRect("Caption", logo.Transform)
+            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(0, 40));
+        caption.AddLabel(LoadingTextKey, 28, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         caption.SceneObject.AddComponent<TextLocalizer>();
 
         var fader = new SceneObject("PostSplash");
@@ -175,10 +179,10 @@ public static class GameBootstrap
         // The start-up operations get their services from the project container.
         new SceneObject("SceneContext").AddComponent<SceneContext>();
 
-        var canvas = UiBuilder.Canvas("LoadingCanvas", 10);
-        var rect = UiBuilder.Rect("LoadingLog", canvas.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0),
-            new Vector2(24, 24), new Vector2(-48, 36));
-        var label = UiBuilder.Label(rect, 24, Color.White, TextAnchor.LowerLeft);
+        var canvas = UIFactory.CreateCanvas("LoadingCanvas", 10, ReferenceResolution);
+        var rect = UIFactory.CreateRect("LoadingLog", canvas.Transform)
+            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(24, 24), new Vector2(-48, 36));
+        var label = rect.AddLabel("", 24, Color.White, TextAnchor.LowerLeft, HorizontalWrapMode.Overflow);
         var log = rect.SceneObject.AddComponent<LoadingLog>();
         log._logLabel = new TextComponentRef(label);
 

@@ -25,7 +25,7 @@ public static class StartupScenes
         });
 
     /// <summary>
-    /// The start-up operations under the operations manager, in order: the version check, the analytics start, the
+    /// The start-up operations under the operations manager, in order: the data-folder check, the version check, the analytics start, the
     /// games-service sign-in (before the login, which sends its account id, and before the achievements, which go
     /// only to a signed-in service), the login, the achievement synchronisation.
     /// </summary>
@@ -36,6 +36,7 @@ public static class StartupScenes
             OperationsOverride(manager);
             return;
         }
+        new SceneObject("DataFolder", manager).AddComponent<DataFolderOperation>();
         new SceneObject("CheckVersion", manager).AddComponent<CheckVersionOperation>();
         new SceneObject("InitTrackerManager", manager).AddComponent<InitTrackerManagerOperation>();
         new SceneObject("GameServiceInit", manager).AddComponent<GameServiceInitOperation>();
@@ -68,11 +69,13 @@ public static class StartupScenes
         new SceneObject("Ships").AddComponent<Services.ShipContainer>();
         new SceneObject("HangarShip").AddComponent<PlayerMenuShip>();
 
-        var canvas = UiBuilder.Canvas("PlayerMenu", 0);
-        var bar = UiBuilder.Rect("TopBar", canvas.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 64));
+        var canvas = UIFactory.CreateCanvas("PlayerMenu", 0, new Vector2(1280, 720));
+        var bar = UIFactory.CreateRect("TopBar", canvas.Transform)
+            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 64));
         bar.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.2f, 0.95f);
-        var line = UiBuilder.Rect("Account", bar, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-48, 0));
+        var line = UIFactory.CreateRect("Account", bar)
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-48, 0));
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
-        status._label = UiBuilder.Label(line, 26, Color.White, TextAnchor.MiddleLeft);
+        status._label = line.AddLabel("", 26, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
     }
 }

@@ -22,9 +22,8 @@ public class AudioEventTriggerTests : EngineWorldTest
             var es = new SceneObject("EventSystem");
             es.AddComponent<EventSystem>();
             es.AddComponent<StandaloneInputModule>();
-            var canvas = UiObjects.Canvas("Canvas");
-            canvas.SceneObject.AddComponent<GraphicRaycaster>();
-            var rect = UiObjects.Rect("Button", canvas.Transform);
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            var rect = UIFactory.CreateRect("Button", canvas.Transform);
             rect.SetFillAnchors(true);
             rect.SceneObject.AddComponent<Image>();
             button = rect.SceneObject.AddComponent<Button>();

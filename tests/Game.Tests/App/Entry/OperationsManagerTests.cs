@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosts;
 using Engine.Text;
+using Engine.UI;
 using UI;
 
 namespace Game.Tests.App.Entry;
@@ -31,9 +32,9 @@ public sealed class OperationsManagerTests : IDisposable
 
     private static LoadingLog NewLoadingLog()
     {
-        var canvas = UiBuilder.Canvas("Canvas", 0);
-        var rect = UiBuilder.Rect("LoadingLog", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var label = UiBuilder.Label(rect, 20, Color.White, TextAnchor.LowerLeft);
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var rect = UIFactory.CreateRect("LoadingLog", canvas.Transform).Stretch();
+        var label = rect.AddLabel("", 20, Color.White, TextAnchor.LowerLeft);
         label.Text = "authored text";
         rect.SceneObject.SetActive(false);
         var log = rect.SceneObject.AddComponent<LoadingLog>();

@@ -16,9 +16,9 @@ public class RectTransformExtensionsTests : EngineWorldTest
     {
         LoadScene("Ui", _ =>
         {
-            _canvas = UiObjects.Canvas("Canvas", mode);
-            _parent = UiObjects.Rect("Parent", _canvas.Transform, new Vector2(400, 300));
-            _rect = UiObjects.Rect("Rect", _parent, new Vector2(100, 50));
+            _canvas = UIFactory.CreateCanvas("Canvas", mode: mode);
+            _parent = UIFactory.CreateRect("Parent", _canvas.Transform, new Vector2(400, 300));
+            _rect = UIFactory.CreateRect("Rect", _parent, new Vector2(100, 50));
             _rect.AnchoredPosition = new Vector2(30, -20);
         });
     }
@@ -185,7 +185,7 @@ public class RectTransformExtensionsTests : EngineWorldTest
         _rect.SizeDelta = new Vector2(10, 11);
         Assert.False(_rect.IsWideAspect());
         RectTransform loose = null!;
-        LoadScene("Loose", _ => loose = UiObjects.Rect("Loose"), LoadSceneMode.Additive);
+        LoadScene("Loose", _ => loose = UIFactory.CreateRect("Loose"), LoadSceneMode.Additive);
         Assert.Equal(1, loose.GetScaleFactor());
     }
 

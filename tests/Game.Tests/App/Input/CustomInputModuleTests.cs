@@ -37,12 +37,11 @@ public class CustomInputModuleTests : EngineWorldTest
             obj.AddComponent<EventSystem>();
             _module = obj.AddComponent<CustomInputModule>();
             if (threshold != null) _module.BaseDragThreshold = threshold.Value;
-            var canvas = UiObjects.Canvas("Canvas");
-            canvas.SceneObject.AddComponent<GraphicRaycaster>();
-            var panel = UiObjects.Rect("Panel", canvas.Transform);
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            var panel = UIFactory.CreateRect("Panel", canvas.Transform);
             panel.SetFillAnchors(true);
             _probe = panel.SceneObject.AddComponent<DragProbe>();
-            var row = UiObjects.Rect("Row", panel);
+            var row = UIFactory.CreateRect("Row", panel);
             row.SetFillAnchors(true);
             row.SceneObject.AddComponent<Image>();
             row.SceneObject.AddComponent<RowProbe>().List = _probe;

@@ -29,13 +29,13 @@ public class PointerHelperTests : EngineWorldTest
         CanvasGroup outer = null!, inner = null!;
         LoadScene("Hits", _ =>
         {
-            var canvas = UiObjects.Canvas("Canvas");
-            var raycaster = canvas.SceneObject.AddComponent<GraphicRaycaster>();
-            var a = UiObjects.Rect("Outer", canvas.Transform);
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            var raycaster = canvas.GetComponent<GraphicRaycaster>()!;
+            var a = UIFactory.CreateRect("Outer", canvas.Transform);
             outer = a.SceneObject.AddComponent<CanvasGroup>();
-            var b = UiObjects.Rect("Inner", a);
+            var b = UIFactory.CreateRect("Inner", a);
             inner = b.SceneObject.AddComponent<CanvasGroup>();
-            image = UiObjects.Rect("Image", b).SceneObject.AddComponent<Image>();
+            image = UIFactory.CreateRect("Image", b).SceneObject.AddComponent<Image>();
             _hitModule = raycaster;
         });
         var hit = new RaycastResult { Object = image.SceneObject, Graphic = image, Module = _hitModule };
@@ -88,8 +88,8 @@ public class PointerHelperTests : EngineWorldTest
             camera = camObj.AddComponent<Camera>();
             camera.OrthographicSize = 10;
             camObj.Transform.Position = new Vector3(100, 50, -10);
-            var canvas = UiObjects.Canvas("Canvas");
-            rect = UiObjects.Rect("Marker", canvas.Transform, new Vector2(40, 20));
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            rect = UIFactory.CreateRect("Marker", canvas.Transform, new Vector2(40, 20));
             rect.Pivot = Vector2.Zero;
             ship = new SceneObject("Ship").Transform;
             ship.Position = new Vector3(103, 52, 0);
@@ -134,11 +134,11 @@ public class PointerHelperTests : EngineWorldTest
         {
             main = new SceneObject("Main") { Tag = "MainCamera" }.AddComponent<Camera>();
             other = new SceneObject("Other").AddComponent<Camera>();
-            root = UiObjects.Canvas("Root", CanvasRenderMode.ScreenSpaceCamera);
+            root = UIFactory.CreateCanvas("Root", mode: CanvasRenderMode.ScreenSpaceCamera);
             root.WorldCamera = other;
-            var nested = UiObjects.Rect("Nested", root.Transform);
+            var nested = UIFactory.CreateRect("Nested", root.Transform);
             nested.SceneObject.AddComponent<Canvas>();
-            inner = UiObjects.Rect("Inner", nested);
+            inner = UIFactory.CreateRect("Inner", nested);
         });
         Canvas? canvas = null;
         Engine.Rendering.IRenderCamera? camera = null;

@@ -27,8 +27,8 @@ public class TextLocalizerTests : EngineWorldTest
         LoadScene("Screen", _ =>
         {
             if (withLocalizer) new SceneObject("Localizer").AddComponent<Localizer>();
-            var canvas = UiObjects.Canvas("Canvas");
-            label = UiObjects.Label("Title", canvas.Transform, authored);
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            label = UIFactory.CreateLabel("Title", canvas.Transform, authored);
             localizer = label.SceneObject.AddComponent<T>();
             localizer.Case = textCase;
         });

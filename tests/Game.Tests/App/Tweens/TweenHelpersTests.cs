@@ -19,12 +19,12 @@ public class TweenHelpersTests : EngineWorldTest
     {
         LoadScene("Tweens", _ =>
         {
-            var canvas = UiObjects.Canvas("Canvas");
-            _rect = UiObjects.Rect("Panel", canvas.Transform, Vector2.Zero);
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            _rect = UIFactory.CreateRect("Panel", canvas.Transform, Vector2.Zero);
             _rect.SetFillAnchors(true);
             _image = _rect.SceneObject.AddComponent<Image>();
             _group = _rect.SceneObject.AddComponent<CanvasGroup>();
-            _label = UiObjects.Label("Label", canvas.Transform, "Hi");
+            _label = UIFactory.CreateLabel("Label", canvas.Transform, "Hi");
         });
     }
 
@@ -152,7 +152,7 @@ public class TweenHelpersTests : EngineWorldTest
     [Fact]
     public void Padding_tweens_step_in_whole_units_and_target_the_group()
     {
-        var layout = UiObjects.Rect("List", _rect).SceneObject.AddComponent<VerticalLayoutGroup>();
+        var layout = UIFactory.CreateRect("List", _rect).SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset(0, 0, 10, 0);
         var seen = new List<int>();
         var tween = TweenHelpers.DoPaddingTop(layout, 25, 0.25f).OnUpdate(() => seen.Add(layout.Padding.Top));
@@ -165,7 +165,7 @@ public class TweenHelpersTests : EngineWorldTest
     [Fact]
     public void Preferred_height_tweens_snap_only_when_asked()
     {
-        var element = UiObjects.Rect("Row", _rect).SceneObject.AddComponent<LayoutElement>();
+        var element = UIFactory.CreateRect("Row", _rect).SceneObject.AddComponent<LayoutElement>();
         var snapped = new List<float>();
         TweenHelpers.DoPreferredHeight(element, 10.5f, 0.25f, true).OnUpdate(() => snapped.Add(element.PreferredHeight));
         Host.StepSeconds(0.4f);
