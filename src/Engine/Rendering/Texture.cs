@@ -42,9 +42,9 @@ public class Texture
 
     public string Name { get; }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
@@ -79,6 +79,21 @@ public class Texture
         if (pixels.Length != Width * Height * 4) throw new ArgumentException($"Texture {Name} needs {Width * Height * 4} bytes", nameof(pixels));
         _pixels = pixels;
         _source = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Gives the texture a new size whose pixels are produced when next needed (a picture drawn again at the size it
+    /// is now shown at); the backend uploads it again on its next draw.
+    /// </summary>
+    internal void Remake(int width, int height, Func<byte[]> source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive");
+        if (NativeId != 0) throw new InvalidOperationException($"Texture {Name} lives on the GPU and cannot be remade");
+        Width = width;
+        Height = height;
+        _source = source ?? throw new ArgumentNullException(nameof(source));
+        _pixels = null;
         Version++;
     }
 
