@@ -8,7 +8,9 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using LocalServer.Hosting;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace LocalServer;
@@ -16,21 +18,34 @@ namespace LocalServer;
 /// <summary>
 /// The game server running inside this process on 127.0.0.1. <see cref="StartAsync"/> returns once the server is
 /// listening, so the first request can follow at once; <see cref="StopAsync"/> (or disposing) ends it and closes the database.
+/// The server never listens to the process's signals itself: the program that holds it (the standalone server, the
+/// desktop game) decides when to stop and calls <see cref="StopAsync"/>, from any thread, as often as it likes.
 /// </summary>
 public sealed class LocalGameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly GameDatabase _database;
-    private bool _stopped;
+    private readonly object _stopGate = new();
+    private Task? _stopping;
 
-    private LocalGameServer(WebApplication app, GameDatabase database, ServerServices services, HandlerRegistry registry, string baseUrl)
+    /// <summary>How long a stop waits for the requests in progress before it closes their connections.</summary>
+    public static readonly TimeSpan RequestDrainTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>An idle kept-alive connection is closed after this long; the client opens a new one when it needs one.</summary>
+    public static readonly TimeSpan KeepAliveTime = TimeSpan.FromSeconds(20);
+
+    private LocalGameServer(WebApplication app, GameDatabase database, ServerServices services, HandlerRegistry registry, string baseUrl, int connectionLimit)
     {
         _app = app;
         _database = database;
         Services = services;
         Registry = registry;
         BaseUrl = baseUrl;
+        ConnectionLimit = connectionLimit;
     }
+
+    /// <summary>Connections held open at once; further ones are closed as they arrive.</summary>
+    public int ConnectionLimit { get; }
 
     /// <summary>The address requests go to, "http://127.0.0.1:PORT" (no trailing slash).</summary>
     public string BaseUrl { get; }
@@ -54,6 +69,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services))) family.Register(registry);
             options.ExtraHandlers?.Invoke(registry, services);
             var pipeline = new RequestPipeline(registry, services);
+            var gate = new ConnectionGate(options.MaxConnections ?? DescriptorLimit.ConnectionsFor(DescriptorLimit.Soft()), services.WriteLog);
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
             {
@@ -61,12 +77,17 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ContentRootPath = AppContext.BaseDirectory,
             });
             builder.Logging.ClearProviders();
+            // Signals belong to the program holding the server, not to the server's host.
+            builder.Services.AddSingleton<IHostLifetime, HeldLifetime>();
+            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = RequestDrainTime);
             builder.WebHost.UseKestrel(k =>
             {
                 k.AddServerHeader = false;
                 k.Limits.MaxRequestBodySize = RequestPipeline.MaxBodyBytes;
                 k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
-                k.Listen(IPAddress.Loopback, options.Port);
+                k.Limits.KeepAliveTimeout = KeepAliveTime;
+                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                k.Listen(IPAddress.Loopback, options.Port, listen => listen.Use(gate.Wrap));
             });
             builder.Services.Configure<FormOptions>(f =>
             {
@@ -75,13 +96,14 @@ public sealed class LocalGameServer : IAsyncDisposable
                 f.ValueCountLimit = 256;
                 f.KeyLengthLimit = 256;
             });
+            options.ConfigureHostServices?.Invoke(builder.Services);
             var app = builder.Build();
             app.Run(pipeline.HandleAsync);
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var port = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal)).Port;
-            var server = new LocalGameServer(app, database, services, registry, $"http://127.0.0.1:{port}");
-            services.WriteLog($"listening on {server.BaseUrl}, database {database.Path}{(options.DeveloperMode ? ", developer mode" : "")}");
+            var server = new LocalGameServer(app, database, services, registry, $"http://127.0.0.1:{port}", gate.Limit);
+            services.WriteLog($"listening on {server.BaseUrl}, database {database.Path}, at most {gate.Limit} connections{(options.DeveloperMode ? ", developer mode" : "")}");
             return server;
         }
         catch
@@ -106,21 +128,48 @@ public sealed class LocalGameServer : IAsyncDisposable
         new DiagnosticsRequests(services),
     };
 
-    public async Task StopAsync()
+    /// <summary>
+    /// Stops listening, lets the requests in progress finish (for up to <see cref="RequestDrainTime"/>), then runs the
+    /// writes already queued, checkpoints the database's log into the file and closes it. Every call waits for the
+    /// same stop; a stop takes a few seconds at most.
+    /// </summary>
+    public Task StopAsync()
     {
-        if (_stopped) return;
-        _stopped = true;
+        lock (_stopGate) return _stopping ??= StopOnceAsync();
+    }
+
+    private async Task StopOnceAsync()
+    {
+        await Task.Yield();
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            using var timeout = new CancellationTokenSource(RequestDrainTime);
             await _app.StopAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The requests still running are cut off; their writes, if queued, still run below.
         }
         finally
         {
-            await _app.DisposeAsync().ConfigureAwait(false);
-            _database.Dispose();
+            try
+            {
+                await _app.DisposeAsync().ConfigureAwait(false);
+            }
+            finally
+            {
+                _database.Dispose();
+            }
         }
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>A host lifetime that waits for nobody and listens to no signal.</summary>
+    private sealed class HeldLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 }

@@ -1,19 +1,30 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using LocalServer.Content;
 using Microsoft.Data.Sqlite;
 
 namespace LocalServer;
 
-/// <summary>Runs the game server on its own: <c>--port N [--data DIR] [--content DIR] [--dev]</c>; Ctrl+C stops it.</summary>
+/// <summary>
+/// Runs the game server on its own: <c>--port N [--data DIR] [--content DIR] [--dev]</c>. Ctrl+C, SIGTERM or SIGHUP
+/// stop it: it stops listening, finishes the requests and writes in progress, checkpoints the database and exits with 0.
+/// </summary>
 public static class Program
 {
     public const string Usage = """
         Usage: Corvanthel.LocalServer --port N [--data DIR] [--content DIR] [--dev]
           --port N        TCP port on 127.0.0.1 (0 picks a free one)
-          --data DIR      folder of the player database (default: ./server-data)
+          --data DIR      folder of the player database (default: the game's user data folder,
+                          $CORVANTHEL_DATA/server, else $XDG_DATA_HOME/Corvanthel/server,
+                          else ~/.local/share/Corvanthel/server)
           --content DIR   content folder (default: the one beside the program)
           --dev           answer developer cheat requests
+        Ctrl+C, SIGTERM or SIGHUP stop it cleanly within a few seconds.
+        Exit codes: 0 stopped, 64 bad command line, 65 broken content or damaged database, 69 cannot start.
         """;
+
+    /// <summary>Subfolder of the game's user data folder that holds the server's database (the desktop game uses the same).</summary>
+    public const string DataSubfolder = "server";
 
     public static async Task<int> Main(string[] args)
     {
@@ -49,17 +60,50 @@ public static class Program
             Console.Error.WriteLine($"LocalServer: could not start: {e.Message}");
             return 69;
         }
-        Console.WriteLine($"Game server listening on {server.BaseUrl} (Ctrl+C stops it)");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task.ConfigureAwait(false);
-        await server.StopAsync().ConfigureAwait(false);
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // The process is not ended by the signal: the stop below ends it once the database is closed.
+                    context.Cancel = true;
+                    stop.TrySetResult();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+        try
+        {
+            Console.WriteLine($"Game server listening on {server.BaseUrl} (Ctrl+C stops it)");
+            await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("Game server stopping");
+            await server.StopAsync().ConfigureAwait(false);
+            Console.WriteLine("Game server stopped");
+        }
+        finally
+        {
+            foreach (var registration in signals) registration.Dispose();
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Where the database goes without <c>--data</c>: the "server" folder of the game's user data folder, chosen as the
+    /// game chooses it ($CORVANTHEL_DATA, else the local application data folder, which is $XDG_DATA_HOME or
+    /// ~/.local/share on Linux, then "Corvanthel"), so a server started from the source tree never writes into it.
+    /// </summary>
+    public static string DefaultDataFolder()
+    {
+        var env = Environment.GetEnvironmentVariable("CORVANTHEL_DATA");
+        if (!string.IsNullOrEmpty(env)) return Path.Combine(Path.GetFullPath(env), DataSubfolder);
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
+        return Path.Combine(baseDir, "Corvanthel", DataSubfolder);
     }
 
     /// <summary>Reads the command line; a null <paramref name="options"/> with no error means "show the usage".</summary>
@@ -68,7 +112,7 @@ public static class Program
         options = null;
         error = null;
         int? port = null;
-        string data = Path.Combine(Environment.CurrentDirectory, "server-data");
+        string? data = null;
         string? contentFolder = null;
         var dev = false;
         for (var i = 0; i < args.Count; i++)
@@ -83,8 +127,8 @@ public static class Program
                     else error = "--port needs a number from 0 to 65535";
                     break;
                 case "--data":
-                    data = Next() ?? "";
-                    if (data.Length == 0) error = "--data needs a folder";
+                    data = Next();
+                    if (string.IsNullOrEmpty(data)) error = "--data needs a folder";
                     break;
                 case "--content":
                     contentFolder = Next();
@@ -104,7 +148,7 @@ public static class Program
             error = "--port is required";
             return false;
         }
-        options = new LocalServerOptions { Port = port.Value, DataFolder = Path.GetFullPath(data), ContentFolder = contentFolder, DeveloperMode = dev };
+        options = new LocalServerOptions { Port = port.Value, DataFolder = Path.GetFullPath(data ?? DefaultDataFolder()), ContentFolder = contentFolder, DeveloperMode = dev };
         return true;
     }
 }

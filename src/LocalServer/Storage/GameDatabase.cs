@@ -54,6 +54,7 @@ public sealed class GameDatabase : IDisposable
             Execute(_writer, "PRAGMA foreign_keys=ON;");
             Execute(_writer, "PRAGMA busy_timeout=10000;");
             CreateSchema();
+            CheckIntegrity();
         }
         catch
         {
@@ -189,6 +190,66 @@ public sealed class GameDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Before anything is served: SQLite's quick check of every page, and every table this server writes present with
+    /// its columns (compared with a fresh database made by <see cref="CreateTables"/>). A damaged file is refused with
+    /// an <see cref="InvalidOperationException"/> naming the fault, and left as it is.
+    /// </summary>
+    private void CheckIntegrity()
+    {
+        var faults = new List<string>();
+        using (var check = _writer.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check(5);";
+            using var rows = check.ExecuteReader();
+            while (rows.Read())
+            {
+                var line = rows.GetString(0);
+                if (line != "ok") faults.Add(line);
+            }
+        }
+        if (faults.Count == 0)
+        {
+            using var fresh = new SqliteConnection("Data Source=:memory:");
+            fresh.Open();
+            using (var transaction = fresh.BeginTransaction())
+            {
+                CreateTables(fresh, transaction);
+                transaction.Commit();
+            }
+            foreach (var table in Tables(fresh))
+            {
+                var expected = Columns(fresh, table);
+                var found = Columns(_writer, table);
+                if (found.Count == 0) faults.Add($"the table '{table}' is missing");
+                else if (expected.Except(found).FirstOrDefault() is { } column) faults.Add($"the table '{table}' has no column '{column}'");
+            }
+        }
+        if (faults.Count > 0)
+            throw new InvalidOperationException($"The database {Path} is damaged: {string.Join("; ", faults)}.");
+    }
+
+    private static List<string> Tables(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name;";
+        using var rows = command.ExecuteReader();
+        var names = new List<string>();
+        while (rows.Read()) names.Add(rows.GetString(0));
+        return names;
+    }
+
+    private static List<string> Columns(SqliteConnection connection, string table)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info($table);";
+        command.Parameters.AddWithValue("$table", table);
+        using var rows = command.ExecuteReader();
+        var names = new List<string>();
+        while (rows.Read()) names.Add(rows.GetString(0));
+        return names;
+    }
+
     private void CreateSchema()
     {
         using var check = _writer.CreateCommand();
@@ -198,7 +259,14 @@ public sealed class GameDatabase : IDisposable
             throw new InvalidOperationException($"The database {Path} was written by a newer server (schema {version}).");
         if (version == SchemaVersion) return;
         using var transaction = _writer.BeginTransaction();
-        Execute(_writer, """
+        CreateTables(_writer, transaction);
+        Execute(_writer, $"PRAGMA user_version={SchemaVersion};", transaction);
+        transaction.Commit();
+    }
+
+    private static void CreateTables(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        Execute(connection, """
             CREATE TABLE IF NOT EXISTS players (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
                 short_id TEXT NOT NULL UNIQUE,
@@ -257,7 +325,5 @@ public sealed class GameDatabase : IDisposable
                 log TEXT
             );
             """, transaction);
-        Execute(_writer, $"PRAGMA user_version={SchemaVersion};", transaction);
-        transaction.Commit();
     }
 }
