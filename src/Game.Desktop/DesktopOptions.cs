@@ -20,16 +20,41 @@ public sealed record DesktopOptions
     /// <summary>Base address of another game server; null starts the embedded one.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>Folder name of the game's data under the platform's folder for user data.</summary>
+    public const string DataFolderName = "Corvanthel";
+
+    /// <summary>Folder in the current folder that holds the data when the platform names no folder for user data.</summary>
+    public const string FallbackDataFolderName = "corvanthel-data";
+
     public const string Usage = """
         Usage: Corvanthel [options]
-          --data DIR          user data folder (default: $CORVANTHEL_DATA or the platform's data folder)
+          --data DIR          user data folder: the key-value store with the account, the embedded server's
+                              database (server/), the log (logs/corvanthel.log). Default: $CORVANTHEL_DATA, else
+                              Corvanthel in the platform's user data folder ($XDG_DATA_HOME or ~/.local/share on
+                              Linux, %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS), else
+                              ./corvanthel-data when the platform names none
           --screenshot FILE   draw some frames, save a PNG to FILE and exit
           --frames N          frames to draw before the screenshot (default 60)
           --size WxH          window size in pixels (default 1280x720)
           --server URL        use the game server at URL (https, or http on 127.0.0.1/localhost) instead of
                               starting the embedded one (or $CORVANTHEL_SERVER)
           --help              show this text
+        The console shows warnings and errors; the whole log is in the data folder. Ctrl+C or SIGTERM closes the
+        game (exit codes 130 and 143), saving what it keeps.
         """;
+
+    /// <summary>
+    /// The user data folder: the one chosen (flag or environment), else <see cref="DataFolderName"/> in the platform's
+    /// folder for user data, else <see cref="FallbackDataFolderName"/> in the current folder (<paramref name="fallback"/> true).
+    /// </summary>
+    public static string ResolveDataFolder(string? chosen, string? platformFolder, out bool fallback)
+    {
+        fallback = false;
+        if (!string.IsNullOrWhiteSpace(chosen)) return Path.GetFullPath(chosen);
+        if (!string.IsNullOrWhiteSpace(platformFolder)) return Path.Combine(platformFolder, DataFolderName);
+        fallback = true;
+        return Path.Combine(Environment.CurrentDirectory, FallbackDataFolderName);
+    }
 
     /// <summary>Reads the flags; environment variables fill what the flags leave open.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env, out string? error)

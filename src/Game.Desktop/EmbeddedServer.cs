@@ -18,30 +18,33 @@ public static class EmbeddedServer
     /// Starts the embedded server unless <paramref name="serverUrl"/> is given, and configures the client with the
     /// address. The server is listening when this returns. Null: another server is used, nothing to stop.
     /// </summary>
-    public static LocalGameServer? Start(string? serverUrl)
+    public static LocalGameServer? Start(string? serverUrl, Func<LocalServerOptions, LocalServerOptions>? configure = null)
     {
         if (serverUrl != null)
         {
             ServerManager.Configure(serverUrl);
             return null;
         }
-        var server = LocalGameServer.StartAsync(new LocalServerOptions
+        var options = new LocalServerOptions
         {
             Port = 0,
             DataFolder = Path.Combine(Application.PersistentDataPath, DataSubfolder),
-        }).GetAwaiter().GetResult();
+        };
+        if (configure != null) options = configure(options);
+        var server = LocalGameServer.StartAsync(options).GetAwaiter().GetResult();
         ServerManager.Configure(server.BaseUrl);
         return server;
     }
 
     /// <summary>Starts as <see cref="Start"/> does, turning start-up failures into a message; false when the game cannot run.</summary>
-    public static bool TryStart(string? serverUrl, out LocalGameServer? server, out string? error)
+    public static bool TryStart(string? serverUrl, Func<LocalServerOptions, LocalServerOptions>? configure,
+        out LocalGameServer? server, out string? error)
     {
         server = null;
         error = null;
         try
         {
-            server = Start(serverUrl);
+            server = Start(serverUrl, configure);
             return true;
         }
         catch (ContentException e)

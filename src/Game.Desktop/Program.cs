@@ -1,10 +1,17 @@
 using Engine;
 using Engine.Hosts;
+using Utils;
 
 namespace Game.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when the user data folder cannot be written (the window showed why).</summary>
+    public const int DataFolderExitCode = 73;
+
+    /// <summary>The log file, under the user data folder.</summary>
+    public static readonly string LogFileName = Path.Combine("logs", "corvanthel.log");
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable, out var error);
@@ -19,17 +26,46 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (options.DataFolder != null) Application.PersistentDataPath = options.DataFolder;
 
-        if (!EmbeddedServer.TryStart(options.ServerUrl, out var server, out var serverError))
+        // The display first: without one the program ends before anything is written to the data folder.
+        if (!DisplayCheck.IsUsable(out var reason))
         {
-            Console.Error.WriteLine($"Corvanthel: {serverError}");
-            return 70;
+            Console.Error.WriteLine($"Corvanthel cannot open its window: {reason}.");
+            return WindowHost.NoDisplayExitCode;
         }
+
+        using var signals = ShutdownSignals.Register();
+        var dataFolder = DesktopOptions.ResolveDataFolder(options.DataFolder, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), out var fallback);
+        Application.PersistentDataPath = dataFolder;
+        dataFolder = Application.PersistentDataPath;
+
+        // The console shows warnings and errors; everything goes to the log file.
+        Log.ConsoleLevel = LogLevel.Warning;
+        ScrubbedConsoleLog.Install();
+        if (fallback) Log.Warning($"The system names no folder for user data; the game keeps its data in {dataFolder}");
+        var folderProblem = DataFolderCheck.Probe(dataFolder);
+        LogFile? logFile = null;
+        LocalServer.LocalGameServer? server = null;
         try
         {
+            if (folderProblem == null)
+            {
+                logFile = LogFile.Open(Path.Combine(dataFolder, LogFileName), LogScrubber.Scrub, out var logError);
+                if (logError != null) Log.Warning(logError);
+                if (!EmbeddedServer.TryStart(options.ServerUrl, ConfigureServer, out server, out var serverError))
+                {
+                    Log.Error($"Corvanthel: {serverError}");
+                    return 70;
+                }
+            }
+            else
+            {
+                // No server and no login: the start-up stops at its data-folder check, which shows the folder in the window.
+                Log.Error($"Corvanthel: the data folder {dataFolder} cannot be written: {folderProblem}");
+            }
+
             GameBootstrap.RegisterScenes();
-            return WindowHost.Run(new WindowOptions
+            var code = WindowHost.Run(new WindowOptions
             {
                 Width = options.Width,
                 Height = options.Height,
@@ -37,10 +73,20 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Frames = options.Frames,
             });
+            if (Application.QuitRequest is { } asked && asked != 0) return asked;
+            return folderProblem != null && code == 0 ? DataFolderExitCode : code;
         }
         finally
         {
+            KeyValueStore.SaveIfChanged();
             server?.StopAsync().GetAwaiter().GetResult();
+            logFile?.Dispose();
         }
     }
+
+    /// <summary>The embedded server's lines go to the game's log (the log file), not to the console.</summary>
+    private static LocalServer.LocalServerOptions ConfigureServer(LocalServer.LocalServerOptions options) => options with
+    {
+        Log = static line => Log.Info(line),
+    };
 }

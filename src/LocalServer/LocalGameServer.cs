@@ -96,7 +96,6 @@ public sealed class LocalGameServer : IAsyncDisposable
                 f.ValueCountLimit = 256;
                 f.KeyLengthLimit = 256;
             });
-            options.ConfigureHostServices?.Invoke(builder.Services);
             var app = builder.Build();
             app.Run(pipeline.HandleAsync);
             await app.StartAsync(cancel).ConfigureAwait(false);

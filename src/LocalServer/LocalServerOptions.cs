@@ -29,12 +29,6 @@ public sealed record LocalServerOptions
     /// <summary>Registers further request handlers after the built-in families (tests and tools).</summary>
     public Action<HandlerRegistry, ServerServices>? ExtraHandlers { get; init; }
 
-    /// <summary>
-    /// Last changes to the web host's services before it is built. The desktop game uses it to keep the host from
-    /// taking Ctrl+C and SIGTERM for itself (its console lifetime), since the game ends the run on those signals.
-    /// </summary>
-    public Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? ConfigureHostServices { get; init; }
-
     /// <summary>Connections held open at once; by default worked out from the process's file descriptor limit.</summary>
     public int? MaxConnections { get; init; }
 

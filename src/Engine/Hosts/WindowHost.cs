@@ -13,7 +13,10 @@ public static class WindowHost
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    /// <summary>Opens the window and runs frames until it is closed. Returns the process exit code.</summary>
+    /// <summary>
+    /// Opens the window and runs frames until it is closed or <see cref="Application.Quit"/> is called. Returns the
+    /// process exit code: the one asked for by <see cref="Application.Quit"/>, else 0 (1 for a failed screenshot).
+    /// </summary>
     public static int Run(WindowOptions options)
     {
         if (!DisplayCheck.IsUsable(out var reason))
@@ -21,6 +24,7 @@ public static class WindowHost
             Console.Error.WriteLine($"Corvanthel cannot open its window: {reason}.");
             return NoDisplayExitCode;
         }
+        if (Application.QuitRequest is { } early) return early;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -47,7 +51,7 @@ public static class WindowHost
             SceneManager.LoadSceneNow(options.FirstScene);
             var frame = 0;
             var fixedFrames = options.ScreenshotPath != null;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && Application.QuitRequest == null)
             {
                 var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
                 if (wanted != fps)
@@ -80,7 +84,7 @@ public static class WindowHost
             Application.IsHeadless = true;
             Application.UrlOpener = previousOpener;
         }
-        return exitCode;
+        return Application.QuitRequest ?? exitCode;
     }
 
     private static bool SaveScreenshot(string path)

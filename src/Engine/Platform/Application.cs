@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>Process-wide settings: the user data folder, target frame rate, URL opening.</summary>
 public static class Application
 {
+    private const int NoQuit = int.MinValue;
+
     private static string? s_persistentDataPath;
+    private static int s_quitCode = NoQuit;
 
     /// <summary>The user data folder. Set by the host from its options; defaults to the platform's data folder.</summary>
     public static string PersistentDataPath
@@ -27,6 +30,22 @@ public static class Application
 
     /// <summary>Opener for addresses; the window host sets one that starts the desktop browser.</summary>
     public static Action<Uri>? UrlOpener { get; set; }
+
+    /// <summary>The exit code asked for by <see cref="Quit"/>; null while nobody asked the run to end.</summary>
+    public static int? QuitRequest
+    {
+        get
+        {
+            var code = Volatile.Read(ref s_quitCode);
+            return code == NoQuit ? null : code;
+        }
+    }
+
+    /// <summary>
+    /// Asks the window host to end the run after the current frame with this exit code. Any thread may call it (the
+    /// desktop program calls it from its signal handlers); the first request's code wins.
+    /// </summary>
+    public static void Quit(int exitCode = 0) => Interlocked.CompareExchange(ref s_quitCode, exitCode, NoQuit);
 
     /// <summary>Opens an absolute https address in the browser. Anything else is refused and logged.</summary>
     public static bool OpenUrl(string url)
@@ -53,6 +72,7 @@ public static class Application
     {
         LastOpenedUrl = null;
         UrlOpener = null;
+        Volatile.Write(ref s_quitCode, NoQuit);
         KeyValueStore.ResetForTests();
     }
 
@@ -61,7 +81,9 @@ public static class Application
         var env = Environment.GetEnvironmentVariable("CORVANTHEL_DATA");
         if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
-        return Path.Combine(baseDir, "Corvanthel");
+        // Never the shared temporary folder: other users could read the stored account there.
+        return string.IsNullOrEmpty(baseDir)
+            ? Path.Combine(Environment.CurrentDirectory, "corvanthel-data")
+            : Path.Combine(baseDir, "Corvanthel");
     }
 }

@@ -116,19 +116,25 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     /// Posts form fields straight to the configured server, outside the request pipeline: no base parameters, no
     /// retries, no popup, and the answer is not looked at. Returns false when no server is configured.
     /// </summary>
-    public static bool PostFormDirect(string suffix, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public static bool PostFormDirect(string suffix, IReadOnlyList<KeyValuePair<string, string>> fields) =>
+        StartPostFormDirect(suffix, fields) != null;
+
+    /// <summary>
+    /// As <see cref="PostFormDirect"/>, giving the post's task: it ends with the answer's status (a redirect is not
+    /// followed, so the form never leaves the configured server), or null when the post failed. Null while no server is configured.
+    /// </summary>
+    internal static Task<System.Net.HttpStatusCode?>? StartPostFormDirect(string suffix, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
         var address = AddressOf(suffix);
-        if (address == null) return false;
+        if (address == null) return null;
         var content = new FormUrlEncodedContent(fields);
-        var post = Client.PostAsync(address, content);
-        // Fire and forget: the outcome is observed so a failed post never surfaces as an unobserved task error.
-        post.ContinueWith(static t =>
+        // The outcome is observed here, so a failed post never surfaces as an unobserved task error.
+        return Client.PostAsync(address, content).ContinueWith(static t =>
         {
-            _ = t.Exception;
-            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+            if (!t.IsCompletedSuccessfully) return (System.Net.HttpStatusCode?)null;
+            using var answer = t.Result;
+            return answer.StatusCode;
         }, TaskScheduler.Default);
-        return true;
     }
 
     /// <summary>The one entry for server requests: injection, base parameters, then the request routine.</summary>
@@ -183,7 +189,7 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
             lock (Gate)
                 return s_client ??= s_handler != null
                     ? new HttpClient(s_handler, false) { Timeout = TimeSpan.FromSeconds(30) }
-                    : new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+                    : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }, true) { Timeout = TimeSpan.FromSeconds(30) };
         }
     }
 

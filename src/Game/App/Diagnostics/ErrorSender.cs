@@ -5,7 +5,7 @@ using Utils;
 /// <summary>
 /// Keeps the last 300 information and warning lines of the engine log and, on the first error, assertion or
 /// exception of the run that is not on its ignore lists, posts them with that error once to the game server
-/// ("UploadClientError") and stops listening. Every kept line is scrubbed of credentials first.
+/// ("UploadClientError"; a redirect is not followed, so the report never goes to another host) and stops listening. Every kept line is scrubbed of credentials first.
 /// </summary>
 public sealed class ErrorSender : Component
 {
@@ -75,9 +75,12 @@ public sealed class ErrorSender : Component
     public void SendErrors(string error)
     {
         var fields = BuildReport(error);
-        if (!ServerManager.PostFormDirect(UploadSuffix, fields))
-            Log.Warning("ErrorSender: no game server is configured, the error report is dropped");
+        LastUpload = ServerManager.StartPostFormDirect(UploadSuffix, fields);
+        if (LastUpload == null) Log.Warning("ErrorSender: no game server is configured, the error report is dropped");
     }
+
+    /// <summary>The last report's post: it ends with the server's status, or null when the post failed (tests wait on it).</summary>
+    internal Task<System.Net.HttpStatusCode?>? LastUpload { get; private set; }
 
     /// <summary>The kept lines, oldest first, each followed by a line feed.</summary>
     public string CreateLogString()

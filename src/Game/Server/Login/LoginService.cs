@@ -207,6 +207,11 @@ namespace Services
         public void LoadSessionKey(AuthParams parameters, Action? onComplete)
         {
             ArgumentNullException.ThrowIfNull(parameters);
+            if (!CanKeepNewAccount(parameters))
+            {
+                OnLoginFailed();
+                return;
+            }
             var fields = parameters.ToDictionary();
             fields["adId"] = _deviceService.GetAdvertisingId();
             fields["platform"] = RuntimePlatformInfo.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -222,6 +227,20 @@ namespace Services
                     onComplete?.Invoke();
                 }, OnLoginFailed));
             }, OnLoginFailed));
+        }
+
+        /// <summary>
+        /// A login without the stored player id and secret may make a new account, whose secret the server sends only
+        /// once: it goes out only when the local store can be written, else the data-folder error stands instead
+        /// (without it every start would make yet another account and the progress would be lost).
+        /// </summary>
+        private bool CanKeepNewAccount(AuthParams parameters)
+        {
+            if (!string.IsNullOrEmpty(parameters.PlayerId) && !string.IsNullOrEmpty(parameters.PlayerSecret)) return true;
+            if (KeyValueStore.Save()) return true;
+            Log.Warning("Login: the local store cannot be written, so no account is made whose secret would be lost");
+            DataFolderCheck.ShowError(_popupManager, Application.PersistentDataPath);
+            return false;
         }
 
         /// <summary>A login that cannot go on (unreadable profile, configuration refused): the flags are cleared for the next try.</summary>

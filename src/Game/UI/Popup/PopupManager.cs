@@ -19,6 +19,13 @@ namespace UI.Popup
         public const int CanvasSortOrder = 30000;
         public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
+        /// <summary>The screen behind a popup is dimmed to 60 %.</summary>
+        public static readonly Color DimColor = new(0, 0, 0, 0.6f);
+
+        public static readonly Color PanelFillColor = Color.FromBytes(0x1A, 0x22, 0x35);
+        public static readonly Color PanelEdgeColor = Color.FromBytes(0x2E, 0x3A, 0x55);
+        public const float PanelEdgeWidth = 2;
+
         [Inject(Optional = true)] private Localizer? _localizer = null;
         [Inject(Optional = true)] private DiContainer? _container = null;
 
@@ -107,10 +114,13 @@ namespace UI.Popup
             var canvas = EnsureCanvas();
             var root = UIFactory.CreateRect("Popup", canvas.Transform, ReferenceResolution);
             root.Stretch();
-            var dim = UIFactory.CreateImage("Dim", root, null, new Color(0, 0, 0, 0.55f));
+            var dim = UIFactory.CreateImage("Dim", root, null, DimColor);
             dim.RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, Engine.Sprites.ProceduralSprites.Get(Engine.Sprites.ProceduralSprites.Panel), UIFactory.PanelColor, new Vector2(640, 320));
-            panel.Type = ImageType.Sliced;
+            // Opaque: nothing behind the popup shows through its panel, only through the dimmed rest of the screen.
+            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(640, 320));
+            var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PanelFillColor);
+            fill.RectTransform!.Stretch(PanelEdgeWidth);
+            fill.RaycastTarget = false;
             var titleLabel = UIFactory.CreateLabel("Title", panel.Transform, Text(title), 30, null, TextAnchor.MiddleCenter, new Vector2(600, 48));
             titleLabel.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(600, 48));
             var messageLabel = UIFactory.CreateLabel("Message", panel.Transform, Text(message), 22, null, TextAnchor.UpperCenter, new Vector2(580, 150));
