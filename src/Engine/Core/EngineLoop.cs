@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// One engine frame, in this order: first-run calls, per-frame calls and frame ticks, routines, physics steps in
-/// scaled time (each followed by its trigger callbacks), late-frame calls and late ticks, end-of-frame routines,
-/// deferred destroys, then scene loads. The host draws after that.
+/// scaled time (each step runs every live physics world: its components' physics-step calls, the physics, then its
+/// trigger callbacks), late-frame calls and late ticks, end-of-frame routines, deferred destroys, then scene loads.
+/// The host draws after that.
 /// </summary>
 public static class EngineLoop
 {
@@ -21,9 +22,6 @@ public static class EngineLoop
 
     /// <summary>Late ticks of services (run after the late-frame calls).</summary>
     public static event Action? LateTicked;
-
-    /// <summary>The physics world, when one is set up.</summary>
-    public static IPhysicsStepper? Physics { get; set; }
 
     public static int FixedStepCount { get; private set; }
 
@@ -144,31 +142,70 @@ public static class EngineLoop
         while (s_fixedAccumulator >= step - 1e-6f && guard++ < 1000)
         {
             s_fixedAccumulator -= step;
-            Time.InFixedStep = true;
-            try
-            {
-                Call(FixedUpdates, static c => c.FixedUpdate());
-                if (Physics != null)
-                {
-                    try
-                    {
-                        Physics.Step(step);
-                        Physics.DeliverCallbacks();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e);
-                    }
-                }
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
+            Physics.PhysicsWorld.StepLiveWorlds(step);
             Time.FixedTime += step;
             FixedStepCount++;
         }
         if (s_fixedAccumulator < 0) s_fixedAccumulator = 0;
+    }
+
+    /// <summary>
+    /// The physics-step calls of the components whose scene a world serves: a scene's own world, or null for the
+    /// scenes without one (the default world's).
+    /// </summary>
+    internal static void CallFixedUpdates(Physics.PhysicsWorld? sceneWorld)
+    {
+        var count = FixedUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = FixedUpdates[i];
+            if (c == null || !c.Started || !c.EnabledState) continue;
+            if (!ReferenceEquals(c.OwnerOrNull?.SceneField?.PhysicsWorld, sceneWorld)) continue;
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    /// <summary>The first-run calls still owed to components whose scene a world serves (a world stepped on its own runs them).</summary>
+    internal static void RunStartsIn(Physics.PhysicsWorld? sceneWorld)
+    {
+        if (StartQueue.Count == 0) return;
+        // Start hooks may add components, which queue behind: the count is read on every turn.
+        for (var i = 0; i < StartQueue.Count; i++)
+        {
+            var c = StartQueue[i];
+            if (c.IsDestroyed || c.Started || !c.EnabledState) continue;
+            if (!ReferenceEquals(c.OwnerOrNull?.SceneField?.PhysicsWorld, sceneWorld)) continue;
+            c.Started = true;
+            Lifecycle.Safe(c, static x => x.Start());
+        }
+        StartQueue.RemoveAll(static c =>
+        {
+            if (!c.Started && !c.IsDestroyed) return false;
+            c.StartQueued = false;
+            return true;
+        });
+    }
+
+    /// <summary>The deferred destroys of objects whose scene a world serves (a world stepped on its own ends each step with them).</summary>
+    internal static void RunDestroysIn(Physics.PhysicsWorld? sceneWorld)
+    {
+        if (DestroyQueue.Count == 0) return;
+        for (var i = 0; i < DestroyQueue.Count; i++)
+        {
+            var o = DestroyQueue[i];
+            if (o.IsDestroyed) continue;
+            var obj = o as SceneObject ?? (o as Component)?.OwnerOrNull;
+            if (obj == null || !ReferenceEquals(obj.SceneField?.PhysicsWorld, sceneWorld)) continue;
+            o.DestroyNow();
+        }
+        DestroyQueue.RemoveAll(static o => o.IsDestroyed);
     }
 
     private static void RunEndOfFrameActions()
@@ -256,7 +293,6 @@ public static class EngineLoop
         FixedStepCount = 0;
         Ticked = null;
         LateTicked = null;
-        Physics = null;
         RoutineScheduler.Reset();
         Time.Reset();
         SceneManager.Reset();

@@ -18,6 +18,7 @@ public abstract class Collider2D : Component
 
     [NonSerialized] internal int Seq;
     [NonSerialized] internal object? SeqWorld;
+    [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal int WorldIndex = -1;
     [NonSerialized] internal bool Dirty;
     [NonSerialized] internal Rigidbody2D? Owner;
@@ -64,7 +65,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            PhysicsWorld.Existing?.Flush();
+            World?.Flush();
             return Owner;
         }
     }
@@ -77,7 +78,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            PhysicsWorld.Existing?.Flush();
+            World?.Flush();
             if (NativeBody == null || Fixtures.Count == 0) return default;
             NativeBody.GetTransform(out var xf);
             var first = true;
@@ -96,7 +97,7 @@ public abstract class Collider2D : Component
     /// <summary>Whether a world point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        PhysicsWorld.Existing?.Flush();
+        World?.Flush();
         if (NativeBody == null) return false;
         var p = point.ToAether();
         foreach (var f in Fixtures)
@@ -114,17 +115,17 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         ShapeVersion++;
-        if (WorldIndex >= 0) PhysicsWorld.Existing?.MarkDirty(this);
+        if (WorldIndex >= 0) World?.MarkDirty(this);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+    protected internal override void OnEnable() => PhysicsWorld.WorldOf(SceneObject).AddCollider(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Existing?.RemoveCollider(this);
+    protected internal override void OnDisable() => World?.RemoveCollider(this);
 
-    protected internal override void OnDestroy() => PhysicsWorld.Existing?.ForgetCollider(this);
+    protected internal override void OnDestroy() => World?.ForgetCollider(this);
 
     protected internal override void OnTransformParentChanged()
     {
-        if (WorldIndex >= 0) PhysicsWorld.Existing?.MarkDirty(this);
+        if (WorldIndex >= 0) World?.MarkDirty(this);
     }
 }

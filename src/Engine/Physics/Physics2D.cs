@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// stood after the last physics step (colliders added since are included; objects moved by their transform since
 /// are seen where they were unless <see cref="SyncTransforms"/> runs first). Masks select object layers
 /// (<see cref="LayerMask"/>). Hits are one per collider, its nearest, sorted by distance and then by the colliders'
-/// creation order, so equal inputs give equal answers.
+/// creation order, so equal inputs give equal answers. Every query goes to the current world: the one being stepped,
+/// else the active scene's own world, else the default world. Layer settings hold for every world.
 /// </summary>
 public static class Physics2D
 {
@@ -107,10 +108,13 @@ public static class Physics2D
         return list.ToArray();
     }
 
-    /// <summary>Moves every body and collider to where its transform stands now (the step does this by itself).</summary>
+    /// <summary>
+    /// Moves every body and collider of the current world to where its transform stands now (the step does this by
+    /// itself).
+    /// </summary>
     public static void SyncTransforms()
     {
-        var world = PhysicsWorld.Existing;
+        var world = PhysicsWorld.CurrentIfAny;
         if (world == null) return;
         world.Flush();
         world.SyncFromTransforms();

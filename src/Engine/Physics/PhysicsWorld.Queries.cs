@@ -6,10 +6,10 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace Engine.Physics;
 
 /// <summary>Ray casts, circle casts and overlaps. They see triggers too, and the world as of the last step.</summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>The length used for casts of unlimited distance.</summary>
-    public const float MaxCastDistance = 100_000f;
+    internal const float MaxCastDistance = 100_000f;
 
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
@@ -29,7 +29,7 @@ internal sealed partial class PhysicsWorld
     /// Casts a ray; adds at most <paramref name="max"/> hits (one per collider, its nearest) to
     /// <paramref name="into"/>, nearest first. Returns the number added.
     /// </summary>
-    public int Raycast(Vector2 origin, Vector2 direction, float distance, int mask, int max, List<RaycastHit2D> into)
+    internal int Raycast(Vector2 origin, Vector2 direction, float distance, int mask, int max, List<RaycastHit2D> into)
     {
         if (max <= 0 || !PhysicsMath.IsFinite(origin) || !(distance >= 0)) return 0;
         var len = direction.Length();
@@ -69,7 +69,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Sweeps a circle; hits as for <see cref="Raycast"/>. Colliders overlapping the start are hit at distance 0.</summary>
-    public int CastCircle(Vector2 origin, float radius, Vector2 direction, float distance, int mask, int max, List<RaycastHit2D> into)
+    internal int CastCircle(Vector2 origin, float radius, Vector2 direction, float distance, int mask, int max, List<RaycastHit2D> into)
     {
         if (max <= 0 || !PhysicsMath.IsFinite(origin) || !(distance >= 0) || !(radius >= 0)) return 0;
         var len = direction.Length();
@@ -113,7 +113,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders overlapping a circle, in creation order, at most <paramref name="max"/>.</summary>
-    public int OverlapCircle(Vector2 center, float radius, int mask, int max, List<Collider2D> into)
+    internal int OverlapCircle(Vector2 center, float radius, int mask, int max, List<Collider2D> into)
     {
         if (max <= 0 || !PhysicsMath.IsFinite(center) || !(radius >= 0)) return 0;
         Flush();
@@ -129,7 +129,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders holding a point, in creation order, at most <paramref name="max"/>.</summary>
-    public int OverlapPoint(Vector2 point, int mask, int max, List<Collider2D> into)
+    internal int OverlapPoint(Vector2 point, int mask, int max, List<Collider2D> into)
     {
         if (max <= 0 || !PhysicsMath.IsFinite(point)) return 0;
         Flush();

@@ -6,7 +6,7 @@ using AXf = nkast.Aether.Physics2D.Common.Transform;
 namespace Engine.Physics;
 
 /// <summary>Trigger contacts: found after each step, compared with the step before, handed out in a stable order.</summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>A trigger moving more than its inner radius plus this per step is swept, so it cannot jump a collider.</summary>
     private const float SweepSlack = 0.25f;
@@ -29,7 +29,7 @@ internal sealed partial class PhysicsWorld
     private AXf _queryXf;
 
     /// <summary>The pairs touching after the last step (tests and tools read it).</summary>
-    public int TouchingPairCount => _touching.Count;
+    internal int TouchingPairCount => _touching.Count;
 
     private void FindTriggerPairs()
     {
@@ -149,7 +149,7 @@ internal sealed partial class PhysicsWorld
         c.TouchCount = 0;
     }
 
-    public void DeliverCallbacks()
+    private void DeliverCallbacks()
     {
         if (_events.Count == 0) return;
         _delivering.Clear();

@@ -9,18 +9,18 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Engine.Physics;
 
 /// <summary>
-/// The 2D physics world over the physics library: keeps the library's bodies in step with the engine's components
-/// and transforms, runs the fixed step for the frame loop, finds trigger contacts and hands them out afterwards.
-/// One world exists per engine run; the engine's reset drops it.
+/// A 2D physics world over the physics library: keeps the library's bodies in step with the engine's components
+/// and transforms, runs the fixed steps, finds trigger contacts and hands them out afterwards. A scene can own one
+/// (<see cref="Engine.Scene.CreatePhysicsWorld"/>); the bodies and colliders of its objects live there, and scenes
+/// without a world of their own share the default world. Worlds never see each other's bodies. The frame loop steps
+/// every live world; <see cref="Step"/> runs one on its own.
 /// </summary>
-internal sealed partial class PhysicsWorld : IPhysicsStepper
+public sealed partial class PhysicsWorld
 {
     /// <summary>Safely below the library's fixed limit of 2 units of travel per step.</summary>
     private const float MaxStepTravel = 1.9f;
 
     private const int MaxSubSteps = 32;
-
-    private static PhysicsWorld? s_current;
 
     private readonly AetherWorld _native;
     private readonly List<Collider2D> _colliders = new();
@@ -37,8 +37,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         EngineLoop.ResetHooks += ResetAll;
     }
 
-    private PhysicsWorld()
+    private PhysicsWorld(Scene? scene, float clock)
     {
+        Scene = scene;
+        _clock = clock;
         _native = new AetherWorld(AVec.Zero);
         _native.ContactManager.ContactFilter = ShouldCollide;
         _overlapCallback = OnOverlapCandidate;
@@ -47,45 +49,22 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         _shapeCallback = OnShapeCandidate;
     }
 
-    /// <summary>The world, made (and handed to the frame loop) on first use.</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            if (s_current == null)
-            {
-                s_current = new PhysicsWorld();
-                EngineLoop.Physics ??= s_current;
-            }
-            return s_current;
-        }
-    }
+    internal AetherWorld Native => _native;
 
-    public static PhysicsWorld? Existing => s_current;
+    internal int ColliderCount => _colliders.Count;
 
-    public AetherWorld Native => _native;
-
-    public int StepCount { get; private set; }
-
-    public int ColliderCount => _colliders.Count;
-
-    public int BodyCount => _bodies.Count;
-
-    private static void ResetAll()
-    {
-        s_current?.Shutdown();
-        s_current = null;
-        Physics2D.ResetSettings();
-    }
+    internal int BodyCount => _bodies.Count;
 
     private void Shutdown()
     {
         foreach (var c in _colliders) Unlink(c);
-        foreach (var c in _dirty) c.Dirty = false;
+        foreach (var c in _dirty)
+            if (c.World == this) c.Dirty = false;
         foreach (var rb in _bodies)
         {
             rb.ClearPendingForces();
             rb.Native = null;
+            rb.World = null;
             rb.WorldIndex = -1;
             rb.MassDirty = false;
             rb.Colliders.Clear();
@@ -103,6 +82,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
 
     private static void Unlink(Collider2D c)
     {
+        c.World = null;
         c.WorldIndex = -1;
         c.Dirty = false;
         c.Owner = null;
@@ -114,9 +94,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         c.TouchCount = 0;
     }
 
-    // ---- the frame loop's step ----
+    // ---- the physics of one step ----
 
-    public void Step(float deltaTime)
+    private void Simulate(float deltaTime)
     {
         Flush();
         SyncFromTransforms();
@@ -132,10 +112,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         _forced.Clear();
         WriteBackTransforms();
         FindTriggerPairs();
-        StepCount++;
     }
 
-    public void QueueForces(Rigidbody2D rb) => _forced.Add(rb);
+    internal void QueueForces(Rigidbody2D rb) => _forced.Add(rb);
 
     private int SubStepsFor(float dt)
     {
@@ -154,14 +133,15 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
     }
 
     /// <summary>Brings pending collider and body changes into the library's world.</summary>
-    public void Flush()
+    internal void Flush()
     {
         if (_dirty.Count > 0)
         {
             for (var i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];
-                if (!c.Dirty) continue;
+                // A collider that went over to another world since it was listed is that world's business now.
+                if (!c.Dirty || c.World != this) continue;
                 c.Dirty = false;
                 if (c.WorldIndex >= 0) Attach(c);
             }
@@ -172,6 +152,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
             for (var i = 0; i < _massQueue.Count; i++)
             {
                 var rb = _massQueue[i];
+                if (rb.World != this) continue;
                 rb.MassDirty = false;
                 if (rb.Native != null) rb.ApplyMassTo(rb.Native);
             }
@@ -179,20 +160,34 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         }
     }
 
-    public void MarkDirty(Collider2D c)
+    internal void MarkDirty(Collider2D c)
     {
         if (c.Dirty) return;
         c.Dirty = true;
         _dirty.Add(c);
     }
 
-    public void QueueMassUpdate(Rigidbody2D rb) => _massQueue.Add(rb);
+    internal void QueueMassUpdate(Rigidbody2D rb) => _massQueue.Add(rb);
 
     // ---- colliders ----
 
-    public void AddCollider(Collider2D c)
+    internal void AddCollider(Collider2D c)
     {
         if (c.WorldIndex >= 0) return;
+        if (c.World != this)
+        {
+            // Switched off in another world, which may still hold its own body.
+            if (c.OwnBody != null)
+            {
+                c.OwnBody.World?.Remove(c.OwnBody);
+                c.OwnBody = null;
+                c.FixtureBody = null;
+                c.Fixtures.Clear();
+                c.BuiltVersion = -1;
+            }
+            c.World = this;
+            c.Dirty = false;
+        }
         if (c.SeqWorld != this)
         {
             c.Seq = ++_nextSeq;
@@ -203,7 +198,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         MarkDirty(c);
     }
 
-    public void RemoveCollider(Collider2D c)
+    internal void RemoveCollider(Collider2D c)
     {
         if (c.WorldIndex < 0) return;
         var last = _colliders[^1];
@@ -228,7 +223,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         c.NativeBody = null;
     }
 
-    public void ForgetCollider(Collider2D c)
+    internal void ForgetCollider(Collider2D c)
     {
         RemoveCollider(c);
         if (c.OwnBody != null)
@@ -239,6 +234,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
             c.Fixtures.Clear();
             c.BuiltVersion = -1;
         }
+        c.World = null;
     }
 
     private void Attach(Collider2D c)
@@ -305,12 +301,12 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         c.SweepValid = false;
     }
 
-    private static Rigidbody2D? FindOwner(Collider2D c)
+    private Rigidbody2D? FindOwner(Collider2D c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             foreach (var comp in t.SceneObject.Components)
-                if (comp is Rigidbody2D { Native: not null } rb) return rb;
+                if (comp is Rigidbody2D { Native: not null } rb && rb.World == this) return rb;
         }
         return null;
     }
@@ -398,9 +394,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
 
     // ---- bodies ----
 
-    public void AddBody(Rigidbody2D rb)
+    internal void AddBody(Rigidbody2D rb)
     {
         if (rb.WorldIndex >= 0) return;
+        rb.World = this;
         rb.WorldIndex = _bodies.Count;
         _bodies.Add(rb);
         var t = rb.Transform;
@@ -416,10 +413,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         rb.MassDirty = false;
         rb.RequestMassUpdate();
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider2D>())
-            if (c.WorldIndex >= 0) MarkDirty(c);
+            if (c.WorldIndex >= 0 && c.World == this) MarkDirty(c);
     }
 
-    public void RemoveBody(Rigidbody2D rb)
+    internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.WorldIndex < 0) return;
         var last = _bodies[^1];
@@ -446,10 +443,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
         rb.Colliders.Clear();
         if (rb.Native != null && rb.Native.World != null) _native.Remove(rb.Native);
         rb.Native = null;
+        rb.World = null;
         rb.MassDirty = false;
     }
 
-    public void TeleportBody(Rigidbody2D rb)
+    internal void TeleportBody(Rigidbody2D rb)
     {
         if (rb.Native == null) return;
         var t = rb.Transform;
@@ -464,7 +462,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper
     // ---- keeping transforms and bodies together ----
 
     /// <summary>Moves the library's bodies where code moved the transforms since the last step.</summary>
-    public void SyncFromTransforms()
+    internal void SyncFromTransforms()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {

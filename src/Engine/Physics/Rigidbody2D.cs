@@ -22,6 +22,7 @@ public sealed class Rigidbody2D : Component
     private float _angularVelocity;
 
     [NonSerialized] internal Body? Native;
+    [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal int WorldIndex = -1;
     [NonSerialized] internal bool MassDirty;
     [NonSerialized] internal Vector2 LastPosition;
@@ -66,7 +67,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_inertiaSet) return _inertia;
             if (Native == null) return _mass;
-            PhysicsWorld.Existing?.Flush();
+            World?.Flush();
             var c = Native.LocalCenter.ToNumerics();
             return Native.Inertia - Native.Mass * c.LengthSquared();
         }
@@ -92,7 +93,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (Native == null) return Vector2.Zero;
-            PhysicsWorld.Existing?.Flush();
+            World?.Flush();
             return Native.LocalCenter.ToNumerics();
         }
     }
@@ -102,7 +103,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (Native == null) return Position;
-            PhysicsWorld.Existing?.Flush();
+            World?.Flush();
             return Native.WorldCenter.ToNumerics();
         }
     }
@@ -183,7 +184,7 @@ public sealed class Rigidbody2D : Component
         if (!PhysicsMath.IsFinite(position) || !float.IsFinite(rotation)) throw new ArgumentException("Position and rotation must be finite");
         var t = Transform;
         t.SetPositionAndRotation(new Vector3(position, t.Position.Z), rotation);
-        if (Native != null) PhysicsWorld.Existing?.TeleportBody(this);
+        if (Native != null) World?.TeleportBody(this);
     }
 
     /// <summary>Applies a force (through the centre of mass) in world axes.</summary>
@@ -218,7 +219,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Native == null || _bodyType != RigidbodyType2D.Dynamic || !float.IsFinite(torque)) return;
-        PhysicsWorld.Existing?.Flush();
+        World?.Flush();
         if (mode == ForceMode2D.Impulse) Native.ApplyAngularImpulse(torque);
         else AccumulateForce(Vector2.Zero, torque);
     }
@@ -230,7 +231,7 @@ public sealed class Rigidbody2D : Component
         PendingTorque += torque;
         if (HasPendingForce) return;
         HasPendingForce = true;
-        PhysicsWorld.Existing?.QueueForces(this);
+        World?.QueueForces(this);
     }
 
     internal void ApplyPendingForces()
@@ -254,7 +255,7 @@ public sealed class Rigidbody2D : Component
     private bool CanPush(Vector2 force)
     {
         if (Native == null || _bodyType != RigidbodyType2D.Dynamic || !PhysicsMath.IsFinite(force)) return false;
-        PhysicsWorld.Existing?.Flush();
+        World?.Flush();
         return true;
     }
 
@@ -262,7 +263,7 @@ public sealed class Rigidbody2D : Component
     {
         if (MassDirty || Native == null) return;
         MassDirty = true;
-        PhysicsWorld.Existing?.QueueMassUpdate(this);
+        World?.QueueMassUpdate(this);
     }
 
     internal void ApplyMassTo(Body body)
@@ -314,7 +315,7 @@ public sealed class Rigidbody2D : Component
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.AddBody(this);
+    protected internal override void OnEnable() => PhysicsWorld.WorldOf(SceneObject).AddBody(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Existing?.RemoveBody(this);
+    protected internal override void OnDisable() => World?.RemoveBody(this);
 }

@@ -10,6 +10,8 @@ public sealed class Scene
     /// <summary>The scene's own container, ended when the scene unloads.</summary>
     internal Injection.DiContainer? Container;
 
+    private bool _unloaded;
+
     internal Scene(string name, int buildIndex, bool persistent = false)
     {
         Name = name;
@@ -28,6 +30,34 @@ public sealed class Scene
     public bool IsPersistent { get; }
 
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>
+    /// The scene's own physics world, when it has one (a battle, a ship preview): the bodies and colliders of its
+    /// objects live there instead of the engine's default world. Unloading the scene disposes it.
+    /// </summary>
+    public Physics.PhysicsWorld? PhysicsWorld { get; private set; }
+
+    /// <summary>
+    /// Gives the scene a physics world of its own (a later call returns the same world). Bodies and colliders already
+    /// switched on in the scene move over from the default world at once.
+    /// </summary>
+    public Physics.PhysicsWorld CreatePhysicsWorld()
+    {
+        if (PhysicsWorld != null) return PhysicsWorld;
+        if (IsPersistent) throw new InvalidOperationException("Objects kept across scene loads live in the default physics world");
+        if (_unloaded) throw new InvalidOperationException($"Scene {Name} is unloaded");
+        PhysicsWorld = Physics.PhysicsWorld.CreateFor(this);
+        return PhysicsWorld;
+    }
+
+    /// <summary>The scene unloads: its world goes with it.</summary>
+    internal void DisposePhysicsWorld()
+    {
+        _unloaded = true;
+        var world = PhysicsWorld;
+        PhysicsWorld = null;
+        world?.Dispose();
+    }
 
     public IReadOnlyList<SceneObject> GetRootObjects() => RootList.ToArray();
 

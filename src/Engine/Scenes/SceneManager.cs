@@ -215,6 +215,7 @@ public static class SceneManager
         foreach (var root in scene.RootList.ToArray()) EngineObject.DestroyImmediate(root);
         scene.RootList.Clear();
         EndContainer(scene);
+        scene.DisposePhysicsWorld();
         scene.IsLoaded = false;
         Loaded.Remove(scene);
         if (pickNewActive && s_active == scene && Loaded.Count > 0)
