@@ -13,13 +13,14 @@ public sealed class ServerServices
         Database = database;
         Options = options;
         Log = options.Log ?? (line => Console.Error.WriteLine(line));
+        Sessions = new SessionTable(options.Clock, TimeSpan.FromSeconds(content.Rules.SessionIdleSeconds));
     }
 
     public GameContent Content { get; }
 
     public GameDatabase Database { get; }
 
-    public SessionTable Sessions { get; } = new();
+    public SessionTable Sessions { get; }
 
     public LocalServerOptions Options { get; }
 
@@ -29,11 +30,41 @@ public sealed class ServerServices
 
     private Action<string> Log { get; }
 
-    /// <summary>Writes one log line (line breaks folded, length capped); never pass secrets, session ids or device ids.</summary>
+    /// <summary>
+    /// Writes one log line, length capped, with every control or direction-changing character written as an escape
+    /// (\n, \t, \u001b...), so that text from a request can neither start a line of its own nor drive a terminal;
+    /// never pass secrets, session ids or device ids.
+    /// </summary>
     public void WriteLog(string line)
     {
-        var clean = line.Replace('\r', ' ').Replace('\n', ' ');
-        if (clean.Length > 300) clean = clean[..300] + "...";
-        Log("[server] " + clean);
+        if (line.Length > 300) line = line[..300] + "...";
+        Log("[server] " + Escape(line));
+    }
+
+    /// <summary>The text with control, format and separator characters escaped; other text unchanged.</summary>
+    public static string Escape(string text)
+    {
+        System.Text.StringBuilder? escaped = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var category = char.GetUnicodeCategory(c);
+            var plain = category is not (System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+                or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
+            if (plain)
+            {
+                escaped?.Append(c);
+                continue;
+            }
+            escaped ??= new System.Text.StringBuilder(text, 0, i, text.Length + 16);
+            escaped.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => "\\u" + ((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture),
+            });
+        }
+        return escaped?.ToString() ?? text;
     }
 }

@@ -119,6 +119,7 @@ public sealed class BattleTests
         await using var h = await ServerHarness.StartAsync();
         var a = await ReadyAccountAsync(h);
         await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
         var json = (await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Json;
         Assert.Equal(0, (int)json["rating"]!);
         Assert.Equal(62, (long)json["rewardMoney"]!);
@@ -133,6 +134,7 @@ public sealed class BattleTests
         for (var i = 0; i < 5; i++)
         {
             Assert.Null((await FindAsync(h, a)).Code);
+            h.Clock.Advance(TimeSpan.FromSeconds(45));
             Assert.Null((await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Code);
         }
         var timers = (await h.CallAsync(a, "GetTimers")).Json;
@@ -155,7 +157,8 @@ public sealed class BattleTests
         var paid = (await FindAsync(h, a, ("reroll", "true"))).Json;
         Assert.Equal(45, (long)paid["newHardValue"]!);
         Assert.Equal(ErrorCode.FreeRerollsExpired, (await FindAsync(h, a, ("reroll", "true"), ("free", "true"))).Code);
-        Assert.Equal(1, (int)(await FindAsync(h, a, ("reroll", "true"), ("ad", "true"))).Json["rerollForAdCount"]!);
+        // This server starts no adverts, so none can have been watched for a reroll.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await FindAsync(h, a, ("reroll", "true"), ("ad", "true"))).Code);
         Assert.Equal(ErrorCode.InvalidParameters, (await FindAsync(h, a, ("ad", "true"))).Code);
         for (var i = 0; i < 9; i++) await FindAsync(h, a, ("reroll", "true"));
         Assert.Equal(ErrorCode.NotEnoughCurrency, (await FindAsync(h, a, ("reroll", "true"))).Code);

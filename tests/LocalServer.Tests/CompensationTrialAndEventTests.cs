@@ -61,14 +61,14 @@ public sealed class CompensationTrialAndEventTests
 
         Assert.True((bool)(await h.ShipsAsync(a))["s"]![0]!["IsTrial"]!);
 
-        h.Clock.Advance(TimeSpan.FromHours(1));
+        a = await h.LaterAsync(a, TimeSpan.FromHours(1));
         var back = (await h.CallAsync(a, "CancelShipTrial", ("slot", "0"))).Json;
         Assert.False((bool)back["s"]![0]!["IsTrial"]!);
         Assert.Equal("Small_Fighter", (string?)back["s"]![0]!["builds"]![0]!["main"]!["blueprint"]);
         Assert.Equal((4, 86_400L), ((int)back["d"]![0]!["st"]!, (long)back["d"]![0]!["btl"]!));
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "CancelShipTrial", ("slot", "0"))).Code);
 
-        h.Clock.Advance(TimeSpan.FromDays(1));
+        a = await h.LaterAsync(a, TimeSpan.FromDays(1));
         Assert.Equal(0, (int)Assert.Single(await TrialsAsync(h, a))["st"]!);
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "TryShip", ("slot", "0"), ("shipTrialId", Trial))).Code);
     }
@@ -80,7 +80,7 @@ public sealed class CompensationTrialAndEventTests
         var a = await h.NewAccountAsync();
         await h.EditPlayerAsync(a, p => p.Level = 5);
         Assert.Equal(2, (int)Assert.Single(await TrialsAsync(h, a))["st"]!);
-        h.Clock.Advance(TimeSpan.FromSeconds(172_800));
+        a = await h.LaterAsync(a, TimeSpan.FromSeconds(172_800));
         Assert.Equal(0, (int)Assert.Single(await TrialsAsync(h, a))["st"]!);
     }
 

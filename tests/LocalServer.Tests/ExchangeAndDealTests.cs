@@ -33,7 +33,7 @@ public sealed class ExchangeAndDealTests
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyExchangePack", ("id", "credits_medium"))).Code);
         Assert.Null((await h.CallAsync(a, "BuyExchangePack", ("id", "credits_large"))).Code);
 
-        h.Clock.Advance(TimeSpan.FromDays(1));
+        a = await h.LaterAsync(a, TimeSpan.FromDays(1));
         var reset = (await h.CallAsync(a, "GetExchangeData")).Json;
         Assert.Equal(-1, (long)reset["r"]!);
         Assert.Empty((JArray)reset["p"]!);
@@ -83,7 +83,7 @@ public sealed class ExchangeAndDealTests
         var hard = h.Player(a).Hard;
         Assert.Equal(hard - 4, (long)(await h.CallAsync(a, "BuyDailyDeal", ("cell", "2"))).Json["currency"]!["h"]!);
 
-        h.Clock.Advance(TimeSpan.FromDays(1));
+        a = await h.LaterAsync(a, TimeSpan.FromDays(1));
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyDailyDeal", ("cell", "1"))).Code);
         var renewed = (await h.CallAsync(a, "GetDailyDealsData")).Json;
         Assert.All((JArray)renewed["cells"]!, c => Assert.Equal(0, (int)c["pc"]!));

@@ -134,6 +134,18 @@ public sealed class ServerHarness : IAsyncDisposable
         return (reply, new Account((string)json["id"]!, secret!, (string)json["sessionID"]!, (string)json["shortId"]!));
     }
 
+    /// <summary>
+    /// Moves the clock on by more than a session lives idle and logs the account in again, as the client does when its
+    /// session has ended; answers the account with its new session.
+    /// </summary>
+    public async Task<Account> LaterAsync(Account a, TimeSpan by)
+    {
+        Clock.Advance(by);
+        var (reply, again) = await LoginAsync(a.Id, a.Secret);
+        Assert.Null(reply.Code);
+        return again!;
+    }
+
     public async Task<JObject> ShipsAsync(Account a)
     {
         var reply = await CallAsync(a, "GetShipData");

@@ -87,6 +87,7 @@ public sealed class BuildChecker
         double hp = 0, dps = 0, speed = 0, mass = 0;
         var moduleCells = 0;
         var guns = 0;
+        var moduleHp = new List<double>(cells.Count);
         foreach (var cell in cells)
         {
             if (cell == null || string.IsNullOrEmpty(cell.Module)) throw Invalid("a cell has no module id");
@@ -108,6 +109,7 @@ public sealed class BuildChecker
             engine |= module.IsEngine;
             moduleCells += module.Cells;
             hp += module.Value(P.MaxHealth);
+            moduleHp.Add(module.Value(P.MaxHealth));
             mass += module.Value(P.Mass);
             if (module.IsWeapon)
             {
@@ -123,7 +125,8 @@ public sealed class BuildChecker
         for (var y = 0; y < hull.Height && full; y++)
             if (hull.Usable(x, y, modMask) && !occupied[x + y * hull.Width]) full = false;
         var ready = cells.Count > 0 && power && weapon && engine && full;
-        return (ready, new ShipStats(cells.Count, moduleCells, guns, cells.Count, hp, dps, speed, mass));
+        moduleHp.Sort();
+        return (ready, new ShipStats(cells.Count, moduleCells, guns, cells.Count, hp, dps, speed, mass) { ModuleHp = moduleHp });
     }
 
     private static RequestFailedException Invalid(string reason) => new(ErrorCode.InvalidParameters, reason);

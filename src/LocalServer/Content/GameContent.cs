@@ -206,6 +206,8 @@ public sealed class GameContent
             }
         }
         if (Rules.SupportedVersions.Count == 0) problems.Add("Server/rules.json: \"supportedVersions\" is empty");
+        if (Rules.BattleSummary.MinBattleSeconds < 0) problems.Add("Server/rules.json: \"minBattleSeconds\" is below 0");
+        if (Rules.SessionIdleSeconds < 60) problems.Add("Server/rules.json: \"sessionIdleSeconds\" is below 60");
     }
 
     /// <summary>The build a new slot of this hull starts with: the authored one, or empty cells on the hull and its supports.</summary>

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 
 namespace LocalServer.Content;
 
-/// <summary>The server's own rules (content/Server/rules.json): new accounts, league rewards and the battle summary bounds.</summary>
+/// <summary>The server's own rules (content/Server/rules.json): new accounts, league rewards, the battle summary bounds and the session lifetime.</summary>
 public sealed class ServerRules
 {
     /// <summary>Client server versions answered under "/{version}/{suffix}"; other version prefixes get the update-required code.</summary>
@@ -17,6 +17,9 @@ public sealed class ServerRules
     [JsonProperty("league")] public LeagueRules League { get; set; } = new();
 
     [JsonProperty("battleSummary")] public SummaryRules BattleSummary { get; set; } = new();
+
+    /// <summary>A session unused for this many seconds ends; its next request answers the session-not-found code and the client logs in again.</summary>
+    [JsonProperty("sessionIdleSeconds")] public int SessionIdleSeconds { get; set; } = 3600;
 
     public sealed class StartingAccountRules
     {
@@ -59,7 +62,7 @@ public sealed class ServerRules
         /// <summary>Start totals (hit points, damage per second, speed, mass) may exceed the server's base values by this factor (upgrades, league bonus).</summary>
         [JsonProperty("statsFactor")] public double StatsFactor { get; set; } = 4;
 
-        /// <summary>A victory reported sooner than this many seconds after the opponent was found is refused.</summary>
-        [JsonProperty("minVictorySeconds")] public int MinVictorySeconds { get; set; } = 10;
+        /// <summary>A battle, won or lost, reported sooner than this many seconds after the opponent was found is refused.</summary>
+        [JsonProperty("minBattleSeconds")] public int MinBattleSeconds { get; set; } = 10;
     }
 }

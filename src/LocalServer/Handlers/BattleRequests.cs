@@ -38,8 +38,8 @@ public sealed class BattleRequests : IRequestFamily
     }
 
     /// <summary>
-    /// A search reads only, unless it is a paid or advert reroll, whose price or count is written in one transaction
-    /// before the new opponent is shown.
+    /// A search reads only, unless it is a paid reroll, whose price is written in one transaction before the new
+    /// opponent is shown.
     /// </summary>
     private async Task<Answer> FindAsync(RequestContext request)
     {
@@ -85,26 +85,16 @@ public sealed class BattleRequests : IRequestFamily
             if (previous == null || previous.Slot != slotIndex)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
             if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
-            (newHard, adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) =>
+            // Adverts are started by the server only, and this server starts none (the desktop shows no adverts): an advert
+            // reroll the client claims it watched is refused like the advert repair.
+            if (forAd) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "no advert was started for this reroll");
+            newHard = await _services.Database.WriteAsync((c, t) =>
             {
                 var p = PlayerAccess.Player(c, request.PlayerId, t);
-                long? hard = null;
-                if (forAd)
-                {
-                    if (p.RerollForAdCooldownEnd <= now && p.RerollForAdCount >= league.AdRerollLimit) p.RerollForAdCount = 0;
-                    if (p.RerollForAdCount >= league.AdRerollLimit)
-                        throw new RequestFailedException(ErrorCode.RequirementsNotMet, "advert rerolls are cooling down");
-                    p.RerollForAdCount++;
-                    if (p.RerollForAdCount >= league.AdRerollLimit) p.RerollForAdCooldownEnd = now + league.AdRerollCooldown;
-                }
-                else
-                {
-                    if (p.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
-                    p.Hard -= price;
-                    hard = p.Hard;
-                }
+                if (p.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
+                p.Hard -= price;
                 PlayerStore.UpdateProgress(c, p, t);
-                return (hard, p.RerollForAdCount, p.RerollForAdCooldownEnd);
+                return (long?)p.Hard;
             }).ConfigureAwait(false);
         }
 

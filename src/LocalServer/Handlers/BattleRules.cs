@@ -14,8 +14,11 @@ namespace LocalServer.Handlers;
 /// <item>the start totals (hit points, damage per second, speed, mass) are at most "statsFactor" times the server's
 /// level-0 totals of that side, plus 1;</item>
 /// <item>a victory destroyed at least as many enemy modules as the enemy had guns or main-ship modules (whichever is
-/// fewer: a battle is won by silencing every gun or by destroying the main ship), and came at least
-/// "minVictorySeconds" after the opponent was found.</item>
+/// fewer: a battle is won by silencing every gun or by destroying the main ship);</item>
+/// <item>every battle, won or lost, came at least "minBattleSeconds" after the opponent was found, and no sooner than
+/// the destruction it reports allows: the modules destroyed on a side carried at least the hit points of that side's
+/// weakest modules, and the other side dealt them at no more than "statsFactor" times its level-0 damage per second,
+/// plus 1 (a summary whose battle is longer than the time since the search is refused).</item>
 /// </list>
 /// </summary>
 public sealed class BattleRules
@@ -42,12 +45,23 @@ public sealed class BattleRules
         if (s.PlayerDps > f * p.Dps + 1 || s.EnemyDps > f * e.Dps + 1) return "damage above what the builds allow";
         if (s.PlayerSpeed > f * p.Speed + 1 || s.EnemySpeed > f * e.Speed + 1) return "speed above what the builds allow";
         if (s.PlayerMass > f * p.Mass + 1 || s.EnemyMass > f * e.Mass + 1) return "mass above what the builds allow";
-        if (s.IsVictory)
-        {
-            if (s.EnemyModulesDestroyed < Math.Min(e.Guns, e.MainModules)) return "a victory without silencing the enemy";
-            if (now - battle.Started < _content.Rules.BattleSummary.MinVictorySeconds) return "a victory faster than any battle";
-        }
+        if (s.IsVictory && s.EnemyModulesDestroyed < Math.Min(e.Guns, e.MainModules)) return "a victory without silencing the enemy";
+        var elapsed = now - battle.Started;
+        if (elapsed < _content.Rules.BattleSummary.MinBattleSeconds) return $"a battle of {elapsed} s, shorter than any battle";
+        var shortest = ShortestBattleSeconds(s, battle);
+        if (shortest > elapsed) return $"destruction that takes at least {shortest:F0} s, {elapsed} s after the search";
         return null;
+    }
+
+    /// <summary>The shortest battle in which both sides could have destroyed what the summary says they destroyed.</summary>
+    public double ShortestBattleSeconds(BattleSummary s, PendingBattle battle)
+    {
+        var f = _content.Rules.BattleSummary.StatsFactor;
+        var p = battle.Player;
+        var e = battle.Enemy;
+        var enemyLosses = e.WeakestHp(s.EnemyModulesDestroyed) / (f * p.Dps + 1);
+        var playerLosses = p.WeakestHp(s.PlayerModulesDestroyed) / (f * e.Dps + 1);
+        return Math.Max(enemyLosses, playerLosses);
     }
 
     /// <summary>Rating change of a battle (positive for a win, negative or 0 for a loss).</summary>
