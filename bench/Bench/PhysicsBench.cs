@@ -7,9 +7,12 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>
-/// A battle-sized physics world: 10 ships (dynamic bodies with concave hull triggers and a shield trigger each),
-/// 300 moving triggers (half missiles on bodies, half torpedoes moved by their transforms) and, every step,
-/// 600 ray casts and 50 circle casts. Figures: the step with its trigger callbacks, the queries, and both together.
+/// A battle-sized physics world, owned by its battle scene: 10 ships (dynamic bodies with concave hull triggers and a
+/// shield trigger each), 300 moving triggers (half missiles on bodies, half torpedoes moved by their transforms) and,
+/// every step, 600 ray casts and 50 circle casts. Everything moves in physics steps, so the world behaves the same
+/// whether the frame loop steps it or it runs on its own. Figures: whole frames of the frame loop; then the world
+/// stepped alone (no frame loop) one step per call — the step with its trigger callbacks, the queries, both
+/// together — and a long run in a few calls, as simulated seconds per real second.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -21,6 +24,8 @@ public sealed class PhysicsBench : IBenchmark
     private const int CircleCasts = 50;
     private const int WarmUpSteps = 200;
     private const int MeasuredSteps = 1_000;
+    private const float LongRunSeconds = 60f;
+    private const int LongRunCalls = 3;
     private const float Arena = 60f;
     private const int PlayerSide = 9;
     private const int EnemySide = 8;
@@ -55,9 +60,9 @@ public sealed class PhysicsBench : IBenchmark
         public Vector2 Velocity;
         public bool ByTransform;
 
-        protected internal override void Update()
+        protected internal override void FixedUpdate()
         {
-            if (ByTransform) Transform.Position += new Vector3(Velocity * Time.DeltaTime, 0);
+            if (ByTransform) Transform.Position += new Vector3(Velocity * Time.FixedDeltaTime, 0);
             var p = Transform.Position;
             if (MathF.Abs(p.X) <= Arena && MathF.Abs(p.Y) <= Arena) return;
             var back = new Vector2(-Math.Clamp(p.X, -Arena, Arena), -Math.Clamp(p.Y, -Arena, Arena)) * 0.98f;
@@ -74,29 +79,6 @@ public sealed class PhysicsBench : IBenchmark
         public void OnTriggerEnter(Collider2D other) => Entries++;
 
         public void OnTriggerExit(Collider2D other) => Exits++;
-    }
-
-    private sealed class TimedStepper : IPhysicsStepper
-    {
-        private readonly IPhysicsStepper _inner;
-        public readonly List<double> Samples = new();
-        public bool Recording;
-
-        public TimedStepper(IPhysicsStepper inner) => _inner = inner;
-
-        public void Step(float deltaTime)
-        {
-            var start = Stopwatch.GetTimestamp();
-            _inner.Step(deltaTime);
-            if (Recording) Samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        public void DeliverCallbacks()
-        {
-            var start = Stopwatch.GetTimestamp();
-            _inner.DeliverCallbacks();
-            if (Recording) Samples[^1] += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
     }
 
     private sealed class Gunnery : Component
@@ -140,15 +122,16 @@ public sealed class PhysicsBench : IBenchmark
         using var host = new HeadlessHost(Step);
         Log.ConsoleLevel = LogLevel.Warning;
         Gunnery? gunnery = null;
-        SceneManager.Register("PhysicsBench", _ => gunnery = Build());
-        host.LoadScene("PhysicsBench");
-        var timed = new TimedStepper(EngineLoop.Physics!);
-        EngineLoop.Physics = timed;
+        SceneManager.Register("PhysicsBench", scene =>
+        {
+            scene.CreatePhysicsWorld();
+            gunnery = Build();
+        });
+        var world = host.LoadScene("PhysicsBench").PhysicsWorld!;
 
         host.Step(WarmUpSteps);
         HitCounter.Entries = HitCounter.Exits = 0;
         gunnery!.Hits = 0;
-        timed.Recording = gunnery.Recording = true;
         var frames = new List<double>(MeasuredSteps);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredSteps; i++)
@@ -157,18 +140,37 @@ public sealed class PhysicsBench : IBenchmark
             host.Step();
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredSteps;
-        var both = timed.Samples.Zip(gunnery.Samples, (a, b) => a + b).ToList();
-        var world = PhysicsWorld.Existing!;
+        var frameAllocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredSteps;
+
+        // The same world without the frame loop: one step per call, the queries timed inside it.
+        gunnery.Recording = true;
+        var steps = new List<double>(MeasuredSteps);
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredSteps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            world.Step(Step);
+            steps.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var stepAllocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredSteps;
+        gunnery.Recording = false;
+        var physicsOnly = steps.Zip(gunnery.Samples, (a, b) => a - b).ToList();
+
+        var stepsBefore = world.StepCount;
+        var runStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < LongRunCalls; i++) world.Step(LongRunSeconds / LongRunCalls);
+        var runSeconds = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
+        var longSteps = world.StepCount - stepsBefore;
 
         output.WriteLine(FormattableString.Invariant($"world: {Ships} ships, {Missiles} missiles, {Torpedoes} torpedoes; {world.ColliderCount} colliders, {world.BodyCount} bodies"));
-        output.WriteLine(FormattableString.Invariant($"per step: {Rays} ray casts, {CircleCasts} circle casts; steps measured: {MeasuredSteps}"));
-        output.WriteLine(FormattableString.Invariant($"step + triggers  median {Stats.Median(timed.Samples):F3} ms, p95 {Stats.Percentile(timed.Samples, 95):F3} ms, max {timed.Samples.Max():F3} ms"));
-        output.WriteLine(FormattableString.Invariant($"queries          median {Stats.Median(gunnery.Samples):F3} ms, p95 {Stats.Percentile(gunnery.Samples, 95):F3} ms"));
-        output.WriteLine(FormattableString.Invariant($"step + queries   median {Stats.Median(both):F3} ms (target < 2 ms), p95 {Stats.Percentile(both, 95):F3} ms"));
-        output.WriteLine(FormattableString.Invariant($"whole frame      median {Stats.Median(frames):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"per step: {Rays} ray casts, {CircleCasts} circle casts; steps measured: {MeasuredSteps} in the frame loop, {MeasuredSteps} alone"));
+        output.WriteLine(FormattableString.Invariant($"frame loop       whole frame (one step) median {Stats.Median(frames):F3} ms, p95 {Stats.Percentile(frames, 95):F3} ms; {Step / Stats.Median(frames) * 1000:F1} simulated s per real s"));
+        output.WriteLine(FormattableString.Invariant($"alone: step + triggers  median {Stats.Median(physicsOnly):F3} ms, p95 {Stats.Percentile(physicsOnly, 95):F3} ms, max {physicsOnly.Max():F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"alone: queries          median {Stats.Median(gunnery.Samples):F3} ms, p95 {Stats.Percentile(gunnery.Samples, 95):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"alone: step + queries   median {Stats.Median(steps):F3} ms (target < 2 ms), p95 {Stats.Percentile(steps, 95):F3} ms; {Step / Stats.Median(steps) * 1000:F1} simulated s per real s"));
+        output.WriteLine(FormattableString.Invariant($"alone: {LongRunSeconds:F0} simulated s in {LongRunCalls} calls ({longSteps} steps) took {runSeconds:F2} s: {LongRunSeconds / runSeconds:F1} simulated s per real s"));
         output.WriteLine(FormattableString.Invariant($"trigger entries {HitCounter.Entries}, leaves {HitCounter.Exits}, query hits {gunnery.Hits}, touching pairs now {world.TouchingPairCount}"));
-        output.WriteLine(FormattableString.Invariant($"allocated per step: {allocated:F0} bytes"));
+        output.WriteLine(FormattableString.Invariant($"allocated per step: {frameAllocated:F0} bytes in the frame loop, {stepAllocated:F0} bytes alone"));
     }
 
     private static Gunnery Build()
