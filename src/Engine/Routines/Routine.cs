@@ -7,6 +7,10 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Waiting;
+
+    /// <summary>When <see cref="Waiting"/> is a timed wait: the end of this routine's count, on the wait's clock.</summary>
+    internal float WaitDeadline;
+
     internal int LastStepFrame = -1;
     internal bool InEndOfFramePass;
 

@@ -60,6 +60,8 @@ internal static class RoutineScheduler
                 return true;
             case Routine other:
                 return other.IsDone;
+            case ITimedWait timed:
+                return timed.Reached(r.WaitDeadline);
             case YieldInstruction y:
                 try
                 {
@@ -109,6 +111,7 @@ internal static class RoutineScheduler
                     return;
                 case YieldInstruction y:
                     y.Begin();
+                    if (y is ITimedWait timed) r.WaitDeadline = timed.Deadline();
                     r.Waiting = y;
                     return;
                 case IEnumerator nested:

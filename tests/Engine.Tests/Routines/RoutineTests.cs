@@ -102,6 +102,79 @@ public class RoutineTests : EngineTest
         Assert.Equal(21, ResumeFrame("scaled"));
     }
 
+    private static YieldInstruction TimedWait(bool realtime, float seconds) =>
+        realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, -2f)]
+    [InlineData(false, float.NaN)]
+    [InlineData(true, 0f)]
+    [InlineData(true, -2f)]
+    [InlineData(true, float.NaN)]
+    public void TimedWaitOfNoSecondsResumesOnTheNextFrame(bool realtime, float seconds)
+    {
+        Runner.Create().StartRoutine(Body(TimedWait(realtime, seconds)));
+
+        Assert.Equal(-1, ResumeFrame());
+        Host.Step();
+        Assert.Equal(1, ResumeFrame());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimedWaitCountsFromItsYieldNotFromItsCreation(bool realtime)
+    {
+        var wait = TimedWait(realtime, 1f);
+        Host.Step(10);
+
+        Runner.Create().StartRoutine(Body(wait));
+        Host.Step(10);
+
+        Assert.Equal(14, ResumeFrame());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimedWaitYieldedAgainWaitsItsFullLengthEachTime(bool realtime)
+    {
+        var wait = TimedWait(realtime, 1f);
+        var resumes = new List<int>();
+        Runner.Create().StartRoutine(Loop());
+
+        Host.Step(13);
+
+        Assert.Equal(new[] { 4, 8, 12 }, resumes);
+
+        IEnumerator Loop()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                yield return wait;
+                resumes.Add(Time.FrameCount);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimedWaitSharedByTwoRoutinesCountsForEachFromItsOwnYield(bool realtime)
+    {
+        var wait = TimedWait(realtime, 1f);
+        var runner = Runner.Create();
+        runner.StartRoutine(Body(wait, "first"));
+        Host.Step(2);
+        runner.StartRoutine(Body(wait, "second"));
+
+        Host.Step(6);
+
+        Assert.Equal(4, ResumeFrame("first"));
+        Assert.Equal(6, ResumeFrame("second"));
+    }
+
     [Fact]
     public void ConditionIsCheckedOncePerFrame()
     {

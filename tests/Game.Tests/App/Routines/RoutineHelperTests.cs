@@ -71,6 +71,98 @@ public sealed class RoutineHelperTests : IDisposable
         Assert.InRange(FramesWaited(() => new WaitSecondsRealtime(0.1f)), 6, 7);
     }
 
+    private static IEnumerator GameWait(bool realtime, float seconds) =>
+        realtime ? new WaitSecondsRealtime(seconds) : new WaitSeconds(seconds);
+
+    private static object EngineWait(bool realtime, float seconds) =>
+        realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+
+    /// <summary>
+    /// For each wait, one routine started in the same frame yields that same instance again and again; the result
+    /// holds, per wait, how many frames each yield kept the routine.
+    /// </summary>
+    private List<int>[] FramesPerYield(int yields, int maxFrames, params object[] waits)
+    {
+        var waited = waits.Select(_ => new List<int>()).ToArray();
+        IEnumerator Body(object wait, List<int> into)
+        {
+            for (var i = 0; i < yields; i++)
+            {
+                var yieldedAt = Time.FrameCount;
+                yield return wait;
+                into.Add(Time.FrameCount - yieldedAt);
+            }
+        }
+        _host.Step();
+        for (var w = 0; w < waits.Length; w++) NewOwner().StartRoutine(Body(waits[w], waited[w]));
+        for (var i = 0; i < maxFrames && waited.Any(list => list.Count < yields); i++) _host.Step();
+        return waited;
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, -1f)]
+    [InlineData(false, float.NaN)]
+    [InlineData(true, 0f)]
+    [InlineData(true, -1f)]
+    [InlineData(true, float.NaN)]
+    public void A_wait_of_no_seconds_resumes_on_the_next_frame(bool realtime, float seconds)
+    {
+        Assert.Equal(1, FramesWaited(() => GameWait(realtime, seconds)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_yielded_again_waits_its_full_length_each_time(bool realtime)
+    {
+        var frames = FramesPerYield(3, 600, GameWait(realtime, 0.1f))[0];
+
+        Assert.Equal(3, frames.Count);
+        Assert.All(frames, f => Assert.InRange(f, 6, 7));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_left_by_a_stopped_routine_counts_anew_for_the_next_one(bool realtime)
+    {
+        var wait = GameWait(realtime, 0.5f);
+        var stopped = NewOwner();
+        IEnumerator Hold()
+        {
+            yield return wait;
+        }
+        stopped.StartRoutine(Hold());
+        _host.Step(20);
+        stopped.StopAllRoutines();
+        _host.Step(5);
+
+        var frames = FramesPerYield(1, 600, wait)[0];
+
+        Assert.InRange(Assert.Single(frames), 30, 31);
+    }
+
+    // Both families of waits mean the same: counted from the frame the routine yields them, at least one frame,
+    // scaled waits stopped by a time scale of zero and real-time waits not.
+    [Theory]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(false, -0.5f, 1f)]
+    [InlineData(false, 0.05f, 1f)]
+    [InlineData(false, 0.1f, 2f)]
+    [InlineData(false, 0.1f, 0f)]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(true, 0.1f, 0f)]
+    [InlineData(true, 0.25f, 2f)]
+    public void Game_waits_resume_on_the_same_frames_as_the_engine_waits(bool realtime, float seconds, float timeScale)
+    {
+        Time.TimeScale = timeScale;
+
+        var frames = FramesPerYield(2, 60, EngineWait(realtime, seconds), GameWait(realtime, seconds));
+
+        Assert.Equal(frames[0], frames[1]);
+    }
+
     [Fact]
     public void Reset_of_a_wait_is_not_supported()
     {
