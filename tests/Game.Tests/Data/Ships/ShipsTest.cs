@@ -1,6 +1,7 @@
 using Data;
 using Engine;
 using Engine.Injection;
+using Game.Tests.App.Shared;
 using Server;
 using Services;
 using ShipBuilding;

@@ -15,7 +15,6 @@ public sealed class ConflictAndSocialTests : IDisposable
     public ConflictAndSocialTests()
     {
         _world = new ServerWorld(_cue.BaseUrl);
-        _cue.AnswerSuffix("GetConfig", CueAnswer.Text("10"));
     }
 
     public void Dispose()
@@ -48,6 +47,7 @@ public sealed class ConflictAndSocialTests : IDisposable
         KeyValueStore.Save();
         _cue.AnswerSuffix("AuthenticationServer", CueAnswer.Text(Profile("0", Conflict)), CueAnswer.Text(Profile("77", withSecret: true)),
             CueAnswer.Text(Profile("77")));
+        _cue.AnswerSuffix("GetConfig", CueAnswer.Text("10"), CueAnswer.Text("10"));
 
         _world.Login.Login();
         Assert.True(_world.RunUntil(() => _world.Popups.OpenedPopups.Count == 1));
@@ -149,6 +149,7 @@ public sealed class ConflictAndSocialTests : IDisposable
     public void A_social_login_on_a_device_without_the_network_offers_to_go_on_as_a_guest(LoginType type)
     {
         _cue.AnswerSuffix("AuthenticationServer", CueAnswer.Text(Profile("9")));
+        _cue.AnswerSuffix("GetConfig", CueAnswer.Text("10"));
         KeyValueStore.SetInt(LoginService.LoginTypeKey, (int)type);
         _world.Login.Login();
         Assert.True(_world.RunUntil(() => _world.Popups.OpenedPopups.Count == 1), "no social error popup");

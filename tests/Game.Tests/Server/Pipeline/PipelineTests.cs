@@ -154,7 +154,8 @@ public sealed class PipelineTests : IDisposable
     public void Three_timed_out_tries_end_in_the_network_popup_and_the_request_learns_of_it()
     {
         _world.Server.RestAPIProperties.RequestTimeoutOverride = TimeSpan.FromMilliseconds(200);
-        _cue.AnswerSuffix("Probe", CueAnswer.Text("late").After(TimeSpan.FromSeconds(2)));
+        var late = CueAnswer.Text("late").After(TimeSpan.FromSeconds(2));
+        _cue.AnswerSuffix("Probe", late, late, late);
 
         var probe = Send(new ProbeRequest(loading: true));
         Assert.True(_world.RunUntil(() => probe.Ended));
@@ -197,7 +198,7 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void Empty_answers_offer_a_retry_while_the_request_allows_then_a_new_login()
     {
-        _cue.AnswerSuffix("Probe", CueAnswer.Text(""));
+        _cue.AnswerSuffix("Probe", CueAnswer.Text(""), CueAnswer.Text(""), CueAnswer.Text(""));
         _cue.AnswerSuffix("AuthenticationServer", CueAnswer.Text("10"));
         var probe = Send(new ProbeRequest(maxRetries: 2));
 
@@ -223,14 +224,14 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void The_version_check_goes_to_the_unversioned_address_and_offers_a_retry_for_empty_answers_without_end()
     {
-        _cue.AnswerSuffix("CheckVersion", CueAnswer.Text(""));
+        var empty = CueAnswer.Text("");
+        _cue.AnswerSuffix("CheckVersion", empty, empty, empty, empty, CueAnswer.Text("ok"));
         var done = false;
         _world.Server.Send(new CheckVersionRequest(() => done = true));
         for (var i = 0; i < 5; i++)
         {
             Assert.True(_world.RunUntil(() => _world.Popups.OpenedPopups.Count == 1));
             Assert.Equal("%ERROR_NET_CONNECTION_NO_RESPONSE%", _world.SinglePopup().Message);
-            if (i == 3) _cue.AnswerSuffix("CheckVersion", CueAnswer.Text("ok"));
             _world.SinglePopup().Choose(0);
             if (i == 3) break;
         }
@@ -312,7 +313,7 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void Running_out_of_redirects_shows_the_network_popup_without_an_error_to_the_request()
     {
-        _cue.AnswerSuffix("Probe", CueAnswer.Redirect(ProbePath));
+        _cue.AnswerSuffix("Probe", Enumerable.Repeat(CueAnswer.Redirect(ProbePath), 4).ToArray());
         var probe = Send();
         Assert.True(_world.RunUntil(() => EndedOrPopup(probe)));
         _world.RunFor(0.1);
@@ -342,7 +343,7 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void The_overlay_is_hidden_and_the_run_goes_on_when_a_completion_throws()
     {
-        _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"));
+        _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"), CueAnswer.Text("ok"));
         var probe = new ProbeRequest(loading: true) { OnCompleteHook = _ => throw new InvalidOperationException("broken completion") };
         Send(probe);
         Assert.True(_world.RunUntil(() => probe.Ended));

@@ -13,7 +13,6 @@ public sealed class RequestTests : IDisposable
 
     public RequestTests()
     {
-        _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"));
         _world = new ServerWorld(_cue.BaseUrl);
     }
 
@@ -39,6 +38,7 @@ public sealed class RequestTests : IDisposable
         _world.Server.SeasonsConfigHash = null!;
         _world.Server.QuestsConfigHash = "q";
 
+        _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"));
         var probe = new ProbeRequest();
         probe.Parameters.Add("sessionID", "stale");
         probe.Parameters.Add("own", 5);
@@ -70,6 +70,7 @@ public sealed class RequestTests : IDisposable
     [Fact]
     public void A_long_value_sends_the_form_as_multipart_with_every_field_intact()
     {
+        _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"));
         var probe = new ProbeRequest();
         var longValue = new string('é', 300);
         probe.Parameters.Add("data", longValue);

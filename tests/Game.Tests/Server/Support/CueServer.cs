@@ -7,8 +7,10 @@ using System.Web;
 namespace Game.Tests.Server.Support;
 
 /// <summary>
-/// A real HTTP server on the loopback interface that answers each request by the script the test gives it, and
-/// records every request. A request the script does not expect is answered 599 and listed in <see cref="Unexpected"/>.
+/// A real HTTP server on the loopback interface that answers each request with the next cue the test scripted for
+/// its suffix, and records every request. A request with no cue left is answered 599 and listed in
+/// <see cref="Unexpected"/>; disposing the server fails the test when any request was unexpected or any cue was left
+/// unused (call <see cref="AssertDone"/> to check earlier).
 /// </summary>
 public sealed class CueServer : IDisposable
 {
@@ -16,8 +18,9 @@ public sealed class CueServer : IDisposable
     private readonly ConcurrentQueue<CueRequest> _requests = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
-    private Func<CueRequest, int, CueAnswer?> _script = static (_, _) => null;
+    private readonly List<(string Suffix, Queue<CueAnswer> Answers)> _cues = new();
     private int _count;
+    private bool _disposed;
 
     public CueServer()
         : this(0)
@@ -48,31 +51,63 @@ public sealed class CueServer : IDisposable
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
+    /// <summary>Paths of the requests that found no cue.</summary>
     public List<string> Unexpected { get; } = new();
 
     public IReadOnlyList<CueRequest> Requests => _requests.ToArray();
 
     public int Count => Volatile.Read(ref _count);
 
-    /// <summary>The script: (request, index of the request from 0) → answer, or null when the request is not expected.</summary>
-    public void Answer(Func<CueRequest, int, CueAnswer?> script) => _script = script;
-
-    /// <summary>Answers every request to a path ending with the suffix in order with the given answers (the last one repeats).</summary>
+    /// <summary>
+    /// Scripts the answers to requests whose path ends with the suffix: each answer answers one request, in order
+    /// (a request the pipeline retries needs one answer per try). Later calls for a suffix queue behind earlier ones.
+    /// </summary>
     public void AnswerSuffix(string suffix, params CueAnswer[] answers)
     {
-        var previous = _script;
-        var seen = 0;
-        _script = (r, i) =>
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        if (answers.Length == 0) throw new ArgumentException("Script at least one answer", nameof(answers));
+        lock (_cues)
         {
-            if (!r.Path.EndsWith("/" + suffix, StringComparison.Ordinal)) return previous(r, i);
-            var n = Interlocked.Increment(ref seen) - 1;
-            return answers[Math.Min(n, answers.Length - 1)];
-        };
+            var index = _cues.FindIndex(c => c.Suffix == suffix);
+            if (index < 0) _cues.Add((suffix, new Queue<CueAnswer>(answers)));
+            else foreach (var answer in answers) _cues[index].Answers.Enqueue(answer);
+        }
     }
 
     public IReadOnlyList<CueRequest> RequestsTo(string suffix) => Requests.Where(r => r.Path.EndsWith("/" + suffix, StringComparison.Ordinal)).ToList();
 
+    /// <summary>Cues still waiting for their request, as "suffix × count".</summary>
+    public IReadOnlyList<string> Unused
+    {
+        get
+        {
+            lock (_cues) return _cues.Where(c => c.Answers.Count > 0).Select(c => $"{c.Suffix} × {c.Answers.Count}").ToList();
+        }
+    }
+
+    /// <summary>Fails the test when a request found no cue or a cue found no request.</summary>
+    public void AssertDone()
+    {
+        List<string> unexpected;
+        lock (Unexpected) unexpected = Unexpected.ToList();
+        var unused = Unused;
+        if (unexpected.Count == 0 && unused.Count == 0) return;
+        var problems = new List<string>();
+        if (unexpected.Count > 0) problems.Add("requests nobody scripted: " + string.Join(", ", unexpected));
+        if (unused.Count > 0) problems.Add("scripted answers never asked for: " + string.Join(", ", unused));
+        throw new Xunit.Sdk.XunitException("The cue server " + string.Join("; ", problems));
+    }
+
+    /// <summary>Stops the server, then fails the test as <see cref="AssertDone"/> does (once).</summary>
     public void Dispose()
+    {
+        var first = !_disposed;
+        _disposed = true;
+        Stop();
+        if (first) AssertDone();
+    }
+
+    private void Stop()
     {
         _stop.Cancel();
         try
@@ -114,9 +149,9 @@ public sealed class CueServer : IDisposable
         try
         {
             var request = await ReadAsync(context.Request).ConfigureAwait(false);
-            var index = Interlocked.Increment(ref _count) - 1;
+            Interlocked.Increment(ref _count);
             _requests.Enqueue(request);
-            var answer = _script(request, index);
+            var answer = NextCue(request.Path);
             if (answer == null)
             {
                 lock (Unexpected) Unexpected.Add(request.Path);
@@ -140,6 +175,17 @@ public sealed class CueServer : IDisposable
             {
             }
         }
+    }
+
+    private CueAnswer? NextCue(string path)
+    {
+        lock (_cues)
+        {
+            foreach (var (suffix, answers) in _cues)
+                if (path.EndsWith("/" + suffix, StringComparison.Ordinal))
+                    return answers.Count > 0 ? answers.Dequeue() : null;
+        }
+        return null;
     }
 
     private static async Task<CueRequest> ReadAsync(HttpListenerRequest request)
