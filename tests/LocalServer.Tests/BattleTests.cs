@@ -98,6 +98,75 @@ public sealed class BattleTests
         Assert.Equal(0, (int)profile["battlesCount"]!);
     }
 
+    /// <summary>A lost battle in which nothing was destroyed: only the minimum battle time bounds it.</summary>
+    private const string QuietLoss = """{"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+
+    [Theory]
+    [InlineData(Loss, 0, false)]
+    [InlineData(Loss, 9, false)]
+    [InlineData(QuietLoss, 9, false)]
+    [InlineData(QuietLoss, 10, true)]
+    [InlineData(Win, 9, false)]
+    public async Task EveryBattleWonOrLostTakesTheContentMinimumSinceItsSearch(string replay, int seconds, bool believed)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        var reply = await h.CallAsync(a, "VerifyBattleResult", ("replay", replay));
+
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        if (believed)
+        {
+            Assert.StartsWith("{", reply.Body, StringComparison.Ordinal);
+            Assert.Equal(1, (int)profile["battlesCount"]!);
+        }
+        else
+        {
+            Assert.Equal("Cheater", reply.Body);
+            Assert.Equal((500L, 1, 0), ((long)profile["softCurrency"]!, (int)profile["level"]!, (int)profile["battlesCount"]!));
+        }
+    }
+
+    [Fact]
+    public async Task ForgedLossesInARowPayNothing()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        for (var i = 0; i < 20; i++)
+        {
+            await FindAsync(h, a);
+            Assert.Equal("Cheater", (await h.CallAsync(a, "VerifyBattleResult", ("replay", Loss))).Body);
+        }
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        Assert.Equal((500L, 0L, 0), ((long)profile["softCurrency"]!, (long)profile["exp"]!, (int)profile["battlesCount"]!));
+    }
+
+    [Fact]
+    public async Task TheReportedDestructionMustFitInTheTimeSinceTheSearch()
+    {
+        // Without a minimum battle time, only the destruction reported bounds the battle: the opponent is another player
+        // with the same build, so every module of the player's ship carries the build's hit points and the enemy's guns
+        // deal them at most the summary factor (4) times their damage per second, plus 1.
+        using var content = ContentCopy.WithRules(r => r["battleSummary"]!["minBattleSeconds"] = 0);
+        await using var h = await ServerHarness.StartAsync(contentFolder: content.Folder);
+        await ReadyAccountAsync(h);
+        var a = await ReadyAccountAsync(h);
+        var stats = h.Server.Services.Content.Builds.CheckStored(Builds.StarterReady, "Small_Fighter").Stats;
+        var shortest = stats.Hp / (4 * stats.Dps + 1);
+        Assert.InRange(shortest, 2, 60);
+        const string everythingLost = """{"pmd":7,"pcd":7,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+
+        await FindAsync(h, a);
+        Assert.StartsWith("{", (await h.CallAsync(a, "VerifyBattleResult", ("replay", QuietLoss))).Body, StringComparison.Ordinal);
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(shortest) - 1));
+        Assert.Equal("Cheater", (await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Body);
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(shortest)));
+        Assert.StartsWith("{", (await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Body, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

@@ -37,7 +37,7 @@ public sealed class ServerHarness : IAsyncDisposable
     public List<string> Log { get; }
 
     public static async Task<ServerHarness> StartAsync(string? dataFolder = null, bool developer = false, ManualClock? clock = null,
-        Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null)
+        Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null, string? contentFolder = null)
     {
         var owns = dataFolder == null;
         dataFolder ??= Path.Combine(Path.GetTempPath(), "corvanthel-server-test-" + Guid.NewGuid().ToString("N"));
@@ -52,6 +52,7 @@ public sealed class ServerHarness : IAsyncDisposable
             Log = line => { lock (log) log.Add(line); },
             ExtraHandlers = extraHandlers,
             Random = random,
+            ContentFolder = contentFolder,
         });
         return new ServerHarness(server, dataFolder, clock, log, owns);
     }
