@@ -3,6 +3,7 @@ using Engine;
 using Newtonsoft.Json;
 using Server;
 using ShipBuilding.Modules;
+using EngineModule = ShipBuilding.Modules.Engine;
 using Utils;
 
 namespace Data
@@ -44,7 +45,7 @@ namespace Data
             ["PointDefense"] = typeof(Module),
             ["ShieldModule"] = typeof(Module),
             ["RepairBay"] = typeof(Module),
-            ["Engine"] = typeof(ShipBuilding.Modules.Engine),
+            ["Engine"] = typeof(EngineModule),
             ["AfterBurner"] = typeof(AfterBurner),
             ["WarpEngine"] = typeof(WarpEngine),
         };

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Injection;
 using ShipBuilding.Modules;
+using EngineModule = ShipBuilding.Modules.Engine;
 using Utils;
 
 namespace Data
@@ -97,7 +98,7 @@ namespace Data
             return m is Gun && m is not ScrapLauncher;
         }
 
-        public bool IsEngine(string id) => Table[id] is ShipBuilding.Modules.Engine or WarpEngine or AfterBurner;
+        public bool IsEngine(string id) => Table[id] is EngineModule or WarpEngine or AfterBurner;
 
         public bool IsPowerGenerator(string id) => (Table[id].GetModuleParameter(ModuleParameterType.PowerGeneration)?.OriginalValue ?? 0f) > 0f;
 
