@@ -4,7 +4,11 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 
-/// <summary>The line of the main menu that names the logged-in account: its nickname (or short id), level and balances.</summary>
+/// <summary>
+/// The line of the main menu that names the logged-in account: its nickname (or short id), level and balances.
+/// It follows the player model while enabled (redrawn on every change of what it shows and on a language switch)
+/// and lets go of the model when disabled or destroyed.
+/// </summary>
 public sealed class PlayerMenuStatus : Component
 {
     [Inject] private PlayerData _playerData = null!;
@@ -12,11 +16,26 @@ public sealed class PlayerMenuStatus : Component
 
     internal Label? _label;
 
-    protected override void Start() => Refresh();
+    // The model whose events this line listens to (null while it listens to none), so the unsubscription always
+    // matches the subscription.
+    private PlayerData? _followed;
+
+    protected override void OnEnable()
+    {
+        Follow(_playerData);
+        EventManager.Attach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.Detach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+        Follow(null);
+    }
 
     public void Refresh()
     {
-        if (_label == null) return;
+        if (_label == null || _playerData == null) return;
         var name = _playerData.Nickname != "default" && !string.IsNullOrEmpty(_playerData.Nickname)
             ? Engine.Text.RichTextParser.Escape(_playerData.Nickname)
             : _playerData.PlayerFormattedShortId;
@@ -24,4 +43,28 @@ public sealed class PlayerMenuStatus : Component
             _localizer != null ? _localizer.Convert("%LEVEL%") : "%LEVEL%", _playerData.PlayerLevel,
             Utils.StringUtil.DotFormat(_playerData.SoftCurrency), Utils.StringUtil.DotFormat(_playerData.HardCurrency));
     }
+
+    private void Follow(PlayerData? model)
+    {
+        if (ReferenceEquals(_followed, model)) return;
+        if (_followed != null)
+        {
+            _followed.NicknameChanged -= Refresh;
+            _followed.PlayerLevelChanged -= Refresh;
+            _followed.SoftCurrencyChanged -= OnBalanceChanged;
+            _followed.HardCurrencyChanged -= OnBalanceChanged;
+        }
+        _followed = model;
+        if (model != null)
+        {
+            model.NicknameChanged += Refresh;
+            model.PlayerLevelChanged += Refresh;
+            model.SoftCurrencyChanged += OnBalanceChanged;
+            model.HardCurrencyChanged += OnBalanceChanged;
+        }
+    }
+
+    private void OnBalanceChanged(long _) => Refresh();
+
+    private void OnLocalizeTexts(Localizer.LocalizeTextsEvent _) => Refresh();
 }
