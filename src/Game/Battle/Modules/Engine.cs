@@ -2,7 +2,11 @@ using Data;
 
 namespace ShipBuilding.Modules
 {
-    /// <summary>Moves and turns the ship.</summary>
+    /// <summary>
+    /// Moves and turns the ship. The name is also the engine's namespace: inside this namespace "Engine" means this
+    /// class (reach the engine as global::Engine); files that import both name it through
+    /// <c>using EngineModule = ShipBuilding.Modules.Engine;</c>.
+    /// </summary>
     public class Engine : Module
     {
         public ModuleParameter _enginePower = new(ModuleParameterType.EnginePower);
