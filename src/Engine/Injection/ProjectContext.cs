@@ -56,6 +56,35 @@ public static class ProjectContext
         }
     }
 
+    /// <summary>
+    /// Starts the project container with the given bindings instead of the "ProjectContext" template (a test or a
+    /// tool that builds its own run). The engine's reset ends it.
+    /// </summary>
+    public static DiContainer Start(Action<DiContainer> install)
+    {
+        ArgumentNullException.ThrowIfNull(install);
+        if (s_container != null || s_starting) throw new InvalidOperationException("The project container has already started");
+        s_starting = true;
+        try
+        {
+            var container = new DiContainer();
+            s_container = container;
+            install(container);
+            container.Start();
+            return container;
+        }
+        catch
+        {
+            s_container?.Dispose();
+            s_container = null;
+            throw;
+        }
+        finally
+        {
+            s_starting = false;
+        }
+    }
+
     internal static void Reset()
     {
         s_container?.Dispose();

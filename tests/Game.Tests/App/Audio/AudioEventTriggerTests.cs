@@ -7,7 +7,7 @@ using Utils;
 
 namespace Game.Tests.App.Audio;
 
-public class AudioEventTriggerTests : EngineWorldTest
+public class AudioEventTriggerTests : GameTest
 {
     [Theory]
     [InlineData(true, "Button")]

@@ -5,7 +5,7 @@ using Game.Tests.App.Shared;
 
 namespace Game.Tests.App.Audio;
 
-public class AudioManagerTests : EngineWorldTest
+public class AudioManagerTests : GameTest
 {
     private AudioManager _audio = null!;
     private readonly AudioClip _shot = AudioClip.Create("Shot", new float[4410], 1, 44_100);

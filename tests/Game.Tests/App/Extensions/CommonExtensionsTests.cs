@@ -5,7 +5,7 @@ using Utils;
 
 namespace Game.Tests.App.Extensions;
 
-public class CommonExtensionsTests : EngineWorldTest
+public class CommonExtensionsTests : GameTest
 {
     [Fact]
     public void Safe_names_of_missing_and_destroyed_objects_read_null()

@@ -4,7 +4,7 @@ using Utils;
 
 namespace Game.Tests.App.Extensions;
 
-public class ComponentExtensionsTests : EngineWorldTest
+public class ComponentExtensionsTests : GameTest
 {
     public sealed class Mark : Component
     {

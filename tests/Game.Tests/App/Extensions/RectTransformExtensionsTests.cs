@@ -6,7 +6,7 @@ using Utils;
 
 namespace Game.Tests.App.Extensions;
 
-public class RectTransformExtensionsTests : EngineWorldTest
+public class RectTransformExtensionsTests : GameTest
 {
     private RectTransform _parent = null!;
     private RectTransform _rect = null!;

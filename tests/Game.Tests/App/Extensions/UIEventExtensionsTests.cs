@@ -6,7 +6,7 @@ using Utils;
 
 namespace Game.Tests.App.Extensions;
 
-public class UIEventExtensionsTests : EngineWorldTest
+public class UIEventExtensionsTests : GameTest
 {
     public sealed class Waiter : Component
     {

@@ -4,7 +4,7 @@ using Utils.Finders;
 
 namespace Game.Tests.App.Finders;
 
-public class FinderTests : EngineWorldTest
+public class FinderTests : GameTest
 {
     public sealed class Marker : Component
     {

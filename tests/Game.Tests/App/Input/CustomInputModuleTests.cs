@@ -6,7 +6,7 @@ using Utils;
 
 namespace Game.Tests.App.Input;
 
-public class CustomInputModuleTests : EngineWorldTest
+public class CustomInputModuleTests : GameTest
 {
     /// <summary>A scrolling list: it takes drags, its rows take clicks.</summary>
     public sealed class DragProbe : Component, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -4,7 +4,7 @@ using Utils;
 
 namespace Game.Tests.App.Input;
 
-public class InputAdapterTests : EngineWorldTest
+public class InputAdapterTests : GameTest
 {
     private sealed class FixedInput : IInput
     {

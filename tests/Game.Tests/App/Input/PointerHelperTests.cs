@@ -7,7 +7,7 @@ using Utils;
 
 namespace Game.Tests.App.Input;
 
-public class PointerHelperTests : EngineWorldTest
+public class PointerHelperTests : GameTest
 {
     [Fact]
     public void Click_data_presses_the_centre_of_the_screen_by_default()

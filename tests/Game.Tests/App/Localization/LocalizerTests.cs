@@ -4,7 +4,7 @@ using Localization;
 
 namespace Game.Tests.App.Localization;
 
-public class LocalizerTests : EngineWorldTest
+public class LocalizerTests : GameTest
 {
     private const string English = """
         {"%OK%": "OK", "%HELLO%": "Hello, {0}!", "%ONLY_EN%": "English only", "%DAY%": "d", "%HOUR%": "h",

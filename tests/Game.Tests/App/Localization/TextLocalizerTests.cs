@@ -5,7 +5,7 @@ using Localization;
 
 namespace Game.Tests.App.Localization;
 
-public class TextLocalizerTests : EngineWorldTest
+public class TextLocalizerTests : GameTest
 {
     public TextLocalizerTests()
     {

@@ -4,7 +4,7 @@ using Game.Tests.App.Shared;
 
 namespace Game.Tests.App;
 
-public class SettingsTests : EngineWorldTest
+public class SettingsTests : GameTest
 {
     public static TheoryData<string, object> Defaults => new()
     {

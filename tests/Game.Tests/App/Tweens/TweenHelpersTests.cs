@@ -8,7 +8,7 @@ using Utils;
 
 namespace Game.Tests.App.Tweens;
 
-public class TweenHelpersTests : EngineWorldTest
+public class TweenHelpersTests : GameTest
 {
     private RectTransform _rect = null!;
     private Image _image = null!;

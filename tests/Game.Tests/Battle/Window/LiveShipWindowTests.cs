@@ -1,21 +1,22 @@
 using System.Numerics;
+using Color = Engine.Color;
 using Data;
 using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Engine.Rendering;
 using Engine.World;
+using Game.Tests.App.Shared;
 using Game.Tests.Data;
-using Raylib_cs;
-using Color = Engine.Color;
 using Image = Raylib_cs.Image;
+using Raylib_cs;
 using Services;
 using ShipBuilding;
 
 namespace Game.Tests.Battle.Window;
 
 /// <summary>A live ship made from a stored build in the scene's ship container, drawn in the real window: its hull grid and its modules.</summary>
-public class LiveShipWindowTests : DataTest
+public class LiveShipWindowTests : GameTest
 {
     private const int Width = 640;
     private const int Height = 480;

@@ -1,10 +1,11 @@
 using Data;
+using Game.Tests.App.Shared;
 using Services;
 using Tracking;
 
 namespace Game.Tests.Data.Conditions;
 
-public class ConditionsTests : DataTest
+public class ConditionsTests : GameTest
 {
     private readonly PlayerData _player = new();
 

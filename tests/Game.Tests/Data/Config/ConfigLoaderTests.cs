@@ -1,11 +1,12 @@
 using Data;
 using Engine;
+using Game.Tests.App.Shared;
 using Services;
 using ShipBuilding.Modules;
 
 namespace Game.Tests.Data.Config;
 
-public class ConfigLoaderTests : DataTest
+public class ConfigLoaderTests : GameTest
 {
     private const string Blueprints = """
         {"blueprints": {

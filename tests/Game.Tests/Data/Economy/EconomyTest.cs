@@ -1,12 +1,13 @@
 using Data;
 using Engine;
+using Game.Tests.App.Shared;
 using Services;
 using UI.Popup;
 
 namespace Game.Tests.Data.Economy;
 
 /// <summary>Base of the economy unit tests: a fresh engine world, a player model, the settings asset and the popup service.</summary>
-public abstract class EconomyTest : DataTest
+public abstract class EconomyTest : GameTest
 {
     private PopupManager? _popups;
 

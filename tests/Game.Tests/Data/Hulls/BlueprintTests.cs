@@ -1,10 +1,11 @@
 using System.Numerics;
 using Data;
+using Game.Tests.App.Shared;
 using Utils;
 
 namespace Game.Tests.Data.Hulls;
 
-public class BlueprintTests : DataTest
+public class BlueprintTests : GameTest
 {
     /// <summary>A hull from rows of text, the first row at the bottom (y = 0): '#' a cell, '.' none.</summary>
     private static Blueprint Hull(params string[] rows)

@@ -1,10 +1,11 @@
 using Data;
 using Engine;
+using Game.Tests.App.Shared;
 using Services;
 
 namespace Game.Tests.Data.Nickname;
 
-public class NicknameServiceTests : DataTest
+public class NicknameServiceTests : GameTest
 {
     private readonly PlayerData _player = new() { Nickname = "Current" };
     private NicknameService _service;

@@ -1,12 +1,13 @@
 using Data;
 using Engine;
+using Game.Tests.App.Shared;
 using Server;
 using Services;
 
 namespace Game.Tests.Data.Player;
 
 /// <summary>A login profile as the game server answers it fills the player model.</summary>
-public class LoginProfileTests : DataTest
+public class LoginProfileTests : GameTest
 {
     private const string Profile = """
         {

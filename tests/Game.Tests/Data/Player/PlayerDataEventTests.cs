@@ -1,9 +1,10 @@
 using Data;
 using Events;
+using Game.Tests.App.Shared;
 
 namespace Game.Tests.Data.Player;
 
-public class PlayerDataEventTests : DataTest
+public class PlayerDataEventTests : GameTest
 {
     private readonly PlayerData _player = new();
 

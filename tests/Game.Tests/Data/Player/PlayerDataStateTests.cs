@@ -1,10 +1,11 @@
 using Data;
 using Engine;
 using GalaxyExploration;
+using Game.Tests.App.Shared;
 
 namespace Game.Tests.Data.Player;
 
-public class PlayerDataStateTests : DataTest
+public class PlayerDataStateTests : GameTest
 {
     public PlayerDataStateTests()
         : base(frameSeconds: 0.1f)

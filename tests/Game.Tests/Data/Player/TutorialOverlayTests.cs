@@ -1,8 +1,9 @@
 using Data;
+using Game.Tests.App.Shared;
 
 namespace Game.Tests.Data.Player;
 
-public class TutorialOverlayTests : DataTest
+public class TutorialOverlayTests : GameTest
 {
     private readonly PlayerData _player = new();
 

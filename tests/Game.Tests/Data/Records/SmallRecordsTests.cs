@@ -1,12 +1,13 @@
 using Data;
 using Engine;
+using Game.Tests.App.Shared;
 using Newtonsoft.Json;
 using Server;
 using ShipBuilding.Modules;
 
 namespace Game.Tests.Data.Records;
 
-public class SmallRecordsTests : DataTest
+public class SmallRecordsTests : GameTest
 {
     [Theory]
     [InlineData(5, true)]

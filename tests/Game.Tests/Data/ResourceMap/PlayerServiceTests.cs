@@ -1,10 +1,11 @@
 using Data;
+using Game.Tests.App.Shared;
 using Server.Response;
 using Services;
 
 namespace Game.Tests.Data.ResourceMap;
 
-public class PlayerServiceTests : DataTest
+public class PlayerServiceTests : GameTest
 {
     private readonly PlayerData _player = new();
     private readonly Settings _settings = new();

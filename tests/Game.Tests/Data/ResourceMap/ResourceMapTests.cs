@@ -1,12 +1,13 @@
 using Data;
 using Events;
+using Game.Tests.App.Shared;
 using Newtonsoft.Json;
 using Server;
 using Services;
 
 namespace Game.Tests.Data.ResourceMap;
 
-public class ResourceMapTests : DataTest
+public class ResourceMapTests : GameTest
 {
     private readonly PlayerData _player = new();
     private readonly GameResourceFetcher _fetcher;

@@ -10,9 +10,9 @@ namespace Game.Tests.Data.Ships;
 
 /// <summary>
 /// Base of the ship tests: the game's content hulls and modules, a player, a scripted server that fails on any
-/// request the test did not expect, recording popups, and a container with the ship services and the shipyard.
+/// request the test did not expect, recording popups, and the game's services over them as the project container.
 /// </summary>
-public abstract class ShipsTest : DataTest
+public abstract class ShipsTest : GameTest
 {
     /// <summary>The starting hull (3 × 5, seven cells) filled with the starting modules: ready to fight.</summary>
     public static List<CellData> StarterCells() => new()
@@ -25,33 +25,19 @@ public abstract class ShipsTest : DataTest
     {
         Hulls = StaticDataLoader.LoadBlueprintDatabase();
         Modules = StaticDataLoader.LoadModuleDatabase();
-        Player = new PlayerData();
+        // No locale tables from here on: the ship rules' texts read as their keys.
+        UseContent(new Dictionary<string, string>());
         Settings = new Settings { freeSlots = 5, slotPrices = new List<int> { 10, 20, 30 } };
         Popups = new RecordingPopups();
         Server = new ScriptedServer();
-        Container = new DiContainer();
-        var c = Container;
-        c.Bind<Settings>().FromInstance(Settings).AsSingle();
-        c.Bind<PlayerData>().FromInstance(Player).AsSingle();
-        c.Bind<BlueprintDatabase>().FromInstance(Hulls).AsSingle();
-        c.Bind<ModuleDatabase>().FromInstance(Modules).AsSingle();
-        c.Bind<IServerManager>().FromInstance(Server).AsSingle();
-        c.Bind(typeof(IShipPopups), typeof(IRewardPopups)).FromInstance(Popups).AsSingle();
-        c.Bind<PlayerService>().AsSingle();
-        c.Bind<ShipModifierService>().AsSingle();
-        c.Bind<SchemeService>().AsSingle();
-        c.Bind<ShipService>().AsSingle();
-        c.Bind<Shipyard>().FromNewComponentOnNewObject("Shipyard").AsSingle();
-        c.Bind<ShipFactory>().AsSingle();
-        c.Start();
-        Server.Container = c;
+        Container = StartServices(Server, Popups, Settings, Hulls, Modules);
     }
 
     protected BlueprintDatabase Hulls { get; }
 
     protected ModuleDatabase Modules { get; }
 
-    protected PlayerData Player { get; }
+    protected PlayerData Player => Container.Resolve<PlayerData>();
 
     protected Settings Settings { get; }
 
@@ -83,11 +69,5 @@ public abstract class ShipsTest : DataTest
         var container = new SceneObject("Ships").AddComponent<ShipContainer>();
         container.Register(Factory);
         return container;
-    }
-
-    public override void Dispose()
-    {
-        Container.Dispose();
-        base.Dispose();
     }
 }

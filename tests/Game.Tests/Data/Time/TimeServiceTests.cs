@@ -1,9 +1,10 @@
 using Data;
+using Game.Tests.App.Shared;
 using Services;
 
 namespace Game.Tests.Data.Time;
 
-public class TimeServiceTests : DataTest
+public class TimeServiceTests : GameTest
 {
     private readonly PlayerData _player = new();
     private readonly TimeService _time;

@@ -1,17 +1,18 @@
 using System.Numerics;
+using Color = Engine.Color;
 using Data;
 using Engine;
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.World;
-using Raylib_cs;
-using Color = Engine.Color;
+using Game.Tests.App.Shared;
 using Image = Raylib_cs.Image;
+using Raylib_cs;
 
 namespace Game.Tests.Data.Window;
 
 /// <summary>A hull of the game's content drawn in the real window: its cells by kind and its outline.</summary>
-public class HullGridWindowTests : DataTest
+public class HullGridWindowTests : GameTest
 {
     private const int Width = 640;
     private const int Height = 480;

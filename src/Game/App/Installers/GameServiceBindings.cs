@@ -1,0 +1,145 @@
+using Audio;
+using Data;
+using Engine;
+using Engine.Injection;
+using GamesServices;
+using Platform.Analytics;
+using Platform.Device;
+using Platform.Games;
+using Platform.Social;
+using Server;
+using Services;
+using Social;
+using Tracking;
+using UI;
+using UI.Popup;
+using Utils;
+
+/// <summary>
+/// The rows of every service, manager, settings asset and data asset of the game (no screens), in their fixed order:
+/// each one eager single instance. The project installer installs them for the run; tests install the same rows with
+/// stand-ins for the server and the popups. Services of features that are not part of the game yet have no row; each
+/// gets its row when it arrives.
+/// </summary>
+public static class GameServiceBindings
+{
+    public static void Install(DiContainer container, GameServiceSources sources)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        ArgumentNullException.ThrowIfNull(sources);
+        var c = container;
+        c.Bind<IInput>().FromInstance(new InputAdapter()).AsSingle().NonLazy();
+        BindSettings(c, sources);
+        c.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
+        Row<TimeService>(c);
+        Self<PlayerData>(c);
+        ComponentSelf<TimerUpdater>(c);
+        TemplateSelf<Localizer>(c, sources.LocalizerTemplate);
+        TemplateSelf<AudioManager>(c, sources.AudioManagerTemplate);
+        Self<ExchangeService>(c);
+        Self<PlayerService>(c);
+        Self<BoosterService>(c);
+        Self<SchemeService>(c);
+        Self<ConfigLoader>(c);
+        Self<ShipModifierService>(c);
+        Self<NoticeManager>(c);
+        Self<ShipService>(c);
+        BindServerManager(c, sources);
+        Row<GrindTimeService>(c);
+        Row<BattleSkillsEventService>(c);
+        Row<InfoEventService>(c);
+        Self<GameEventService>(c);
+        Self<ShipTrialService>(c);
+        ComponentSelf<Shipyard>(c);
+        Self<ModuleService>(c);
+        Self<GameResourceService>(c);
+        Self<EntityService>(c);
+        Self<RetentionService>(c);
+        Self<GameResourceFetcher>(c);
+        Self<NicknameService>(c);
+        Self<ShipFactory>(c);
+        Self<CompensationService>(c);
+        Self<ConditionsService>(c);
+        Self<DailyDealsService>(c);
+        Self<ShopService>(c);
+        // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
+        TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
+        BindLogin(c, sources);
+    }
+
+    /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>
+    private static void BindSettings(DiContainer c, GameServiceSources sources)
+    {
+        foreach (var asset in sources.SettingsAssets)
+            c.BindInterfacesAndSelfTo(asset.GetType()).FromInstance(asset).AsSingle().NonLazy();
+        if (sources.VisualSettings != null)
+            c.BindInterfacesAndSelfTo(sources.VisualSettings.GetType()).FromInstance(sources.VisualSettings).AsSingle().NonLazy();
+    }
+
+    /// <summary>The request pipeline from its template; a stand-in, when given, answers the request entry in its place.</summary>
+    private static void BindServerManager(DiContainer c, GameServiceSources sources)
+    {
+        var template = sources.ServerManagerTemplate ?? throw Missing<ServerManager>();
+        if (sources.Server == null)
+        {
+            c.Bind(typeof(ServerManager), typeof(IServerManager)).FromTemplate(template, nameof(ServerManager)).AsSingle().NonLazy();
+            return;
+        }
+        TemplateSelf<ServerManager>(c, template);
+        c.Bind<IServerManager>().FromInstance(sources.Server).AsSingle().NonLazy();
+    }
+
+    /// <summary>
+    /// The server communication and login: the platform stand-ins of this device, the popup services the pipeline and
+    /// the hangar report through, the analytics front, the device, social and games services and the login.
+    /// </summary>
+    private static void BindLogin(DiContainer c, GameServiceSources sources)
+    {
+        Self<IAnalyticsSink>(c, new LogAnalyticsSink());
+        Self<IAdvertisingIdSource>(c, new DesktopAdvertisingIdSource());
+        Self<IFacebookSdk>(c, new DesktopFacebookSdk());
+        Self<IVkSdk>(c, new DesktopVkSdk());
+        Self<IAppleSignIn>(c, new DesktopAppleSignIn());
+        Self<IPlayGamesPlatform>(c, new DesktopPlayGamesPlatform());
+
+        ComponentSelf<PopupManager>(c);
+        BindPopups(c, sources.Popups);
+        Self<TrackerManager>(c);
+        ComponentSelf<DeviceService>(c);
+        ComponentSelf<FBWrapper>(c);
+        ComponentSelf<VKWrapper>(c);
+        ComponentSelf<AppleSocialService>(c);
+        Self<SocialManager>(c);
+        // The Play Games provider as the one games service, its manager, and the controller from the "GamesService" template.
+        c.Bind<IGamesService>().To<GPGSProvider>().AsSingle().NonLazy();
+        Self<GamesServiceManager>(c);
+        c.Bind<GamesServiceController>().FromResource(GamesServiceController.TemplateName, nameof(GamesServiceController)).AsSingle().NonLazy();
+        Self<LoginService>(c);
+    }
+
+    private static void BindPopups(DiContainer c, object? popups)
+    {
+        if (popups == null) return;
+        var contracts = new[] { typeof(IShipPopups), typeof(IRewardPopups) }.Where(t => t.IsInstanceOfType(popups)).ToArray();
+        if (contracts.Length == 0)
+            throw new ArgumentException($"{popups.GetType().Name} is neither ship nor reward popups", nameof(popups));
+        c.Bind(contracts).FromInstance(popups).AsSingle().NonLazy();
+    }
+
+    /// <summary>The class with every interface it implements (which is what lets the container call its hooks).</summary>
+    private static void Row<T>(DiContainer c) => c.BindInterfacesAndSelfTo<T>().AsSingle().NonLazy();
+
+    private static void Self<T>(DiContainer c) => c.Bind<T>().AsSingle().NonLazy();
+
+    private static void Self<T>(DiContainer c, T instance) where T : notnull => c.Bind<T>().FromInstance(instance).AsSingle().NonLazy();
+
+    /// <summary>A new component on a new empty object named after the class.</summary>
+    private static void ComponentSelf<T>(DiContainer c) where T : Component =>
+        c.Bind<T>().FromNewComponentOnNewObject(typeof(T).Name).AsSingle().NonLazy();
+
+    /// <summary>The component T of a new instance of the template; the new object is named after the class.</summary>
+    private static void TemplateSelf<T>(DiContainer c, SceneObject? template) where T : Component =>
+        c.Bind<T>().FromTemplate(template ?? throw Missing<T>(), typeof(T).Name).AsSingle().NonLazy();
+
+    private static InvalidOperationException Missing<T>() => new($"The game's services have no {typeof(T).Name} template");
+}
