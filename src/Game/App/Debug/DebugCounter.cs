@@ -1,14 +1,21 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
 /// <summary>
 /// A developer overlay of live numbers, one line per counter, sampled once per frame. Its object is active only
 /// while at least one counter is registered; F3 shows or hides its canvas. Once destroyed it ignores registrations
-/// and removals, so clients torn down after it do not fail.
+/// and removals, so clients torn down after it do not fail. The lines stand on their own opaque panel, below the
+/// screens' header bar, so the numbers never draw over the header's texts.
 /// </summary>
 public sealed partial class DebugCounter : Component
 {
     public const Key ToggleKey = Key.F3;
+
+    /// <summary>Height of the screens' header bar at the 1280x720 reference; the panel starts below it.</summary>
+    public const float HeaderHeight = 64;
+
+    public static readonly Color PanelColor = Color.FromBytes(0x1A, 0x22, 0x35);
 
     internal DebugCounterLine? _lineTemplate;
     internal RectTransform? _container;
@@ -50,7 +57,11 @@ public sealed partial class DebugCounter : Component
         RefreshActive();
     }
 
-    protected override void Awake() => RefreshActive();
+    protected override void Awake()
+    {
+        EnsurePanel();
+        RefreshActive();
+    }
 
     protected override void Update()
     {
@@ -59,6 +70,19 @@ public sealed partial class DebugCounter : Component
     }
 
     protected override void OnDestroy() => _isDestroyed = true;
+
+    /// <summary>Puts the line container on an opaque panel below the header bar that grows with its lines.</summary>
+    private void EnsurePanel()
+    {
+        if (_container == null || _container.SceneObject.GetComponent<Image>() != null) return;
+        var panel = _container.SceneObject.AddComponent<Image>();
+        panel.Color = PanelColor;
+        panel.RaycastTarget = false;
+        _container.AnchoredPosition = new Vector2(16, -HeaderHeight - 12);
+        if (_container.SceneObject.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Padding = new RectOffset(12, 12, 8, 8);
+        var fitter = _container.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+    }
 
     private void RefreshActive()
     {
