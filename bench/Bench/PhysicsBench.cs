@@ -129,31 +129,31 @@ public sealed class PhysicsBench : IBenchmark
         });
         var world = host.LoadScene("PhysicsBench").PhysicsWorld!;
 
+        // Both roads warm up before either is measured.
         host.Step(WarmUpSteps);
+        for (var i = 0; i < WarmUpSteps; i++) world.Step(Step);
         HitCounter.Entries = HitCounter.Exits = 0;
         gunnery!.Hits = 0;
+        // The two roads take turns, a frame and then a step alone, so both see the battle in the same states.
         var frames = new List<double>(MeasuredSteps);
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var steps = new List<double>(MeasuredSteps);
+        long frameAllocated = 0, stepAllocated = 0;
         for (var i = 0; i < MeasuredSteps; i++)
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step();
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        var frameAllocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredSteps;
+            frameAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-        // The same world without the frame loop: one step per call, the queries timed inside it.
-        gunnery.Recording = true;
-        var steps = new List<double>(MeasuredSteps);
-        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredSteps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
+            gunnery.Recording = true;
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            start = Stopwatch.GetTimestamp();
             world.Step(Step);
             steps.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            stepAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            gunnery.Recording = false;
         }
-        var stepAllocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredSteps;
-        gunnery.Recording = false;
         var physicsOnly = steps.Zip(gunnery.Samples, (a, b) => a - b).ToList();
 
         var stepsBefore = world.StepCount;
@@ -163,14 +163,14 @@ public sealed class PhysicsBench : IBenchmark
         var longSteps = world.StepCount - stepsBefore;
 
         output.WriteLine(FormattableString.Invariant($"world: {Ships} ships, {Missiles} missiles, {Torpedoes} torpedoes; {world.ColliderCount} colliders, {world.BodyCount} bodies"));
-        output.WriteLine(FormattableString.Invariant($"per step: {Rays} ray casts, {CircleCasts} circle casts; steps measured: {MeasuredSteps} in the frame loop, {MeasuredSteps} alone"));
+        output.WriteLine(FormattableString.Invariant($"per step: {Rays} ray casts, {CircleCasts} circle casts; steps measured: {MeasuredSteps} in the frame loop and {MeasuredSteps} alone, taking turns"));
         output.WriteLine(FormattableString.Invariant($"frame loop       whole frame (one step) median {Stats.Median(frames):F3} ms, p95 {Stats.Percentile(frames, 95):F3} ms; {Step / Stats.Median(frames) * 1000:F1} simulated s per real s"));
         output.WriteLine(FormattableString.Invariant($"alone: step + triggers  median {Stats.Median(physicsOnly):F3} ms, p95 {Stats.Percentile(physicsOnly, 95):F3} ms, max {physicsOnly.Max():F3} ms"));
         output.WriteLine(FormattableString.Invariant($"alone: queries          median {Stats.Median(gunnery.Samples):F3} ms, p95 {Stats.Percentile(gunnery.Samples, 95):F3} ms"));
         output.WriteLine(FormattableString.Invariant($"alone: step + queries   median {Stats.Median(steps):F3} ms (target < 2 ms), p95 {Stats.Percentile(steps, 95):F3} ms; {Step / Stats.Median(steps) * 1000:F1} simulated s per real s"));
         output.WriteLine(FormattableString.Invariant($"alone: {LongRunSeconds:F0} simulated s in {LongRunCalls} calls ({longSteps} steps) took {runSeconds:F2} s: {LongRunSeconds / runSeconds:F1} simulated s per real s"));
         output.WriteLine(FormattableString.Invariant($"trigger entries {HitCounter.Entries}, leaves {HitCounter.Exits}, query hits {gunnery.Hits}, touching pairs now {world.TouchingPairCount}"));
-        output.WriteLine(FormattableString.Invariant($"allocated per step: {frameAllocated:F0} bytes in the frame loop, {stepAllocated:F0} bytes alone"));
+        output.WriteLine(FormattableString.Invariant($"allocated per step: {frameAllocated / (double)MeasuredSteps:F0} bytes in the frame loop, {stepAllocated / (double)MeasuredSteps:F0} bytes alone"));
     }
 
     private static Gunnery Build()

@@ -49,10 +49,11 @@ public sealed partial class PhysicsWorld
     {
         var world = new PhysicsWorld(scene, Engine.Time.LoopFixedTime);
         SceneWorlds.Add(world);
-        // What the scene already switched on came into the default world; it belongs here now.
-        s_default?.MoveStrays();
         return world;
     }
+
+    /// <summary>What the scene switched on before it had this world came into the default world; it comes over now.</summary>
+    internal void TakeOverFromDefault() => s_default?.MoveStrays();
 
     /// <summary>
     /// Runs the world on its own, outside the frame loop, for the given simulated seconds in steps of

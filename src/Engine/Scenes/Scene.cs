@@ -46,8 +46,10 @@ public sealed class Scene
         if (PhysicsWorld != null) return PhysicsWorld;
         if (IsPersistent) throw new InvalidOperationException("Objects kept across scene loads live in the default physics world");
         if (_unloaded) throw new InvalidOperationException($"Scene {Name} is unloaded");
-        PhysicsWorld = Physics.PhysicsWorld.CreateFor(this);
-        return PhysicsWorld;
+        var world = Physics.PhysicsWorld.CreateFor(this);
+        PhysicsWorld = world;
+        world.TakeOverFromDefault();
+        return world;
     }
 
     /// <summary>The scene unloads: its world goes with it.</summary>
