@@ -1,0 +1,47 @@
+using Data;
+using Engine;
+using Engine.UI;
+using Game.Tests.Data.Ships;
+using Game.Tests.UI.Support;
+using Services;
+
+namespace Game.Tests.UI;
+
+/// <summary>The main menu scene with a logged-in account and a ship in the hangar, opened on the headless host.</summary>
+public sealed class PlayerMenuScreenTests : ScreenTest
+{
+    private const string AccountLine = "PlayerMenu/TopBar/Account";
+
+    public PlayerMenuScreenTests()
+    {
+        var player = Services.Resolve<PlayerData>();
+        player.Nickname = "Vega";
+        player.PlayerLevel = 7;
+        player.SoftCurrency = 12500;
+        player.HardCurrency = 40;
+        var build = new ShipBuildData { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() { Builds = new List<ShipBuildData> { build }, playerName = "Vega" } });
+    }
+
+    private void OpenMenu() => OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+
+    [Fact]
+    public void The_menu_names_the_account_with_its_level_and_balances_and_shows_the_hangars_ship()
+    {
+        OpenMenu();
+
+        var line = Find<Label>(AccountLine).Text;
+        Assert.StartsWith("Vega", line);
+        Assert.Contains("Level 7", line);
+        Assert.Contains("12,500", line);
+        Assert.Contains("40", line);
+        var ship = SceneObject.FindObjectOfType<PlayerMenuShip>()!.Ship;
+        Assert.NotNull(ship);
+        Assert.Equal("Small_Fighter", ship.BlueprintId);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_main_menu() =>
+        WindowPicture("player-menu", StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+}

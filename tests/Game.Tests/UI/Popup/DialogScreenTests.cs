@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Tests.UI.Support;
+using UI.Popup;
+
+namespace Game.Tests.UI.Popup;
+
+/// <summary>The plain dialogs of the popup service, opened on the headless host and answered with the pointer.</summary>
+public sealed class DialogScreenTests : ScreenTest
+{
+    private const string Buttons = "PopupCanvas/Popup/Panel/Buttons/";
+
+    private readonly List<string> _ran = new();
+
+    private Action Runs(string what) => () => _ran.Add(what);
+
+    public static TheoryData<string, string, string[]> Answers => new()
+    {
+        { "error", "%RETRY%", new[] { "retry" } },
+        { "ok", "%OK%", new[] { "ok" } },
+        { "yes/no", "%YES%", new[] { "yes" } },
+        { "yes/no", "%NO%", new[] { "no" } },
+        { "not enough credits", "%CLOSE%", Array.Empty<string>() },
+    };
+
+    private void OpenDialog(string kind)
+    {
+        switch (kind)
+        {
+            case "error":
+                Open(() => Popups.ShowErrorPopup("%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%", Runs("retry")));
+                break;
+            case "ok":
+                Open(() => Popups.ShowOkPopup("%SYNC_ERROR%", "%SYNC_ERROR_MESSAGE%", "%OK%", Runs("ok")));
+                break;
+            case "yes/no":
+                Open(() => Popups.ShowYesNoPopup("%SYNC_ERROR%", "", "%YES%", "%NO%", Runs("yes"), Runs("no"), true, false));
+                break;
+            case "not enough credits":
+                Open(() => Popups.ShowNotEnoughSoft(new global::Data.Price(500, 0, 0, 0), _ => _ran.Add("paid")));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Clicking_a_button_closes_the_dialog_and_runs_that_buttons_action_only(string kind, string button, string[] ran)
+    {
+        OpenDialog(kind);
+        var popup = Assert.Single(Popups.OpenedPopups);
+
+        Click(Buttons + "Button " + button);
+        Step();
+
+        Assert.True(popup.IsClosed);
+        Assert.Empty(Popups.OpenedPopups);
+        Assert.False(IsShown("PopupCanvas/Popup"));
+        Assert.Equal(ran, _ran);
+    }
+
+    [Fact]
+    public void The_dialog_shows_its_texts_in_the_players_language()
+    {
+        OpenDialog("error");
+
+        Assert.Equal("Something went wrong", Find<Label>("PopupCanvas/Popup/Panel/Title").Text);
+        Assert.Equal("The game server could not handle the request. Try again.", Find<Label>("PopupCanvas/Popup/Panel/Message").Text);
+        Assert.Equal("Retry", Find<Label>(Buttons + "Button %RETRY%/Text").Text);
+    }
+
+    [Fact]
+    public void The_dim_behind_a_dialog_keeps_the_pointer_off_the_screen_below()
+    {
+        var pressed = 0;
+        OpenScene("Below", _ =>
+        {
+            var canvas = UIFactory.CreateCanvas("Screen", 0, PopupManager.ReferenceResolution);
+            UIFactory.CreateButton("Behind", canvas.Transform, "Behind", onClick: () => pressed++)
+                .GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(40, 40), new Vector2(200, 56));
+        });
+        Click("Screen/Behind");
+        Assert.Equal(1, pressed);
+        OpenDialog("error");
+
+        var blocked = Assert.Throws<Xunit.Sdk.XunitException>(() => Click("Screen/Behind"));
+        Assert.Contains("covered", blocked.Message);
+        Assert.Contains("PopupCanvas/Popup/Dim", blocked.Message);
+        Host.Click(RectTransformUtility.ScreenRect(Find<RectTransform>("Screen/Behind")).Center);
+        Step();
+
+        Assert.Equal(1, pressed);
+        Assert.Single(Popups.OpenedPopups);
+    }
+
+    [Theory]
+    [InlineData("error")]
+    [InlineData("update required")]
+    public void The_back_key_leaves_a_dialog_that_must_be_answered_open(string kind)
+    {
+        if (kind == "error") OpenDialog("error");
+        else Open(() => Popups.ShowUpdateRequiredPopup());
+
+        Back();
+        Step();
+
+        Assert.Single(Popups.OpenedPopups);
+        Assert.Empty(_ran);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_error_dialog() =>
+        WindowPicture("dialog-error", () => Popups.ShowErrorPopup("%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%", null));
+}
