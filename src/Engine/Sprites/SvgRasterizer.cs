@@ -69,6 +69,10 @@ public static class SvgRasterizer
                 if (reader.LocalName != "svg") throw new InvalidDataException($"Art {name}: the root element is <{reader.LocalName}>, not <svg>");
                 var size = ReadSize(name, reader);
                 var slice = ReadSlice(name, reader.GetAttribute("data-slice"), size);
+                // Read to the end so that a document broken further down is named as such, with its line.
+                while (reader.Read())
+                {
+                }
                 return (size, slice);
             }
         }
