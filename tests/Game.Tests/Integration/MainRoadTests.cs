@@ -22,7 +22,7 @@ public sealed class MainRoadTests : IAsyncLifetime
 {
     private static readonly string[] StartupOperations =
     {
-        nameof(CheckVersionOperation), nameof(InitTrackerManagerOperation), nameof(GameServiceInitOperation), nameof(LoginOperation),
+        nameof(DataFolderOperation), nameof(CheckVersionOperation), nameof(InitTrackerManagerOperation), nameof(GameServiceInitOperation), nameof(LoginOperation),
         nameof(AchievementsSynchronization),
     };
 
