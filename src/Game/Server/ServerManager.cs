@@ -6,7 +6,6 @@ using Server;
 using Server.Request;
 using Services;
 using Social;
-using UI.Popup;
 using Utils;
 
 /// <summary>
@@ -46,7 +45,7 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     internal RestAPIPropertiesData _restAPIProperties = new();
 
     [Inject(Optional = true)] private SocialManager? _socialManager = null;
-    [Inject(Optional = true)] private PopupManager? _popupManager = null;
+    [Inject(Optional = true)] private IServerPopups? _popupManager = null;
     [Inject(Optional = true)] private DiContainer? _container = null;
     [Inject(Optional = true)] private PlayerData? _playerData = null;
     [Inject(Optional = true)] private Settings? _settings = null;

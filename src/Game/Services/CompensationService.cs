@@ -1,6 +1,5 @@
 using Data;
 using Server.Request;
-using UI.Popup;
 
 namespace Services
 {
@@ -11,10 +10,10 @@ namespace Services
     public sealed class CompensationService
     {
         private readonly PlayerData _playerData;
-        private readonly PopupManager? _popupManager;
+        private readonly IEconomyPopups? _popupManager;
         private readonly ServerManager? _serverManager;
 
-        public CompensationService(PlayerData playerData, PopupManager? popupManager = null, ServerManager? serverManager = null)
+        public CompensationService(PlayerData playerData, IEconomyPopups? popupManager = null, ServerManager? serverManager = null)
         {
             _playerData = playerData;
             _popupManager = popupManager;

@@ -1,7 +1,6 @@
 using Data;
 using Server;
 using Server.Request;
-using UI.Popup;
 
 namespace Services
 {
@@ -16,10 +15,10 @@ namespace Services
 
         private readonly Settings _settings;
         private readonly PlayerData _playerData;
-        private readonly PopupManager? _popupManager;
+        private readonly IEconomyPopups? _popupManager;
         private readonly ServerManager? _serverManager;
 
-        public ExchangeService(Settings settings, PlayerData playerData, PopupManager? popupManager = null, ServerManager? serverManager = null)
+        public ExchangeService(Settings settings, PlayerData playerData, IEconomyPopups? popupManager = null, ServerManager? serverManager = null)
         {
             _settings = settings;
             _playerData = playerData;
@@ -160,7 +159,7 @@ namespace Services
             Credits.Packs.FirstOrDefault(p => p != null && p.RatioProvider)
             ?? throw new InvalidOperationException("The credits settings have no pack that provides the exchange rate");
 
-        private PopupManager Popups => _popupManager ?? throw new InvalidOperationException("The exchange needs the popup service");
+        private IEconomyPopups Popups => _popupManager ?? throw new InvalidOperationException("The exchange needs the popup service");
 
         private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The exchange needs the server manager");
     }

@@ -1,6 +1,7 @@
+using Data;
 using UI;
 
-namespace Data
+namespace Services
 {
     /// <summary>
     /// What the reward code needs of the popup service: the one popup queue, the gain popups it builds when their turn

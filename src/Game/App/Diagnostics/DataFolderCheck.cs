@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Text;
-using UI.Popup;
 
 namespace Utils;
 
@@ -34,18 +33,18 @@ public static class DataFolderCheck
     }
 
     /// <summary>The blocking error: it names the folder, has no way back into the game, and its one button ends the run.</summary>
-    public static Popup? ShowError(PopupManager? popups, string folder)
+    public static void ShowError(Server.IServerPopups? popups, string folder)
     {
         if (popups == null)
         {
             Log.Error($"The data folder {folder} cannot be written and no popup can say so");
-            return null;
+            return;
         }
         var escaped = RichTextParser.Escape(folder);
         var localizer = Localizer.Instance;
         var message = localizer != null
             ? localizer.Convert(MessageKey, escaped)
             : $"The data folder {escaped} cannot be written.";
-        return popups.ShowErrorPopup(TitleKey, message, QuitKey, static () => Application.Quit());
+        popups.ShowErrorPopup(TitleKey, message, QuitKey, static () => Application.Quit());
     }
 }

@@ -102,7 +102,8 @@ public static class GameServiceBindings
         Self<IAppleSignIn>(c, new DesktopAppleSignIn());
         Self<IPlayGamesPlatform>(c, new DesktopPlayGamesPlatform());
 
-        ComponentSelf<PopupManager>(c);
+        // The popup service also answers the popup interfaces of the pipeline, the login and the economy.
+        c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject(nameof(PopupManager)).AsSingle().NonLazy();
         BindPopups(c, sources.Popups);
         Self<TrackerManager>(c);
         ComponentSelf<DeviceService>(c);

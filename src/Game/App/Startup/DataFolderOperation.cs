@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Injection;
-using UI.Popup;
 using Utils;
 
 /// <summary>
@@ -9,7 +8,7 @@ using Utils;
 /// </summary>
 public sealed class DataFolderOperation : AbstractOperation
 {
-    [Inject(Optional = true)] private PopupManager? _popupManager = null;
+    [Inject(Optional = true)] private Server.IServerPopups? _popupManager = null;
 
     public override string LogString => "data folder check";
 

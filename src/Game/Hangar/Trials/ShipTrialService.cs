@@ -7,7 +7,6 @@ using Purchases;
 using Server.Request;
 using Server.Response;
 using SpecialOffers;
-using UI.Popup;
 using Utils;
 
 namespace Services
@@ -25,12 +24,12 @@ namespace Services
         private readonly Settings _settings;
         private readonly ITimeService _timeService;
         private readonly PlayerData _playerData;
-        private readonly PopupManager? _popupManager;
+        private readonly IEconomyPopups? _popupManager;
         private readonly IBiller? _biller;
         private readonly ShipService? _shipService;
 
         public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, ServerManager? serverManager = null,
-            PopupManager? popupManager = null, IBiller? biller = null, ShipService? shipService = null)
+            IEconomyPopups? popupManager = null, IBiller? biller = null, ShipService? shipService = null)
         {
             _settings = settings;
             _timeService = timeService;
@@ -121,7 +120,7 @@ namespace Services
         }
 
         /// <summary>Asks whether to give the trial ship back; yes gives it back, the back key and closing mean no.</summary>
-        public Popup? ShowCancelTrialPopup(int slot) =>
+        public void ShowCancelTrialPopup(int slot) =>
             _popupManager?.ShowYesNoPopup("%TRIAL_ENDED_POPUP_CANCEL%", "", "%YES%", "%NO%", () => CancelShipTrial(slot), null, true, true);
 
         public void UpdateData() => Server.Send(new GetShipTrialDataRequest());

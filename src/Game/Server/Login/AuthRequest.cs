@@ -6,7 +6,6 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Server.Response;
 using Services;
-using UI.Popup;
 
 namespace Server.Request
 {
@@ -20,7 +19,7 @@ namespace Server.Request
     public sealed class AuthRequest : BaseRequest
     {
         [Inject] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] private PopupManager? _popupManager = null;
+        [Inject(Optional = true)] private ILoginPopups? _popupManager = null;
         [Inject(Optional = true)] private GamesServiceManager? _gamesServiceManager = null;
         [Inject(Optional = true)] private RetentionService? _retentionService = null;
         [Inject(Optional = true)] private LoginService? _loginService = null;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Injection;
 using Server.Response;
 using Services;
-using UI.Popup;
 
 namespace Server.Request
 {
@@ -15,7 +14,7 @@ namespace Server.Request
     {
         [Inject(Optional = true)] private ConfigLoader? _configLoader = null;
         [Inject] private ServerManager _serverManager = null!;
-        [Inject(Optional = true)] private PopupManager? _popupManager = null;
+        [Inject(Optional = true)] private IServerPopups? _popupManager = null;
         [Inject(Optional = true)] private LoginService? _loginService = null;
 
         private readonly Action? _onComplete;

@@ -4,7 +4,6 @@ using Engine.Injection;
 using GamesServices;
 using Server.Request;
 using Social;
-using UI.Popup;
 using Utils;
 
 namespace Services
@@ -26,7 +25,7 @@ namespace Services
         public const string PlayerSecretKey = "playerSecret";
 
         [Inject] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] private PopupManager? _popupManager = null;
+        [Inject(Optional = true)] private ILoginPopups? _popupManager = null;
         [Inject] private DeviceService _deviceService = null!;
         [Inject] private ServerManager _serverManager = null!;
         [Inject] private SocialManager _socialManager = null!;

@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Services;
 using UI;
 
 namespace Game.Tests.Data.Ships;

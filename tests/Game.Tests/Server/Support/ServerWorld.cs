@@ -54,7 +54,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<IAppleSignIn>().FromInstance(new DesktopAppleSignIn()).AsSingle().NonLazy();
         c.Bind<IPlayGamesPlatform>().FromInstance(new DesktopPlayGamesPlatform()).AsSingle().NonLazy();
         c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
-        c.Bind<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
+        c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
         c.Bind<TrackerManager>().AsSingle().NonLazy();
         c.Bind<DeviceService>().FromNewComponentOnNewObject("DeviceService").AsSingle().NonLazy();
         c.Bind<FBWrapper>().FromNewComponentOnNewObject("FBWrapper").AsSingle().NonLazy();

@@ -110,6 +110,13 @@ public sealed class DialogScreenTests : ScreenTest
         Assert.Empty(_ran);
     }
 
+    [Theory]
+    [InlineData(typeof(global::Server.IServerPopups))]
+    [InlineData(typeof(global::Services.ILoginPopups))]
+    [InlineData(typeof(global::Services.IEconomyPopups))]
+    public void The_pipeline_the_login_and_the_economy_reach_this_popup_service_through_their_interfaces(Type contract) =>
+        Assert.Same(Popups, Services.Resolve(contract));
+
     [Fact]
     public void Window_picture_of_the_error_dialog() =>
         WindowPicture("dialog-error", () => Popups.ShowErrorPopup("%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%", null));

@@ -2,7 +2,6 @@ using Data;
 using Engine.Injection;
 using Server.Response;
 using Services;
-using UI.Popup;
 
 namespace Server.Request
 {
@@ -12,7 +11,7 @@ namespace Server.Request
         private readonly string _packId;
 
         [Inject] private ExchangeService _exchangeService = null!;
-        [Inject(Optional = true)] private PopupManager? _popupManager = null;
+        [Inject(Optional = true)] private IEconomyPopups? _popupManager = null;
         [Inject] private PlayerData _player = null!;
 
         public BuyExchangePackRequest(string packId, bool needsLoadingPopup)

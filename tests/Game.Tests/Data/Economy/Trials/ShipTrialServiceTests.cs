@@ -101,7 +101,8 @@ public sealed class ShipTrialServiceTests : EconomyTest
     [Fact]
     public void TheCancelQuestionMeansNoOnTheBackKeyAndOnClosing()
     {
-        var popup = Service().ShowCancelTrialPopup(0)!;
+        Service().ShowCancelTrialPopup(0);
+        var popup = Assert.Single(Popups.OpenedPopups);
         Assert.Equal("%TRIAL_ENDED_POPUP_CANCEL%", popup.Title);
         Assert.Equal(new[] { "%YES%", "%NO%" }, popup.Buttons);
         Assert.True(popup.BackButtonCloses);
