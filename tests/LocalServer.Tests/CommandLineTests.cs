@@ -58,6 +58,57 @@ public sealed class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("damaged pages")]
+    [InlineData("missing table")]
+    [InlineData("missing column")]
+    public async Task ADamagedDatabaseIsRefusedBeforeAnythingIsServed(string damage)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvanthel-damaged-db-" + Guid.NewGuid().ToString("N"));
+        var savedError = Console.Error;
+        using var error = new StringWriter();
+        try
+        {
+            await using (var h = await ServerHarness.StartAsync(folder))
+                for (var i = 0; i < 40; i++)
+                    await h.CallAsync(await h.NewAccountAsync(), "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterReady));
+            var path = Path.Combine(folder, "server.db");
+            Damage(path, damage);
+            Console.SetError(error);
+            var run = Program.Main(new[] { "--port", "0", "--data", folder });
+            Assert.True(run == await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))), "the damaged database was served");
+            Assert.Equal(65, await run);
+            Assert.Contains("damaged", error.ToString(), StringComparison.Ordinal);
+            if (OperatingSystem.IsLinux()) Assert.DoesNotContain(Path.GetFullPath(path), OpenFiles());
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        if (damage == "damaged pages")
+        {
+            // Past the first pages (the schema), the pages of the tables' rows: their headers overwritten.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
+            Assert.True(file.Length > 8 * 4096, "the database should span several pages");
+            for (var page = 3; page < file.Length / 4096; page += 2)
+            {
+                file.Position = page * 4096L;
+                file.Write(Enumerable.Repeat((byte)0x5A, 64).ToArray());
+            }
+            return;
+        }
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = damage == "missing table" ? "DROP TABLE builds;" : "ALTER TABLE slots DROP COLUMN win_streak_reward;";
+        command.ExecuteNonQuery();
+    }
+
     private static void WriteNewerSchema(string path)
     {
         using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");

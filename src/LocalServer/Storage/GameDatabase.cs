@@ -134,6 +134,8 @@ public sealed class GameDatabase : IDisposable
             // A checkpoint is tidiness only; the log is replayed on the next open.
         }
         Sql.Forget(_writer);
+        // Closed for good, not kept in the pool: a later open of the file (a restart in this process) reads it afresh.
+        SqliteConnection.ClearPool(_writer);
         _writer.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_readConnectionString));
     }
