@@ -101,7 +101,8 @@ public static class Program
     {
         var env = Environment.GetEnvironmentVariable("CORVANTHEL_DATA");
         if (!string.IsNullOrEmpty(env)) return Path.Combine(Path.GetFullPath(env), DataSubfolder);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Not verified: on a fresh account ~/.local/share may not exist yet, and it is created with the database.
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
         return Path.Combine(baseDir, "Corvanthel", DataSubfolder);
     }
