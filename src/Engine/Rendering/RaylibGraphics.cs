@@ -6,6 +6,19 @@ namespace Engine.Rendering;
 /// <summary>Draws through raylib; converts the engine's y-up screen space to raylib's y-down pixels.</summary>
 internal sealed partial class RaylibGraphics : IGraphics
 {
+    /// <summary>
+    /// A backend is made for each window. A new window has a new graphics context, which knows none of the textures
+    /// or the shader an earlier window uploaded (their ids may name other things there), so they are uploaded again.
+    /// </summary>
+    public RaylibGraphics()
+    {
+        Uploaded.Clear();
+        foreach (var texture in Targets.Keys) texture.NativeId = 0;
+        Targets.Clear();
+        s_shaderTried = false;
+        s_shader = default;
+    }
+
     public int Width => _target?.Width ?? Raylib.GetScreenWidth();
 
     public int Height => _target?.Height ?? Raylib.GetScreenHeight();
