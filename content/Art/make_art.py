@@ -786,9 +786,9 @@ def ui():
     save("ui/page-dot", 16, 16, f'<circle cx="8" cy="8" r="5" fill="{DISABLED}"/>')
     save("ui/page-dot-active", 16, 16, f'<circle cx="8" cy="8" r="6.5" fill="{AMBER}" stroke="{INK}" stroke-width="1.5"/>')
 
-    # the curtain over scene changes: deep space with a faint hatch, stretched over the screen
-    hatch = "".join(f'<path d="M{x} 0 L{x - 108} 108" stroke="#FFFFFF" stroke-width="0.6" opacity="0.025"/>' for x in range(0, 320, 8))
-    save("ui/curtain", 192, 108, f'<rect width="192" height="108" fill="url(#v)"/>' + hatch,
+    # the curtain over scene changes: deep space, a soft vignette only, so it can be drawn small and stretched
+    # over the whole screen (screens ask for it at 480 x 270)
+    save("ui/curtain", 192, 108, f'<rect width="192" height="108" fill="url(#v)"/>',
          rad("v", [(0, "#1A2440", 1), (0.7, "#0E1428", 1), (1, "#070A14", 1)], r=0.75))
 
 
