@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -33,6 +34,7 @@ public static class ArtLibrary
     }
 
     /// <summary>The folder the pictures are read from; content/Art unless set (null goes back to it).</summary>
+    [AllowNull]
     public static string Folder
     {
         get => s_folder ?? Path.Combine(Resources.ContentRoot, "Art");
