@@ -15,12 +15,16 @@ public static class ServerBench
     public const string ReadyBuild =
         """{"main":{"blueprint":"Small_Fighter","version":"2-9-7","cells":[{"x":1,"m":"Engine1x1"},{"x":1,"y":1,"m":"Reactor1x1"},{"y":1,"m":"Armor1x1"},{"x":2,"y":1,"m":"Armor1x1"},{"x":1,"y":2,"m":"Ballistic1x1"},{"x":1,"y":3,"m":"Ballistic1x1"},{"x":1,"y":4,"m":"Armor1x1"}],"skin":""}}""";
 
-    /// <summary>A lost battle: always within the summary bounds, whenever it is reported.</summary>
-    public const string LostBattle = """{"pmd":4,"emd":1,"pcd":4,"ecd":1,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+    /// <summary>
+    /// A lost battle in which nothing was destroyed: within the summary bounds, and on the tireless content (no minimum
+    /// battle time) believed however soon after the search it is reported.
+    /// </summary>
+    public const string LostBattle = """{"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
 
     /// <summary>
     /// Starts a server with a throw-away database. With <paramref name="tirelessShips"/> it runs on a copy of the content
-    /// whose ships lose no durability, so a client can fight in a loop without its ship going to repair.
+    /// whose ships lose no durability and whose battles have no minimum time, so a client can fight in a loop without
+    /// waiting and without its ship going to repair.
     /// </summary>
     public static async Task<(LocalGameServer Server, string Folder)> StartAsync(bool tirelessShips = false)
     {
@@ -35,6 +39,10 @@ public static class ServerBench
             settings["durabilityLossOnWin"] = 0;
             settings["durabilityLossOnLoss"] = 0;
             File.WriteAllText(settingsPath, settings.ToString());
+            var rulesPath = Path.Combine(contentFolder, "Server", "rules.json");
+            var rules = JObject.Parse(File.ReadAllText(rulesPath));
+            rules["battleSummary"]!["minBattleSeconds"] = 0;
+            File.WriteAllText(rulesPath, rules.ToString());
         }
         var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, ContentFolder = contentFolder, Log = _ => { } });
         return (server, folder);
