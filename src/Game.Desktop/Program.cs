@@ -35,7 +35,7 @@ public static class Program
         }
 
         using var signals = ShutdownSignals.Register();
-        var dataFolder = DesktopOptions.ResolveDataFolder(options.DataFolder, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), out var fallback);
+        var dataFolder = DesktopOptions.ResolveDataFolder(options.DataFolder, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), out var fallback);
         Application.PersistentDataPath = dataFolder;
         dataFolder = Application.PersistentDataPath;
 

@@ -80,7 +80,7 @@ public static class Application
     {
         var env = Environment.GetEnvironmentVariable("CORVANTHEL_DATA");
         if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         // Never the shared temporary folder: other users could read the stored account there.
         return string.IsNullOrEmpty(baseDir)
             ? Path.Combine(Environment.CurrentDirectory, "corvanthel-data")
