@@ -50,7 +50,17 @@ internal static class Cloner
         root.Name = source.Name + "(Clone)";
         foreach (var (src, dst) in pairs) CopyEngineFields(src, dst, map, src is Transform ? typeof(Transform) : typeof(Component));
         Hierarchy.Link(root, parent, scene);
-        beforeActivate?.Invoke(root);
+        try
+        {
+            beforeActivate?.Invoke(root);
+            // Whatever the caller did not inject, the clone's scene injects before anything wakes.
+            if (!root.IsDestroyed) Injection.SceneInjection.InjectNew(root);
+        }
+        catch
+        {
+            EngineObject.DestroyImmediate(root);
+            throw;
+        }
         if (!root.IsDestroyed) Lifecycle.RefreshActivation(root);
         return root;
     }

@@ -13,6 +13,7 @@ public abstract class Component : EngineObject
     [NonSerialized] private SceneObject? _sceneObject;
     [NonSerialized] private bool _enabled = true;
     [NonSerialized] internal bool Awoken;
+    [NonSerialized] internal bool Injected;
     [NonSerialized] internal bool Started;
     [NonSerialized] internal bool EnabledState;
     [NonSerialized] internal bool StartQueued;

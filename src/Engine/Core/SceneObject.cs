@@ -75,9 +75,13 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>
+    /// Adds a component. In a scene with a container (its scene context's, else the project's) the component is
+    /// injected before it wakes; a missing binding throws and the component is not added.
+    /// </summary>
     public Component AddComponent(Type type) => AddComponent(type, null);
 
-    /// <summary>Adds a component; <paramref name="beforeAwake"/> sees it attached but not yet woken (the container injects there).</summary>
+    /// <summary>Adds a component; <paramref name="beforeAwake"/> sees it attached but not yet woken (a container injects there instead of the scene's).</summary>
     internal Component AddComponent(Type type, Action<Component>? beforeAwake)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object {Name}");
@@ -99,7 +103,18 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         ComponentList.Add(component);
-        beforeAwake?.Invoke(component);
+        try
+        {
+            if (beforeAwake != null) beforeAwake(component);
+            else Injection.SceneInjection.InjectNew(component);
+        }
+        catch
+        {
+            // A component that could not be filled never wakes.
+            ComponentList.Remove(component);
+            component.IsDestroyed = true;
+            throw;
+        }
         if (!component.IsDestroyed) Lifecycle.ComponentAdded(component);
         return component;
     }

@@ -170,16 +170,19 @@ public sealed class DiContainer : IInstantiator
 
     public T InstantiateComponent<T>(SceneObject target) where T : Component, new() => (T)target.AddComponent(typeof(T), Inject);
 
-    /// <summary>Injects every component of a hierarchy, inactive ones included.</summary>
+    /// <summary>Injects every component of a hierarchy, inactive ones included, that has not been injected yet.</summary>
     public void InjectHierarchy(SceneObject root)
     {
-        var list = new List<Component>();
-        SceneObject.CollectInChildren(root, true, list, true);
-        foreach (var c in list)
-            if (c is not Transform) Inject(c);
+        foreach (var c in SceneInjection.Pending(root))
+            if (!c.Injected) Inject(c);
     }
 
-    public void Inject(object target) => InjectMembers(target, target.GetType().Name);
+    /// <summary>Fills the injected members of an object (again, if it already was).</summary>
+    public void Inject(object target)
+    {
+        InjectMembers(target, target.GetType().Name);
+        if (target is Component c) c.Injected = true;
+    }
 
     internal void Tick()
     {

@@ -32,6 +32,9 @@ internal sealed class InjectionInfo
 
     public ConstructorInfo? Constructor { get; }
 
+    /// <summary>Whether the type has any injected field, property or method.</summary>
+    public bool HasMembers => Fields.Count + Properties.Count + Methods.Count > 0;
+
     public List<(FieldInfo Field, bool Optional)> Fields { get; } = new();
 
     public List<(PropertyInfo Property, bool Optional)> Properties { get; } = new();

@@ -28,6 +28,11 @@ public sealed class SceneContext : Component
 
     protected internal override void OnDestroy() => _container?.Dispose();
 
+    /// <summary>
+    /// Starts the scene's container when it has a scene context, then injects every component the scene's builder made
+    /// (from the project container when the scene has no context). A component that cannot be filled (a missing
+    /// binding, a failing injection method) is logged and left as it is; the others are still injected.
+    /// </summary>
     internal static void InstallScene(Scene scene)
     {
         SceneContext? ctx = null;
@@ -36,12 +41,33 @@ public sealed class SceneContext : Component
             ctx = root.GetComponentInChildren<SceneContext>(true);
             if (ctx != null) break;
         }
-        if (ctx == null) return;
-        var container = new DiContainer(ProjectContext.Container, scene);
-        ctx._container = container;
-        scene.Container = container;
-        foreach (var installer in ctx.Installers) installer.Install(container);
-        container.Start();
-        foreach (var root in scene.RootList.ToArray()) container.InjectHierarchy(root);
+        DiContainer container;
+        if (ctx != null)
+        {
+            container = new DiContainer(ProjectContext.Container, scene);
+            ctx._container = container;
+            scene.Container = container;
+            foreach (var installer in ctx.Installers) installer.Install(container);
+            container.Start();
+        }
+        else
+        {
+            var pending = scene.RootList.ToArray().SelectMany(SceneInjection.Pending).ToList();
+            if (pending.Count == 0) return;
+            container = ProjectContext.Container;
+        }
+        foreach (var root in scene.RootList.ToArray())
+            foreach (var c in SceneInjection.Pending(root))
+            {
+                if (c.Injected || c.IsDestroyed) continue;
+                try
+                {
+                    container.Inject(c);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c);
+                }
+            }
     }
 }

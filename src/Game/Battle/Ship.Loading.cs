@@ -105,7 +105,7 @@ public sealed partial class Ship
             // Without a grid the record is kept as it was loaded.
             cells.AddRange(Data.Cells.Select(c => new CellData(c.X, c.Y, c.Module)));
         }
-        return new ShipData(Id, (_settings ?? Settings.Instance)?.applicationVersionHACK ?? "", cells, SkinId);
+        return new ShipData(Id, _settings?.applicationVersionHACK ?? "", cells, SkinId);
     }
 
     /// <summary>NotFull alone when a usable hull cell is empty; otherwise the missing power generator, gun and engine.</summary>

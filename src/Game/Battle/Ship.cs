@@ -22,9 +22,9 @@ public sealed partial class Ship : Component, IUpgradableObject
     /// <summary>Parent of all cells; the grid is centred on the ship's origin.</summary>
     public Transform? m_cellContainer;
 
-    [Inject(Optional = true)] [NonSerialized] private BlueprintDatabase? _blueprintDatabase = null;
-    [Inject(Optional = true)] [NonSerialized] private ModuleDatabase? _moduleDatabase = null;
-    [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
+    [Inject] [NonSerialized] private BlueprintDatabase? _blueprintDatabase = null;
+    [Inject] [NonSerialized] private ModuleDatabase? _moduleDatabase = null;
+    [Inject] [NonSerialized] private Settings? _settings = null;
 
     [NonSerialized] private bool _shipRoleInitialized;
     [NonSerialized] private bool _isMain;

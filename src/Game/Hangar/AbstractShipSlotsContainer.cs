@@ -12,14 +12,15 @@ namespace Data
     /// </summary>
     public abstract class AbstractShipSlotsContainer : IDisposable
     {
-        [Inject(Optional = true)] protected ModuleDatabase? _moduleDatabase = null;
-        [Inject(Optional = true)] protected BlueprintDatabase? _blueprintDatabase = null;
-        [Inject(Optional = true)] protected PlayerData? _playerData = null;
-        [Inject(Optional = true)] protected ShipService? _shipService = null;
+        [Inject] protected ModuleDatabase? _moduleDatabase = null;
+        [Inject] protected BlueprintDatabase? _blueprintDatabase = null;
+        [Inject] protected PlayerData? _playerData = null;
+        [Inject] protected ShipService? _shipService = null;
+        // The hangar popups arrive with the UI framework; until then the slot rules run without them.
         [Inject(Optional = true)] protected IShipPopups? _popups = null;
-        [Inject(Optional = true)] protected IServerManager? _serverManager = null;
-        [Inject(Optional = true)] protected TrackerManager? _trackerManager = null;
-        [Inject(Optional = true)] protected TimerUpdater? _timerUpdater = null;
+        [Inject] protected IServerManager? _serverManager = null;
+        [Inject] protected TrackerManager? _trackerManager = null;
+        [Inject] protected TimerUpdater? _timerUpdater = null;
 
         private bool _subscribed;
 
@@ -151,8 +152,7 @@ namespace Data
 
         protected void Send(Server.Request.BaseRequest request)
         {
-            var server = _serverManager ?? ServerManager.Instance
-                         ?? throw new InvalidOperationException("No server manager to send " + request.UrlExtension);
+            var server = _serverManager ?? throw new InvalidOperationException("No server manager to send " + request.UrlExtension);
             server.Send(request);
         }
 

@@ -11,7 +11,7 @@ namespace Data
     /// </summary>
     public sealed class HangarShipSlotsContainer : AbstractShipSlotsContainer
     {
-        [Inject(Optional = true)] private Settings? _settings = null;
+        [Inject] private Settings? _settings = null;
 
         private readonly List<SlotData> _slots = new();
         private readonly Dictionary<int, int> _timers = new();
@@ -22,7 +22,7 @@ namespace Data
 
         public override int VisibleSlotCount => Math.Min(SlotsOpen + 1, MaxPlayerSlots);
 
-        private int MaxPlayerSlots => (_settings ?? Settings.Instance)?.MaxPlayerSlots ?? 0;
+        private int MaxPlayerSlots => _settings?.MaxPlayerSlots ?? 0;
 
         private static int Now => (int)Math.Truncate(Time.UnscaledTime);
 

@@ -6,7 +6,7 @@ namespace Services
     /// <summary>Where the ship factory puts new ships in the scene that holds this component.</summary>
     public sealed class ShipContainer : Component
     {
-        [Inject(Optional = true)] [NonSerialized] private ShipFactory? _shipFactory = null;
+        [Inject] [NonSerialized] private ShipFactory? _shipFactory = null;
 
         [Inject]
         public void PostInject()

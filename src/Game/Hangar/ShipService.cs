@@ -68,7 +68,7 @@ namespace Services
             set => _shipyard = value;
         }
 
-        private Settings? CurrentSettings => _settings ?? Settings.Instance;
+        private Settings? CurrentSettings => _settings;
 
         /// <summary>Subscribes to level changes and scene changes (the container calls it after injection).</summary>
         [Inject]
@@ -226,8 +226,7 @@ namespace Services
         /// <summary>Sends the skin choice; on success every record of that hull in every build of the slot takes the skin.</summary>
         public void SetSkinForShips(int slot, string blueprintId, string skinId)
         {
-            var server = _serverManager ?? ServerManager.Instance
-                         ?? throw new InvalidOperationException("No server manager to send the skin choice");
+            var server = _serverManager ?? throw new InvalidOperationException("No server manager to send the skin choice");
             server.Send(new SetSkinForShipsRequest(slot, blueprintId, skinId, () =>
             {
                 var record = Shipyard?.HangarSlots.GetSlotData(slot);

@@ -16,10 +16,10 @@ namespace Services
         /// <summary>The popup shown after an instant repair (set in the template).</summary>
         public SceneObject? _repairPopup;
 
-        [Inject(Optional = true)] [NonSerialized] private ShipService? _shipService = null;
-        [Inject(Optional = true)] [NonSerialized] private IInstantiator? _instantiator = null;
-        [Inject(Optional = true)] [NonSerialized] private ModuleDatabase? _moduleDatabase = null;
-        [Inject(Optional = true)] [NonSerialized] private BlueprintDatabase? _blueprintDatabase = null;
+        [Inject] [NonSerialized] private ShipService? _shipService = null;
+        [Inject] [NonSerialized] private IInstantiator? _instantiator = null;
+        [Inject] [NonSerialized] private ModuleDatabase? _moduleDatabase = null;
+        [Inject] [NonSerialized] private BlueprintDatabase? _blueprintDatabase = null;
 
         [NonSerialized] private readonly Dictionary<ShipSlotsType, AbstractShipSlotsContainer> _slots = new();
         [NonSerialized] private HangarShipSlotsContainer? _hangarSlots;

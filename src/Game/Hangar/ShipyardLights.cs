@@ -10,11 +10,11 @@ namespace Data
         public SceneObject? _prettyLight1;
         public SceneObject? _prettyLight2;
 
-        [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
+        [Inject] [NonSerialized] private Settings? _settings = null;
 
         protected override void Awake()
         {
-            var switches = (_settings ?? Settings.Instance)?.GraphicsSwitchSettings;
+            var switches = _settings?.GraphicsSwitchSettings;
             if (switches == null) return;
             _hangarLight?.SetActive(switches.HangarLightAtShipyard);
             _prettyLight1?.SetActive(switches.PrettyLight1AtShipyard);

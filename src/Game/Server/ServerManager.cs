@@ -44,11 +44,11 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     /// <summary>Time-outs, tries and redirects of the pipeline (scene data).</summary>
     internal RestAPIPropertiesData _restAPIProperties = new();
 
-    [Inject(Optional = true)] private SocialManager? _socialManager = null;
-    [Inject(Optional = true)] private IServerPopups? _popupManager = null;
-    [Inject(Optional = true)] private DiContainer? _container = null;
-    [Inject(Optional = true)] private PlayerData? _playerData = null;
-    [Inject(Optional = true)] private Settings? _settings = null;
+    [Inject] private SocialManager? _socialManager = null;
+    [Inject] private IServerPopups? _popupManager = null;
+    [Inject] private DiContainer? _container = null;
+    [Inject] private PlayerData? _playerData = null;
+    [Inject] private Settings? _settings = null;
 
     [NonSerialized] private LoginService? _loginService;
     [NonSerialized] private string _configHash = "";

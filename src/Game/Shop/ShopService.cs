@@ -16,7 +16,7 @@ namespace Services
 
         public void PurchaseGalaxyCoordinates(long cellId)
         {
-            var server = _serverManager ?? ServerManager.Instance;
+            var server = _serverManager;
             if (server == null)
             {
                 Log.Error("No server manager to buy galaxy coordinates");

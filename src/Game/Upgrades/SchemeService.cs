@@ -83,7 +83,7 @@ namespace Services
 
         public void SellAllSchemes(string id)
         {
-            var server = _serverManager ?? ServerManager.Instance ?? throw new InvalidOperationException("No server manager to sell schemes");
+            var server = _serverManager ?? throw new InvalidOperationException("No server manager to sell schemes");
             server.Send(new SellShipSchemesRequest(id));
         }
 

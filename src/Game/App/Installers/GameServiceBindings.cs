@@ -32,7 +32,8 @@ public static class GameServiceBindings
         BindSettings(c, sources);
         c.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
         Row<TimeService>(c);
-        Self<PlayerData>(c);
+        if (sources.Player != null) Self(c, sources.Player);
+        else Self<PlayerData>(c);
         ComponentSelf<TimerUpdater>(c);
         TemplateSelf<Localizer>(c, sources.LocalizerTemplate);
         TemplateSelf<AudioManager>(c, sources.AudioManagerTemplate);
@@ -102,8 +103,6 @@ public static class GameServiceBindings
         Self<IAppleSignIn>(c, new DesktopAppleSignIn());
         Self<IPlayGamesPlatform>(c, new DesktopPlayGamesPlatform());
 
-        // The popup service also answers the popup interfaces of the pipeline, the login and the economy.
-        c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject(nameof(PopupManager)).AsSingle().NonLazy();
         BindPopups(c, sources.Popups);
         Self<TrackerManager>(c);
         ComponentSelf<DeviceService>(c);
@@ -118,13 +117,21 @@ public static class GameServiceBindings
         Self<LoginService>(c);
     }
 
-    private static void BindPopups(DiContainer c, object? popups)
+    /// <summary>
+    /// The popup service, which also answers the popup interfaces of the pipeline, the login and the economy; a
+    /// stand-in, when given, takes over the popup interfaces it implements.
+    /// </summary>
+    private static void BindPopups(DiContainer c, object? standIn)
     {
-        if (popups == null) return;
-        var contracts = new[] { typeof(IShipPopups), typeof(IRewardPopups) }.Where(t => t.IsInstanceOfType(popups)).ToArray();
-        if (contracts.Length == 0)
-            throw new ArgumentException($"{popups.GetType().Name} is neither ship nor reward popups", nameof(popups));
-        c.Bind(contracts).FromInstance(popups).AsSingle().NonLazy();
+        var standInContracts = standIn == null
+            ? Array.Empty<Type>()
+            : new[] { typeof(IShipPopups), typeof(IRewardPopups) }.Concat(typeof(PopupManager).GetInterfaces())
+                .Where(t => t.IsInstanceOfType(standIn)).Distinct().ToArray();
+        if (standIn != null && standInContracts.Length == 0)
+            throw new ArgumentException($"{standIn.GetType().Name} stands in for none of the popup services", nameof(standIn));
+        var own = new[] { typeof(PopupManager) }.Concat(typeof(PopupManager).GetInterfaces().Except(standInContracts)).ToArray();
+        c.Bind(own).To<PopupManager>().FromNewComponentOnNewObject(nameof(PopupManager)).AsSingle().NonLazy();
+        if (standIn != null) c.Bind(standInContracts).FromInstance(standIn).AsSingle().NonLazy();
     }
 
     /// <summary>The class with every interface it implements (which is what lets the container call its hooks).</summary>

@@ -13,6 +13,9 @@ public sealed class GameServiceSources
     /// <summary>The visual settings value, bound as it is by its class and interfaces.</summary>
     public object? VisualSettings { get; init; }
 
+    /// <summary>The player model to bind (a test's, with its state); a new one when not set.</summary>
+    public Data.PlayerData? Player { get; init; }
+
     public SceneObject? LocalizerTemplate { get; init; }
 
     public SceneObject? AudioManagerTemplate { get; init; }

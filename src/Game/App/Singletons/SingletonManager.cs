@@ -8,14 +8,14 @@ public sealed class SingletonManager : Component
 {
     internal List<SceneObject> _singletones = new();
 
-    [Inject(Optional = true)] private IInstantiator? _instantiator = null;
+    [Inject] private IInstantiator? _instantiator = null;
 
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(SceneObject);
         foreach (var template in _singletones)
         {
-            var child = (_instantiator ?? ProjectContext.Container).InstantiateTemplate(template, Transform);
+            var child = _instantiator!.InstantiateTemplate(template, Transform);
             child.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         }
     }

@@ -8,7 +8,7 @@ using Utils;
 /// </summary>
 public sealed class DataFolderOperation : AbstractOperation
 {
-    [Inject(Optional = true)] private Server.IServerPopups? _popupManager = null;
+    [Inject] private Server.IServerPopups? _popupManager = null;
 
     public override string LogString => "data folder check";
 

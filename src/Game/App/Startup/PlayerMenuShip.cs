@@ -10,9 +10,9 @@ using ShipBuilding;
 /// </summary>
 public sealed class PlayerMenuShip : Component
 {
-    [Inject(Optional = true)] private Shipyard? _shipyard = null;
-    [Inject(Optional = true)] private ShipFactory? _shipFactory = null;
-    [Inject(Optional = true)] private ShipService? _shipService = null;
+    [Inject] private Shipyard? _shipyard = null;
+    [Inject] private ShipFactory? _shipFactory = null;
+    [Inject] private ShipService? _shipService = null;
 
     /// <summary>The ship on show, once built.</summary>
     public Ship? Ship { get; private set; }

@@ -12,7 +12,7 @@ using Engine.UI;
 public sealed class PlayerMenuStatus : Component
 {
     [Inject] private PlayerData _playerData = null!;
-    [Inject(Optional = true)] private Localizer? _localizer = null;
+    [Inject] private Localizer? _localizer = null;
 
     internal Label? _label;
 

@@ -27,10 +27,10 @@ namespace Data
         public SceneObject? DemoShipTemplate;
         public SceneObject? SupportCanvasTemplate;
 
-        [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
+        [Inject] [NonSerialized] private Localizer? _localizer;
 
         // Gives the ship colours.
-        [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
+        [Inject] [NonSerialized] private Settings? _settings = null;
 
         [NonSerialized] private Dictionary<ShipClass, string> _classLocalizationId = new();
         [NonSerialized] private Dictionary<string, bool[,]> _blueprintDiffs = new(StringComparer.Ordinal);

@@ -28,10 +28,10 @@ namespace Data
         public CategorySettings _support = new(ModuleCategories.Support, "%CATEGORY_SUPPORT%");
         public CategorySettings _all = new(ModuleCategories.All, "%CATEGORY_ALL%");
 
-        [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer;
+        [Inject] [NonSerialized] private Localizer? _localizer;
 
         // Gives the module colours.
-        [Inject(Optional = true)] [NonSerialized] private Settings? _settings = null;
+        [Inject] [NonSerialized] private Settings? _settings = null;
 
         [NonSerialized] private Dictionary<string, Module> _modulesById = new(StringComparer.Ordinal);
         [NonSerialized] private Dictionary<ModuleKind, string> _kindNames = new();

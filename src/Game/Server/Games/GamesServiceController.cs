@@ -15,7 +15,7 @@ namespace GamesServices
         private const string LogPrefix = "GamesServiceController :";
 
         [Inject] private GamesServiceManager _gamesService = null!;
-        [Inject(Optional = true)] private LoginService? _loginService = null;
+        [Inject] private LoginService? _loginService = null;
 
         /// <summary>The achievement id table (scene data of the template).</summary>
         public AchievementData[] achievementsData = Array.Empty<AchievementData>();

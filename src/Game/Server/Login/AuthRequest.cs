@@ -19,12 +19,12 @@ namespace Server.Request
     public sealed class AuthRequest : BaseRequest
     {
         [Inject] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] private ILoginPopups? _popupManager = null;
-        [Inject(Optional = true)] private GamesServiceManager? _gamesServiceManager = null;
-        [Inject(Optional = true)] private RetentionService? _retentionService = null;
-        [Inject(Optional = true)] private LoginService? _loginService = null;
-        [Inject(Optional = true)] private ShipService? _shipService = null;
-        [Inject(Optional = true)] private ShipTrialService? _shipTrialService = null;
+        [Inject] private ILoginPopups? _popupManager = null;
+        [Inject] private GamesServiceManager? _gamesServiceManager = null;
+        [Inject] private RetentionService? _retentionService = null;
+        [Inject] private LoginService? _loginService = null;
+        [Inject] private ShipService? _shipService = null;
+        [Inject] private ShipTrialService? _shipTrialService = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;

@@ -10,7 +10,7 @@ namespace Services
     {
         public const string DeviceKey = "device";
 
-        [Inject(Optional = true)] private IAdvertisingIdSource? _advertisingIdSource = null;
+        [Inject] private IAdvertisingIdSource? _advertisingIdSource = null;
 
         [NonSerialized] private string? _deviceId;
         [NonSerialized] private string _advertisingId = "";

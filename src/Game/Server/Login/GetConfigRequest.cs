@@ -12,10 +12,10 @@ namespace Server.Request
     /// </summary>
     public sealed class GetConfigRequest : BaseRequest
     {
-        [Inject(Optional = true)] private ConfigLoader? _configLoader = null;
+        [Inject] private ConfigLoader? _configLoader = null;
         [Inject] private ServerManager _serverManager = null!;
-        [Inject(Optional = true)] private IServerPopups? _popupManager = null;
-        [Inject(Optional = true)] private LoginService? _loginService = null;
+        [Inject] private IServerPopups? _popupManager = null;
+        [Inject] private LoginService? _loginService = null;
 
         private readonly Action? _onComplete;
         private readonly Action? _onFailed;

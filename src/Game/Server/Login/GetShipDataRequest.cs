@@ -10,7 +10,7 @@ namespace Server.Request
     /// </summary>
     public sealed class GetShipDataRequest : BaseRequest<GetShipDataResponse>
     {
-        [Inject(Optional = true)] private ShipService? _shipService = null;
+        [Inject] private ShipService? _shipService = null;
 
         private readonly bool _resetCurrentSlot;
 

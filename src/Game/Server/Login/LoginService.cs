@@ -25,7 +25,7 @@ namespace Services
         public const string PlayerSecretKey = "playerSecret";
 
         [Inject] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] private ILoginPopups? _popupManager = null;
+        [Inject] private ILoginPopups? _popupManager = null;
         [Inject] private DeviceService _deviceService = null!;
         [Inject] private ServerManager _serverManager = null!;
         [Inject] private SocialManager _socialManager = null!;

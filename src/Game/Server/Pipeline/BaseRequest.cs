@@ -22,7 +22,7 @@ namespace Server.Request
         protected bool logResponse;
 
         /// <summary>The analytics front, injected when the request is sent.</summary>
-        [Inject(Optional = true)] protected TrackerManager? TrackerManager;
+        [Inject] protected TrackerManager? TrackerManager;
 
         protected BaseRequest()
         {

@@ -139,7 +139,7 @@ public sealed partial class ServerManager
     /// <summary>The request's headers; the form's own content type replaces "Content-Type" when it is sent.</summary>
     private List<KeyValuePair<string, string>> BuildHeaders(BaseRequest request)
     {
-        var settings = _settings ?? Settings.Instance;
+        var settings = _settings;
         var headers = new List<KeyValuePair<string, string>>
         {
             new("Content-Type", "text/plain; charset=utf-8"),

@@ -18,8 +18,8 @@ namespace Social
         private static readonly string[] FbPermissions = { "public_profile", "user_friends", "email" };
 
         [Inject] private IFacebookSdk _sdk = null!;
-        [Inject(Optional = true)] private Localizer? _localizer = null;
-        [Inject(Optional = true)] private Settings? _settings = null;
+        [Inject] private Localizer? _localizer = null;
+        [Inject] private Settings? _settings = null;
 
         [NonSerialized] private readonly List<Action> _onInitCompleteDelegates = new();
 

@@ -19,7 +19,7 @@ namespace Social
         public const int DefaultAttempts = 1;
 
         [Inject] private IVkSdk _sdk = null!;
-        [Inject(Optional = true)] private Localizer? _localizer = null;
+        [Inject] private Localizer? _localizer = null;
 
         [NonSerialized] private Action? _onLoginCallback;
         [NonSerialized] private Action? _onErrorOccured;

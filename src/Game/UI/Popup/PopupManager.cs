@@ -26,8 +26,8 @@ namespace UI.Popup
         public static readonly Color PanelEdgeColor = Color.FromBytes(0x2E, 0x3A, 0x55);
         public const float PanelEdgeWidth = 2;
 
-        [Inject(Optional = true)] private Localizer? _localizer = null;
-        [Inject(Optional = true)] private DiContainer? _container = null;
+        [Inject] private Localizer? _localizer = null;
+        [Inject] private DiContainer? _container = null;
 
         [NonSerialized] private readonly HashSet<object> _loadingCallers = new(ReferenceEqualityComparer.Instance);
         [NonSerialized] private readonly List<Popup> _opened = new();

@@ -61,11 +61,11 @@ public abstract class GameTest : IDisposable
     /// <summary>
     /// Starts the project container with the game's service rows (<see cref="GameServiceBindings"/>) over the game's
     /// registered templates. The settings, hull and module databases are the given ones (bound as they are, so the
-    /// test sees what the services see), else new settings and the content's databases. A scripted server answers the
+    /// test sees what the services see), else new settings and the content's databases; so is the player model. A scripted server answers the
     /// request entry (and injects the requests it is sent); popups stand in for the ship and reward popups.
     /// </summary>
-    protected DiContainer StartServices(IServerManager? server = null, object? popups = null, Settings? settings = null,
-        BlueprintDatabase? hulls = null, ModuleDatabase? modules = null)
+    public static DiContainer StartServices(IServerManager? server = null, object? popups = null, Settings? settings = null,
+        BlueprintDatabase? hulls = null, ModuleDatabase? modules = null, PlayerData? player = null)
     {
         GameBootstrap.RegisterTemplates();
         var container = ProjectContext.Start(c => GameServiceBindings.Install(c, new GameServiceSources
@@ -80,6 +80,7 @@ public abstract class GameTest : IDisposable
             AudioManagerTemplate = Resources.LoadTemplate(global::Audio.AudioManagerTemplate.TemplateName),
             ServerManagerTemplate = Resources.LoadTemplate(GameBootstrap.ServerManagerResource),
             DebugCounterTemplate = Resources.LoadTemplate(GameBootstrap.DebugCounterResource),
+            Player = player,
             Server = server,
             Popups = popups,
         }));

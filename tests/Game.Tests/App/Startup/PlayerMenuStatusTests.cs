@@ -27,6 +27,7 @@ public sealed class PlayerMenuStatusTests : GameTest
             ["Associations/LocalesAssociations.json"] =
                 """{"values": [{"id": "en", "association": "English", "localizedLanguage": "English"}, {"id": "ru", "association": "Russian", "localizedLanguage": "Русский"}]}""",
         });
+        StartServices(player: _player);
     }
 
     /// <summary>Hands the menu the test's player model and the localizer, as the project container does in the game.</summary>
@@ -46,7 +47,7 @@ public sealed class PlayerMenuStatusTests : GameTest
     {
         LoadScene(SceneName.PlayerMenu.ToString(), scene =>
         {
-            var localizer = new SceneObject("Localizer").AddComponent<Localizer>();
+            var localizer = ProjectContext.Container.Resolve<Localizer>();
             StartupScenes.BuildPlayerMenu(scene);
             var context = scene.GetRootObjects().Select(r => r.GetComponent<SceneContext>()).Single(c => c != null)!;
             var models = context.SceneObject.AddComponent<MenuModels>();

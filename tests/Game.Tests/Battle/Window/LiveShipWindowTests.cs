@@ -41,13 +41,7 @@ public class LiveShipWindowTests : GameTest
         cam.OrthographicSize = Height / PixelsPerCell / 2f;
         cam.BackgroundColor = Space;
 
-        var container = new DiContainer();
-        var hulls = StaticDataLoader.LoadBlueprintDatabase();
-        container.Bind<BlueprintDatabase>().FromInstance(hulls).AsSingle();
-        container.Bind<ModuleDatabase>().FromInstance(StaticDataLoader.LoadModuleDatabase()).AsSingle();
-        container.Bind<PlayerData>().FromInstance(new PlayerData()).AsSingle();
-        container.Bind<ShipFactory>().AsSingle();
-        container.Start();
+        var container = StartServices();
         var factory = container.Resolve<ShipFactory>();
         new SceneObject("Ships").AddComponent<ShipContainer>().Register(factory);
         var slot = new SlotData { Builds = new() { new ShipBuildData { Main = Stored } } };

@@ -1,15 +1,16 @@
 using Data;
 using Engine;
+using Engine.Injection;
 using Game.Tests.App.Shared;
 using Services;
 using UI.Popup;
 
 namespace Game.Tests.Data.Economy;
 
-/// <summary>Base of the economy unit tests: a fresh engine world, a player model, the settings asset and the popup service.</summary>
+/// <summary>Base of the economy unit tests: a fresh engine world with the game's services over the test's settings asset, the player model and the popup service among them.</summary>
 public abstract class EconomyTest : GameTest
 {
-    private PopupManager? _popups;
+    private DiContainer? _container;
 
     protected EconomyTest()
     {
@@ -18,13 +19,20 @@ public abstract class EconomyTest : GameTest
         Time = new TimeService(Player);
     }
 
+    /// <summary>
+    /// The game's services over the test's player and settings (the project container), started on first use. It has
+    /// no content hulls and modules: each test brings the templates its rules need.
+    /// </summary>
+    protected DiContainer Container =>
+        _container ??= StartServices(settings: Settings, hulls: new BlueprintDatabase(), modules: new ModuleDatabase(), player: Player);
+
     protected PlayerData Player { get; }
 
     protected Settings Settings { get; }
 
     protected TimeService Time { get; }
 
-    protected PopupManager Popups => _popups ??= new SceneObject("PopupManager").AddComponent<PopupManager>();
+    protected PopupManager Popups => Container.Resolve<PopupManager>();
 
     /// <summary>Credits packs with one rate pack of <paramref name="hard"/> Rudevazid for <paramref name="soft"/> credits.</summary>
     protected void UseRate(int hard, int soft)

@@ -5,6 +5,7 @@ using Engine.Hosts;
 using Engine.Injection;
 using Events;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using LocalServer;
 using Newtonsoft.Json.Linq;
 using Platform.Analytics;
@@ -85,25 +86,10 @@ public sealed class HangarServerRoadTests : IAsyncLifetime
                 if (e.Level >= LogLevel.Error) errors.Add(e);
         }
         Log.MessageLogged += Collect;
-        var c = new DiContainer();
+        var player = new PlayerData { SessionId = session };
+        var c = GameTest.StartServices(settings: new Settings { freeSlots = 3, applicationVersionHACK = "2-9-7" }, player: player);
         try
         {
-            var player = new PlayerData { SessionId = session };
-            c.Bind<Settings>().FromInstance(new Settings { freeSlots = 3, applicationVersionHACK = "2-9-7" }).AsSingle().NonLazy();
-            c.Bind<PlayerData>().FromInstance(player).AsSingle().NonLazy();
-            c.Bind<BlueprintDatabase>().FromInstance(StaticDataLoader.LoadBlueprintDatabase()).AsSingle().NonLazy();
-            c.Bind<ModuleDatabase>().FromInstance(StaticDataLoader.LoadModuleDatabase()).AsSingle().NonLazy();
-            c.Bind<IAnalyticsSink>().FromInstance(new LogAnalyticsSink()).AsSingle().NonLazy();
-            c.Bind<TrackerManager>().AsSingle().NonLazy();
-            c.Bind<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
-            c.Bind(typeof(ServerManager), typeof(IServerManager)).FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
-            c.Bind<PlayerService>().AsSingle().NonLazy();
-            c.Bind<ShipModifierService>().AsSingle().NonLazy();
-            c.Bind<SchemeService>().AsSingle().NonLazy();
-            c.Bind<ShipService>().AsSingle().NonLazy();
-            c.Bind<Shipyard>().FromNewComponentOnNewObject("Shipyard").AsSingle().NonLazy();
-            c.Bind<ShipFactory>().AsSingle().NonLazy();
-            c.Start();
             var shipyard = c.Resolve<Shipyard>();
             var factory = c.Resolve<ShipFactory>();
             ShipContainer? menuShips = null;

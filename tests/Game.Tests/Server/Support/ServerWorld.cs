@@ -47,12 +47,21 @@ public sealed class ServerWorld : IDisposable
             c.Bind<ModuleDatabase>().FromInstance(Resources.Load<ModuleDatabase>(StaticDataLoader.ModuleDatabaseResource)!).AsSingle().NonLazy();
             c.Bind<ConfigLoader>().AsSingle().NonLazy();
         }
+        // The login lays the profile into the hangar and the ship trials, and the configuration into its loader: their
+        // services are made when it asks.
+        if (!withConfigLoader) c.Bind<BlueprintDatabase>().FromMethod(_ => StaticDataLoader.LoadBlueprintDatabase()).AsSingle();
+        if (!withConfigLoader) c.Bind<ModuleDatabase>().FromMethod(_ => StaticDataLoader.LoadModuleDatabase()).AsSingle();
+        if (!withConfigLoader) c.Bind<ConfigLoader>().AsSingle();
+        c.BindInterfacesAndSelfTo<TimeService>().AsSingle();
+        c.Bind<ShipService>().AsSingle();
+        c.Bind<ShipTrialService>().AsSingle();
         c.Bind<IAnalyticsSink>().FromInstance(new LogAnalyticsSink()).AsSingle().NonLazy();
         c.Bind<IAdvertisingIdSource>().FromInstance(new DesktopAdvertisingIdSource()).AsSingle().NonLazy();
         c.Bind<IFacebookSdk>().FromInstance(new DesktopFacebookSdk()).AsSingle().NonLazy();
         c.Bind<IVkSdk>().FromInstance(new DesktopVkSdk()).AsSingle().NonLazy();
         c.Bind<IAppleSignIn>().FromInstance(new DesktopAppleSignIn()).AsSingle().NonLazy();
         c.Bind<IPlayGamesPlatform>().FromInstance(new DesktopPlayGamesPlatform()).AsSingle().NonLazy();
+        c.Bind<Localizer>().FromNewComponentOnNewObject("Localizer").AsSingle().NonLazy();
         c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
         c.Bind<TrackerManager>().AsSingle().NonLazy();

@@ -8,8 +8,8 @@ namespace Server.Request
     /// <summary>"PurchaseGalaxyCoordinatesViaShop": buys the galaxy coordinates of one shop cell.</summary>
     public sealed class PurchaseGalaxyCoordinatesViaShopRequest : BaseRequest<PurchaseGalaxyCoordinatesViaShopResponse>
     {
-        [Inject(Optional = true)] private PlayerData? _playerData = null;
-        [Inject(Optional = true)] private PlayerService? _playerService = null;
+        [Inject] private PlayerData? _playerData = null;
+        [Inject] private PlayerService? _playerService = null;
 
         public PurchaseGalaxyCoordinatesViaShopRequest(long cellId)
         {

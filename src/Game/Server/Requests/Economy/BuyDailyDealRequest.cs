@@ -13,7 +13,7 @@ namespace Server.Request
         [Inject] private GameResourceFetcher _gameResourceFetcher = null!;
         [Inject] private DailyDealsService _dailyDealsService = null!;
         [Inject] private PlayerService _playerService = null!;
-        [Inject(Optional = true)] private EntityService? _entityService = null;
+        [Inject] private EntityService? _entityService = null;
 
         public BuyDailyDealRequest(int cell)
         {

@@ -11,7 +11,7 @@ namespace Server.Request
         private readonly string _packId;
 
         [Inject] private ExchangeService _exchangeService = null!;
-        [Inject(Optional = true)] private IEconomyPopups? _popupManager = null;
+        [Inject] private IEconomyPopups? _popupManager = null;
         [Inject] private PlayerData _player = null!;
 
         public BuyExchangePackRequest(string packId, bool needsLoadingPopup)

@@ -10,7 +10,7 @@ namespace Server.Request
         private readonly int _fromBuild;
         private readonly int _toBuild;
 
-        [Inject(Optional = true)] private Shipyard? _shipyard = null;
+        [Inject] private Shipyard? _shipyard = null;
 
         public BattleEventCopyBuildRequest(string? eventId, int fromBuild, int toBuild)
         {

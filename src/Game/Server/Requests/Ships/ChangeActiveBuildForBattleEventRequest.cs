@@ -11,7 +11,7 @@ namespace Server.Request
         private readonly int _buildIndex;
         private readonly ShipBuildDelegate? _onComplete;
 
-        [Inject(Optional = true)] private Shipyard? _shipyard = null;
+        [Inject] private Shipyard? _shipyard = null;
 
         public ChangeActiveBuildForBattleEventRequest(string? eventId, int buildIndex, bool battleReady, ShipBuildDelegate? onComplete)
         {

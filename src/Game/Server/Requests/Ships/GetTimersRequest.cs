@@ -7,7 +7,7 @@ namespace Server.Request
     /// <summary>"GetTimers": reads the repair timers of the hangar again.</summary>
     public sealed class GetTimersRequest : BaseRequest<GetTimersResponse>
     {
-        [Inject(Optional = true)] private ShipService? _shipService = null;
+        [Inject] private ShipService? _shipService = null;
 
         public override string UrlExtension => "GetTimers";
 

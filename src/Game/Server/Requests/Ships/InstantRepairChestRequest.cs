@@ -9,7 +9,7 @@ namespace Server.Request
     {
         private readonly Action? _onComplete;
 
-        [Inject(Optional = true)] private PlayerData? _playerData = null;
+        [Inject] private PlayerData? _playerData = null;
 
         public InstantRepairChestRequest(int slot, Action? onComplete)
         {

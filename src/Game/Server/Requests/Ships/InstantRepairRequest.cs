@@ -13,7 +13,7 @@ namespace Server.Request
         private readonly string? _shipId;
         private readonly Action? _onComplete;
 
-        [Inject(Optional = true)] private PlayerService? _playerService = null;
+        [Inject] private PlayerService? _playerService = null;
 
         public InstantRepairRequest(int slot, string? shipId, int price, Action? onComplete)
         {

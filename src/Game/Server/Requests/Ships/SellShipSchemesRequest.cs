@@ -10,8 +10,8 @@ namespace Server.Request
     {
         private readonly string _shipId;
 
-        [Inject(Optional = true)] private PlayerData? _playerData = null;
-        [Inject(Optional = true)] private PlayerService? _playerService = null;
+        [Inject] private PlayerData? _playerData = null;
+        [Inject] private PlayerService? _playerService = null;
 
         public SellShipSchemesRequest(string? id)
         {

@@ -10,10 +10,7 @@ public sealed class EconomyAnswerTests : EconomyTest
 {
     private T Injected<T>(T request) where T : BaseRequest
     {
-        var container = new DiContainer();
-        container.Bind<PlayerData>().FromInstance(Player).AsSingle();
-        container.Bind<GameResourceFetcher>().FromInstance(new GameResourceFetcher(Player)).AsSingle();
-        container.Inject(request);
+        Container.Inject(request);
         return request;
     }
 
