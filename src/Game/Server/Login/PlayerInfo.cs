@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Server.Response
+namespace Server
 {
     /// <summary>One account of a login conflict.</summary>
     [Serializable]

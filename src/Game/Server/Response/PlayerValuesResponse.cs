@@ -1,3 +1,4 @@
+using GameEvents;
 using Newtonsoft.Json;
 
 namespace Server.Response
@@ -15,6 +16,8 @@ namespace Server.Response
         [JsonProperty("c")] public CurrencyResponse? Currency;
 
         [JsonProperty("g")] public int Group;
+
+        [JsonProperty("gte")] public GrindTimeEventDataList? GrindTimeEvents;
 
         [JsonProperty("ct")] public long CreationTime;
     }

@@ -1,20 +1,47 @@
+using Data;
 using Engine;
 using Platform.Analytics;
 
 namespace Tracking
 {
     /// <summary>
-    /// The analytics front: starts the analytics services at start-up and hands events to them. Only the start-up
-    /// part stands so far; the event builders and the per-tracker permission table join with the analytics feature.
+    /// The analytics front: starts the analytics services at start-up and hands events to them through the event
+    /// builder (<see cref="Create"/>). The per-tracker permission table joins with the analytics feature; until then
+    /// every event goes to every service.
     /// </summary>
     public sealed class TrackerManager
     {
         private readonly List<IAnalyticsSink> _sinks = new();
 
-        public TrackerManager(IAnalyticsSink sink)
+        private readonly PlayerData? _playerData;
+
+        public TrackerManager(IAnalyticsSink sink, PlayerData? playerData = null)
         {
             ArgumentNullException.ThrowIfNull(sink);
             _sinks.Add(sink);
+            _playerData = playerData;
+        }
+
+        /// <summary>The player's level, as events report it.</summary>
+        public int CurrentLevel => _playerData?.PlayerLevel ?? 0;
+
+        /// <summary>A new event; add its attributes, then flush it.</summary>
+        public EventBuilder Create(TrackEventName name) => new(this, name);
+
+        /// <summary>Hands one event to every analytics service; a service that fails is logged and the others still get it.</summary>
+        internal void Send(string eventName, IReadOnlyDictionary<string, object?> attributes)
+        {
+            foreach (var sink in _sinks.ToArray())
+            {
+                try
+                {
+                    sink.Send(eventName, attributes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Warning($"Analytics service '{sink.Name}' could not take '{eventName}': {e.Message}");
+                }
+            }
         }
 
         public bool IsInitialized { get; private set; }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Text;
 using Engine.UI;
+using Server;
 using Server.Response;
 using Services;
 

@@ -10,6 +10,9 @@ namespace Server.Request
 
         public override string UrlExtension => "GetBoosterData";
 
-        public override void OnComplete(BoostersData response) => _playerData.Boosters = response;
+        public override void OnComplete(BoostersData response)
+        {
+            if (response != null) _playerData.Boosters = response;
+        }
     }
 }

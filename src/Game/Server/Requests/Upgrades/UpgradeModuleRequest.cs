@@ -2,6 +2,7 @@ using Data;
 using Engine.Injection;
 using Server.Response;
 using Services;
+using Tracking;
 
 namespace Server.Request
 {
@@ -11,6 +12,7 @@ namespace Server.Request
         private readonly IModule _module;
         private readonly Action? _onComplete;
 
+        [Inject] private PlayerData _playerData = null!;
         [Inject] private PlayerService _playerService = null!;
         [Inject] private ModuleService _moduleService = null!;
 
@@ -29,7 +31,11 @@ namespace Server.Request
             ArgumentNullException.ThrowIfNull(response);
             _moduleService.OnModuleUpgraded(_module, response.ModulesData);
             _onComplete?.Invoke();
-            _playerService.ApplyCurrencyResponse(response.ToCurrencyResponse());
+            var level = _playerData.ModulesData?.GetModule(_module.ModuleKey)?.Level ?? 1;
+            var cost = -_playerService.ApplyCurrencyResponse(response.ToCurrencyResponse());
+            TrackerManager?.Create(TrackEventName.TE_TechUpgrade)
+                .AddAttribute("Tech", _module.ModuleKey).AddAttribute("TechLvl", level - 1).AddAttribute("TechNewLvl", level)
+                .AddAttribute("CreditsCost", cost.Soft).AddAttribute("RudevazidCost", cost.Hard).AddCurrentLevel().Flush();
         }
     }
 }

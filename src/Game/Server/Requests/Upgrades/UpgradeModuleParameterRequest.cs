@@ -2,6 +2,7 @@ using Data;
 using Engine.Injection;
 using Server.Response;
 using Services;
+using Tracking;
 
 namespace Server.Request
 {
@@ -18,6 +19,7 @@ namespace Server.Request
         [Inject] private PlayerData _playerData = null!;
         [Inject] private PlayerService _playerService = null!;
         [Inject] private ModuleService _moduleService = null!;
+        [Inject] private Settings _settings = null!;
 
         public UpgradeModuleParameterRequest(string moduleId, ModuleParameterType parameterType, IModule module, List<string>? boosters,
             Action<bool>? onComplete, Action? onError)
@@ -28,7 +30,7 @@ namespace Server.Request
             _onError = onError;
             ModuleId = moduleId;
             ParameterType = parameterType;
-            Boosters = boosters;
+            Boosters = boosters?.ToList();
             Parameters.Add("moduleId", moduleId);
             Parameters.Add("parameterId", (int)parameterType);
             if (boosters != null) Parameters.Add("boosters", Serialize(boosters));
@@ -42,15 +44,40 @@ namespace Server.Request
 
         public IReadOnlyList<string>? Boosters { get; }
 
+        /// <summary>
+        /// The boosters are replaced whether or not the upgrade was granted; an answer without "bd" keeps the stock
+        /// the player had (an empty stock is sent as an empty list), so the booster screens never meet a missing record.
+        /// </summary>
         public override void OnComplete(UpgradeModuleParameterResponse response)
         {
             ArgumentNullException.ThrowIfNull(response);
-            _playerData.Boosters = response.BoostersData;
+            if (response.BoostersData != null) _playerData.Boosters = response.BoostersData;
+            else Log("UpgradeModuleParameter: the answer carried no booster record; the stock stays as it was");
             if (response.ParameterUpgraded) _moduleService.OnModuleUpgraded(_module, response.ModulesData);
             _onComplete?.Invoke(response.ParameterUpgraded);
-            _playerService.ApplyCurrencyResponse(response.ToCurrencyResponse());
+            var cost = -_playerService.ApplyCurrencyResponse(response.ToCurrencyResponse());
+            Report(response.ParameterUpgraded, cost);
         }
 
         public override void OnError(string error, ErrorResolution resolution) => _onError?.Invoke();
+
+        private void Report(bool granted, Price cost)
+        {
+            if (TrackerManager == null) return;
+            var record = _playerData.ModulesData?.GetModule(ModuleId);
+            var level = record?.Level ?? 1;
+            var parameterLevel = record?.GetParameter(ParameterType)?.Level ?? 0;
+            TrackerManager.Create(TrackEventName.TE_TechParamUpgrade)
+                .AddAttribute("Tech", ModuleId).AddAttribute("TechLvl", level)
+                .AddAttribute("TechParam", ParameterType.ToString()).AddAttribute("TechParamLvl", parameterLevel)
+                .AddAttribute("CreditsCost", cost.Soft).AddAttribute("RudevazidCost", cost.Hard)
+                .AddAttribute("ChipCost", cost.Chips).AddAttribute("GoldChipCost", cost.GoldChips)
+                .AddAttribute("Result", granted).AddCurrentLevel().Flush();
+            if (Boosters is not { Count: > 0 }) return;
+            var booster = TrackerManager.Create(TrackEventName.TE_TechParamUpgradeBooster)
+                .AddAttribute("Tech", ModuleId).AddAttribute("TechLvl", level)
+                .AddAttribute("TechParam", ParameterType.ToString()).AddAttribute("TechParamLvl", parameterLevel);
+            BoosterAttributes.AddTo(booster, Boosters, _settings.Boosters).Flush();
+        }
     }
 }

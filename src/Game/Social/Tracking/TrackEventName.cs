@@ -1,0 +1,18 @@
+namespace Tracking
+{
+    /// <summary>The analytics events the game reports; the number is the event's wire id.</summary>
+    public enum TrackEventName
+    {
+        TE_BuyTechMixed = 70,
+        TE_BlackMarketBuy = 81,
+        TE_TechParamUpgrade = 117,
+        TE_TechUpgrade = 118,
+        TE_TechParamUpgradeBooster = 119,
+        TE_ShipParamUpgrade = 130,
+        TE_ShipUpgrade = 131,
+
+        // Events without a fixed wire id of their own.
+        TE_NicknameChange = 1000,
+        TE_FrendsReward = 1001,
+    }
+}
