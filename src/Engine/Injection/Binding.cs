@@ -36,6 +36,8 @@ public sealed class Binding
 
     internal bool Creating { get; set; }
 
+    internal bool InstanceInjected { get; set; }
+
     internal bool Answers(Type contract)
     {
         foreach (var c in Contracts)

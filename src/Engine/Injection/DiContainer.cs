@@ -267,6 +267,13 @@ public sealed class DiContainer : IInstantiator
         switch (b.Source)
         {
             case BindingSource.Instance:
+                // A given object is filled like a built one, once, the first time the container hands it out.
+                // A component given as an instance was already filled by its scene.
+                if (!b.InstanceInjected)
+                {
+                    b.InstanceInjected = true;
+                    if (b.Instance is not Component { Injected: true }) Inject(b.Instance!);
+                }
                 return b.Instance!;
             case BindingSource.Method:
                 {

@@ -171,6 +171,35 @@ public class DiContainerTests : EngineTest
     }
 
     [Fact]
+    public void AGivenInstanceIsFilledOnceLikeABuiltOne()
+    {
+        var container = new DiContainer();
+        container.Bind<IWeapon>().To<Laser>().AsSingle();
+        container.Bind<Hull>().AsSingle();
+        var given = new Pilot();
+        container.Bind<Pilot>().FromInstance(given);
+
+        Assert.Same(given, container.Resolve<Pilot>());
+        Assert.Same(container.Resolve<Hull>(), given.Hull);
+        Assert.Same(given.Hull, given.FromMethod);
+
+        given.Hull = null;
+        container.Resolve<Pilot>();
+        Assert.Null(given.Hull);
+    }
+
+    [Fact]
+    public void AGivenInstanceWithAMissingRequiredMemberFailsNamingTheMember()
+    {
+        var container = new DiContainer();
+        container.Bind<Pilot>().FromInstance(new Pilot());
+
+        var e = Assert.Throws<InjectionException>(() => container.Resolve<Pilot>());
+        Assert.Contains("Hull", e.Message);
+        Assert.Contains("Pilot", e.Message);
+    }
+
+    [Fact]
     public void EagerObjectsAreMadeAtStartInBindingOrderAndInitializedAfterwards()
     {
         var container = new DiContainer();

@@ -62,6 +62,37 @@ public sealed class ProjectBindingTests : GameTest
         Assert.Empty(failures);
     }
 
+    /// <summary>Constructor arguments whose implementation does not exist yet; each goes when its screen lands.</summary>
+    private static readonly Dictionary<Type, string> NotBuiltYet = new()
+    {
+        [typeof(global::Services.IRewardPopups)] = "the reward popups arrive with the UI components",
+        [typeof(global::Data.IShipPopups)] = "the hangar popups arrive with the hangar screens",
+        [typeof(global::Purchases.IBiller)] = "the store stand-in arrives with the purchase core",
+    };
+
+    [Fact]
+    public void Every_constructor_parameter_of_a_service_the_project_container_builds_is_bound()
+    {
+        // A parameter with a default value is quietly given that default (usually null) when nothing answers it,
+        // so a service built by the container must find every one of its constructor arguments bound.
+        var container = StartProject();
+
+        var failures = new List<string>();
+        foreach (var binding in container.Bindings.Where(b => b.Source == BindingSource.New))
+        {
+            var ctor = binding.ConcreteType.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .OrderByDescending(c => c.IsDefined(typeof(InjectAttribute)))
+                .ThenByDescending(c => c.IsPublic)
+                .ThenByDescending(c => c.GetParameters().Length)
+                .FirstOrDefault();
+            if (ctor == null) continue;
+            foreach (var p in ctor.GetParameters())
+                if (!container.HasBinding(p.ParameterType) && !NotBuiltYet.ContainsKey(p.ParameterType))
+                    failures.Add($"{binding.ConcreteType.Name}({p.ParameterType.Name} {p.Name})");
+        }
+        Assert.Empty(failures);
+    }
+
     private static IEnumerable<(string Member, bool Optional, Type[] Needs)> InjectedMembers(Type type)
     {
         foreach (var f in type.GetFields(Declared))
