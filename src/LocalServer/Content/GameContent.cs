@@ -207,6 +207,8 @@ public sealed class GameContent
         }
         if (Rules.SupportedVersions.Count == 0) problems.Add("Server/rules.json: \"supportedVersions\" is empty");
         if (Rules.BattleSummary.MinBattleSeconds < 0) problems.Add("Server/rules.json: \"minBattleSeconds\" is below 0");
+        foreach (var referral in Rules.ReferralShips.Where(r => FindHull(r.ShipId) == null || string.IsNullOrWhiteSpace(r.BundleId)))
+            problems.Add($"Server/rules.json: referral ship '{referral.ShipId}' of '{referral.BundleId}' needs an existing hull and a product id");
         if (Rules.SessionIdleSeconds < 60) problems.Add("Server/rules.json: \"sessionIdleSeconds\" is below 60");
     }
 

@@ -13,6 +13,8 @@ public sealed class GameSettingsView
         WinStreakCount = file.Value<int?>("winStreakCount") ?? 0;
         LossLine = file.Value<int?>("lossLine") ?? 0;
         PlayerRenamingInitialCost = file.Value<int?>("playerRenamingInitialCost") ?? 0;
+        FreeSlots = file.Value<int?>("freeSlots") ?? 0;
+        SlotPrices = file["slotPrices"]?.ToObject<List<int>>() ?? new List<int>();
     }
 
     /// <summary>Experience needed within each level, from level 2 up.</summary>
@@ -28,6 +30,19 @@ public sealed class GameSettingsView
     public int LossLine { get; }
 
     public int PlayerRenamingInitialCost { get; }
+
+    /// <summary>Hangar slots an account may hold without buying one.</summary>
+    public int FreeSlots { get; }
+
+    /// <summary>Rudevazid prices of the hangar slots bought after the free ones, in order.</summary>
+    public IReadOnlyList<int> SlotPrices { get; }
+
+    /// <summary>The Rudevazid price of the next slot for an account holding <paramref name="slotsOpen"/> slots; −1 when no more can be bought.</summary>
+    public int NextSlotCost(int slotsOpen)
+    {
+        var i = Math.Max(slotsOpen - FreeSlots, 0);
+        return i >= SlotPrices.Count ? -1 : SlotPrices[i];
+    }
 
     /// <summary>Experience needed to go from <paramref name="level"/> − 1 to <paramref name="level"/>; levels past the table repeat its last entry.</summary>
     public long RequirementFor(int level)

@@ -21,6 +21,17 @@ public sealed class ServerRules
     /// <summary>A session unused for this many seconds ends; its next request answers the session-not-found code and the client logs in again.</summary>
     [JsonProperty("sessionIdleSeconds")] public int SessionIdleSeconds { get; set; } = 3600;
 
+    /// <summary>The ships a store purchase grants, to be taken into a hangar slot with "TakeReferredShip".</summary>
+    [JsonProperty("referralShips")] public List<ReferralShip> ReferralShips { get; set; } = new();
+
+    public sealed class ReferralShip
+    {
+        /// <summary>The store product whose purchase grants the ship.</summary>
+        [JsonProperty("bundleId")] public string BundleId { get; set; } = "";
+
+        [JsonProperty("shipId")] public string ShipId { get; set; } = "";
+    }
+
     public sealed class StartingAccountRules
     {
         [JsonProperty("softCurrency")] public long SoftCurrency { get; set; }

@@ -6,9 +6,9 @@ using LocalServer.Wire;
 namespace LocalServer.Handlers;
 
 /// <summary>
-/// "ClearBuild" and "CopyBuild" on the saved builds of a hangar slot, and their battle-event variants
-/// "BattleEventClearBuild" and "BattleEventCopyBuild". This server runs no battle events, so the event variants check
-/// their fields and refuse the event id.
+/// "ClearBuild" and "CopyBuild" on the saved builds of a hangar slot, and the battle-event ship's requests
+/// "BattleEventClearBuild", "BattleEventCopyBuild", "UploadBattleEventShip" and "ChangeActiveBuildForBattleEvent".
+/// This server runs no battle events yet, so the event requests check their fields and refuse the event id.
 /// </summary>
 public sealed class BuildVariantRequests : IRequestFamily
 {
@@ -27,6 +27,8 @@ public sealed class BuildVariantRequests : IRequestFamily
         registry.Add("CopyBuild", CopyAsync);
         registry.Add("BattleEventClearBuild", EventClear);
         registry.Add("BattleEventCopyBuild", EventCopy);
+        registry.Add("UploadBattleEventShip", EventUpload);
+        registry.Add("ChangeActiveBuildForBattleEvent", EventChangeActive);
     }
 
     /// <summary>The build becomes an empty build of the slot's hull (not ready to fight); the active index stays.</summary>
@@ -78,6 +80,25 @@ public sealed class BuildVariantRequests : IRequestFamily
         var eventId = f.RequiredText("eventId", MaxEventIdLength);
         BuildIndex(f, "from");
         BuildIndex(f, "to");
+        throw UnknownEvent(request, eventId);
+    }
+
+    private Answer EventUpload(RequestContext request)
+    {
+        var f = request.Fields;
+        PlayerAccess.ReadJsonField<ShipBuildData>("data", f.RequiredText("data", ShipRequests.MaxBuildLength));
+        var eventId = f.RequiredText("eventId", MaxEventIdLength);
+        BuildIndex(f, "bi");
+        f.RequiredFlag("br");
+        throw UnknownEvent(request, eventId);
+    }
+
+    private Answer EventChangeActive(RequestContext request)
+    {
+        var f = request.Fields;
+        var eventId = f.RequiredText("eventId", MaxEventIdLength);
+        BuildIndex(f, "bi");
+        f.RequiredFlag("br");
         throw UnknownEvent(request, eventId);
     }
 

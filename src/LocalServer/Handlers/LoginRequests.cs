@@ -74,6 +74,7 @@ public sealed class LoginRequests : IRequestFamily
         var session = _services.Sessions.Open(player.Id);
         var profile = Profile(player, session, newSecret, previousLogin, now);
         Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);
+        ShipRecords.AddToProfile(_services, profile, player.Id);
         return Answer.Json(WireJson.Write(profile));
     }
 

@@ -7,7 +7,7 @@ using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
 
-/// <summary>"GetShipData", "UploadShip", "ChangeActiveBuild", "GetTimers": the hangar slots and their builds.</summary>
+/// <summary>"GetShipData", "UploadShip", "ChangeActiveBuild", "GetTimers": the hangar slots and their builds. A build keeps only skins the account has unlocked.</summary>
 public sealed class ShipRequests : IRequestFamily
 {
     /// <summary>Highest slot number a request may name.</summary>
@@ -103,11 +103,25 @@ public sealed class ShipRequests : IRequestFamily
             var check = slot.Blueprint == hull && player.TechList == techs
                 ? checkedOutside
                 : _services.Content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player.TechList));
-            SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = data, Ready = check.Ready }, t);
+            var stored = UnlockedSkinsOnly(build, ShipRecords.Load(c, player.Id, ShipRecords.Skins, t)) ? data : WireJson.Write(build);
+            SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = stored, Ready = check.Ready }, t);
             return check.Ready;
         }).ConfigureAwait(false);
         if (claimedReady && !ready) _services.WriteLog($"UploadShip: player {request.PlayerId} slot {slotIndex} build {buildIndex} is not ready to fight although the client said so");
         return Answer.Ok;
+    }
+
+    /// <summary>Puts every ship of the build that wears a skin the account has not unlocked back into the default skin; false when any was.</summary>
+    private bool UnlockedSkinsOnly(ShipBuildData build, JObject skins)
+    {
+        var all = true;
+        foreach (var ship in build.AllShips().Where(s => !ShipSkinRequests.MayWear(skins, _services.Content.FindHull(s.Blueprint ?? ""), s.SkinId)))
+        {
+            _services.WriteLog($"UploadShip: skin '{ServerServices.Escape(ship.SkinId)}' of {ship.Blueprint} is not unlocked; the default skin is stored");
+            ship.SkinId = "";
+            all = false;
+        }
+        return all;
     }
 
     private async Task<Answer> ChangeActiveBuildAsync(RequestContext request)
