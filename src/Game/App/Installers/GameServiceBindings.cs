@@ -7,6 +7,7 @@ using Platform.Analytics;
 using Platform.Device;
 using Platform.Games;
 using Platform.Social;
+using QuestSystem;
 using Server;
 using Services;
 using Social;
@@ -29,6 +30,9 @@ public static class GameServiceBindings
         ArgumentNullException.ThrowIfNull(sources);
         var c = container;
         c.Bind<IInput>().FromInstance(new InputAdapter()).AsSingle().NonLazy();
+        // The control register and the back key come first: every screen's controls register with them as they appear.
+        ComponentSelf<UIManager>(c);
+        ComponentSelf<BackButtonController>(c);
         BindSettings(c, sources);
         c.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
         Row<TimeService>(c);
@@ -39,7 +43,7 @@ public static class GameServiceBindings
         TemplateSelf<AudioManager>(c, sources.AudioManagerTemplate);
         Self<ExchangeService>(c);
         Self<PlayerService>(c);
-        Self<BoosterService>(c);
+        Row<BoosterService>(c);
         Self<SchemeService>(c);
         Self<ConfigLoader>(c);
         Self<ShipModifierService>(c);
@@ -58,6 +62,9 @@ public static class GameServiceBindings
         Self<RetentionService>(c);
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
+        Self<QuestService>(c);
+        Self<DailyQuestService>(c);
+        Self<FriendService>(c);
         Self<ShipFactory>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
