@@ -10,7 +10,8 @@ namespace Server.Request
         private readonly int _fromBuild;
         private readonly int _toBuild;
 
-        [Inject] private Shipyard? _shipyard = null;
+        [Inject] private Shipyard _shipyard = null!;
+        [Inject] private IServerManager _serverManager = null!;
 
         public BattleEventCopyBuildRequest(string? eventId, int fromBuild, int toBuild)
         {
@@ -25,10 +26,16 @@ namespace Server.Request
 
         public override string UrlExtension => "BattleEventCopyBuild";
 
+        /// <summary>The local record copies the build too; without one the ship list is read again.</summary>
         public override void OnComplete()
         {
-            var record = _shipyard?.BattleEventSlots.GetSlotData()
-                         ?? throw new InvalidOperationException("Has no data at battle event " + _eventId + ".");
+            var record = _shipyard.BattleEventSlots.GetSlotData();
+            if (record == null)
+            {
+                LogWarning("Has no data at battle event " + _eventId + "; reading the ship list again");
+                _serverManager.Send(new GetShipDataRequest(false));
+                return;
+            }
             record.CopyBuild(_fromBuild, _toBuild);
         }
     }

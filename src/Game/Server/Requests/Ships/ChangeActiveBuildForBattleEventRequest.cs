@@ -11,7 +11,8 @@ namespace Server.Request
         private readonly int _buildIndex;
         private readonly ShipBuildDelegate? _onComplete;
 
-        [Inject] private Shipyard? _shipyard = null;
+        [Inject] private Shipyard _shipyard = null!;
+        [Inject] private IServerManager _serverManager = null!;
 
         public ChangeActiveBuildForBattleEventRequest(string? eventId, int buildIndex, bool battleReady, ShipBuildDelegate? onComplete)
         {
@@ -26,10 +27,19 @@ namespace Server.Request
 
         public override string UrlExtension => "ChangeActiveBuildForBattleEvent";
 
+        /// <summary>
+        /// The server has switched the build; the local record follows. Without a local record the client has fallen
+        /// out of step, so the ship list is read again instead and the callback is not called.
+        /// </summary>
         public override void OnComplete()
         {
-            var record = _shipyard?.BattleEventSlots.CurrentSlotData
-                         ?? throw new InvalidOperationException("Has no data at battle event " + _eventId + ".");
+            var record = _shipyard.BattleEventSlots.CurrentSlotData;
+            if (record == null)
+            {
+                LogWarning("Has no data at battle event " + _eventId + "; reading the ship list again");
+                _serverManager.Send(new GetShipDataRequest(false));
+                return;
+            }
             record.BuildIndex = _buildIndex;
             _onComplete?.Invoke(0, _buildIndex);
         }

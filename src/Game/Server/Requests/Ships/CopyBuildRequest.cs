@@ -10,7 +10,8 @@ namespace Server.Request
         private readonly int _fromBuild;
         private readonly int _toBuild;
 
-        [Inject] private Shipyard? _shipyard = null;
+        [Inject] private Shipyard _shipyard = null!;
+        [Inject] private IServerManager _serverManager = null!;
 
         public CopyBuildRequest(int slot, int fromBuild, int toBuild)
         {
@@ -25,10 +26,19 @@ namespace Server.Request
 
         public override string UrlExtension => "CopyBuild";
 
+        /// <summary>
+        /// The server has copied the build; the local record copies it too. Without a local record of the slot the
+        /// client has fallen out of step, so the ship list is read again instead.
+        /// </summary>
         public override void OnComplete()
         {
-            var record = _shipyard?.HangarSlots.GetSlotData(_slot)
-                         ?? throw new InvalidOperationException(string.Format("Has no slot data for index {0}", _slot));
+            var record = _shipyard.HangarSlots.GetSlotData(_slot);
+            if (record == null)
+            {
+                LogWarning(string.Format("Has no slot data for index {0}; reading the ship list again", _slot));
+                _serverManager.Send(new GetShipDataRequest(false));
+                return;
+            }
             record.CopyBuild(_fromBuild, _toBuild);
         }
     }

@@ -10,8 +10,9 @@ namespace Server.Request
     {
         private readonly string _shipId;
 
-        [Inject] private PlayerData? _playerData = null;
-        [Inject] private PlayerService? _playerService = null;
+        [Inject] private PlayerData _playerData = null!;
+        [Inject] private PlayerService _playerService = null!;
+        [Inject] private IEconomyPopups _popups = null!;
 
         public SellShipSchemesRequest(string? id)
         {
@@ -22,11 +23,15 @@ namespace Server.Request
 
         public override string UrlExtension => "SellShipSchemes";
 
+        /// <summary>The schemes sold (the count held before the answer was applied).</summary>
+        public long SoldCount { get; private set; }
+
         public override void OnComplete(SellShipSchemesResponse response)
         {
-            if (response == null) return;
-            if (_playerData != null && response.SchemesData != null) _playerData.ShipSchemes = response.SchemesData;
-            if (response.Currency != null) _playerService?.ApplyCurrencyResponse(response.Currency);
+            SoldCount = _playerData.ShipSchemes?.Schemes?.FirstOrDefault(s => s != null && s.ShipId == _shipId)?.Count ?? 0;
+            if (response.SchemesData != null) _playerData.ShipSchemes = response.SchemesData;
+            var change = response.Currency != null ? _playerService.ApplyCurrencyResponse(response.Currency) : default;
+            _popups.ShowSoftGainPopup(change.Soft, false);
         }
     }
 }
