@@ -1,0 +1,105 @@
+using Engine.UI;
+
+namespace UI.Controls.Base;
+
+/// <summary>
+/// A lockable event trigger. A click or submit passes the global click gate first; locked, it raises
+/// <see cref="ClickLocked"/> and the event trigger does not react; unlocked, the event trigger handles it and then
+/// <see cref="Click"/> is raised. Its pointer down and up, scroll and drag events are dropped while locked.
+/// </summary>
+public class BaseEventTrigger : EventTrigger, IUIElement, IClickableUIElement
+{
+    private Action _click = static () => { };
+    private Action _clickLocked = static () => { };
+
+    public event Action Click
+    {
+        add => _click += value;
+        remove => _click -= value;
+    }
+
+    public event Action ClickLocked
+    {
+        add => _clickLocked += value;
+        remove => _clickLocked -= value;
+    }
+
+    public virtual bool IsLocked { get; set; }
+
+    public virtual string name => SceneObject.Name;
+
+    public virtual void Lock() => IsLocked = true;
+
+    public virtual void Unlock() => IsLocked = false;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (!ClickGate.Admit(eventData)) return;
+        if (IsLocked)
+        {
+            _clickLocked();
+            return;
+        }
+        base.OnPointerClick(eventData);
+        _click();
+    }
+
+    public override void OnSubmit(BaseEventData eventData)
+    {
+        if (!ClickGate.Admit()) return;
+        if (IsLocked)
+        {
+            _clickLocked();
+            return;
+        }
+        base.OnSubmit(eventData);
+        _click();
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnPointerDown(eventData);
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnPointerUp(eventData);
+    }
+
+    public override void OnScroll(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnScroll(eventData);
+    }
+
+    public override void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnInitializePotentialDrag(eventData);
+    }
+
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnBeginDrag(eventData);
+    }
+
+    public override void OnDrag(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnDrag(eventData);
+    }
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        if (!IsLocked) base.OnEndDrag(eventData);
+    }
+
+    protected override void Awake()
+    {
+        UIManager.RegisterStatic(this);
+        base.Awake();
+    }
+
+    protected override void OnDestroy()
+    {
+        UIManager.DeregisterStatic(this);
+        base.OnDestroy();
+    }
+}

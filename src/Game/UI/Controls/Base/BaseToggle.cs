@@ -1,0 +1,70 @@
+using Engine.UI;
+
+namespace UI.Controls.Base;
+
+/// <summary>
+/// A lockable toggle. A click or submit passes the global click gate first; locked, it raises
+/// <see cref="ClickLocked"/> and the toggle does not react; unlocked, the toggle handles it and then
+/// <see cref="Click"/> is raised.
+/// </summary>
+public class BaseToggle : Toggle, IUIElement, IClickableUIElement
+{
+    private Action _click = static () => { };
+    private Action _clickLocked = static () => { };
+
+    public event Action Click
+    {
+        add => _click += value;
+        remove => _click -= value;
+    }
+
+    public event Action ClickLocked
+    {
+        add => _clickLocked += value;
+        remove => _clickLocked -= value;
+    }
+
+    public virtual bool IsLocked { get; set; }
+
+    public virtual string name => SceneObject.Name;
+
+    public virtual void Lock() => IsLocked = true;
+
+    public virtual void Unlock() => IsLocked = false;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (!ClickGate.Admit(eventData)) return;
+        if (IsLocked)
+        {
+            _clickLocked();
+            return;
+        }
+        base.OnPointerClick(eventData);
+        _click();
+    }
+
+    public override void OnSubmit(BaseEventData eventData)
+    {
+        if (!ClickGate.Admit()) return;
+        if (IsLocked)
+        {
+            _clickLocked();
+            return;
+        }
+        base.OnSubmit(eventData);
+        _click();
+    }
+
+    protected override void Awake()
+    {
+        UIManager.RegisterStatic(this);
+        base.Awake();
+    }
+
+    protected override void OnDestroy()
+    {
+        UIManager.DeregisterStatic(this);
+        base.OnDestroy();
+    }
+}
