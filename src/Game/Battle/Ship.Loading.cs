@@ -6,43 +6,61 @@ using ShipBuilding;
 using Utils;
 using Module = ShipBuilding.Modules.Module;
 
+/// <summary>
+/// Loading a build in layers: each call brings the loaded layers to the asked flags, loading what is missing and
+/// unloading what is not asked for, without rebuilding the rest.
+/// </summary>
 public sealed partial class Ship
 {
-    [NonSerialized] private ShipCell?[,]? _grid;
-    [NonSerialized] private readonly List<Module> _modules = new();
-    [NonSerialized] private readonly HashSet<BuildFaults> _faults = new();
-    [NonSerialized] private int _realCellCount;
+    public const float ENGINE_DEPTH = -0.1f;
 
-    public IReadOnlyList<Module> PlacedModules => _modules;
+    [NonSerialized] private readonly HashSet<BuildFaults> _faults = new();
+    [NonSerialized] private readonly List<EngineAnimator> _engineJets = new();
+    [NonSerialized] private int _destroyedModuleSlotCount;
+    [NonSerialized] private int _totalModuleSlotCount;
+
+    /// <summary>The engine glow objects.</summary>
+    public IReadOnlyList<EngineAnimator> EngineJets => _engineJets;
+
+    /// <summary>Cells covered by all loaded modules.</summary>
+    public int TotalModuleSlotCount => _totalModuleSlotCount;
+
+    public int DestroyedModuleSlotCount => _destroyedModuleSlotCount;
 
     /// <summary>Sets the mask source, then loads the record (the factory's first load).</summary>
-    public void FirstLoadData(ShipData data, ShipLoadState targetState, IShipModMaskSource? modMaskSource)
+    public void FirstLoadData(ShipData data, ShipLoadState target, IShipModMaskSource? modMaskSource)
     {
         ModMaskSource = modMaskSource;
-        LoadData(data, targetState);
+        LoadData(data, target);
     }
 
     /// <summary>Brings the loaded layers to <paramref name="target"/>: layers asked for are loaded, others unloaded.</summary>
     public void LoadData(ShipData data, ShipLoadState target)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
-        if ((target & ShipLoadState.Blueprint) != 0)
+        if ((target & ShipLoadState.Blueprint) != 0) LoadBlueprint(BlueprintDatabase.GetBlueprint(data.Blueprint));
+
+        // The modification mask is asked once per call.
+        int? mask = null;
+        int Mask() => mask ??= ModMask;
+
+        if ((target & ShipLoadState.Graphics) != 0)
         {
-            var hull = BlueprintDatabase.GetBlueprint(data.Blueprint);
-            if (!ReferenceEquals(hull, Blueprint) && (LoadState & ShipLoadState.Cells) != 0) UnloadCells();
-            Blueprint = hull ?? throw new ArgumentNullException("blueprint");
-            LoadState |= ShipLoadState.Blueprint;
+            if ((target & ShipLoadState.ReloadGraphics) != 0) UnloadGraphics();
+            LoadGraphics(Mask());
         }
-        // The hull picture arrives with the ship graphics; the flag keeps the layer bookkeeping true meanwhile.
-        LoadState = (target & ShipLoadState.Graphics) != 0 ? LoadState | ShipLoadState.Graphics : LoadState & ~(ShipLoadState.Graphics | ShipLoadState.Outline);
-        LoadState = (target & ShipLoadState.Outline) != 0 || (target & ShipLoadState.SpecialOutline) != 0 && IsSpecial
-            ? LoadState | ShipLoadState.Outline
-            : LoadState & ~ShipLoadState.Outline;
+        else
+        {
+            UnloadGraphics();
+        }
+
+        if ((target & ShipLoadState.Outline) != 0 || (target & ShipLoadState.SpecialOutline) != 0 && IsSpecial) LoadOutline(Mask());
+        else UnloadOutline();
 
         if ((target & ShipLoadState.Cells) != 0)
         {
             if ((target & ShipLoadState.ReloadCells) != 0) UnloadCells();
-            LoadCells((target & ShipLoadState.SpecialCells) != 0);
+            LoadCells((target & ShipLoadState.SpecialCells) != 0, Mask());
         }
         else
         {
@@ -52,16 +70,22 @@ public sealed partial class Ship
         if ((target & ShipLoadState.Modules) != 0)
         {
             if ((target & ShipLoadState.ReloadModules) != 0) UnloadModules();
-            LoadModules();
+            LoadModules(target == ShipLoadState.Battle);
         }
         else
         {
             UnloadModules();
         }
 
-        LoadState = (target & ShipLoadState.Engines) != 0 ? LoadState | ShipLoadState.Engines : LoadState & ~ShipLoadState.Engines;
+        if ((target & ShipLoadState.Engines) != 0) LoadEngines();
+        else UnloadEngines();
+
         if (!IsMain)
-            LoadState = (target & ShipLoadState.SupportCanvas) != 0 ? LoadState | ShipLoadState.SupportCanvas : LoadState & ~ShipLoadState.SupportCanvas;
+        {
+            var visible = (target & ShipLoadState.SupportCanvas) != 0;
+            ToggleSupportCanvas(visible, MainShip?.Blueprint?.supportShipCount ?? 0, Mask());
+            LoadState = visible ? LoadState | ShipLoadState.SupportCanvas : LoadState & ~ShipLoadState.SupportCanvas;
+        }
     }
 
     public void ReloadData(ShipLoadState target) => LoadData(Data ?? throw new InvalidOperationException("The ship has no record"), target);
@@ -71,27 +95,38 @@ public sealed partial class Ship
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
         UnloadModules();
-        if ((LoadState & ShipLoadState.Cells) != 0) LoadModules();
+        if ((LoadState & ShipLoadState.Cells) != 0) LoadModules(false);
     }
 
     public void SetData(ShipData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
 
-    /// <summary>Removes every layer, asks the squadron for a last recalculation, leaves it and, with destroy, destroys the object.</summary>
+    /// <summary>
+    /// Removes every layer (engines, modules, cells, outline, graphics), asks the squadron for a last recalculation,
+    /// leaves it and, with destroy, destroys the object.
+    /// </summary>
     public void Unload(bool destroy)
     {
+        UnloadEngines();
         UnloadModules();
         UnloadCells();
+        UnloadOutline();
+        UnloadGraphics();
+        ToggleSupportCanvas(false, 0, 0);
         LoadState = ShipLoadState.None;
         Squadron?.RequestRecalculation();
         Squadron = null;
         if (destroy && !IsDestroyed) Destroy(SceneObject);
     }
 
-    /// <summary>A new record of the live ship: hull, the application version, one cell per placed module (its origin) and the skin.</summary>
+    /// <summary>
+    /// A new record of the live ship: the hull, the application version, one cell per placed module (its origin,
+    /// column by column) and the skin. A ship without its grid loaded writes the cells of the record it shows, so
+    /// saving from a screen that shows no cells keeps the build.
+    /// </summary>
     public ShipData GetShipSaveData()
     {
         var cells = new List<CellData>();
-        if (_grid != null)
+        if (_grid != null && (LoadState & ShipLoadState.Modules) != 0)
         {
             for (var x = 0; x < _grid.GetLength(0); x++)
             for (var y = 0; y < _grid.GetLength(1); y++)
@@ -102,8 +137,7 @@ public sealed partial class Ship
         }
         else if (Data != null)
         {
-            // Without a grid the record is kept as it was loaded.
-            cells.AddRange(Data.Cells.Select(c => new CellData(c.X, c.Y, c.Module)));
+            cells.AddRange(Data.Cells.Where(c => c != null).Select(c => new CellData(c.X, c.Y, c.Module)));
         }
         return new ShipData(Id, _settings?.applicationVersionHACK ?? "", cells, SkinId);
     }
@@ -126,7 +160,7 @@ public sealed partial class Ship
         foreach (var m in _modules)
         {
             var key = m.ModuleKey;
-            if (db == null || string.IsNullOrEmpty(key)) continue;
+            if (db == null || string.IsNullOrEmpty(key) || db.GetModuleTemplate(key) == null) continue;
             power |= db.IsPowerGenerator(key);
             gun |= db.IsGun(key);
             engine |= db.IsEngine(key);
@@ -139,66 +173,37 @@ public sealed partial class Ship
 
     public bool IsBattleReady() => GetBuildFaults().Count == 0;
 
-    public ShipCell? GetCell(IntVector2 pos) => _grid?[pos.x, pos.y];
-
-    public bool CheckBounds(int x, int y) => Blueprint != null && x >= 0 && y >= 0 && x < Blueprint.width && y < Blueprint.height;
-
-    /// <summary>The hull cells, column by column.</summary>
-    public List<ShipCell> GetShipCells()
+    /// <summary>Destroys the module's object.</summary>
+    public void DestroyModule(Module module)
     {
-        var list = new List<ShipCell>();
-        if (_grid == null) return list;
+        if (module != null && !module.IsDestroyed) Destroy(module.SceneObject);
+    }
+
+    /// <summary>Unbinds every module from the squadron's modifiers, destroys them and empties the module lists.</summary>
+    public void UnbindAndDestroyAllModules()
+    {
+        foreach (var m in _modules)
+            if (!m.IsDestroyed) DestroyImmediate(m.SceneObject);
+        _modules.Clear();
+        _guns.Clear();
+        _shields.Clear();
+        _engines.Clear();
+        _warpEngines.Clear();
+        _afterBurners.Clear();
+        _realCellCount = 0;
+    }
+
+    /// <summary>Returns every cell to the cell pool.</summary>
+    public void DespawnAllCells()
+    {
+        if (_grid == null) return;
         for (var x = 0; x < _grid.GetLength(0); x++)
         for (var y = 0; y < _grid.GetLength(1); y++)
-            if (_grid[x, y] is { IsReal: true } cell) list.Add(cell);
-        return list;
-    }
-
-    /// <summary>The number of cells holding a module; counted once and kept while not 0.</summary>
-    public int GetRealCellCount()
-    {
-        if (_realCellCount != 0 || _grid == null) return _realCellCount;
-        foreach (var cell in _grid)
-            if (cell is { IsReal: true, IsEmpty: false }) _realCellCount++;
-        return _realCellCount;
-    }
-
-    public bool HasModule(string moduleId) => _modules.Any(m => m.ModuleKey == moduleId);
-
-    public bool HasGuns()
-    {
-        var db = Modules;
-        return db != null && _modules.Any(m => db.GetModuleTemplate(m.ModuleKey) != null && db.IsGun(m.ModuleKey));
-    }
-
-    public Transform? GetCellContainer() => m_cellContainer;
-
-    /// <summary>
-    /// Puts a module into the grid with its origin at (x, y). A placement that fails (zero size, outside the grid)
-    /// is logged as a warning and leaves what was done; the call never throws.
-    /// </summary>
-    public void PlaceModule(int x, int y, Module m, bool instant)
-    {
-        try
         {
-            var size = m.Size;
-            if (size.x == 0 && size.y == 0) throw new InvalidOperationException("Module size is zero!");
-            if (_grid == null) throw new InvalidOperationException("The ship has no cells");
-            for (var cx = x; cx < x + size.x; cx++)
-            for (var cy = y; cy < y + size.y; cy++)
-            {
-                var cell = _grid[cx, cy] ?? throw new InvalidOperationException($"No cell at ({cx}, {cy})");
-                cell.SetModule(m, cx == x && cy == y, instant);
-            }
-            _modules.Add(m);
-            var root = _grid[x, y]!;
-            m.Transform.Position = root.Transform.Position + new Vector3((size.x - 1) * 0.5f, (size.y - 1) * 0.5f, MODULE_DEPTH);
-            _realCellCount = 0;
-            Squadron?.RequestRecalculation();
-        }
-        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
-        {
-            Log.Warning("Module placement error " + e.Message);
+            var cell = _grid[x, y];
+            if (cell == null) continue;
+            _grid[x, y] = null;
+            if (!cell.IsDestroyed) CellPool.Despawn(_battleShip, cell);
         }
     }
 
@@ -212,7 +217,42 @@ public sealed partial class Ship
             _grid[x, y]?.SetModuleFlags(Blueprint.CellAt(x, y), diff != null && diff[x, y]);
     }
 
-    private void LoadCells(bool showSpecial)
+    private void LoadBlueprint(Blueprint? hull)
+    {
+        if (hull == null) throw new ArgumentNullException("blueprint");
+        // A different hull cannot keep the grid of the old one.
+        if (!ReferenceEquals(hull, Blueprint) && (LoadState & ShipLoadState.Cells) != 0) UnloadCells();
+        Blueprint = hull;
+        LoadState |= ShipLoadState.Blueprint;
+    }
+
+    // The hull picture, its outline and the modification overlays come from the ship graphics; until a ship carries
+    // them the layers are bookkeeping only.
+    private void LoadGraphics(int modMask)
+    {
+        if ((LoadState & ShipLoadState.Graphics) != 0) return;
+        LoadState |= ShipLoadState.Graphics;
+    }
+
+    private void UnloadGraphics()
+    {
+        if ((LoadState & ShipLoadState.Graphics) == 0) return;
+        LoadState &= ~(ShipLoadState.Graphics | ShipLoadState.Outline);
+    }
+
+    private void LoadOutline(int modMask)
+    {
+        if ((LoadState & ShipLoadState.Outline) != 0) return;
+        LoadState |= ShipLoadState.Outline;
+    }
+
+    private void UnloadOutline()
+    {
+        if ((LoadState & ShipLoadState.Outline) == 0) return;
+        LoadState &= ~ShipLoadState.Outline;
+    }
+
+    private void LoadCells(bool showSpecial, int modMask)
     {
         var hull = Blueprint ?? throw new InvalidOperationException("Cells need the hull loaded first");
         if ((LoadState & ShipLoadState.Cells) != 0)
@@ -227,24 +267,27 @@ public sealed partial class Ship
         var container = EnsureCellContainer();
         container.LocalPosition = new Vector3(0.5f - hull.width * 0.5f, 0.5f - hull.height * 0.5f, container.LocalPosition.Z);
         var diff = showSpecial ? BlueprintDatabase.GetParentDiff(hull) : null;
-        var mask = ModMask;
+        var pool = CellPool;
         _grid = new ShipCell?[hull.width, hull.height];
         for (var x = 0; x < hull.width; x++)
         for (var y = 0; y < hull.height; y++)
         {
-            var cell = ShipBuildCell.Create(container);
-            cell.Transform.LocalPosition = new Vector3(x, y, 0);
-            cell.SceneObject.Name = $"Cell {x},{y}";
+            var cell = pool.Spawn(_battleShip, container, new Vector3(x, y, 0));
+            if (cell == null)
+            {
+                Log.Warning($"Ship {SceneObject.Name}: the cell pool gave no cell for ({x}, {y})");
+                continue;
+            }
+            _grid[x, y] = cell;
             cell.GridPosition = new IntVector2(x, y);
             var index = x + y * hull.width;
             var modBits = hull.modGrid != null && index < hull.modGrid.Length ? hull.modGrid[index] : 0;
-            var kind = (modBits & ~mask) != 0 ? ModuleTypes.None : hull.CellAt(x, y);
+            var kind = (modBits & ~modMask) != 0 ? ModuleTypes.None : hull.CellAt(x, y);
             cell.SetModuleFlags(kind, diff != null && diff[x, y]);
             cell.Ship = this;
-            _grid[x, y] = cell;
         }
         IsGridVisible = true;
-        container.SceneObject.SetActive(true);
+        if (!container.SceneObject.ActiveSelf) container.SceneObject.SetActive(true);
         LoadState |= ShipLoadState.Cells;
         LoadState = showSpecial ? LoadState | ShipLoadState.SpecialCells : LoadState & ~ShipLoadState.SpecialCells;
     }
@@ -253,7 +296,8 @@ public sealed partial class Ship
     {
         if ((LoadState & ShipLoadState.Cells) == 0) return;
         IsGridVisible = false;
-        UnloadModules();
+        if ((LoadState & ShipLoadState.Modules) != 0) UnloadModules();
+        DespawnAllCells();
         if (m_cellContainer != null)
             foreach (var child in m_cellContainer.Children.ToList()) DestroyImmediate(child.SceneObject);
         _grid = null;
@@ -262,23 +306,40 @@ public sealed partial class Ship
     }
 
     /// <summary>
-    /// Places every module of the record. A cell naming a module the database does not hold is skipped (the
-    /// database logs it); the rest of the build still loads.
+    /// Places every module of the record, in list order. A record naming a module the database does not hold, an
+    /// empty record, or a module whose footprint leaves the hull or meets another module is logged and skipped; the
+    /// rest of the build still loads.
     /// </summary>
-    private void LoadModules()
+    private void LoadModules(bool isBattle)
     {
         if ((LoadState & ShipLoadState.Modules) != 0 || Data == null) return;
+        _destroyedModuleSlotCount = 0;
+        _totalModuleSlotCount = 0;
         var db = Modules;
         foreach (var record in Data.Cells)
         {
-            if (record == null || db == null) continue;
-            var template = db.GetModuleTemplate(record.Module);
-            if (template == null) continue;
+            if (record == null)
+            {
+                Log.Warning($"Ship {Id}: an empty cell record is skipped");
+                continue;
+            }
+            var template = db?.GetModuleTemplate(record.Module);
+            if (template == null)
+            {
+                Log.Warning($"Ship {Id}: module '{record.Module}' at ({record.X}, {record.Y}) is unknown and skipped");
+                continue;
+            }
             var clone = Instantiate(template.SceneObject, m_cellContainer ?? Transform);
             clone.Name = template.SceneObject.Name;
             var module = clone.GetComponent<Module>()!;
             AddPlaceholderShape(module);
-            PlaceModule(record.X, record.Y, module, true);
+            if (!PlaceModule(record.X, record.Y, module, true))
+            {
+                // Nothing of it went into the grid: the clone would only float over the ship.
+                DestroyImmediate(clone);
+                continue;
+            }
+            _totalModuleSlotCount += module.Size.x * module.Size.y;
         }
         LoadState |= ShipLoadState.Modules;
         Squadron?.RequestRecalculation();
@@ -289,11 +350,37 @@ public sealed partial class Ship
         if ((LoadState & ShipLoadState.Modules) == 0 && _modules.Count == 0) return;
         if (_grid != null)
             foreach (var cell in _grid) cell?.Clear();
-        foreach (var m in _modules)
-            if (!m.IsDestroyed) DestroyImmediate(m.SceneObject);
-        _modules.Clear();
-        _realCellCount = 0;
+        UnbindAndDestroyAllModules();
         LoadState &= ~ShipLoadState.Modules;
+    }
+
+    private void LoadEngines()
+    {
+        if ((LoadState & ShipLoadState.Engines) != 0) return;
+        var hull = Blueprint;
+        if (hull != null)
+        {
+            foreach (var p in hull.engineGlowPositions)
+            {
+                var glow = m_engineGlowTemplate != null && !m_engineGlowTemplate.IsDestroyed
+                    ? Instantiate(m_engineGlowTemplate, Transform)
+                    : new SceneObject("EngineGlow", Transform);
+                glow.Transform.LocalPosition = new Vector3(p.X, p.Y, ENGINE_DEPTH);
+                glow.Transform.LocalScale = new Vector3(hull.engineGlowScale, hull.engineGlowScale, 1);
+                var jet = glow.GetComponent<EngineAnimator>() ?? glow.AddComponent<EngineAnimator>();
+                _engineJets.Add(jet);
+            }
+        }
+        LoadState |= ShipLoadState.Engines;
+    }
+
+    private void UnloadEngines()
+    {
+        if ((LoadState & ShipLoadState.Engines) == 0) return;
+        foreach (var jet in _engineJets)
+            if (!jet.IsDestroyed) DestroyImmediate(jet.SceneObject);
+        _engineJets.Clear();
+        LoadState &= ~ShipLoadState.Engines;
     }
 
     private Transform EnsureCellContainer()

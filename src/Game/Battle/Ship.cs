@@ -15,6 +15,7 @@ using Utils;
 public sealed partial class Ship : Component, IUpgradableObject
 {
     public const float MODULE_DEPTH = -0.3f;
+    public const float PowerCyclePeriod = 5f;
 
     /// <summary>Set in the template: battle ships take battle cells, other ships build cells.</summary>
     public bool _battleShip;
@@ -22,14 +23,16 @@ public sealed partial class Ship : Component, IUpgradableObject
     /// <summary>Parent of all cells; the grid is centred on the ship's origin.</summary>
     public Transform? m_cellContainer;
 
+    /// <summary>The object made for each engine glow of the hull; a plain glow object when unset.</summary>
+    public SceneObject? m_engineGlowTemplate;
+
     [Inject] [NonSerialized] private BlueprintDatabase? _blueprintDatabase = null;
     [Inject] [NonSerialized] private ModuleDatabase? _moduleDatabase = null;
     [Inject] [NonSerialized] private Settings? _settings = null;
+    [Inject] [NonSerialized] private ShipCellPool? _shipCellPool = null;
 
     [NonSerialized] private bool _shipRoleInitialized;
     [NonSerialized] private bool _isMain;
-    [NonSerialized] private int _modPreviewMask;
-    [NonSerialized] private int _modHighlightMask;
 
     /// <summary>Raised with the ship when its object is destroyed.</summary>
     public event Action<Ship> Destroyed = delegate { };
@@ -68,6 +71,12 @@ public sealed partial class Ship : Component, IUpgradableObject
 
     public bool IsGridVisible { get; private set; }
 
+    /// <summary>Set shortly before a warp jump, cleared after it.</summary>
+    public bool IsWarping { get; set; }
+
+    /// <summary>The alpha of the health grid, read by the battle cells.</summary>
+    public float BaseHealthAlpha { get; set; } = 1f;
+
     public string Id => Blueprint?.Name ?? Data?.Blueprint ?? "";
 
     public string BlueprintId => Id;
@@ -83,9 +92,6 @@ public sealed partial class Ship : Component, IUpgradableObject
     public int GetCost() => Blueprint?.cost ?? 0;
 
     public string? GetRawName() => Blueprint?.bpName;
-
-    /// <summary>(width, height) of the hull in cells.</summary>
-    public Vector2 GridSize => Blueprint == null ? Vector2.Zero : new Vector2(Blueprint.width, Blueprint.height);
 
     /// <summary>The squadron's skin: the record's skin of the main ship, "" for the default skin.</summary>
     public string SkinId
@@ -156,22 +162,6 @@ public sealed partial class Ship : Component, IUpgradableObject
     /// <summary>Applies a newly bought modification mask: the grid shows the hull's cells again.</summary>
     public void SyncToModMask(int modMask) => UpdateGrid((LoadState & ShipLoadState.SpecialCells) != 0);
 
-    /// <summary>Turns the modification preview of the modifications screen on or off ((false, 0) is off).</summary>
-    public void SetPreviewMods(bool previewModCells, int highlightMask)
-    {
-        _modPreviewMask = previewModCells ? -1 : 0;
-        _modHighlightMask = highlightMask;
-    }
-
-    /// <summary>Shows or hides the build grid; an inactive ship is skipped unless forced.</summary>
-    public void SetGridVisibility(bool isVisible, bool instant, bool force)
-    {
-        if (IsGridVisible == isVisible) return;
-        if (!force && !SceneObject.ActiveInHierarchy) return;
-        IsGridVisible = isVisible;
-        if (m_cellContainer != null) m_cellContainer.SceneObject.SetActive(isVisible);
-    }
-
     public void RenameShip(bool isMain, int supportNumber)
     {
     }
@@ -188,6 +178,9 @@ public sealed partial class Ship : Component, IUpgradableObject
     private BlueprintDatabase BlueprintDatabase =>
         _blueprintDatabase ??= Resources.Load<BlueprintDatabase>(StaticDataLoader.BlueprintDatabaseResource)
                                ?? throw new InvalidOperationException("Ship " + SceneObject.Name + " has no blueprint database");
+
+    private ShipCellPool CellPool =>
+        _shipCellPool ?? throw new InvalidOperationException("Ship " + SceneObject.Name + " has no cell pool");
 
     private ModuleDatabase? Modules => _moduleDatabase ??= ModuleDatabase.Instance ?? Resources.Load<ModuleDatabase>(StaticDataLoader.ModuleDatabaseResource);
 }

@@ -10,6 +10,7 @@ using Platform.Social;
 using QuestSystem;
 using Server;
 using Services;
+using ShipBuilding;
 using Social;
 using Tracking;
 using UI;
@@ -65,6 +66,7 @@ public static class GameServiceBindings
         Self<QuestService>(c);
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
+        ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);

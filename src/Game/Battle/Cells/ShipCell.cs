@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Pools;
 using Utils;
 using Module = ShipBuilding.Modules.Module;
 
@@ -7,9 +8,9 @@ namespace ShipBuilding
 {
     /// <summary>
     /// One position of a ship's hull grid: the module kinds it accepts (0 = no hull here), the module covering it and
-    /// whether it holds that module's origin.
+    /// whether it holds that module's origin. Cells come from the cell pool and go back to it when the ship unloads.
     /// </summary>
-    public class ShipCell : Component, IShipCell
+    public class ShipCell : BasePoolableObject<Transform>, IShipCell
     {
         [NonSerialized] private bool _isRoot;
 
@@ -17,7 +18,7 @@ namespace ShipBuilding
 
         public ModuleTypes Type { get; private set; }
 
-        public IntVector2 GridPosition { get; set; }
+        public virtual IntVector2 GridPosition { get; set; }
 
         public Ship? Ship { get; set; }
 
@@ -37,7 +38,10 @@ namespace ShipBuilding
 
         public bool HasModuleFlag(ModuleTypes type) => (type & Type) > 0;
 
-        /// <summary>Covers the cell with a module; the origin cell becomes the module's parent.</summary>
+        /// <summary>
+        /// Covers the cell with a module. The origin cell becomes the module's anchor and its parent (keeping the
+        /// module where it stands); every covered cell points to the module.
+        /// </summary>
         public virtual void SetModule(Module m, bool isRoot, bool instant)
         {
             Module = m;
@@ -49,6 +53,13 @@ namespace ShipBuilding
         {
             Module = null;
             _isRoot = false;
+        }
+
+        public override void OnDespawn()
+        {
+            base.OnDespawn();
+            Clear();
+            Ship = null;
         }
 
         public void SetModuleFlags(ModuleTypes type, bool isSpecial)

@@ -15,6 +15,13 @@ namespace ShipBuilding.Modules
         public ModuleParameter _impactPush = new(ModuleParameterType.ImpactPush);
         public ModuleParameter _impactForce = new(ModuleParameterType.ImpactForce);
 
+        [NonSerialized] private bool _affectedAreaEnabled;
+
+        /// <summary>Shows or hides the area the gun can hit (the editor's weapon view).</summary>
+        public void EnableAffectedArea(bool enable) => _affectedAreaEnabled = enable;
+
+        public bool IsAffectedAreaEnabled() => _affectedAreaEnabled;
+
         public override List<ModuleParameter> GetListOfParameters()
         {
             var list = base.GetListOfParameters();
