@@ -66,7 +66,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             var services = new ServerServices(content, database, options);
             var registry = new HandlerRegistry();
-            foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services))) family.Register(registry);
+            foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services)).Concat(Profile.ProfileFamilies.Create(services)))
+                family.Register(registry);
             options.ExtraHandlers?.Invoke(registry, services);
             var pipeline = new RequestPipeline(registry, services);
             var gate = new ConnectionGate(options.MaxConnections ?? DescriptorLimit.ConnectionsFor(DescriptorLimit.Soft()), services.WriteLog);
@@ -124,7 +125,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ShipyardRequests(services),
         new ShipResearchRequests(services),
         new ShipSkinRequests(services),
-        new ProfileRequests(services),
         new BattleRequests(services),
         new AchievementRequests(services),
         new DiagnosticsRequests(services),

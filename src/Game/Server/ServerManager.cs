@@ -51,6 +51,8 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     [Inject] private Settings? _settings = null;
 
     [NonSerialized] private LoginService? _loginService;
+    [NonSerialized] private QuestSystem.QuestService? _questService;
+    [NonSerialized] private QuestSystem.DailyQuestService? _dailyQuestService;
     [NonSerialized] private string _configHash = "";
 
     /// <summary>Raised when a request ends with a bad HTTP status or a server error code.</summary>
@@ -83,6 +85,13 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
         get => _restAPIProperties;
         set => _restAPIProperties = value ?? new RestAPIPropertiesData();
     }
+
+    /// <summary>The quest state that "quests" answer headers merge into, looked up when first needed.</summary>
+    private QuestSystem.QuestService? Quests => _questService ??= _container != null && _container.TryResolve<QuestSystem.QuestService>(out var q) ? q : null;
+
+    /// <summary>The daily quest service (which sends through this manager), looked up when first needed.</summary>
+    private QuestSystem.DailyQuestService? DailyQuests =>
+        _dailyQuestService ??= _container != null && _container.TryResolve<QuestSystem.DailyQuestService>(out var d) ? d : null;
 
     /// <summary>The login service, looked up when first needed (it depends on this manager itself).</summary>
     private LoginService? Login => _loginService ??= _container != null && _container.TryResolve<LoginService>(out var login) ? login : null;
@@ -158,13 +167,49 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
 
     public void SetConfigHash(string hash) => _configHash = hash ?? "";
 
-    /// <summary>After the configuration download: the ship list, unless a new player must first choose a nickname.</summary>
-    public void ContinueLogin() => LoadShips(true);
+    /// <summary>
+    /// After the configuration download: the ship list, unless the first-time flow stands at its nickname step (the
+    /// nickname scene comes first and asks for the ships itself). The flow's state is the one its overlay of the
+    /// player values was last set to.
+    /// </summary>
+    public void ContinueLogin()
+    {
+        if (_playerData?.PlayerValues is FakePlayerValues { FlowState: FlowState.Nickname }) return;
+        LoadShips(true);
+    }
 
     public void LoadShips(bool resetCurrentSlot) => Send(new GetShipDataRequest(resetCurrentSlot));
 
     /// <summary>Reads the hangar's repair timers again.</summary>
     public void FetchTimers() => Send(new GetTimersRequest());
+
+    /// <summary>Buys a technology of the technology tree or the black market.</summary>
+    public void UnlockTech(string module, bool onlyHard, bool blackMarket, Action? onSuccess) =>
+        Send(new UnlockTechRequest(module, onlyHard, blackMarket, onSuccess));
+
+    /// <summary>Claims a daily quest's reward, outside <see cref="Send"/>; the answer goes to the daily quest service.</summary>
+    public void GetDailyQuestReward(string dailyId)
+    {
+        var fields = GetBaseParameters();
+        fields["dailyId"] = dailyId ?? "";
+        StartRoutine(CreatePostRequest(new LegacyRequest(text =>
+        {
+            if (DailyQuests != null) DailyQuests.ParseRewardResponse(dailyId ?? "", text);
+            else Log.Warning("GetDailyQuestReward: no daily quest service takes the answer");
+        }, null, "GetDailyQuestReward", fields, true)));
+    }
+
+    /// <summary>Developer cheat: adds galaxy coordinates, outside <see cref="Send"/>; the answer is the new exploration record.</summary>
+    public void CheatAddGalacticCoordinates(string id)
+    {
+        var fields = GetBaseParameters();
+        fields["coordinatesId"] = id ?? "";
+        StartRoutine(CreatePostRequest(new LegacyRequest(text =>
+        {
+            var data = BaseRequest.Deserialize<GalaxyExploration.GalaxyExplorationData>(text);
+            if (data != null && _playerData != null) _playerData.GalaxyExplorationData = data;
+        }, null, "CheatAddGalacticCoordinates", fields, true)));
+    }
 
     /// <summary>Uploads the achievement statistics, outside <see cref="Send"/>: base parameters only, no handlers, no overlay.</summary>
     public void SaveAchievements(string data)

@@ -2,6 +2,8 @@ using System.Globalization;
 using Data;
 using Engine;
 using Newtonsoft.Json.Linq;
+using Server;
+using Server.Request;
 
 namespace Services
 {
@@ -34,13 +36,15 @@ namespace Services
 
         private readonly Localizer? _localizer;
         private readonly PlayerData _playerData;
+        private readonly IServerManager? _server;
         private List<string>? _blackList;
         private List<string>? _brownList;
 
-        public NicknameService(Localizer? localizer, PlayerData playerData)
+        public NicknameService(Localizer? localizer, PlayerData playerData, IServerManager? server = null)
         {
             _localizer = localizer;
             _playerData = playerData;
+            _server = server;
         }
 
         public List<string> BlackList
@@ -95,7 +99,8 @@ namespace Services
                 onError?.Invoke(error);
                 return;
             }
-            Send("VerifyNickname", onError);
+            if (!CanSend("VerifyNickname", onError)) return;
+            _server!.Send(new VerifyNicknameRequest(nickname!, () => onSuccess?.Invoke(), e => HandleServerError(e, onError)));
         }
 
         /// <summary>
@@ -115,10 +120,14 @@ namespace Services
                 onError?.Invoke(error);
                 return;
             }
-            Send("RenamePlayer", onError);
+            if (!CanSend("RenamePlayer", onError)) return;
+            _server!.Send(new RenamePlayerRequest(nickname!, () => onSuccess?.Invoke(), e => HandleServerError(e, onError)));
         }
 
-        /// <summary>The server's nickname codes as errors: 11 (taken) and 10 (invalid); any other text is not handled here.</summary>
+        /// <summary>
+        /// The server's nickname codes as errors: 11 (taken) and 10 (invalid). Any other failure is the pipeline's:
+        /// its popup offers the retry, which sends the same request again.
+        /// </summary>
         public void HandleServerError(string? error, Action<NicknameValidationError>? onError)
         {
             if (error == ErrorCodeData.NICK_TAKEN.ToString(CultureInfo.InvariantCulture))
@@ -144,12 +153,14 @@ namespace Services
             }
         }
 
-        // The requests go through the request pipeline, which the two nickname requests join with it; until then a
-        // checked name is refused visibly instead of being reported as stored.
-        private static void Send(string suffix, Action<NicknameValidationError>? onError)
+        // Without a server (a service made outside the game's container) a checked name is refused visibly instead of
+        // being reported as stored.
+        private bool CanSend(string suffix, Action<NicknameValidationError>? onError)
         {
-            Log.Error($"\"{suffix}\" cannot be sent: the request pipeline is not part of the program yet");
+            if (_server != null) return true;
+            Log.Error($"\"{suffix}\" cannot be sent: the nickname service has no server");
             onError?.Invoke(new NicknameValidationError(NicknameValidationErrorType.Unknown, ""));
+            return false;
         }
 
         private NicknameValidationError? CheckLists(string name)

@@ -163,6 +163,7 @@ namespace Services
             SetLevelAndExperience((int)answer.Level, answer.Experience, false);
             _playerData.Rating = (int)answer.Rating;
             _playerData.PlayerGroup = answer.Group;
+            if (answer.GrindTimeEvents != null) _playerData.SetGrindTimeEventData(answer.GrindTimeEvents);
             _playerData.CreationTime = answer.CreationTime;
         }
 

@@ -6,22 +6,31 @@ namespace Services
     /// <summary>
     /// The boosters chosen for the module parameter upgrade being prepared: the per-type limits, and the boosted
     /// next-level chance and prices the upgrade screens show and the module service charges. The selection lives for
-    /// the whole run and is not stored; the server consumes the boosters and answers the new stock.
+    /// the whole run and is not stored; the server consumes the boosters and answers the new stock. It also hands the
+    /// booster catalogue of the configuration to the reward services, which name and draw booster rewards from it,
+    /// at start and again each time a downloaded configuration is applied.
     /// </summary>
-    public sealed class BoosterService
+    public sealed class BoosterService : IDisposable
     {
         public const int MinimalPrice = 1;
 
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
         private readonly ModuleDatabase? _moduleDatabase;
+        private readonly EntityService? _entityService;
+        private readonly GameResourceService? _gameResourceService;
         private readonly List<BoosterSettings> _selected = new();
 
-        public BoosterService(PlayerData playerData, Settings settings, ModuleDatabase? moduleDatabase = null)
+        public BoosterService(PlayerData playerData, Settings settings, ModuleDatabase? moduleDatabase = null,
+            EntityService? entityService = null, GameResourceService? gameResourceService = null)
         {
             _playerData = playerData;
             _settings = settings;
             _moduleDatabase = moduleDatabase;
+            _entityService = entityService;
+            _gameResourceService = gameResourceService;
+            ShareCatalogue();
+            EventManager.Attach<ConfigApplied>(ShareCatalogue);
         }
 
         public event Action<BoosterSettings>? BoosterSelected;
@@ -33,7 +42,18 @@ namespace Services
         /// <summary>The selection in the order it was made.</summary>
         public IReadOnlyList<BoosterSettings> SelectedBoosters => _selected.AsReadOnly();
 
-        private BoostersSettings Catalogue => _settings.Boosters ?? new BoostersSettings();
+        /// <summary>The booster catalogue of the applied configuration.</summary>
+        public BoostersSettings Catalogue => _settings.Boosters ?? new BoostersSettings();
+
+        public void Dispose() => EventManager.Detach<ConfigApplied>(ShareCatalogue);
+
+        /// <summary>Gives the reward services the catalogue the configuration holds now.</summary>
+        public void ShareCatalogue()
+        {
+            var catalogue = Catalogue;
+            if (_entityService != null) _entityService.Boosters = catalogue;
+            if (_gameResourceService != null) _gameResourceService.Boosters = catalogue;
+        }
 
         public void SelectBooster(BoosterSettings booster)
         {

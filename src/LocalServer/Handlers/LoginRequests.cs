@@ -74,6 +74,7 @@ public sealed class LoginRequests : IRequestFamily
         var session = _services.Sessions.Open(player.Id);
         var profile = Profile(player, session, newSecret, previousLogin, now);
         Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);
+        LocalServer.Profile.ProfileFamilies.AddToProfile(_services, profile, player.Id);
         ShipRecords.AddToProfile(_services, profile, player.Id);
         return Answer.Json(WireJson.Write(profile));
     }
@@ -109,7 +110,6 @@ public sealed class LoginRequests : IRequestFamily
             ["lastLoginTime"] = previousLogin,
             ["creationTime"] = p.Created,
             ["achievements"] = p.Achievements,
-            ["playerRenamingCost"] = _services.Content.Settings.PlayerRenamingInitialCost,
         };
         if (newSecret != null) profile[SecretField] = newSecret;
         return profile;

@@ -91,14 +91,22 @@ namespace Services
             SocialLogin(SocialServicePlatform.Facebook, args, () => FacebookLogin(args, conflictResolveCode), () =>
             {
                 StoreLoginType(LoginType.Facebook);
-                LoadSessionKey(GetLoginParams(LoginType.Facebook, conflictResolveCode), () => IsLoginInProgress = false);
+                LoadSessionKey(GetLoginParams(LoginType.Facebook, conflictResolveCode), () =>
+                {
+                    IsLoginInProgress = false;
+                    ReportFriends();
+                });
             });
 
         public void VkLogin(SocialLoginArgs args, int conflictResolveCode) =>
             SocialLogin(SocialServicePlatform.Vkontakte, args, () => VkLogin(args, conflictResolveCode), () =>
             {
                 StoreLoginType(LoginType.Vkontakte);
-                LoadSessionKey(GetLoginParams(LoginType.Vkontakte, conflictResolveCode), () => IsLoginInProgress = false);
+                LoadSessionKey(GetLoginParams(LoginType.Vkontakte, conflictResolveCode), () =>
+                {
+                    IsLoginInProgress = false;
+                    ReportFriends();
+                });
             });
 
         public void AppleLogin(SocialLoginArgs args, int conflictResolveCode) =>
@@ -291,6 +299,27 @@ namespace Services
                     else IsLoginInProgress = false;
                     HideLoading();
                 }));
+        }
+
+        /// <summary>
+        /// Tells the server the social network's friends, so it can answer those who play; no friends, no request.
+        /// A network that cannot list friends is logged and the login goes on.
+        /// </summary>
+        internal void ReportFriends()
+        {
+            var platform = _socialManager.Platform;
+            try
+            {
+                _socialManager.GetFriends(ids =>
+                {
+                    if (ids == null || ids.Count == 0) return;
+                    _serverManager.Send(new GetFriendDataRequest(platform, ids));
+                });
+            }
+            catch (NotSupportedException)
+            {
+                Log.Warning($"Login: {platform} does not list friends; no friends are reported");
+            }
         }
 
         private static void StoreLoginType(LoginType type)

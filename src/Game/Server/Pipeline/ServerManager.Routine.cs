@@ -115,7 +115,8 @@ public sealed partial class ServerManager
             {
                 Log.Error($"Request {suffix}: its answer could not be handled: {e.GetType().Name}: {e.Message}");
             }
-            // The quest state merges a "quests" header once the quest service is part of the game.
+            if (answer.GetHeader(QuestSystem.QuestService.QuestsHeader) is { } quests)
+                Quests?.SetDataFromHeaders(new Dictionary<string, List<string>> { [QuestSystem.QuestService.QuestsHeader] = new() { quests } });
         }
         finally
         {

@@ -1,0 +1,88 @@
+using LocalServer.Content;
+using LocalServer.Wire;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Profile;
+
+/// <summary>
+/// The server's rules of the profile families (content/Server/profile.json): renaming prices, the reward for friends,
+/// the Rudevazid price of technologies bought with Rudevazid only, the tutorial resource packs and the daily quests.
+/// </summary>
+public sealed class ProfileContent
+{
+    public const string RulesFile = "Server/profile.json";
+
+    /// <summary>Each renaming costs this much more than the one before (the first costs the settings' initial price).</summary>
+    public int RenamingCostStep { get; private init; }
+
+    public long FriendsRewardHardPerFriend { get; private init; }
+
+    public int FriendsRewardMaxFriends { get; private init; }
+
+    public long FriendsRewardPeriodSeconds { get; private init; }
+
+    /// <summary>Credits of a technology's price that one Rudevazid stands for, when it is bought with Rudevazid only.</summary>
+    public long TechCreditsPerRudevazid { get; private init; }
+
+    /// <summary>Resource pack id → its resources ({"t", "i", "c"}, as game resources travel).</summary>
+    public IReadOnlyDictionary<string, List<JObject>> TutorialPacks { get; private init; } = new Dictionary<string, List<JObject>>();
+
+    public long DailyResetSeconds { get; private init; }
+
+    public IReadOnlyDictionary<string, DailyQuestReward> DailyQuests { get; private init; } = new Dictionary<string, DailyQuestReward>();
+
+    /// <summary>Reads and checks the file; every fault is named in one <see cref="ContentException"/>.</summary>
+    public static ProfileContent Load(GameContent content)
+    {
+        var path = Path.Combine(content.Folder, RulesFile);
+        JObject file;
+        try
+        {
+            file = WireJson.Parse(File.ReadAllText(path)) as JObject ?? throw new ContentException(RulesFile + " is not a JSON object");
+        }
+        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        {
+            throw new ContentException(RulesFile + " cannot be read: " + e.Message);
+        }
+        var problems = new List<string>();
+        var friends = file["friendsReward"] as JObject ?? new JObject();
+        var packs = new Dictionary<string, List<JObject>>(StringComparer.Ordinal);
+        foreach (var pack in (file["tutorialPacks"] as JArray ?? new JArray()).OfType<JObject>())
+        {
+            var id = pack.Value<string>("id");
+            if (string.IsNullOrEmpty(id) || packs.ContainsKey(id)) problems.Add($"{RulesFile}: a tutorial pack without an id or with a repeated id ({id})");
+            else packs[id] = (pack["resources"] as JArray ?? new JArray()).OfType<JObject>().ToList();
+        }
+        foreach (var (id, resources) in packs)
+            foreach (var r in resources)
+                if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5) || (r.Value<long?>("c") ?? 0) <= 0)
+                    problems.Add($"{RulesFile}: tutorial pack {id} grants a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
+        var daily = file["dailyQuests"] as JObject ?? new JObject();
+        var quests = new Dictionary<string, DailyQuestReward>(StringComparer.Ordinal);
+        foreach (var q in (daily["quests"] as JArray ?? new JArray()).OfType<JObject>())
+        {
+            var id = q.Value<string>("id");
+            var reward = new DailyQuestReward(q.Value<long?>("soft") ?? 0, q.Value<long?>("hard") ?? 0, q.Value<long?>("xp") ?? 0);
+            if (string.IsNullOrEmpty(id) || quests.ContainsKey(id)) problems.Add($"{RulesFile}: a daily quest without an id or with a repeated id ({id})");
+            else if (reward.Soft < 0 || reward.Hard < 0 || reward.Experience < 0) problems.Add($"{RulesFile}: daily quest {id} has a negative reward");
+            else quests[id] = reward;
+        }
+        var result = new ProfileContent
+        {
+            RenamingCostStep = file.Value<int?>("renamingCostStep") ?? 0,
+            FriendsRewardHardPerFriend = friends.Value<long?>("hardPerFriend") ?? 0,
+            FriendsRewardMaxFriends = friends.Value<int?>("maxFriends") ?? 0,
+            FriendsRewardPeriodSeconds = friends.Value<long?>("periodSeconds") ?? 86400,
+            TechCreditsPerRudevazid = file.Value<long?>("techOnlyHardCreditsPerRudevazid") ?? 0,
+            TutorialPacks = packs,
+            DailyResetSeconds = daily.Value<long?>("resetSeconds") ?? 86400,
+            DailyQuests = quests,
+        };
+        if (result.RenamingCostStep < 0) problems.Add($"{RulesFile}: renamingCostStep is negative");
+        if (result.FriendsRewardPeriodSeconds <= 0) problems.Add($"{RulesFile}: friendsReward.periodSeconds must be above 0");
+        if (result.TechCreditsPerRudevazid <= 0) problems.Add($"{RulesFile}: techOnlyHardCreditsPerRudevazid must be above 0");
+        if (result.DailyResetSeconds <= 0) problems.Add($"{RulesFile}: dailyQuests.resetSeconds must be above 0");
+        if (problems.Count > 0) throw new ContentException(string.Join("\n", problems));
+        return result;
+    }
+}
