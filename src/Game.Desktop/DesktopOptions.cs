@@ -15,6 +15,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The size came from --size: the window opens at it instead of the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Base address of another game server; null starts the embedded one.</summary>
@@ -35,7 +38,7 @@ public sealed record DesktopOptions
                               ./corvanthel-data when the platform names none
           --screenshot FILE   draw some frames, save a PNG to FILE and exit
           --frames N          frames to draw before the screenshot (default 60)
-          --size WxH          window size in pixels (default 1280x720)
+          --size WxH          window size in pixels (default: as last left, first 1280x720)
           --server URL        use the game server at URL (https, or http on 127.0.0.1/localhost) instead of
                               starting the embedded one (or $CORVANTHEL_SERVER)
           --help              show this text
@@ -96,7 +99,7 @@ public sealed record DesktopOptions
                     var parts = (Next() ?? "").Split('x');
                     if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
                         && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 240)
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                     else error = "--size needs WIDTHxHEIGHT, at least 320x240";
                     break;
                 default:

@@ -69,6 +69,8 @@ public static class Program
             {
                 Width = options.Width,
                 Height = options.Height,
+                // The window opens as the player last left it, unless the command line names a size or it is a screenshot run.
+                RememberSize = options.ScreenshotPath == null && !options.SizeGiven,
                 FirstScene = GameBootstrap.EntryScene,
                 ScreenshotPath = options.ScreenshotPath,
                 Frames = options.Frames,

@@ -28,7 +28,8 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = options.RememberSize ? WindowSize.Restore(options.Width, options.Height) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Corvanthel cannot open its window: the graphics driver refused it.");
@@ -44,6 +45,7 @@ public static class WindowHost
             Application.IsHeadless = false;
             Application.UrlOpener = OpenInBrowser;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (options.RememberSize) WindowSize.Remember(Screen.Width, Screen.Height);
             var startTicks = Stopwatch.GetTimestamp();
             Time.Clock = () => Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
             var graphics = new RaylibGraphics();
@@ -59,7 +61,11 @@ public static class WindowHost
                     Raylib.SetTargetFPS(wanted);
                     fps = wanted;
                 }
-                if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (Raylib.IsWindowResized())
+                {
+                    Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (options.RememberSize) WindowSize.Remember(Screen.Width, Screen.Height);
+                }
                 PollInput();
                 options.BeforeFrame?.Invoke();
                 EngineLoop.RunFrame(fixedFrames ? 1f / 60f : Raylib.GetFrameTime());

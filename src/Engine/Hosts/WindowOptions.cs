@@ -9,6 +9,12 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Corvanthel";
 
+    /// <summary>
+    /// Opens at the size the window had when it was last closed (<see cref="WindowSize"/>; <see cref="Width"/> x
+    /// <see cref="Height"/> the first time) and keeps every later size.
+    /// </summary>
+    public bool RememberSize { get; init; }
+
     /// <summary>The scene loaded when the window opens.</summary>
     public required string FirstScene { get; init; }
 
