@@ -126,8 +126,9 @@ public sealed class ProfileRequests : IRequestFamily
         var kept = new JObject();
         foreach (var name in ConversionMembers)
         {
-            if (sent[name] is not JValue value || value.Type == JTokenType.Null) continue;
-            if (value.Type is not (JTokenType.String or JTokenType.Boolean or JTokenType.Integer or JTokenType.Float))
+            var token = sent[name];
+            if (token == null || token.Type == JTokenType.Null) continue;
+            if (token is not JValue value || value.Type is not (JTokenType.String or JTokenType.Boolean or JTokenType.Integer or JTokenType.Float))
                 throw RequestFailedException.InvalidField("data", $"\"{name}\" is not a plain value");
             if (value.Type == JTokenType.String && ((string?)value)!.Length > 256) throw RequestFailedException.InvalidField("data", $"\"{name}\" is too long");
             kept[name] = value.DeepClone();

@@ -41,8 +41,7 @@ public sealed class TutorialRequests : IRequestFamily
         var record = await _services.Database.WriteAsync((c, t) =>
         {
             var tutorial = ProfileRecords.Load(c, request.PlayerId, ProfileRecords.Tutorial, t);
-            var done = tutorial["completedTutorials"] as JArray ?? new JArray();
-            tutorial["completedTutorials"] = done;
+            if (tutorial["completedTutorials"] is not JArray done) tutorial["completedTutorials"] = done = new JArray();
             if (done.Any(x => (string?)x == id)) return tutorial;
             if (done.Count >= MaxCompletedTutorials) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "too many finished tutorials");
             done.Add(id);
@@ -62,8 +61,7 @@ public sealed class TutorialRequests : IRequestFamily
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var tutorial = ProfileRecords.Load(c, player.Id, ProfileRecords.Tutorial, t);
-            var granted = tutorial["resourcePacks"] as JArray ?? new JArray();
-            tutorial["resourcePacks"] = granted;
+            if (tutorial["resourcePacks"] is not JArray granted) tutorial["resourcePacks"] = granted = new JArray();
             if (granted.Any(x => (string?)x == id)) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"tutorial pack {id} was granted before");
             var stock = BoosterStock.Load(c, player.Id, economy, t);
             foreach (var resource in resources) Grants.Apply(player, stock, resource);
