@@ -14,7 +14,6 @@ public sealed partial class Ship
 {
     public const float ENGINE_DEPTH = -0.1f;
 
-    [NonSerialized] private readonly HashSet<BuildFaults> _faults = new();
     [NonSerialized] private readonly List<EngineAnimator> _engineJets = new();
     [NonSerialized] private int _destroyedModuleSlotCount;
     [NonSerialized] private int _totalModuleSlotCount;
@@ -142,37 +141,6 @@ public sealed partial class Ship
         return new ShipData(Id, _settings?.applicationVersionHACK ?? "", cells, SkinId);
     }
 
-    /// <summary>NotFull alone when a usable hull cell is empty; otherwise the missing power generator, gun and engine.</summary>
-    public HashSet<BuildFaults> GetBuildFaults()
-    {
-        _faults.Clear();
-        if (_grid != null)
-        {
-            foreach (var cell in _grid)
-            {
-                if (cell is not { IsReal: true, IsEmpty: true }) continue;
-                _faults.Add(BuildFaults.NotFull);
-                return _faults;
-            }
-        }
-        var db = Modules;
-        bool power = false, gun = false, engine = false;
-        foreach (var m in _modules)
-        {
-            var key = m.ModuleKey;
-            if (db == null || string.IsNullOrEmpty(key) || db.GetModuleTemplate(key) == null) continue;
-            power |= db.IsPowerGenerator(key);
-            gun |= db.IsGun(key);
-            engine |= db.IsEngine(key);
-        }
-        if (!power) _faults.Add(BuildFaults.NoPower);
-        if (!gun) _faults.Add(BuildFaults.NoGuns);
-        if (!engine) _faults.Add(BuildFaults.NoEngine);
-        return _faults;
-    }
-
-    public bool IsBattleReady() => GetBuildFaults().Count == 0;
-
     /// <summary>Destroys the module's object.</summary>
     public void DestroyModule(Module module)
     {
@@ -182,6 +150,8 @@ public sealed partial class Ship
     /// <summary>Unbinds every module from the squadron's modifiers, destroys them and empties the module lists.</summary>
     public void UnbindAndDestroyAllModules()
     {
+        var bound = _modules.OfType<IModule>().ToArray();
+        if (bound.Length > 0) Modifiers?.UnbindModules(bound);
         foreach (var m in _modules)
             if (!m.IsDestroyed) DestroyImmediate(m.SceneObject);
         _modules.Clear();
@@ -224,32 +194,6 @@ public sealed partial class Ship
         if (!ReferenceEquals(hull, Blueprint) && (LoadState & ShipLoadState.Cells) != 0) UnloadCells();
         Blueprint = hull;
         LoadState |= ShipLoadState.Blueprint;
-    }
-
-    // The hull picture, its outline and the modification overlays come from the ship graphics; until a ship carries
-    // them the layers are bookkeeping only.
-    private void LoadGraphics(int modMask)
-    {
-        if ((LoadState & ShipLoadState.Graphics) != 0) return;
-        LoadState |= ShipLoadState.Graphics;
-    }
-
-    private void UnloadGraphics()
-    {
-        if ((LoadState & ShipLoadState.Graphics) == 0) return;
-        LoadState &= ~(ShipLoadState.Graphics | ShipLoadState.Outline);
-    }
-
-    private void LoadOutline(int modMask)
-    {
-        if ((LoadState & ShipLoadState.Outline) != 0) return;
-        LoadState |= ShipLoadState.Outline;
-    }
-
-    private void UnloadOutline()
-    {
-        if ((LoadState & ShipLoadState.Outline) == 0) return;
-        LoadState &= ~ShipLoadState.Outline;
     }
 
     private void LoadCells(bool showSpecial, int modMask)
@@ -341,6 +285,8 @@ public sealed partial class Ship
             }
             _totalModuleSlotCount += module.Size.x * module.Size.y;
         }
+        var bound = _modules.OfType<IModule>().ToArray();
+        if (bound.Length > 0) Modifiers?.BindModules(bound);
         LoadState |= ShipLoadState.Modules;
         Squadron?.RequestRecalculation();
     }
