@@ -112,6 +112,12 @@ public sealed class Canvas : UIBehaviour
 
     public bool IsRootCanvas => ParentCanvas == null;
 
+    /// <summary>
+    /// Runs the canvas update now: root canvases placed over the screen at their scale, layouts rebuilt. For a
+    /// component that measures rectangles when it first runs, before the frame's own canvas update.
+    /// </summary>
+    public static void ForceUpdateCanvases() => CanvasSystem.UpdateNow();
+
     public Canvas RootCanvas
     {
         get

@@ -33,7 +33,6 @@ public sealed class SafeArea : Component
     private Vector2 _maxOriginalOffset;
     private SafeArea[] _parentAreas = Array.Empty<SafeArea>();
     private bool _borderInsideSafeArea;
-    private bool _started;
 
     static SafeArea()
     {
@@ -62,21 +61,24 @@ public sealed class SafeArea : Component
 
     protected override void OnEnable()
     {
-        if (_started) StartRoutine(ApplyNextFrame());
+        if (_rectTransform != null) StartRoutine(ApplyNextFrame());
     }
 
     protected override void Start()
     {
-        _started = true;
         _rectTransform = GetComponent<RectTransform>();
         var parent = Transform.Parent as RectTransform;
         if (_rectTransform == null || parent == null)
             throw new NullReferenceException("Safe area doesn't have parent rectTransform! Current object: " + SceneObject.Name);
         _canvas = GetComponentInParent<Canvas>(true);
+        // The designed offsets are measured against the parent as the screen shows it: root canvases placed and scaled.
+        Canvas.ForceUpdateCanvases();
         _parentAreas = ParentAreas(parent);
         _borderInsideSafeArea = _bot != null && _border != null && IsSelfOrBelow(_border.Transform);
         RecordOriginalOffsets(parent);
         SetOffsets();
+        // Again next frame, by when the canvas has its scale for this screen (the first canvas update follows this call).
+        StartRoutine(ApplyNextFrame());
         if (!s_safeAreaReported)
         {
             s_safeAreaReported = true;
