@@ -19,5 +19,8 @@ namespace Data
         IEnumerable<Squadron> GetSquadrons();
 
         void SetCurrentSlot(int index, bool showSlow);
+
+        /// <summary>Shows the build editor's accept control.</summary>
+        void ShowBuildAccept();
     }
 }

@@ -99,7 +99,7 @@ public sealed class BuildChecker
             for (var dy = 0; dy < module.Height; dy++)
             {
                 int x = cell.X + dx, y = cell.Y + dy;
-                if (!hull.Usable(x, y, modMask)) throw Invalid($"'{module.Id}' at ({cell.X}, {cell.Y}) leaves the usable hull cells");
+                if (!Usable(hull, x, y, modMask)) throw Invalid($"'{module.Id}' at ({cell.X}, {cell.Y}) leaves the usable hull cells");
                 if ((hull.CellKind(x, y) & module.CellTypes) == 0) throw Invalid($"'{module.Id}' does not fit the cell kind at ({x}, {y})");
                 if (occupied[x + y * hull.Width]) throw Invalid($"two modules cover ({x}, {y})");
                 occupied[x + y * hull.Width] = true;
@@ -123,11 +123,18 @@ public sealed class BuildChecker
         var full = true;
         for (var x = 0; x < hull.Width && full; x++)
         for (var y = 0; y < hull.Height && full; y++)
-            if (hull.Usable(x, y, modMask) && !occupied[x + y * hull.Width]) full = false;
+            if (Usable(hull, x, y, modMask) && !occupied[x + y * hull.Width]) full = false;
         var ready = cells.Count > 0 && power && weapon && engine && full;
         moduleHp.Sort();
         return (ready, new ShipStats(cells.Count, moduleCells, guns, cells.Count, hp, dps, speed, mass) { ModuleHp = moduleHp });
     }
+
+    /// <summary>
+    /// A hull cell modules may use: a cell of the base hull, or one whose modifications are all fitted. A cell that
+    /// needs two modifications stays closed while only one of them is bought, as the game's grid shows it.
+    /// </summary>
+    private static bool Usable(HullDefinition hull, int x, int y, int modMask) =>
+        hull.CellKind(x, y) > 0 && (hull.ModMask(x, y) & ~modMask) == 0;
 
     private static RequestFailedException Invalid(string reason) => new(ErrorCode.InvalidParameters, reason);
 }

@@ -68,6 +68,7 @@ public static class GameServiceBindings
         Self<FriendService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
+        Self<ShipBuilding.Graphics.MaterialManager>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);

@@ -6,7 +6,8 @@ using ShipBuilding;
 
 /// <summary>
 /// Shows the ship of the hangar's current slot in the main menu: a live ship built from the stored build in the
-/// scene's ship container (its hull grid and module shapes).
+/// scene's ship container, drawn as its hull picture with the pictures of its modules (the grid's cells stay
+/// hidden: this is the ship on show, not the editor).
 /// </summary>
 public sealed class PlayerMenuShip : Component
 {
@@ -29,6 +30,8 @@ public sealed class PlayerMenuShip : Component
                 .SetPlayerFlag(true)
                 .EndSquadron()
                 .Main;
+            Ship.InvokeOnRealCells<ShipBuildCell>(cell => cell.ToggleRenderers(false));
+            Ship.Graphics.ShowModulePictures();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or KeyNotFoundException)
         {

@@ -22,4 +22,9 @@ public sealed class FakeShipyardScreen : Component, IShipyardScreen
     public IEnumerable<Squadron> GetSquadrons() => Squadrons;
 
     public void SetCurrentSlot(int index, bool showSlow) => CurrentSlotIndex = index;
+
+    /// <summary>How often the editor's accept control was shown.</summary>
+    public int BuildAcceptShown { get; private set; }
+
+    public void ShowBuildAccept() => BuildAcceptShown++;
 }

@@ -1,0 +1,50 @@
+using Data;
+using Engine.Injection;
+using Utils;
+
+/// <summary>
+/// The first-time flow as the screens see it so far: its current state, which is the one the player values'
+/// tutorial overlay was last set to; without the overlay the flow is done.
+/// </summary>
+public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
+{
+    [Inject] private PlayerData _playerData = null!;
+
+    public FlowState GetCurrentState() => _playerData.PlayerValues is FakePlayerValues fake ? fake.FlowState : FlowState.AllDone;
+
+    /// <summary>True once the flow has reached its last state.</summary>
+    public bool IsCompleted() => GetCurrentState() == FlowState.AllDone;
+
+    [NonSerialized] private FlowData? _data;
+
+    /// <summary>The step data of the current state, made on first use; the editor reads its rules and moves it along.</summary>
+    public FlowData data
+    {
+        get => _data ??= new FlowData();
+        set => _data = value;
+    }
+
+    /// <summary>The flow waits for a tap before it goes on.</summary>
+    public bool ForcedTap { get; set; }
+
+    /// <summary>Whether the current step's dialog is open.</summary>
+    public bool IsDialogShown { get; private set; }
+
+    /// <summary>Whether the tap hint is on show.</summary>
+    public bool IsTapHintShown { get; private set; }
+
+    public void ShowDialog() => IsDialogShown = true;
+
+    public void HideDialog()
+    {
+        IsDialogShown = false;
+        IsTapHintShown = false;
+    }
+
+    /// <summary>The current dialog with a hint to tap.</summary>
+    public void ShowTapHint()
+    {
+        IsDialogShown = true;
+        IsTapHintShown = true;
+    }
+}
