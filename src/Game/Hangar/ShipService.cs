@@ -391,11 +391,16 @@ namespace Services
         }
 
         /// <summary>
-        /// Loads the main menu scene in the variant of the current screen orientation (the plain name when no variant
-        /// is registered). The scene curtain takes this over once it exists.
+        /// Changes to the main menu through the curtain, which loads the variant of the current screen orientation.
+        /// Without a curtain (a test world) the scene is loaded directly.
         /// </summary>
         private static void ChangeToPlayerMenu()
         {
+            if (UI.Doors.Instance is { } doors)
+            {
+                doors.CloseAndChangeScene(SceneName.PlayerMenu, null);
+                return;
+            }
             var name = nameof(SceneName.PlayerMenu);
             var variant = name + (UI.DeviceOrientationManager.IsVerticalOrientation ? VariantUtils.Vertical : VariantUtils.Horizontal);
             if (SceneManager.IsRegistered(variant)) SceneManager.LoadScene(variant);

@@ -8,7 +8,8 @@ namespace UI;
 /// <summary>
 /// The first screen after the platform splash: fades its logo screen in, then loads the start-up scene on top of it
 /// (additively, so the logo stays while the start-up operations run) and removes the listed objects once that scene
-/// has loaded.
+/// has loaded. The curtain closes over the logo as the start-up scene comes (that load itself does not go through
+/// the curtain); the main menu opens it again.
 /// </summary>
 public sealed class PostSplashScreen : Component
 {
@@ -46,6 +47,7 @@ public sealed class PostSplashScreen : Component
         {
             yield return new WaitForSeconds(FadeSeconds);
         }
+        Doors.Instance?.Close(null);
         SceneManager.SceneLoaded += OnSceneLoaded;
         _subscribed = true;
         SceneManager.LoadSceneAsync(NextScene, LoadSceneMode.Additive);

@@ -150,6 +150,7 @@ public static class GameBootstrap
 
         var singletons = new SceneObject("Singletons").AddComponent<SingletonManager>();
         singletons._singletones.Add(Resources.LoadTemplate(DiagnosticsResource)!);
+        singletons._singletones.Add(Resources.LoadTemplate(DoorsTemplate.Name)!);
 
         new SceneObject("EntryPoint").AddComponent<EntryPoint>();
 
@@ -179,7 +180,8 @@ public static class GameBootstrap
         // The start-up operations get their services from the project container.
         new SceneObject("SceneContext").AddComponent<SceneContext>();
 
-        var canvas = UIFactory.CreateCanvas("LoadingCanvas", 10, ReferenceResolution);
+        // The loading log is written over the closed curtain that stands during the start-up.
+        var canvas = UIFactory.CreateCanvas("LoadingCanvas", CanvasSorter.GetSortOrder(CanvasLayer.Door) + 1, ReferenceResolution);
         var rect = UIFactory.CreateRect("LoadingLog", canvas.Transform)
             .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(24, 24), new Vector2(-48, 36));
         var label = rect.AddLabel("", 24, Color.White, TextAnchor.LowerLeft, HorizontalWrapMode.Overflow);

@@ -73,6 +73,7 @@ public static class GameServiceBindings
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);
         Self<ShopService>(c);
+        ComponentSelf<FirstTimeFlow>(c);
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
         BindLogin(c, sources);

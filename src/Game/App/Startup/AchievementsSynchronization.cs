@@ -15,7 +15,13 @@ public sealed class AchievementsSynchronization : AbstractOperation
     {
         var intro = nameof(SceneName.IntroScene);
         if (KeyValueStore.GetInt(IntroShownKey, 0) == 0 && SceneManager.IsRegistered(intro) && !Utils.SceneUtils.IsCurrentScene(SceneName.IntroScene))
-            SceneManager.LoadScene(intro);
+            ChangeToIntro();
         CompleteOperation();
+    }
+
+    private static void ChangeToIntro()
+    {
+        if (UI.Doors.Instance is { } doors) doors.CloseAndChangeScene(SceneName.IntroScene, null);
+        else SceneManager.LoadScene(nameof(SceneName.IntroScene));
     }
 }

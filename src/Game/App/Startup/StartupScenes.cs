@@ -16,13 +16,16 @@ public static class StartupScenes
     /// <summary>Other operations in place of the real ones (tests of the start-up screen that run without a game server).</summary>
     internal static Action<Transform>? OperationsOverride { get; set; }
 
-    public static void RegisterTemplates() =>
+    public static void RegisterTemplates()
+    {
         Resources.RegisterTemplate(GamesServiceController.TemplateName, static () =>
         {
             var template = SceneObject.CreateTemplate(GamesServiceController.TemplateName);
             template.AddComponent<GamesServiceController>();
             return template;
         });
+        Resources.RegisterTemplate(UI.DoorsTemplate.Name, UI.DoorsTemplate.Create);
+    }
 
     /// <summary>
     /// The start-up operations under the operations manager, in order: the data-folder check, the version check, the analytics start, the
@@ -59,6 +62,8 @@ public static class StartupScenes
     {
         var context = new SceneObject("SceneContext").AddComponent<SceneContext>();
         context.Installers.Add(context.SceneObject.AddComponent<PlayerMenuInstaller>());
+        // The menu is ready as soon as it starts: the curtain opens on it.
+        new SceneObject("DoorOpener").AddComponent<UI.DoorOpener>();
 
         // The hangar's current ship in the middle of the screen, under the menu's canvas.
         var camera = new SceneObject("Main Camera");

@@ -36,6 +36,7 @@ public sealed partial class ServerManager
                 ShowPopup("%MAINTENANCE%", "%MAINTENANCE_MESSAGE%", "%RETRY%", resend);
                 return (true, ErrorResolution.RetryRequest);
             case ErrorCodeData.FACEBOOK_TOKEN_NOT_VALID:
+                OpenCurtain();
                 SocialLogoutThen(() => Login?.FacebookLogin(args, 0));
                 return (true, ErrorResolution.None);
             case ErrorCodeData.BATTLE_ALREADY_REGISTERED:
@@ -43,12 +44,15 @@ public sealed partial class ServerManager
                 return (true, ErrorResolution.ReLogin);
             case ErrorCodeData.FACEBOOK_ACCOUNT_DOES_NOT_EXIST:
             case ErrorCodeData.SocialLoginTimedOut:
+                OpenCurtain();
                 Login?.GuestLogin(null, 0);
                 return (true, ErrorResolution.None);
             case ErrorCodeData.VKONTAKTE_TOKEN_NOT_VALID:
+                OpenCurtain();
                 SocialLogoutThen(() => Login?.VkLogin(args, 0));
                 return (true, ErrorResolution.None);
             case ErrorCodeData.UPDATE_REQUIRED:
+                OpenCurtain();
                 if (_popupManager != null) _popupManager.ShowUpdateRequiredPopup();
                 else Log.Warning("The server asks for a newer game version and no popup can say so");
                 return (true, ErrorResolution.None);
@@ -69,12 +73,22 @@ public sealed partial class ServerManager
         else service.Logout(then);
     }
 
+    /// <summary>A closed curtain is asked to open, so what the error is about is seen.</summary>
+    private static void OpenCurtain()
+    {
+        if (UI.Doors.Instance is { IsClosed: true } doors) doors.Open();
+    }
+
     private void ShowNetworkError(string message, string button, Action onClose) =>
         ShowPopup("%ERROR_NET_CONNECTION%", message, button, onClose);
 
-    /// <summary>The error popup whose closing runs the action; without a popup service the failure is only logged.</summary>
+    /// <summary>
+    /// The error popup whose closing runs the action, over an opened curtain (a closed curtain would hide the screen the
+    /// error belongs to); without a popup service the failure is only logged.
+    /// </summary>
     private void ShowPopup(string title, string message, string button, Action onClose)
     {
+        OpenCurtain();
         if (_popupManager != null) _popupManager.ShowErrorPopup(title, message, button, onClose);
         else Log.Warning($"Server error popup {title} / {message} could not be shown: no popup service");
     }

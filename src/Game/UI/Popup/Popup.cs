@@ -1,15 +1,23 @@
+using System.Collections;
 using Engine;
+using Engine.Injection;
 
 namespace UI.Popup
 {
     /// <summary>
-    /// One open popup: its texts (localization keys), its buttons, and its end. Choosing a button closes the popup and
-    /// then runs the button's action; a popup closed otherwise runs the action of its closing (when it has one).
+    /// One popup: a component on an object made from a template when it opens and destroyed when it closes. It tells
+    /// the popup service when it becomes enabled (open) and disabled (closed, destroyed or deactivated), raising
+    /// <see cref="Closed"/> first. The plain dialogs also carry their texts (localization keys), their buttons and the
+    /// action of their closing: choosing a button closes the popup and then runs the button's action; a popup closed
+    /// otherwise runs the closing action, when it has one.
     /// </summary>
-    public sealed class Popup : Component
+    public class Popup : Component, IPopup
     {
+        [Inject] internal PopupManager? _popupManager = null;
+
         [NonSerialized] private readonly List<(string Text, Action? Action)> _buttons = new();
         [NonSerialized] private Action? _onClose;
+        [NonSerialized] private bool _closeOnEscapePressed = true;
 
         public string Title { get; private set; } = "";
 
@@ -18,13 +26,27 @@ namespace UI.Popup
         /// <summary>The button captions (localization keys) in their order.</summary>
         public IReadOnlyList<string> Buttons => _buttons.Select(b => b.Text).ToList();
 
+        /// <summary>Set once <see cref="Close"/> was asked; the object goes at the end of that frame.</summary>
         public bool IsClosed { get; private set; }
 
-        /// <summary>Whether the back key may close it.</summary>
-        public bool BackButtonCloses { get; internal set; }
+        /// <summary>Whether the back key closes it (true unless the opener or the popup's class says otherwise).</summary>
+        public virtual bool CloseOnEscapePressed
+        {
+            get => _closeOnEscapePressed;
+            set => _closeOnEscapePressed = value;
+        }
 
-        /// <summary>Raised once when the popup has closed.</summary>
-        public event Action<Popup>? Closed;
+        /// <summary>The plain dialogs' name for <see cref="CloseOnEscapePressed"/>.</summary>
+        public bool BackButtonCloses
+        {
+            get => CloseOnEscapePressed;
+            internal set => CloseOnEscapePressed = value;
+        }
+
+        SceneObject IPopup.sceneObject => SceneObject;
+
+        /// <summary>Raised every time the popup becomes disabled: closed, destroyed with its scene or deactivated.</summary>
+        public event Action? Closed;
 
         internal void Setup(string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose)
         {
@@ -53,17 +75,58 @@ namespace UI.Popup
             Choose(index);
         }
 
-        /// <summary>Closes the popup and runs its closing action.</summary>
-        public void Close() => CloseInternal(true);
+        /// <summary>Closes the popup: its object is destroyed at the end of the frame, and its closing action runs now.</summary>
+        public virtual void Close() => CloseInternal(true);
+
+        /// <summary>The back key: closes the popup when <see cref="CloseOnEscapePressed"/> allows, else nothing.</summary>
+        public virtual void OnEscapePressed()
+        {
+            if (CloseOnEscapePressed) Close();
+        }
+
+        /// <summary>Runs <paramref name="onClose"/> once, the next time the popup becomes disabled; null is ignored.</summary>
+        public void RaiseOnceOnClose(Action? onClose)
+        {
+            if (onClose == null) return;
+            void Once()
+            {
+                Closed -= Once;
+                onClose();
+            }
+            Closed += Once;
+        }
+
+        /// <summary>A routine that ends when the popup closes, or at once when it is already gone.</summary>
+        public IEnumerator WaitForClosing()
+        {
+            var closed = false;
+            RaiseOnceOnClose(() => closed = true);
+            while (!closed && !IsDestroyed) yield return null;
+        }
+
+        protected override void OnEnable()
+        {
+            if (_popupManager != null) _popupManager.OnPopupShown(this);
+        }
+
+        protected override void OnDisable()
+        {
+            Closed?.Invoke();
+            if (_popupManager != null) _popupManager.OnPopupClosed(this);
+            OnDisableInternal();
+        }
+
+        /// <summary>Runs last when the popup becomes disabled.</summary>
+        protected virtual void OnDisableInternal()
+        {
+        }
 
         private void CloseInternal(bool runOnClose)
         {
-            if (IsClosed) return;
+            if (IsClosed || IsDestroyed) return;
             IsClosed = true;
-            if (!IsDestroyed) Destroy(SceneObject);
-            var onClose = runOnClose ? _onClose : null;
-            Closed?.Invoke(this);
-            onClose?.Invoke();
+            Destroy(SceneObject);
+            if (runOnClose) _onClose?.Invoke();
         }
     }
 }

@@ -19,21 +19,14 @@ namespace UI.Popup
         public const string ShopButton = "%SHOP%";
         public const string CloseButton = "%CLOSE%";
 
-        private static readonly object LoadPopupCaller = new();
-
-        /// <summary>The modal loading overlay, held for the popup service's own callers.</summary>
-        public void ShowLoadPopup() => ShowLoading(LoadPopupCaller, false);
-
-        public void HideLoadPopup() => HideLoading(LoadPopupCaller, false);
-
         /// <summary>
         /// Credits are short: shows the price to pay instead (the credits the player has and Rudevazid for the rest);
         /// accepting closes the dialog and calls the action with that price, closing it otherwise does nothing.
         /// </summary>
-        public Popup ShowNotEnoughSoft(Price price, Action<Price>? action)
+        public Popup? ShowNotEnoughSoft(Price price, Action<Price>? action)
         {
             var message = Text("%NOT_ENOUGH_CREDITS_MESSAGE%", StringUtil.DotFormat(price.Soft), StringUtil.DotFormat(price.Hard));
-            return Open(NotEnoughSoftTitle, message, new (string, Action?)[]
+            return Open(CanvasLayer.UIPopup, NotEnoughSoftTitle, message, new (string, Action?)[]
             {
                 (BuyButton, action == null ? null : () => action(price)),
                 (CloseButton, null),
@@ -41,9 +34,9 @@ namespace UI.Popup
         }
 
         /// <summary>Rudevazid is short: the shop button calls the callback (when given) and closes the dialog.</summary>
-        public Popup ShowNotEnoughHard(Action? goToShopCallback)
+        public Popup? ShowNotEnoughHard(Action? goToShopCallback)
         {
-            return Open(NotEnoughHardTitle, "%NOT_ENOUGH_RUDEVAZID_MESSAGE%", new (string, Action?)[]
+            return Open(CanvasLayer.UIPopup, NotEnoughHardTitle, "%NOT_ENOUGH_RUDEVAZID_MESSAGE%", new (string, Action?)[]
             {
                 (ShopButton, goToShopCallback),
                 (CloseButton, null),
@@ -51,26 +44,26 @@ namespace UI.Popup
         }
 
         /// <summary>The Rudevazid packs; the store screens fill it with the packs of the shop settings.</summary>
-        public Popup ShowRudevazidPacksPopup() =>
-            Open(RudevazidPacksTitle, "%RUDEVAZID_PACKS_MESSAGE%", new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
+        public Popup? ShowRudevazidPacksPopup() =>
+            Open(CanvasLayer.UIPopup, RudevazidPacksTitle, "%RUDEVAZID_PACKS_MESSAGE%", new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
 
         /// <summary>The credits gained; nothing is shown for a gain of 0 or less.</summary>
         public Popup? ShowSoftGainPopup(long gain, bool tutorial = false)
         {
             if (gain <= 0) return null;
-            return Open(SoftGainTitle, "+" + StringUtil.DotFormat(gain), new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
+            return Open(CanvasLayer.UIPopup, SoftGainTitle, "+" + StringUtil.DotFormat(gain), new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
         }
 
         /// <summary>A question with two answers; the back key and closing mean no when asked to.</summary>
-        public Popup ShowYesNoPopup(string title, string message, string yesText, string noText, Action? yesCallback, Action? noCallback,
+        public Popup? ShowYesNoPopup(string title, string message, string yesText, string noText, Action? yesCallback, Action? noCallback,
             bool backButtonMeansNo, bool closeMeansNo)
         {
-            return Open(title, message, new (string, Action?)[] { (yesText, yesCallback), (noText, noCallback) },
+            return Open(CanvasLayer.UIPopup, title, message, new (string, Action?)[] { (yesText, yesCallback), (noText, noCallback) },
                 closeMeansNo ? noCallback : null, backCloses: backButtonMeansNo);
         }
 
         /// <summary>One pending compensation: its text, what it grants and the bonus; the callback runs when it closes.</summary>
-        public Popup ShowCompensationPopup(CompensationData compensation, Action? onClose)
+        public Popup? ShowCompensationPopup(CompensationData compensation, Action? onClose)
         {
             ArgumentNullException.ThrowIfNull(compensation);
             var lines = new List<string> { Text(CompensationInfoKey(compensation.Id)) };
@@ -80,7 +73,7 @@ namespace UI.Popup
                 lines.Add(Text("%COMPENSATION_BONUS%"));
                 lines.AddRange(compensation.Bonus.Select(Describe));
             }
-            return Open(CompensationTitle, string.Join("\n", lines), new (string, Action?)[] { (CloseButton, onClose) }, onClose, backCloses: true);
+            return Open(CanvasLayer.Compensation, CompensationTitle, string.Join("\n", lines), new (string, Action?)[] { (CloseButton, onClose) }, onClose, backCloses: true);
         }
 
         /// <summary>The text key that tells a compensation's reason.</summary>

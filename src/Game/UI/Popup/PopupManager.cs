@@ -1,23 +1,23 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Injection;
-using Engine.Text;
 using Engine.UI;
-using Server;
-using Server.Response;
-using Services;
+using UI.Components;
+using Utils;
 
 namespace UI.Popup
 {
     /// <summary>
-    /// The popup service for the whole run. So far it holds what the server communication needs: the loading overlay
-    /// (shown while at least one caller holds it) and the standard dialogs of the request pipeline and the login
-    /// (error, ok, update required, social-login error, account conflict), drawn as plain dialogs on a canvas kept
-    /// across scene loads above every other layer.
+    /// The popup service for the whole run. It owns a canvas per <see cref="CanvasLayer"/> (made on first use, kept
+    /// with the service), a registry of popup templates by class for each screen orientation, the list of open
+    /// popups with <see cref="PopupShown"/> and <see cref="PopupClosed"/>, the popup end of the back key and the
+    /// close-all operations. Popups register themselves when they become enabled and unregister when they become
+    /// disabled, so a popup closed with <see cref="Popup.Close"/> stays in the list until the end of that frame.
+    /// The loading overlays (<see cref="LoadingPopup"/>, <see cref="UI.Loading"/>) stand on the Loading layer.
     /// </summary>
-    public sealed partial class PopupManager : Component
+    public sealed partial class PopupManager : Component, IEscapeHandler
     {
-        public const int CanvasSortOrder = 30000;
         public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
         /// <summary>The screen behind a popup is dimmed to 60 %.</summary>
@@ -27,169 +27,259 @@ namespace UI.Popup
         public static readonly Color PanelEdgeColor = Color.FromBytes(0x2E, 0x3A, 0x55);
         public const float PanelEdgeWidth = 2;
 
+        /// <summary>Scene-object names the close-all operations spare.</summary>
+        internal string[] alwaysActivePopups = { LoadingPopup.ObjectName };
+
         [Inject] private Localizer? _localizer = null;
         [Inject] private DiContainer? _container = null;
 
-        [NonSerialized] private readonly HashSet<object> _loadingCallers = new(ReferenceEqualityComparer.Instance);
-        [NonSerialized] private readonly List<Popup> _opened = new();
-        [NonSerialized] private Canvas? _canvas;
-        [NonSerialized] private SceneObject? _loadingOverlay;
+        [NonSerialized] private readonly Dictionary<CanvasLayer, RectTransform> _layers = new();
+        [NonSerialized] private readonly List<Popup> _popupTemplates = new();
+        [NonSerialized] private readonly Dictionary<Type, Popup> _verticalPopups = new();
+        [NonSerialized] private readonly Dictionary<Type, Popup> _horizontalPopups = new();
+        [NonSerialized] private readonly List<IPopup?> _openedPopups = new();
+        [NonSerialized] private SceneObject? _popupLayerTemplate;
 
-        /// <summary>Whether the loading overlay stands (some caller holds it).</summary>
-        public bool IsLoadingShown => _loadingCallers.Count > 0;
+        /// <summary>Raised when a popup registers as open, before its opener has configured it.</summary>
+        public event Action<IPopup> PopupShown = static _ => { };
 
-        public IReadOnlyList<Popup> OpenedPopups => _opened.Where(p => !p.IsClosed).ToList();
+        /// <summary>Raised when a popup has unregistered (at the end of the frame of its closing).</summary>
+        public event Action<IPopup> PopupClosed = static _ => { };
 
-        public void ShowLoading(object caller, bool silent)
+        /// <summary>The open popups that have not been asked to close, oldest first.</summary>
+        public IReadOnlyList<Popup> OpenedPopups =>
+            _openedPopups.OfType<Popup>().Where(p => !p.IsClosed && !p.IsDestroyed).ToList();
+
+        bool IEscapeHandler.isActiveAndEnabled => IsActiveAndEnabled;
+
+        /// <summary>The popup of class T from the registry of the current orientation, on the normal canvas or under <paramref name="parent"/>.</summary>
+        public T? CreatePopup<T>(Transform? parent = null) where T : Popup
         {
-            ArgumentNullException.ThrowIfNull(caller);
-            _loadingCallers.Add(caller);
-            UpdateLoadingOverlay();
-        }
-
-        public void HideLoading(object caller, bool silent)
-        {
-            ArgumentNullException.ThrowIfNull(caller);
-            _loadingCallers.Remove(caller);
-            UpdateLoadingOverlay();
-        }
-
-        /// <summary>The error dialog: title, message and one button; <paramref name="onClose"/> runs when it closes. The back key does not close it.</summary>
-        public Popup ShowErrorPopup(string title, string message, string buttonText, Action? onClose) =>
-            Open(title, message, new (string, Action?)[] { (buttonText, onClose) }, onClose, backCloses: false);
-
-        public Popup ShowOkPopup(string title, string message, string buttonText, Action? callback) =>
-            Open(title, message, new (string, Action?)[] { (buttonText, callback) }, callback, backCloses: true);
-
-        /// <summary>The dialog that sends the player to the game's store page; it stays until the game is updated.</summary>
-        public Popup ShowUpdateRequiredPopup()
-        {
-            var popup = Open("%UPDATE_REQUIRED%", "%UPDATE_REQUIRED_MESSAGE%", Array.Empty<(string, Action?)>(), null, backCloses: false);
-            AddButton(popup, "%UPDATE%", () =>
+            var registry = AppManager.IsVerticalOrientation() ? _verticalPopups : _horizontalPopups;
+            if (!registry.TryGetValue(typeof(T), out var template))
             {
-                var url = Settings.Instance?.googlePlayRateURL;
-                if (!string.IsNullOrEmpty(url)) Application.OpenUrl(url);
-            }, keepOpen: true);
+                // A missing template is a fault of the build, not of the player: say so and open nothing.
+                Log.Error($"PopupManager: no template for the popup {typeof(T).Name}; nothing is opened");
+                return null;
+            }
+            return CreatePopup((T)template, parent);
+        }
+
+        /// <summary>A popup from the given template (none for a none template), on the normal canvas or under <paramref name="parent"/>.</summary>
+        public T? CreatePopup<T>(T? template, Transform? parent = null) where T : Popup
+        {
+            if (template == null) return null;
+            parent ??= GetCanvas(CanvasLayer.UIPopup).Transform;
+            var instantiator = _container ?? throw new InvalidOperationException("PopupManager has no container to create popups with");
+            var clone = instantiator.InstantiateTemplate(template.SceneObject, parent);
+            var popup = clone.IsDestroyed ? null : clone.GetComponent<T>();
+            if (popup == null)
+            {
+                Log.Error($"PopupManager: the template {template.SceneObject.Name} did not make a {typeof(T).Name}; nothing is opened");
+                if (!clone.IsDestroyed) Destroy(clone);
+                return null;
+            }
             return popup;
         }
 
-        /// <summary>A social login failed: retry it, cancel (when allowed) or go on as a guest (when allowed).</summary>
-        public Popup ShowSocialLoginErrorPopup(Action retryAction, SocialLoginArgs args)
+        public T? CreatePopup<T>(CanvasLayer layer) where T : Popup => CreatePopup<T>(GetCanvas(layer).Transform);
+
+        public T? CreatePopup<T>(T? template, CanvasLayer layer) where T : Popup => CreatePopup(template, GetCanvas(layer).Transform);
+
+        /// <summary>The canvas of a layer, made once on first use under the service's own object.</summary>
+        public RectTransform GetCanvas(CanvasLayer layer)
         {
-            ArgumentNullException.ThrowIfNull(retryAction);
-            var buttons = new List<(string, Action?)> { ("%RETRY%", retryAction) };
-            if (args.CancelOnError) buttons.Add(("%CANCEL%", null));
-            if (args.GuestLoginOnError) buttons.Add(("%CONTINUE_AS_GUEST%", () => Resolve<LoginService>()?.GuestLogin(null, 0)));
-            return Open("%SOCIAL_LOGIN_ERROR%", "%SOCIAL_LOGIN_ERROR_MESSAGE%", buttons, null, backCloses: false);
+            if (_layers.TryGetValue(layer, out var rect) && !rect.IsDestroyed) return rect;
+            CanvasSorter.GetSortOrder(layer);
+            var clone = Instantiate(PopupLayerTemplate.GetComponent<PopupLayer>()!, Transform);
+            clone.Setup(layer);
+            rect = clone.RectTransform;
+            _layers[layer] = rect;
+            return rect;
         }
 
-        /// <summary>Two accounts match this login: the player picks one (or a new account) and a new login carries the choice.</summary>
-        public Popup ShowLoginConflictPopup(AuthResult result)
+        /// <summary>Moves a component's object under the normal canvas, keeping its place in the world.</summary>
+        public void AttachToCanvas(Component component)
         {
-            ArgumentNullException.ThrowIfNull(result);
-            var message = Text("%LOGIN_CONFLICT_MESSAGE%") + "\n" + Describe(result.FirstMatchPlayer) + "\n" + Describe(result.ConflictPlayer);
-            void Choose(int code) => Resolve<LoginService>()?.Login(code);
-            return Open("%LOGIN_CONFLICT%", message, new (string, Action?)[]
+            ArgumentNullException.ThrowIfNull(component);
+            component.Transform.SetParent(GetCanvas(CanvasLayer.UIPopup).Transform, true);
+        }
+
+        /// <summary>Called by a popup when it becomes enabled.</summary>
+        public void OnPopupShown(IPopup popup)
+        {
+            _openedPopups.Add(popup);
+            PopupShown(popup);
+        }
+
+        /// <summary>Called by a popup when it becomes disabled.</summary>
+        public void OnPopupClosed(IPopup? popup)
+        {
+            if (popup == null) return;
+            _openedPopups.Remove(popup);
+            PopupClosed(popup);
+        }
+
+        public bool IsAnyPopupOpened() => _openedPopups.Count > 0;
+
+        public bool IsAnyPopupOpened(Func<IPopup, bool> predicate) => _openedPopups.Any(p => p != null && predicate(p));
+
+        public bool IsOpen<T>() where T : class, IPopup => _openedPopups.Any(p => p is T);
+
+        public IPopup? GetFirstOrDefault(Func<IPopup, bool> predicate) => _openedPopups.FirstOrDefault(p => p != null && predicate(p));
+
+        /// <summary>
+        /// The back key: the loading popup takes it when it is open, else the most recently opened popup (which may
+        /// ignore it, the key is used all the same); false when no popup is open.
+        /// </summary>
+        public bool OnEscapePressed()
+        {
+            if (_loadingPopup is { IsDestroyed: false, IsOpened: true })
             {
-                ("%LOGIN_CONFLICT_DEVICE%", () => Choose(AuthResult.DeviceOrSocialResolveCode)),
-                ("%LOGIN_CONFLICT_GAME_SERVICE%", () => Choose(AuthResult.GameServiceAccountResolveCode)),
-                ("%LOGIN_CONFLICT_NEW%", () => Choose(AuthResult.CreateNewAccountResolveConflict)),
-            }, null, backCloses: false);
+                _loadingPopup.OnEscapePressed();
+                return true;
+            }
+            while (_openedPopups.Count > 0)
+            {
+                var last = _openedPopups[^1];
+                if (last != null)
+                {
+                    last.OnEscapePressed();
+                    return true;
+                }
+                _openedPopups.RemoveAll(p => p == null);
+            }
+            return false;
         }
 
-        /// <summary>Closes every open popup (the loading overlay is not a popup and stays).</summary>
+        /// <summary>
+        /// A routine that ends once a popup of class T (named <paramref name="popupName"/>, when given) is open: at once
+        /// when one already is, else when one is shown. It also ends when the scene that was active when it started
+        /// is unloaded, so a wait for a popup that never comes does not outlive its screen.
+        /// </summary>
+        public IEnumerator WaitForPopupOpen<T>(string? popupName = null) where T : class, IPopup
+        {
+            if (_openedPopups.Any(p => Matches<T>(p, popupName))) yield break;
+            yield return WaitForEvent<T>(popupName, opening: true);
+        }
+
+        /// <summary>A routine that ends when the next popup of class T (named <paramref name="popupName"/>, when given) closes, or its scene is unloaded.</summary>
+        public IEnumerator WaitForPopupHide<T>(string? popupName = null) where T : class, IPopup => WaitForEvent<T>(popupName, opening: false);
+
+        /// <summary>Closes one active popup of class T wherever it is parented; false when there is none.</summary>
+        public bool ClosePopup<T>() where T : Popup
+        {
+            var popup = SceneObject.FindObjectOfType<T>();
+            if (popup == null) return false;
+            popup.Close();
+            return true;
+        }
+
+        /// <summary>Closes every active popup of class T wherever it is parented; false when there is none.</summary>
+        public bool CloseAllPopups<T>() where T : Popup
+        {
+            var popups = SceneObject.FindObjectsOfType<T>();
+            if (popups.Length == 0) return false;
+            foreach (var popup in popups)
+                if (!popup.IsDestroyed) popup.Close();
+            return true;
+        }
+
+        /// <summary>Closes every active popup on the service's canvases through its own closing, sparing <see cref="alwaysActivePopups"/> (the loading popup).</summary>
         public void CloseAllOpenedPopups()
         {
-            foreach (var popup in OpenedPopups) popup.Close();
+            foreach (var popup in OwnPopups()) popup.Close();
         }
 
-        public bool IsAnyPopupOpened(Func<Popup, bool> predicate) => OpenedPopups.Any(predicate);
+        /// <summary>As <see cref="CloseAllOpenedPopups"/>, but destroys the popups without their own closing.</summary>
+        public void CloseAllOpenedPopupsImmediate()
+        {
+            foreach (var popup in OwnPopups()) Destroy(popup.SceneObject);
+        }
+
+        /// <summary>Adds popup templates and builds the registries again (a later template of a class and orientation replaces an earlier one).</summary>
+        internal void RegisterTemplates(IEnumerable<Popup> templates)
+        {
+            _popupTemplates.AddRange(templates.Where(t => t != null));
+            BuildRegistries();
+        }
+
+        protected override void Awake()
+        {
+            if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
+            foreach (var layer in new[] { CanvasLayer.UIPopup, CanvasLayer.UIPopupWithLight, CanvasLayer.Notification, CanvasLayer.Compensation, CanvasLayer.Error })
+                GetCanvas(layer);
+            RegisterTemplates(BuiltInTemplates());
+            BuildLoadingOverlay();
+        }
 
         protected override void OnDestroy()
         {
-            if (_canvas is { IsDestroyed: false }) Destroy(_canvas.SceneObject);
+            if (_popupLayerTemplate is { IsDestroyed: false }) Destroy(_popupLayerTemplate);
+            foreach (var template in _popupTemplates)
+                if (template is { IsDestroyed: false } && template.SceneObject.IsTemplate) Destroy(template.SceneObject);
         }
 
-        private Popup Open(string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose, bool backCloses)
-        {
-            var canvas = EnsureCanvas();
-            var root = UIFactory.CreateRect("Popup", canvas.Transform, ReferenceResolution);
-            root.Stretch();
-            var dim = UIFactory.CreateImage("Dim", root, null, DimColor);
-            dim.RectTransform!.Stretch();
-            // Opaque: nothing behind the popup shows through its panel, only through the dimmed rest of the screen.
-            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(640, 320));
-            var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PanelFillColor);
-            fill.RectTransform!.Stretch(PanelEdgeWidth);
-            fill.RaycastTarget = false;
-            var titleLabel = UIFactory.CreateLabel("Title", panel.Transform, Text(title), 30, null, TextAnchor.MiddleCenter, new Vector2(600, 48));
-            titleLabel.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(600, 48));
-            var messageLabel = UIFactory.CreateLabel("Message", panel.Transform, Text(message), 22, null, TextAnchor.UpperCenter, new Vector2(580, 150));
-            messageLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(580, 150));
-            var row = UIFactory.CreateRect("Buttons", panel.Transform, new Vector2(600, 60));
-            row.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(600, 60));
+        private SceneObject PopupLayerTemplate => _popupLayerTemplate is { IsDestroyed: false }
+            ? _popupLayerTemplate
+            : _popupLayerTemplate = BuildPopupLayerTemplate();
 
-            var popup = root.SceneObject.AddComponent<Popup>();
-            var list = buttons.ToList();
-            popup.Setup(title, message, list, onClose);
-            popup.BackButtonCloses = backCloses;
-            for (var i = 0; i < list.Count; i++)
+        private void BuildRegistries()
+        {
+            _verticalPopups.Clear();
+            _horizontalPopups.Clear();
+            foreach (var template in _popupTemplates)
             {
-                var index = i;
-                CreateButton(row, list[i].Text, () => popup.Choose(index), i, list.Count);
+                var registry = VariantUtils.IsHorizontal(template.SceneObject.Name) ? _horizontalPopups : _verticalPopups;
+                registry[template.GetType()] = template;
             }
-            popup.Closed += p => _opened.Remove(p);
-            _opened.Add(popup);
-            return popup;
+            CopyMissing(_horizontalPopups, _verticalPopups);
+            CopyMissing(_verticalPopups, _horizontalPopups);
         }
 
-        private void AddButton(Popup popup, string text, Action action, bool keepOpen)
+        private static void CopyMissing(Dictionary<Type, Popup> from, Dictionary<Type, Popup> to)
         {
-            var row = popup.Transform.Find("Panel/Buttons") ?? popup.Transform;
-            CreateButton(row, text, action, row.ChildCount, row.ChildCount + 1);
-            popup.Setup(popup.Title, popup.Message, popup.Buttons.Select(b => (b, (Action?)null)).Append((text, keepOpen ? null : action)), null);
+            foreach (var (type, template) in from)
+                to.TryAdd(type, template);
         }
 
-        private void CreateButton(Transform row, string caption, Action onClick, int index, int count)
-        {
-            const float width = 180, gap = 16;
-            var total = count * width + (count - 1) * gap;
-            var button = UIFactory.CreateButton("Button " + caption, row, Text(caption), new Vector2(width, 52), onClick);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + index * (width + gap), 0), new Vector2(width, 52));
-        }
+        private List<Popup> OwnPopups() =>
+            GetComponentsInChildren<Popup>().Where(p => !alwaysActivePopups.Contains(p.SceneObject.Name, StringComparer.Ordinal)).ToList();
 
-        private Canvas EnsureCanvas()
+        private IEnumerator WaitForEvent<T>(string? popupName, bool opening) where T : class, IPopup
         {
-            if (_canvas is { IsDestroyed: false }) return _canvas;
-            _canvas = UIFactory.CreateCanvas("PopupCanvas", CanvasSortOrder, ReferenceResolution);
-            SceneManager.DontDestroyOnLoad(_canvas.SceneObject);
-            return _canvas;
-        }
-
-        private void UpdateLoadingOverlay()
-        {
-            if (_loadingCallers.Count == 0)
+            var scene = SceneManager.ActiveScene;
+            var done = false;
+            var sceneLeft = false;
+            void OnPopup(IPopup popup)
             {
-                if (_loadingOverlay is { IsDestroyed: false }) _loadingOverlay.SetActive(false);
-                return;
+                if (Matches<T>(popup, popupName)) done = true;
             }
-            if (_loadingOverlay is not { IsDestroyed: false })
+            void OnUnloaded(Scene unloaded)
             {
-                var root = UIFactory.CreateRect("Loading", EnsureCanvas().Transform, ReferenceResolution);
-                root.Stretch();
-                UIFactory.CreateImage("Dim", root, null, new Color(0, 0, 0, 0.35f)).RectTransform!.Stretch();
-                UIFactory.CreateLabel("Text", root, Text("%LOADING%"), 28, null, TextAnchor.MiddleCenter, new Vector2(400, 48));
-                _loadingOverlay = root.SceneObject;
+                if (unloaded == scene) done = sceneLeft = true;
             }
-            _loadingOverlay.SetActive(true);
-            _loadingOverlay.Transform.SetAsFirstSibling();
+            if (opening) PopupShown += OnPopup;
+            else PopupClosed += OnPopup;
+            SceneManager.SceneUnloaded += OnUnloaded;
+            try
+            {
+                while (!done) yield return null;
+                if (sceneLeft)
+                    Log.Warning($"PopupManager: the wait for {typeof(T).Name} {popupName} to {(opening ? "open" : "close")} ended with the scene {scene.Name}");
+            }
+            finally
+            {
+                if (opening) PopupShown -= OnPopup;
+                else PopupClosed -= OnPopup;
+                SceneManager.SceneUnloaded -= OnUnloaded;
+            }
         }
+
+        private static bool Matches<T>(IPopup? popup, string? popupName) where T : class, IPopup =>
+            popup is T && (popupName == null || popup.sceneObject.IsSameName(popupName));
 
         private string Text(string key) => _localizer != null ? _localizer.Convert(key) : key;
-
-        private string Describe(PlayerInfo? player) =>
-            player == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ({1} {2})",
-                RichTextParser.Escape(player.Nickname ?? "#" + player.PlayerId), Text("%LEVEL%"), player.Level);
 
         private T? Resolve<T>() where T : class => _container != null && _container.TryResolve<T>(out var value) ? value : null;
     }

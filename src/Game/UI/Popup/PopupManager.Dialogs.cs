@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+using Server;
+using Server.Response;
+using Services;
+
+namespace UI.Popup
+{
+    /// <summary>
+    /// The plain dialogs of the request pipeline and the login: error (on the Error layer, above the curtain), ok,
+    /// update required, social-login error and account conflict. Each is made from the dialog template of the
+    /// registry, so a build without it logs and opens nothing.
+    /// </summary>
+    public sealed partial class PopupManager
+    {
+        /// <summary>The error dialog on the Error layer: title, message and one button; <paramref name="onClose"/> runs when it closes. The back key does not close it.</summary>
+        public Popup? ShowErrorPopup(string title, string message, string buttonText, Action? onClose) =>
+            Open(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, onClose, backCloses: false);
+
+        public Popup? ShowOkPopup(string title, string message, string buttonText, Action? callback) =>
+            Open(CanvasLayer.UIPopup, title, message, new (string, Action?)[] { (buttonText, callback) }, callback, backCloses: true);
+
+        /// <summary>The dialog that sends the player to the game's store page; it stays until the game is updated.</summary>
+        public Popup? ShowUpdateRequiredPopup()
+        {
+            var popup = Open(CanvasLayer.UIPopup, "%UPDATE_REQUIRED%", "%UPDATE_REQUIRED_MESSAGE%", Array.Empty<(string, Action?)>(), null, backCloses: false);
+            if (popup == null) return null;
+            AddButton(popup, "%UPDATE%", () =>
+            {
+                var url = Settings.Instance?.googlePlayRateURL;
+                if (!string.IsNullOrEmpty(url)) Application.OpenUrl(url);
+            }, keepOpen: true);
+            return popup;
+        }
+
+        /// <summary>A social login failed: retry it, cancel (when allowed) or go on as a guest (when allowed).</summary>
+        public Popup? ShowSocialLoginErrorPopup(Action retryAction, SocialLoginArgs args)
+        {
+            ArgumentNullException.ThrowIfNull(retryAction);
+            var buttons = new List<(string, Action?)> { ("%RETRY%", retryAction) };
+            if (args.CancelOnError) buttons.Add(("%CANCEL%", null));
+            if (args.GuestLoginOnError) buttons.Add(("%CONTINUE_AS_GUEST%", () => Resolve<LoginService>()?.GuestLogin(null, 0)));
+            return Open(CanvasLayer.Error, "%SOCIAL_LOGIN_ERROR%", "%SOCIAL_LOGIN_ERROR_MESSAGE%", buttons, null, backCloses: false);
+        }
+
+        /// <summary>Two accounts match this login: the player picks one (or a new account) and a new login carries the choice.</summary>
+        public Popup? ShowLoginConflictPopup(AuthResult result)
+        {
+            ArgumentNullException.ThrowIfNull(result);
+            var message = Text("%LOGIN_CONFLICT_MESSAGE%") + "\n" + Describe(result.FirstMatchPlayer) + "\n" + Describe(result.ConflictPlayer);
+            void Choose(int code) => Resolve<LoginService>()?.Login(code);
+            return Open(CanvasLayer.Error, "%LOGIN_CONFLICT%", message, new (string, Action?)[]
+            {
+                ("%LOGIN_CONFLICT_DEVICE%", () => Choose(AuthResult.DeviceOrSocialResolveCode)),
+                ("%LOGIN_CONFLICT_GAME_SERVICE%", () => Choose(AuthResult.GameServiceAccountResolveCode)),
+                ("%LOGIN_CONFLICT_NEW%", () => Choose(AuthResult.CreateNewAccountResolveConflict)),
+            }, null, backCloses: false);
+        }
+
+        /// <summary>
+        /// A plain dialog from the dialog template on a layer: it is open (and announced) before its texts and buttons
+        /// are set. Without the template nothing opens and the caller gets none.
+        /// </summary>
+        private Popup? Open(CanvasLayer layer, string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose, bool backCloses)
+        {
+            var popup = CreatePopup<Popup>(layer);
+            if (popup == null) return null;
+            var list = buttons.ToList();
+            popup.Setup(title, message, list, onClose);
+            popup.BackButtonCloses = backCloses;
+            SetLabel(popup, DialogTitlePath, Text(title));
+            SetLabel(popup, DialogMessagePath, Text(message));
+            var row = popup.Transform.Find(DialogButtonsPath) ?? popup.Transform;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var index = i;
+                CreateButton(row, list[i].Text, () => popup.Choose(index), i, list.Count);
+            }
+            return popup;
+        }
+
+        private static void SetLabel(Popup popup, string path, string text)
+        {
+            var label = popup.Transform.Find(path)?.SceneObject.GetComponent<Label>();
+            if (label != null) label.Text = text;
+        }
+
+        private void AddButton(Popup popup, string text, Action action, bool keepOpen)
+        {
+            var row = popup.Transform.Find(DialogButtonsPath) ?? popup.Transform;
+            CreateButton(row, text, action, row.ChildCount, row.ChildCount + 1);
+            popup.Setup(popup.Title, popup.Message, popup.Buttons.Select(b => (b, (Action?)null)).Append((text, keepOpen ? null : action)), null);
+        }
+
+        private void CreateButton(Transform row, string caption, Action onClick, int index, int count)
+        {
+            const float width = 180, gap = 16;
+            var total = count * width + (count - 1) * gap;
+            var button = UIFactory.CreateButton("Button " + caption, row, Text(caption), new Vector2(width, 52), onClick);
+            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + index * (width + gap), 0), new Vector2(width, 52));
+        }
+
+        private string Describe(PlayerInfo? player) =>
+            player == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ({1} {2})",
+                RichTextParser.Escape(player.Nickname ?? "#" + player.PlayerId), Text("%LEVEL%"), player.Level);
+    }
+}
