@@ -12,15 +12,15 @@ namespace Game.Tests.Battle;
 public sealed class ShipLoadingTests : ShipGridTest
 {
     [Theory]
-    [InlineData(ShipLoadState.Shipyard, 67)]
-    [InlineData(ShipLoadState.BuildUi, 39)]
-    [InlineData(ShipLoadState.BuildUiReloadModules, 2097191)]
-    [InlineData(ShipLoadState.Battle, 63)]
-    [InlineData(ShipLoadState.BuyUi, 199)]
-    [InlineData(ShipLoadState.ModUi, 199)]
-    [InlineData(ShipLoadState.Reward, 207)]
-    [InlineData(ShipLoadState.Reroll, 8388611)]
-    public void Presets_are_the_sums_of_their_flags(ShipLoadState preset, int value) => Assert.Equal(value, (int)preset);
+    [InlineData("Shipyard", 67)]
+    [InlineData("BuildUi", 39)]
+    [InlineData("BuildUiReloadModules", 2097191)]
+    [InlineData("Battle", 63)]
+    [InlineData("BuyUi", 199)]
+    [InlineData("ModUi", 199)]
+    [InlineData("Reward", 207)]
+    [InlineData("Reroll", 8388611)]
+    public void Presets_are_the_sums_of_their_flags(string preset, int value) => Assert.Equal(value, (int)Enum.Parse<ShipLoadState>(preset));
 
     public static TheoryData<ShipLoadState, ShipLoadState, int, int, int> FreshLoads => new()
     {
