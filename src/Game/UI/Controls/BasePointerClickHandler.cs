@@ -9,8 +9,8 @@ namespace UI.Controls;
 /// </summary>
 public abstract class BasePointerClickHandler : BaseUIElement, IClickableUIElement, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private Action _click = static () => { };
-    private Action _clickLocked = static () => { };
+    private Action? _click = static () => { };
+    private Action? _clickLocked = static () => { };
 
     public event Action Click
     {
@@ -40,11 +40,11 @@ public abstract class BasePointerClickHandler : BaseUIElement, IClickableUIEleme
         if (IsLocked)
         {
             OnLockedClickInternal(eventData);
-            _clickLocked();
+            _clickLocked?.Invoke();
             return;
         }
         OnPointerClickInternal(eventData);
-        _click();
+        _click?.Invoke();
     }
 
     protected virtual void AddClick(Action handler) => _click += handler;

@@ -9,8 +9,8 @@ namespace UI.Controls.Base;
 /// </summary>
 public class BaseButton : Button, IUIElement, IClickableUIElement
 {
-    private Action _click = static () => { };
-    private Action _clickLocked = static () => { };
+    private Action? _click = static () => { };
+    private Action? _clickLocked = static () => { };
     private bool _isLocked;
 
     public event Action Click
@@ -65,9 +65,9 @@ public class BaseButton : Button, IUIElement, IClickableUIElement
 
     public virtual void Deregister() => UIManager.DeregisterStatic(this);
 
-    public virtual void InvokeLockedClick() => _clickLocked();
+    public virtual void InvokeLockedClick() => _clickLocked?.Invoke();
 
-    public virtual void InvokeClick() => _click();
+    public virtual void InvokeClick() => _click?.Invoke();
 
     protected override void Awake()
     {

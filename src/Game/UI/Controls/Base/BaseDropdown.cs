@@ -9,8 +9,8 @@ namespace UI.Controls.Base;
 /// </summary>
 public class BaseDropdown : Dropdown, IUIElement, IClickableUIElement
 {
-    private Action _click = static () => { };
-    private Action _clickLocked = static () => { };
+    private Action? _click = static () => { };
+    private Action? _clickLocked = static () => { };
 
     public event Action Click
     {
@@ -37,11 +37,11 @@ public class BaseDropdown : Dropdown, IUIElement, IClickableUIElement
         if (!ClickGate.Admit(eventData)) return;
         if (IsLocked)
         {
-            _clickLocked();
+            _clickLocked?.Invoke();
             return;
         }
         base.OnPointerClick(eventData);
-        _click();
+        _click?.Invoke();
     }
 
     public override void OnSubmit(BaseEventData eventData)
@@ -49,11 +49,11 @@ public class BaseDropdown : Dropdown, IUIElement, IClickableUIElement
         if (!ClickGate.Admit()) return;
         if (IsLocked)
         {
-            _clickLocked();
+            _clickLocked?.Invoke();
             return;
         }
         base.OnSubmit(eventData);
-        _click();
+        _click?.Invoke();
     }
 
     protected override void Awake()
