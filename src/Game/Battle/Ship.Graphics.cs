@@ -1,15 +1,24 @@
 using Engine;
+using Engine.Injection;
 using ShipBuilding.Graphics;
 
 /// <summary>The drawn ship: the hull graphic with its modification overlays, and the outline, through the ship graphics.</summary>
 public sealed partial class Ship
 {
+    [Inject] [NonSerialized] private MaterialManager? _materialManager = null;
     [NonSerialized] private ShipGraphics? _shipGraphics;
 
     /// <summary>The ship's drawing component, added on first use.</summary>
-    public ShipGraphics Graphics => _shipGraphics is { IsDestroyed: false }
-        ? _shipGraphics
-        : _shipGraphics = SceneObject.GetComponent<ShipGraphics>() ?? SceneObject.AddComponent<ShipGraphics>();
+    public ShipGraphics Graphics
+    {
+        get
+        {
+            if (_shipGraphics is { IsDestroyed: false }) return _shipGraphics;
+            _shipGraphics = SceneObject.GetComponent<ShipGraphics>() ?? SceneObject.AddComponent<ShipGraphics>();
+            _shipGraphics.MaterialManager ??= _materialManager;
+            return _shipGraphics;
+        }
+    }
 
     private void LoadGraphics(int modMask)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Data;
 using Engine;
-using Engine.Injection;
 using Engine.World;
 using UI.Art;
 using Module = ShipBuilding.Modules.Module;
@@ -20,7 +19,7 @@ namespace ShipBuilding.Graphics
         public const int OutlineSortingOrder = HullSortingOrder - 1;
         public const float ModuleCellPixels = 64f;
 
-        [Inject] private MaterialManager _materialManager = null!;
+        [NonSerialized] private MaterialManager? _materialManager;
 
         [NonSerialized] private Ship? _ship;
         [NonSerialized] private readonly List<SceneObject> _outlines = new();
@@ -39,6 +38,13 @@ namespace ShipBuilding.Graphics
         public string SkinId => Ship.SkinId;
 
         public Blueprint? Blueprint => Ship.Blueprint;
+
+        /// <summary>The outline colours; the ship hands over its own (the ship is always made through the container).</summary>
+        public MaterialManager? MaterialManager
+        {
+            get => _materialManager;
+            set => _materialManager = value;
+        }
 
         private Ship Ship => _ship ??= SceneObject.GetComponent<Ship>() ?? throw new InvalidOperationException("Ship graphics need a ship on " + SceneObject.Name);
 
@@ -100,7 +106,8 @@ namespace ShipBuilding.Graphics
             UnloadOutline();
             var hull = Blueprint;
             if (SpriteRenderer == null || hull == null) return;
-            var color = _materialManager.GetShipMaterial(Ship.Side == 9, Ship.IsSpecial);
+            var materials = _materialManager ?? throw new InvalidOperationException("Ship " + SceneObject.Name + " has no outline colours");
+            var color = materials.GetShipMaterial(Ship.Side == 9, Ship.IsSpecial);
             var silhouette = ShipSilhouette.Get(hull, VisibleMask(modMask), PixelsPerCell());
             for (var index = 1; index <= 8; index++)
             {

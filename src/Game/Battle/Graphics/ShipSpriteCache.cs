@@ -18,8 +18,6 @@ namespace ShipBuilding.Graphics
         /// <summary>Pixels per cell of a template's own hull picture (ship graphics pick their own for the camera).</summary>
         public const float TemplatePixelsPerCell = 64f;
 
-        private static readonly HashSet<string> Registered = new(StringComparer.Ordinal);
-
         public static string GetShipGraphicPath(string shipId, string? skinId) => Folder + shipId + "Graphic" + (skinId ?? "");
 
         public static string GetShipGraphicUIPath(string shipId) => GetShipGraphicPath(shipId, "") + "UI";
@@ -77,7 +75,8 @@ namespace ShipBuilding.Graphics
 
         private static void Register(string path, Func<SceneObject> factory)
         {
-            if (Registered.Add(path)) Resources.RegisterTemplate(path, factory);
+            // A path already answered keeps its template: ships loaded earlier share it.
+            if (Resources.LoadTemplate(path) == null) Resources.RegisterTemplate(path, factory);
         }
 
         /// <summary>The hull renderer with the hull picture, and an overlay object per modification, in modification order.</summary>
