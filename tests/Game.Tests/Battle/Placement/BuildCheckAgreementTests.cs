@@ -15,7 +15,7 @@ namespace Game.Tests.Battle.Placement;
 /// </summary>
 public sealed class BuildCheckAgreementTests : ShipGridTest
 {
-    private static readonly GameContent Server = GameContent.Load(Path.Combine(TestSupport.RepositoryPaths.Root(), "content"));
+    private static readonly GameContent ServerContent = GameContent.Load(Path.Combine(TestSupport.RepositoryPaths.Root(), "content"));
 
     [Theory]
     [InlineData(0)]
@@ -43,7 +43,7 @@ public sealed class BuildCheckAgreementTests : ShipGridTest
                 bool? server;
                 try
                 {
-                    server = Server.Builds.Check(LocalServer.Wire.WireJson.Read<LocalServer.Wire.ShipBuildData>(build.ToWireJson()), hull.Name, null, mask, mask).Ready;
+                    server = ServerContent.Builds.Check(LocalServer.Wire.WireJson.Read<LocalServer.Wire.ShipBuildData>(build.ToWireJson()), hull.Name, null, mask, mask).Ready;
                 }
                 catch (RequestFailedException e) when (e.Code == ErrorCode.InvalidParameters)
                 {
