@@ -136,6 +136,8 @@ public sealed partial class Ship
                 _grid[cx, cy]!.SetModule(m, cx == x && cy == y, instant);
 
             var root = _grid[x, y]!;
+            m.Cell = root;
+            m.Ship = this;
             _modules.Add(m);
             switch (m)
             {
@@ -159,6 +161,7 @@ public sealed partial class Ship
             m.Transform.Position = root.Transform.Position + new Vector3((size.x - 1) * 0.5f, (size.y - 1) * 0.5f, MODULE_DEPTH);
             var width = Blueprint?.width ?? _grid.GetLength(0);
             m.Transform.LocalScale = new Vector3(FlipOf(x, width), 1, 1);
+            m.SetModuleData(ModulesData?.GetModule(m.ModuleKey));
             _realCellCount = 0;
             Squadron?.RequestRecalculation();
             return true;

@@ -35,11 +35,22 @@ namespace Modifiers
         public float GetModuleParameterModifier(IModule module, ModuleParameterType parameter, ModifierSourceKind sourceKind) =>
             _currentModifiers.GetModuleParameterModifier(module, parameter, sourceKind);
 
-        public bool BindModules(IModule[] modules) => _realModifiers.BindModules(modules);
+        /// <summary>Binds the modules to the real container; they then read through this adapter.</summary>
+        public bool BindModules(IModule[] modules)
+        {
+            var changed = _realModifiers.BindModules(modules);
+            ReadThroughThis(modules);
+            return changed;
+        }
 
         public bool UnbindModules(IModule[] modules) => _realModifiers.UnbindModules(modules);
 
-        public bool RebindModules(IModule[] modules) => _realModifiers.RebindModules(modules);
+        public bool RebindModules(IModule[] modules)
+        {
+            var changed = _realModifiers.RebindModules(modules);
+            ReadThroughThis(modules);
+            return changed;
+        }
 
         public void RecalculateModifiers() => _realModifiers.RecalculateModifiers();
 
@@ -61,6 +72,11 @@ namespace Modifiers
         {
             _realModifiers.Dispose();
             _fakeModifiers.Dispose();
+        }
+
+        private void ReadThroughThis(IModule[] modules)
+        {
+            foreach (var module in modules) module.Modifiers = this;
         }
     }
 }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Data;
 using Engine;
+using Engine.Audio;
+using Engine.World;
+using Modifiers;
 using Newtonsoft.Json;
 using Utils;
 
@@ -7,11 +11,15 @@ namespace ShipBuilding.Modules
 {
     /// <summary>
     /// The base of everything placed in a hull cell. The module database holds one template per module id; the
-    /// configuration download writes the catalogue fields and the settings of its parameters into the template.
+    /// configuration download writes the catalogue fields and the settings of its parameters into the template. A
+    /// placed module is a clone of its template on the ship; its parameters read the player's upgrade record and the
+    /// squadron's modifier factors. The battle side (damage, explosion, locks, the per-frame dispatch) is in
+    /// Module.Battle.cs.
     /// </summary>
-    public class Module : Component
+    public partial class Module : DestryoableObject, IModule, IUpgradableObject
     {
         public string _moduleKey = "";
+        public Module? _parentModule;
         public int m_requiredPlayerLevel;
         public int m_techTreeIndex;
         public ModuleTypes m_type;
@@ -38,19 +46,98 @@ namespace ShipBuilding.Modules
         public string? m_name;
         public string? m_description;
 
+        /// <summary>The sound of the death explosion; may be absent.</summary>
+        public AudioClip? m_explosionAudioClip;
+
+        /// <summary>The module is never mirrored.</summary>
+        public bool _ignoreFlip;
+
         [NonSerialized] private List<ModuleParameter>? _parametersCache;
+        [NonSerialized] private IReadOnlyModifiers _modifiers = DefaultModifiers.Instance;
+        [NonSerialized] private ModuleData? _moduleData;
 
         public virtual string ModuleKey => _moduleKey;
 
+        public virtual string Id => _moduleKey;
+
+        public virtual string? ModuleName => m_name;
+
+        public virtual string? Description => m_description;
+
         public virtual ModuleCategories Category => m_category;
 
-        public virtual IntVector2 Size => m_size;
+        /// <summary>The level in the player's record, 1 without one.</summary>
+        public virtual int Level => _moduleData?.Level ?? 1;
 
-        public virtual ModuleTypes ModuleType => m_type;
+        public virtual int NextLevel => Level + 1;
+
+        public virtual int Cost => m_cost;
+
+        public int HardCost => m_hardCost;
 
         public virtual int RequiredPlayerLevel => m_requiredPlayerLevel;
 
+        public int TechTreeIndex => m_techTreeIndex;
+
+        public virtual Sprite? Icon => m_icon;
+
+        public virtual string Modification => _modification ?? "";
+
+        public ModuleVisibility Visibility => _visible;
+
+        public virtual IModule OriginModuleInDatabase => this;
+
+        public virtual IModule? Parent => _parentModule;
+
+        /// <summary>The root of the parent chain; a module without parent is its own base.</summary>
+        public virtual IModule BaseModule
+        {
+            get
+            {
+                IModule current = this;
+                // A parent chain that loops back would never end; the module where it closes counts as the base.
+                var seen = new HashSet<IModule>(ReferenceEqualityComparer.Instance) { current };
+                while (current.Parent is { } parent && seen.Add(parent)) current = parent;
+                return current;
+            }
+        }
+
+        public virtual IntVector2 Size => m_size;
+
+        public int SlotCount => m_size.x * m_size.y;
+
+        public virtual ModuleTypes ModuleType => m_type;
+
+        /// <summary>The modifier table this module reads; the shared neutral table until a squadron binds it.</summary>
+        public virtual IReadOnlyModifiers Modifiers
+        {
+            get => _modifiers;
+            set => _modifiers = value ?? DefaultModifiers.Instance;
+        }
+
         public virtual ModuleUpgradeSettings Upgrades => _upgrades;
+
+        /// <summary>The player's upgrade record of this module; absent for modules the player has not upgraded.</summary>
+        public virtual ModuleData? ModuleData => _moduleData;
+
+        public float Armor => _armor.Value;
+
+        public float Reflect => _reflect.Value;
+
+        public float PowerUsage => _powerUsage.Value;
+
+        public float PowerGeneration => _powerGeneration.Value;
+
+        public float Mass => _mass.Value;
+
+        /// <summary>The health parameter with the league bonus.</summary>
+        public float MaxHealth => _maxHealth.Value * HpAndDamageMultiplier;
+
+        public float ExplosionRadius => _explosionRadius.Value;
+
+        public float ExplosionDamage => _explosionDamage.Value;
+
+        public float AntiDamageDropOff => _antiDamageDropOff.Value;
 
         public List<ModuleParameter> Parameters
         {
@@ -61,6 +148,8 @@ namespace ShipBuilding.Modules
             }
         }
 
+        public Vector2 GetSizeVector() => new(m_size.x, m_size.y);
+
         /// <summary>The module's parameters: the nine common ones, then each subclass's own after its parent's.</summary>
         public virtual List<ModuleParameter> GetListOfParameters() => new()
         {
@@ -69,13 +158,59 @@ namespace ShipBuilding.Modules
 
         public virtual ModuleParameter? GetModuleParameter(ModuleParameterType type) => Parameters.FirstOrDefault(p => p.Type == type);
 
+        /// <summary>In list order, the parameters whose settings carry an upgrade record that is not the default.</summary>
+        public virtual List<ModuleParameter> GetUpgradableParameters() =>
+            Parameters.Where(p => p.Settings?.ParameterUpgrade is { IsDefault: false }).ToList();
+
+        /// <summary>The types of all parameters in list order.</summary>
+        public virtual List<ModuleParameterType> GetParametersForInfo() => Parameters.Select(p => p.Type).ToList();
+
+        /// <summary>The combined factor of the modifiers for this module's key and the parameter.</summary>
+        public virtual float GetModifier(ModuleParameterType parameter) => Modifiers[ModuleKey, parameter];
+
+        /// <summary>Stores the upgrade record and binds every parameter to this module again, so they take its levels.</summary>
+        public virtual void SetModuleData(ModuleData? data)
+        {
+            _moduleData = data;
+            foreach (var parameter in Parameters) parameter.SetModule(this);
+        }
+
         /// <summary>
-        /// Takes the server's settings of this module: the upgrade curves (empty ones where missing), and for each of
-        /// the module's parameters that has an entry, that entry (shared, not copied). Parameters without an entry keep
+        /// A new record of the module as it stands: the current level, the key, and each upgradable parameter with its
+        /// current level (the upgrade screens use it for a module the player has not upgraded yet).
+        /// </summary>
+        public ModuleData GetDefaultDataIfEmpty() => new()
+        {
+            ModuleId = ModuleKey,
+            Level = Level,
+            Parameters = GetUpgradableParameters().Select(p => new ParameterData { ParameterTypeId = p.Type, Level = p.Level }).ToList(),
+        };
+
+        /// <summary>
+        /// One modifier per non-VIP perk, in perk order, valued at the module's current level, with the module key as
+        /// source (kind Modules) and the given count; modifiers of about zero are left out.
+        /// </summary>
+        public virtual List<Modifier> GetAvailableModifiers(int moduleCount)
+        {
+            var list = new List<Modifier>();
+            foreach (var perk in _upgrades.GetPerks())
+            {
+                if (perk == null || perk.IsVip || perk.Modifier == null) continue;
+                var modifier = perk.Modifier.CreateModifier(Level, ModuleKey, ModifierSourceKind.Modules, moduleCount);
+                if (Math.Abs(modifier.Value) >= float.Epsilon * 8) list.Add(modifier);
+            }
+            return list;
+        }
+
+        /// <summary>
+        /// Takes the server's settings of this module: the upgrade record (a new empty one without it, missing curves
+        /// and perks filled with empty ones), and for each of the module's parameters that has an entry, that entry
+        /// (shared, not copied; an empty upgrade record is attached when it has none). Parameters without an entry keep
         /// their settings.
         /// </summary>
         public virtual void LoadModuleSettings(ModuleSettings settings)
         {
+            if (settings == null) throw new ArgumentNullException(nameof(settings));
             _upgrades = settings.Upgrades ?? new ModuleUpgradeSettings();
             _upgrades.FillNullValuesWithEmpty();
             if (settings.Parameters == null) return;
@@ -85,6 +220,42 @@ namespace ShipBuilding.Modules
                 entry.ParameterUpgrade ??= new ParameterUpgradeSettings();
                 parameter.Settings = entry;
             }
+        }
+
+        /// <summary>The reverse of <see cref="LoadModuleSettings"/>: the upgrade record (none when default) and every parameter's settings under its type.</summary>
+        public void ExportModuleSettings(ModuleSettings settings)
+        {
+            if (settings == null) throw new ArgumentNullException(nameof(settings));
+            settings.Upgrades = _upgrades.IsDefault ? null : _upgrades.GetUpgradesForExport();
+            settings.Parameters ??= new Dictionary<int, ModuleParameterSettings>();
+            foreach (var parameter in Parameters)
+            {
+                var export = parameter.GetSettingsForExport();
+                if (export != null) settings.Parameters[(int)parameter.Type] = export;
+            }
+        }
+
+        /// <summary>Mirrors the module (multi 1 for the left half of the hull, −1 for the right) unless it ignores flips.</summary>
+        public void Flip(int multi)
+        {
+            if (_ignoreFlip) return;
+            Transform.LocalScale = new Vector3(multi, 1, 1);
+            FlipInternal(multi);
+        }
+
+        /// <summary>Tints the module's picture (the editor's drag feedback).</summary>
+        public void SetColor(Color color)
+        {
+            var renderer = GetComponent<SpriteRenderer>();
+            if (renderer != null) renderer.Color = color;
+        }
+
+        public virtual void OnModulePlaced(bool isManual)
+        {
+        }
+
+        protected virtual void FlipInternal(int multi)
+        {
         }
 
         /// <summary>One extra description line of a modified module.</summary>

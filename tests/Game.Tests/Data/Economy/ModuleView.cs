@@ -30,7 +30,31 @@ public sealed class ModuleView : IModule
 
     public ModuleCategories Category => _template.Category;
 
-    public IReadOnlyModifiers? Modifiers => null;
+    public IReadOnlyModifiers Modifiers { get; set; } = DefaultModifiers.Instance;
+
+    public string? ModuleName => _template.ModuleName;
+
+    public string? Description => _template.Description;
+
+    public int Cost => _template.Cost;
+
+    public int RequiredPlayerLevel => _template.RequiredPlayerLevel;
+
+    public Engine.Sprite? Icon => _template.Icon;
+
+    public string Modification => _template.Modification;
+
+    public IModule OriginModuleInDatabase => _template;
+
+    public IModule BaseModule => this;
+
+    public Utils.IntVector2 Size => _template.Size;
+
+    public ModuleTypes ModuleType => _template.ModuleType;
+
+    public List<ModuleParameterType> GetParametersForInfo() => _parameters.Select(p => p.Type).ToList();
+
+    public List<Modifier> GetAvailableModifiers(int moduleCount) => _template.GetAvailableModifiers(moduleCount);
 
     public ModuleUpgradeSettings Upgrades => _template.Upgrades;
 

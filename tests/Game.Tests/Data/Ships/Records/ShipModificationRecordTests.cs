@@ -156,9 +156,12 @@ public sealed class ShipModificationRecordTests : ShipsTest
         service.ResolveSquadronUpgrades(squadron, record);
 
         var raw = ((ShipModifiers)((ShipModifiersAdapter)squadron.Modifiers).Real).RawModifiers;
-        Assert.Equal(4, raw.Count);
+        // The level-0 parameter gives a zero modifier, which the container leaves out.
+        Assert.Equal(3, raw.Count);
         Assert.Contains(own, raw);
-        Assert.Equal(1.7f, squadron.Modifiers["Ballistic1x1", ModuleParameterType.Damage], 4);
+        var gun = Modules.GetModule("Ballistic1x1");
+        Assert.Equal(0.5f, squadron.Modifiers.GetModuleParameterModifier(gun, ModuleParameterType.Damage, ModifierSourceKind.Ship), 4);
+        Assert.Equal(0.2f, squadron.Modifiers.GetModuleParameterModifier(gun, ModuleParameterType.Damage, ModifierSourceKind.Modules), 4);
         Assert.Equal("squadron", Assert.Throws<ArgumentNullException>(() => service.ResolveSquadronUpgrades(null!, record)).ParamName);
     }
 }
