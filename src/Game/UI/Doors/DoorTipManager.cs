@@ -35,9 +35,20 @@ namespace UI
 
         public void GenerateTip()
         {
-            var key = PickTip();
-            CurrentTip = key;
-            if (_text != null) _text.Text = _localizer.Convert(key);
+            CurrentTip = PickTip();
+            ShowTip();
+        }
+
+        protected override void OnEnable() => EventManager.Attach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+
+        protected override void OnDisable() => EventManager.Detach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+
+        private void OnLocalizeTexts(Localizer.LocalizeTextsEvent _) => ShowTip();
+
+        /// <summary>The tip in the player's language (again after a language switch).</summary>
+        private void ShowTip()
+        {
+            if (_text != null && CurrentTip != null) _text.Text = _localizer.Convert(CurrentTip);
         }
 
         protected override void Awake()

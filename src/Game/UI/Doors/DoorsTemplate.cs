@@ -17,7 +17,7 @@ namespace UI
 
         private static readonly Vector2 Reference = new(1280, 720);
         private static readonly Color Seam = Color.FromBytes(0xF2, 0xA3, 0x3A);
-        private static readonly Color Band = Color.FromBytes(0x1A, 0x22, 0x35, 0xE6);
+        private static readonly Color Band = Color.FromBytes(0x1A, 0x22, 0x35);
         private static readonly Color Ink = Color.FromBytes(0xE6, 0xEA, 0xF2);
 
         public static SceneObject Create()

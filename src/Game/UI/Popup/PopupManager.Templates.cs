@@ -83,15 +83,15 @@ namespace UI.Popup
             root.Stretch();
             root.SceneObject.SetActive(false);
             UIFactory.CreateImage("Dim", root, null, DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(420, 240));
+            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(420, 260));
             var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PanelFillColor);
             fill.RectTransform!.Stretch(PanelEdgeWidth);
             fill.RaycastTarget = false;
-            BuildSpinner(panel.RectTransform!, new Vector2(0, 40));
+            BuildSpinner(panel.RectTransform!, new Vector2(0, 56));
             UIFactory.CreateLabel("Text", panel.Transform, Text("%LOADING%"), 24, null, TextAnchor.MiddleCenter, new Vector2(380, 36))
-                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(380, 36));
+                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(380, 36));
             var cancel = UIFactory.CreateButton("Cancel", panel.Transform, Text("%CANCEL%"), new Vector2(180, 52));
-            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(180, 52));
+            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(180, 52));
             var popup = _container.InstantiateComponent<LoadingPopup>(root.SceneObject);
             popup._transform = root;
             popup._cancelButton = cancel;

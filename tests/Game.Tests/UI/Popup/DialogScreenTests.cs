@@ -9,7 +9,12 @@ namespace Game.Tests.UI.Popup;
 /// <summary>The plain dialogs of the popup service, opened on the headless host and answered with the pointer.</summary>
 public sealed class DialogScreenTests : ScreenTest
 {
-    private const string Buttons = "PopupCanvas/Popup/Panel/Buttons/";
+    private const string ErrorDialog = "PopupManager/Error/Popup(Clone)";
+    private const string NormalDialog = "PopupManager/UIPopup/Popup(Clone)";
+
+    private static string DialogOf(string kind) => kind == "error" ? ErrorDialog : NormalDialog;
+
+    private static string Buttons(string kind) => DialogOf(kind) + "/Panel/Buttons/";
 
     private readonly List<string> _ran = new();
 
@@ -52,12 +57,12 @@ public sealed class DialogScreenTests : ScreenTest
         OpenDialog(kind);
         var popup = Assert.Single(Popups.OpenedPopups);
 
-        Click(Buttons + "Button " + button);
+        Click(Buttons(kind) + "Button " + button);
         Step();
 
         Assert.True(popup.IsClosed);
         Assert.Empty(Popups.OpenedPopups);
-        Assert.False(IsShown("PopupCanvas/Popup"));
+        Assert.False(IsShown(DialogOf(kind)));
         Assert.Equal(ran, _ran);
     }
 
@@ -66,9 +71,9 @@ public sealed class DialogScreenTests : ScreenTest
     {
         OpenDialog("error");
 
-        Assert.Equal("Something went wrong", Find<Label>("PopupCanvas/Popup/Panel/Title").Text);
-        Assert.Equal("The game server could not handle the request. Try again.", Find<Label>("PopupCanvas/Popup/Panel/Message").Text);
-        Assert.Equal("Retry", Find<Label>(Buttons + "Button %RETRY%/Text").Text);
+        Assert.Equal("Something went wrong", Find<Label>(ErrorDialog + "/Panel/Title").Text);
+        Assert.Equal("The game server could not handle the request. Try again.", Find<Label>(ErrorDialog + "/Panel/Message").Text);
+        Assert.Equal("Retry", Find<Label>(Buttons("error") + "Button %RETRY%/Text").Text);
     }
 
     [Fact]
@@ -87,7 +92,7 @@ public sealed class DialogScreenTests : ScreenTest
 
         var blocked = Assert.Throws<Xunit.Sdk.XunitException>(() => Click("Screen/Behind"));
         Assert.Contains("covered", blocked.Message);
-        Assert.Contains("PopupCanvas/Popup/Dim", blocked.Message);
+        Assert.Contains(ErrorDialog + "/Dim", blocked.Message);
         Host.Click(RectTransformUtility.ScreenRect(Find<RectTransform>("Screen/Behind")).Center);
         Step();
 
@@ -116,6 +121,45 @@ public sealed class DialogScreenTests : ScreenTest
     [InlineData(typeof(global::Services.IEconomyPopups))]
     public void The_pipeline_the_login_and_the_economy_reach_this_popup_service_through_their_interfaces(Type contract) =>
         Assert.Same(Popups, Services.Resolve(contract));
+
+    [Theory]
+    [InlineData("14", "%MAINTENANCE%", "%RETRY%", "resend")]
+    [InlineData("3", "%ERROR_UNEXPECTED%", "%RETRY%", "resend")]
+    public void A_pipeline_error_over_a_closed_curtain_opens_the_curtain_and_its_retry_resends(string code, string title, string button, string ran)
+    {
+        OpenScene("Menu", _ => { });
+        Services.InstantiateTemplate(Resources.LoadTemplate(global::UI.DoorsTemplate.Name)!);
+        var doors = global::UI.Doors.Instance!;
+        doors.Close(null);
+        StepUntil(() => doors.IsClosed, "the curtain to close");
+
+        var (isError, _) = Services.Resolve<ServerManager>().ParseErrors(code, () => _ran.Add("resend"));
+        StepUntil(() => doors.IsOpen, "the curtain to open for the error");
+
+        Assert.True(isError);
+        var popup = Assert.Single(Popups.OpenedPopups);
+        Assert.Equal(title, popup.Title);
+        Click(ErrorDialog + "/Panel/Buttons/Button " + button);
+        Step();
+        Assert.Equal(new[] { ran }, _ran);
+    }
+
+    public static TheoryData<string, string, string, string> PipelinePopups => new()
+    {
+        { "network", "%ERROR_NET_CONNECTION%", "%ERROR_NET_CONNECTION_NOT_REACHED%", "%RETRY%" },
+        { "no-response", "%ERROR_NET_CONNECTION%", "%ERROR_NET_CONNECTION_NO_RESPONSE%", "%RETRY%" },
+        { "relogin", "%ERROR_NET_CONNECTION%", "%ERROR_NET_CONNECTION_NOT_REACHED%", "%RELOAD%" },
+        { "unexpected", "%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%" },
+        { "maintenance", "%MAINTENANCE%", "%MAINTENANCE_MESSAGE%", "%RETRY%" },
+        { "outdated", "%OUTDATED_ERROR%", "%RELOAD_SHIPYARD%", "%RELOAD%" },
+        { "battle-registered", "%BATTLE_REGISTERED%", "%BATTLE_REGISTERED_MESSAGE%", "%RELOAD%" },
+        { "sync", "%SYNC_ERROR%", "%SYNC_ERROR_MESSAGE%", "%SYNC_ERROR_OK%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PipelinePopups))]
+    public void Window_pictures_of_the_pipelines_error_popups(string name, string title, string message, string button) =>
+        WindowPicture("popup-error-" + name, () => Popups.ShowErrorPopup(title, message, button, null));
 
     [Fact]
     public void Window_picture_of_the_error_dialog() =>

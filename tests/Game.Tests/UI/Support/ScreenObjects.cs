@@ -5,7 +5,7 @@ namespace Game.Tests.UI.Support;
 
 /// <summary>
 /// Finds screen objects by path: the name of a root object of a loaded scene (or of the kept-across-loads scene)
-/// followed by child names, e.g. "PopupCanvas/Popup/Panel/Buttons/Button %OK%". A path that leads nowhere fails the
+/// followed by child names, e.g. "PopupManager/UIPopup/Popup(Clone)/Panel/Buttons/Button %OK%". A path that leads nowhere fails the
 /// test with the names that were there instead.
 /// </summary>
 public static class ScreenObjects
