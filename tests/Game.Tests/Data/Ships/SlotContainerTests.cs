@@ -76,12 +76,16 @@ public sealed class SlotContainerTests : ShipsTest
     }
 
     [Fact]
-    public void A_copy_for_a_slot_without_record_is_reported_after_the_server_copied()
+    public void A_copy_for_a_slot_without_record_reads_the_ship_list_again_after_the_server_copied()
     {
         GiveHangar(1);
         Server.Expect("CopyBuild", "ok");
-        var error = Assert.Throws<InvalidOperationException>(() => Hangar.CopyBuild(4, 0, 1));
-        Assert.Equal("Has no slot data for index 4", error.Message);
+        Server.Expect("GetShipData", "{}");
+
+        Hangar.CopyBuild(4, 0, 1);
+
+        Server.AssertDone();
+        Assert.Contains(Warnings, w => w.Message.Contains("Has no slot data for index 4", StringComparison.Ordinal));
     }
 
     [Fact]
