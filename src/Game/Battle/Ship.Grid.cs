@@ -158,9 +158,11 @@ public sealed partial class Ship
                     break;
             }
             _gunFailureReported = _guns.Count == 0;
+            m.SetColor(Color.White);
             m.Transform.Position = root.Transform.Position + new Vector3((size.x - 1) * 0.5f, (size.y - 1) * 0.5f, MODULE_DEPTH);
             var width = Blueprint?.width ?? _grid.GetLength(0);
-            m.Transform.LocalScale = new Vector3(FlipOf(x, width), 1, 1);
+            m.Flip(FlipOf(x, width));
+            m.OnModulePlaced(!instant);
             m.SetModuleData(ModulesData?.GetModule(m.ModuleKey));
             _realCellCount = 0;
             Squadron?.RequestRecalculation();

@@ -276,13 +276,15 @@ public sealed partial class Ship
             var clone = Instantiate(template.SceneObject, m_cellContainer ?? Transform);
             clone.Name = template.SceneObject.Name;
             var module = clone.GetComponent<Module>()!;
-            AddPlaceholderShape(module);
+            if (isBattle && BattleManager.Instance is { } battle) module.InitBattle(battle);
             if (!PlaceModule(record.X, record.Y, module, true))
             {
                 // Nothing of it went into the grid: the clone would only float over the ship.
                 DestroyImmediate(clone);
                 continue;
             }
+            // After the placement, which turns the module's tint to white: the stand-in shape keeps its category colour.
+            AddPlaceholderShape(module);
             _totalModuleSlotCount += module.Size.x * module.Size.y;
         }
         var bound = _modules.OfType<IModule>().ToArray();

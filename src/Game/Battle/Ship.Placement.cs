@@ -265,8 +265,8 @@ public sealed partial class Ship
             var clone = Instantiate(template.SceneObject, m_cellContainer ?? Transform);
             clone.Name = template.SceneObject.Name;
             var module = clone.GetComponent<Module>()!;
-            AddPlaceholderShape(module);
             PlaceModuleManual(cell.GridPosition.x, cell.GridPosition.y, module);
+            AddPlaceholderShape(module);
         }
         LoadState |= ShipLoadState.Modules;
     }

@@ -106,6 +106,22 @@ public sealed class ShipGridTests : ShipGridTest
     }
 
     [Fact]
+    public void The_modules_are_handed_out_as_the_editor_sees_them_and_a_module_that_ignores_flips_stays_unmirrored()
+    {
+        var ship = MakeStarter();
+        Assert.Equal(7, ship.GetModules().Count());
+        Assert.Equal(ship.PlacedModules, ship.GetModules());
+
+        var unflipped = Clone("Armor1x1");
+        unflipped._ignoreFlip = true;
+        var big = Make(new ShipData("Heavy_Fighter", null, new(), ""));
+        // Column 2 of a 4-wide hull is in the right half, so an ordinary module there is mirrored.
+        Assert.True(big.PlaceModule(2, 2, unflipped, true));
+        Assert.Equal(Vector3.One, unflipped.Transform.LocalScale);
+        Assert.Single(big.GetModules());
+    }
+
+    [Fact]
     public void A_build_with_unknown_ids_footprints_off_the_hull_and_taken_cells_loads_the_rest_and_leaves_no_stray_modules()
     {
         var cells = StarterCells().Concat(new[]

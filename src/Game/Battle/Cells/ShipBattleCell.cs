@@ -124,6 +124,13 @@ namespace ShipBuilding
 
         protected override void Update() => Step(ModuleHealth(), Time.DeltaTime);
 
-        private float ModuleHealth() => Module == null || Module.IsDestroyed ? 0f : 1f;
+        /// <summary>The covering module's health as a share of its maximum; 0 without a module or without a maximum.</summary>
+        public float ModuleHealth()
+        {
+            var module = Module;
+            if (module == null || module.IsDestroyed) return 0f;
+            var max = module.MaxHealth;
+            return max > 0f ? module.Health / max : 0f;
+        }
     }
 }
