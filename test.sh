@@ -19,9 +19,19 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   fi
 fi
 
-run=(dotnet test Corvanthel.sln --nologo -c "${CONFIGURATION:-Debug}" --logger "trx" --results-directory "$results" "$@")
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
-else
-  "${run[@]}"
+# Without a display, run this script again under a virtual screen.
+if [ -z "${DISPLAY:-}" ] && [ -z "${CORVANTHEL_UNDER_XVFB:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  export CORVANTHEL_UNDER_XVFB=1 TEST_RESULTS_DIR="$results"
+  exec xvfb-run -a -s "-screen 0 1280x720x24" bash "$PWD/$(basename "$0")" "$@"
 fi
+
+config="${CONFIGURATION:-Debug}"
+dotnet build Corvanthel.sln --nologo -v q -c "$config"
+
+# The test projects run one after another: several of them open real windows on the same (virtual) screen, and
+# one window-using process at a time keeps those runs independent of each other.
+status=0
+for project in tests/*/*.Tests.csproj; do
+  dotnet test "$project" --nologo --no-build -c "$config" --logger "trx" --results-directory "$results" "$@" || status=$?
+done
+exit "$status"
