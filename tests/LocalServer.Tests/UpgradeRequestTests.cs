@@ -20,7 +20,7 @@ public sealed class UpgradeRequestTests
             p.Soft = 100_000;
             p.Hard = 100;
         });
-        await h.SaveRecordAsync(a, ProfileRecords.ShipSchemes, JObject.Parse($"{{\"unlocked\":[],\"schemes\":[{{\"id\":\"{Hull}\",\"c\":{schemes}}}]}}"));
+        await h.SaveRecordAsync(a, LocalServer.Handlers.ShipRecords.Schemes, JObject.Parse($"{{\"unlocked\":[],\"schemes\":[{{\"id\":\"{Hull}\",\"c\":{schemes}}}]}}"));
         return (h, a, random);
     }
 

@@ -56,13 +56,13 @@ public sealed class ShipUpgradeRequests : IRequestFamily
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             CheckMayUpgrade(c, player, hull, economy, t);
-            var upgrades = ProfileRecords.Load(c, player.Id, ProfileRecords.ShipUpgrades, t);
+            var upgrades = ShipRecords.Load(c, player.Id, ShipRecords.Upgrades, t);
             var record = HullRecord(upgrades, hull.Id);
             var next = ParameterLevel(record, parameterId) + 1;
             var maxLevel = Curve.From((parameter["m"] as JObject)?["v"]).MaxLevel;
             if (next > maxLevel) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"parameter {parameterId} of {hull.Id} is at its last level");
 
-            var schemes = ProfileRecords.Load(c, player.Id, ProfileRecords.ShipSchemes, t);
+            var schemes = ShipRecords.Load(c, player.Id, ShipRecords.Schemes, t);
             var schemePrice = (long)Curve.From(parameter["s"]).Calculate(next);
             TakeSchemes(schemes, hull.Id, schemePrice);
             EconomyRules.Charge(player, (long)Curve.From(parameter["c"]).Calculate(next), 0, 0, 0);
@@ -70,8 +70,8 @@ public sealed class ShipUpgradeRequests : IRequestFamily
             if (granted) SetParameterLevel(record, parameterId, next);
 
             PlayerStore.Update(c, player, t);
-            ProfileRecords.Save(c, player.Id, ProfileRecords.ShipSchemes, schemes, t);
-            ProfileRecords.Save(c, player.Id, ProfileRecords.ShipUpgrades, upgrades, t);
+            ShipRecords.Save(c, player.Id, ShipRecords.Schemes, schemes, t);
+            ShipRecords.Save(c, player.Id, ShipRecords.Upgrades, upgrades, t);
             return new JObject { ["s"] = granted, ["c"] = EconomyRules.Currency(player), ["sd"] = schemes, ["u"] = upgrades };
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));
@@ -87,7 +87,7 @@ public sealed class ShipUpgradeRequests : IRequestFamily
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             CheckMayUpgrade(c, player, hull, economy, t);
-            var upgrades = ProfileRecords.Load(c, player.Id, ProfileRecords.ShipUpgrades, t);
+            var upgrades = ShipRecords.Load(c, player.Id, ShipRecords.Upgrades, t);
             var record = HullRecord(upgrades, hull.Id);
             var next = (record.Value<int?>("l") ?? 1) + 1;
             if (next > thresholds.MaxLevel) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is at its last level");
@@ -97,7 +97,7 @@ public sealed class ShipUpgradeRequests : IRequestFamily
             EconomyRules.Charge(player, (long)Curve.From(table["c"]).Calculate(next), 0, 0, 0);
             record["l"] = next;
             PlayerStore.Update(c, player, t);
-            ProfileRecords.Save(c, player.Id, ProfileRecords.ShipUpgrades, upgrades, t);
+            ShipRecords.Save(c, player.Id, ShipRecords.Upgrades, upgrades, t);
             return new JObject { ["c"] = EconomyRules.Currency(player), ["u"] = upgrades };
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));

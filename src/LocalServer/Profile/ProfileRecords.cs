@@ -7,8 +7,8 @@ namespace LocalServer.Profile;
 
 /// <summary>
 /// The per-account records of the profile families, kept beside the economy records (one JSON record per kind):
-/// the renaming count and attribution data, the tutorial record, the friends state, the daily quests, the ship
-/// upgrades and the ship schemes; and their entries of the login profile.
+/// the renaming count and attribution data, the tutorial record, the friends state and the daily quests; and their
+/// entries of the login profile. The ship upgrades and schemes are ship records (<see cref="Handlers.ShipRecords"/>).
 /// </summary>
 public static class ProfileRecords
 {
@@ -16,8 +16,6 @@ public static class ProfileRecords
     public const string Tutorial = "tutorial";
     public const string Friends = "friends";
     public const string DailyQuests = "dailyQuests";
-    public const string ShipUpgrades = "shipUpgrades";
-    public const string ShipSchemes = "shipSchemes";
 
     public static JObject Load(SqliteConnection c, long playerId, string kind, SqliteTransaction? t = null) =>
         EconomyStore.Find(c, playerId, kind, t) as JObject ?? Empty(kind);
@@ -29,8 +27,6 @@ public static class ProfileRecords
     public static JObject Empty(string kind) => kind switch
     {
         Tutorial => new JObject { ["completedTutorials"] = new JArray(), ["resourcePacks"] = new JArray() },
-        ShipUpgrades => new JObject { ["s"] = new JArray() },
-        ShipSchemes => new JObject { ["unlocked"] = new JArray(), ["schemes"] = new JArray() },
         _ => new JObject(),
     };
 
@@ -48,8 +44,6 @@ public static class ProfileRecords
             profile["playerRenamingCost"] = RenamingCost(services.Content.Settings.PlayerRenamingInitialCost, rules.RenamingCostStep, Renames(own));
             profile["conversion"] = own["conversion"]?.DeepClone();
             profile["tutorialData"] = WireJson.Write(Load(c, playerId, Tutorial));
-            profile["shipUpgradesData"] = WireJson.Write(Load(c, playerId, ShipUpgrades));
-            if (!profile.ContainsKey("shipSchemes")) profile["shipSchemes"] = WireJson.Write(Load(c, playerId, ShipSchemes));
             var friends = Load(c, playerId, Friends);
             profile["timeOfNextRewardForFriends"] = friends.Value<long?>("next") ?? 0;
             return 0;
