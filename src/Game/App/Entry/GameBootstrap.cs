@@ -63,13 +63,19 @@ public static class GameBootstrap
         Resources.RegisterTemplate(EventSystemInstantiator.Test, static () => EventSystemTemplate(EventSystemInstantiator.Test));
     }
 
-    private static Settings ShippedSettings() => new()
+    private static Settings ShippedSettings()
     {
-        applicationVersionHACK = ApplicationVersion,
-        bundleVersionCode = BundleVersionCode,
-        buildNumber = BuildNumber,
-        bundleIdHACK = BundleId,
-    };
+        var settings = new Settings
+        {
+            applicationVersionHACK = ApplicationVersion,
+            bundleVersionCode = BundleVersionCode,
+            buildNumber = BuildNumber,
+            bundleIdHACK = BundleId,
+        };
+        // The art set's buttons are drawn for a light press: they shrink to 95 % while held.
+        settings.VisualSettings.Button.MinAnimScale = 0.95f;
+        return settings;
+    }
 
     private static SceneObject BuildProjectContext()
     {

@@ -9,7 +9,7 @@ public sealed class LoadingLog : NonPersistentSingleton<LoadingLog>
     internal TextComponentRef _logLabel;
 
     /// <summary>The text the label shows now.</summary>
-    public string LabelText => _logLabel.GetText();
+    public string LabelText => _logLabel.GetText() ?? "";
 
     /// <summary>Shows "Loading log: " and the text on the loading log of the loaded scenes; nothing when there is none.</summary>
     public static void Log(string text)
