@@ -12,6 +12,15 @@ namespace ShipBuilding.Modules
         public ModuleParameter _enginePower = new(ModuleParameterType.EnginePower);
         public ModuleParameter _turnSpeed = new(ModuleParameterType.TurnSpeed);
 
+        /// <summary>Thrust added to the ship.</summary>
+        public float EnginePower => _enginePower.Value;
+
+        /// <summary>Turning added to the ship.</summary>
+        public float TurnSpeed => _turnSpeed.Value;
+
+        /// <summary>Whether the engine pushes now: powered and not locked.</summary>
+        public bool IsWorking => IsEnabled && !Locked;
+
         public override List<ModuleParameter> GetListOfParameters()
         {
             var list = base.GetListOfParameters();
