@@ -7,5 +7,8 @@ namespace Data
     {
         /// <summary>Sends <paramref name="count"/> power particles from a world position to the meter.</summary>
         void SpawnParticles(Vector3 initialPos, int count);
+
+        /// <summary>Turns the indicator to −<paramref name="value"/> degrees (the ship passes its power-cycle position × 360).</summary>
+        void SetIndicatorRotation(float value);
     }
 }

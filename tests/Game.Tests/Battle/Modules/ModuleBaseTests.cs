@@ -286,6 +286,8 @@ public sealed class ModuleBaseTests : ShipsTest
         var enemy = Factory.CreateShip(new ShipData("Small_Fighter", null, new List<CellData>(), ""), Ships)
             .SetLoadState(ShipLoadState.Blueprint).EndShip();
         var module = Loose<CountingModule>();
+        // A ship that generates no power blows up on its first battle frame.
+        module._powerGeneration.Settings = new() { OriginalValue = 10 };
         Assert.True(ship.PlaceModule(1, 1, module, true));
 
         Host.Step(2);

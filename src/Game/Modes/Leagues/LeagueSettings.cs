@@ -1,0 +1,14 @@
+using Newtonsoft.Json;
+
+namespace Leagues
+{
+    /// <summary>One league: the rating it starts at and its bonus on the health and damage of the player's modules.</summary>
+    [Serializable]
+    public sealed class LeagueSettings
+    {
+        [JsonProperty("minRating")] public int MinRating;
+
+        /// <summary>A fraction: 0.1 is +10 % health and damage.</summary>
+        [JsonProperty("damageAndHealthBonus")] public float DamageAndHealthBonus;
+    }
+}

@@ -1,0 +1,7 @@
+using Leagues;
+
+/// <summary>The league table of the settings asset.</summary>
+public partial class Settings
+{
+    public LeagueConfig LeagueConfig = new();
+}
