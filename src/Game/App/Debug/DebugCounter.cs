@@ -12,8 +12,8 @@ public sealed partial class DebugCounter : Component
 {
     public const Key ToggleKey = Key.F3;
 
-    /// <summary>Height of the screens' header bar at the 1280x720 reference; the panel starts below it.</summary>
-    public const float HeaderHeight = 64;
+    /// <summary>Height of the screens' header bar at the 1920x1080 reference; the panel starts below it.</summary>
+    public const float HeaderHeight = 96;
 
     public static readonly Color PanelColor = Color.FromBytes(0x1A, 0x22, 0x35);
 
@@ -78,8 +78,8 @@ public sealed partial class DebugCounter : Component
         var panel = _container.SceneObject.AddComponent<Image>();
         panel.Color = PanelColor;
         panel.RaycastTarget = false;
-        _container.AnchoredPosition = new Vector2(16, -HeaderHeight - 12);
-        if (_container.SceneObject.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Padding = new RectOffset(12, 12, 8, 8);
+        _container.AnchoredPosition = new Vector2(24, -HeaderHeight - 18);
+        if (_container.SceneObject.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Padding = new RectOffset(18, 18, 12, 12);
         var fitter = _container.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
     }

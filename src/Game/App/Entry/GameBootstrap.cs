@@ -29,7 +29,7 @@ public static class GameBootstrap
     private static readonly Color Accent = new(0.9f, 0.55f, 0.1f);
 
     /// <summary>The screen size the start-up canvases are laid out for; they scale to the window from it.</summary>
-    private static readonly Vector2 ReferenceResolution = new(1280, 720);
+    private static readonly Vector2 ReferenceResolution = CanvasScalerHorizontalOrientation.DefaultReferenceResolution;
 
     /// <summary>The build's identity in the shipped settings (shown in error reports and sent with requests).</summary>
     public const string ApplicationVersion = "2.9.7";
@@ -117,11 +117,12 @@ public static class GameBootstrap
     {
         var template = SceneObject.CreateTemplate(DebugCounterResource);
         var canvas = UIFactory.AddCanvas(template, 30000, ReferenceResolution);
+        template.AddComponent<CanvasScalerHorizontalOrientation>();
         var counter = template.AddComponent<DebugCounter>();
         var lines = UIFactory.CreateRect("Lines", template.Transform)
-            .Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(640, 200));
+            .Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(960, 300));
         var layout = lines.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
+        layout.Spacing = 6;
         layout.ChildControlHeight = false;
         layout.ChildControlWidth = false;
         layout.ChildForceExpandHeight = false;
@@ -138,14 +139,14 @@ public static class GameBootstrap
     {
         var template = SceneObject.CreateTemplate(DebugCounterLineResource);
         var rect = template.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(640, 26);
+        rect.SizeDelta = new Vector2(960, 39);
         var line = template.AddComponent<DebugCounterLine>();
         line._name = UIFactory.CreateRect("Name", template.Transform)
-            .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(180, 0))
-            .AddLabel("", 20, Accent, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(270, 0))
+            .AddLabel("", 30, Accent, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         line._value = UIFactory.CreateRect("Value", template.Transform)
-            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(-190, 0))
-            .AddLabel("", 20, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(285, 0), new Vector2(-285, 0))
+            .AddLabel("", 30, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         return template;
     }
 
@@ -163,16 +164,17 @@ public static class GameBootstrap
         // The logo stays on screen under the start-up scene; only the fader goes once that scene has loaded.
         var logo = new SceneObject("Logo");
         UIFactory.AddCanvas(logo, 0, ReferenceResolution);
+        logo.AddComponent<CanvasScalerHorizontalOrientation>();
         var group = logo.AddComponent<CanvasGroup>();
         UIFactory.CreateRect("Title", logo.Transform)
-            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(0, 90))
-            .AddLabel("CORVANTHEL", 72, Color.White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(0, 135))
+            .AddLabel("CORVANTHEL", 108, Color.White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         UIFactory.CreateRect("Rule", logo.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(560, 4))
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(840, 6))
             .SceneObject.AddComponent<Image>().Color = Accent;
         var caption = UIFactory.CreateRect("Caption", logo.Transform)
-            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(0, 40));
-        caption.AddLabel(LoadingTextKey, 28, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+            .Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(0, 60));
+        caption.AddLabel(LoadingTextKey, 42, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         caption.SceneObject.AddComponent<TextLocalizer>();
 
         var fader = new SceneObject("PostSplash");
@@ -188,9 +190,10 @@ public static class GameBootstrap
 
         // The loading log is written over the closed curtain that stands during the start-up.
         var canvas = UIFactory.CreateCanvas("LoadingCanvas", CanvasSorter.GetSortOrder(CanvasLayer.Door) + 1, ReferenceResolution);
+        canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
         var rect = UIFactory.CreateRect("LoadingLog", canvas.Transform)
-            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(24, 24), new Vector2(-48, 36));
-        var label = rect.AddLabel("", 24, Color.White, TextAnchor.LowerLeft, HorizontalWrapMode.Overflow);
+            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(36, 36), new Vector2(-72, 54));
+        var label = rect.AddLabel("", 36, Color.White, TextAnchor.LowerLeft, HorizontalWrapMode.Overflow);
         var log = rect.SceneObject.AddComponent<LoadingLog>();
         log._logLabel = new TextComponentRef(label);
 

@@ -74,13 +74,14 @@ public static class StartupScenes
         new SceneObject("Ships").AddComponent<Services.ShipContainer>();
         new SceneObject("HangarShip").AddComponent<PlayerMenuShip>();
 
-        var canvas = UIFactory.CreateCanvas("PlayerMenu", 0, new Vector2(1280, 720));
+        var canvas = UIFactory.CreateCanvas("PlayerMenu", 0, UI.CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+        canvas.SceneObject.AddComponent<UI.CanvasScalerHorizontalOrientation>();
         var bar = UIFactory.CreateRect("TopBar", canvas.Transform)
-            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 64));
+            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 96));
         bar.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.2f, 0.95f);
         var line = UIFactory.CreateRect("Account", bar)
-            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-48, 0));
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(-72, 0));
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
-        status._label = line.AddLabel("", 26, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+        status._label = line.AddLabel("", 39, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
     }
 }
