@@ -34,8 +34,8 @@ namespace Data
         {
             ["Module"] = typeof(Module),
             ["Gun"] = typeof(Gun),
-            ["Shotgun"] = typeof(Gun),
-            ["PiercingBallistic"] = typeof(Gun),
+            ["Shotgun"] = typeof(Shotgun),
+            ["PiercingBallistic"] = typeof(PiercingBallistic),
             ["Laser"] = typeof(Gun),
             ["Missile"] = typeof(Gun),
             ["Torpedo"] = typeof(Gun),
@@ -102,6 +102,12 @@ namespace Data
                     module.m_type = (ModuleTypes)settings.Type;
                     module.m_category = (ModuleCategories)settings.Category;
                     module.m_description = fields.Description;
+                    if (module is Gun gun)
+                    {
+                        gun.m_fireMode = (FireMode)fields.FireMode;
+                        gun.m_burstDelay = fields.BurstDelay;
+                        gun.m_burstFireCount = fields.BurstFireCount;
+                    }
                     Services.ConfigLoader.ApplyModule(module, settings, Services.ConfigLoader.ParseDescriptions(id, settings.ModDescription));
                     database.m_values.Add(module);
                 }
@@ -158,6 +164,12 @@ namespace Data
             [JsonProperty("class")] public string? ClassName = null;
 
             [JsonProperty("m_description")] public string? Description = null;
+
+            [JsonProperty("m_fireMode")] public int FireMode = 0;
+
+            [JsonProperty("m_burstDelay")] public float BurstDelay = 0;
+
+            [JsonProperty("m_burstFireCount")] public int BurstFireCount = 0;
         }
     }
 }

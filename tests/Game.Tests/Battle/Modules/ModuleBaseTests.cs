@@ -207,7 +207,8 @@ public sealed class ModuleBaseTests : ShipsTest
         container.RecalculateModifiers();
 
         Assert.Equal(180f, gun.GetModuleParameter(ModuleParameterType.FireCone)!.Value);
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 57, 15, 11, 12, 13, 14, 18, 19, 16, 17 }, gun.GetParametersForInfo().Select(t => (int)t));
+        // The info list adds the drop-off after the parameters.
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 57, 15, 11, 12, 13, 14, 18, 19, 16, 17, 32 }, gun.GetParametersForInfo().Select(t => (int)t));
     }
 
     [Fact]
