@@ -78,7 +78,7 @@ public sealed partial class Ship
     public float ShipMass => _mass;
 
     /// <summary>The longest gun range (0 without guns), taken when the ship first runs and at the battle start.</summary>
-    public float MaxRange { get; private set; }
+    public float MaxRange { get; internal set; }
 
     /// <summary>Whether some gun reaches the target now (written each battle frame).</summary>
     public bool IsInRange { get; set; }
@@ -86,7 +86,12 @@ public sealed partial class Ship
     /// <summary>The warp jump is counting down.</summary>
     public bool WarpRequested { get; private set; }
 
-    public ShipMovementManager? MovementManager => _movementManager;
+    /// <summary>The movement table; tests may hand in one with a random source of their own.</summary>
+    public ShipMovementManager? MovementManager
+    {
+        get => _movementManager;
+        internal set => _movementManager = value;
+    }
 
     public float EngineForce => _engineForce;
 

@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.Physics;
 
 /// <summary>
 /// The ship object templates by kind: a ship component with its cell container. The hull database hands these out
@@ -47,6 +48,8 @@ public static class ShipTemplates
         var ship = template.AddComponent<Ship>();
         ship._battleShip = battle;
         ship.m_cellContainer = new SceneObject("Cells", template.Transform).Transform;
+        // Battle ships fly: thrust, turning, dodging and warp jumps act on this body.
+        if (name == "BattleShip") template.AddComponent<Rigidbody2D>();
         return template;
     }
 }
