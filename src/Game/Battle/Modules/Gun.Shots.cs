@@ -16,8 +16,9 @@ namespace ShipBuilding.Modules
         /// <summary>The one-hit buffer every shot's ray reuses.</summary>
         protected RaycastHit2D[] Results => _results;
 
-        /// <summary>The layers a shot at the ship looks at: its side and its side's shields.</summary>
-        public static int LayerMaskWithShields(Ship ship) => LayerMask.Of(ship.Side) | LayerMask.Of(ship.Side + 2);
+        /// <summary>The layers a shot at the ship looks at: its side and its side's shields (a ship not started yet has no masks of its own).</summary>
+        public static int LayerMaskWithShields(Ship ship) =>
+            ship.LayerMaskWithShields != 0 ? ship.LayerMaskWithShields : LayerMask.Of(ship.Side) | LayerMask.Of(ship.Side + 2);
 
         /// <summary>One shot: triangular spread, recoil, the first hit of one ray, its tracer and its damage.</summary>
         protected virtual void ShootInternal(Ship enemy)
@@ -33,22 +34,23 @@ namespace ShipBuilding.Modules
             }
             var hit = Results[0];
             SpawnTracer(origin, hit.Point, true);
-            HitSingle(hit, direction, Damage, true);
+            HitSingle(hit, origin, direction, Damage, true);
         }
 
         /// <summary>
         /// A hit of a one-target shot: an enemy ship takes the damage where the ray entered (and, with
         /// <paramref name="push"/>, the impact); an enemy shield flashes and takes it. Anything of the own side takes nothing.
         /// </summary>
-        protected void HitSingle(RaycastHit2D hit, Vector2 direction, float dmg, bool push)
+        protected void HitSingle(RaycastHit2D hit, Vector2 origin, Vector2 direction, float dmg, bool push)
         {
             var collider = hit.Collider!;
             var ship = ShipOf(collider);
             if (ship != null)
             {
                 if (ship.Side == Side) return;
-                DamageShipAt(ship, direction, hit.Point, dmg);
-                if (push) Impact(ship, direction * ImpactForce, direction * ImpactPush, hit.Point);
+                var cell = ship.GetCellPos(new Vector3(direction, 0f), hit.Point, Vector2.Distance(origin, hit.Point));
+                ship.DealDamageAt(this, dmg, cell, false, 0f, false);
+                if (push) ship.Impact(direction * ImpactForce, direction * ImpactPush, hit.Point);
                 return;
             }
             var shield = collider.SceneObject.GetComponent<EnergyShield>();
@@ -69,43 +71,10 @@ namespace ShipBuilding.Modules
             return collider.AttachedRigidbody?.SceneObject.GetComponent<Ship>();
         }
 
-        /// <summary>
-        /// The damage of a shot that entered the ship's hull at <paramref name="point"/>: the first living module along
-        /// the shot's line through the hull takes it, and its cells flash.
-        /// </summary>
-        protected void DamageShipAt(Ship ship, Vector2 direction, Vector2 point, float dmg)
-        {
-            var module = FirstModuleAlong(ship, point, direction);
-            if (module == null) return;
-            ship.FlashModuleCell(module);
-            module.TakeDamage(this, dmg, false, 0f, false, false);
-        }
-
-        /// <summary>The first living module met walking from the point along the direction through the ship's grid.</summary>
-        protected static Module? FirstModuleAlong(Ship ship, Vector2 point, Vector2 direction)
-        {
-            var length = ship.GridSize.Length();
-            for (var s = 0f; s <= length; s += 0.25f)
-            {
-                if (!ship.TryGetCell(point + direction * s, out var cell) || cell?.Module is not { } module) continue;
-                if (!module.IsDestroyed && module.Health > 0f) return module;
-            }
-            return null;
-        }
-
-        /// <summary>Pushes a ship at a point: the force acts through the next physics step, the push at once.</summary>
-        protected static void Impact(Ship ship, Vector2 force, Vector2 push, Vector2 point)
-        {
-            var body = ship.Body;
-            if (body == null) return;
-            if (force != Vector2.Zero) body.AddForceAtPosition(force, point);
-            if (push != Vector2.Zero) body.AddForceAtPosition(push, point, ForceMode2D.Impulse);
-        }
-
         /// <summary>The firing ship is pushed back against the shot.</summary>
         protected void Recoil(Vector2 direction)
         {
-            if (Ship != null) Impact(Ship, -direction * RecoilForce, -direction * RecoilPush, Flat(Transform.Position));
+            Ship?.Impact(-direction * RecoilForce, -direction * RecoilPush, Flat(Transform.Position));
         }
 
         /// <summary>A tracer from the gun to the end point, when the scene has one free; a miss shows no hit effect.</summary>

@@ -116,7 +116,21 @@ namespace ShipBuilding.Modules
             return list;
         }
 
-        protected override void ModuleUpdate() => FireLoop(Time.DeltaTime);
+        /// <summary>Guns fire in the physics step instead (below).</summary>
+        protected override void ModuleUpdate()
+        {
+        }
+
+        /// <summary>
+        /// The fire loop runs on the fixed step, like the ships' movement, so a battle with a given random seed plays
+        /// out the same at any frame rate and also when its physics world is stepped on its own. The gate is the
+        /// module's frame gate: a ship in battle, the module online and unlocked.
+        /// </summary>
+        protected override void FixedUpdate()
+        {
+            if (Ship is not { isInBattle: true } || IsOffline || Locked) return;
+            FireLoop(Time.FixedDeltaTime);
+        }
 
         /// <summary>One frame of the fire loop: plain fire whenever ready, or bursts of shots spaced by the cooldown.</summary>
         internal void FireLoop(float dt)

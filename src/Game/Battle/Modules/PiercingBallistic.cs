@@ -1,7 +1,7 @@
 using System.Numerics;
 using Data;
 using Engine.Physics;
-using Module = ShipBuilding.Modules.Module;
+using Utils;
 
 namespace ShipBuilding.Modules
 {
@@ -55,7 +55,7 @@ namespace ShipBuilding.Modules
                 if (ship != null)
                 {
                     if (ship.Side == Side) continue;
-                    Impact(ship, direction * ImpactForce, direction * ImpactPush, hit.Point);
+                    ship.Impact(direction * ImpactForce, direction * ImpactPush, hit.Point);
                     dmg = PierceShip(ship, origin, hit.Point, direction, dmg);
                     continue;
                 }
@@ -70,18 +70,22 @@ namespace ShipBuilding.Modules
         }
 
         /// <summary>
-        /// The walk through one ship from where the shot entered to where it leaves: every module on the line, nearest
-        /// the gun first, takes what is left; the walk stops once less than 1 is left. Returns what goes on.
+        /// The walk through one ship from the cell where the shot entered to the cell where it leaves: every module on
+        /// that grid line, nearest the gun first, takes what is left (a module over several crossed cells once per
+        /// cell); the walk stops once less than 1 is left. Returns what goes on.
         /// </summary>
         private float PierceShip(Ship ship, Vector2 gun, Vector2 entry, Vector2 direction, float dmg)
         {
-            var exit = ExitPoint(ship, entry, direction) ?? entry;
-            CollectModulesOnLine(ship, entry, exit, direction, gun);
+            var entryCell = ship.GetCellPos(entry);
+            var exitCell = ExitPoint(ship, entry, direction) is { } exit ? ship.GetCellPos(exit) : new IntVector2(0, 0);
+            var modules = ship.GetModulesOnLine(new Vector2(entryCell.x, entryCell.y), new Vector2(exitCell.x, exitCell.y));
+            _line.Clear();
+            foreach (var module in modules) _line.Add((module, Vector2.DistanceSquared(Flat(module.Transform.Position), gun)));
+            _line.Sort((a, b) => a.Distance.CompareTo(b.Distance));
             foreach (var (module, _) in _line)
             {
-                if (module.IsDestroyed || ReferenceEquals(module.Ship, null)) continue;
-                ship.FlashModuleCell(module);
-                module.TakeDamage(this, dmg, false, 0f, false, false);
+                if (module.IsDestroyed) continue;
+                ship.DealDamageToModule(this, module, dmg, false, 0f, false);
                 dmg = (dmg - module.Armor) * Math.Clamp(DamageDropOff - module.AntiDamageDropOff, 0f, 1f);
                 if (dmg < 1f) break;
             }
@@ -96,24 +100,6 @@ namespace ShipBuilding.Modules
             for (var i = 0; i < n; i++)
                 if (ReferenceEquals(ShipOf(_exitResults[i].Collider!), ship)) return _exitResults[i].Point;
             return null;
-        }
-
-        /// <summary>One entry per hull cell crossed between the two points (a module over several crossed cells appears once per cell), nearest the gun first.</summary>
-        private void CollectModulesOnLine(Ship ship, Vector2 entry, Vector2 exit, Vector2 direction, Vector2 gun)
-        {
-            _line.Clear();
-            var length = Vector2.Dot(exit - entry, direction);
-            if (length < 0f) length = 0f;
-            ShipBuilding.ShipCell? last = null;
-            // Nudge a little inside so an entry on the hull's edge falls in its first cell.
-            for (var s = 0.01f; s <= length + 0.01f; s += 0.25f)
-            {
-                if (!ship.TryGetCell(entry + direction * s, out var cell) || cell == null || ReferenceEquals(cell, last)) continue;
-                last = cell;
-                if (cell.Module is { IsDestroyed: false } module)
-                    _line.Add((module, Vector2.DistanceSquared(Flat(module.Transform.Position), gun)));
-            }
-            _line.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         }
     }
 }

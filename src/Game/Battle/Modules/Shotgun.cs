@@ -44,7 +44,7 @@ namespace ShipBuilding.Modules
                     continue;
                 }
                 SpawnTracer(origin, buffer[0].Point, true);
-                HitSingle(buffer[0], direction, Damage, false);
+                HitSingle(buffer[0], origin, direction, Damage, false);
             }
         }
     }

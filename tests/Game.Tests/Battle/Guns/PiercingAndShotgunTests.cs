@@ -143,15 +143,14 @@ public sealed class PiercingAndShotgunTests : ShipsTest
     public void Shotgun_pellets_spread_uniformly_over_the_spread_not_peaked_at_the_aim()
     {
         var (ship, _) = Target();
-        // Only the middle column holds modules: from 20 below, a pellet off by more than atan(0.5 / 17.5) ~ 1.64
-        // degrees finds none.
+        // The hull is 3 wide: from 20 below, a pellet off by more than atan(1.5 / 17.5) ~ 4.9 degrees passes it.
         var gun = GunFixture.Gun<Shotgun>(range: 50, damage: 1, shotCount: 2000, spread: 30, at: new Vector2(0, -20));
         gun.Random = new SystemRandom(3);
         gun.StartBattle(new List<Ship> { ship });
 
         gun.Shoot(90, ship);
 
-        // Uniform over ±30 degrees about 1.64 / 30 of the pellets land (~109); a triangular spread would land ~212.
-        Assert.InRange(_hits.Count, 80, 150);
+        // Uniform over ±30 degrees about 4.9 / 30 of the pellets land (~327); a triangular spread would land ~600.
+        Assert.InRange(_hits.Count, 270, 400);
     }
 }
