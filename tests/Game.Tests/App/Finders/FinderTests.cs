@@ -201,4 +201,32 @@ public class FinderTests : GameTest
         LoadScene("Other", _ => new SceneObject("Elsewhere").AddComponent<Marker>(), LoadSceneMode.Additive);
         Assert.Equal(new[] { "b", "a" }, Finder.FindComponents<Marker>(scene).Select(m => m.Tag2));
     }
+
+    [Fact]
+    public void Ship_cells_are_found_by_grid_position_and_by_kind_and_emptiness()
+    {
+        ShipBuilding.ShipCell? engine = null, inner = null;
+        LoadScene("Cells", _ =>
+        {
+            var grid = new SceneObject("Grid");
+            inner = Cell(grid, 1, 2, global::Data.ModuleTypes.Internal);
+            engine = Cell(grid, 1, 3, global::Data.ModuleTypes.Engine);
+        });
+
+        Assert.Same(inner, Finder.ShipCell(1, 2).Find(false));
+        Assert.Same(inner, Finder.ShipCell(1.005f, 1.995f).Find(false));
+        Assert.Null(Finder.ShipCell(1.02f, 2).Find(false));
+        Assert.Same(engine, Finder.ShipCell(global::Data.ModuleTypes.Engine, true).Find(false));
+        Assert.Same(inner, Finder.ShipCell(global::Data.ModuleTypes.Internal | global::Data.ModuleTypes.External, true).Find(false));
+        Assert.Null(Finder.ShipCell(global::Data.ModuleTypes.Engine, false).Find(false));
+    }
+
+    private static ShipBuilding.ShipCell Cell(SceneObject grid, float x, float y, global::Data.ModuleTypes type)
+    {
+        var obj = new SceneObject($"Cell {x} {y}", grid.Transform);
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+        var cell = obj.AddComponent<ShipBuilding.ShipCell>();
+        cell.SetModuleFlags(type, false);
+        return cell;
+    }
 }

@@ -34,7 +34,7 @@ public sealed class UpgradeRequestRoadTests : IAsyncLifetime
         });
         await _road.Server.Services.Database.WriteAsync((c, t) =>
         {
-            EconomyStore.Save(c, _road.PlayerId, ProfileRecords.ShipSchemes,
+            EconomyStore.Save(c, _road.PlayerId, LocalServer.Handlers.ShipRecords.Schemes,
                 JObject.Parse("{\"unlocked\":[],\"schemes\":[{\"id\":\"" + Hull + "\",\"c\":10}]}"), t);
             return 0;
         });
