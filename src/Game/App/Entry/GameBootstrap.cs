@@ -63,7 +63,7 @@ public static class GameBootstrap
         Resources.RegisterTemplate(EventSystemInstantiator.Test, static () => EventSystemTemplate(EventSystemInstantiator.Test));
     }
 
-    private static Settings ShippedSettings()
+    internal static Settings ShippedSettings()
     {
         var settings = new Settings
         {
