@@ -88,6 +88,8 @@ public sealed partial class Ship
     /// </summary>
     public void StartBattle(BattleType battleType)
     {
+        // Every draw of the ship and its modules from here on comes from the battle's one source.
+        if (BattleManager.Instance is { } battle) _random = battle.Random;
         var height = Blueprint?.height ?? 0;
         OfflineMarker.Transform.LocalScale = new Vector3(height / 10f, height / 10f, height / 10f);
         UpdateAutoWarp();
@@ -115,7 +117,8 @@ public sealed partial class Ship
         MaxRange = CalculateMaxRange();
         AddMovements();
         BuildHullCollider();
-        if (Body is { } body) body.Mass = _mass;
+        // The battle template brings the body; a ship made from another template gets a plain one.
+        (Body ?? SceneObject.AddComponent<Rigidbody2D>()).Mass = _mass;
         SetupWarpEffect();
         _powerMeter = IsMainPlayer ? SceneObject.FindObjectOfType<IPowerMeter>() : null;
     }
@@ -183,10 +186,16 @@ public sealed partial class Ship
     public void UpdateImminentDestruction()
     {
         if (_imminentExploded) return;
-        var ratio = _destroyedModuleSlotCount / (float)_totalModuleSlotCount;
         var draw = BattleRandom.Range(0f, 1f);
-        if (draw < (ratio - 0.5f) * 3f) ImminentExplode(false);
+        if (draw < ImminentExplosionChance(_destroyedModuleSlotCount, _totalModuleSlotCount)) ImminentExplode(false);
     }
+
+    /// <summary>
+    /// (destroyed / total − 0.5) × 3: at most 0 up to half lost, 1 at five sixths. Without module cells at load (modules
+    /// placed by hand count none) it is not a number, which no draw is below.
+    /// </summary>
+    public static float ImminentExplosionChance(int destroyedCells, int totalCells) =>
+        totalCells <= 0 ? float.NaN : (destroyedCells / (float)totalCells - 0.5f) * 3f;
 
     /// <summary>Blows up every remaining module at once (once per ship), with their sound but no damage, then announces it.</summary>
     public void ImminentExplode(bool byPowerLoss)
