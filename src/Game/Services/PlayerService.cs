@@ -11,11 +11,16 @@ namespace Services
     {
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
+        private readonly IRewardPopups? _popups;
+        private readonly GamesServices.GamesServiceManager? _gamesService;
 
-        public PlayerService(PlayerData playerData, Settings settings)
+        /// <summary>Without popups or a games service (as in rule-only uses) the level-ups are counted but neither shown nor reported.</summary>
+        public PlayerService(PlayerData playerData, Settings settings, IRewardPopups? popups = null, GamesServices.GamesServiceManager? gamesService = null)
         {
             _playerData = playerData;
             _settings = settings;
+            _popups = popups;
+            _gamesService = gamesService;
         }
 
         public int CurrentLevel
@@ -118,18 +123,12 @@ namespace Services
         public long[] GetLevelUpsFrom(long experienceGained) =>
             GetLevelUpsFrom(experienceGained, _playerData.PlayerExperience, _playerData.PlayerLevel);
 
-        /// <summary>
-        /// Queues the level-up popup for one level. The popup queue belongs to the popup service; until that service
-        /// is part of the program there is nothing to queue on.
-        /// </summary>
-        public void ShowLevelUpPopup(int level)
-        {
-        }
+        /// <summary>Queues the level-up popup for one level on the popup queue.</summary>
+        public void ShowLevelUpPopup(int level) => _popups?.AddLevelUpPopupsToQueue(new long[] { level });
 
-        /// <summary>Reports the level to the games service as the score "level" (once a games service is part of the program).</summary>
-        public void ReportLevel(int level)
-        {
-        }
+        /// <summary>Reports the level to the games service as the score of the leaderboard "level".</summary>
+        public void ReportLevel(int level) =>
+            _gamesService?.ReportScore("level", level, ok => Engine.Log.Info($"Games Service Score Reported With Result: {ok}"));
 
         /// <summary>Applies the four new totals; returns new minus old per currency.</summary>
         public Price ApplyCurrencyResponse(CurrencyResponse? answer)

@@ -58,7 +58,7 @@ namespace UI.Popup
         }
 
         /// <summary>Chooses a button by its index: the popup closes, then the button's action runs.</summary>
-        public void Choose(int index)
+        public virtual void Choose(int index)
         {
             if (IsClosed) return;
             if (index < 0 || index >= _buttons.Count) throw new ArgumentOutOfRangeException(nameof(index));

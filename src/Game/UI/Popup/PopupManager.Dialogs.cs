@@ -19,9 +19,6 @@ namespace UI.Popup
         public Popup? ShowErrorPopup(string title, string message, string buttonText, Action? onClose) =>
             Open(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, onClose, backCloses: false);
 
-        public Popup? ShowOkPopup(string title, string message, string buttonText, Action? callback) =>
-            Open(CanvasLayer.UIPopup, title, message, new (string, Action?)[] { (buttonText, callback) }, callback, backCloses: true);
-
         /// <summary>The dialog that sends the player to the game's store page; it stays until the game is updated.</summary>
         public Popup? ShowUpdateRequiredPopup()
         {
@@ -96,10 +93,10 @@ namespace UI.Popup
 
         private void CreateButton(Transform row, string caption, Action onClick, int index, int count)
         {
-            const float width = 180, gap = 16;
+            const float width = 270, height = 78, gap = 24;
             var total = count * width + (count - 1) * gap;
-            var button = UIFactory.CreateButton("Button " + caption, row, Text(caption), new Vector2(width, 52), onClick);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + index * (width + gap), 0), new Vector2(width, 52));
+            var button = UIFactory.CreateButton("Button " + caption, row, Text(caption), new Vector2(width, height), onClick);
+            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + index * (width + gap), 0), new Vector2(width, height));
         }
 
         private string Describe(PlayerInfo? player) =>

@@ -5,7 +5,7 @@ namespace UI.Popup
 {
     /// <summary>
     /// The economy dialogs: paying with the exchange when credits are short, Rudevazid shortages, the credits gain,
-    /// yes/no questions and the compensation popup. They are plain dialogs on the popup canvas until the shop and
+    /// and the compensation popup. They are plain dialogs on the popup canvas until the shop and
     /// reward screens bring their own templates.
     /// </summary>
     public sealed partial class PopupManager
@@ -46,21 +46,6 @@ namespace UI.Popup
         /// <summary>The Rudevazid packs; the store screens fill it with the packs of the shop settings.</summary>
         public Popup? ShowRudevazidPacksPopup() =>
             Open(CanvasLayer.UIPopup, RudevazidPacksTitle, "%RUDEVAZID_PACKS_MESSAGE%", new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
-
-        /// <summary>The credits gained; nothing is shown for a gain of 0 or less.</summary>
-        public Popup? ShowSoftGainPopup(long gain, bool tutorial = false)
-        {
-            if (gain <= 0) return null;
-            return Open(CanvasLayer.UIPopup, SoftGainTitle, "+" + StringUtil.DotFormat(gain), new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
-        }
-
-        /// <summary>A question with two answers; the back key and closing mean no when asked to.</summary>
-        public Popup? ShowYesNoPopup(string title, string message, string yesText, string noText, Action? yesCallback, Action? noCallback,
-            bool backButtonMeansNo, bool closeMeansNo)
-        {
-            return Open(CanvasLayer.UIPopup, title, message, new (string, Action?)[] { (yesText, yesCallback), (noText, noCallback) },
-                closeMeansNo ? noCallback : null, backCloses: backButtonMeansNo);
-        }
 
         /// <summary>One pending compensation: its text, what it grants and the bonus; the callback runs when it closes.</summary>
         public Popup? ShowCompensationPopup(CompensationData compensation, Action? onClose)

@@ -27,10 +27,27 @@ namespace UI.Popup
             return template;
         }
 
-        /// <summary>The templates of the registry: the plain dialog (one variant serves both orientations).</summary>
+        /// <summary>The templates of the registry (one variant serves both orientations).</summary>
         private static IEnumerable<Popup> BuiltInTemplates()
         {
             yield return BuildDialogTemplate();
+            yield return GenericPopup.BuildTemplate<GenericPopup>(nameof(GenericPopup));
+            yield return YesNoPopup.BuildTemplate<YesNoPopup>(nameof(YesNoPopup));
+            yield return YesNoPopup.BuildTemplate<ReplacePopup>(nameof(ReplacePopup));
+            yield return YesNoPopup.BuildTemplate<ReplaceWarningPopup>(nameof(ReplaceWarningPopup));
+            yield return YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(nameof(ReplaceByTrialPopup));
+            yield return MessagePopup.BuildTemplate(nameof(MessagePopup));
+            yield return DialogPopup.BuildTemplate(nameof(DialogPopup));
+            yield return TimeoutMessagePopup.BuildTemplate(nameof(TimeoutMessagePopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.LevelUpPopup>(nameof(Rewards.LevelUpPopup), ScreenSide.Bottom, 2f);
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.HardCurrencyGainPopup>(nameof(Rewards.HardCurrencyGainPopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.SoftCurrencyGainPopup>(nameof(Rewards.SoftCurrencyGainPopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainBoosterPackPopup>(nameof(Rewards.GainBoosterPackPopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainCoordinatesPackPopup>(nameof(Rewards.GainCoordinatesPackPopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainSchemesPackPopup>(nameof(Rewards.GainSchemesPackPopup));
+            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(nameof(Rewards.GainShipSkinsPopup));
+            yield return Rewards.EntitiesGainPopup.BuildTemplate(nameof(Rewards.EntitiesGainPopup));
+            yield return GenericPopup.BuildTemplate<Rewards.BlueprintUnlockPopup>(nameof(Rewards.BlueprintUnlockPopup));
         }
 
         /// <summary>A full-screen dim that keeps the pointer off the screen below, and an opaque panel with title, message and a row for the buttons.</summary>
@@ -42,16 +59,16 @@ namespace UI.Popup
             root.Stretch();
             var dim = UIFactory.CreateImage("Dim", root, null, DimColor);
             dim.RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(640, 320));
+            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(960, 480));
             var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PanelFillColor);
             fill.RectTransform!.Stretch(PanelEdgeWidth);
             fill.RaycastTarget = false;
-            UIFactory.CreateLabel("Title", panel.Transform, "", 30, null, TextAnchor.MiddleCenter, new Vector2(600, 48))
-                .RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(600, 48));
-            UIFactory.CreateLabel("Message", panel.Transform, "", 22, null, TextAnchor.UpperCenter, new Vector2(580, 150))
-                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(580, 150));
-            UIFactory.CreateRect("Buttons", panel.Transform, new Vector2(600, 60))
-                .Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(600, 60));
+            UIFactory.CreateLabel("Title", panel.Transform, "", 45, null, TextAnchor.MiddleCenter, new Vector2(900, 72))
+                .RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 72));
+            UIFactory.CreateLabel("Message", panel.Transform, "", 33, null, TextAnchor.UpperCenter, new Vector2(870, 225))
+                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(870, 225));
+            UIFactory.CreateRect("Buttons", panel.Transform, new Vector2(900, 90))
+                .Place(new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(900, 90));
             return template.AddComponent<Popup>();
         }
 
@@ -63,9 +80,9 @@ namespace UI.Popup
             root.Stretch();
             var group = root.SceneObject.AddComponent<CanvasGroup>();
             UIFactory.CreateImage("Dim", root, null, new Color(0, 0, 0, 0.35f)).RectTransform!.Stretch();
-            var circle = BuildSpinner(root, new Vector2(0, 20));
-            var cancel = UIFactory.CreateButton("Cancel", root, Text("%CANCEL%"), new Vector2(180, 52));
-            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(180, 52));
+            var circle = BuildSpinner(root, new Vector2(0, 30));
+            var cancel = UIFactory.CreateButton("Cancel", root, Text("%CANCEL%"), new Vector2(270, 78));
+            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(270, 78));
             var loading = root.SceneObject.AddComponent<UI.Loading>();
             loading._canvasGroup = group;
             loading._cancelButton = cancel;
@@ -83,15 +100,15 @@ namespace UI.Popup
             root.Stretch();
             root.SceneObject.SetActive(false);
             UIFactory.CreateImage("Dim", root, null, DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(420, 260));
+            var panel = UIFactory.CreateImage("Panel", root, null, PanelEdgeColor, new Vector2(630, 390));
             var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PanelFillColor);
             fill.RectTransform!.Stretch(PanelEdgeWidth);
             fill.RaycastTarget = false;
-            BuildSpinner(panel.RectTransform!, new Vector2(0, 56));
-            UIFactory.CreateLabel("Text", panel.Transform, Text("%LOADING%"), 24, null, TextAnchor.MiddleCenter, new Vector2(380, 36))
-                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(380, 36));
-            var cancel = UIFactory.CreateButton("Cancel", panel.Transform, Text("%CANCEL%"), new Vector2(180, 52));
-            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(180, 52));
+            BuildSpinner(panel.RectTransform!, new Vector2(0, 84));
+            UIFactory.CreateLabel("Text", panel.Transform, Text("%LOADING%"), 36, null, TextAnchor.MiddleCenter, new Vector2(570, 54))
+                .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(570, 54));
+            var cancel = UIFactory.CreateButton("Cancel", panel.Transform, Text("%CANCEL%"), new Vector2(270, 78));
+            cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(270, 78));
             var popup = _container.InstantiateComponent<LoadingPopup>(root.SceneObject);
             popup._transform = root;
             popup._cancelButton = cancel;
@@ -101,9 +118,9 @@ namespace UI.Popup
 
         private static LoadingCircle BuildSpinner(RectTransform parent, Vector2 offset)
         {
-            var holder = UIFactory.CreateRect("LoadingCircle", parent, new Vector2(72, 72));
-            holder.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(72, 72));
-            var ring = UIFactory.CreateImage("Ring", holder, null, Color.FromBytes(0xF2, 0xA3, 0x3A), new Vector2(72, 72));
+            var holder = UIFactory.CreateRect("LoadingCircle", parent, new Vector2(108, 108));
+            holder.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(108, 108));
+            var ring = UIFactory.CreateImage("Ring", holder, null, Color.FromBytes(0xF2, 0xA3, 0x3A), new Vector2(108, 108));
             ring.RectTransform!.Stretch();
             ring.Sprite = Engine.Sprites.ProceduralSprites.Get(Engine.Sprites.ProceduralSprites.Ring);
             ring.RaycastTarget = false;

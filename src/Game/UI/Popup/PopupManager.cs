@@ -18,14 +18,15 @@ namespace UI.Popup
     /// </summary>
     public sealed partial class PopupManager : Component, IEscapeHandler
     {
-        public static readonly Vector2 ReferenceResolution = new(1280, 720);
+        /// <summary>The layout of every popup canvas: the landscape reference, scaled to the window.</summary>
+        public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
         /// <summary>The screen behind a popup is dimmed to 60 %.</summary>
         public static readonly Color DimColor = new(0, 0, 0, 0.6f);
 
         public static readonly Color PanelFillColor = Color.FromBytes(0x1A, 0x22, 0x35);
         public static readonly Color PanelEdgeColor = Color.FromBytes(0x2E, 0x3A, 0x55);
-        public const float PanelEdgeWidth = 2;
+        public const float PanelEdgeWidth = 3;
 
         /// <summary>Scene-object names the close-all operations spare.</summary>
         internal string[] alwaysActivePopups = { LoadingPopup.ObjectName };

@@ -12,7 +12,21 @@ public sealed class DialogScreenTests : ScreenTest
     private const string ErrorDialog = "PopupManager/Error/Popup(Clone)";
     private const string NormalDialog = "PopupManager/UIPopup/Popup(Clone)";
 
-    private static string DialogOf(string kind) => kind == "error" ? ErrorDialog : NormalDialog;
+    private static string DialogOf(string kind) => kind switch
+    {
+        "error" => ErrorDialog,
+        "ok" => "PopupManager/UIPopup/GenericPopup(Clone)",
+        "yes/no" => "PopupManager/UIPopup/YesNoPopup(Clone)",
+        _ => NormalDialog,
+    };
+
+    /// <summary>The path of a dialog's button by its caption key.</summary>
+    private static string ButtonOf(string kind, string caption) => kind switch
+    {
+        "ok" => DialogOf(kind) + "/Panel/Button",
+        "yes/no" => DialogOf(kind) + "/Panel/" + (caption == "%YES%" ? "YesButton" : "NoButton"),
+        _ => DialogOf(kind) + "/Panel/Buttons/Button " + caption,
+    };
 
     private static string Buttons(string kind) => DialogOf(kind) + "/Panel/Buttons/";
 
@@ -57,7 +71,7 @@ public sealed class DialogScreenTests : ScreenTest
         OpenDialog(kind);
         var popup = Assert.Single(Popups.OpenedPopups);
 
-        Click(Buttons(kind) + "Button " + button);
+        Click(ButtonOf(kind, button));
         Step();
 
         Assert.True(popup.IsClosed);

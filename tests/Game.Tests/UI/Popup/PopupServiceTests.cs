@@ -74,7 +74,8 @@ public sealed class PopupServiceTests : ScreenTest
         Step();
 
         Assert.Empty(Popups.OpenedPopups);
-        Assert.Equal(new[] { "error", "ok" }, _ran);
+        // The ok message runs its callback only from its own button, not when the back key closes it.
+        Assert.Equal(new[] { "error" }, _ran);
         Assert.False(Popups.OnEscapePressed(), "with nothing open the key goes on to the next handler");
     }
 
@@ -106,7 +107,8 @@ public sealed class PopupServiceTests : ScreenTest
 
         Assert.True(Popups.IsLoadPopupShown);
         Assert.Equal(new[] { "LoadingPopup" }, Popups.OpenedPopups.Select(p => p.SceneObject.Name));
-        Assert.Equal(new[] { "ok", "no" }, _ran);
+        // The question closed without an answer means No; the ok message's callback belongs to its button only.
+        Assert.Equal(new[] { "no" }, _ran);
     }
 
     [Fact]

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Injection;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace UI.Popup
+{
+    /// <summary>
+    /// A message panel that slides in from the right and types its text in. A tap while it is still moving or typing
+    /// finishes both at once; a tap after that slides it out and closes it.
+    /// </summary>
+    public class MessagePopup : Popup, IPointerClickHandler
+    {
+        public const float SlideDuration = 0.5f;
+        public const float TypeDuration = 1f;
+
+        private static readonly Vector2 OffMin = new(1, 0), OffMax = new(2, 1);
+
+        internal Label? _titleText;
+        internal Label? _messageText;
+        internal RectTransform? _content;
+
+        [Inject] private Localizer? _localizer = null;
+
+        [NonSerialized] private bool _isClosing;
+        [NonSerialized] private Tween? _slide;
+        [NonSerialized] private Tween? _typing;
+
+        public bool IsClosing => _isClosing;
+
+        /// <summary>Whether the panel is still sliding in or the text still typing.</summary>
+        public bool IsAnimating => (_slide is { IsPlaying: true }) || (_typing is { IsPlaying: true });
+
+        public void Show(string? message, string? title = null, bool tweenMessage = true)
+        {
+            _typing?.Kill();
+            _slide?.Kill();
+            if (_content != null)
+            {
+                _content.AnchorMin = OffMin;
+                _content.AnchorMax = OffMax;
+                var min = _content.TweenAnchorMin(Vector2.Zero, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
+                _content.TweenAnchorMax(Vector2.One, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
+                _slide = min;
+            }
+            SceneObject.SetActive(true);
+            if (_titleText != null)
+            {
+                _titleText.SceneObject.SetActive(!string.IsNullOrEmpty(title));
+                _titleText.Text = title ?? "";
+            }
+            if (_messageText == null) return;
+            if (tweenMessage) _typing = Typewriter.Type(_messageText, message ?? "", TypeDuration);
+            else _messageText.Text = message ?? "";
+        }
+
+        public void ShowLocalized(string? messageId, string? titleId = null, bool tweenMessage = true) =>
+            Show(Localize(messageId), Localize(titleId), tweenMessage);
+
+        public virtual void OnPointerClick(PointerEventData eventData)
+        {
+            if (_isClosing) return;
+            if (!IsAnimating)
+            {
+                Close();
+                return;
+            }
+            // Finish both the slide and the typing at once; their end actions leave the whole text shown.
+            _slide?.Complete();
+            if (_content != null) Tweening.Complete(_content);
+            _typing?.Complete();
+        }
+
+        /// <summary>Slides the panel out, then closes; only once.</summary>
+        public override void Close()
+        {
+            if (_isClosing || IsClosed) return;
+            _isClosing = true;
+            _typing?.Complete();
+            if (_content == null)
+            {
+                base.Close();
+                return;
+            }
+            Tweening.Kill(_content);
+            _content.TweenAnchorMin(OffMin, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
+            _content.TweenAnchorMax(OffMax, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject)
+                .OnComplete(() =>
+                {
+                    if (!IsDestroyed) base.Close();
+                });
+        }
+
+        private string Localize(string? key) => string.IsNullOrEmpty(key) ? "" : _localizer != null ? _localizer.Convert(key) : key;
+
+        internal static MessagePopup BuildTemplate(string name)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = PopupManager.ReferenceResolution;
+            root.Stretch();
+            UIFactory.CreateImage("Dim", root, null, PopupManager.DimColor).RectTransform!.Stretch();
+            var content = UIFactory.CreateRect("Content", root, PopupManager.ReferenceResolution);
+            content.Stretch();
+            // The panel stands in the lower third, above the menu bar.
+            var panel = UIFactory.CreateImage("Panel", content, null, PopupManager.PanelEdgeColor, new Vector2(1400, 330));
+            panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150 + 165), new Vector2(1400, 330));
+            var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PopupManager.PanelFillColor);
+            fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
+            fill.RaycastTarget = false;
+            var title = UIFactory.CreateLabel("Title", panel.Transform, "", 36, PopupTemplates.Primary, Engine.Text.TextAnchor.MiddleLeft, new Vector2(1300, 54));
+            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1300, 54));
+            title.RaycastTarget = false;
+            var message = UIFactory.CreateLabel("Message", panel.Transform, "", 30, PopupTemplates.TextColor, Engine.Text.TextAnchor.UpperLeft, new Vector2(1300, 210));
+            message.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30 + 105), new Vector2(1300, 210));
+            message.SupportRichText = true;
+            message.RaycastTarget = false;
+            var popup = template.AddComponent<MessagePopup>();
+            popup._titleText = title;
+            popup._messageText = message;
+            popup._content = content;
+            return popup;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using Engine.Sprites;
+using Engine.Text;
+using Engine.UI;
+using UI.Buttons;
+
+namespace UI.Popup
+{
+    /// <summary>
+    /// The pieces the popup templates are made of, on the 1920x1080 reference: the full-screen dim, the centred panel
+    /// with its 3 px edge, the title strip, the message, the standard buttons along the bottom (primary at the right)
+    /// and the close cross at the top right.
+    /// </summary>
+    internal static class PopupTemplates
+    {
+        public static readonly Color Primary = Color.FromBytes(0xF2, 0xA3, 0x3A);
+        public static readonly Color Secondary = Color.FromBytes(0x3E, 0x7B, 0xD6);
+        public static readonly Color TextColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
+        public static readonly Color SecondaryText = Color.FromBytes(0x9A, 0xA3, 0xB5);
+        public static readonly Color TitleStrip = Color.FromBytes(0x22, 0x2C, 0x44);
+
+        public const float ButtonWidth = 270, ButtonHeight = 78, ButtonGap = 24, BottomMargin = 36;
+        public const float TitleSize = 45, MessageSize = 33;
+
+        /// <summary>A template root filling its canvas, with the dim (when asked) and a centred panel of that size.</summary>
+        public static (SceneObject Template, RectTransform Panel) Panel(string name, Vector2 size, bool dim = true)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = PopupManager.ReferenceResolution;
+            root.Stretch();
+            if (dim) UIFactory.CreateImage("Dim", root, null, PopupManager.DimColor).RectTransform!.Stretch();
+            var panel = UIFactory.CreateImage("Panel", root, null, PopupManager.PanelEdgeColor, size);
+            var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PopupManager.PanelFillColor);
+            fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
+            fill.RaycastTarget = false;
+            return (template, panel.RectTransform!);
+        }
+
+        /// <summary>The title strip across the top of the panel with its centred title.</summary>
+        public static Label Title(RectTransform panel)
+        {
+            var width = panel.SizeDelta.X;
+            var strip = UIFactory.CreateImage("TitleStrip", panel, null, TitleStrip);
+            strip.RectTransform!.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -PopupManager.PanelEdgeWidth),
+                new Vector2(-2 * PopupManager.PanelEdgeWidth, 96));
+            strip.RaycastTarget = false;
+            var title = UIFactory.CreateLabel("Title", panel, "", TitleSize, TextColor, TextAnchor.MiddleCenter, new Vector2(width - 200, 72));
+            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -51), new Vector2(width - 200, 72));
+            title.RaycastTarget = false;
+            return title;
+        }
+
+        /// <summary>A text block in the panel, centred at <paramref name="offset"/> from the panel's centre.</summary>
+        public static Label Message(RectTransform panel, Vector2 offset, Vector2 size, float fontSize = MessageSize, TextAnchor anchor = TextAnchor.MiddleCenter)
+        {
+            var label = UIFactory.CreateLabel("Message", panel, "", fontSize, TextColor, anchor, size);
+            label.RectTransform!.Place(new Vector2(0.5f, 0.5f), offset, size);
+            label.SupportRichText = true;
+            label.RaycastTarget = false;
+            return label;
+        }
+
+        /// <summary>
+        /// A standard button on the panel's bottom row: <paramref name="index"/> of <paramref name="count"/> buttons
+        /// from the left, so the last one (the primary) stands at the right.
+        /// </summary>
+        public static EnhancedButton Button(RectTransform panel, string name, Color color, int index, int count)
+        {
+            var total = count * ButtonWidth + (count - 1) * ButtonGap;
+            var x = -total / 2 + ButtonWidth / 2 + index * (ButtonWidth + ButtonGap);
+            var button = CreateButton(name, panel, color, new Vector2(ButtonWidth, ButtonHeight));
+            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x, BottomMargin + ButtonHeight / 2), new Vector2(ButtonWidth, ButtonHeight));
+            return button;
+        }
+
+        /// <summary>A standard button: a rounded face and its caption, the label under "Text".</summary>
+        public static EnhancedButton CreateButton(string name, Transform parent, Color color, Vector2 size)
+        {
+            var face = UIFactory.CreateImage(name, parent, ProceduralSprites.Get(ProceduralSprites.ButtonFace), color, size);
+            face.Type = ImageType.Sliced;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            var label = UIFactory.CreateLabel("Text", face.Transform, "", size.Y * 0.42f, TextColor, TextAnchor.MiddleCenter);
+            label.RectTransform!.Stretch(9);
+            label.RaycastTarget = false;
+            return button;
+        }
+
+        /// <summary>The caption of a button made by <see cref="CreateButton"/>.</summary>
+        public static Label Caption(Button button) => button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+
+        /// <summary>The close cross at the top right of the panel.</summary>
+        public static EnhancedButton CloseCross(RectTransform panel)
+        {
+            var button = CreateButton("Close", panel, PopupManager.PanelEdgeColor, new Vector2(72, 72));
+            button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-54, -51), new Vector2(72, 72));
+            Caption(button).Text = "X";
+            return button;
+        }
+    }
+}
