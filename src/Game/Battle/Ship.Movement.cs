@@ -123,8 +123,8 @@ public sealed partial class Ship
     /// <summary>The shortest time a warp takes to show: 0.5 s at least.</summary>
     public float MinWarpDuration => Math.Max(0.5f, Math.Max(WarpRampUpTime + 0.05f, 0.05f));
 
-    // The warp visual is not built yet: its ramp takes no time.
-    private float WarpRampUpTime => 0f;
+    // Without a warp visual the ramp takes no time.
+    private float WarpRampUpTime => m_warpEffect is { IsDestroyed: false } effect ? effect.RampUpDuration : 0f;
 
     protected override void Start()
     {

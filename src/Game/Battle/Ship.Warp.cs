@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public sealed partial class Ship
 {
+    /// <summary>The warp visual (from the template); none leaves the jump without a show.</summary>
+    public Effects.WarpEffect? m_warpEffect;
+
     /// <summary>A warp engine is placed.</summary>
     public bool AnyWarpEngine() => _warpEngines.Count > 0;
 
@@ -36,9 +39,13 @@ public sealed partial class Ship
         if (isInBattle && AnyWarpEngine()) Warp();
     }
 
-    /// <summary>The warp visual follows whether a warp engine is placed; there is no visual to set up yet.</summary>
+    /// <summary>The warp visual is active exactly when a warp engine is placed, sized by the hull and stopped.</summary>
     public void SetupWarpEffect()
     {
+        if (m_warpEffect == null || m_warpEffect.IsDestroyed) return;
+        m_warpEffect.SceneObject.SetActive(AnyWarpEngine());
+        m_warpEffect.SetSize(MinSize);
+        m_warpEffect.Kill();
     }
 
     /// <summary>
@@ -72,19 +79,22 @@ public sealed partial class Ship
                 Transform.SetPositionAndRotation(new Vector3(position, Transform.Position.Z), rotation);
             }
         }
+        if (m_warpEffect is { IsDestroyed: false }) m_warpEffect.RampDown();
         IsWarping = false;
         WarpPerformed();
     }
 
     /// <summary>
-    /// The countdown of one physics step (only while a jump is asked for and a warp engine is placed): the ship is
-    /// marked warping in the last 0.05 s; past zero the next countdown starts (or, without automatic warps, none) and
-    /// the ship jumps.
+    /// The countdown of one physics step (only while a jump is asked for and a warp engine is placed): the warp visual
+    /// ramps up in time to be full at the jump and the ship is marked warping in the last 0.05 s; past zero the next
+    /// countdown starts (or, without automatic warps, none) and the ship jumps.
     /// </summary>
     private void WarpCountdown(float dt)
     {
         if (!WarpRequested || !AnyWarpEngine()) return;
         _timeToWarp -= dt;
+        // The battle camera's bump before a main ship's jump waits for the battle camera.
+        if (_timeToWarp < WarpRampUpTime + 0.05f && m_warpEffect is { IsDestroyed: false }) m_warpEffect.RampUp();
         if (_timeToWarp < 0.05f) IsWarping = true;
         if (!(_timeToWarp < 0f)) return;
         if (_autoWarp)

@@ -204,17 +204,30 @@ public sealed class ShipMovementTests : ShipsTest
         var jumps = 0;
         own.WarpPerformed += () => jumps++;
         own.Body!.Velocity = new Vector2(3, 1);
+        var visual = new SceneObject("Warp", own.Transform).AddComponent<global::Effects.WarpEffect>();
+        visual.m_rampUpDuration = 0.5f;
+        own.m_warpEffect = visual;
+        own.SetupWarpEffect();
+        Assert.True(visual.SceneObject.ActiveSelf);
+        Assert.Equal(global::Effects.WarpState.Idle, visual.State);
 
         own.UpdateAutoWarp();
         var steps = 0;
         var warpingSeen = false;
+        var rampSeenAt = -1f;
         while (jumps == 0 && steps++ < 2000)
         {
+            var left = own.TimeToWarp;
             own.MovementStep(0.01f);
             warpingSeen |= own.IsWarping;
+            if (rampSeenAt < 0 && visual.State == global::Effects.WarpState.RampUp) rampSeenAt = left - 0.01f;
         }
         Assert.Equal(1, jumps);
         Assert.True(warpingSeen, "marked warping shortly before the jump");
+        // The visual starts ramping up its ramp time (+ 0.05 s) before the jump and ramps down after it.
+        Assert.InRange(rampSeenAt, 0.5f, 0.56f);
+        Assert.Equal(global::Effects.WarpState.RampDown, visual.State);
+        Assert.Equal(0.55f, own.FullRampUpOfWarpDuration, 4);
         Assert.False(own.IsWarping);
         Assert.True(own.WarpRequested);
         Assert.True(own.TimeToWarp > 5);
@@ -226,6 +239,47 @@ public sealed class ShipMovementTests : ShipsTest
         Assert.Equal(expected, offset.Y, 3);
         Assert.Equal(0f, ShipBuilding.Movement.ShipMovementState.SignedAngle(own.Transform.Up, -new Vector2(offset.X, offset.Y)), 2);
         Assert.Equal(Vector2.Zero, own.Velocity);
+    }
+
+    [Fact]
+    public void A_ship_without_warp_engine_keeps_its_warp_visual_switched_off()
+    {
+        var (own, _) = Duel(TwoEngines);
+        var visual = new SceneObject("Warp", own.Transform).AddComponent<global::Effects.WarpEffect>();
+        own.m_warpEffect = visual;
+        own.SetupWarpEffect();
+        Assert.False(visual.SceneObject.ActiveSelf);
+        // The shortest warp show is half a second, longer for a slower ramp.
+        visual.m_rampUpDuration = 0.3f;
+        Assert.Equal(0.5f, own.MinWarpDuration);
+        visual.m_rampUpDuration = 1f;
+        Assert.Equal(1.05f, own.MinWarpDuration, 4);
+    }
+
+    [Theory]
+    [InlineData(0.7f, Ship.DodgeSides.Right, 1f)]
+    [InlineData(0.3f, Ship.DodgeSides.Left, -1f)]
+    public void Inside_twice_the_hull_height_the_ship_dodges_to_a_side_chosen_once_until_the_target_is_farther_again(float draw, Ship.DodgeSides side, float sideways)
+    {
+        var random = new FixedRandom { NextValue = draw };
+        new SceneObject("BattleManager").AddComponent<BattleManager>().SetRandom(random);
+        // Heavy_Fighter is 5 cells high: the dodge starts inside 10 units.
+        var (own, enemy) = Duel(TwoEngines, 8);
+        Strengths(own);
+        var world = _scene!.PhysicsWorld!;
+        world.Step(0.02f);
+        Assert.True(own.DodgeSideDecided);
+        Assert.Equal(side, own.DodgeSide);
+        // Across the line to the target (straight ahead along +y), slightly away from it.
+        Assert.Equal(sideways, Math.Sign(own.Velocity.X));
+
+        random.NextValue = 1 - draw;
+        world.Step(0.1f);
+        Assert.Equal(side, own.DodgeSide);
+
+        enemy.Transform.Position = new Vector3(own.Transform.Position.X, own.Transform.Position.Y + 12, 0);
+        own.MovementStep(0.02f);
+        Assert.False(own.DodgeSideDecided);
     }
 
     [Fact]
