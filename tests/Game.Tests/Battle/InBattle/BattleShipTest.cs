@@ -80,42 +80,19 @@ public abstract class BattleShipTest : ShipsTest
         public void Dispose() => EventManager.Detach(_handler);
     }
 
-    /// <summary>Every float draw at the same point of its range (<see cref="Value"/> of the way up); integer draws take the lower bound.</summary>
+    /// <summary>Every float draw at the same point of its range (<see cref="Value"/> of the way up); integer draws <see cref="IntOffset"/> above the lower bound.</summary>
     protected sealed class FixedRandom : IRandom
     {
         public FixedRandom(float value) => Value = value;
 
         public float Value { get; set; }
 
-        public int Range(int minValue, int maxValue) => minValue;
+        public int IntOffset { get; set; }
+
+        public int Range(int minValue, int maxValue) => Math.Clamp(minValue + IntOffset, minValue, Math.Max(minValue, maxValue - 1));
 
         public float Range(float minValue, float maxValue) => minValue + Value * (maxValue - minValue);
 
         public float NextFloat() => Value;
-    }
-
-    /// <summary>A random source that hands out the queued draws in order (integers and floats alike), then the fallback.</summary>
-    protected sealed class QueuedRandom : IRandom
-    {
-        private readonly Queue<float> _draws;
-        private readonly float _fallback;
-
-        public QueuedRandom(float fallback, params float[] draws)
-        {
-            _fallback = fallback;
-            _draws = new Queue<float>(draws);
-        }
-
-        public List<(float Min, float Max)> FloatRanges { get; } = new();
-
-        public int Range(int minValue, int maxValue) => _draws.Count > 0 ? (int)_draws.Dequeue() : minValue;
-
-        public float Range(float minValue, float maxValue)
-        {
-            FloatRanges.Add((minValue, maxValue));
-            return _draws.Count > 0 ? _draws.Dequeue() : _fallback;
-        }
-
-        public float NextFloat() => _draws.Count > 0 ? _draws.Dequeue() : _fallback;
     }
 }
