@@ -59,7 +59,7 @@ internal sealed class PressFeedback
         Kill();
         if (_transform != null)
         {
-            _tween = Tweening.Sequence()
+            _tween = Tweening.Sequence().SetEase(Ease.Linear)
                 .Append(_transform.TweenScale(_originalScale * overshoot, bounceDuration))
                 .Append(_transform.TweenScale(_originalScale, restoreDuration))
                 .SetId(_tweenId).SetTarget(_transform).SetLink(_transform.SceneObject).SetUpdate(_ignoreTimeScale);

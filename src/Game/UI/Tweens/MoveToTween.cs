@@ -23,7 +23,7 @@ public sealed class MoveToTween : Component
     {
         if (_sequence is { IsActive: true }) _sequence.Kill(true);
         if (IsDestroyed) return;
-        _sequence = Tweening.Sequence()
+        _sequence = Tweening.Sequence().SetEase(Ease.Linear)
             .Append(Transform.TweenPosition(waypoint, _duration).SetEase(_easeType))
             .Join(Transform.TweenScale(_endScale, _duration).SetEase(_easeType))
             .SetLink(this)

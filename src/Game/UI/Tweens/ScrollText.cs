@@ -52,6 +52,7 @@ public sealed class ScrollText : Component
     {
         if (_sequence is { IsActive: true }) _sequence.Kill(true);
         _sequence = null;
+        _textTransform ??= _text?.GetComponent<RectTransform>();
         if (_textTransform == null || _viewPort == null) return;
         var viewport = _viewPort.Rect.Width;
         if (viewport <= 0) return;
@@ -59,10 +60,10 @@ public sealed class ScrollText : Component
         var text = _textTransform;
         text.AnchorMin = text.AnchorMin with { X = 1 };
         text.AnchorMax = text.AnchorMax with { X = r + 2 };
-        _sequence = Tweening.Sequence()
+        _sequence = Tweening.Sequence().SetEase(Ease.Linear)
             .Append(Tweening.To(() => text.AnchorMin.X, x => text.AnchorMin = text.AnchorMin with { X = x }, -1 - r, _duration).SetEase(Ease.Linear))
             .Join(Tweening.To(() => text.AnchorMax.X, x => text.AnchorMax = text.AnchorMax with { X = x }, 0, _duration).SetEase(Ease.Linear))
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetLink(this);
+            .SetLoops(-1, LoopType.Restart).SetLink(this);
         if (_canvasGroup != null) _canvasGroup.Alpha = 1;
     }
 

@@ -37,7 +37,7 @@ public sealed class ShineTween : Component
         if (_transform == null) return;
         var interval = _randomDelay ? (_random != null ? _random.Range(0, _delay) : Random.Shared.NextSingle() * _delay) : _delay;
         var rect = _transform;
-        _sequence = Tweening.Sequence()
+        _sequence = Tweening.Sequence().SetEase(Ease.Linear)
             .AppendInterval(interval)
             .Append(rect.TweenPivotX(0, _duration).SetEase(_ease))
             .Join(Tweening.To(() => rect.AnchorMin.X, x => rect.AnchorMin = rect.AnchorMin with { X = x }, 1, _duration).SetEase(_ease))

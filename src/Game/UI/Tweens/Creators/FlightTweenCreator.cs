@@ -18,7 +18,7 @@ public sealed class FlightTweenCreator : Component
         Tween move = _localMove
             ? target.TweenLocalPosition(endPosition, _duration)
             : target.TweenPosition(endPosition, _duration).SetEase(_movementEase);
-        return Tweening.Sequence()
+        return Tweening.Sequence().SetEase(Ease.Linear)
             .Append(move)
             .Join(target.TweenScale(endScale, _duration).SetEase(_scaleEase))
             .SetLink(this);

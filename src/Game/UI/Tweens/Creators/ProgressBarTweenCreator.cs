@@ -13,7 +13,7 @@ public sealed class ProgressBarTweenCreator : Component
     public Sequence CreateFillingTween(IReadOnlyCollection<(Slider Slider, float EndValue)> sliders)
     {
         if (sliders == null || sliders.Count == 0) throw new ArgumentException("Slider data collection can not be empty", nameof(sliders));
-        var sequence = Tweening.Sequence().SetLink(this);
+        var sequence = Tweening.Sequence().SetEase(Ease.Linear).SetLink(this);
         foreach (var (slider, end) in sliders) sequence.Join(slider.TweenValue(end, _duration).SetEase(_ease));
         return sequence;
     }
@@ -23,7 +23,7 @@ public sealed class ProgressBarTweenCreator : Component
     {
         if (sliders == null || sliders.Length == 0) throw new ArgumentException("Slider collection can not be empty", nameof(sliders));
         if (sliders.Length == 1) return sliders[0].TweenValue(endValue, _duration).SetEase(_ease).SetLink(this);
-        var sequence = Tweening.Sequence().SetLink(this);
+        var sequence = Tweening.Sequence().SetEase(Ease.Linear).SetLink(this);
         foreach (var slider in sliders) sequence.Join(slider.TweenValue(endValue, _duration).SetEase(_ease));
         return sequence;
     }

@@ -17,7 +17,7 @@ public sealed class ShipMovementInUITweenCreator : Component
         ArgumentNullException.ThrowIfNull(ship);
         CheckRoutes();
         var transform = ship.Transform;
-        var sequence = Tweening.Sequence().SetLink(this);
+        var sequence = Tweening.Sequence().SetEase(Ease.Linear).SetLink(this);
         for (var i = 0; i < _routes.Count; i++)
         {
             var route = _routes[i];

@@ -19,7 +19,7 @@ public sealed class SingleSlidingPanelTweenCreator : Component
     public Sequence CreateShowingTween()
     {
         var part = _panelData ?? throw new InvalidOperationException("Sliding panel data is not set");
-        return Tweening.Sequence()
+        return Tweening.Sequence().SetEase(Ease.Linear)
             .Join(AnchorTweens.Min(part.Target, part.AnchorMinForShownState, _showingDuration, _showingEase))
             .Join(AnchorTweens.Max(part.Target, part.AnchorMaxForShownState, _showingDuration, _showingEase))
             .SetLink(this);
@@ -28,7 +28,7 @@ public sealed class SingleSlidingPanelTweenCreator : Component
     public Sequence CreateHidingTween()
     {
         var part = _panelData ?? throw new InvalidOperationException("Sliding panel data is not set");
-        return Tweening.Sequence()
+        return Tweening.Sequence().SetEase(Ease.Linear)
             .Join(AnchorTweens.Min(part.Target, part.AnchorMinForHiddenState, _hidingDuration, _hidingEase))
             .Join(AnchorTweens.Max(part.Target, part.AnchorMaxForHiddenState, _hidingDuration, _hidingEase))
             .SetLink(this);

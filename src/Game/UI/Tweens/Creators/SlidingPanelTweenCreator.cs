@@ -30,7 +30,7 @@ public sealed class SlidingPanelTweenCreator : Component
     /// <summary>Both parts from their hidden anchors to their shown ones (the hidden anchors are applied when it starts).</summary>
     public Sequence CreateShowingTween()
     {
-        var sequence = Tweening.Sequence().SetLink(this);
+        var sequence = Tweening.Sequence().SetEase(Ease.Linear).SetLink(this);
         foreach (var part in Parts())
         {
             sequence.Join(AnchorTweens.Min(part.Target, part.AnchorMinForShownState, _showingDuration, _showingEase).From(part.AnchorMinForHiddenState, false));
@@ -42,7 +42,7 @@ public sealed class SlidingPanelTweenCreator : Component
     /// <summary>Both parts from their shown anchors to their hidden ones.</summary>
     public Sequence CreateHidingTween()
     {
-        var sequence = Tweening.Sequence().SetLink(this);
+        var sequence = Tweening.Sequence().SetEase(Ease.Linear).SetLink(this);
         foreach (var part in Parts())
         {
             sequence.Join(AnchorTweens.Min(part.Target, part.AnchorMinForHiddenState, _hidingDuration, _hidingEase).From(part.AnchorMinForShownState, false));

@@ -18,7 +18,7 @@ public sealed class ToastTweenCreator : Component
         ArgumentNullException.ThrowIfNull(group);
         if (timer <= 0)
             throw new ArgumentOutOfRangeException(nameof(timer), string.Format(CultureInfo.InvariantCulture, "Timer should be greater then zero ({0})", timer));
-        return Tweening.Sequence()
+        return Tweening.Sequence().SetEase(Ease.Linear)
             .Append(group.TweenFade(1, _appearanceDuration).From(0, false).SetEase(_appearanceEase))
             .AppendInterval(timer)
             .Append(group.TweenFade(0, _disappearanceDuration).SetEase(_disappearanceEase))
