@@ -1,0 +1,7 @@
+namespace Projectiles
+{
+    /// <summary>A guided missile.</summary>
+    public class Missile : ExplodingProjectile
+    {
+    }
+}

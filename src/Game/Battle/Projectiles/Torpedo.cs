@@ -1,0 +1,7 @@
+namespace Projectiles
+{
+    /// <summary>A slow-turning torpedo.</summary>
+    public class Torpedo : ExplodingProjectile
+    {
+    }
+}
