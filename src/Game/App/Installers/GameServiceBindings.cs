@@ -14,6 +14,7 @@ using ShipBuilding;
 using Social;
 using Tracking;
 using UI;
+using UI.Images;
 using UI.Popup;
 using Utils;
 
@@ -48,6 +49,7 @@ public static class GameServiceBindings
         Self<SchemeService>(c);
         Self<ConfigLoader>(c);
         Self<ShipModifierService>(c);
+        Row<ImageFactory>(c);
         Self<NoticeManager>(c);
         Self<ShipService>(c);
         BindServerManager(c, sources);

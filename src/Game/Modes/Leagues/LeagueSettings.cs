@@ -6,6 +6,9 @@ namespace Leagues
     [Serializable]
     public sealed class LeagueSettings
     {
+        /// <summary>The league's id ("LeagueGold"): the key of its icon and logo.</summary>
+        [JsonProperty("id")] public string? Id;
+
         [JsonProperty("minRating")] public int MinRating;
 
         /// <summary>A fraction: 0.1 is +10 % health and damage.</summary>
