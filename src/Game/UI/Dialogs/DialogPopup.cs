@@ -158,9 +158,9 @@ namespace UI.Popup
             if (_box == null) return;
             var y = anchors switch
             {
-                TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 1080 - 60 - BoxSize.Y / 2,
-                TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 540,
-                _ => 150 + BoxSize.Y / 2,
+                TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 1080 - 60 - BoxSize.Y,
+                TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 540 - BoxSize.Y / 2,
+                _ => 150,
             };
             _box.Place(new Vector2(0.5f, 0f), new Vector2(0, y), BoxSize);
         }
@@ -178,18 +178,18 @@ namespace UI.Popup
             var content = UIFactory.CreateRect("Content", root, PopupManager.ReferenceResolution);
             content.Stretch();
             var box = UIFactory.CreateImage("Box", content, null, PopupManager.PanelEdgeColor, BoxSize);
-            box.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150 + BoxSize.Y / 2), BoxSize);
+            box.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), BoxSize);
             var fill = UIFactory.CreateImage("Fill", box.Transform, null, PopupManager.PanelFillColor);
             fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
             fill.RaycastTarget = false;
             var frame = UIFactory.CreateImage("PortraitFrame", box.Transform, null, Color.FromBytes(0x22, 0x2C, 0x44), new Vector2(270, 270));
-            frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30 + 135, 0), new Vector2(270, 270));
+            frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(270, 270));
             frame.RaycastTarget = false;
             var portrait = UIFactory.CreateImage("Portrait", frame.Transform, null, Color.White, new Vector2(240, 240));
             portrait.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
             portrait.RaycastTarget = false;
             var text = UIFactory.CreateLabel("Text", box.Transform, "", 30, PopupTemplates.TextColor, TextAnchor.UpperLeft, new Vector2(1030, 270));
-            text.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(330 + 515, 0), new Vector2(1030, 270));
+            text.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(330, 0), new Vector2(1030, 270));
             text.SupportRichText = true;
             text.RaycastTarget = false;
             var popup = template.AddComponent<DialogPopup>();

@@ -103,17 +103,17 @@ namespace UI.Popup
             UIFactory.CreateImage("Dim", root, null, PopupManager.DimColor).RectTransform!.Stretch();
             var content = UIFactory.CreateRect("Content", root, PopupManager.ReferenceResolution);
             content.Stretch();
-            // The panel stands in the lower third, above the menu bar.
+            // The panel stands in the lower third, above the menu bar (the offsets place the pivot, which sits at the anchor).
             var panel = UIFactory.CreateImage("Panel", content, null, PopupManager.PanelEdgeColor, new Vector2(1400, 330));
-            panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150 + 165), new Vector2(1400, 330));
+            panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 330));
             var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PopupManager.PanelFillColor);
             fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
             fill.RaycastTarget = false;
             var title = UIFactory.CreateLabel("Title", panel.Transform, "", 36, PopupTemplates.Primary, Engine.Text.TextAnchor.MiddleLeft, new Vector2(1300, 54));
             title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1300, 54));
             title.RaycastTarget = false;
-            var message = UIFactory.CreateLabel("Message", panel.Transform, "", 30, PopupTemplates.TextColor, Engine.Text.TextAnchor.UpperLeft, new Vector2(1300, 210));
-            message.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30 + 105), new Vector2(1300, 210));
+            var message = UIFactory.CreateLabel("Message", panel.Transform, "", 30, PopupTemplates.TextColor, Engine.Text.TextAnchor.UpperLeft, new Vector2(1300, 190));
+            message.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1300, 190));
             message.SupportRichText = true;
             message.RaycastTarget = false;
             var popup = template.AddComponent<MessagePopup>();

@@ -20,6 +20,7 @@ namespace UI.Popup
         internal Label? m_noButtonText;
         internal Button? _yesButton;
         internal Button? _noButton;
+        internal Button? _closeButton;
 
         [Inject] protected Localizer? _localizer = null;
 
@@ -118,12 +119,13 @@ namespace UI.Popup
             base.Awake();
             if (_yesButton != null) _yesButton.OnClick.AddListener(OnYesButton);
             if (_noButton != null) _noButton.OnClick.AddListener(OnNoButton);
+            if (_closeButton != null) _closeButton.OnClick.AddListener(Close);
         }
 
         protected string Localize(string? key, params object?[] args) =>
             string.IsNullOrEmpty(key) ? "" : _localizer != null ? _localizer.Convert(key, args) : key;
 
-        /// <summary>The template of a question popup of class T: title, message, No at the left and Yes (primary) at the right.</summary>
+        /// <summary>The template of a question popup of class T: title, close cross, message, No at the left and Yes (primary) at the right.</summary>
         internal static T BuildTemplate<T>(string name) where T : YesNoPopup, new()
         {
             var (template, panel) = PopupTemplates.Panel(name, PanelSize);
@@ -131,7 +133,9 @@ namespace UI.Popup
             var message = PopupTemplates.Message(panel, new Vector2(0, 30), new Vector2(960, 260));
             var no = PopupTemplates.Button(panel, "NoButton", PopupTemplates.Secondary, 0, 2);
             var yes = PopupTemplates.Button(panel, "YesButton", PopupTemplates.Primary, 1, 2);
+            var close = PopupTemplates.CloseCross(panel);
             var popup = template.AddComponent<T>();
+            popup._closeButton = close;
             popup.m_titleText = title;
             popup.m_messageText = message;
             popup._yesButton = yes;

@@ -47,7 +47,7 @@ namespace UI.Popup
                 new Vector2(-2 * PopupManager.PanelEdgeWidth, 96));
             strip.RaycastTarget = false;
             var title = UIFactory.CreateLabel("Title", panel, "", TitleSize, TextColor, TextAnchor.MiddleCenter, new Vector2(width - 200, 72));
-            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -51), new Vector2(width - 200, 72));
+            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -15), new Vector2(width - 200, 72));
             title.RaycastTarget = false;
             return title;
         }
@@ -71,7 +71,7 @@ namespace UI.Popup
             var total = count * ButtonWidth + (count - 1) * ButtonGap;
             var x = -total / 2 + ButtonWidth / 2 + index * (ButtonWidth + ButtonGap);
             var button = CreateButton(name, panel, color, new Vector2(ButtonWidth, ButtonHeight));
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x, BottomMargin + ButtonHeight / 2), new Vector2(ButtonWidth, ButtonHeight));
+            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x, BottomMargin), new Vector2(ButtonWidth, ButtonHeight));
             return button;
         }
 
@@ -95,7 +95,7 @@ namespace UI.Popup
         public static EnhancedButton CloseCross(RectTransform panel)
         {
             var button = CreateButton("Close", panel, PopupManager.PanelEdgeColor, new Vector2(72, 72));
-            button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-54, -51), new Vector2(72, 72));
+            button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-15, -15), new Vector2(72, 72));
             Caption(button).Text = "X";
             return button;
         }

@@ -176,13 +176,13 @@ namespace UI.Popup
             fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
             fill.RaycastTarget = false;
             var icon = UIFactory.CreateImage("Icon", root, ProceduralSprites.Get(ProceduralSprites.Circle), Color.White, new Vector2(96, 96));
-            icon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(27 + 48, 0), new Vector2(96, 96));
+            icon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(27, 0), new Vector2(96, 96));
             icon.RaycastTarget = false;
             var title = UIFactory.CreateLabel("Title", root, "", 26, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft, new Vector2(600, 42));
-            title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150 + 300, 27), new Vector2(600, 42));
+            title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150, 27), new Vector2(600, 42));
             title.RaycastTarget = false;
             var value = UIFactory.CreateLabel("Value", root, "", 45, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(600, 60));
-            value.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150 + 300, -24), new Vector2(600, 60));
+            value.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150, -24), new Vector2(600, 60));
             value.SupportRichText = true;
             value.RaycastTarget = false;
             var popup = template.AddComponent<T>();

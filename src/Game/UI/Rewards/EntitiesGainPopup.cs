@@ -42,13 +42,13 @@ namespace UI.Rewards
             var x = -(entities.Count - 1) * EntrySize / 2;
             foreach (var entity in entities)
             {
-                var entry = UIFactory.CreateRect("Entry " + entity.Type, _container, new Vector2(EntrySize, 130));
-                entry.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(EntrySize, 130));
+                var entry = UIFactory.CreateRect("Entry " + entity.Type, _container, new Vector2(EntrySize, 150));
+                entry.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(EntrySize, 150));
                 var icon = UIFactory.CreateImage("Icon", entry, ArtLoader.Get(ArtIds.EntityIcon(entity.Type), size), Color.White, new Vector2(size, size));
-                icon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -size / 2), new Vector2(size, size));
+                icon.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size, size));
                 icon.RaycastTarget = false;
                 var count = UIFactory.CreateLabel("Count", entry, "x" + StringUtil.DotFormat(entity.Count), 30, PopupTemplates.TextColor, TextAnchor.MiddleCenter, new Vector2(EntrySize, 42));
-                count.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 21), new Vector2(EntrySize, 42));
+                count.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(EntrySize, 42));
                 count.RaycastTarget = false;
                 _entries.Add(entry.SceneObject);
                 x += EntrySize;
@@ -60,13 +60,13 @@ namespace UI.Rewards
         {
             var popup = BuildToastTemplate<EntitiesGainPopup>(name);
             var root = popup._rectTransform!;
-            root.Place(new Vector2(0.5f, 0f), new Vector2(0, ToastY + 45), new Vector2(900, 240));
+            root.Place(new Vector2(0.5f, 0f), new Vector2(0, ToastY), new Vector2(900, 240));
             popup._icon!.SceneObject.SetActive(false);
             popup._titleText!.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -33), new Vector2(840, 42));
             popup._titleText.Alignment = TextAnchor.MiddleCenter;
             popup._valueText!.SceneObject.SetActive(false);
             var container = UIFactory.CreateRect("Entries", root, new Vector2(840, 150));
-            container.Place(new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(840, 150));
+            container.Place(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(840, 150));
             popup._container = container;
             return popup;
         }

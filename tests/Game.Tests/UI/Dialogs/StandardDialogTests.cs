@@ -54,7 +54,7 @@ public sealed class StandardDialogTests : ScreenTest
         switch (act)
         {
             case "back": Back(); break;
-            case "close": popup.Close(); break;
+            case "close": Click(YesNo + "/Panel/Close"); break;
             case "yes": Click(YesNo + "/Panel/YesButton"); break;
             case "no": Click(YesNo + "/Panel/NoButton"); break;
         }
@@ -176,7 +176,7 @@ public sealed class StandardDialogTests : ScreenTest
 
     [Fact]
     public void Window_picture_of_the_question() =>
-        WindowPicture("dialog-yes-no", () => Popups.ShowYesNoPopup("%REPLACE_SHIP%", "%REPLACE_SHIP_MESSAGE%", "%YES%", "%NO%"));
+        WindowPicture("dialog-yes-no", () => Popups.ShowYesNoPopup("%REPLACE_SHIP%", "%SYNC_ERROR_MESSAGE%", "%YES%", "%NO%"));
 
     [Fact]
     public void Window_picture_of_the_ok_message() =>
