@@ -154,6 +154,24 @@ public sealed class ShipMovementTests : ShipsTest
     }
 
     [Fact]
+    public void An_offline_ship_neither_thrusts_nor_counts_its_warp_down_and_its_glows_fall_to_a_fifth()
+    {
+        var cells = TwoEngines.Concat(new[] { new CellData(1, 2, "Warp1x1") }).ToList();
+        var (own, _) = Duel(cells);
+        own.EnableEngineJets(1f);
+        own.EnableOfflineMode(60f);
+        var left = own.TimeToWarp;
+        for (var i = 0; i < 50; i++) own.MovementStep(0.02f);
+        Assert.Equal(left, own.TimeToWarp);
+        Assert.Equal(Vector2.Zero, own.Velocity);
+        Assert.InRange(own.EngineScale, 0.2f, 0.3f);
+
+        own.DisableOfflineMode();
+        own.MovementStep(0.02f);
+        Assert.True(own.TimeToWarp < left);
+    }
+
+    [Fact]
     public void A_ship_that_has_lost_its_target_neither_thrusts_nor_turns()
     {
         var (own, enemy) = Duel(TwoEngines);
