@@ -77,12 +77,16 @@ namespace ShipBuilding.Modules
             Ship?.Impact(-direction * RecoilForce, -direction * RecoilPush, Flat(Transform.Position));
         }
 
-        /// <summary>A tracer from the gun to the end point, when the scene has one free; a miss shows no hit effect.</summary>
+        /// <summary>
+        /// A tracer (the template's own, else the standard one) from the gun to the end point, when the scene has one
+        /// free; a miss shows no hit effect.
+        /// </summary>
         protected void SpawnTracer(Vector2 from, Vector2 to, bool hitSomething)
         {
-            if (m_projectileEffect == null) return;
+            var effects = EffectManager.Instance;
+            if (effects == null) return;
             var z = Transform.Position.Z;
-            var tracer = EffectManager.Instance?.SpawnProjectile(m_projectileEffect, new Vector3(from, z), new Vector3(to, z));
+            var tracer = effects.SpawnProjectile(m_projectileEffect ?? BattleEffects.Tracer, new Vector3(from, z), new Vector3(to, z));
             if (tracer != null) tracer.HitSomething = hitSomething;
         }
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Engine.World;
+using UI.Art;
+
+namespace Effects
+{
+    /// <summary>
+    /// The standard battle effects drawn from the art set (tinted near-white art): the ballistic tracer with its muzzle
+    /// flash and hit spark, and the explosion of a module. They are templates kept as resources; a battle scene makes
+    /// its pools of them with <see cref="CreateManager"/>.
+    /// </summary>
+    public static class BattleEffects
+    {
+        public const string TracerResource = "Effects/BallisticTracer";
+        public const string HitSparkResource = "Effects/HitSpark";
+        public const string ExplosionResource = "Effects/ModuleExplosion";
+        public const string MuzzleFlashResource = "Effects/MuzzleFlash";
+
+        public static readonly Color TracerColor = new(1f, 0.86f, 0.55f, 0.95f);
+        public static readonly Color SparkColor = new(1f, 0.8f, 0.45f, 1f);
+        public static readonly Color ExplosionColor = new(1f, 0.62f, 0.3f, 1f);
+
+        /// <summary>The tracer every ballistic gun draws unless its template names its own.</summary>
+        public static ProjectileEffect Tracer => Load(TracerResource).GetComponent<ProjectileEffect>()!;
+
+        public static Effect HitSpark => Load(HitSparkResource).GetComponent<Effect>()!;
+
+        public static Effect Explosion => Load(ExplosionResource).GetComponent<Effect>()!;
+
+        /// <summary>The pools a battle scene needs, made at once under a new object of the scene.</summary>
+        public static EffectManager CreateManager(uint tracers = 160, uint sparks = 120, uint explosions = 48)
+        {
+            var template = SceneObject.CreateTemplate("EffectManager").AddComponent<EffectManager>();
+            template._poolSettings.Add(new EffectPoolSettings { Effect = Tracer, Capacity = tracers });
+            template._poolSettings.Add(new EffectPoolSettings { Effect = HitSpark, Capacity = sparks });
+            template._poolSettings.Add(new EffectPoolSettings { Effect = Explosion, Capacity = explosions });
+            var manager = EngineObject.Instantiate(template.SceneObject).GetComponent<EffectManager>()!;
+            manager.SceneObject.Name = "EffectManager";
+            EngineObject.DestroyImmediate(template.SceneObject);
+            return manager;
+        }
+
+        private static SceneObject Load(string path)
+        {
+            var template = Resources.LoadTemplate(path);
+            if (template != null) return template;
+            Register();
+            return Resources.LoadTemplate(path)!;
+        }
+
+        private static void Register()
+        {
+            Resources.RegisterTemplate(MuzzleFlashResource, () => Sprite("MuzzleFlash", ArtIds.Spark, SparkColor, 0.9f, out _));
+            Resources.RegisterTemplate(HitSparkResource, () =>
+            {
+                var obj = Sprite("HitSpark", ArtIds.Spark, SparkColor, 0.7f, out _);
+                obj.AddComponent<Effect>().m_lifetime = 0.15f;
+                return obj;
+            });
+            Resources.RegisterTemplate(ExplosionResource, () =>
+            {
+                var obj = Sprite("ModuleExplosion", ArtIds.Explosion, ExplosionColor, 1.6f, out _);
+                obj.AddComponent<ShrinkingEffect>().m_lifetime = 0.45f;
+                return obj;
+            });
+            Resources.RegisterTemplate(TracerResource, () =>
+            {
+                var obj = SceneObject.CreateTemplate("BallisticTracer");
+                var line = obj.AddComponent<LineRenderer>();
+                line.UseWorldSpace = true;
+                line.StartWidth = 0.14f;
+                line.EndWidth = 0.05f;
+                line.StartColor = TracerColor;
+                line.EndColor = TracerColor.WithAlpha(0.2f);
+                line.SortingOrder = 20;
+                var tracer = obj.AddComponent<ProjectileEffect>();
+                tracer.m_lifetime = 0.3f;
+                tracer.m_projectileLength = 1.6f;
+                tracer.m_lineRenderer = line;
+                tracer.m_hitEffectTemplate = HitSpark;
+                tracer.m_muzzleFlashTemplate = Load(MuzzleFlashResource);
+                return obj;
+            });
+        }
+
+        private static SceneObject Sprite(string name, string art, Color color, float size, out SpriteRenderer renderer)
+        {
+            var obj = SceneObject.CreateTemplate(name);
+            renderer = obj.AddComponent<SpriteRenderer>();
+            renderer.Sprite = ArtLoader.Get(art, 100f);
+            renderer.Color = color;
+            renderer.SortingOrder = 30;
+            obj.Transform.LocalScale = new Vector3(size, size, 1f);
+            return obj;
+        }
+    }
+}

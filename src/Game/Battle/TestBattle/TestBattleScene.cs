@@ -1,0 +1,57 @@
+using System.Numerics;
+using Effects;
+using Engine;
+using Engine.World;
+using Services;
+
+namespace TestBattle
+{
+    /// <summary>
+    /// The test battle scene: its own physics world, a camera over the fight, the star field, the effect pools, the
+    /// ship container and the battle itself. It stands in for the battle scene until the battle set-up builds one.
+    /// </summary>
+    public static class TestBattleScene
+    {
+        public const string Name = "TestBattle";
+
+        public static readonly Color Space = new(0.03f, 0.04f, 0.08f);
+
+        /// <summary>Registers the scene's builder under <see cref="Name"/>.</summary>
+        public static void Register() => SceneManager.Register(Name, Build);
+
+        public static void Build(Scene scene) => Build(scene, 1);
+
+        /// <summary>Builds the scene with the battle's random seed; answers the battle component.</summary>
+        public static TestBattle Build(Scene scene, int seed)
+        {
+            scene.CreatePhysicsWorld();
+            Engine.Rendering.RenderQueue.ClearColor = Space;
+
+            var cameraObject = new SceneObject("BattleCamera");
+            cameraObject.Transform.Position = new Vector3(0, 0, -10);
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.OrthographicSize = 16f;
+            camera.BackgroundColor = Space;
+
+            var stars = new SceneObject("Starfield");
+            var particles = stars.AddComponent<ParticleSystem>();
+            particles.PlayOnAwake = false;
+            particles.EmissionRate = 0;
+            particles.MaxParticles = 400;
+            particles.SortingOrder = -100;
+            var field = stars.AddComponent<Starfield>();
+            field._camera = camera;
+            field._rect = new Rect(-40, -30, 80, 60);
+            field._starMinSize = 0.05f;
+            field._starMaxSize = 0.2f;
+            field._starColors = new List<Color> { Color.White, new(0.75f, 0.85f, 1f), new(1f, 0.9f, 0.75f) };
+
+            BattleEffects.CreateManager();
+            new SceneObject("Ships").AddComponent<ShipContainer>();
+            var battle = new SceneObject("TestBattle").AddComponent<TestBattle>();
+            battle._camera = camera;
+            battle._seed = seed;
+            return battle;
+        }
+    }
+}
