@@ -1,6 +1,7 @@
 using System.Numerics;
 using Audio;
 using Data;
+using Effects;
 using Engine;
 using Engine.Audio;
 using Engine.Injection;
@@ -32,6 +33,14 @@ public sealed partial class Ship
     public SceneObject? m_offlineEffect;
 
     public AudioClip? m_finalDestructionExplosionSound;
+
+    public Effect? m_finalDestructionExplosionSmall;
+
+    public Effect? m_finalDestructionExplosionMedium;
+
+    public Effect? m_finalDestructionExplosionLarge;
+
+    public Effect? m_finalDestructionExplosionGiant;
 
     [Inject] [NonSerialized] private PlayerData? _player = null;
 
@@ -177,6 +186,8 @@ public sealed partial class Ship
                 return;
             }
         }
+
+        if (m is WarpEngine && _warpEngines.Count == 0 && m_warpEffect is { IsDestroyed: false }) m_warpEffect.Kill();
     }
 
     /// <summary>
@@ -221,6 +232,7 @@ public sealed partial class Ship
     {
         if (_isGameOver) return;
         _isGameOver = true;
+        if (m_warpEffect is { IsDestroyed: false }) m_warpEffect.Kill();
         if (explode)
         {
             foreach (var module in _modules.ToList()) module.Explode(false);
@@ -301,9 +313,13 @@ public sealed partial class Ship
         return data;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The ship's own battle work, once per physics step before it moves (like the guns, so a seeded battle plays the
+    /// same at any frame rate and when its world is stepped alone): the final explosion, then in battle the power
+    /// cycle, the offline timer, the health grid, whether a gun reaches the target, and the loss of all power.
+    /// </summary>
+    public void BattleStep(float dt)
     {
-        var dt = Time.DeltaTime;
         if (_isDestroyed) FinalExplosionStep(dt);
         if (!isInBattle)
         {
@@ -313,6 +329,7 @@ public sealed partial class Ship
         if (!_offline) PowerCycleStep(dt);
         OfflineStep(dt);
         HealthAlphaStep(dt);
+        IsInRange = _guns.Any(g => g.InRange);
         if (PowerGain <= 0f) ImminentExplode(true);
     }
 
@@ -382,10 +399,24 @@ public sealed partial class Ship
             _engineLoop?.Stop();
             if (m_finalDestructionExplosionSound != null)
                 AudioManager.Instance?.Play(Channel.SoundEffectsExplosion, m_finalDestructionExplosionSound, 0);
+            var explosion = EffectManager.Instance?.SpawnExplosion(10f, GetFinalExplosionEffect(), Transform.Position);
+            if (explosion != null) explosion.Follow = Transform;
             return;
         }
         _destructionTimer += dt;
         if (_destructionTimer > 1f) SceneObject.SetActive(false);
+    }
+
+    /// <summary>The final explosion that fits the hull's area (width × height).</summary>
+    public Effect? GetFinalExplosionEffect() =>
+        ByHullArea(Blueprint?.width ?? 0, Blueprint?.height ?? 0, m_finalDestructionExplosionSmall, m_finalDestructionExplosionMedium,
+            m_finalDestructionExplosionLarge, m_finalDestructionExplosionGiant);
+
+    /// <summary>Giant from an area of 136 cells, large from 60, medium from 30, else small.</summary>
+    public static T ByHullArea<T>(int width, int height, T small, T medium, T large, T giant)
+    {
+        var area = width * height;
+        return area >= 136 ? giant : area >= 60 ? large : area >= 30 ? medium : small;
     }
 
     /// <summary>The hull outline, centred on the ship, becomes the points of a new trigger collider on the ship's object.</summary>

@@ -133,7 +133,11 @@ public sealed partial class Ship
         AddMovements();
     }
 
-    protected override void FixedUpdate() => MovementStep(Time.FixedDeltaTime);
+    protected override void FixedUpdate()
+    {
+        BattleStep(Time.FixedDeltaTime);
+        MovementStep(Time.FixedDeltaTime);
+    }
 
     /// <summary>
     /// A new movement table: sizeY is half the world height of the hull picture (0 without one), and the time scale

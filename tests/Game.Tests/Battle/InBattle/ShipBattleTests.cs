@@ -195,7 +195,7 @@ public sealed class ShipBattleTests : BattleShipTest
         enemy.Body!.Velocity = new Vector2(10f, 0f);
         enemy.ImminentExplode(false);
 
-        Host.Step(1);
+        Host.Step(2);
         Assert.True(enemy.IsDestroyExploding);
         Host.Step(30);
         Assert.True(enemy.SceneObject.ActiveSelf);
@@ -203,6 +203,17 @@ public sealed class ShipBattleTests : BattleShipTest
         Host.Step(40);
         Assert.False(enemy.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(12, 12, "giant")]
+    [InlineData(17, 8, "giant")]
+    [InlineData(15, 9, "large")]
+    [InlineData(10, 6, "large")]
+    [InlineData(5, 6, "medium")]
+    [InlineData(1, 59, "medium")]
+    [InlineData(5, 5, "small")]
+    public void The_final_explosion_grows_with_the_hull_area(int width, int height, string size) =>
+        Assert.Equal(size, Ship.ByHullArea(width, height, "small", "medium", "large", "giant"));
 
     [Fact]
     public void Game_over_without_explosion_leaves_only_the_hull()
@@ -286,6 +297,7 @@ public sealed class ShipBattleTests : BattleShipTest
         Assert.Equal(expected, collider.Points);
 
         // A ray down the middle of the ship's layer meets the hull at its nose; the enemy's layer does not see it.
+        Physics2D.SyncTransforms();
         var hit = Physics2D.Raycast(new Vector2(0f, 20f), new Vector2(0f, -1f), 40f, player.LayerMask);
         Assert.Same(collider, hit.Collider);
         Assert.Equal(2.5f, hit.Point.Y, 3);
@@ -326,7 +338,8 @@ public sealed class ShipBattleTests : BattleShipTest
 
         Manager.IsHealthGridVisible = true;
         Host.Step(15);
-        Assert.Equal(0.5f, player.BaseHealthAlpha, 2);
+        // A quarter second of physics steps at two per second.
+        Assert.InRange(player.BaseHealthAlpha, 0.4f, 0.6f);
         Host.Step(30);
         Assert.Equal(1f, player.BaseHealthAlpha);
     }
