@@ -172,6 +172,30 @@ public sealed class ShipMovementTests : ShipsTest
     }
 
     [Fact]
+    public void Two_warping_ships_fly_a_minute_of_battle_within_their_limits()
+    {
+        new SceneObject("BattleManager").AddComponent<BattleManager>().SetRandomSeed(7);
+        var cells = TwoEngines.Concat(new[] { new CellData(1, 2, "Warp1x1") }).ToList();
+        var (own, enemy) = Duel(cells, 40);
+        Strengths(own);
+        var jumps = 0;
+        own.WarpPerformed += () => jumps++;
+        var world = _scene!.PhysicsWorld!;
+        var states = new HashSet<Type>();
+        for (var second = 0; second < 60; second++)
+        {
+            world.Step(1f);
+            var p = own.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(own.Transform.Rotation), "second " + second);
+            Assert.True(own.Velocity.Length() <= 3 * own.MaxVelocity + 1e-3f, "second " + second + ": " + own.Velocity.Length());
+            Assert.True(Math.Abs(own.Body!.AngularVelocity) <= 3 * own.MaxTurnSpeed + 1e-3f);
+            if (own.MovementManager?.CurrentState is { } state) states.Add(state.GetType());
+        }
+        Assert.True(jumps >= 3, "jumps: " + jumps);
+        Assert.True(states.Count >= 2, "states: " + string.Join(", ", states.Select(t => t.Name)));
+    }
+
+    [Fact]
     public void A_ship_that_has_lost_its_target_neither_thrusts_nor_turns()
     {
         var (own, enemy) = Duel(TwoEngines);
