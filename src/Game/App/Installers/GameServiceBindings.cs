@@ -16,6 +16,7 @@ using Tracking;
 using UI;
 using UI.Images;
 using UI.Popup;
+using UI.Tooltips;
 using Utils;
 
 /// <summary>
@@ -50,6 +51,7 @@ public static class GameServiceBindings
         Self<ConfigLoader>(c);
         Self<ShipModifierService>(c);
         Row<ImageFactory>(c);
+        ComponentSelf<TooltipManager>(c);
         Self<NoticeManager>(c);
         Self<ShipService>(c);
         BindServerManager(c, sources);

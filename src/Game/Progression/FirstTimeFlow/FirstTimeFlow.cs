@@ -15,6 +15,12 @@ public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
     /// <summary>True once the flow has reached its last state.</summary>
     public bool IsCompleted() => GetCurrentState() == FlowState.AllDone;
 
+    /// <summary>Raised with the new state whenever the flow moves on (or the tutorial overlay comes or goes).</summary>
+    public event Action<FlowState>? StateChanged;
+
+    /// <summary>Tells the listeners the state may have changed; whoever moves the flow along calls this.</summary>
+    public void NotifyStateChanged() => StateChanged?.Invoke(GetCurrentState());
+
     [NonSerialized] private FlowData? _data;
 
     /// <summary>The step data of the current state, made on first use; the editor reads its rules and moves it along.</summary>

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+using UI.Art;
+
+namespace UI.Tooltips
+{
+    /// <summary>The plain tooltip: a title over a message on a small panel, with a pointer under it towards the tap.</summary>
+    public sealed class Tooltip : BaseTooltip
+    {
+        public const float Width = 520f;
+        private const float PointerSize = 28f;
+        private static readonly Vector2 PointerArea = new(PointerSize, PointerSize / 2);
+
+        internal Label? _title;
+        internal Label? _message;
+        internal RectTransform? _pointer;
+
+        public string Title => _title?.Text ?? "";
+
+        public string Message => _message?.Text ?? "";
+
+        public void Init(string title, string message, Vector2 clickPos, float scaleFactor)
+        {
+            Init(clickPos, scaleFactor);
+            if (_title != null)
+            {
+                _title.Text = title ?? "";
+                _title.SceneObject.SetActive(!string.IsNullOrEmpty(title));
+            }
+            if (_message != null) _message.Text = message ?? "";
+        }
+
+        protected override void OnPlaced(Vector2 clickPoint)
+        {
+            if (_pointer == null) return;
+            // The pointer hangs under the panel at the tap's x, as far as the panel's rounded corners allow.
+            var offset = clickPoint.X - Rect.AnchoredPosition.X;
+            var limit = Math.Max(0, Rect.Rect.Width / 2 - 2 * PointerSize);
+            _pointer.AnchoredPosition = new Vector2(Math.Clamp(offset, -limit, limit), 2);
+        }
+
+        /// <summary>The template: anchored at its container's lower-left corner, pivot in the middle, height following the texts.</summary>
+        internal static Tooltip BuildTemplate(string name)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 120));
+            var group = template.AddComponent<CanvasGroup>();
+            group.BlocksRaycasts = false;
+            group.Interactable = false;
+            var layout = template.AddComponent<VerticalLayoutGroup>();
+            layout.Padding = new RectOffset(28, 28, 22, 24);
+            layout.Spacing = 8;
+            layout.ChildControlWidth = true;
+            layout.ChildControlHeight = true;
+            layout.ChildForceExpandWidth = true;
+            layout.ChildForceExpandHeight = false;
+            var fitter = template.AddComponent<ContentSizeFitter>();
+            fitter.VerticalFit = FitMode.PreferredSize;
+
+            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, new Vector2(Width, 120)), Color.White);
+            background.Type = ImageType.Sliced;
+            background.RectTransform!.Stretch();
+            background.RaycastTarget = false;
+            background.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+
+            var pointer = UIFactory.CreateImage("Pointer", root, ArtLoader.Get(ArtIds.TooltipPointer, PointerArea), Color.White, PointerArea);
+            pointer.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0, 2), PointerArea);
+            pointer.RaycastTarget = false;
+            pointer.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+
+            var title = UIFactory.CreateLabel("Title", root, "", 30, TitleColor, TextAnchor.MiddleLeft, new Vector2(Width - 56, 40));
+            title.FontStyle = FontStyle.Bold;
+            title.RaycastTarget = false;
+            var message = UIFactory.CreateLabel("Message", root, "", 26, MessageColor, TextAnchor.UpperLeft, new Vector2(Width - 56, 36));
+            message.RaycastTarget = false;
+
+            var tooltip = template.AddComponent<Tooltip>();
+            tooltip._canvasGroup = group;
+            tooltip._transform = root;
+            tooltip._title = title;
+            tooltip._message = message;
+            tooltip._pointer = pointer.RectTransform;
+            return tooltip;
+        }
+
+        private static readonly Color TitleColor = Color.FromBytes(0xFF, 0xD8, 0x6A);
+        private static readonly Color MessageColor = Color.FromBytes(0xE8, 0xEC, 0xF6);
+    }
+}
