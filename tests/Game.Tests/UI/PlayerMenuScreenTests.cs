@@ -11,6 +11,7 @@ namespace Game.Tests.UI;
 public sealed class PlayerMenuScreenTests : ScreenTest
 {
     private const string AccountLine = "PlayerMenu/TopBar/Account";
+    private const string Currencies = "PlayerMenu/TopBar/" + global::UI.CurrencyBarLayout.RowName;
 
     public PlayerMenuScreenTests()
     {
@@ -26,18 +27,34 @@ public sealed class PlayerMenuScreenTests : ScreenTest
     private void OpenMenu() => OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
 
     [Fact]
-    public void The_menu_names_the_account_with_its_level_and_balances_and_shows_the_hangars_ship()
+    public void The_menu_names_the_account_with_its_level_shows_the_balances_and_the_hangars_ship()
     {
         OpenMenu();
 
         var line = Find<Label>(AccountLine).Text;
         Assert.StartsWith("Vega", line);
         Assert.Contains("Level 7", line);
-        Assert.Contains("12,500", line);
-        Assert.Contains("40", line);
+        Assert.Equal("12,500", Find<Label>(Currencies + "/Credits/Amount").Text);
+        Assert.Equal("40", Find<Label>(Currencies + "/Rudevazid/Amount").Text);
         var ship = SceneObject.FindObjectOfType<PlayerMenuShip>()!.Ship;
         Assert.NotNull(ship);
         Assert.Equal("Small_Fighter", ship.BlueprintId);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_menus_balances_count_to_a_new_balance_after_a_reward()
+    {
+        OpenMenu();
+        var credits = Find<Label>(Currencies + "/Credits/Amount");
+        var chips = Find<Label>(Currencies + "/Chips/Amount");
+
+        Services.Resolve<PlayerData>().SoftCurrency = 13500;
+        Services.Resolve<PlayerData>().Chips = 250;
+        Step(10);
+        Assert.NotEqual("12,500", credits.Text);
+        Assert.NotEqual("13,500", credits.Text);
+        StepUntil(() => credits.Text == "13,500" && chips.Text == "250", "the balances to end on the new values");
         Assert.Empty(Errors);
     }
 

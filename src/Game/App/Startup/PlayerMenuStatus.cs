@@ -5,9 +5,10 @@ using Engine.Injection;
 using Engine.UI;
 
 /// <summary>
-/// The line of the main menu that names the logged-in account: its nickname (or short id), level and balances.
-/// It follows the player model while enabled (redrawn on every change of what it shows and on a language switch)
-/// and lets go of the model when disabled or destroyed.
+/// The line of the main menu that names the logged-in account: its nickname (or short id) and level; the balances
+/// stand beside it in the top bar's currency row (<see cref="UI.CurrencyBar"/>). It follows the player model while
+/// enabled (redrawn on every change of what it shows and on a language switch) and lets go of the model when disabled
+/// or destroyed.
 /// </summary>
 public sealed class PlayerMenuStatus : Component
 {
@@ -39,9 +40,8 @@ public sealed class PlayerMenuStatus : Component
         var name = _playerData.Nickname != "default" && !string.IsNullOrEmpty(_playerData.Nickname)
             ? Engine.Text.RichTextParser.Escape(_playerData.Nickname)
             : _playerData.PlayerFormattedShortId;
-        _label.Text = string.Format(CultureInfo.InvariantCulture, "{0}   {1} {2}   {3} / {4}", name,
-            _localizer != null ? _localizer.Convert("%LEVEL%") : "%LEVEL%", _playerData.PlayerLevel,
-            Utils.StringUtil.DotFormat(_playerData.SoftCurrency), Utils.StringUtil.DotFormat(_playerData.HardCurrency));
+        _label.Text = string.Format(CultureInfo.InvariantCulture, "{0}   {1} {2}", name,
+            _localizer != null ? _localizer.Convert("%LEVEL%") : "%LEVEL%", _playerData.PlayerLevel);
     }
 
     private void Follow(PlayerData? model)
@@ -51,20 +51,14 @@ public sealed class PlayerMenuStatus : Component
         {
             _followed.NicknameChanged -= Refresh;
             _followed.PlayerLevelChanged -= Refresh;
-            _followed.SoftCurrencyChanged -= OnBalanceChanged;
-            _followed.HardCurrencyChanged -= OnBalanceChanged;
         }
         _followed = model;
         if (model != null)
         {
             model.NicknameChanged += Refresh;
             model.PlayerLevelChanged += Refresh;
-            model.SoftCurrencyChanged += OnBalanceChanged;
-            model.HardCurrencyChanged += OnBalanceChanged;
         }
     }
-
-    private void OnBalanceChanged(long _) => Refresh();
 
     private void OnLocalizeTexts(Localizer.LocalizeTextsEvent _) => Refresh();
 }

@@ -79,8 +79,11 @@ public static class StartupScenes
         var bar = UIFactory.CreateRect("TopBar", canvas.Transform)
             .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 96));
         bar.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.2f, 0.95f);
+        // The balances at the bar's right, the account line in the space left of them.
+        var currencies = (RectTransform)UI.CurrencyBarLayout.Build(bar).Transform;
         var line = UIFactory.CreateRect("Account", bar)
-            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(-72, 0));
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 0),
+                new Vector2(-(72 + currencies.SizeDelta.X), 0));
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
         status._label = line.AddLabel("", 39, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
     }

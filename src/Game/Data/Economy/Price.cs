@@ -6,7 +6,7 @@ namespace Data
     /// An amount in each of the four currencies. Amounts may be negative (a difference or a refund).
     /// A price is free when it equals <see cref="Free"/>.
     /// </summary>
-    public readonly struct Price : IEquatable<Price>
+    public readonly struct Price : IEquatable<Price>, IPrice
     {
         public static readonly Price Free = default;
 

@@ -1,7 +1,7 @@
 namespace Data
 {
     /// <summary>The price of one ship-upgrade step: schemes of one ship plus a currency part.</summary>
-    public sealed class SchemePrice : IEquatable<SchemePrice>
+    public sealed class SchemePrice : IEquatable<SchemePrice>, IPrice
     {
         public SchemePrice(string shipId, long schemes, Price price)
         {

@@ -65,15 +65,18 @@ public sealed class PlayerMenuStatusTests : GameTest
     {
         var (_, label) = OpenMenu();
 
-        Assert.Equal("Ann   Level 3   1,500 / 20", label.Text);
+        Assert.Equal("Ann   Level 3", label.Text);
+        var row = "PlayerMenu/TopBar/" + global::UI.CurrencyBarLayout.RowName;
+        Assert.Equal("1,500", Game.Tests.UI.Support.ScreenObjects.Find<Label>(row + "/Credits/Amount").Text);
+        Assert.Equal("20", Game.Tests.UI.Support.ScreenObjects.Find<Label>(row + "/Rudevazid/Amount").Text);
     }
 
     [Theory]
-    [InlineData("credits", "Ann   Level 3   2,750 / 20")]
-    [InlineData("rudevazid", "Ann   Level 3   1,500 / 99")]
-    [InlineData("level", "Ann   Level 4   1,500 / 20")]
-    [InlineData("nickname", "<noparse><b>Bo</b></noparse>   Level 3   1,500 / 20")]
-    [InlineData("no nickname", "#77   Level 3   1,500 / 20")]
+    [InlineData("credits", "Ann   Level 3")] // the balances stand in the currency row, not in the line
+    [InlineData("rudevazid", "Ann   Level 3")]
+    [InlineData("level", "Ann   Level 4")]
+    [InlineData("nickname", "<noparse><b>Bo</b></noparse>   Level 3")]
+    [InlineData("no nickname", "#77   Level 3")]
     public void The_shown_values_follow_the_model_while_the_menu_is_up(string change, string shown)
     {
         var (_, label) = OpenMenu();
@@ -90,7 +93,7 @@ public sealed class PlayerMenuStatusTests : GameTest
 
         Localizer.Instance!.SwitchLocale("ru");
 
-        Assert.Equal("Ann   Уровень 3   1,500 / 20", label.Text);
+        Assert.Equal("Ann   Уровень 3", label.Text);
     }
 
     [Fact]
@@ -99,14 +102,14 @@ public sealed class PlayerMenuStatusTests : GameTest
         var (status, label) = OpenMenu();
 
         status.Enabled = false;
-        Change("credits");
+        Change("level");
         Localizer.Instance!.SwitchLocale("ru");
-        Assert.Equal("Ann   Level 3   1,500 / 20", label.Text);
+        Assert.Equal("Ann   Level 3", label.Text);
 
         status.Enabled = true;
-        Assert.Equal("Ann   Уровень 3   2,750 / 20", label.Text);
-        Change("rudevazid");
-        Assert.Equal("Ann   Уровень 3   2,750 / 99", label.Text);
+        Assert.Equal("Ann   Уровень 4", label.Text);
+        Change("nickname");
+        Assert.Equal("<noparse><b>Bo</b></noparse>   Уровень 4", label.Text);
         Assert.Equal(1, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
     }
 

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+using UI.Art;
+
+namespace UI
+{
+    /// <summary>
+    /// Builds the balance row of a top bar in reference pixels of the 1920x1080 layout, at the bar's right edge:
+    /// credits, Rudevazid, chips and gold chips, each a panel with the currency's icon and its amount. Credits and
+    /// Rudevazid are counted by the <see cref="CurrencyBar"/> on the row; chips and gold chips by a
+    /// <see cref="CurrencyPanel"/> each.
+    /// </summary>
+    public static class CurrencyBarLayout
+    {
+        public const string RowName = "Currencies";
+        public static readonly Vector2 CellSize = new(232, 64);
+        public const float Spacing = 12;
+        public const float IconSize = 48;
+        public const float AmountFontSize = 26;
+
+        public static readonly Color AmountColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
+
+        /// <summary>The row under <paramref name="bar"/>, <paramref name="rightMargin"/> from its right edge, vertically centred.</summary>
+        public static CurrencyBar Build(Transform bar, float rightMargin = 24)
+        {
+            var currencies = new[] { CurrencyType.Credits, CurrencyType.Rudevazid, CurrencyType.Chips, CurrencyType.GoldChips };
+            var width = currencies.Length * CellSize.X + (currencies.Length - 1) * Spacing;
+            var row = UIFactory.CreateRect(RowName, bar)
+                .Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-rightMargin, 0), new Vector2(width, CellSize.Y));
+            var currencyBar = row.SceneObject.AddComponent<CurrencyBar>();
+            for (var i = 0; i < currencies.Length; i++)
+            {
+                var (icon, amount) = Cell(row, currencies[i], i * (CellSize.X + Spacing));
+                switch (currencies[i])
+                {
+                    case CurrencyType.Credits: currencyBar._softText = amount; break;
+                    case CurrencyType.Rudevazid: currencyBar._hardText = amount; break;
+                    default:
+                        var panel = icon.Transform.Parent!.SceneObject.AddComponent<CurrencyPanel>();
+                        panel._currencyType = currencies[i];
+                        panel._value = amount;
+                        panel._currencyIcon = icon;
+                        break;
+                }
+            }
+            return currencyBar;
+        }
+
+        /// <summary>One cell: a panel named after the currency with its "Icon" at the left and its "Amount" filling the rest.</summary>
+        public static (Image Icon, Label Amount) Cell(Transform parent, CurrencyType currency, float x)
+        {
+            var face = UIFactory.CreateImage(currency.ToString(), parent, ArtLoader.Get(ArtIds.Panel, CellSize), Color.White, CellSize);
+            face.Type = ImageType.Sliced;
+            face.RaycastTarget = false;
+            face.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), CellSize);
+            var icon = UIFactory.CreateImage("Icon", face.Transform, CurrencyIcons.Get(currency, IconSize), Color.White, new Vector2(IconSize, IconSize));
+            icon.RaycastTarget = false;
+            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(IconSize, IconSize));
+            var amount = UIFactory.CreateRect("Amount", face.Transform)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(IconSize + 20, 0), new Vector2(-(IconSize + 36), 0))
+                .AddLabel("0", AmountFontSize, AmountColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            amount.FontStyle = FontStyle.Bold;
+            amount.RaycastTarget = false;
+            return (icon, amount);
+        }
+    }
+}
