@@ -25,7 +25,7 @@ public sealed class ScreenTestHarnessTests
         {
             OpenScene("Fixture", _ =>
             {
-                var canvas = UIFactory.CreateCanvas("Canvas", 0, PopupManager.ReferenceResolution);
+                var canvas = UIFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720)); // the test screen keeps its own 1280x720 layout
                 var panel = UIFactory.CreateRect("Panel", canvas.Transform, new Vector2(1280, 720));
                 UIFactory.CreateButton("OkButton", panel, "OK", onClick: () =>
                 {
