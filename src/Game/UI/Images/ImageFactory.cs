@@ -3,7 +3,9 @@ using Engine;
 using Engine.Injection;
 using Engine.Sprites;
 using Leagues;
+using Engine.UI;
 using UI.Art;
+using UI.Icons;
 
 namespace UI.Images
 {
@@ -35,6 +37,12 @@ namespace UI.Images
         private readonly Dictionary<string, string> _placementIconDictionary = new(StringComparer.Ordinal);
         private readonly Dictionary<string, string> _leagueIconsDictionary = new(StringComparer.Ordinal);
         private readonly Dictionary<string, string> _leagueLogosDictionary = new(StringComparer.Ordinal);
+
+        private readonly Dictionary<EntityType, EntityIcon> _entityIconTemplates = new();
+        private SimpleIcon? _simpleIconTemplate;
+        private UnknownShipSchemeIcon? _unknowShipSchemeIconTemplate;
+
+        [Inject] private IInstantiator _instantiator = null!;
 
         public bool IsInitialized { get; private set; }
 
@@ -158,6 +166,52 @@ namespace UI.Images
         /// <summary>The picture of a resource kind (the same pictures as the entity kinds).</summary>
         public Sprite GetResourceSprite(GameResourceType type, string? itemId = null, float size = DefaultIconSize) =>
             GetEntitySprite(type.ToEntityType(), itemId, size);
+
+        /// <summary>A new icon of the entity under <paramref name="parent"/>, filled; an empty item id stands for the kind itself.</summary>
+        public EntityIcon CreateEntityIcon(EntityType entityType, string? itemId, bool showBorder, RectTransform parent, IconSize? iconSize = null)
+        {
+            ArgumentNullException.ThrowIfNull(parent);
+            if (!Enum.IsDefined(entityType)) throw new ArgumentOutOfRangeException(nameof(entityType), entityType, null);
+            if (!_entityIconTemplates.TryGetValue(entityType, out var template) || template.IsDestroyed)
+                _entityIconTemplates[entityType] = template = EntityIconTemplates.Build(entityType);
+            var icon = _instantiator.InstantiateTemplate(template.SceneObject, parent).GetComponent<EntityIcon>()!;
+            icon.SetEntityInfo(entityType, itemId, showBorder, iconSize);
+            return icon;
+        }
+
+        public EntityIcon CreateEntityIcon(Entity entity, bool showBorder, RectTransform parent, IconSize? iconSize = null)
+        {
+            ArgumentNullException.ThrowIfNull(entity);
+            return CreateEntityIcon(entity.Type, entity.Id, showBorder, parent, iconSize);
+        }
+
+        /// <summary>A new small icon of a resource under <paramref name="parent"/>.</summary>
+        public EntityIcon CreateResourceIcon(GameResource gameResource, bool showBorder, RectTransform parent)
+        {
+            ArgumentNullException.ThrowIfNull(gameResource);
+            return CreateEntityIcon(gameResource.GameResourceType.ToEntityType(), gameResource.ItemId, showBorder, parent, IconSize.Small);
+        }
+
+        /// <summary>
+        /// A new wrapped icon for a resource, without a parent (an <see cref="IconAdapter"/> takes it): the fixed
+        /// unknown-ship picture for the scheme of the player's own next ship, a plain image otherwise.
+        /// </summary>
+        public IIcon GetResourceIconHolder(GameResource gameResource)
+        {
+            ArgumentNullException.ThrowIfNull(gameResource);
+            if (gameResource.GameResourceType == GameResourceType.ShipScheme && gameResource.ItemId == Services.GameResourceService.PlayerShipKeyword)
+            {
+                var template = _unknowShipSchemeIconTemplate is { IsDestroyed: false } t ? t : _unknowShipSchemeIconTemplate = EntityIconTemplates.BuildUnknownShipSchemeIcon();
+                return _instantiator.InstantiateTemplate(template.SceneObject).GetComponent<UnknownShipSchemeIcon>()!;
+            }
+            return GetSimpleIconHolder();
+        }
+
+        public SimpleIcon GetSimpleIconHolder()
+        {
+            var template = _simpleIconTemplate is { IsDestroyed: false } t ? t : _simpleIconTemplate = EntityIconTemplates.BuildSimpleIcon();
+            return _instantiator.InstantiateTemplate(template.SceneObject).GetComponent<SimpleIcon>()!;
+        }
 
         /// <summary>The art id a name stands for among the general sprites, or null.</summary>
         public string? ArtIdOf(string spriteId) => _spriteDictionary.TryGetValue(spriteId, out var art) ? art : null;
