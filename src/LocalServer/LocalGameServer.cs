@@ -126,6 +126,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ShipResearchRequests(services),
         new ShipSkinRequests(services),
         new BattleRequests(services),
+        new EventBattleRequests(),
+        new FreeForAllRequests(services),
         new AchievementRequests(services),
         new DiagnosticsRequests(services),
     };
