@@ -216,9 +216,12 @@ public sealed partial class Ship
         while (_modules.Count > 0)
         {
             var module = _modules[0];
+            var count = _modules.Count;
             module.Health = 0f;
             module.Explode(false);
             ModuleDestroyed(module, false);
+            // Whatever happened on the way, the module is gone from the list, so the loop always ends.
+            if (_modules.Count >= count) _modules.Remove(module);
         }
         EventManager.Send(new ShipImminentDestroyEvent(this, byPowerLoss));
     }
@@ -329,7 +332,9 @@ public sealed partial class Ship
         if (!_offline) PowerCycleStep(dt);
         OfflineStep(dt);
         HealthAlphaStep(dt);
-        IsInRange = _guns.Any(g => g.InRange);
+        var inRange = false;
+        foreach (var gun in _guns) inRange |= gun.InRange;
+        IsInRange = inRange;
         if (PowerGain <= 0f) ImminentExplode(true);
     }
 

@@ -111,6 +111,11 @@ public sealed partial class Ship
     public List<Module> GetModulesOnLine(Vector2 start, Vector2 end)
     {
         var list = new List<Module>();
+        if (!float.IsFinite(start.X) || !float.IsFinite(start.Y) || !float.IsFinite(end.X) || !float.IsFinite(end.Y))
+        {
+            Log.Warning($"Ship {Id}: a line from {start} to {end} is not finite and crosses nothing");
+            return list;
+        }
         if (ModuleAt((int)MathF.Floor(start.X), (int)MathF.Floor(start.Y)) is { } first) list.Add(first);
 
         var steep = Math.Abs(end.Y - start.Y) > Math.Abs(end.X - start.X);
@@ -126,7 +131,9 @@ public sealed partial class Ship
         var y = (int)start.Y;
         var step = start.Y < end.Y ? 1 : -1;
         var error = dx * 0.5f;
-        for (var x = (int)start.X; x < (int)end.X; x++)
+        // Past the far side of the grid the walk can meet nothing more.
+        var last = Math.Min((int)end.X, steep ? GridHeight : GridWidth);
+        for (var x = (int)start.X; x < last; x++)
         {
             var module = steep ? ModuleAt(y, x) : ModuleAt(x, y);
             if (module != null) list.Add(module);
@@ -282,6 +289,10 @@ public sealed partial class Ship
         }
         return null;
     }
+
+    private int GridWidth => _grid?.GetLength(0) ?? 0;
+
+    private int GridHeight => _grid?.GetLength(1) ?? 0;
 
     private Module? ModuleAt(int x, int y) => _grid != null && CheckBounds(x, y) ? _grid[x, y]?.Module : null;
 

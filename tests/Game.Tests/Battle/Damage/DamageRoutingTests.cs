@@ -157,6 +157,8 @@ public sealed class DamageRoutingTests : BattleShipTest
         { "backwards: the start cell first, then the walk from the other end", new(6.5f, 2.5f), new(2.5f, 2.5f), new[] { (6, 2), (2, 2), (3, 2), (4, 2), (5, 2) } },
         { "steep: walked by rows", new(3.5f, 2.5f), new(3.5f, 6.5f), new[] { (3, 2), (3, 2), (3, 3), (3, 4), (3, 5) } },
         { "start and end in one column: the start cell only", new(3.5f, 2.5f), new(3.9f, 2.7f), new[] { (3, 2) } },
+        { "far past the grid: the walk stops at its edge", new(2.5f, 2.5f), new(1e9f, 2.5f), new[] { (2, 2), (2, 2), (3, 2), (4, 2), (5, 2), (6, 2) } },
+        { "an endless line crosses nothing", new(2.5f, 2.5f), new(float.PositiveInfinity, 2.5f), Array.Empty<(int, int)>() },
     };
 
     [Theory]
