@@ -9,5 +9,10 @@ namespace Data
         public float PressAnimDuration = 0.125f;
         public float BounceAnimDuration = 0.09f;
         public float RestoreAnimDuration = 0.05f;
+
+        /// <summary>The grey tints of a button that is shown as off (a price the player cannot pay).</summary>
+        public Engine.UI.ColorBlock NonInteractableColorBlock = new(
+            Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x70, 0x76, 0x84),
+            Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x70, 0x76, 0x84, 200), 1f, 0.1f);
     }
 }
