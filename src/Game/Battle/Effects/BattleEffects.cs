@@ -61,7 +61,7 @@ namespace Effects
             Resources.RegisterTemplate(ExplosionResource, () =>
             {
                 var obj = Sprite("ModuleExplosion", ArtIds.Explosion, ExplosionColor, 1.6f, out _);
-                obj.AddComponent<ShrinkingEffect>().m_lifetime = 0.45f;
+                obj.AddComponent<ShrinkingEffect>().m_lifetime = 0.8f;
                 return obj;
             });
             Resources.RegisterTemplate(TracerResource, () =>

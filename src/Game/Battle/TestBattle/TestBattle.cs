@@ -29,6 +29,15 @@ namespace TestBattle
 
         public Camera? _camera;
 
+        /// <summary>The star field under the camera, scaled with its zoom.</summary>
+        public Transform? _stars;
+
+        /// <summary>The camera's zoom steps, in world units of half height.</summary>
+        public const float ZoomStep = 4f;
+
+        /// <summary>The camera size at which the star field has its own scale.</summary>
+        public const float StarFieldOrthographicSize = 16f;
+
         [Inject] [NonSerialized] private ShipFactory _shipFactory = null!;
 
         [NonSerialized] private Squadron? _playerSquadron;
@@ -116,11 +125,20 @@ namespace TestBattle
             if (min.X > max.X) return;
             var centre = (min + max) / 2;
             var target = new Vector3(centre, _camera.Transform.Position.Z);
-            var t = Math.Clamp(Time.DeltaTime * 3f, 0f, 1f);
-            _camera.Transform.Position = Vector3.Lerp(_camera.Transform.Position, target, t);
             var aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
-            var size = Math.Max((max.Y - min.Y) / 2 + 8f, ((max.X - min.X) / 2 + 8f) / aspect);
-            _camera.OrthographicSize += (Math.Max(size, 12f) - _camera.OrthographicSize) * t;
+            var size = Math.Max(Math.Max((max.Y - min.Y) / 2 + 9f, ((max.X - min.X) / 2 + 9f) / aspect), 12f);
+            // The zoom moves in steps: the hull pictures are drawn for the camera's size, and a size that changes
+            // every frame would have them drawn anew every frame. It widens at once and narrows only well inside a step.
+            var current = _camera.OrthographicSize;
+            var stepped = MathF.Ceiling(size / ZoomStep) * ZoomStep;
+            if (stepped > current || stepped < current - ZoomStep * 1.5f) _camera.OrthographicSize = stepped;
+            // Glide after the ships; a jump (a warp, or a battle stepped ahead) is followed at once.
+            var from = _camera.Transform.Position;
+            var jump = Vector2.Distance(new Vector2(from.X, from.Y), centre) > _camera.OrthographicSize;
+            var t = jump ? 1f : Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+            _camera.Transform.Position = Vector3.Lerp(from, target, t);
+            // The star field rides with the camera and keeps filling the view as it zooms.
+            if (_stars != null) _stars.LocalScale = new Vector3(_camera.OrthographicSize / StarFieldOrthographicSize, _camera.OrthographicSize / StarFieldOrthographicSize, 1f);
         }
 
         private void OnModuleDestroyed(ModuleDestroyedEvent e)

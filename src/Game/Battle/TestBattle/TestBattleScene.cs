@@ -33,23 +33,29 @@ namespace TestBattle
             camera.OrthographicSize = 16f;
             camera.BackgroundColor = Space;
 
-            var stars = new SceneObject("Starfield");
+            // The stars ride with the camera and drift against its moves, the larger ones further.
+            var stars = new SceneObject("Starfield", cameraObject.Transform);
+            stars.Transform.LocalPosition = new Vector3(0, 0, 30);
             var particles = stars.AddComponent<ParticleSystem>();
             particles.PlayOnAwake = false;
             particles.EmissionRate = 0;
-            particles.MaxParticles = 400;
+            particles.MaxParticles = 450;
+            particles.SimulationSpace = ParticleSimulationSpace.Local;
             particles.SortingOrder = -100;
             var field = stars.AddComponent<Starfield>();
             field._camera = camera;
-            field._rect = new Rect(-40, -30, 80, 60);
-            field._starMinSize = 0.05f;
-            field._starMaxSize = 0.2f;
+            field._rect = new Rect(-32, -18, 64, 36);
+            field._starCount = 450;
+            field._starMinSize = 0.06f;
+            field._starMaxSize = 0.22f;
+            field._movementMultiplier = 0.25f;
             field._starColors = new List<Color> { Color.White, new(0.75f, 0.85f, 1f), new(1f, 0.9f, 0.75f) };
 
             BattleEffects.CreateManager();
             new SceneObject("Ships").AddComponent<ShipContainer>();
             var battle = new SceneObject("TestBattle").AddComponent<TestBattle>();
             battle._camera = camera;
+            battle._stars = stars.Transform;
             battle._seed = seed;
             return battle;
         }

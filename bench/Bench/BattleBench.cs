@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+using Data;
+using Effects;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Engine.World;
+using Raylib_cs;
+using TestBattle;
+
+namespace Bench;
+
+/// <summary>
+/// The test battle of two sample squadrons. Headless: the battle scene's own physics world stepped one fixed step
+/// at a time until one side is destroyed (or a time limit), for a few seeds — simulated seconds per real second and
+/// the median and p99 cost of one step. Window: the same battle drawn for a number of frames (frame rate uncapped),
+/// beside a plain raylib loop drawing as many primitives as the battle's renderers showed in its last frame.
+/// </summary>
+public sealed class BattleBench : IBenchmark
+{
+    private const float TimeLimit = 300f;
+    private const int WindowFrames = 600;
+    private static readonly int[] Seeds = { 1, 2, 3 };
+
+    public string Name => "battle";
+
+    public void Run(TextWriter output)
+    {
+        Headless(output);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("window: no X display, not measured (run under xvfb-run)");
+            return;
+        }
+        Window(output);
+    }
+
+    private static DiContainer StartServices() => ProjectContext.Start(c => GameServiceBindings.Install(c, new GameServiceSources
+    {
+        SettingsAssets = new SettingsAsset[] { new Settings(), StaticDataLoader.LoadBlueprintDatabase(), StaticDataLoader.LoadModuleDatabase() },
+        LocalizerTemplate = Resources.LoadTemplate(GameBootstrap.LocalizerResource),
+        AudioManagerTemplate = Resources.LoadTemplate(global::Audio.AudioManagerTemplate.TemplateName),
+        ServerManagerTemplate = Resources.LoadTemplate(GameBootstrap.ServerManagerResource),
+        DebugCounterTemplate = Resources.LoadTemplate(GameBootstrap.DebugCounterResource),
+    }));
+
+    private static void Headless(TextWriter output)
+    {
+        var steps = new List<double>();
+        double simulated = 0, real = 0;
+        foreach (var seed in Seeds)
+        {
+            using var host = new HeadlessHost();
+            Log.WriteToConsole = false;
+            GameBootstrap.RegisterTemplates();
+            StartServices();
+            TestBattle.TestBattle? battle = null;
+            SceneManager.Register(TestBattleScene.Name, s => battle = TestBattleScene.Build(s, seed));
+            var scene = host.LoadScene(TestBattleScene.Name);
+            battle!.Begin();
+            var world = scene.PhysicsWorld!;
+            var dt = Time.FixedDeltaTime;
+            var seconds = 0f;
+            var run = Stopwatch.StartNew();
+            while (seconds < TimeLimit && !battle.Battle!.IsGameOver)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                world.Step(dt);
+                steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                seconds += dt;
+            }
+            run.Stop();
+            simulated += seconds;
+            real += run.Elapsed.TotalSeconds;
+            var manager = battle.Battle!;
+            output.WriteLine($"seed {seed}: {(manager.IsGameOver ? (manager.IsVictory ? "player won" : "player lost") + " (" + manager.GameOverCause + ")" : "no end")} " +
+                             $"after {seconds:0.0} simulated s in {run.Elapsed.TotalMilliseconds:0} ms, {battle.ModulesLost} modules lost");
+            if (BattleManager.Instance is { } m) EngineObject.DestroyImmediate(m.SceneObject);
+            Log.WriteToConsole = true;
+        }
+        output.WriteLine($"headless: {simulated / real:0} simulated s per real s (goal 200); one step median {Stats.Median(steps):0.000} ms, " +
+                         $"p99 {Stats.Percentile(steps, 99):0.000} ms over {steps.Count} steps");
+    }
+
+    private static void Window(TextWriter output)
+    {
+        var frames = new List<double>();
+        var primitives = (Sprites: 0, Lines: 0, Particles: 0);
+        long last = 0;
+        Application.TargetFrameRate = 1000;
+        var file = Path.Combine(Path.GetTempPath(), "corvanthel-battle-bench.png");
+        SceneManager.Register(TestBattleScene.Name, s =>
+        {
+            GameBootstrap.RegisterTemplates();
+            StartServices();
+            TestBattleScene.Build(s, Seeds[0]);
+        });
+        var frame = 0;
+        WindowHost.Run(new WindowOptions
+        {
+            Width = 1280, Height = 720, FirstScene = TestBattleScene.Name, ScreenshotPath = file, Frames = WindowFrames,
+            BeforeFrame = () =>
+            {
+                var now = Stopwatch.GetTimestamp();
+                if (frame++ > 60) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+                if (frame == WindowFrames - 1) primitives = CountPrimitives();
+            },
+        });
+        output.WriteLine($"window (1280 x 720, uncapped, 1/60 s per frame): battle frame median {Stats.Median(frames):0.000} ms, p99 {Stats.Percentile(frames, 99):0.000} ms; " +
+                         $"last frame showed {primitives.Sprites} sprites, {primitives.Lines} lines, {primitives.Particles} particles");
+        var plain = RaylibAlone(primitives.Sprites, primitives.Lines, primitives.Particles);
+        output.WriteLine($"raylib alone, same primitives: frame median {Stats.Median(plain):0.000} ms, p99 {Stats.Percentile(plain, 99):0.000} ms; " +
+                         $"battle / raylib = {Stats.Median(frames) / Stats.Median(plain):0.00} (goal under 1.5)");
+        Application.TargetFrameRate = -1;
+    }
+
+    private static (int Sprites, int Lines, int Particles) CountPrimitives()
+    {
+        var sprites = SceneObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.IsActiveAndEnabled && r.Sprite != null);
+        var lines = SceneObject.FindObjectsOfType<LineRenderer>().Count(r => r.IsActiveAndEnabled);
+        var particles = 0;
+        var buffer = new Particle[4096];
+        foreach (var ps in SceneObject.FindObjectsOfType<ParticleSystem>())
+            if (ps.IsActiveAndEnabled) particles += ps.GetParticles(buffer);
+        return (sprites, lines, particles);
+    }
+
+    /// <summary>A plain raylib loop: textured quads of 40 px, lines of 80 px and 2 px squares, placed as a battle would.</summary>
+    private static List<double> RaylibAlone(int sprites, int lines, int particles)
+    {
+        var samples = new List<double>();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "raylib alone");
+        Raylib.SetTargetFPS(1000);
+        var image = Raylib.GenImageColor(64, 64, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var random = new System.Random(1);
+        var spots = Enumerable.Range(0, Math.Max(sprites, Math.Max(lines, particles))).Select(_ => new Vector2(random.Next(1280), random.Next(720))).ToArray();
+        long last = 0;
+        for (var f = 0; f < WindowFrames; f++)
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (f > 60) samples.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(8, 10, 20, 255));
+            for (var i = 0; i < particles; i++) Raylib.DrawRectangle((int)spots[i].X, (int)spots[i].Y, 2, 2, Raylib_cs.Color.White);
+            for (var i = 0; i < sprites; i++)
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 64, 64), new Rectangle(spots[i].X, spots[i].Y, 40, 40), new Vector2(20, 20), f % 360, Raylib_cs.Color.White);
+            for (var i = 0; i < lines; i++) Raylib.DrawLineEx(spots[i], spots[i] + new Vector2(80, 10), 3, Raylib_cs.Color.Yellow);
+            Raylib.EndDrawing();
+        }
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        return samples;
+    }
+}
