@@ -221,8 +221,7 @@ namespace UI.Popup
 
         object? IRewardPopups.ShowGainShipSkinsPopup(ShipSkinPair skin, bool tutorial) => ShowGainShipSkinsPopup(skin, tutorial);
 
-        /// <summary>Text tooltips belong to the tooltip service; until it is part of the program the request is logged.</summary>
-        void IRewardPopups.ShowTooltip(TooltipParams parameters) =>
-            Log.Info("PopupManager: a tooltip was asked for and there is no tooltip service yet: " + parameters);
+        /// <summary>Text tooltips belong to the tooltip service.</summary>
+        void IRewardPopups.ShowTooltip(TooltipParams parameters) => _tooltips.ShowTooltip(parameters);
     }
 }

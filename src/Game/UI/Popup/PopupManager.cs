@@ -33,6 +33,7 @@ namespace UI.Popup
 
         [Inject] private Localizer? _localizer = null;
         [Inject] private DiContainer? _container = null;
+        [Inject] private Tooltips.TooltipManager _tooltips = null!;
 
         [NonSerialized] private readonly Dictionary<CanvasLayer, RectTransform> _layers = new();
         [NonSerialized] private readonly List<Popup> _popupTemplates = new();
@@ -70,6 +71,8 @@ namespace UI.Popup
         public T? CreatePopup<T>(T? template, Transform? parent = null) where T : Popup
         {
             if (template == null) return null;
+            // A tooltip never stays over a new popup.
+            _tooltips.HideAllTooltips();
             parent ??= GetCanvas(CanvasLayer.UIPopup).Transform;
             var instantiator = _container ?? throw new InvalidOperationException("PopupManager has no container to create popups with");
             var clone = instantiator.InstantiateTemplate(template.SceneObject, parent);

@@ -71,6 +71,9 @@ namespace UI.Tooltips
         {
         }
 
+        /// <summary>Where the tooltip's centre would be for a tap before it is kept inside the container: on the tap itself.</summary>
+        protected virtual Vector2 PreferredCentre(Vector2 clickPoint, Vector2 size, Vector2 container) => clickPoint;
+
         /// <summary>Called after the tooltip took its place (the pointer of the plain tooltip follows the click).</summary>
         protected virtual void OnPlaced(Vector2 clickPoint)
         {
@@ -118,8 +121,10 @@ namespace UI.Tooltips
             yield return null;
             if (IsDestroyed) yield break;
             var rect = Rect;
+            // Texts set after the opening frame's layout would otherwise be measured one frame late.
+            LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
             var container = rect.Parent is RectTransform parent ? parent.Rect.Size : Vector2.Zero;
-            rect.AnchoredPosition = Clamp(_clickPoint, rect.Rect.Size, container);
+            rect.AnchoredPosition = Clamp(PreferredCentre(_clickPoint, rect.Rect.Size, container), rect.Rect.Size, container);
             IsPlaced = true;
             OnPlaced(_clickPoint);
         }

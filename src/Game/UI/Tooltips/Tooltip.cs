@@ -6,7 +6,11 @@ using UI.Art;
 
 namespace UI.Tooltips
 {
-    /// <summary>The plain tooltip: a title over a message on a small panel, with a pointer under it towards the tap.</summary>
+    /// <summary>
+    /// The plain tooltip: a title over a message on a small panel whose pointer touches the tap, so the thing tapped
+    /// stays in sight. It opens above the tap, or below it where there is no room above; near a side it slides in
+    /// and the pointer stays at the tap's x.
+    /// </summary>
     public sealed class Tooltip : BaseTooltip
     {
         public const float Width = 520f;
@@ -32,13 +36,35 @@ namespace UI.Tooltips
             if (_message != null) _message.Text = message ?? "";
         }
 
+        /// <summary>Whether the panel opened below the tap (its pointer then on its top edge).</summary>
+        public bool IsBelowTap { get; private set; }
+
+        protected override Vector2 PreferredCentre(Vector2 clickPoint, Vector2 size, Vector2 container)
+        {
+            var lift = size.Y / 2 + PointerArea.Y;
+            IsBelowTap = clickPoint.Y + lift + size.Y / 2 > container.Y - EdgeMargin;
+            return clickPoint + new Vector2(0, IsBelowTap ? -lift : lift);
+        }
+
         protected override void OnPlaced(Vector2 clickPoint)
         {
             if (_pointer == null) return;
-            // The pointer hangs under the panel at the tap's x, as far as the panel's rounded corners allow.
+            // The pointer sits at the tap's x, as far as the panel's rounded corners allow.
             var offset = clickPoint.X - Rect.AnchoredPosition.X;
             var limit = Math.Max(0, Rect.Rect.Width / 2 - 2 * PointerSize);
-            _pointer.AnchoredPosition = new Vector2(Math.Clamp(offset, -limit, limit), 2);
+            var x = Math.Clamp(offset, -limit, limit);
+            if (IsBelowTap)
+            {
+                _pointer.AnchorMin = _pointer.AnchorMax = new Vector2(0.5f, 1f);
+                _pointer.AnchoredPosition = new Vector2(x, -2);
+                _pointer.LocalScale = new System.Numerics.Vector3(1, -1, 1);
+            }
+            else
+            {
+                _pointer.AnchorMin = _pointer.AnchorMax = new Vector2(0.5f, 0f);
+                _pointer.AnchoredPosition = new Vector2(x, 2);
+                _pointer.LocalScale = System.Numerics.Vector3.One;
+            }
         }
 
         /// <summary>The template: anchored at its container's lower-left corner, pivot in the middle, height following the texts.</summary>
@@ -60,7 +86,7 @@ namespace UI.Tooltips
             var fitter = template.AddComponent<ContentSizeFitter>();
             fitter.VerticalFit = FitMode.PreferredSize;
 
-            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, new Vector2(Width, 120)), Color.White);
+            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, 48), Color.White);
             background.Type = ImageType.Sliced;
             background.RectTransform!.Stretch();
             background.RaycastTarget = false;

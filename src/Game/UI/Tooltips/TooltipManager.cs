@@ -54,7 +54,7 @@ namespace UI.Tooltips
         }
 
         /// <summary>The plain tooltip at a tap (screen pixels); a message that is empty (after localizing) shows nothing.</summary>
-        public Tooltip? ShowTooltip(string title, string message, Vector2 clickPos, bool localize)
+        public Tooltip? ShowTooltip(string? title, string? message, Vector2 clickPos, bool localize)
         {
             OnEscapePressed();
             if (localize)
