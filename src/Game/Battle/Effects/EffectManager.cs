@@ -76,6 +76,14 @@ namespace Effects
             return Spawn<Effect>(template, position);
         }
 
+        /// <summary>Returns every copy in use to its pool (a battle stepped ahead without frames leaves effects of moments never drawn).</summary>
+        public void HideAll()
+        {
+            foreach (var list in _pools.Values)
+                foreach (var effect in list)
+                    if (effect is { IsDestroyed: false } && effect.SceneObject.ActiveSelf) effect.SceneObject.SetActive(false);
+        }
+
         private Effect? Take(Effect? template)
         {
             if (template == null || !_pools.TryGetValue(template.SceneObject.InstanceId, out var list)) return null;

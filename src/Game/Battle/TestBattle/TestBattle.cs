@@ -92,8 +92,8 @@ namespace TestBattle
         }
 
         /// <summary>
-        /// Steps the scene's physics world on its own until the battle is over or <paramref name="maxSeconds"/> of
-        /// battle time have passed; answers the simulated seconds.
+        /// Steps the scene's physics world on its own, in stretches of <paramref name="chunkSeconds"/>, until the
+        /// battle is over or <paramref name="maxSeconds"/> of battle time have passed; answers the simulated seconds.
         /// </summary>
         public float RunHeadless(float maxSeconds, float chunkSeconds = 1f)
         {
@@ -102,6 +102,8 @@ namespace TestBattle
             var simulated = 0f;
             while (simulated < maxSeconds && !(Battle?.IsGameOver ?? true))
             {
+                // Only the effects of the last stretch are near enough to the ships' current places to be shown.
+                EffectManager.Instance?.HideAll();
                 world.Step(chunkSeconds);
                 simulated += chunkSeconds;
             }
