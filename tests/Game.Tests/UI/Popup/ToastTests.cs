@@ -147,5 +147,5 @@ public sealed class ToastTests : ScreenTest
 
     [Fact]
     public void Window_picture_of_the_timed_message() =>
-        WindowPicture("floating-message", () => Popups.ShowTimeoutMessage("Build saved", 5f), frames: 20);
+        WindowPicture("timed-message", () => Popups.ShowTimeoutMessage("Build saved", 5f), frames: 20);
 }

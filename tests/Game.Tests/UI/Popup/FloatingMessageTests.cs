@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.UI;
+using Game.Tests.UI.Support;
+using UI;
+using UI.Messages;
+
+namespace Game.Tests.UI.Popup;
+
+/// <summary>Floating messages: their life by kind, their rise and fades, and the order of their sub-layers.</summary>
+public sealed class FloatingMessageTests : ScreenTest
+{
+    private MessageManager? _messages;
+
+    /// <summary>The message service on the test's screen, as the battle and the editor screens will hold it.</summary>
+    private MessageManager Messages
+    {
+        get
+        {
+            if (_messages != null) return _messages;
+            var screen = new Engine.SceneObject("Screen");
+            var holder = new Engine.SceneObject(nameof(MessageManager));
+            holder.Transform.SetParent(screen.Transform, false);
+            return _messages = Services.InstantiateComponent<MessageManager>(holder);
+        }
+    }
+
+    [Fact]
+    public void Without_a_warning_viewer_on_the_screen_a_warning_is_logged_and_nothing_fails() =>
+        Messages.ShowMessage("The hangar is full", 2);
+
+    [Fact]
+    public void A_module_destroyed_message_fades_in_rises_fades_out_and_is_gone_after_one_and_a_half_seconds()
+    {
+        var message = Messages.ShowTimeoutMessage("Module destroyed", new Vector2(640, 360), TimeoutMessageType.ModuleDestroyedEnemy);
+        var rect = message.GetComponent<RectTransform>()!;
+        var group = message.GetComponent<CanvasGroup>()!;
+        var startY = rect.AnchoredPosition.Y;
+        Assert.Equal(0, group.Alpha);
+        Assert.Equal(new Vector2(640, 360), RectTransformUtility.ScreenRect(rect).Center, new Vector2Comparer(1));
+
+        Step(15);
+        Assert.Equal(1, group.Alpha, 2);
+        Step(60);
+        Assert.InRange(group.Alpha, 0, 0.99f);
+        Assert.InRange(rect.AnchoredPosition.Y - startY, 150, 200);
+        Step(18);
+
+        Assert.True(message.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(TimeoutMessageType.InvalidModulePlacement, 2.2f)]
+    [InlineData(TimeoutMessageType.ModuleDestroyedPlayer, 1.5f)]
+    [InlineData(TimeoutMessageType.ShipCriticalEnemy, 3.0f)]
+    public void Each_kind_lives_its_own_time(TimeoutMessageType type, float seconds)
+    {
+        var message = Messages.ShowTimeoutMessage("x", new Vector2(100, 100), type);
+        Step((int)(seconds * 60) - 3);
+        Assert.False(message.IsDestroyed);
+        Step(5);
+        Assert.True(message.IsDestroyed);
+    }
+
+    [Fact]
+    public void Sub_layers_are_drawn_in_ascending_number_order_whatever_order_they_are_made_in()
+    {
+        Messages.ShowTimeoutMessage("above", new Vector2(100, 100), TimeoutMessageType.ModuleDestroyedPlayer, 1);
+        Messages.ShowTimeoutMessage("below", new Vector2(100, 100), TimeoutMessageType.ModuleDestroyedPlayer, 0);
+        var container = Messages.Layer!.Transform;
+
+        var names = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).SceneObject.Name).ToList();
+        Assert.Equal(new[] { "SubLayer(0)", "SubLayer(1)" }, names);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_floating_messages() =>
+        WindowPicture("floating-message", () =>
+        {
+            Messages.ShowTimeoutMessage("Module destroyed", new Vector2(400, 300), TimeoutMessageType.ModuleDestroyedEnemy);
+            Messages.ShowTimeoutMessage("Ship critical!", new Vector2(880, 420), TimeoutMessageType.ShipCriticalPlayer);
+            Messages.ShowTimeoutMessage("The module does not fit here", new Vector2(640, 560), TimeoutMessageType.InvalidModulePlacement, 1);
+        }, frames: 20);
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
