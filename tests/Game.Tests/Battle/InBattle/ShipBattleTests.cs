@@ -216,6 +216,40 @@ public sealed class ShipBattleTests : BattleShipTest
         Assert.Equal(size, Ship.ByHullArea(width, height, "small", "medium", "large", "giant"));
 
     [Fact]
+    public void The_final_explosion_of_a_small_hull_comes_from_its_pool_lights_the_flashes_and_follows_the_wreck()
+    {
+        using var flashes = new Heard<ExplosionOccuredEvent>();
+        global::Effects.Effect Template(string name) => SceneObject.CreateTemplate(name).AddComponent<global::Effects.Effect>();
+        var (small, medium, large, giant) = (Template("Small"), Template("Medium"), Template("Large"), Template("Giant"));
+        var holder = new SceneObject("Effects");
+        holder.SetActive(false);
+        var effects = holder.AddComponent<global::Effects.EffectManager>();
+        foreach (var template in new[] { small, medium, large, giant })
+            effects._poolSettings.Add(new global::Effects.EffectPoolSettings { Effect = template, Capacity = 1 });
+        holder.SetActive(true);
+        var (_, enemy) = StartPair(setUpEnemy: ship =>
+        {
+            ship.m_finalDestructionExplosionSmall = small;
+            ship.m_finalDestructionExplosionMedium = medium;
+            ship.m_finalDestructionExplosionLarge = large;
+            ship.m_finalDestructionExplosionGiant = giant;
+        });
+
+        enemy.ImminentExplode(false);
+        Host.Step(2);
+
+        // The starting hull is 3 x 5 cells.
+        Assert.Same(small, enemy.GetFinalExplosionEffect());
+        Assert.Equal(1, effects.InUse(small));
+        Assert.Equal(0, effects.InUse(medium) + effects.InUse(large) + effects.InUse(giant));
+        Assert.Equal(10f, Assert.Single(flashes.List).explosionRadius);
+        enemy.Transform.Position += new Vector3(3f, 0f, 0f);
+        Host.Step(1);
+        var spawned = effects.GetComponentsInChildren<global::Effects.Effect>().Single(e => e.SceneObject.ActiveSelf);
+        Assert.Equal(enemy.Transform.Position.X, spawned.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Game_over_without_explosion_leaves_only_the_hull()
     {
         var (player, _) = StartPair();
