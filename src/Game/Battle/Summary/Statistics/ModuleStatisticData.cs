@@ -1,0 +1,7 @@
+namespace Statistics
+{
+    /// <summary>The values of one property of a ship, per module id.</summary>
+    public sealed class ModuleStatisticData : Dictionary<string, ValuesStatisticData>
+    {
+    }
+}
