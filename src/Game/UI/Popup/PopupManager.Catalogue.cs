@@ -66,6 +66,20 @@ namespace UI.Popup
             return popup;
         }
 
+        /// <summary>
+        /// OK / Cancel without a title; the back key answers Cancel. The build editor's module dragging is paused while
+        /// it is open once the editor screen exists; until then there is nothing to pause.
+        /// </summary>
+        public ConfirmationPopup? ShowConfirmationDialog(string message, Action? okCallback, Action? cancelCallback = null, bool localizeMessage = true,
+            string yesId = "%OK%", string noId = "%CANCEL%")
+        {
+            var popup = CreatePopup<ConfirmationPopup>();
+            if (popup == null) return null;
+            popup.SetMessage(message, localizeMessage, yesId, noId);
+            popup.SetCallbacks(okCallback, cancelCallback);
+            return popup;
+        }
+
         /// <summary>The sliding message panel with its text typed in (when asked).</summary>
         public MessagePopup? ShowMessage(string message, string? title = null, bool tweenMessage = true)
         {

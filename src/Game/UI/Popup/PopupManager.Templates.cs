@@ -33,6 +33,7 @@ namespace UI.Popup
             yield return BuildDialogTemplate();
             yield return GenericPopup.BuildTemplate<GenericPopup>(nameof(GenericPopup));
             yield return YesNoPopup.BuildTemplate<YesNoPopup>(nameof(YesNoPopup));
+            yield return YesNoPopup.BuildTemplate<ConfirmationPopup>(nameof(ConfirmationPopup));
             yield return YesNoPopup.BuildTemplate<ReplacePopup>(nameof(ReplacePopup));
             yield return YesNoPopup.BuildTemplate<ReplaceWarningPopup>(nameof(ReplaceWarningPopup));
             yield return YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(nameof(ReplaceByTrialPopup));

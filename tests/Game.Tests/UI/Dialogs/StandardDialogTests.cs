@@ -128,6 +128,35 @@ public sealed class StandardDialogTests : ScreenTest
         Assert.Empty(_ran);
     }
 
+    [Theory]
+    [InlineData("back", "cancel")]
+    [InlineData("YesButton", "ok")]
+    [InlineData("NoButton", "cancel")]
+    public void A_confirmation_has_no_title_and_the_back_key_answers_cancel(string act, string ran)
+    {
+        const string path = "PopupManager/UIPopup/ConfirmationPopup(Clone)";
+        Open(() => Popups.ShowConfirmationDialog("Sell <b>3</b> schemes?", () => _ran.Add("ok"), () => _ran.Add("cancel"), localizeMessage: false));
+        Assert.False(IsShown(path + "/Panel/Title"));
+        Assert.Equal("Sell <b>3</b> schemes?", Find<Label>(path + "/Panel/Message").Text);
+        Assert.Equal("Cancel", Find<Label>(path + "/Panel/NoButton/Text").Text);
+
+        if (act == "back") Back();
+        else Click(path + "/Panel/" + act);
+        Step();
+
+        Assert.Equal(new[] { ran }, _ran);
+        Assert.Empty(Popups.OpenedPopups);
+    }
+
+    [Fact]
+    public void A_confirmation_without_a_message_shows_only_its_buttons()
+    {
+        Open(() => Popups.ShowConfirmationDialog("", null, localizeMessage: false));
+
+        Assert.False(IsShown("PopupManager/UIPopup/ConfirmationPopup(Clone)/Panel/Message"));
+        Assert.True(IsShown("PopupManager/UIPopup/ConfirmationPopup(Clone)/Panel/YesButton"));
+    }
+
     [Fact]
     public void The_typed_message_keeps_every_rich_text_tag_whole_while_it_types()
     {
