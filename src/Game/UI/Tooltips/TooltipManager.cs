@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
-using Utils;
 
 namespace UI.Tooltips
 {
@@ -14,7 +13,6 @@ namespace UI.Tooltips
     /// </summary>
     public sealed class TooltipManager : Component, IEscapeHandler
     {
-        [Inject] private IInput _input = null!;
         [Inject] private Localizer _localizer = null!;
         [Inject] private IInstantiator _instantiator = null!;
 
