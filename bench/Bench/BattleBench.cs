@@ -28,6 +28,7 @@ public sealed class BattleBench : IBenchmark
     public void Run(TextWriter output)
     {
         Headless(output);
+        Frames(output);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             output.WriteLine("window: no X display, not measured (run under xvfb-run)");
@@ -81,6 +82,27 @@ public sealed class BattleBench : IBenchmark
         }
         output.WriteLine($"headless: {simulated / real:0} simulated s per real s (goal 200); one step median {Stats.Median(steps):0.000} ms, " +
                          $"p99 {Stats.Percentile(steps, 99):0.000} ms over {steps.Count} steps");
+    }
+
+    /// <summary>Whole frames of the battle on the headless host (every frame call and physics step, no drawing).</summary>
+    private static void Frames(TextWriter output)
+    {
+        using var host = new HeadlessHost();
+        Log.WriteToConsole = false;
+        GameBootstrap.RegisterTemplates();
+        StartServices();
+        SceneManager.Register(TestBattleScene.Name, s => TestBattleScene.Build(s, Seeds[0]));
+        host.LoadScene(TestBattleScene.Name);
+        var samples = new List<double>();
+        for (var f = 0; f < WindowFrames; f++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            if (f > 60) samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        output.WriteLine($"frames without drawing (headless host, 1/60 s): median {Stats.Median(samples):0.000} ms, p99 {Stats.Percentile(samples, 99):0.000} ms");
+        if (BattleManager.Instance is { } m) EngineObject.DestroyImmediate(m.SceneObject);
+        Log.WriteToConsole = true;
     }
 
     private static void Window(TextWriter output)
