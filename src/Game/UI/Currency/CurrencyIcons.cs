@@ -4,7 +4,10 @@ using UI.Art;
 
 namespace UI
 {
-    /// <summary>The art-set pictures of the four currencies, drawn at the size they are shown.</summary>
+    /// <summary>
+    /// The art-set pictures of the four currencies for scene builders, which run before any container can hand out
+    /// the image factory; components take their currency icons from <see cref="Images.ImageFactory"/>.
+    /// </summary>
     public static class CurrencyIcons
     {
         /// <summary>The art id of a currency; a value outside the four is an argument-out-of-range error.</summary>

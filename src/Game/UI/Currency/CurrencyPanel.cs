@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
+using UI.Images;
 using Utils;
 
 namespace UI
@@ -19,6 +20,7 @@ namespace UI
         internal Image? _currencyIcon;
 
         [Inject] private PlayerData _playerData = null!;
+        [Inject] private ImageFactory _imageFactory = null!;
 
         private long _prevValue;
         private Routine? _count;
@@ -28,7 +30,7 @@ namespace UI
 
         protected override void Awake()
         {
-            if (_currencyIcon != null) _currencyIcon.Sprite = CurrencyIcons.Get(_currencyType);
+            if (_currencyIcon != null && _imageFactory != null) _currencyIcon.Sprite = _imageFactory.GetCurrencyIcon(_currencyType);
         }
 
         protected override void OnEnable()

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
+using UI.Images;
 using Utils;
 using static Data.CurrencyVisualSettings;
 
@@ -27,6 +28,7 @@ namespace UI
 
         [Inject] private PlayerData _playerData = null!;
         [Inject] private Settings _settings = null!;
+        [Inject] private ImageFactory _imageFactory = null!;
 
         private long _currentValue;
         private IPrice _price = Data.Price.Free;
@@ -90,7 +92,7 @@ namespace UI
 
         public void RefreshCurrencyType()
         {
-            if (_currencyIcon != null) _currencyIcon.Sprite = CurrencyIcons.Get(_currencyType);
+            if (_currencyIcon != null && _imageFactory != null) _currencyIcon.Sprite = _imageFactory.GetCurrencyIcon(_currencyType);
         }
 
         public void SetPrice(IPrice price, bool animate)

@@ -5,7 +5,7 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Services;
-using UI.Art;
+using UI.Images;
 using Utils;
 
 namespace UI
@@ -28,8 +28,11 @@ namespace UI
         internal Image? _packIcon;
         internal bool _ignoreSettingsScale;
 
+        public const float PackIconSize = 96;
+
         [Inject] private Localizer _localizer = null!;
         [Inject] private ExchangeService _exchangeService = null!;
+        [Inject] private ImageFactory _imageFactory = null!;
         // The resource purchase popup is not built yet; until it is, a click logs what it would have offered.
         [Inject(Optional = true)] private IResourcePurchasePopups? _popupManager = null;
 
@@ -57,10 +60,15 @@ namespace UI
                     ? _localizer.Convert("%EXCHANGE_LIMIT%", packData.Count, settings.DayLimit)
                     : "%EXCHANGE_LIMIT%";
             }
-            if (_packIcon != null && !string.IsNullOrEmpty(settings.IconId))
+            if (_packIcon != null && _imageFactory != null && !string.IsNullOrEmpty(settings.IconId))
             {
-                _packIcon.Sprite = ArtLoader.Get(ArtIds.PackIcon(settings.IconId!), 128);
-                _packIcon.SetNativeSize();
+                // An unknown picture id is reported by the factory; the tile keeps the picture it had.
+                var sprite = _imageFactory.GetSprite(settings.IconId ?? "", null, PackIconSize);
+                if (sprite != null)
+                {
+                    _packIcon.Sprite = sprite;
+                    _packIcon.SetNativeSize();
+                }
             }
             var available = !limited || packData.Count < settings.DayLimit;
             if (_canvasGroup != null)
