@@ -16,6 +16,9 @@ namespace UI.Popup
         /// <summary>Every warning opened by <see cref="ShowWarningPopup"/>, closed ones too, until a later call removes the entry.</summary>
         [NonSerialized] private readonly List<GenericPopup> _warningPopups = new();
 
+        /// <summary>Whether a popup other than a toast or a timed message is open.</summary>
+        public bool IsAnyPopupOpenedExceptTimeout() => IsAnyPopupOpened(p => p is not TimeoutPopup and not TimeoutMessagePopup);
+
         /// <summary>A one-button message; the title is localized unless it is exactly empty. The button runs the callback, then closes.</summary>
         public GenericPopup? ShowOkPopup(string? title, string message, string buttonText = "%OK%", Action? callback = null)
         {

@@ -120,6 +120,18 @@ public sealed class ToastTests : ScreenTest
     }
 
     [Fact]
+    public void Toasts_and_timed_messages_do_not_count_as_open_popups_for_the_query_that_ignores_them()
+    {
+        Open(() => Popups.ShowLevelUpPopup(3));
+        Open(() => Popups.ShowTimeoutMessage("Saved", 5));
+        Assert.True(Popups.IsAnyPopupOpened());
+        Assert.False(Popups.IsAnyPopupOpenedExceptTimeout());
+
+        Open(() => Popups.ShowOkPopup("", "%SYNC_ERROR_MESSAGE%"));
+        Assert.True(Popups.IsAnyPopupOpenedExceptTimeout());
+    }
+
+    [Fact]
     public void A_timed_message_closes_itself_after_its_time()
     {
         var popup = Open(() => Popups.ShowTimeoutMessage("Saved", 0.5f))!;
