@@ -22,7 +22,9 @@ fi
 # Without a display, run this script again under a virtual screen.
 if [ -z "${DISPLAY:-}" ] && [ -z "${CORVANTHEL_UNDER_XVFB:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   export CORVANTHEL_UNDER_XVFB=1 TEST_RESULTS_DIR="$results"
-  exec xvfb-run -a -s "-screen 0 1280x720x24" bash "$PWD/$(basename "$0")" "$@"
+  # -noreset: the X server must not restart each time its last window closes, or the next test window that opens
+  # during the restart cannot reach it (or gets no GL context).
+  exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" bash "$PWD/$(basename "$0")" "$@"
 fi
 
 config="${CONFIGURATION:-Debug}"
