@@ -108,7 +108,7 @@ public sealed class BattleBench : IBenchmark
     private static void Window(TextWriter output)
     {
         var frames = new List<double>();
-        var primitives = (Sprites: 0, Lines: 0, Particles: 0);
+        var primitives = (Sprites: new List<Vector2>(), Lines: 0, Particles: 0);
         long last = 0;
         Application.TargetFrameRate = 1000;
         var file = Path.Combine(Path.GetTempPath(), "corvanthel-battle-bench.png");
@@ -131,16 +131,20 @@ public sealed class BattleBench : IBenchmark
             },
         });
         output.WriteLine($"window (1280 x 720, uncapped, 1/60 s per frame): battle frame median {Stats.Median(frames):0.000} ms, p99 {Stats.Percentile(frames, 99):0.000} ms; " +
-                         $"last frame showed {primitives.Sprites} sprites, {primitives.Lines} lines, {primitives.Particles} particles");
+                         $"last frame showed {primitives.Sprites.Count} sprites ({primitives.Sprites.Sum(v => v.X * v.Y) / 1000:0} k pixels), {primitives.Lines} lines, {primitives.Particles} particles");
         var plain = RaylibAlone(primitives.Sprites, primitives.Lines, primitives.Particles);
         output.WriteLine($"raylib alone, same primitives: frame median {Stats.Median(plain):0.000} ms, p99 {Stats.Percentile(plain, 99):0.000} ms; " +
                          $"battle / raylib = {Stats.Median(frames) / Stats.Median(plain):0.00} (goal under 1.5)");
         Application.TargetFrameRate = -1;
     }
 
-    private static (int Sprites, int Lines, int Particles) CountPrimitives()
+    /// <summary>The sizes on screen (pixels) of the sprites drawn, and the counts of lines and particles.</summary>
+    private static (List<Vector2> Sprites, int Lines, int Particles) CountPrimitives()
     {
-        var sprites = SceneObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.IsActiveAndEnabled && r.Sprite != null);
+        var camera = SceneObject.FindObjectOfType<Camera>();
+        var pixelsPerUnit = camera != null && camera.OrthographicSize > 0 ? Screen.Height / (2f * camera.OrthographicSize) : 1f;
+        var sprites = SceneObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.IsActiveAndEnabled && r.Sprite != null)
+            .Select(r => new Vector2(r.Bounds.Width, r.Bounds.Height) * pixelsPerUnit).ToList();
         var lines = SceneObject.FindObjectsOfType<LineRenderer>().Count(r => r.IsActiveAndEnabled);
         var particles = 0;
         var buffer = new Particle[4096];
@@ -149,8 +153,8 @@ public sealed class BattleBench : IBenchmark
         return (sprites, lines, particles);
     }
 
-    /// <summary>A plain raylib loop: textured quads of 40 px, lines of 80 px and 2 px squares, placed as a battle would.</summary>
-    private static List<double> RaylibAlone(int sprites, int lines, int particles)
+    /// <summary>A plain raylib loop: textured quads of the battle's sprite sizes, lines of 80 px and 2 px squares.</summary>
+    private static List<double> RaylibAlone(List<Vector2> sprites, int lines, int particles)
     {
         var samples = new List<double>();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -160,7 +164,7 @@ public sealed class BattleBench : IBenchmark
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         var random = new System.Random(1);
-        var spots = Enumerable.Range(0, Math.Max(sprites, Math.Max(lines, particles))).Select(_ => new Vector2(random.Next(1280), random.Next(720))).ToArray();
+        var spots = Enumerable.Range(0, Math.Max(sprites.Count, Math.Max(lines, particles))).Select(_ => new Vector2(random.Next(1280), random.Next(720))).ToArray();
         long last = 0;
         for (var f = 0; f < WindowFrames; f++)
         {
@@ -170,8 +174,11 @@ public sealed class BattleBench : IBenchmark
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 10, 20, 255));
             for (var i = 0; i < particles; i++) Raylib.DrawRectangle((int)spots[i].X, (int)spots[i].Y, 2, 2, Raylib_cs.Color.White);
-            for (var i = 0; i < sprites; i++)
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 64, 64), new Rectangle(spots[i].X, spots[i].Y, 40, 40), new Vector2(20, 20), f % 360, Raylib_cs.Color.White);
+            for (var i = 0; i < sprites.Count; i++)
+            {
+                var size = sprites[i];
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 64, 64), new Rectangle(spots[i].X, spots[i].Y, size.X, size.Y), size / 2, f % 360, Raylib_cs.Color.White);
+            }
             for (var i = 0; i < lines; i++) Raylib.DrawLineEx(spots[i], spots[i] + new Vector2(80, 10), 3, Raylib_cs.Color.Yellow);
             Raylib.EndDrawing();
         }

@@ -41,6 +41,8 @@ namespace TestBattle
             particles.EmissionRate = 0;
             particles.MaxParticles = 450;
             particles.SimulationSpace = ParticleSimulationSpace.Local;
+            // Stars are a few pixels across: squares look the same and draw in one batch.
+            particles.RenderMode = ParticleRenderMode.Square;
             particles.SortingOrder = -100;
             var field = stars.AddComponent<Starfield>();
             field._camera = camera;
