@@ -5,6 +5,7 @@ namespace Tracking
     {
         TE_BuyTechMixed = 70,
         TE_BlackMarketBuy = 81,
+        TE_ShipWinstreakButton = 111,
         TE_TechParamUpgrade = 117,
         TE_TechUpgrade = 118,
         TE_TechParamUpgradeBooster = 119,
@@ -14,5 +15,8 @@ namespace Tracking
         // Events without a fixed wire id of their own.
         TE_NicknameChange = 1000,
         TE_FrendsReward = 1001,
+        TE_BattleFleetEnd = 1002,
+        TE_FleetShipBuy = 1003,
+        TE_EventRecharge = 1004,
     }
 }

@@ -1,6 +1,7 @@
 using Data;
 using Engine.Injection;
 using Server.Response;
+using Tracking;
 
 namespace Server.Request
 {
@@ -25,6 +26,8 @@ namespace Server.Request
         {
             _playerData.FfaTimer = response.FfaCD;
             _onSuccess(response);
+            TrackerManager?.Create(TrackEventName.TE_BattleFleetEnd).AddAttribute("RewardRudevazid", response.HardReward)
+                .AddAttribute("RewardExp", response.XpReward).AddCurrentLevel().Flush();
         }
     }
 }

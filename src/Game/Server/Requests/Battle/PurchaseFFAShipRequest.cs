@@ -1,6 +1,7 @@
 using Data;
 using Engine.Injection;
 using Server.Response;
+using Tracking;
 
 namespace Server.Request
 {
@@ -27,9 +28,11 @@ namespace Server.Request
         {
             var response = CustomSerializer.Deserialize<PurchaseFFAShipResponse>(result)
                 ?? throw new Newtonsoft.Json.JsonSerializationException("PurchaseFFAShip: the answer reads as null");
-            _playerData.SetSoft(response.NewSoftValue);
-            _playerData.SetHard(response.NewHardValue);
+            var credits = -_playerData.SetSoft(response.NewSoftValue);
+            var hard = -_playerData.SetHard(response.NewHardValue);
             _playerData.FfaShips.Add(_blueprint);
+            TrackerManager?.Create(TrackEventName.TE_FleetShipBuy).AddAttribute("CreditsCost", credits).AddAttribute("RudevazidCost", hard)
+                .AddAttribute("Ship", _blueprint).AddCurrentLevel().Flush();
             _onSuccess?.Invoke();
         }
     }

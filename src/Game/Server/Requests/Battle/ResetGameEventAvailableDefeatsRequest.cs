@@ -3,6 +3,7 @@ using Engine.Injection;
 using GameEvents;
 using Server.Response;
 using Services;
+using Tracking;
 
 namespace Server.Request
 {
@@ -32,7 +33,11 @@ namespace Server.Request
         {
             if (response.Events?.GrindTimeEvents is { } grind) _playerData.SetGrindTimeEventData(grind);
             if (response.Events?.BattleSkillsEvents is { } skills) _playerData.SetBattleSkillsEventData(skills, true);
+            var credits = _playerData.SoftCurrency;
+            var hard = _playerData.HardCurrency;
             _resourceFetcher.FetchTotalResult(response.ResourceMap);
+            TrackerManager?.Create(TrackEventName.TE_EventRecharge).AddAttribute("CreditsCost", credits - _playerData.SoftCurrency)
+                .AddAttribute("RudevazidCost", hard - _playerData.HardCurrency).Flush();
             _onComplete?.Invoke();
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Injection;
 using Events;
+using Tracking;
 
 namespace Server.Request
 {
@@ -41,7 +42,10 @@ namespace Server.Request
             if (slot != null && map.TryGetValue("winStreakReward", out var reward))
             {
                 var claimable = string.Equals(reward, "true", StringComparison.OrdinalIgnoreCase);
+                var was = slot.CanClaimWinStreakReward;
                 slot.CanClaimWinStreakReward = claimable;
+                if (!was && claimable)
+                    TrackerManager?.Create(TrackEventName.TE_ShipWinstreakButton).AddAttribute("Ship", slot.Blueprint).AddAttribute("Slot", _slot).Flush();
             }
             // The win-streak block "wr" and the season block "s" are applied by their services once those exist; this
             // server sends neither.

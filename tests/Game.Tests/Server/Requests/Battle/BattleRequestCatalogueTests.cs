@@ -248,6 +248,9 @@ public sealed class BattleRequestCatalogueTests : GameTest, IAsyncLifetime
         }
         Assert.Equal(new[] { "Small_Fighter", "Small_Fighter" }, player.FfaShips);
         Assert.Equal((400L, 7L), (player.SoftCurrency, player.HardCurrency));
+        var analytics = Logged.Select(e => e.Message).Where(m => m.StartsWith("Analytics event ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(analytics, m => m.Contains("TE_BattleFleetEnd (RewardRudevazid=2, RewardExp=10", StringComparison.Ordinal));
+        Assert.Contains(analytics, m => m.Contains("TE_FleetShipBuy (CreditsCost=0, RudevazidCost=0, Ship=Small_Fighter", StringComparison.Ordinal));
     }
 
     [Fact]
