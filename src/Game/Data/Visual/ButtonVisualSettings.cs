@@ -10,9 +10,9 @@ namespace Data
         public float BounceAnimDuration = 0.09f;
         public float RestoreAnimDuration = 0.05f;
 
-        /// <summary>The grey tints of a button that is shown as off (a price the player cannot pay).</summary>
-        public Engine.UI.ColorBlock NonInteractableColorBlock = new(
-            Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x70, 0x76, 0x84),
-            Engine.Color.FromBytes(0x8A, 0x90, 0x9E), Engine.Color.FromBytes(0x70, 0x76, 0x84, 200), 1f, 0.1f);
+        /// <summary>The grey tint of a button that is shown as off (a price the player cannot pay), and its pressed tint.</summary>
+        public Engine.Color NonInteractableColor = Engine.Color.FromBytes(0x8A, 0x90, 0x9E);
+
+        public Engine.Color NonInteractablePressedColor = Engine.Color.FromBytes(0x70, 0x76, 0x84);
     }
 }

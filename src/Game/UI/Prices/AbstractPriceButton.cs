@@ -53,7 +53,7 @@ namespace UI
             if (_button == null) return;
             _button.Interactable = interactable;
             if (_contentGroup != null) _contentGroup.Alpha = interactable && !grayedOut ? 1f : 0.5f;
-            var colors = grayedOut ? (_settings?.VisualSettings.Button ?? new ButtonVisualSettings()).NonInteractableColorBlock : _originalColors;
+            var colors = grayedOut ? NonInteractableColorBlock(_settings?.VisualSettings.Button ?? new ButtonVisualSettings()) : _originalColors;
             _button.Colors = colors;
             // The button re-tints only when its state changes, so the new tint of the state it is in is shown here.
             if (_button.Transition == SelectableTransition.ColorTint && _button.IsActiveAndEnabled)
@@ -77,6 +77,15 @@ namespace UI
 
         /// <summary>Whether the player's balance covers every shown amount (the panels' own colour rule).</summary>
         public bool IsAffordable() => _pricePanels.All(p => p == null || p.IsEnough());
+
+        /// <summary>The tints of a greyed button, from the button visual settings' grey colours.</summary>
+        public static ColorBlock NonInteractableColorBlock(ButtonVisualSettings settings)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            var grey = settings.NonInteractableColor;
+            var pressed = settings.NonInteractablePressedColor;
+            return new ColorBlock(grey, grey, pressed, grey, pressed with { A = 0.8f }, 1f, 0.1f);
+        }
 
         protected virtual bool CanClick() => true;
 

@@ -152,7 +152,8 @@ public sealed class PriceButtonTests : ScreenTest
         button.SetInteractable(true, true);
         Assert.True(engineButton.Interactable);
         Assert.Equal(0.5f, content.Alpha);
-        Assert.Equal(Services.Resolve<Settings>().VisualSettings.Button.NonInteractableColorBlock, engineButton.Colors);
+        Assert.Equal(PriceButton.NonInteractableColorBlock(Services.Resolve<Settings>().VisualSettings.Button), engineButton.Colors);
+        Assert.Equal(Services.Resolve<Settings>().VisualSettings.Button.NonInteractableColor, engineButton.Colors.NormalColor);
 
         button.SetInteractable(false, false);
         Assert.False(engineButton.Interactable);
