@@ -1,0 +1,17 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace UI.Panels
+{
+    /// <summary>The points a battle-skills event battle gave, as one plain number.</summary>
+    public sealed class ResultBattleSkillsEventPointsPanel : Component
+    {
+        internal Label? _eventPoints;
+
+        public void Setup(int rewardPoints)
+        {
+            if (_eventPoints != null) _eventPoints.Text = string.Format(CultureInfo.InvariantCulture, "{0}", rewardPoints);
+        }
+    }
+}
