@@ -125,7 +125,7 @@ namespace UI.GameResources
                 if (_countLabel != null)
                 {
                     var name = _localizer.Convert(hull.GetSkin(pair.SkinId).NameId);
-                    _countLabel.Text = _countLabel.SupportRichText ? StringUtil.GetColoredString(name, Color.White) : name;
+                    _countLabel.Text = _countLabel.SupportRichText ? StringUtil.GetColoredString(name, Color.White) ?? name : name;
                 }
             }
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or ArgumentException or FormatException)
