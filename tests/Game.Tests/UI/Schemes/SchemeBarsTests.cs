@@ -36,6 +36,30 @@ public sealed class SchemeBarsTests : ScreenTest
     });
 
     [Theory]
+    [InlineData(EntityType.Credit, null, 250, true, "<size=30>X</size>250")]
+    [InlineData(EntityType.NoAds, null, 0, false, null)]
+    [InlineData(EntityType.ShipSkin, "Lightning/azure", 1, false, null)]
+    [InlineData(EntityType.GalacticCoordinates, "coordinates_1", 2, true, "<size=30>X</size>2")]
+    public void A_bonus_entry_shows_its_reward_with_a_big_x_count_except_for_no_ads_and_skins(EntityType type, string? id, int count,
+        bool countShown, string? countText)
+    {
+        Open();
+        var entry = UIFactory.CreateRect("Entry", Find("Canvas").Transform).SceneObject.AddComponent<PurchaseBonusPanelEntry>();
+        entry._iconContainer = UIFactory.CreateRect("Icon", entry.Transform);
+        entry._bonusName = UIFactory.CreateLabel("Name", entry.Transform, "");
+        entry._bonusDescription = UIFactory.CreateLabel("Description", entry.Transform, "");
+        entry._bonusCount = UIFactory.CreateLabel("Count", entry.Transform, "");
+
+        entry.Setup(new Entity(type, id, count));
+
+        Assert.Equal(countShown, entry._bonusCount.SceneObject.ActiveSelf);
+        if (countText != null) Assert.Equal(countText, entry._bonusCount.Text);
+        Assert.False(string.IsNullOrEmpty(entry._bonusName.Text));
+        Assert.Equal(1, entry._iconContainer.ChildCount);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData(3, 5, 2, "NFFEE")] // the last two filled units flash (what the action costs)
     [InlineData(1, 5, 3, "FSSEE")] // costs more than there is: the missing units flash in the shortage colour
     [InlineData(0, 5, 2, "EEEEE")] // nothing left: all empty, none flashing
