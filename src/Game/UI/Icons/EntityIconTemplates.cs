@@ -59,6 +59,56 @@ namespace UI.Icons
             return icon;
         }
 
+        /// <summary>A one-image wrapped icon of the given kind (ship, scheme, skin, booster slot, module).</summary>
+        public static T BuildImageIcon<T>() where T : Component, new()
+        {
+            var template = SceneObject.CreateTemplate(typeof(T).Name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = new Vector2(Size, Size);
+            var image = template.AddComponent<Image>();
+            image.RaycastTarget = false;
+            image.PreserveAspect = true;
+            var icon = template.AddComponent<T>();
+            switch (icon)
+            {
+                case ShipIcon ship:
+                    ship._shipIcon = image;
+                    break;
+                case ShipSchemeIcon scheme:
+                    // The scheme and skin icons answer taps with the scheme tooltip.
+                    image.RaycastTarget = true;
+                    scheme._shipIcon = image;
+                    break;
+                case BoosterIcon booster:
+                    image.Sprite = ArtLoader.Get(ArtIds.Booster, Size);
+                    booster._icon = image;
+                    break;
+                case ModuleIcon module:
+                    image.RaycastTarget = true;
+                    module._iconImage = image;
+                    break;
+            }
+            return icon;
+        }
+
+        /// <summary>The spinner: a ring that turns once a second while shown.</summary>
+        public static LoadingIcon BuildLoadingIcon()
+        {
+            var template = SceneObject.CreateTemplate(nameof(LoadingIcon));
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = new Vector2(Size, Size);
+            var image = template.AddComponent<Image>();
+            // Three quarters of a ring, so the turn is visible.
+            image.Sprite = Engine.Sprites.ProceduralSprites.Get(Engine.Sprites.ProceduralSprites.Ring);
+            image.Color = Color.FromBytes(0xF2, 0xA3, 0x3A);
+            image.Type = ImageType.Filled;
+            image.FillMethod = FillMethod.Radial360;
+            image.FillAmount = 0.75f;
+            image.RaycastTarget = false;
+            template.AddComponent<TweenCreators.Icons.InfiniteRotationTweenCreator>();
+            return template.AddComponent<LoadingIcon>();
+        }
+
         /// <summary>The fixed picture of the player's own next ship.</summary>
         public static UnknownShipSchemeIcon BuildUnknownShipSchemeIcon()
         {

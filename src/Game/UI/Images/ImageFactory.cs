@@ -41,8 +41,12 @@ namespace UI.Images
         private readonly Dictionary<EntityType, EntityIcon> _entityIconTemplates = new();
         private SimpleIcon? _simpleIconTemplate;
         private UnknownShipSchemeIcon? _unknowShipSchemeIconTemplate;
+        private readonly Dictionary<Type, SceneObject> _holderTemplates = new();
 
         [Inject] private IInstantiator _instantiator = null!;
+        // The catalogues the resource holders bind to; runs without them (tools) get unbound holders.
+        [Inject(Optional = true)] private Settings? _settings = null;
+        [Inject(Optional = true)] private ModuleDatabase? _moduleDatabase = null;
 
         public bool IsInitialized { get; private set; }
 
@@ -193,18 +197,72 @@ namespace UI.Images
         }
 
         /// <summary>
-        /// A new wrapped icon for a resource, without a parent (an <see cref="IconAdapter"/> takes it): the fixed
-        /// unknown-ship picture for the scheme of the player's own next ship, a plain image otherwise.
+        /// A new wrapped icon for a resource, without a parent (an <see cref="IconAdapter"/> takes it and gives it the
+        /// resource's sprite and colour): the fixed unknown-ship picture for the scheme of the player's own next ship,
+        /// a tappable scheme or skin icon bound to its hull, a booster slot showing its booster, a module icon holding
+        /// its module, a plain image for everything else. An item the catalogues do not know gets its icon unbound,
+        /// with a warning.
         /// </summary>
         public IIcon GetResourceIconHolder(GameResource gameResource)
         {
             ArgumentNullException.ThrowIfNull(gameResource);
-            if (gameResource.GameResourceType == GameResourceType.ShipScheme && gameResource.ItemId == Services.GameResourceService.PlayerShipKeyword)
+            var itemId = gameResource.ItemId;
+            switch (gameResource.GameResourceType)
             {
-                var template = _unknowShipSchemeIconTemplate is { IsDestroyed: false } t ? t : _unknowShipSchemeIconTemplate = EntityIconTemplates.BuildUnknownShipSchemeIcon();
-                return _instantiator.InstantiateTemplate(template.SceneObject).GetComponent<UnknownShipSchemeIcon>()!;
+                case GameResourceType.ShipScheme when itemId == Services.GameResourceService.PlayerShipKeyword:
+                {
+                    var template = _unknowShipSchemeIconTemplate is { IsDestroyed: false } t ? t : _unknowShipSchemeIconTemplate = EntityIconTemplates.BuildUnknownShipSchemeIcon();
+                    return _instantiator.InstantiateTemplate(template.SceneObject).GetComponent<UnknownShipSchemeIcon>()!;
+                }
+                case GameResourceType.ShipScheme:
+                {
+                    var icon = Holder<ShipSchemeIcon>();
+                    Bind(gameResource, () => icon.SetBlueprint(itemId ?? ""));
+                    return icon;
+                }
+                case GameResourceType.ShipSkin:
+                {
+                    var icon = Holder<ShipSkinIcon>();
+                    Bind(gameResource, () => icon.SetBlueprint(ShipSkinPair.FromItemId(itemId).ShipId));
+                    return icon;
+                }
+                case GameResourceType.Booster:
+                {
+                    var icon = Holder<BoosterIcon>();
+                    Bind(gameResource, () => icon.SetBoosterSettings(_settings?.Boosters.GetBoosterSettings(itemId)
+                        ?? throw new KeyNotFoundException("no booster " + itemId)));
+                    return icon;
+                }
+                case GameResourceType.Module:
+                {
+                    var icon = Holder<ModuleIcon>();
+                    Bind(gameResource, () => icon.SetModule(_moduleDatabase?.GetModule(itemId)
+                        ?? throw new InvalidOperationException("no module database")));
+                    return icon;
+                }
+                default:
+                    return GetSimpleIconHolder();
             }
-            return GetSimpleIconHolder();
+        }
+
+        /// <summary>A new icon of the kind from its template, built on first use.</summary>
+        private T Holder<T>() where T : Component, new()
+        {
+            if (!_holderTemplates.TryGetValue(typeof(T), out var template) || template.IsDestroyed)
+                _holderTemplates[typeof(T)] = template = EntityIconTemplates.BuildImageIcon<T>().SceneObject;
+            return _instantiator.InstantiateTemplate(template).GetComponent<T>()!;
+        }
+
+        private static void Bind(GameResource gameResource, Action bind)
+        {
+            try
+            {
+                bind();
+            }
+            catch (Exception e) when (e is ArgumentException or KeyNotFoundException or InvalidOperationException)
+            {
+                Log.Warning("ImageFactory: " + gameResource.GameResourceType + " " + gameResource.ItemId + " has no item to show (" + e.Message + ")");
+            }
         }
 
         public SimpleIcon GetSimpleIconHolder()
