@@ -37,6 +37,7 @@ namespace UI.Popup
             yield return YesNoPopup.BuildTemplate<ReplacePopup>(nameof(ReplacePopup));
             yield return YesNoPopup.BuildTemplate<ReplaceWarningPopup>(nameof(ReplaceWarningPopup));
             yield return YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(nameof(ReplaceByTrialPopup));
+            yield return NeedToRepairPopup.BuildTemplate(nameof(NeedToRepairPopup));
             yield return MessagePopup.BuildTemplate(nameof(MessagePopup));
             yield return DialogPopup.BuildTemplate(nameof(DialogPopup));
             yield return TimeoutMessagePopup.BuildTemplate(nameof(TimeoutMessagePopup));
