@@ -31,6 +31,7 @@ namespace UI.Popup
         internal Label? _repairButtonText;
         internal Button? _repairButton;
         internal Button? _closeButton;
+        internal Image? _rudevazidIcon;
 
         [Inject] [NonSerialized] private Shipyard? _shipyard = null;
         [Inject] [NonSerialized] private Localizer? _localizer = null;
@@ -55,6 +56,7 @@ namespace UI.Popup
             base.Awake();
             if (_repairButton != null) _repairButton.OnClick.AddListener(Repair);
             if (_closeButton != null) _closeButton.OnClick.AddListener(Close);
+            if (_rudevazidIcon != null) _rudevazidIcon.Sprite = ArtLoader.Get(ArtIds.Rudevazid, new Vector2(48, 48));
         }
 
         protected override void Update() => Refresh();
@@ -112,7 +114,8 @@ namespace UI.Popup
             var cost = UIFactory.CreateLabel("Cost", panel, "", 36, RudevazidColor, TextAnchor.MiddleLeft, new Vector2(240, 60));
             cost.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(210, -50), new Vector2(240, 60));
             cost.RaycastTarget = false;
-            var icon = UIFactory.CreateImage("RudevazidIcon", panel, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+            // The icon's picture is drawn when a popup opens, not when the template is built at start-up.
+            var icon = UIFactory.CreateImage("RudevazidIcon", panel, null, Color.White, new Vector2(48, 48));
             icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(64, -50), new Vector2(48, 48));
             icon.RaycastTarget = false;
             var repair = PopupTemplates.Button(panel, "RepairButton", PopupTemplates.Primary, 0, 1);
@@ -122,6 +125,7 @@ namespace UI.Popup
             popup._repairTimer = timer;
             popup._costCaption = caption;
             popup._repairCostText = cost;
+            popup._rudevazidIcon = icon;
             popup._repairButton = repair;
             popup._repairButtonText = PopupTemplates.Caption(repair);
             popup._closeButton = close;

@@ -223,7 +223,7 @@ namespace UI.Images
                 case GameResourceType.ShipSkin:
                 {
                     var icon = Holder<ShipSkinIcon>();
-                    Bind(gameResource, () => icon.SetBlueprint(ShipSkinPair.FromItemId(itemId).ShipId));
+                    Bind(gameResource, () => icon.SetBlueprint(ShipSkinPair.FromItemId(itemId).ShipId ?? ""));
                     return icon;
                 }
                 case GameResourceType.Booster:
