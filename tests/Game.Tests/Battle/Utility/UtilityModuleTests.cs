@@ -37,7 +37,13 @@ public sealed class UtilityModuleTests : ShipsTest
     public void A_bay_takes_one_patient_a_frame_up_to_its_patient_count_compared_as_a_float()
     {
         var (_, bay, plates) = Ward(1000, 1, 2.5f, 1);
-        for (var i = 0; i < 6; i++) bay.Heal(0.01f);
+        // Each frame draws one damaged module at random, which may already be a patient: enough frames for three.
+        for (var i = 0; i < 100; i++)
+        {
+            var before = bay.Patients.Count;
+            bay.Heal(0.01f);
+            Assert.InRange(bay.Patients.Count - before, 0, 1);
+        }
         Assert.Equal(3, bay.Patients.Count);
         Assert.All(bay.Patients, p => Assert.Contains(p, plates));
         Assert.Equal(bay.Patients.Count, bay.Patients.Distinct().Count());
