@@ -16,8 +16,7 @@ namespace Data
         [Inject] protected BlueprintDatabase? _blueprintDatabase = null;
         [Inject] protected PlayerData? _playerData = null;
         [Inject] protected ShipService? _shipService = null;
-        // The hangar popups arrive with the UI framework; until then the slot rules run without them.
-        [Inject(Optional = true)] protected IShipPopups? _popups = null;
+        [Inject] protected IShipPopups? _popups = null;
         [Inject] protected IServerManager? _serverManager = null;
         [Inject] protected TrackerManager? _trackerManager = null;
         [Inject] protected TimerUpdater? _timerUpdater = null;
