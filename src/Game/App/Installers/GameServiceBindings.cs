@@ -52,6 +52,7 @@ public static class GameServiceBindings
         Self<ShipModifierService>(c);
         Row<ImageFactory>(c);
         ComponentSelf<TooltipManager>(c);
+        ComponentSelf<MessageManager>(c);
         Self<NoticeManager>(c);
         Self<ShipService>(c);
         BindServerManager(c, sources);
