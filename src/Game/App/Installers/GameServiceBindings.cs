@@ -74,6 +74,7 @@ public static class GameServiceBindings
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
+        Row<BattleSpeedController>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);
