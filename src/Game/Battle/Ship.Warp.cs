@@ -93,7 +93,7 @@ public sealed partial class Ship
     {
         if (!WarpRequested || !AnyWarpEngine()) return;
         _timeToWarp -= dt;
-        // The battle camera's bump before a main ship's jump waits for the battle camera.
+        if (_timeToWarp < 0.5f && IsMain) BattleCameraController.Instance?.BumpZoom();
         if (_timeToWarp < WarpRampUpTime + 0.05f && m_warpEffect is { IsDestroyed: false }) m_warpEffect.RampUp();
         if (_timeToWarp < 0.05f) IsWarping = true;
         if (!(_timeToWarp < 0f)) return;

@@ -14,8 +14,8 @@ namespace TestBattle
 {
     /// <summary>
     /// Runs the test battle: builds both squadrons from the sample builds when it first runs, places them facing
-    /// each other, starts the battle with its seed, shows module losses as explosions and keeps the camera over the
-    /// fight. <see cref="RunHeadless"/> plays it to its end through the scene's own physics world.
+    /// each other, starts the battle with its seed, shows module losses as explosions and has the battle camera keep
+    /// both main ships in view. <see cref="RunHeadless"/> plays it to its end through the scene's own physics world.
     /// </summary>
     public sealed class TestBattle : Component
     {
@@ -26,17 +26,6 @@ namespace TestBattle
 
         public ShipBuildData _player = TestBattleBuilds.Player();
         public ShipBuildData _enemy = TestBattleBuilds.Enemy();
-
-        public Camera? _camera;
-
-        /// <summary>The star field under the camera, scaled with its zoom.</summary>
-        public Transform? _stars;
-
-        /// <summary>The camera's zoom steps, in world units of half height.</summary>
-        public const float ZoomStep = 4f;
-
-        /// <summary>The camera size at which the star field has its own scale.</summary>
-        public const float StarFieldOrthographicSize = 16f;
 
         [Inject] [NonSerialized] private ShipFactory _shipFactory = null!;
 
@@ -71,6 +60,7 @@ namespace TestBattle
             _enemySquadron = Build(_enemy, false, new Vector2(0, _startDistance / 2), 180f);
             _playerSquadron = Build(_player, true, new Vector2(0, -_startDistance / 2), 0f);
             battle.InitBattle(new[] { _playerSquadron.Main }, new[] { _enemySquadron.Main });
+            BattleCameraController.Instance?.SetShips(new[] { _playerSquadron.Main, _enemySquadron.Main });
         }
 
         private Squadron Build(ShipBuildData build, bool isPlayer, Vector2 at, float heading)
@@ -108,39 +98,6 @@ namespace TestBattle
                 simulated += chunkSeconds;
             }
             return simulated;
-        }
-
-        protected override void LateUpdate()
-        {
-            if (_camera == null) return;
-            var ships = Battle?.AllShips;
-            if (ships == null || ships.Count == 0) return;
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var ship in ships)
-            {
-                if (ship == null || ship.IsDestroyed) continue;
-                var p = ship.Transform.Position;
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-            if (min.X > max.X) return;
-            var centre = (min + max) / 2;
-            var target = new Vector3(centre, _camera.Transform.Position.Z);
-            var aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
-            var size = Math.Max(Math.Max((max.Y - min.Y) / 2 + 9f, ((max.X - min.X) / 2 + 9f) / aspect), 12f);
-            // The zoom moves in steps: the hull pictures are drawn for the camera's size, and a size that changes
-            // every frame would have them drawn anew every frame. It widens at once and narrows only well inside a step.
-            var current = _camera.OrthographicSize;
-            var stepped = MathF.Ceiling(size / ZoomStep) * ZoomStep;
-            if (stepped > current || stepped < current - ZoomStep * 1.5f) _camera.OrthographicSize = stepped;
-            // Glide after the ships; a jump (a warp, or a battle stepped ahead) is followed at once.
-            var from = _camera.Transform.Position;
-            var jump = Vector2.Distance(new Vector2(from.X, from.Y), centre) > _camera.OrthographicSize;
-            var t = jump ? 1f : Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
-            _camera.Transform.Position = Vector3.Lerp(from, target, t);
-            // The star field rides with the camera and keeps filling the view as it zooms.
-            if (_stars != null) _stars.LocalScale = new Vector3(_camera.OrthographicSize / StarFieldOrthographicSize, _camera.OrthographicSize / StarFieldOrthographicSize, 1f);
         }
 
         private void OnModuleDestroyed(ModuleDestroyedEvent e)

@@ -7,7 +7,7 @@ using Services;
 namespace TestBattle
 {
     /// <summary>
-    /// The test battle scene: its own physics world, a camera over the fight, the star field, the effect pools, the
+    /// The test battle scene: its own physics world, the battle camera, the star field, the effect pools, the
     /// ship container and the battle itself. It stands in for the battle scene until the battle set-up builds one.
     /// </summary>
     public static class TestBattleScene
@@ -30,34 +30,35 @@ namespace TestBattle
             var cameraObject = new SceneObject("BattleCamera");
             cameraObject.Transform.Position = new Vector3(0, 0, -10);
             var camera = cameraObject.AddComponent<Camera>();
-            camera.OrthographicSize = 16f;
+            camera.OrthographicSize = BattleCameraController.MinSize;
             camera.BackgroundColor = Space;
+            var follow = cameraObject.AddComponent<BattleCameraController>();
 
-            // The stars ride with the camera and drift against its moves, the larger ones further.
+            // The stars ride with the camera and drift against its moves, the larger ones further; the battle camera
+            // scales them with its zoom, so the field is laid out to fill the view at that scale.
             var stars = new SceneObject("Starfield", cameraObject.Transform);
             stars.Transform.LocalPosition = new Vector3(0, 0, 30);
             var particles = stars.AddComponent<ParticleSystem>();
             particles.PlayOnAwake = false;
             particles.EmissionRate = 0;
-            particles.MaxParticles = 450;
+            particles.MaxParticles = 800;
             particles.SimulationSpace = ParticleSimulationSpace.Local;
             // Stars are a few pixels across: squares look the same and draw in one batch.
             particles.RenderMode = ParticleRenderMode.Square;
             particles.SortingOrder = -100;
             var field = stars.AddComponent<Starfield>();
             field._camera = camera;
-            field._rect = new Rect(-32, -18, 64, 36);
-            field._starCount = 450;
-            field._starMinSize = 0.06f;
-            field._starMaxSize = 0.22f;
+            field._rect = new Rect(-46, -26, 92, 52);
+            field._starCount = 800;
+            field._starMinSize = 0.08f;
+            field._starMaxSize = 0.3f;
             field._movementMultiplier = 0.25f;
             field._starColors = new List<Color> { Color.White, new(0.75f, 0.85f, 1f), new(1f, 0.9f, 0.75f) };
 
             BattleEffects.CreateManager();
             new SceneObject("Ships").AddComponent<ShipContainer>();
             var battle = new SceneObject("TestBattle").AddComponent<TestBattle>();
-            battle._camera = camera;
-            battle._stars = stars.Transform;
+            follow.m_backgroundSprite = stars.Transform;
             battle._seed = seed;
             return battle;
         }
