@@ -310,6 +310,24 @@ def icons():
          gear + f'<circle cx="32" cy="32" r="20" fill="{TEXT2}" stroke="{INK}" stroke-width="{STROKE}"/>'
          + "".join(poly(t, fill=TEXT2) for t in teeth)
          + f'<circle cx="32" cy="32" r="8" fill="{PANEL}" stroke="{INK}" stroke-width="{STROKE}"/>' + shine(26, 20, 7, 3, 0.4))
+    # account rows of the options page: the social account (none, or linked to one of two networks) and the games service
+    def people(col, badge=None):
+        body = (f'<circle cx="22" cy="22" r="10" fill="{mix(col, INK, 0.35)}" stroke="{INK}" stroke-width="{STROKE}"/>'
+                f'<path d="M4 54 C4 40 12 34 22 34 C32 34 40 40 40 54 Z" fill="{mix(col, INK, 0.35)}" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
+                f'<circle cx="40" cy="20" r="11" fill="{col}" stroke="{INK}" stroke-width="{STROKE}"/>'
+                f'<path d="M20 56 C20 41 29 34 40 34 C51 34 60 41 60 56 Z" fill="{col}" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>')
+        if badge:
+            body += (f'<circle cx="50" cy="50" r="11" fill="{badge}" stroke="{INK}" stroke-width="{STROKE}"/>'
+                     f'<path d="M44 50 L48.5 54.5 L56 46" fill="none" stroke="{TEXT}" stroke-width="3.5" stroke-linecap="round" stroke-linejoin="round"/>')
+        return body
+    save("icon/social-off", 64, 64, people(DISABLED))
+    save("icon/social-vk", 64, 64, people(FRIEND, SUCCESS))
+    save("icon/social-facebook", 64, 64, people(STEEL, SUCCESS))
+    save("icon/games-service", 64, 64,
+         f'<path d="M14 18 H50 C58 18 62 26 62 36 C62 50 56 56 50 56 C44 56 42 46 36 46 H28 C22 46 20 56 14 56 C8 56 2 50 2 36 C2 26 6 18 14 18 Z" fill="{TEXT2}" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
+         f'<path d="M18 28 V40 M12 34 H24" stroke="{INK}" stroke-width="4.5" stroke-linecap="round"/>'
+         f'<circle cx="44" cy="30" r="3.5" fill="{DANGER}" stroke="{INK}" stroke-width="2"/><circle cx="50" cy="37" r="3.5" fill="{SUCCESS}" stroke="{INK}" stroke-width="2"/>'
+         + shine(16, 22, 8, 3, 0.4))
     save("icon/unknown", 64, 64,
          f'<circle cx="32" cy="32" r="26" fill="{DISABLED}" stroke="{INK}" stroke-width="{STROKE}"/>'
          f'<path d="M23 24 C23 12 41 12 41 23 C41 31 32 31 32 39" fill="none" stroke="{TEXT}" stroke-width="6.5" stroke-linecap="round"/>'

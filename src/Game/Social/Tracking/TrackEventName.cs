@@ -3,6 +3,8 @@ namespace Tracking
     /// <summary>The analytics events the game reports; the number is the event's wire id.</summary>
     public enum TrackEventName
     {
+        TE_Tutorial_ConfirmName = 33,
+        TE_SocialEnter = 45,
         TE_BuyTechMixed = 70,
         TE_BlackMarketBuy = 81,
         TE_ShipWinstreakButton = 111,

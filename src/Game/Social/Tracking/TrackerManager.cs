@@ -28,6 +28,22 @@ namespace Tracking
         /// <summary>A new event; add its attributes, then flush it.</summary>
         public EventBuilder Create(TrackEventName name) => new(this, name);
 
+        /// <summary>An event with one attribute, sent at most once per installation (a stored "event_" + name marker).</summary>
+        public void SendEventUnique(TrackEventName name, string paramName, string? paramValue)
+        {
+            var key = "event_" + name;
+            if (KeyValueStore.HasKey(key)) return;
+            KeyValueStore.SetInt(key, 1);
+            Create(name).AddAttribute(paramName, paramValue).Flush();
+        }
+
+        /// <summary>A first-time-flow event: sent only while the flow runs (the player values wear its overlay).</summary>
+        public void SendTutorialEvent(TrackEventName name)
+        {
+            if (_playerData?.PlayerValues is not FakePlayerValues) return;
+            Create(name).Flush();
+        }
+
         /// <summary>Hands one event to every analytics service; a service that fails is logged and the others still get it.</summary>
         internal void Send(string eventName, IReadOnlyDictionary<string, object?> attributes)
         {

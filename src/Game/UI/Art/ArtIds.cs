@@ -41,6 +41,10 @@ namespace UI.Art
         public const string ArrowLeft = "icon/arrow-left";
         public const string ArrowRight = "icon/arrow-right";
         public const string Options = "icon/options";
+        public const string SocialOff = "icon/social-off";
+        public const string SocialVk = "icon/social-vk";
+        public const string SocialFacebook = "icon/social-facebook";
+        public const string GamesService = "icon/games-service";
 
         // Interface skin (nine-sliced where the picture says so).
         public const string Panel = "ui/panel";
