@@ -35,6 +35,7 @@ namespace Effects
             template._poolSettings.Add(new EffectPoolSettings { Effect = Tracer, Capacity = tracers });
             template._poolSettings.Add(new EffectPoolSettings { Effect = HitSpark, Capacity = sparks });
             template._poolSettings.Add(new EffectPoolSettings { Effect = Explosion, Capacity = explosions });
+            WeaponEffects.AddPools(template);
             var manager = EngineObject.Instantiate(template.SceneObject).GetComponent<EffectManager>()!;
             manager.SceneObject.Name = "EffectManager";
             EngineObject.DestroyImmediate(template.SceneObject);

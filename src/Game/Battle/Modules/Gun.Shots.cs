@@ -59,6 +59,7 @@ namespace ShipBuilding.Modules
                 shield.FlashPosition(hit.Point.X, hit.Point.Y);
                 shield.TakeDamage(this, dmg, false, 0f, false, false);
             }
+            if (collider.SceneObject.GetComponent<Projectiles.Scrap>() is { } scrap && scrap.Side != Side) scrap.TakeDamage(this, dmg);
         }
 
         /// <summary>The ship a collider belongs to: the collider's own object, or the body it rides on when that object is no shield.</summary>

@@ -66,6 +66,11 @@ namespace ShipBuilding.Modules
                     shield.TakeDamage(this, dmg, false, 0f, false, false);
                     dmg = (dmg - shield.Armor) * DamageDropOff;
                 }
+                if (collider.SceneObject.GetComponent<Projectiles.Scrap>() is { } scrap && scrap.Side != Side)
+                {
+                    scrap.TakeDamage(this, dmg);
+                    dmg *= DamageDropOff;
+                }
             }
         }
 

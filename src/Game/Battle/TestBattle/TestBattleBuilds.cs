@@ -1,11 +1,34 @@
 using Data;
+using Engine;
+using Server;
 using ShipBuilding;
 
 namespace TestBattle
 {
-    /// <summary>The two sample builds of the test battle: a gun-heavy fighter against a shielded frigate.</summary>
+    /// <summary>
+    /// The sample builds of the test battle: a gun-heavy fighter against a shielded frigate, and the weapon samples of
+    /// content (the ready-made opponents under "EnemyShips/", one per weapon kind).
+    /// </summary>
     public static class TestBattleBuilds
     {
+        /// <summary>The ready-made opponents that show one weapon kind each.</summary>
+        public const string Lasers = "Lancer";
+        public const string Missiles = "Salvo";
+        public const string Torpedoes = "Tidebreaker";
+        public const string Emp = "Blackout";
+        public const string Mines = "Minelayer";
+        public const string PointDefence = "Bulwark";
+        public const string Scrap = "Junker";
+
+        /// <summary>The build of a ready-made opponent of content; an unknown or unreadable one is an error naming it.</summary>
+        public static ShipBuildData Sample(string name)
+        {
+            var text = Resources.LoadText(ServerManager.LocalEnemiesFolder + "/" + name)?.Text;
+            if (string.IsNullOrEmpty(text)) throw new ArgumentException($"No sample build \"{name}\" under {ServerManager.LocalEnemiesFolder}/", nameof(name));
+            var opponent = CustomSerializer.Deserialize<OpponentData>(text);
+            return opponent?.Ship ?? throw new ArgumentException($"The sample \"{name}\" holds no ship", nameof(name));
+        }
+
         public static ShipBuildData Player() => new()
         {
             Main = new ShipData("Heavy_Fighter", "2-9-7", new List<CellData>

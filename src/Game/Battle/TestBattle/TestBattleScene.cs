@@ -22,7 +22,10 @@ namespace TestBattle
         public static void Build(Scene scene) => Build(scene, 1);
 
         /// <summary>Builds the scene with the battle's random seed; answers the battle component.</summary>
-        public static TestBattle Build(Scene scene, int seed)
+        public static TestBattle Build(Scene scene, int seed) => Build(scene, seed, null);
+
+        /// <summary>Builds the scene for one weapon match-up of <see cref="TestBattleVariants"/> (the two sample squadrons when none is named).</summary>
+        public static TestBattle Build(Scene scene, int seed, string? variant)
         {
             scene.CreatePhysicsWorld();
             Engine.Rendering.RenderQueue.ClearColor = Space;
@@ -56,8 +59,10 @@ namespace TestBattle
             field._starColors = new List<Color> { Color.White, new(0.75f, 0.85f, 1f), new(1f, 0.9f, 0.75f) };
 
             BattleEffects.CreateManager();
+            new SceneObject("ProjectileCache").AddComponent<Projectiles.ProjectileCache>();
             new SceneObject("Ships").AddComponent<ShipContainer>();
             var battle = new SceneObject("TestBattle").AddComponent<TestBattle>();
+            if (variant != null) (battle._player, battle._enemy) = TestBattleVariants.Builds(variant);
             follow.m_backgroundSprite = stars.Transform;
             battle._seed = seed;
             return battle;

@@ -36,13 +36,13 @@ namespace Data
             ["Gun"] = typeof(Gun),
             ["Shotgun"] = typeof(Shotgun),
             ["PiercingBallistic"] = typeof(PiercingBallistic),
-            ["Laser"] = typeof(Gun),
-            ["Missile"] = typeof(Gun),
-            ["Torpedo"] = typeof(Gun),
-            ["EMPLauncher"] = typeof(Gun),
-            ["MineLauncher"] = typeof(Gun),
+            ["Laser"] = typeof(Laser),
+            ["Missile"] = typeof(MissileLauncher),
+            ["Torpedo"] = typeof(TorpedoLauncher),
+            ["EMPLauncher"] = typeof(EMPLauncher),
+            ["MineLauncher"] = typeof(MineLauncher),
             ["ScrapLauncher"] = typeof(ScrapLauncher),
-            ["PointDefense"] = typeof(Module),
+            ["PointDefense"] = typeof(PointDefense),
             ["ShieldModule"] = typeof(ShieldModule),
             ["RepairBay"] = typeof(RepairBay),
             ["Engine"] = typeof(EngineModule),
@@ -108,6 +108,7 @@ namespace Data
                         gun.m_burstDelay = fields.BurstDelay;
                         gun.m_burstFireCount = fields.BurstFireCount;
                     }
+                    ApplyTemplateNumbers(module, text!);
                     Services.ConfigLoader.ApplyModule(module, settings, Services.ConfigLoader.ParseDescriptions(id, settings.ModDescription));
                     database.m_values.Add(module);
                 }
@@ -118,6 +119,27 @@ namespace Data
             }
             database.BuildTables();
             return database;
+        }
+
+        /// <summary>
+        /// The plain numbers and switches of a module template that a file names by the template's own field names
+        /// ("m_missileStartSpeed", "_isIncremental", ...): every top-level member whose name is a public number, flag
+        /// or enumeration field of the module's class is copied onto the template. Other members are left alone.
+        /// </summary>
+        private static void ApplyTemplateNumbers(Module module, string text)
+        {
+            var json = Newtonsoft.Json.Linq.JObject.Parse(text);
+            foreach (var property in json.Properties())
+            {
+                if (!property.Name.StartsWith("m_", StringComparison.Ordinal) && !property.Name.StartsWith("_", StringComparison.Ordinal)) continue;
+                var field = module.GetType().GetField(property.Name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+                if (field == null) continue;
+                var type = field.FieldType;
+                if (!(type == typeof(float) || type == typeof(int) || type == typeof(bool) || type.IsEnum)) continue;
+                if (property.Value.Type is not (Newtonsoft.Json.Linq.JTokenType.Integer or Newtonsoft.Json.Linq.JTokenType.Float or Newtonsoft.Json.Linq.JTokenType.Boolean))
+                    throw new JsonSerializationException($"\"{property.Name}\" must be a number or a flag");
+                field.SetValue(module, type.IsEnum ? Enum.ToObject(type, property.Value.ToObject<int>()) : property.Value.ToObject(type));
+            }
         }
 
         private static Blueprint BuildHull(ShipGridData data, HullAssetFields fields)
