@@ -44,6 +44,8 @@ public static class GameBootstrap
         SceneManager.Register(EntryScene, BuildPostSplash);
         SceneManager.Register(StartupScene, BuildLoadShipyard);
         SceneManager.Register(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+        SceneManager.Register(nameof(SceneName.RerollScene), RerollSceneBuilder.Build);
+        SceneManager.Register(nameof(SceneName.BattleScene), BattleSceneBuilder.Build);
     }
 
     /// <summary>The templates and shipped assets of the project container and the entry scene.</summary>
@@ -55,6 +57,7 @@ public static class GameBootstrap
         Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
         StartupScenes.RegisterTemplates();
+        Resources.RegisterTemplate(BattleManager.TemplateName, static () => TemplateWith<BattleManager>(BattleManager.TemplateName));
         Resources.RegisterTemplate(DebugCounterLineResource, BuildDebugCounterLine);
         Resources.RegisterTemplate(DebugCounterResource, BuildDebugCounter);
         Resources.RegisterTemplate(DiagnosticsResource, BuildDiagnostics);
@@ -158,6 +161,7 @@ public static class GameBootstrap
         var singletons = new SceneObject("Singletons").AddComponent<SingletonManager>();
         singletons._singletones.Add(Resources.LoadTemplate(DiagnosticsResource)!);
         singletons._singletones.Add(Resources.LoadTemplate(DoorsTemplate.Name)!);
+        singletons._singletones.Add(Resources.LoadTemplate(BattleManager.TemplateName)!);
 
         new SceneObject("EntryPoint").AddComponent<EntryPoint>();
 

@@ -80,6 +80,8 @@ public static class GameServiceBindings
         Self<DailyDealsService>(c);
         Self<ShopService>(c);
         ComponentSelf<FirstTimeFlow>(c);
+        Self<TipManager>(c);
+        Self<ClassBattles.MatchmakingService>(c);
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
         BindLogin(c, sources);

@@ -1,14 +1,25 @@
+using Data;
+using GameEvents;
 using Engine;
+using Engine.Injection;
 using Events;
+using GamesServices;
+using Server;
+using ShipBuilding;
+using Services;
 using UI;
 using Utils;
 
 /// <summary>
-/// The one battle manager of the run (first instance wins and is kept across scenes). It holds the battle's damage
-/// factors that every hit on a module reads, the battle's one random source, the two live sides, and hears from the
-/// ships when one is destroyed or loses its last gun; it takes the back key for the forfeit question.
+/// The one battle manager of the run (first instance wins and is kept across scenes). It takes a mode's request for a
+/// battle, builds both squadrons in the battle scene (the enemy first), starts the fight after the intro, runs the
+/// battle clock and sudden death, ends the battle on a destroyed main ship, a side without guns or a forfeit, sends
+/// the summary for verification and turns the server's verdict into the result popup and the player's gains. It holds
+/// the damage factors every hit reads and the battle's one random source, and takes the back key for the forfeit
+/// question. The set-up is in <c>BattleManager.Setup.cs</c>, the run and game over in <c>BattleManager.Run.cs</c>, the
+/// results and the exit in <c>BattleManager.Results.cs</c>.
 /// </summary>
-public sealed class BattleManager : BehaviourSingleton<BattleManager>, IEscapeHandler
+public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, IEscapeHandler
 {
     /// <summary>The side number of the player's ships.</summary>
     public const int FriendSide = 9;
@@ -16,24 +27,87 @@ public sealed class BattleManager : BehaviourSingleton<BattleManager>, IEscapeHa
     /// <summary>The side number of the enemy's ships.</summary>
     public const int EnemySide = 8;
 
+    /// <summary>The template the entry scene's singletons make the manager from.</summary>
+    public const string TemplateName = "BattleManager";
+
+    /// <summary>Raised at the end of <see cref="InitBattle()"/>; never null.</summary>
+    public Action BattleInitialized = static () => { };
+
+    /// <summary>The main ships start this many hull heights from the centre line.</summary>
+    public float _battleStartDistanceMultiplier = 10f;
+
+    /// <summary>The bound of the random sideways start offset of each main ship.</summary>
+    public float _battleStartSidewayOffset = 25f;
+
     /// <summary>The factor on the damage the player's modules take while the first-time flow runs.</summary>
     public float PlayerTakeDamageInTutorialMultiplier = 0.5f;
+
+    /// <summary>Whether the damage multiplier grows once the sudden-death time is reached.</summary>
+    public bool SuddenDamageMultiplier = true;
+
+    [Inject] [NonSerialized] private PlayerData _player = null!;
+    [Inject] [NonSerialized] private Settings _settings = null!;
+    [Inject] [NonSerialized] private Shipyard _shipyard = null!;
+    [Inject] [NonSerialized] private ShipFactory _shipFactory = null!;
+    [Inject] [NonSerialized] private ShipService _shipService = null!;
+    [Inject] [NonSerialized] private IBattlePopups _popups = null!;
+    [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+    [Inject] [NonSerialized] private PlayerService _playerService = null!;
+    [Inject] [NonSerialized] private ServerManager _serverManager = null!;
+    [Inject] [NonSerialized] private IServerManager _server = null!;
+    [Inject] [NonSerialized] private GamesServiceManager _gamesService = null!;
+    [Inject] [NonSerialized] private TipManager _tipManager = null!;
 
     [NonSerialized] private readonly List<Ship> _enemies = new();
     [NonSerialized] private readonly List<Ship> _allies = new();
     [NonSerialized] private readonly List<Ship> _allShips = new();
+    [NonSerialized] private Squadron? _playerSquadron;
+    [NonSerialized] private Squadron? _enemySquadron;
+    [NonSerialized] private OpponentData? _playerOpponentData;
+    [NonSerialized] private OpponentData? _enemyOpponentData;
+    [NonSerialized] private BattleRecorder? _recorder;
     [NonSerialized] private int _destroyedShips;
     [NonSerialized] private int _lostShips;
     [NonSerialized] private int _gunnedEnemyShips;
     [NonSerialized] private int _gunnedPlayerShips;
+    [NonSerialized] private int _rerolls;
+    [NonSerialized] private int _levelDiff;
     [NonSerialized] private bool _isGameOver;
     [NonSerialized] private bool _isVictory;
     [NonSerialized] private GameOverCause _gameOverCause;
+    [NonSerialized] private ModuleCategories _killingModuleCategory = ModuleCategories.Engine;
+    [NonSerialized] private bool _forfeitPopupOn;
+    [NonSerialized] private UI.Popup.IPopup? _forfeitPopup;
+    [NonSerialized] private bool _battleInitialized;
+    [NonSerialized] private bool _battleRequested;
+    [NonSerialized] private bool _listening;
+    [NonSerialized] private BattleStartContext _battleStartContext = new();
+    [NonSerialized] private string _enemyShortId = "";
+    [NonSerialized] private SceneName _exitScene = SceneName.PlayerMenu;
+    [NonSerialized] private Action? _exitDoorClose;
 
     /// <summary>The factor on all damage of the battle: 1 at the start, growing in sudden death.</summary>
     public float DamageMultiplier { get; set; } = 1f;
 
     public BattleType BattleType { get; set; }
+
+    /// <summary>The hangar slot (or campaign slot) of the player's ship.</summary>
+    public int BattleSlot { get; set; }
+
+    /// <summary>The build variant of that slot.</summary>
+    public int BattleBuildIndex { get; set; }
+
+    /// <summary>The battle-skills event this battle belongs to, when it does.</summary>
+    public BattleSkillsEventSettings? BattleGameEvent { get; set; }
+
+    /// <summary>Battle seconds since the fight started (scaled time: faster at a higher battle speed).</summary>
+    public float BattleDuration { get; private set; }
+
+    /// <summary>The number of enemy ships at the start.</summary>
+    public int OriginalEnemyCount { get; private set; }
+
+    /// <summary>The enemy player's name shown in the results.</summary>
+    public string EnemyName { get; private set; } = "default";
 
     /// <summary>
     /// Every random draw of a battle (hit spread, target choice among equals, the imminent explosion, dodge sides ...)
@@ -53,17 +127,40 @@ public sealed class BattleManager : BehaviourSingleton<BattleManager>, IEscapeHa
     /// <summary>Every ship of the battle: the enemy's, then the player's.</summary>
     public IReadOnlyList<Ship> AllShips => _allShips;
 
+    public Squadron? PlayerSquadron => _playerSquadron;
+
+    public Squadron? EnemySquadron => _enemySquadron;
+
     public bool IsGameOver => _isGameOver;
 
     public bool IsVictory => _isVictory;
 
     public GameOverCause GameOverCause => _gameOverCause;
 
+    /// <summary>The category of the module that dealt the last damage (Engine until one did, and after a forfeit).</summary>
+    public ModuleCategories KillingModuleCategory => _killingModuleCategory;
+
+    /// <summary>A battle was started and has not ended yet.</summary>
+    public bool IsBattleRequested => _battleRequested;
+
+    /// <summary>The fight has started and is not over.</summary>
+    public bool IsBattleInitialized => _battleInitialized;
+
+    public bool IsForfeitPopupOn => _forfeitPopupOn;
+
     /// <summary>Enemy ships destroyed so far.</summary>
     public int DestroyedShips => _destroyedShips;
 
     /// <summary>Player ships lost so far.</summary>
     public int LostShips => _lostShips;
+
+    /// <summary>The rerolls the player used before this battle.</summary>
+    public int Rerolls => _rerolls;
+
+    public BattleStartContext BattleStartContext => _battleStartContext;
+
+    /// <summary>The battle summary for the server, or null before a battle was requested.</summary>
+    public string? Replay => _recorder?.GetReplay();
 
     public bool isActiveAndEnabled => IsActiveAndEnabled;
 
@@ -73,118 +170,30 @@ public sealed class BattleManager : BehaviourSingleton<BattleManager>, IEscapeHa
     /// <summary>Draws the battle's randomness from <paramref name="random"/>.</summary>
     public void SetRandom(IRandom random) => Random = random ?? throw new ArgumentNullException(nameof(random));
 
-    /// <summary>
-    /// Starts the fight of ships already standing in the battle scene: the enemy's ships and the player's become the
-    /// two sides (main ships first), the counters start at zero, and every ship gets the other side as its enemies and
-    /// starts its battle, the player's first.
-    /// </summary>
-    public void InitBattle(IReadOnlyList<Ship> allies, IReadOnlyList<Ship> enemies)
+    protected override void OnEnable()
     {
-        if (allies == null) throw new ArgumentNullException(nameof(allies));
-        if (enemies == null) throw new ArgumentNullException(nameof(enemies));
-        _allShips.Clear();
-        _allies.Clear();
-        _enemies.Clear();
-        foreach (var ship in enemies)
-        {
-            if (ship == null) continue;
-            _enemies.Add(ship);
-            _allShips.Add(ship);
-        }
-        foreach (var ship in allies)
-        {
-            if (ship == null) continue;
-            _allies.Add(ship);
-            _allShips.Add(ship);
-        }
-        _isGameOver = false;
-        _isVictory = false;
-        _gameOverCause = GameOverCause.None;
-        _destroyedShips = 0;
-        _lostShips = 0;
-        _gunnedPlayerShips = 0;
-        _gunnedEnemyShips = 0;
-        foreach (var ship in _allies)
-        {
-            ship.SetEnemies(_enemies);
-            ship.StartBattle(BattleType);
-            if (ship.HasGuns()) _gunnedPlayerShips++;
-        }
-        foreach (var ship in _enemies)
-        {
-            ship.SetEnemies(_allies);
-            ship.StartBattle(BattleType);
-            if (ship.HasGuns()) _gunnedEnemyShips++;
-        }
+        base.OnEnable();
+        if (m_isDestroyed || _listening) return;
+        _listening = true;
+        EventManager.Attach<StartBattleEvent>(OnStartBattle);
+        EventManager.Attach<NormalBattleRewardEvent>(OnBattleReward);
+        EventManager.Attach<SkilledBattleRewardEvent>(OnEventBattleReward);
     }
 
-    /// <summary>
-    /// A ship with no modules left: it is counted (with its event), leaves its side, every ship gets the updated other
-    /// side as its enemies, and a destroyed main ship ends the battle, won when it was the enemy's.
-    /// </summary>
-    public void ShipDestroyed(Ship ship)
+    protected override void OnDisable()
     {
-        if (ship == null) throw new ArgumentNullException(nameof(ship));
-        if (ship.Side == FriendSide)
-        {
-            _lostShips++;
-            EventManager.Send(new ShipLostEvent());
-        }
-        else if (ship.Side == EnemySide)
-        {
-            _destroyedShips++;
-            EventManager.Send(new ShipDestroyedEvent());
-        }
-        _enemies.Remove(ship);
-        _allies.Remove(ship);
-        foreach (var enemy in _enemies) enemy.SetEnemies(_allies);
-        foreach (var ally in _allies) ally.SetEnemies(_enemies);
-        if (ship.IsMain && !_isGameOver)
-        {
-            Log.Info("GameOver_ShipDestroyed");
-            GameOver(!ship.IsPlayer, _lostShips, _destroyedShips, GameOverCause.MainShipDestroyed);
-        }
-    }
-
-    /// <summary>A ship lost its last gun: when no ship of its side has guns any more, that side has lost.</summary>
-    public void GunsDestroyed(Ship ship)
-    {
-        if (ship == null) throw new ArgumentNullException(nameof(ship));
-        if (_isGameOver) return;
-        if (ship.IsPlayer)
-        {
-            if (--_gunnedPlayerShips > 0) return;
-            Log.Info("GameOver_GunsDestroyedPlayer");
-            GameOver(false, _lostShips + _allies.Count(s => s is { IsDestroyed: false }), _destroyedShips, GameOverCause.NoGuns);
-        }
-        else
-        {
-            if (--_gunnedEnemyShips > 0) return;
-            Log.Info("GameOver_GunsDestroyedEnemy");
-            GameOver(true, _lostShips, _destroyedShips + _enemies.Count(s => s is { IsDestroyed: false }), GameOverCause.NoGuns);
-        }
-    }
-
-    /// <summary>
-    /// Ends the battle once: the result is fixed by the first call, and every ship still there ends its battle, the
-    /// losing side's ships exploding. The counts are those of the end report (all ships of a gunless side count).
-    /// </summary>
-    public void GameOver(bool isVictory, int lostShips, int destroyedShips, GameOverCause cause)
-    {
-        if (_isGameOver) return;
-        _gameOverCause = cause;
-        _isGameOver = true;
-        _isVictory = isVictory;
-        foreach (var ship in _allShips.ToList())
-            if (ship is { IsDestroyed: false }) ship.GameOver(isVictory ^ ship.IsPlayer);
+        base.OnDisable();
+        if (!_listening) return;
+        _listening = false;
+        EventManager.Detach<StartBattleEvent>(OnStartBattle);
+        EventManager.Detach<NormalBattleRewardEvent>(OnBattleReward);
+        EventManager.Detach<SkilledBattleRewardEvent>(OnEventBattleReward);
+        EventManager.Detach<EndSceneChangingEvent>(OnSceneLoaded);
+        EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
     }
 
     /// <summary>The back key asks for the forfeit question.</summary>
     public bool OnEscapePressed() => ShowForfeitDialog();
 
-    /// <summary>
-    /// Opens the forfeit question of a running battle and answers whether it did. The question has no popup yet, so
-    /// there is nothing to ask and the key is left to the next handler.
-    /// </summary>
-    public bool ShowForfeitDialog() => false;
+    protected override void Update() => Tick(Time.DeltaTime);
 }

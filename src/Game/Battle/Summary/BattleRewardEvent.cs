@@ -5,12 +5,12 @@ namespace Events
     {
         public bool Cheater { get; init; }
 
-        public int EnemyRating { get; init; }
+        public long EnemyRating { get; init; }
 
         public bool Error { get; init; }
 
         public long ExperienceGain { get; init; }
 
-        public int SoftGain { get; init; }
+        public long SoftGain { get; init; }
     }
 }

@@ -4,10 +4,10 @@ public struct BattleStats
     public BattleType BattleType;
     public bool Victory;
     public string Tip;
-    public int EnemyRating;
-    public int NewPlayerRating;
-    public int OldPlayerRating;
-    public int SoftGained;
+    public long EnemyRating;
+    public long NewPlayerRating;
+    public long OldPlayerRating;
+    public long SoftGained;
     public long ExperienceGained;
     public long OldPlayerExperience;
     public int OldPlayerLevel;

@@ -50,6 +50,7 @@ namespace UI.Popup
             yield return TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(nameof(Rewards.GainShipSkinsPopup));
             yield return Rewards.EntitiesGainPopup.BuildTemplate(nameof(Rewards.EntitiesGainPopup));
             yield return GenericPopup.BuildTemplate<Rewards.BlueprintUnlockPopup>(nameof(Rewards.BlueprintUnlockPopup));
+            yield return BattleResultPopup.BuildTemplate(nameof(BattleResultPopup));
             yield return Social.Buttons.SocialNetworkSelectPopup.BuildTemplate(nameof(Social.Buttons.SocialNetworkSelectPopup));
         }
 

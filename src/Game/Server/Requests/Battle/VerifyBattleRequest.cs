@@ -7,7 +7,8 @@ namespace Server.Request
 {
     /// <summary>
     /// "VerifyBattleResult": the summary of a finished league battle. The answer (read as a map) gives the credits, experience
-    /// and ratings and the slot's win-streak flag; a refused battle ("Cheater") and an empty answer grant nothing.
+    /// and ratings and the slot's win-streak flag; a refused battle (the answer "Cheater") and an empty answer grant
+    /// nothing. Every number is read as 64 bits; an answer without "rating" leaves the player's rating as it is.
     /// </summary>
     public sealed class VerifyBattleRequest : BaseRequest
     {
@@ -16,6 +17,7 @@ namespace Server.Request
         private readonly int _slot;
 
         [Inject] private Services.Shipyard _shipyard = null!;
+        [Inject] private Data.PlayerData _playerData = null!;
 
         public VerifyBattleRequest(string replay, int slot)
         {
@@ -32,7 +34,7 @@ namespace Server.Request
                 EventManager.Send(new NormalBattleRewardEvent { Error = true });
                 return;
             }
-            if (result.Contains(CheaterMarker, StringComparison.Ordinal))
+            if (IsCheaterAnswer(result))
             {
                 EventManager.Send(new NormalBattleRewardEvent { Cheater = true });
                 return;
@@ -51,15 +53,21 @@ namespace Server.Request
             // server sends neither.
             EventManager.Send(new NormalBattleRewardEvent
             {
-                SoftGain = ReadInt(map, "rewardMoney"),
-                ExperienceGain = ReadInt(map, "xp"),
-                Rating = ReadInt(map, "rating"),
-                EnemyRating = ReadInt(map, "enemyRating"),
+                SoftGain = ReadLong(map, "rewardMoney") ?? 0,
+                ExperienceGain = ReadLong(map, "xp") ?? 0,
+                Rating = ReadLong(map, "rating") ?? _playerData.Rating,
+                EnemyRating = ReadLong(map, "enemyRating") ?? 0,
             });
         }
 
-        /// <summary>An integer member of the answer; 0 when it is missing or not a number.</summary>
-        internal static int ReadInt(IReadOnlyDictionary<string, string?> map, string key) =>
-            map.TryGetValue(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        /// <summary>
+        /// The server refuses a battle with the bare word; a JSON answer that merely holds it (an opponent's name, a
+        /// mail) is a verdict like any other.
+        /// </summary>
+        internal static bool IsCheaterAnswer(string? result) => result != null && result.Trim() == CheaterMarker;
+
+        /// <summary>An integer member of the answer; null when it is missing or not a number.</summary>
+        internal static long? ReadLong(IReadOnlyDictionary<string, string?> map, string key) =>
+            map.TryGetValue(key, out var text) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
     }
 }

@@ -31,7 +31,7 @@ namespace Server.Request
 
         public override void OnComplete(string result)
         {
-            if (result != null && result.Contains(VerifyBattleRequest.CheaterMarker, StringComparison.Ordinal))
+            if (VerifyBattleRequest.IsCheaterAnswer(result))
             {
                 EventManager.Send(new SkilledBattleRewardEvent { Cheater = true });
                 return;

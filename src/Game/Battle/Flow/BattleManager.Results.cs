@@ -1,0 +1,115 @@
+using Data;
+using Engine;
+using Events;
+using Server.Request;
+using UI;
+
+/// <summary>The server's verdict turned into the result popup and the player's gains, and the way back to the menu.</summary>
+public sealed partial class BattleManager
+{
+    /// <summary>The result record of the last battle from a verdict: the gains start at 0, the cause is the server's flag when it raised one.</summary>
+    public BattleStats CreateBattleStats(BattleRewardEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return new BattleStats
+        {
+            BattleType = BattleType,
+            Victory = _isVictory,
+            Tip = _isVictory ? "" : _tipManager.GetTip(_killingModuleCategory),
+            EnemyRating = e.EnemyRating,
+            NewPlayerRating = _player.Rating,
+            OldPlayerRating = _player.Rating,
+            SoftGained = 0,
+            ExperienceGained = 0,
+            EventPoints = 0,
+            OldPlayerExperience = _player.PlayerExperience,
+            OldPlayerLevel = _player.PlayerLevel,
+            GameOverCause = e.Cheater ? GameOverCause.Cheater : e.Error ? GameOverCause.Error : _gameOverCause,
+            OpponentName = EnemyName,
+            OpponentShortId = _enemyShortId,
+        };
+    }
+
+    /// <summary>
+    /// The verdict on a league, mission, practice or tutorial battle: the result popup, then the new rating (unless the
+    /// server refused the battle or failed), the credits and the experience. A tutorial battle with scripted results
+    /// shows and grants the flow's fixed gains instead of the server's, once.
+    /// </summary>
+    public void OnBattleReward(NormalBattleRewardEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var stats = CreateBattleStats(e);
+        var flow = _firstTimeFlow.data;
+        var fake = flow.fakeBattleResults;
+        var softGain = fake ? flow.battleSoftGain : e.SoftGain;
+        var experienceGain = fake ? flow.battleExpGain : e.ExperienceGain;
+        var flagged = e.Error || e.Cheater;
+        stats.NewPlayerRating = flagged ? stats.OldPlayerRating : e.Rating;
+        stats.SoftGained = softGain;
+        stats.ExperienceGained = experienceGain;
+        _popups.ShowBattleResultPopup(stats, () => ExitBattle(null));
+        if (!flagged && stats.OldPlayerRating != e.Rating)
+        {
+            var rating = (int)Math.Clamp(e.Rating, 0, int.MaxValue);
+            EventManager.Send(new RatingChangedEvent(rating));
+            _player.Rating = rating;
+        }
+        if (softGain != 0) _player.SoftCurrency += softGain;
+        _playerService.AddExperience(experienceGain, false);
+        // The leaderboard hears the rating the server gave for this victory, not the one before it.
+        if (_isVictory)
+            _gamesService.ReportScore(RatingLeaderboard, _player.Rating,
+                result => Log.Info(string.Format("Games Service Score Reported With Result : {0}", result)));
+    }
+
+    /// <summary>The verdict on a battle-skills event battle: its gains were applied by the request; this only runs the level-up check.</summary>
+    public void OnEventBattleReward(SkilledBattleRewardEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var stats = CreateBattleStats(e);
+        // The event's own victory and defeat popups are not part of the game yet; the battle result popup stands in for both.
+        stats.EventPoints = e.Points;
+        _popups.ShowBattleResultPopup(stats, () => ExitBattle(null));
+        if (stats.SoftGained != 0) _player.SoftCurrency += stats.SoftGained;
+        _playerService.AddExperience(stats.ExperienceGained, false);
+    }
+
+    /// <summary>
+    /// Leaves the battle: the curtain closes, the ships go, the repair timers are asked for, and once they are there the
+    /// curtain changes to the main menu (or the name prompt while the first-time flow waits for a nickname).
+    /// </summary>
+    public void ExitBattle(Action? onDoorClose)
+    {
+        Doors.Instance?.Close(null);
+        DestroyShips();
+        var next = _firstTimeFlow.GetCurrentState() == FlowState.Nickname ? SceneName.NamePrompt : SceneName.PlayerMenu;
+        _exitScene = next;
+        _exitDoorClose = onDoorClose;
+        EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
+        EventManager.Attach<TimersLoadedEvent>(OnExitTimersLoaded);
+        _server.Send(new GetTimersRequest());
+    }
+
+    private void OnExitTimersLoaded(TimersLoadedEvent e)
+    {
+        EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
+        var onClose = _exitDoorClose;
+        _exitDoorClose = null;
+        if (Doors.Instance is { } doors) doors.CloseAndChangeScene(_exitScene, onClose);
+        else Log.Error($"BattleManager: no curtain to change to {_exitScene} with");
+    }
+
+    /// <summary>A practice battle ends without a verdict: the ships go and the repair timers are asked for.</summary>
+    public void ExitPractice()
+    {
+        DestroyShips();
+        _server.Send(new GetTimersRequest());
+    }
+
+    /// <summary>Destroys every ship of the last battle that is still there.</summary>
+    public void DestroyShips()
+    {
+        foreach (var ship in _allShips)
+            if (ship != null && ship.SceneObject is { IsDestroyed: false } o) Destroy(o);
+    }
+}
