@@ -174,7 +174,11 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     /// </summary>
     public void ContinueLogin()
     {
-        if (_playerData?.PlayerValues is FakePlayerValues { FlowState: FlowState.Nickname }) return;
+        if (_playerData?.PlayerValues is FakePlayerValues { FlowState: FlowState.Nickname })
+        {
+            UI.Doors.Instance?.CloseAndChangeScene(SceneName.NamePrompt, null);
+            return;
+        }
         LoadShips(true);
     }
 

@@ -69,6 +69,7 @@ public static class GameServiceBindings
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
         Self<QuestService>(c);
+        Self<Achievements>(c);
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
         ComponentSelf<ShipCellPool>(c);

@@ -41,6 +41,14 @@ public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
 
     public void ShowDialog() => IsDialogShown = true;
 
+    /// <summary>The nickname was accepted: the step's dialog goes and the flow moves on to its after-flow state.</summary>
+    public void EnterAfterFlow()
+    {
+        HideDialog();
+        if (_playerData.PlayerValues is FakePlayerValues fake) fake.SetFakeValues(FlowState.AfterFlow);
+        NotifyStateChanged();
+    }
+
     public void HideDialog()
     {
         IsDialogShown = false;

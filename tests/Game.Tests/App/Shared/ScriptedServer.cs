@@ -29,6 +29,13 @@ public sealed class ScriptedServer : IServerManager
 
     public void Expect(string suffix, Func<BaseRequest, string> answer) => _script.Enqueue((suffix, answer));
 
+    /// <summary>Answers with an error code that the pipeline leaves to the request itself (10, 11, 31): the request's OnError gets it.</summary>
+    public void ExpectError(string suffix, string code) => _script.Enqueue((suffix, request =>
+    {
+        request.OnError(code, ErrorResolution.None);
+        return null!;
+    }));
+
     public void Send(BaseRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -38,7 +45,8 @@ public sealed class ScriptedServer : IServerManager
         if (suffix != request.UrlExtension) Fail($"Expected {suffix}, got {request.UrlExtension}");
         _script.Dequeue();
         Container?.Inject(request);
-        request.OnComplete(answer(request));
+        var text = answer(request);
+        if (text != null) request.OnComplete(text);
     }
 
     /// <summary>Every scripted request was sent, and nothing else.</summary>
