@@ -80,6 +80,7 @@ public static class GameServiceBindings
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);
         Self<ShopService>(c);
+        Self<Purchases.PurchasesService>(c);
         ComponentSelf<FirstTimeFlow>(c);
         Self<TipManager>(c);
         Self<ClassBattles.MatchmakingService>(c);

@@ -1,16 +1,229 @@
+using System.Numerics;
 using Engine;
+using Engine.Text;
 using Engine.UI;
+using Localization;
+using UI.Art;
+using UI.Buttons;
 
 namespace UI
 {
-    /// <summary>Builds the Yard tab's content: the tab component and its panel, filling the rectangle it is given.</summary>
+    /// <summary>
+    /// Builds the Yard tab's content under the rectangle it is given (the space between the top bar and the menu
+    /// bar): the slot arrows at the sides, the page dots at the bottom centre, the edit and modifications buttons at
+    /// the bottom left, the durability bar and the repair panel at the top left, and the locked slot's unlock offer
+    /// in the middle. The bottom right is left to the hangar's battle button.
+    /// </summary>
     public static class YardTab
     {
+        public const string EditKey = "%EDIT_SHIP%";
+        public const string ModsKey = "%MODIFICATIONS%";
+        public const string UnlockTitleKey = "%SLOT_LOCKED%";
+        public const string UnlockKey = "%UNLOCK_SLOT%";
+        public const string RepairTitleKey = "%REPAIR_IN_PROGRESS%";
+        public const string RepairNowKey = "%REPAIR_NOW%";
+        public const string WatchVideoKey = "%REPAIR_FOR_VIDEO%";
+
+        private const float Margin = 24;
+        private static readonly Vector2 ArrowSize = new(96, 96);
+        private static readonly Vector2 RepairPanelSize = new(560, 300);
+        private static readonly Vector2 UnlockPanelSize = new(560, 260);
+        private static readonly Color TextColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
+        private static readonly Color SecondaryText = Color.FromBytes(0x9A, 0xA3, 0xB5);
+        private static readonly Color RudevazidColor = Color.FromBytes(0x9B, 0x5C, 0xF0);
+
         public static RectTransform Build(RectTransform parent)
         {
             var root = UIFactory.CreateRect("YardTab", parent).Stretch();
-            root.SceneObject.AddComponent<YardUI>();
+            var yard = root.SceneObject.AddComponent<YardUI>();
+
+            yard._sideNavigation = BuildArrows(root);
+            var bubbles = UIFactory.CreateRect("PageBubbles", root)
+                .Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(680, 32));
+            yard._pageBubbles = bubbles;
+
+            var edit = StandardButtons.Create<EnhancedButton>("EditShipButton", root, ButtonStyle.Secondary, EditKey);
+            edit.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
+            yard._editShipButton = edit;
+            var mods = StandardButtons.Create<EnhancedButton>("ModButton", root, ButtonStyle.Secondary, ModsKey);
+            mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
+            yard._modButton = mods;
+            yard._modButtonNotice = Badge(mods.RectTransform);
+
+            BuildDurability(root);
+            BuildRepairPanel(root);
+            BuildUnlockPanel(root, yard);
             return root;
+        }
+
+        private static SideNavigation BuildArrows(RectTransform root)
+        {
+            var navigation = root.SceneObject.AddComponent<SideNavigation>();
+            navigation._leftArrow = Arrow(root, "LeftArrow", ArtIds.ArrowLeft, new Vector2(0, 0.5f), new Vector2(Margin, 0));
+            navigation._rightArrow = Arrow(root, "RightArrow", ArtIds.ArrowRight, new Vector2(1, 0.5f), new Vector2(-Margin, 0));
+            return navigation;
+        }
+
+        private static EnhancedButton Arrow(RectTransform root, string name, string icon, Vector2 anchor, Vector2 offset)
+        {
+            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ArrowSize), Color.White, ArrowSize);
+            face.RectTransform!.Place(anchor, offset, ArrowSize);
+            var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(56, 56)), Color.White, new Vector2(56, 56));
+            picture.RaycastTarget = false;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            return button;
+        }
+
+        /// <summary>A badge at the top right of a button, switched by its screen.</summary>
+        private static NoticeComponent Badge(RectTransform button)
+        {
+            var badge = UIFactory.CreateImage("Notice", button, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
+            badge.RectTransform!.Place(new Vector2(1, 1), new Vector2(10, 10), new Vector2(36, 36));
+            badge.RaycastTarget = false;
+            badge.SceneObject.SetActive(false);
+            var notice = button.SceneObject.AddComponent<NoticeComponent>();
+            notice._id = NoticeId.Manual;
+            notice._animatedTransform = badge.Transform;
+            return notice;
+        }
+
+        private static void BuildDurability(RectTransform root)
+        {
+            var holder = UIFactory.CreateRect("Durability", root)
+                .Place(new Vector2(0, 1), new Vector2(Margin, -Margin), new Vector2(RepairPanelSize.X, 56));
+            var bar = holder.SceneObject.AddComponent<DurabilityBar>();
+            var content = RaisedPanel("Content", holder);
+            var title = UIFactory.CreateRect("Title", content)
+                .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(170, 0))
+                .AddLabel("", 20, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            title.FontStyle = FontStyle.Bold;
+            title.RaycastTarget = false;
+            var units = UIFactory.CreateRect("Units", content)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(-212, 0));
+            bar._title = title;
+            bar._contentPanel = content.SceneObject;
+            bar._unitsPanel = units;
+        }
+
+        private static void BuildRepairPanel(RectTransform root)
+        {
+            var holder = UIFactory.CreateRect("Repair", root)
+                .Place(new Vector2(0, 1), new Vector2(Margin, -Margin), RepairPanelSize);
+            var timer = holder.SceneObject.AddComponent<RepairTimer>();
+            var panel = RaisedPanel("Panel", holder);
+            var title = UIFactory.CreateRect("Title", panel)
+                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-48, 32))
+                .AddLabel(RepairTitleKey, 26, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            title.FontStyle = FontStyle.Bold;
+            title.RaycastTarget = false;
+            title.SceneObject.AddComponent<TextLocalizer>();
+            var clock = UIFactory.CreateImage("TimerIcon", panel, ArtLoader.Get(ArtIds.Timer, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+            clock.RectTransform!.Place(new Vector2(0, 1), new Vector2(24, -60), new Vector2(48, 48));
+            clock.RaycastTarget = false;
+            var time = UIFactory.CreateRect("Time", panel)
+                .Place(new Vector2(0, 1), new Vector2(84, -52), new Vector2(300, 64))
+                .AddLabel("", 56, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            time.FontStyle = FontStyle.Bold;
+            time.RaycastTarget = false;
+
+            var repair = StandardButtons.Create<EnhancedButton>("InstantRepairButton", panel, ButtonStyle.Primary, RepairNowKey, new Vector2(512, 64));
+            repair.RectTransform!.Place(new Vector2(0, 1), new Vector2(24, -128), new Vector2(512, 64));
+            var caption = repair.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
+            InsetCaption(caption, 20);
+            var cost = UIFactory.CreateRect("Cost", repair.RectTransform)
+                .Place(new Vector2(1, 0.5f), new Vector2(-72, 0), new Vector2(160, 48))
+                .AddLabel("0", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            cost.FontStyle = FontStyle.Bold;
+            cost.RaycastTarget = false;
+            var crystal = UIFactory.CreateImage("RudevazidIcon", repair.RectTransform, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
+                new Vector2(40, 40));
+            crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 40));
+            crystal.RaycastTarget = false;
+
+            var free = StandardButtons.Create<EnhancedButton>("FreeRepairButton", panel, ButtonStyle.Secondary, "", new Vector2(248, 48));
+            free.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(248, 48));
+            var freeRepair = free.SceneObject.AddComponent<FreeRepairButton>();
+            freeRepair._button = free;
+            freeRepair._text = CaptionOf(free);
+            Destroy(freeRepair._text.SceneObject.GetComponent<TextLocalizer>());
+
+            var advert = UIFactory.CreateRect("Advert", panel).Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(248, 48));
+            var video = StandardButtons.Create<EnhancedButton>("VideoButton", advert, ButtonStyle.Secondary, WatchVideoKey, new Vector2(248, 48));
+            video.RectTransform!.Stretch();
+            var videoCaption = CaptionOf(video);
+            InsetCaption(videoCaption, 16);
+            var counter = UIFactory.CreateRect("Counter", video.RectTransform)
+                .Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(90, 40))
+                .AddLabel("", 20, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            counter.RaycastTarget = false;
+            var ad = video.SceneObject.AddComponent<RepairForAdvertisementButton>();
+            ad._rootObject = advert.SceneObject;
+            ad._button = video;
+            ad._counterText = counter;
+
+            timer._timeText = time;
+            timer._costText = cost;
+            timer._container = panel.SceneObject;
+            timer._instantRepairButton = repair;
+            panel.SceneObject.SetActive(false);
+        }
+
+        private static void BuildUnlockPanel(RectTransform root, YardUI yard)
+        {
+            var panel = RaisedPanel("UnlockSlot", root);
+            panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, UnlockPanelSize);
+            var padlock = UIFactory.CreateImage("Padlock", panel, ArtLoader.Get(ArtIds.Padlock, new Vector2(64, 64)), Color.White, new Vector2(64, 64));
+            padlock.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(64, 64));
+            padlock.RaycastTarget = false;
+            var title = UIFactory.CreateRect("Title", panel)
+                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(-48, 40))
+                .AddLabel(UnlockTitleKey, 26, TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+            title.FontStyle = FontStyle.Bold;
+            title.RaycastTarget = false;
+            title.SceneObject.AddComponent<TextLocalizer>();
+
+            var button = StandardButtons.Create<EnhancedButton>("UnlockSlotButton", panel, ButtonStyle.Primary, UnlockKey, new Vector2(400, 64));
+            button.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(400, 64));
+            var caption = CaptionOf(button);
+            InsetCaption(caption, 24);
+            var cost = UIFactory.CreateRect("Cost", button.RectTransform)
+                .Place(new Vector2(1, 0.5f), new Vector2(-72, 0), new Vector2(160, 48))
+                .AddLabel("", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            cost.FontStyle = FontStyle.Bold;
+            cost.RaycastTarget = false;
+            var crystal = UIFactory.CreateImage("RudevazidIcon", button.RectTransform, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
+                new Vector2(40, 40));
+            crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(40, 40));
+            crystal.RaycastTarget = false;
+
+            yard._unlockPanel = panel.SceneObject;
+            yard._unlockSlotButton = button;
+            yard._unlockCostText = cost;
+            panel.SceneObject.SetActive(false);
+        }
+
+        private static RectTransform RaisedPanel(string name, RectTransform parent)
+        {
+            var image = UIFactory.CreateImage(name, parent, ArtLoader.Get(ArtIds.PanelRaised, new Vector2(96, 96)), Color.White);
+            image.Type = ImageType.Sliced;
+            var rect = image.RectTransform!.Stretch();
+            return rect;
+        }
+
+        /// <summary>A caption moved to the button's left, leaving its right for a price or a counter.</summary>
+        private static void InsetCaption(Label caption, float inset)
+        {
+            caption.Alignment = TextAnchor.MiddleLeft;
+            ((RectTransform)caption.Transform).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2 * inset, 0));
+        }
+
+        private static Label CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
+
+        private static void Destroy(Component? component)
+        {
+            if (component != null) EngineObject.DestroyImmediate(component);
         }
     }
 }
