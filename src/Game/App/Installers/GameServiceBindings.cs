@@ -74,6 +74,7 @@ public static class GameServiceBindings
         Self<FriendService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
+        Self<ShipBuilding.Editor.PowerMeterAdapter>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
         Self<CompensationService>(c);
