@@ -213,13 +213,15 @@ namespace UI.Popup
             if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
             foreach (var layer in new[] { CanvasLayer.UIPopup, CanvasLayer.UIPopupWithLight, CanvasLayer.Notification, CanvasLayer.Compensation, CanvasLayer.Error })
                 GetCanvas(layer);
-            RegisterTemplates(BuiltInTemplates());
+            RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()));
+            BuildScreenTemplateFields();
             BuildLoadingOverlay();
         }
 
         protected override void OnDestroy()
         {
             if (_popupLayerTemplate is { IsDestroyed: false }) Destroy(_popupLayerTemplate);
+            DestroyScreenTemplateFields();
             foreach (var template in _popupTemplates)
                 if (template is { IsDestroyed: false } && template.SceneObject.IsTemplate) Destroy(template.SceneObject);
         }

@@ -64,6 +64,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<Localizer>().FromNewComponentOnNewObject("Localizer").AsSingle().NonLazy();
         c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
         c.Bind<global::UI.Tooltips.TooltipManager>().FromNewComponentOnNewObject("TooltipManager").AsSingle().NonLazy();
+        c.Bind<Tutorial.TutorialManager>().FromNewComponentOnNewObject("TutorialManager").AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
         c.Bind<TrackerManager>().AsSingle().NonLazy();
         c.Bind<DeviceService>().FromNewComponentOnNewObject("DeviceService").AsSingle().NonLazy();
