@@ -888,6 +888,62 @@ def effects():
          rad("a", [(0, "#3E4FA8", 0.22), (1, "#3E4FA8", 0)]) + rad("b", [(0, "#6F35D6", 0.16), (1, "#6F35D6", 0)]))
 
 
+# ---------------------------------------------------------------- battle view (the versus intro and the battle HUD)
+
+def battle_view():
+    # the intro's backdrop: the player's half glows blue-cyan, the enemy's red-orange, split by a bright slanted seam;
+    # drawn small and stretched over the screen
+    save("ui/intro-backdrop", 192, 108,
+         f'<rect width="192" height="108" fill="{BG}"/>'
+         f'<path d="M0 0 H104 L88 108 H0 Z" fill="url(#l)"/>'
+         f'<path d="M104 0 H192 V108 H88 Z" fill="url(#r)"/>'
+         f'<rect width="192" height="108" fill="url(#v)"/>'
+         f'<path d="M104 0 L88 108" stroke="{mix(AMBER, "#FFFFFF", 0.3)}" stroke-width="1.2" opacity="0.85"/>'
+         f'<path d="M104 0 L88 108" stroke="{AMBER}" stroke-width="4" opacity="0.25"/>',
+         lin("l", mix(FRIEND, BG, 0.72), mix(FRIEND, BG, 0.9), 1, 0) + lin("r", mix(ENEMY, BG, 0.9), mix(ENEMY, BG, 0.72), 1, 0)
+         + rad("v", [(0, BG, 0), (0.75, BG, 0.15), (1, "#03050B", 0.75)], r=0.72))
+
+    # the versus emblem: an amber diamond shield with a steel rim, crossed by the two letters
+    rim = [(128, 10), (246, 128), (128, 246), (10, 128)]
+    inner = [(128, 30), (226, 128), (128, 226), (30, 128)]
+    v_shape = [(50, 86), (76, 86), (98, 146), (120, 86), (146, 86), (110, 178), (86, 178)]
+    s_path = ("M206 100 C206 86 192 82 176 82 C154 82 140 92 140 108 C140 140 192 124 192 146 C192 156 182 160 170 160 "
+              "C156 160 146 154 144 144 L136 166 C144 176 158 180 172 180 C196 180 214 168 214 146 C214 112 162 124 162 106 "
+              "C162 100 168 98 176 98 C188 98 194 102 198 110 Z")
+    save("ui/versus", 256, 256,
+         f'<circle cx="128" cy="128" r="124" fill="url(#glow)"/>'
+         + poly(rim, fill="url(#rim)", stroke=INK, stroke_width=6, stroke_linejoin="round")
+         + poly(inner, fill="url(#face)", stroke=INK, stroke_width=4, stroke_linejoin="round")
+         + f'<path d="M128 34 L222 128" stroke="#FFFFFF" stroke-width="3" opacity="0.45"/>'
+         + poly(v_shape, fill=FRIEND, stroke=INK, stroke_width=6, stroke_linejoin="round")
+         + f'<path d="{s_path}" fill="{ENEMY}" stroke="{INK}" stroke-width="6" stroke-linejoin="round"/>'
+         + poly([(56, 89), (72, 89), (80, 112)], fill="#FFFFFF", opacity="0.45")
+         + f'<path d="M148 104 C150 92 162 86 176 86" fill="none" stroke="#FFFFFF" stroke-width="3" opacity="0.5" stroke-linecap="round"/>',
+         rad("glow", [(0, AMBER, 0.55), (0.6, AMBER, 0.18), (1, AMBER, 0)])
+         + lin("rim", "#C9D2E4", "#5A6275") + lin("face", mix(AMBER, "#FFFFFF", 0.25), mix(AMBER, INK, 0.35)))
+
+    # the name plates under the ships: a raised panel with the side's stripe along the outer edge and under the name
+    for side, col, outer in (("friend", FRIEND, "left"), ("enemy", ENEMY, "right")):
+        stripe = (f'<path d="M2 14 Q2 2 14 2 H20 V62 H14 Q2 62 2 50 Z" fill="{col}"/>' if outer == "left"
+                  else f'<path d="M94 14 Q94 2 82 2 H76 V62 H82 Q94 62 94 50 Z" fill="{col}"/>')
+        save(f"ui/intro-plate-{side}", 96, 64,
+             f'<rect x="1" y="1" width="94" height="62" rx="12" fill="url(#p)" stroke="{mix(col, EDGE, 0.55)}" stroke-width="2"/>'
+             + stripe + f'<path d="M24 2.5 H72" stroke="#FFFFFF" stroke-width="1" opacity="0.35"/>',
+             lin("p", mix(RAISED, col, 0.12), PANEL), slice_=22)
+
+    # battle speed: one arrow for normal speed, two for double; the forfeit button: a white flag on its pole
+    def arrow(x):
+        return poly([(x, 14), (x + 22, 32), (x, 50)], fill=TEXT, stroke=INK, stroke_width=STROKE, stroke_linejoin="round")
+    save("icon/speed-x1", 64, 64, arrow(21) + shine(27, 24, 4, 2.5, 0.5))
+    save("icon/speed-x2", 64, 64, arrow(9)
+         + poly([(31, 14), (53, 32), (31, 50)], fill=AMBER, stroke=INK, stroke_width=STROKE, stroke_linejoin="round") + shine(15, 24, 4, 2.5, 0.5))
+    save("icon/forfeit", 64, 64,
+         f'<rect x="14" y="8" width="6" height="50" rx="3" fill="{TEXT2}" stroke="{INK}" stroke-width="2.5"/>'
+         f'<path d="M20 11 C28 7 36 15 44 11 C48 9 52 9 56 11 V37 C52 35 48 35 44 37 C36 41 28 33 20 37 Z" fill="{TEXT}" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
+         f'<path d="M24 16 C30 14 34 19 40 17" fill="none" stroke="#FFFFFF" stroke-width="2" opacity="0.7" stroke-linecap="round"/>'
+         f'<circle cx="17" cy="8" r="4" fill="{AMBER}" stroke="{INK}" stroke-width="2"/>')
+
+
 # ---------------------------------------------------------------- portraits (256 units, stylised busts)
 
 def portrait(name, skin, uniform, trim, back, hair=None, headgear="", face_extra="", eyes="#1B2233"):
@@ -951,6 +1007,7 @@ def main():
     modules()
     ui()
     effects()
+    battle_view()
     portraits()
     # Files of ids no longer drawn would be orphans; the lint test would name them, so they go here.
     keep = {os.path.join(ROOT, *i.split("/")) + ".svg" for i in written}

@@ -86,6 +86,15 @@ namespace UI.Art
         public const string PageDotActive = "ui/page-dot-active";
         public const string Curtain = "ui/curtain";
 
+        // The versus intro and the battle HUD.
+        public const string IntroBackdrop = "ui/intro-backdrop";
+        public const string Versus = "ui/versus";
+        public const string IntroPlateFriend = "ui/intro-plate-friend";
+        public const string IntroPlateEnemy = "ui/intro-plate-enemy";
+        public const string SpeedX1 = "icon/speed-x1";
+        public const string SpeedX2 = "icon/speed-x2";
+        public const string Forfeit = "icon/forfeit";
+
         // Battle.
         public const string Bullet = "fx/bullet";
         public const string Tracer = "fx/tracer";
