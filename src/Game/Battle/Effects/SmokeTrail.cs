@@ -11,7 +11,7 @@ namespace Effects
     {
         /// <summary>
         /// One step of a projectile's trail: a fresh one from the pool when it has none (its particles started over),
-        /// then a new lifetime and the projectile's place and heading. Answers the trail (none when the pool is empty).
+        /// then a new lifetime, the projectile's place, and its heading turned backwards. Answers the trail (none when the pool is empty).
         /// </summary>
         public static ParticleEffect? Follow(ParticleEffect? trail, ParticleEffect? template, Vector3 position, float rotation)
         {
@@ -23,7 +23,8 @@ namespace Effects
             }
             trail.ResetLifetime();
             trail.Transform.Position = Effect.InFront(position);
-            trail.Transform.Rotation = rotation;
+            // The particles leave along the trail's up direction: backwards from the projectile.
+            trail.Transform.Rotation = rotation + 180f;
             return trail;
         }
 

@@ -61,10 +61,10 @@ namespace Effects
         {
             Resources.RegisterTemplate(LaserGlowResource, () => Glow("LaserGlow", LaserColor, 0.9f));
             Resources.RegisterTemplate(PointDefenceGlowResource, () => Glow("PointDefenceGlow", PointDefenceColor, 0.6f));
-            Resources.RegisterTemplate(LaserBeamResource, () => Beam("LaserBeam", LaserColor, 0.1f, 0.32f, 0.42f, LaserGlowResource));
-            Resources.RegisterTemplate(PointDefenceBeamResource, () => Beam("PointDefenceBeam", PointDefenceColor, 0.18f, 0.14f, 0.2f, PointDefenceGlowResource));
-            Resources.RegisterTemplate(MissileSmokeResource, () => Smoke("MissileSmoke", SmokeColor, 0.9f, 0.32f));
-            Resources.RegisterTemplate(TorpedoSmokeResource, () => Smoke("TorpedoSmoke", TorpedoSmokeColor, 1.4f, 0.5f));
+            Resources.RegisterTemplate(LaserBeamResource, () => Beam("LaserBeam", LaserColor, 0.1f, 0.5f, 0.66f, LaserGlowResource));
+            Resources.RegisterTemplate(PointDefenceBeamResource, () => Beam("PointDefenceBeam", PointDefenceColor, 0.2f, 0.24f, 0.32f, PointDefenceGlowResource));
+            Resources.RegisterTemplate(MissileSmokeResource, () => Smoke("MissileSmoke", SmokeColor, 0.9f, 0.55f));
+            Resources.RegisterTemplate(TorpedoSmokeResource, () => Smoke("TorpedoSmoke", TorpedoSmokeColor, 1.4f, 0.75f));
             Resources.RegisterTemplate(ProjectileExplosionResource, () =>
             {
                 var obj = SceneObject.CreateTemplate("ProjectileExplosion");
@@ -113,8 +113,8 @@ namespace Effects
             var particles = obj.AddComponent<ParticleSystem>();
             particles.PlayOnAwake = false;
             particles.Looping = true;
-            particles.EmissionRate = 30;
-            particles.MaxParticles = 48;
+            particles.EmissionRate = 45;
+            particles.MaxParticles = 72;
             particles.StartLifetime = new FloatRange(lifetime * 0.6f, lifetime);
             particles.StartSpeed = new FloatRange(0.1f, 0.4f);
             particles.StartSize = new FloatRange(size * 0.8f, size * 1.2f);

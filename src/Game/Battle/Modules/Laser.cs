@@ -155,7 +155,8 @@ namespace ShipBuilding.Modules
 
             var origin = Flat(Transform.Position);
             var hitting = false;
-            var end = _shootVector * (Range * 10f);
+            // A beam that hits nothing is drawn as far as its ray reaches, along the ray itself.
+            var end = origin + _shootVector * (Range * 2f);
             var n = Physics2D.RaycastNonAlloc(origin, _shootVector, Results, Range * 2f, _enemyMask);
             if (n > 0 && _shootDuration > 0f)
             {

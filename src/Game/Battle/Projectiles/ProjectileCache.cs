@@ -68,6 +68,17 @@ namespace Projectiles
             return n;
         }
 
+        /// <summary>How many copies of the template fly now and meet the condition.</summary>
+        public int InFlight(Projectile template, Func<Projectile, bool> where)
+        {
+            ArgumentNullException.ThrowIfNull(where);
+            if (template == null || !_pools.TryGetValue(template.SceneObject.InstanceId, out var list)) return 0;
+            var n = 0;
+            foreach (var p in list)
+                if (p.IsFlying && where(p)) n++;
+            return n;
+        }
+
         /// <summary>Every copy in flight of every pool.</summary>
         public int TotalInFlight()
         {

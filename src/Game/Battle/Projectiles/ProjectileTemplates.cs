@@ -20,8 +20,8 @@ namespace Projectiles
         public const string MineResource = "Projectiles/Mine";
         public const string ScrapResource = "Projectiles/Scrap";
 
-        /// <summary>The mass of a scrap piece: the launch impulses of the templates throw it at a few units a second.</summary>
-        public const float ScrapMass = 5f;
+        /// <summary>The mass of a scrap piece: the launch impulses of the templates throw it at a few units a second, and its drag keeps it near the ship.</summary>
+        public const float ScrapMass = 10f;
 
         public static readonly Color EmpTint = new(0.62f, 0.85f, 1f, 1f);
 
@@ -36,7 +36,7 @@ namespace Projectiles
         public static Scrap Scrap => Load(ScrapResource).GetComponent<Scrap>()!;
 
         /// <summary>The scrap pictures a launcher picks from.</summary>
-        public static List<Sprite> ScrapSprites() => new() { ArtLoader.Get(ArtIds.Scrap, 100f) };
+        public static List<Sprite> ScrapSprites() => new() { ArtLoader.Get(ArtIds.Scrap, 150f) };
 
         private static SceneObject Load(string path)
         {
@@ -50,10 +50,10 @@ namespace Projectiles
         {
             Resources.RegisterTemplate(MissileResource, () =>
             {
-                var obj = Flying("Missile", 0.3f);
+                var obj = Flying("Missile", 0.35f);
                 var body = obj.AddComponent<Rigidbody2D>();
                 body.BodyType = RigidbodyType2D.Kinematic;
-                var graphic = Picture(obj, ArtIds.Missile, new Vector2(36, 96), Color.White, 27);
+                var graphic = Picture(obj, ArtIds.Missile, new Vector2(52, 140), Color.White, 27);
                 var missile = obj.AddComponent<Missile>();
                 missile.m_rigidbody = body;
                 missile.m_graphic = graphic;
@@ -62,24 +62,24 @@ namespace Projectiles
             });
             Resources.RegisterTemplate(TorpedoResource, () =>
             {
-                var obj = Flying("Torpedo", 0.4f);
-                Picture(obj, ArtIds.Torpedo, new Vector2(48, 120), Color.White, 27);
+                var obj = Flying("Torpedo", 0.5f);
+                Picture(obj, ArtIds.Torpedo, new Vector2(66, 165), Color.White, 27);
                 obj.AddComponent<Torpedo>().m_lifeTime = 8f;
                 return obj;
             });
             Resources.RegisterTemplate(EmpTorpedoResource, () =>
             {
-                var obj = Flying("EMPTorpedo", 0.4f);
-                Picture(obj, ArtIds.Torpedo, new Vector2(48, 120), EmpTint, 27);
-                var orb = Picture(obj, ArtIds.EmpOrb, new Vector2(60, 60), Color.White, 28);
-                orb.LocalPosition = new Vector3(0f, 0.45f, 0f);
+                var obj = Flying("EMPTorpedo", 0.5f);
+                Picture(obj, ArtIds.Torpedo, new Vector2(66, 165), EmpTint, 27);
+                var orb = Picture(obj, ArtIds.EmpOrb, new Vector2(80, 80), Color.White, 28);
+                orb.LocalPosition = new Vector3(0f, 0.6f, 0f);
                 obj.AddComponent<EMPTorpedo>().m_lifeTime = 8f;
                 return obj;
             });
             Resources.RegisterTemplate(MineResource, () =>
             {
-                var obj = Flying("Mine", 0.45f);
-                Picture(obj, ArtIds.Mine, new Vector2(90, 90), Color.White, 26);
+                var obj = Flying("Mine", 0.55f);
+                Picture(obj, ArtIds.Mine, new Vector2(120, 120), Color.White, 26);
                 obj.AddComponent<Mine>().m_lifeTime = 12f;
                 return obj;
             });
@@ -89,13 +89,13 @@ namespace Projectiles
                 var body = obj.AddComponent<Rigidbody2D>();
                 body.BodyType = RigidbodyType2D.Dynamic;
                 body.Mass = ScrapMass;
-                body.Drag = 0.4f;
+                body.Drag = 1f;
                 body.AngularDrag = 0.5f;
                 var circle = obj.AddComponent<CircleCollider2D>();
-                circle.Radius = 0.45f;
+                circle.Radius = 0.65f;
                 circle.IsTrigger = true;
                 var renderer = obj.AddComponent<SpriteRenderer>();
-                renderer.Sprite = ArtLoader.Get(ArtIds.Scrap, 100f);
+                renderer.Sprite = ArtLoader.Get(ArtIds.Scrap, 150f);
                 renderer.SortingOrder = 22;
                 var scrap = obj.AddComponent<Scrap>();
                 scrap.m_renderer = renderer;
