@@ -58,6 +58,8 @@ public static class GameServiceBindings
         ComponentSelf<TutorialManager>(c);
         Row<BannersFactory>(c);
         Self<NoticeManager>(c);
+        Self<VisibilityGroupRegistry>(c);
+        Self<Campaign.CampaignService>(c);
         Self<ShipService>(c);
         BindServerManager(c, sources);
         Row<GrindTimeService>(c);

@@ -1,0 +1,54 @@
+using Engine;
+using Engine.Effects;
+using Engine.Injection;
+using Engine.UI;
+
+namespace UI
+{
+    /// <summary>The padlock over a locked tab icon or content, with the text of the level that opens it.</summary>
+    public sealed class TabButtonLockObject : Component
+    {
+        public const string UnlockLevelKey = "%MENU_UNLOCK_LEVEL%";
+
+        internal Sprite? _lockedSprite;
+        internal Sprite? _unlockedSprite;
+        internal Image? _image;
+        internal Label? _levelText;
+        internal ColorEffect? _uiEffect;
+        internal float _initialAlpha = 0.5f;
+
+        [Inject] private Localizer _localizer = null!;
+
+        public Image? Image => _image;
+
+        public ColorEffect? Effect => _uiEffect;
+
+        public RectTransform? Transform { get; private set; }
+
+        protected override void Awake()
+        {
+            Transform = _image?.RectTransform;
+            if (_image != null) _image.Color = _image.Color.WithAlpha(_initialAlpha);
+        }
+
+        public void Setup(int unlockLevel)
+        {
+            if (_levelText != null) _levelText.Text = _localizer.Convert(UnlockLevelKey, unlockLevel);
+        }
+
+        public void Unlock() => Show(_unlockedSprite);
+
+        public void Lock() => Show(_lockedSprite);
+
+        public void HideText() => _levelText?.SceneObject.SetActive(false);
+
+        public void Destroy() => Destroy(SceneObject);
+
+        private void Show(Sprite? sprite)
+        {
+            if (_image == null) return;
+            _image.Sprite = sprite;
+            _image.SetNativeSize();
+        }
+    }
+}
