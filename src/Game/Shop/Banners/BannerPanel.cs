@@ -17,7 +17,7 @@ namespace UI.Banners
     /// </summary>
     public class BannerPanel : Component
     {
-        public const string TitleKey = "%SPECIAL_OFFER%";
+        public const string TitleKey = "%LIMITED_OFFER%";
         public static readonly Vector2 Size = new(960, 270);
         private static readonly Color BannerFill = Color.FromBytes(0x22, 0x2C, 0x44);
         private static readonly Color Ribbon = Color.FromBytes(0xF0, 0x7A, 0x45);

@@ -14,7 +14,7 @@ namespace UI.Popup
     /// </summary>
     public class InfoPopup : GenericPopup
     {
-        public new static readonly Vector2 PanelSize = new(1080, 640);
+        public new static readonly Vector2 PanelSize = new(1080, 700);
         public const float IconSize = 150;
 
         internal Image? _icon;
@@ -72,7 +72,7 @@ namespace UI.Popup
             var icon = UIFactory.CreateImage("Icon", panel, null, Color.White, new Vector2(IconSize, IconSize));
             icon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -111), new Vector2(IconSize, IconSize));
             icon.RaycastTarget = false;
-            var messageLabel = PopupTemplates.Message(panel, new Vector2(0, -50), new Vector2(960, 160));
+            var messageLabel = PopupTemplates.Message(panel, new Vector2(0, -60), new Vector2(960, 230), 30);
             var button = PopupTemplates.Button(panel, "Button", PopupTemplates.Primary, 0, 1);
             var popup = template.AddComponent<T>();
             popup.m_titleText = titleLabel;
