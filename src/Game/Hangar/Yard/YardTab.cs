@@ -23,6 +23,7 @@ namespace UI
         public const string RepairTitleKey = "%REPAIR_IN_PROGRESS%";
         public const string RepairNowKey = "%REPAIR_NOW%";
         public const string WatchVideoKey = "%REPAIR_FOR_VIDEO%";
+        public const string SlotPurchaseKey = "%SLOT_PURCHASE_NOTIFICATION%";
 
         private const float Margin = 24;
         private static readonly Vector2 ArrowSize = new(96, 96);
@@ -53,6 +54,7 @@ namespace UI
             BuildDurability(root);
             BuildRepairPanel(root);
             BuildUnlockPanel(root, yard);
+            BuildSlotPurchaseNotification(root);
             return root;
         }
 
@@ -202,6 +204,24 @@ namespace UI
             yard._unlockSlotButton = button;
             yard._unlockCostText = cost;
             panel.SceneObject.SetActive(false);
+        }
+
+        /// <summary>The suggestion to buy another slot, at the top centre, clear of the repair panel.</summary>
+        private static void BuildSlotPurchaseNotification(RectTransform root)
+        {
+            var holder = UIFactory.CreateRect("SlotPurchaseNotification", root)
+                .Place(new Vector2(0.5f, 1), new Vector2(120, -Margin), new Vector2(760, 72));
+            var notification = holder.SceneObject.AddComponent<ShipSlotPurchaseNotification>();
+            var panel = RaisedPanel("Content", holder);
+            var padlock = UIFactory.CreateImage("Icon", panel, ArtLoader.Get(ArtIds.PadlockOpen, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+            padlock.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(48, 48));
+            padlock.RaycastTarget = false;
+            var text = UIFactory.CreateRect("Text", panel)
+                .Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(-96, -8))
+                .AddLabel(SlotPurchaseKey, 20, TextColor, TextAnchor.MiddleLeft);
+            text.RaycastTarget = false;
+            text.SceneObject.AddComponent<TextLocalizer>();
+            notification._content = panel.SceneObject;
         }
 
         private static RectTransform RaisedPanel(string name, RectTransform parent)
