@@ -1,0 +1,66 @@
+using System.Numerics;
+using Data;
+using Engine;
+using ShipBuilding;
+using ShipBuilding.Editor;
+
+namespace Game.Tests.Hangar.Editor;
+
+/// <summary>Window pictures of the build editor: empty, dragging with the placement tints, the faults, the power warning.</summary>
+public sealed class EditorPictureTests : EditorScreenTest
+{
+    /// <summary>Five guns on one reactor: ready to fight, but it uses 17 power against 10.</summary>
+    public static List<CellData> OverloadedCells() => new()
+    {
+        new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Ballistic1x1"), new(2, 1, "Ballistic1x1"),
+        new(1, 2, "Ballistic1x1"), new(1, 3, "Ballistic1x1"), new(1, 4, "Ballistic1x1"),
+    };
+
+    [Fact]
+    public void Window_picture_of_the_empty_editor()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter") });
+        WindowPicture("editor-empty", SceneName, _ => BuildScene(), 90);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_a_module_dragged_over_a_cell_it_would_replace()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter", new CellData[] { new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Armor1x1") }) });
+        WindowPicture("editor-dragging", SceneName, _ => BuildScene(() => 50, () =>
+        {
+            // No pointer is held in the window: the drag is started as the picker does, and the pointer is put on the cell.
+            Tab._buildCamera!._autoZoomInDelay = 60;
+            Handler.ButtonDrag(Tile("Ballistic1x1"));
+            var at = ScreenOf(Cell(0, 1));
+            Raylib_cs.Raylib.SetMousePosition((int)at.X, Screen.Height - (int)at.Y);
+            return 0;
+        }), 80);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_faults_shown_on_accept()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter", new CellData[] { new(1, 0, "Engine1x1"), new(0, 1, "Armor1x1"), new(1, 4, "Armor1x1") }) });
+        WindowPicture("editor-faults", SceneName, _ => BuildScene(() => 50, () =>
+        {
+            Tab.OnAcceptClick();
+            return 0;
+        }), 75);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_power_warning()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter", OverloadedCells()) });
+        WindowPicture("editor-power-warning", SceneName, _ => BuildScene(() => 50, () =>
+        {
+            Tab.OnAcceptClick();
+            return 0;
+        }), 80);
+        Assert.Empty(Errors);
+    }
+}
