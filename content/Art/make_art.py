@@ -996,6 +996,44 @@ def portraits():
     portrait("player-female", "#F0C8A8", "#2E3A55", STEEL, "#22304E",
              hair=f'<path d="M74 170 C62 96 84 44 130 44 C174 44 194 96 182 170 C176 140 176 104 172 96 C150 92 118 84 100 66 C94 86 86 110 84 140 Z" fill="#7A3A1E" stroke="{INK}" stroke-width="4"/>')
 
+# ---------------------------------------------------------------- hangar (the main menu's ship scene)
+
+def hangar():
+    # the backdrop behind the hangar's ships: deep space over a dark deck whose lines run to the horizon, two soft
+    # lamps from above; drawn small and stretched over the view
+    rnd = random.Random(23)
+    stars = "".join(f'<circle cx="{rnd.uniform(0, 192):.1f}" cy="{rnd.uniform(0, 62):.1f}" r="{rnd.choice((0.25, 0.35, 0.5))}" '
+                    f'fill="#FFFFFF" opacity="{rnd.uniform(0.25, 0.7):.2f}"/>' for _ in range(70))
+    deck = "".join(f'<path d="M96 70 L{x} 108" stroke="{EDGE}" stroke-width="0.5" opacity="0.55"/>' for x in range(-96, 289, 24))
+    rows = "".join(f'<path d="M0 {y} H192" stroke="{EDGE}" stroke-width="0.5" opacity="{0.25 + i * 0.1:.2f}"/>'
+                   for i, y in enumerate((74, 79, 86, 96)))
+    save("ui/hangar-backdrop", 192, 108,
+         f'<rect width="192" height="108" fill="url(#sky)"/>{stars}'
+         f'<path d="M0 70 H192 V108 H0 Z" fill="url(#deck)"/>{deck}{rows}'
+         f'<path d="M0 70 H192" stroke="{FRIEND}" stroke-width="0.6" opacity="0.35"/>'
+         f'<ellipse cx="52" cy="0" rx="34" ry="70" fill="url(#lamp)"/><ellipse cx="140" cy="0" rx="34" ry="70" fill="url(#lamp)"/>'
+         f'<rect width="192" height="108" fill="url(#vig)"/>',
+         lin("sky", "#121A33", BG) + lin("deck", "#141C30", "#070A14")
+         + rad("lamp", [(0, "#9FC4FF", 0.16), (1, "#9FC4FF", 0)], cy=0.0, r=0.9)
+         + rad("vig", [(0, BG, 0), (0.7, BG, 0.1), (1, "#03050B", 0.7)], r=0.75))
+
+    # a bought bay without a ship: corner brackets and a dashed deck outline around a plus
+    corners = "".join(f'<path d="{d}" fill="none" stroke="{TEXT2}" stroke-width="4" stroke-linecap="round"/>' for d in
+                      ("M10 34 V10 H34", "M94 10 H118 V34", "M118 94 V118 H94", "M34 118 H10 V94"))
+    save("ui/slot-empty", 128, 128,
+         f'<rect x="20" y="20" width="88" height="88" rx="14" fill="{PANEL}" opacity="0.55"/>'
+         f'<rect x="20" y="20" width="88" height="88" rx="14" fill="none" stroke="{EDGE}" stroke-width="3" stroke-dasharray="8 6"/>'
+         f'{corners}<path d="M64 44 V84 M44 64 H84" stroke="{INK}" stroke-width="12" stroke-linecap="round"/>'
+         f'<path d="M64 44 V84 M44 64 H84" stroke="{TEXT2}" stroke-width="6" stroke-linecap="round"/>')
+
+    # the first bay not bought yet: a closed hatch with the padlock on it
+    save("ui/slot-locked", 128, 128,
+         f'<rect x="14" y="14" width="100" height="100" rx="16" fill="url(#hatch)" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<path d="M16 24 Q16 16 24 16 H104 Q112 16 112 24" fill="none" stroke="#FFFFFF" stroke-width="1.5" opacity="0.25"/>'
+         + "".join(f'<path d="M{x} 28 L{x + 18} 28" stroke="{WARNING}" stroke-width="6" opacity="0.55"/>' for x in (26, 56, 86))
+         + f'<g transform="translate(36 40) scale(0.875)">{padlock()}</g>',
+         lin("hatch", RAISED, "#141B2C"))
+
 
 def main():
     icons()
@@ -1008,6 +1046,7 @@ def main():
     ui()
     effects()
     battle_view()
+    hangar()
     portraits()
     # Files of ids no longer drawn would be orphans; the lint test would name them, so they go here.
     keep = {os.path.join(ROOT, *i.split("/")) + ".svg" for i in written}

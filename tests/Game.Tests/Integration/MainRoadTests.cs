@@ -15,8 +15,8 @@ namespace Game.Tests.Integration;
 
 /// <summary>
 /// The main road on the headless host against the embedded game server in this process (temporary database, free
-/// port): from the entry scene through the start-up operations and the guest login to the main menu, and on the next
-/// launch back into the same account.
+/// port): from the entry scene through the start-up operations and the guest login to the main menu, whose own steps
+/// end in the hangar showing the account's ship; and on the next launch back into the same account.
 /// </summary>
 public sealed class MainRoadTests : IAsyncLifetime
 {
@@ -24,6 +24,8 @@ public sealed class MainRoadTests : IAsyncLifetime
     {
         nameof(DataFolderOperation), nameof(CheckVersionOperation), nameof(InitTrackerManagerOperation), nameof(GameServiceInitOperation), nameof(LoginOperation),
         nameof(AchievementsSynchronization),
+        // The main menu's own steps; the hangar's step stays open for the life of the menu.
+        nameof(ShowUpdateInfoOperation), nameof(TakeCompensationsOperation),
     };
 
     private readonly TempDataFolder _data = new();
@@ -92,11 +94,17 @@ public sealed class MainRoadTests : IAsyncLifetime
                 host.Step();
                 Thread.Sleep(1);
             }
+            while (ShipyardUI.Instance?.GetCurrentShip() == null)
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the hangar did not show its ship");
+                host.Step();
+                Thread.Sleep(1);
+            }
             host.Step(3);
             var player = ProjectContext.Container.Resolve<PlayerData>();
             Assert.NotNull(SceneObject.FindObjectOfType<PlayerMenuStatus>());
-            // The starting ship of slot 0 stands in the main menu, built from the build the server sent.
-            var hangarShip = SceneObject.FindObjectOfType<PlayerMenuShip>()?.Ship;
+            // The starting ship of slot 0 stands in the hangar, built from the build the server sent.
+            var hangarShip = ShipyardUI.Instance?.GetCurrentShip();
             Assert.NotNull(hangarShip);
             Assert.False(string.IsNullOrEmpty(hangarShip.BlueprintId));
             return new Launch(player.PlayerId!, player.SessionId, shown, completed, errors);

@@ -24,7 +24,11 @@ public sealed class PlayerMenuScreenTests : ScreenTest
         Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() { Builds = new List<ShipBuildData> { build }, playerName = "Vega" } });
     }
 
-    private void OpenMenu() => OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+    private void OpenMenu()
+    {
+        OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+        StepUntil(() => ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar to show its ship");
+    }
 
     [Fact]
     public void The_menu_names_the_account_with_its_level_shows_the_balances_and_the_hangars_ship()
@@ -36,7 +40,7 @@ public sealed class PlayerMenuScreenTests : ScreenTest
         Assert.Contains("Level 7", line);
         Assert.Equal("12,500", Find<Label>(Currencies + "/Credits/Amount").Text);
         Assert.Equal("40", Find<Label>(Currencies + "/Rudevazid/Amount").Text);
-        var ship = SceneObject.FindObjectOfType<PlayerMenuShip>()!.Ship;
+        var ship = ShipyardUI.Instance!.GetCurrentShip();
         Assert.NotNull(ship);
         Assert.Equal("Small_Fighter", ship.BlueprintId);
         Assert.Empty(Errors);

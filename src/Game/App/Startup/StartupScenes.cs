@@ -7,7 +7,7 @@ using GamesServices;
 
 /// <summary>
 /// Scene data of the road from launch to the main menu: the operations of the start-up scene in their order, the
-/// games-service template, and the main menu scene (nearly empty until the menu's screens arrive).
+/// games-service template, and the main menu scene.
 /// </summary>
 public static class StartupScenes
 {
@@ -58,33 +58,6 @@ public static class StartupScenes
         }
     }
 
-    public static void BuildPlayerMenu(Scene scene)
-    {
-        var context = new SceneObject("SceneContext").AddComponent<SceneContext>();
-        context.Installers.Add(context.SceneObject.AddComponent<PlayerMenuInstaller>());
-        // The menu is ready as soon as it starts: the curtain opens on it.
-        new SceneObject("DoorOpener").AddComponent<UI.DoorOpener>();
-
-        // The hangar's current ship in the middle of the screen, under the menu's canvas.
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        var view = camera.AddComponent<Engine.World.Camera>();
-        view.OrthographicSize = 6f;
-        view.BackgroundColor = Engine.Rendering.RenderQueue.ClearColor;
-        new SceneObject("Ships").AddComponent<Services.ShipContainer>();
-        new SceneObject("HangarShip").AddComponent<PlayerMenuShip>();
-
-        var canvas = UIFactory.CreateCanvas("PlayerMenu", 0, UI.CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
-        canvas.SceneObject.AddComponent<UI.CanvasScalerHorizontalOrientation>();
-        var bar = UIFactory.CreateRect("TopBar", canvas.Transform)
-            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 96));
-        bar.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.2f, 0.95f);
-        // The balances at the bar's right, the account line in the space left of them.
-        var currencies = (RectTransform)UI.CurrencyBarLayout.Build(bar).Transform;
-        var line = UIFactory.CreateRect("Account", bar)
-            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 0),
-                new Vector2(-(72 + currencies.SizeDelta.X), 0));
-        var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
-        status._label = line.AddLabel("", 39, Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
-    }
+    /// <summary>The main menu: the hangar with its ships, the tabs, the balances and the menu bar.</summary>
+    public static void BuildPlayerMenu(Scene scene) => UI.PlayerMenuScene.Build(scene);
 }

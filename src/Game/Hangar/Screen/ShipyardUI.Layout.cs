@@ -47,7 +47,8 @@ public sealed partial class ShipyardUI
         _shipPositions.Clear();
         _cameraPoints.Clear();
         var container = Shipyard.GetSlots(slotsType);
-        var n = buying ? _slots.Count(s => !s.IsEmpty) : Math.Min(container.VisibleSlotCount, SlotCount);
+        // Every slot the player owns is laid out, even when the settings know fewer slots than the server sent.
+        var n = buying ? _slots.Count(s => !s.IsEmpty) : Math.Min(Math.Max(container.VisibleSlotCount, container.SlotsOpen), SlotCount);
         var bounds = BoundsOf(CurrentTab);
         var x = 0f;
         for (var i = 0; i < n; i++) x += PositionShip(_slots[i], x, 0, bounds);

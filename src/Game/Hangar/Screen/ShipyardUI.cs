@@ -69,7 +69,7 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     {
     }
 
-    /// <summary>The slot the yard showed last; it lasts for the run, so the hangar reopens where the player left.</summary>
+    /// <summary>The slot the yard showed last (the yard's last slot); it lasts for the run, so the hangar reopens where the player left.</summary>
     public static int LastYardSlot { get; set; }
 
     /// <summary>The slot being shown; writing only stores the number.</summary>
@@ -188,7 +188,8 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     public void GoToBattle()
     {
         var build = Shipyard.HangarSlots.CurrentSlotData?.BuildIndex ?? 0;
-        Log.Warning($"The battle road is not open yet: slot {CurrentSlotIndex}, build {build} stays in the hangar");
+        var battle = BattleManager.Instance ?? throw new InvalidOperationException("There is no battle manager to start the battle");
+        battle.GoToBattle(CurrentSlotIndex, build, false);
     }
 
     /// <summary>Shows the build editor's accept control.</summary>
@@ -228,13 +229,13 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         ShowSlot(LastYardSlot, false);
     }
 
+    /// <summary>The build editor takes the back key for its cancel; on the other tabs it goes on to the main menu.</summary>
     public bool OnEscapePressed()
     {
         if (_firstTimeFlow != null && !_firstTimeFlow.IsCompleted()) return false;
-        // The build editor, the purchase and the modifications tabs take the key for their own cancel; without
-        // them the key goes on to the player menu.
-        return CurrentTab is IEscapeHandler { isActiveAndEnabled: true } handler && CurrentTabType != ShipyardTabType.Yard
-            && handler.OnEscapePressed();
+        if (CurrentTabType != ShipyardTabType.Build || CurrentTab is not ShipBuilding.Editor.BuildUi build) return false;
+        build.CancelModifications();
+        return true;
     }
 
     private RectTransform? BoundsOf(IShipyardTab? tab) => tab?.Bounds ?? _defaultBounds;

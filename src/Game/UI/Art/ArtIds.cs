@@ -86,6 +86,11 @@ namespace UI.Art
         public const string PageDotActive = "ui/page-dot-active";
         public const string Curtain = "ui/curtain";
 
+        // The hangar's ship scene.
+        public const string HangarBackdrop = "ui/hangar-backdrop";
+        public const string SlotEmpty = "ui/slot-empty";
+        public const string SlotLocked = "ui/slot-locked";
+
         // The versus intro and the battle HUD.
         public const string IntroBackdrop = "ui/intro-backdrop";
         public const string Versus = "ui/versus";

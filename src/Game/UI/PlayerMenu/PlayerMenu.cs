@@ -2,6 +2,8 @@ using System.Collections;
 using Data;
 using Engine;
 using Engine.Injection;
+using Server;
+using Server.Request;
 using Services;
 using Utils;
 
@@ -21,7 +23,7 @@ namespace UI
         [Inject] [NonSerialized] private ShipyardUI? _shipyardUi = null;
         [Inject] [NonSerialized] private LoginService? _loginService = null;
         [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
-        [Inject] [NonSerialized] private ServerManager? _serverManager = null;
+        [Inject] [NonSerialized] private IServerManager? _serverManager = null;
 
         [NonSerialized] private readonly List<IPlayerMenuTab> _tabs = new();
 
@@ -95,7 +97,7 @@ namespace UI
         public void OnApplicationPause(bool paused)
         {
             if (paused || _loginService is { IsLoginInProgress: true } or { IsLogoutInProgress: true }) return;
-            _serverManager?.FetchTimers();
+            _serverManager?.Send(new GetTimersRequest());
         }
 
         private IEnumerator FirstSwitch()

@@ -100,8 +100,10 @@ public sealed class PlayerMenuStatusTests : GameTest
     public void A_disabled_line_ignores_changes_and_catches_up_when_enabled_again()
     {
         var (status, label) = OpenMenu();
+        var withLine = EventManager.HandlerCount<Localizer.LocalizeTextsEvent>();
 
         status.Enabled = false;
+        Assert.Equal(withLine - 1, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
         Change("level");
         Localizer.Instance!.SwitchLocale("ru");
         Assert.Equal("Ann   Level 3", label.Text);
@@ -110,7 +112,8 @@ public sealed class PlayerMenuStatusTests : GameTest
         Assert.Equal("Ann   Уровень 4", label.Text);
         Change("nickname");
         Assert.Equal("<noparse><b>Bo</b></noparse>   Уровень 4", label.Text);
-        Assert.Equal(1, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
+        // Enabled again, the line listens once, not twice.
+        Assert.Equal(withLine, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
     }
 
     [Fact]

@@ -24,18 +24,14 @@ public sealed class ShipPicturesScreenTests : ScreenTest
     {
         Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() { Builds = new() { new ShipBuildData { Main = Fixed(MenuBuild) } } } });
         OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
-        var ship = SceneObject.FindObjectOfType<PlayerMenuShip>()!.Ship!;
+        StepUntil(() => ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar to show its ship");
+        var ship = ShipyardUI.Instance!.GetCurrentShip()!;
         Assert.NotNull(ship.Graphics.SpriteRenderer?.Sprite);
         Assert.All(ship.PlacedModules, m => Assert.StartsWith("module/" + m.ModuleKey, m.GetComponent<SpriteRenderer>()!.Sprite!.Id));
         Assert.All(ship.GetShipCells().OfType<ShipBuildCell>(), c => Assert.False(c._backRenderer!.Enabled));
         Assert.Empty(Errors);
 
-        // The window run has no scene container of its own: the menu's ship is given the test's services.
-        WindowPicture("player-menu-ship", "PlayerMenuShipPicture", scene =>
-        {
-            StartupScenes.BuildPlayerMenu(scene);
-            Services.Inject(SceneObject.FindObjectOfType<PlayerMenuShip>()!);
-        });
+        WindowPicture("player-menu-ship", "PlayerMenuShipPicture", StartupScenes.BuildPlayerMenu);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+/// <summary>What the main menu's start-up steps open through the popup service.</summary>
+public interface IMainMenuPopups
+{
+    /// <summary>Opens the what's-new notice; <paramref name="onClosed"/> runs once it has closed (at once when it could not open).</summary>
+    void ShowUpdateInfo(Action onClosed);
+}

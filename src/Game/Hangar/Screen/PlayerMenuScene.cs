@@ -1,0 +1,256 @@
+using System.Numerics;
+using Engine;
+using Engine.Injection;
+using Engine.Text;
+using Engine.UI;
+using Engine.World;
+using Localization;
+using ShipBuilding.Editor;
+using UI.Art;
+using UI.Buttons;
+using UI.Controls.Base;
+
+namespace UI;
+
+/// <summary>
+/// Scene data of the main menu: the ship scene's camera and ship container, the main menu's operations, the menu
+/// with its tab panels (the hangar with its swipe area, its tabs and its battle button; the other tabs), the top bar
+/// with the balances, and the menu bar along the bottom.
+/// </summary>
+public static class PlayerMenuScene
+{
+    public const float TopBarHeight = 96;
+    public const float MenuBarHeight = 120;
+    public const float Margin = 24;
+
+    /// <summary>The hangar's ship area keeps clear of the bars and of the buttons beside and below the ship.</summary>
+    public static readonly Vector4 ShipBoundsInsets = new(240, MenuBarHeight + 150, 240, TopBarHeight + 70);
+
+    public static readonly Vector2 BattleButtonSize = new(360, 96);
+
+    internal static readonly Color Backdrop = Color.FromBytes(0x0B, 0x10, 0x20);
+    internal static readonly Color BarFill = new(0x1A / 255f, 0x22 / 255f, 0x35 / 255f, 0.96f);
+    internal static readonly Color BarEdge = Color.FromBytes(0x2E, 0x3A, 0x55);
+    internal static readonly Color Secondary = Color.FromBytes(0x9A, 0xA3, 0xB5);
+    internal static readonly Color Lit = Color.FromBytes(0xF2, 0xA3, 0x3A);
+
+    /// <summary>The main menu's tabs in the order of the menu bar, with their icons and captions.</summary>
+    public static readonly IReadOnlyList<(PlayerMenuTabType Tab, string Icon, string Caption)> MenuTabs = new[]
+    {
+        (PlayerMenuTabType.Shipyard, "shipyard", "%TAB_SHIPYARD%"),
+        (PlayerMenuTabType.Ffa | PlayerMenuTabType.FfaBattle, "ffa", "%TAB_FFA%"),
+        (PlayerMenuTabType.Tech, "tech", "%TAB_TECH%"),
+        (PlayerMenuTabType.Campaign, "campaign", "%TAB_CAMPAIGN%"),
+        (PlayerMenuTabType.Social, "social", "%TAB_SOCIAL%"),
+        (PlayerMenuTabType.ProfileAndOptions, "profile", "%TAB_PROFILE%"),
+    };
+
+    /// <summary>The main menu's own start-up steps, in order; the hangar step never ends, so it stands last.</summary>
+    public static void AddMenuOperations(Transform manager)
+    {
+        new SceneObject("ShowUpdateInfo", manager).AddComponent<ShowUpdateInfoOperation>();
+        new SceneObject("TakeCompensations", manager).AddComponent<TakeCompensationsOperation>();
+        new SceneObject("LoadYard", manager).AddComponent<LoadYardOperation>();
+    }
+
+    public static void Build(Scene scene)
+    {
+        var installer = new SceneObject("SceneContext").AddComponent<SceneContext>();
+        var bindings = installer.SceneObject.AddComponent<PlayerMenuInstaller>();
+        installer.Installers.Add(bindings);
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, SlotFraming.CameraZ);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = SlotFraming.EmptySlotOrthoSize;
+        camera.BackgroundColor = Backdrop;
+        HangarBackdrop.Add(cameraObject.Transform);
+        new SceneObject("Ships").AddComponent<Services.ShipContainer>();
+
+        var canvas = UIFactory.CreateCanvas("PlayerMenu", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+        canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+        var menuRoot = UIFactory.CreateRect("Menu", canvas.Transform).Stretch();
+        var menu = menuRoot.SceneObject.AddComponent<PlayerMenu>();
+
+        var hangar = BuildHangar(menuRoot, camera);
+        menu._shipyardTabControl = hangar._shipyardTabControl;
+        // A button may stand for several tabs; its panel is the first of them.
+        foreach (var (tab, _, caption) in MenuTabs.Skip(1)) BuildComingTab(menuRoot, (PlayerMenuTabType)((int)tab & -(int)tab), caption);
+
+        BuildTopBar(canvas.Transform);
+        BuildMenuBar(menu, hangar);
+
+        bindings._shipyardUi = hangar;
+        bindings._playerMenu = menu;
+
+        var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
+        AddMenuOperations(operations.Transform);
+    }
+
+    private static ShipyardUI BuildHangar(RectTransform parent, Camera camera)
+    {
+        var root = UIFactory.CreateRect("Shipyard", parent).Stretch();
+        var hangar = root.SceneObject.AddComponent<ShipyardUI>();
+        hangar._camera = camera;
+        hangar._emptySlotTemplate = HangarBackdrop.EmptySlotTemplate();
+        hangar._slotLockTemplate = HangarBackdrop.SlotLockTemplate();
+
+        // The swipe area under everything else of the hangar: what the tabs' controls do not take moves the camera.
+        var swipe = UIFactory.CreateRect("Swipe", root).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
+            new Vector2(0, (MenuBarHeight - TopBarHeight) / 2), new Vector2(0, -(MenuBarHeight + TopBarHeight)));
+        swipe.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        var scroll = swipe.SceneObject.AddComponent<BaseScrollRect>();
+        var pages = UIFactory.CreateRect("Pages", swipe).Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        scroll.Viewport = swipe;
+        scroll.Content = pages;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        scroll.Inertia = true;
+        var controller = swipe.SceneObject.AddComponent<BuildCameraController>();
+        controller._rect = pages;
+        controller._camera = camera;
+        controller._shipyardUi = hangar;
+        // One screen width of drag per slot.
+        controller._rectUnitToPixelMultiplier = CanvasScalerHorizontalOrientation.DefaultReferenceResolution.X;
+        hangar._buildCameraController = controller;
+
+        var bounds = UIFactory.CreateRect("ShipBounds", root).Stretch();
+        bounds.OffsetMin = new Vector2(ShipBoundsInsets.X, ShipBoundsInsets.Y);
+        bounds.OffsetMax = new Vector2(-ShipBoundsInsets.Z, -ShipBoundsInsets.W);
+        hangar._defaultBounds = bounds;
+
+        var tabs = UIFactory.CreateRect("Tabs", root).Stretch();
+        tabs.OffsetMax = new Vector2(0, -TopBarHeight);
+        var control = tabs.SceneObject.AddComponent<ShipyardTabControl>();
+        hangar._shipyardTabControl = control;
+        MountTab(YardTab.Build(UIFactory.CreateRect("Yard", tabs).Stretch()), hangar, bounds);
+        MountTab(BuildTab.Build(UIFactory.CreateRect("Build", tabs).Stretch()), hangar, bounds);
+
+        var battle = StandardButtons.Create<EnhancedButton>("BattleButton", root, ButtonStyle.Primary, "%BATTLE%", BattleButtonSize);
+        battle.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0),
+            new Vector2(-Margin * 2, MenuBarHeight + Margin), BattleButtonSize);
+        var caption = battle.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Label>();
+        if (caption != null) caption.FontSize = 36;
+        var battleButton = battle.SceneObject.AddComponent<GoToBattleButton>();
+        battleButton._shipyardUI = hangar;
+        var dependent = battle.SceneObject.AddComponent<ShipyardTabDependent>();
+        dependent._enableOn = ShipyardTabType.Yard;
+        dependent._shipyardUI = hangar;
+        return hangar;
+    }
+
+    /// <summary>
+    /// A tab's content gets the hangar and, unless it keeps its own, the hangar's ship rectangle. Content without a
+    /// tab component is not switched by the tab control, so it stays hidden until its tab arrives.
+    /// </summary>
+    private static void MountTab(RectTransform content, ShipyardUI hangar, RectTransform bounds)
+    {
+        var tabs = content.SceneObject.GetComponentsInChildren<ShipyardTab>(true);
+        foreach (var tab in tabs)
+        {
+            tab.ShipyardUI ??= hangar;
+            tab._bounds ??= bounds;
+        }
+        if (tabs.Length == 0) content.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A main-menu tab whose screen is not part of the game yet: its panel says it is coming.</summary>
+    private static void BuildComingTab(RectTransform parent, PlayerMenuTabType type, string caption)
+    {
+        var root = UIFactory.CreateRect(type.ToString(), parent).Stretch();
+        root.OffsetMin = new Vector2(0, MenuBarHeight);
+        root.OffsetMax = new Vector2(0, -TopBarHeight);
+        root.SceneObject.AddComponent<PlayerMenuTab>()._type = type;
+        var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.Panel, new Vector2(900, 300)), Color.White, new Vector2(900, 300));
+        panel.Type = ImageType.Sliced;
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 300));
+        var title = UIFactory.CreateRect("Title", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(820, 60))
+            .AddLabel(caption, 36, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        title.FontStyle = FontStyle.Bold;
+        title.SceneObject.AddComponent<TextLocalizer>();
+        var note = UIFactory.CreateRect("Coming", panel.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(820, 100))
+            .AddLabel("%TAB_COMING%", 26, Secondary, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
+        note.SceneObject.AddComponent<TextLocalizer>();
+        root.SceneObject.SetActive(false);
+    }
+
+    private static void BuildTopBar(Transform canvas)
+    {
+        var bar = UIFactory.CreateRect("TopBar", canvas)
+            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
+        bar.SceneObject.AddComponent<Image>().Color = BarFill;
+        UIFactory.CreateImage("Edge", bar, null, BarEdge).RectTransform!
+            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 2));
+        // The balances at the bar's right, the account line in the space left of them.
+        var currencies = (RectTransform)CurrencyBarLayout.Build(bar).Transform;
+        var line = UIFactory.CreateRect("Account", bar)
+            .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(Margin * 1.5f, 0),
+                new Vector2(-(Margin * 3 + currencies.SizeDelta.X), 0));
+        var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
+        status._label = line.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+    }
+
+    /// <summary>The menu bar on its own canvas above the menu, so it can be switched off while slid away.</summary>
+    private static void BuildMenuBar(PlayerMenu menu, ShipyardUI hangar)
+    {
+        var canvas = UIFactory.CreateCanvas("MenuBar", 1, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+        canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+        var bar = UIFactory.CreateRect("Bar", canvas.Transform)
+            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, MenuBarHeight));
+        bar.SceneObject.AddComponent<Image>().Color = BarFill;
+        UIFactory.CreateImage("Edge", bar, null, BarEdge).RectTransform!
+            .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 2));
+        var menuBar = bar.SceneObject.AddComponent<MainMenuBar>();
+        menuBar._shipyardUI = hangar;
+        var group = bar.SceneObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = false;
+        var buttons = new List<Selectable>();
+        var width = 240f;
+        var left = -width * (MenuTabs.Count - 1) / 2f;
+        for (var i = 0; i < MenuTabs.Count; i++)
+            buttons.Add(TabButton(bar, menu, group, MenuTabs[i], new Vector2(left + width * i, 0), new Vector2(width - 16, MenuBarHeight - 16)));
+        menuBar._shipyardButton = buttons[0];
+        menuBar._ffaButton = buttons[1];
+        menuBar._techTreeButton = buttons[2];
+        menuBar._campaignsButton = buttons[3];
+        menuBar._socialButton = buttons[4];
+        menuBar._optionsButton = buttons[5];
+    }
+
+    private static Selectable TabButton(RectTransform bar, PlayerMenu menu, ToggleGroup group, (PlayerMenuTabType Tab, string Icon, string Caption) tab,
+        Vector2 at, Vector2 size)
+    {
+        var face = UIFactory.CreateImage(tab.Icon, bar, ArtLoader.Get(ArtIds.Tab, size), Color.White, size);
+        face.Type = ImageType.Sliced;
+        face.RectTransform!.Place(new Vector2(0.5f, 0.5f), at, size);
+        var lit = UIFactory.CreateImage("Lit", face.Transform, ArtLoader.Get(ArtIds.TabActive, size), Color.White, size);
+        lit.Type = ImageType.Sliced;
+        lit.RectTransform!.Stretch();
+        lit.RaycastTarget = false;
+        var iconSize = new Vector2(56, 56);
+        var normal = ArtLoader.Get(ArtIds.TabIcon(tab.Icon), iconSize);
+        var icon = UIFactory.CreateImage("Icon", face.Transform, normal, Color.White, iconSize);
+        icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -12 - iconSize.Y / 2), iconSize);
+        icon.RaycastTarget = false;
+        var caption = UIFactory.CreateRect("Caption", face.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(size.X - 8, 28))
+            .AddLabel(tab.Caption, 20, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        caption.FontStyle = FontStyle.Bold;
+        caption.RaycastTarget = false;
+        caption.SceneObject.AddComponent<TextLocalizer>();
+
+        var toggle = face.SceneObject.AddComponent<EnhancedToggle>();
+        toggle.TargetGraphic = face;
+        toggle.Graphic = lit;
+        toggle.Transition = SelectableTransition.None;
+        toggle.Group = group;
+        toggle.IsOn = tab.Tab == PlayerMenuTabType.Shipyard;
+        var button = face.SceneObject.AddComponent<PlayerMenuTabButton>();
+        button._tabs = tab.Tab;
+        button._playerMenu = menu;
+        button.Icon = icon;
+        button._normal = normal;
+        button._selected = normal;
+        return toggle;
+    }
+}

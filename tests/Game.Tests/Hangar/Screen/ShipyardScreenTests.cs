@@ -1,0 +1,246 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.UI;
+using Engine.World;
+using Events;
+using Game.Tests.Data.Ships;
+using Game.Tests.UI.Support;
+using Services;
+using UI;
+
+namespace Game.Tests.Hangar.Screen;
+
+/// <summary>
+/// The main menu's hangar on the headless host with a hangar of the test's hulls: the slots laid out from the ship
+/// list, the swipe camera's snapping (drag, wheel, arrow keys), the menu's tabs and their requests, the menu bar.
+/// </summary>
+public sealed class ShipyardScreenTests : ScreenTest
+{
+    private const string Swipe = "PlayerMenu/Menu/Shipyard/Swipe";
+    private const string BattleButton = "PlayerMenu/Menu/Shipyard/BattleButton";
+
+    private ShipyardUI Hangar => ShipyardUI.Instance ?? throw new InvalidOperationException("no hangar");
+
+    private PlayerMenu Menu => SceneObject.FindObjectOfType<PlayerMenu>()!;
+
+    private BlueprintDatabase Hulls => Services.Resolve<BlueprintDatabase>();
+
+    /// <summary>A hangar of five slots in all; each entry a hull of a bought slot, null for a bought slot without a ship.</summary>
+    private void GiveHangar(params string?[] hulls)
+    {
+        var settings = Services.Resolve<Settings>();
+        settings.freeSlots = 1;
+        settings.slotPrices = new List<int> { 100, 200, 300, 400 };
+        var ships = Services.Resolve<ShipService>();
+        var slots = hulls.Select(h => h == null
+            ? new SlotData { Builds = new List<ShipBuildData>() }
+            : new SlotData { Builds = new List<ShipBuildData> { Build(h, ships) }, playerName = "Vega" }).ToList();
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(slots);
+    }
+
+    private ShipBuildData Build(string hull, ShipService ships) => hull == "Small_Fighter"
+        ? new ShipBuildData { Main = new ShipData(hull, "2-9-7", ShipsTest.StarterCells(), "") }
+        : ships.GetEmptyBuildData(Hulls.GetBlueprint(hull));
+
+    private void OpenHangar()
+    {
+        YardUI.LastSlot = 0;
+        OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+        StepUntil(() => ShipyardUI.Instance is { ShipPositionsCount: > 0 }, "the hangar to lay out its slots");
+        SettleCamera();
+    }
+
+    private void SettleCamera() => Step(45);
+
+    private float Width(string hull) => Hulls.GetBlueprint(hull).width;
+
+    public static TheoryData<string?[], bool> Hangars => new()
+    {
+        // Three bought slots, a locked fourth one is shown.
+        { new[] { "Small_Fighter", "Heavy_Fighter", null }, true },
+        { new[] { "Bastion", null, "Leviathan", "Wasp" }, true },
+        // All five slots bought: no lock.
+        { new[] { "Small_Fighter", "Drone", "Raptor", "Lightning", "Wasp" }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hangars))]
+    public void Slots_stand_left_to_right_with_their_gaps_and_the_first_locked_slot_behind_a_lock(string?[] hulls, bool locked)
+    {
+        GiveHangar(hulls);
+        OpenHangar();
+
+        var expected = new List<float>();
+        var x = 0f;
+        foreach (var hull in hulls)
+        {
+            expected.Add(x);
+            x += hull == null ? ShipyardUI.EmptySlotStep : Width(hull) + ShipyardUI.ShipSlotPadding;
+        }
+        if (locked) expected.Add(x);
+
+        Assert.Equal(expected.Count, Hangar.ShipPositionsCount);
+        Assert.Equal(expected.Count, Hangar.CameraPoints.Count);
+        Assert.Equal(expected, Hangar.CameraPoints.Select(p => p.Position.X));
+        for (var i = 0; i < hulls.Length; i++)
+        {
+            var ship = Hangar.GetShip(i);
+            if (hulls[i] == null)
+            {
+                Assert.Null(ship);
+                Assert.Equal(expected[i], Hangar.GetSlot(i).EmptyGraphics!.Transform.Position.X);
+                continue;
+            }
+            Assert.Equal(hulls[i], ship!.BlueprintId);
+            Assert.Equal(new Vector3(expected[i], 0, 0), ship.Transform.Position);
+        }
+        Assert.Equal(locked, Hangar.SlotLock != null);
+        if (locked) Assert.Equal(expected[^1], Hangar.SlotLock!.Transform.Position.X);
+        Assert.Equal(hulls.Length, Hangar.GetSquadronList().Count + hulls.Count(h => h == null));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_slot_with_a_support_ship_stands_main_left_and_support_right_of_its_centre_line()
+    {
+        GiveHangar("Small_Fighter", "Ark");
+        OpenHangar();
+
+        var slot = Hangar.GetSlot(1);
+        Assert.True(slot.HasSupportInSlot);
+        var wm = slot.Main!.GridSize.X;
+        var ws = slot.FirstSupport!.GridSize.X;
+        var centre = Width("Small_Fighter") + ShipyardUI.ShipSlotPadding;
+        Assert.Equal(centre, Hangar.CameraPoints[1].Position.X);
+        Assert.Equal(centre - ws * 0.5f - 0.25f, slot.Main.Transform.Position.X, 3);
+        Assert.Equal(centre + wm * 0.5f + 0.25f, slot.FirstSupport.Transform.Position.X, 3);
+        // The locked slot after it starts past both ships and the gap.
+        Assert.Equal(centre + wm + ws + 0.5f + ShipyardUI.ShipSlotPadding, Hangar.CameraPoints[2].Position.X, 3);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_camera_frames_the_shown_slot_with_its_ship_in_the_middle_of_the_ship_area()
+    {
+        GiveHangar("Small_Fighter", "Leviathan");
+        OpenHangar();
+        var camera = Camera.Main!;
+        var area = RectTransformUtility.ScreenRect(Find<RectTransform>("PlayerMenu/Menu/Shipyard/ShipBounds"));
+
+        foreach (var slot in new[] { 0, 1 })
+        {
+            Hangar.ShowSlot(slot, false);
+            SettleCamera();
+            var ship = Hangar.GetShip(slot)!;
+            var centre = camera.WorldToScreenPoint(ship.Transform.Position);
+            Assert.InRange(centre.X, area.Center.X - 2, area.Center.X + 2);
+            Assert.InRange(centre.Y, area.Center.Y - 2, area.Center.Y + 2);
+            // The whole hull fits inside the area.
+            var half = ship.GridSize * 0.5f;
+            var low = camera.WorldToScreenPoint(new Vector2(ship.Transform.Position.X - half.X, -half.Y));
+            var high = camera.WorldToScreenPoint(new Vector2(ship.Transform.Position.X + half.X, half.Y));
+            Assert.True(Math.Min(low.Y, high.Y) >= area.YMin - 1 && Math.Max(low.Y, high.Y) <= area.YMax + 1, $"slot {slot} is taller than the area");
+            Assert.True(low.X >= area.XMin - 1 && high.X <= area.XMax + 1, $"slot {slot} is wider than the area");
+        }
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string, float, int, int> Drags => new()
+    {
+        // A slow drag short of half a page snaps back; past half a page it snaps on to the next slot.
+        { "slow, short", -420, 240, 0 },
+        { "slow, past half", -1150, 240, 1 },
+        // A quick flick moves one slot whatever the distance.
+        { "fling left", -400, 6, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void Letting_go_of_a_drag_snaps_to_a_slot(string what, float dx, int frames, int expected)
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", "Wasp");
+        OpenHangar();
+
+        Drag(Swipe, new Vector2(dx, 0), frames);
+        SettleCamera();
+
+        Assert.True(expected == Hangar.CurrentSlotIndex, $"{what}: slot {Hangar.CurrentSlotIndex}");
+        var controller = Find<BuildCameraController>(Swipe);
+        Assert.False(controller.IsDragged);
+        Assert.Equal(expected / (float)(Hangar.CameraPoints.Count - 1), Find<ScrollRect>(Swipe).HorizontalNormalizedPosition, 2);
+        Assert.Equal(Hangar.CameraPoints[expected].Position.X, Camera.Main!.Transform.Position.X, 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_fling_past_the_last_slot_stays_on_it_and_a_fling_back_moves_one_slot()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", "Drone", "Wasp", "Raptor");
+        OpenHangar();
+        Hangar.ShowSlot(4, true);
+        SettleCamera();
+
+        Drag(Swipe, new Vector2(-400, 0), 6);
+        SettleCamera();
+        Assert.Equal(4, Hangar.CurrentSlotIndex);
+
+        Drag(Swipe, new Vector2(400, 0), 6);
+        SettleCamera();
+        Assert.Equal(3, Hangar.CurrentSlotIndex);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_wheel_and_the_arrow_keys_step_one_slot_and_hold_at_the_ends()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", null);
+        OpenHangar();
+        var visited = new List<int>();
+        void Note() { SettleCamera(); visited.Add(Hangar.CurrentSlotIndex); }
+
+        Scroll(Swipe, -1); Note();          // towards the player: next
+        Scroll(Swipe, -1); Note();
+        Host.TapKey(Key.Right); Note();     // the locked slot is the last one shown
+        Host.TapKey(Key.Right); Note();     // and the keys hold there
+        Host.TapKey(Key.Left); Note();
+        Scroll(Swipe, 1); Note();           // away from the player: previous
+        Scroll(Swipe, 1); Note();
+        Scroll(Swipe, 1); Note();           // held at the first slot
+        Host.TapKey(Key.Left); Note();
+        Host.TapKey(Key.Right); Note();
+
+        Assert.Equal(new[] { 1, 2, 3, 3, 2, 1, 0, 0, 0, 1 }, visited);
+        Assert.Equal(Hangar.CameraPoints[1].Position.X, Camera.Main!.Transform.Position.X, 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Showing_a_slot_tells_the_game_and_the_slot_container_follows()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter");
+        OpenHangar();
+        var shown = new List<int>();
+        void OnShown(ShipyardSlotActivated e) => shown.Add(e.Slot);
+        EventManager.Attach<ShipyardSlotActivated>(OnShown);
+        try
+        {
+            Host.TapKey(Key.Right);
+            SettleCamera();
+            Hangar.ShowSlot(-1, false);
+            Hangar.ShowSlot(20, false);
+        }
+        finally
+        {
+            EventManager.Detach<ShipyardSlotActivated>(OnShown);
+        }
+
+        Assert.Equal(new[] { 1 }, shown);
+        Assert.Equal(1, Services.Resolve<Shipyard>().HangarSlots.CurrentActiveSlot);
+        Assert.Equal("Heavy_Fighter", Hangar.GetCurrentShip()!.BlueprintId);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Hangar.GetSlot(20));
+        Assert.Null(Hangar.GetShip(-1));
+        Assert.Empty(Errors);
+    }
+}
