@@ -44,11 +44,11 @@ namespace UI.Controls
         /// <summary>The content's x at which the item stands in the middle.</summary>
         public float CentredX(T item) => _halfContentSize - item.X;
 
-        protected override void Awake()
-        {
-            SelectionChanged += OnSelectionChanged;
-            Initialize();
-        }
+        protected override void Awake() => SelectionChanged += OnSelectionChanged;
+
+        // The row is read when the carousel first runs (the scene's items are all there by then), unless its owner
+        // initialized it earlier.
+        protected override void Start() => Initialize();
 
         protected override void OnDestroy()
         {
