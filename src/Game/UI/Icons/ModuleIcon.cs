@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Injection;
 using Engine.Sprites;
 using Engine.UI;
 using UI.Art;
@@ -20,9 +21,11 @@ namespace UI.Icons
         [NonSerialized] private RectTransform? _rectTransform;
         [NonSerialized] private IModule? _module;
 
+        [Inject] [NonSerialized] private UI.Popup.PopupManager _popupManager = null!;
+
         /// <summary>
-        /// Opens the module information popup (module, upgrade button, unlock button). The popup manager has no such
-        /// popup yet: whoever owns one sets this; without it a tap does nothing.
+        /// What a tap opens (module, upgrade button, unlock button) when a screen wants its own answer; without it
+        /// the tap opens the catalogue's module information.
         /// </summary>
         [NonSerialized] public Action<IModule, bool, bool>? ShowModuleInfo;
 
@@ -48,13 +51,14 @@ namespace UI.Icons
         /// <summary>Straight from the pointer, not through the click gate.</summary>
         public void OnPointerClick(PointerEventData eventData)
         {
-            if (IsLocked || !_showInfoOnClick || ShowModuleInfo == null) return;
+            if (IsLocked || !_showInfoOnClick) return;
             if (_module == null)
             {
                 Log.Warning("ModuleIcon on " + SceneObject.Name + " tapped without a module", this);
                 return;
             }
-            ShowModuleInfo(_module, _showUpgradeButton, _showUnlockButton);
+            if (ShowModuleInfo != null) ShowModuleInfo(_module, _showUpgradeButton, _showUnlockButton);
+            else _popupManager.ShowModuleInfo(_module, _showUpgradeButton, _showUnlockButton, false);
         }
 
         /// <summary>A resource without its own picture keeps the module's.</summary>

@@ -27,6 +27,7 @@ namespace UI.GameResources
         [Inject] private ImageFactory _imageFactory = null!;
         [Inject] private Localizer _localizer = null!;
         [Inject] private BlueprintDatabase _blueprintDatabase = null!;
+        [Inject] private UI.Tooltips.TooltipManager _tooltipManager = null!;
 
         private Action<Vector2>? _tooltipCallback;
 
@@ -45,6 +46,35 @@ namespace UI.GameResources
             if (_iconAdapter.Value == null) _iconAdapter.SetIcon(_imageFactory.GetResourceIconHolder(gameResource));
             _iconAdapter.SetIcon(VisualData, false);
             SetName(gameResource.GameResourceType == GameResourceType.ShipSkin ? SkinName(gameResource) : VisualData.Name);
+            OnGameResourceSet();
+        }
+
+        /// <summary>A resource known by its count range: the range as the amount (a skin shows its name instead), the tooltip on.</summary>
+        public void SetSettings(GameResourceRange resource)
+        {
+            ArgumentNullException.ThrowIfNull(resource);
+            SetSettings(new GameResource(resource.GameResourceType, resource.ItemId, 0), true);
+            if (resource.GameResourceType == GameResourceType.ShipSkin)
+            {
+                if (_amount != null) _amount.Text = SkinOnlyName(resource.ItemId);
+                return;
+            }
+            SetCount(resource.Range);
+        }
+
+        /// <summary>A resource not known yet: the unknown picture in its colour, its name, its count range and its tip on a tap.</summary>
+        public void SetSettings(UnknownResourceSettings unknownResource)
+        {
+            ArgumentNullException.ThrowIfNull(unknownResource);
+            SetCount(unknownResource.Range);
+            var icon = _imageFactory.GetUnknownIcon();
+            var name = _localizer.Convert(unknownResource.Name);
+            VisualData = new GameResourceVisualData(new GameResource(GameResourceType.Credit, null, 0), name, icon, unknownResource.Color,
+                unknownResource.Color, Color.White, RareType.Common, Vector3.One, null);
+            _tooltipCallback = position => _tooltipManager.ShowTooltip(unknownResource.Name, unknownResource.Tip, position, true);
+            if (_iconAdapter.Value == null) _iconAdapter.SetIcon(_imageFactory.GetResourceIconHolder(new GameResource(GameResourceType.Credit, null, 0)));
+            _iconAdapter.SetIcon(VisualData, false);
+            SetName(VisualData.Name);
             OnGameResourceSet();
         }
 
@@ -92,6 +122,21 @@ namespace UI.GameResources
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or ArgumentException or FormatException)
             {
                 Log.Warning("No ship for the skin " + resource.ItemId + ": " + e.Message);
+                return _localizer.Convert("%RESOURCE_SKIN%");
+            }
+        }
+
+        /// <summary>The skin's own name in quotes; the plain skin word when the pair or the skin is unknown.</summary>
+        private string SkinOnlyName(string? itemId)
+        {
+            try
+            {
+                var pair = ShipSkinPair.FromItemId(itemId);
+                return _blueprintDatabase.GetBlueprint(pair.ShipId).GetLocalizedSkinName(pair.SkinId ?? "");
+            }
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or ArgumentException or FormatException)
+            {
+                Log.Warning("No skin name for " + itemId + ": " + e.Message);
                 return _localizer.Convert("%RESOURCE_SKIN%");
             }
         }

@@ -195,11 +195,12 @@ public sealed class IconHolderTests : ScreenTest
     }
 
     [Theory]
-    // locked, shows info on tap, hook present, info opened
+    // locked, shows info on tap, hook present, info opened (through the hook, or the catalogue's popup without one)
     [InlineData(false, true, true, true)]
     [InlineData(true, true, true, false)]
     [InlineData(false, false, true, false)]
-    [InlineData(false, true, false, false)]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, false, false)]
     public void A_module_icon_opens_the_module_info_only_when_allowed(bool locked, bool showInfo, bool hook, bool opened)
     {
         OpenHolder();
@@ -210,6 +211,12 @@ public sealed class IconHolderTests : ScreenTest
         (IModule Module, bool Upgrade, bool Unlock)? shown = null;
         if (hook) icon.ShowModuleInfo = (m, upgrade, unlock) => shown = (m, upgrade, unlock);
         icon.OnPointerClick(new PointerEventData(null));
+        if (!hook)
+        {
+            var info = Popups.OpenedPopups.OfType<global::UI.Popup.ModuleInfoPopup>().SingleOrDefault();
+            Assert.Equal(opened, info != null);
+            if (opened) shown = (info!.Module!, info.IsUpgradeButtonActive, info.IsUnlockButtonActive);
+        }
         Assert.Equal(opened, shown != null);
         if (opened) Assert.Equal((icon.Module!, true, false), shown!.Value);
     }

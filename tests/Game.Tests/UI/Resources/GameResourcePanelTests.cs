@@ -108,4 +108,57 @@ public sealed class GameResourcePanelTests : ScreenTest
         Assert.Empty(view.Grid.Lines);
         Assert.Empty(Errors);
     }
+
+    public static readonly TheoryData<GameResourceType, string?, int, int, string> Ranges = new()
+    {
+        { GameResourceType.Credit, null, 100, 250, "100 to 250" },
+        { GameResourceType.Chip, null, 4, 4, "4" },
+        { GameResourceType.ShipScheme, "Lightning", 1, 3, "1 to 3" },
+        { GameResourceType.ShipSkin, "Lightning/azure", 1, 1, "\"Azure\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void A_range_shows_the_resource_with_its_range_or_a_skin_with_its_name_and_taps_show_its_tooltip(GameResourceType type, string? id,
+        int min, int max, string amount)
+    {
+        Open();
+        var panel = Find<GameResourcePanel>("Canvas/Panel");
+
+        panel.SetSettings(new GameResourceRange { GameResourceType = type, ItemId = id, Range = new CountRange { Min = min, Max = max } });
+        Step();
+
+        Assert.Equal(amount, Find<Label>("Canvas/Panel/Amount").Text);
+        Assert.False(string.IsNullOrEmpty(Find<Label>("Canvas/Panel/Name").Text));
+        Assert.True(panel.CanShowTooltip);
+        Step(3);
+        panel.OnPointerClick(new PointerEventData(null) { Position = new Vector2(640, 360), Button = PointerButton.Left });
+        Step();
+        Assert.NotNull(Services.Resolve<global::UI.Tooltips.TooltipManager>().Current);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_resource_not_known_yet_shows_the_unknown_picture_in_its_colour_its_name_range_and_tip()
+    {
+        Open();
+        var panel = Find<GameResourcePanel>("Canvas/Panel");
+        var amber = Color.FromBytes(0xE8, 0xC5, 0x47);
+
+        panel.SetSettings(new GalaxyExploration.UnknownResourceSettings
+        {
+            Color = amber, Name = "%RESOURCE_CREDITS%", Tip = "%TOOLTIP_MESSAGE_CREDITS%", Range = new CountRange { Min = 2, Max = 6 },
+        });
+        Step();
+
+        Assert.Equal("2 to 6", Find<Label>("Canvas/Panel/Amount").Text);
+        Assert.Equal("Credits", Find<Label>("Canvas/Panel/Name").Text);
+        Assert.Equal(amber, panel.VisualData.IconColor);
+        Assert.Equal(global::UI.Art.ArtIds.Unknown, panel.VisualData.Icon!.Id);
+        Step(3);
+        panel.OnPointerClick(new PointerEventData(null) { Position = new Vector2(640, 360), Button = PointerButton.Left });
+        Step();
+        var tooltip = Assert.IsType<global::UI.Tooltips.Tooltip>(Services.Resolve<global::UI.Tooltips.TooltipManager>().Current);
+        Assert.Empty(Errors);
+    }
 }

@@ -1,0 +1,18 @@
+using Engine;
+using Newtonsoft.Json;
+
+namespace GalaxyExploration
+{
+    /// <summary>A resource of a scan result that is not known yet: the colour it is shown in, its name and tip (text keys) and its count range.</summary>
+    [Serializable]
+    public sealed class UnknownResourceSettings
+    {
+        [JsonIgnore] public Color Color = Color.White;
+
+        [JsonProperty("n")] public string? Name;
+
+        [JsonProperty("r")] public CountRange Range;
+
+        [JsonProperty("tip")] public string? Tip;
+    }
+}
