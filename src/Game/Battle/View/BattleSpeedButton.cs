@@ -3,7 +3,6 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Events;
-using UI.Buttons;
 
 /// <summary>
 /// The HUD button that steps the battle speed (normal, double, normal ...) and shows the speed running. Players
@@ -16,7 +15,7 @@ public sealed class BattleSpeedButton : Component
     public Sprite? _x2Sprite;
 
     /// <summary>The button pressed; the object's own when none is set.</summary>
-    public EnhancedButton? _button;
+    public Button? _button;
 
     [Inject] [NonSerialized] private Settings _settings = null!;
     [Inject] [NonSerialized] private PlayerData _playerData = null!;
@@ -34,7 +33,7 @@ public sealed class BattleSpeedButton : Component
             SceneObject.SetActive(false);
             return;
         }
-        _button ??= GetComponent<EnhancedButton>();
+        _button ??= GetComponent<Button>();
         _button?.OnClick.AddListener(OnClick);
         EventManager.Attach<BattleEndedEvent>(OnBattleEnded);
         _battleSpeedController.BattleSpeedChanged += Show;

@@ -1,12 +1,12 @@
 using Engine;
 using Engine.Injection;
-using UI.Buttons;
+using Engine.UI;
 
 /// <summary>The HUD button that asks whether the player gives up the battle; hidden until the first-time flow is done.</summary>
 public sealed class ForfeitButton : Component
 {
     /// <summary>The button pressed; the object's own when none is set.</summary>
-    public EnhancedButton? _button;
+    public Button? _button;
 
     [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
 
@@ -19,7 +19,7 @@ public sealed class ForfeitButton : Component
             SceneObject.SetActive(false);
             return;
         }
-        _button ??= GetComponent<EnhancedButton>();
+        _button ??= GetComponent<Button>();
         _button?.OnClick.AddListener(OnClick);
         _listening = _button != null;
     }
