@@ -185,14 +185,31 @@ namespace ShipBuilding.Editor
             }
         }
 
-        /// <summary>Whether storing <paramref name="actual"/> would change the stored build (a build without supports keeps stored ones).</summary>
+        /// <summary>
+        /// Whether storing <paramref name="actual"/> would change the stored build (a build without supports keeps
+        /// stored ones). Ships are compared by hull, skin and the set of modules with their cells, whatever order the
+        /// stored record lists them in.
+        /// </summary>
         private static bool WouldChange(ShipBuildData? stored, ShipBuildData actual)
         {
             if (stored == null) return true;
-            if (stored.Main != actual.Main) return true;
+            if (!SameShip(stored.Main, actual.Main)) return true;
             if (actual.Supports == null) return false;
             var old = stored.Supports;
-            return old == null || old.Count != actual.Supports.Count || !old.SequenceEqual(actual.Supports);
+            if (old == null || old.Count != actual.Supports.Count) return true;
+            for (var i = 0; i < old.Count; i++)
+                if (!SameShip(old[i], actual.Supports[i])) return true;
+            return false;
+        }
+
+        private static bool SameShip(ShipData? a, ShipData? b)
+        {
+            if (a is null || b is null) return a is null && b is null;
+            if (!string.Equals(a.Blueprint, b.Blueprint, StringComparison.Ordinal)) return false;
+            if (!string.Equals(a.GetSkinIdSafe(), b.GetSkinIdSafe(), StringComparison.Ordinal)) return false;
+            static IEnumerable<(int, int, string)> Cells(ShipData s) =>
+                s.Cells.Where(c => c != null).Select(c => (c.X, c.Y, c.Module ?? "")).OrderBy(c => c.X).ThenBy(c => c.Y).ThenBy(c => c.Item3, StringComparer.Ordinal);
+            return Cells(a).SequenceEqual(Cells(b));
         }
     }
 }
