@@ -40,7 +40,13 @@ namespace UI
 
         public void Lock() => Show(_lockedSprite);
 
-        public void HideText() => _levelText?.SceneObject.SetActive(false);
+        /// <summary>Hides the level text (with the strip it stands on, when it has one).</summary>
+        public void HideText()
+        {
+            if (_levelText == null) return;
+            var target = _levelText.Transform.Parent is { } parent && parent != SceneObject.Transform ? parent.SceneObject : _levelText.SceneObject;
+            target.SetActive(false);
+        }
 
         public void Destroy() => Destroy(SceneObject);
 

@@ -21,8 +21,8 @@ namespace UI
         public static SceneObject BuildStaticLock()
         {
             var template = SceneObject.CreateTemplate("TabLock");
-            template.AddComponent<RectTransform>().Stretch();
-            Padlock(template.Transform, "Padlock");
+            template.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PadlockSize);
+            FillPadlock(template);
             return template;
         }
 
@@ -68,15 +68,26 @@ namespace UI
         private static TabButtonLockObject Padlock(Transform parent, string name)
         {
             var holder = UIFactory.CreateRect(name, parent).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PadlockSize);
+            return FillPadlock(holder.SceneObject);
+        }
+
+        private static TabButtonLockObject FillPadlock(SceneObject holderObject)
+        {
+            var holder = holderObject.GetComponent<RectTransform>()!;
             var image = UIFactory.CreateImage("Image", holder, ArtLoader.Get(ArtIds.Padlock, PadlockSize), Color.White, PadlockSize);
             image.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), PadlockSize);
             image.RaycastTarget = false;
-            var text = UIFactory.CreateLabel("Level", holder, "", 18, LevelColor, TextAnchor.MiddleCenter, new Vector2(140, 26));
-            text.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(140, 26));
+            // The level under the padlock, on a dark strip so it reads over any icon.
+            var strip = UIFactory.CreateImage("LevelStrip", holder, null, new Color(0.04f, 0.06f, 0.12f, 0.85f), new Vector2(112, 28));
+            strip.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(112, 28));
+            strip.RaycastTarget = false;
+            var text = UIFactory.CreateLabel("Level", strip.Transform, "", 20, LevelColor, TextAnchor.MiddleCenter, new Vector2(112, 28));
+            text.RectTransform!.Stretch();
             text.FontStyle = FontStyle.Bold;
             text.RaycastTarget = false;
             var padlock = holder.SceneObject.AddComponent<TabButtonLockObject>();
             padlock._image = image;
+            padlock._initialAlpha = 0.9f;
             padlock._levelText = text;
             padlock._lockedSprite = ArtLoader.Get(ArtIds.Padlock, PadlockSize);
             padlock._unlockedSprite = ArtLoader.Get(ArtIds.PadlockOpen, PadlockSize);
