@@ -83,6 +83,8 @@ public sealed class BattleIntroTests : ScreenTest
     {
         // player hull, enemy hull, whether the enemy's picture is the one that fills its rectangle
         { "Heavy_Fighter", "Heavy_Fighter", false },
+        // equal heights: the player's fills, though the enemy's wider hull would take a smaller scale
+        { "Bastion", "Ark", false },
         { "Heavy_Fighter", "Leviathan", true },
         { "Leviathan", "Wasp", false },
     };
