@@ -24,6 +24,9 @@ namespace UI
         public const string RepairNowKey = "%REPAIR_NOW%";
         public const string WatchVideoKey = "%REPAIR_FOR_VIDEO%";
         public const string SlotPurchaseKey = "%SLOT_PURCHASE_NOTIFICATION%";
+        public const string FreeBundleKey = "%FREE_BUNDLE%";
+        public const string FreeKey = "%FREE%";
+        public const string ChestKey = "%CHEST%";
 
         private const float Margin = 24;
         private static readonly Vector2 ArrowSize = new(96, 96);
@@ -55,6 +58,7 @@ namespace UI
             BuildRepairPanel(root);
             BuildUnlockPanel(root, yard);
             BuildSlotPurchaseNotification(root);
+            BuildBundleButtons(root);
             return root;
         }
 
@@ -222,6 +226,64 @@ namespace UI
             text.RaycastTarget = false;
             text.SceneObject.AddComponent<TextLocalizer>();
             notification._content = panel.SceneObject;
+        }
+
+        /// <summary>The free bundle and the purchased chest at the top right.</summary>
+        private static void BuildBundleButtons(RectTransform root)
+        {
+            var size = new Vector2(340, 64);
+            var column = UIFactory.CreateRect("Bundles", root).Place(new Vector2(1, 1), new Vector2(-Margin, -Margin), new Vector2(size.X, 220));
+
+            var free = StandardButtons.Create<EnhancedButton>("FreeBundleButton", column, ButtonStyle.Primary, FreeBundleKey, size);
+            free.RectTransform!.Place(new Vector2(0.5f, 1), Vector2.Zero, size);
+            InsetCaption(CaptionOf(free), 20);
+            var bundle = free.SceneObject.AddComponent<FreeBundleButton>();
+            bundle._button = free;
+            var price = UIFactory.CreateRect("Price", free.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(140, 48))
+                .AddLabel(FreeKey, 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            price.FontStyle = FontStyle.Bold;
+            price.RaycastTarget = false;
+            price.SceneObject.AddComponent<TextLocalizer>();
+            bundle._price = price.SceneObject;
+            var timer = UIFactory.CreateRect("Timer", free.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(140, 48))
+                .AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            timer.FontStyle = FontStyle.Bold;
+            timer.RaycastTarget = false;
+            bundle._timer = timer;
+            bundle._timerObject = timer.SceneObject;
+            var rewards = UIFactory.CreateRect("Rewards", column).Place(new Vector2(0.5f, 1), new Vector2(0, -size.Y - 4), new Vector2(size.X, 40));
+            bundle._hardAmount = Amount(rewards, "Rudevazid", ArtIds.Rudevazid, RudevazidColor, 0);
+            bundle._softAmount = Amount(rewards, "Credits", ArtIds.Credits, Color.FromBytes(0xF5, 0xC5, 0x42), 0.5f);
+
+            var chest = StandardButtons.Create<EnhancedButton>("ChestButton", column, ButtonStyle.Secondary, ChestKey, size);
+            chest.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -size.Y - 56), size);
+            InsetCaption(CaptionOf(chest), 20);
+            var plate = UIFactory.CreateRect("TimePlate", chest.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 48));
+            var left = plate.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+            left.FontStyle = FontStyle.Bold;
+            left.RaycastTarget = false;
+            var collect = UIFactory.CreateImage("Collect", chest.RectTransform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
+            collect.RectTransform!.Place(new Vector2(1, 1), new Vector2(10, 10), new Vector2(36, 36));
+            collect.RaycastTarget = false;
+            var chestButton = chest.SceneObject.AddComponent<PurchasedChestButton>();
+            chestButton._button = chest;
+            chestButton._timeLeft = left;
+            chestButton._timePlate = plate.SceneObject;
+            chestButton._collectObject = collect.SceneObject;
+        }
+
+        /// <summary>A currency icon with its amount, filling half of a row from <paramref name="x"/> (0 or 0.5).</summary>
+        private static Label Amount(RectTransform row, string name, string icon, Color colour, float x)
+        {
+            var half = UIFactory.CreateRect(name, row).Place(new Vector2(x, 0), new Vector2(x + 0.5f, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            var picture = UIFactory.CreateImage("Icon", half, ArtLoader.Get(icon, new Vector2(32, 32)), Color.White, new Vector2(32, 32));
+            picture.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(32, 32));
+            picture.RaycastTarget = false;
+            var amount = UIFactory.CreateRect("Amount", half).Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(-60, 0))
+                .AddLabel("", 20, colour, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            amount.FontStyle = FontStyle.Bold;
+            amount.RaycastTarget = false;
+            return amount;
         }
 
         private static RectTransform RaisedPanel(string name, RectTransform parent)

@@ -1,0 +1,76 @@
+using Engine;
+using Engine.Injection;
+using Engine.UI;
+using Events;
+using Purchases;
+using UI.Popup;
+using Utils;
+
+namespace UI
+{
+    /// <summary>
+    /// The free bundle: its credits and Rudevazid, and while it waits out its cooldown the time left, redrawn once a
+    /// second of real time (one countdown at a time). Claiming belongs to the shop, which is not part of this build:
+    /// the button opens the shop at its free section.
+    /// </summary>
+    public sealed class FreeBundleButton : Component
+    {
+        internal Label? _hardAmount;
+        internal Label? _softAmount;
+        internal Label? _timer;
+        internal SceneObject? _timerObject;
+        internal SceneObject? _price;
+        internal Button? _button;
+
+        [Inject] [NonSerialized] private Settings _settings = null!;
+        [Inject] [NonSerialized] private PopupManager _popupManager = null!;
+        [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
+
+        [NonSerialized] private bool _countdownRunning;
+        [NonSerialized] private float _nextTick;
+
+        public bool IsCountingDown => _countdownRunning;
+
+        public string TimerText => _timer?.Text ?? "";
+
+        public void SetLocked(bool locked)
+        {
+            _timerObject?.SetActive(locked);
+            _price?.SetActive(!locked);
+            if (_button != null) _button.Interactable = !locked;
+            _countdownRunning = locked && SceneObject.ActiveInHierarchy;
+            if (_countdownRunning) Tick();
+        }
+
+        protected override void Awake()
+        {
+            if (_hardAmount != null) _hardAmount.Text = StringUtil.DotFormat(_settings.FreeBundleHardReward);
+            if (_softAmount != null) _softAmount.Text = StringUtil.DotFormat(_settings.FreeBundleSoftReward);
+            _button ??= SceneObject.GetComponent<Button>();
+            _button?.OnClick.AddListener(() => _popupManager.ShowShop(Data.ShopSectionType.Free));
+            EventManager.Attach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
+        }
+
+        protected override void Start() => SetLocked(_purchasesService.FreeBundleLocked);
+
+        protected override void OnDestroy() => EventManager.Detach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
+
+        protected override void Update()
+        {
+            if (_countdownRunning && Time.UnscaledTime >= _nextTick) Tick();
+        }
+
+        private void OnFreeBundleAvailable(FreeBundleAvailableEvent e) => SetLocked(_purchasesService.FreeBundleLocked);
+
+        private void Tick()
+        {
+            if (!_purchasesService.FreeBundleLocked)
+            {
+                _countdownRunning = false;
+                return;
+            }
+            if (_timer != null) _timer.Text = TimeUtil.TimeToString(_purchasesService.FreeBundleResetInSeconds);
+            _nextTick = Time.UnscaledTime + 1f;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using Data;
+using Engine;
+using Engine.UI;
+using Events;
+using Purchases;
+using UI;
+using UI.Popup;
+
+namespace Game.Tests.Hangar.Yard;
+
+/// <summary>The free bundle and purchased chest buttons of the yard, and the shop badge's rules.</summary>
+public sealed class BadgesTests : YardScreenTest
+{
+    private const string Bundles = Tab + "/Bundles";
+    private const long Now = 2_000_000;
+
+    private FreeBundleButton Bundle => Find<FreeBundleButton>(Bundles + "/FreeBundleButton");
+
+    public BadgesTests()
+    {
+        Player.ServerTime = Now;
+        var settings = Services.Resolve<Settings>();
+        settings.FreeBundleCooldown = 3600;
+        settings.FreeBundleHardReward = 10;
+        settings.FreeBundleSoftReward = 10_000;
+        settings.PurchasesSettings.Purchases.Add(new RealCurrencyPurchaseSettings
+        {
+            BundleId = "chest",
+            Purchase = new PurchaseSettings
+            {
+                Rewards = new ShopRewardSettings { ChestSettings = new ChestSettings { Duration = 86_400, Restoration = 3_600, FreeRepairsCount = 1 } },
+            },
+        });
+    }
+
+    /// <summary>One purchased chest, started and last opened that many seconds ago (no opening when null).</summary>
+    private void GiveChest(long startedAgo, long? openedAgo)
+    {
+        var chest = new ChestData { BundleId = "chest", TimeOfStart = Now - startedAgo, LastOpenedTime = openedAgo is { } ago ? Now - ago : 0 };
+        Player.SetPurchasesData(new PurchasesData { Chests = new List<ChestData> { chest } }, true);
+    }
+
+    [Fact]
+    public void A_claimed_free_bundle_counts_down_once_a_second_and_comes_back_when_its_cooldown_ends()
+    {
+        GiveHangar(1);
+        Player.TimeOfLastGainedFreeBundle = Now - 100;
+        OpenYard();
+
+        Assert.Equal("00:58:20", Bundle.TimerText);
+        Assert.False(Find<Button>(Bundles + "/FreeBundleButton").Interactable);
+        Assert.False(IsShown(Bundles + "/FreeBundleButton/Price"));
+        Assert.Equal(("10", "10,000"), (Find<Label>(Bundles + "/Rewards/Rudevazid/Amount").Text, Find<Label>(Bundles + "/Rewards/Credits/Amount").Text));
+
+        Bundle.SetLocked(true); // a second start keeps one countdown
+        StepUntil(() => Bundle.TimerText != "00:58:20", "the countdown to tick");
+        Assert.Equal("00:58:19", Bundle.TimerText);
+
+        Player.ServerTime = Now + 3600;
+        EventManager.Send(new FreeBundleAvailableEvent(true));
+        Step();
+
+        Assert.False(Bundle.IsCountingDown);
+        Assert.True(Find<Button>(Bundles + "/FreeBundleButton").Interactable);
+        Assert.True(IsShown(Bundles + "/FreeBundleButton/Price"));
+        Assert.False(IsShown(Bundles + "/FreeBundleButton/Timer"));
+    }
+
+    [Fact]
+    public void A_free_bundle_waiting_opens_the_shop()
+    {
+        GiveHangar(1);
+        OpenYard();
+
+        Click(Bundles + "/FreeBundleButton");
+        Step();
+
+        Assert.NotEmpty(Popups.OpenedPopups);
+        Assert.Empty(Server.Sent);
+    }
+
+    public static TheoryData<long, long?, bool, bool, string> Chests => new()
+    {
+        // started ago, opened ago, shown, ready, time left
+        { 60, null, true, true, "" },
+        { 60, 600, true, false, "00:50:00" },
+        { 90_000, null, false, false, "" }, // the chest ran out
+    };
+
+    [Theory]
+    [MemberData(nameof(Chests))]
+    public void The_chest_button_is_ready_once_restored_and_counts_down_to_its_next_opening(long startedAgo, long? openedAgo, bool shown, bool ready,
+        string left)
+    {
+        GiveHangar(1);
+        GiveChest(startedAgo, openedAgo);
+        OpenYard();
+
+        Assert.Equal(shown, IsShown(Bundles + "/ChestButton"));
+        if (!shown) return;
+        var chest = Find<PurchasedChestButton>(Bundles + "/ChestButton");
+        Assert.Equal(ready, chest.IsInteractable);
+        Assert.Equal(ready, IsShown(Bundles + "/ChestButton/Collect"));
+        Assert.Equal(!ready, IsShown(Bundles + "/ChestButton/TimePlate"));
+        if (!ready) Assert.Equal(left, chest.TimeLeftText);
+    }
+
+    [Fact]
+    public void Without_a_chest_the_chest_button_is_hidden_and_a_new_purchase_shows_it()
+    {
+        GiveHangar(1);
+        OpenYard();
+        Assert.False(IsShown(Bundles + "/ChestButton"));
+
+        GiveChest(10, null);
+        Step();
+
+        Assert.True(IsShown(Bundles + "/ChestButton"));
+    }
+
+    [Fact]
+    public void A_ready_chest_shows_what_it_holds()
+    {
+        GiveHangar(1);
+        GiveChest(60, null);
+        OpenYard();
+
+        Click(Bundles + "/ChestButton");
+        Step();
+
+        Assert.IsType<ChestInfoPopup>(Assert.Single(Popups.OpenedPopups));
+    }
+
+    /// <summary>The yard with a shop badge beside it, counting the chosen sources.</summary>
+    private AvailableChestsIcon OpenWithShopBadge(bool afterFlow, bool chests, bool bundle)
+    {
+        AvailableChestsIcon icon = null!;
+        OpenScene("YardTest", scene =>
+        {
+            BuildScene(scene);
+            var image = UIFactory.CreateImage("ShopBadge", Find("Hangar").Transform, null, Color.White);
+            icon = image.SceneObject.AddComponent<AvailableChestsIcon>();
+            icon._afterFirstFlow = afterFlow;
+            icon._purchasedAvailable = chests;
+            icon._freeBundleAvailable = bundle;
+        });
+        Step();
+        return icon;
+    }
+
+    public static TheoryData<bool, bool, bool, bool, bool> ShopBadge => new()
+    {
+        // counts chests, counts the bundle, a chest is ready, the bundle waits, shown
+        { true, false, true, false, true },
+        { true, false, false, true, false }, // the bundle does not count
+        { false, true, false, true, true },
+        { true, true, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopBadge))]
+    public void The_shop_badge_shows_while_a_source_it_counts_has_something(bool chests, bool bundle, bool chestReady, bool bundleWaits, bool shown)
+    {
+        GiveHangar(1);
+        Player.TimeOfLastGainedFreeBundle = bundleWaits ? 0 : Now - 10;
+        if (chestReady) GiveChest(60, null);
+
+        var icon = OpenWithShopBadge(false, chests, bundle);
+
+        Assert.Equal(shown, icon.Shown);
+        Assert.Equal(shown, IsShown("Hangar/ShopBadge"));
+    }
+
+    [Fact]
+    public void During_the_first_time_flow_the_badge_stays_hidden_and_shows_on_the_first_chest_change_after_it()
+    {
+        GiveHangar(1);
+        Player.TimeOfLastGainedFreeBundle = Now - 10;
+        Player.SetFakePlayerValues().SetFakeValues(FlowState.Build1);
+        GiveChest(60, null);
+        var icon = OpenWithShopBadge(true, true, false);
+        Assert.False(icon.Shown);
+
+        Player.RestoreRealPlayerValues();
+        Services.Resolve<FirstTimeFlow>().NotifyStateChanged();
+        Assert.False(icon.Shown); // the flow's end by itself raises nothing
+
+        GiveChest(30, null);
+
+        Assert.True(icon.Shown);
+        Assert.True(icon.IsPulsing);
+    }
+}
