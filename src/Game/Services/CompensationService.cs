@@ -1,4 +1,5 @@
 using Data;
+using Server;
 using Server.Request;
 
 namespace Services
@@ -11,9 +12,9 @@ namespace Services
     {
         private readonly PlayerData _playerData;
         private readonly IEconomyPopups? _popupManager;
-        private readonly ServerManager? _serverManager;
+        private readonly IServerManager? _serverManager;
 
-        public CompensationService(PlayerData playerData, IEconomyPopups? popupManager = null, ServerManager? serverManager = null)
+        public CompensationService(PlayerData playerData, IEconomyPopups? popupManager = null, IServerManager? serverManager = null)
         {
             _playerData = playerData;
             _popupManager = popupManager;

@@ -120,7 +120,9 @@ public static class PlayerMenuScene
         bounds.OffsetMax = new Vector2(-ShipBoundsInsets.Z, -ShipBoundsInsets.W);
         hangar._defaultBounds = bounds;
 
+        // The tabs' content lies between the top bar and the menu bar.
         var tabs = UIFactory.CreateRect("Tabs", root).Stretch();
+        tabs.OffsetMin = new Vector2(0, MenuBarHeight);
         tabs.OffsetMax = new Vector2(0, -TopBarHeight);
         var control = tabs.SceneObject.AddComponent<ShipyardTabControl>();
         hangar._shipyardTabControl = control;
@@ -162,7 +164,7 @@ public static class PlayerMenuScene
         root.OffsetMin = new Vector2(0, MenuBarHeight);
         root.OffsetMax = new Vector2(0, -TopBarHeight);
         root.SceneObject.AddComponent<PlayerMenuTab>()._type = type;
-        var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.Panel, new Vector2(900, 300)), Color.White, new Vector2(900, 300));
+        var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.Panel, 96f), Color.White, new Vector2(900, 300));
         panel.Type = ImageType.Sliced;
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 300));
         var title = UIFactory.CreateRect("Title", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(820, 60))
@@ -231,9 +233,9 @@ public static class PlayerMenuScene
         var iconSize = new Vector2(56, 56);
         var normal = ArtLoader.Get(ArtIds.TabIcon(tab.Icon), iconSize);
         var icon = UIFactory.CreateImage("Icon", face.Transform, normal, Color.White, iconSize);
-        icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -12 - iconSize.Y / 2), iconSize);
+        icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -10), iconSize);
         icon.RaycastTarget = false;
-        var caption = UIFactory.CreateRect("Caption", face.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(size.X - 8, 28))
+        var caption = UIFactory.CreateRect("Caption", face.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(size.X - 8, 28))
             .AddLabel(tab.Caption, 20, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         caption.FontStyle = FontStyle.Bold;
         caption.RaycastTarget = false;

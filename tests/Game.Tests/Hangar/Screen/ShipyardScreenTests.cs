@@ -9,6 +9,7 @@ using Game.Tests.Data.Ships;
 using Game.Tests.UI.Support;
 using Services;
 using UI;
+using Utils;
 
 namespace Game.Tests.Hangar.Screen;
 
@@ -37,7 +38,10 @@ public sealed class ShipyardScreenTests : ScreenTest
         var slots = hulls.Select(h => h == null
             ? new SlotData { Builds = new List<ShipBuildData>() }
             : new SlotData { Builds = new List<ShipBuildData> { Build(h, ships) }, playerName = "Vega" }).ToList();
-        Services.Resolve<Shipyard>().HangarSlots.SetShips(slots);
+        var container = Services.Resolve<Shipyard>().HangarSlots;
+        container.SetShips(slots);
+        // Every ship has battles left before it needs a repair.
+        container.SetTimerAndDurability(hulls.Select(_ => 0).ToList(), hulls.Select(_ => 5).ToList());
     }
 
     private ShipBuildData Build(string hull, ShipService ships) => hull == "Small_Fighter"
@@ -242,5 +246,72 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Throws<ArgumentOutOfRangeException>(() => Hangar.GetSlot(20));
         Assert.Null(Hangar.GetShip(-1));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_battle_button_starts_a_league_battle_of_the_shown_slot_only_when_its_ship_may_fight()
+    {
+        GiveHangar("Heavy_Fighter", "Small_Fighter");
+        var battle = new SceneObject("BattleManager").AddComponent<BattleManager>();
+        Services.Inject(battle);
+        Services.InstantiateTemplate(Resources.LoadTemplate(DoorsTemplate.Name)!);
+        OpenHangar();
+        StepUntil(() => Doors.Instance!.IsOpen, "the curtain to open on the hangar");
+        var button = Find<GoToBattleButton>(BattleButton);
+        var slots = Services.Resolve<Shipyard>().HangarSlots;
+
+        // The empty hull of slot 0 cannot fight.
+        Assert.False(button.IsInteractable);
+        Host.TapKey(Key.Right);
+        SettleCamera();
+        Assert.True(button.IsInteractable);
+
+        // Under repair it waits, and comes back when the repair ends without a slot change.
+        slots.SetTimer(1, 30);
+        button.CheckState();
+        Assert.False(button.IsInteractable);
+        slots.SetTimerAndDurability(new List<int> { 0, 0 }, new List<int> { 5, 5 });
+        EventManager.Send(new ShipRepairTimeEnded(1));
+        Assert.True(button.IsInteractable);
+
+        Click(BattleButton);
+        Step();
+        Assert.Equal(1, battle.BattleSlot);
+        Assert.Equal(0, battle.BattleBuildIndex);
+        Assert.Equal(BattleType.Normal, battle.BattleType);
+        Assert.False(Doors.Instance!.IsOpen);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_hangar()
+    {
+        GiveHangar("Heavy_Fighter", "Small_Fighter", "Ark", null);
+        Services.Resolve<Shipyard>().HangarSlots.SetSlotIndex(1);
+        WindowPicture("hangar", "HangarPicture", StartupScenes.BuildPlayerMenu, 60);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_hangar_tabs()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter");
+        YardUI.LastSlot = 0;
+        WindowPicture("hangar-tabs", "HangarTabsPicture", scene =>
+        {
+            StartupScenes.BuildPlayerMenu(scene);
+            new SceneObject("AskForCampaign").AddComponent<TabRequestAfterStart>()._tab = PlayerMenuTabType.Campaign;
+        }, 60);
+    }
+
+    /// <summary>Asks the menu for a tab a few frames after the scene starts, as a quest would.</summary>
+    private sealed class TabRequestAfterStart : Component
+    {
+        public PlayerMenuTabType _tab;
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 10) EventManager.Send(new PlayerMenuTabRequested(_tab));
+        }
     }
 }
