@@ -54,6 +54,25 @@ public sealed class WeaponBattleTests : GameTest
         return new Outcome(manager.IsGameOver, seconds, battle.ModulesLost, cache.CreatedInFlight, summary);
     }
 
+    /// <summary>What shows a variant's weapon at work at some step of the battle.</summary>
+    private static bool AtWork(string variant, TestBattle.TestBattle battle)
+    {
+        var cache = ProjectileCache.Instance!;
+        var player = battle.PlayerSquadron!.Main;
+        return variant switch
+        {
+            TestBattleVariants.Lasers => player.PlacedGuns.OfType<Laser>().Any(l => l.IsShooting && l.LastBeam.Hitting),
+            TestBattleVariants.Missiles => cache.InFlight(ProjectileTemplates.Missile) > 0,
+            TestBattleVariants.Torpedoes => cache.InFlight(ProjectileTemplates.Torpedo) > 0,
+            // The slow torpedoes seldom catch ships flying past at full speed: the blast itself is tested on its own.
+            TestBattleVariants.Emp => cache.InFlight(ProjectileTemplates.EmpTorpedo) > 0,
+            TestBattleVariants.Mines => cache.InFlight(ProjectileTemplates.Mine) > 0,
+            TestBattleVariants.PointDefence => player.PlacedModules.OfType<PointDefense>().Any(p => p.m_shootTimer > 0f) && EffectManager.Instance!.InUse(WeaponEffects.PointDefenceBeam) > 0,
+            TestBattleVariants.Scrap => cache.InFlight(ProjectileTemplates.Scrap, p => p is Scrap s && s.Hp < player.PlacedGuns.OfType<ScrapLauncher>().FirstOrDefault()?.m_scrapHP) > 0,
+            _ => throw new ArgumentException(variant),
+        };
+    }
+
     [Theory]
     [InlineData(TestBattleVariants.Lasers)]
     [InlineData(TestBattleVariants.Missiles)]
@@ -62,12 +81,23 @@ public sealed class WeaponBattleTests : GameTest
     [InlineData(TestBattleVariants.Mines)]
     [InlineData(TestBattleVariants.PointDefence)]
     [InlineData(TestBattleVariants.Scrap)]
-    public void Each_weapon_match_up_fights_to_an_end_and_makes_no_projectile_while_it_runs(string variant)
+    public void Each_weapon_match_up_fights_to_an_end_with_its_weapon_at_work_and_makes_no_projectile_while_it_runs(string variant)
     {
-        var outcome = Run(variant, 3);
+        var seen = false;
+        var outcome = Run(variant, 3, b => seen |= !b.Battle!.IsGameOver && AtWork(variant, b));
         Assert.True(outcome.GameOver, outcome.Summary);
         Assert.True(outcome.ModulesLost > 0, outcome.Summary);
+        Assert.True(seen, "the weapon was never seen at work: " + outcome.Summary);
         Assert.Equal(0, outcome.PoolCreatedInFlight);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_a_weapon_battle_the_same_way_twice()
+    {
+        var first = Run(TestBattleVariants.PointDefence, 5);
+        if (BattleManager.Instance is { } manager) EngineObject.DestroyImmediate(manager.SceneObject);
+        var second = Run(TestBattleVariants.PointDefence, 5);
+        Assert.Equal(first, second);
     }
 }
