@@ -11,7 +11,7 @@ namespace UI.Tooltips
     /// closes the previous one first, so one shows at a time (the old one fades out while the new one fades in);
     /// the back key, a scene change and a new popup close it too.
     /// </summary>
-    public sealed class TooltipManager : Component, IEscapeHandler
+    public sealed partial class TooltipManager : Component, IEscapeHandler
     {
         [Inject] private Localizer _localizer = null!;
         [Inject] private IInstantiator _instantiator = null!;
@@ -106,6 +106,7 @@ namespace UI.Tooltips
             EventManager.Detach<BeginSceneChangingEvent>(OnSceneChanging);
             EventManager.Detach<EndSceneChangingEvent>(OnSceneChanging);
             if (_tooltip is { IsDestroyed: false }) Destroy(_tooltip.SceneObject);
+            DestroyRewardTemplates();
         }
 
         private void OnSceneChanging() => OnEscapePressed();
