@@ -52,7 +52,7 @@ namespace UI
             var mods = StandardButtons.Create<EnhancedButton>("ModButton", root, ButtonStyle.Secondary, ModsKey);
             mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
             yard._modButton = mods;
-            yard._modButtonNotice = Badge(mods.RectTransform);
+            yard._modButtonNotice = Badge(mods.RectTransform!);
 
             BuildDurability(root);
             BuildRepairPanel(root);
@@ -143,7 +143,7 @@ namespace UI
                 .AddLabel("0", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             cost.FontStyle = FontStyle.Bold;
             cost.RaycastTarget = false;
-            var crystal = UIFactory.CreateImage("RudevazidIcon", repair.RectTransform, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
+            var crystal = UIFactory.CreateImage("RudevazidIcon", repair.RectTransform!, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
                 new Vector2(40, 40));
             crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 40));
             crystal.RaycastTarget = false;
@@ -199,7 +199,7 @@ namespace UI
                 .AddLabel("", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             cost.FontStyle = FontStyle.Bold;
             cost.RaycastTarget = false;
-            var crystal = UIFactory.CreateImage("RudevazidIcon", button.RectTransform, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
+            var crystal = UIFactory.CreateImage("RudevazidIcon", button.RectTransform!, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
                 new Vector2(40, 40));
             crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(40, 40));
             crystal.RaycastTarget = false;
@@ -262,7 +262,7 @@ namespace UI
             var left = plate.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             left.FontStyle = FontStyle.Bold;
             left.RaycastTarget = false;
-            var collect = UIFactory.CreateImage("Collect", chest.RectTransform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
+            var collect = UIFactory.CreateImage("Collect", chest.RectTransform!, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
             collect.RectTransform!.Place(new Vector2(1, 1), new Vector2(10, 10), new Vector2(36, 36));
             collect.RaycastTarget = false;
             var chestButton = chest.SceneObject.AddComponent<PurchasedChestButton>();
