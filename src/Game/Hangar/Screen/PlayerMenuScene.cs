@@ -136,10 +136,47 @@ public static class PlayerMenuScene
         if (caption != null) caption.FontSize = 36;
         var battleButton = battle.SceneObject.AddComponent<GoToBattleButton>();
         battleButton._shipyardUI = hangar;
-        var dependent = battle.SceneObject.AddComponent<ShipyardTabDependent>();
+        ShowOnYard(battle.SceneObject, hangar);
+
+        // The shortcuts above the battle button: the free-for-all tab and the shop.
+        var ffa = ShortcutButton(root, "FfaButton", ArtIds.TabIcon("ffa"), "%TAB_FFA%", 0);
+        ffa.SceneObject.AddComponent<GoToFfaButton>();
+        ShowOnYard(ffa.SceneObject, hangar);
+        var shop = ShortcutButton(root, "ShopButton", ArtIds.TabIcon("buy"), "%SHOP%", 1);
+        shop.SceneObject.AddComponent<OpenShopButton>();
+        ShowOnYard(shop.SceneObject, hangar);
+        return hangar;
+    }
+
+    public static readonly Vector2 ShortcutSize = new(112, 112);
+
+    private static void ShowOnYard(SceneObject element, ShipyardUI hangar)
+    {
+        var dependent = element.AddComponent<ShipyardTabDependent>();
         dependent._enableOn = ShipyardTabType.Yard;
         dependent._shipyardUI = hangar;
-        return hangar;
+    }
+
+    /// <summary>A round shortcut with its picture and a caption under it, above the battle button.</summary>
+    private static EnhancedButton ShortcutButton(RectTransform root, string name, string icon, string captionKey, int fromRight)
+    {
+        var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ShortcutSize), Color.White, ShortcutSize);
+        // Two shortcuts share the battle button's width, each centred in its half.
+        var centreFromRight = Margin * 2 + BattleButtonSize.X / 2 + (fromRight == 0 ? -1 : 1) * BattleButtonSize.X / 4;
+        var x = -(centreFromRight - ShortcutSize.X / 2);
+        face.RectTransform!.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0),
+            new Vector2(x, MenuBarHeight + Margin * 2 + BattleButtonSize.Y + 36), ShortcutSize);
+        var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(64, 64)), Color.White, new Vector2(64, 64));
+        picture.RaycastTarget = false;
+        var caption = UIFactory.CreateRect("Caption", face.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(200, 28))
+            .AddLabel(captionKey, 20, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        caption.FontStyle = FontStyle.Bold;
+        caption.RaycastTarget = false;
+        caption.SceneObject.AddComponent<TextLocalizer>();
+        var button = face.SceneObject.AddComponent<EnhancedButton>();
+        button.TargetGraphic = face;
+        button.Transition = SelectableTransition.ColorTint;
+        return button;
     }
 
     /// <summary>

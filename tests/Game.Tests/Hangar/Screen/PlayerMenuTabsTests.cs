@@ -170,4 +170,21 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         Assert.Single(Server.Sent);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_hangar_shortcuts_open_the_free_for_all_tab_and_the_shop()
+    {
+        OpenMenu();
+
+        Click("PlayerMenu/Menu/Shipyard/FfaButton");
+        Step();
+        Assert.Equal(PlayerMenuTabType.Ffa, Menu.CurrentTab);
+        Assert.Equal(new[] { PlayerMenuTabType.Ffa }, ShownPanels());
+
+        Menu.GoToShipyard();
+        StepUntil(() => Hangar.GetCurrentShip() != null, "the hangar again");
+        Click("PlayerMenu/Menu/Shipyard/ShopButton");
+        StepUntil(() => Popups.ShopPopup != null, "the shop to open");
+        Assert.Empty(Errors);
+    }
 }
