@@ -14,8 +14,8 @@ namespace Bench;
 /// <summary>
 /// The test battle of two sample squadrons. Headless: the battle scene's own physics world stepped one fixed step
 /// at a time until one side is destroyed (or a time limit), for a few seeds — simulated seconds per real second and
-/// the median and p99 cost of one step. Window: the same battle drawn for a number of frames (frame rate uncapped),
-/// beside a plain raylib loop drawing as many primitives as the battle's renderers showed in its last frame.
+/// the median and p99 cost of one step; the same for two frigates carrying every projectile weapon. Window: the same
+/// battle drawn for a number of frames (frame rate uncapped), beside a plain raylib loop drawing as many primitives as the battle's renderers showed in its last frame.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -28,6 +28,7 @@ public sealed class BattleBench : IBenchmark
     public void Run(TextWriter output)
     {
         Headless(output);
+        Projectiles(output);
         Frames(output);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -82,6 +83,56 @@ public sealed class BattleBench : IBenchmark
         }
         output.WriteLine($"headless: {simulated / real:0} simulated s per real s (goal 200); one step median {Stats.Median(steps):0.000} ms, " +
                          $"p99 {Stats.Percentile(steps, 99):0.000} ms over {steps.Count} steps");
+    }
+
+    /// <summary>
+    /// Two frigates carrying every projectile weapon (missiles, torpedoes, EMP torpedoes, mines, scrap, point defence),
+    /// headless as above: simulated seconds per real second, the step cost, the most projectiles out at once, and how
+    /// many the pool made before and during the fight.
+    /// </summary>
+    private static void Projectiles(TextWriter output)
+    {
+        var steps = new List<double>();
+        double simulated = 0, real = 0;
+        var peak = 0;
+        foreach (var seed in Seeds)
+        {
+            using var host = new HeadlessHost();
+            Log.WriteToConsole = false;
+            GameBootstrap.RegisterTemplates();
+            StartServices();
+            TestBattle.TestBattle? battle = null;
+            SceneManager.Register(TestBattleScene.Name, s => battle = TestBattleScene.Build(s, seed, TestBattleVariants.Arsenal));
+            var scene = host.LoadScene(TestBattleScene.Name);
+            battle!.Begin();
+            var world = scene.PhysicsWorld!;
+            var cache = global::Projectiles.ProjectileCache.Instance!;
+            var reserved = cache.Created;
+            var dt = Time.FixedDeltaTime;
+            var seconds = 0f;
+            var run = Stopwatch.StartNew();
+            while (seconds < TimeLimit && !battle.Battle!.IsGameOver)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                world.Step(dt);
+                steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                seconds += dt;
+                // Effects only run out in frames: clear what a window would long have stopped showing.
+                if (world.StepCount % 50 == 0) EffectManager.Instance?.HideAll();
+                if (world.StepCount % 10 == 0) peak = Math.Max(peak, cache.TotalInFlight());
+            }
+            run.Stop();
+            simulated += seconds;
+            real += run.Elapsed.TotalSeconds;
+            var manager = battle.Battle!;
+            output.WriteLine($"projectile weapons, seed {seed}: {(manager.IsGameOver ? (manager.IsVictory ? "player won" : "player lost") + " (" + manager.GameOverCause + ")" : "no end")} " +
+                             $"after {seconds:0.0} simulated s in {run.Elapsed.TotalMilliseconds:0} ms, {battle.ModulesLost} modules lost; " +
+                             $"pool made {reserved} at the start, {cache.Created - reserved} during the fight");
+            if (BattleManager.Instance is { } m) EngineObject.DestroyImmediate(m.SceneObject);
+            Log.WriteToConsole = true;
+        }
+        output.WriteLine($"projectile weapons headless: {simulated / real:0} simulated s per real s (goal 200); one step median {Stats.Median(steps):0.000} ms, " +
+                         $"p99 {Stats.Percentile(steps, 99):0.000} ms over {steps.Count} steps; at most {peak} projectiles out at once");
     }
 
     /// <summary>Whole frames of the battle on the headless host (every frame call and physics step, no drawing).</summary>

@@ -20,6 +20,9 @@ namespace TestBattle
         public const string PointDefence = "Bulwark";
         public const string Scrap = "Junker";
 
+        /// <summary>A frigate carrying every projectile weapon (missiles, torpedoes, EMP torpedoes, mines, scrap, point defence) and a few guns.</summary>
+        public const string Arsenal = "Arsenal";
+
         /// <summary>The build of a ready-made opponent of content; an unknown or unreadable one is an error naming it.</summary>
         public static ShipBuildData Sample(string name)
         {

@@ -17,8 +17,11 @@ namespace TestBattle
         public const string PointDefence = "point-defence";
         public const string Scrap = "scrap";
 
+        /// <summary>Two frigates carrying every projectile weapon (the battle bench's load).</summary>
+        public const string Arsenal = "arsenal";
+
         /// <summary>Every variant by name.</summary>
-        public static readonly IReadOnlyList<string> All = new[] { Lasers, Missiles, Torpedoes, Emp, Mines, PointDefence, Scrap };
+        public static readonly IReadOnlyList<string> All = new[] { Lasers, Missiles, Torpedoes, Emp, Mines, PointDefence, Scrap, Arsenal };
 
         /// <summary>The player's and the enemy's builds of a variant; an unknown name is an error naming it.</summary>
         public static (ShipBuildData Player, ShipBuildData Enemy) Builds(string variant) => variant switch
@@ -30,6 +33,7 @@ namespace TestBattle
             Mines => (TestBattleBuilds.Sample(TestBattleBuilds.Mines), TestBattleBuilds.Enemy()),
             PointDefence => (TestBattleBuilds.Sample(TestBattleBuilds.PointDefence), TestBattleBuilds.Sample(TestBattleBuilds.Missiles)),
             Scrap => (TestBattleBuilds.Sample(TestBattleBuilds.Scrap), TestBattleBuilds.Enemy()),
+            Arsenal => (TestBattleBuilds.Sample(TestBattleBuilds.Arsenal), TestBattleBuilds.Sample(TestBattleBuilds.Arsenal)),
             _ => throw new ArgumentException($"No test battle variant \"{variant}\"", nameof(variant)),
         };
     }
