@@ -6,7 +6,7 @@ using Services;
 using UI;
 using UI.Popup;
 
-namespace Game.Tests.Hangar.Screen;
+namespace Game.Tests.Hangar.HangarScreen;
 
 /// <summary>
 /// The main menu's own start-up steps, in their order: the what's-new notice (only when the login asked for it),

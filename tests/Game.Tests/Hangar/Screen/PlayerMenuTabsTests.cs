@@ -6,7 +6,7 @@ using Game.Tests.UI.Support;
 using Services;
 using UI;
 
-namespace Game.Tests.Hangar.Screen;
+namespace Game.Tests.Hangar.HangarScreen;
 
 /// <summary>
 /// The main menu's tabs on the headless host: requests on the bus, the menu bar's tab buttons, the back key of last

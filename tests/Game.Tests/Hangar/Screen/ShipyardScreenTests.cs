@@ -11,7 +11,7 @@ using Services;
 using UI;
 using Utils;
 
-namespace Game.Tests.Hangar.Screen;
+namespace Game.Tests.Hangar.HangarScreen;
 
 /// <summary>
 /// The main menu's hangar on the headless host with a hangar of the test's hulls: the slots laid out from the ship
