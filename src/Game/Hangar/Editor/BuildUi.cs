@@ -24,6 +24,12 @@ namespace ShipBuilding.Editor
         public const float LayoutDuration = 0.6f;
         public const float FaultMessageTime = 1.5f;
 
+        /// <summary>
+        /// The build camera's closest zoom on the desktop layout: a small hull fills the editor's rectangle, and the
+        /// wheel can bring a large one that close.
+        /// </summary>
+        public const float ClosestZoom = 3f;
+
         /// <summary>The fault texts.</summary>
         public static class Locale
         {
@@ -129,7 +135,12 @@ namespace ShipBuilding.Editor
             if (_buildCamera is { IsDestroyed: false }) return;
             var camera = ShipyardUI?._camera ?? Camera.Main;
             if (camera == null) return;
-            var buildCamera = camera.GetComponent<BuildCamera>() ?? camera.SceneObject.AddComponent<BuildCamera>();
+            var buildCamera = camera.GetComponent<BuildCamera>();
+            if (buildCamera == null)
+            {
+                buildCamera = camera.SceneObject.AddComponent<BuildCamera>();
+                buildCamera._minOrthoSize = ClosestZoom;
+            }
             buildCamera._camera = camera;
             buildCamera._buildArea = _moduleUIHandler?._buildArea;
             buildCamera._moduleUiHandler = _moduleUIHandler;
