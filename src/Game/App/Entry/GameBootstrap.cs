@@ -58,7 +58,7 @@ public static class GameBootstrap
         Resources.RegisterTemplate(AudioManagerTemplate.TemplateName, AudioManagerTemplate.Create);
         Resources.RegisterTemplate(ServerManagerResource, static () => TemplateWith<ServerManager>(ServerManagerResource));
         StartupScenes.RegisterTemplates();
-        Resources.RegisterTemplate(BattleManager.TemplateName, static () => TemplateWith<BattleManager>(BattleManager.TemplateName));
+        Resources.RegisterTemplate(BattleManager.TemplateName, BattleManager.BuildTemplate);
         Resources.RegisterTemplate(DebugCounterLineResource, BuildDebugCounterLine);
         Resources.RegisterTemplate(DebugCounterResource, BuildDebugCounter);
         Resources.RegisterTemplate(DiagnosticsResource, BuildDiagnostics);

@@ -226,6 +226,26 @@ public sealed partial class BattleManager
         _battleInitialized = true;
         _playerService.IncreaseLevelBattlesCount(_player);
         EventManager.Send(new BattleInitializedEvent());
+        EndIfASideStartsWithoutGuns();
+    }
+
+    /// <summary>
+    /// A side that starts without a single gun can never win, and a ship without modules can never be destroyed: such
+    /// a battle would run for ever. It ends at once, as if the side had just lost its last gun (the player's side first).
+    /// </summary>
+    private void EndIfASideStartsWithoutGuns()
+    {
+        if (_isGameOver) return;
+        if (_gunnedPlayerShips == 0)
+        {
+            Log.Info("GameOver_GunsDestroyedPlayer");
+            GameOver(false, _lostShips + _allies.Count(s => s is { IsDestroyed: false }), _destroyedShips, GameOverCause.NoGuns);
+        }
+        else if (_gunnedEnemyShips == 0)
+        {
+            Log.Info("GameOver_GunsDestroyedEnemy");
+            GameOver(true, _lostShips, _destroyedShips + _enemies.Count(s => s is { IsDestroyed: false }), GameOverCause.NoGuns);
+        }
     }
 
     /// <summary>

@@ -192,6 +192,19 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
         EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
     }
 
+    /// <summary>
+    /// The template the run's manager is made from. The ships start closer than the defaults: guns reach about ten
+    /// cells, and two main ships a few hull heights apart meet head on instead of flying past each other.
+    /// </summary>
+    public static SceneObject BuildTemplate()
+    {
+        var template = SceneObject.CreateTemplate(TemplateName);
+        var manager = template.AddComponent<BattleManager>();
+        manager._battleStartDistanceMultiplier = 2.5f;
+        manager._battleStartSidewayOffset = 4f;
+        return template;
+    }
+
     /// <summary>The back key asks for the forfeit question.</summary>
     public bool OnEscapePressed() => ShowForfeitDialog();
 

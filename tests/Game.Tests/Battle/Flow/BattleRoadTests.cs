@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using Game.Tests.Data.Ships;
+using LocalServer;
+using LocalServer.Storage;
+using Services;
+using UI;
+using UI.Popup;
+using Utils;
+
+namespace Game.Tests.Battle.Flow;
+
+/// <summary>
+/// One league battle on the headless host against the embedded game server in this process: from the entry scene to
+/// the main menu, the battle entry of the current slot, the opponent search, the battle scene with both squadrons, the
+/// fight to its end, the server's verdict in the result popup, the timers, and back to the main menu with the rating
+/// and balances the server wrote.
+/// </summary>
+public sealed class BattleRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-battle-road-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _serverLog = new();
+    private readonly GameClock _clock = new();
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
+    {
+        Port = 0,
+        DataFolder = _serverFolder,
+        Clock = _clock,
+        Log = line =>
+        {
+            lock (_serverLog) _serverLog.Add(line);
+        },
+    });
+
+    public async Task DisposeAsync()
+    {
+        ServerManager.ResetForTests(null);
+        await _server.DisposeAsync();
+        _data.Dispose();
+        try
+        {
+            Directory.Delete(_serverFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The server's clock runs with the game's scaled time, so a battle fought at many times real speed on the headless
+    /// host takes as long for the server as it did for the ships.
+    /// </summary>
+    private sealed class GameClock : TimeProvider
+    {
+        private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
+
+        public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
+    }
+
+    /// <summary>The starting hull with the starting modules: ready to fight.</summary>
+    private static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
+
+    private async Task<Newtonsoft.Json.Linq.JObject> PostAsync(HttpClient http, string suffix, params (string Key, string Value)[] fields)
+    {
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("configHash", "empty"), new("eventsHash", ""), new("seasonsHash", ""), new("blueprintsHash", ""), new("questsHash", ""),
+        };
+        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
+        var request = new HttpRequestMessage(HttpMethod.Post, $"{_server.BaseUrl}/{ServerManager.Version}/{suffix}") { Content = new FormUrlEncodedContent(form) };
+        request.Headers.TryAddWithoutValidation("Id", GameBootstrap.BundleId);
+        request.Headers.TryAddWithoutValidation("Versioncode", GameBootstrap.BundleVersionCode);
+        using var response = await http.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        return body.StartsWith("{", StringComparison.Ordinal) ? Newtonsoft.Json.Linq.JObject.Parse(body) : new Newtonsoft.Json.Linq.JObject { ["answer"] = body };
+    }
+
+    /// <summary>
+    /// Another player with the starting build ready and a name: the one opponent near a new player's rating, so the
+    /// search finds the same enemy every time and the seeded battle runs the same way.
+    /// </summary>
+    private async Task AddRivalAsync()
+    {
+        using var http = new HttpClient();
+        var login = await PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
+        var session = (string)login["sessionID"]!;
+        var upload = await PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson()));
+        Assert.Equal("ok", (string?)upload["answer"]);
+        await PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
+    }
+
+    private PlayerRecord Account(string id) =>
+        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
+
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            var popups = ProjectContext.Container.Resolve<PopupManager>().OpenedPopups.Where(p => p is not BattleResultPopup).ToList();
+            Assert.True(popups.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
+            host.Step();
+            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public async Task A_league_battle_from_the_main_menu_to_the_main_menu_applies_the_servers_verdict()
+    {
+        await AddRivalAsync();
+        using var host = new HeadlessHost();
+        KeyValueStore.Reload();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        var errors = new List<LogEntry>();
+        var tags = new List<string>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+            {
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+                if (e.Message.StartsWith("GameOver_", StringComparison.Ordinal)) tags.Add(e.Message);
+            }
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            GameBootstrap.RegisterScenes();
+            host.LoadScene(GameBootstrap.EntryScene);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
+            var container = ProjectContext.Container;
+            var player = container.Resolve<PlayerData>();
+            var hangar = container.Resolve<Shipyard>().HangarSlots;
+
+            // The starting hull comes empty: the player fits the starting modules and uploads the build as ready.
+            var uploaded = false;
+            var build = StarterBuild();
+            hangar.SetSlotBuild(build, 0, 0);
+            hangar.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
+            StepUntil(host, () => uploaded, "the uploaded build");
+
+            var sent = new List<string>();
+            container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
+            var before = Account(player.PlayerId!);
+            var battle = BattleManager.Instance!;
+            battle.SetRandomSeed(7);
+            battle.GoToBattle(hangar.CurrentActiveSlot, hangar.CurrentSlotData!.BuildIndex, false);
+
+            StepUntil(host, () => battle.IsBattleInitialized, "the start of the fight");
+            Assert.True(SceneUtils.IsCurrentScene(SceneName.BattleScene));
+            Assert.Equal(BattleType.Normal, battle.BattleType);
+            Assert.Equal("Vexa", battle.EnemyName);
+            Assert.True(battle.Enemies.Count > 0 && battle.Allies.Count > 0);
+            // The enemy squadron was built first and stands deepest; the player's main ship faces it from below.
+            Assert.Same(battle.EnemySquadron!.Main, battle.AllShips[0]);
+            Assert.True(battle.Allies[0].Transform.Position.Y < 0 && battle.Enemies[0].Transform.Position.Y > 0);
+            Assert.True(battle.AllShips[0].Transform.Position.Z > battle.AllShips[^1].Transform.Position.Z);
+
+            Time.TimeScale = 4f;
+            StepUntil(host, () => battle.IsGameOver, "game over", 240);
+            Time.TimeScale = 1f;
+            StepUntil(host, () => container.Resolve<PopupManager>().OpenedPopups.OfType<BattleResultPopup>().Any(), "the result popup");
+            var result = container.Resolve<PopupManager>().OpenedPopups.OfType<BattleResultPopup>().Single();
+
+            var after = Account(player.PlayerId!);
+            Assert.Equal(after.Battles, before.Battles + 1);
+            Assert.Equal(battle.IsVictory, result.Stats.Victory);
+            Assert.Equal((before.Rating, after.Rating), (result.Stats.OldPlayerRating, result.Stats.NewPlayerRating));
+            Assert.Equal(after.Soft - before.Soft, result.Stats.SoftGained);
+            Assert.Equal(after.Rating, player.Rating);
+            Assert.Equal(after.Soft, player.SoftCurrency);
+            Assert.Equal(after.Experience, player.PlayerExperience);
+            Assert.Equal(battle.IsVictory ? "" : result.TipText, result.Stats.Tip);
+            lock (errors) Assert.Single(tags);
+
+            result.Close();
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu again");
+            Assert.All(battle.AllShips, s => Assert.True(s == null || s.SceneObject.IsDestroyed));
+            Assert.False(battle.IsBattleRequested);
+            lock (errors) Assert.Empty(errors);
+            Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest", "GetTimersRequest" }, sent);
+            lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Log.MessageLogged -= Collect;
+        }
+    }
+}
