@@ -53,6 +53,7 @@ namespace UI.Popup
             yield return BattleResultPopup.BuildTemplate(nameof(BattleResultPopup));
             yield return Social.Buttons.SocialNetworkSelectPopup.BuildTemplate(nameof(Social.Buttons.SocialNetworkSelectPopup));
             yield return ShipDebugBuildPopup.BuildTemplate(nameof(ShipDebugBuildPopup));
+            yield return LoginConfirmPopup.BuildTemplate(nameof(LoginConfirmPopup));
         }
 
         /// <summary>A full-screen dim that keeps the pointer off the screen below, and an opaque panel with title, message and a row for the buttons.</summary>
