@@ -8,7 +8,7 @@ namespace UI
 {
     /// <summary>
     /// The shop's badge: on while any of its chosen sources has something waiting (the free bundle, an openable
-    /// purchased chest), and, when asked, only after the first-time flow. Without a notice badge of its own it shows
+    /// purchased chest, a reached purchase bonus for players the shop's offers accept), and, when asked, only after the first-time flow. Without a notice badge of its own it shows
     /// or hides its object and pulses while enabled.
     /// </summary>
     public sealed class AvailableChestsIcon : Component
@@ -19,10 +19,12 @@ namespace UI
         internal bool _afterFirstFlow = true;
         internal bool _freeBundleAvailable = true;
         internal bool _purchasedAvailable = true;
+        internal bool _bonusPurchaseAvailable = true;
         internal Transform? _transform;
         internal NoticeComponent? _notice;
 
         [Inject] [NonSerialized] private Settings _settings = null!;
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
 
         [NonSerialized] private readonly List<AbstractAvailableChecker> _availableCheckers = new();
@@ -45,9 +47,12 @@ namespace UI
 
         protected override void Awake()
         {
+            // Purchase bonuses count only for players the shop's offers are meant for.
+            var shopOffers = _settings.ShopSettings?.TriggerFilters?.CheckConditions(_playerData) == true;
             _afterFirstTimeFlowChecker = _instantiator.Instantiate<AvailableAfterFirstFlowChecker>();
             if (_freeBundleAvailable) Add(_instantiator.Instantiate<FreeBundleAvailableChecker>());
             if (_purchasedAvailable) Add(_instantiator.Instantiate<PurchasedAvailableChecker>());
+            if (_bonusPurchaseAvailable && shopOffers) Add(_instantiator.Instantiate<BonusPurchaseChecker>());
         }
 
         protected override void Start() => Refresh();

@@ -50,6 +50,19 @@ namespace Purchases
         public bool IsChestExpired(ChestData chest, ChestSettings? settings) =>
             settings == null || chest.TimeOfStart + settings.Duration < Now + 1;
 
+        /// <summary>Some purchase bonus of the Rudevazid shop is reached (level and purchase count) and not claimed yet.</summary>
+        public bool HasActiveBonuses()
+        {
+            var data = _playerData.PurchaseBonusData;
+            var bonuses = _settings.ShopSettings?.Rudevazid?.Bonuses?.Bonuses;
+            if (bonuses == null) return false;
+            // A bonus is reached at its level once the player has made more purchases than its index.
+            for (var i = 0; i < bonuses.Count && i < data.PurchaseCount; i++)
+                if (bonuses[i] != null && _playerData.PlayerLevel >= bonuses[i].PlayerMinLevel && !data.ClaimedBonuses.Contains(i))
+                    return true;
+            return false;
+        }
+
         /// <summary>The free bundle waits while the server time is before the last claim plus the cooldown.</summary>
         public bool FreeBundleLocked => Now < FreeBundleUnlockTime;
 

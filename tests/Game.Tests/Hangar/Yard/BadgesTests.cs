@@ -143,6 +143,7 @@ public sealed class BadgesTests : YardScreenTest
             icon._afterFirstFlow = afterFlow;
             icon._purchasedAvailable = chests;
             icon._freeBundleAvailable = bundle;
+            icon._bonusPurchaseAvailable = true;
         });
         Step();
         return icon;
@@ -169,6 +170,32 @@ public sealed class BadgesTests : YardScreenTest
 
         Assert.Equal(shown, icon.Shown);
         Assert.Equal(shown, IsShown("Hangar/ShopBadge"));
+    }
+
+    public static TheoryData<bool, int, int[], bool> Bonuses => new()
+    {
+        // the shop's filters accept the player, purchases made, bonuses claimed, shown
+        { true, 1, Array.Empty<int>(), true },
+        { true, 1, new[] { 0 }, false }, // claimed already
+        { true, 0, Array.Empty<int>(), false }, // not reached
+        { false, 1, Array.Empty<int>(), false }, // bonuses count only for players the shop's offers are meant for
+    };
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void A_reached_purchase_bonus_lights_the_shop_badge_for_players_the_shop_offers_accept(bool accepted, int purchases, int[] claimed,
+        bool shown)
+    {
+        GiveHangar(1);
+        Player.TimeOfLastGainedFreeBundle = Now - 10;
+        var shop = Services.Resolve<Settings>().ShopSettings;
+        if (accepted) shop.TriggerFilters.Conditions.Add(new ConditionsSettings());
+        shop.Rudevazid.Bonuses.Bonuses.Add(new IapBonusSettings());
+        Player.SetPurchaseBonusData(new PurchaseBonusData { PurchaseCount = purchases, ClaimedBonuses = claimed.ToList() });
+
+        var icon = OpenWithShopBadge(false, false, false);
+
+        Assert.Equal(shown, icon.Shown);
     }
 
     [Fact]
