@@ -23,13 +23,16 @@ namespace TestBattle
         /// <summary>A frigate carrying every projectile weapon (missiles, torpedoes, EMP torpedoes, mines, scrap, point defence) and a few guns.</summary>
         public const string Arsenal = "Arsenal";
 
-        /// <summary>The build of a ready-made opponent of content; an unknown or unreadable one is an error naming it.</summary>
+        /// <summary>The main ship's build of a ready-made opponent of content; an unknown or unreadable one is an error naming it.</summary>
         public static ShipBuildData Sample(string name)
         {
             var text = Resources.LoadText(ServerManager.LocalEnemiesFolder + "/" + name)?.Text;
             if (string.IsNullOrEmpty(text)) throw new ArgumentException($"No sample build \"{name}\" under {ServerManager.LocalEnemiesFolder}/", nameof(name));
             var opponent = CustomSerializer.Deserialize<OpponentData>(text);
-            return opponent?.Ship ?? throw new ArgumentException($"The sample \"{name}\" holds no ship", nameof(name));
+            var build = opponent?.Ship ?? throw new ArgumentException($"The sample \"{name}\" holds no ship", nameof(name));
+            // The test battle flies the main ships only.
+            build.Supports = null;
+            return build;
         }
 
         public static ShipBuildData Player() => new()
