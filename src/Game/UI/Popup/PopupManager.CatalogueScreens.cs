@@ -310,7 +310,7 @@ namespace UI.Popup
             yield return TutorialInfoPopup.BuildTutorialTemplate<AffectedAreasTutorialPopup>(nameof(AffectedAreasTutorialPopup));
             yield return InfoPopup.BuildInfoTemplate<ShopPopup>(nameof(ShopPopup));
             yield return InfoPopup.BuildInfoTemplate<ShopReforgedPopup>(nameof(ShopReforgedPopup));
-            yield return InfoPopup.BuildInfoTemplate<PurchaseBonusPopup>(nameof(PurchaseBonusPopup));
+            yield return PurchaseBonusPopup.BuildTemplate(nameof(PurchaseBonusPopup));
             yield return InfoPopup.BuildInfoTemplate<ChestInfoPopup>(nameof(ChestInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<ChestOpenedPopup>(nameof(ChestOpenedPopup));
             yield return InfoPopup.BuildInfoTemplate<Chest2OpenedPopup>(nameof(Chest2OpenedPopup));

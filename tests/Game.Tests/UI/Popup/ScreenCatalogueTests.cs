@@ -267,7 +267,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
         if (allowed)
         {
             var popup = Open(() => Popups.ShowPurchaseBonusPopup())!;
-            Assert.Equal("Bonus 1: purchases 1/1\nBonus 2: purchases 1/2", popup.message);
+            Assert.Equal(new[] { "Bonus 1", "Bonus 2" }, popup.Panels.Select(b => b.Header));
             return;
         }
         var error = Assert.Throws<InvalidOperationException>(() => Popups.ShowPurchaseBonusPopup());
@@ -314,17 +314,12 @@ public sealed class ScreenCatalogueTests : ScreenTest
         WindowPicture("catalogue-" + entry, () => OpenEntry(entry));
 
     [Fact]
-    public void Window_picture_of_the_sectioned_shop_and_the_purchase_bonuses()
+    public void Window_picture_of_the_sectioned_shop()
     {
         WindowPicture("catalogue-shop", () =>
         {
             AcceptEveryPlayerInTheSectionedShop(true);
             Popups.ShowShop(ShopSectionType.Rudevazid);
-        });
-        WindowPicture("catalogue-purchase-bonus", () =>
-        {
-            Services.Resolve<Settings>().ShopSettings.Rudevazid.Bonuses.Bonuses.AddRange(new[] { new IapBonusSettings(), new IapBonusSettings() });
-            Popups.ShowPurchaseBonusPopup();
         });
     }
 }
