@@ -201,6 +201,13 @@ public static class PlayerMenuScene
         root.OffsetMin = new Vector2(0, MenuBarHeight);
         root.OffsetMax = new Vector2(0, -TopBarHeight);
         root.SceneObject.AddComponent<PlayerMenuTab>()._type = type;
+        if (type == PlayerMenuTabType.ProfileAndOptions)
+        {
+            // The options page stands here until the profile page joins it.
+            OptionsPanel.Build(root);
+            root.SceneObject.SetActive(false);
+            return;
+        }
         var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.Panel, 96f), Color.White, new Vector2(900, 300));
         panel.Type = ImageType.Sliced;
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 300));
