@@ -128,6 +128,8 @@ public static class PlayerMenuScene
         hangar._shipyardTabControl = control;
         MountTab(YardTab.Build(UIFactory.CreateRect("Yard", tabs).Stretch()), hangar, bounds);
         MountTab(BuildTab.Build(UIFactory.CreateRect("Build", tabs).Stretch()), hangar, bounds);
+        MountTab(BuyTab.Build(UIFactory.CreateRect("Buy", tabs).Stretch()), hangar, bounds);
+        MountTab(ModsTab.Build(UIFactory.CreateRect("Mods", tabs).Stretch()), hangar, bounds);
 
         var battle = StandardButtons.Create<EnhancedButton>("BattleButton", root, ButtonStyle.Primary, "%BATTLE%", BattleButtonSize);
         battle.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0),
