@@ -52,6 +52,10 @@ public abstract class YardScreenTest : ScreenTest
         Hangar.SetShips(records);
     }
 
+    /// <summary>Puts a ship of another hull into an open slot.</summary>
+    protected void GiveShip(int slot, string hull) =>
+        Hangar.GetSlotData(slot)!.Builds![0] = new ShipBuildData { Main = new ShipData(hull, "", new List<ShipBuilding.CellData>(), "") };
+
     protected void OpenYard(int slot = 0)
     {
         // The hangar reopens at the container's current slot.

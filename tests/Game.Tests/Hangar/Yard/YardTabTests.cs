@@ -110,6 +110,35 @@ public sealed class YardTabTests : YardScreenTest
         Assert.False(Find<Button>(Tab + "/EditShipButton").Interactable);
     }
 
+    [Theory]
+    [InlineData("Lightning", true)]
+    [InlineData("Heavy_Fighter", false)] // a hull without modifications
+    public void The_modifications_button_shows_for_a_hull_with_modifications_and_lights_while_some_are_for_sale(string hull, bool shown)
+    {
+        GiveHangar(1);
+        GiveShip(0, hull);
+        OpenYard();
+
+        Assert.Equal(shown, IsShown(Tab + "/ModButton"));
+        Assert.Equal(shown, IsShown(Tab + "/ModButton/Notice"));
+    }
+
+    [Theory]
+    [InlineData("EditShipButton", ShipyardTabType.Build)]
+    [InlineData("ModButton", ShipyardTabType.Mods)]
+    public void Edit_and_modifications_switch_the_hangar_to_their_tab(string button, ShipyardTabType tab)
+    {
+        GiveHangar(1);
+        GiveShip(0, "Lightning");
+        OpenYard();
+
+        Click(Tab + "/" + button);
+        Step();
+
+        Assert.Equal(tab, global::ShipyardUI.Instance!.CurrentTabType);
+        Assert.False(YardUI.IsOpen);
+    }
+
     [Fact]
     public void Window_picture()
     {
