@@ -59,8 +59,11 @@ public sealed class MainRoadTests : IAsyncLifetime
 
     private sealed record Launch(string PlayerId, string? Session, List<string> LoadingLog, List<string> Completed, List<LogEntry> Errors);
 
-    /// <summary>One launch of the game: entry scene to the main menu, with the loading log lines it showed.</summary>
-    private Launch RunToMainMenu()
+    /// <summary>
+    /// One launch of the game: entry scene to the main menu, with the loading log lines it showed; then
+    /// <paramref name="inMenu"/>, when given, plays on from the hangar with the same host.
+    /// </summary>
+    private Launch RunToMainMenu(Action<HeadlessHost>? inMenu = null)
     {
         using var host = new HeadlessHost();
         KeyValueStore.Reload();
@@ -107,12 +110,73 @@ public sealed class MainRoadTests : IAsyncLifetime
             var hangarShip = ShipyardUI.Instance?.GetCurrentShip();
             Assert.NotNull(hangarShip);
             Assert.False(string.IsNullOrEmpty(hangarShip.BlueprintId));
+            inMenu?.Invoke(host);
             return new Launch(player.PlayerId!, player.SessionId, shown, completed, errors);
         }
         finally
         {
             Log.MessageLogged -= Collect;
         }
+    }
+
+    /// <summary>Steps the host (letting the server's answers come in) until the condition holds, or fails naming what it waited for.</summary>
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for {what}");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A real pointer click in the middle of a control, as the player makes it.</summary>
+    private static void ClickOn(HeadlessHost host, Component control)
+    {
+        host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
+        host.Step(3);
+    }
+
+    /// <summary>From the hangar's battle button through the opponent search and a whole league battle to its result, and back.</summary>
+    private static void PlayALeagueBattle(HeadlessHost host)
+    {
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+        var button = SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!;
+        // The starting hull comes empty; it gets the starting modules as the editor would store them.
+        Assert.False(button.IsInteractable, "an empty hull cannot fight");
+        var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
+        var hull = slots.GetSlotData(0)!.Blueprint!;
+        var version = slots.GetSlotData(0)!.CurrentBuildData!.Main!.Version;
+        var uploaded = false;
+        var build = new ShipBuildData { Main = new ShipData(hull, version, Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
+        slots.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
+        StepUntil(host, () => uploaded, "the build to be stored", 10);
+        slots.SetSlotBuild(build, 0, 0);
+        ShipyardUI.Instance!.ShowSlot(0, true);
+        host.Step();
+        Assert.True(button.IsInteractable, "the filled starting ship may fight");
+
+        ClickOn(host, button);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 30);
+        var popups = ProjectContext.Container.Resolve<PopupManager>();
+        // The battle runs on the engine's frames to its end; its result comes with the server's verdict.
+        StepUntil(host, () => popups.OpenedPopups.OfType<BattleResultPopup>().Any(), "the battle's result", 240);
+        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+
+        ClickOn(host, result._continueButton!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null,
+            "the hangar after the battle", 30);
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar again", 10);
+    }
+
+    [Fact]
+    public void From_the_hangar_through_a_league_battle_and_its_result_back_to_the_hangar()
+    {
+        var launch = RunToMainMenu(PlayALeagueBattle);
+
+        Assert.True(launch.Errors.Count == 0, string.Join("\n", launch.Errors.Select(e => e.Message)));
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
     private PlayerRecord? Account(string id) =>
