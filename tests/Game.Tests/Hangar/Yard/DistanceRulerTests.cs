@@ -50,6 +50,19 @@ public sealed class DistanceRulerTests : ScreenTest
         Assert.Equal(labels, Marks().Select(m => m.Text));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_step_that_would_never_reach_the_top_makes_no_marks_and_says_why(float step)
+    {
+        OpenRuler(step);
+
+        _ruler.ScaleSpace(20);
+
+        Assert.Empty(Marks());
+        Assert.Contains(Errors, e => e.Message.Contains("step", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_mark_whose_parent_moves_goes_back_to_its_height_on_the_next_frame()
     {
