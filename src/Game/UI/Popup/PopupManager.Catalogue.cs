@@ -191,11 +191,8 @@ namespace UI.Popup
             return popup;
         }
 
-        /// <summary>
-        /// Where a gain toast stands. The tutorial keeps its own container for them; until the tutorial screens are
-        /// part of the program, tutorial gains stand on the normal canvas as well.
-        /// </summary>
-        private Transform GainParent(bool tutorial) => GetCanvas(CanvasLayer.UIPopup).Transform;
+        /// <summary>Where a gain toast stands: the tutorial's own container during a tutorial, else the normal canvas.</summary>
+        private Transform GainParent(bool tutorial) => tutorial ? _tutorialManager.resourcesContainer : GetCanvas(CanvasLayer.UIPopup).Transform;
 
         void IShipPopups.ShowWarningPopup(string title, string message, string button, Action? onClose) => ShowWarningPopup(title, message, button, onClose);
 

@@ -309,6 +309,20 @@ public sealed class ScreenCatalogueTests : ScreenTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gain_toast_of_a_tutorial_stands_in_the_tutorial_container_and_any_other_on_the_normal_canvas(bool tutorial)
+    {
+        var toast = Open(() => Popups.ShowHardGainPopup(5, tutorial))!;
+
+        var expected = tutorial
+            ? Services.Resolve<Tutorial.TutorialManager>().resourcesContainer
+            : Popups.GetCanvas(global::UI.CanvasLayer.UIPopup).Transform;
+        Assert.Same(expected, toast.Transform.Parent);
+        Assert.Null(Popups.ShowSoftGainPopup(0, tutorial));
+    }
+
+    [Theory]
     [MemberData(nameof(Entries))]
     public void Window_picture_of_each_screen_popup(string entry) =>
         WindowPicture("catalogue-" + entry, () => OpenEntry(entry));
