@@ -11,7 +11,8 @@ namespace UI
     /// <summary>
     /// The free bundle: its credits and Rudevazid, and while it waits out its cooldown the time left, redrawn once a
     /// second of real time (one countdown at a time). Claiming belongs to the shop, which is not part of this build:
-    /// the button opens the shop at its free section.
+    /// the button opens the shop at its free section. When the shop points the free purchase out, a highlight shows
+    /// for 6 s of game time.
     /// </summary>
     public sealed class FreeBundleButton : Component
     {
@@ -21,6 +22,9 @@ namespace UI
         internal SceneObject? _timerObject;
         internal SceneObject? _price;
         internal Button? _button;
+        internal Image? _animatorImage;
+
+        public const float HighlightSeconds = 6f;
 
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
@@ -28,10 +32,13 @@ namespace UI
 
         [NonSerialized] private bool _countdownRunning;
         [NonSerialized] private float _nextTick;
+        [NonSerialized] private float _highlightEnd = -1;
 
         public bool IsCountingDown => _countdownRunning;
 
         public string TimerText => _timer?.Text ?? "";
+
+        public bool IsHighlighted => _animatorImage is { SceneObject.ActiveSelf: true };
 
         public void SetLocked(bool locked)
         {
@@ -49,15 +56,33 @@ namespace UI
             _button ??= SceneObject.GetComponent<Button>();
             _button?.OnClick.AddListener(() => _popupManager.ShowShop(Data.ShopSectionType.Free));
             EventManager.Attach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
+            EventManager.Attach<HighlightFreePurchase>(OnHighlight);
+            _animatorImage?.SceneObject.SetActive(false);
         }
 
         protected override void Start() => SetLocked(_purchasesService.FreeBundleLocked);
 
-        protected override void OnDestroy() => EventManager.Detach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
+        protected override void OnDestroy()
+        {
+            EventManager.Detach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
+            EventManager.Detach<HighlightFreePurchase>(OnHighlight);
+        }
 
         protected override void Update()
         {
             if (_countdownRunning && Time.UnscaledTime >= _nextTick) Tick();
+            if (_highlightEnd >= 0 && Time.TimeSinceStart >= _highlightEnd)
+            {
+                _highlightEnd = -1;
+                _animatorImage?.SceneObject.SetActive(false);
+            }
+        }
+
+        private void OnHighlight(HighlightFreePurchase e)
+        {
+            if (_animatorImage == null) return;
+            _animatorImage.SceneObject.SetActive(true);
+            _highlightEnd = Time.TimeSinceStart + HighlightSeconds;
         }
 
         private void OnFreeBundleAvailable(FreeBundleAvailableEvent e) => SetLocked(_purchasesService.FreeBundleLocked);

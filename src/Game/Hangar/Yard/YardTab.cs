@@ -237,8 +237,16 @@ namespace UI
             var free = StandardButtons.Create<EnhancedButton>("FreeBundleButton", column, ButtonStyle.Primary, FreeBundleKey, size);
             free.RectTransform!.Place(new Vector2(0.5f, 1), Vector2.Zero, size);
             InsetCaption(CaptionOf(free), 20);
+            // The highlight: an amber frame around the button while the shop points the free purchase out.
+            var glow = UIFactory.CreateImage("Highlight", column, ArtLoader.Get(ArtIds.ItemFrameSelected, size + new Vector2(16, 16)), Color.White,
+                size + new Vector2(16, 16));
+            glow.Type = ImageType.Sliced;
+            glow.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, 8), size + new Vector2(16, 16));
+            glow.RaycastTarget = false;
+            glow.Transform.SetAsFirstSibling();
             var bundle = free.SceneObject.AddComponent<FreeBundleButton>();
             bundle._button = free;
+            bundle._animatorImage = glow;
             var price = UIFactory.CreateRect("Price", free.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(140, 48))
                 .AddLabel(FreeKey, 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             price.FontStyle = FontStyle.Bold;

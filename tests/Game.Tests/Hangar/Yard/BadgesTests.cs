@@ -79,6 +79,31 @@ public sealed class BadgesTests : YardScreenTest
         Assert.Empty(Server.Sent);
     }
 
+    [Fact]
+    public void When_the_shop_points_the_free_purchase_out_the_button_is_highlighted_for_six_seconds()
+    {
+        GiveHangar(1);
+        OpenYard();
+        Assert.False(Bundle.IsHighlighted);
+
+        EventManager.Send(new HighlightFreePurchase());
+        Step();
+        Assert.True(Bundle.IsHighlighted);
+
+        StepUntil(() => !Bundle.IsHighlighted, "the highlight to go", (int)(FreeBundleButton.HighlightSeconds * 60) + 30);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_highlighted_free_bundle()
+    {
+        GiveHangar(1);
+        WindowPicture("yard-free-bundle", () =>
+        {
+            OpenYardForPicture();
+            EventManager.Send(new HighlightFreePurchase());
+        });
+    }
+
     public static TheoryData<long, long?, bool, bool, string> Chests => new()
     {
         // started ago, opened ago, shown, ready, time left
