@@ -175,10 +175,11 @@ public sealed partial class BattleManager
         EnemyName = enemy.PlayerName ?? DefaultNickname;
         _enemyShortId = enemy.ShortId ?? "";
         _player.InsertEnemyName(enemy.PlayerName);
-        StartWithoutIntro();
+        if (BattleIntro.Instance is { } intro) intro.PlayIntro(player, enemy, InitBattle);
+        else StartWithoutIntro();
     }
 
-    /// <summary>The battle scene has no intro yet: the fight starts at once.</summary>
+    /// <summary>A battle scene built without the intro (a scene of a test or a tool): the fight starts at once.</summary>
     private void StartWithoutIntro() => InitBattle();
 
     /// <summary>
@@ -320,10 +321,12 @@ public sealed partial class BattleManager
     {
         for (var k = 0; k < side.Count; k++)
         {
-            var dx = k == 0 ? 0f : (k - 1) * SupportSpacing * (k % 2 == 1 ? -1f : 1f);
-            Place(side[k], mainAt + new Vector2(dx, 0f), heading);
+            Place(side[k], mainAt + new Vector2(k == 0 ? 0f : SupportOffset(k), 0f), heading);
         }
     }
+
+    /// <summary>The sideways offset of the support at index k ≥ 1 of its side from its main ship: 0, +5, −10, +15, −20 …</summary>
+    internal static float SupportOffset(int k) => (k - 1) * SupportSpacing * (k % 2 == 1 ? -1f : 1f);
 
     private static void Place(Ship ship, Vector2 at, float heading)
     {
