@@ -122,18 +122,20 @@ namespace Data
         }
 
         /// <summary>
-        /// The plain numbers and switches of a module template that a file names by the template's own field names
-        /// ("m_missileStartSpeed", "_isIncremental", ...): every top-level member whose name is a public number, flag
-        /// or enumeration field of the module's class is copied onto the template. Other members are left alone.
+        /// The plain numbers and switches of a beam or projectile weapon's template that a file names by the template's
+        /// own field names ("m_missileStartSpeed", "_isIncremental", ...): every top-level member whose name is a public
+        /// number, flag or enumeration field the weapon class adds to the gun base (or point defence to the module
+        /// base) is copied onto the template. Other members and other module classes are left alone.
         /// </summary>
         private static void ApplyTemplateNumbers(Module module, string text)
         {
+            if (module is not (Laser or MissileLauncher or TorpedoLauncher or MineLauncher or ScrapLauncher or PointDefense)) return;
             var json = Newtonsoft.Json.Linq.JObject.Parse(text);
             foreach (var property in json.Properties())
             {
                 if (!property.Name.StartsWith("m_", StringComparison.Ordinal) && !property.Name.StartsWith("_", StringComparison.Ordinal)) continue;
                 var field = module.GetType().GetField(property.Name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
-                if (field == null) continue;
+                if (field == null || field.DeclaringType == typeof(Gun) || field.DeclaringType == typeof(Module)) continue;
                 var type = field.FieldType;
                 if (!(type == typeof(float) || type == typeof(int) || type == typeof(bool) || type.IsEnum)) continue;
                 if (property.Value.Type is not (Newtonsoft.Json.Linq.JTokenType.Integer or Newtonsoft.Json.Linq.JTokenType.Float or Newtonsoft.Json.Linq.JTokenType.Boolean))
