@@ -55,6 +55,8 @@ namespace ShipBuilding.Editor
         [NonSerialized] private Vector2 _lastGridSize;
         [NonSerialized] private RectTransform? _lastBounds;
         [NonSerialized] private Vector3 _framedPosition;
+        [NonSerialized] private Rect _framedRect;
+        [NonSerialized] private float _framedScreenHeight;
         [NonSerialized] private Vector2 _oldMousePosition;
         [NonSerialized] private Vector2 _mouseDownPrevPosition;
         [NonSerialized] private float _dragCheckTimer;
@@ -161,8 +163,28 @@ namespace ShipBuilding.Editor
             _framedPosition = FramingPosition(bounds, DefaultOrthoSize);
             _lastGridSize = gridSize;
             _lastBounds = bounds;
+            _framedRect = RectTransformUtility.ScreenRect(bounds);
+            _framedScreenHeight = Camera.PixelRect.Height;
             ZoomOut(_framedPosition, DefaultOrthoSize, delay, duration);
         }
+
+        /// <summary>
+        /// The framing rectangle moved on the screen (its first layout, or the window was resized): the framing is
+        /// worked out again, at once when the camera rests on it, else by a new glide.
+        /// </summary>
+        private void FollowBoundsChanges()
+        {
+            if (_lastBounds == null || _lastBounds.IsDestroyed || _camera == null) return;
+            var rect = RectTransformUtility.ScreenRect(_lastBounds);
+            var height = _camera.PixelRect.Height;
+            if (Math.Abs(height - _framedScreenHeight) < 0.5f && Near(rect, _framedRect)) return;
+            var resting = State == States.ZoomedOut && !_isManualZoom && !Tweening.IsTweening(TweenId);
+            if (!resting && State != States.ZoomingOut) return;
+            Show(_lastGridSize, _lastBounds, 0f, resting ? 0f : ZoomOutDuration);
+        }
+
+        private static bool Near(Rect a, Rect b) =>
+            Math.Abs(a.X - b.X) < 0.5f && Math.Abs(a.Y - b.Y) < 0.5f && Math.Abs(a.Width - b.Width) < 0.5f && Math.Abs(a.Height - b.Height) < 0.5f;
 
         private void ZoomOut(Vector3 position, float size, float delay, float duration)
         {
@@ -241,6 +263,7 @@ namespace ShipBuilding.Editor
         protected override void LateUpdate()
         {
             if (_camera == null) return;
+            if (IsBuildMode && !IsDraggingModule) FollowBoundsChanges();
             var ship = _ship;
             if (ship is { IsDestroyed: false } && IsBuildMode && !Tweening.IsTweening(ship.Transform))
             {

@@ -14,8 +14,8 @@ namespace ShipBuilding.Editor
 {
     /// <summary>
     /// One module of the picker: its picture, name, kind and size. A press is told apart by the pointer's travel: 160
-    /// pixels along the picker's scroll axis scroll the list, more than 15 pixels that reach the build area start a
-    /// module drag, anything less is a tap, which selects the module for tap-to-place.
+    /// pixels mostly along the picker's scroll axis (up or down) scroll the list, more than 15 pixels that reach the
+    /// build area start a module drag, anything less is a tap, which selects the module for tap-to-place.
     /// </summary>
     public sealed class ModuleButton : Component, IPointerDownHandler
     {
@@ -159,7 +159,8 @@ namespace ShipBuilding.Editor
             }
             if (_thresholdPassed) return;
             var delta = _input.mousePosition - _mouseStartDragPosition;
-            if (Math.Abs(delta.Y) >= ModuleUIHandler.ModuleDragTreshold)
+            // The list scrolls up and down: a press that travels mostly along it for 160 pixels is a scroll.
+            if (Math.Abs(delta.Y) >= ModuleUIHandler.ModuleDragTreshold && Math.Abs(delta.Y) > Math.Abs(delta.X))
             {
                 _allowClick = false;
                 _thresholdPassed = true;

@@ -170,6 +170,17 @@ public sealed class ModuleDragTests : EditorScreenTest
         Assert.Null(ModuleAt(Tab.ShipInFocus!, 2, 1));
     }
 
+    [Fact]
+    public void A_long_diagonal_drag_from_the_top_of_the_list_to_the_bottom_of_the_hull_places_the_module()
+    {
+        OpenEditor(Build("Small_Fighter", new CellData[] { new(0, 1, "Armor1x1") }));
+        var from = ScreenOf(Tile("Engine1x1"));
+        var to = ScreenOf(Cell(1, 0));
+        Assert.True(from.Y - to.Y > ModuleUIHandler.ModuleDragTreshold, "the drag goes down more than the scroll threshold");
+        DragTile("Engine1x1", to);
+        Assert.Equal("Engine1x1", ModuleAt(Tab.ShipInFocus!, 1, 0));
+    }
+
     private static List<Engine.SceneObject> SceneObjectsNamed(string name) =>
         Engine.SceneObject.FindObjectsOfType<ShipBuilding.Modules.Module>(true).Select(m => m.SceneObject).Where(o => o.Name == name && !o.IsTemplate).ToList();
 }
