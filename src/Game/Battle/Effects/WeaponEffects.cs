@@ -23,7 +23,7 @@ namespace Effects
         public static readonly Color LaserColor = new(0.55f, 0.92f, 1f, 1f);
         public static readonly Color PointDefenceColor = new(1f, 0.95f, 0.6f, 1f);
         public static readonly Color SmokeColor = new(0.78f, 0.8f, 0.86f, 0.55f);
-        public static readonly Color TorpedoSmokeColor = new(0.6f, 0.82f, 1f, 0.45f);
+        public static readonly Color TorpedoSmokeColor = new(0.66f, 0.86f, 1f, 0.65f);
         public static readonly Color ExplosionColor = new(1f, 0.66f, 0.32f, 1f);
 
         /// <summary>The size of the projectile explosion picture for a blast radius in cells (a blast of radius 0 still shows a small burst).</summary>

@@ -79,7 +79,7 @@ namespace Projectiles
             Resources.RegisterTemplate(MineResource, () =>
             {
                 var obj = Flying("Mine", 0.55f);
-                Picture(obj, ArtIds.Mine, new Vector2(120, 120), Color.White, 26);
+                Picture(obj, ArtIds.Mine, new Vector2(160, 160), Color.White, 26);
                 obj.AddComponent<Mine>().m_lifeTime = 12f;
                 return obj;
             });

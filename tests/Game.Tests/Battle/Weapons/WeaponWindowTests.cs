@@ -88,7 +88,7 @@ public sealed class WeaponWindowTests : GameTest
         // variant, picture, frames drawn once the weapon is in action
         { TestBattleVariants.Lasers, "weapons-lasers", 30 },
         { TestBattleVariants.Missiles, "weapons-missiles", 20 },
-        { TestBattleVariants.Torpedoes, "weapons-torpedoes", 20 },
+        { TestBattleVariants.Torpedoes, "weapons-torpedoes", 40 },
         { TestBattleVariants.Mines, "weapons-mines", 10 },
         { TestBattleVariants.PointDefence, "weapons-point-defence", 3 },
         { TestBattleVariants.Scrap, "weapons-scrap", 10 },
