@@ -126,6 +126,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ShipResearchRequests(services),
         new ShipSkinRequests(services),
         new BattleRequests(services),
+        new WinStreakRequests(services),
         new EventBattleRequests(),
         new FreeForAllRequests(services),
         new AchievementRequests(services),

@@ -147,6 +147,14 @@ public static class PlayerMenuScene
         var shop = ShortcutButton(root, "ShopButton", ArtIds.TabIcon("buy"), "%SHOP%", 1);
         shop.SceneObject.AddComponent<OpenShopButton>();
         ShowOnYard(shop.SceneObject, hangar);
+
+        // The win-streak claim, left of the shortcuts, shown only while the shown ship has a streak to trade in.
+        var streak = UIFactory.CreateRect("WinStreak", root).Stretch();
+        var claim = ShortcutButton(streak, "ClaimButton", ArtIds.Rudevazid, "%WIN_STREAK%", 2);
+        var claimButton = streak.SceneObject.AddComponent<ClaimWinStreakRewardButton>();
+        claimButton._content = claim.SceneObject;
+        claimButton._shipyardUi = hangar;
+        ShowOnYard(streak.SceneObject, hangar);
         return hangar;
     }
 
@@ -163,8 +171,8 @@ public static class PlayerMenuScene
     private static EnhancedButton ShortcutButton(RectTransform root, string name, string icon, string captionKey, int fromRight)
     {
         var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ShortcutSize), Color.White, ShortcutSize);
-        // Two shortcuts share the battle button's width, each centred in its half.
-        var centreFromRight = Margin * 2 + BattleButtonSize.X / 2 + (fromRight == 0 ? -1 : 1) * BattleButtonSize.X / 4;
+        // The first two share the battle button's width, each centred in its half; the next ones go on to the left.
+        var centreFromRight = Margin * 2 + BattleButtonSize.X / 4 + fromRight * BattleButtonSize.X / 2;
         var x = -(centreFromRight - ShortcutSize.X / 2);
         face.RectTransform!.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0),
             new Vector2(x, MenuBarHeight + Margin * 2 + BattleButtonSize.Y + 36), ShortcutSize);

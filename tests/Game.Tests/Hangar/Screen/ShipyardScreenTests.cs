@@ -9,6 +9,7 @@ using Game.Tests.Data.Ships;
 using Game.Tests.UI.Support;
 using Services;
 using UI;
+using UI.Popup;
 using Utils;
 
 namespace Game.Tests.Hangar.HangarScreen;
@@ -280,6 +281,65 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Equal(0, battle.BattleBuildIndex);
         Assert.Equal(BattleType.Normal, battle.BattleType);
         Assert.False(Doors.Instance!.IsOpen);
+        Assert.Empty(Errors);
+    }
+
+    private const string ClaimButton = "PlayerMenu/Menu/Shipyard/WinStreak/ClaimButton";
+
+    /// <summary>Slot 0's Heavy_Fighter (5 Rudevazid for a streak) has won its streak, slot 1's ship has not.</summary>
+    private void GiveWonStreak()
+    {
+        GiveHangar("Heavy_Fighter", "Small_Fighter");
+        Services.Resolve<Shipyard>().HangarSlots.GetSlotData(0)!.CanClaimWinStreakReward = true;
+        Services.Resolve<PlayerData>().HardCurrency = 100;
+    }
+
+    [Fact]
+    public void A_won_streak_is_offered_on_its_slot_and_claiming_it_pays_the_hulls_reward()
+    {
+        GiveWonStreak();
+        Server.Expect("ClaimWinStreakReward", """{"newHard":105,"slot":0,"winStreakReward":false}""");
+        OpenHangar();
+        Assert.True(IsShown(ClaimButton));
+        Host.TapKey(Key.Right);
+        SettleCamera();
+        Assert.False(IsShown(ClaimButton));
+        Host.TapKey(Key.Left);
+        SettleCamera();
+
+        Click(ClaimButton);
+        StepUntil(() => Popups.OpenedPopups.Count == 1, "the win-streak offer");
+        var offer = Assert.IsType<ClaimWinStreakPopup>(Popups.OpenedPopups[0]);
+        Assert.Equal(5, offer.RewardAmount);
+        Assert.Contains("5 Rudevazid", offer.message);
+        Step();
+        Click("PopupManager/UIPopup/ClaimWinStreakPopup(Clone)/Panel/Button");
+        StepUntil(() => Server.Pending == 0 && !Popups.OpenedPopups.OfType<ClaimWinStreakPopup>().Any(), "the claim to be answered");
+
+        Assert.Equal("0", Server.LastFields["slot"]);
+        Assert.Equal(105, Services.Resolve<PlayerData>().HardCurrency);
+        Assert.False(Services.Resolve<Shipyard>().HangarSlots.GetSlotData(0)!.CanClaimWinStreakReward);
+        Step();
+        Assert.False(IsShown(ClaimButton));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Claiming_after_the_hangar_moved_to_another_slot_sends_nothing_and_closes_the_offer()
+    {
+        GiveWonStreak();
+        OpenHangar();
+        Click(ClaimButton);
+        StepUntil(() => Popups.OpenedPopups.Count == 1, "the win-streak offer");
+
+        Hangar.ShowSlot(1, true);
+        Step();
+        Click("PopupManager/UIPopup/ClaimWinStreakPopup(Clone)/Panel/Button");
+        StepUntil(() => Popups.OpenedPopups.Count == 0, "the offer to close");
+
+        Assert.Empty(Server.Sent);
+        Assert.Equal(100, Services.Resolve<PlayerData>().HardCurrency);
+        Assert.True(Services.Resolve<Shipyard>().HangarSlots.GetSlotData(0)!.CanClaimWinStreakReward);
         Assert.Empty(Errors);
     }
 
