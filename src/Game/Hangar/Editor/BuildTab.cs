@@ -89,7 +89,7 @@ namespace ShipBuilding.Editor
             var (meter, faults, buildPanel, buildButtons, buttons) = SideColumn(side);
 
             var undo = StandardButtons.Create<EnhancedButton>("UndoButton", buttons, ButtonStyle.Secondary, UndoKey, new Vector2(SideWidth - 2 * Margin, 56));
-            undo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 64 * 2 + 56 + 8 * 2 - 56 + 8 + 56), new Vector2(SideWidth - 2 * Margin, 56));
+            undo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, (64 + 8) * 2), new Vector2(SideWidth - 2 * Margin, 56));
             var undoButton = undo.SceneObject.AddComponent<BuildUndoButton>();
             undoButton._buildUi = buildUi;
             var half = new Vector2((SideWidth - 3 * Margin) / 2, 64);
@@ -156,7 +156,7 @@ namespace ShipBuilding.Editor
 
             Header(side, "FaultsHeader", FaultsKey, y);
             y -= 34;
-            var faultsSize = new Vector2(SideWidth - 2 * Margin, 150);
+            var faultsSize = new Vector2(SideWidth - 2 * Margin, 128);
             var faultsBack = UIFactory.CreateImage("Faults", side, ArtLoader.Get(ArtIds.PanelRaised, faultsSize), Color.White, faultsSize);
             faultsBack.Type = ImageType.Sliced;
             faultsBack.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, y), faultsSize);

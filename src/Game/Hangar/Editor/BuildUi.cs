@@ -18,7 +18,7 @@ namespace ShipBuilding.Editor
     /// or empties the support variants, and closes by accepting (faults first, then the power warning, then the
     /// upload or only the build-index change) or by cancelling. Practice is an accept that ends in a practice battle.
     /// </summary>
-    public sealed partial class BuildUi : ShipyardTab
+    public sealed partial class BuildUi : ShipyardTab, IEscapeHandler
     {
         public const string TweenId = "BuildUi";
         public const float LayoutDuration = 0.6f;
@@ -114,6 +114,16 @@ namespace ShipBuilding.Editor
         protected override void SetActiveInternal(bool isActive)
         {
             if (isActive) EnterBuildMode();
+        }
+
+        public bool isActiveAndEnabled => IsActiveAndEnabled;
+
+        /// <summary>The back key cancels the edit (the hangar hands it over while this tab is shown).</summary>
+        public bool OnEscapePressed()
+        {
+            if (!IsOpen) return false;
+            CancelModifications();
+            return true;
         }
 
         /// <summary>The hangar showed another slot: the editor closes to the yard.</summary>
