@@ -126,6 +126,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ShipResearchRequests(services),
         new ShipSkinRequests(services),
         new BattleRequests(services),
+        new ClassBattleRequests(services),
         new WinStreakRequests(services),
         new EventBattleRequests(),
         new FreeForAllRequests(services),

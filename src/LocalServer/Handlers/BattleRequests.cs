@@ -245,7 +245,7 @@ public sealed class BattleRequests : IRequestFamily
     }
 
     /// <summary>The summary must be one JSON object whose members have the right JSON types; anything else is an invalid field.</summary>
-    private static BattleSummary ReadSummary(string text)
+    internal static BattleSummary ReadSummary(string text)
     {
         JToken token;
         try

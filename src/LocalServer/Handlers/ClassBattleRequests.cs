@@ -1,0 +1,326 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using LocalServer.Content;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// Class battles: "FindClassOpponent", "VerifyClassBattle" and "GetClassBattleData". A ship class fights a few battles a
+/// day for free, then each battle costs credits (content/Server/classBattles.json, by hull class). The search offers
+/// another player's active, fight-ready build of the same class (else a ready-made opponent of that class) and
+/// remembers the battle; the verification accepts one summary for it, checks it by the league's rules
+/// (<see cref="BattleRules"/>) and grants the class's credits and chips. Rewards come from the table only: a request
+/// that carries any field but the summary is refused. The counters and the found battles live in memory, like the
+/// sessions: a restarted server starts them afresh.
+/// </summary>
+public sealed class ClassBattleRequests : IRequestFamily
+{
+    public const string ContentFile = "Server/classBattles.json";
+
+    /// <summary>The fields every client request carries besides its own.</summary>
+    private static readonly string[] BaseFields = { "sessionID", "configHash", "eventsHash", "seasonsHash", "blueprintsHash", "questsHash" };
+
+    /// <summary>How many of the nearest players of the class the search picks from.</summary>
+    private const int CandidatePool = 32;
+
+    private readonly ServerServices _services;
+    private readonly BattleRules _rules;
+    private readonly ClassBattleTable _table;
+    private readonly ConcurrentDictionary<long, (PendingBattle Battle, int HullClass)> _found = new();
+    private readonly ConcurrentDictionary<long, Counters> _counters = new();
+
+    public ClassBattleRequests(ServerServices services)
+    {
+        _services = services;
+        _rules = new BattleRules(services.Content);
+        _table = ClassBattleTable.Load(Path.Combine(services.Options.ResolvedContentFolder, ContentFile));
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("FindClassOpponent", FindAsync);
+        registry.Add("VerifyClassBattle", VerifyAsync);
+        registry.Add("GetClassBattleData", request => Task.FromResult(Answer.Json(WireJson.Write(CountersOf(request.PlayerId, request.NowSeconds).ToWire()))));
+    }
+
+    /// <summary>The class battles a hull class fought since the last reset, for tests and tools.</summary>
+    public int BattlesOf(long playerId, int hullClass) => _counters.TryGetValue(playerId, out var c) ? c.Of(hullClass) : 0;
+
+    private async Task<Answer> FindAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var slotIndex = f.RequiredInt("slot", 0, ShipRequests.MaxSlot);
+        var buildIndex = f.RequiredInt("bi", 0, Accounts.AccountFactory.BuildsPerSlot - 1);
+        var now = request.NowSeconds;
+        var content = _services.Content;
+
+        var (player, slot) = _services.Database.Read(c =>
+        {
+            var p = PlayerAccess.Player(c, request.PlayerId);
+            return (p, PlayerAccess.Slot(c, p.Id, slotIndex));
+        });
+        var build = slot.Build(buildIndex) ?? throw RequestFailedException.InvalidField("bi", "the slot has no such build");
+        if (SlotTimers.InRepair(slot, now)) throw new RequestFailedException(ErrorCode.ShipInRepair, $"slot {slotIndex} is under repair");
+        var own = CheckStored(build.Data, slot.Blueprint, player.Id, slotIndex);
+        if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
+        var hullClass = content.FindHull(slot.Blueprint)?.Class ?? -1;
+        var rules = _table.For(hullClass)
+            ?? throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the hull class {hullClass} has no class battles");
+
+        var (opponent, pending) = PickOpponent(player, hullClass)
+            ?? throw new RequestFailedException(ErrorCode.OpponentNotFound, $"no opponent of class {hullClass}");
+        pending.Slot = slotIndex;
+        pending.BuildIndex = buildIndex;
+        pending.Started = now;
+        pending.Player = own.Stats;
+
+        var counters = CountersOf(player.Id, now);
+        var price = counters.Of(hullClass) < rules.FreeBattles ? 0 : rules.SoftPrice;
+        var (soft, hard) = await _services.Database.WriteAsync((c, t) =>
+        {
+            var p = PlayerAccess.Player(c, request.PlayerId, t);
+            if (price > 0)
+            {
+                if (p.Soft < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough credits for a class battle");
+                p.Soft -= price;
+                PlayerStore.UpdateProgress(c, p, t);
+            }
+            return (p.Soft, p.Hard);
+        }).ConfigureAwait(false);
+        counters.Add(hullClass);
+        _found[player.Id] = (pending, hullClass);
+
+        var answer = new JObject
+        {
+            ["r"] = pending.EnemyRating,
+            ["o"] = new JRaw(WireJson.Write(opponent)),
+            ["s"] = soft,
+            ["h"] = hard,
+            ["cd"] = counters.ToWire(),
+        };
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    private BuildCheck CheckStored(string buildJson, string hullId, long playerId, int slot)
+    {
+        try
+        {
+            return _services.Content.Builds.CheckStored(buildJson, hullId);
+        }
+        catch (JsonException e)
+        {
+            throw new RequestFailedException(ErrorCode.UnexpectedServerError, $"stored build of player {playerId} slot {slot} is unreadable: {e.Message}");
+        }
+    }
+
+    /// <summary>Another player's build of the class near the rating when one qualifies, else a ready-made opponent of the class; null when there is none.</summary>
+    private (OpponentData, PendingBattle)? PickOpponent(PlayerRecord player, int hullClass)
+    {
+        var content = _services.Content;
+        var window = content.Rules.League.SearchWindow;
+        var candidates = _services.Database.Read(c =>
+            SlotStore.FindOpponents(c, player.Id, player.Rating, player.Rating - 4 * window, player.Rating + 4 * window, 0, CandidatePool));
+        var offers = new List<(OpponentData, PendingBattle)>();
+        foreach (var pick in candidates)
+        {
+            try
+            {
+                var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
+                var hullId = build.Main?.Blueprint ?? "";
+                if (content.FindHull(hullId)?.Class != hullClass) continue;
+                var check = content.Builds.CheckStored(pick.BuildJson, hullId);
+                if (!check.Ready) continue;
+                offers.Add((new OpponentData { Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId },
+                    new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats }));
+            }
+            catch (Exception e) when (e is JsonException or RequestFailedException)
+            {
+            }
+        }
+        if (offers.Count > 0) return offers[Random.Shared.Next(offers.Count)];
+        var enemies = content.Enemies.Where(e => e.Hull.Class == hullClass).ToList();
+        if (enemies.Count == 0) return null;
+        var enemy = enemies[Random.Shared.Next(enemies.Count)];
+        return (enemy.Opponent, new PendingBattle { EnemyRating = player.Rating, EnemyShip = enemy.Name, EnemyHull = enemy.Hull.Id, Enemy = enemy.Check.Stats });
+    }
+
+    /// <summary>
+    /// Takes the player's found class battle (a second verification of it answers the battle-already-registered code),
+    /// checks the summary and, when it is believed, writes the class's rewards and the slot's win streak in one transaction.
+    /// </summary>
+    private async Task<Answer> VerifyAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var replay = f.RequiredText("replay", BattleRequests.MaxReplayLength);
+        var known = BaseFields.Count(f.Has) + 1;
+        if (f.Count != known) throw RequestFailedException.InvalidField("replay", "a class battle's verification carries nothing but its summary");
+        var summary = BattleRequests.ReadSummary(replay);
+        var now = request.NowSeconds;
+        if (!_found.TryRemove(request.PlayerId, out var found))
+            throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "no class battle waits for its result");
+        var battle = found.Battle;
+        if (now - battle.Started > _services.Content.Rules.League.PendingBattleLifetime)
+            throw new RequestFailedException(ErrorCode.BattleAlreadyRegistered, "the found class battle has expired");
+        var reason = _rules.Implausible(summary, battle, now);
+        if (reason != null)
+        {
+            _services.WriteLog($"VerifyClassBattle: player {request.PlayerId} summary refused: {reason}");
+            return Answer.Text("Cheater");
+        }
+        var rules = _table.For(found.HullClass) ?? new ClassRules();
+        try
+        {
+            var answer = await _services.Database.WriteAsync((c, t) => Grant(c, t, request.PlayerId, battle, rules, summary.IsVictory)).ConfigureAwait(false);
+            return Answer.Json(WireJson.Write(answer));
+        }
+        catch
+        {
+            // Nothing was granted: the battle may be verified again.
+            _found.TryAdd(request.PlayerId, found);
+            throw;
+        }
+    }
+
+    private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, PendingBattle battle,
+        ClassRules rules, bool victory)
+    {
+        var player = PlayerAccess.Player(c, playerId, t);
+        var slot = PlayerAccess.Slot(c, playerId, battle.Slot, t);
+        var credits = victory ? rules.WinCredits : rules.LossCredits;
+        var chips = victory ? rules.WinChips : 0;
+        player.Soft += credits;
+        player.Chips += chips;
+        player.Battles++;
+        if (victory)
+        {
+            slot.WinStreak++;
+            var needed = _services.Content.Settings.WinStreakCount;
+            if (needed > 0 && slot.WinStreak >= needed) slot.WinStreakReward = true;
+        }
+        else
+        {
+            slot.WinStreak = 0;
+        }
+        SlotStore.Update(c, slot, t);
+        PlayerStore.UpdateProgress(c, player, t);
+        var delta = new JArray();
+        if (credits > 0) delta.Add(new JObject { ["t"] = 0, ["c"] = credits });
+        if (chips > 0) delta.Add(new JObject { ["t"] = 2, ["c"] = chips });
+        return new JObject
+        {
+            ["wc"] = slot.WinStreak,
+            ["wr"] = slot.WinStreakReward,
+            ["res"] = new JObject
+            {
+                ["softCurrency"] = player.Soft,
+                ["chips"] = player.Chips,
+                ["delta"] = WireJson.Write(delta),
+            },
+        };
+    }
+
+    private Counters CountersOf(long playerId, long now)
+    {
+        var counters = _counters.GetOrAdd(playerId, _ => new Counters());
+        counters.ResetWhenDue(now, _table.ResetSeconds);
+        return counters;
+    }
+
+    /// <summary>What a hull class's battles cost and pay.</summary>
+    private sealed class ClassRules
+    {
+        [JsonProperty("class")] public int HullClass { get; set; } = -1;
+
+        /// <summary>Battles a day without a price.</summary>
+        [JsonProperty("freeBattles")] public int FreeBattles { get; set; }
+
+        /// <summary>Credits each further battle costs.</summary>
+        [JsonProperty("softPrice")] public long SoftPrice { get; set; }
+
+        [JsonProperty("winCredits")] public long WinCredits { get; set; }
+
+        [JsonProperty("winChips")] public long WinChips { get; set; }
+
+        [JsonProperty("lossCredits")] public long LossCredits { get; set; }
+    }
+
+    /// <summary>content/Server/classBattles.json: the reset period of the counters and the rules of each hull class.</summary>
+    private sealed class ClassBattleTable
+    {
+        [JsonProperty("resetSeconds")] public long ResetSeconds { get; set; } = 86400;
+
+        [JsonProperty("classes")] public List<ClassRules> Classes { get; set; } = new();
+
+        public ClassRules? For(int hullClass) => Classes.FirstOrDefault(c => c.HullClass == hullClass);
+
+        /// <summary>The table from its file; a missing, unreadable or inconsistent file stops the server's start with its faults.</summary>
+        public static ClassBattleTable Load(string path)
+        {
+            ClassBattleTable? table;
+            try
+            {
+                table = WireJson.Read<ClassBattleTable>(File.ReadAllText(path));
+            }
+            catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+            {
+                throw new ContentException($"{ContentFile} cannot be read: {e.Message}");
+            }
+            var problems = new List<string>();
+            if (table.ResetSeconds < 60) problems.Add($"{ContentFile}: \"resetSeconds\" is below 60");
+            foreach (var c in table.Classes)
+            {
+                if (c.FreeBattles < 0 || c.SoftPrice < 0 || c.WinCredits < 0 || c.WinChips < 0 || c.LossCredits < 0)
+                    problems.Add($"{ContentFile}: class {c.HullClass} has a negative number");
+                if (table.Classes.Count(o => o.HullClass == c.HullClass) > 1) problems.Add($"{ContentFile}: class {c.HullClass} is listed twice");
+            }
+            if (problems.Count > 0)
+                throw new ContentException("content/ has class-battle problems:" + Environment.NewLine + string.Join(Environment.NewLine, problems.Distinct().Select(p => "  " + p)));
+            return table;
+        }
+    }
+
+    /// <summary>The battles each hull class fought since the last reset, and when the next reset comes.</summary>
+    private sealed class Counters
+    {
+        private readonly Dictionary<int, int> _battles = new();
+        private long _nextReset;
+
+        public int Of(int hullClass)
+        {
+            lock (_battles) return _battles.GetValueOrDefault(hullClass);
+        }
+
+        public void Add(int hullClass)
+        {
+            lock (_battles) _battles[hullClass] = _battles.GetValueOrDefault(hullClass) + 1;
+        }
+
+        public void ResetWhenDue(long now, long period)
+        {
+            lock (_battles)
+            {
+                if (now < _nextReset) return;
+                _battles.Clear();
+                var length = Math.Max(1, period);
+                _nextReset = (now / length + 1) * length;
+            }
+        }
+
+        /// <summary>{"r": next reset, "c": {class number: battles}}.</summary>
+        public JObject ToWire()
+        {
+            lock (_battles)
+            {
+                var map = new JObject();
+                foreach (var (hullClass, battles) in _battles.OrderBy(b => b.Key))
+                    map[hullClass.ToString(CultureInfo.InvariantCulture)] = battles;
+                return new JObject { ["r"] = _nextReset, ["c"] = map };
+            }
+        }
+    }
+}

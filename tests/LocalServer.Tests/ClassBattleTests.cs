@@ -1,0 +1,145 @@
+using LocalServer.Protocol;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Tests;
+
+/// <summary>
+/// Class battles of the starting fighter (hull class 0: three free battles a day, then 100 credits each; a victory pays
+/// 150 credits and 2 chips, a defeat 40 credits, content/Server/classBattles.json).
+/// </summary>
+public sealed class ClassBattleTests
+{
+    private const string Win = """{"v":true,"pmd":2,"emd":4,"pcd":2,"ecd":4,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+    private const string QuietLoss = """{"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+
+    private static async Task<Account> ReadyAccountAsync(ServerHarness h, string? nickname = null)
+    {
+        var a = await h.NewAccountAsync();
+        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterReady))).Body);
+        if (nickname != null) await h.CallAsync(a, "VerifyNickname", ("nickname", nickname));
+        return a;
+    }
+
+    private static Task<Reply> FindAsync(ServerHarness h, Account a) => h.CallAsync(a, "FindClassOpponent", ("slot", "0"), ("bi", "0"));
+
+    /// <summary>The credits as a new login reads them (the account's session ends with it).</summary>
+    private static async Task<long> SoftAsync(ServerHarness h, Account a) => (long)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["softCurrency"]!;
+
+    [Fact]
+    public async Task A_search_offers_a_player_of_the_same_class_and_charges_only_after_the_free_battles()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var rival = await ReadyAccountAsync(h, "Vexa");
+        var me = await ReadyAccountAsync(h);
+
+        var answers = new List<JObject>();
+        for (var i = 0; i < 4; i++) answers.Add((await FindAsync(h, me)).Json);
+
+        Assert.All(answers, a => Assert.Equal(rival.ShortId, (string)a["o"]!["shortId"]!));
+        Assert.All(answers, a => Assert.Equal("Small_Fighter", (string)a["o"]!["ship"]!["main"]!["blueprint"]!));
+        Assert.Equal(new long[] { 500, 500, 500, 400 }, answers.Select(a => (long)a["s"]!));
+        Assert.Equal(4, (int)answers[^1]["cd"]!["c"]!["0"]!);
+        Assert.True((long)answers[^1]["cd"]!["r"]! > h.Clock.Seconds);
+        var counters = (await h.CallAsync(me, "GetClassBattleData")).Json;
+        Assert.Equal(4, (int)counters["c"]!["0"]!);
+        Assert.Equal(400, await SoftAsync(h, me));
+
+        // A day later the free battles are there again.
+        var later = await h.LaterAsync(me, TimeSpan.FromDays(1));
+        Assert.Equal(400, (long)(await FindAsync(h, later)).Json["s"]!);
+        Assert.Equal(1, (int)(await h.CallAsync(later, "GetClassBattleData")).Json["c"]!["0"]!);
+    }
+
+    [Fact]
+    public async Task A_paid_battle_without_the_credits_is_refused_and_counts_nothing()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        for (var i = 0; i < 3; i++) await FindAsync(h, me);
+        for (var i = 0; i < 5; i++) Assert.Equal(400 - 100 * i, (long)(await FindAsync(h, me)).Json["s"]!);
+
+        Assert.Equal(ErrorCode.NotEnoughCurrency, (await FindAsync(h, me)).Code);
+        Assert.Equal(8, (int)(await h.CallAsync(me, "GetClassBattleData")).Json["c"]!["0"]!);
+        Assert.Equal(0, await SoftAsync(h, me));
+    }
+
+    [Theory]
+    [InlineData(Win, true, 650, 2)]
+    [InlineData(QuietLoss, false, 540, 0)]
+    public async Task A_believed_summary_pays_the_class_table_once(string replay, bool victory, long soft, long chips)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await FindAsync(h, me);
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
+
+        var json = (await h.CallAsync(me, "VerifyClassBattle", ("replay", replay))).Json;
+
+        var res = (JObject)json["res"]!;
+        Assert.Equal((soft, chips), ((long)res["softCurrency"]!, (long)res["chips"]!));
+        var delta = JArray.Parse((string)res["delta"]!);
+        Assert.Equal(soft - 500, delta.Where(d => (int)d["t"]! == 0).Sum(d => (long)d["c"]!));
+        Assert.Equal(chips, delta.Where(d => (int)d["t"]! == 2).Sum(d => (long)d["c"]!));
+        Assert.Equal(victory ? 1 : 0, (long)json["wc"]!);
+        Assert.False((bool)json["wr"]!);
+        var profile = (await h.LoginAsync(me.Id, me.Secret)).Reply.Json;
+        Assert.Equal((soft, chips), ((long)profile["softCurrency"]!, (long)profile["chips"]!));
+        // The rating is the league's: a class battle leaves it.
+        Assert.Equal(0, (int)profile["rating"]!);
+
+        var again = new Account(me.Id, me.Secret, (string)profile["sessionID"]!, me.ShortId);
+        Assert.Equal(ErrorCode.BattleAlreadyRegistered, (await h.CallAsync(again, "VerifyClassBattle", ("replay", replay))).Code);
+    }
+
+    public static TheoryData<string, int, string> Forgeries => new()
+    {
+        // More enemy modules destroyed than the enemy brought.
+        { """{"v":true,"emd":40,"ecd":40,"ec":7}""", 45, "Cheater" },
+        // A victory before any battle could have been fought.
+        { Win, 3, "Cheater" },
+        // Hit points far above what the build allows.
+        { """{"pmd":1,"ph":99999,"ec":7}""", 45, "Cheater" },
+        // Not a summary at all.
+        { """[1,2]""", 45, "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public async Task A_forged_summary_grants_nothing(string replay, int seconds, string answer)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await FindAsync(h, me);
+        h.Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+        Assert.Equal(answer, (await h.CallAsync(me, "VerifyClassBattle", ("replay", replay))).Body);
+
+        var profile = (await h.LoginAsync(me.Id, me.Secret)).Reply.Json;
+        Assert.Equal((500L, 0L), ((long)profile["softCurrency"]!, (long)profile["chips"]!));
+    }
+
+    [Theory]
+    [InlineData("rewardMoney", "100000")]
+    [InlineData("chips", "50")]
+    [InlineData("res", """{"softCurrency":99999}""")]
+    public async Task A_reward_the_client_names_is_refused_and_the_battle_stays_open(string field, string value)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await FindAsync(h, me);
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
+
+        Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(me, "VerifyClassBattle", ("replay", Win), (field, value))).Code);
+        Assert.Equal(650, (long)(await h.CallAsync(me, "VerifyClassBattle", ("replay", Win))).Json["res"]!["softCurrency"]!);
+    }
+
+    [Fact]
+    public async Task A_verification_without_a_search_is_refused()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+
+        Assert.Equal(ErrorCode.BattleAlreadyRegistered, (await h.CallAsync(me, "VerifyClassBattle", ("replay", Win))).Code);
+        Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(me, "FindClassOpponent", ("slot", "0"), ("bi", "9"))).Code);
+    }
+}
