@@ -1,14 +1,230 @@
+using UI.Panels;
+using System.Numerics;
+using Engine;
+using Engine.Text;
 using Engine.UI;
+using UI.Art;
+using UI.Buttons;
 
 namespace UI
 {
-    /// <summary>Builds the content of the hangar's Buy tab under a rectangle that fills the tab.</summary>
+    /// <summary>
+    /// Builds the hangar's Buy tab under a rectangle that fills the tab: the back button at the top left, the hull's
+    /// title at the top centre, its base values on the left, the side arrows, the modifications button at the bottom
+    /// left and the offer panel at the bottom centre (buy, level lock or research). The ship category selector is
+    /// built beside it on a canvas of its own, since it slides in over the Yard tab.
+    /// </summary>
     public static class BuyTab
     {
+        public const string BackKey = "%BACK%";
+        public const string BuyKey = "%BUY%";
+        public const string BuyNowKey = "%BUY_NOW%";
+        public const string ResearchKey = "%RESEARCH%";
+        public const string ModsKey = "%MODIFICATIONS%";
+        public const string LevelKey = "%LEVEL%";
+        public const string CellsKey = "%SHIP_CELLS%";
+        public const string SpeedKey = "%SHIP_SPEED%";
+        public const string TurnKey = "%SHIP_TURN%";
+        public const string CategoriesKey = "%SHIP_CATEGORIES%";
+
+        public const float Margin = 24;
+        public static readonly Vector2 CategorySize = new(260, 300);
+        private static readonly Vector2 ArrowSize = new(96, 96);
+        private static readonly Vector2 OfferSize = new(640, 200);
+        private static readonly Vector2 ValuesSize = new(380, 260);
+
         public static RectTransform Build(RectTransform parent)
         {
             var root = UIFactory.CreateRect("BuyTab", parent).Stretch();
+            var tab = UIFactory.CreateRect("BuyUI", root).Stretch();
+            var buy = tab.SceneObject.AddComponent<BuyUI>();
+
+            var back = StandardButtons.Create<EnhancedButton>("CloseButton", tab, ButtonStyle.Secondary, BackKey, StandardButtons.SmallSize);
+            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin, -Margin), StandardButtons.SmallSize);
+            buy._closeButton = back;
+
+            var title = ShopLook.Text(tab, "Title", 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -Margin), new Vector2(1100, 60), TextAnchor.MiddleCenter);
+            title.FontStyle = FontStyle.Bold;
+            var titlePanel = title.SceneObject.AddComponent<ShipTitlePanel>();
+            titlePanel._shipTitle = title;
+            buy._shipTitle = titlePanel;
+
+            buy._baseValuesPanel = BuildValues(tab);
+            buy._midNavigation = BuildArrows(tab);
+
+            var mods = StandardButtons.Create<EnhancedButton>("ModsButton", tab, ButtonStyle.Secondary, ModsKey, StandardButtons.DefaultSize);
+            mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
+            buy._toggleModViewButton = mods;
+
+            var padlock = UIFactory.CreateImage("Lock", tab, ArtLoader.Get(ArtIds.Padlock, new Vector2(64, 64)), Color.White, new Vector2(64, 64));
+            padlock.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, Margin + OfferSize.Y + 16), new Vector2(64, 64));
+            padlock.RaycastTarget = false;
+            buy._lock = padlock.SceneObject;
+            padlock.SceneObject.SetActive(false);
+
+            buy._mainPanel = BuildOffer(tab);
+            buy._shipPurchaseCategorySelector = BuildSelector(buy);
             return root;
+        }
+
+        private static ShipBaseValuesPanel BuildValues(RectTransform tab)
+        {
+            var panel = ShopLook.RaisedPanel("BaseValues", tab, new Vector2(0, 1), new Vector2(Margin, -Margin * 2 - StandardButtons.SmallSize.Y), ValuesSize);
+            var values = panel.SceneObject.AddComponent<ShipBaseValuesPanel>();
+            values._level = Row(panel, "Level", LevelKey, 0);
+            values._cells = Row(panel, "Cells", CellsKey, 1);
+            values._speed = Row(panel, "Speed", SpeedKey, 2);
+            values._turn = Row(panel, "Turn", TurnKey, 3);
+            return values;
+        }
+
+        /// <summary>One line of the values panel: the caption on the left, the value on the right.</summary>
+        private static Label Row(RectTransform panel, string name, string key, int index)
+        {
+            var y = -24 - index * 54;
+            var row = UIFactory.CreateRect(name, panel).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-48, 48));
+            ShopLook.Caption(row, "Caption", key, 26, ShopLook.SecondaryText, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(220, 48), TextAnchor.MiddleLeft)
+                .RectTransform!.Pivot = new Vector2(0, 0.5f);
+            var value = ShopLook.Text(row, "Value", 28, ShopLook.TextColor, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 48), TextAnchor.MiddleRight);
+            value.RectTransform!.Pivot = new Vector2(1, 0.5f);
+            value.FontStyle = FontStyle.Bold;
+            return value;
+        }
+
+        private static SideNavigation BuildArrows(RectTransform tab)
+        {
+            var navigation = tab.SceneObject.AddComponent<SideNavigation>();
+            navigation._leftArrow = Arrow(tab, "LeftArrow", ArtIds.ArrowLeft, new Vector2(0, 0.5f), new Vector2(Margin, 0));
+            navigation._rightArrow = Arrow(tab, "RightArrow", ArtIds.ArrowRight, new Vector2(1, 0.5f), new Vector2(-Margin, 0));
+            return navigation;
+        }
+
+        private static EnhancedButton Arrow(RectTransform root, string name, string icon, Vector2 anchor, Vector2 offset)
+        {
+            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ArrowSize), Color.White, ArrowSize);
+            face.RectTransform!.Place(anchor, offset, ArrowSize);
+            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(56, 56)), Color.White, new Vector2(56, 56)).RaycastTarget = false;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            return button;
+        }
+
+        /// <summary>The offer panel with its three states, one shown at a time.</summary>
+        private static BuyShipControlPanel BuildOffer(RectTransform tab)
+        {
+            var panel = ShopLook.RaisedPanel("Offer", tab, new Vector2(0.5f, 0), new Vector2(0, Margin), OfferSize);
+            var offer = panel.SceneObject.AddComponent<BuyShipControlPanel>();
+            var buttonSize = new Vector2(520, 80);
+
+            var normal = UIFactory.CreateRect("Normal", panel).Stretch();
+            var buyButton = StandardButtons.Create<EnhancedButton>("BuyButton", normal, ButtonStyle.Primary, BuyKey, buttonSize);
+            buyButton.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize);
+            ShopLook.InsetCaption(buyButton, 28);
+            offer._buyButton = buyButton;
+            offer._buyPrice = ShopLook.ButtonPrice(buyButton, ArtIds.Credits);
+            offer._normalState = normal.SceneObject;
+
+            var locked = UIFactory.CreateRect("Locked", panel).Stretch();
+            var lockedText = ShopLook.Text(locked, "LockedText", 30, ShopLook.WarningColor, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(580, 48), TextAnchor.MiddleCenter);
+            lockedText.FontStyle = FontStyle.Bold;
+            offer._lockedText = lockedText;
+            var hardGroup = UIFactory.CreateRect("BuyWithHard", locked).Stretch();
+            var group = hardGroup.SceneObject.AddComponent<CanvasGroup>();
+            var lockedButton = StandardButtons.Create<EnhancedButton>("BuyLockedButton", hardGroup, ButtonStyle.Primary, BuyNowKey, buttonSize);
+            lockedButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 24), buttonSize);
+            ShopLook.InsetCaption(lockedButton, 28);
+            offer._buyLockedButton = lockedButton;
+            offer._buyLockedPrice = ShopLook.ButtonPrice(lockedButton, ArtIds.Rudevazid);
+            offer._buyWithHardGroup = new[] { group };
+            offer._lockedState = locked.SceneObject;
+
+            var research = UIFactory.CreateRect("Research", panel).Stretch();
+            offer._schemeProgressBar = BuildSchemeBar(research);
+            var researchButton = StandardButtons.Create<EnhancedButton>("ResearchButton", research, ButtonStyle.Primary, ResearchKey, buttonSize);
+            researchButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 24), buttonSize);
+            offer._researchButton = researchButton;
+            offer._researchState = research.SceneObject;
+
+            offer.SetState(BuyShipState.Normal);
+            return offer;
+        }
+
+        /// <summary>The schemes held against the schemes needed: the scheme icon, the bar and the count on it.</summary>
+        private static SchemeProgressBar BuildSchemeBar(RectTransform parent)
+        {
+            var holder = UIFactory.CreateRect("Schemes", parent).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 56));
+            var icon = UIFactory.CreateImage("SchemeIcon", holder, ArtLoader.Get(ArtIds.Scheme, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(48, 48));
+            icon.RaycastTarget = false;
+            var slider = UIFactory.CreateSlider("Bar", holder, new Vector2(440, 36));
+            slider.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(440, 36));
+            slider.Interactable = false;
+            var counter = ShopLook.Text(holder, "Counter", 24, ShopLook.TextColor, new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(440, 36), TextAnchor.MiddleCenter);
+            counter.FontStyle = FontStyle.Bold;
+            var bar = holder.SceneObject.AddComponent<SchemeProgressBar>();
+            bar._slider = slider;
+            bar._counter = counter;
+            return bar;
+        }
+
+        /// <summary>The selector's own canvas over the hangar: a dim and, sliding up from the bottom, the row of class entries.</summary>
+        private static ShipPurchaseCategorySelector BuildSelector(BuyUI buy)
+        {
+            var canvas = UIFactory.CreateCanvas(nameof(ShipPurchaseCategorySelector), CanvasSorter.GetSortOrder(CanvasLayer.ShipPurchaseCategorySelector),
+                CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+            canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+            var holder = UIFactory.CreateRect("Holder", canvas.Transform).Stretch();
+            var selector = holder.SceneObject.AddComponent<ShipPurchaseCategorySelector>();
+            selector._canvas = canvas;
+            selector._buyUI = buy;
+            var movable = UIFactory.CreateRect("Movable", holder).Stretch();
+            selector._movable = movable;
+            var dim = UIFactory.CreateImage("Dim", movable, null, Popup.PopupManager.DimColor);
+            dim.RectTransform!.Stretch();
+            var panel = ShopLook.RaisedPanel("Panel", movable, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(1920, CategorySize.Y + 180));
+            panel.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, CategorySize.Y + 180));
+            var title = ShopLook.Caption(panel, "Title", CategoriesKey, 36, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(900, 56),
+                TextAnchor.MiddleCenter);
+            title.FontStyle = FontStyle.Bold;
+            var close = StandardButtons.Create<EnhancedButton>("CloseButton", panel, ButtonStyle.Secondary, "%CLOSE%", StandardButtons.SmallSize);
+            close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-Margin, -Margin), StandardButtons.SmallSize);
+            selector._closeButton = close;
+            var list = UIFactory.CreateRect("Categories", panel).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40),
+                new Vector2(0, CategorySize.Y));
+            selector._categoryContainer = list;
+            selector._categoryTemplate = BuildCategoryTemplate();
+            canvas.SceneObject.SetActive(false);
+            return selector;
+        }
+
+        private static ShipCategory BuildCategoryTemplate()
+        {
+            var template = SceneObject.CreateTemplate("ShipCategory");
+            var card = template.AddComponent<RectTransform>();
+            card.SizeDelta = CategorySize;
+            var face = template.AddComponent<Image>();
+            face.Sprite = ArtLoader.Get(ArtIds.Panel, new Vector2(96, 96));
+            face.Type = ImageType.Sliced;
+            var button = template.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            var category = template.AddComponent<ShipCategory>();
+            category._button = button;
+            var icon = UIFactory.CreateImage("Icon", card, null, Color.White, new Vector2(140, 140));
+            icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(140, 140));
+            icon.RaycastTarget = false;
+            category._icon = icon;
+            var name = ShopLook.Text(card, "Name", 28, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(240, 40), TextAnchor.MiddleCenter);
+            name.FontStyle = FontStyle.Bold;
+            category._categoryText = name;
+            category._levelText = ShopLook.Text(card, "Level", 22, ShopLook.SecondaryText, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 36),
+                TextAnchor.MiddleCenter);
+            var padlock = UIFactory.CreateImage("Lock", card, ArtLoader.Get(ArtIds.Padlock, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+            padlock.RectTransform!.Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(48, 48));
+            padlock.RaycastTarget = false;
+            category._lock = padlock.SceneObject;
+            return category;
         }
     }
 }

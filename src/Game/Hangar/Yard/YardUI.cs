@@ -102,7 +102,12 @@ namespace UI
             SwitchHangarTab(ShipyardTabType.Mods);
         }
 
-        public void OpenShipCategories() => Log.Info("YardUI: the ship purchase categories are not part of this build yet");
+        public void OpenShipCategories()
+        {
+            var buy = Screen?._shipyardTabControl?.ShipyardTabs.OfType<BuyUI>().FirstOrDefault();
+            if (buy == null) Log.Warning("YardUI: the hangar has no Buy tab to open the ship categories in");
+            else buy.OpenShipCategories();
+        }
 
         /// <summary>
         /// Buys the next hangar slot: short of Rudevazid the not-enough popup opens and nothing is sent; otherwise the

@@ -24,6 +24,7 @@ namespace Server.Request
         {
             _blueprint = blueprint ?? throw new ArgumentNullException(nameof(blueprint));
             _slot = slot;
+            needsLoadingPopup = true;
             Parameters.Add("data", blueprint);
             Parameters.AddSlot(slot);
             if (buyLocked) Parameters.Add("locked", true);

@@ -1,0 +1,11 @@
+using Data;
+
+namespace UI
+{
+    /// <summary>The dialogs the ship shop opens; the popup service provides them.</summary>
+    public interface IShipShopPopups
+    {
+        /// <summary>Asks which hangar slot a bought hull goes into and hands the slot index to <paramref name="placeShipIntoSlot"/>.</summary>
+        void ShowBuyShipIntoSlotPopup(string newShipId, IPurchaseCost purchaseCost, Action<int> placeShipIntoSlot);
+    }
+}

@@ -1,0 +1,53 @@
+using Services;
+using Data;
+using Engine;
+using Engine.Injection;
+using Engine.UI;
+using Localization;
+
+namespace UI
+{
+    /// <summary>A ship's coloured class and name, or what an empty or locked hangar slot says in its place.</summary>
+    public sealed class ShipTitlePanel : Component
+    {
+        public const string SlotEmptyLocalizationKey = "%SLOT_EMPTY%";
+        public const string SlotLockedLocalizationKey = "%SLOT_LOCKED%";
+
+        internal Label? _shipTitle;
+
+        [Inject] [NonSerialized] private Shipyard _shipyard = null!;
+        [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private ShipService _shipService = null!;
+        [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+
+        public string Title => _shipTitle?.Text ?? "";
+
+        public void Setup(ShipInfo? shipInfo)
+        {
+            if (_shipTitle == null) return;
+            if (shipInfo != null)
+            {
+                _shipTitle.SceneObject.SetActive(true);
+                _shipTitle.Text = _shipService.GetColoredTitle(shipInfo.Blueprint);
+                return;
+            }
+            if (!_firstTimeFlow.IsCompleted())
+            {
+                _shipTitle.SceneObject.SetActive(false);
+                return;
+            }
+            _shipTitle.Text = _localizer.Convert(SlotEmptyLocalizationKey);
+        }
+
+        public void Setup(Slot slot)
+        {
+            ArgumentNullException.ThrowIfNull(slot);
+            if (slot.Index < _shipyard.HangarSlots.SlotsOpen)
+            {
+                Setup(slot.Main != null ? new ShipInfo(slot.Main) : null);
+                return;
+            }
+            if (_shipTitle != null) _shipTitle.Text = _localizer.Convert(SlotLockedLocalizationKey);
+        }
+    }
+}
