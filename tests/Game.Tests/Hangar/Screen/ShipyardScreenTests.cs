@@ -284,6 +284,58 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Empty(Errors);
     }
 
+    /// <summary>Slots: a Small_Fighter ready to fight, an empty Heavy_Fighter hull, a bought slot without a ship, another ready Small_Fighter.</summary>
+    public static TheoryData<int, string, int> ShipRequests => new()
+    {
+        // From an empty slot: the first battle-ready ship.
+        { 2, "", 0 },
+        // The asked hull first, whether it may fight or not.
+        { 0, "Heavy_Fighter", 1 },
+        // A hull nobody holds: the first battle-ready ship.
+        { 2, "Wasp", 0 },
+        // The shown slot already answers: nothing moves.
+        { 1, "", 1 },
+        { 3, "Small_Fighter", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShipRequests))]
+    public void A_request_for_a_slot_with_a_ship_shows_the_asked_hull_or_else_a_ship_that_may_fight(int from, string shipId, int shown)
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", null, "Small_Fighter");
+        OpenHangar();
+        Hangar.ShowSlot(from, true);
+
+        EventManager.Send(new ShipyardSlotWithShipRequestedEvent(shipId));
+
+        Assert.Equal(shown, Hangar.CurrentSlotIndex);
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string?[], int, int> PurchaseRequests => new()
+    {
+        // From the locked slot: the first bought slot without a ship.
+        { new[] { "Small_Fighter", null, "Wasp" }, 3, 1 },
+        // Every bought slot holds a ship: the last bought one.
+        { new[] { "Small_Fighter", "Wasp" }, 2, 1 },
+        // Already on a bought slot: nothing moves.
+        { new[] { "Small_Fighter", null, "Wasp" }, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PurchaseRequests))]
+    public void A_request_for_a_slot_to_buy_into_leaves_the_locked_slot_for_a_bought_one(string?[] hulls, int from, int shown)
+    {
+        GiveHangar(hulls);
+        OpenHangar();
+        Hangar.ShowSlot(from, true);
+
+        EventManager.Send(new ShipyardSlotForPurchaseRequestedEvent());
+
+        Assert.Equal(shown, Hangar.CurrentSlotIndex);
+        Assert.Empty(Errors);
+    }
+
     private const string ClaimButton = "PlayerMenu/Menu/Shipyard/WinStreak/ClaimButton";
 
     /// <summary>Slot 0's Heavy_Fighter (5 Rudevazid for a streak) has won its streak, slot 1's ship has not.</summary>
