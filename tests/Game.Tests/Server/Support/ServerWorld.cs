@@ -63,6 +63,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<IPlayGamesPlatform>().FromInstance(new DesktopPlayGamesPlatform()).AsSingle().NonLazy();
         c.Bind<Localizer>().FromNewComponentOnNewObject("Localizer").AsSingle().NonLazy();
         c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
+        c.Bind<Utils.IInput>().FromInstance(new Utils.InputAdapter()).AsSingle().NonLazy();
         c.Bind<global::UI.Tooltips.TooltipManager>().FromNewComponentOnNewObject("TooltipManager").AsSingle().NonLazy();
         c.Bind<Tutorial.TutorialManager>().FromNewComponentOnNewObject("TutorialManager").AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
