@@ -66,6 +66,7 @@ public static class WindowHost
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     if (options.RememberSize) WindowSize.Remember(Screen.Width, Screen.Height);
                 }
+                Application.SetPaused(Raylib.IsWindowMinimized());
                 PollInput();
                 options.BeforeFrame?.Invoke();
                 EngineLoop.RunFrame(fixedFrames ? 1f / 60f : Raylib.GetFrameTime());

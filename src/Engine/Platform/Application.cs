@@ -25,6 +25,20 @@ public static class Application
     /// <summary>True while running on the headless host (no window, no drawing).</summary>
     public static bool IsHeadless { get; internal set; } = true;
 
+    /// <summary>Whether the game is in the background (on the desktop: its window is minimised).</summary>
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>Raised when the game goes into the background (true) or comes back (false).</summary>
+    public static event Action<bool>? PauseChanged;
+
+    /// <summary>The host reports the background state every frame; the event is raised only when it changes.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
+
     /// <summary>The last address handed to <see cref="OpenUrl"/> (tests read it).</summary>
     public static string? LastOpenedUrl { get; private set; }
 
@@ -72,6 +86,8 @@ public static class Application
     {
         LastOpenedUrl = null;
         UrlOpener = null;
+        IsPaused = false;
+        PauseChanged = null;
         Volatile.Write(ref s_quitCode, NoQuit);
         KeyValueStore.ResetForTests();
     }

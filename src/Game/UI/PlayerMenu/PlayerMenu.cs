@@ -49,11 +49,16 @@ namespace UI
                 _tabs.Add(tab);
             }
             EventManager.Attach<PlayerMenuTabRequested>(OnTabRequested);
+            Application.PauseChanged += OnApplicationPause;
         }
 
         protected override void Start() => StartRoutine(FirstSwitch());
 
-        protected override void OnDestroy() => EventManager.Detach<PlayerMenuTabRequested>(OnTabRequested);
+        protected override void OnDestroy()
+        {
+            EventManager.Detach<PlayerMenuTabRequested>(OnTabRequested);
+            Application.PauseChanged -= OnApplicationPause;
+        }
 
         /// <summary>Opens the first panel whose type the flags fully contain (the hangar when none does).</summary>
         public void Switch(PlayerMenuTabType newTabFlag)

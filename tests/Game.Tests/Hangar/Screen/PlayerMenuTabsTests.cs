@@ -163,8 +163,10 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         OpenMenu();
         Server.Expect("GetTimers", """{"rt":[0],"d":[100],"st":1000}""");
 
-        Menu.OnApplicationPause(true);
-        Menu.OnApplicationPause(false);
+        Application.SetPaused(true);
+        Step();
+        Assert.Empty(Server.Sent);
+        Application.SetPaused(false);
         Step();
 
         Assert.Single(Server.Sent);
