@@ -12,6 +12,8 @@ public sealed partial class ShipyardUI
         EventManager.Attach<BattleEventShipConfigurationEnabledEvent>(OnBattleEventConfiguration);
         EventManager.Attach<ShipyardSlotWithShipRequestedEvent>(OnSlotWithShipRequested);
         EventManager.Attach<ShipyardSlotForPurchaseRequestedEvent>(OnSlotForPurchaseRequested);
+        EventManager.Attach<ShowShipInShopRequestedEvent>(OnShowShipInShopRequested);
+        EventManager.Attach<OpenShipModsRequestedEvent>(OnOpenShipModsRequested);
     }
 
     private void DetachEvents()
@@ -23,6 +25,8 @@ public sealed partial class ShipyardUI
         EventManager.Detach<BattleEventShipConfigurationEnabledEvent>(OnBattleEventConfiguration);
         EventManager.Detach<ShipyardSlotWithShipRequestedEvent>(OnSlotWithShipRequested);
         EventManager.Detach<ShipyardSlotForPurchaseRequestedEvent>(OnSlotForPurchaseRequested);
+        EventManager.Detach<ShowShipInShopRequestedEvent>(OnShowShipInShopRequested);
+        EventManager.Detach<OpenShipModsRequestedEvent>(OnOpenShipModsRequested);
     }
 
     /// <summary>The repair timers were read again: the yard redraws the slot it shows.</summary>
@@ -75,4 +79,25 @@ public sealed partial class ShipyardUI
         var empty = _slots.FirstOrDefault(s => s.IsEmpty && s.Index < open);
         ShowSlot(empty?.Index ?? open - 1, true);
     }
+
+    private void OnShowShipInShopRequested(ShowShipInShopRequestedEvent e) => BuyTab?.ShowShipInShop(e.ShipId, e.OpenMods);
+
+    /// <summary>
+    /// The modifications of a hull: on the first slot that holds it as the player's own ship, out of repair; the
+    /// shop at that hull with its modifications otherwise.
+    /// </summary>
+    private void OnOpenShipModsRequested(OpenShipModsRequestedEvent e)
+    {
+        var slots = Shipyard.HangarSlots;
+        var slot = _slots.FirstOrDefault(s => s.Main != null && s.Blueprint!.Name == e.ShipId && !s.Main.IsTrial && !slots.IsRepairRequired(s.Index));
+        if (slot == null)
+        {
+            BuyTab?.ShowShipInShop(e.ShipId, true);
+            return;
+        }
+        ShowSlot(slot.Index, true);
+        TabControl.SwitchTab(ShipyardTabType.Mods);
+    }
+
+    private UI.BuyUI? BuyTab => _shipyardTabControl?.ShipyardTabs.OfType<UI.BuyUI>().FirstOrDefault();
 }

@@ -229,13 +229,23 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         ShowSlot(LastYardSlot, false);
     }
 
-    /// <summary>The build editor takes the back key for its cancel; on the other tabs it goes on to the main menu.</summary>
+    /// <summary>
+    /// The build editor takes the back key for its cancel and the purchase tab for its close; on the other tabs it
+    /// goes on to the main menu.
+    /// </summary>
     public bool OnEscapePressed()
     {
         if (_firstTimeFlow != null && !_firstTimeFlow.IsCompleted()) return false;
-        if (CurrentTabType != ShipyardTabType.Build || CurrentTab is not ShipBuilding.Editor.BuildUi build) return false;
-        build.CancelModifications();
-        return true;
+        switch (CurrentTabType)
+        {
+            case ShipyardTabType.Build when CurrentTab is ShipBuilding.Editor.BuildUi build:
+                build.CancelModifications();
+                return true;
+            case ShipyardTabType.Buy when CurrentTab is UI.BuyUI buy:
+                return buy.OnEscapePressed();
+            default:
+                return false;
+        }
     }
 
     private RectTransform? BoundsOf(IShipyardTab? tab) => tab?.Bounds ?? _defaultBounds;

@@ -336,6 +336,41 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_request_for_a_hulls_modifications_opens_them_on_its_first_slot_out_of_repair()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", "Heavy_Fighter");
+        var slots = Services.Resolve<Shipyard>().HangarSlots;
+        OpenHangar();
+        // The first Heavy_Fighter is in repair: the second one's modifications open.
+        slots.SetTimer(1, 600);
+
+        EventManager.Send(new OpenShipModsRequestedEvent("Heavy_Fighter"));
+
+        Assert.Equal(2, Hangar.CurrentSlotIndex);
+        Assert.Equal(ShipyardTabType.Mods, Hangar.CurrentTabType);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_purchase_tab_back_to_the_players_ships()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter");
+        OpenHangar();
+        var buy = Hangar._shipyardTabControl!.ShipyardTabs.OfType<BuyUI>().Single();
+        buy.Open(new[] { Hulls.GetBlueprint("Wasp"), Hulls.GetBlueprint("Raptor") }, 0, "Raptor");
+        Step();
+        Assert.Equal(ShipyardTabType.Buy, Hangar.CurrentTabType);
+        Assert.Equal("Raptor", Hangar.GetCurrentShip()!.BlueprintId);
+
+        Back();
+        StepUntil(() => Hangar.CurrentTabType == ShipyardTabType.Yard, "the yard again");
+
+        Assert.Equal("Small_Fighter", Hangar.GetShip(0)!.BlueprintId);
+        Assert.Equal("Heavy_Fighter", Hangar.GetShip(1)!.BlueprintId);
+        Assert.Empty(Errors);
+    }
+
     private const string ClaimButton = "PlayerMenu/Menu/Shipyard/WinStreak/ClaimButton";
 
     /// <summary>Slot 0's Heavy_Fighter (5 Rudevazid for a streak) has won its streak, slot 1's ship has not.</summary>
