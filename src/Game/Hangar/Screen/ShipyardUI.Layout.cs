@@ -110,7 +110,7 @@ public sealed partial class ShipyardUI
                 .SetLoadState(ShipLoadState.BuildUi)
                 .SetPlayerFlag(true)
                 .SetModulesData(player.ModulesData)
-                .SetUpgradeData(player.GetShipUpgradeData(build.Main.Blueprint))
+                .SetUpgradeData(player.GetShipUpgradeData(build.Main.Blueprint ?? ""))
                 .SetTrial(!string.IsNullOrEmpty(trialId), trialId)
                 .WithSingleSupport()
                 .EndSquadron();

@@ -19,8 +19,6 @@ namespace UI
         /// <summary>The hangar's tab control (set by the scene).</summary>
         public ShipyardTabControl? _shipyardTabControl;
 
-        [Inject] [NonSerialized] private PlayerData? _playerData = null;
-        [Inject] [NonSerialized] private ShipyardUI? _shipyardUi = null;
         [Inject] [NonSerialized] private LoginService? _loginService = null;
         [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
         [Inject] [NonSerialized] private IServerManager? _serverManager = null;
