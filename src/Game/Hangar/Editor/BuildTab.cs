@@ -33,6 +33,7 @@ namespace ShipBuilding.Editor
         public const string PowerKey = "%BUILD_POWER%";
         public const string VariantsKey = "%BUILD_VARIANTS%";
         public const string CopyVariantsKey = "%BUILD_COPY_VARIANTS%";
+        public const string ManageBuildsKey = "%BUILD_MANAGE%";
 
         internal static readonly Color PanelFill = Color.FromBytes(0x1A, 0x22, 0x35);
         internal static readonly Color PanelEdge = Color.FromBytes(0x2E, 0x3A, 0x55);
@@ -86,7 +87,7 @@ namespace ShipBuilding.Editor
             var side = UIFactory.CreateRect("Side", root.Transform)
                 .Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(SideWidth, 0));
             UIFactory.CreatePanel("Back", side.Transform, PanelFill);
-            var (meter, faults, buildPanel, buildButtons, buttons) = SideColumn(side);
+            var (meter, faults, buildPanel, buildButtons, menu, buttons) = SideColumn(side);
 
             var undo = StandardButtons.Create<EnhancedButton>("UndoButton", buttons, ButtonStyle.Secondary, UndoKey, new Vector2(SideWidth - 2 * Margin, 56));
             undo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, (64 + 8) * 2), new Vector2(SideWidth - 2 * Margin, 56));
@@ -118,6 +119,8 @@ namespace ShipBuilding.Editor
             buildUi._bounds = bounds;
             buildUi._moduleUIHandler = handler;
             buildUi._powerWarningTemplate = PowerWarningPopup.BuildTemplate();
+            buildUi._shipBuildPopupTemplate = ShipBuildPopup.BuildTemplate();
+            buildUi._buildMenuButton = menu;
             buildUi._faultsList = faults;
             faults._buildUi = buildUi;
             _ = meter;
@@ -145,7 +148,7 @@ namespace ShipBuilding.Editor
             return helper;
         }
 
-        private static (PowerMeterNew Meter, FaultsList Faults, SceneObject BuildPanel, Button[] BuildButtons, RectTransform Buttons) SideColumn(RectTransform side)
+        private static (PowerMeterNew Meter, FaultsList Faults, SceneObject BuildPanel, Button[] BuildButtons, Button Menu, RectTransform Buttons) SideColumn(RectTransform side)
         {
             var y = -Margin;
             Header(side, "PowerHeader", PowerKey, y);
@@ -169,6 +172,9 @@ namespace ShipBuilding.Editor
 
             var buildPanel = UIFactory.CreateRect("SavedBuilds", side).Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(SideWidth - 2 * Margin, 34 + 64));
             Header(buildPanel, "SavedBuildsHeader", SavedBuildsKey, 0, 0);
+            var menuSize = new Vector2(120, 36);
+            var menu = StandardButtons.Create<EnhancedButton>("BuildMenuButton", buildPanel, ButtonStyle.Secondary, ManageBuildsKey, menuSize);
+            menu.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(0, 2), menuSize);
             var buildButtons = new Button[global::Data.Slot.MAX_BUILDS_CURRENT];
             var toggleSize = new Vector2(96, 56);
             for (var i = 0; i < buildButtons.Length; i++)
@@ -191,7 +197,7 @@ namespace ShipBuilding.Editor
             }
 
             var buttons = UIFactory.CreateRect("Buttons", side).Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(SideWidth, 64 * 2 + 56 + 8 * 2));
-            return (meter, faults, buildPanel.SceneObject, buildButtons, buttons);
+            return (meter, faults, buildPanel.SceneObject, buildButtons, menu, buttons);
         }
 
         private static void Header(RectTransform parent, string name, string key, float y, float x = Margin)

@@ -161,6 +161,33 @@ namespace ShipBuilding.Editor
             });
         }
 
+        /// <summary>The saved-builds popup of the slot (copy the edited build over another one, or empty one).</summary>
+        public ShipBuildPopup? ShowShipBuildPopup()
+        {
+            if (!IsOpen) return null;
+            var popup = _shipBuildPopupTemplate != null
+                ? _popupManager.CreatePopup(_shipBuildPopupTemplate, UI.CanvasLayer.UIPopup)
+                : _popupManager.CreatePopup<ShipBuildPopup>(UI.CanvasLayer.UIPopup);
+            popup?.Setup(WorkWithSlots, SlotIndex, CurrentBuildIndex, Slot, OnBuildCleared);
+            return popup;
+        }
+
+        /// <summary>The server emptied a saved build: emptied locally too, and shown again when it is the one edited.</summary>
+        private void OnBuildCleared(int slotIndex, int buildIndex)
+        {
+            var data = Container.GetSlotData(slotIndex);
+            var build = data?.Builds is { } builds && buildIndex >= 0 && buildIndex < builds.Count ? builds[buildIndex] : null;
+            if (build == null) return;
+            build.ClearCells();
+            if (buildIndex == CurrentBuildIndex && IsOpen)
+            {
+                Slot.LoadBuildData(build, ShipLoadState.BuildUiReloadModules, LoadVariantsMode.AllDataVariants);
+                ShowModulePictures();
+                RefreshShip(_editShipIndex);
+            }
+            ClearUndo();
+        }
+
         public void LoadBuild(int index)
         {
             var data = CurrentSlotData ?? throw new InvalidOperationException("No slot data in slot " + SlotIndex);
@@ -190,6 +217,8 @@ namespace ShipBuilding.Editor
         /// stored ones). Ships are compared by hull, skin and the set of modules with their cells, whatever order the
         /// stored record lists them in.
         /// </summary>
+        internal static bool SameBuild(ShipBuildData stored, ShipBuildData actual) => !WouldChange(stored, actual);
+
         private static bool WouldChange(ShipBuildData? stored, ShipBuildData actual)
         {
             if (stored == null) return true;

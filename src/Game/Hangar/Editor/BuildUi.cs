@@ -56,6 +56,8 @@ namespace ShipBuilding.Editor
         internal ModuleUIHandler? _moduleUIHandler;
         internal BuildCamera? _buildCamera;
         internal PowerWarningPopup? _powerWarningTemplate;
+        internal ShipBuildPopup? _shipBuildPopupTemplate;
+        internal Button? _buildMenuButton;
         internal FaultsList? _faultsList;
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
@@ -170,6 +172,7 @@ namespace ShipBuilding.Editor
             _practiceButton?.OnClick.AddListener(GoToPractice);
             _enhancedModeButton?.OnClick.AddListener(ToggleEnhancedMode);
             _copyVariantsButton?.OnClick.AddListener(OnCopyVariantsClick);
+            _buildMenuButton?.OnClick.AddListener(() => ShowShipBuildPopup());
             for (var i = 0; i < _buildButtons.Length; i++)
             {
                 var index = i;
@@ -192,6 +195,7 @@ namespace ShipBuilding.Editor
         protected override void OnDestroy()
         {
             if (_powerWarningTemplate is { IsDestroyed: false } && _powerWarningTemplate.SceneObject.IsTemplate) Destroy(_powerWarningTemplate.SceneObject);
+            if (_shipBuildPopupTemplate is { IsDestroyed: false } && _shipBuildPopupTemplate.SceneObject.IsTemplate) Destroy(_shipBuildPopupTemplate.SceneObject);
         }
 
         protected override void Update()
