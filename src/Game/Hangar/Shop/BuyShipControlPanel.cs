@@ -29,6 +29,8 @@ namespace UI
         internal SceneObject? _researchState;
         internal SchemeProgressBar? _schemeProgressBar;
         internal CanvasGroup[] _buyWithHardGroup = Array.Empty<CanvasGroup>();
+        internal float _lockedTextOffset;
+        internal float _fullLockedTextOffset;
 
         [Inject] [NonSerialized] private PlayerData _player = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
@@ -74,6 +76,9 @@ namespace UI
                     group.BlocksRaycasts = CanBuyWithHard;
                 }
                 if (_buyLockedPrice != null) _buyLockedPrice.Text = StringUtil.DotFormat(blueprint.hardCost);
+                // Without the early purchase the lock text alone fills the panel, centred.
+                if (_lockedText?.Transform is RectTransform text)
+                    text.AnchoredPosition = new System.Numerics.Vector2(text.AnchoredPosition.X, CanBuyWithHard ? _lockedTextOffset : _fullLockedTextOffset);
             }
             else
             {

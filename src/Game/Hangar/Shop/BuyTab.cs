@@ -23,7 +23,7 @@ namespace UI
         public const string ModsKey = "%MODIFICATIONS%";
         public const string LevelKey = "%LEVEL%";
         public const string CellsKey = "%SHIP_CELLS%";
-        public const string SpeedKey = "%SHIP_SPEED%";
+        public const string SpeedKey = "%SHIP_MOVE_SPEED%";
         public const string TurnKey = "%SHIP_TURN%";
         public const string CategoriesKey = "%SHIP_CATEGORIES%";
 
@@ -63,6 +63,11 @@ namespace UI
             padlock.SceneObject.SetActive(false);
 
             buy._mainPanel = BuildOffer(tab);
+            // The hull is framed between the values panel and the arrows, above the offer.
+            var bounds = UIFactory.CreateRect("ShipBounds", tab).Stretch();
+            bounds.OffsetMin = new Vector2(ValuesSize.X + Margin * 2, OfferSize.Y + Margin * 2 + 80);
+            bounds.OffsetMax = new Vector2(-(ValuesSize.X + Margin * 2), -(Margin * 2 + 60));
+            buy._bounds = bounds;
             buy._shipPurchaseCategorySelector = BuildSelector(buy);
             return root;
         }
@@ -129,6 +134,8 @@ namespace UI
             var lockedText = ShopLook.Text(locked, "LockedText", 30, ShopLook.WarningColor, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(580, 48), TextAnchor.MiddleCenter);
             lockedText.FontStyle = FontStyle.Bold;
             offer._lockedText = lockedText;
+            offer._lockedTextOffset = -20;
+            offer._fullLockedTextOffset = -(OfferSize.Y - 48) / 2;
             var hardGroup = UIFactory.CreateRect("BuyWithHard", locked).Stretch();
             var group = hardGroup.SceneObject.AddComponent<CanvasGroup>();
             var lockedButton = StandardButtons.Create<EnhancedButton>("BuyLockedButton", hardGroup, ButtonStyle.Primary, BuyNowKey, buttonSize);
@@ -157,10 +164,13 @@ namespace UI
             var icon = UIFactory.CreateImage("SchemeIcon", holder, ArtLoader.Get(ArtIds.Scheme, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
             icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(48, 48));
             icon.RaycastTarget = false;
-            var slider = UIFactory.CreateSlider("Bar", holder, new Vector2(440, 36));
-            slider.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(440, 36));
+            var slider = UIFactory.CreateSlider("Bar", holder, new Vector2(420, 36));
+            slider.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(424, 36));
             slider.Interactable = false;
-            var counter = ShopLook.Text(holder, "Counter", 24, ShopLook.TextColor, new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(440, 36), TextAnchor.MiddleCenter);
+            // A progress bar, not a control: no knob.
+            slider.HandleRect?.SceneObject.SetActive(false);
+            slider.HandleRect = null;
+            var counter = ShopLook.Text(holder, "Counter", 24, ShopLook.TextColor, new Vector2(0, 0.5f), new Vector2(72 + 212, 0), new Vector2(424, 36), TextAnchor.MiddleCenter);
             counter.FontStyle = FontStyle.Bold;
             var bar = holder.SceneObject.AddComponent<SchemeProgressBar>();
             bar._slider = slider;

@@ -24,6 +24,7 @@ public sealed class BackButtonController : BaseUIElement
         "SeasonAnimationController",
         "PopupManager",
         "ShipPurchaseCategorySelector",
+        "BuyUI",
         "FFABattle",
         "BattleManager",
         "AffectedAreasController",
