@@ -60,7 +60,8 @@ namespace UI
                 _playerData.PlayerLevelChanged += CreateCategories;
                 EventManager.Attach<ShipyardTabActivated>(OnTabActivated);
             }
-            CreateCategories();
+            // The first showing may already have built the entries (and it wakes the selector by turning its canvas on).
+            if (!_categoriesCreated) CreateCategories();
         }
 
         protected override void OnDestroy()

@@ -1,0 +1,42 @@
+using UI;
+
+namespace Game.Tests.Hangar.Shop;
+
+/// <summary>The ship classes over the hangar: one entry per class for sale, and choosing one opens the Buy tab on its hulls.</summary>
+public sealed class CategorySelectorTests : ShopScreenTest
+{
+    private ShipPurchaseCategorySelector Categories => Find<ShipPurchaseCategorySelector>(Selector);
+
+    [Fact]
+    public void A_chosen_class_fills_the_hangar_with_its_hulls()
+    {
+        OpenHangar(1);
+        Buy.OpenShipCategories();
+        Step(45);
+        Assert.True(Categories.IsVisible);
+        var classes = Categories.Categories.Cast<ShipCategory>().Select(c => c.ShipClass).ToList();
+        Assert.Equal(classes.OrderBy(c => (int)c), classes);
+        Assert.DoesNotContain(global::Data.ShipClass.Hidden, classes);
+
+        Click(Selector + "/Movable/Panel/Categories/Category Corvette");
+        StepUntil(() => global::ShipyardUI.Instance!.CurrentTabType == ShipyardTabType.Buy, "the Buy tab");
+        Assert.Equal(new[] { "Lightning", "Raptor" }, Buy.CurrentBuyList.Select(b => b.Name).OrderBy(n => n));
+        Assert.Equal(1, Buy.BuyIntoSlot);
+        Assert.False(Categories.IsVisible);
+    }
+
+    [Fact]
+    public void Pictures_of_the_classes_and_the_slot_choice()
+    {
+        WindowPicture("shop-categories", () =>
+        {
+            OpenHangar(1);
+            Buy.OpenShipCategories();
+        }, 60);
+        WindowPicture("shop-buy-slot", () =>
+        {
+            OpenShop("Lightning");
+            Buy.BuyShip();
+        });
+    }
+}
