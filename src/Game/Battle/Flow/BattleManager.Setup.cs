@@ -132,10 +132,8 @@ public sealed partial class BattleManager
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // A side that cannot be built ends the request, so the next battle is not refused.
-            Log.Error($"BattleManager: a squadron could not be built: {ex.GetType().Name}: {ex.Message}");
-            _battleRequested = false;
-            throw;
+            AbandonBattle("a squadron could not be built", ex);
+            return;
         }
         foreach (var ship in _allShips) ship.SceneObject.SetActive(false);
         PlayIntro();
@@ -188,6 +186,32 @@ public sealed partial class BattleManager
     /// deepest, every ship gets the other side as its enemies and starts, and the start totals go to the recorder.
     /// </summary>
     public void InitBattle()
+    {
+        try
+        {
+            StartFight();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            AbandonBattle("the fight could not start", ex);
+        }
+    }
+
+    /// <summary>
+    /// A battle that cannot be set up is given up: the error is logged, the request ends (so the next battle is not
+    /// refused) and the player goes back to the menu.
+    /// </summary>
+    private void AbandonBattle(string what, Exception ex)
+    {
+        Log.Error($"BattleManager: {what}: {ex.GetType().Name}: {ex.Message}");
+        _battleRequested = false;
+        _battleInitialized = false;
+        _recorder?.DetachEventListeners();
+        _recorder = null;
+        ExitBattle(null);
+    }
+
+    private void StartFight()
     {
         Application.TargetFrameRate = _settings.BattleFrameRate;
         Statistics.BattleStatisticsContainer.Clear();

@@ -182,6 +182,22 @@ public sealed class BattleFlowTests : ScreenTest
     }
 
     [Fact]
+    public void A_battle_that_cannot_be_built_is_given_up_and_the_next_one_is_accepted()
+    {
+        var manager = Manager;
+        SceneManager.Register(nameof(SceneName.PlayerMenu), _ => { });
+        Server.Expect("GetTimers", """{"rt":[],"d":[]}""");
+        EventManager.Send(new StartBattleEvent(new OpponentData { PlayerName = "Nobody" }, Side(TestBattleBuilds.Player(), "Pilot"), 0, false));
+        StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the way back to the menu");
+
+        Assert.Contains(Errors, e => e.Message.StartsWith("BattleManager: a squadron could not be built", StringComparison.Ordinal));
+        Assert.False(manager.IsBattleRequested);
+        RequestBattle();
+        Assert.True(manager.IsBattleRequested);
+        Assert.DoesNotContain(Errors, e => e.Message == BattleManager.StartRefusedMessage);
+    }
+
+    [Fact]
     public void The_forfeit_question_ends_the_battle_as_a_defeat_sends_the_summary_and_shows_an_engine_tip()
     {
         var manager = StartBattle();
