@@ -3,6 +3,8 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Engine.Tweens;
+using Engine.UI;
+using UI.Art;
 
 namespace UI
 {
@@ -36,6 +38,20 @@ namespace UI
         public bool Shown => _shown;
 
         public bool IsPulsing => _tween is { IsActive: true };
+
+        /// <summary>
+        /// The badge at the top right of a button (the shop's): it shows by itself while the free bundle, a purchased
+        /// chest or a purchase bonus waits, after the first-time flow, and pulses.
+        /// </summary>
+        public static AvailableChestsIcon Build(RectTransform button)
+        {
+            ArgumentNullException.ThrowIfNull(button);
+            var size = new Vector2(36, 36);
+            var badge = UIFactory.CreateImage("AvailableChests", button, ArtLoader.Get(ArtIds.BadgeAlert, size), Color.White, size);
+            badge.RectTransform!.Place(new Vector2(1, 1), new Vector2(-4, -4), size);
+            badge.RaycastTarget = false;
+            return badge.SceneObject.AddComponent<AvailableChestsIcon>();
+        }
 
         public void Refresh()
         {

@@ -146,6 +146,7 @@ public static class PlayerMenuScene
         ShowOnYard(ffa.SceneObject, hangar);
         var shop = ShortcutButton(root, "ShopButton", ArtIds.TabIcon("buy"), "%SHOP%", 1);
         shop.SceneObject.AddComponent<OpenShopButton>();
+        AvailableChestsIcon.Build(shop.RectTransform!);
         ShowOnYard(shop.SceneObject, hangar);
 
         // The win-streak claim, left of the shortcuts, shown only while the shown ship has a streak to trade in.

@@ -163,8 +163,8 @@ public sealed class BadgesTests : YardScreenTest
         OpenScene("YardTest", scene =>
         {
             BuildScene(scene);
-            var image = UIFactory.CreateImage("ShopBadge", Find("Hangar").Transform, null, Color.White);
-            icon = image.SceneObject.AddComponent<AvailableChestsIcon>();
+            var shop = UIFactory.CreateRect("ShopButton", Find("Hangar").Transform);
+            icon = AvailableChestsIcon.Build(shop);
             icon._afterFirstFlow = afterFlow;
             icon._purchasedAvailable = chests;
             icon._freeBundleAvailable = bundle;
@@ -194,7 +194,7 @@ public sealed class BadgesTests : YardScreenTest
         var icon = OpenWithShopBadge(false, chests, bundle);
 
         Assert.Equal(shown, icon.Shown);
-        Assert.Equal(shown, IsShown("Hangar/ShopBadge"));
+        Assert.Equal(shown, IsShown("Hangar/ShopButton/AvailableChests"));
     }
 
     public static TheoryData<bool, int, int[], bool> Bonuses => new()
