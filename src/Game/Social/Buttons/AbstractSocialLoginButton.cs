@@ -6,7 +6,7 @@ using Tracking;
 using UI;
 using UI.Popup;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>
     /// A button that binds the guest account to a social network after the player confirms what the binding does.

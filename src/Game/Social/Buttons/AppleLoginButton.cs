@@ -1,7 +1,8 @@
 using Engine.Injection;
 using Services;
+using Social;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>Binds the account to Sign in with Apple; on a device without it the button removes itself when it first runs.</summary>
     public sealed class AppleLoginButton : AbstractSocialLoginButton

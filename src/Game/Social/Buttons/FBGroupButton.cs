@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>Opens the game's group page in the system browser.</summary>
     public sealed class FBGroupButton : Component

@@ -1,6 +1,6 @@
 using Services;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>Binds the account to Facebook.</summary>
     public sealed class FacebookButton : AbstractSocialLoginButton

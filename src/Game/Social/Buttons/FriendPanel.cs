@@ -2,8 +2,9 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
+using Social;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>One row of the VK friend list: the friend's name and a button that invites them once.</summary>
     public sealed class FriendPanel : Component

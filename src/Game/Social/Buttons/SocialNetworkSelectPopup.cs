@@ -6,7 +6,7 @@ using UI;
 using UI.Buttons;
 using UI.Popup;
 
-namespace Social.Buttons
+namespace UI.SocialButtons
 {
     /// <summary>The choice of the social network to bind the account to: one button per network and a close cross; the back key closes it.</summary>
     public sealed class SocialNetworkSelectPopup : UI.Popup.Popup

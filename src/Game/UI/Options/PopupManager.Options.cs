@@ -1,4 +1,4 @@
-using Social.Buttons;
+using UI.SocialButtons;
 
 namespace UI.Popup
 {

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Tests.UI.Support;
 using GamesServices;
 using Services;
-using Social.Buttons;
+using UI.SocialButtons;
 using UI;
 using UI.Popup;
 using Utils;
