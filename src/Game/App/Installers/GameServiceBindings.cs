@@ -82,6 +82,7 @@ public static class GameServiceBindings
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
         Self<ShipBuilding.Editor.PowerMeterAdapter>(c);
+        Self<ShipBuilding.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
         Self<CompensationService>(c);

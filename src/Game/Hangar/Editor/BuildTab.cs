@@ -34,6 +34,7 @@ namespace ShipBuilding.Editor
         public const string VariantsKey = "%BUILD_VARIANTS%";
         public const string CopyVariantsKey = "%BUILD_COPY_VARIANTS%";
         public const string ManageBuildsKey = "%BUILD_MANAGE%";
+        public const string ExampleKey = "%BUILD_EXAMPLE%";
 
         internal static readonly Color PanelFill = Color.FromBytes(0x1A, 0x22, 0x35);
         internal static readonly Color PanelEdge = Color.FromBytes(0x2E, 0x3A, 0x55);
@@ -75,6 +76,9 @@ namespace ShipBuilding.Editor
             var copy = StandardButtons.Create<EnhancedButton>("CopyVariantsButton", area, ButtonStyle.Secondary, CopyVariantsKey, StandardButtons.SmallSize);
             copy.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.SmallSize.X, Margin), StandardButtons.SmallSize);
             copy.SceneObject.SetActive(false);
+            var example = StandardButtons.Create<EnhancedButton>("ExampleButton", area, ButtonStyle.Secondary, ExampleKey, StandardButtons.SmallSize);
+            example.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-Margin, Margin), StandardButtons.SmallSize);
+            example.SceneObject.SetActive(false);
 
             var picker = UIFactory.CreateRect("Picker", root.Transform)
                 .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PickerWidth, 0));
@@ -121,6 +125,7 @@ namespace ShipBuilding.Editor
             buildUi._powerWarningTemplate = PowerWarningPopup.BuildTemplate();
             buildUi._shipBuildPopupTemplate = ShipBuildPopup.BuildTemplate();
             buildUi._buildMenuButton = menu;
+            buildUi._showBuildExampleButton = example;
             buildUi._faultsList = faults;
             faults._buildUi = buildUi;
             _ = meter;

@@ -58,6 +58,8 @@ namespace ShipBuilding.Editor
         internal PowerWarningPopup? _powerWarningTemplate;
         internal ShipBuildPopup? _shipBuildPopupTemplate;
         internal Button? _buildMenuButton;
+        internal Button? _showBuildExampleButton;
+
         internal FaultsList? _faultsList;
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
@@ -68,6 +70,7 @@ namespace ShipBuilding.Editor
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private PowerMeterAdapter _powerMeter = null!;
         [Inject] [NonSerialized] private MessageManager _messageManager = null!;
+        [Inject] [NonSerialized] private ShipBuildExampleManager _shipBuildExampleManager = null!;
 
         [NonSerialized] private readonly UndoHelper _undo = new();
         [NonSerialized] private int _editShipIndex;
@@ -173,6 +176,7 @@ namespace ShipBuilding.Editor
             _enhancedModeButton?.OnClick.AddListener(ToggleEnhancedMode);
             _copyVariantsButton?.OnClick.AddListener(OnCopyVariantsClick);
             _buildMenuButton?.OnClick.AddListener(() => ShowShipBuildPopup());
+            _showBuildExampleButton?.OnClick.AddListener(() => ShowBuildExample());
             for (var i = 0; i < _buildButtons.Length; i++)
             {
                 var index = i;
@@ -241,6 +245,10 @@ namespace ShipBuilding.Editor
             IsOpen = true;
             if (_buildCamera != null) _buildCamera.IsBuildMode = true;
             RefreshShip(0);
+            var hull = slot.Main?.BlueprintId;
+            var examples = _shipBuildExampleManager;
+            _showBuildExampleButton?.SceneObject.SetActive(examples != null && !string.IsNullOrEmpty(hull) && examples.CanShowExample(hull));
+            if (examples != null && !string.IsNullOrEmpty(hull)) examples.TryShowInstantExample(hull, _editedSlotIndex);
         }
 
         public void RefreshShip(int newIndex)
@@ -250,6 +258,14 @@ namespace ShipBuilding.Editor
         }
 
         public void ShowMainShip() => RefreshShip(0);
+
+        /// <summary>The example build of the edited hull.</summary>
+        public ShipBuildExamplePopup? ShowBuildExample()
+        {
+            var hull = EditedSlot?.Main?.BlueprintId ?? (ShipyardUI != null ? CurrentSlot.Main?.BlueprintId : null);
+            if (string.IsNullOrEmpty(hull) || _shipBuildExampleManager == null || !_shipBuildExampleManager.CanShowExample(hull)) return null;
+            return _shipBuildExampleManager.ShowExample(hull);
+        }
 
         private void ShowShip()
         {
