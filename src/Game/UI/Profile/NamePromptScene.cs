@@ -79,7 +79,7 @@ namespace UI
         {
             var image = UIFactory.CreateImage(name, parent, ArtLoader.Get(artId, PortraitSize), Color.White, PortraitSize);
             image.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), PortraitSize);
-            image.RectTransform.LocalScale = new Vector3(PortraitRestScale, 1);
+            image.RectTransform!.LocalScale = new Vector3(PortraitRestScale, 1);
             image.RaycastTarget = false;
             return image;
         }

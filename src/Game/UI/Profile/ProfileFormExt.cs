@@ -149,14 +149,14 @@ namespace UI
             var portrait = UIFactory.CreateImage("Portrait", panel.Transform, form.m_maleSprite, Color.White, new Vector2(256, 256));
             portrait.RectTransform!.Place(new Vector2(0, 1), new Vector2(60, -60), new Vector2(256, 256));
             form.m_character = portrait;
-            form.m_playerTitle = Text(panel.RectTransform, "Title", 24, PopupTemplates.SecondaryText, new Vector2(360, -60));
-            form.m_playerName = Text(panel.RectTransform, "Name", 36, PopupTemplates.TextColor, new Vector2(360, -104));
+            form.m_playerTitle = Text(panel.RectTransform!, "Title", 24, PopupTemplates.SecondaryText, new Vector2(360, -60));
+            form.m_playerName = Text(panel.RectTransform!, "Name", 36, PopupTemplates.TextColor, new Vector2(360, -104));
             form.m_playerName.FontStyle = FontStyle.Bold;
-            form._playerId = Text(panel.RectTransform, "Id", 24, PopupTemplates.SecondaryText, new Vector2(360, -150));
+            form._playerId = Text(panel.RectTransform!, "Id", 24, PopupTemplates.SecondaryText, new Vector2(360, -150));
             var logo = UIFactory.CreateImage("LeagueIcon", panel.Transform, null, Color.White, new Vector2(96, 96));
             logo.RectTransform!.Place(new Vector2(0, 1), new Vector2(360, -210), new Vector2(96, 96));
             form.m_leagueIcon = logo;
-            form.m_leagueName = Text(panel.RectTransform, "League", 26, PopupTemplates.TextColor, new Vector2(480, -220));
+            form.m_leagueName = Text(panel.RectTransform!, "League", 26, PopupTemplates.TextColor, new Vector2(480, -220));
             var track = UIFactory.CreateImage("LeagueTrack", panel.Transform, ArtLoader.Get(ArtIds.ProgressTrack, 96f), Color.White, new Vector2(600, 16));
             track.Type = ImageType.Sliced;
             track.RectTransform!.Place(new Vector2(0, 1), new Vector2(480, -280), new Vector2(600, 16));

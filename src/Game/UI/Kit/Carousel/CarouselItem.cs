@@ -13,7 +13,8 @@ namespace UI.Controls
         internal CanvasGroup? _canvasGroup;
         internal RatioView? _ratioView;
 
-        public RectTransform? Transform { get; set; }
+        /// <summary>The item's rectangle in the row (its own unless set).</summary>
+        public new RectTransform? Transform { get; set; }
 
         /// <summary>The item's place in the row (its anchored x in the content).</summary>
         public float X => Transform?.AnchoredPosition.X ?? 0;

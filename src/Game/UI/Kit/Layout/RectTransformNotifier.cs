@@ -9,14 +9,15 @@ namespace UI
         private bool _changed;
         private RectTransform? _transform;
 
-        public event Action? Enabled;
+        public new event Action? Enabled;
         public event Action? Disabled;
         public event Action? RectTransformDimensionsChanged;
         public event Action? TransformChildrenChanged;
+        public event Action? TransformParentChanged;
         public event Action? DelayedChanged;
         public event Action? Destroyed;
 
-        public RectTransform Transform => _transform ??= GetComponent<RectTransform>()!;
+        public new RectTransform Transform => _transform ??= GetComponent<RectTransform>()!;
 
         protected override void OnEnable()
         {
@@ -36,8 +37,13 @@ namespace UI
             RectTransformDimensionsChanged?.Invoke();
         }
 
-        /// <summary>Children were added, removed or reordered (whoever changes them says so).</summary>
-        public void OnTransformChildrenChanged()
+        protected override void OnTransformParentChanged()
+        {
+            _changed = true;
+            TransformParentChanged?.Invoke();
+        }
+
+        protected override void OnTransformChildrenChanged()
         {
             _changed = true;
             TransformChildrenChanged?.Invoke();

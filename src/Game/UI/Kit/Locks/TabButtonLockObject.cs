@@ -23,7 +23,8 @@ namespace UI
 
         public ColorEffect? Effect => _uiEffect;
 
-        public RectTransform? Transform { get; private set; }
+        /// <summary>The padlock image's rectangle, taken when created.</summary>
+        public new RectTransform? Transform { get; private set; }
 
         protected override void Awake()
         {
