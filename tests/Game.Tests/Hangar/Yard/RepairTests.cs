@@ -215,6 +215,17 @@ public sealed class RepairTests : YardScreenTest
     }
 
     [Fact]
+    public void Window_picture_in_russian()
+    {
+        GiveHangar(1);
+        Hangar.SetTimerAndDurability(new[] { 1800 }, new[] { 0 });
+        GiveChests(2, 1, 0);
+        Services.Resolve<Settings>().AdvertisementsSettings.RepairForAdSettings.Add(new AdvertisementSettings { AdLimit = 3 });
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        WindowPicture("yard-repair-ru", OpenYardForPicture);
+    }
+
+    [Fact]
     public void Window_picture_of_the_repair_popup_over_the_yard()
     {
         GiveHangar(1);
