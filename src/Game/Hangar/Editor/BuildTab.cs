@@ -35,6 +35,11 @@ namespace ShipBuilding.Editor
         public const string CopyVariantsKey = "%BUILD_COPY_VARIANTS%";
         public const string ManageBuildsKey = "%BUILD_MANAGE%";
         public const string ExampleKey = "%BUILD_EXAMPLE%";
+        public const string AffectedAreasKey = "%AFFECTED_AREAS%";
+        public const string BallisticKey = "%CATEGORY_BALLISTIC%";
+        public const string EnergyKey = "%CATEGORY_ENERGY%";
+        public const string MissileKey = "%CATEGORY_MISSILE%";
+        public const string BackKey = "%PWP_BACK%";
 
         internal static readonly Color PanelFill = Color.FromBytes(0x1A, 0x22, 0x35);
         internal static readonly Color PanelEdge = Color.FromBytes(0x2E, 0x3A, 0x55);
@@ -79,6 +84,8 @@ namespace ShipBuilding.Editor
             var example = StandardButtons.Create<EnhancedButton>("ExampleButton", area, ButtonStyle.Secondary, ExampleKey, StandardButtons.SmallSize);
             example.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-Margin, Margin), StandardButtons.SmallSize);
             example.SceneObject.SetActive(false);
+            var areas = StandardButtons.Create<EnhancedButton>("AffectedAreasButton", area, ButtonStyle.Secondary, AffectedAreasKey, StandardButtons.SmallSize);
+            areas.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-Margin * 2 - StandardButtons.SmallSize.X, Margin), StandardButtons.SmallSize);
 
             var picker = UIFactory.CreateRect("Picker", root.Transform)
                 .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PickerWidth, 0));
@@ -91,6 +98,7 @@ namespace ShipBuilding.Editor
             var side = UIFactory.CreateRect("Side", root.Transform)
                 .Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(SideWidth, 0));
             UIFactory.CreatePanel("Back", side.Transform, PanelFill);
+            var sideGroup = side.SceneObject.AddComponent<CanvasGroup>();
             var (meter, faults, buildPanel, buildButtons, menu, buttons) = SideColumn(side);
 
             var undo = StandardButtons.Create<EnhancedButton>("UndoButton", buttons, ButtonStyle.Secondary, UndoKey, new Vector2(SideWidth - 2 * Margin, 56));
@@ -128,11 +136,54 @@ namespace ShipBuilding.Editor
             buildUi._showBuildExampleButton = example;
             buildUi._faultsList = faults;
             faults._buildUi = buildUi;
+            var controller = AffectedAreasView(root);
+            controller._buildUi = buildUi;
+            controller._editorSide = sideGroup;
+            controller._buildArea = buildArea;
+            controller._editorControls = new List<SceneObject> { tabs.SceneObject, variants.SceneObject, copy.SceneObject, example.SceneObject, areas.SceneObject };
+            buildUi._affectedAreasController = controller;
+            buildUi.SetAffectedAreasButtonCallback(controller.ShowAffectedAreas);
+            buildUi._affectedAreasButton = areas;
             _ = meter;
             // The scene's camera drives the editor's view of the ship (looked up again when the editor opens).
             buildUi.EnsureCamera();
             root.SceneObject.SetActive(false);
             return root;
+        }
+
+        /// <summary>The affected-areas view's column over the picker: its title, the three weapon categories, the module kinds and the back button.</summary>
+        private static AffectedAreasController AffectedAreasView(RectTransform root)
+        {
+            var panel = UIFactory.CreateRect("AffectedAreas", root.Transform)
+                .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PickerWidth, 0));
+            UIFactory.CreatePanel("Back", panel.Transform, PanelFill).RaycastTarget = true;
+            Header(panel, "Title", AffectedAreasKey, -Margin);
+            EnhancedToggle Category(string name, string key, float y)
+            {
+                var toggle = StandardButtons.CreateSwitch(name, panel, key, true);
+                var row = toggle.Transform.Parent!.GetComponent<RectTransform>()!;
+                row.Place(new Vector2(0, 1), new Vector2(24, y), new Vector2(PickerWidth - 48, 48));
+                row.SceneObject.AddComponent<CanvasGroup>();
+                return toggle;
+            }
+            var ballistic = Category("Ballistic", BallisticKey, -70);
+            var laser = Category("Energy", EnergyKey, -130);
+            var missile = Category("Missile", MissileKey, -190);
+            var modulesPanel = UIFactory.CreateRect("Modules", panel)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(0, -360));
+            Header(modulesPanel, "ModulesTitle", AffectedAreasController.ModulesKey, 0);
+            var modules = UIFactory.CreateRect("List", modulesPanel)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(0, -44));
+            var back = StandardButtons.Create<EnhancedButton>("BackButton", panel, ButtonStyle.Secondary, BackKey, new Vector2(PickerWidth - 2 * Margin, 64));
+            back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(PickerWidth - 2 * Margin, 64));
+            var controller = root.SceneObject.AddComponent<AffectedAreasController>();
+            controller._affectedAreasGraphic = panel.SceneObject;
+            controller._ballisticFilter = ballistic;
+            controller._laserFilter = laser;
+            controller._missileFilter = missile;
+            controller._modulesRoot = modules;
+            controller._backButton = back;
+            return controller;
         }
 
         private static BuildHelper BuildHelperPanel(RectTransform area)

@@ -59,6 +59,8 @@ namespace ShipBuilding.Editor
         internal ShipBuildPopup? _shipBuildPopupTemplate;
         internal Button? _buildMenuButton;
         internal Button? _showBuildExampleButton;
+        internal Button? _affectedAreasButton;
+        internal AffectedAreasController? _affectedAreasController;
 
         internal FaultsList? _faultsList;
 
@@ -78,6 +80,7 @@ namespace ShipBuilding.Editor
         [NonSerialized] private bool _isPractice;
         [NonSerialized] private Vector3 _standPosition;
         [NonSerialized] private int _editedSlotIndex = -1;
+        [NonSerialized] private Action? _affectedAreasCallback;
         [NonSerialized] private readonly List<(Ship Ship, Vector3 Position)> _entryPositions = new();
 
         public override ShipyardTabType Type => ShipyardTabType.Build;
@@ -126,6 +129,7 @@ namespace ShipBuilding.Editor
         /// <summary>The back key cancels the edit (the hangar hands it over while this tab is shown).</summary>
         public bool OnEscapePressed()
         {
+            if (_affectedAreasController != null && _affectedAreasController.OnEscapePressed()) return true;
             if (!IsOpen) return false;
             CancelModifications();
             return true;
@@ -177,6 +181,7 @@ namespace ShipBuilding.Editor
             _copyVariantsButton?.OnClick.AddListener(OnCopyVariantsClick);
             _buildMenuButton?.OnClick.AddListener(() => ShowShipBuildPopup());
             _showBuildExampleButton?.OnClick.AddListener(() => ShowBuildExample());
+            _affectedAreasButton?.OnClick.AddListener(() => _affectedAreasCallback?.Invoke());
             for (var i = 0; i < _buildButtons.Length; i++)
             {
                 var index = i;
@@ -221,6 +226,7 @@ namespace ShipBuilding.Editor
             _buttonsPanel?.SetActive(true);
             if (_cancelButton != null) _cancelButton.Interactable = true;
             _practiceButton?.SceneObject.SetActive(true);
+            _affectedAreasButton?.SceneObject.SetActive(_firstTimeFlow.IsCompleted());
             if (!_firstTimeFlow.IsCompleted())
             {
                 var flow = _firstTimeFlow.data;
@@ -258,6 +264,13 @@ namespace ShipBuilding.Editor
         }
 
         public void ShowMainShip() => RefreshShip(0);
+
+        /// <summary>Every listener of the affected-areas button is replaced by <paramref name="onClick"/>.</summary>
+        public void SetAffectedAreasButtonCallback(Action onClick)
+        {
+            ArgumentNullException.ThrowIfNull(onClick);
+            _affectedAreasCallback = onClick;
+        }
 
         /// <summary>The example build of the edited hull.</summary>
         public ShipBuildExamplePopup? ShowBuildExample()
