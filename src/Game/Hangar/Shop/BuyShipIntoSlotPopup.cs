@@ -114,6 +114,7 @@ namespace UI
             {
                 var panel = _instantiator.InstantiateTemplate(_hangarSlotPanelTemplate.SceneObject, _hangarSlotsContainer).GetComponent<HangarSlotPanel>()!;
                 panel.SceneObject.Name = "Slot " + slot;
+                panel.SceneObject.SetActive(true);
                 var i = _panels.Count;
                 panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * (width + spacing), 0),
                     HangarSlotPanel.CardSize);
@@ -136,7 +137,7 @@ namespace UI
             var popup = template.AddComponent<BuyShipIntoSlotPopup>();
             var frame = panel.RectTransform!;
 
-            var title = UIFactory.CreateRect("Title", frame).Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(1200, 56))
+            var title = UIFactory.CreateRect("Title", frame).Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(1200, 56))
                 .AddLabel(TitleKey, 40, ShopLook.TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             title.FontStyle = FontStyle.Bold;
             title.RaycastTarget = false;
@@ -151,14 +152,14 @@ namespace UI
             popup._closeButton = closeButton;
 
             var ship = UIFactory.CreateImage("TargetShip", frame, null, Color.White, new Vector2(200, 200));
-            ship.RectTransform!.Place(new Vector2(0, 1), new Vector2(60, -100), new Vector2(200, 200));
+            ship.RectTransform!.Place(new Vector2(0, 1), new Vector2(60, -130), new Vector2(200, 200));
             ship.RaycastTarget = false;
             popup._targetShip = ship;
-            popup._targetShipClass = ShopLook.Text(frame, "TargetShipClass", 26, ShopLook.SecondaryText, new Vector2(0, 1), new Vector2(290, -120), new Vector2(800, 40), TextAnchor.MiddleLeft);
-            popup._targetShipName = ShopLook.Text(frame, "TargetShipName", 36, ShopLook.TextColor, new Vector2(0, 1), new Vector2(290, -166), new Vector2(800, 52), TextAnchor.MiddleLeft);
+            popup._targetShipClass = ShopLook.Text(frame, "TargetShipClass", 26, ShopLook.SecondaryText, new Vector2(0, 1), new Vector2(290, -150), new Vector2(800, 40), TextAnchor.MiddleLeft);
+            popup._targetShipName = ShopLook.Text(frame, "TargetShipName", 36, ShopLook.TextColor, new Vector2(0, 1), new Vector2(290, -196), new Vector2(800, 52), TextAnchor.MiddleLeft);
             popup._targetShipName.FontStyle = FontStyle.Bold;
 
-            var price = UIFactory.CreateRect("PriceLabel", frame).Place(new Vector2(0, 1), new Vector2(290, -230), new Vector2(800, 52));
+            var price = UIFactory.CreateRect("PriceLabel", frame).Place(new Vector2(0, 1), new Vector2(290, -260), new Vector2(800, 52));
             popup._priceLabel = price.SceneObject;
             var inGame = UIFactory.CreateRect("InGamePrice", price).Stretch();
             popup._inGameCurrencyPrice = inGame.SceneObject;
@@ -171,7 +172,7 @@ namespace UI
             viewport.SceneObject.AddComponent<Image>().Color = Color.Clear;
             viewport.SceneObject.AddComponent<RectMask2D>();
             var content = UIFactory.CreateRect("Content", viewport)
-                .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(0, 0));
+                .Place(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(0, 0));
             var scroll = viewport.SceneObject.AddComponent<UI.Controls.Base.BaseScrollRect>();
             scroll.Viewport = viewport;
             scroll.Content = content;

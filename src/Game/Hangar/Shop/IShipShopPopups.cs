@@ -7,5 +7,11 @@ namespace UI
     {
         /// <summary>Asks which hangar slot a bought hull goes into and hands the slot index to <paramref name="placeShipIntoSlot"/>.</summary>
         void ShowBuyShipIntoSlotPopup(string newShipId, IPurchaseCost purchaseCost, Action<int> placeShipIntoSlot);
+
+        /// <summary>The choice of look for a ship of the player's hangar.</summary>
+        void ShowSelectShipSkinPopup(Ship ship);
+
+        /// <summary>A short message that goes by itself.</summary>
+        void ShowTimeoutMessage(string message, float time);
     }
 }

@@ -40,7 +40,7 @@ namespace UI
             var picture = UIFactory.CreateImage("Icon", holder, ArtLoader.Get(icon, new Vector2(40, 40)), Color.White, new Vector2(40, 40));
             picture.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40, 40));
             picture.RaycastTarget = false;
-            var amount = UIFactory.CreateRect("Amount", holder).Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(-52, 0))
+            var amount = UIFactory.CreateRect("Amount", holder).Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(-64, 0))
                 .AddLabel("", 28, colour, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
             amount.FontStyle = FontStyle.Bold;
             amount.RaycastTarget = false;

@@ -6,6 +6,19 @@ namespace UI.Popup
     public sealed partial class PopupManager : IShipShopPopups
     {
         [NonSerialized] private BuyShipIntoSlotPopup? _buyShipIntoSlotTemplate;
+        [NonSerialized] private SelectShipSkinPopup? _selectShipSkinTemplate;
+
+        public SelectShipSkinPopup? ShowSelectShipSkinPopup(Ship ship)
+        {
+            ArgumentNullException.ThrowIfNull(ship);
+            if (_selectShipSkinTemplate is not { IsDestroyed: false })
+                _selectShipSkinTemplate = SelectShipSkinPopup.BuildTemplate(nameof(SelectShipSkinPopup));
+            var popup = CreatePopup(_selectShipSkinTemplate);
+            popup?.Setup(ship);
+            return popup;
+        }
+
+        void IShipShopPopups.ShowSelectShipSkinPopup(Ship ship) => ShowSelectShipSkinPopup(ship);
 
         public BuyShipIntoSlotPopup? ShowBuyShipIntoSlotPopup(string newShipId, IPurchaseCost purchaseCost, Action<int> placeShipIntoSlot)
         {
@@ -18,5 +31,7 @@ namespace UI.Popup
 
         void IShipShopPopups.ShowBuyShipIntoSlotPopup(string newShipId, IPurchaseCost purchaseCost, Action<int> placeShipIntoSlot) =>
             ShowBuyShipIntoSlotPopup(newShipId, purchaseCost, placeShipIntoSlot);
+
+        void IShipShopPopups.ShowTimeoutMessage(string message, float time) => ShowTimeoutMessage(message, time);
     }
 }

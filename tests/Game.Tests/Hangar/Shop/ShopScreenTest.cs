@@ -19,6 +19,7 @@ public abstract class ShopScreenTest : ScreenTest
     protected const string Tab = "Hangar/Tabs/Content/BuyTab/BuyUI";
     protected const string Offer = Tab + "/Offer";
     protected const string Selector = "ShipPurchaseCategorySelector/Holder";
+    protected const string ModsPath = "Hangar/Tabs/Content/ModsTab";
 
     protected ShopScreenTest()
     {
@@ -70,6 +71,18 @@ public abstract class ShopScreenTest : ScreenTest
         Step();
     }
 
+    /// <summary>The first slot's ship of a hull, opened in the Mods tab from the Yard.</summary>
+    protected void OpenMods(string hull)
+    {
+        GiveHangar();
+        Hangar.GetSlotData(0)!.Builds![0] = new ShipBuildData { Main = new ShipData(hull, "", new List<ShipBuilding.CellData>(), "") };
+        Hangar.SetSlotIndex(0);
+        OpenScene("ShopTest", BuildScene);
+        Step();
+        global::ShipyardUI.Instance!.CurrentTabType = ShipyardTabType.Mods;
+        Step(2);
+    }
+
     /// <summary>The shop opened on the corvettes, on one hull.</summary>
     protected void OpenShop(string hull)
     {
@@ -89,6 +102,8 @@ public abstract class ShopScreenTest : ScreenTest
         var view = camera.AddComponent<Engine.World.Camera>();
         view.OrthographicSize = 6f;
         view.BackgroundColor = Color.FromBytes(0x0B, 0x10, 0x20);
+        // The scene's camera frames a ship for the Mods tab, as the build editor's does in the game.
+        camera.AddComponent<ShipBuilding.Editor.BuildCamera>()._camera = view;
         var canvas = UIFactory.CreateCanvas("Hangar", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
         canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
         var tabs = UIFactory.CreateRect("Tabs", canvas.Transform).Stretch();
@@ -97,12 +112,14 @@ public abstract class ShopScreenTest : ScreenTest
             .Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(0, -216));
         var yard = YardTab.Build(content).SceneObject.GetComponent<YardUI>()!;
         var buy = BuyTab.Build(content).SceneObject.GetComponentsInChildren<BuyUI>(true)[0];
+        var mods = ModsTab.Build(content).SceneObject.GetComponent<ModUI>()!;
         var screen = canvas.SceneObject.AddComponent<global::ShipyardUI>();
         screen._shipyardTabControl = control;
         screen._defaultBounds = content;
         screen._camera = view;
         yard.ShipyardUI = screen;
         buy.ShipyardUI = screen;
+        mods.ShipyardUI = screen;
         canvas.SceneObject.AddComponent<HangarOpener>();
     }
 
