@@ -114,6 +114,7 @@ public sealed partial class BattleManager
     /// </summary>
     public void GameOver(bool isVictory, int lostShips, int destroyedShips, GameOverCause cause)
     {
+        // A fight of ships placed by hand outside a scene container has neither settings nor popups.
         Application.TargetFrameRate = _settings?.CurrentDefaultFramerate ?? Application.TargetFrameRate;
         _forfeitPopupOn = false;
         if (_forfeitPopup != null)
