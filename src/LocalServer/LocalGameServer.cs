@@ -119,6 +119,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new VersionRequests(services),
         new LoginRequests(services),
         new ConfigRequests(services),
+        new SeasonRequests(services),
         new ShipRequests(services),
         new BuildVariantRequests(services),
         new RepairRequests(services),

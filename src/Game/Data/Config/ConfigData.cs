@@ -34,6 +34,7 @@ namespace Data
         [JsonProperty("lossLine")] public int LossLine;
         [JsonProperty("masterLine")] public int MasterLine;
         [JsonProperty("masterSearchLine")] public int MasterSearchLine;
+        [JsonProperty("leagueConfig")] public Leagues.LeagueConfig? LeagueConfig;
         [JsonProperty("ratingLossMaxLevelDiff")] public int RatingLossMaxLevelDiff;
         [JsonProperty("leaderBoardUpdateInterval")] public int LeaderBoardUpdateInterval;
         [JsonProperty("levelLimits")] public List<long>? LevelLimits;

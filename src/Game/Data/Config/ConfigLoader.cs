@@ -150,11 +150,13 @@ namespace Services
             if (salesJson != null) sales = Read<List<SaleSettings>>("sales", salesJson, required: false) ?? new List<SaleSettings>();
             GameEvents.EventsSettings? events = null;
             if (!string.IsNullOrEmpty(eventsJson)) events = Read<GameEvents.EventsSettings>("events", eventsJson, required: false);
-            if (!string.IsNullOrEmpty(seasonsJson) && Read<JObject>("seasons", seasonsJson, required: false) == null)
-                throw new ConfigurationException("Trying to apply null MasterLeagueSettings");
+            Leagues.MasterLeagueSettings? seasons = null;
+            if (!string.IsNullOrEmpty(seasonsJson))
+                seasons = Read<Leagues.MasterLeagueSettings>("seasons", seasonsJson, required: false)
+                          ?? throw new ConfigurationException("Trying to apply null MasterLeagueSettings");
             if (!string.IsNullOrEmpty(questsJson)) Read<JObject>("quests", questsJson, required: false);
 
-            return new Prepared(config, hulls, modules, sales, events);
+            return new Prepared(config, hulls, modules, sales, events, seasons);
         }
 
         private void Apply(Prepared prepared)
@@ -218,6 +220,8 @@ namespace Services
 
             if (prepared.Sales != null) s.Sales = prepared.Sales;
             if (prepared.Events != null) s.Events = prepared.Events;
+            if (prepared.Seasons != null) s.MasterLeagueSettings = prepared.Seasons;
+            if (c.LeagueConfig != null) s.LeagueConfig = c.LeagueConfig;
         }
 
         private static T? Read<T>(string document, string? text, bool required) where T : class
@@ -244,7 +248,8 @@ namespace Services
             List<(Blueprint Hull, ShipGridData Data, Blueprint? Support)> Hulls,
             List<(Module Template, ModuleSettings Settings, List<Module.ModuleAddonDescription>? Descriptions)> Modules,
             List<SaleSettings>? Sales,
-            GameEvents.EventsSettings? Events);
+            GameEvents.EventsSettings? Events,
+            Leagues.MasterLeagueSettings? Seasons);
 
         private sealed class ConfigurationException : Exception
         {

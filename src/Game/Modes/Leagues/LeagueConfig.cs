@@ -21,5 +21,20 @@ namespace Leagues
             }
             return 1f;
         }
+
+        /// <summary>The league after this one; none for the last league or one that is not in the table.</summary>
+        public LeagueSettings? GetNextLeague(LeagueSettings? league)
+        {
+            if (league == null) return null;
+            var index = Leagues.IndexOf(league);
+            return index >= 0 && index + 1 < Leagues.Count ? Leagues[index + 1] : null;
+        }
+
+        /// <summary>The league's place in the table counted from 1; -1 for an id that is not in it.</summary>
+        public int GetLeagueNumber(string? leagueId)
+        {
+            var index = Leagues.FindIndex(l => l != null && string.Equals(l.Id, leagueId, StringComparison.Ordinal));
+            return index < 0 ? -1 : index + 1;
+        }
     }
 }

@@ -13,5 +13,13 @@ namespace Leagues
 
         /// <summary>A fraction: 0.1 is +10 % health and damage.</summary>
         [JsonProperty("damageAndHealthBonus")] public float DamageAndHealthBonus;
+
+        /// <summary>The text key of the league's name.</summary>
+        [JsonProperty("nameKey")] public string? NameKey;
+
+        /// <summary>The achievement unlocked when the league is first reached after a battle.</summary>
+        [JsonProperty("achievementId")] public string? AchievementId;
+
+        [JsonProperty("imageUrl")] public string? ImageUrl;
     }
 }
