@@ -8,7 +8,7 @@ using Utils;
 
 namespace UI.Tooltips
 {
-    /// <summary>The module-parameter and reward-list tooltips: made the same way as the plain one, one at a time.</summary>
+    /// <summary>The module-parameter, season and reward-list tooltips: made the same way as the plain one, one at a time.</summary>
     public sealed partial class TooltipManager
     {
         [Inject] private IInput _input = null!;
@@ -17,6 +17,11 @@ namespace UI.Tooltips
         [NonSerialized] private SeasonRewardTooltip? _seasonRewardTooltip;
         [NonSerialized] private EntityRewardTooltip? _entityRewardTooltip;
         [NonSerialized] private EntityGainPanel? _entityGainPanel;
+        [NonSerialized] private SeasonInfoTooltip? _seasonInfoTooltip;
+
+        /// <summary>The master league's season, at the pointer; a disabled master league is an error raised before the tooltip is placed.</summary>
+        public SeasonInfoTooltip ShowSeasonInfoTooltip() =>
+            CreateTooltip(_seasonInfoTooltip ??= SeasonInfoTooltip.BuildTemplate(nameof(SeasonInfoTooltip)), true);
 
         /// <summary>How a module parameter's value comes about, at the tap.</summary>
         public ModuleParameterTooltip ShowModuleParameterTooltip(ModuleParameter moduleParameter, Vector2 clickPos)
@@ -73,7 +78,7 @@ namespace UI.Tooltips
         /// <summary>The templates of these tooltips go with the service.</summary>
         private void DestroyRewardTemplates()
         {
-            foreach (var template in new Component?[] { _moduleParameterTooltip, _seasonRewardTooltip, _entityRewardTooltip, _entityGainPanel })
+            foreach (var template in new Component?[] { _moduleParameterTooltip, _seasonRewardTooltip, _entityRewardTooltip, _entityGainPanel, _seasonInfoTooltip })
                 if (template is { IsDestroyed: false }) Destroy(template.SceneObject);
         }
     }
