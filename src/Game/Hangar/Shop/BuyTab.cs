@@ -26,6 +26,7 @@ namespace UI
         public const string SpeedKey = "%SHIP_MOVE_SPEED%";
         public const string TurnKey = "%SHIP_TURN%";
         public const string CategoriesKey = "%SHIP_CATEGORIES%";
+        public const string SellSchemesKey = "%SELL_SCHEMES%";
 
         public const float Margin = 24;
         public static readonly Vector2 CategorySize = new(260, 300);
@@ -200,6 +201,9 @@ namespace UI
             var close = StandardButtons.Create<EnhancedButton>("CloseButton", panel, ButtonStyle.Secondary, "%CLOSE%", StandardButtons.SmallSize);
             close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-Margin, -Margin), StandardButtons.SmallSize);
             selector._closeButton = close;
+            var sell = StandardButtons.Create<EnhancedButton>("SellSchemesButton", panel, ButtonStyle.Secondary, SellSchemesKey, StandardButtons.SmallSize);
+            sell.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin, -Margin), StandardButtons.SmallSize);
+            sell.SceneObject.AddComponent<OpenSellSchemesButton>()._button = sell;
             var list = UIFactory.CreateRect("Categories", panel).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40),
                 new Vector2(0, CategorySize.Y));
             selector._categoryContainer = list;

@@ -11,6 +11,12 @@ namespace UI
         /// <summary>The choice of look for a ship of the player's hangar.</summary>
         void ShowSelectShipSkinPopup(Ship ship);
 
+        /// <summary>The list of hulls whose schemes can be sold.</summary>
+        void ShowSellSchemesPopup();
+
+        /// <summary>Asks to sell every scheme of one hull.</summary>
+        void ShowConfirmSellSchemePopup(SchemeData data);
+
         /// <summary>A short message that goes by itself.</summary>
         void ShowTimeoutMessage(string message, float time);
     }

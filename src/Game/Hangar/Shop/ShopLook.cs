@@ -54,6 +54,18 @@ namespace UI
             return image.RectTransform!.Place(anchor, offset, size);
         }
 
+        /// <summary>The round close control at a popup frame's top right.</summary>
+        public static Button CloseButton(RectTransform frame)
+        {
+            var close = UIFactory.CreateImage("CloseButton", frame, ArtLoader.Get(ArtIds.ButtonRound, new Vector2(72, 72)), Color.White, new Vector2(72, 72));
+            close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72));
+            UIFactory.CreateImage("Icon", close.Transform, ArtLoader.Get(ArtIds.Close, new Vector2(40, 40)), Color.White, new Vector2(40, 40)).RaycastTarget = false;
+            var button = close.SceneObject.AddComponent<Buttons.EnhancedButton>();
+            button.TargetGraphic = close;
+            button.Transition = SelectableTransition.ColorTint;
+            return button;
+        }
+
         public static Label CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
 
         /// <summary>The caption moved to the button's left, leaving its right for a price.</summary>

@@ -7,6 +7,8 @@ namespace UI.Popup
     {
         [NonSerialized] private BuyShipIntoSlotPopup? _buyShipIntoSlotTemplate;
         [NonSerialized] private SelectShipSkinPopup? _selectShipSkinTemplate;
+        [NonSerialized] private SellSchemesPopup? _sellSchemesTemplate;
+        [NonSerialized] private ConfirmSellSchemePopup? _confirmSellSchemeTemplate;
 
         public SelectShipSkinPopup? ShowSelectShipSkinPopup(Ship ship)
         {
@@ -19,6 +21,26 @@ namespace UI.Popup
         }
 
         void IShipShopPopups.ShowSelectShipSkinPopup(Ship ship) => ShowSelectShipSkinPopup(ship);
+
+        public SellSchemesPopup? ShowSellSchemesPopup()
+        {
+            if (_sellSchemesTemplate is not { IsDestroyed: false }) _sellSchemesTemplate = SellSchemesPopup.BuildTemplate(nameof(SellSchemesPopup));
+            return CreatePopup(_sellSchemesTemplate);
+        }
+
+        void IShipShopPopups.ShowSellSchemesPopup() => ShowSellSchemesPopup();
+
+        public ConfirmSellSchemePopup? ShowConfirmSellSchemePopup(SchemeData data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            if (_confirmSellSchemeTemplate is not { IsDestroyed: false })
+                _confirmSellSchemeTemplate = ConfirmSellSchemePopup.BuildTemplate(nameof(ConfirmSellSchemePopup));
+            var popup = CreatePopup(_confirmSellSchemeTemplate);
+            popup?.Setup(data);
+            return popup;
+        }
+
+        void IShipShopPopups.ShowConfirmSellSchemePopup(SchemeData data) => ShowConfirmSellSchemePopup(data);
 
         public BuyShipIntoSlotPopup? ShowBuyShipIntoSlotPopup(string newShipId, IPurchaseCost purchaseCost, Action<int> placeShipIntoSlot)
         {
