@@ -55,9 +55,8 @@ public static class PlayerMenuScene
 
     public static void Build(Scene scene)
     {
-        var installer = new SceneObject("SceneContext").AddComponent<SceneContext>();
-        var bindings = installer.SceneObject.AddComponent<PlayerMenuInstaller>();
-        installer.Installers.Add(bindings);
+        var context = new SceneObject("SceneContext").AddComponent<SceneContext>();
+        context.Installers.Add(context.SceneObject.AddComponent<PlayerMenuInstaller>());
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0, 0, SlotFraming.CameraZ);
@@ -79,9 +78,6 @@ public static class PlayerMenuScene
 
         BuildTopBar(canvas.Transform);
         BuildMenuBar(menu, hangar);
-
-        bindings._shipyardUi = hangar;
-        bindings._playerMenu = menu;
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);

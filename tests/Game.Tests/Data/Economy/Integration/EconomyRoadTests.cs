@@ -115,18 +115,19 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         var soft = player.SoftCurrency;
         var hard = player.HardCurrency;
 
-        var completed = 0;
-        _road.Resolve<CompensationService>().TakePendingCompensations(() => completed++);
+        // The main menu's own start-up step shows it.
+        _road.StepUntil(() => popups.OpenedPopups.Count > 0, "the main menu's compensation popup");
         var popup = Assert.Single(popups.OpenedPopups);
         Assert.Equal(PopupManager.CompensationTitle, popup.Title);
         popup.Close();
-        _road.StepUntil(() => completed == 1, "the compensation answer");
+        _road.StepUntil(() => player.GetCompensations().Count == 0, "the compensation answer");
 
         Assert.Empty(player.GetCompensations());
         Assert.Equal((soft + 700, hard + 5), (player.SoftCurrency, player.HardCurrency));
         Assert.Empty(popups.OpenedPopups);
+        var completed = 0;
         _road.Resolve<CompensationService>().TakePendingCompensations(() => completed++);
-        Assert.Equal(2, completed);
+        Assert.Equal(1, completed);
         Assert.Empty(popups.OpenedPopups);
         Assert.Equal(soft + 700, _road.Account().Soft);
     }
