@@ -138,6 +138,9 @@ public sealed class MainRoadTests : IAsyncLifetime
         host.Step(3);
     }
 
+    /// <summary>How long a battle runs at the real pace, to stay above the server's shortest battle.</summary>
+    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
+
     /// <summary>From the hangar's battle button through the opponent search and a whole league battle to its result, and back.</summary>
     private static void PlayALeagueBattle(HeadlessHost host)
     {
@@ -160,8 +163,18 @@ public sealed class MainRoadTests : IAsyncLifetime
         ClickOn(host, button);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 30);
         var popups = ProjectContext.Container.Resolve<PopupManager>();
-        // The battle runs on the engine's frames to its end; its result comes with the server's verdict.
-        StepUntil(host, () => popups.OpenedPopups.OfType<BattleResultPopup>().Any(), "the battle's result", 240);
+        // The battle runs on the engine's frames to its end; its result comes with the server's verdict. The server
+        // refuses a battle shorter than its minimum on its own clock, so the first seconds run at the real pace.
+        var watch = Stopwatch.StartNew();
+        while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        {
+            var battle = BattleManager.Instance;
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120),
+                $"no battle result after {host.Clock:0} s of game time: game over {battle?.IsGameOver}, popups " +
+                string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
+            host.Step();
+            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+        }
         var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
 
         ClickOn(host, result._continueButton!);
@@ -176,7 +189,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         var launch = RunToMainMenu(PlayALeagueBattle);
 
         Assert.True(launch.Errors.Count == 0, string.Join("\n", launch.Errors.Select(e => e.Message)));
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
     }
 
     private PlayerRecord? Account(string id) =>
