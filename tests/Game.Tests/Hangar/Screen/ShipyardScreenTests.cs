@@ -450,6 +450,32 @@ public sealed class ShipyardScreenTests : ScreenTest
         }, 60);
     }
 
+    [Fact]
+    public void Window_picture_of_the_win_streak_offer()
+    {
+        GiveWonStreak();
+        WindowPicture("win-streak-offer", "WinStreakPicture", scene =>
+        {
+            StartupScenes.BuildPlayerMenu(scene);
+            new SceneObject("TapClaim").AddComponent<ClaimAfterStart>();
+        }, 60);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_whats_new_notice() =>
+        WindowPicture("update-info", () => Popups.ShowUpdateInfoPopup());
+
+    /// <summary>Taps the win-streak claim a few frames after the scene starts.</summary>
+    private sealed class ClaimAfterStart : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 15) SceneObject.FindObjectOfType<ClaimWinStreakRewardButton>()?.ShowTradeShipPopup();
+        }
+    }
+
     /// <summary>Asks the menu for a tab a few frames after the scene starts, as a quest would.</summary>
     private sealed class TabRequestAfterStart : Component
     {
