@@ -17,6 +17,12 @@ namespace UI
         /// <summary>Asks to sell every scheme of one hull.</summary>
         void ShowConfirmSellSchemePopup(SchemeData data);
 
+        /// <summary>The offer of a trial ship.</summary>
+        void ShowTryShipPopup(string trialId);
+
+        /// <summary>The offer to buy a ship after its trial; closing it without buying runs <paramref name="cancelCallback"/>.</summary>
+        void ShowBuyTrialShipPopup(string trialId, Action? cancelCallback);
+
         /// <summary>A short message that goes by itself.</summary>
         void ShowTimeoutMessage(string message, float time);
     }

@@ -20,7 +20,7 @@ namespace Services
     {
         public const string ShipTrialDataKey = "shipTrialData";
 
-        private readonly ServerManager? _serverManager;
+        private readonly IServerManager? _serverManager;
         private readonly Settings _settings;
         private readonly ITimeService _timeService;
         private readonly PlayerData _playerData;
@@ -28,7 +28,7 @@ namespace Services
         private readonly IBiller? _biller;
         private readonly ShipService? _shipService;
 
-        public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, ServerManager? serverManager = null,
+        public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, IServerManager? serverManager = null,
             IEconomyPopups? popupManager = null, IBiller? biller = null, ShipService? shipService = null)
         {
             _settings = settings;
@@ -138,7 +138,7 @@ namespace Services
         {
             ArgumentNullException.ThrowIfNull(settings);
             var loaded = new WaitForEvent<ShipsLoadedEvent>();
-            Server.LoadShips(false);
+            Server.Send(new GetShipDataRequest(false));
             yield return loaded;
             var record = _shipService?.Shipyard?.HangarSlots.GetSlotData(slot);
             if (record == null) yield break;
@@ -158,6 +158,6 @@ namespace Services
 
         private int CurrentSlot => Shipyard.ShipyardUI?.CurrentSlotIndex ?? 0;
 
-        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The trials need the server manager");
+        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The trials need the server manager");
     }
 }

@@ -59,6 +59,7 @@ namespace UI
             BuildUnlockPanel(root, yard);
             BuildSlotPurchaseNotification(root);
             BuildBundleButtons(root);
+            TrialButtons.Build(root);
             return root;
         }
 

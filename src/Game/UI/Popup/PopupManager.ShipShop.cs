@@ -9,6 +9,29 @@ namespace UI.Popup
         [NonSerialized] private SelectShipSkinPopup? _selectShipSkinTemplate;
         [NonSerialized] private SellSchemesPopup? _sellSchemesTemplate;
         [NonSerialized] private ConfirmSellSchemePopup? _confirmSellSchemeTemplate;
+        [NonSerialized] private TryShipPopup? _tryShipTemplate;
+        [NonSerialized] private BuyTrialShipPopup? _buyTrialShipTemplate;
+
+        public TryShipPopup? ShowTryShipPopup(string trialId)
+        {
+            if (_tryShipTemplate is not { IsDestroyed: false }) _tryShipTemplate = TryShipPopup.BuildTemplate(nameof(TryShipPopup));
+            var popup = CreatePopup(_tryShipTemplate);
+            popup?.SetTrialSettings(trialId);
+            return popup;
+        }
+
+        void IShipShopPopups.ShowTryShipPopup(string trialId) => ShowTryShipPopup(trialId);
+
+        public BuyTrialShipPopup? ShowBuyTrialShipPopup(string trialId, Action? cancelCallback)
+        {
+            if (_buyTrialShipTemplate is not { IsDestroyed: false }) _buyTrialShipTemplate = BuyTrialShipPopup.BuildTemplate(nameof(BuyTrialShipPopup));
+            var popup = CreatePopup(_buyTrialShipTemplate);
+            popup?.SetTrialSettings(trialId);
+            popup?.SetCancelCallback(cancelCallback);
+            return popup;
+        }
+
+        void IShipShopPopups.ShowBuyTrialShipPopup(string trialId, Action? cancelCallback) => ShowBuyTrialShipPopup(trialId, cancelCallback);
 
         public SelectShipSkinPopup? ShowSelectShipSkinPopup(Ship ship)
         {

@@ -8,7 +8,7 @@ public sealed class CategorySelectorTests : ShopScreenTest
     private ShipPurchaseCategorySelector Categories => Find<ShipPurchaseCategorySelector>(Selector);
 
     [Fact]
-    public void A_chosen_class_fills_the_hangar_with_its_hulls()
+    public void The_back_key_hides_the_list_and_a_chosen_class_fills_the_hangar_with_its_hulls()
     {
         OpenHangar(1);
         Buy.OpenShipCategories();
@@ -17,6 +17,14 @@ public sealed class CategorySelectorTests : ShopScreenTest
         var classes = Categories.Categories.Cast<ShipCategory>().Select(c => c.ShipClass).ToList();
         Assert.Equal(classes.OrderBy(c => (int)c), classes);
         Assert.DoesNotContain(global::Data.ShipClass.Hidden, classes);
+
+        // The back key first slides the list away and stays in the yard.
+        Back();
+        Step(45);
+        Assert.False(Categories.IsVisible);
+        Assert.Equal(ShipyardTabType.Yard, global::ShipyardUI.Instance!.CurrentTabType);
+        Buy.OpenShipCategories();
+        Step(45);
 
         Click(Selector + "/Movable/Panel/Categories/Category Corvette");
         StepUntil(() => global::ShipyardUI.Instance!.CurrentTabType == ShipyardTabType.Buy, "the Buy tab");

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Injection;
+using Engine.Text;
+using Engine.UI;
+using Localization;
+using Services;
+using UI.Art;
+using UI.Buttons;
+using UI.Icons;
+
+namespace UI
+{
+    /// <summary>
+    /// The offer to keep a trial ship by buying it in the store. The store is not part of the game yet, so the offer
+    /// says so and its button cannot be pressed. Closing it otherwise than by buying runs the cancel callback.
+    /// </summary>
+    public sealed class BuyTrialShipPopup : Popup.Popup
+    {
+        public const string ShipRewardKey = "%SP_SHIP_REWARD%";
+        public const string BuyKey = "%BUY%";
+        public static readonly Vector2 Size = new(1000, 640);
+
+        internal Image? _shipImage;
+        internal Label? _shipName;
+        internal Button? _buyButton;
+        internal Label? _cost;
+        internal Button? _closeButton;
+
+        [Inject] [NonSerialized] private BlueprintDatabase _blueprintDatabase = null!;
+        [Inject] [NonSerialized] private ShipTrialService _shipTrialService = null!;
+        [Inject] [NonSerialized] private ShipService _shipService = null!;
+        [Inject] [NonSerialized] private Localizer _localizer = null!;
+
+        [NonSerialized] private ShipTrialSettings? _settings;
+        [NonSerialized] private Action? _cancelCallback;
+        [NonSerialized] private bool _bought;
+
+        public string Cost => _cost?.Text ?? "";
+
+        public bool CanBuy => _buyButton?.Interactable ?? false;
+
+        public void SetTrialSettings(string trialId)
+        {
+            _settings = _shipTrialService.GetSettings(trialId) ?? throw new ArgumentException($"There is no trial {trialId}", nameof(trialId));
+            var hull = _blueprintDatabase.GetBlueprint(_settings.ShipId);
+            if (_shipName != null) _shipName.Text = _localizer.Convert(ShipRewardKey, hull.GetLocalizedFullName(" ", true), hull.requiredLevel);
+            if (_shipImage != null) _shipImage.Sprite = ShipIcon.PictureOf(hull, _shipImage.RectTransform!.SizeDelta.X);
+            if (_cost != null) _cost.Text = _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
+            if (_buyButton != null) _buyButton.Interactable = false;
+        }
+
+        public void SetCancelCallback(Action? cancelCallback) => _cancelCallback = cancelCallback;
+
+        public void Buy()
+        {
+            if (_settings?.Id is not { } id) return;
+            if (!_shipService.CheckBuy(_settings.ShipId, OnYes, id)) CloseWithoutCancel();
+        }
+
+        /// <summary>Closing it without buying runs the cancel callback first.</summary>
+        public override void Close()
+        {
+            if (!_bought)
+            {
+                var cancel = _cancelCallback;
+                _cancelCallback = null;
+                cancel?.Invoke();
+            }
+            base.Close();
+        }
+
+        protected override void Awake()
+        {
+            _buyButton?.OnClick.AddListener(Buy);
+            _closeButton?.OnClick.AddListener(Close);
+        }
+
+        private void OnYes()
+        {
+            if (_settings?.Id is not { } id) return;
+            _shipTrialService.BuyShip(id);
+            if (IsDestroyed) return;
+            if (_buyButton != null) _buyButton.Interactable = false;
+            CloseWithoutCancel();
+        }
+
+        private void CloseWithoutCancel()
+        {
+            _bought = true;
+            base.Close();
+        }
+
+        public static BuyTrialShipPopup BuildTemplate(string name)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
+            root.Stretch();
+            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
+            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
+            panel.Type = ImageType.Sliced;
+            var frame = panel.RectTransform!;
+            var popup = template.AddComponent<BuyTrialShipPopup>();
+            popup._closeButton = ShopLook.CloseButton(frame);
+            var shipName = ShopLook.Text(frame, "ShipName", 36, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(860, 56), TextAnchor.MiddleCenter);
+            shipName.FontStyle = FontStyle.Bold;
+            popup._shipName = shipName;
+            var ship = UIFactory.CreateImage("ShipImage", frame, null, Color.White, new Vector2(180, 180));
+            ship.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(180, 180));
+            ship.RaycastTarget = false;
+            popup._shipImage = ship;
+            var size = new Vector2(420, 80);
+            var buy = StandardButtons.Create<EnhancedButton>("BuyButton", frame, ButtonStyle.Primary, BuyKey, size);
+            buy.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 90), size);
+            popup._buyButton = buy;
+            popup._cost = ShopLook.Text(frame, "Cost", 24, ShopLook.SecondaryText, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(700, 36), TextAnchor.MiddleCenter);
+            return popup;
+        }
+    }
+}
