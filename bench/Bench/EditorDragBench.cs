@@ -9,7 +9,7 @@ using Engine.UI;
 using Engine.World;
 using Services;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI;
 using Utils;
 

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Injection;
@@ -6,7 +7,7 @@ using Engine.World;
 using Utils;
 using Gun = ShipBuilding.Modules.Gun;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The camera of the affected-areas view: frames the ship with the reach of all its weapons, zooms with the wheel

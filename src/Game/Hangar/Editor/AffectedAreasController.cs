@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -7,7 +8,7 @@ using UI;
 using UI.Buttons;
 using Gun = ShipBuilding.Modules.Gun;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The affected-areas view of the editor: the edited ship's weapons draw their firing areas, the other ships are

@@ -1,9 +1,10 @@
+using ShipBuilding;
 using System.Numerics;
 using Data;
 using Engine;
 using Engine.Injection;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// A meter of a ship's power: each frame, after everything else, it compares the ship's generation and use with

@@ -1,10 +1,11 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Utils;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The see-through UI element over the ship in the editor. Its object is named "BuildArea", and that name is how

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Injection;
@@ -6,7 +7,7 @@ using Engine.UI;
 using Engine.World;
 using Utils;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The hangar's orthographic camera while a ship is edited: frames the ship inside the tab's bounds, zooms with

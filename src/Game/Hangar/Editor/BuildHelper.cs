@@ -1,10 +1,11 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using UI;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The editor's warning panel (the faults found on accept): it opens to its laid-out size in 0.25 s, stays for the

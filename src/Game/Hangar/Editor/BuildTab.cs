@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -9,7 +10,7 @@ using UI.Art;
 using UI.Buttons;
 using UI.Controls.Base;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// Builds the content of the hangar's Build tab under a rectangle that fills the tab: the module picker in a

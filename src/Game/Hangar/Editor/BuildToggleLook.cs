@@ -1,7 +1,8 @@
+using ShipBuilding;
 using Engine;
 using Engine.UI;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>The look of a saved-build button: raised and underlined in amber while its build is the one edited.</summary>
     public sealed class BuildToggleLook : Component

@@ -1,8 +1,9 @@
+using ShipBuilding;
 using System.Text;
 using Data;
 using Engine;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>Leaving the editor: accept (faults, power warning, saving), practice, cancel, and the saved builds.</summary>
     public sealed partial class BuildUi

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Data;
 using Engine;
@@ -10,7 +11,7 @@ using UI;
 using Services;
 using UI.Popup;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The hangar's build editor tab. It opens on the hangar's current slot with the main ship and its support ships

@@ -1,8 +1,9 @@
+using ShipBuilding;
 using Engine;
 using Engine.UI;
 using Events;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>The editor's undo button: takes back the last change of the edited ship; usable only while there is one to take back.</summary>
     public sealed class BuildUndoButton : Component

@@ -1,7 +1,8 @@
+using ShipBuilding;
 using Newtonsoft.Json;
 using Utils;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>One example build of a hull as the content holds it: its modules at their origin cells and the cells drawn darkened.</summary>
     public sealed class ExampleShipData

@@ -1,9 +1,10 @@
+using ShipBuilding;
 using Data;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>The side column's short list of what keeps the edited squadron from fighting, redrawn when it changes.</summary>
     public sealed class FaultsList : Component

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
 using Data;
@@ -10,7 +11,7 @@ using UI.Art;
 using Utils;
 using Module = ShipBuilding.Modules.Module;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// One module of the picker: its picture, name, kind and size. A press is told apart by the pointer's travel: 160

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Data;
 using Engine;
@@ -9,7 +10,7 @@ using UI.Art;
 using UI.Controls.Base;
 using Module = ShipBuilding.Modules.Module;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// One panel of the picker: the unlocked modules of its category as tiles, or, for a mixed category with more

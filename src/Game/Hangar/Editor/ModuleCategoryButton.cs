@@ -1,10 +1,11 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Text;
 using Engine.UI;
 using UI.Art;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>A tile of the picker that opens a sub-category panel (it slides over its parent panel).</summary>
     public sealed class ModuleCategoryButton : Component

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Data;
@@ -5,7 +6,7 @@ using Engine.World;
 using Utils;
 using Module = ShipBuilding.Modules.Module;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// Carries the module under the pointer while it is dragged, with a footprint of drag cells under it. The

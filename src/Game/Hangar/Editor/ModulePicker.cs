@@ -1,10 +1,11 @@
+using ShipBuilding;
 using Data;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Events;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The editor's module list: rebuilt from its root panel ("All") each time it is shown and whenever the

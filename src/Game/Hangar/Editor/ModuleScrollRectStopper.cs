@@ -1,9 +1,10 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// Sits on a picker list's scroll content and freezes the list while a module is dragged out of it: the scroll

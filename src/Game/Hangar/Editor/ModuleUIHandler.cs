@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Audio;
 using Data;
@@ -13,7 +14,7 @@ using UI.Messages;
 using Utils;
 using Module = ShipBuilding.Modules.Module;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The editor's input on the ship: a module dragged in from the picker follows the pointer snapped to the cells

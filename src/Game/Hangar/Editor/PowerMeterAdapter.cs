@@ -1,7 +1,8 @@
+using ShipBuilding;
 using System.Numerics;
 using Data;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>"The" power meter for services: forwards to the meter of the current screen, which registers itself here.</summary>
     public sealed class PowerMeterAdapter : IPowerMeter

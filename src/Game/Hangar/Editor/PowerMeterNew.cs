@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -7,7 +8,7 @@ using Engine.Text;
 using Engine.UI;
 using Localization;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The editor's power meter: use against generation as two numbers, a status word in its colour and a ring that

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Engine;
 using Engine.Injection;
@@ -5,13 +6,13 @@ using Engine.UI;
 using UI.Buttons;
 using UI.Popup;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// Asked when a build is saved with more power use than generation: shows the ship on a decorative meter; Back
     /// returns to the editor with nothing saved, Save saves the build anyway.
     /// </summary>
-    public sealed class PowerWarningPopup : Popup
+    public sealed class PowerWarningPopup : global::UI.Popup.Popup
     {
         public const string TitleKey = "%POWER_METER_OVERLOAD%";
         public const string MessageKey = "%PWP_MESSAGE%";

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using Engine;
 using Engine.Injection;
@@ -6,7 +7,7 @@ using Server;
 using Services;
 using UI.Popup;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The example builds of the content (Examples/&lt;hull&gt; and Examples/&lt;hull&gt;Mod): shown from the build tab's

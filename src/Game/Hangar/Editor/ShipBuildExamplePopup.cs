@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Numerics;
 using Data;
 using Engine;
@@ -9,14 +10,14 @@ using UI.Controls.Base;
 using UI.Popup;
 using Utils;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// An example build of a hull: the hull's picture with its cells and the suggested modules on them (modules in
     /// the right half mirrored, as the ship mirrors them). Cells that exist only with a modification appear only in
     /// the example with modifications. A tap anywhere closes it.
     /// </summary>
-    public sealed class ShipBuildExamplePopup : Popup
+    public sealed class ShipBuildExamplePopup : global::UI.Popup.Popup
     {
         public const float CellSize = 100;
         public const string TitleKey = "%BUILD_EXAMPLE_TITLE%";

@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
 using Data;
@@ -9,14 +10,14 @@ using Services;
 using UI.Buttons;
 using UI.Popup;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The saved builds of a slot (shown as 1, 2, 3): copies the build being edited, unsaved changes included, over
     /// another one, or empties one, each after a confirmation. A copy of an unchanged build is the server's copy; a copy
     /// with unsaved changes uploads them into the destination only.
     /// </summary>
-    public sealed class ShipBuildPopup : Popup
+    public sealed class ShipBuildPopup : global::UI.Popup.Popup
     {
         public const string TitleId = "%BUILD_SAVED_BUILDS%";
         public const string CopyTextId = "%BUILD_COPY%";

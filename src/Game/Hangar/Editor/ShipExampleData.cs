@@ -1,4 +1,4 @@
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>The example builds of one hull: the text resource without modifications and the one with them (either may be missing).</summary>
     public sealed class ShipExampleData

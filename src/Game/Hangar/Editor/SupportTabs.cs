@@ -1,3 +1,4 @@
+using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -5,7 +6,7 @@ using Engine.UI;
 using UI.Art;
 using UI.Buttons;
 
-namespace ShipBuilding.Editor
+namespace UI.Editor
 {
     /// <summary>
     /// The small tabs above the hull that pick the edited ship of the squadron: the main ship, then one tab per

@@ -8,7 +8,7 @@ using Localization;
 using Server;
 using Server.Request;
 using Services;
-using ShipBuilding.Editor;
+using UI.Editor;
 using Utils;
 
 namespace UI

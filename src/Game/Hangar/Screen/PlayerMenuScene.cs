@@ -5,7 +5,7 @@ using Engine.Text;
 using Engine.UI;
 using Engine.World;
 using Localization;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI.Art;
 using UI.Buttons;
 using UI.Controls.Base;

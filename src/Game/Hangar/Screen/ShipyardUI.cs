@@ -238,7 +238,7 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         if (_firstTimeFlow != null && !_firstTimeFlow.IsCompleted()) return false;
         switch (CurrentTabType)
         {
-            case ShipyardTabType.Build when CurrentTab is ShipBuilding.Editor.BuildUi build:
+            case ShipyardTabType.Build when CurrentTab is UI.Editor.BuildUi build:
                 build.CancelModifications();
                 return true;
             case ShipyardTabType.Buy when CurrentTab is UI.BuyUI buy:

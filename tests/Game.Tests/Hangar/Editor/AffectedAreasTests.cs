@@ -2,7 +2,7 @@ using Data;
 using Engine;
 using Engine.Tweens;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI.Buttons;
 
 namespace Game.Tests.Hangar.Editor;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Data;
 using Engine.Tweens;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 
 namespace Game.Tests.Hangar.Editor;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Data;
 using Engine;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 
 namespace Game.Tests.Hangar.Editor;
 

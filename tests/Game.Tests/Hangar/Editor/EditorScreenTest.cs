@@ -7,7 +7,7 @@ using Engine.World;
 using Game.Tests.UI.Support;
 using Services;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI;
 using Utils;
 using Module = ShipBuilding.Modules.Module;

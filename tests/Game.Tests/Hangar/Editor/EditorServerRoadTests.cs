@@ -15,7 +15,7 @@ using Newtonsoft.Json.Linq;
 using Server;
 using Services;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI;
 using Utils;
 

@@ -6,7 +6,7 @@ using Modifiers;
 using Server;
 using Services;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using Utils;
 
 namespace Game.Tests.Hangar.Editor;

@@ -8,7 +8,7 @@ using Engine.World;
 using Game.Tests.UI.Support;
 using Services;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 using UI;
 using Utils;
 

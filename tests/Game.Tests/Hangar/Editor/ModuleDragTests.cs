@@ -1,7 +1,7 @@
 using System.Numerics;
 using Data;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 
 namespace Game.Tests.Hangar.Editor;
 

@@ -1,7 +1,7 @@
 using Data;
 using Engine;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 
 namespace Game.Tests.Hangar.Editor;
 

@@ -1,8 +1,8 @@
 using Data;
 using Engine;
 using ShipBuilding;
-using ShipBuilding.Editor;
-using Status = ShipBuilding.Editor.PowerMeterNew.Status;
+using UI.Editor;
+using Status = UI.Editor.PowerMeterNew.Status;
 
 namespace Game.Tests.Hangar.Editor;
 

@@ -2,7 +2,7 @@ using Data;
 using Engine;
 using Server;
 using ShipBuilding;
-using ShipBuilding.Editor;
+using UI.Editor;
 
 namespace Game.Tests.Hangar.Editor;
 

@@ -93,7 +93,7 @@ public abstract class ShopScreenTest : ScreenTest
     }
 
     /// <summary>The hangar screen with its tab control, the Yard and Buy tabs between the top bar (96) and the menu bar (120).</summary>
-    protected static void BuildScene(Scene scene)
+    internal static void BuildScene(Scene scene)
     {
         new SceneObject("SceneContext").AddComponent<SceneContext>();
         new SceneObject("Ships").AddComponent<ShipContainer>();
@@ -103,7 +103,7 @@ public abstract class ShopScreenTest : ScreenTest
         view.OrthographicSize = 6f;
         view.BackgroundColor = Color.FromBytes(0x0B, 0x10, 0x20);
         // The scene's camera frames a ship for the Mods tab, as the build editor's does in the game.
-        camera.AddComponent<ShipBuilding.Editor.BuildCamera>()._camera = view;
+        camera.AddComponent<global::UI.Editor.BuildCamera>()._camera = view;
         var canvas = UIFactory.CreateCanvas("Hangar", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
         canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
         var tabs = UIFactory.CreateRect("Tabs", canvas.Transform).Stretch();
