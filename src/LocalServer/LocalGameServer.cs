@@ -120,6 +120,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         new LoginRequests(services),
         new ConfigRequests(services),
         new SeasonRequests(services),
+        new PurchaseRequests(services),
+        new SaleRequests(services),
         new ShipRequests(services),
         new BuildVariantRequests(services),
         new RepairRequests(services),

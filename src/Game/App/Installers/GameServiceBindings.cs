@@ -81,8 +81,8 @@ public static class GameServiceBindings
         Self<LeagueService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
-        Self<UI.Editor.PowerMeterAdapter>(c);
-        Self<UI.Editor.ShipBuildExampleManager>(c);
+        Self<ShipBuilding.Editor.PowerMeterAdapter>(c);
+        Self<ShipBuilding.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
         Self<CompensationService>(c);
@@ -96,6 +96,9 @@ public static class GameServiceBindings
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
         BindLogin(c, sources);
+        // The desktop store stand-in (its dialog is a popup, so it follows the popup service) and the store bridge.
+        c.Bind<Platform.Store.IStore>().To<Platform.Store.LocalStore>().AsSingle().NonLazy();
+        c.Bind(typeof(Purchases.Biller), typeof(Purchases.IBiller)).To<Purchases.Biller>().FromNewComponentOnNewObject(nameof(Purchases.Biller)).AsSingle().NonLazy();
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

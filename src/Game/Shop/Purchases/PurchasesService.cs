@@ -1,4 +1,5 @@
 using Data;
+using Server;
 using Services;
 
 namespace Purchases
@@ -8,19 +9,32 @@ namespace Purchases
     /// be opened now, their settings from the purchase catalogue, and whether the free bundle waits out its cooldown.
     /// Times are the server clock in whole seconds.
     /// </summary>
-    public sealed class PurchasesService
+    public sealed partial class PurchasesService : IDisposable
     {
         private readonly PlayerData _playerData;
         private readonly ITimeService _timeService;
         private readonly Settings _settings;
+        private readonly IServerManager? _server;
+        private readonly ShipTrialService? _shipTrialService;
+        private readonly GameResourceFetcher? _fetcher;
+        private readonly ConditionsService? _conditions;
 
-        public PurchasesService(PlayerData playerData, ITimeService timeService, Settings settings)
+        public PurchasesService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager? serverManager = null,
+            ShipTrialService? shipTrialService = null, GameResourceFetcher? fetcher = null, ConditionsService? conditionsService = null)
         {
             _playerData = playerData;
             _timeService = timeService;
             _settings = settings;
+            _server = serverManager;
+            _shipTrialService = shipTrialService;
+            _fetcher = fetcher;
+            _conditions = conditionsService;
             _playerData.PurchaseDataChanged += OnPurchaseDataChanged;
         }
+
+        public void Dispose() => _playerData.PurchaseDataChanged -= OnPurchaseDataChanged;
+
+        private IServerManager Server => _server ?? throw new InvalidOperationException("The purchases service was made without the server");
 
         /// <summary>Raised with the bundle ids of the chests that can be opened, whenever the purchase record changes.</summary>
         public event Action<List<string>> ChestsAvailable = static _ => { };
@@ -72,6 +86,13 @@ namespace Purchases
 
         private IEnumerable<ChestData> Chests() => _playerData.Purchases?.Chests?.Where(c => c != null) ?? Enumerable.Empty<ChestData>();
 
-        private void OnPurchaseDataChanged() => ChestsAvailable(GetAvailableChests().Select(c => c.BundleId ?? "").ToList());
+        private void OnPurchaseDataChanged()
+        {
+            if (_server != null) UpdateSales(null);
+            CheckAvailableChests();
+        }
+
+        /// <summary>Raises <see cref="ChestsAvailable"/> with the bundles of the chests that can be opened now.</summary>
+        public void CheckAvailableChests() => ChestsAvailable(GetAvailableChests().Select(c => c.BundleId ?? "").ToList());
     }
 }

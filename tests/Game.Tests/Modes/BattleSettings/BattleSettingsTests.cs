@@ -2,6 +2,7 @@ using Data;
 using Engine;
 using Events;
 using Game.Tests.UI.Support;
+using UI;
 
 namespace Game.Tests.Modes.BattleSettings;
 

@@ -1,0 +1,8 @@
+namespace Platform.Store
+{
+    public enum StoreProductType
+    {
+        Consumable = 0,
+        NonConsumable = 1,
+    }
+}

@@ -1,0 +1,33 @@
+using Data;
+using Engine.Injection;
+using Purchases;
+using Services;
+
+namespace Server.Request
+{
+    /// <summary>"OpenPurchasedChest": opens a chest of a bought bundle; the answer holds the new totals and the purchase records.</summary>
+    public sealed class OpenPurchasedChestRequest : BaseRequest
+    {
+        [Inject] private PlayerData _playerData = null!;
+        [Inject] private GameResourceFetcher _fetcher = null!;
+
+        private readonly Action _onOpened;
+
+        public OpenPurchasedChestRequest(string bundleId, Action onOpened)
+        {
+            _onOpened = onOpened ?? throw new ArgumentNullException(nameof(onOpened));
+            needsLoadingPopup = true;
+            Parameters.Add("bundleId", bundleId);
+        }
+
+        public override string UrlExtension => "OpenPurchasedChest";
+
+        public override void OnComplete(string result)
+        {
+            var map = Deserialize<Dictionary<string, object?>>(result) ?? new Dictionary<string, object?>();
+            _fetcher.FetchTotalResult(map);
+            if (ResourceMapReader.TryGetText(map, "purchasesData", out var text)) _playerData.SetPurchasesData(Deserialize<PurchasesData>(text), false);
+            _onOpened();
+        }
+    }
+}

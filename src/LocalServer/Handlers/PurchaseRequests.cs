@@ -1,0 +1,147 @@
+using System.Security.Cryptography;
+using LocalServer.Economy;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The desktop store's purchases. "IssueStoreReceipt" writes a receipt for a product of the store catalogue
+/// (content/Store/products.json) once the player approved it in the store dialog; "GrantStorePurchase" grants a bundle
+/// of the purchase catalogue only against a receipt this server issued to this player for that product, once. The
+/// grant answers the new totals and the purchase records (counts and chests).
+/// </summary>
+public sealed class PurchaseRequests : IRequestFamily
+{
+    public const string ReceiptsKind = "storeReceipts";
+    public const string PurchasesKind = "purchases";
+    private const int MaxReceiptsKept = 200;
+
+    private readonly ServerServices _services;
+    private readonly Dictionary<string, (decimal Price, string Currency)> _products;
+    private readonly Dictionary<string, JObject> _bundles;
+
+    public PurchaseRequests(ServerServices services)
+    {
+        _services = services;
+        EconomyStore.EnsureSchema(services.Database);
+        _products = ReadProducts(services.Content.Folder);
+        _bundles = ReadBundles(services.Content.Folder);
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("IssueStoreReceipt", IssueAsync);
+        registry.Add("GrantStorePurchase", GrantAsync);
+    }
+
+    /// <summary>The configured contents of a store bundle ("rewards" of its purchase), or null.</summary>
+    internal static JObject? BundleRewards(IReadOnlyDictionary<string, JObject> bundles, string? bundleId) =>
+        bundleId != null && bundles.TryGetValue(bundleId, out var b) ? b["purchase"]?["rewards"] as JObject : null;
+
+    internal static Dictionary<string, JObject> ReadBundles(string contentFolder)
+    {
+        var path = Path.Combine(contentFolder, "Config", "Economy", "purchasesSettings.json");
+        var result = new Dictionary<string, JObject>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return result;
+        foreach (var entry in (WireJson.Parse(File.ReadAllText(path))["purchases"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+            if (entry.Value<string>("bundleId") is { Length: > 0 } id) result[id] = entry;
+        return result;
+    }
+
+    /// <summary>The player's purchase records, new when there are none.</summary>
+    internal static JObject LoadPurchases(SqliteConnection c, long playerId, SqliteTransaction t)
+    {
+        var record = EconomyStore.Find(c, playerId, PurchasesKind, t) as JObject ?? new JObject();
+        record["chests"] ??= new JArray();
+        record["sales"] ??= new JArray();
+        record["p"] ??= new JArray();
+        return record;
+    }
+
+    private static Dictionary<string, (decimal, string)> ReadProducts(string contentFolder)
+    {
+        var path = Path.Combine(contentFolder, "Store", "products.json");
+        var result = new Dictionary<string, (decimal, string)>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return result;
+        var root = WireJson.Parse(File.ReadAllText(path));
+        var currency = root.Value<string>("currency") ?? "";
+        foreach (var p in (root["products"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+            if (p.Value<string>("id") is { Length: > 0 } id) result[id] = (p.Value<decimal?>("price") ?? 0, currency);
+        return result;
+    }
+
+    private async Task<Answer> IssueAsync(RequestContext request)
+    {
+        var productId = request.Fields.RequiredText("productId", 200);
+        if (!_products.ContainsKey(productId))
+            throw RequestFailedException.InvalidField("productId", $"'{productId}' is not a product of the store");
+        var receipt = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        await _services.Database.WriteAsync((c, t) =>
+        {
+            var receipts = EconomyStore.Find(c, request.PlayerId, ReceiptsKind, t) as JObject ?? new JObject();
+            receipts[receipt] = new JObject { ["p"] = productId, ["t"] = request.NowSeconds, ["used"] = false };
+            // Old used receipts go first once there are many; they can never be granted again anyway.
+            foreach (var old in receipts.Properties().Where(p => p.Value.Value<bool>("used")).Take(Math.Max(0, receipts.Count - MaxReceiptsKept)).ToList())
+                old.Remove();
+            EconomyStore.Save(c, request.PlayerId, ReceiptsKind, receipts, t);
+            return 0;
+        }).ConfigureAwait(false);
+        _services.WriteLog($"IssueStoreReceipt: player {request.PlayerId} product {productId}");
+        return Answer.Json(WireJson.Write(new JObject { ["receipt"] = receipt }));
+    }
+
+    private async Task<Answer> GrantAsync(RequestContext request)
+    {
+        var bundleId = request.Fields.RequiredText("bundleId", 200);
+        var receipt = request.Fields.RequiredText("receipt", 64);
+        request.Fields.RequiredInt("slot", -1, ShipRequests.MaxSlot);
+        var rewards = BundleRewards(_bundles, bundleId) ?? throw RequestFailedException.InvalidField("bundleId", $"'{bundleId}' is not a bundle of the catalogue");
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var receipts = EconomyStore.Find(c, request.PlayerId, ReceiptsKind, t) as JObject ?? new JObject();
+            if (receipts[receipt] is not JObject issued || issued.Value<string>("p") != bundleId)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"receipt '{receipt}' was not issued for '{bundleId}' to this player");
+            if (issued.Value<bool>("used")) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"receipt '{receipt}' was granted already");
+            issued["used"] = true;
+            EconomyStore.Save(c, request.PlayerId, ReceiptsKind, receipts, t);
+
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            player.Soft += rewards.Value<long?>("soft") ?? 0;
+            player.Hard += rewards.Value<long?>("hard") ?? 0;
+            player.Chips += rewards.Value<long?>("chips") ?? 0;
+            player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
+            PlayerStore.UpdateProgress(c, player, t);
+
+            var purchases = LoadPurchases(c, player.Id, t);
+            var counts = (JArray)purchases["p"]!;
+            var count = counts.OfType<JObject>().FirstOrDefault(p => p.Value<string>("id") == bundleId);
+            var first = count == null;
+            if (count == null) counts.Add(count = new JObject { ["id"] = bundleId, ["c"] = 0 });
+            count["c"] = (count.Value<int?>("c") ?? 0) + 1;
+            var chests = 0;
+            if (rewards["chestSettings"] is JObject chest && (chest.Value<int?>("duration") ?? 0) > 0)
+            {
+                ((JArray)purchases["chests"]!).Add(new JObject
+                {
+                    ["id"] = bundleId, ["lot"] = 0, ["t"] = now,
+                    ["frl"] = chest.Value<int?>("freeRepairsCount") ?? 0, ["fal"] = chest.Value<int?>("freeOpponentsAvoidCount") ?? 0,
+                });
+                chests = 1;
+            }
+            EconomyStore.Save(c, player.Id, PurchasesKind, purchases, t);
+            var map = new JObject
+            {
+                ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
+                ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
+            };
+            return new JObject { ["d"] = map, ["ftg"] = first, ["ncftg"] = false, ["usd"] = _products.TryGetValue(bundleId, out var p) ? p.Price : 0 };
+        }).ConfigureAwait(false);
+        _services.WriteLog($"GrantStorePurchase: player {request.PlayerId} bundle {bundleId}");
+        return Answer.Json(WireJson.Write(answer));
+    }
+}
