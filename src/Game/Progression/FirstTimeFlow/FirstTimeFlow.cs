@@ -1,4 +1,5 @@
 using Data;
+using Engine;
 using Engine.Injection;
 using Utils;
 
@@ -14,6 +15,20 @@ public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
 
     /// <summary>True once the flow has reached its last state.</summary>
     public bool IsCompleted() => GetCurrentState() == FlowState.AllDone;
+
+    /// <summary>The opponent of the flow's scripted battles, from the ready-made enemies.</summary>
+    public const string BattleShipResource = "EnemyShips/Rookie";
+
+    /// <summary>True from the after-flow state on: the screens behave as for any player.</summary>
+    public bool IsAfterFlow() => GetCurrentState() >= FlowState.AfterFlow;
+
+    /// <summary>The scripted opponent of the flow's battles as opponent JSON; null (logged) when the resource is missing.</summary>
+    public string? GetBattleShip()
+    {
+        var text = Resources.LoadText(BattleShipResource)?.Text;
+        if (string.IsNullOrEmpty(text)) Log.Error($"FirstTimeFlow: no scripted opponent at {BattleShipResource}");
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
 
     /// <summary>Raised with the new state whenever the flow moves on (or the tutorial overlay comes or goes).</summary>
     public event Action<FlowState>? StateChanged;

@@ -20,5 +20,8 @@ namespace Tracking
         TE_BattleFleetEnd = 1002,
         TE_FleetShipBuy = 1003,
         TE_EventRecharge = 1004,
+        TE_RerollFree = 1005,
+        TE_RerollVideo = 1006,
+        TE_RerollRudevazid = 1007,
     }
 }

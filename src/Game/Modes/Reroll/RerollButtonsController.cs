@@ -1,0 +1,11 @@
+using Data;
+using Engine;
+
+/// <summary>The group of reroll buttons: battles of a battle-skills event have no rerolls, so it hides there.</summary>
+public sealed class RerollButtonsController : Component
+{
+    protected override void Awake()
+    {
+        if (BattleManager.Instance?.BattleType == BattleType.BattleSkillsEvent) SceneObject.SetActive(false);
+    }
+}
