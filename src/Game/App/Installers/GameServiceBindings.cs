@@ -54,7 +54,8 @@ public static class GameServiceBindings
         Self<ShipModifierService>(c);
         Row<ImageFactory>(c);
         ComponentSelf<TooltipManager>(c);
-        ComponentSelf<MessageManager>(c);
+        // The floating messages, also as the viewers that services outside the screens show them through.
+        c.Bind(typeof(MessageManager), typeof(IMessageViewer), typeof(ITimeoutMessageViewer)).FromNewComponentOnNewObject(nameof(MessageManager)).AsSingle().NonLazy();
         ComponentSelf<TutorialManager>(c);
         Row<BannersFactory>(c);
         Self<NoticeManager>(c);
@@ -85,6 +86,7 @@ public static class GameServiceBindings
         Self<ShipBuilding.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
+        Row<BattleMessages.BattleMessageManager>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Text;
 using Engine.UI;
 using UI;
 using UI.Art;
@@ -35,7 +36,69 @@ public static partial class BattleSceneView
         speed._speedIcon = speedFace.Transform.Find("Icon")!.GetComponent<Image>();
         speed._x1Sprite = ArtLoader.Get(ArtIds.SpeedX1, HudIconSize);
         speed._x2Sprite = ArtLoader.Get(ArtIds.SpeedX2, HudIconSize);
+
+        BuildTipLine(root);
+        hud._autoBattleInfoTemplate = AutoBattleInfoTemplate();
+        hud._autoBattleTapInfoTemplate = TapInfoTemplate();
         return hud;
+    }
+
+    /// <summary>The strip of the tap tips, under the top edge, above the fight.</summary>
+    private static void BuildTipLine(RectTransform root)
+    {
+        var size = new Vector2(1200, 84);
+        var strip = UIFactory.CreateImage("TipLine", root, ArtLoader.Get(ArtIds.PanelRaised, size), Color.White, size);
+        strip.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), size);
+        strip.RaycastTarget = false;
+        var group = strip.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var label = UIFactory.CreateLabel("Text", strip.Transform, "", 34, Text, TextAnchor.MiddleCenter, size - new Vector2(48, 0));
+        label.RaycastTarget = false;
+        var line = strip.SceneObject.AddComponent<HudTipLine>();
+        line._group = group;
+        line._text = label;
+    }
+
+    /// <summary>The auto-battle banner: a dark strip across the upper third with a large line and a smaller one under it.</summary>
+    private static SceneObject AutoBattleInfoTemplate()
+    {
+        var template = SceneObject.CreateTemplate("AutoBattleInfo");
+        var rect = template.AddComponent<RectTransform>();
+        rect.Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1920, 200));
+        var group = template.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var backSize = new Vector2(1920, 200);
+        var back = UIFactory.CreateImage("Back", rect, null, Color.FromBytes(0x0B, 0x10, 0x20, 0xC8), backSize);
+        back.RectTransform!.Stretch();
+        back.RaycastTarget = false;
+        var top = UIFactory.CreateLabel("Top", rect, "", 64, Color.FromBytes(0xF2, 0xA3, 0x3A), TextAnchor.MiddleCenter, new Vector2(1600, 90));
+        top.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1600, 90));
+        top.SupportRichText = true;
+        top.RaycastTarget = false;
+        var bottom = UIFactory.CreateLabel("Bottom", rect, "", 36, Text, TextAnchor.MiddleCenter, new Vector2(1600, 60));
+        bottom.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -45), new Vector2(1600, 60));
+        bottom.SupportRichText = true;
+        bottom.RaycastTarget = false;
+        var info = template.AddComponent<AutoBattleInfo>();
+        info._canvasGroup = group;
+        info._back = back;
+        info._topText = top;
+        info._botText = bottom;
+        info._top = top.RectTransform;
+        info._bot = bottom.RectTransform;
+        return template;
+    }
+
+    /// <summary>The tap layer: an invisible graphic over the whole screen that takes the taps.</summary>
+    private static SceneObject TapInfoTemplate()
+    {
+        var template = SceneObject.CreateTemplate("AutoBattleTapInfo");
+        var rect = template.AddComponent<RectTransform>();
+        rect.Stretch();
+        var catcher = template.AddComponent<Image>();
+        catcher.Color = new Color(0, 0, 0, 0);
+        template.AddComponent<AutoBattleTapInfo>();
+        return template;
     }
 
     /// <summary>A round button face with a centred icon and the standard press feedback.</summary>

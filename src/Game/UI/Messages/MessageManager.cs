@@ -11,7 +11,7 @@ namespace UI
     /// ships in battle), one template per kind, on their own canvas above the popups; and the warning line of the
     /// screen's warning viewer, when the screen has placed one.
     /// </summary>
-    public sealed class MessageManager : Component, IMessageViewer
+    public sealed class MessageManager : Component, IMessageViewer, ITimeoutMessageViewer
     {
         internal AbstractMessageViewerMono? _warningMessageViewer;
         internal List<TimeoutMessage> _timeoutMessages = new();
