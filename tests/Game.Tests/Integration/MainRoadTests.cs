@@ -177,6 +177,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         }
         var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
 
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
         ClickOn(host, result._continueButton!);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null,
             "the hangar after the battle", 30);

@@ -17,6 +17,8 @@ namespace UI.Rewards
         public void SetBlueprint(Blueprint blueprint)
         {
             ArgumentNullException.ThrowIfNull(blueprint);
+            // The battle result under it stays open until the new ship has been seen.
+            BattleResultPopup.IsReadyToEscapeWindow = false;
             Blueprint = blueprint;
             string name;
             try
@@ -32,6 +34,13 @@ namespace UI.Rewards
             message = Text(MessageKey, name);
             buttonText = Text("%OK%");
             Setup(TitleKey, MessageKey, new (string, Action?)[] { ("%OK%", null) }, null);
+        }
+
+        public override void Close()
+        {
+            if (IsClosed) return;
+            BattleResultPopup.IsReadyToEscapeWindow = true;
+            base.Close();
         }
 
         private string Text(string key, params object?[] args) => _localizer != null ? _localizer.Convert(key, args) : key;

@@ -339,6 +339,7 @@ public sealed class BattleFlowTests : ScreenTest
         manager.GameOver(false, 1, 0, GameOverCause.MainShipDestroyed);
         Step();
         Server.Expect("GetTimers", """{"rt":[],"d":[]}""");
+        StepUntil(() => ResultPopup().IsOkEnabled, "the result's continue button to work");
 
         Click("PopupManager/UIPopup/BattleResultPopup(Clone)/Panel/ContinueButton");
         StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the main menu");
