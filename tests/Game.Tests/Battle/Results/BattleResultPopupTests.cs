@@ -216,4 +216,12 @@ public sealed class BattleResultPopupTests : ScreenTest
     [Fact]
     public void Window_picture_of_a_defeat() => WindowPicture("battle-result-defeat", () =>
         Popups.ShowBattleResultPopup(Stats(victory: false, oldRating: 1240, newRating: 1222, soft: 62, xp: 18, oldXp: 20, oldLevel: 3), () => { }), 420);
+
+    [Fact]
+    public void Window_picture_of_a_league_reached() => WindowPicture("league-up", () =>
+        Popups.ShowLeagueUpPopup(Services.Resolve<Settings>().LeagueConfig.Leagues[2]), 60);
+
+    [Fact]
+    public void Window_picture_of_a_level_reached() => WindowPicture("level-up", () =>
+        Popups.AddLevelUpPopupsToQueue(new long[] { 4 }), 60);
 }
