@@ -76,7 +76,7 @@ public static class GameServiceBindings
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
         Self<QuestService>(c);
-        Self<Achievements>(c);
+        Row<Achievements>(c);
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
@@ -94,6 +94,7 @@ public static class GameServiceBindings
         Self<Purchases.PurchasesService>(c);
         ComponentSelf<FirstTimeFlow>(c);
         Self<TipManager>(c);
+        Row<Monitors.AchievementMonitor>(c);
         Self<ClassBattles.MatchmakingService>(c);
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);

@@ -55,6 +55,7 @@ namespace Server.Request
         private ShipModificationsData? _shipModifications;
         private List<ShipTrialData>? _shipTrials;
         private ExchangeData? _exchange;
+        private JToken? _achievements;
         private ShipUpgradesData? _shipUpgrades;
         private List<CompensationData>? _compensations;
         private PurchaseBonusData? _purchaseBonus;
@@ -72,6 +73,9 @@ namespace Server.Request
 
         /// <summary>The account secret the server issued with a new account, when this answer carries one.</summary>
         public string? PlayerSecret { get; private set; }
+
+        /// <summary>The statistics the server keeps for the account, as JSON text (null when it has none).</summary>
+        public string? AchievementsJson => _achievements is null || _achievements.Type == JTokenType.Null ? null : _achievements.ToString(Newtonsoft.Json.Formatting.None);
 
         /// <summary>Reads and checks every key; raises <see cref="LoginProfileException"/> for the first one that stops the login.</summary>
         public static LoginProfile Read(JObject map)
@@ -128,7 +132,7 @@ namespace Server.Request
             p._shipModifications = r.JsonTextOrIgnored<ShipModificationsData>("shipModifications");
             p._shipTrials = r.JsonTextOrIgnored<List<ShipTrialData>>("shipTrialData");
             p._exchange = r.JsonText<ExchangeData>("exchangeData", keyRequired: false);
-            r.JsonText<JToken>("achievements", keyRequired: true);
+            p._achievements = r.JsonText<JToken>("achievements", keyRequired: true);
             p._shipSchemes = r.JsonText<ShipSchemesData>("shipSchemes", keyRequired: false);
             p._tutorialDataPresent = r.Has("tutorialData");
             p._tutorialData = r.JsonText<TutorialData>("tutorialData", keyRequired: false);

@@ -99,7 +99,7 @@ public sealed class NamePromptScreenTests : ScreenTest
         Assert.Equal("Vega2", Server.Sent[1].GetParameters()["nickname"]);
         Assert.Equal("Vega2", _player.Nickname);
         Assert.Equal(Genders.Female, _player.Gender);
-        Assert.Equal((long)Genders.Female, new Achievements().Get(PlayerProfileView.GenderStatistic));
+        Assert.Equal((long)Genders.Female, new Achievements(_player).Get(PlayerProfileView.GenderStatistic));
         Assert.Equal(FlowState.AfterFlow, Services.Resolve<FirstTimeFlow>().GetCurrentState());
         Assert.False(Services.Resolve<FirstTimeFlow>().IsDialogShown);
         Assert.True(Popups.IsLoadPopupShown);
