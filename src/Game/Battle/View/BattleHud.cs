@@ -82,7 +82,9 @@ public sealed class BattleHud : Component
         if (count >= AutoBattleInfoMaxCount) return;
         KeyValueStore.SetInt(AutoBattleInfoCount, count + 1);
         KeyValueStore.Save();
-        _autoBattleInfo = _instantiator.InstantiateTemplate(_autoBattleInfoTemplate, Transform).GetComponent<AutoBattleInfo>();
+        var banner = _instantiator.InstantiateTemplate(_autoBattleInfoTemplate, Transform);
+        banner.Name = _autoBattleInfoTemplate.Name;
+        _autoBattleInfo = banner.GetComponent<AutoBattleInfo>();
     }
 
     private void CheckTapInfo()
@@ -91,6 +93,7 @@ public sealed class BattleHud : Component
         _autoBattleTapInfo = null;
         if (_firstTimeFlow.IsCompleted() || _autoBattleTapInfoTemplate == null) return;
         var layer = _instantiator.InstantiateTemplate(_autoBattleTapInfoTemplate, Transform);
+        layer.Name = _autoBattleTapInfoTemplate.Name;
         // Under the buttons, so the speed button still takes its clicks.
         layer.Transform.SetSiblingIndex(0);
         _autoBattleTapInfo = layer.GetComponent<AutoBattleTapInfo>();
