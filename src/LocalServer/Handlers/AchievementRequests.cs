@@ -30,7 +30,8 @@ public sealed class AchievementRequests : IRequestFamily
         {
             throw RequestFailedException.InvalidField("achievements", "not JSON: " + e.Message);
         }
-        if (parsed is not JObject) throw RequestFailedException.InvalidField("achievements", "not a JSON object");
+        if (parsed is not JObject record) throw RequestFailedException.InvalidField("achievements", "not a JSON object");
+        Validate(record);
         var compact = WireJson.Write(parsed);
         await _services.Database.WriteAsync((c, t) =>
         {
@@ -40,5 +41,30 @@ public sealed class AchievementRequests : IRequestFamily
             return 0;
         }).ConfigureAwait(false);
         return Answer.Ok;
+    }
+
+    /// <summary>
+    /// The members the login merge reads must have their shapes: "stats" whole 32-bit numbers, "_dailyQuestData" texts,
+    /// "achievements" texts. Other members are the client's own and are kept as they came.
+    /// </summary>
+    private static void Validate(JObject record)
+    {
+        if (record["stats"] is { Type: not JTokenType.Null } stats)
+        {
+            if (stats is not JObject map) throw RequestFailedException.InvalidField("achievements", "\"stats\" is not an object");
+            foreach (var (key, value) in map)
+                if (value is not { Type: JTokenType.Integer } || (long)value < int.MinValue || (long)value > int.MaxValue)
+                    throw RequestFailedException.InvalidField("achievements", $"the statistic \"{key}\" is not a whole number");
+        }
+        if (record["_dailyQuestData"] is { Type: not JTokenType.Null } daily)
+        {
+            if (daily is not JObject map) throw RequestFailedException.InvalidField("achievements", "\"_dailyQuestData\" is not an object");
+            foreach (var (key, value) in map)
+                if (value is not { Type: JTokenType.String })
+                    throw RequestFailedException.InvalidField("achievements", $"the daily entry \"{key}\" is not a text");
+        }
+        if (record["achievements"] is { Type: not JTokenType.Null } unlocked &&
+            (unlocked is not JArray list || list.Any(a => a.Type != JTokenType.String)))
+            throw RequestFailedException.InvalidField("achievements", "\"achievements\" is not a list of ids");
     }
 }
