@@ -122,6 +122,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new SeasonRequests(services),
         new PurchaseRequests(services),
         new SaleRequests(services),
+        new AdvertRequests(services),
         new ShipRequests(services),
         new BuildVariantRequests(services),
         new RepairRequests(services),

@@ -54,8 +54,7 @@ public static class GameServiceBindings
         Self<ShipModifierService>(c);
         Row<ImageFactory>(c);
         ComponentSelf<TooltipManager>(c);
-        // The floating messages, also as the viewers that services outside the screens show them through.
-        c.Bind(typeof(MessageManager), typeof(IMessageViewer), typeof(ITimeoutMessageViewer)).FromNewComponentOnNewObject(nameof(MessageManager)).AsSingle().NonLazy();
+        ComponentSelf<MessageManager>(c);
         ComponentSelf<TutorialManager>(c);
         Row<BannersFactory>(c);
         Self<NoticeManager>(c);
@@ -76,7 +75,7 @@ public static class GameServiceBindings
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
         Self<QuestService>(c);
-        Row<Achievements>(c);
+        Self<Achievements>(c);
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
@@ -86,7 +85,6 @@ public static class GameServiceBindings
         Self<ShipBuilding.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
-        Row<BattleMessages.BattleMessageManager>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);
@@ -94,7 +92,6 @@ public static class GameServiceBindings
         Self<Purchases.PurchasesService>(c);
         ComponentSelf<FirstTimeFlow>(c);
         Self<TipManager>(c);
-        Row<Monitors.AchievementMonitor>(c);
         Self<ClassBattles.MatchmakingService>(c);
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
@@ -102,6 +99,10 @@ public static class GameServiceBindings
         // The desktop store stand-in (its dialog is a popup, so it follows the popup service) and the store bridge.
         c.Bind<Platform.Store.IStore>().To<Platform.Store.LocalStore>().AsSingle().NonLazy();
         c.Bind(typeof(Purchases.Biller), typeof(Purchases.IBiller)).To<Purchases.Biller>().FromNewComponentOnNewObject(nameof(Purchases.Biller)).AsSingle().NonLazy();
+        // The adverts: their limits, the desktop's stand-in network (its countdown is a popup) and the advertising front.
+        Self<Advertisement.AdService>(c);
+        c.Bind<Platform.Ads.IAdNetwork>().To<Platform.Ads.LocalAdNetwork>().AsSingle().NonLazy();
+        ComponentSelf<Advertisement.AdvertisingManager>(c);
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

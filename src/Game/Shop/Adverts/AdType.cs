@@ -1,0 +1,9 @@
+namespace Advertisement
+{
+    public enum AdType
+    {
+        RewardedVideo = 0,
+        Interstitial = 1,
+        OfferWall = 2,
+    }
+}

@@ -1,0 +1,103 @@
+using System.Security.Cryptography;
+using LocalServer.Economy;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The desktop's stand-in adverts. "StartAdvert" starts an advert of a kind and answers its id and length;
+/// "GrantAdReward" grants the rewarded video's Rudevazid (the first "rdfas" entry of the advertisement settings) only
+/// for a common advert this server started for this player, once, after its length has passed, and within the
+/// entry's limit a day. The answer holds the new totals and the advert counts as text under "d".
+/// </summary>
+public sealed class AdvertRequests : IRequestFamily
+{
+    public const string AdvertsKind = "adverts";
+    public const int AdvertSeconds = 5;
+    private const long Period = 24 * 3600;
+    private const int MaxStartsKept = 50;
+
+    private readonly ServerServices _services;
+    private readonly int _hardReward;
+    private readonly int _limit;
+
+    public AdvertRequests(ServerServices services)
+    {
+        _services = services;
+        EconomyStore.EnsureSchema(services.Database);
+        var path = Path.Combine(services.Content.Folder, "Config", "Economy", "advertisementsSettings.json");
+        var rewarded = File.Exists(path) ? (WireJson.Parse(File.ReadAllText(path))["rdfas"] as JArray)?.OfType<JObject>().FirstOrDefault() : null;
+        _hardReward = rewarded?.Value<int?>("hr") ?? 0;
+        _limit = rewarded?.Value<int?>("al") ?? 0;
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("StartAdvert", StartAsync);
+        registry.Add("GrantAdReward", GrantAsync);
+    }
+
+    private async Task<Answer> StartAsync(RequestContext request)
+    {
+        var adType = request.Fields.RequiredInt("adType", 0, 2);
+        var kind = request.Fields.RequiredInt("kind", 0, 3);
+        var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
+        await _services.Database.WriteAsync((c, t) =>
+        {
+            var record = Load(c, request.PlayerId, t);
+            var started = (JObject)record["started"]!;
+            started[id] = new JObject { ["t"] = request.NowSeconds, ["type"] = adType, ["kind"] = kind };
+            foreach (var old in started.Properties().OrderBy(p => p.Value.Value<long>("t")).Take(Math.Max(0, started.Count - MaxStartsKept)).ToList()) old.Remove();
+            EconomyStore.Save(c, request.PlayerId, AdvertsKind, record, t);
+            return 0;
+        }).ConfigureAwait(false);
+        return Answer.Json(WireJson.Write(new JObject { ["id"] = id, ["seconds"] = AdvertSeconds }));
+    }
+
+    private async Task<Answer> GrantAsync(RequestContext request)
+    {
+        var id = request.Fields.RequiredText("adId", 64);
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var record = Load(c, request.PlayerId, t);
+            var started = (JObject)record["started"]!;
+            if (started[id] is not JObject advert)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' was not started for this player");
+            if ((advert.Value<int?>("type") ?? -1) != 0 || (advert.Value<int?>("kind") ?? -1) != 0)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' is not a common rewarded video");
+            if (now < advert.Value<long>("t") + AdvertSeconds)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' has not played to its end");
+            var data = (JObject)record["data"]!;
+            if (now >= (data.Value<long?>("r") ?? 0))
+            {
+                data["c"] = 0;
+                data["r"] = now + Period;
+            }
+            if (_limit > 0 && (data.Value<int?>("c") ?? 0) >= _limit)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the advert limit of {_limit} a day is used up");
+            started.Remove(id);
+            data["c"] = (data.Value<int?>("c") ?? 0) + 1;
+            EconomyStore.Save(c, request.PlayerId, AdvertsKind, record, t);
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            player.Hard += _hardReward;
+            PlayerStore.UpdateProgress(c, player, t);
+            var map = Grants.TotalsMap(player, BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t));
+            map["d"] = WireJson.Write(data);
+            return map;
+        }).ConfigureAwait(false);
+        _services.WriteLog($"GrantAdReward: player {request.PlayerId} advert {id}");
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    private static JObject Load(Microsoft.Data.Sqlite.SqliteConnection c, long playerId, Microsoft.Data.Sqlite.SqliteTransaction t)
+    {
+        var record = EconomyStore.Find(c, playerId, AdvertsKind, t) as JObject ?? new JObject();
+        record["started"] ??= new JObject();
+        record["data"] ??= new JObject { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 };
+        return record;
+    }
+}
