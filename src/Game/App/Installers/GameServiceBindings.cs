@@ -81,8 +81,8 @@ public static class GameServiceBindings
         Self<LeagueService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
-        Self<ShipBuilding.Editor.PowerMeterAdapter>(c);
-        Self<ShipBuilding.Editor.ShipBuildExampleManager>(c);
+        Self<UI.Editor.PowerMeterAdapter>(c);
+        Self<UI.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
         Self<CompensationService>(c);

@@ -102,8 +102,10 @@ namespace UI.Editor
             var practice = _isPractice;
             _isPractice = false;
             OnClose();
-            if (practice) PracticeRequested?.Invoke(slotIndex, buildIndex);
-            else ShowYard();
+            if (!practice) ShowYard();
+            else if (PracticeRequested != null) PracticeRequested(slotIndex, buildIndex);
+            else if (global::BattleManager.Instance is { } battle) battle.GoToBattle(slotIndex, buildIndex, true);
+            else Log.Error("BuildUi: there is no battle manager to start the practice battle");
         }
 
         /// <summary>Leaves without saving: the entry build index is restored (on the server too) and the stored build shown again.</summary>

@@ -114,7 +114,7 @@ namespace UI.Editor
         /// <summary>The editor closed back to the yard (accept or cancel); the hangar shows its Yard tab.</summary>
         public event Action? YardRequested;
 
-        /// <summary>A practice accept completed: (slot, build index) of the build to fight with.</summary>
+        /// <summary>A practice accept completed: (slot, build index) of the build to fight with; without a listener the battle manager starts the practice battle.</summary>
         public event Action<int, int>? PracticeRequested;
 
         private Slot Slot => (ShipyardUI != null ? CurrentSlot : EditedSlot) ?? throw new InvalidOperationException("The build tab has no slot to edit");
