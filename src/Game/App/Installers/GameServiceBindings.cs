@@ -54,7 +54,8 @@ public static class GameServiceBindings
         Self<ShipModifierService>(c);
         Row<ImageFactory>(c);
         ComponentSelf<TooltipManager>(c);
-        ComponentSelf<MessageManager>(c);
+        // The floating messages, also as the viewers that services outside the screens show them through.
+        c.Bind(typeof(MessageManager), typeof(IMessageViewer), typeof(ITimeoutMessageViewer)).FromNewComponentOnNewObject(nameof(MessageManager)).AsSingle().NonLazy();
         ComponentSelf<TutorialManager>(c);
         Row<BannersFactory>(c);
         Self<NoticeManager>(c);
@@ -75,7 +76,7 @@ public static class GameServiceBindings
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
         Self<QuestService>(c);
-        Self<Achievements>(c);
+        Row<Achievements>(c);
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
@@ -85,6 +86,7 @@ public static class GameServiceBindings
         Self<UI.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);
+        Row<BattleMessages.BattleMessageManager>(c);
         Self<CompensationService>(c);
         Self<ConditionsService>(c);
         Self<DailyDealsService>(c);
@@ -92,6 +94,7 @@ public static class GameServiceBindings
         Self<Purchases.PurchasesService>(c);
         ComponentSelf<FirstTimeFlow>(c);
         Self<TipManager>(c);
+        Row<Monitors.AchievementMonitor>(c);
         Self<ClassBattles.MatchmakingService>(c);
         // The developer overlay is injected into its clients (the tween statistics), so it lives in this container.
         TemplateSelf<DebugCounter>(c, sources.DebugCounterTemplate);
