@@ -274,6 +274,8 @@ public sealed class RerollManager : Component
         Blueprint? blueprint = null;
         try
         {
+            // The ship is fitted into its rectangle: the screen's layout must be done, even on the scene's first frame.
+            Engine.UI.Canvas.ForceUpdateCanvases();
             _ship = _shipInstantiator.Instantiate(enemy, ShipLoadState.Reroll);
             blueprint = _ship.Blueprint;
         }

@@ -130,8 +130,8 @@ public static class RerollSceneBuilder
         creator._hidingDuration = 0.3f;
         creator._showingEase = Ease.OutCubic;
         creator._hidingEase = Ease.InCubic;
-        var left = UIFactory.CreateRect("Left", rect).Place(new Vector2(0.05f, 0.12f), new Vector2(0.32f, 0.92f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var right = UIFactory.CreateRect("Right", rect).Place(new Vector2(0.68f, 0.12f), new Vector2(0.95f, 0.92f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var left = UIFactory.CreateRect("Left", rect).Place(new Vector2(0.05f, 0.34f), new Vector2(0.31f, 0.92f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var right = UIFactory.CreateRect("Right", rect).Place(new Vector2(0.69f, 0.34f), new Vector2(0.95f, 0.92f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         fill(left, true);
         fill(right, false);
         var panel = obj.AddComponent<SlidingPanel>();
@@ -195,16 +195,8 @@ public static class RerollSceneBuilder
             slider.RectTransform!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 20));
             slider.Interactable = false;
             if (slider.HandleRect != null) slider.HandleRect.SceneObject.SetActive(false);
-            if (slider.FillRect?.SceneObject.GetComponent<Image>() is { } fill)
-            {
-                fill.Sprite = ArtLoader.Get(ArtIds.ProgressFill, new Vector2(64, 20));
-                fill.Color = accent;
-            }
-            if (slider.SceneObject.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } track)
-            {
-                track.Sprite = ArtLoader.Get(ArtIds.ProgressTrack, new Vector2(64, 20));
-                track.Color = Color.White;
-            }
+            if (slider.FillRect?.SceneObject.GetComponent<Image>() is { } fill) fill.Color = accent;
+            if (slider.SceneObject.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } track) track.Color = Backdrop;
             sliders.Add(slider);
         }
         var filling = obj.AddComponent<ProgressBarTweenCreator>();

@@ -300,4 +300,43 @@ public sealed class RerollScreenTests : ScreenTest
         StepUntil(() => _starts.Count > 0, "the battle started by the timer", 120);
         Assert.Equal(("Orin", 1), (_starts[0].EnemyData.PlayerName, _starts[0].Rerolls));
     }
+
+    /// <summary>The search scene with the battle manager's slot ready, answered by the scripted server, for a window picture.</summary>
+    private string? Picture(string name, bool reroll, float stopAfter, int frames)
+    {
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() { Builds = new List<ShipBuildData> { TestBattleBuilds.Player() }, playerName = "Vega" } });
+        Player.SetHard(100);
+        GiveChests(5, 2);
+        Services.InstantiateTemplate(Resources.LoadTemplate(BattleManager.TemplateName)!);
+        Server.Expect("FindLeagueOpponent", Vexa());
+        if (reroll) Server.Expect("FindLeagueOpponent", Orin(25));
+        try
+        {
+            return WindowPicture(name, nameof(SceneName.RerollScene), scene =>
+            {
+                RerollSceneBuilder.Build(scene);
+                var director = new SceneObject("PictureDirector").AddComponent<RerollPictureDirector>();
+                director._reroll = reroll;
+                director._stopAfter = stopAfter;
+            }, frames);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void Window_picture_of_the_opponent_on_show()
+    {
+        var file = Picture("opponent-search", false, 3f, 260);
+        if (file != null) Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void Window_picture_of_a_reroll_bringing_the_next_opponent_in()
+    {
+        var file = Picture("reroll", true, 0.4f, 200);
+        if (file != null) Assert.True(File.Exists(file));
+    }
 }
