@@ -38,29 +38,38 @@ public sealed class ClassBattleTests
         Assert.All(answers, a => Assert.Equal(rival.ShortId, (string)a["o"]!["shortId"]!));
         Assert.All(answers, a => Assert.Equal("Small_Fighter", (string)a["o"]!["ship"]!["main"]!["blueprint"]!));
         Assert.Equal(new long[] { 500, 500, 500, 400 }, answers.Select(a => (long)a["s"]!));
-        Assert.Equal(4, (int)answers[^1]["cd"]!["c"]!["0"]!);
+        Assert.Equal((0, 3, 1), Counted(answers[^1]["cd"]!, 0));
         Assert.True((long)answers[^1]["cd"]!["r"]! > h.Clock.Seconds);
         var counters = (await h.CallAsync(me, "GetClassBattleData")).Json;
-        Assert.Equal(4, (int)counters["c"]!["0"]!);
+        Assert.Equal((0, 3, 1), Counted(counters, 0));
         Assert.Equal(400, await SoftAsync(h, me));
 
         // A day later the free battles are there again.
         var later = await h.LaterAsync(me, TimeSpan.FromDays(1));
         Assert.Equal(400, (long)(await FindAsync(h, later)).Json["s"]!);
-        Assert.Equal(1, (int)(await h.CallAsync(later, "GetClassBattleData")).Json["c"]!["0"]!);
+        Assert.Equal((0, 1, 0), Counted((await h.CallAsync(later, "GetClassBattleData")).Json, 0));
     }
 
     [Fact]
-    public async Task A_paid_battle_without_the_credits_is_refused_and_counts_nothing()
+    public async Task Each_paid_battle_costs_one_price_more_and_one_without_the_credits_is_refused_and_counts_nothing()
     {
         await using var h = await ServerHarness.StartAsync();
         var me = await ReadyAccountAsync(h);
         for (var i = 0; i < 3; i++) await FindAsync(h, me);
-        for (var i = 0; i < 5; i++) Assert.Equal(400 - 100 * i, (long)(await FindAsync(h, me)).Json["s"]!);
+        // 500 credits: the first paid battle costs 100, the second 200, the third (300) is more than is left.
+        Assert.Equal(400, (long)(await FindAsync(h, me)).Json["s"]!);
+        Assert.Equal(200, (long)(await FindAsync(h, me)).Json["s"]!);
 
         Assert.Equal(ErrorCode.NotEnoughCurrency, (await FindAsync(h, me)).Code);
-        Assert.Equal(8, (int)(await h.CallAsync(me, "GetClassBattleData")).Json["c"]!["0"]!);
-        Assert.Equal(0, await SoftAsync(h, me));
+        Assert.Equal((0, 3, 2), Counted((await h.CallAsync(me, "GetClassBattleData")).Json, 0));
+        Assert.Equal(200, await SoftAsync(h, me));
+    }
+
+    /// <summary>The (class, free, paid) counters of a hull class in a counters record.</summary>
+    private static (int Class, int Free, int Paid) Counted(JToken counters, int hullClass)
+    {
+        var row = counters["c"]!.Single(c => (int)c["c"]! == hullClass);
+        return ((int)row["c"]!, (int)row["f"]!, (int)row["p"]!);
     }
 
     [Theory]

@@ -48,8 +48,13 @@ public sealed class ClassBattleRequests : IRequestFamily
         registry.Add("GetClassBattleData", request => Task.FromResult(Answer.Json(WireJson.Write(CountersOf(request.PlayerId, request.NowSeconds).ToWire()))));
     }
 
-    /// <summary>The class battles a hull class fought since the last reset, for tests and tools.</summary>
-    public int BattlesOf(long playerId, int hullClass) => _counters.TryGetValue(playerId, out var c) ? c.Of(hullClass) : 0;
+    /// <summary>The class battles a hull class fought since the last reset, free and paid, for tests and tools.</summary>
+    public int BattlesOf(long playerId, int hullClass)
+    {
+        if (!_counters.TryGetValue(playerId, out var c)) return 0;
+        var (free, paid) = c.Of(hullClass);
+        return free + paid;
+    }
 
     private async Task<Answer> FindAsync(RequestContext request)
     {
@@ -80,7 +85,10 @@ public sealed class ClassBattleRequests : IRequestFamily
         pending.Player = own.Stats;
 
         var counters = CountersOf(player.Id, now);
-        var price = counters.Of(hullClass) < rules.FreeBattles ? 0 : rules.SoftPrice;
+        var (free, paid) = counters.Of(hullClass);
+        // Free battles first; after them each paid battle of the period costs one price more than the one before.
+        var isFree = free < rules.FreeBattles;
+        var price = isFree ? 0 : (long)(paid + 1) * rules.SoftPrice;
         var (soft, hard) = await _services.Database.WriteAsync((c, t) =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId, t);
@@ -92,7 +100,7 @@ public sealed class ClassBattleRequests : IRequestFamily
             }
             return (p.Soft, p.Hard);
         }).ConfigureAwait(false);
-        counters.Add(hullClass);
+        counters.Add(hullClass, isFree);
         _found[player.Id] = (pending, hullClass);
 
         var answer = new JObject
@@ -287,17 +295,21 @@ public sealed class ClassBattleRequests : IRequestFamily
     /// <summary>The battles each hull class fought since the last reset, and when the next reset comes.</summary>
     private sealed class Counters
     {
-        private readonly Dictionary<int, int> _battles = new();
+        private readonly Dictionary<int, (int Free, int Paid)> _battles = new();
         private long _nextReset;
 
-        public int Of(int hullClass)
+        public (int Free, int Paid) Of(int hullClass)
         {
             lock (_battles) return _battles.GetValueOrDefault(hullClass);
         }
 
-        public void Add(int hullClass)
+        public void Add(int hullClass, bool free)
         {
-            lock (_battles) _battles[hullClass] = _battles.GetValueOrDefault(hullClass) + 1;
+            lock (_battles)
+            {
+                var (f, p) = _battles.GetValueOrDefault(hullClass);
+                _battles[hullClass] = free ? (f + 1, p) : (f, p + 1);
+            }
         }
 
         public void ResetWhenDue(long now, long period)
@@ -311,15 +323,15 @@ public sealed class ClassBattleRequests : IRequestFamily
             }
         }
 
-        /// <summary>{"r": next reset, "c": {class number: battles}}.</summary>
+        /// <summary>{"r": next reset, "c": [{"c": class number, "f": free battles, "p": paid battles}]}.</summary>
         public JObject ToWire()
         {
             lock (_battles)
             {
-                var map = new JObject();
-                foreach (var (hullClass, battles) in _battles.OrderBy(b => b.Key))
-                    map[hullClass.ToString(CultureInfo.InvariantCulture)] = battles;
-                return new JObject { ["r"] = _nextReset, ["c"] = map };
+                var list = new JArray();
+                foreach (var (hullClass, (free, paid)) in _battles.OrderBy(b => b.Key))
+                    list.Add(new JObject { ["c"] = hullClass, ["f"] = free, ["p"] = paid });
+                return new JObject { ["r"] = _nextReset, ["c"] = list };
             }
         }
     }

@@ -1,3 +1,4 @@
+using Data;
 using Newtonsoft.Json;
 
 namespace ClassBattles
@@ -6,13 +7,16 @@ namespace ClassBattles
     [Serializable]
     public sealed class ClassBattleData
     {
-        /// <summary>Server seconds of the next reset of the counters.</summary>
+        /// <summary>Server seconds of the next reset of the counters; 0 while the server sent none.</summary>
         [JsonProperty("r")] public long NextResetTime;
 
-        /// <summary>Battles fought since the last reset, by hull class number (as text).</summary>
-        [JsonProperty("c")] public Dictionary<string, int>? Categories;
+        /// <summary>The free and paid battles of each hull class that fought since the last reset.</summary>
+        [JsonProperty("c")] public List<CategoryData>? Categories;
 
-        /// <summary>The battles a hull class has fought since the last reset (0 for one that fought none).</summary>
-        public int BattlesOf(int hullClass) => Categories != null && Categories.TryGetValue(hullClass.ToString(System.Globalization.CultureInfo.InvariantCulture), out var n) ? n : 0;
+        /// <summary>The counters of a hull class, or null when it fought no class battle since the last reset.</summary>
+        public CategoryData? Find(ShipClass hullClass) => Categories?.FirstOrDefault(c => c != null && c.Category == hullClass);
+
+        /// <summary>Every battle a hull class has fought since the last reset, free and paid (0 for one that fought none).</summary>
+        public int BattlesOf(ShipClass hullClass) => Find(hullClass) is { } c ? c.FreeBattlesPlayed + c.PaidBattlesPlayed : 0;
     }
 }

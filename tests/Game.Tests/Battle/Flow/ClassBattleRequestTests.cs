@@ -33,7 +33,7 @@ public sealed class ClassBattleRequestTests : ScreenTest
         var request = Injected(new FindClassBattleRequest(0, 1));
         try
         {
-            request.OnComplete("""{"r":1180,"o":{"playerName":"Vexa","ship":{"main":{"blueprint":"Small_Fighter"}}},"s":400,"h":20,"cd":{"r":99,"c":{"0":4}}}""");
+            request.OnComplete("""{"r":1180,"o":{"playerName":"Vexa","ship":{"main":{"blueprint":"Small_Fighter"}}},"s":400,"h":20,"cd":{"r":99,"c":[{"c":0,"f":3,"p":1}]}}""");
         }
         finally
         {
@@ -46,7 +46,7 @@ public sealed class ClassBattleRequestTests : ScreenTest
         Assert.Equal((400L, 20L), (Player.SoftCurrency, Player.HardCurrency));
         Assert.Equal((100L, 0L), request.Spent);
         var counters = Services.Resolve<MatchmakingService>().Data;
-        Assert.Equal((99L, 4), (counters.NextResetTime, counters.BattlesOf(0)));
+        Assert.Equal((99L, 4), (counters.NextResetTime, counters.BattlesOf(global::Data.ShipClass.Fighter)));
     }
 
     [Theory]
