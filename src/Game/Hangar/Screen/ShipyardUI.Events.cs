@@ -1,4 +1,5 @@
 using Data;
+using Engine;
 using Events;
 
 public sealed partial class ShipyardUI
@@ -80,7 +81,7 @@ public sealed partial class ShipyardUI
         ShowSlot(empty?.Index ?? open - 1, true);
     }
 
-    private void OnShowShipInShopRequested(ShowShipInShopRequestedEvent e) => BuyTab?.ShowShipInShop(e.ShipId, e.OpenMods);
+    private void OnShowShipInShopRequested(ShowShipInShopRequestedEvent e) => ShowShipInShop(e.ShipId, e.OpenMods);
 
     /// <summary>
     /// The modifications of a hull: on the first slot that holds it as the player's own ship, out of repair; the
@@ -92,12 +93,18 @@ public sealed partial class ShipyardUI
         var slot = _slots.FirstOrDefault(s => s.Main != null && s.Blueprint!.Name == e.ShipId && !s.Main.IsTrial && !slots.IsRepairRequired(s.Index));
         if (slot == null)
         {
-            BuyTab?.ShowShipInShop(e.ShipId, true);
+            ShowShipInShop(e.ShipId, true);
             return;
         }
         ShowSlot(slot.Index, true);
         TabControl.SwitchTab(ShipyardTabType.Mods);
     }
 
-    private UI.BuyUI? BuyTab => _shipyardTabControl?.ShipyardTabs.OfType<UI.BuyUI>().FirstOrDefault();
+    /// <summary>The purchase tab opens the category that holds the hull, on that hull.</summary>
+    private void ShowShipInShop(string shipId, bool openMods)
+    {
+        var buy = _shipyardTabControl?.ShipyardTabs.OfType<UI.BuyUI>().FirstOrDefault();
+        if (buy != null) buy.ShowShipInShop(shipId, openMods);
+        else Log.Warning($"The hangar has no purchase tab to show {shipId} in");
+    }
 }

@@ -108,6 +108,23 @@ public sealed class ShipyardScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Every_slot_the_player_owns_is_laid_out_even_when_the_settings_know_of_fewer_slots()
+    {
+        GiveHangar("Small_Fighter", "Wasp", "Drone");
+        // Settings not downloaded yet: they know of no slot at all.
+        var settings = Services.Resolve<Settings>();
+        settings.freeSlots = 0;
+        settings.slotPrices = new List<int>();
+        OpenHangar();
+
+        Assert.Equal(3, Hangar.ShipPositionsCount);
+        Assert.Equal("Drone", Hangar.GetShip(2)!.BlueprintId);
+        Assert.Equal(Width("Small_Fighter") + Width("Wasp") + 2 * ShipyardUI.ShipSlotPadding, Hangar.CameraPoints[2].Position.X);
+        Assert.Null(Hangar.SlotLock);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_slot_with_a_support_ship_stands_main_left_and_support_right_of_its_centre_line()
     {
         GiveHangar("Small_Fighter", "Ark");
