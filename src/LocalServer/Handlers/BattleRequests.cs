@@ -23,12 +23,14 @@ public sealed class BattleRequests : IRequestFamily
 
     private readonly ServerServices _services;
     private readonly BattleRules _rules;
+    private readonly LeagueWinStreak _winStreak;
     private readonly ConcurrentDictionary<long, PendingBattle> _found = new();
 
     public BattleRequests(ServerServices services)
     {
         _services = services;
         _rules = new BattleRules(services.Content);
+        _winStreak = new LeagueWinStreak(services, _rules);
     }
 
     public void Register(HandlerRegistry registry)
@@ -204,6 +206,7 @@ public sealed class BattleRequests : IRequestFamily
         var levelBefore = player.Level;
         _rules.AddExperience(player, xp);
         player.Battles++;
+        var winStreak = _winStreak.Apply(c, t, player, victory, now);
         if (player.Level != levelBefore) RecordLevelBattles(player, levelBefore);
 
         var hull = content.FindHull(slot.Blueprint);
@@ -233,6 +236,7 @@ public sealed class BattleRequests : IRequestFamily
             ["rating"] = player.Rating,
             ["enemyRating"] = battle.EnemyRating,
             ["winStreakReward"] = slot.WinStreakReward,
+            ["wr"] = winStreak,
         };
     }
 

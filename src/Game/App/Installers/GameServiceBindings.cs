@@ -80,6 +80,7 @@ public static class GameServiceBindings
         Self<DailyQuestService>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
+        Self<WinStreakService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
         Self<UI.Editor.PowerMeterAdapter>(c);

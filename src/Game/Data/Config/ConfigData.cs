@@ -35,6 +35,7 @@ namespace Data
         [JsonProperty("masterLine")] public int MasterLine;
         [JsonProperty("masterSearchLine")] public int MasterSearchLine;
         [JsonProperty("leagueConfig")] public Leagues.LeagueConfig? LeagueConfig;
+        [JsonProperty("wss")] public Leagues.WinStreakSettings? WinStreakSettings;
         [JsonProperty("classBattles")] public ClassBattles.ClassBattlesSettings? ClassBattles;
         [JsonProperty("ratingLossMaxLevelDiff")] public int RatingLossMaxLevelDiff;
         [JsonProperty("leaderBoardUpdateInterval")] public int LeaderBoardUpdateInterval;

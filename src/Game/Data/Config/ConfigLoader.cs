@@ -222,6 +222,7 @@ namespace Services
             if (prepared.Events != null) s.Events = prepared.Events;
             if (prepared.Seasons != null) s.MasterLeagueSettings = prepared.Seasons;
             if (c.LeagueConfig != null) s.LeagueConfig = c.LeagueConfig;
+            if (c.WinStreakSettings != null) s.WinStreakSettings = c.WinStreakSettings;
             if (c.ClassBattles != null) s.ClassBattles = c.ClassBattles;
         }
 

@@ -18,6 +18,7 @@ namespace Server.Request
 
         [Inject] private Services.Shipyard _shipyard = null!;
         [Inject] private Data.PlayerData _playerData = null!;
+        [Inject] private Leagues.WinStreakService _winStreakService = null!;
 
         public VerifyBattleRequest(string replay, int slot)
         {
@@ -49,8 +50,8 @@ namespace Server.Request
                 if (!was && claimable)
                     TrackerManager?.Create(TrackEventName.TE_ShipWinstreakButton).AddAttribute("Ship", slot.Blueprint).AddAttribute("Slot", _slot).Flush();
             }
-            // The win-streak block "wr" and the season block "s" are applied by their services once those exist; this
-            // server sends neither.
+            // The league win streak; the season block "s" is applied by its service once it exists.
+            _winStreakService.ParseResponse(map.TryGetValue("wr", out var streak) ? streak : null);
             EventManager.Send(new NormalBattleRewardEvent
             {
                 SoftGain = ReadLong(map, "rewardMoney") ?? 0,
