@@ -38,6 +38,7 @@ public sealed class BuildCameraController : Component, UI.Controls.IUIElement, I
     [NonSerialized] private ScrollRect? _scrollRect;
     [NonSerialized] private readonly List<CameraPointInfo> _points = new();
     [NonSerialized] private bool _isDragged;
+    [NonSerialized] private Action? _detachPopups;
 
     public bool IsDragged => _isDragged;
 
@@ -60,12 +61,18 @@ public sealed class BuildCameraController : Component, UI.Controls.IUIElement, I
         UI.UIManager.RegisterStatic(this);
         _scrollRect = GetComponent<ScrollRect>();
         EventManager.Attach<ShipyardTabActivated>(OnShipyardTabActivated);
+        var popups = SceneObject.FindObjectOfType<UI.Popup.PopupManager>();
+        if (popups == null) return;
+        popups.PopupShown += OnPopupShown;
+        _detachPopups = () => popups.PopupShown -= OnPopupShown;
     }
 
     protected override void OnDestroy()
     {
         UI.UIManager.DeregisterStatic(this);
         EventManager.Detach<ShipyardTabActivated>(OnShipyardTabActivated);
+        _detachPopups?.Invoke();
+        _detachPopups = null;
     }
 
     /// <summary>Takes the slots' camera points and makes one page of content per point.</summary>
@@ -119,14 +126,16 @@ public sealed class BuildCameraController : Component, UI.Controls.IUIElement, I
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (IsLocked || !FlowCompleted) return;
+        // A drag the scroll view has let go of (ended by force) does not move the camera any more.
+        if (IsLocked || !FlowCompleted || Scroll is { IsDragging: false }) return;
         _isDragged = true;
         Tweening.Kill(TweenId);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (IsLocked || !FlowCompleted) return;
+        // Nothing to end when the drag was ended by force before the pointer let go.
+        if (IsLocked || !FlowCompleted || !_isDragged) return;
         EndDrag();
     }
 
@@ -202,6 +211,12 @@ public sealed class BuildCameraController : Component, UI.Controls.IUIElement, I
         _camera.OrthographicSize = size;
         _camera.Transform.Position = Vector3.Lerp(_points[i].Position, _points[j].Position, f);
         scroll.ScrollSensitivity = size / 10f;
+    }
+
+    /// <summary>The questions about replacing a ship stop a running swipe: it snaps as if released.</summary>
+    private void OnPopupShown(UI.Popup.IPopup popup)
+    {
+        if (popup is UI.Popup.ReplacePopup or UI.Popup.ReplaceByTrialPopup) ForceEndDrag();
     }
 
     private void OnShipyardTabActivated(ShipyardTabActivated e)

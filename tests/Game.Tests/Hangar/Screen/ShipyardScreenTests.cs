@@ -197,6 +197,40 @@ public sealed class ShipyardScreenTests : ScreenTest
     }
 
     [Fact]
+    public void A_replace_question_ends_a_running_swipe_which_snaps_as_if_released()
+    {
+        GiveHangar("Small_Fighter", "Heavy_Fighter", "Wasp");
+        OpenHangar();
+        var controller = Find<BuildCameraController>(Swipe);
+        var at = RectTransformUtility.ScreenRect(Find<RectTransform>(Swipe)).Center;
+        Host.MoveMouse(at);
+        Host.PressMouse();
+        Step();
+        for (var i = 1; i <= 40; i++)
+        {
+            Host.MoveMouse(at - new Vector2(20 * i, 0));
+            Step();
+        }
+        Assert.True(controller.IsDragged);
+
+        Open(() => Popups.ShowReplacePopup("Wasp", 0, null));
+
+        Assert.False(controller.IsDragged);
+        SettleCamera();
+        var shown = Hangar.CurrentSlotIndex;
+        Assert.Equal(1, shown);
+        // The pointer goes on and lets go: the ended swipe moves nothing any more.
+        Host.MoveMouse(at - new Vector2(1200, 0));
+        Step();
+        Host.ReleaseMouse();
+        SettleCamera();
+        Assert.Equal(shown, Hangar.CurrentSlotIndex);
+        Assert.False(controller.IsDragged);
+        Assert.Equal(Hangar.CameraPoints[shown].Position.X, Camera.Main!.Transform.Position.X, 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_fling_past_the_last_slot_stays_on_it_and_a_fling_back_moves_one_slot()
     {
         GiveHangar("Small_Fighter", "Heavy_Fighter", "Drone", "Wasp", "Raptor");
