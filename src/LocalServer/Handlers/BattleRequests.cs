@@ -23,6 +23,7 @@ public sealed class BattleRequests : IRequestFamily
 
     private readonly ServerServices _services;
     private readonly BattleRules _rules;
+    private readonly RerollRules _rerollRules;
     private readonly LeagueWinStreak _winStreak;
     private readonly ConcurrentDictionary<long, PendingBattle> _found = new();
 
@@ -30,6 +31,7 @@ public sealed class BattleRequests : IRequestFamily
     {
         _services = services;
         _rules = new BattleRules(services.Content);
+        _rerollRules = new RerollRules(services.Content.Folder);
         _winStreak = new LeagueWinStreak(services, _rules);
     }
 
@@ -80,17 +82,18 @@ public sealed class BattleRequests : IRequestFamily
         _found.TryGetValue(player.Id, out var previous);
         var price = content.FindHull(slot.Blueprint)?.RerollCost ?? 0;
         long? newHard = null;
+        JObject? purchases = null;
         var adCount = player.RerollForAdCount;
         var adCooldownEnd = player.RerollForAdCooldownEnd;
         if (reroll)
         {
             if (previous == null || previous.Slot != slotIndex)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
-            if (free) throw new RequestFailedException(ErrorCode.FreeRerollsExpired, "no free rerolls left");
+            if (free) purchases = await _services.Database.WriteAsync((c, t) => _rerollRules.TakeFreeReroll(c, request.PlayerId, now, t)).ConfigureAwait(false);
             // Adverts are started by the server only, and this server starts none (the desktop shows no adverts): an advert
             // reroll the client claims it watched is refused like the advert repair.
-            if (forAd) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "no advert was started for this reroll");
-            newHard = await _services.Database.WriteAsync((c, t) =>
+            else if (forAd) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "no advert was started for this reroll");
+            else newHard = await _services.Database.WriteAsync((c, t) =>
             {
                 var p = PlayerAccess.Player(c, request.PlayerId, t);
                 if (p.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough Rudevazid for a reroll");
@@ -117,6 +120,7 @@ public sealed class BattleRequests : IRequestFamily
             ["rerollForAdCooldownEnd"] = adCooldownEnd,
         };
         if (newHard != null) answer["newHardValue"] = newHard;
+        if (purchases != null) answer["purchasesData"] = purchases;
         return Answer.Json(WireJson.Write(answer));
     }
 
