@@ -23,6 +23,12 @@ namespace UI
         /// <summary>The offer to buy a ship after its trial; closing it without buying runs <paramref name="cancelCallback"/>.</summary>
         void ShowBuyTrialShipPopup(string trialId, Action? cancelCallback);
 
+        /// <summary>Whether any popup is open now.</summary>
+        bool IsAnyPopupOpened { get; }
+
+        /// <summary>A ship waiting to be collected.</summary>
+        void ShowReferredShipPopup(string shipId);
+
         /// <summary>A short message that goes by itself.</summary>
         void ShowTimeoutMessage(string message, float time);
     }

@@ -60,6 +60,7 @@ namespace UI
             BuildSlotPurchaseNotification(root);
             BuildBundleButtons(root);
             TrialButtons.Build(root);
+            ReferredShipButtons.Build(root);
             return root;
         }
 

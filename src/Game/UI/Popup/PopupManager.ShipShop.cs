@@ -10,6 +10,19 @@ namespace UI.Popup
         [NonSerialized] private SellSchemesPopup? _sellSchemesTemplate;
         [NonSerialized] private ConfirmSellSchemePopup? _confirmSellSchemeTemplate;
         [NonSerialized] private TryShipPopup? _tryShipTemplate;
+        [NonSerialized] private ReferredShipPopup? _referredShipTemplate;
+
+        public ReferredShipPopup? ShowReferredShipPopup(string shipId)
+        {
+            if (_referredShipTemplate is not { IsDestroyed: false }) _referredShipTemplate = ReferredShipPopup.BuildTemplate(nameof(ReferredShipPopup));
+            var popup = CreatePopup(_referredShipTemplate);
+            popup?.SetShip(shipId);
+            return popup;
+        }
+
+        bool IShipShopPopups.IsAnyPopupOpened => OpenedPopups.Count > 0;
+
+        void IShipShopPopups.ShowReferredShipPopup(string shipId) => ShowReferredShipPopup(shipId);
         [NonSerialized] private BuyTrialShipPopup? _buyTrialShipTemplate;
 
         public TryShipPopup? ShowTryShipPopup(string trialId)

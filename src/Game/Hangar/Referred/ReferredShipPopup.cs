@@ -1,0 +1,116 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Injection;
+using Engine.Text;
+using Engine.UI;
+using Localization;
+using Purchases;
+using Services;
+using UI.Art;
+using UI.Buttons;
+using UI.Icons;
+
+namespace UI
+{
+    /// <summary>
+    /// A ship waiting to be collected: yes takes it into the current hangar slot after the same slot checks as a trial
+    /// (a warning or a declined replacement leads back here, so the ship is never lost); no closes it.
+    /// </summary>
+    public sealed class ReferredShipPopup : Popup.Popup
+    {
+        public const string ShipRewardKey = "%SP_SHIP_REWARD%";
+        public const string TitleKey = "%REFERRED_SHIP%";
+        public const string TakeKey = "%TAKE_SHIP%";
+        public const string LaterKey = "%LATER%";
+        public static readonly Vector2 Size = new(1000, 640);
+
+        internal Image? _shipImage;
+        internal Label? _shipReward;
+        internal Button? _yesButton;
+        internal Button? _noButton;
+
+        [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
+        [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private BlueprintDatabase _blueprintDatabase = null!;
+        [Inject] [NonSerialized] private ShipService _shipService = null!;
+        [Inject] [NonSerialized] private IShipShopPopups _popupManager = null!;
+
+        [NonSerialized] private string _shipId = "";
+
+        public string ShipId => _shipId;
+
+        public string Reward => _shipReward?.Text ?? "";
+
+        public void SetShip(string shipId)
+        {
+            _shipId = shipId ?? throw new ArgumentNullException(nameof(shipId));
+            var hull = _blueprintDatabase.GetBlueprint(shipId);
+            if (_shipReward != null) _shipReward.Text = _localizer.Convert(ShipRewardKey, shipId, hull.requiredLevel);
+            if (_shipImage != null) _shipImage.Sprite = ShipIcon.PictureOf(hull, _shipImage.RectTransform!.SizeDelta.X);
+        }
+
+        public void OnYesButtonClick()
+        {
+            var ship = _shipId;
+            var reopen = () => _popupManager.ShowReferredShipPopup(ship);
+            switch (_shipService.CheckCurrentSlot())
+            {
+                case CheckSlotResult.NonReplaceable:
+                case CheckSlotResult.Obtainable:
+                    _shipService.ShowNonReplaceablePopup(reopen);
+                    break;
+                case CheckSlotResult.Locked:
+                    _shipService.ShowLockedSlotPopup(reopen);
+                    break;
+                case CheckSlotResult.Replaceable:
+                    _shipService.ShowReplacePopup(ship, TakeShip, 0, reopen);
+                    break;
+                case CheckSlotResult.Empty:
+                    TakeShip();
+                    break;
+            }
+            Close();
+        }
+
+        public void OnNoButtonClick() => Close();
+
+        public void TakeShip() => _purchasesService.TakeReferredShip(_shipId, global::ShipyardUI.Instance?.CurrentSlotIndex ?? 0);
+
+        protected override void Awake()
+        {
+            _yesButton?.OnClick.AddListener(OnYesButtonClick);
+            _noButton?.OnClick.AddListener(OnNoButtonClick);
+        }
+
+        public static ReferredShipPopup BuildTemplate(string name)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
+            root.Stretch();
+            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
+            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
+            panel.Type = ImageType.Sliced;
+            var frame = panel.RectTransform!;
+            var popup = template.AddComponent<ReferredShipPopup>();
+            var title = ShopLook.Caption(frame, "Title", TitleKey, 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(860, 56),
+                TextAnchor.MiddleCenter);
+            title.FontStyle = FontStyle.Bold;
+            var ship = UIFactory.CreateImage("ShipImage", frame, null, Color.White, new Vector2(160, 160));
+            ship.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(160, 160));
+            ship.RaycastTarget = false;
+            popup._shipImage = ship;
+            popup._shipReward = ShopLook.Text(frame, "ShipReward", 30, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(860, 48),
+                TextAnchor.MiddleCenter);
+            var size = new Vector2(360, 80);
+            var yes = StandardButtons.Create<EnhancedButton>("YesButton", frame, ButtonStyle.Primary, TakeKey, size);
+            yes.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(200, 70), size);
+            popup._yesButton = yes;
+            var no = StandardButtons.Create<EnhancedButton>("NoButton", frame, ButtonStyle.Secondary, LaterKey, size);
+            no.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-200, 70), size);
+            popup._noButton = no;
+            return popup;
+        }
+    }
+}
