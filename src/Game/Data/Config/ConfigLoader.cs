@@ -149,7 +149,7 @@ namespace Services
             List<SaleSettings>? sales = null;
             if (salesJson != null) sales = Read<List<SaleSettings>>("sales", salesJson, required: false) ?? new List<SaleSettings>();
             GameEvents.EventsSettings? events = null;
-            if (!string.IsNullOrEmpty(eventsJson)) events = Read<GameEvents.EventsSettings>("events", eventsJson, required: false);
+            if (!string.IsNullOrEmpty(eventsJson)) events = GameEvents.EventsDocumentReader.Read(eventsJson);
             Leagues.MasterLeagueSettings? seasons = null;
             if (!string.IsNullOrEmpty(seasonsJson))
                 seasons = Read<Leagues.MasterLeagueSettings>("seasons", seasonsJson, required: false)

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 
 namespace GameEvents
 {
-    /// <summary>One battle-skills event of the events document (the members the event services read).</summary>
+    /// <summary>One battle-skills event of the events document.</summary>
     [Serializable]
     public sealed class BattleSkillsEventSettings : IGameEventSettings
     {
@@ -16,6 +16,14 @@ namespace GameEvents
         [JsonProperty("did")] public string? DescriptionId { get; set; }
 
         [JsonProperty("ed")] public bool Enabled { get; set; }
+
+        [JsonProperty("es")] public GameEventShopSettings EventShop { get; set; } = new();
+
+        [JsonProperty("el")] public GameEventLeaderBoardSettings LeaderBoard { get; set; } = new();
+
+        [JsonProperty("ebc")] public GameEventBattleControlSettings BattleControl { get; set; } = new();
+
+        [JsonProperty("as")] public AnomaliesSettings Anomalies { get; set; } = new();
 
         [JsonProperty("st")] public long StartTime { get; set; }
 

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 
 namespace GameEvents
 {
-    /// <summary>One grind-time event of the events document (the members the event services read).</summary>
+    /// <summary>One grind-time event of the events document.</summary>
     [Serializable]
     public sealed class GrindTimeEventSettings : IGameEventSettings
     {
@@ -17,11 +17,22 @@ namespace GameEvents
 
         [JsonProperty("ed")] public bool Enabled { get; set; }
 
+        [JsonProperty("as")] public List<GrindActionSettings> Actions { get; set; } = new();
+
+        [JsonProperty("ls")] public List<LeagueGrindSettings> Leagues { get; set; } = new();
+
         [JsonProperty("st")] public long StartTime { get; set; }
 
         [JsonProperty("et")] public long EndTime { get; set; }
 
         [JsonProperty("cs")] public ConditionsSettings Conditions { get; set; } = new();
+
+        [JsonProperty("ur")] public List<UniqueRewardSettings> UniqueRewards { get; set; } = new();
+
+        [JsonProperty("es")] public GameEventShopSettings EventShop { get; set; } = new();
+
+        /// <summary>The first league entry with that id, or none.</summary>
+        public LeagueGrindSettings? GetLeagueBonusSettings(string? leagueId) => Leagues.FirstOrDefault(l => l != null && l.Id == leagueId);
 
         [JsonIgnore] public GameEventType GameEventType => GameEventType.GrindTime;
     }

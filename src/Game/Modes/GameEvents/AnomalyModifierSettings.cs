@@ -1,0 +1,24 @@
+using System.Text.RegularExpressions;
+using Data;
+using Newtonsoft.Json;
+
+namespace GameEvents
+{
+    /// <summary>One anomaly: a factor on a module parameter of the modules of some categories, in every battle of the event.</summary>
+    [Serializable]
+    public sealed class AnomalyModifierSettings
+    {
+        [JsonProperty("t")] public ModuleCategories TargetCategory;
+
+        [JsonProperty("p")] public ModuleParameterType TargetParameter;
+
+        [JsonProperty("m")] public float Multiplier = 1f;
+
+        [NonSerialized] private string? _tooltip;
+
+        /// <summary>The text key of the anomaly's hint: category Armor with MaxHealth gives %ARMOR_MAX_HEALTH_HINT%.</summary>
+        [JsonIgnore] public string Tooltip => _tooltip ??= "%" + KeyPart(TargetCategory.ToString()) + "_" + KeyPart(TargetParameter.ToString()) + "_HINT%";
+
+        private static string KeyPart(string name) => Regex.Replace(name, "(?<!^)([A-Z])", "_$1").ToUpperInvariant();
+    }
+}
