@@ -1,9 +1,22 @@
 namespace GameEvents
 {
-    /// <summary>A battle-skills event: its own battles and leaderboard; its record follows the player's battle-skills list.</summary>
+    /// <summary>
+    /// A battle-skills event: its own battles and leaderboard; its record follows the player's battle-skills list and
+    /// is handed to its battle controller with the life-cycle state after every change.
+    /// </summary>
     public sealed class BattleSkillsEvent : AbstractGameEvent<BattleSkillsEventSettings, BattleSkillsEventData>
     {
+        public GameEventBattleController? BattleController { get; private set; }
+
         protected override void FetchData() => EventData = PlayerData?.BattleSkillsEventDataList.GetEventOrDefault(EventSettings.Id ?? "");
+
+        protected override void OnSetup()
+        {
+            if (TimeService == null) return;
+            BattleController = new GameEventBattleController(TimeService);
+            BattleController.Setup(EventSettings, EventSettings.BattleControl);
+            BattleController.SetData(EventData, GetEventLifeCycleState(), true);
+        }
 
         protected override void Subscribe()
         {
@@ -17,7 +30,9 @@ namespace GameEvents
 
         private void OnDataChanged()
         {
-            if (EventSettings != null) FetchData();
+            if (EventSettings == null) return;
+            FetchData();
+            BattleController?.SetData(EventData, GetEventLifeCycleState(), true);
         }
     }
 }

@@ -22,6 +22,19 @@ namespace GameEvents
 
         [JsonProperty("bs")] public int Battles { get; set; }
 
+        /// <summary>Paid defeat resets used.</summary>
+        [JsonProperty("fhrc")] public int ForcedHardResetsCount { get; set; }
+
+        [JsonProperty("lfr")] public long LastForcedReset { get; set; }
+
+        /// <summary>Non-zero once the ship switch is unlocked.</summary>
+        [JsonProperty("ssu")] public int ShipSwitchUnlocked { get; set; }
+
+        /// <summary>Ship-switch unlocks paid so far.</summary>
+        [JsonProperty("ssuc")] public int ShipSwitchUsagesCount { get; set; }
+
+        [JsonProperty("lfrc")] public long LastFinalRewardClaimed { get; set; }
+
         [JsonProperty("cr")] public Dictionary<int, int> ClaimedCommonRewards { get; set; } = new();
 
         [JsonIgnore] public bool IsDefault { get; set; }
