@@ -27,6 +27,7 @@ namespace UI
         public const string TurnKey = "%SHIP_TURN%";
         public const string CategoriesKey = "%SHIP_CATEGORIES%";
         public const string SellSchemesKey = "%SELL_SCHEMES%";
+        public const string UpgradesKey = "%SHIP_UPGRADES%";
 
         public const float Margin = 24;
         public static readonly Vector2 CategorySize = new(260, 300);
@@ -49,6 +50,13 @@ namespace UI
             var titlePanel = title.SceneObject.AddComponent<ShipTitlePanel>();
             titlePanel._shipTitle = title;
             buy._shipTitle = titlePanel;
+            titlePanel._shipInfoButton = BuildInfoButton(tab);
+
+            var upgrades = StandardButtons.Create<EnhancedButton>("ShipUpgradesButton", tab, ButtonStyle.Secondary, UpgradesKey, StandardButtons.DefaultSize);
+            upgrades.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
+            var upgradesButton = upgrades.SceneObject.AddComponent<ShipUpgradesButton>();
+            upgradesButton._button = upgrades;
+            buy._shipUpgradesButton = upgradesButton;
 
             buy._baseValuesPanel = BuildValues(tab);
             buy._midNavigation = BuildArrows(tab);
@@ -71,6 +79,24 @@ namespace UI
             buy._bounds = bounds;
             buy._shipPurchaseCategorySelector = BuildSelector(buy);
             return root;
+        }
+
+        /// <summary>The round "i" at the right of the title.</summary>
+        private static ShipInfoButton BuildInfoButton(RectTransform tab)
+        {
+            var size = new Vector2(64, 64);
+            var face = UIFactory.CreateImage("ShipInfoButton", tab, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, -Margin), size);
+            var icon = ShopLook.Text(face.RectTransform, "Icon", 34, ShopLook.TextColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter);
+            icon.Text = "i";
+            icon.FontStyle = FontStyle.Bold;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            var info = face.SceneObject.AddComponent<ShipInfoButton>();
+            info._button = button;
+            info._icon = face;
+            return info;
         }
 
         private static ShipBaseValuesPanel BuildValues(RectTransform tab)

@@ -25,6 +25,7 @@ namespace UI
         internal Button? _toggleModViewButton;
         internal ShipTitlePanel? _shipTitle;
         internal ShipBaseValuesPanel? _baseValuesPanel;
+        internal ShipUpgradesButton? _shipUpgradesButton;
         internal SideNavigation? _midNavigation;
         internal BuyShipControlPanel? _mainPanel;
         internal ShipPurchaseCategorySelector? _shipPurchaseCategorySelector;
@@ -263,6 +264,7 @@ namespace UI
             SetModViewState(false);
             var info = new ShipInfo(slot.Main);
             _shipTitle?.Setup(info);
+            _shipUpgradesButton?.Setup(info);
             _baseValuesPanel?.Setup(info);
         }
 

@@ -23,6 +23,12 @@ namespace UI
         /// <summary>The offer to buy a ship after its trial; closing it without buying runs <paramref name="cancelCallback"/>.</summary>
         void ShowBuyTrialShipPopup(string trialId, Action? cancelCallback);
 
+        /// <summary>A ship's information.</summary>
+        void ShowShipInfoPopup(ShipInfo shipInfo);
+
+        /// <summary>A ship's upgrades.</summary>
+        void ShowShipUpgrades(ShipInfo shipInfo);
+
         /// <summary>Whether any popup is open now.</summary>
         bool IsAnyPopupOpened { get; }
 

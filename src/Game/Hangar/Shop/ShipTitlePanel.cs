@@ -14,6 +14,7 @@ namespace UI
         public const string SlotLockedLocalizationKey = "%SLOT_LOCKED%";
 
         internal Label? _shipTitle;
+        internal ShipInfoButton? _shipInfoButton;
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
@@ -29,14 +30,18 @@ namespace UI
             {
                 _shipTitle.SceneObject.SetActive(true);
                 _shipTitle.Text = _shipService.GetColoredTitle(shipInfo.Blueprint);
+                _shipInfoButton?.SceneObject.SetActive(true);
+                _shipInfoButton?.Setup(shipInfo);
                 return;
             }
             if (!_firstTimeFlow.IsCompleted())
             {
                 _shipTitle.SceneObject.SetActive(false);
+                _shipInfoButton?.SceneObject.SetActive(false);
                 return;
             }
             _shipTitle.Text = _localizer.Convert(SlotEmptyLocalizationKey);
+            _shipInfoButton?.Setup(null);
         }
 
         public void Setup(Slot slot)
@@ -48,6 +53,7 @@ namespace UI
                 return;
             }
             if (_shipTitle != null) _shipTitle.Text = _localizer.Convert(SlotLockedLocalizationKey);
+            _shipInfoButton?.Setup(null);
         }
     }
 }

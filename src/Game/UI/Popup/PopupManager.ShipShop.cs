@@ -22,6 +22,10 @@ namespace UI.Popup
 
         bool IShipShopPopups.IsAnyPopupOpened => OpenedPopups.Count > 0;
 
+        void IShipShopPopups.ShowShipInfoPopup(ShipInfo shipInfo) => ShowShipInfoPopup(shipInfo, false);
+
+        void IShipShopPopups.ShowShipUpgrades(ShipInfo shipInfo) => ShowShipUpgrades(shipInfo, false);
+
         void IShipShopPopups.ShowReferredShipPopup(string shipId) => ShowReferredShipPopup(shipId);
         [NonSerialized] private BuyTrialShipPopup? _buyTrialShipTemplate;
 

@@ -98,6 +98,27 @@ public sealed class BuyTabTests : ShopScreenTest
         Assert.Equal(BuyShipState.Normal, Panel.State);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_upgrades_shortcut_waits_for_the_level_that_shows_upgrades(int level, bool shown)
+    {
+        Services.Resolve<Settings>().RequiredPlayerLevelToShowModuleUpgrades = 3;
+        Player.PlayerLevel = level;
+        OpenShop("Lightning");
+        Assert.Equal(shown, IsShown(Tab + "/ShipUpgradesButton"));
+    }
+
+    [Fact]
+    public void The_info_button_opens_the_hull_information()
+    {
+        OpenShop("Lightning");
+        Click(Tab + "/ShipInfoButton");
+        Step(2);
+        var popup = Assert.Single(Popups.OpenedPopups);
+        Assert.Equal("ShipInfoPopup", popup.GetType().Name);
+    }
+
     [Fact]
     public void The_back_key_leaves_the_shop_for_the_yard()
     {
