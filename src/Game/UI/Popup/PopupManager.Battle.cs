@@ -1,6 +1,6 @@
 namespace UI.Popup
 {
-    /// <summary>The battle's popups: the forfeit question and the battle result.</summary>
+    /// <summary>The battle's popups: the forfeit question, the battle result and the class battles' victory and defeat.</summary>
     public sealed partial class PopupManager : IBattlePopups
     {
         public IPopup? ShowForfeitQuestion(string title, string message, Action onYes, Action onNo) =>
@@ -14,21 +14,31 @@ namespace UI.Popup
             return popup;
         }
 
-        /// <summary>The battle result popup for a class battle: no rating row, the granted credits and experience.</summary>
+        /// <summary>
+        /// The end of a class battle: after a victory both sides and the rewards it granted, after a defeat both sides
+        /// and a tip about what beat the player; closing either leaves the battle.
+        /// </summary>
         public IPopup? ShowClassBattleResultPopup(BattleEndContext context, IReadOnlyList<GameResource> rewards)
         {
             ArgumentNullException.ThrowIfNull(rewards);
-            var stats = new BattleStats
-            {
-                BattleType = BattleType.Class,
-                Victory = context.IsVictory,
-                Tip = "",
-                GameOverCause = context.GameOverCause,
-                OpponentName = context.EnemyName,
-                SoftGained = rewards.Where(r => r.GameResourceType == GameResourceType.Credit).Sum(r => (long)r.Count),
-                ExperienceGained = rewards.Where(r => r.GameResourceType == GameResourceType.Experience).Sum(r => (long)r.Count),
-            };
-            return ShowBattleResultPopup(stats, () => BattleManager.Instance?.ExitBattle(null));
+            void Exit() => BattleManager.Instance?.ExitBattle(null);
+            if (context.IsVictory) return ShowClassBattleVictoryPopup(context, rewards, Exit);
+            var tip = Resolve<TipManager>()?.GetTip(context.KillingModuleCategory) ?? "";
+            return ShowClassBattleDefeatPopup(context, tip, Exit);
+        }
+
+        public ClassBattleVictoryPopup? ShowClassBattleVictoryPopup(BattleEndContext context, IReadOnlyList<GameResource> rewards, Action? onClose)
+        {
+            var popup = CreatePopup<ClassBattleVictoryPopup>();
+            popup?.Setup(context, rewards, onClose);
+            return popup;
+        }
+
+        public ClassBattleDefeatPopup? ShowClassBattleDefeatPopup(BattleEndContext context, string tip, Action? onClose)
+        {
+            var popup = CreatePopup<ClassBattleDefeatPopup>();
+            popup?.Setup(context, tip, onClose);
+            return popup;
         }
 
         public void ClosePopup(IPopup popup)

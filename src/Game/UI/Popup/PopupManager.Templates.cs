@@ -51,6 +51,8 @@ namespace UI.Popup
             yield return Rewards.EntitiesGainPopup.BuildTemplate(nameof(Rewards.EntitiesGainPopup));
             yield return GenericPopup.BuildTemplate<Rewards.BlueprintUnlockPopup>(nameof(Rewards.BlueprintUnlockPopup));
             yield return BattleResultPopup.BuildTemplate(nameof(BattleResultPopup));
+            yield return ClassBattleVictoryPopup.BuildTemplate(nameof(ClassBattleVictoryPopup));
+            yield return ClassBattleDefeatPopup.BuildTemplate(nameof(ClassBattleDefeatPopup));
             yield return SocialButtons.SocialNetworkSelectPopup.BuildTemplate(nameof(SocialButtons.SocialNetworkSelectPopup));
             yield return ShipDebugBuildPopup.BuildTemplate(nameof(ShipDebugBuildPopup));
             yield return LoginConfirmPopup.BuildTemplate(nameof(LoginConfirmPopup));

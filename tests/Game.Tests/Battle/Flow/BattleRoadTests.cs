@@ -182,6 +182,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
             Assert.Equal(battle.IsVictory ? "" : result.TipText, result.Stats.Tip);
             lock (errors) Assert.Single(tags);
 
+            StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work");
             result.Close();
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu again");
             Assert.All(battle.AllShips, s => Assert.True(s == null || s.SceneObject.IsDestroyed));

@@ -88,8 +88,11 @@ public sealed class ClassBattleRequestTests : ScreenTest
 
         Assert.Equal(soft, Player.SoftCurrency);
         Assert.Equal(flag, slot.CanClaimWinStreakReward);
-        var result = Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
-        Assert.Equal((victory, BattleType.Class, shownCredits), (result.Stats.Victory, result.Stats.BattleType, result.Stats.SoftGained));
+        var result = Popups.OpenedPopups.OfType<ClassBattleEndPopup>().Single();
+        Assert.Equal(victory, result is ClassBattleVictoryPopup);
+        Assert.Equal(victory, result.Context.IsVictory);
+        var shown = result is ClassBattleVictoryPopup won ? won.Items.Where(i => i.Model!.GameResourceType == GameResourceType.Credit).Sum(i => (long)i.Model!.Count) : 0;
+        Assert.Equal(shownCredits, shown);
         Assert.Equal(victory && answer != "Cheater" ? 2 : 0, request.Rewards.Count);
     }
 }

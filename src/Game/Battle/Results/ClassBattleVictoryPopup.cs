@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+
+namespace UI.Popup
+{
+    /// <summary>A won class battle: both sides, then the rewards it brought, revealed one after another.</summary>
+    public sealed class ClassBattleVictoryPopup : ClassBattleEndPopup
+    {
+        public const string VictoryKey = "%BATTLE_VICTORY%";
+        public const string RewardsKey = "%REWARDS_GAINED%";
+
+        internal RectTransform? _rewardsContent;
+        internal ClassRewardItem? _itemTemplate;
+        internal Label? _rewardsCaption;
+
+        [NonSerialized] private readonly List<ClassRewardItem> _items = new();
+
+        public IReadOnlyList<ClassRewardItem> Items => _items;
+
+        /// <summary>Set once the last reward has been revealed.</summary>
+        public bool IsAnimationDone { get; private set; }
+
+        public ClassBattleVictoryPopup Setup(BattleEndContext context, IReadOnlyList<GameResource> rewards, Action? onClose)
+        {
+            ArgumentNullException.ThrowIfNull(rewards);
+            IsAnimationDone = false;
+            if (_titleText != null)
+            {
+                _titleText.Text = _localizer.Convert(VictoryKey);
+                _titleText.Color = BattleResultPopup.VictoryColor;
+            }
+            if (_rewardsCaption != null) _rewardsCaption.Text = _localizer.Convert(RewardsKey);
+            _rewardsCaption?.SceneObject.SetActive(rewards.Count > 0);
+            var count = rewards.Count(r => r != null);
+            var index = 0;
+            foreach (var reward in rewards)
+            {
+                if (reward == null || _itemTemplate == null || _rewardsContent == null) continue;
+                var item = Instantiate(_itemTemplate.SceneObject, _rewardsContent).GetComponent<ClassRewardItem>()!;
+                item.SceneObject.SetActive(true);
+                // The items stand in one row centred in the block.
+                var x = (index - (count - 1) / 2f) * (ClassRewardItem.Size.X + 24);
+                ((RectTransform)item.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), ClassRewardItem.Size);
+                item.SetModel(reward);
+                item.PrepareToAnimate();
+                _items.Add(item);
+                index++;
+            }
+            InternalSetup(context, onClose);
+            return this;
+        }
+
+        /// <summary>A routine that ends once every reward has been revealed.</summary>
+        public IEnumerator WaitForAnimation()
+        {
+            while (!IsAnimationDone && !IsDestroyed) yield return null;
+        }
+
+        protected override IEnumerator Animation()
+        {
+            foreach (var item in _items)
+                if (item is { IsDestroyed: false }) yield return item.Animate();
+        }
+
+        protected override void OnOkShown() => IsAnimationDone = true;
+
+        internal static ClassBattleVictoryPopup BuildTemplate(string name)
+        {
+            var (_, panel) = BuildFrame<ClassBattleVictoryPopup>(name, out var popup);
+            var caption = UIFactory.CreateLabel("RewardsCaption", panel, "", 30, PopupTemplates.SecondaryText, TextAnchor.MiddleCenter, new Vector2(800, 44));
+            caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -356), new Vector2(800, 44));
+            caption.RaycastTarget = false;
+            var rewards = UIFactory.CreateRect("Rewards", panel, new Vector2(1100, 240)).Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1100, 240));
+            var item = ClassRewardItem.Build(rewards);
+            item.SceneObject.SetActive(false);
+            popup._rewardsCaption = caption;
+            popup._rewardsContent = rewards;
+            popup._itemTemplate = item;
+            return popup;
+        }
+    }
+}
