@@ -1,4 +1,5 @@
 using System.Collections;
+using Advertisement;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
@@ -8,7 +9,7 @@ using UI.Popup;
 /// <summary>
 /// The auto-fight timer: while an opponent is shown its image fills over the countdown, and when it is full the
 /// battle starts against that opponent. Every state change restarts it, so each new opponent gets the full time. It
-/// stands still while the shop or an error is open.
+/// stands still while the shop, an error or a rewarded video is open.
 /// </summary>
 public sealed class RerollTimer : Component
 {
@@ -19,6 +20,7 @@ public sealed class RerollTimer : Component
 
     [Inject] [NonSerialized] private RerollManager _rerollManager = null!;
     [Inject] [NonSerialized] private PopupManager _popupManager = null!;
+    [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
 
     [NonSerialized] private float _remainingTime;
     [NonSerialized] private bool _paused;
@@ -64,7 +66,7 @@ public sealed class RerollTimer : Component
     {
         while (true)
         {
-            if (!_paused)
+            if (!_paused && !_advertisingManager.IsRewardedVideoShowing)
             {
                 _remainingTime -= Time.DeltaTime;
                 RefreshImage();

@@ -222,9 +222,10 @@ public sealed class RerollScreenTests : ScreenTest
 
     [Theory]
     [MemberData(nameof(ChestRerolls))]
-    public void The_free_reroll_shows_the_chests_rerolls_left_and_the_advert_button_stands_in_its_place_without_them(int grants, int[] left, bool free, string caption)
+    public void The_free_reroll_shows_the_chests_rerolls_left_and_the_advert_button_takes_its_place_without_them(int grants, int[] left, bool free, string caption)
     {
         GiveChests(grants, left);
+        AllowAdvertRerolls(3);
         GoToSearch(Vexa(), 0);
         WaitShown("the first opponent");
 
@@ -234,11 +235,42 @@ public sealed class RerollScreenTests : ScreenTest
             Assert.Equal(caption, Text(FreePath + "/Caption"));
             Assert.True(Find<Button>(FreePath).Interactable);
         }
-        else
-        {
-            Assert.Equal("No video rerolls", Text(AdPath + "/Caption"));
-            Assert.False(Find<Button>(AdPath).Interactable);
-        }
+    }
+
+    private void AllowAdvertRerolls(int limit) =>
+        Services.Resolve<Settings>().AdvertisementsSettings.RerollForAdSettings.Add(new Advertisement.AdvertisementSettings { AdLimit = limit });
+
+    [Fact]
+    public void Without_advert_reroll_settings_for_the_player_the_advert_button_stays_hidden()
+    {
+        GoToSearch(Vexa(), 0);
+        WaitShown("the first opponent");
+
+        Assert.False(IsShown(AdPath) || IsShown(FreePath));
+    }
+
+    public static TheoryData<int, long, string, bool> AdvertRerolls => new()
+    {
+        { 1, 0, "Free reroll 2/3", true },
+        // The limit is the server's to keep: only the cool-down, a video, the state and the lock disable the button.
+        { 3, 0, "Free reroll 0/3", true },
+        // A cool-down of 3725 s shown a moment after it was set.
+        { 1, 3725, "01:02:0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdvertRerolls))]
+    public void The_advert_reroll_counts_the_rerolls_left_of_the_limit_or_the_cool_down(int used, long cooldownLeft, string caption, bool usable)
+    {
+        AllowAdvertRerolls(3);
+        Player.ServerTime = 1_000_000;
+        Player.RerollForAdCount = used;
+        Player.RerollForAdCooldownEnd = cooldownLeft > 0 ? 1_000_000 + cooldownLeft : 0;
+        GoToSearch(Vexa(), 0);
+        WaitShown("the first opponent");
+
+        Assert.StartsWith(caption, Text(AdPath + "/Caption"));
+        Assert.Equal(usable, Find<Button>(AdPath).Interactable);
     }
 
     [Fact]
