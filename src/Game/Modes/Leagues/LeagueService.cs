@@ -124,9 +124,11 @@ namespace Leagues
             var data = Player.SeasonData;
             if (data.Id > 1)
             {
-                var season = Master.GetSeason(data.Id)
-                             ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Can't find season settings {0}", data.Id));
-                if (season.End > Now) return new SeasonInfo(SeasonInfoState.CurrentSeason, season, data, GetNextSeasonSettings());
+                var season = Master.GetSeason(data.Id);
+                // A season the calendar does not know (server data ahead of the configuration) is logged and passed over:
+                // screens and badges ask for the season info from event handlers, where an error would stop the handler.
+                if (season == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find season settings {0}", data.Id));
+                else if (season.End > Now) return new SeasonInfo(SeasonInfoState.CurrentSeason, season, data, GetNextSeasonSettings());
             }
             var next = GetNextSeasonSettings();
             if (next == null) return SeasonInfo.Default;

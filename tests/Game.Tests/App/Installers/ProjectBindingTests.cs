@@ -65,7 +65,6 @@ public sealed class ProjectBindingTests : GameTest
     /// <summary>Constructor arguments whose implementation does not exist yet; each goes when its screen lands.</summary>
     private static readonly Dictionary<Type, string> NotBuiltYet = new()
     {
-        [typeof(global::Purchases.IBiller)] = "the store stand-in arrives with the purchase core",
     };
 
     [Fact]

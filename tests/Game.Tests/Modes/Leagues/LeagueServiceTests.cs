@@ -123,13 +123,15 @@ public sealed class LeagueServiceTests : ScreenTest
     }
 
     [Fact]
-    public void Season_info_of_a_season_missing_from_the_calendar_is_a_clear_error_and_disabled_seasons_say_so()
+    public void A_season_missing_from_the_calendar_is_logged_and_passed_over_and_disabled_seasons_say_so()
     {
         UseCalendar();
-        Player.ServerTime = 1500;
+        Player.ServerTime = 500;
         Player.SetSeasonData(new SeasonData { Id = 9 });
-        var error = Assert.Throws<InvalidOperationException>(() => Leagues.GetSeasonInfo());
-        Assert.Equal("Can't find season settings 9", error.Message);
+        var info = Leagues.GetSeasonInfo();
+        Assert.Equal((SeasonInfoState.NextSeason, 2), (info.State, info.Id));
+        Assert.Contains(Errors, e => e.Message == "Can't find season settings 9");
+        Assert.False(Leagues.HasAvailableSubLeagueRewards());
 
         UseCalendar(disabled: true);
         Assert.Equal(SeasonInfoState.Disabled, Leagues.GetSeasonInfo().State);
