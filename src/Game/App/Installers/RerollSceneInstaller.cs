@@ -1,4 +1,5 @@
 using ShipBuilding.Graphics;
+using UI;
 
 /// <summary>
 /// The bindings of the opponent search scene: its reroll manager and the enemy ship's view, bound as themselves for

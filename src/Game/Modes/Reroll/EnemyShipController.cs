@@ -2,6 +2,8 @@ using Engine;
 using Engine.Tweens;
 using UI.TweenCreators.ShipUI.ShipMovementInUI;
 
+namespace UI;
+
 /// <summary>Flies the enemy ship in along its showing route and out along its hiding route.</summary>
 public sealed class EnemyShipController : Component
 {

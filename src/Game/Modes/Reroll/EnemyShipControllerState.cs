@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>Whether the enemy ship is flying one of its routes.</summary>
 public enum EnemyShipControllerState
 {

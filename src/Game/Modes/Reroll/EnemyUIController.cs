@@ -3,6 +3,8 @@ using Engine;
 using Engine.Tweens;
 using UI.Panels.SlidingPanelComponent;
 
+namespace UI;
+
 /// <summary>
 /// The animated middle of the opponent search: the background panel and the content panel slide in around the enemy
 /// ship flying in, and the strength bars fill; on a reroll everything leaves the other way. It reports its own state.

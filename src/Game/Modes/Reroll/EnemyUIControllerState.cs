@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The enemy display's state; it reports it so the search screen can wait for Shown or Hidden.</summary>
 public enum EnemyUIControllerState
 {

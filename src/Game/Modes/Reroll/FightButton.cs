@@ -3,6 +3,8 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 
+namespace UI;
+
 /// <summary>Fights the opponent on show; usable exactly while it is shown.</summary>
 public sealed class FightButton : Component
 {

@@ -3,6 +3,8 @@ using Engine.Injection;
 using Engine.UI;
 using Server.Request;
 
+namespace UI;
+
 /// <summary>
 /// Asks for another opponent with one of the free rerolls the player's chests hold; shown only while some are left,
 /// captioned with the chest bonus text and how many are left of how many.

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 
+namespace UI;
+
 /// <summary>A text on the opponent search screen that shows one thing about the opponent on show and follows it.</summary>
 public abstract class OpponentInfoLabel : Component
 {

@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The opponent's player name.</summary>
 public sealed class OpponentNameLabel : OpponentInfoLabel
 {

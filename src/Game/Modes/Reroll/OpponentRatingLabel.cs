@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace UI;
+
 /// <summary>The opponent's rating.</summary>
 public sealed class OpponentRatingLabel : OpponentInfoLabel
 {

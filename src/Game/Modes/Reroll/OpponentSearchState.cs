@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The state of one opponent search; it is completed once it succeeded or found nobody.</summary>
 public enum OpponentSearchState
 {

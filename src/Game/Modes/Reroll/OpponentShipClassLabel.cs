@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The class of the opponent's main hull.</summary>
 public sealed class OpponentShipClassLabel : OpponentInfoLabel
 {

@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The full name of the opponent's main hull.</summary>
 public sealed class OpponentShipNameLabel : OpponentInfoLabel
 {

@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The opponent's short player id, as stored.</summary>
 public sealed class OpponentShortIdLabel : OpponentInfoLabel
 {

@@ -6,6 +6,8 @@ using Engine.UI;
 using Services;
 using UI.TweenCreators.ProgressBars;
 
+namespace UI;
+
 /// <summary>
 /// The five strength bars of an opponent: the shares of ballistic, missile and energy weapons, armour and shields in
 /// its build (shields counted five times), filled and cleared as a whole.

@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>The strength bars' state.</summary>
 public enum OpponentStatsViewState
 {

@@ -5,6 +5,8 @@ using Engine.Injection;
 using Engine.UI;
 using Server.Request;
 
+namespace UI;
+
 /// <summary>
 /// Asks for another opponent for Rudevazid at the price the server quoted with the last one. Usable while an
 /// opponent is shown, rerolls are not locked and the player has at least the price.

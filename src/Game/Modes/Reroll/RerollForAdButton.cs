@@ -9,6 +9,8 @@ using Events;
 using Server.Request;
 using Utils;
 
+namespace UI;
+
 /// <summary>
 /// Asks for another opponent after a rewarded video, within the advert limit and cool-down the server keeps. It stands
 /// in the free reroll button's place once the chests hold no free rerolls; without advert reroll settings for the

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Injection;
 
+namespace UI;
+
 /// <summary>The loading marker of the opponent search: its object is active exactly while a search is awaited.</summary>
 public sealed class RerollLoadingIconController : Component
 {

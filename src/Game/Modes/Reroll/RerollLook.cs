@@ -1,5 +1,7 @@
 using Data;
 
+namespace UI;
+
 /// <summary>The reroll colours of the visual settings, or their defaults before the settings are loaded.</summary>
 internal static class RerollLook
 {

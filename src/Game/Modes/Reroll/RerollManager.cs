@@ -9,7 +9,8 @@ using Server.Request;
 using Services;
 using ShipBuilding.Graphics;
 using Tracking;
-using UI;
+
+namespace UI;
 
 /// <summary>
 /// The opponent search before a league (or practice) battle. Behind the closed curtain it asks the server for an

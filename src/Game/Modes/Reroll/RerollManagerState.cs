@@ -1,3 +1,5 @@
+namespace UI;
+
 /// <summary>Where the opponent search screen stands: from the closed curtain to the battle start.</summary>
 public enum RerollManagerState
 {

@@ -7,13 +7,14 @@ using Engine.UI;
 using Engine.World;
 using Localization;
 using ShipBuilding.Graphics;
-using UI;
 using UI.Art;
 using UI.Buttons;
 using UI.Panels.SlidingPanelComponent;
 using UI.TweenCreators.Panels;
 using UI.TweenCreators.ProgressBars;
 using UI.TweenCreators.ShipUI.ShipMovementInUI;
+
+namespace UI;
 
 /// <summary>
 /// The opponent search scene on the 1920x1080 reference: the enemy ship in the middle between its info plate (left)

@@ -3,8 +3,9 @@ using Advertisement;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
-using UI;
 using UI.Popup;
+
+namespace UI;
 
 /// <summary>
 /// The auto-fight timer: while an opponent is shown its image fills over the countdown, and when it is full the

@@ -1,5 +1,6 @@
 using Engine;
 using Server.Request;
+using UI;
 
 namespace Game.Tests.Modes.Reroll;
 
