@@ -84,7 +84,7 @@ public sealed class BattleMessageManagerTests : BattleShipTest
         Assert.Equal(4, Shown().Count);
     }
 
-    public static TheoryData<string, bool, bool, ModuleKind, int> Settings => new()
+    public static TheoryData<string, bool, bool, ModuleKind, int> Choices => new()
     {
         // what, tips, lose reasons, enemy mask, texts expected of an enemy weapon loss and an enemy main ship lost guns
         { "everything on", true, true, BattleSettingsPrefs.AllModuleKinds, 2 },
@@ -94,7 +94,7 @@ public sealed class BattleMessageManagerTests : BattleShipTest
     };
 
     [Theory]
-    [MemberData(nameof(Settings))]
+    [MemberData(nameof(Choices))]
     public void The_battle_settings_choose_the_texts(string what, bool tips, bool lose, ModuleKind mask, int count)
     {
         Store(tips, lose, mask);
