@@ -38,7 +38,7 @@ public sealed class ShipyardAndResearchTests
         { "BuySlot", Array.Empty<(string, string)>(), new[] { "s", "h", "c", "g" } },
         { "BuySlotAndKeepCoordinates", Array.Empty<(string, string)>(), new[] { "d", "c" } },
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "0") }, new[] { "s", "h" } },
-        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "1"), ("locked", "True") }, new[] { "s", "h" } },
+        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "1") }, new[] { "s", "h" } },
         { "GetSchemeData", Array.Empty<(string, string)>(), new[] { "unlocked", "schemes" } },
         { "GetShipSkinsData", Array.Empty<(string, string)>(), new[] { "skins" } },
         { "GetShipUpgrades", Array.Empty<(string, string)>(), new[] { "u" } },
@@ -69,8 +69,8 @@ public sealed class ShipyardAndResearchTests
         { "BuyShip", new[] { ("data", "Nope"), ("slot", "0") }, ErrorCode.BlueprintDoesNotExist },
         { "BuyShip", new[] { ("data", "Drone"), ("slot", "0") }, ErrorCode.RequirementsNotMet },
         { "BuyShip", new[] { ("data", "Small_Fighter"), ("slot", "0") }, ErrorCode.RequirementsNotMet },
-        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "1") }, ErrorCode.InvalidSlot },
-        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "2"), ("locked", "True") }, ErrorCode.InvalidSlot },
+        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "1") }, ErrorCode.NotEnoughCurrency },
+        { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "2") }, ErrorCode.InvalidSlot },
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "0"), ("locked", "True") }, ErrorCode.InvalidParameters },
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "0"), ("locked", "maybe") }, ErrorCode.InvalidParameters },
         { "BuySlot", new[] { ("price", "0") }, ErrorCode.NotEnoughCurrency },
@@ -119,7 +119,7 @@ public sealed class ShipyardAndResearchTests
         Assert.Equal("Small_Fighter", (string)ships[1]!["builds"]![0]!["main"]!["blueprint"]!);
 
         // a ship into the first locked slot pays the ship (Raptor, 12,000 credits) and that slot (still 100)
-        var bought = (await h.CallAsync(a, "BuyShip", ("data", "Raptor"), ("slot", "2"), ("locked", "True"))).Json;
+        var bought = (await h.CallAsync(a, "BuyShip", ("data", "Raptor"), ("slot", "2"))).Json;
         Assert.Equal(1_000_000 - 12_000, (long)bought["s"]!);
         Assert.Equal(9_900 - 100, (long)bought["h"]!);
         ships = (await h.ShipsAsync(a))["s"]!;
@@ -132,6 +132,32 @@ public sealed class ShipyardAndResearchTests
         var before = await SnapshotAsync(h, a);
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyShip", ("data", "Warden"), ("slot", "0"))).Code);
         Assert.Equal(before, await SnapshotAsync(h, a));
+    }
+
+    [Fact]
+    public async Task AnEarlyPurchaseBuysOnlyTheNextLevelStepForItsRudevazidPrice()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p =>
+        {
+            p.Soft = 100_000;
+            p.Hard = 500;
+            p.Level = 3;
+        });
+        var before = await SnapshotAsync(h, a);
+
+        // Raptor (level 6) is beyond the next step, Lightning (level 4); Heavy_Fighter (level 2) is reached already
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyShip", ("data", "Raptor"), ("slot", "0"), ("locked", "True"))).Code);
+        Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(a, "BuyShip", ("data", "Heavy_Fighter"), ("slot", "0"), ("locked", "True"))).Code);
+        // without the flag the level still stands in the way
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyShip", ("data", "Lightning"), ("slot", "0"))).Code);
+        Assert.Equal(before, await SnapshotAsync(h, a));
+
+        var bought = (await h.CallAsync(a, "BuyShip", ("data", "Lightning"), ("slot", "0"), ("locked", "True"))).Json;
+        Assert.Equal(100_000, (long)bought["s"]!);
+        Assert.Equal(500 - 70, (long)bought["h"]!);
+        Assert.Equal("Lightning", (string)(await h.ShipsAsync(a))["s"]![0]!["builds"]![0]!["main"]!["blueprint"]!);
     }
 
     [Fact]

@@ -72,15 +72,17 @@ public sealed class ShipyardRequests : IRequestFamily
     }
 
     /// <summary>
-    /// A ship of a shop hull into an existing slot, or with "locked" into the next slot, which is bought with it. The
-    /// hull must be on sale, within the player's level, researched when it costs schemes, and not the slot's own hull.
+    /// A ship of a shop hull into an existing slot, or into the next slot, which is bought with it. A plain purchase
+    /// pays the hull's credits and needs its level, or its research when it costs schemes (a researched hull is sold at
+    /// any level). With "locked" the player buys a free hull of the next level step early, for its Rudevazid price.
+    /// The hull must be on sale and not the slot's own hull.
     /// </summary>
     private async Task<Answer> BuyShipAsync(RequestContext request)
     {
         var f = request.Fields;
         var hullId = f.RequiredText("data", MaxIdLength);
         var slotIndex = f.RequiredInt("slot", 0, ShipRequests.MaxSlot);
-        var locked = f.OptionalFlag("locked");
+        var early = f.OptionalFlag("locked");
         var hull = _services.Content.FindHull(hullId)
                    ?? throw new RequestFailedException(ErrorCode.BlueprintDoesNotExist, $"no hull '{hullId}'");
         var player = await _services.Database.WriteAsync((c, t) =>
@@ -88,27 +90,49 @@ public sealed class ShipyardRequests : IRequestFamily
             var p = PlayerAccess.Player(c, request.PlayerId, t);
             if (hull.Visibility != 1 || hull.RequiredLevel < 0)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is not on sale");
-            if (p.Level < hull.RequiredLevel)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} needs level {hull.RequiredLevel}");
             var schemeCost = SchemeCost(hull);
-            if (schemeCost > 0 && ShipRecords.Unlock(ShipRecords.Load(c, p.Id, ShipRecords.Schemes, t), hull.Id) == null)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is not researched");
+            if (schemeCost > 0)
+            {
+                if (early) throw RequestFailedException.InvalidField("locked", $"hull {hull.Id} is sold by research, not early");
+                if (ShipRecords.Unlock(ShipRecords.Load(c, p.Id, ShipRecords.Schemes, t), hull.Id) == null)
+                    throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is not researched");
+            }
+            else if (early) CheckEarlyPurchase(p, hull);
+            else if (p.Level < hull.RequiredLevel)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} needs level {hull.RequiredLevel}");
             var slotCount = SlotStore.ListForPlayer(c, p.Id, t).Count;
             SlotRecord slot;
-            if (slotIndex == slotCount && locked) slot = BuyNextSlot(c, p, t);
-            else if (slotIndex >= slotCount) throw new RequestFailedException(ErrorCode.InvalidSlot, $"player {p.Id} has no slot {slotIndex}");
+            if (slotIndex == slotCount) slot = BuyNextSlot(c, p, t);
+            else if (slotIndex > slotCount) throw new RequestFailedException(ErrorCode.InvalidSlot, $"player {p.Id} has no slot {slotIndex}");
             else
             {
-                if (locked) throw RequestFailedException.InvalidField("locked", "the slot is already open");
                 slot = PlayerAccess.Slot(c, p.Id, slotIndex, t);
                 CheckReplaceable(c, p.Id, slot, hull, t);
             }
-            EconomyRules.Charge(p, hull.Cost, hull.HardCost, 0, 0);
+            if (early) EconomyRules.Charge(p, 0, hull.HardCost, 0, 0);
+            else EconomyRules.Charge(p, hull.Cost, 0, 0, 0);
             ShipRecords.PlaceShip(c, _services.Content, slot, hull, t);
             PlayerStore.UpdateProgress(c, p, t);
             return p;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(new JObject { ["s"] = player.Soft, ["h"] = player.Hard }));
+    }
+
+    /// <summary>
+    /// An early purchase is for a hull the player's level has not reached yet, of the next level step only: no hull on
+    /// sale may sit between the player's level and this one.
+    /// </summary>
+    private void CheckEarlyPurchase(PlayerRecord p, HullDefinition hull)
+    {
+        if (p.Level >= hull.RequiredLevel)
+            throw RequestFailedException.InvalidField("locked", $"hull {hull.Id} is not above the player's level");
+        var nextStep = _services.Content.Hulls.Values
+            .Where(h => h.Visibility == 1 && h.RequiredLevel > p.Level)
+            .Select(h => h.RequiredLevel)
+            .DefaultIfEmpty(int.MaxValue)
+            .Min();
+        if (hull.RequiredLevel > nextStep)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is beyond the next level step ({nextStep})");
     }
 
     /// <summary>A ship granted by a purchase, taken into an existing slot once; the answer is the record of the ships still waiting.</summary>

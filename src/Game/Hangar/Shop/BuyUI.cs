@@ -31,7 +31,6 @@ namespace UI
         internal ShipPurchaseCategorySelector? _shipPurchaseCategorySelector;
 
         [Inject] [NonSerialized] private PlayerData _player = null!;
-        [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
@@ -190,8 +189,9 @@ namespace UI
         public void ActuallyBuyShip(int slot)
         {
             var blueprint = CurrentBlueprint ?? throw new InvalidOperationException("There is no hull on offer to buy");
-            // A ship bought into the first slot not open yet opens that slot with it: the request says so.
-            _serverManager.Send(new Server.Request.BuyShipRequest(blueprint.Name, slot, slot == _shipyard.HangarSlots.SlotsOpen));
+            // A ship bought into the first slot not open yet opens that slot with it; "locked" is only for the early
+            // Rudevazid purchase of a hull above the player's level.
+            _serverManager.Send(new Server.Request.BuyShipRequest(blueprint.Name, slot, false));
         }
 
         public void ActuallyBuyLocked() => ActuallyBuyLocked(BuyIntoSlot);
