@@ -214,6 +214,16 @@ namespace UI.Editor
             if (control && Input.GetKeyDown(Key.Z) && CanUndo()) Undo();
         }
 
+        /// <summary>
+        /// The first-time flow's guided build is complete: the picker stops taking taps and the accept buttons show,
+        /// so the next move is to accept the build.
+        /// </summary>
+        public void ShowBuildAccept()
+        {
+            ModuleButton.Availability = false;
+            _buttonsPanel?.SetActive(true);
+        }
+
         // ---- entering ----
 
         public void EnterBuildMode()

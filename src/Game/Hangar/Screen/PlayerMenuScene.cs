@@ -73,8 +73,13 @@ public static class PlayerMenuScene
 
         var hangar = BuildHangar(menuRoot, camera);
         menu._shipyardTabControl = hangar._shipyardTabControl;
-        // A button may stand for several tabs; its panel is the first of them.
-        foreach (var (tab, _, caption) in MenuTabs.Skip(1)) BuildComingTab(menuRoot, (PlayerMenuTabType)((int)tab & -(int)tab), caption);
+        foreach (var (tab, _, caption) in MenuTabs.Skip(1))
+        {
+            // A button may stand for several tabs; its panel is the first of them.
+            var type = (PlayerMenuTabType)((int)tab & -(int)tab);
+            if (type == PlayerMenuTabType.ProfileAndOptions) BuildProfileAndOptionsTab(menuRoot);
+            else BuildComingTab(menuRoot, type, caption);
+        }
 
         BuildTopBar(canvas.Transform);
         BuildMenuBar(menu, hangar);
@@ -123,7 +128,10 @@ public static class PlayerMenuScene
         var control = tabs.SceneObject.AddComponent<ShipyardTabControl>();
         hangar._shipyardTabControl = control;
         MountTab(YardTab.Build(UIFactory.CreateRect("Yard", tabs).Stretch()), hangar, bounds);
-        MountTab(BuildTab.Build(UIFactory.CreateRect("Build", tabs).Stretch()), hangar, bounds);
+        // The menu bar is slid away whenever the editor is open, so the editor reaches down to the screen's edge.
+        var build = UIFactory.CreateRect("Build", tabs).Stretch();
+        build.OffsetMin = new Vector2(0, -MenuBarHeight);
+        MountTab(BuildTab.Build(build), hangar, bounds);
         MountTab(BuyTab.Build(UIFactory.CreateRect("Buy", tabs).Stretch()), hangar, bounds);
         MountTab(ModsTab.Build(UIFactory.CreateRect("Mods", tabs).Stretch()), hangar, bounds);
 
@@ -208,13 +216,6 @@ public static class PlayerMenuScene
         root.OffsetMin = new Vector2(0, MenuBarHeight);
         root.OffsetMax = new Vector2(0, -TopBarHeight);
         root.SceneObject.AddComponent<PlayerMenuTab>()._type = type;
-        if (type == PlayerMenuTabType.ProfileAndOptions)
-        {
-            // The options page stands here until the profile page joins it.
-            OptionsPanel.Build(root);
-            root.SceneObject.SetActive(false);
-            return;
-        }
         var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.Panel, 96f), Color.White, new Vector2(900, 300));
         panel.Type = ImageType.Sliced;
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 300));
@@ -226,6 +227,55 @@ public static class PlayerMenuScene
             .AddLabel("%TAB_COMING%", 26, Secondary, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
         note.SceneObject.AddComponent<TextLocalizer>();
         root.SceneObject.SetActive(false);
+    }
+
+    public static readonly Vector2 PageToggleSize = new(280, 64);
+
+    /// <summary>The profile and options tab: the two pages, one shown at a time, under their toggles at the top.</summary>
+    private static void BuildProfileAndOptionsTab(RectTransform parent)
+    {
+        var root = UIFactory.CreateRect(PlayerMenuTabType.ProfileAndOptions.ToString(), parent).Stretch();
+        root.OffsetMin = new Vector2(0, MenuBarHeight);
+        root.OffsetMax = new Vector2(0, -TopBarHeight);
+        var tab = root.SceneObject.AddComponent<ProfileAndOptionsTab>();
+        tab._normalTab = ArtLoader.Get(ArtIds.Tab, PageToggleSize);
+        tab._selectedTab = ArtLoader.Get(ArtIds.TabActive, PageToggleSize);
+
+        // The pages sit below the toggles, which stand on the pages' top edge.
+        var pages = UIFactory.CreateRect("Pages", root).Stretch();
+        pages.OffsetMax = new Vector2(0, -(PageToggleSize.Y + 8));
+        pages.OffsetMin = new Vector2(0, 8);
+        var pagesCentre = (pages.OffsetMin.Y + pages.OffsetMax.Y) / 2f;
+        var options = OptionsPanel.Build(pages);
+        var profile = ProfileFormExt.Build(pages);
+        tab._options = options.SceneObject;
+        tab._profile = profile.SceneObject;
+
+        var group = root.SceneObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = false;
+        var toggleY = pagesCentre + OptionsPanel.Size.Y / 2f + 4 + PageToggleSize.Y / 2f;
+        tab._optionsToggle = PageToggle(root, group, "OptionsToggle", "%OPTIONS%", tab._normalTab, -(PageToggleSize.X + 16) / 2f, toggleY, true);
+        tab._profileToggle = PageToggle(root, group, "ProfileToggle", "%TAB_PROFILE%", tab._normalTab, (PageToggleSize.X + 16) / 2f, toggleY, false);
+        root.SceneObject.SetActive(false);
+    }
+
+    private static Toggle PageToggle(RectTransform root, ToggleGroup group, string name, string captionKey, Sprite? face, float x, float y, bool isOn)
+    {
+        var image = UIFactory.CreateImage(name, root, face, Color.White, PageToggleSize);
+        image.Type = ImageType.Sliced;
+        // Standing on the pages' top edge.
+        image.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), PageToggleSize);
+        var caption = UIFactory.CreateRect("Caption", image.Transform).Stretch()
+            .AddLabel(captionKey, 26, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        caption.FontStyle = FontStyle.Bold;
+        caption.RaycastTarget = false;
+        caption.SceneObject.AddComponent<TextLocalizer>();
+        var toggle = image.SceneObject.AddComponent<EnhancedToggle>();
+        toggle.TargetGraphic = image;
+        toggle.Transition = SelectableTransition.None;
+        toggle.Group = group;
+        toggle.IsOn = isOn;
+        return toggle;
     }
 
     private static void BuildTopBar(Transform canvas)
@@ -271,6 +321,23 @@ public static class PlayerMenuScene
         menuBar._optionsButton = buttons[5];
     }
 
+    /// <summary>The free-for-all and campaign buttons open at a level and carry a padlock until then.</summary>
+    private static BasePlayerMenuTabButton TabButtonFor(SceneObject face, PlayerMenuTabType tabs)
+    {
+        AnimatedPlayerMenuTabButton locked;
+        if (tabs.HasFlag(PlayerMenuTabType.Ffa)) locked = face.AddComponent<FfaTabButton>();
+        else if (tabs == PlayerMenuTabType.Campaign) locked = face.AddComponent<CampaignTabButton>();
+        else
+        {
+            var button = face.AddComponent<PlayerMenuTabButton>();
+            button._tabs = tabs;
+            return button;
+        }
+        locked._staticLockTemplate = TabLockTemplates.BuildStaticLock();
+        locked._animatedLockTemplate = TabLockTemplates.BuildUnlockAnimation();
+        return locked;
+    }
+
     private static Selectable TabButton(RectTransform bar, PlayerMenu menu, ToggleGroup group, (PlayerMenuTabType Tab, string Icon, string Caption) tab,
         Vector2 at, Vector2 size)
     {
@@ -298,9 +365,14 @@ public static class PlayerMenuScene
         toggle.Transition = SelectableTransition.None;
         toggle.Group = group;
         toggle.IsOn = tab.Tab == PlayerMenuTabType.Shipyard;
-        var button = face.SceneObject.AddComponent<PlayerMenuTabButton>();
-        button._tabs = tab.Tab;
+        var button = TabButtonFor(face.SceneObject, tab.Tab);
         button._playerMenu = menu;
+        if (button is AnimatedPlayerMenuTabButton locked)
+        {
+            var follower = face.SceneObject.AddComponent<LockedTabCaption>();
+            follower._button = locked;
+            follower._caption = caption;
+        }
         button.Icon = icon;
         button._normal = normal;
         button._selected = normal;

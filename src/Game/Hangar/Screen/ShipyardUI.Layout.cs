@@ -131,5 +131,31 @@ public sealed partial class ShipyardUI
         ship.Graphics.ShowModulePictures();
     }
 
+    /// <summary>
+    /// The first framing comes before the tab's rectangle is laid out, and a resized window moves it: when the
+    /// rectangle the shown slot was framed in is somewhere else on the screen, the slots' camera points and the
+    /// framing are worked out again. The build editor's camera follows its own rectangle.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_camera == null || _framedBounds == null || _framedBounds.IsDestroyed || IsBuildMode) return;
+        var bounds = BoundsOf(CurrentTab);
+        if (!ReferenceEquals(bounds, _framedBounds)) return;
+        var rect = SlotFraming.ScreenRectOf(bounds, _camera);
+        var pixels = _camera.PixelRect;
+        if (rect.Equals(_framedRect) && pixels.Equals(_framedPixels)) return;
+        RecalculateCameraPoints(rect, pixels);
+        FrameSlot(CurrentSlotIndex, bounds, true);
+    }
+
+    private void RecalculateCameraPoints(Rect rect, Rect pixels)
+    {
+        if (_cameraPoints.Count != _shipPositions.Count) return;
+        for (var i = 0; i < _cameraPoints.Count; i++) _cameraPoints[i] = SlotFraming.CalculateInfo(_shipPositions[i].X, _slots[i], rect, pixels);
+        _buildCameraController?.Set(_cameraPoints);
+        if (SlotLock is { } slotLock && _cameraPoints.Count > 0)
+            slotLock.Transform.Position = new Vector3(_cameraPoints[^1].Position.X, SlotFraming.Position(0, rect, pixels, SlotFraming.EmptySlotOrthoSize).Y, 0);
+    }
+
     private ShipFactory Factory => _shipFactory ?? throw new InvalidOperationException("The hangar needs the ship factory");
 }

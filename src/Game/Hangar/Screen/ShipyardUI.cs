@@ -63,6 +63,9 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     [NonSerialized] private readonly List<CameraPointInfo> _cameraPoints = new();
     [NonSerialized] private SceneObject? _slotLock;
     [NonSerialized] private bool _attached;
+    [NonSerialized] private RectTransform? _framedBounds;
+    [NonSerialized] private Rect _framedRect;
+    [NonSerialized] private Rect _framedPixels;
 
     /// <summary>Sent by the hangar camera when a zoom-out has finished.</summary>
     public sealed class ShowShipGridEvent : EventManager.IEvent
@@ -193,10 +196,10 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     }
 
     /// <summary>Shows the build editor's accept control.</summary>
-    public void ShowBuildAccept()
-    {
-        // The build editor's tab shows its accept control itself while it is open.
-    }
+    public void ShowBuildAccept() => BuildEditor?.ShowBuildAccept();
+
+    /// <summary>The build editor among the hangar's tabs, or null when the scene has none.</summary>
+    public UI.Editor.BuildUi? BuildEditor => _shipyardTabControl?.ShipyardTabs.OfType<UI.Editor.BuildUi>().FirstOrDefault();
 
     public void SetShipsActive(bool isActive, Ship? except)
     {
@@ -256,7 +259,11 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         // A slot past the laid-out ones has no place on the line: the camera stays where it is.
         if (_camera == null || slotIndex >= _shipPositions.Count) return;
         var x = _shipPositions[slotIndex].X;
-        var point = SlotFraming.CalculateInfo(x, GetSlot(slotIndex), SlotFraming.ScreenRectOf(bounds, _camera), _camera.PixelRect);
+        var rect = SlotFraming.ScreenRectOf(bounds, _camera);
+        var point = SlotFraming.CalculateInfo(x, GetSlot(slotIndex), rect, _camera.PixelRect);
+        _framedBounds = bounds;
+        _framedRect = rect;
+        _framedPixels = _camera.PixelRect;
         var camera = _camera;
         Tweening.Kill(CameraTweenId);
         if (instant)

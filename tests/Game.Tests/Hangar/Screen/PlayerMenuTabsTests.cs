@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Game.Tests.Data.Ships;
 using Game.Tests.UI.Support;
+using Leagues;
+using QuestSystem;
 using Services;
 using UI;
 
@@ -188,5 +190,173 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         Click("PlayerMenu/Menu/Shipyard/ShopButton");
         StepUntil(() => Popups.ShopPopup != null, "the shop to open");
         Assert.Empty(Errors);
+    }
+
+    private const string Yard = "PlayerMenu/Menu/Shipyard/Tabs/Yard/YardTab/";
+    private const string EditorButtons = "PlayerMenu/Menu/Shipyard/Tabs/Build/BuildTab/Side/Buttons";
+    private const string ProfileTab = "PlayerMenu/Menu/ProfileAndOptions/";
+
+    [Fact]
+    public void The_guided_build_brings_the_accept_buttons_back_and_accepting_returns_to_the_yard()
+    {
+        OpenMenu();
+        Click(Yard + "EditShipButton");
+        StepUntil(() => Hangar.IsBuildMode, "the editor to open");
+        Step();
+        // The guided build keeps the accept buttons away until its modules are placed.
+        var buttons = Find<RectTransform>(EditorButtons).SceneObject;
+        buttons.SetActive(false);
+        try
+        {
+            // The ship's placement code reaches the editor only through the hangar screen.
+            ((IShipyardScreen)Hangar).ShowBuildAccept();
+
+            Assert.True(buttons.ActiveSelf);
+            Assert.False(global::UI.Editor.ModuleButton.Availability, "the picker stops taking taps");
+            // The build is the stored one, so accepting sends nothing and goes back to the yard.
+            StepUntil(() => !Find<Canvas>("MenuBar").Enabled, "the menu bar to slide away", 90);
+            Click(EditorButtons + "/AcceptButton");
+            StepUntil(() => Hangar.CurrentTabType == ShipyardTabType.Yard, "the yard after accepting");
+        }
+        finally
+        {
+            global::UI.Editor.ModuleButton.Availability = true;
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_editor_reaches_down_to_the_screens_edge_where_the_slid_away_menu_bar_was()
+    {
+        OpenMenu();
+        Click(Yard + "EditShipButton");
+        StepUntil(() => !Find<Canvas>("MenuBar").Enabled, "the menu bar to slide away", 90);
+
+        var editor = RectTransformUtility.ScreenRect(Find<RectTransform>("PlayerMenu/Menu/Shipyard/Tabs/Build/BuildTab"));
+        var picker = RectTransformUtility.ScreenRect(Find<RectTransform>("PlayerMenu/Menu/Shipyard/Tabs/Build/BuildTab/Picker"));
+        var yard = RectTransformUtility.ScreenRect(Find<RectTransform>("PlayerMenu/Menu/Shipyard/Tabs/Yard"));
+        Assert.Equal(0, Math.Min(editor.YMin, editor.YMax), 1);
+        Assert.Equal(editor.Height, picker.Height, 1);
+        Assert.True(editor.Height > yard.Height + 50, $"editor {editor.Height} px high, yard {yard.Height} px");
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<int, bool, bool, bool> FfaLocks => new()
+    {
+        // level, marker stored before, padlock stays, marker stored after
+        { 1, false, true, false },
+        // Reached on a fresh install: the unlock plays once and the marker is stored.
+        { 5, false, false, true },
+        // Already shown once: nothing to play.
+        { 7, true, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FfaLocks))]
+    public void The_free_for_all_tab_carries_its_padlock_until_its_level_and_plays_the_unlock_once(int level, bool markerBefore, bool padlock, bool markerAfter)
+    {
+        Services.Resolve<PlayerData>().PlayerLevel = level;
+        if (markerBefore) KeyValueStore.SetInt(FfaTabButton.FFAUnlockShownId, 1);
+        // The unlock waits for the curtain, which the hangar opens.
+        Services.InstantiateTemplate(Resources.LoadTemplate(DoorsTemplate.Name)!);
+        OpenMenu();
+        var button = Find<FfaTabButton>("MenuBar/Bar/ffa");
+        StepUntil(() => button.AnimatedLock == null, "any unlock animation to end", 200);
+        Step();
+
+        Assert.Equal(padlock, button.StaticLock != null);
+        Assert.Equal(markerAfter, KeyValueStore.HasKey(FfaTabButton.FFAUnlockShownId));
+        // The padlock's level strip takes the caption's place.
+        Assert.Equal(!padlock, Find<Label>("MenuBar/Bar/ffa/Caption").Enabled);
+        Assert.Equal(padlock ? 0.5f : 1f, button.Icon!.Color.A, 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_campaign_tab_stays_under_a_bare_padlock_while_no_campaign_opens_it()
+    {
+        OpenMenu();
+        var button = Find<CampaignTabButton>("MenuBar/Bar/campaign");
+        Step(2);
+
+        var padlock = button.StaticLock ?? throw new InvalidOperationException("no padlock on the campaign tab");
+        Assert.DoesNotContain(padlock.SceneObject.GetComponentsInChildren<Label>(false), l => l.Text.Contains(int.MaxValue.ToString()));
+        // Without a level to name, the tab keeps its caption under the padlock.
+        Assert.True(Find<Label>("MenuBar/Bar/campaign/Caption").Enabled);
+        Assert.False(KeyValueStore.HasKey(CampaignTabButton.CampaignUnlockShownId));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_profile_tab_opens_on_the_options_page_and_its_toggles_switch_the_two_pages()
+    {
+        OpenMenu();
+        var tab = Find<ProfileAndOptionsTab>(ProfileTab.TrimEnd('/'));
+        bool Shown(string page) => IsShown(ProfileTab + "Pages/" + page);
+        Sprite? Face(string toggle) => Find<Image>(ProfileTab + toggle).Sprite;
+
+        Click("MenuBar/Bar/profile");
+        Step();
+        Assert.Equal(PlayerMenuTabType.ProfileAndOptions, Menu.CurrentTab);
+        Assert.True(Shown("Options"));
+        Assert.False(Shown("Profile"));
+        Assert.Same(tab._selectedTab, Face("OptionsToggle"));
+        Assert.Same(tab._normalTab, Face("ProfileToggle"));
+
+        Click(ProfileTab + "ProfileToggle");
+        Step();
+        Assert.True(Shown("Profile"));
+        Assert.False(Shown("Options"));
+        Assert.Same(tab._selectedTab, Face("ProfileToggle"));
+        Assert.Same(tab._normalTab, Face("OptionsToggle"));
+
+        // Leaving and coming back opens the options page again.
+        Click("MenuBar/Bar/shipyard");
+        StepUntil(() => Hangar.GetCurrentShip() != null, "the hangar again");
+        Step();
+        Click("MenuBar/Bar/profile");
+        Step();
+        Assert.True(Shown("Options"));
+        Assert.False(Shown("Profile"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_profile_tab()
+    {
+        var player = Services.Resolve<PlayerData>();
+        player.Nickname = "Vega";
+        player.PlayerShortId = "4F2A";
+        player.PlayerLevel = 4;
+        player.Rating = 150;
+        player.Gender = Genders.Female;
+        Services.Resolve<Settings>().xpLimits = new List<long> { 100, 250, 500, 900, 1500, 2400 };
+        player.PlayerExperience = 320;
+        Services.Resolve<Settings>().LeagueConfig.Leagues = new List<LeagueSettings>
+        {
+            new() { Id = "LeagueBronze", MinRating = 0 },
+            new() { Id = "LeagueSilver", MinRating = 100 },
+            new() { Id = "LeagueGold", MinRating = 300 },
+        };
+        var stats = Services.Resolve<Achievements>();
+        stats.Set(Achievements.BattlesWon, 12);
+        stats.Set(Achievements.BattlesLost, 5);
+        WindowPicture("profile-tab", "ProfileTabPicture", scene =>
+        {
+            StartupScenes.BuildPlayerMenu(scene);
+            new SceneObject("OpenProfile").AddComponent<ProfilePageAfterStart>();
+        }, 60);
+    }
+
+    /// <summary>Opens the profile tab on its profile page a few frames after the scene starts.</summary>
+    private sealed class ProfilePageAfterStart : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 10) SceneObject.FindObjectOfType<PlayerMenu>()!.Switch(PlayerMenuTabType.ProfileAndOptions);
+            if (_frames == 12) SceneObject.FindObjectOfType<ProfileAndOptionsTab>()!._profileToggle!.IsOn = true;
+        }
     }
 }

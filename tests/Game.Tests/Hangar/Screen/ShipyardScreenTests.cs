@@ -169,6 +169,29 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void The_first_framing_is_worked_out_again_once_the_ship_area_is_laid_out()
+    {
+        GiveHangar("Small_Fighter", "Leviathan");
+        OpenHangar();
+        var camera = Camera.Main!;
+        var bounds = Find<RectTransform>("PlayerMenu/Menu/Shipyard/ShipBounds");
+        var area = RectTransformUtility.ScreenRect(bounds);
+
+        // Opened on slot 0 and never asked to show a slot again: the ship still stands in the middle of the area.
+        var centre = camera.WorldToScreenPoint(Hangar.GetShip(0)!.Transform.Position);
+        Assert.InRange(centre.X, area.Center.X - 2, area.Center.X + 2);
+        Assert.InRange(centre.Y, area.Center.Y - 2, area.Center.Y + 2);
+        // The swipe camera's points are those of the laid-out area too.
+        for (var i = 0; i < 2; i++)
+        {
+            var expected = SlotFraming.CalculateInfo(Hangar.GetShip(i)!.Transform.Position.X, Hangar.GetSlot(i), area, camera.PixelRect);
+            Assert.Equal(expected.Size, Hangar.CameraPoints[i].Size, 3);
+            Assert.Equal(expected.Position.Y, Hangar.CameraPoints[i].Position.Y, 3);
+        }
+        Assert.Empty(Errors);
+    }
+
     public static TheoryData<string, float, int, int> Drags => new()
     {
         // A slow drag short of half a page snaps back; past half a page it snaps on to the next slot.
