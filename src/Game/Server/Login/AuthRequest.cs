@@ -25,7 +25,8 @@ namespace Server.Request
         [Inject] private LoginService? _loginService = null;
         [Inject] private ShipService? _shipService = null;
         [Inject] private ShipTrialService? _shipTrialService = null;
-        [Inject] private QuestSystem.Achievements _achievements = null!;
+        // Like the services above, the statistics are left out of the login's own narrower test worlds.
+        [Inject] private QuestSystem.Achievements? _achievements = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -76,7 +77,7 @@ namespace Server.Request
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
             profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService));
-            _achievements.DeserializeData(profile.AchievementsJson);
+            _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;
             KeyValueStore.Save();
