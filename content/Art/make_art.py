@@ -1035,6 +1035,29 @@ def hangar():
          lin("hatch", RAISED, "#141B2C"))
 
 
+def tutorial():
+    # the tutorial pointer: a gloved hand whose index finger points up at the target, its tip at the top middle
+    save("tutorial/pointer-hand", 96, 96,
+         f'<circle cx="48" cy="8" r="7" fill="none" stroke="{AMBER}" stroke-width="3" opacity="0.8"/>'
+         f'<path d="M41 14 Q41 8 48 8 Q55 8 55 14 V44 Q60 40 65 42 Q70 44 70 50 Q75 47 79 50 Q83 53 82 59 V70 '
+         f'Q82 88 64 92 H46 Q34 92 28 82 L17 62 Q14 56 19 53 Q24 50 29 55 L41 66 Z" '
+         f'fill="url(#glove)" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
+         f'<path d="M44 16 Q44 12 48 11" fill="none" stroke="#FFFFFF" stroke-width="2" opacity="0.6" stroke-linecap="round"/>'
+         f'<path d="M55 44 V58 M70 50 V60" stroke="{INK}" stroke-width="2" opacity="0.5" stroke-linecap="round"/>'
+         f'<path d="M40 84 H70" stroke="{AMBER}" stroke-width="5" stroke-linecap="round"/>',
+         lin("glove", TEXT, "#B8C0D0"))
+    # the highlights: a ring the game tints, stretched over the target
+    save("tutorial/highlight-oval", 128, 128,
+         '<ellipse cx="64" cy="64" rx="58" ry="58" fill="#FFFFFF" fill-opacity="0.10" stroke="#FFFFFF" stroke-width="6"/>')
+    save("tutorial/highlight-rect", 128, 128,
+         '<rect x="5" y="5" width="118" height="118" rx="20" fill="#FFFFFF" fill-opacity="0.10" stroke="#FFFFFF" stroke-width="6"/>',
+         slice_="28 28 28 28")
+    # the loading circle of the intro: three quarters of a ring with a bright head
+    save("ui/loading-circle", 64, 64,
+         f'<circle cx="32" cy="32" r="24" fill="none" stroke="{EDGE}" stroke-width="7"/>'
+         f'<path d="M32 8 A24 24 0 1 1 8 32" fill="none" stroke="{AMBER}" stroke-width="7" stroke-linecap="round"/>')
+
+
 def main():
     icons()
     boosters()
@@ -1048,6 +1071,7 @@ def main():
     battle_view()
     hangar()
     portraits()
+    tutorial()
     # Files of ids no longer drawn would be orphans; the lint test would name them, so they go here.
     keep = {os.path.join(ROOT, *i.split("/")) + ".svg" for i in written}
     for folder, _, files in os.walk(ROOT):

@@ -5,10 +5,11 @@ using UI;
 namespace Tutorial;
 
 /// <summary>
-/// The scripted tutorials' own canvas above the popups: the container the tutorial dialogue popups stand in, and the
-/// one the reward toasts opened during a tutorial stand in, so neither is hidden under a popup the tutorial points at.
+/// The scripted tutorials' own canvas above the popups: the container the tutorial dialogue popups stand in, the
+/// one the reward toasts opened during a tutorial stand in, so neither is hidden under a popup the tutorial points at,
+/// and the pointer and highlight shown over what a tutorial points at.
 /// </summary>
-public sealed class TutorialManager : Component
+public sealed partial class TutorialManager : Component
 {
     internal Transform? _popupContainer;
     internal Transform? _resourcesContainer;
@@ -37,5 +38,6 @@ public sealed class TutorialManager : Component
         popups.Stretch();
         _resourcesContainer = resources;
         _popupContainer = popups;
+        BuildPointers(root, size);
     }
 }

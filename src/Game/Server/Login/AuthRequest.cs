@@ -25,8 +25,8 @@ namespace Server.Request
         [Inject] private LoginService? _loginService = null;
         [Inject] private ShipService? _shipService = null;
         [Inject] private ShipTrialService? _shipTrialService = null;
-        // Like the services above, the statistics are left out of the login's own narrower test worlds.
-        [Inject] private QuestSystem.Achievements? _achievements = null;
+        // The login's own test worlds are built without the statistics; the game always has them.
+        [Inject(Optional = true)] private QuestSystem.Achievements? _achievements = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;

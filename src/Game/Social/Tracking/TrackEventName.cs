@@ -23,5 +23,7 @@ namespace Tracking
         TE_RerollFree = 1005,
         TE_RerollVideo = 1006,
         TE_RerollRudevazid = 1007,
+        TE_IntroSceneEnter = 1008,
+        TE_StartButton = 1009,
     }
 }

@@ -91,6 +91,12 @@ namespace UI.Art
         public const string SlotEmpty = "ui/slot-empty";
         public const string SlotLocked = "ui/slot-locked";
 
+        // The start-up intro and the tutorial overlays.
+        public const string LoadingCircle = "ui/loading-circle";
+        public const string PointerHand = "tutorial/pointer-hand";
+        public const string HighlightOval = "tutorial/highlight-oval";
+        public const string HighlightRect = "tutorial/highlight-rect";
+
         // The versus intro and the battle HUD.
         public const string IntroBackdrop = "ui/intro-backdrop";
         public const string Versus = "ui/versus";

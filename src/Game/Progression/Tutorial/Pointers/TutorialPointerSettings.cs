@@ -1,0 +1,8 @@
+namespace Tutorial
+{
+    [Serializable]
+    public sealed class TutorialPointerSettings : AbstractTutorialPointerSettings
+    {
+        public TutorialPointerType Type;
+    }
+}
