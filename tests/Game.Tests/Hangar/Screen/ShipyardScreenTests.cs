@@ -169,25 +169,44 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Empty(Errors);
     }
 
-    [Fact]
-    public void The_first_framing_is_worked_out_again_once_the_ship_area_is_laid_out()
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        // As opened: the first framing came before the area was laid out.
+        { 1280, 720 },
+        // The window resized afterwards moves the area on the screen.
+        { 1600, 900 },
+        { 1280, 800 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_framing_is_worked_out_again_when_the_ship_area_is_laid_out_or_moves(int width, int height)
     {
         GiveHangar("Small_Fighter", "Leviathan");
-        OpenHangar();
-        var camera = Camera.Main!;
-        var bounds = Find<RectTransform>("PlayerMenu/Menu/Shipyard/ShipBounds");
-        var area = RectTransformUtility.ScreenRect(bounds);
-
-        // Opened on slot 0 and never asked to show a slot again: the ship still stands in the middle of the area.
-        var centre = camera.WorldToScreenPoint(Hangar.GetShip(0)!.Transform.Position);
-        Assert.InRange(centre.X, area.Center.X - 2, area.Center.X + 2);
-        Assert.InRange(centre.Y, area.Center.Y - 2, area.Center.Y + 2);
-        // The swipe camera's points are those of the laid-out area too.
-        for (var i = 0; i < 2; i++)
+        var (oldWidth, oldHeight) = (Screen.Width, Screen.Height);
+        try
         {
-            var expected = SlotFraming.CalculateInfo(Hangar.GetShip(i)!.Transform.Position.X, Hangar.GetSlot(i), area, camera.PixelRect);
-            Assert.Equal(expected.Size, Hangar.CameraPoints[i].Size, 3);
-            Assert.Equal(expected.Position.Y, Hangar.CameraPoints[i].Position.Y, 3);
+            OpenHangar();
+            Screen.SetSize(width, height);
+            Step(3);
+            var camera = Camera.Main!;
+            var area = RectTransformUtility.ScreenRect(Find<RectTransform>("PlayerMenu/Menu/Shipyard/ShipBounds"));
+
+            // Never asked to show a slot again: the ship still stands in the middle of the area.
+            var centre = camera.WorldToScreenPoint(Hangar.GetShip(0)!.Transform.Position);
+            Assert.InRange(centre.X, area.Center.X - 2, area.Center.X + 2);
+            Assert.InRange(centre.Y, area.Center.Y - 2, area.Center.Y + 2);
+            // The swipe camera's points are those of the area as it is now.
+            for (var i = 0; i < 2; i++)
+            {
+                var expected = SlotFraming.CalculateInfo(Hangar.GetShip(i)!.Transform.Position.X, Hangar.GetSlot(i), area, camera.PixelRect);
+                Assert.Equal(expected.Size, Hangar.CameraPoints[i].Size, 3);
+                Assert.Equal(expected.Position.Y, Hangar.CameraPoints[i].Position.Y, 3);
+            }
+        }
+        finally
+        {
+            Screen.SetSize(oldWidth, oldHeight);
         }
         Assert.Empty(Errors);
     }
