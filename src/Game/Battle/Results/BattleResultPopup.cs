@@ -7,6 +7,7 @@ using Engine.Tweens;
 using Engine.Text;
 using Engine.UI;
 using Audio;
+using Data;
 using Leagues;
 using UI.Art;
 using Utils;
@@ -81,10 +82,13 @@ namespace UI.Popup
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private AudioManager _audio = null!;
         [Inject] [NonSerialized] private IRandom _random = null!;
+        [Inject] [NonSerialized] private PlayerData _player = null!;
+        [Inject] [NonSerialized] private DiContainer _container = null!;
 
         [NonSerialized] private Action? _onClose;
         [NonSerialized] private Routine? _experienceRoutine;
         [NonSerialized] private Tween? _creditsTween;
+        [NonSerialized] private WinStreakBar? _winStreakBar;
 
         public BattleStats Stats { get; private set; }
 
@@ -103,6 +107,9 @@ namespace UI.Popup
 
         /// <summary>Set once the reward routine has queued what the battle brought.</summary>
         public bool RewardsDone { get; private set; }
+
+        /// <summary>The win-streak bar of a won league battle, or null when there is none to show.</summary>
+        public WinStreakBar? WinStreak => _winStreakBar;
 
         /// <summary>The league whose popup this result queued, or null.</summary>
         public LeagueSettings? LeagueReached { get; private set; }
@@ -191,6 +198,7 @@ namespace UI.Popup
 
         private IEnumerator MainAnimation()
         {
+            _winStreakBar = CreateWinStreakBar(Stats);
             var content = _popupContent;
             if (content != null)
             {
@@ -213,8 +221,32 @@ namespace UI.Popup
                 if (_statsContent != null) _statsContent.Alpha = 1;
             }
             yield return Rewards();
-            // The league and level popups go first; the win-streak bar would play after them.
+            // The league and level popups go first; the win-streak bar plays after them.
             while (_popupManager != null && _popupManager.OpenedPopups.Any(p => p is not BattleResultPopup)) yield return null;
+            if (_winStreakBar is { IsDestroyed: false })
+            {
+                var show = _winStreakBar.CreateAnimation().SetLink(SceneObject);
+                while (show is { IsActive: true, IsComplete: false }) yield return null;
+            }
+        }
+
+        /// <summary>
+        /// The bar of a won league battle when the player has a streak record and his league (before the battle) has
+        /// milestones; it takes the tip's place, which a victory does not show.
+        /// </summary>
+        private WinStreakBar? CreateWinStreakBar(BattleStats stats)
+        {
+            if (!stats.Victory || stats.BattleType != BattleType.Normal || _popupContent == null) return null;
+            var data = _player.WinStreakData;
+            if (data == null || ReferenceEquals(data, WinStreakData.Default)) return null;
+            var league = _leagueService.GetLeagueForRating(stats.OldPlayerRating);
+            var settings = league == null ? null : _settings.WinStreakSettings.GetLeagueSettings(league.Id);
+            if (settings?.WinStreakRewards is not { Count: > 0 }) return null;
+            var bar = WinStreakBarView.Build(_popupContent);
+            ((RectTransform)bar.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0, 136), WinStreakBarView.Size);
+            _container.Inject(bar);
+            bar.Setup(settings, data);
+            return bar;
         }
 
         private IEnumerator Rewards()

@@ -224,4 +224,41 @@ public sealed class BattleResultPopupTests : ScreenTest
     [Fact]
     public void Window_picture_of_a_level_reached() => WindowPicture("level-up", () =>
         Popups.AddLevelUpPopupsToQueue(new long[] { 4 }), 60);
+
+    private void GiveWinStreak()
+    {
+        Services.Resolve<Settings>().WinStreakSettings = new WinStreakSettings
+        {
+            Leagues = new List<LeagueWinStreakSettings>
+            {
+                new() { LeagueId = "LeagueGold", WinStreakRewards = new List<WinStreakRewardSettings> { new() { WinStreakCount = 3 }, new() { WinStreakCount = 5 } } },
+            },
+        };
+        Services.Resolve<PlayerData>().SetWinStreakData(new WinStreakData { PreviousStreak = 1, CurrentStreak = 2, MaxStreak = 2, PreviousMaxStreak = 1, NextReset = 10_000 });
+    }
+
+    [Theory]
+    [InlineData(true, BattleType.Normal, 1200, true)]
+    [InlineData(false, BattleType.Normal, 1200, false)]
+    [InlineData(true, BattleType.Mission, 1200, false)]
+    // Silver has no milestones.
+    [InlineData(true, BattleType.Normal, 700, false)]
+    public void A_won_league_battle_in_a_league_with_milestones_shows_the_win_streak_bar_after_the_rewards(bool victory, BattleType type, long rating, bool shown)
+    {
+        GiveWinStreak();
+        var stats = Stats(victory: victory, oldRating: rating, newRating: rating + 10);
+        stats.BattleType = type;
+        var popup = Show(stats);
+
+        Assert.Equal(shown, popup.WinStreak != null);
+        StepUntil(() => popup.IsOkEnabled, "the continue button", 400);
+    }
+
+    [Fact]
+    public void Window_picture_of_a_victory_with_a_win_streak()
+    {
+        GiveWinStreak();
+        WindowPicture("battle-result-win-streak", () =>
+            Popups.ShowBattleResultPopup(Stats(oldRating: 1240, newRating: 1262, soft: 12500, xp: 60, oldXp: 20, oldLevel: 3), () => { }), 600);
+    }
 }
