@@ -83,6 +83,9 @@ public sealed class MainRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
+            // A player who has seen the intro: the start-up logs in by itself.
+            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            KeyValueStore.Save();
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);
             var shown = new List<string>();

@@ -45,6 +45,7 @@ public static class GameBootstrap
         SceneManager.Register(StartupScene, BuildLoadShipyard);
         SceneManager.Register(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
         SceneManager.Register(nameof(SceneName.NamePrompt), UI.NamePromptScene.Build);
+        SceneManager.Register(nameof(SceneName.IntroScene), Intro.IntroSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.RerollScene), RerollSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.BattleScene), BattleSceneBuilder.Build);
     }

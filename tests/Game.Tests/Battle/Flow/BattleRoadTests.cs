@@ -134,6 +134,9 @@ public sealed class BattleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
+            // A player who has seen the intro: the start-up logs in by itself.
+            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            KeyValueStore.Save();
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
@@ -188,7 +191,8 @@ public sealed class BattleRoadTests : IAsyncLifetime
             Assert.All(battle.AllShips, s => Assert.True(s == null || s.SceneObject.IsDestroyed));
             Assert.False(battle.IsBattleRequested);
             lock (errors) Assert.Empty(errors);
-            Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest", "GetTimersRequest" }, sent);
+            // The battle's end sends the statistics up ("UploadAchievements", a plain form request) at the next frame.
+            Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest", "LegacyRequest", "GetTimersRequest" }, sent);
             lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally

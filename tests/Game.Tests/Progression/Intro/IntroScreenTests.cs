@@ -68,6 +68,28 @@ public sealed class IntroScreenTests : ScreenTest
         Assert.True(IsShown(IntroSceneBuilder.CanvasName + "/Backdrop/LoadingCircle"));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_start_ups_login_waits_for_the_intro_only_while_the_intro_is_ahead(bool introShown, bool logsIn)
+    {
+        var server = new RecordingHttpHandler("http://127.0.0.1:9/");
+        ServerManager.ResetForTests(server);
+        ServerManager.Configure("http://127.0.0.1:9");
+        if (introShown) KeyValueStore.SetInt(IntroAnimator.IntroShownKey, 1);
+        OpenScene("Startup", static _ =>
+        {
+            new SceneObject("SceneContext").AddComponent<Engine.Injection.SceneContext>();
+            new SceneObject("Login").AddComponent<LoginOperation>();
+        });
+        var step = SceneObject.FindObjectOfType<LoginOperation>()!;
+        step.StartOperation();
+
+        Assert.Equal(!logsIn, step.IsCompleted);
+        Assert.Equal(logsIn, server.WaitForRequest(logsIn ? TimeSpan.FromSeconds(30) : TimeSpan.Zero));
+        if (logsIn) Assert.EndsWith("/AuthenticationServer", Assert.Single(server.Requests).Url, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_back_key_ends_the_game_and_sends_nothing()
     {

@@ -53,6 +53,9 @@ public sealed class EconomyRoad : IAsyncDisposable
         KeyValueStore.Reload();
         ServerManager.ResetForTests(null);
         ServerManager.Configure(Server.BaseUrl);
+        // A player who has seen the intro: the start-up logs in by itself.
+        KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+        KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
         _host.LoadScene(GameBootstrap.EntryScene);
         var watch = Stopwatch.StartNew();
