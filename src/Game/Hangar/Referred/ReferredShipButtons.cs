@@ -16,7 +16,7 @@ namespace UI
             var button = StandardButtons.Create<EnhancedButton>("ReferredShipButton", parent, ButtonStyle.Primary, CollectKey, ButtonSize);
             button.RectTransform!.Place(new Vector2(1, 1), new Vector2(-144, -264 - 3 * (ButtonSize.Y + 16)), ButtonSize);
             button.SceneObject.AddComponent<ReferredShipTakeButton>()._button = button;
-            return button.RectTransform;
+            return button.RectTransform!;
         }
     }
 }

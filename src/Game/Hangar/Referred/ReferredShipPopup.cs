@@ -34,7 +34,7 @@ namespace UI
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private BlueprintDatabase _blueprintDatabase = null!;
         [Inject] [NonSerialized] private ShipService _shipService = null!;
-        [Inject] [NonSerialized] private IShipShopPopups _popupManager = null!;
+        [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
 
         [NonSerialized] private string _shipId = "";
 
@@ -53,7 +53,7 @@ namespace UI
         public void OnYesButtonClick()
         {
             var ship = _shipId;
-            var reopen = () => _popupManager.ShowReferredShipPopup(ship);
+            var reopen = () => _shopPopups.ShowReferredShipPopup(ship);
             switch (_shipService.CheckCurrentSlot())
             {
                 case CheckSlotResult.NonReplaceable:

@@ -87,7 +87,7 @@ namespace UI
             var size = new Vector2(64, 64);
             var face = UIFactory.CreateImage("ShipInfoButton", tab, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
             face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, -Margin), size);
-            var icon = ShopLook.Text(face.RectTransform, "Icon", 34, ShopLook.TextColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter);
+            var icon = ShopLook.Text(face.RectTransform!, "Icon", 34, ShopLook.TextColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter);
             icon.Text = "i";
             icon.FontStyle = FontStyle.Bold;
             var button = face.SceneObject.AddComponent<EnhancedButton>();

@@ -37,7 +37,7 @@ namespace UI
 
         public bool IsUnlocked { get; private set; }
 
-        public string Name => _name?.Text ?? "";
+        public string SkinName => _name?.Text ?? "";
 
         public void Setup(Ship ship)
         {
