@@ -196,10 +196,7 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     }
 
     /// <summary>Shows the build editor's accept control.</summary>
-    public void ShowBuildAccept() => BuildEditor?.ShowBuildAccept();
-
-    /// <summary>The build editor among the hangar's tabs, or null when the scene has none.</summary>
-    public UI.Editor.BuildUi? BuildEditor => _shipyardTabControl?.ShipyardTabs.OfType<UI.Editor.BuildUi>().FirstOrDefault();
+    public void ShowBuildAccept() => _shipyardTabControl?.ShipyardTabs.OfType<UI.Editor.BuildUi>().FirstOrDefault()?.ShowBuildAccept();
 
     public void SetShipsActive(bool isActive, Ship? except)
     {
