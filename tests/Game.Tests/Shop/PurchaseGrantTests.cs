@@ -115,7 +115,7 @@ public sealed class PurchaseGrantTests : ScreenTest
         Configure(new ShopRewardSettings { ModifyShipIds = { "Frigate" } });
         Server.Expect("GetShipData", _ => null!);   // the answer itself is the hangar's business
         Apply(new Dictionary<string, object?>());
-        Assert.Single(Server.Sent.Where(r => r.UrlExtension == "GetShipData"));
+        Assert.Single(Server.Sent, r => r.UrlExtension == "GetShipData");
     }
 
     [Fact]
