@@ -242,12 +242,14 @@ public static class PlayerMenuScene
         tab._selectedTab = ArtLoader.Get(ArtIds.TabActive, PageToggleSize);
 
         // The pages sit below the toggles, which stand on the pages' top edge.
-        var pages = UIFactory.CreateRect("Pages", root).Stretch();
-        pages.OffsetMax = new Vector2(0, -(PageToggleSize.Y + 8));
-        pages.OffsetMin = new Vector2(0, 8);
-        var pagesCentre = (pages.OffsetMin.Y + pages.OffsetMax.Y) / 2f;
-        var options = OptionsPanel.Build(pages);
-        var profile = ProfileFormExt.Build(pages);
+        var tabHeight = CanvasScalerHorizontalOrientation.DefaultReferenceResolution.Y - MenuBarHeight - TopBarHeight;
+        var spare = tabHeight - OptionsPanel.Size.Y;
+        var pageTop = PageToggleSize.Y + 4;
+        var pagesCentre = -(pageTop - (spare - pageTop)) / 2f;
+        var options = OptionsPanel.Build(root);
+        var profile = ProfileFormExt.Build(root);
+        foreach (var page in new Component[] { options, profile })
+            page.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, pagesCentre);
         tab._options = options.SceneObject;
         tab._profile = profile.SceneObject;
 

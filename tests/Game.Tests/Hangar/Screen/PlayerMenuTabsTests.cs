@@ -292,7 +292,7 @@ public sealed class PlayerMenuTabsTests : ScreenTest
     {
         OpenMenu();
         var tab = Find<ProfileAndOptionsTab>(ProfileTab.TrimEnd('/'));
-        bool Shown(string page) => IsShown(ProfileTab + "Pages/" + page);
+        bool Shown(string page) => IsShown(ProfileTab + page);
         Sprite? Face(string toggle) => Find<Image>(ProfileTab + toggle).Sprite;
 
         Click("MenuBar/Bar/profile");
