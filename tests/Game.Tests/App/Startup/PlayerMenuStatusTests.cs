@@ -108,12 +108,14 @@ public sealed class PlayerMenuStatusTests : GameTest
         Localizer.Instance!.SwitchLocale("ru");
         Assert.Equal("Ann   Level 3", label.Text);
 
+        // Other parts of the menu may redraw on the switch, so the line's own handler is counted around its enabling.
+        var withoutLine = EventManager.HandlerCount<Localizer.LocalizeTextsEvent>();
         status.Enabled = true;
         Assert.Equal("Ann   Уровень 4", label.Text);
+        // Enabled again, the line listens once, not twice.
+        Assert.Equal(withoutLine + 1, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
         Change("nickname");
         Assert.Equal("<noparse><b>Bo</b></noparse>   Уровень 4", label.Text);
-        // Enabled again, the line listens once, not twice.
-        Assert.Equal(withLine, EventManager.HandlerCount<Localizer.LocalizeTextsEvent>());
     }
 
     [Fact]
