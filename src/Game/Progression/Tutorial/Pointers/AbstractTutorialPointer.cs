@@ -21,15 +21,15 @@ namespace Tutorial
         private Canvas? _thisCanvas;
 
         /// <summary>The overlay's own rect.</summary>
-        protected RectTransform? Transform { get; private set; }
+        protected RectTransform? OwnRect { get; private set; }
 
-        protected override void Awake() => Transform = GetComponent<RectTransform>();
+        protected override void Awake() => OwnRect = GetComponent<RectTransform>();
 
         public virtual void Setup(T settings, Transform target)
         {
             ArgumentNullException.ThrowIfNull(settings);
             ArgumentNullException.ThrowIfNull(target);
-            Transform ??= GetComponent<RectTransform>();
+            OwnRect ??= GetComponent<RectTransform>();
             _followTarget = target;
             _follow = settings.FollowTarget;
             var group = GetComponentInChildren<CanvasGroup>(true);
@@ -52,8 +52,8 @@ namespace Tutorial
 
         protected void CopyPosition()
         {
-            if (_followTarget == null || _followTarget.IsDestroyed || Transform == null) return;
-            PointerHelper.CopyCenterPosition(_followTarget, Transform, _followCanvas, _thisCanvas, _followCamera, _thisCamera);
+            if (_followTarget == null || _followTarget.IsDestroyed || OwnRect == null) return;
+            PointerHelper.CopyCenterPosition(_followTarget, OwnRect, _followCanvas, _thisCanvas, _followCamera, _thisCamera);
         }
 
         public void Destroy() => EngineObject.Destroy(SceneObject);

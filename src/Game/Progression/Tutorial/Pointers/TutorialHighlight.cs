@@ -20,8 +20,8 @@ namespace Tutorial
                 _image.Color = settings.Color;
                 _image.TweenFade(0f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(this);
             }
-            if (Transform != null)
-                Transform.SizeDelta = target is RectTransform rect && settings.AutoSize ? rect.Rect.Size : settings.ManualSize;
+            if (OwnRect != null)
+                OwnRect.SizeDelta = target is RectTransform rect && settings.AutoSize ? rect.Rect.Size : settings.ManualSize;
         }
     }
 }
