@@ -30,6 +30,9 @@ public sealed class DesktopProgramTests : IDisposable
     {
         if (!DesktopProcess.HasDisplay()) return;
         var data = Path.Combine(_temp.Path, "data");
+        // A player past the first-run intro, so the start-up logs in by itself.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"IntroShown": {"t": "i", "v": 1}}""");
         using var game = DesktopProcess.Start(new[] { "--data", data });
         // Signalled once the login has stored the account and the main menu is on its way.
         Assert.True(game.WaitUntil(() => ReadShared(LogPath(data)).Contains("LoginOperation completed", StringComparison.Ordinal), StartLimit),

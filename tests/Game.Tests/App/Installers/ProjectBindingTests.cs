@@ -56,11 +56,21 @@ public sealed class ProjectBindingTests : GameTest
             foreach (var (member, optional, needs) in InjectedMembers(type))
                 if (!optional)
                     foreach (var need in needs)
-                        if (!container.HasBinding(need))
+                        if (!container.HasBinding(need) && !BoundByTheirScene.ContainsKey(need))
                             failures.Add($"{type.FullName}.{member} needs {need.Name}");
         }
         Assert.Empty(failures);
     }
+
+    /// <summary>
+    /// Objects of one scene that its own installer binds for the pieces around them (the scene's screen tests would
+    /// fail at injection without them).
+    /// </summary>
+    private static readonly Dictionary<Type, string> BoundByTheirScene = new()
+    {
+        [typeof(global::UI.RerollManager)] = nameof(RerollSceneInstaller),
+        [typeof(ShipBuilding.Graphics.ShipInstantiatorForUI)] = nameof(RerollSceneInstaller),
+    };
 
     /// <summary>Constructor arguments whose implementation does not exist yet; each goes when its screen lands.</summary>
     private static readonly Dictionary<Type, string> NotBuiltYet = new()

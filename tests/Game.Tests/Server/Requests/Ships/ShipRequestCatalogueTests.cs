@@ -79,7 +79,7 @@ public sealed class ShipRequestCatalogueTests : GameTest, IAsyncLifetime
         { "galaxy slot keeping coordinates", () => new BuySlotAndKeepCoordinatesRequest(7), "BuySlotAndKeepCoordinates", new[] { "coordinatesId" }, 1 },
         { "buy ship", () => new BuyShipRequest("Heavy_Fighter", 0, false), "BuyShip", new[] { "data", "slot" }, null },
         { "buy ship and slot", () => new BuyShipRequest("Heavy_Fighter", 1, false), "BuyShip", new[] { "data", "slot" }, null },
-        { "early purchase above the level", () => new BuyShipRequest("Raptor", 0, true), "BuyShip", new[] { "data", "slot", "locked" }, 4 },
+        { "early purchase of a hull already reached", () => new BuyShipRequest("Raptor", 0, true), "BuyShip", new[] { "data", "slot", "locked" }, 1 },
         { "try ship", () => new TryShipRequest("no_such_trial", 0), "TryShip", new[] { "slot", "shipTrialId" }, 1 },
         { "cancel trial", () => new CancelShipTrialRequest("", 0), "CancelShipTrial", new[] { "slot" }, 4 },
         { "trials", () => new GetShipTrialDataRequest(), "GetShipTrialData", Array.Empty<string>(), null },
