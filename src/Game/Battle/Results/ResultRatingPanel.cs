@@ -84,7 +84,13 @@ namespace UI.Popup
         /// </summary>
         public void AnimateLeagueProgress(int index)
         {
-            if (!_shown || index < 0 || index >= Leagues.Count) return;
+            if (!_shown) return;
+            if (index < 0 || index >= Leagues.Count)
+            {
+                // Outside every league there is no bar to fill, but the rating itself still counts to its new value.
+                if (_stats.NewPlayerRating != _stats.OldPlayerRating) AnimateRating();
+                return;
+            }
             var league = Leagues[index];
             var target = Target(league);
             var newIndex = _leagueService.GetLeagueIndexForRating(ClampRating(_stats.NewPlayerRating));

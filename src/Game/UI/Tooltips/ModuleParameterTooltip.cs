@@ -50,26 +50,8 @@ namespace UI.Tooltips
         /// <summary>The tooltip panel with the parameter's name and the breakdown lines, its height following the text.</summary>
         internal static ModuleParameterTooltip BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 200));
-            var group = template.AddComponent<CanvasGroup>();
-            group.BlocksRaycasts = false;
-            group.Interactable = false;
-            var layout = template.AddComponent<VerticalLayoutGroup>();
-            layout.Padding = new RectOffset(28, 28, 22, 24);
-            layout.Spacing = 8;
-            layout.ChildControlWidth = true;
-            layout.ChildControlHeight = true;
-            layout.ChildForceExpandWidth = true;
-            layout.ChildForceExpandHeight = false;
-            template.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, 48), Color.White);
-            background.Type = ImageType.Sliced;
-            background.RectTransform!.Stretch();
-            background.RaycastTarget = false;
-            background.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+            var root = TooltipPanel.Create(name, Width, 200, 8);
+            var template = root.SceneObject;
 
             var title = UIFactory.CreateLabel("Title", root, "", 30, Color.FromBytes(0xFF, 0xD8, 0x6A), TextAnchor.MiddleLeft, new Vector2(Width - 56, 40));
             title.FontStyle = FontStyle.Bold;
@@ -78,7 +60,7 @@ namespace UI.Tooltips
             breakdown.RaycastTarget = false;
 
             var tooltip = template.AddComponent<ModuleParameterTooltip>();
-            tooltip._canvasGroup = group;
+            tooltip._canvasGroup = template.GetComponent<CanvasGroup>();
             tooltip._transform = root;
             tooltip._title = title;
             tooltip._breakdown = breakdown;

@@ -50,26 +50,8 @@ namespace UI.Tooltips
         /// <summary>The template: the tooltip panel with its title and the list below, its height following the rows.</summary>
         internal static T BuildRewardsTemplate<T>(string name, EntityGainPanel rowTemplate) where T : RewardsTooltip, new()
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 160));
-            var group = template.AddComponent<CanvasGroup>();
-            group.BlocksRaycasts = false;
-            group.Interactable = false;
-            var layout = template.AddComponent<VerticalLayoutGroup>();
-            layout.Padding = new RectOffset(28, 28, 22, 24);
-            layout.Spacing = 10;
-            layout.ChildControlWidth = true;
-            layout.ChildControlHeight = true;
-            layout.ChildForceExpandWidth = true;
-            layout.ChildForceExpandHeight = false;
-            template.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, 48), Color.White);
-            background.Type = ImageType.Sliced;
-            background.RectTransform!.Stretch();
-            background.RaycastTarget = false;
-            background.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+            var root = TooltipPanel.Create(name, Width, 160, 10);
+            var template = root.SceneObject;
 
             var title = UIFactory.CreateLabel("Title", root, "", 30, TitleColor, TextAnchor.MiddleCenter, new Vector2(Width - 56, 40));
             title.FontStyle = FontStyle.Bold;
@@ -83,7 +65,7 @@ namespace UI.Tooltips
             rows.ChildForceExpandHeight = false;
 
             var tooltip = template.AddComponent<T>();
-            tooltip._canvasGroup = group;
+            tooltip._canvasGroup = template.GetComponent<CanvasGroup>();
             tooltip._transform = root;
             tooltip._title = title;
             tooltip._container = list;

@@ -70,27 +70,8 @@ namespace UI.Tooltips
         /// <summary>The template: anchored at its container's lower-left corner, pivot in the middle, height following the texts.</summary>
         internal static Tooltip BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 120));
-            var group = template.AddComponent<CanvasGroup>();
-            group.BlocksRaycasts = false;
-            group.Interactable = false;
-            var layout = template.AddComponent<VerticalLayoutGroup>();
-            layout.Padding = new RectOffset(28, 28, 22, 24);
-            layout.Spacing = 8;
-            layout.ChildControlWidth = true;
-            layout.ChildControlHeight = true;
-            layout.ChildForceExpandWidth = true;
-            layout.ChildForceExpandHeight = false;
-            var fitter = template.AddComponent<ContentSizeFitter>();
-            fitter.VerticalFit = FitMode.PreferredSize;
-
-            var background = UIFactory.CreateImage("Background", root, ArtLoader.Get(ArtIds.Tooltip, 48), Color.White);
-            background.Type = ImageType.Sliced;
-            background.RectTransform!.Stretch();
-            background.RaycastTarget = false;
-            background.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+            var root = TooltipPanel.Create(name, Width, 120, 8);
+            var template = root.SceneObject;
 
             var pointer = UIFactory.CreateImage("Pointer", root, ArtLoader.Get(ArtIds.TooltipPointer, PointerArea), Color.White, PointerArea);
             pointer.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0, 2), PointerArea);
@@ -104,7 +85,7 @@ namespace UI.Tooltips
             message.RaycastTarget = false;
 
             var tooltip = template.AddComponent<Tooltip>();
-            tooltip._canvasGroup = group;
+            tooltip._canvasGroup = template.GetComponent<CanvasGroup>();
             tooltip._transform = root;
             tooltip._title = title;
             tooltip._message = message;

@@ -371,7 +371,7 @@ public sealed class BattleFlowTests : ScreenTest
         OpponentName = "Vexa",
         OpponentShortId = "7QX2",
         Tip = Services.Resolve<Localizer>().Convert("%BATTLE_TIP_ENERGY_1%"),
-    }, () => { }));
+    }, () => { }), 420);
 
     /// <summary>Runs its action once, in the first frame in which the battle manager's fight is on.</summary>
     private sealed class WhenFighting : Component

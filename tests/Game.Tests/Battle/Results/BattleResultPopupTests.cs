@@ -197,6 +197,19 @@ public sealed class BattleResultPopupTests : ScreenTest
     }
 
     [Fact]
+    public void Outside_every_league_the_rating_still_counts_to_its_new_value()
+    {
+        Services.Resolve<Settings>().LeagueConfig.Leagues = new List<LeagueSettings>();
+        var popup = Show(Stats(victory: false, oldRating: 1240, newRating: 1222));
+        var panel = popup._resultRatingPanel!;
+        Assert.Equal("1240", panel.RatingText);
+
+        StepUntil(() => popup.RewardsDone, "the rewards", 400);
+        StepSeconds(0.6f);
+        Assert.Equal("1222", panel.RatingText);
+    }
+
+    [Fact]
     public void Entering_a_league_fills_the_new_leagues_bar_towards_the_one_after_it()
     {
         var popup = Show(Stats(oldRating: 900, newRating: 1150));
