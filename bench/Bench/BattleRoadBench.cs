@@ -38,7 +38,10 @@ public sealed class BattleRoadBench : IBenchmark
         Directory.CreateDirectory(data);
         Application.PersistentDataPath = data;
         KeyValueStore.Reload();
-        var server = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, Clock = new GameClock(), Log = _ => { } })
+        // A player past the first-run intro, so the start-up logs in by itself.
+        KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+        KeyValueStore.Save();
+        var server = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, Clock = new GameClock(), Log = line => { if (line.Contains("fail", StringComparison.OrdinalIgnoreCase) || line.Contains("refus", StringComparison.OrdinalIgnoreCase)) Console.Error.WriteLine(line); } })
             .GetAwaiter().GetResult();
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Error;
@@ -98,7 +101,9 @@ public sealed class BattleRoadBench : IBenchmark
         var exit = Stopwatch.StartNew();
         var popups = container.Resolve<PopupManager>();
         StepUntil(host, () => popups.OpenedPopups.OfType<BattleResultPopup>().Any());
-        popups.OpenedPopups.OfType<BattleResultPopup>().Single().Close();
+        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        StepUntil(host, () => result.IsOkEnabled);
+        result.Close();
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true });
         exit.Stop();
         road.Stop();
