@@ -7,7 +7,7 @@ using Utils;
 /// The first-time flow as the screens see it so far: its current state, which is the one the player values'
 /// tutorial overlay was last set to; without the overlay the flow is done.
 /// </summary>
-public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
+public sealed partial class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
 {
     [Inject] private PlayerData _playerData = null!;
 
@@ -62,12 +62,6 @@ public sealed class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
         HideDialog();
         if (_playerData.PlayerValues is FakePlayerValues fake) fake.SetFakeValues(FlowState.AfterFlow);
         NotifyStateChanged();
-    }
-
-    public void HideDialog()
-    {
-        IsDialogShown = false;
-        IsTapHintShown = false;
     }
 
     /// <summary>The current dialog with a hint to tap.</summary>
