@@ -25,7 +25,8 @@ public abstract class Graphic : UIBehaviour
     [NonSerialized] private bool _fadeIgnoreTimeScale;
     [NonSerialized] private bool _fading;
 
-    public Color Color
+    /// <summary>The graphic's own colour; a graphic that stands for others may override it.</summary>
+    public virtual Color Color
     {
         get => _color;
         set
@@ -88,7 +89,7 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Fades the tint to a colour over seconds (alpha too when <paramref name="useAlpha"/>).</summary>
-    public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha, bool useRgb = true)
+    public virtual void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha, bool useRgb = true)
     {
         var to = new Color(useRgb ? target.R : _fadeColor.R, useRgb ? target.G : _fadeColor.G, useRgb ? target.B : _fadeColor.B, useAlpha ? target.A : _fadeColor.A);
         if (_fadeColor == to && !_fading) return;

@@ -3,7 +3,7 @@ using Engine.UI;
 namespace UI
 {
     /// <summary>An invisible graphic that only catches touches (a tap area without a picture).</summary>
-    public sealed class NonDrawingGraphic : Graphic
+    public class NonDrawingGraphic : Graphic
     {
         public override void SetMaterialDirty()
         {
