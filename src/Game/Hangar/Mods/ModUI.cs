@@ -9,6 +9,7 @@ using Server;
 using Server.Request;
 using Services;
 using UI.Editor;
+using ShipBuilding;
 using Utils;
 
 namespace UI
@@ -40,6 +41,7 @@ namespace UI
         internal Button? _researchButton;
         internal Label? _researchPrice;
         internal Button? _skinsButton;
+        internal CellRaycaster? _cellRaycaster;
 
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
@@ -52,8 +54,10 @@ namespace UI
         [Inject] [NonSerialized] private MessageManager _messageViewer = null!;
         [Inject] [NonSerialized] private IEconomyPopups _economyPopups = null!;
         [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
+        [Inject] [NonSerialized] private IInput _input = null!;
 
         [NonSerialized] private readonly List<ModButton> _buttons = new();
+        [NonSerialized] private readonly List<RaycastResult> _uiHits = new();
         [NonSerialized] private int _currentModIndex = -1;
         [NonSerialized] private int _shipIndex;
         [NonSerialized] private bool _wired;
@@ -101,6 +105,36 @@ namespace UI
             if (!_wired) return;
             EventManager.Detach<ShipUpgradeEvent>(OnShipUpgraded);
             EventManager.Detach<SkinForShipsChangedEvent>(OnSkinForShipsChanged);
+        }
+
+        /// <summary>A press on the shown hull selects the modification that covers the cell under the pointer.</summary>
+        protected override void Update()
+        {
+            if (!_input.GetMouseButtonDown(0) || !_firstTimeFlow.IsCompleted() || IsPointerOnControl()) return;
+            var ship = CurrentModShip;
+            if (ship?.Blueprint is not { } hull || HullCellUnderPointer(ship) is not { } cell) return;
+            // A cell of the bare hull belongs to no modification (-1), which selects nothing.
+            SelectMod(hull.GetCellModIndex(cell));
+        }
+
+        /// <summary>
+        /// The hull cell under the pointer, found on the hull's grid rather than among the ship's live cells: the cells
+        /// of a modification the ship does not own yet are only previewed, not built, and still answer a tap.
+        /// </summary>
+        private IntVector2? HullCellUnderPointer(Ship ship)
+        {
+            var camera = _cellRaycaster?.Camera ?? Engine.World.Camera.Main;
+            var hull = ship.Blueprint;
+            if (camera == null || hull == null || ship.IsDestroyed) return null;
+            var position = _input.touchCount > 0 ? _input.GetTouch(0).Position : _input.mousePosition;
+            var world = camera.ScreenToWorldPoint(position);
+            var origin = ship.Transform.Position;
+            var lx = world.X - origin.X + hull.width * 0.5f;
+            var ly = world.Y - origin.Y + hull.height * 0.5f;
+            if (lx < 0 || ly < 0 || lx >= hull.width || ly >= hull.height) return null;
+            var x = (int)lx;
+            var y = (int)ly;
+            return hull.IsValid(x, y) ? new IntVector2(x, y) : null;
         }
 
         /// <summary>Another hangar slot asked for while here: back to the Yard.</summary>
@@ -202,6 +236,19 @@ namespace UI
                 return;
             }
             screen.GoBackToYard();
+        }
+
+        /// <summary>
+        /// Whether the press lands on one of the screen's controls. The hangar's swipe area lies under the whole slot
+        /// view and does not count: the hull is seen through it.
+        /// </summary>
+        private bool IsPointerOnControl()
+        {
+            var eventSystem = _cellRaycaster?.EventSystem ?? EventSystem.Current;
+            if (eventSystem == null) return false;
+            var position = _input.touchCount > 0 ? _input.GetTouch(0).Position : _input.mousePosition;
+            eventSystem.RaycastAll(new PointerEventData(eventSystem) { Position = position }, _uiHits);
+            return _uiHits.Count > 0 && _uiHits[0].Object is { } top && top.GetComponentInParent<BuildCameraController>() == null;
         }
 
         private int ModPrice(Ship ship, int index)

@@ -71,6 +71,8 @@ namespace UI
             bounds.OffsetMin = new Vector2(ArrowSize.X + Margin * 3, actionY + ActionSize.Y + Margin);
             bounds.OffsetMax = new Vector2(-(ArrowSize.X + Margin * 3), -(Margin * 2 + 60));
             mods._bounds = bounds;
+            // A tap on the hull picks the modification of the tapped cell.
+            mods._cellRaycaster = root.SceneObject.AddComponent<ShipBuilding.CellRaycaster>();
             return root;
         }
 
