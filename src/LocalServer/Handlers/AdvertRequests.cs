@@ -3,6 +3,7 @@ using LocalServer.Economy;
 using LocalServer.Protocol;
 using LocalServer.Storage;
 using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
@@ -11,12 +12,16 @@ namespace LocalServer.Handlers;
 /// The desktop's stand-in adverts. "StartAdvert" starts an advert of a kind and answers its id and length;
 /// "GrantAdReward" grants the rewarded video's Rudevazid (the first "rdfas" entry of the advertisement settings) only
 /// for a common advert this server started for this player, once, after its length has passed, and within the
-/// entry's limit a day. The answer holds the new totals and the advert counts as text under "d".
+/// entry's limit a day. The answer holds the new totals and the advert counts as text under "d". Other rewards for
+/// adverts (the advert reroll) use up their advert through <see cref="UseWatched"/>.
 /// </summary>
 public sealed class AdvertRequests : IRequestFamily
 {
     public const string AdvertsKind = "adverts";
     public const int AdvertSeconds = 5;
+    public const int RewardedVideoType = 0;
+    public const int CommonKind = 0;
+    public const int RerollKind = 2;
     private const long Period = 24 * 3600;
     private const int MaxStartsKept = 50;
 
@@ -63,14 +68,8 @@ public sealed class AdvertRequests : IRequestFamily
         var now = request.NowSeconds;
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
+            UseWatched(c, request.PlayerId, id, RewardedVideoType, CommonKind, now, t);
             var record = Load(c, request.PlayerId, t);
-            var started = (JObject)record["started"]!;
-            if (started[id] is not JObject advert)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' was not started for this player");
-            if ((advert.Value<int?>("type") ?? -1) != 0 || (advert.Value<int?>("kind") ?? -1) != 0)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' is not a common rewarded video");
-            if (now < advert.Value<long>("t") + AdvertSeconds)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' has not played to its end");
             var data = (JObject)record["data"]!;
             if (now >= (data.Value<long?>("r") ?? 0))
             {
@@ -79,7 +78,6 @@ public sealed class AdvertRequests : IRequestFamily
             }
             if (_limit > 0 && (data.Value<int?>("c") ?? 0) >= _limit)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the advert limit of {_limit} a day is used up");
-            started.Remove(id);
             data["c"] = (data.Value<int?>("c") ?? 0) + 1;
             EconomyStore.Save(c, request.PlayerId, AdvertsKind, record, t);
             var player = PlayerAccess.Player(c, request.PlayerId, t);
@@ -93,11 +91,36 @@ public sealed class AdvertRequests : IRequestFamily
         return Answer.Json(WireJson.Write(answer));
     }
 
-    private static JObject Load(Microsoft.Data.Sqlite.SqliteConnection c, long playerId, Microsoft.Data.Sqlite.SqliteTransaction t)
+    /// <summary>
+    /// Uses up a watched advert inside the caller's transaction: it must have been started by this server for the
+    /// player as the given type and kind, and have played to its end; otherwise <see cref="ErrorCode.RequirementsNotMet"/>.
+    /// An advert is used once.
+    /// </summary>
+    internal static void UseWatched(SqliteConnection c, long playerId, string id, int adType, int kind, long now, SqliteTransaction t)
+    {
+        var record = Load(c, playerId, t);
+        var started = (JObject)record["started"]!;
+        if (started[id] is not JObject advert)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' was not started for this player");
+        if ((advert.Value<int?>("type") ?? -1) != adType || (advert.Value<int?>("kind") ?? -1) != kind)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' is not of type {adType} and kind {kind}");
+        if (now < advert.Value<long>("t") + AdvertSeconds)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"advert '{id}' has not played to its end");
+        started.Remove(id);
+        EconomyStore.Save(c, playerId, AdvertsKind, record, t);
+    }
+
+    /// <summary>The player's advert counts as stored ("c", "r", "rc", "rr"), zeros when none.</summary>
+    internal static JObject Counts(SqliteConnection c, long playerId) =>
+        EconomyStore.Find(c, playerId, AdvertsKind) is JObject { } record && record["data"] is JObject data ? (JObject)data.DeepClone() : NewCounts();
+
+    private static JObject NewCounts() => new() { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 };
+
+    private static JObject Load(SqliteConnection c, long playerId, SqliteTransaction t)
     {
         var record = EconomyStore.Find(c, playerId, AdvertsKind, t) as JObject ?? new JObject();
         record["started"] ??= new JObject();
-        record["data"] ??= new JObject { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 };
+        record["data"] ??= NewCounts();
         return record;
     }
 }

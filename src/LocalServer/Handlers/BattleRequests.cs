@@ -31,7 +31,7 @@ public sealed class BattleRequests : IRequestFamily
     {
         _services = services;
         _rules = new BattleRules(services.Content);
-        _rerollRules = new RerollRules(services.Content.Folder);
+        _rerollRules = new RerollRules(services.Content.Folder, services.Content.Rules.League);
         _winStreak = new LeagueWinStreak(services, _rules);
     }
 
@@ -83,16 +83,20 @@ public sealed class BattleRequests : IRequestFamily
         var price = content.FindHull(slot.Blueprint)?.RerollCost ?? 0;
         long? newHard = null;
         JObject? purchases = null;
-        var adCount = player.RerollForAdCount;
-        var adCooldownEnd = player.RerollForAdCooldownEnd;
+        var (adCount, adCooldownEnd) = RerollRules.AdRerolls(player, now);
         if (reroll)
         {
             if (previous == null || previous.Slot != slotIndex)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a reroll needs an opponent found for this slot");
             if (free) purchases = await _services.Database.WriteAsync((c, t) => _rerollRules.TakeFreeReroll(c, request.PlayerId, now, t)).ConfigureAwait(false);
-            // Adverts are started by the server only, and this server starts none (the desktop shows no adverts): an advert
-            // reroll the client claims it watched is refused like the advert repair.
-            else if (forAd) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "no advert was started for this reroll");
+            // Only for a reroll advert this server started and that has played (see the advert requests).
+            else if (forAd)
+            {
+                var advertId = f.OptionalText("adId", 64);
+                if (string.IsNullOrEmpty(advertId)) throw new RequestFailedException(ErrorCode.RequirementsNotMet, "an advert reroll names no advert");
+                (adCount, adCooldownEnd) = await _services.Database.WriteAsync((c, t) => _rerollRules.TakeAdReroll(c, request.PlayerId, advertId, now, t))
+                    .ConfigureAwait(false);
+            }
             else newHard = await _services.Database.WriteAsync((c, t) =>
             {
                 var p = PlayerAccess.Player(c, request.PlayerId, t);

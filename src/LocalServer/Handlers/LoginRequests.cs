@@ -1,8 +1,10 @@
 using System.Globalization;
 using LocalServer.Accounts;
+using LocalServer.Economy;
 using LocalServer.Protocol;
 using LocalServer.Storage;
 using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
@@ -11,7 +13,9 @@ namespace LocalServer.Handlers;
 /// "AuthenticationServer": the guest login. A login by device id (the first run) creates a new account and answers its
 /// random secret under "playerSecret"; the client keeps it beside the player id and sends it as "playerSecret" with every
 /// later login by "playerId". A login by player id without the matching secret is refused with the invalid-parameters code.
-/// Every login opens a new random session; the account's previous session ends.
+/// Every login opens a new random session; the account's previous session ends. The profile carries the stored
+/// records of the other families: the free bundle's last time, the purchase records with their chests and the count of
+/// purchases, the advert counts, the advert rerolls and the season state.
 /// </summary>
 public sealed class LoginRequests : IRequestFamily
 {
@@ -73,10 +77,33 @@ public sealed class LoginRequests : IRequestFamily
 
         var session = _services.Sessions.Open(player.Id);
         var profile = Profile(player, session, newSecret, previousLogin, now);
+        _services.Database.Read(c =>
+        {
+            AddStoredRecords(c, profile, player);
+            return 0;
+        });
         Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);
         LocalServer.Profile.ProfileFamilies.AddToProfile(_services, profile, player.Id);
         ShipRecords.AddToProfile(_services, profile, player.Id);
         return Answer.Json(WireJson.Write(profile));
+    }
+
+    /// <summary>
+    /// The records other request families keep for the player: the free bundle's last time, the purchases (counts per
+    /// bundle, chests, sales) with the number of purchases, the advert counts, and the season state once the player has one.
+    /// </summary>
+    private static void AddStoredRecords(SqliteConnection c, JObject profile, PlayerRecord player)
+    {
+        var freeBundle = EconomyStore.Find(c, player.Id, SaleRequests.FreeBundleKind) as JObject;
+        profile["timeOfLastGainedFreeBundle"] = freeBundle?.Value<long?>("t") ?? 0;
+        if (EconomyStore.Find(c, player.Id, PurchaseRequests.PurchasesKind) is JObject purchases)
+        {
+            profile["purchasesData"] = WireJson.Write(purchases);
+            profile["purchaseCount"] = (purchases["p"] as JArray)?.OfType<JObject>().Sum(p => Math.Max(0, p.Value<int?>("c") ?? 0)) ?? 0;
+        }
+        profile["adData"] = WireJson.Write(AdvertRequests.Counts(c, player.Id));
+        if (EconomyStore.Find(c, player.Id, SeasonRequests.SeasonKind) is JObject season)
+            profile["seasonData"] = new JObject { ["d"] = season, ["c"] = player.Rating };
     }
 
     /// <summary>The login profile: every key the client requires, with nested records as JSON text where the client expects it.</summary>
@@ -101,8 +128,8 @@ public sealed class LoginRequests : IRequestFamily
             ["ratingMax"] = p.RatingMax,
             ["serverTime"] = now,
             ["timeOfLastGainedFreeBundle"] = 0,
-            ["rerollForAdCount"] = p.RerollForAdCount,
-            ["rerollForAdCooldownEnd"] = p.RerollForAdCooldownEnd,
+            ["rerollForAdCount"] = RerollRules.AdRerolls(p, now).Count,
+            ["rerollForAdCooldownEnd"] = RerollRules.AdRerolls(p, now).CooldownEnd,
             ["techList"] = p.TechList,
             ["purchaseCount"] = 0,
             ["battlesCount"] = p.Battles,

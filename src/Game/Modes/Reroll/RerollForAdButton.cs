@@ -84,7 +84,7 @@ public sealed class RerollForAdButton : Component
         {
             VideoIsShowing = false;
             RefreshAll();
-            if (watched) _rerollManager.Reroll(RerollType.ForAd);
+            if (watched) _rerollManager.Reroll(RerollType.ForAd, _advertisingManager.LastAdvertId);
         }, RewardedAdType.Reroll);
     }
 

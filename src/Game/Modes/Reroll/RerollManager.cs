@@ -176,13 +176,16 @@ public sealed class RerollManager : Component
         DetachSearchHandlers();
     }
 
-    /// <summary>Asks for another opponent; only while one is shown and rerolls are not locked.</summary>
-    public void Reroll(RerollType type)
+    /// <summary>
+    /// Asks for another opponent; only while one is shown and rerolls are not locked. An advert reroll names the
+    /// watched advert.
+    /// </summary>
+    public void Reroll(RerollType type, string? advertId = null)
     {
         if (State != RerollManagerState.Shown || RerollLocked) return;
         if (type != RerollType.None) _usedRerollsCount++;
         TrackReroll(type);
-        LoadEnemyData(type);
+        LoadEnemyData(type, advertId);
         State = RerollManagerState.Hiding;
         _enemyUIController?.HideEnemyUI(EnemyShip, false);
         StartRoutine(WaitUntil(() => _enemyUIController == null || _enemyUIController.IsHidden(), () => WaitEnemyDataLoading(ShowNewOpponent)));
@@ -212,12 +215,12 @@ public sealed class RerollManager : Component
         EventManager.Send(new StartBattleEvent(enemy, _playerOpponentData, _usedRerollsCount, false));
     }
 
-    private void LoadEnemyData(RerollType type)
+    private void LoadEnemyData(RerollType type, string? advertId = null)
     {
         _opponentSearchState = OpponentSearchState.InProgress;
         AttachSearchHandlers();
         if (_serverManager.UseLocalEnemies) _serverManager.SendLocalShipToBattle();
-        else _server.Send(new FindLeagueOpponentRequest(_battleSlot, _battleBuildIndex, type));
+        else _server.Send(new FindLeagueOpponentRequest(_battleSlot, _battleBuildIndex, type, advertId));
     }
 
     private void AttachSearchHandlers()

@@ -16,7 +16,8 @@ namespace Server.Request
 
         [Inject] private PlayerData _playerData = null!;
 
-        public FindLeagueOpponentRequest(int slot, int buildIndex, RerollType rerollType)
+        /// <param name="advertId">The watched reroll advert of an advert reroll (the server grants one reroll for it).</param>
+        public FindLeagueOpponentRequest(int slot, int buildIndex, RerollType rerollType, string? advertId = null)
         {
             Parameters.AddSlot(slot);
             Parameters.AddBuildIndex(buildIndex);
@@ -30,6 +31,7 @@ namespace Server.Request
                 case RerollType.ForAd:
                     Parameters.Add("ad", "true");
                     Parameters.Add("reroll", "true");
+                    Parameters.Add("adId", advertId ?? "");
                     break;
                 case RerollType.Free:
                     Parameters.Add("free", "true");
