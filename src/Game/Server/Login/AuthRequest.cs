@@ -27,6 +27,8 @@ namespace Server.Request
         [Inject] private ShipTrialService? _shipTrialService = null;
         // The login's own test worlds are built without the statistics; the game always has them.
         [Inject(Optional = true)] private QuestSystem.Achievements? _achievements = null;
+        // Likewise without the leagues: there the season record goes to the player model alone.
+        [Inject(Optional = true)] private Leagues.LeagueService? _leagueService = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -76,7 +78,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService));
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService));
             _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;

@@ -1,4 +1,6 @@
+using Advertisement;
 using Data;
+using Leagues;
 using GalaxyExploration;
 using Newtonsoft.Json.Linq;
 using Purchases;
@@ -19,12 +21,15 @@ namespace Server.Request
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
         private static readonly string[] JsonTextKeys =
         {
-            "specialOfferDataResponses", "dailyQuest", "classBattleData", "adData", "battleSkillsEvent", "rateGameData",
+            "specialOfferDataResponses", "dailyQuest", "classBattleData", "battleSkillsEvent", "rateGameData",
         };
 
         private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
 
-        private static readonly string[] AnyJsonKeys = { "seasonData", "mailbox", "questData" };
+        private static readonly string[] AnyJsonKeys = { "mailbox", "questData" };
+
+        public const string AdDataKey = "adData";
+        public const string SeasonDataKey = "seasonData";
 
         private bool _showUpdateInfo;
         private string _id = "";
@@ -70,6 +75,8 @@ namespace Server.Request
         private int? _playerRenamingCost, _playerGroup;
         private List<string>? _eventsSeen;
         private float? _moneySpent;
+        private AdData? _adData;
+        private GetSeasonDataResponse? _season;
 
         /// <summary>The account secret the server issued with a new account, when this answer carries one.</summary>
         public string? PlayerSecret { get; private set; }
@@ -142,12 +149,37 @@ namespace Server.Request
             if (r.TryInt("playerGroup", out var group)) p._playerGroup = group;
             p._eventsSeen = r.AnyJson<List<string>>("eventsSeen");
             if (r.TryFloat("moneySpent", out var spent)) p._moneySpent = spent;
+            p._adData = ReadOrSkip<AdData>(map, AdDataKey, objectAllowed: false);
+            p._season = ReadOrSkip<GetSeasonDataResponse>(map, SeasonDataKey, objectAllowed: true);
             foreach (var key in JsonTextKeys) r.JsonText<JToken>(key, keyRequired: false);
             foreach (var key in JsonTextOrIgnoredKeys) r.JsonTextOrIgnored<JToken>(key);
             foreach (var key in AnyJsonKeys) r.AnyJson<JToken>(key);
             if (map.TryGetValue(AuthParams.PlayerSecretKey, StringComparison.Ordinal, out var secret) && secret.Type == JTokenType.String)
                 p.PlayerSecret = (string)secret!;
             return p;
+        }
+
+        private static readonly Newtonsoft.Json.JsonSerializer Strict = Newtonsoft.Json.JsonSerializer.Create(CustomSerializer.DeserializeSettings);
+
+        /// <summary>
+        /// A record as JSON text (or, where allowed, a plain JSON object). Another form stops the login as for every
+        /// key; content that does not read whole as the record is logged and skipped, and the rest of the login goes on.
+        /// </summary>
+        private static T? ReadOrSkip<T>(JObject map, string key, bool objectAllowed) where T : class
+        {
+            if (!map.TryGetValue(key, StringComparison.Ordinal, out var token) || token.Type == JTokenType.Null) return null;
+            if (token.Type != JTokenType.String && !(objectAllowed && token.Type == JTokenType.Object))
+                throw new LoginProfileException(key, objectAllowed ? "is neither an object nor JSON text" : "is not JSON text");
+            try
+            {
+                var record = token.Type == JTokenType.String ? JToken.Parse((string)token!) : token;
+                return record.ToObject<T>(Strict) ?? throw new Newtonsoft.Json.JsonSerializationException("empty record");
+            }
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException or ArgumentException or FormatException or InvalidCastException or OverflowException)
+            {
+                Engine.Log.Error($"login answer: \"{key}\" is not readable and is skipped ({e.Message})");
+                return null;
+            }
         }
 
         /// <summary>Lays the profile over the player model and the services that keep its records, in the profile's key order.</summary>
@@ -210,6 +242,13 @@ namespace Server.Request
             if (_purchaseBonus != null) player.SetPurchaseBonusData(_purchaseBonus);
             if (_eventsSeen != null) player.EventsSeen = new HashSet<string>(_eventsSeen.Where(e => e != null), StringComparer.Ordinal);
             if (_moneySpent is { } spent) player.MoneySpent = spent;
+            if (_adData != null) player.SetAdData(_adData);
+            if (_season != null)
+            {
+                // A first load of the season: the league service also takes the rating and asks for the reset animation.
+                if (services.League != null) services.League.ParseSeasonResponse(_season, true);
+                else player.SetSeasonData(_season.SeasonData);
+            }
         }
     }
 }
