@@ -45,7 +45,7 @@ namespace ShipBuilding.Modules
             return true;
         }
 
-        protected override void ModuleUpdate() => CoolDown(Time.DeltaTime);
+        protected override void ModuleUpdate() => CoolDown(Time.FixedDeltaTime);
 
         /// <summary>Counts the cooldown down (only while online and unlocked).</summary>
         public void CoolDown(float dt)

@@ -156,10 +156,23 @@ namespace ShipBuilding.Modules
 
         protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
 
-        protected override void Update() => Tick(Time.DeltaTime);
+        protected override void Update() => TickLook(Time.DeltaTime);
 
-        /// <summary>One frame of the shield: the build look outside battle; in battle the ripples fade and health regenerates.</summary>
+        /// <summary>Health comes back on the fixed step, with the rest of the battle.</summary>
+        protected override void FixedUpdate()
+        {
+            if (_battleStarted) Regenerate(Time.FixedDeltaTime);
+        }
+
+        /// <summary>One whole tick of the shield: its look, and in battle its regeneration.</summary>
         public void Tick(float dt)
+        {
+            TickLook(dt);
+            if (_battleStarted) Regenerate(dt);
+        }
+
+        /// <summary>The look of one frame: the build look outside battle; in battle the ripples fade.</summary>
+        private void TickLook(float dt)
         {
             if (!_battleStarted)
             {
@@ -171,7 +184,6 @@ namespace ShipBuilding.Modules
                 return;
             }
             FadeRipples(dt);
-            Regenerate(dt);
         }
 
         private void FadeRipples(float dt)

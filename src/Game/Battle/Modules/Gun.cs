@@ -128,6 +128,7 @@ namespace ShipBuilding.Modules
         /// </summary>
         protected override void FixedUpdate()
         {
+            base.FixedUpdate();
             if (Ship is not { isInBattle: true } || IsOffline || Locked) return;
             FireLoop(Time.FixedDeltaTime);
         }

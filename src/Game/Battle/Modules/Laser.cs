@@ -94,6 +94,7 @@ namespace ShipBuilding.Modules
 
         protected override void FixedUpdate()
         {
+            base.FixedUpdate();
             if (Ship is not { isInBattle: true } || IsOffline || Locked) return;
             Step(Time.FixedDeltaTime);
         }

@@ -162,25 +162,33 @@ namespace ShipBuilding.Modules
         {
         }
 
-        /// <summary>The module's battle behaviour, each frame while online and unlocked.</summary>
+        /// <summary>The module's battle behaviour, each fixed step while online and unlocked.</summary>
         protected virtual void ModuleUpdate()
         {
         }
 
-        /// <summary>Each frame while online and locked.</summary>
+        /// <summary>Each fixed step while online and locked.</summary>
         protected virtual void LockedModuleUpdate()
         {
         }
 
+        /// <summary>Outside battle the module keeps its frame hook; its battle behaviour runs on the fixed step.</summary>
         protected override void Update()
         {
             var ship = Ship;
-            if (ship == null || !ship.isInBattle)
-            {
-                ShipOutOfBattle();
-                return;
-            }
-            TemporaryOfflineTime -= Time.DeltaTime;
+            if (ship == null || !ship.isInBattle) ShipOutOfBattle();
+        }
+
+        /// <summary>
+        /// The battle side runs on the fixed step, like movement and fire, so offline time (EMP hits), repairs and
+        /// cooldowns pass at the same rate at any frame rate and also when a battle world is stepped on its own.
+        /// Modules that override this call it first.
+        /// </summary>
+        protected override void FixedUpdate()
+        {
+            var ship = Ship;
+            if (ship == null || !ship.isInBattle) return;
+            TemporaryOfflineTime -= Time.FixedDeltaTime;
             var offline = TemporaryOfflineTime > 0f;
             if (!offline)
             {

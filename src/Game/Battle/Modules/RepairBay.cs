@@ -57,7 +57,7 @@ namespace ShipBuilding.Modules
         protected override void ModuleUpdate()
         {
             base.ModuleUpdate();
-            Heal(Time.DeltaTime);
+            Heal(Time.FixedDeltaTime);
         }
 
         /// <summary>One frame of healing: takes at most one new patient, heals all of them in order and lets go of the healed ones.</summary>

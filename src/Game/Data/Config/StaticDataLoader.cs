@@ -122,14 +122,14 @@ namespace Data
         }
 
         /// <summary>
-        /// The plain numbers and switches of a beam or projectile weapon's template that a file names by the template's
+        /// The plain numbers and switches of a beam or projectile weapon's or a shield's template that a file names by the template's
         /// own field names ("m_missileStartSpeed", "_isIncremental", ...): every top-level member whose name is a public
-        /// number, flag or enumeration field the weapon class adds to the gun base (or point defence to the module
+        /// number, flag or enumeration field the weapon class adds to the gun base (or point defence or the shield to the module
         /// base) is copied onto the template. Other members and other module classes are left alone.
         /// </summary>
         private static void ApplyTemplateNumbers(Module module, string text)
         {
-            if (module is not (Laser or MissileLauncher or TorpedoLauncher or MineLauncher or ScrapLauncher or PointDefense)) return;
+            if (module is not (Laser or MissileLauncher or TorpedoLauncher or MineLauncher or ScrapLauncher or PointDefense or ShieldModule)) return;
             var json = Newtonsoft.Json.Linq.JObject.Parse(text);
             foreach (var property in json.Properties())
             {

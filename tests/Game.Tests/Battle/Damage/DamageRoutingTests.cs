@@ -46,17 +46,18 @@ public sealed class DamageRoutingTests : BattleShipTest
         Assert.True(energy.IsActive);
 
         // (3, 6) is 2 cells from the shield's anchor, inside its radius of 3; (3, 8) is 4 away.
+        // The shield's own armour (1 in its file) takes one off every hit it absorbs.
         ship.DealDamageAt(null, 50f, P(3, 6), false, 0f, false);
-        Assert.Equal(450f, energy.Health);
+        Assert.Equal(451f, energy.Health);
         Assert.Equal(100f, covered.Health);
 
         ship.DealDamageAt(null, 30f, P(3, 6), true, 30f, true);
         Assert.Equal(70f, covered.Health);
-        Assert.Equal(450f, energy.Health);
+        Assert.Equal(451f, energy.Health);
 
         ship.DealDamageAt(null, 40f, P(3, 8), false, 0f, false);
         Assert.Equal(60f, outside.Health);
-        Assert.Equal(450f, energy.Health);
+        Assert.Equal(451f, energy.Health);
 
         // A piercing hit on a known module does not ask the shields.
         ship.DealDamageToModule(null, covered, 20f, false, 0f, false);

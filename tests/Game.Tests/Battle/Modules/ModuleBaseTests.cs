@@ -311,8 +311,9 @@ public sealed class ModuleBaseTests : ShipsTest
         module.Lock("emp", false);
         var updates = module.Updates;
         Host.Step(5);
+        // Five frames of 1/60 s hold four or five battle steps of 0.02 s.
         Assert.Equal(updates, module.Updates);
-        Assert.Equal(5, module.LockedUpdates);
+        Assert.InRange(module.LockedUpdates, 4, 5);
 
         EngineObject.Destroy(enemy.SceneObject);
         Host.Step(2);

@@ -51,4 +51,27 @@ public sealed class HeadlessBattleTests : GameTest
         var second = RunOnce(7);
         Assert.Equal(first, second);
     }
+
+    [Fact]
+    public void A_module_knocked_offline_comes_back_when_only_the_battle_world_is_stepped()
+    {
+        TestBattle.TestBattle? battle = null;
+        var scene = LoadScene(TestBattleScene.Name, s => battle = TestBattleScene.Build(s, 7));
+        battle!.Begin();
+        var world = scene.PhysicsWorld!;
+        var module = battle.PlayerSquadron!.Main.PlacedModules.First(m => m is ShipBuilding.Modules.Gun);
+        module.TemporaryOfflineTime = 0.5f;
+
+        world.Step(Time.FixedDeltaTime);
+        Assert.True(module.IsOffline);
+        var steps = 1;
+        while (module.IsOffline && steps < 200)
+        {
+            world.Step(Time.FixedDeltaTime);
+            steps++;
+        }
+        // Half a second of battle time is 25 steps of 0.02 s, whatever the frames did meanwhile (here: none).
+        Assert.False(module.IsOffline);
+        Assert.InRange(steps, 25, 26);
+    }
 }

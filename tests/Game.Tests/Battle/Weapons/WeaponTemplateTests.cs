@@ -1,3 +1,4 @@
+using TestSupport;
 using Data;
 using ShipBuilding.Modules;
 
@@ -34,5 +35,17 @@ public sealed class WeaponTemplateTests
 
         var pd = Assert.IsType<PointDefense>(Modules.GetModuleTemplate("PointDefense1x1"));
         Assert.Equal((5f, 0.6f, 0.5f, 0.4f, 0.8f), (pd.Radius, pd.ShootDownChanceMissile, pd.ShootDownChanceMine, pd.ShootDownChanceTorpedo, pd.ShootDelay));
+    }
+
+    [Fact]
+    public void The_shield_file_sets_its_regeneration_delay_armour_and_explosive_factor()
+    {
+        var path = Path.Combine(RepositoryPaths.Root(), "content", "Modules", "Shield2x2.json");
+        var file = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path));
+        var shield = Assert.IsType<ShieldModule>(Modules.GetModuleTemplate("Shield2x2"));
+        Assert.Equal(((float)file["m_regenDelay"]!, (int)file["m_shieldArmor"]!, (float)file["m_explosiveDmgMultiplier"]!, (float)file["m_shieldPlacementFlash"]!),
+            (shield.m_regenDelay, shield.m_shieldArmor, shield.m_explosiveDmgMultiplier, shield.m_shieldPlacementFlash));
+        // The file's armour differs from the class default, so a template left at its defaults shows here.
+        Assert.NotEqual(new ShieldModule().m_shieldArmor, shield.m_shieldArmor);
     }
 }
