@@ -53,6 +53,7 @@ namespace UI
             mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
             yard._modButton = mods;
             yard._modButtonNotice = Badge(mods.RectTransform!);
+            SellShipButton.Build(root, yard, new Vector2(Margin, Margin * 2 + StandardButtons.DefaultSize.Y));
 
             BuildDurability(root);
             BuildRepairPanel(root);

@@ -33,6 +33,7 @@ namespace UI
         internal Button? _modButton;
         internal NoticeComponent? _modButtonNotice;
         internal RectTransform? _pageBubbles;
+        internal SellShipButton? _buyShipButton;
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
@@ -65,6 +66,7 @@ namespace UI
         {
             LastSlot = slotIndex;
             MarkBubble(slotIndex);
+            _buyShipButton?.Refresh();
             if (FlowDone) _sideNavigation?.SetInteractable(slotIndex > 0, slotIndex < Slots.VisibleSlotCount - 1);
             var open = slotIndex < Slots.SlotsOpen;
             var hasShip = open && Slots.GetShipBlueprint(slotIndex) != null;
@@ -104,6 +106,8 @@ namespace UI
 
         public void OpenShipCategories()
         {
+            // The shop button says whether the shop may open here (an open slot, the first-time flow allowing it).
+            if (_buyShipButton is { IsDestroyed: false } shop && !shop.IsClickable) return;
             var buy = Screen?._shipyardTabControl?.ShipyardTabs.OfType<BuyUI>().FirstOrDefault();
             if (buy == null) Log.Warning("YardUI: the hangar has no Buy tab to open the ship categories in");
             else buy.OpenShipCategories();
