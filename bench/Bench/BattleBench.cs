@@ -23,6 +23,9 @@ public sealed class BattleBench : IBenchmark
     private const int WindowFrames = 600;
     private static readonly int[] Seeds = { 1, 2, 3 };
 
+    /// <summary>The first battle of a case pays for compiling the battle code; it runs once uncounted before the seeds.</summary>
+    private const int WarmUpSeed = 0;
+
     public string Name => "battle";
 
     public void Run(TextWriter output)
@@ -51,8 +54,9 @@ public sealed class BattleBench : IBenchmark
     {
         var steps = new List<double>();
         double simulated = 0, real = 0;
-        foreach (var seed in Seeds)
+        foreach (var seed in Seeds.Prepend(WarmUpSeed))
         {
+            var counted = seed != WarmUpSeed;
             using var host = new HeadlessHost();
             Log.WriteToConsole = false;
             GameBootstrap.RegisterTemplates();
@@ -69,10 +73,16 @@ public sealed class BattleBench : IBenchmark
             {
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
-                steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (counted) steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 seconds += dt;
             }
             run.Stop();
+            if (!counted)
+            {
+                if (BattleManager.Instance is { } warm) EngineObject.DestroyImmediate(warm.SceneObject);
+                Log.WriteToConsole = true;
+                continue;
+            }
             simulated += seconds;
             real += run.Elapsed.TotalSeconds;
             var manager = battle.Battle!;
@@ -95,8 +105,9 @@ public sealed class BattleBench : IBenchmark
         var steps = new List<double>();
         double simulated = 0, real = 0;
         var peak = 0;
-        foreach (var seed in Seeds)
+        foreach (var seed in Seeds.Prepend(WarmUpSeed))
         {
+            var counted = seed != WarmUpSeed;
             using var host = new HeadlessHost();
             Log.WriteToConsole = false;
             GameBootstrap.RegisterTemplates();
@@ -115,13 +126,20 @@ public sealed class BattleBench : IBenchmark
             {
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
-                steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (counted) steps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 seconds += dt;
                 // Effects only run out in frames: clear what a window would long have stopped showing.
                 if (world.StepCount % 50 == 0) EffectManager.Instance?.HideAll();
                 if (world.StepCount % 10 == 0) peak = Math.Max(peak, cache.TotalInFlight());
             }
             run.Stop();
+            if (!counted)
+            {
+                if (BattleManager.Instance is { } warm) EngineObject.DestroyImmediate(warm.SceneObject);
+                peak = 0;
+                Log.WriteToConsole = true;
+                continue;
+            }
             simulated += seconds;
             real += run.Elapsed.TotalSeconds;
             var manager = battle.Battle!;

@@ -185,9 +185,11 @@ public static class EngineLoop
             c.Started = true;
             Lifecycle.Safe(c, static x => x.Start());
         }
+        // A component disabled before its first run leaves the queue as the frame loop lets it go: enabling it
+        // again queues it anew. Kept, the disabled copies of object pools were walked on every step for good.
         StartQueue.RemoveAll(static c =>
         {
-            if (!c.Started && !c.IsDestroyed) return false;
+            if (!c.Started && !c.IsDestroyed && c.EnabledState) return false;
             c.StartQueued = false;
             return true;
         });

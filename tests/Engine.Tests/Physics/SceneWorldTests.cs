@@ -26,6 +26,14 @@ public class SceneWorldTests : EngineTest
         }
     }
 
+    /// <summary>Counts its first runs.</summary>
+    private sealed class StartCounter : Component
+    {
+        public int Starts;
+
+        protected internal override void Start() => Starts++;
+    }
+
     /// <summary>Moves its object by transform in physics steps.</summary>
     private sealed class StepMover : Component
     {
@@ -164,6 +172,31 @@ public class SceneWorldTests : EngineTest
         Assert.Equal(0f, outsideBody.Position.X);
         Assert.Empty(outsideProbe.FixedTimes);
         Assert.Equal(0, preview.PhysicsWorld!.StepCount);
+    }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstRunStartsOnceWhenEnabledInAWorldSteppedAlone()
+    {
+        StartCounter? counter = null;
+        var battle = LoadWorldScene("Pool", () =>
+        {
+            var copy = new SceneObject("Copy");
+            counter = copy.AddComponent<StartCounter>();
+            copy.SetActive(false);
+        }, LoadSceneMode.Additive);
+        var world = battle.PhysicsWorld!;
+
+        world.Step(0.1f);
+        Assert.Equal(0, counter!.Starts);
+
+        counter.SceneObject.SetActive(true);
+        world.Step(0.1f);
+        Assert.Equal(1, counter.Starts);
+
+        counter.SceneObject.SetActive(false);
+        counter.SceneObject.SetActive(true);
+        world.Step(0.1f);
+        Assert.Equal(1, counter.Starts);
     }
 
     [Fact]
