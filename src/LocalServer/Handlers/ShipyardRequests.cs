@@ -88,7 +88,8 @@ public sealed class ShipyardRequests : IRequestFamily
         var player = await _services.Database.WriteAsync((c, t) =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId, t);
-            if (hull.Visibility != 1 || hull.RequiredLevel < 0)
+            // The shop's classes (visibility 1) and its special hulls (2) are on sale.
+            if (hull.Visibility is not (1 or 2) || hull.RequiredLevel < 0)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} is not on sale");
             var schemeCost = SchemeCost(hull);
             if (schemeCost > 0)

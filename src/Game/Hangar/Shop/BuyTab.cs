@@ -234,8 +234,33 @@ namespace UI
                 new Vector2(0, CategorySize.Y));
             selector._categoryContainer = list;
             selector._categoryTemplate = BuildCategoryTemplate();
+            selector._specialTemplate = BuildSpecialTemplate();
             canvas.SceneObject.SetActive(false);
             return selector;
+        }
+
+        /// <summary>The special hulls' entry: the card of a class entry, its icon and its name in amber.</summary>
+        private static ShipSpecialCategory BuildSpecialTemplate()
+        {
+            var template = SceneObject.CreateTemplate("ShipSpecialCategory");
+            var card = template.AddComponent<RectTransform>();
+            card.SizeDelta = CategorySize;
+            var face = template.AddComponent<Image>();
+            face.Sprite = ArtLoader.Get(ArtIds.Panel, new Vector2(96, 96));
+            face.Type = ImageType.Sliced;
+            var button = template.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            var category = template.AddComponent<ShipSpecialCategory>();
+            category._button = button;
+            var icon = UIFactory.CreateImage("Icon", card, null, Color.White, new Vector2(140, 140));
+            icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(140, 140));
+            icon.RaycastTarget = false;
+            category._icon = icon;
+            var name = ShopLook.Text(card, "Name", 28, ShopLook.WarningColor, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(240, 72), TextAnchor.MiddleCenter);
+            name.FontStyle = FontStyle.Bold;
+            category._categoryText = name;
+            return category;
         }
 
         private static ShipCategory BuildCategoryTemplate()

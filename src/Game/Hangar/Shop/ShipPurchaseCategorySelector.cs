@@ -25,6 +25,7 @@ namespace UI
         private static readonly Vector2 VisibleMax = new(1, 1);
 
         internal ShipCategory? _categoryTemplate;
+        internal ShipSpecialCategory? _specialTemplate;
         internal Canvas? _canvas;
         internal RectTransform? _movable;
         internal RectTransform? _categoryContainer;
@@ -33,6 +34,7 @@ namespace UI
         /// <summary>The Buy tab that shows a chosen category (set by the scene).</summary>
         internal BuyUI? _buyUI;
 
+        [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private DiContainer _instantiator = null!;
@@ -73,13 +75,18 @@ namespace UI
             EventManager.Detach<ShipyardTabActivated>(OnTabActivated);
         }
 
-        /// <summary>One entry per class with hulls for sale, by class.</summary>
+        /// <summary>
+        /// One entry per class with hulls for sale, by class, and the special hulls' entry first or last as the
+        /// settings say (from their level on).
+        /// </summary>
         public void CreateCategories()
         {
             foreach (var category in _categories)
-                if (category.sceneObject is { IsDestroyed: false } entry) Destroy(entry);
+                if (category.sceneObject is { IsDestroyed: false } entry) DestroyImmediate(entry);
             _categories.Clear();
             if (_categoryTemplate == null || _categoryContainer == null) return;
+            var special = _settings.SpecialCategorySettings ?? new SpecialCategorySettings();
+            if (special.ShowFirst) AddSpecialCategory(special);
             var classes = _blueprintDatabase.VisibleForPurchaseBlueprints.Select(b => b.Class).Distinct().OrderBy(c => (int)c).ToList();
             var buyingWithHardAllowed = _shipService.IsBuyingWithHardAllowed();
             foreach (var shipClass in classes)
@@ -90,9 +97,25 @@ namespace UI
                 entry.Init(shipClass, buyingWithHardAllowed);
                 _categories.Add(entry);
             }
+            if (!special.ShowFirst) AddSpecialCategory(special);
             LayOut();
             HideInstant();
             _categoriesCreated = true;
+        }
+
+        /// <summary>
+        /// The special entry, from the settings' level on. Content without any special hull gets no entry: it would
+        /// open an empty shop.
+        /// </summary>
+        private void AddSpecialCategory(SpecialCategorySettings settings)
+        {
+            if (_specialTemplate == null || _categoryContainer == null || _playerData.PlayerLevel < settings.MinLevel) return;
+            if (!_blueprintDatabase.UnsortedBlueprints.Any(b => b.Visibility == ShipVisibility.Special)) return;
+            var entry = _instantiator.InstantiateTemplate(_specialTemplate.SceneObject, _categoryContainer).GetComponent<ShipSpecialCategory>()!;
+            entry.SceneObject.Name = "Category Special";
+            entry.Selector = this;
+            entry.Init();
+            _categories.Add(entry);
         }
 
         public void Show()
@@ -186,16 +209,18 @@ namespace UI
             if (_canvas != null) _canvas.SceneObject.SetActive(enabled);
         }
 
-        /// <summary>The entries side by side, centred in the list.</summary>
+        /// <summary>The entries side by side, centred in the list; narrower when they would not fit across the screen.</summary>
         private void LayOut()
         {
             const float spacing = 24;
-            var width = BuyTab.CategorySize.X;
+            var room = CanvasScalerHorizontalOrientation.DefaultReferenceResolution.X - 2 * BuyTab.Margin;
+            var count = Math.Max(1, _categories.Count);
+            var width = Math.Min(BuyTab.CategorySize.X, (room - (count - 1) * spacing) / count);
             var total = _categories.Count * width + Math.Max(0, _categories.Count - 1) * spacing;
             for (var i = 0; i < _categories.Count; i++)
             {
                 var rect = _categories[i].sceneObject.GetComponent<RectTransform>()!;
-                rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + i * (width + spacing), 0), BuyTab.CategorySize);
+                rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + i * (width + spacing), 0), new Vector2(width, BuyTab.CategorySize.Y));
             }
         }
 
