@@ -133,6 +133,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ClassBattleRequests(services),
         new WinStreakRequests(services),
         new EventBattleRequests(),
+        new BattleSkillsRequests(services),
         new FreeForAllRequests(services),
         new AchievementRequests(services),
         new DiagnosticsRequests(services),

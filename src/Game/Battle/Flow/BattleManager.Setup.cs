@@ -123,8 +123,10 @@ public sealed partial class BattleManager
             _battleRequested = false;
             return;
         }
-        // Event anomalies are not part of the game yet: both sides fight without extra modifiers.
-        var modifiers = new List<Modifier>();
+        // A battle-skills event's anomalies in force now change both sides alike.
+        var modifiers = BattleType == BattleType.BattleSkillsEvent && BattleGameEvent != null
+            ? _battleSkillsEvents.GetCurrentAnomaliesModifiers(BattleGameEvent)
+            : new List<Modifier>();
         try
         {
             InstantiateShips(true, _enemyOpponentData, _enemyOpponentData.ModulesData, modifiers);

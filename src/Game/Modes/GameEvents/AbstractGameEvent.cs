@@ -12,15 +12,19 @@ namespace GameEvents
 
         protected ITimeService? TimeService { get; private set; }
 
+        /// <summary>The request pipeline the event's components send through (none where no server is configured).</summary>
+        protected ServerManager? ServerManager { get; private set; }
+
         public TSettings EventSettings { get; private set; } = null!;
 
         public TData? EventData { get; protected set; }
 
         /// <summary>Gives the event what it reads (the list's setup does it before <see cref="Setup"/>).</summary>
-        public void Init(PlayerData playerData, ITimeService timeService)
+        public void Init(PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null)
         {
             PlayerData = playerData;
             TimeService = timeService;
+            ServerManager = serverManager;
             Subscribe();
         }
 

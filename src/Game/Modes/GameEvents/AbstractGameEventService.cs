@@ -39,7 +39,7 @@ namespace Services
         {
             Events.Dispose();
             Events = new GameEventList<TGameEventSettings, TGameEventData, TGameEvent>();
-            Events.Setup(GetEventSettingsList(), PlayerData, TimeService);
+            Events.Setup(GetEventSettingsList(), PlayerData, TimeService, ServerManager);
         }
 
         public void OnConfigApplied() => FetchEventSettingsFromSettings();

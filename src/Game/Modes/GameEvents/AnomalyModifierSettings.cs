@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Data;
+using Modifiers;
 using Newtonsoft.Json;
 
 namespace GameEvents
@@ -18,6 +19,11 @@ namespace GameEvents
 
         /// <summary>The text key of the anomaly's hint: category Armor with MaxHealth gives %ARMOR_MAX_HEALTH_HINT%.</summary>
         [JsonIgnore] public string Tooltip => _tooltip ??= "%" + KeyPart(TargetCategory.ToString()) + "_" + KeyPart(TargetParameter.ToString()) + "_HINT%";
+
+        /// <summary>The battle modifier of this anomaly: the factor's change (<see cref="Multiplier"/> − 1) on its categories and parameter.</summary>
+        public Modifier CreateModifier(ModifierSource source, int count) => new(Multiplier - 1f, source, TargetCategory, TargetParameter, count);
+
+        public Modifier CreateModifier(string sourceId, ModifierSourceKind kind, int count) => CreateModifier(new ModifierSource(sourceId, kind), count);
 
         private static string KeyPart(string name) => Regex.Replace(name, "(?<!^)([A-Z])", "_$1").ToUpperInvariant();
     }

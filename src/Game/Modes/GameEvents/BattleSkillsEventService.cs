@@ -1,7 +1,9 @@
 using Data;
 using Engine;
 using GameEvents;
+using Modifiers;
 using Newtonsoft.Json;
+using Server.Request;
 
 namespace Services
 {
@@ -78,6 +80,25 @@ namespace Services
 
         public List<AnomalyModifierSettings> GetCurrentAnomalies(BattleSkillsEventSettings eventSettings) =>
             GetAnomalies(eventSettings, GetCurrentAnomalyBonusIndex(eventSettings, false));
+
+        /// <summary>
+        /// The battle modifiers of the anomalies in force now, each counted once under the event as its source; the
+        /// battle set-up applies them to both squadrons of the event's battles.
+        /// </summary>
+        public List<Modifier> GetCurrentAnomaliesModifiers(BattleSkillsEventSettings eventSettings)
+        {
+            ArgumentNullException.ThrowIfNull(eventSettings);
+            var id = string.IsNullOrEmpty(eventSettings.Id) ? "event" : eventSettings.Id;
+            return GetCurrentAnomalies(eventSettings).Where(a => a != null).Select(a => a.CreateModifier(id, ModifierSourceKind.Event, 1)).ToList();
+        }
+
+        /// <summary>Asks for the event's ship slot and record ("GetBattleEventShips").</summary>
+        public void LoadBattleEventShips(string eventId, Action? onComplete) => Server.Send(new GetBattleEventShipsRequest(eventId, onComplete));
+
+        /// <summary>Asks for the player's whole battle-skills data list ("GetBattleSkillsEventData").</summary>
+        public void UpdateEventSkillsData() => Server.Send(new GetBattleSkillsEventDataRequest());
+
+        private ServerManager Server => ServerManager ?? throw new InvalidOperationException("The battle-skills events need the server manager");
 
         /// <summary>Up to <see cref="RangeLength"/> intervals from <paramref name="fromIndex"/>, never past the event's last one.</summary>
         public List<AnomalyBonusIndex> GetRangeAnomalyBonusIndices(BattleSkillsEventSettings eventSettings, long fromIndex)

@@ -1,3 +1,4 @@
+using Server.Request;
 using Services;
 
 namespace GameEvents
@@ -12,10 +13,12 @@ namespace GameEvents
         public const string SectionKeyPrefix = "BattleControllerInEvent";
 
         private readonly ITimeService _timeService;
+        private readonly ServerManager? _serverManager;
 
-        public GameEventBattleController(ITimeService timeService)
+        public GameEventBattleController(ITimeService timeService, ServerManager? serverManager = null)
         {
             _timeService = timeService ?? throw new ArgumentNullException(nameof(timeService));
+            _serverManager = serverManager;
         }
 
         /// <summary>Raised when the record or the life-cycle state was handed over with the fire flag.</summary>
@@ -72,6 +75,20 @@ namespace GameEvents
             for (var i = 0; i < usagesCount; i++) price = (int)(price * modifier);
             return price;
         }
+
+        /// <summary>Pays for the event's defeats back ("ResetGameEventAvailableDefeats"); the answer brings the record and the balances.</summary>
+        public void ResetDefeats(Action? onComplete) => Server.Send(new ResetGameEventAvailableDefeatsRequest(SetUpEvent, onComplete));
+
+        /// <summary>Pays for the right to change the event's ship ("UnlockShipSwitchInBattleEvent").</summary>
+        public void UnlockShipSwitch(Action? onComplete) => Server.Send(new UnlockShipSwitchInBattleEventRequest(SetUpEvent.Id ?? "", onComplete));
+
+        /// <summary>Makes that hangar slot's ship the event's ship ("SelectShipForEventBattles").</summary>
+        public void ChooseShipForEventBattles(int slot, Action? onComplete) =>
+            Server.Send(new SelectShipForEventBattlesRequest(SetUpEvent.Id ?? "", slot, onComplete));
+
+        private IGameEventSettings SetUpEvent => EventSettings ?? throw new InvalidOperationException("The battle controller has no event yet");
+
+        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The battle controller needs the server manager");
 
         private long IntervalLength => (long)ComponentSettings.PreparationPeriod + ComponentSettings.ActivityPeriod;
 

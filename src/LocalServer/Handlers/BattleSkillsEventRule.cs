@@ -1,0 +1,29 @@
+namespace LocalServer.Handlers;
+
+/// <summary>One battle-skills event of the events document: its window and the battle rules the server enforces.</summary>
+public sealed class BattleSkillsEventRule
+{
+    public string Id { get; init; } = "";
+
+    public bool Enabled { get; init; }
+
+    public long StartTime { get; init; }
+
+    public long EndTime { get; init; }
+
+    public int AvailableDefeats { get; init; }
+
+    public int AvailableBattles { get; init; }
+
+    public int ResetCost { get; init; }
+
+    public float ResetCostModifier { get; init; }
+
+    public long ResetHardDelay { get; init; }
+
+    public int ResetsTotalCount { get; init; }
+
+    public int UnlockSwitchCost { get; init; }
+
+    public float UnlockSwitchCostModifier { get; init; }
+}

@@ -1,0 +1,78 @@
+using LocalServer.Content;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The battle-skills events of the events document as the server reads them: id, enabled flag, window and battle
+/// rules ("ebc"), and the daily cycle of the section. A missing file or section means no events; an entry without an
+/// id, a repeated id, a negative number or a window that ends before it starts is a content error.
+/// </summary>
+public sealed class BattleSkillsEventRules
+{
+    private readonly Dictionary<string, BattleSkillsEventRule> _byId = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<BattleSkillsEventRule> Events { get; private init; } = Array.Empty<BattleSkillsEventRule>();
+
+    /// <summary>The length of the daily cycle in seconds (0: the counters never renew).</summary>
+    public int ResetInSeconds { get; private init; }
+
+    public BattleSkillsEventRule? Find(string id) => _byId.GetValueOrDefault(id);
+
+    public static BattleSkillsEventRules Load(string path)
+    {
+        if (!File.Exists(path)) return new BattleSkillsEventRules();
+        JObject document;
+        try
+        {
+            document = JObject.Parse(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{path}: {e.Message}");
+        }
+        return FromDocument(document, path);
+    }
+
+    public static BattleSkillsEventRules FromDocument(JObject document, string where)
+    {
+        if (document["battleSkillsEvents"] is not JObject section) return new BattleSkillsEventRules();
+        var events = new List<BattleSkillsEventRule>();
+        var rules = new BattleSkillsEventRules { Events = events, ResetInSeconds = NonNegative(section, "resetInSeconds", where) };
+        foreach (var token in section["events"] as JArray ?? new JArray())
+        {
+            if (token is not JObject entry) throw new ContentException($"{where}: a battle-skills event is not an object");
+            var id = entry.Value<string>("id");
+            if (string.IsNullOrEmpty(id)) throw new ContentException($"{where}: a battle-skills event has no \"id\"");
+            var at = $"{where}: event '{id}'";
+            var control = entry["ebc"] as JObject ?? new JObject();
+            var rule = new BattleSkillsEventRule
+            {
+                Id = id,
+                Enabled = entry.Value<bool?>("ed") ?? false,
+                StartTime = entry.Value<long?>("st") ?? 0,
+                EndTime = entry.Value<long?>("et") ?? 0,
+                AvailableDefeats = NonNegative(control, "ad", at),
+                AvailableBattles = NonNegative(control, "ab", at),
+                ResetCost = NonNegative(control, "rhc", at),
+                ResetCostModifier = control.Value<float?>("rhcm") ?? 0f,
+                ResetHardDelay = NonNegative(control, "rhd", at),
+                ResetsTotalCount = NonNegative(control, "rtc", at),
+                UnlockSwitchCost = NonNegative(control, "usshc", at),
+                UnlockSwitchCostModifier = control.Value<float?>("usshcm") ?? 0f,
+            };
+            if (rule.EndTime < rule.StartTime) throw new ContentException($"{at} ends before it starts");
+            if (!rules._byId.TryAdd(id, rule)) throw new ContentException($"{at} is configured twice");
+            events.Add(rule);
+        }
+        return rules;
+    }
+
+    private static int NonNegative(JObject o, string name, string where)
+    {
+        var value = o.Value<int?>(name) ?? 0;
+        if (value < 0) throw new ContentException($"{where}: \"{name}\" is negative");
+        return value;
+    }
+}

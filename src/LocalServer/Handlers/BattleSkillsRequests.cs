@@ -1,0 +1,249 @@
+using LocalServer.Economy;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The player's side of the battle-skills events: "GetBattleSkillsEventData", "GetBattleEventShips",
+/// "SelectShipForEventBattles", "UnlockShipSwitchInBattleEvent" and "ResetGameEventAvailableDefeats". The events and
+/// their battle rules come from the events document (content/Config/events.json, section "battleSkillsEvents"); each
+/// account keeps one record per event (its counters, paid resets, ship-switch state and chosen slot) in the economy
+/// store. A request names a battle-skills event that is enabled and running now, else it is refused (code 1). The
+/// daily cycle ("resetInSeconds") gives the battles and defeats back when it renews.
+/// </summary>
+public sealed class BattleSkillsRequests : IRequestFamily
+{
+    public const string ContentFile = "Config/events.json";
+
+    /// <summary>The economy-store kind of an account's battle-skills records.</summary>
+    public const string StoreKind = "battleSkillsEvents";
+
+    public const int MaxEventIdLength = 128;
+
+    /// <summary>The event type "ResetGameEventAvailableDefeats" names: grind time 0 or battle skills 1.</summary>
+    public const int BattleSkillsType = 1;
+
+    private readonly ServerServices _services;
+    private readonly BattleSkillsEventRules _events;
+
+    public BattleSkillsRequests(ServerServices services)
+    {
+        _services = services;
+        _events = BattleSkillsEventRules.Load(Path.Combine(services.Options.ResolvedContentFolder, ContentFile));
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("GetBattleSkillsEventData", GetData);
+        registry.Add("GetBattleEventShips", GetShips);
+        registry.Add("SelectShipForEventBattles", SelectShipAsync);
+        registry.Add("UnlockShipSwitchInBattleEvent", UnlockSwitchAsync);
+        registry.Add("ResetGameEventAvailableDefeats", ResetDefeatsAsync);
+    }
+
+    /// <summary>The account's records of every configured battle-skills event, as of <paramref name="now"/> (the login and event lists carry them).</summary>
+    public JObject DataList(SqliteConnection c, long playerId, long now, SqliteTransaction? t = null)
+    {
+        var stored = Stored(c, playerId, t);
+        var list = new JArray();
+        foreach (var e in _events.Events)
+            if (stored[e.Id] is JObject record) list.Add(Wire(Renewed(record, e, now)));
+        return new JObject { ["e"] = list };
+    }
+
+    private Answer GetData(RequestContext request)
+    {
+        var list = _services.Database.Read(c =>
+        {
+            PlayerAccess.Player(c, request.PlayerId);
+            return DataList(c, request.PlayerId, request.NowSeconds);
+        });
+        return Answer.Json(WireJson.Write(list));
+    }
+
+    private Answer GetShips(RequestContext request)
+    {
+        var e = RunningEvent(request);
+        var now = request.NowSeconds;
+        var answer = _services.Database.Read(c =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId);
+            var record = Renewed(Record(Stored(c, player.Id), e.Id), e, now);
+            var slot = record.Value<int?>("slot");
+            var result = new JObject { ["ed"] = Wire(record) };
+            if (slot is { } s && SlotStore.Find(c, player.Id, s) is { } chosen) result["sd"] = SlotWire(chosen, player);
+            return result;
+        });
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>The first choice is free; changing the chosen ship uses up an unlocked switch (code 4 without one).</summary>
+    private async Task<Answer> SelectShipAsync(RequestContext request)
+    {
+        var slotIndex = request.Fields.RequiredInt("slot", 0, ShipRequests.MaxSlot);
+        var e = RunningEvent(request);
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
+            if (slot.Builds.Count == 0) throw new RequestFailedException(ErrorCode.InvalidSlot, $"slot {slotIndex} holds no ship");
+            var stored = Stored(c, player.Id, t);
+            var record = Renewed(Record(stored, e.Id), e, now);
+            var current = record.Value<int?>("slot");
+            if (current != null && current != slotIndex)
+            {
+                if (record.Value<int>("ssu") == 0)
+                    throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the ship of event '{e.Id}' is chosen and the switch is locked");
+                record["ssu"] = 0;
+            }
+            record["slot"] = slotIndex;
+            Save(c, player.Id, stored, e.Id, record, t);
+            return new JObject { ["sd"] = SlotWire(slot, player), ["ed"] = Wire(record) };
+        }).ConfigureAwait(false);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>Pays Rudevazid for one ship switch: the price rises by the factor per unlock already paid.</summary>
+    private async Task<Answer> UnlockSwitchAsync(RequestContext request)
+    {
+        var e = RunningEvent(request);
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = Stored(c, player.Id, t);
+            var record = Renewed(Record(stored, e.Id), e, now);
+            if (record.Value<int?>("slot") == null)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"no ship is chosen for event '{e.Id}' yet");
+            if (record.Value<int>("ssu") != 0)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the ship switch of event '{e.Id}' is already unlocked");
+            var price = PriceWithScale(record.Value<int>("ssuc"), e.UnlockSwitchCostModifier, e.UnlockSwitchCost);
+            Pay(c, player, price, t);
+            record["ssu"] = 1;
+            record["ssuc"] = record.Value<int>("ssuc") + 1;
+            Save(c, player.Id, stored, e.Id, record, t);
+            return new JObject
+            {
+                ["ed"] = Wire(record),
+                ["cr"] = new JObject { ["s"] = player.Soft, ["h"] = player.Hard, ["c"] = player.Chips, ["g"] = player.GoldChips },
+            };
+        }).ConfigureAwait(false);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>
+    /// Pays Rudevazid to give the defeats back: only when the defeats are used up, battles are left in the cycle, paid
+    /// resets are left and the wait after the last one is over (else code 4); the price rises per reset used.
+    /// </summary>
+    private async Task<Answer> ResetDefeatsAsync(RequestContext request)
+    {
+        var type = request.Fields.RequiredInt("eventType", 0, BattleSkillsType);
+        var e = RunningEvent(request);
+        if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "only battle-skills events have defeats");
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = Stored(c, player.Id, t);
+            var record = Renewed(Record(stored, e.Id), e, now);
+            var resets = record.Value<int>("fhrc");
+            if (record.Value<int>("bs") >= e.AvailableBattles) Refuse(e, "the battles of this cycle are used up");
+            if (record.Value<int>("dl") < e.AvailableDefeats) Refuse(e, "defeats are still left");
+            if (resets >= e.ResetsTotalCount) Refuse(e, "every paid reset is used");
+            if (now < record.Value<long>("lfr") + e.ResetHardDelay) Refuse(e, "the wait after the last reset is not over");
+            Pay(c, player, PriceWithScale(resets, e.ResetCostModifier, e.ResetCost), t);
+            record["dl"] = 0;
+            record["fhrc"] = resets + 1;
+            record["lfr"] = now;
+            Save(c, player.Id, stored, e.Id, record, t);
+            return new JObject
+            {
+                ["evn"] = new JObject { ["battleSkillsEvents"] = DataList(c, player.Id, now, t) },
+                ["res"] = new JObject { ["softCurrency"] = player.Soft, ["hardCurrency"] = player.Hard },
+            };
+        }).ConfigureAwait(false);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    private static void Refuse(BattleSkillsEventRule e, string why) =>
+        throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"no defeat reset for event '{e.Id}': {why}");
+
+    private static void Pay(SqliteConnection c, PlayerRecord player, long price, SqliteTransaction t)
+    {
+        if (price <= 0) return;
+        if (player.Hard < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, $"{price} Rudevazid needed, {player.Hard} held");
+        player.Hard -= price;
+        PlayerStore.UpdateProgress(c, player, t);
+    }
+
+    /// <summary>The start price raised by the factor once per use, each step in single precision and cut to a whole number.</summary>
+    public static long PriceWithScale(int uses, float modifier, int startPrice)
+    {
+        if (uses < 1 || MathF.Abs(modifier) < 1e-6f) return startPrice;
+        var price = startPrice;
+        for (var i = 0; i < uses; i++) price = (int)(price * modifier);
+        return price;
+    }
+
+    private BattleSkillsEventRule RunningEvent(RequestContext request)
+    {
+        var id = request.Fields.RequiredText("eventId", MaxEventIdLength);
+        var e = _events.Find(id);
+        var now = request.NowSeconds;
+        if (e == null || !e.Enabled || now < e.StartTime || now >= e.EndTime)
+            throw RequestFailedException.InvalidField("eventId", $"no battle-skills event '{id}' runs on this server");
+        return e;
+    }
+
+    private static JObject Stored(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
+        EconomyStore.Find(c, playerId, StoreKind, t) as JObject ?? new JObject();
+
+    private static JObject Record(JObject stored, string eventId) =>
+        stored[eventId] is JObject record ? (JObject)record.DeepClone() : new JObject { ["i"] = eventId };
+
+    private static void Save(SqliteConnection c, long playerId, JObject stored, string eventId, JObject record, SqliteTransaction t)
+    {
+        stored[eventId] = record;
+        EconomyStore.Save(c, playerId, StoreKind, stored, t);
+    }
+
+    /// <summary>The record with its battles and defeats given back when a daily cycle began since the last renewal.</summary>
+    private JObject Renewed(JObject record, BattleSkillsEventRule e, long now)
+    {
+        var cycle = _events.ResetInSeconds;
+        var last = Math.Max(record.Value<long>("ldr"), e.StartTime);
+        if (cycle <= 0 || now < last + cycle) return record;
+        record["ldr"] = now - (now - last) % cycle;
+        record["lbr"] = record["ldr"];
+        record["bs"] = 0;
+        record["dl"] = 0;
+        return record;
+    }
+
+    /// <summary>The record as the client reads it: the chosen slot is the server's own.</summary>
+    private static JObject Wire(JObject record)
+    {
+        var wire = (JObject)record.DeepClone();
+        wire.Remove("slot");
+        return wire;
+    }
+
+    private static JObject SlotWire(SlotRecord slot, PlayerRecord player)
+    {
+        var builds = new JArray();
+        foreach (var b in slot.Builds.OrderBy(b => b.Index)) builds.Add(WireJson.Parse(b.Data));
+        return new JObject
+        {
+            ["builds"] = builds,
+            ["buildIndex"] = slot.ActiveBuild,
+            ["playerName"] = player.Nickname,
+            ["IsTrial"] = false,
+            ["winStreakReward"] = false,
+        };
+    }
+}
