@@ -8,8 +8,8 @@ namespace UI
 {
     /// <summary>
     /// The hangar's battle button: pressable only when the current slot's ship is ready to fight and needs no
-    /// repair (and, during the first-time flow, when the step allows it); a press starts a league battle from the
-    /// current slot.
+    /// repair (and, during the first-time flow, when the step allows it); a press opens the mode selection, or below
+    /// its level starts a league battle from the current slot.
     /// </summary>
     public sealed class GoToBattleButton : Component
     {
@@ -18,6 +18,8 @@ namespace UI
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private Popup.PopupManager _popupManager = null!;
+        [Inject] [NonSerialized] private Data.PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private Settings _settings = null!;
 
         [NonSerialized] private Button? _button;
 
@@ -60,9 +62,16 @@ namespace UI
             if (_firstTimeFlow.IsCompleted() && _popupManager.IsAnyPopupOpened()) return;
             CheckState();
             if (!IsInteractable) return;
-            // The mode selection is not part of the game yet: every press starts a league battle.
-            _shipyardUI?.GoToBattle();
+            if (_shipyardUI == null) return;
+            if (OpensModeSelection()) _shipyardUI.CurrentTabType = ShipyardTabType.BattleSelection;
+            else _shipyardUI.GoToBattle();
         }
+
+        /// <summary>
+        /// From the class-battle preview level on, once the first-time flow is behind the player, a press opens the
+        /// mode selection; before that it starts a league battle at once (the flow's scripted battle among them).
+        /// </summary>
+        public bool OpensModeSelection() => _firstTimeFlow.IsAfterFlow() && _playerData.PlayerLevel >= _settings.ClassBattles.PreviewLevel;
 
         private void OnFlowStateChanged(FlowState state) => CheckState();
 

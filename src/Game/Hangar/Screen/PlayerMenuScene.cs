@@ -134,6 +134,7 @@ public static class PlayerMenuScene
         MountTab(BuildTab.Build(build), hangar, bounds);
         MountTab(BuyTab.Build(UIFactory.CreateRect("Buy", tabs).Stretch()), hangar, bounds);
         MountTab(ModsTab.Build(UIFactory.CreateRect("Mods", tabs).Stretch()), hangar, bounds);
+        MountTab(BattleSelectionTab.Build(UIFactory.CreateRect("BattleSelection", tabs).Stretch(), hangar), hangar, bounds);
 
         var battle = StandardButtons.Create<EnhancedButton>("BattleButton", root, ButtonStyle.Primary, "%BATTLE%", BattleButtonSize);
         battle.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0),
