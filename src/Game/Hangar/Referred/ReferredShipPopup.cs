@@ -23,6 +23,10 @@ namespace UI
         public const string TitleKey = "%REFERRED_SHIP%";
         public const string TakeKey = "%TAKE_SHIP%";
         public const string LaterKey = "%LATER%";
+        public const string NonReplaceableTitleKey = "%NON_REPLACEBLE_SLOT_POPUP_TITLE%";
+        public const string NonReplaceableMessageKey = "%NON_REPLACEBLE_SLOT_POPUP_MESSAGE%";
+        public const string LockedSlotTitleKey = "%LOCKED_SLOT_POPUP_TITLE%";
+        public const string LockedSlotMessageKey = "%LOCKED_SLOT_POPUP_MESSAGE%";
         public static readonly Vector2 Size = new(1000, 640);
 
         internal Image? _shipImage;
@@ -56,12 +60,13 @@ namespace UI
             var reopen = () => _shopPopups.ShowReferredShipPopup(ship);
             switch (_shipService.CheckCurrentSlot())
             {
+                // The back key closes these warnings as their button does, so the ship is offered again either way.
                 case CheckSlotResult.NonReplaceable:
                 case CheckSlotResult.Obtainable:
-                    _shipService.ShowNonReplaceablePopup(reopen);
+                    _shopPopups.ShowClosableWarning(NonReplaceableTitleKey, NonReplaceableMessageKey, reopen);
                     break;
                 case CheckSlotResult.Locked:
-                    _shipService.ShowLockedSlotPopup(reopen);
+                    _shopPopups.ShowClosableWarning(LockedSlotTitleKey, LockedSlotMessageKey, reopen);
                     break;
                 case CheckSlotResult.Replaceable:
                     _shipService.ShowReplacePopup(ship, TakeShip, 0, reopen);

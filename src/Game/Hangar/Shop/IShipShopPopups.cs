@@ -35,6 +35,9 @@ namespace UI
         /// <summary>A ship waiting to be collected.</summary>
         void ShowReferredShipPopup(string shipId);
 
+        /// <summary>A warning whose button and back key both close it and then run <paramref name="onClose"/>, once.</summary>
+        void ShowClosableWarning(string title, string message, Action onClose);
+
         /// <summary>A short message that goes by itself.</summary>
         void ShowTimeoutMessage(string message, float time);
     }

@@ -27,6 +27,30 @@ namespace UI.Popup
         void IShipShopPopups.ShowShipUpgrades(ShipInfo shipInfo) => ShowShipUpgrades(shipInfo, false);
 
         void IShipShopPopups.ShowReferredShipPopup(string shipId) => ShowReferredShipPopup(shipId);
+
+        /// <summary>
+        /// A warning that the back key closes as its button does: either way <paramref name="onClose"/> runs once,
+        /// also when a later warning of the same title takes its place.
+        /// </summary>
+        public GenericPopup? ShowClosableWarning(string title, string message, Action onClose)
+        {
+            ArgumentNullException.ThrowIfNull(onClose);
+            var popup = ShowWarningPopup(title, message);
+            if (popup == null) return null;
+            var done = false;
+            void Once()
+            {
+                if (done) return;
+                done = true;
+                onClose();
+            }
+            popup.CloseOnEscapePressed = true;
+            popup.callback = Once;
+            popup.Closed += Once;
+            return popup;
+        }
+
+        void IShipShopPopups.ShowClosableWarning(string title, string message, Action onClose) => ShowClosableWarning(title, message, onClose);
         [NonSerialized] private BuyTrialShipPopup? _buyTrialShipTemplate;
 
         public TryShipPopup? ShowTryShipPopup(string trialId)
