@@ -245,6 +245,26 @@ def icons():
          f'<path d="M10 56 L54 8" stroke="{INK}" stroke-width="10" stroke-linecap="round"/>'
          f'<path d="M10 56 L54 8" stroke="{DANGER}" stroke-width="5" stroke-linecap="round"/>')
 
+    # main-menu shortcuts: a rewarded video (a screen with a play mark and a crystal), the battle settings (three
+    # sliders) and the offerwall (a board of offers with a gift)
+    save("icon/video", 64, 64,
+         f'<rect x="4" y="10" width="50" height="36" rx="5" fill="#2A3552" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<path d="M22 19 L36 28 L22 37 Z" fill="{TEXT}" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'
+         f'<path d="M18 54 H40" stroke="{INK}" stroke-width="6" stroke-linecap="round"/>'
+         + crystal(48, 46, 0.42, gid="vcr")[1])
+    save("icon/battle-settings", 64, 64,
+         "".join(f'<path d="M10 {y} H54" stroke="{INK}" stroke-width="8" stroke-linecap="round"/>'
+                 f'<path d="M10 {y} H54" stroke="{TEXT2}" stroke-width="4" stroke-linecap="round"/>'
+                 f'<circle cx="{x}" cy="{y}" r="7" fill="{c}" stroke="{INK}" stroke-width="{STROKE}"/>'
+                 for y, x, c in ((16, 40, AMBER), (32, 22, STEEL), (48, 34, SUCCESS))))
+    save("icon/offerwall", 64, 64,
+         f'<rect x="6" y="6" width="40" height="48" rx="5" fill="{RAISED}" stroke="{INK}" stroke-width="{STROKE}"/>'
+         + "".join(f'<path d="M14 {y} H38" stroke="{TEXT2}" stroke-width="4" stroke-linecap="round"/>' for y in (17, 27, 37))
+         + f'<rect x="34" y="36" width="24" height="20" rx="3" fill="{DANGER}" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<rect x="32" y="31" width="28" height="7" rx="2" fill="#E86A6A" stroke="{INK}" stroke-width="2.5"/>'
+         f'<path d="M46 31 V56" stroke="{GOLD}" stroke-width="4"/>'
+         f'<path d="M46 31 C40 22 34 26 40 31 M46 31 C52 22 58 26 52 31" fill="none" stroke="{GOLD}" stroke-width="3"/>')
+
     # rating: a trophy cup
     save("icon/rating", 64, 64,
          f'<path d="M18 12 H10 C10 26 16 30 22 30 M46 12 H54 C54 26 48 30 42 30" fill="none" stroke="{INK}" stroke-width="7"/>'

@@ -1,4 +1,5 @@
 using Data;
+using Server;
 using Services;
 
 namespace GameEvents
@@ -13,18 +14,18 @@ namespace GameEvents
         protected ITimeService? TimeService { get; private set; }
 
         /// <summary>The request pipeline the event's components send through (none where no server is configured).</summary>
-        protected ServerManager? ServerManager { get; private set; }
+        protected IServerManager? Requests { get; private set; }
 
         public TSettings EventSettings { get; private set; } = null!;
 
         public TData? EventData { get; protected set; }
 
         /// <summary>Gives the event what it reads (the list's setup does it before <see cref="Setup"/>).</summary>
-        public void Init(PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null)
+        public void Init(PlayerData playerData, ITimeService timeService, IServerManager? requests = null)
         {
             PlayerData = playerData;
             TimeService = timeService;
-            ServerManager = serverManager;
+            Requests = requests;
             Subscribe();
         }
 

@@ -19,6 +19,9 @@ namespace Services
 
         public GameEventList<TGameEventSettings, TGameEventData, TGameEvent> Events { get; private set; } = new();
 
+        /// <summary>Where the events' own requests go.</summary>
+        protected virtual Server.IServerManager? EventRequests => ServerManager;
+
         /// <summary>Asks the event monitor to start (true) or stop (false) watching this kind's timers.</summary>
         public event Action<bool> MonitoringRequired = static _ => { };
 
@@ -39,7 +42,7 @@ namespace Services
         {
             Events.Dispose();
             Events = new GameEventList<TGameEventSettings, TGameEventData, TGameEvent>();
-            Events.Setup(GetEventSettingsList(), PlayerData, TimeService, ServerManager);
+            Events.Setup(GetEventSettingsList(), PlayerData, TimeService, EventRequests);
         }
 
         public void OnConfigApplied() => FetchEventSettingsFromSettings();

@@ -13,7 +13,7 @@ namespace GameEvents
         protected override void OnSetup()
         {
             if (TimeService == null) return;
-            BattleController = new GameEventBattleController(TimeService, ServerManager);
+            BattleController = new GameEventBattleController(TimeService, Requests);
             BattleController.Setup(EventSettings, EventSettings.BattleControl);
             BattleController.SetData(EventData, GetEventLifeCycleState(), true);
         }

@@ -19,10 +19,16 @@ namespace Services
         /// <summary>The most intervals the anomaly calendar lists at once.</summary>
         public const int RangeLength = 30;
 
-        public BattleSkillsEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null)
+        private readonly Server.IServerManager? _requests;
+
+        public BattleSkillsEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null,
+            Server.IServerManager? requests = null)
             : base(settings, playerData, timeService, serverManager)
         {
+            _requests = requests ?? serverManager;
         }
+
+        protected override Server.IServerManager? EventRequests => _requests;
 
         public override List<BattleSkillsEventSettings> GetEventSettingsList() => Settings.BattleSkillsEvent.Events.ToList();
 
@@ -93,12 +99,12 @@ namespace Services
         }
 
         /// <summary>Asks for the event's ship slot and record ("GetBattleEventShips").</summary>
-        public void LoadBattleEventShips(string eventId, Action? onComplete) => Server.Send(new GetBattleEventShipsRequest(eventId, onComplete));
+        public void LoadBattleEventShips(string eventId, Action? onComplete) => Pipe.Send(new GetBattleEventShipsRequest(eventId, onComplete));
 
         /// <summary>Asks for the player's whole battle-skills data list ("GetBattleSkillsEventData").</summary>
-        public void UpdateEventSkillsData() => Server.Send(new GetBattleSkillsEventDataRequest());
+        public void UpdateEventSkillsData() => Pipe.Send(new GetBattleSkillsEventDataRequest());
 
-        private ServerManager Server => ServerManager ?? throw new InvalidOperationException("The battle-skills events need the server manager");
+        private Server.IServerManager Pipe => _requests ?? throw new InvalidOperationException("The battle-skills events need the server manager");
 
         /// <summary>Up to <see cref="RangeLength"/> intervals from <paramref name="fromIndex"/>, never past the event's last one.</summary>
         public List<AnomalyBonusIndex> GetRangeAnomalyBonusIndices(BattleSkillsEventSettings eventSettings, long fromIndex)

@@ -13,12 +13,12 @@ namespace GameEvents
         public const string SectionKeyPrefix = "BattleControllerInEvent";
 
         private readonly ITimeService _timeService;
-        private readonly ServerManager? _serverManager;
+        private readonly Server.IServerManager? _requests;
 
-        public GameEventBattleController(ITimeService timeService, ServerManager? serverManager = null)
+        public GameEventBattleController(ITimeService timeService, Server.IServerManager? requests = null)
         {
             _timeService = timeService ?? throw new ArgumentNullException(nameof(timeService));
-            _serverManager = serverManager;
+            _requests = requests;
         }
 
         /// <summary>Raised when the record or the life-cycle state was handed over with the fire flag.</summary>
@@ -77,18 +77,18 @@ namespace GameEvents
         }
 
         /// <summary>Pays for the event's defeats back ("ResetGameEventAvailableDefeats"); the answer brings the record and the balances.</summary>
-        public void ResetDefeats(Action? onComplete) => Server.Send(new ResetGameEventAvailableDefeatsRequest(SetUpEvent, onComplete));
+        public void ResetDefeats(Action? onComplete) => Pipe.Send(new ResetGameEventAvailableDefeatsRequest(SetUpEvent, onComplete));
 
         /// <summary>Pays for the right to change the event's ship ("UnlockShipSwitchInBattleEvent").</summary>
-        public void UnlockShipSwitch(Action? onComplete) => Server.Send(new UnlockShipSwitchInBattleEventRequest(SetUpEvent.Id ?? "", onComplete));
+        public void UnlockShipSwitch(Action? onComplete) => Pipe.Send(new UnlockShipSwitchInBattleEventRequest(SetUpEvent.Id ?? "", onComplete));
 
         /// <summary>Makes that hangar slot's ship the event's ship ("SelectShipForEventBattles").</summary>
         public void ChooseShipForEventBattles(int slot, Action? onComplete) =>
-            Server.Send(new SelectShipForEventBattlesRequest(SetUpEvent.Id ?? "", slot, onComplete));
+            Pipe.Send(new SelectShipForEventBattlesRequest(SetUpEvent.Id ?? "", slot, onComplete));
 
         private IGameEventSettings SetUpEvent => EventSettings ?? throw new InvalidOperationException("The battle controller has no event yet");
 
-        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The battle controller needs the server manager");
+        private Server.IServerManager Pipe => _requests ?? throw new InvalidOperationException("The battle controller needs the server manager");
 
         private long IntervalLength => (long)ComponentSettings.PreparationPeriod + ComponentSettings.ActivityPeriod;
 

@@ -24,6 +24,9 @@ namespace UI.Art
         public const string ModuleReward = "icon/module";
         public const string QuestPoints = "icon/quest-points";
         public const string NoAds = "icon/no-ads";
+        public const string Video = "icon/video";
+        public const string BattleSettings = "icon/battle-settings";
+        public const string Offerwall = "icon/offerwall";
         public const string Rating = "icon/rating";
         public const string Unknown = "icon/unknown";
 
