@@ -161,6 +161,9 @@ public static class PlayerMenuScene
         claimButton._content = claim.SceneObject;
         claimButton._shipyardUi = hangar;
         ShowOnYard(streak.SceneObject, hangar);
+
+        // The small shortcuts down the left edge: videos, battle settings, offerwall.
+        ShowOnYard(MenuShortcuts.Build(root).SceneObject, hangar);
         return hangar;
     }
 

@@ -7,7 +7,8 @@ namespace Platform.Ads
 {
     /// <summary>
     /// The desktop's stand-in advert network: the game server starts an advert (so that it can grant a reward for that
-    /// advert only), and a short countdown panel plays in place of the video.
+    /// advert only), and a short countdown panel plays in place of the video. The desktop has no offerwall: asking for
+    /// one fails at once, so the front tells the player that it is not available.
     /// </summary>
     public sealed class LocalAdNetwork : IAdNetwork
     {
@@ -23,6 +24,12 @@ namespace Platform.Ads
         public void Play(AdType adType, RewardedAdType rewardedAdType, Action<AdvertOutcome, string?> onEnd)
         {
             ArgumentNullException.ThrowIfNull(onEnd);
+            if (adType == AdType.OfferWall)
+            {
+                Log.Info("LocalAdNetwork: the desktop has no offerwall");
+                onEnd(AdvertOutcome.Failed, null);
+                return;
+            }
             _server.Send(new StartAdvertRequest(adType, rewardedAdType,
                 (id, seconds) => _popups.ShowAdvertPanel(seconds, outcome => onEnd(outcome, id)),
                 () =>

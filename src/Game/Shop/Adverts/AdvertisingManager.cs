@@ -29,6 +29,16 @@ namespace Advertisement
         /// <summary>Interstitials are offered only to players who never paid.</summary>
         public bool NeedShowInterstitial => !_playerData.IsPremium;
 
+        /// <summary>Gets an interstitial ready. The desktop's stand-in network plays on demand, so there is nothing to load ahead.</summary>
+        public void PrepareInterstitial()
+        {
+        }
+
+        /// <summary>Gets the next common rewarded video ready; as with interstitials, nothing is loaded ahead on the desktop.</summary>
+        public void PrepareRewardedVideo()
+        {
+        }
+
         public void ShowRewardedVideo(Action<bool> afterShowAction, RewardedAdType adType)
         {
             ArgumentNullException.ThrowIfNull(afterShowAction);

@@ -1,0 +1,236 @@
+using Advertisement;
+using Data;
+using Engine;
+using Engine.UI;
+using Game.Tests.Data.Ships;
+using Game.Tests.UI.Support;
+using Services;
+using UI;
+using UI.Popup;
+
+namespace Game.Tests.UI.Kit.Shortcuts;
+
+/// <summary>
+/// The main menu's left shortcuts on the headless host against a scripted server: which of them show for the advert
+/// settings and the first-time flow, the rewarded video with its reward request and its reset timer, the shop and
+/// battle settings shortcuts, and the offerwall that the desktop does not have.
+/// </summary>
+public sealed class MenuShortcutsScreenTests : ScreenTest
+{
+    private const string Column = "PlayerMenu/Menu/Shipyard/Shortcuts";
+    private const string VideoPath = Column + "/RewardVideoButton";
+    private const string ShopPath = Column + "/RewardedVideoShopButton";
+    private const string SettingsPath = Column + "/BattleSettingsButton";
+    private const string OfferwallPath = Column + "/OfferWallButton";
+    private const string MessageButton = "PopupManager/UIPopup/GenericPopup(Clone)/Panel/Button";
+
+    private PlayerData Player => Services.Resolve<PlayerData>();
+
+    private AdvertisementsSettings Ads => Services.Resolve<Settings>().AdvertisementsSettings;
+
+    private void OfferVideos() => Ads.RewardedForAdSettings.Add(new RewardedSettings { AdLimit = 10, HardReward = 5 });
+
+    private void OfferOfferwall() => Ads.OfferwallSettings.Add(new AdvertisementSettings());
+
+    private void OpenMenu()
+    {
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData>
+        {
+            new() { Builds = new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") } } },
+        });
+        YardUI.LastSlot = 0;
+        OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+        StepUntil(() => ShipyardUI.Instance is { ShipPositionsCount: > 0 }, "the hangar to lay out its slots");
+        Step(5);
+    }
+
+    private string Timer => Find<Label>(VideoPath + "/TimerBase/Timer").Text;
+
+    public static TheoryData<bool, bool, bool, bool[]> Visibility => new()
+    {
+        // videos offered, flow running, offerwall offered -> video, shop for videos, battle settings, offerwall
+        { true, false, true, new[] { true, true, true, true } },
+        { false, false, false, new[] { false, false, true, false } },
+        { true, true, false, new[] { false, false, false, false } },
+        { false, true, true, new[] { false, false, false, true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Visibility))]
+    public void Each_shortcut_shows_by_the_advert_settings_and_the_first_time_flow(bool videos, bool inFlow, bool offerwall, bool[] shown)
+    {
+        if (videos) OfferVideos();
+        if (offerwall) OfferOfferwall();
+        if (inFlow) Player.SetFakePlayerValues().SetFakeValues(FlowState.Battle1);
+        OpenMenu();
+
+        Assert.Equal(shown, new[] { IsShown(VideoPath), IsShown(ShopPath), IsShown(SettingsPath), IsShown(OfferwallPath) });
+    }
+
+    [Fact]
+    public void Without_a_video_offer_the_shop_shortcut_comes_back_with_one_while_the_video_button_stays_hidden()
+    {
+        OpenMenu();
+        Assert.False(IsShown(VideoPath) || IsShown(ShopPath));
+
+        OfferVideos();
+        Player.SetAdData(new AdData());
+        Step();
+
+        Assert.True(IsShown(ShopPath));
+        Assert.False(IsShown(VideoPath));
+    }
+
+    [Fact]
+    public void A_watched_video_asks_for_its_reward_and_the_next_period_shows_its_timer_until_it_resets()
+    {
+        OfferVideos();
+        Player.SetHard(10);
+        OpenMenu();
+        Assert.True(Find<Button>(VideoPath).Interactable);
+        Assert.False(IsShown(VideoPath + "/TimerBase"));
+        Server.Expect("StartAdvert", """{"id":"AD-7","seconds":1}""");
+        var resetAt = Player.ServerTime + 3;
+        Server.Expect("GrantAdReward", _ => $$"""{"hardCurrency":15,"d":"{\"c\":1,\"r\":{{resetAt}},\"rc\":0,\"rr\":0}"}""");
+
+        Click(VideoPath);
+        Assert.Equal(("0", "0"), (Server.LastFields["adType"], Server.LastFields["kind"]));
+        StepUntil(() => Server.Pending == 0, "the video to end and the reward to be asked for");
+        Step();
+
+        Assert.Equal("AD-7", Server.LastFields["adId"]);
+        Assert.Equal((15L, 1), (Player.HardCurrency, Player.AdData.WatchedCount));
+        Assert.True(IsShown(VideoPath + "/TimerBase"));
+        Assert.Matches(@"^00:00:0[1-3]$", Timer);
+        Assert.False(Find<Button>(VideoPath).Interactable);
+
+        // The reset time passes with no other event: the once-a-second tick lets the button be pressed again.
+        StepUntil(() => Find<Button>(VideoPath).Interactable, "the advert period to reset", 600);
+        Assert.False(IsShown(VideoPath + "/TimerBase"));
+    }
+
+    [Fact]
+    public void A_video_closed_early_asks_for_nothing_and_the_button_stays_usable()
+    {
+        OfferVideos();
+        OpenMenu();
+        Server.Expect("StartAdvert", """{"id":"AD-8","seconds":5}""");
+
+        Click(VideoPath);
+        Step();
+        Click("PopupManager/UIPopup/AdvertPanelPopup(Clone)/Panel/SkipButton");
+        Step(3);
+
+        Assert.Equal(0, Player.AdData.WatchedCount);
+        Assert.True(Find<Button>(VideoPath).Interactable);
+    }
+
+    [Fact]
+    public void During_the_reset_wait_a_player_of_the_shops_filters_is_sent_to_the_free_section()
+    {
+        OfferVideos();
+        Services.Resolve<Settings>().ShopSettings.TriggerFilters.Conditions.Add(new ConditionsSettings());
+        Player.SetAdData(new AdData { WatchedCount = 10, NextResetTime = (int)Player.ServerTime + 3725 });
+        OpenMenu();
+        var button = Find<ShowRewardVideo>(VideoPath);
+        Assert.False(Find<Button>(VideoPath).Interactable);
+        Assert.StartsWith("01:02:0", Timer);
+
+        button._filterPlayer = true;
+        Player.SetAdData(Player.AdData);
+        Step();
+        Assert.True(Find<Button>(VideoPath).Interactable);
+        Click(VideoPath);
+        Step();
+
+        var shop = Assert.IsType<ShopReforgedPopup>(Popups.ShopPopup);
+        Assert.Equal(ShopSectionType.Free, shop.initialSection);
+    }
+
+    [Fact]
+    public void The_shop_and_battle_settings_shortcuts_open_their_popups()
+    {
+        OfferVideos();
+        OpenMenu();
+
+        Click(ShopPath);
+        Step();
+        Assert.NotNull(Popups.ShopPopup);
+        Popups.CloseAllOpenedPopupsImmediate();
+        Step(20);
+
+        Click(SettingsPath);
+        Step();
+        Assert.Single(Popups.OpenedPopups.OfType<BattleSettingsPopup>());
+    }
+
+    [Fact]
+    public void A_player_who_finishes_the_flow_with_the_menu_open_gets_the_battle_settings_shortcut_with_the_next_menu()
+    {
+        Player.SetFakePlayerValues().SetFakeValues(FlowState.Battle1);
+        OpenMenu();
+        Player.RestoreRealPlayerValues();
+        Step();
+        Assert.False(IsShown(SettingsPath));
+
+        OpenMenu();
+        Assert.True(IsShown(SettingsPath));
+    }
+
+    [Fact]
+    public void The_desktop_has_no_offerwall_so_its_button_tells_the_player_without_asking_the_server()
+    {
+        OfferOfferwall();
+        OpenMenu();
+
+        Click(OfferwallPath);
+        Step();
+
+        Assert.Equal(AdvertisingManager.NotAvailableKey, Assert.Single(Popups.OpenedPopups).Message);
+        Assert.Empty(Server.Sent);
+        Click(MessageButton);
+        Step(20);
+        Assert.Empty(Popups.OpenedPopups);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_menu_shortcuts()
+    {
+        OfferVideos();
+        OfferOfferwall();
+        Player.SetAdData(new AdData { WatchedCount = 10, NextResetTime = (int)Player.ServerTime + 3725 });
+        MenuPicture("menu-shortcuts", press: false);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_offerwall_pressed()
+    {
+        OfferVideos();
+        OfferOfferwall();
+        MenuPicture("offerwall", press: true);
+    }
+
+    private void MenuPicture(string name, bool press)
+    {
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData>
+        {
+            new() { Builds = new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") } } },
+        });
+        YardUI.LastSlot = 0;
+        WindowPicture(name, name + "Picture", scene =>
+        {
+            StartupScenes.BuildPlayerMenu(scene);
+            if (press) new SceneObject("PressOfferwall").AddComponent<PressOfferwallAfterStart>();
+        }, 60);
+    }
+
+    private sealed class PressOfferwallAfterStart : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 15) SceneObject.FindObjectOfType<OfferWallButton>()?.OnClick();
+        }
+    }
+}
