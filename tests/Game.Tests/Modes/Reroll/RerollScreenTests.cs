@@ -274,6 +274,45 @@ public sealed class RerollScreenTests : ScreenTest
     }
 
     [Fact]
+    public void An_advert_reroll_plays_the_reroll_advert_then_asks_for_the_reroll_naming_it_and_shows_the_new_count()
+    {
+        AllowAdvertRerolls(3);
+        GoToSearch(Vexa(), 0);
+        WaitShown("the first opponent");
+        Server.Expect("StartAdvert", """{"id":"AD-R1","seconds":1}""");
+        Server.Expect("FindLeagueOpponent", Orin()[..^1] + ",\"rerollForAdCount\":1,\"rerollForAdCooldownEnd\":0}");
+
+        Click(AdPath);
+        Assert.Equal(("0", "2"), (Server.LastFields["adType"], Server.LastFields["kind"]));
+        Assert.False(Find<Button>(AdPath).Interactable);
+        StepUntil(() => Server.Pending == 0, "the advert to end and the reroll to be asked for");
+
+        var fields = Server.LastFields;
+        Assert.Equal(("true", "true", "AD-R1"), (fields.GetValueOrDefault("ad"), fields.GetValueOrDefault("reroll"), fields.GetValueOrDefault("adId")));
+        WaitShown("the new opponent");
+        Assert.Equal("Orin", Text(Info + "/OpponentName"));
+        Assert.Equal("Free reroll 2/3", Text(AdPath + "/Caption"));
+        Assert.True(Find<Button>(AdPath).Interactable);
+    }
+
+    [Fact]
+    public void A_skipped_reroll_advert_asks_for_no_reroll_and_the_button_can_be_pressed_again()
+    {
+        AllowAdvertRerolls(3);
+        GoToSearch(Vexa(), 0);
+        WaitShown("the first opponent");
+        Server.Expect("StartAdvert", """{"id":"AD-R2","seconds":5}""");
+
+        Click(AdPath);
+        Step();
+        Click("PopupManager/UIPopup/AdvertPanelPopup(Clone)/Panel/SkipButton");
+        Step(3);
+
+        Assert.Equal(RerollManagerState.Shown, Manager.State);
+        Assert.True(Find<Button>(AdPath).Interactable);
+    }
+
+    [Fact]
     public void A_free_reroll_asks_for_a_free_one_and_the_answers_chests_count_down()
     {
         GiveChests(5, 2);
@@ -334,11 +373,17 @@ public sealed class RerollScreenTests : ScreenTest
     }
 
     /// <summary>The search scene with the battle manager's slot ready, answered by the scripted server, for a window picture.</summary>
-    private string? Picture(string name, bool reroll, float stopAfter, int frames)
+    private string? Picture(string name, bool reroll, float stopAfter, int frames, bool adverts = false)
     {
         Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() { Builds = new List<ShipBuildData> { TestBattleBuilds.Player() }, playerName = "Vega" } });
         Player.SetHard(100);
-        GiveChests(5, 2);
+        if (adverts)
+        {
+            // No chest rerolls left: the advert reroll stands in the free reroll's place.
+            AllowAdvertRerolls(5);
+            Player.RerollForAdCount = 1;
+        }
+        else GiveChests(5, 2);
         Services.InstantiateTemplate(Resources.LoadTemplate(BattleManager.TemplateName)!);
         Server.Expect("FindLeagueOpponent", Vexa());
         if (reroll) Server.Expect("FindLeagueOpponent", Orin(25));
@@ -369,6 +414,13 @@ public sealed class RerollScreenTests : ScreenTest
     public void Window_picture_of_a_reroll_bringing_the_next_opponent_in()
     {
         var file = Picture("reroll", true, 0.4f, 200);
+        if (file != null) Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_advert_reroll()
+    {
+        var file = Picture("reroll-advert", false, 3f, 260, adverts: true);
         if (file != null) Assert.True(File.Exists(file));
     }
 }
