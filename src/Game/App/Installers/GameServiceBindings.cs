@@ -93,6 +93,8 @@ public static class GameServiceBindings
         Self<DailyDealsService>(c);
         Self<ShopService>(c);
         Self<Purchases.PurchasesService>(c);
+        ComponentSelf<HelpModuleDrag>(c);
+        ComponentSelf<FTFHighlighter>(c);
         ComponentSelf<FirstTimeFlow>(c);
         Self<TipManager>(c);
         Row<Monitors.AchievementMonitor>(c);
