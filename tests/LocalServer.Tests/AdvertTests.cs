@@ -45,4 +45,35 @@ public sealed class AdvertTests
         Assert.Equal(hard, h.Player(a).Hard);
         Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(a, "StartAdvert", ("adType", "7"), ("kind", "0"))).Code);
     }
+
+    [Fact]
+    public async Task TheResetTimeIsSentOnlyOnceTheDailyLimitIsUsedUpAndTheNextDayStartsAfresh()
+    {
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        // The day starts with the first reward, after the first advert's five seconds.
+        var dayEnd = clock.Seconds + 5 + 24 * 3600;
+
+        async Task<Newtonsoft.Json.Linq.JObject> WatchAsync()
+        {
+            var id = await StartAsync(h, a);
+            clock.Advance(TimeSpan.FromSeconds(5));
+            var answer = await h.CallAsync(a, "GrantAdReward", ("adId", id));
+            return answer.Code == null ? Newtonsoft.Json.Linq.JObject.Parse((string)answer.Json["d"]!) : new Newtonsoft.Json.Linq.JObject { ["code"] = answer.Code };
+        }
+
+        for (var watched = 1; watched < 10; watched++)
+        {
+            var d = await WatchAsync();
+            Assert.Equal((watched, 0L), ((int)d["c"]!, (long)d["r"]!));
+        }
+        var last = await WatchAsync();
+        Assert.Equal((10, dayEnd), ((int)last["c"]!, (long)last["r"]!));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (int)(await WatchAsync())["code"]!);
+
+        a = await h.LaterAsync(a, TimeSpan.FromSeconds(dayEnd - clock.Seconds));
+        var next = await WatchAsync();
+        Assert.Equal((1, 0L), ((int)next["c"]!, (long)next["r"]!));
+    }
 }

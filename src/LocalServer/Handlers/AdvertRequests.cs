@@ -12,7 +12,8 @@ namespace LocalServer.Handlers;
 /// The desktop's stand-in adverts. "StartAdvert" starts an advert of a kind and answers its id and length;
 /// "GrantAdReward" grants the rewarded video's Rudevazid (the first "rdfas" entry of the advertisement settings) only
 /// for a common advert this server started for this player, once, after its length has passed, and within the
-/// entry's limit a day. The answer holds the new totals and the advert counts as text under "d". Other rewards for
+/// entry's limit a day. The answer holds the new totals and the advert counts as text under "d", whose reset time is
+/// the day's end once the limit is used up and 0 before. Other rewards for
 /// adverts (the advert reroll) use up their advert through <see cref="UseWatched"/>.
 /// </summary>
 public sealed class AdvertRequests : IRequestFamily
@@ -71,14 +72,20 @@ public sealed class AdvertRequests : IRequestFamily
             UseWatched(c, request.PlayerId, id, RewardedVideoType, CommonKind, now, t);
             var record = Load(c, request.PlayerId, t);
             var data = (JObject)record["data"]!;
-            if (now >= (data.Value<long?>("r") ?? 0))
+            var periodEnd = record.Value<long?>("periodEnd") ?? 0;
+            if (now >= periodEnd)
             {
                 data["c"] = 0;
-                data["r"] = now + Period;
+                data["r"] = 0;
+                periodEnd = now + Period;
+                record["periodEnd"] = periodEnd;
             }
             if (_limit > 0 && (data.Value<int?>("c") ?? 0) >= _limit)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the advert limit of {_limit} a day is used up");
-            data["c"] = (data.Value<int?>("c") ?? 0) + 1;
+            var count = (data.Value<int?>("c") ?? 0) + 1;
+            data["c"] = count;
+            // The client offers videos while the reset time has passed: it is the period's end only once the limit is used up.
+            data["r"] = _limit > 0 && count >= _limit ? periodEnd : 0;
             EconomyStore.Save(c, request.PlayerId, AdvertsKind, record, t);
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             player.Hard += _hardReward;
