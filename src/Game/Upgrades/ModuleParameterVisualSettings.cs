@@ -7,5 +7,8 @@ namespace Data
         public ModuleParameterType ParameterType;
 
         public ParameterCategory Category;
+
+        /// <summary>True when a smaller value of the parameter is the better one (a shorter cooldown, say).</summary>
+        public bool InvertedDiffMeaning;
     }
 }
