@@ -11,16 +11,19 @@ namespace UI
 {
     /// <summary>
     /// The main menu's left column of small shortcuts: the rewarded video and the shop for videos in the strip above the
-    /// yard's left arrow, the battle settings and the offerwall below it. Each button hides itself by its own rules; the
+    /// yard's left arrow, the battle settings and the offerwall between the arrow and the yard's ship shop button. Each button hides itself by its own rules; the
     /// column as a whole is what the caller shows or hides with the hangar's tabs.
     /// </summary>
     public static class MenuShortcuts
     {
-        public static readonly Vector2 ButtonSize = new(88, 88);
+        public static readonly Vector2 ButtonSize = new(80, 80);
         public const float Left = 24;
 
-        /// <summary>Tops of the four rows below the top of the menu's content (the yard's arrows lie between rows two and three).</summary>
-        public static readonly float[] RowTops = { 104, 224, 504, 624 };
+        /// <summary>
+        /// Tops of the four rows below the top of the menu's content: two between the slot's durability and the yard's
+        /// left arrow, two between the arrow and the yard's ship shop button.
+        /// </summary>
+        public static readonly float[] RowTops = { 112, 208, 496, 592 };
 
         public static RectTransform Build(RectTransform parent)
         {
@@ -30,10 +33,10 @@ namespace UI
             var video = Shortcut(column, "RewardVideoButton", ArtIds.Video, "%SHORTCUT_VIDEO%", 0);
             var reward = video.SceneObject.AddComponent<ShowRewardVideo>();
             reward._button = video;
-            var plate = UIFactory.CreateImage("TimerBase", video.Transform, ArtLoader.Get(ArtIds.Panel, 24f), Color.White, new Vector2(104, 30));
+            var plate = UIFactory.CreateImage("TimerBase", video.Transform, ArtLoader.Get(ArtIds.Panel, 24f), Color.White, new Vector2(96, 28));
             plate.Type = ImageType.Sliced;
             plate.RaycastTarget = false;
-            plate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(104, 30));
+            plate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(96, 28));
             var timer = UIFactory.CreateRect("Timer", plate.Transform).Stretch()
                 .AddLabel("", 18, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             timer.FontStyle = FontStyle.Bold;
@@ -53,10 +56,10 @@ namespace UI
         {
             var face = UIFactory.CreateImage(name, column, ArtLoader.Get(ArtIds.ButtonRound, ButtonSize), Color.White, ButtonSize);
             face.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(Left, -RowTops[row]), ButtonSize);
-            var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(52, 52)), Color.White, new Vector2(52, 52));
+            var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
             picture.RaycastTarget = false;
             var caption = UIFactory.CreateRect("Caption", face.Transform)
-                .Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(150, 64))
+                .Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(150, 60))
                 .AddLabel(captionKey, 20, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Wrap);
             caption.FontStyle = FontStyle.Bold;
             caption.RaycastTarget = false;

@@ -203,6 +203,15 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Window_picture_of_the_menu_shortcuts_in_russian()
+    {
+        OfferVideos();
+        OfferOfferwall();
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        MenuPicture("menu-shortcuts-ru", press: false);
+    }
+
+    [Fact]
     public void Window_picture_of_the_offerwall_pressed()
     {
         OfferVideos();
