@@ -28,12 +28,19 @@ namespace UI
         public const string CategoriesKey = "%SHIP_CATEGORIES%";
         public const string SellSchemesKey = "%SELL_SCHEMES%";
         public const string UpgradesKey = "%SHIP_UPGRADES%";
+        public const string DetailsKey = "%SHIP_DETAILS%";
+        public const string TapForDetailsKey = "%TAP_FOR_DETAILS%";
+        public const string ShowDetailsKey = "%SHOW_DETAILS%";
+        public const string ParametersKey = "%SHIP_PARAMETERS%";
+        public const string PerksKey = "%SHIP_PERKS%";
 
         public const float Margin = 24;
         public static readonly Vector2 CategorySize = new(260, 300);
         private static readonly Vector2 ArrowSize = new(96, 96);
         private static readonly Vector2 OfferSize = new(640, 200);
         private static readonly Vector2 ValuesSize = new(380, 260);
+        private static readonly Vector2 TopArrowSize = new(56, 56);
+        private const float TitleRow = 60;
 
         public static RectTransform Build(RectTransform parent)
         {
@@ -72,6 +79,7 @@ namespace UI
             padlock.SceneObject.SetActive(false);
 
             buy._mainPanel = BuildOffer(tab);
+            BuildInfoMode(tab, buy, mods, upgrades);
             // The hull is framed between the values panel and the arrows, above the offer.
             var bounds = UIFactory.CreateRect("ShipBounds", tab).Stretch();
             bounds.OffsetMin = new Vector2(ValuesSize.X + Margin * 2, OfferSize.Y + Margin * 2 + 80);
@@ -79,6 +87,128 @@ namespace UI
             buy._bounds = bounds;
             buy._shipPurchaseCategorySelector = BuildSelector(buy);
             return root;
+        }
+
+        /// <summary>
+        /// The info mode in the right-hand column: in the everyday view a details card (a tap on it turns info mode on),
+        /// in info mode the hull's description, upgradable parameters and perks with a close button, and small arrows
+        /// beside the title in place of the middle ones.
+        /// </summary>
+        private static void BuildInfoMode(RectTransform tab, BuyUI buy, EnhancedButton mods, EnhancedButton upgrades)
+        {
+            var holder = UIFactory.CreateRect("InfoMode", tab).Stretch();
+            var controller = holder.SceneObject.AddComponent<BuyUIInfoModeController>();
+            buy._infoModeController = controller;
+            var top = -(Margin * 2 + TitleRow);
+
+            var card = ShopLook.RaisedPanel("DetailsCard", holder, new Vector2(1, 1), new Vector2(-Margin, top), new Vector2(ValuesSize.X, 220));
+            var cardTitle = ShopLook.Caption(card, "Title", DetailsKey, 26, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(340, 40),
+                TextAnchor.MiddleCenter);
+            cardTitle.FontStyle = FontStyle.Bold;
+            var hint = UIFactory.CreateRect("Hint", card).Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(340, 64))
+                .AddLabel(TapForDetailsKey, 20, ShopLook.SecondaryText, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
+            hint.RaycastTarget = false;
+            hint.SceneObject.AddComponent<Localization.TextLocalizer>();
+            var show = StandardButtons.Create<EnhancedButton>("InfoButton", card, ButtonStyle.Secondary, ShowDetailsKey, StandardButtons.SmallSize);
+            show.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 20), StandardButtons.SmallSize);
+            controller._tapLabel = card.SceneObject;
+            controller._infoButton = show;
+
+            var view = ShopLook.RaisedPanel("InfoView", holder, new Vector2(1, 1), new Vector2(-Margin, top), ValuesSize);
+            view.Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, top), new Vector2(ValuesSize.X, top - Margin));
+            var viewGroup = view.SceneObject.AddComponent<CanvasGroup>();
+            var viewTitle = ShopLook.Caption(view, "Title", DetailsKey, 26, ShopLook.TextColor, new Vector2(0, 1), new Vector2(20, -20), new Vector2(260, 48),
+                TextAnchor.MiddleLeft);
+            viewTitle.RectTransform!.Pivot = new Vector2(0, 1);
+            viewTitle.FontStyle = FontStyle.Bold;
+            var close = ShopLook.CloseButton(view);
+            close.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(64, 64));
+            controller._closeInfoButton = close;
+
+            var info = view.SceneObject.AddComponent<ShipBuyInfoPanel>();
+            var description = UIFactory.CreateRect("Description", view)
+                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(-40, 170))
+                .AddLabel("", 20, ShopLook.TextColor, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap);
+            description.RaycastTarget = false;
+            info._shipDescription = description;
+            Section(view, "ParametersTitle", ParametersKey, -270);
+            var parameters = UIFactory.CreateRect("Parameters", view)
+                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -314), new Vector2(-40, 3 * ShipParametersContainer.RowHeight));
+            var container = parameters.SceneObject.AddComponent<ShipParametersContainer>();
+            container._content = parameters;
+            container._template = BuildParameterTemplate();
+            info._parametersContainer = container;
+            info._perksTitle = Section(view, "PerksTitle", PerksKey, -314 - 3 * ShipParametersContainer.RowHeight - 24).SceneObject;
+            info._perkContainer = UIFactory.CreateRect("Perks", view)
+                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -314 - 3 * ShipParametersContainer.RowHeight - 68),
+                    new Vector2(-40, 4 * ShipBuyInfoPanel.PerkHeight));
+            info._perkTemplate = BuildPerkTemplate();
+            buy._shipBuyInfoPanel = info;
+
+            // Arrows beside the title while the right-hand arrow would stand under the info view.
+            var arrows = UIFactory.CreateRect("TopArrows", holder).Stretch();
+            var navigation = arrows.SceneObject.AddComponent<SideNavigation>();
+            navigation._leftArrow = TopArrow(arrows, "LeftArrow", ArtIds.ArrowLeft, -600);
+            navigation._rightArrow = TopArrow(arrows, "RightArrow", ArtIds.ArrowRight, 600);
+            buy._topNavigation = navigation;
+            controller._topNavigation = navigation;
+
+            controller._infoModeParts = new[] { viewGroup };
+            var everyday = new List<CanvasGroup>();
+            foreach (var part in new Button?[] { buy._midNavigation?.LeftArrow, buy._midNavigation?.RightArrow, mods, upgrades })
+                if (part != null) everyday.Add(part.SceneObject.GetComponent<CanvasGroup>() ?? part.SceneObject.AddComponent<CanvasGroup>());
+            controller._mainModeParts = everyday.ToArray();
+        }
+
+        private static Label Section(RectTransform view, string name, string key, float y)
+        {
+            var caption = ShopLook.Caption(view, name, key, 22, ShopLook.SecondaryText, new Vector2(0, 1), new Vector2(20, y), new Vector2(340, 36), TextAnchor.MiddleLeft);
+            caption.RectTransform!.Pivot = new Vector2(0, 1);
+            return caption;
+        }
+
+        private static EnhancedButton TopArrow(RectTransform root, string name, string icon, float x)
+        {
+            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, TopArrowSize), Color.White, TopArrowSize);
+            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(x, -Margin - (TitleRow - TopArrowSize.Y) / 2), TopArrowSize);
+            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(36, 36)), Color.White, new Vector2(36, 36)).RaycastTarget = false;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            return button;
+        }
+
+        /// <summary>A parameter row: its name on the left, the bonus range on the right.</summary>
+        private static ShipParameterPanel BuildParameterTemplate()
+        {
+            var template = SceneObject.CreateTemplate("ShipParameterPanel");
+            var row = template.AddComponent<RectTransform>();
+            row.SizeDelta = new Vector2(340, ShipParametersContainer.RowHeight);
+            var panel = template.AddComponent<ShipParameterPanel>();
+            panel._name = ShopLook.Text(row, "Name", 20, ShopLook.TextColor, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 40), TextAnchor.MiddleLeft);
+            panel._name.RectTransform!.Pivot = new Vector2(0, 0.5f);
+            panel._value = ShopLook.Text(row, "Value", 20, ShopLook.SuccessColor, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 40), TextAnchor.MiddleRight);
+            panel._value.RectTransform!.Pivot = new Vector2(1, 0.5f);
+            panel._value.FontStyle = FontStyle.Bold;
+            return panel;
+        }
+
+        /// <summary>A perk row: a VIP mark and what the perk improves.</summary>
+        private static PerkPanel BuildPerkTemplate()
+        {
+            var template = SceneObject.CreateTemplate("PerkPanel");
+            var row = template.AddComponent<RectTransform>();
+            row.SizeDelta = new Vector2(340, ShipBuyInfoPanel.PerkHeight);
+            var panel = template.AddComponent<PerkPanel>();
+            var vip = ShopLook.Text(row, "Vip", 18, ShopLook.CreditsColor, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 36), TextAnchor.MiddleLeft);
+            vip.RectTransform!.Pivot = new Vector2(0, 0.5f);
+            vip.Text = "VIP";
+            vip.FontStyle = FontStyle.Bold;
+            panel._vipIcon = vip.SceneObject;
+            panel._description = ShopLook.Text(row, "Description", 20, ShopLook.TextColor, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(288, 36),
+                TextAnchor.MiddleLeft);
+            panel._description.RectTransform!.Pivot = new Vector2(0, 0.5f);
+            return panel;
         }
 
         /// <summary>The round "i" at the right of the title.</summary>

@@ -27,6 +27,9 @@ namespace UI
         internal ShipBaseValuesPanel? _baseValuesPanel;
         internal ShipUpgradesButton? _shipUpgradesButton;
         internal SideNavigation? _midNavigation;
+        internal SideNavigation? _topNavigation;
+        internal ShipBuyInfoPanel? _shipBuyInfoPanel;
+        internal BuyUIInfoModeController? _infoModeController;
         internal BuyShipControlPanel? _mainPanel;
         internal ShipPurchaseCategorySelector? _shipPurchaseCategorySelector;
 
@@ -60,6 +63,8 @@ namespace UI
         public bool IsModViewEnabled => _isModViewEnabled;
 
         public ShipPurchaseCategorySelector? CategorySelector => _shipPurchaseCategorySelector;
+
+        public BuyUIInfoModeController? InfoMode => _infoModeController;
 
         bool IEscapeHandler.isActiveAndEnabled => IsActiveAndEnabled;
 
@@ -97,7 +102,13 @@ namespace UI
         public override void ShowSlot(int slotIndex)
         {
             if (slotIndex >= 0 && slotIndex < global::ShipyardUI.SlotCount && GetSlot(slotIndex).Main != null) Refresh(GetSlot(slotIndex));
-            if (_firstTimeFlow.IsCompleted()) _midNavigation?.SetInteractable(slotIndex > 0, slotIndex < Screen.ShipPositionsCount - 1);
+            if (_firstTimeFlow.IsCompleted())
+            {
+                var left = slotIndex > 0;
+                var right = slotIndex < Screen.ShipPositionsCount - 1;
+                _midNavigation?.SetInteractable(left, right);
+                _topNavigation?.SetInteractable(left, right);
+            }
             LastShownSlot = slotIndex;
         }
 
@@ -152,6 +163,7 @@ namespace UI
             {
                 LastShownSlot = 0;
                 SetModViewState(false);
+                _infoModeController?.DisableInfoMode();
                 Screen.GoBackToYard();
             }
 
@@ -246,10 +258,16 @@ namespace UI
 
         public void UnlockMods() => _isModViewLocked = false;
 
-        public void DisableSlotArrows() => _midNavigation?.SetInteractable(false);
+        public void DisableSlotArrows()
+        {
+            _midNavigation?.SetInteractable(false);
+            _topNavigation?.SetInteractable(false);
+        }
 
+        /// <summary>The back key leaves info mode first, then the shop.</summary>
         public bool OnEscapePressed()
         {
+            if (_infoModeController != null && _infoModeController.OnEscapePressed()) return true;
             if (!_firstTimeFlow.IsCompleted()) return false;
             CloseBuyUI();
             return true;
@@ -264,6 +282,7 @@ namespace UI
             SetModViewState(false);
             var info = new ShipInfo(slot.Main);
             _shipTitle?.Setup(info);
+            _shipBuyInfoPanel?.Setup(info);
             _shipUpgradesButton?.Setup(info);
             _baseValuesPanel?.Setup(info);
         }
@@ -299,6 +318,7 @@ namespace UI
             if (_wired) return;
             _wired = true;
             _midNavigation?.SetupCallbacks(() => Screen.PreviousShip(), () => Screen.NextShip());
+            _topNavigation?.SetupCallbacks(() => Screen.PreviousShip(), () => Screen.NextShip());
             _mainPanel?.Setup(BuyShip, BuyLocked, Research);
             _closeButton?.OnClick.AddListener(CloseBuyUI);
             _toggleModViewButton?.OnClick.AddListener(ToggleModsView);

@@ -14,6 +14,7 @@ namespace UI
         public static readonly Color CreditsColor = Color.FromBytes(0xF5, 0xC5, 0x42);
         public static readonly Color RudevazidColor = Color.FromBytes(0x9B, 0x5C, 0xF0);
         public static readonly Color WarningColor = Color.FromBytes(0xF2, 0xA3, 0x3A);
+        public static readonly Color SuccessColor = Color.FromBytes(0x4C, 0xC3, 0x8A);
 
         public static Label Text(RectTransform parent, string name, float size, Color colour, Vector2 anchor, Vector2 offset, Vector2 box, TextAnchor alignment)
         {
