@@ -274,6 +274,13 @@ def icons():
          f'<rect x="18" y="48" width="28" height="9" rx="2" fill="#8A5208" stroke="{INK}" stroke-width="{STROKE}"/>'
          + poly(star_points(32, 22, 7, 3), fill="#FFF2C2") + shine(22, 14, 3, 5, 0.5))
 
+    # the rating prompt's stars: lit (amber) and unlit (a dark star with a steel rim)
+    save("icon/rate-star", 64, 64,
+         poly(star_points(32, 34, 29, 13), fill=AMBER, stroke=INK, stroke_width=STROKE, stroke_linejoin="round")
+         + poly(star_points(32, 34, 13, 6), fill="#FFD58A") + shine(24, 22, 5, 3, 0.5))
+    save("icon/rate-star-empty", 64, 64,
+         poly(star_points(32, 34, 29, 13), fill=PANEL, stroke=TEXT2, stroke_width=STROKE, stroke_linejoin="round"))
+
     save("icon/padlock", 64, 64, padlock())
     save("icon/padlock-open", 64, 64, padlock(True))
 

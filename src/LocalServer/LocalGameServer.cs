@@ -136,6 +136,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new BattleSkillsRequests(services),
         new FreeForAllRequests(services),
         new AchievementRequests(services),
+        new RateGameRequests(services),
         new DiagnosticsRequests(services),
     };
 

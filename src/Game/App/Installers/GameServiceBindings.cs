@@ -75,6 +75,8 @@ public static class GameServiceBindings
         Self<RetentionService>(c);
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
+        Self<SpecialOffers.SpecialOfferService>(c);
+        Self<RateGame.RateGameService>(c);
         Self<QuestService>(c);
         Row<Achievements>(c);
         Self<DailyQuestService>(c);

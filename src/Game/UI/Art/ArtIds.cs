@@ -29,6 +29,8 @@ namespace UI.Art
         public const string Offerwall = "icon/offerwall";
         public const string Rating = "icon/rating";
         public const string Unknown = "icon/unknown";
+        public const string RateStar = "icon/rate-star";
+        public const string RateStarEmpty = "icon/rate-star-empty";
 
         // Marks.
         public const string Padlock = "icon/padlock";

@@ -213,8 +213,9 @@ namespace UI.Popup
             if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
             foreach (var layer in new[] { CanvasLayer.UIPopup, CanvasLayer.UIPopupWithLight, CanvasLayer.Notification, CanvasLayer.Compensation, CanvasLayer.Error })
                 GetCanvas(layer);
-            RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()));
+            RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()).Concat(Catalogue3Templates()));
             BuildScreenTemplateFields();
+            BuildCatalogue3TemplateFields();
             BuildLoadingOverlay();
         }
 
@@ -222,6 +223,7 @@ namespace UI.Popup
         {
             if (_popupLayerTemplate is { IsDestroyed: false }) Destroy(_popupLayerTemplate);
             DestroyScreenTemplateFields();
+            DestroyCatalogue3TemplateFields();
             foreach (var template in _popupTemplates)
                 if (template is { IsDestroyed: false } && template.SceneObject.IsTemplate) Destroy(template.SceneObject);
         }

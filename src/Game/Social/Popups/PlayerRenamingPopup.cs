@@ -1,0 +1,161 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Injection;
+using Engine.Text;
+using Engine.UI;
+using Localization;
+using Services;
+using UI.Art;
+using UI.Buttons;
+using UI.Controls.Base;
+using UI.Panels;
+using UI.TweenCreators.Panels;
+
+namespace UI.Popup
+{
+    /// <summary>
+    /// A paid change of nickname: the field starts with the current name; the rename button asks the nickname service
+    /// (Rudevazid, then the name rules, then the server). Success closes the popup; too few Rudevazid opens the
+    /// not-enough popup; any other refusal is shown in the toast under the field.
+    /// </summary>
+    public class PlayerRenamingPopup : Popup
+    {
+        public static readonly Vector2 PanelSize = new(1080, 640);
+
+        internal Button? _renameButton;
+        internal InputField? _nicknameInputField;
+        internal Toast? _errorToast;
+        internal Button? _closeButton;
+
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private NicknameService _nicknameService = null!;
+
+        public string Nickname
+        {
+            get => _nicknameInputField?.Text ?? "";
+            set
+            {
+                if (_nicknameInputField != null) _nicknameInputField.Text = value ?? "";
+            }
+        }
+
+        /// <summary>The text the toast showed last.</summary>
+        public string? LastError { get; private set; }
+
+        protected override void Awake()
+        {
+            base.Awake();
+            if (_renameButton != null) _renameButton.OnClick.AddListener(Rename);
+            if (_closeButton != null) _closeButton.OnClick.AddListener(Close);
+            Nickname = _playerData.Nickname ?? "";
+        }
+
+        public void Rename()
+        {
+            if (IsClosed) return;
+            _nicknameService.RenamePlayer(Nickname, Close, OnError);
+        }
+
+        private void OnError(NicknameValidationError error)
+        {
+            if (IsClosed || IsDestroyed) return;
+            if (error.Type == NicknameValidationErrorType.NotEnoughCurrency)
+            {
+                _popupManager?.ShowNotEnoughHard(null);
+                return;
+            }
+            LastError = error.Message;
+            _errorToast?.Show(error.Message);
+        }
+
+        internal static PlayerRenamingPopup BuildTemplate(string name)
+        {
+            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
+            var title = PopupTemplates.Title(panel);
+            title.Text = "%RENAME_PLAYER%";
+            title.SceneObject.AddComponent<TextLocalizer>();
+            var message = PopupTemplates.Message(panel, new Vector2(0, 140), new Vector2(960, 90), 30);
+            message.Text = "%RENAME_PLAYER_MESSAGE%";
+            message.SceneObject.AddComponent<TextLocalizer>();
+            var popup = template.AddComponent<PlayerRenamingPopup>();
+            popup._closeButton = PopupTemplates.CloseCross(panel);
+            popup._nicknameInputField = NicknameField(panel);
+            BuildCostPanel(panel);
+            var rename = PopupTemplates.Button(panel, "RenameButton", PopupTemplates.Primary, 0, 1);
+            PopupTemplates.Caption(rename).Text = "%RENAME%";
+            PopupTemplates.Caption(rename).SceneObject.AddComponent<TextLocalizer>();
+            popup._renameButton = rename;
+            popup._errorToast = ErrorToast(panel);
+            return popup;
+        }
+
+        private static InputField NicknameField(RectTransform panel)
+        {
+            var size = new Vector2(620, 76);
+            var face = UIFactory.CreateImage("Nickname", panel, ArtLoader.Get(ArtIds.InputField, size), Color.White, size);
+            face.Type = ImageType.Sliced;
+            face.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), size);
+            var field = face.SceneObject.AddComponent<BaseInputField>();
+            var hint = UIFactory.CreateLabel("Placeholder", face.Transform, "%NP_PLACEHOLDER%", 28, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft);
+            hint.RectTransform!.Stretch(20);
+            hint.FontStyle = FontStyle.Italic;
+            hint.SceneObject.AddComponent<TextLocalizer>();
+            var text = UIFactory.CreateLabel("Text", face.Transform, "", 28, PopupTemplates.TextColor, TextAnchor.MiddleLeft);
+            text.RectTransform!.Stretch(20);
+            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            field.TargetGraphic = face;
+            field.Transition = SelectableTransition.SpriteSwap;
+            field.SpriteState = new SpriteState(null, null, ArtLoader.Get(ArtIds.InputFieldFocus, size), null);
+            field.TextComponent = text;
+            field.Placeholder = hint;
+            field.CharacterLimit = NicknameService.MaxNameLength;
+            return field;
+        }
+
+        // The price of the renaming: a Rudevazid crystal and the amount, or the word "free".
+        private static void BuildCostPanel(RectTransform panel)
+        {
+            var root = UIFactory.CreateRect("Cost", panel, new Vector2(620, 64));
+            root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(620, 64));
+            var cost = UIFactory.CreateRect("Price", root, new Vector2(620, 64));
+            cost.Stretch();
+            var caption = UIFactory.CreateLabel("Caption", cost, "%RENAME_PRICE%", 30, PopupTemplates.SecondaryText, TextAnchor.MiddleRight, new Vector2(380, 60));
+            caption.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(380, 60));
+            caption.SceneObject.AddComponent<TextLocalizer>();
+            caption.RaycastTarget = false;
+            var icon = UIFactory.CreateImage("Icon", cost, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(56, 56)), Color.White, new Vector2(56, 56));
+            icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(118, 0), new Vector2(56, 56));
+            icon.RaycastTarget = false;
+            var amount = UIFactory.CreateLabel("Amount", cost, "0", 34, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(160, 60));
+            amount.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(236, 0), new Vector2(160, 60));
+            amount.RaycastTarget = false;
+            var free = UIFactory.CreateLabel("Free", root, "%RENAME_FREE%", 32, Color.FromBytes(0x3F, 0xB9, 0x6B), TextAnchor.MiddleCenter, new Vector2(620, 60));
+            free.RectTransform!.Stretch();
+            free.SceneObject.AddComponent<TextLocalizer>();
+            free.RaycastTarget = false;
+            var panelComponent = root.SceneObject.AddComponent<PlayerRenamingCostPanel>();
+            panelComponent._costPanel = cost.SceneObject;
+            panelComponent._freeLabel = free.SceneObject;
+            panelComponent._costLabel = amount;
+        }
+
+        private static Toast ErrorToast(RectTransform panel)
+        {
+            var size = new Vector2(960, 60);
+            var face = UIFactory.CreateImage("ErrorToast", panel, ArtLoader.Get(ArtIds.PanelRaised, 96f), Color.White, size);
+            face.Type = ImageType.Sliced;
+            face.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), size);
+            face.RaycastTarget = false;
+            face.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+            face.SceneObject.AddComponent<ToastTweenCreator>();
+            var label = UIFactory.CreateLabel("Text", face.Transform, "", 26, Color.FromBytes(0xD6, 0x45, 0x45), TextAnchor.MiddleCenter);
+            label.RectTransform!.Stretch(12);
+            label.RaycastTarget = false;
+            var toast = face.SceneObject.AddComponent<Toast>();
+            toast._contentLabel = label;
+            toast._timer = 2.5f;
+            return toast;
+        }
+    }
+}
