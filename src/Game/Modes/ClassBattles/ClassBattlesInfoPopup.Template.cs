@@ -17,7 +17,7 @@ namespace UI
         public const string FreeHeaderKey = "%CBP_FREE_BATTLES%";
         public const string HangarHeaderKey = "%CBP_IN_HANGAR%";
 
-        private static readonly Vector2 PanelSize = new(1200, 860);
+        private static readonly Vector2 PanelSize = new(1200, 780);
         private const float TableTop = 130, HeaderHeight = 48, RowHeight = 56, TableWidth = 1000;
         private const float MarkerX = -440, NameX = -170, FreeX = 170, HangarX = 380;
 
@@ -72,7 +72,7 @@ namespace UI
         {
             var label = UIFactory.CreateLabel(name, table, key, 20, PopupTemplates.SecondaryText, x == NameX ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter,
                 new Vector2(width, HeaderHeight));
-            label.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(x, -HeaderHeight / 2), new Vector2(width, HeaderHeight));
+            label.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(x, 0), new Vector2(width, HeaderHeight));
             label.FontStyle = FontStyle.Bold;
             label.SceneObject.AddComponent<TextLocalizer>();
         }
@@ -82,7 +82,7 @@ namespace UI
         {
             var height = RowHeight * Classes.Count;
             var column = UIFactory.CreateRect(name, table, new Vector2(width, height));
-            column.Place(new Vector2(0.5f, 1f), new Vector2(x, -HeaderHeight - height / 2), new Vector2(width, height));
+            column.Place(new Vector2(0.5f, 1f), new Vector2(x, -HeaderHeight), new Vector2(width, height));
             var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
             layout.ChildControlHeight = false;
             layout.ChildControlWidth = false;

@@ -29,7 +29,7 @@ namespace UI
 
         public static readonly Vector2 CardSize = new(400, 250);
         public static readonly Vector2 PageSize = new(1100, 400);
-        private const float Margin = 24, CarouselWidth = 1280, CarouselHeight = 290, CardSpacing = 40;
+        private const float Margin = 24, CarouselTop = 100, CarouselWidth = 1280, CarouselHeight = 290, CardSpacing = 40;
         private static readonly Color Backdrop = Color.FromBytes(0x0B, 0x10, 0x20);
         private static readonly Color TextColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
         private static readonly Color SecondaryText = Color.FromBytes(0x9A, 0xA3, 0xB5);
@@ -48,21 +48,19 @@ namespace UI
             UIFactory.CreateImage("Backdrop", root, null, Backdrop).RectTransform!.Stretch();
 
             var back = StandardButtons.Create<EnhancedButton>("BackButton", root, ButtonStyle.Secondary, BackKey, StandardButtons.SmallSize);
-            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin + StandardButtons.SmallSize.X / 2, -Margin - StandardButtons.SmallSize.Y / 2),
-                StandardButtons.SmallSize);
+            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin, -Margin), StandardButtons.SmallSize);
             tab._backButton = back;
-            var title = UIFactory.CreateRect("Title", root).Place(new Vector2(0.5f, 1), new Vector2(0, -Margin - 24), new Vector2(900, 56))
+            var title = UIFactory.CreateRect("Title", root).Place(new Vector2(0.5f, 1), new Vector2(0, -Margin + 4), new Vector2(900, 56))
                 .AddLabel(TitleKey, 36, TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             title.FontStyle = FontStyle.Bold;
             title.SceneObject.AddComponent<TextLocalizer>();
 
-            var (carousel, arenaCard, classCard) = BuildCarousel(root);
+            var (carousel, _, classCard) = BuildCarousel(root);
             tab._carousel = carousel;
 
-            var pageY = Margin + PageSize.Y / 2;
+            var pageY = Margin;
             tab._arenaUi = BuildArenaPage(root, hangar, pageY);
             tab._classUi = BuildClassPage(root, hangar, classCard, pageY);
-            arenaCard.SceneObject.Name = "ArenaCard";
             return container;
         }
 
@@ -70,7 +68,7 @@ namespace UI
         {
             var scroll = UIFactory.CreateScrollView("Carousel", root, new Vector2(CarouselWidth, CarouselHeight), horizontal: true, vertical: false);
             scroll.GetComponent<Image>()!.Color = Color.Clear;
-            scroll.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -110 - CarouselHeight / 2), new Vector2(CarouselWidth, CarouselHeight));
+            scroll.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -CarouselTop), new Vector2(CarouselWidth, CarouselHeight));
             var content = scroll.Content!;
             var pad = (int)((CarouselWidth - CardSize.X) / 2);
             content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 0.5f);
@@ -83,18 +81,26 @@ namespace UI
             layout.ConstraintCount = 1;
             var carousel = scroll.SceneObject.AddComponent<BattleSelectionCarousel>();
             carousel._layout = layout;
-            var arena = Card(content, carousel, "Arena", BattleSelectionType.Arena, ArtIds.Versus, ArenaKey, false);
-            var classCard = Card(content, carousel, "Class", BattleSelectionType.Class, "class/fighter", ClassBattlesKey, true);
+            var arena = Card(content, "Arena", BattleSelectionType.Arena, ArtIds.Versus, ArenaKey, false);
+            var classCard = Card(content, "Class", BattleSelectionType.Class, "class/fighter", ClassBattlesKey, true);
             return (carousel, arena, classCard);
         }
 
-        /// <summary>A mode card: its picture and name, a lit frame near the centre, and a press on it brings it to the centre.</summary>
-        private static BattleSelectionItem Card(RectTransform content, BattleSelectionCarousel carousel, string name, BattleSelectionType type, string picture,
+        /// <summary>A mode card: its picture and name and a lit frame near the centre (a tap on it is the carousel's).</summary>
+        private static BattleSelectionItem Card(RectTransform content, string name, BattleSelectionType type, string picture,
             string captionKey, bool lockable)
         {
             var card = UIFactory.CreateImage(name, content, ArtLoader.Get(ArtIds.PanelRaised, 96f), Color.White, CardSize);
             card.Type = ImageType.Sliced;
             card.SceneObject.AddComponent<CanvasGroup>();
+            // The lit frame of the centred card stands behind its picture and name.
+            var lit = UIFactory.CreateRect("Selected", card.Transform).Stretch();
+            var litGroup = lit.SceneObject.AddComponent<CanvasGroup>();
+            litGroup.BlocksRaycasts = false;
+            var frame = UIFactory.CreateImage("Frame", lit, ArtLoader.Get(ArtIds.ItemFrameSelected, 96f), Color.White);
+            frame.Type = ImageType.Sliced;
+            frame.RectTransform!.Stretch();
+            frame.RaycastTarget = false;
             var image = UIFactory.CreateImage("Picture", card.Transform, ArtLoader.Get(picture, 140f), Color.White, new Vector2(140, 140));
             image.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 140));
             image.RaycastTarget = false;
@@ -103,13 +109,6 @@ namespace UI
                 .AddLabel(captionKey, 26, TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             caption.FontStyle = FontStyle.Bold;
             caption.SceneObject.AddComponent<TextLocalizer>();
-            var lit = UIFactory.CreateRect("Selected", card.Transform).Stretch();
-            var litGroup = lit.SceneObject.AddComponent<CanvasGroup>();
-            litGroup.BlocksRaycasts = false;
-            var frame = UIFactory.CreateImage("Frame", lit, ArtLoader.Get(ArtIds.ItemFrameSelected, 96f), Color.White);
-            frame.Type = ImageType.Sliced;
-            frame.RectTransform!.Stretch();
-            frame.RaycastTarget = false;
             var ratio = card.SceneObject.AddComponent<RatioView>();
             ratio._canvasGroup = litGroup;
 
@@ -119,15 +118,11 @@ namespace UI
             if (lockable)
             {
                 var padlock = UIFactory.CreateImage("Lock", card.Transform, ArtLoader.Get(ArtIds.Padlock, 56f), Color.White, new Vector2(56, 56));
-                padlock.RectTransform!.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(56, 56));
+                padlock.RectTransform!.Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(56, 56));
                 padlock.RaycastTarget = false;
                 item._lockState = padlock.SceneObject;
                 padlock.SceneObject.SetActive(false);
             }
-            var button = card.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = card;
-            button.Transition = SelectableTransition.None;
-            button.OnClick.AddListener(() => carousel.MoveTo(item, false));
             return item;
         }
 
@@ -158,18 +153,17 @@ namespace UI
             Text(page, "Title", ArenaKey, 36, TextColor, new Vector2(0, 140), new Vector2(1000, 56), bold: true);
             Text(page, "Info", ArenaInfoKey, 20, SecondaryText, new Vector2(0, 60), new Vector2(960, 90));
 
-            var warning = UIFactory.CreateRect("Warning", page).Place(new Vector2(0.5f, 0.5f), new Vector2(-150, -110), new Vector2(720, 120));
+            var warning = UIFactory.CreateRect("Warning", page).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(900, 100));
             ui._warningContainer = warning.SceneObject;
             var icon = UIFactory.CreateImage("Icon", warning, ArtLoader.Get(ArtIds.BadgeAlert, 64f), Color.White, new Vector2(64, 64));
             icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
             icon.RaycastTarget = false;
             ui._warningIcon = icon.RectTransform;
-            ui._warningMessage = Text(warning, "Message", "", 20, Warning, new Vector2(50, 0), new Vector2(600, 120), TextAnchor.MiddleLeft, false);
+            ui._warningMessage = Text(warning, "Message", "", 20, Warning, new Vector2(60, 0), new Vector2(740, 100), TextAnchor.MiddleLeft, false);
             warning.SceneObject.SetActive(false);
 
             var button = StandardButtons.Create<EnhancedButton>("BattleButton", page, ButtonStyle.Primary, ToBattleKey);
-            button.RectTransform!.Place(new Vector2(1, 0), new Vector2(-Margin - StandardButtons.DefaultSize.X / 2, Margin + StandardButtons.DefaultSize.Y / 2),
-                StandardButtons.DefaultSize);
+            button.RectTransform!.Place(new Vector2(1, 0), new Vector2(-Margin, Margin), StandardButtons.DefaultSize);
             ui._button = button;
             page.SceneObject.SetActive(false);
             return ui;
@@ -184,7 +178,7 @@ namespace UI
             ui._className = Text(page, "ClassName", "", 36, TextColor, new Vector2(0, 140), new Vector2(800, 56), localize: false, bold: true);
 
             var info = UIFactory.CreateImage("InfoButton", page, ArtLoader.Get(ArtIds.ButtonRound, new Vector2(72, 72)), Color.White, new Vector2(72, 72));
-            info.RectTransform!.Place(new Vector2(1, 1), new Vector2(-Margin - 36, -Margin - 36), new Vector2(72, 72));
+            info.RectTransform!.Place(new Vector2(1, 1), new Vector2(-Margin, -Margin), new Vector2(72, 72));
             var mark = UIFactory.CreateRect("Caption", info.Transform).Stretch().AddLabel("?", 36, TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             mark.FontStyle = FontStyle.Bold;
             var infoButton = info.SceneObject.AddComponent<EnhancedButton>();
@@ -210,17 +204,16 @@ namespace UI
             ui._lockedByLevelText = Text(page, "Locked", "", 26, TextColor, new Vector2(0, -60), new Vector2(900, 60), localize: false);
             ui._lockedByLevelText.SceneObject.SetActive(false);
 
-            var reset = UIFactory.CreateRect("Reset", page).Place(new Vector2(0, 0), new Vector2(Margin + 330, Margin + 32), new Vector2(660, 64));
+            var reset = UIFactory.CreateRect("Reset", page).Place(new Vector2(0, 0), new Vector2(Margin, Margin), new Vector2(660, 64));
             var timerIcon = UIFactory.CreateImage("Icon", reset, ArtLoader.Get(ArtIds.Timer, 36f), Color.White, new Vector2(36, 36));
             timerIcon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(36, 36));
             timerIcon.RaycastTarget = false;
-            Text(reset, "Caption", ResetInKey, 20, SecondaryText, new Vector2(-90, 0), new Vector2(300, 64), TextAnchor.MiddleLeft);
+            Text(reset, "Caption", ResetInKey, 20, SecondaryText, new Vector2(-100, 0), new Vector2(300, 64), TextAnchor.MiddleLeft);
             var timer = reset.SceneObject.AddComponent<WeeklyResetTimer>();
-            timer._text = Text(reset, "Time", "", 20, TextColor, new Vector2(170, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, false, true);
+            timer._text = Text(reset, "Time", "", 20, TextColor, new Vector2(80, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, false, true);
 
             var button = StandardButtons.Create<EnhancedButton>("BattleButton", page, ButtonStyle.Primary, ToBattleKey);
-            button.RectTransform!.Place(new Vector2(1, 0), new Vector2(-Margin - StandardButtons.DefaultSize.X / 2, Margin + StandardButtons.DefaultSize.Y / 2),
-                StandardButtons.DefaultSize);
+            button.RectTransform!.Place(new Vector2(1, 0), new Vector2(-Margin, Margin), StandardButtons.DefaultSize);
             ui._button = button;
 
             var prepare = new SceneObject("ClassBattlePrepare", page);
