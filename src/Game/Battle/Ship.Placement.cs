@@ -128,6 +128,7 @@ public sealed partial class Ship
         if (g > 0) SceneObject.FindObjectOfType<IPowerMeter>()?.SpawnParticles(m.Transform.Position + new Vector3(0, 0, -10), (int)(g / 10));
         global::Audio.AudioManager.Instance?.PlayModulePlaceSound();
 
+        flow?.OnModulePlaced?.Invoke(this, m);
         if (flow is { isThirdShipBuild: true } && isValid)
         {
             screen?.ShowBuildAccept();

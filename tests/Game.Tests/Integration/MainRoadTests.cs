@@ -85,6 +85,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         {
             // A player who has seen the intro: the start-up logs in by itself.
             KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
             KeyValueStore.Save();
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);

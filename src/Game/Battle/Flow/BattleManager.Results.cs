@@ -47,7 +47,11 @@ public sealed partial class BattleManager
         stats.NewPlayerRating = flagged ? stats.OldPlayerRating : e.Rating;
         stats.SoftGained = softGain;
         stats.ExperienceGained = experienceGain;
-        _popups.ShowBattleResultPopup(stats, () => ExitBattle(null));
+        _popups.ShowBattleResultPopup(stats, () =>
+        {
+            if (!_firstTimeFlow.IsCompleted()) _firstTimeFlow.data.OnBattleEnd?.Invoke();
+            ExitBattle(null);
+        });
         if (!flagged && stats.OldPlayerRating != e.Rating)
         {
             var rating = (int)Math.Clamp(e.Rating, 0, int.MaxValue);

@@ -60,6 +60,8 @@ namespace Data
         [NonSerialized] public Action? OnEnterTechTree;
         [NonSerialized] public Action? OnTechUnlock;
         [NonSerialized] public Action? OnModuleInfoShown;
+        [NonSerialized] public Action<Ship, ShipBuilding.Modules.Module>? OnFirstModulePlaced;
+        [NonSerialized] public Action<Ship, ShipBuilding.Modules.Module>? OnModulePlaced;
         [NonSerialized] public Action? OnSlotPurchase;
         [NonSerialized] public Action? OnDialogEnded;
         [NonSerialized] public Action<int>? OnChangeSlot;

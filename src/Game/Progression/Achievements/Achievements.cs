@@ -19,7 +19,6 @@ namespace QuestSystem
 
         private readonly PlayerData _playerData;
         [Inject] private GamesServiceController _gamesService = null!;
-        [Inject] private FirstTimeFlow _firstTimeFlow = null!;
 
         private AchievementData m_data = new();
         private bool _isTutorialCompleted;
@@ -61,9 +60,9 @@ namespace QuestSystem
             EventManager.Attach<ClaimRewardsFriends>(OnClaimRewardsFriends);
             EventManager.Attach<FreeBundleTakenEvent>(OnFreeBundleTaken);
             _playerData.RatingChanged += OnPlayerRatingChanged;
-            // Achievements count only once the first-time flow is over; the flow announces every change of its state.
-            _isTutorialCompleted = _firstTimeFlow.IsCompleted();
-            _firstTimeFlow.StateChanged += OnFlowStateChanged;
+            // Achievements count only once the first-time flow is over (the player values lose its overlay then); the
+            // flow sets the flag at every change of its state.
+            _isTutorialCompleted = _playerData.PlayerValues is not FakePlayerValues;
         }
 
         public void Dispose()
@@ -79,10 +78,7 @@ namespace QuestSystem
             EventManager.Detach<ClaimRewardsFriends>(OnClaimRewardsFriends);
             EventManager.Detach<FreeBundleTakenEvent>(OnFreeBundleTaken);
             _playerData.RatingChanged -= OnPlayerRatingChanged;
-            _firstTimeFlow.StateChanged -= OnFlowStateChanged;
         }
-
-        private void OnFlowStateChanged(FlowState state) => _isTutorialCompleted = state == FlowState.AllDone;
 
         /// <summary>A statistic; a missing one reads 0 and is added.</summary>
         public int Get(string key)

@@ -5,6 +5,8 @@ namespace Tracking
     {
         TE_Tutorial_ConfirmName = 33,
         TE_SocialEnter = 45,
+        TE_TutorialStart = 46,
+        TE_TutorialFinish = 47,
         TE_BuyTechMixed = 70,
         TE_BlackMarketBuy = 81,
         TE_ShipWinstreakButton = 111,

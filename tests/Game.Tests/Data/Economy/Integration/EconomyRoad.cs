@@ -55,6 +55,7 @@ public sealed class EconomyRoad : IAsyncDisposable
         ServerManager.Configure(Server.BaseUrl);
         // A player who has seen the intro: the start-up logs in by itself.
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+        Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
         KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
         _host.LoadScene(GameBootstrap.EntryScene);

@@ -1,0 +1,298 @@
+using Data;
+using Engine;
+using Events;
+using Tracking;
+using Tutorial;
+using UI;
+using UI.Editor;
+
+/// <summary>
+/// What each step does when its screens report in: the callbacks of every state's record, filled at each load (none
+/// once the flow is done).
+/// </summary>
+public sealed partial class FirstTimeFlow
+{
+    /// <summary>The hangar slot of the second hull, the one the third build fits.</summary>
+    public const int ThirdBuildSlot = 1;
+
+    /// <summary>The pulse colour of the marks the flow puts on the modification buttons itself.</summary>
+    public Color _highlightColor = new(0f, 1f, 1f, 1f);
+
+    /// <summary>The pulse picture of those marks (from the template; none draws the colour alone).</summary>
+    public Sprite? _highlightSprite;
+
+    public void SetCallbacks()
+    {
+        var buy1 = GetData(FlowState.Buy1);
+        buy1.OnEnterYard = () =>
+        {
+            _tracker.Create(TrackEventName.TE_TutorialStart).Flush();
+            DialogFromStart();
+        };
+        buy1.OnEnterBuy = () =>
+        {
+            ShowDialog();
+            Highlight("buybutton");
+        };
+        buy1.OnShipBought = () => SetState(FlowState.Build1);
+
+        var build1 = GetData(FlowState.Build1);
+        build1.OnEnterYard = () =>
+        {
+            if (_shipyard.HangarSlots.CurrentShipReadyStatus == Services.Shipyard.SlotReadyStatus.Ready) SetState(FlowState.Battle1);
+            else DialogFromStart();
+        };
+        build1.OnEnterBuild = () =>
+        {
+            _achievements.RegisterStartTime();
+            ShowDialog();
+            StopHighlight();
+        };
+        build1.OnShipModifyComplete = GuidedBuildComplete;
+        build1.OnShipBuilt = () => SetState(FlowState.Battle1);
+
+        foreach (var (battle, next) in new[] { (FlowState.Battle1, FlowState.Tech1), (FlowState.Battle2, FlowState.Buy2) })
+        {
+            var record = GetData(battle);
+            record.OnEnterYard = EnterYardBeforeBattle;
+            record.OnBattleStart = HideDialog;
+            record.OnBattleEnd = () => SetState(next);
+        }
+
+        var tech1 = GetData(FlowState.Tech1);
+        tech1.OnEnterYard = DialogFromStart;
+        tech1.OnEnterTechTree = ShowDialog;
+        tech1.OnModuleInfoShown = () =>
+        {
+            StopHighlight();
+            Highlight("UnlockModuleButton");
+        };
+        tech1.OnTechUnlock = () =>
+        {
+            ShowDialog();
+            Highlight("shipyard");
+            Tech1TechUnlock?.Invoke();
+            SetState(FlowState.Build2);
+        };
+
+        var build2 = GetData(FlowState.Build2);
+        build2.OnEnterYard = () =>
+        {
+            var build = _shipyard.HangarSlots.GetSlotData(0)?.CurrentBuildData?.Main;
+            if (build != null && build.HasModule("Ballistic1x2"))
+            {
+                SetState(FlowState.Battle2);
+                return;
+            }
+            Highlight("buildbutton");
+            DialogFromStart();
+            Build2YardEnter?.Invoke();
+        };
+        build2.OnEnterBuild = () =>
+        {
+            ShowDialog();
+            StopHighlight();
+        };
+        build2.OnShipModifyComplete = GuidedBuildComplete;
+        build2.OnShipBuilt = () => SetState(FlowState.Battle2);
+
+        var buy2 = GetData(FlowState.Buy2);
+        buy2.OnEnterYard = () =>
+        {
+            var slots = _shipyard.HangarSlots;
+            if (slots.CurrentSlotData?.Blueprint == "Heavy_Fighter")
+            {
+                SetState(FlowState.Build3);
+                GetData(FlowState.Build3).OnEnterYard?.Invoke();
+            }
+            else DialogFromStart();
+        };
+        buy2.OnEnterBuy = () =>
+        {
+            Highlight("buybutton");
+            ShowDialog();
+        };
+        buy2.OnChangeSlot = slot =>
+        {
+            if (slot != 1) return;
+            Highlight("buybutton");
+            foreach (var yard in SceneObject.FindObjectsOfType<YardUI>(true)) yard.DisableSlotArrows();
+            foreach (var buy in SceneObject.FindObjectsOfType<BuyUI>(true)) buy.DisableSlotArrows();
+        };
+        buy2.OnShipBought = () => SetState(FlowState.Build3);
+
+        var build3 = GetData(FlowState.Build3);
+        build3.OnEnterYard = () =>
+        {
+            var ship = Services.Shipyard.ShipyardUI?.GetShip(ThirdBuildSlot);
+            var cells = ship?.GetShipCells();
+            if (cells is { Count: > 0 } && cells.All(c => !c.IsEmpty))
+            {
+                SetState(FlowState.Battle3);
+                GetData(FlowState.Battle3).OnEnterYard?.Invoke();
+            }
+            else DialogFromStart();
+        };
+        build3.OnEnterBuild = () =>
+        {
+            ShowDialog();
+            StopHighlight();
+        };
+        build3.OnFirstModulePlaced = (_, _) => EventManager.Send(new FtfBuild3InfoRequested(true));
+        build3.OnModulePlaced = OnThirdBuildModulePlaced;
+        build3.OnShipModifyComplete = () =>
+        {
+            ShowDialog();
+            Highlight("buildAccept");
+            EventManager.Send(new FtfBuild3InfoRequested(false));
+        };
+        build3.OnShipBuilt = () => SetState(FlowState.Battle3);
+
+        var battle3 = GetData(FlowState.Battle3);
+        battle3.OnEnterYard = EnterYardBeforeBattle;
+        battle3.OnBattleStart = HideDialog;
+        battle3.OnBattleEnd = () =>
+        {
+            // The overlay passes these writes to the real values underneath.
+            _playerData.PlayerLevel = 2;
+            _playerData.SoftCurrency = 4050;
+            _playerData.HardCurrency = 50;
+            SetState(FlowState.Nickname);
+        };
+
+        var afterFlow = GetData(FlowState.AfterFlow);
+        afterFlow.OnEnterYard = DialogFromStart;
+        afterFlow.OnDialogEnded = () =>
+        {
+            SetState(FlowState.BuyLightning);
+            GetData(FlowState.BuyLightning).OnEnterYard?.Invoke();
+        };
+
+        var lightning = GetData(FlowState.BuyLightning);
+        lightning.OnEnterYard = () =>
+        {
+            DialogFromStart();
+            Highlight("buyship");
+        };
+        lightning.OnEnterBuy = () =>
+        {
+            ShowDialog();
+            Highlight("BuyLockedShip");
+        };
+        lightning.OnShipBought = () => SetState(FlowState.BuyLightningMod1);
+
+        var mod1 = GetData(FlowState.BuyLightningMod1);
+        mod1.OnEnterYard = () =>
+        {
+            if (!FirstShipHasMod(0))
+            {
+                DialogFromStart();
+                Highlight("ShipyardModButton");
+                return;
+            }
+            SwitchSilently(FlowState.BuyLightningMod2);
+            GetData(FlowState.BuyLightningMod2).OnEnterYard?.Invoke();
+        };
+        mod1.OnEnterMod = () => SelectModification(0, "SelectMod1Button");
+        mod1.OnShipModBought = () =>
+        {
+            SetState(FlowState.BuyLightningMod2);
+            SelectModification(1, "SelectMod2Button");
+        };
+
+        var mod2 = GetData(FlowState.BuyLightningMod2);
+        mod2.OnEnterYard = () =>
+        {
+            if (!FirstShipHasMod(1))
+            {
+                ShowDialog("%TUTORIAL_23_2%", 0);
+                Highlight("ShipyardModButton");
+                return;
+            }
+            SwitchSilently(FlowState.AlmostDone);
+            GetData(FlowState.AlmostDone).OnEnterYard?.Invoke();
+        };
+        mod2.OnEnterMod = () => SelectModification(1, "SelectMod2Button");
+        mod2.OnShipModBought = () =>
+        {
+            ShowDialog();
+            UIManager.Instance?.LockExceptRef("CloseModButton");
+            Highlight("CloseModButton");
+            SetState(FlowState.AlmostDone);
+        };
+
+        var almostDone = GetData(FlowState.AlmostDone);
+        almostDone.OnEnterYard = () =>
+        {
+            UIManager.Instance?.Unlock();
+            StopHighlight();
+            DialogFromStart();
+            // The record may have been left by a silent switch: the last dialog's end is looked up on this record.
+            almostDone.OnDialogEnded = () =>
+            {
+                _playerData.RestoreRealPlayerValues();
+                SetState(FlowState.AllDone);
+            };
+        };
+    }
+
+    private void EnterYardBeforeBattle()
+    {
+        Highlight("battlebutton");
+        DialogFromStart();
+    }
+
+    /// <summary>The first or second guided build is complete: the editor's drag stops for good, the accept button is pointed at.</summary>
+    private void GuidedBuildComplete()
+    {
+        ModuleUIHandler.Lock(this);
+        ShowDialog();
+        Highlight("buildAccept");
+    }
+
+    private bool FirstShipHasMod(int index) => Services.Shipyard.ShipyardUI?.GetShip(0)?.HasMod(index) ?? false;
+
+    /// <summary>A module placed in the third build: filled rules drop, the picker shows what is left to place.</summary>
+    private void OnThirdBuildModulePlaced(Ship ship, ShipBuilding.Modules.Module module)
+    {
+        var record = GetData(FlowState.Build3);
+        if (record.OnFirstModulePlaced is { } first)
+        {
+            record.OnFirstModulePlaced = null;
+            first(ship, module);
+        }
+        if (record.AllowedData.CheckAndRemoveFilledAllowed(ship))
+        {
+            EventManager.Send(new ModuleButtonSelectionChangedEvent(null));
+            EventManager.Send(new FtfBuild3TipsRequested(ModuleKind.INVALID));
+        }
+        HideDialog();
+    }
+
+    /// <summary>Points at one modification button and lets only it be tapped; its tap leads on to the purchase button.</summary>
+    private void SelectModification(int index, string id)
+    {
+        if (index == 1) _dialogIndex = 0;
+        ShowDialog();
+        var button = SceneObject.FindObjectsOfType<ModButton>().FirstOrDefault(b => b.Index == index);
+        if (button == null)
+        {
+            Log.Warning($"FirstTimeFlow: no modification button {index} on screen");
+            return;
+        }
+        var reference = button.GetComponent<TutorialComponentRef>() ?? button.SceneObject.AddComponent<TutorialComponentRef>();
+        reference._tutorialId = id;
+        reference._component = button.GetButton() as Component ?? button;
+        var size = button.GetComponent<Engine.UI.RectTransform>()?.Rect.Size ?? System.Numerics.Vector2.Zero;
+        var pulsar = button.GetComponent<TutorialPulsarPlaceholder>() ?? button.SceneObject.AddComponent<TutorialPulsarPlaceholder>();
+        pulsar.SetValues(id, _highlightSprite, _highlightColor, size, 0.6f);
+        Highlight(id);
+        UIManager.Instance?.LockExceptRef(id);
+        button.AddOneTimeClickCallback(() =>
+        {
+            if (index == 0) ShowDialog();
+            UIManager.Instance?.LockExceptRef("BuyModButton");
+            Highlight("BuyModButton");
+        });
+    }
+}
