@@ -131,6 +131,24 @@ public sealed class AdvertRerollTests
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal((0, 0L), AdState((await FindAsync(h, a, ("reroll", "true"))).Json));
         Assert.Equal((1, 0L), AdState((await AdRerollAsync(h, a, kept)).Json));
+        var (login, _) = await h.LoginAsync(a.Id, a.Secret);
+        Assert.Equal((1, 0L), AdState(login.Json));
+    }
+
+    [Fact]
+    public async Task ALoginAfterTheCooldownShowsAFreshPeriod()
+    {
+        using var content = Rules();
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock, contentFolder: content.Folder);
+        var a = await SearcherAsync(h);
+        for (var i = 0; i < Limit; i++) Assert.Null((await AdRerollAsync(h, a, await WatchedAsync(h, a, clock))).Code);
+
+        var (during, _) = await h.LoginAsync(a.Id, a.Secret);
+        Assert.Equal((Limit, clock.Seconds + Cooldown), AdState(during.Json));
+        clock.Advance(TimeSpan.FromSeconds(Cooldown));
+        var (after, _) = await h.LoginAsync(a.Id, a.Secret);
+        Assert.Equal((0, 0L), AdState(after.Json));
     }
 
     [Fact]
