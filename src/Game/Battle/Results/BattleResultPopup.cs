@@ -225,8 +225,7 @@ namespace UI.Popup
             while (_popupManager != null && _popupManager.OpenedPopups.Any(p => p is not BattleResultPopup)) yield return null;
             if (_winStreakBar is { IsDestroyed: false })
             {
-                var show = _winStreakBar.CreateAnimation().SetLink(SceneObject);
-                while (show is { IsActive: true, IsComplete: false }) yield return null;
+                yield return _winStreakBar.Animate();
             }
         }
 
@@ -245,7 +244,7 @@ namespace UI.Popup
             var bar = WinStreakBarView.Build(_popupContent);
             ((RectTransform)bar.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0, 136), WinStreakBarView.Size);
             _container.Inject(bar);
-            bar.Setup(settings, data);
+            bar.Setup(settings, data, stats);
             return bar;
         }
 

@@ -316,7 +316,7 @@ namespace UI.Popup
             yield return InfoPopup.BuildInfoTemplate<Chest2OpenedPopup>(nameof(Chest2OpenedPopup));
             yield return BannerPopup.BuildTemplate(nameof(BannerPopup));
             yield return InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(nameof(GameResourceInfoAndPurchasePopup));
-            yield return InfoPopup.BuildInfoTemplate<LeagueUp>(nameof(LeagueUp));
+            yield return LeagueUp.BuildTemplate(nameof(LeagueUp));
             yield return InfoPopup.BuildInfoTemplate<ModuleInfoPopup>(nameof(ModuleInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<ModuleLevelUpPopup>(nameof(ModuleLevelUpPopup));
             yield return InfoPopup.BuildInfoTemplate<ModuleUpgradesPopup>(nameof(ModuleUpgradesPopup));

@@ -1,28 +1,30 @@
-using Data;
-using Engine.Injection;
+using Engine;
 using UI.Art;
-using UI.Popup;
-using Utils;
 
 namespace UI.Rewards
 {
-    /// <summary>The toast of Rudevazid received; its title key may be changed by the opener.</summary>
-    public class HardCurrencyGainPopup : TimeoutPopup
+    /// <summary>The toast of Rudevazid received; the opener may give it another text key.</summary>
+    public class HardCurrencyGainPopup : CurrencyGainPopup<HardCurrencyGainPopup>
     {
-        public const string DefaultTextKey = "%RUDEVAZID_GAINED%";
+        public const string DefaultTextKey = "%CELE_POPUP%";
 
-        [Inject] private Localizer? _localizer = null;
+        /// <summary>The violet of the Rudevazid crystal.</summary>
+        public static readonly Color RudevazidColor = Color.FromBytes(0x9B, 0x5C, 0xF0);
 
-        /// <summary>The title key.</summary>
+        public HardCurrencyGainPopup()
+        {
+            _currencyColor = RudevazidColor;
+        }
+
+        /// <summary>The message's text key (<see cref="DefaultTextKey"/> unless the opener set another).</summary>
         public string TextKey { get; set; } = DefaultTextKey;
 
-        public long Amount { get; private set; }
+        public long Amount => Value;
 
-        public HardCurrencyGainPopup Setup(long amount)
-        {
-            Amount = amount;
-            SetContent(_localizer != null ? _localizer.Convert(TextKey) : TextKey, "+" + StringUtil.DotFormat(amount), ArtIds.Rudevazid);
-            return this;
-        }
+        public override string LocalizationId => TextKey;
+
+        public void SetLocalizationId(string key) => TextKey = string.IsNullOrEmpty(key) ? DefaultTextKey : key;
+
+        protected override string? IconArtId => ArtIds.Rudevazid;
     }
 }

@@ -1,25 +1,25 @@
-using Data;
-using Engine.Injection;
+using Engine;
 using UI.Art;
-using UI.Popup;
-using Utils;
 
 namespace UI.Rewards
 {
-    /// <summary>The toast of credits received.</summary>
-    public class SoftCurrencyGainPopup : TimeoutPopup
+    /// <summary>The toast of credits received; it is not opened for nothing.</summary>
+    public class SoftCurrencyGainPopup : CurrencyGainPopup<SoftCurrencyGainPopup>
     {
-        public const string TextKey = "%CREDITS_GAINED%";
+        public const string TextKey = "%CRED_POPUP%";
 
-        [Inject] private Localizer? _localizer = null;
+        /// <summary>The credits' gold, as the result popup counts them.</summary>
+        public static readonly Color CreditsColor = Color.FromBytes(0xF5, 0xC5, 0x42);
 
-        public long Amount { get; private set; }
-
-        public SoftCurrencyGainPopup Setup(long amount)
+        public SoftCurrencyGainPopup()
         {
-            Amount = amount;
-            SetContent(_localizer != null ? _localizer.Convert(TextKey) : TextKey, "+" + StringUtil.DotFormat(amount), ArtIds.Credits);
-            return this;
+            _currencyColor = CreditsColor;
         }
+
+        public long Amount => Value;
+
+        public override string LocalizationId => TextKey;
+
+        protected override string? IconArtId => ArtIds.Credits;
     }
 }

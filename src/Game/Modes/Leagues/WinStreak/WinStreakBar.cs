@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Data;
@@ -13,7 +14,8 @@ namespace Leagues
     /// The win-streak bar under a won league battle's result: the streak before the battle with the league's
     /// milestones along the bar, then (<see cref="CreateAnimation"/>) the counter jumping to the new streak, the fill
     /// growing, a newly reached milestone being claimed and, when the last one was reached for the first time, the
-    /// completed label. The period's countdown runs to the next reset.
+    /// completed label; then (<see cref="Animate"/>) what that milestone paid, in the reward popups, and the level-ups
+    /// its experience adds on top of the battle's own. The period's countdown runs to the next reset.
     /// </summary>
     public sealed class WinStreakBar : Component
     {
@@ -34,6 +36,9 @@ namespace Leagues
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
         [Inject] [NonSerialized] private ITimeService _timeService = null!;
+        [Inject] [NonSerialized] private EntityService _entityService = null!;
+        [Inject] [NonSerialized] private PlayerService _playerService = null!;
+        [Inject] [NonSerialized] private IRewardPopups _popups = null!;
 
         [NonSerialized] private readonly List<WinStreakDot> _dots = new();
         [NonSerialized] private WinStreakData? _data;
@@ -42,6 +47,7 @@ namespace Leagues
         [NonSerialized] private int _maxReward;
         [NonSerialized] private WinStreakDot? _reachedDot;
         [NonSerialized] private long _shownSeconds = -1;
+        [NonSerialized] private BattleStats? _stats;
 
         public IReadOnlyList<WinStreakDot> Dots => _dots;
 
@@ -50,16 +56,24 @@ namespace Leagues
 
         public float Fill => _fill?.AnchorMax.X ?? 0f;
 
+        /// <summary>The levels the milestone's experience added after the battle's own, once <see cref="Animate"/> has queued them.</summary>
+        public IReadOnlyList<long> ExtraLevels { get; private set; } = Array.Empty<long>();
+
         protected override void Awake()
         {
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
         }
 
-        public void Setup(LeagueWinStreakSettings settings, WinStreakData data)
+        /// <summary>
+        /// Lays the bar out for the streak before the battle. <paramref name="battleStats"/> is the battle the bar
+        /// follows: the level-ups of a milestone's experience start where the battle's own left off.
+        /// </summary>
+        public void Setup(LeagueWinStreakSettings settings, WinStreakData data, BattleStats? battleStats = null)
         {
             ArgumentNullException.ThrowIfNull(settings);
             ArgumentNullException.ThrowIfNull(data);
             _data = data;
+            _stats = battleStats;
             SetValue(data.PreviousStreak);
             var milestones = settings.WinStreakRewards?.Where(r => r != null).ToList() ?? new List<WinStreakRewardSettings>();
             _maxReward = settings.MaxWinStreak;
@@ -131,6 +145,40 @@ namespace Leagues
                     .SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo));
             }
             return sequence;
+        }
+
+        /// <summary>
+        /// The whole show as the result popup runs it: the bar's animation, then, when a milestone was claimed, its
+        /// reward popups (waited for) and the level-ups its experience adds, queued after the battle's own.
+        /// </summary>
+        public IEnumerator Animate()
+        {
+            var show = CreateAnimation();
+            while (show is { IsActive: true, IsComplete: false }) yield return null;
+            if (IsDestroyed || _reachedDot?.RewardSettings is not { } milestone) yield break;
+            var entities = milestone.GetRewardsEntities();
+            var rewards = _entityService.EnqueueShowRewards(entities, null, false);
+            while (rewards is { IsDone: false }) yield return null;
+            if (IsDestroyed) yield break;
+            ExtraLevels = ExtraLevelUps(entities.GetEntityCount(EntityType.Experience));
+            if (ExtraLevels.Count > 0) _popups.AddLevelUpPopupsToQueue(ExtraLevels);
+        }
+
+        /// <summary>
+        /// The levels <paramref name="rewardExperience"/> reaches on top of the battle: counted from the last level the
+        /// battle's own experience reached (or the level before the battle) and the experience it left over.
+        /// </summary>
+        public long[] ExtraLevelUps(long rewardExperience)
+        {
+            if (rewardExperience <= 0) return Array.Empty<long>();
+            if (_stats is not { } stats)
+            {
+                Log.Warning("WinStreakBar: no battle to count from; the reward's level-ups start at the player's present level");
+                return _playerService.GetLevelUps(rewardExperience, out _);
+            }
+            var battleLevels = _playerService.GetLevelUps(stats.ExperienceGained, stats.OldPlayerExperience, stats.OldPlayerLevel, out var left);
+            var level = battleLevels.Length > 0 ? (int)battleLevels[^1] : stats.OldPlayerLevel;
+            return _playerService.GetLevelUps(rewardExperience, left, level, out _);
         }
 
         protected override void Update() => UpdateCountdown();

@@ -24,7 +24,8 @@ namespace Leagues
         {
             var root = UIFactory.CreateRect("WinStreakBar", parent, Size);
             var group = root.SceneObject.AddComponent<CanvasGroup>();
-            group.BlocksRaycasts = false;
+            // The dots take taps: each shows what its milestone pays.
+            group.BlocksRaycasts = true;
             var animated = UIFactory.CreatePanel("Panel", root, Color.FromBytes(0x22, 0x2C, 0x44)).RectTransform!;
             animated.Stretch();
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -7,24 +9,37 @@ namespace Leagues
 {
     /// <summary>
     /// One milestone on the win-streak bar, at its fraction of the bar: open while the period's best streak has not
-    /// reached it, greyed with a tick once claimed, and about to be claimed when the last battle reached it.
+    /// reached it, greyed with a tick once claimed, and about to be claimed when the last battle reached it. A tap
+    /// shows what the milestone pays, straight from the pointer: a tooltip explains and blocks nothing, so neither the
+    /// click gate nor a locked screen holds it back.
     /// </summary>
-    public sealed class WinStreakDot : Component
+    public sealed class WinStreakDot : Component, IPointerClickHandler
     {
+        public const string TooltipKey = "%WINSTREAK_REWARD_TOOLTIP%";
+
         public static readonly Color GrayColor = new(0.5f, 0.5f, 0.5f, 0.7f);
 
         public Image? _dot;
         public Image? _claimed;
         public Label? _value;
 
+        [Inject] [NonSerialized] private IWinStreakPopups _popups = null!;
+        [Inject] [NonSerialized] private Localizer _localizer = null!;
+
+        [NonSerialized] private int _winStreak;
+
         public WinStreakRewardSettings? RewardSettings { get; private set; }
+
+        /// <summary>The streak length of the milestone.</summary>
+        public int WinStreak => _winStreak;
 
         public bool IsClaimed { get; private set; }
 
         public void Setup(WinStreakRewardSettings rewardSettings, int winStreakValue, float ratio)
         {
             RewardSettings = rewardSettings;
-            if (_value != null) _value.Text = winStreakValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _winStreak = winStreakValue;
+            if (_value != null) _value.Text = winStreakValue.ToString(CultureInfo.InvariantCulture);
             var rect = GetComponent<RectTransform>()!;
             rect.AnchorMin = new Vector2(ratio, rect.AnchorMin.Y);
             rect.AnchorMax = new Vector2(ratio, rect.AnchorMax.Y);
@@ -78,6 +93,14 @@ namespace Leagues
             sequence.Append(Tweening.To(() => rect.LocalScale, v => rect.LocalScale = v, Vector3.One, 0.5f).SetEase(Ease.OutBack, 6f));
             sequence.OnComplete(() => IsClaimed = true);
             return sequence;
+        }
+
+        /// <summary>The milestone's rewards in a tooltip titled with its streak length.</summary>
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            if (RewardSettings == null) return;
+            var title = _localizer.Convert(TooltipKey, _winStreak.ToString(CultureInfo.InvariantCulture));
+            _popups.ShowRewardTooltip(title, RewardSettings.GetRewardsEntities());
         }
     }
 }

@@ -1,3 +1,4 @@
+using Data;
 using Newtonsoft.Json;
 
 namespace Leagues
@@ -23,6 +24,15 @@ namespace Leagues
                 else merged.Add(new GameResource(reward.GameResourceType, reward.Count, reward.ItemId));
             }
             return merged;
+        }
+
+        /// <summary>What the milestone pays as reward entities: the extra rating first (when there is any), then the merged resources.</summary>
+        public List<Entity> GetRewardsEntities()
+        {
+            var entities = new List<Entity>();
+            if (RewardRating > 0) entities.Add(new Entity(EntityType.Rating, null, RewardRating));
+            entities.AddRange(GetMergedRewards().Select(r => r.ToEntity()));
+            return entities;
         }
     }
 }
