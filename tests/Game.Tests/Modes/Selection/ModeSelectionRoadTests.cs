@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using LocalServer;
+using LocalServer.Storage;
+using Services;
+using UI;
+using UI.Popup;
+using Utils;
+
+namespace Game.Tests.Modes.Selection;
+
+/// <summary>
+/// The league road through the mode selection on the headless host against the embedded game server in this process:
+/// a player of the preview level logs in, presses the hangar's battle button, meets the mode carousel on its arena
+/// card, starts from the arena page, goes through the opponent search into the fight, and comes back from the result
+/// popup to the hangar, with every request the road sends answered by the server.
+/// </summary>
+public sealed class ModeSelectionRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-mode-road-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _serverLog = new();
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
+    {
+        Port = 0,
+        DataFolder = _serverFolder,
+        Log = line =>
+        {
+            lock (_serverLog) _serverLog.Add(line);
+        },
+    });
+
+    public async Task DisposeAsync()
+    {
+        ServerManager.ResetForTests(null);
+        await _server.DisposeAsync();
+        _data.Dispose();
+        try
+        {
+            Directory.Delete(_serverFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
+    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
+
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for {what}");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void ClickOn(HeadlessHost host, Component control)
+    {
+        host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
+        host.Step(3);
+    }
+
+    /// <summary>One launch from the entry scene to the hangar with its ship, then <paramref name="inMenu"/> with the same host.</summary>
+    private (string PlayerId, List<LogEntry> Errors, List<string> Sent) Launch(Action<HeadlessHost>? inMenu)
+    {
+        using var host = new HeadlessHost();
+        KeyValueStore.Reload();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            // A player who has seen the intro: the start-up logs in by itself.
+            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            KeyValueStore.Save();
+            GameBootstrap.RegisterScenes();
+            host.LoadScene(GameBootstrap.EntryScene);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+            StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+            var sent = new List<string>();
+            ProjectContext.Container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
+            inMenu?.Invoke(host);
+            return (ProjectContext.Container.Resolve<PlayerData>().PlayerId!, errors, sent);
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+        }
+    }
+
+    /// <summary>The starting hull gets the starting modules, stored on the server as the editor would store them.</summary>
+    private static void FitTheStartingShip(HeadlessHost host)
+    {
+        var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
+        var hull = slots.GetSlotData(0)!.Blueprint!;
+        var version = slots.GetSlotData(0)!.CurrentBuildData!.Main!.Version;
+        var uploaded = false;
+        var build = new ShipBuildData { Main = new ShipData(hull, version, Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
+        slots.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
+        StepUntil(host, () => uploaded, "the build to be stored", 10);
+        slots.SetSlotBuild(build, 0, 0);
+        ShipyardUI.Instance!.ShowSlot(0, true);
+        host.Step();
+    }
+
+    private static void PlayThroughTheModes(HeadlessHost host)
+    {
+        FitTheStartingShip(host);
+        var button = SceneObject.FindObjectOfType<GoToBattleButton>()!;
+        Assert.True(button.IsInteractable, "the filled starting ship may fight");
+        Assert.True(button.OpensModeSelection(), "a player of the preview level meets the modes");
+
+        ClickOn(host, button);
+        var modes = SceneObject.FindObjectOfType<BattleSelectionUi>()!;
+        StepUntil(host, () => modes.IsOpened, "the mode carousel", 10);
+        host.Step(3);
+        Assert.Equal(ShipyardTabType.BattleSelection, ShipyardUI.Instance!.CurrentTabType);
+        Assert.Equal(BattleSelectionType.Arena, modes._carousel!.SelectedItem?.Type);
+        Assert.True(modes._arenaUi!.IsActive);
+
+        ClickOn(host, modes._arenaUi._button!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search", 30);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 40);
+        var popups = ProjectContext.Container.Resolve<PopupManager>();
+        var watch = Stopwatch.StartNew();
+        while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no battle result: popups " +
+                string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
+            host.Step();
+            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+        }
+        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
+        ClickOn(host, result._continueButton!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar after the battle", 30);
+        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar again", 10);
+        Assert.Equal(ShipyardTabType.Yard, ShipyardUI.Instance!.CurrentTabType);
+    }
+
+    [Fact]
+    public async Task A_player_of_the_preview_level_goes_from_the_hangar_through_the_mode_carousel_and_a_league_battle_back_to_the_hangar()
+    {
+        var first = Launch(null);
+        Assert.Empty(first.Errors);
+        // The account reaches the level from which the battle button opens the modes.
+        var id = long.Parse(first.PlayerId, CultureInfo.InvariantCulture);
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = new global::ClassBattles.ClassBattlesSettings().PreviewLevel + 2;
+            PlayerStore.UpdateProgress(c, account, t);
+            return 0;
+        });
+
+        var road = Launch(PlayThroughTheModes);
+
+        Assert.Equal(first.PlayerId, road.PlayerId);
+        Assert.True(road.Errors.Count == 0, string.Join("\n", road.Errors.Select(e => e.Message)));
+        Assert.Contains("FindLeagueOpponentRequest", road.Sent);
+        Assert.Contains("VerifyBattleRequest", road.Sent);
+        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
+    }
+}
