@@ -198,6 +198,30 @@ public sealed class FTFHighlighterTests : ScreenTest
     }
 
     [Fact]
+    public void The_flow_highlights_and_points_the_hand_through_the_highlighter()
+    {
+        Open();
+        var flow = Services.Resolve<FirstTimeFlow>();
+        flow.HighlightHook!("battlebutton", true, false);
+        Step();
+        Assert.Equal(("battlebutton", true), (Highlighter.CurrentKey, Highlighter.IsAutoStopPending));
+        flow.HighlightHook!(null, false, false);
+        Assert.Null(Highlighter.CurrentKey);
+        Assert.False(Highlighter.Pulsar!.IsRunning || Hand.IsScaling || Highlighter.IsAutoStopPending);
+
+        // A cell of the ship is a place in the world: the hand pulses where the camera shows it.
+        var camera = new SceneObject("Camera").AddComponent<Engine.World.Camera>();
+        camera.OrthographicSize = 5;
+        Step();
+        var world = new Vector3(2, -1, 0);
+        flow.HandHook!(world);
+        Step(15);
+        Assert.True(Hand.IsScaling);
+        var expected = camera.WorldToScreenPoint(world);
+        Assert.True(Vector2.Distance(expected, PointerHelper.GetScreenCoordinatesOfCenter(Hand.Hand!, null, null)) < 1.5f);
+    }
+
+    [Fact]
     public void The_hand_is_lifted_above_the_popups_and_put_back()
     {
         var canvas = Hand.GetComponent<Canvas>()!;

@@ -26,9 +26,11 @@ public sealed class FTFHighlighter : Component
     internal Canvas? _canvas;
 
     [Inject] private HelpModuleDrag _helpModuleDrag = null!;
+    [Inject] private FirstTimeFlow _flow = null!;
 
     [NonSerialized] private Tween? _autoStop;
     [NonSerialized] private string? _key;
+    [NonSerialized] private SceneObject? _handAnchor;
 
     /// <summary>The key shown now, if any (it stays until the highlight is stopped).</summary>
     public string? CurrentKey => _key;
@@ -44,6 +46,36 @@ public sealed class FTFHighlighter : Component
         if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
         if (_pulsar == null) Build();
         if (_settings.Count == 0) _settings = LoadSettings(Resources.LoadText(SettingsResource)?.Text);
+        _flow.HighlightHook = OnFlowHighlight;
+        _flow.HandHook = PointHandAt;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopHighlight();
+        if (_flow.HighlightHook == OnFlowHighlight) _flow.HighlightHook = null;
+        if (_flow.HandHook == PointHandAt) _flow.HandHook = null;
+        if (_handAnchor is { IsDestroyed: false }) Destroy(_handAnchor);
+    }
+
+    /// <summary>The flow's highlights: a key shows it, none stops the one on show.</summary>
+    private void OnFlowHighlight(string? key, bool autoStop, bool stopByClick)
+    {
+        if (key == null) StopHighlight();
+        else ShowHighlight(key, autoStop, stopByClick);
+    }
+
+    /// <summary>The flow points the hand at a place in the world (a cell of the ship): it pulses there.</summary>
+    public void PointHandAt(Vector3 world)
+    {
+        if (_handAnchor is not { IsDestroyed: false })
+        {
+            // A plain world object outside any canvas, so the place is seen through the main camera.
+            _handAnchor = new SceneObject("FlowHandAnchor");
+            SceneManager.DontDestroyOnLoad(_handAnchor);
+        }
+        _handAnchor.Transform.Position = world;
+        _helpModuleDrag.ScaleAtPosition(_handAnchor, false, false);
     }
 
     /// <summary>Its canvas on the highlighter's layer, and the pulsar, stopped.</summary>
@@ -130,8 +162,8 @@ public sealed class FTFHighlighter : Component
     /// <summary>Stops the mark, the hand's pulsing and a pending auto-stop.</summary>
     public void StopHighlight()
     {
-        _pulsar?.Stop();
-        _helpModuleDrag.EndScalingSequence();
+        if (_pulsar is { IsDestroyed: false }) _pulsar.Stop();
+        if (!_helpModuleDrag.IsDestroyed) _helpModuleDrag.EndScalingSequence();
         _autoStop?.Kill();
         _autoStop = null;
         _key = null;
