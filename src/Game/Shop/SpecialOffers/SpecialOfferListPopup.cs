@@ -55,6 +55,7 @@ namespace UI.Popup
             foreach (var offer in _specialOfferService.GetAvailableSpecialOffers())
             {
                 var entry = _container.InstantiateTemplate(_entryTemplate.SceneObject, _content).GetComponent<SpecialOfferPanel>()!;
+                entry.SceneObject.Name = "Offer" + _entries.Count;
                 entry.SceneObject.SetActive(true);
                 entry.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
                     new Vector2(0, -_entries.Count * (EntryHeight + EntryGap)), new Vector2(1080, EntryHeight));

@@ -102,6 +102,8 @@ namespace UI.Popup
         {
             var price = _biller.GetLocalizedPrice(bundleId, sale);
             var currency = _biller.GetLocalizedCurrency(bundleId);
+            // Before the store has started, or for a bundle it does not sell, there is no price to show.
+            if (string.IsNullOrEmpty(currency)) return "";
             var text = price.ToString("0.00", CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(currency) ? "" : " " + currency);
             return Localize("%PAY_FOR_STARTERPACK%", text);
         }

@@ -88,7 +88,7 @@ namespace UI.Popup
             var part = Math.Max(0f, _timer) / 3f;
             var show = new Vector2(content.AnchoredPosition.X, _showPosition);
             var hide = new Vector2(content.AnchoredPosition.X, _hidePosition);
-            _slide = Tweening.Sequence()
+            _slide = Tweening.Sequence().SetEase(Ease.Linear)
                 .Append(Tweening.To(() => content.AnchoredPosition, p => content.AnchoredPosition = p, show, part).SetEase(Ease.OutQuad))
                 .AppendInterval(part)
                 .Append(Tweening.To(() => content.AnchoredPosition, p => content.AnchoredPosition = p, hide, part).SetEase(Ease.InQuad))
