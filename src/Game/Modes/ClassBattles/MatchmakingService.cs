@@ -20,9 +20,11 @@ namespace ClassBattles
         private readonly PlayerData _player;
         private readonly ITimeService _time;
         private readonly BlueprintDatabase? _blueprints;
+        private readonly IClassBattlePopups? _popups;
 
-        public MatchmakingService(Settings settings, PlayerData player, ITimeService time, BlueprintDatabase? blueprints = null)
+        public MatchmakingService(Settings settings, PlayerData player, ITimeService time, BlueprintDatabase? blueprints = null, IClassBattlePopups? popups = null)
         {
+            _popups = popups;
             _settings = settings ?? throw new ArgumentNullException(nameof(settings));
             _player = player ?? throw new ArgumentNullException(nameof(player));
             _time = time ?? throw new ArgumentNullException(nameof(time));
@@ -99,6 +101,19 @@ namespace ClassBattles
         {
             var text = TimeUtil.GetLocalizedTime(GetClassResetTimeLeft(), false);
             return colorize ? StringUtil.GetColoredString(text, ResetTimeColor) ?? text : text;
+        }
+
+        /// <summary>
+        /// After a verified class battle: when the stored counters show the ship's class has used all its free battles
+        /// and played no paid one yet, the class-battle table is queued for the idle main menu, so the player learns
+        /// that the next battle of that class costs credits.
+        /// </summary>
+        public void CheckLastFreeBattle(Blueprint? ship)
+        {
+            if (ship == null) return;
+            var free = Rules.GetCategorySettings(ship.Class)?.FreeBattles ?? 0;
+            var paid = Data.Find(ship.Class)?.PaidBattlesPlayed ?? 0;
+            if (FreeBattlesPlayed(ship.Class) >= free && paid == 0) _popups?.ShowClassBattlesInfoOnPlayerMenu();
         }
 
         /// <summary>The class of a hull by its id; None for an unknown one.</summary>

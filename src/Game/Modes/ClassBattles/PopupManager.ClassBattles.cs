@@ -1,7 +1,9 @@
+using ClassBattles;
+
 namespace UI.Popup
 {
-    /// <summary>The class-battle table on the normal popup canvas.</summary>
-    public sealed partial class PopupManager
+    /// <summary>The class-battle table on the normal popup canvas, at once or once the main menu is idle.</summary>
+    public sealed partial class PopupManager : IClassBattlePopups
     {
         private ClassBattlesInfoPopup? _classBattlesInfoTemplate;
 
@@ -11,5 +13,7 @@ namespace UI.Popup
                 _classBattlesInfoTemplate = ClassBattlesInfoPopup.BuildTemplate(ClassBattlesInfoPopup.TemplateName);
             return CreatePopup(_classBattlesInfoTemplate, CanvasLayer.UIPopup);
         }
+
+        public void ShowClassBattlesInfoOnPlayerMenu() => ShowPopupOnPlayerMenu(ShowClassBattlesInfoPopup);
     }
 }

@@ -187,6 +187,12 @@ public sealed class ModeSelectionScreenTests : ScreenTest
         Assert.Equal(carousel.CentredX(carousel.SelectedItem!), content.AnchoredPosition.X, 1);
         Step();
         AssertShowing(BattleSelectionType.Class);
+
+        // The back key leaves the modes for the yard as well.
+        Back();
+        Step(2);
+        Assert.Equal(ShipyardTabType.Yard, Hangar.CurrentTabType);
+        Assert.True(Hangar.GetCurrentShip()!.SceneObject.ActiveSelf);
         Assert.Empty(Errors);
     }
 

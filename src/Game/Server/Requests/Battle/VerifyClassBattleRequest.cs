@@ -19,6 +19,7 @@ namespace Server.Request
         [Inject] private Shipyard _shipyard = null!;
         [Inject] private GameResourceFetcher _resourceFetcher = null!;
         [Inject] private IBattlePopups _popups = null!;
+        [Inject] private ClassBattles.MatchmakingService _matchmaking = null!;
 
         public VerifyClassBattleRequest(string replay, int slot, BattleEndContext context)
         {
@@ -47,6 +48,7 @@ namespace Server.Request
             }
             Rewards = _context.IsVictory ? VerifySkilledBattleRequest.ReadDelta(response.ResourceMap) : new List<GameResource>();
             _popups.ShowClassBattleResultPopup(_context, Rewards);
+            _matchmaking.CheckLastFreeBattle(_shipyard.HangarSlots.GetShipBlueprint(_slot));
         }
     }
 }

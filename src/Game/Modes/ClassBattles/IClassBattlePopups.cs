@@ -1,0 +1,9 @@
+namespace ClassBattles
+{
+    /// <summary>The class-battle popups as the class-battle rules reach them.</summary>
+    public interface IClassBattlePopups
+    {
+        /// <summary>Queues the class-battle table to appear once the main menu is idle.</summary>
+        void ShowClassBattlesInfoOnPlayerMenu();
+    }
+}
