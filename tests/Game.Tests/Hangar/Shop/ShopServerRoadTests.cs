@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
+using Engine.Injection;
+using Utils;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -15,18 +18,21 @@ namespace Game.Tests.Hangar.Shop;
 
 /// <summary>
 /// The shop against the embedded game server: a hull bought from the Buy tab into a hangar slot is in that slot when
-/// the ship list is read again, as on the next start.
+/// the ship list is read again, as on the next start; and the whole road of a new hull, from the yard's shop button
+/// through the purchase and the build editor to a league battle fought with it.
 /// </summary>
 public sealed class ShopServerRoadTests : IAsyncLifetime
 {
     private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-shop-road-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _serverLog = new();
+    private readonly GameClock _clock = new();
     private LocalGameServer _server = null!;
 
     public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
     {
         Port = 0,
         DataFolder = _serverFolder,
+        Clock = _clock,
         Log = line =>
         {
             lock (_serverLog) _serverLog.Add(line);
@@ -44,6 +50,17 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>
+    /// The server's clock runs with the game's scaled time, so a battle fought at many times real speed on the headless
+    /// host lasts as long for the server as it did for the ships.
+    /// </summary>
+    private sealed class GameClock : TimeProvider
+    {
+        private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
+
+        public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
     }
 
     [Fact]
@@ -99,6 +116,223 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         finally
         {
             c.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_hull_bought_in_the_shop_is_built_in_the_editor_and_fights_a_league_battle()
+    {
+        await AddRivalAsync();
+        using var data = new TempDataFolder();
+        using var host = new HeadlessHost();
+        KeyValueStore.Reload();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            if (e.Level < LogLevel.Error) return;
+            lock (errors) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            // A returning player past the intro and the first-time flow: the start-up logs in by itself.
+            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
+            KeyValueStore.Save();
+            GameBootstrap.RegisterScenes();
+            host.LoadScene(GameBootstrap.EntryScene);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true }, "the main menu");
+            var container = ProjectContext.Container;
+            var player = container.Resolve<PlayerData>();
+            var hangar = container.Resolve<Shipyard>().HangarSlots;
+
+            // Level 5 with credits for a heavy fighter (level 2, 2,000 credits), on the server and as the login gave it.
+            SetAccount(player.PlayerId!, 5, 50_000, 500);
+            player.PlayerLevel = 5;
+            player.SoftCurrency = 50_000;
+            player.HardCurrency = 500;
+            var open = hangar.SlotsOpen;
+            var target = Enumerable.Range(0, open).Where(i => hangar.GetShipBlueprint(i) == null).DefaultIfEmpty(open).First();
+
+            // The yard's shop button, the fighters, the heavy fighter.
+            var screen = global::ShipyardUI.Instance!;
+            screen.ShowSlot(Math.Min(target, open - 1), true);
+            host.Step(2);
+            SceneObject.FindObjectOfType<SellShipButton>()!.OnClick();
+            var selector = SceneObject.FindObjectOfType<ShipPurchaseCategorySelector>(true)!;
+            StepUntil(host, () => selector.IsVisible, "the ship classes");
+            selector.Categories.OfType<ShipCategory>().Single(c => c.ShipClass == ShipClass.Fighter).OpenAndShowShip("Heavy_Fighter", false);
+            StepUntil(host, () => screen.CurrentTabType == ShipyardTabType.Buy && screen.GetCurrentShip()?.BlueprintId == "Heavy_Fighter"
+                                  && global::UI.Doors.Instance is { IsOpen: true }, "the heavy fighter in the shop");
+            var buy = SceneObject.FindObjectOfType<BuyUI>()!;
+            Assert.Equal(BuyShipState.Normal, SceneObject.FindObjectOfType<BuyShipControlPanel>()!.State);
+
+            var bought = false;
+            void OnBought(ShipBoughtEvent e) => bought = e.ShipId == "Heavy_Fighter" && e.Slot == target;
+            EventManager.Attach<ShipBoughtEvent>(OnBought);
+            buy.BuyShip();
+            var popups = container.Resolve<global::UI.Popup.PopupManager>();
+            StepUntil(host, () => popups.OpenedPopups.OfType<BuyShipIntoSlotPopup>().Any(), "the slot choice", allowPopups: true);
+            var card = popups.OpenedPopups.OfType<BuyShipIntoSlotPopup>().Single().Panels.Single(p => p.SlotIndex == target);
+            if (target < open) card.Select();
+            else card.UnlockSlotAndPlaceShip();
+            StepUntil(host, () => bought && hangar.GetShipBlueprint(target)?.Name == "Heavy_Fighter" && SceneUtils.IsCurrentScene(SceneName.PlayerMenu)
+                                  && global::UI.Doors.Instance is { IsOpen: true } && global::ShipyardUI.Instance != null, "the bought hull in its slot", allowPopups: true);
+            EventManager.Detach<ShipBoughtEvent>(OnBought);
+            Assert.Equal(50_000 - 2_000, player.SoftCurrency);
+            CloseExamples(popups);
+
+            // The editor: every cell of the new hull filled with the starting modules and accepted, which uploads the build.
+            screen = global::ShipyardUI.Instance!;
+            screen.ShowSlot(target, true);
+            host.Step(2);
+            player.PlayerValues.SetTechUnlocks(new[] { "Ballistic1x1", "Armor1x1", "Reactor1x1", "Engine1x1" }, true);
+            SceneObject.FindObjectOfType<YardUI>()!.EditShip();
+            var editor = SceneObject.FindObjectOfType<global::UI.Editor.BuildUi>(true)!;
+            StepUntil(host, () => editor.IsOpen && editor.ShipInFocus?.BlueprintId == "Heavy_Fighter", "the editor on the heavy fighter", allowPopups: true);
+            CloseExamples(popups);
+            StepUntil(host, () => !global::Engine.Tweens.Tweening.IsTweening(global::UI.Editor.BuildCamera.TweenId), "the editor's camera to settle");
+            var ship = editor.ShipInFocus!;
+            var camera = SceneObject.FindObjectOfType<global::UI.Editor.BuildCamera>()!.Camera;
+            Vector2 At(int x, int y) => camera.WorldToScreenPoint(ship.GetCell(new IntVector2(x, y))!.Transform.Position);
+            foreach (var (key, x, y) in new[]
+                     {
+                         ("Engine1x1", 1, 0), ("Engine1x1", 2, 0), ("Reactor1x1", 1, 1), ("Reactor1x1", 2, 1), ("Armor1x1", 0, 1), ("Armor1x1", 3, 1),
+                         ("Ballistic1x1", 1, 2), ("Ballistic1x1", 2, 2), ("Armor1x1", 1, 3), ("Armor1x1", 2, 3), ("Armor1x1", 1, 4), ("Armor1x1", 2, 4),
+                     })
+            {
+                DragModule(host, key, At(x, y));
+                Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
+            }
+            var edited = screen.GetSlot(target);
+            Assert.Empty(edited.GetBuildFaults());
+            var fitted = Cells(edited.GetActualShipBuild()!.Main!);
+            editor.OnAcceptClick();
+            StepUntil(host, () => !editor.IsOpen && screen.CurrentTabType == ShipyardTabType.Yard, "the accepted build");
+            StepUntil(host, () => hangar.GetSlotData(target)?.CurrentBuildData?.Main is { } main && Cells(main).SequenceEqual(fitted), "the uploaded build");
+
+            // The league battle with the new hull, to its result and back to the hangar.
+            var battlesBefore = Account(player.PlayerId!).Battles;
+            var battle = BattleManager.Instance!;
+            battle.SetRandomSeed(7);
+            battle.GoToBattle(target, hangar.GetSlotData(target)!.BuildIndex, false);
+            StepUntil(host, () => battle.IsBattleInitialized, "the start of the fight");
+            Assert.Equal("Heavy_Fighter", battle.Allies[0].BlueprintId);
+            Assert.Equal(fitted, Cells(battle.Allies[0]));
+            Time.TimeScale = 4f;
+            StepUntil(host, () => battle.IsGameOver, "game over", 240);
+            Time.TimeScale = 1f;
+            StepUntil(host, () => popups.OpenedPopups.OfType<global::UI.Popup.BattleResultPopup>().Any(), "the result popup", allowPopups: true);
+            var result = popups.OpenedPopups.OfType<global::UI.Popup.BattleResultPopup>().Single();
+            Assert.True(Account(player.PlayerId!).Battles == battlesBefore + 1, "the server did not count the battle: " + ServerLog());
+            Assert.Equal(battle.IsVictory, result.Stats.Victory);
+            StepUntil(host, () => result.IsOkEnabled, "the result's continue button", allowPopups: true);
+            result.Close();
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true }, "the main menu again",
+                allowPopups: true);
+            Assert.Equal("Heavy_Fighter", hangar.GetShipBlueprint(target)?.Name);
+            lock (errors) Assert.Empty(errors);
+            lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Log.MessageLogged -= Collect;
+        }
+    }
+
+    private static List<(int, int, string?)> Cells(ShipData ship) => ship.Cells.Select(c => (c.X, c.Y, c.Module)).OrderBy(c => c.Item1).ThenBy(c => c.Item2).ToList();
+
+    private static List<(int, int, string?)> Cells(Ship ship) =>
+        ship.PlacedModules.Select(m => (m.Cell!.GridPosition.x, m.Cell.GridPosition.y, (string?)m.ModuleKey)).OrderBy(c => c.Item1).ThenBy(c => c.Item2).ToList();
+
+    /// <summary>A bought hull marks its example build to be shown in the editor: the player looks at it and closes it.</summary>
+    private static void CloseExamples(global::UI.Popup.PopupManager popups)
+    {
+        foreach (var example in popups.OpenedPopups.OfType<global::UI.Editor.ShipBuildExamplePopup>().ToList()) example.Close();
+    }
+
+    /// <summary>Drags a module from its picker tile onto a screen point, as the player does with the mouse.</summary>
+    private static void DragModule(HeadlessHost host, string key, Vector2 to)
+    {
+        var tile = SceneObject.FindObjectsOfType<global::UI.Editor.ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
+        var from = global::Engine.UI.RectTransformUtility.ScreenRect(tile.GetComponent<global::Engine.UI.RectTransform>()!).Center;
+        host.MoveMouse(from);
+        host.Step();
+        host.PressMouse();
+        host.Step();
+        for (var i = 1; i <= 12; i++)
+        {
+            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
+            host.Step();
+        }
+        host.Step(2);
+        host.ReleaseMouse();
+        host.Step(2);
+    }
+
+    /// <summary>
+    /// Another player with the starting build ready and a name: the one opponent near a new player's rating, so the
+    /// search finds it.
+    /// </summary>
+    private async Task AddRivalAsync()
+    {
+        using var http = new HttpClient();
+        var login = await PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
+        var session = (string)login["sessionID"]!;
+        var build = new ShipBuildData { Main = new ShipData("Small_Fighter", "2-9-7", Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
+        var upload = await PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", build.ToWireJson()));
+        Assert.Equal("ok", (string?)upload["answer"]);
+        await PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
+    }
+
+    private async Task<JObject> PostAsync(HttpClient http, string suffix, params (string Key, string Value)[] fields)
+    {
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("configHash", "empty"), new("eventsHash", ""), new("seasonsHash", ""), new("blueprintsHash", ""), new("questsHash", ""),
+        };
+        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
+        var request = new HttpRequestMessage(HttpMethod.Post, $"{_server.BaseUrl}/{ServerManager.Version}/{suffix}") { Content = new FormUrlEncodedContent(form) };
+        request.Headers.TryAddWithoutValidation("Id", GameBootstrap.BundleId);
+        request.Headers.TryAddWithoutValidation("Versioncode", GameBootstrap.BundleVersionCode);
+        using var response = await http.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        return body.StartsWith("{", StringComparison.Ordinal) ? JObject.Parse(body) : new JObject { ["answer"] = body };
+    }
+
+    private LocalServer.Storage.PlayerRecord Account(string id) =>
+        _server.Services.Database.Read(c => LocalServer.Storage.PlayerStore.Find(c, long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)))!;
+
+    private void SetAccount(string id, int level, long soft, long hard)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_serverFolder, "server.db"));
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE players SET level = $level, soft = $soft, hard = $hard WHERE id = $id";
+        command.Parameters.AddWithValue("$level", level);
+        command.Parameters.AddWithValue("$soft", soft);
+        command.Parameters.AddWithValue("$hard", hard);
+        command.Parameters.AddWithValue("$id", long.Parse(id, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
+    /// <summary>Steps frames until the condition holds; an unexpected popup on the way fails the road, naming it.</summary>
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60, bool allowPopups = false)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (!allowPopups)
+            {
+                var open = ProjectContext.Container.Resolve<global::UI.Popup.PopupManager>().OpenedPopups;
+                Assert.True(open.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", open.Select(p => p.Title + " " + p.Message)));
+            }
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
+            host.Step();
+            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
         }
     }
 
