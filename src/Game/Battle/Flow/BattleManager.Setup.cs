@@ -109,6 +109,9 @@ public sealed partial class BattleManager
         CloseDoorsAndChangeScene(SceneName.BattleScene);
     }
 
+    /// <summary>The battle belongs to a battle-skills event whose intervals carry anomalies.</summary>
+    public bool AnomaliesEnabled => BattleType == BattleType.BattleSkillsEvent && (BattleGameEvent?.Anomalies?.Bonuses?.Count ?? 0) > 0;
+
     /// <summary>The battle scene has loaded: both squadrons are built (the enemy first) and stay hidden until the intro has played.</summary>
     public void OnSceneLoaded(EndSceneChangingEvent e)
     {

@@ -38,6 +38,7 @@ public static partial class BattleSceneView
         speed._x2Sprite = ArtLoader.Get(ArtIds.SpeedX2, HudIconSize);
 
         BuildTipLine(root);
+        GameEvents.AnomaliesUiController.Build(root);
         hud._autoBattleInfoTemplate = AutoBattleInfoTemplate();
         hud._autoBattleTapInfoTemplate = TapInfoTemplate();
         return hud;

@@ -36,7 +36,7 @@ public sealed class AnomalyModifiersInBattleTests : ScreenTest
         },
     };
 
-    private BattleManager StartBattle(BattleType type, BattleSkillsEventSettings? settings, long now)
+    private BattleManager StartBattle(BattleType type, BattleSkillsEventSettings? settings, long now, bool wait = true)
     {
         SceneManager.Register(nameof(SceneName.BattleScene), BattleSceneBuilder.Build);
         Services.InstantiateTemplate(Resources.LoadTemplate(DoorsTemplate.Name)!);
@@ -48,7 +48,7 @@ public sealed class AnomalyModifiersInBattleTests : ScreenTest
         EventManager.Send(new StartBattleEvent(
             new OpponentData { Ship = TestBattleBuilds.Enemy(), PlayerName = "Vexa", ShortId = "7QX2" },
             new OpponentData { Ship = TestBattleBuilds.Player(), PlayerName = "Pilot", ShortId = "7QX3" }, 0, false));
-        StepUntil(() => manager.AllShips.Count > 0, "the squadrons to be built");
+        if (wait) StepUntil(() => manager.AllShips.Count > 0, "the squadrons to be built");
         return manager;
     }
 
@@ -85,6 +85,46 @@ public sealed class AnomalyModifiersInBattleTests : ScreenTest
         Assert.All(health, v => Assert.True(Math.Abs(v - armour) < 1e-4f, what + ": armour " + v));
         Assert.All(hits, v => Assert.True(Math.Abs(v - damage) < 1e-4f, what + ": damage " + v));
     }
+
+    private AnomaliesUiController HudList() => Find<AnomaliesUiController>("BattleHud/Root/Anomalies");
+
+    [Fact]
+    public void An_event_battle_slides_the_anomalies_in_force_in_when_the_fight_starts()
+    {
+        var manager = StartBattle(BattleType.BattleSkillsEvent, Event(), Start + 250);
+        Assert.True(manager.AnomaliesEnabled);
+        var hud = HudList();
+        Step();
+        Assert.False(hud.IsShown);
+
+        StepUntil(() => manager.IsBattleInitialized, "the start of the fight");
+        StepUntil(() => hud.IsShown, "the anomalies to slide in");
+
+        var row = Assert.Single(hud.List!.Rows);
+        Assert.Equal(("Weapons: Damage", "-20%"), (row.NameText, row.ValueText));
+    }
+
+    [Theory]
+    [InlineData(BattleType.Normal, true)]
+    [InlineData(BattleType.BattleSkillsEvent, false)]
+    public void Other_battles_show_no_anomaly_list(BattleType type, bool withBonuses)
+    {
+        var settings = Event();
+        if (!withBonuses) settings.Anomalies.Bonuses.Clear();
+        var manager = StartBattle(type, settings, Start + 50);
+        Step(2);
+
+        Assert.False(manager.AnomaliesEnabled);
+        Assert.False(Find("BattleHud/Root/Anomalies").ActiveSelf);
+    }
+
+    [Fact]
+    public void Window_picture_of_an_event_battle_with_its_anomalies() =>
+        WindowPicture("battle-anomalies", () =>
+        {
+            Services.Resolve<Settings>().VisualSettings.Parameters.Add(new ModuleParameterVisualSettings { ParameterType = ModuleParameterType.Damage });
+            StartBattle(BattleType.BattleSkillsEvent, Event(), Start + 50, wait: false);
+        }, 420);
 
     [Fact]
     public void Each_current_anomaly_becomes_one_event_modifier_of_its_change()
