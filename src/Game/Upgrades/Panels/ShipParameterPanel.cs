@@ -19,7 +19,7 @@ namespace UI
 
         public ShipParameterSettings? ParameterSettings { get; private set; }
 
-        public string Name => _name?.Text ?? "";
+        public string ParameterName => _name?.Text ?? "";
 
         public string Value => _value?.Text ?? "";
 

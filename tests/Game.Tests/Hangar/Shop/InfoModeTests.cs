@@ -110,7 +110,7 @@ public sealed class InfoModeTests : ShopScreenTest
         var info = Find<ShipBuyInfoPanel>(View);
         Assert.StartsWith("A fast corvette", info.Description, StringComparison.Ordinal);
         var rows = Find<ShipParametersContainer>(View + "/Parameters").Panels;
-        Assert.Equal(new[] { "Armour strength", "Weapon damage", "Engine power" }, rows.Select(r => r.Name));
+        Assert.Equal(new[] { "Armour strength", "Weapon damage", "Engine power" }, rows.Select(r => r.ParameterName));
         Assert.All(rows, r => Assert.Equal("+2% - +10%", r.Value));
         Assert.Empty(info.PerkPanels);
         Assert.False(IsShown(View + "/PerksTitle"));
