@@ -194,18 +194,21 @@ namespace UI.Editor
         protected override void OnEnable()
         {
             if (_helper != null) _messageManager.SetWarningMessageViewer(_helper);
+            EnableBuild3();
         }
 
         protected override void OnDisable()
         {
             _isPractice = false;
             if (_helper != null && ReferenceEquals(_messageManager.WarningMessageViewer, _helper)) _messageManager.SetWarningMessageViewer(null);
+            DisableBuild3();
         }
 
         protected override void OnDestroy()
         {
             if (_powerWarningTemplate is { IsDestroyed: false } && _powerWarningTemplate.SceneObject.IsTemplate) Destroy(_powerWarningTemplate.SceneObject);
             if (_shipBuildPopupTemplate is { IsDestroyed: false } && _shipBuildPopupTemplate.SceneObject.IsTemplate) Destroy(_shipBuildPopupTemplate.SceneObject);
+            DestroyBuild3Templates();
         }
 
         protected override void Update()
