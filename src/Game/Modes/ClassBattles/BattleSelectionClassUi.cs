@@ -21,6 +21,7 @@ namespace UI
     {
         public const string LockedLevelKey = "%CLASS_BATTLES_LOCKED_LEVEL%";
         public const string LowRatingKey = "%CLASS_BATTLES_LOW_RATING%";
+        public const string NoShipText = "N/A";
         public static readonly Color Red = Color.FromBytes(0xD6, 0x45, 0x45);
         public static readonly Color Green = Color.FromBytes(0x4C, 0xC3, 0x8A);
 
@@ -75,7 +76,7 @@ namespace UI
             var hullClass = blueprint?.Class ?? ShipClass.None;
             var rules = _settings.ClassBattles;
 
-            if (_className != null) _className.Text = blueprint != null ? blueprint.GetLocalizedClassName(false) : _localizer.Convert(ClassNameLabel.NoShipKey);
+            if (_className != null) _className.Text = blueprint != null ? blueprint.GetLocalizedClassName(false) : NoShipText;
             if (_classItem?._image != null && blueprint != null)
                 _classItem._image.Sprite = ShipIcon.PictureOf(blueprint, _classItem._image.RectTransform!.SizeDelta.X);
 

@@ -10,7 +10,8 @@ namespace ClassBattles
 {
     /// <summary>
     /// Fetches fresh class-battle counters when their period ends: it waits, checking once a frame, until server time
-    /// reaches the stored reset time, then asks the server (with the loading popup while the battle selection is open).
+    /// reaches the stored reset time, then asks the server (with the loading popup while the battle selection or the
+    /// class-battle table is open).
     /// The answer's counters start the next wait. A reset time that the server sends again without moving it past the
     /// one already asked for is not asked for a second time, so a stale answer cannot start a loop of requests.
     /// </summary>
@@ -20,6 +21,7 @@ namespace ClassBattles
         [Inject] [NonSerialized] private MatchmakingService _matchmaking = null!;
         [Inject] [NonSerialized] private ITimeService _time = null!;
         [Inject] [NonSerialized] private LeagueService _leagues = null!;
+        [Inject] [NonSerialized] private IClassBattlePopups _popups = null!;
 
         [NonSerialized] private Routine? _wait;
         [NonSerialized] private long _requestedFor;
@@ -59,7 +61,7 @@ namespace ClassBattles
             while (_time.ServerTime < resetTime) yield return null;
             _wait = null;
             _requestedFor = resetTime;
-            _server.Send(new GetClassBattleDataRequest(_leagues.IsBattleSelectionOpen));
+            _server.Send(new GetClassBattleDataRequest(_leagues.IsBattleSelectionOpen || _popups.IsClassBattlesInfoOpen));
         }
     }
 }

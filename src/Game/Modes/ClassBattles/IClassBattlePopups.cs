@@ -5,5 +5,8 @@ namespace ClassBattles
     {
         /// <summary>Queues the class-battle table to appear once the main menu is idle.</summary>
         void ShowClassBattlesInfoOnPlayerMenu();
+
+        /// <summary>Whether the class-battle table is open.</summary>
+        bool IsClassBattlesInfoOpen { get; }
     }
 }

@@ -15,5 +15,7 @@ namespace UI.Popup
         }
 
         public void ShowClassBattlesInfoOnPlayerMenu() => ShowPopupOnPlayerMenu(ShowClassBattlesInfoPopup);
+
+        public bool IsClassBattlesInfoOpen => IsOpen<ClassBattlesInfoPopup>();
     }
 }
