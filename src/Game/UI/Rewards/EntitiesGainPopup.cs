@@ -18,6 +18,9 @@ namespace UI.Rewards
         public const string TextKey = "%REWARDS_GAINED%";
         public const float IconSide = 96;
 
+        /// <summary>The list's height above the bottom of the reference screen.</summary>
+        public const float ListY = 590;
+
         internal float _addTimePerEntity = 0.3f;
         internal RectTransform? _container;
         internal EntityGainPanel? _entryTemplate;
@@ -64,7 +67,9 @@ namespace UI.Rewards
             var popup = BuildToastTemplate<EntitiesGainPopup>(name);
             var root = popup._rectTransform!;
             var size = new Vector2(1080, 250);
-            root.Place(new Vector2(0.5f, 0f), new Vector2(0, ToastY), size);
+            // Higher than the other toasts: after a battle the list stands over the result's top rows and leaves the
+            // win-streak bar at the bottom, whose claimed milestone it lists, in view.
+            root.Place(new Vector2(0.5f, 0f), new Vector2(0, ListY), size);
             popup._icon!.SceneObject.SetActive(false);
             popup._titleText!.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1020, 42));
             popup._titleText.Alignment = TextAnchor.MiddleCenter;

@@ -59,6 +59,9 @@ namespace Leagues
         /// <summary>The levels the milestone's experience added after the battle's own, once <see cref="Animate"/> has queued them.</summary>
         public IReadOnlyList<long> ExtraLevels { get; private set; } = Array.Empty<long>();
 
+        /// <summary>Set once <see cref="Animate"/> has run to its end (the reward popups shown, the level-ups queued).</summary>
+        public bool IsShowDone { get; private set; }
+
         protected override void Awake()
         {
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
@@ -155,13 +158,17 @@ namespace Leagues
         {
             var show = CreateAnimation();
             while (show is { IsActive: true, IsComplete: false }) yield return null;
-            if (IsDestroyed || _reachedDot?.RewardSettings is not { } milestone) yield break;
-            var entities = milestone.GetRewardsEntities();
-            var rewards = _entityService.EnqueueShowRewards(entities, null, false);
-            while (rewards is { IsDone: false }) yield return null;
             if (IsDestroyed) yield break;
-            ExtraLevels = ExtraLevelUps(entities.GetEntityCount(EntityType.Experience));
-            if (ExtraLevels.Count > 0) _popups.AddLevelUpPopupsToQueue(ExtraLevels);
+            if (_reachedDot?.RewardSettings is { } milestone)
+            {
+                var entities = milestone.GetRewardsEntities();
+                var rewards = _entityService.EnqueueShowRewards(entities, null, false);
+                while (rewards is { IsDone: false }) yield return null;
+                if (IsDestroyed) yield break;
+                ExtraLevels = ExtraLevelUps(entities.GetEntityCount(EntityType.Experience));
+                if (ExtraLevels.Count > 0) _popups.AddLevelUpPopupsToQueue(ExtraLevels);
+            }
+            IsShowDone = true;
         }
 
         /// <summary>
