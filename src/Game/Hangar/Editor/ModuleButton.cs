@@ -38,6 +38,7 @@ namespace UI.Editor
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private ModuleDatabase _moduleDatabase = null!;
+        [Inject] [NonSerialized] private HelpModuleDrag _helpModuleDrag = null!;
 
         [NonSerialized] private Module? _module;
         [NonSerialized] private bool _isSelected;
@@ -46,6 +47,7 @@ namespace UI.Editor
         [NonSerialized] private bool _pressed;
         [NonSerialized] private Vector2 _mouseStartDragPosition;
         [NonSerialized] private bool _started;
+        [NonSerialized] private string[]? _demonstratedFor;
 
         public string ModuleKey => _module?.ModuleKey ?? "";
 
@@ -151,6 +153,7 @@ namespace UI.Editor
 
         protected override void Update()
         {
+            DemonstrateDrag();
             if (!_pressed) return;
             if (!_input.GetMouseButton(0))
             {
@@ -171,8 +174,24 @@ namespace UI.Editor
             _allowClick = false;
             var handler = ModuleUIHandler.Instance;
             if (handler == null || handler.IsDraggingModule || handler._buildArea == null || !handler._buildArea.IsOver) return;
+            _helpModuleDrag.EndScalingSequence();
             handler.ButtonDrag(this);
             _thresholdPassed = true;
+        }
+
+        /// <summary>
+        /// In the guided builds the hand shows this tile's module dragged onto the first empty cell of the ship, once
+        /// for every new list of modules the flow wants shown.
+        /// </summary>
+        private void DemonstrateDrag()
+        {
+            if (_firstTimeFlow.IsCompleted()) return;
+            var list = _firstTimeFlow.data.helpModuleDrag;
+            if (ReferenceEquals(list, _demonstratedFor) || !list.Contains(ModuleKey)) return;
+            var ship = ModuleUIHandler.Instance?.Ship;
+            if (ship == null) return;
+            _demonstratedFor = list;
+            ship.InvokeOnFirstEmptyCell<ShipCell>(cell => _helpModuleDrag.StartDrag(Transform, cell.Transform));
         }
 
         private void OnSelectionChanged(ModuleButtonSelectionChangedEvent e)

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Game.Tests.Hangar.Editor;
+using Utils;
+
+namespace Game.Tests.Progression.Dialogs;
+
+/// <summary>The guided builds' drag demonstration from the module tiles: shown once per list of modules the flow names, ended by a tap.</summary>
+public sealed class EditorHandTests : EditorScreenTest
+{
+    private FirstTimeFlow Flow => Services.Resolve<FirstTimeFlow>();
+
+    private HelpModuleDrag Hand => Services.Resolve<HelpModuleDrag>();
+
+    private Vector2 HandAt => PointerHelper.GetScreenCoordinatesOfCenter(Hand.Hand!, null, null);
+
+    [Fact]
+    public void The_tile_of_the_module_to_place_shows_its_drag_until_a_tap_and_the_next_module_shows_its_own()
+    {
+        Flow.FlowState = FlowState.Build1;
+        Flow.data.helpModuleDrag = new[] { "Ballistic1x1" };
+        OpenEditor(Build("Small_Fighter"));
+        Step(2);
+        Assert.True(Hand.IsDragging());
+        Assert.True(Vector2.Distance(ScreenOf(Tile("Ballistic1x1")), HandAt) < 2f);
+
+        Tap(ScreenOf(Cell(1, 1)) + new Vector2(400, 0));
+        Step(2);
+        Assert.False(Hand.IsDragging());
+        // The same list is not shown again.
+        Step(10);
+        Assert.False(Hand.IsDragging());
+
+        Flow.data.helpModuleDrag = new[] { "Reactor1x1" };
+        Step(2);
+        Assert.True(Hand.IsDragging());
+        Assert.True(Vector2.Distance(ScreenOf(Tile("Reactor1x1")), HandAt) < 2f);
+        Hand.StopDrag();
+        Flow.FlowState = FlowState.AllDone;
+    }
+
+    [Fact]
+    public void Past_the_flow_no_tile_shows_anything()
+    {
+        OpenEditor(Build("Small_Fighter"));
+        Step(5);
+        Assert.False(Hand.IsDragging() || Hand.IsShown);
+    }
+}
