@@ -31,7 +31,7 @@ namespace Server.Request
                 case RerollType.ForAd:
                     Parameters.Add("ad", "true");
                     Parameters.Add("reroll", "true");
-                    Parameters.Add("adId", advertId ?? "");
+                    if (!string.IsNullOrEmpty(advertId)) Parameters.Add("adId", advertId);
                     break;
                 case RerollType.Free:
                     Parameters.Add("free", "true");
