@@ -89,11 +89,13 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         {
             // A player who has seen the intro: the start-up logs in by itself.
             KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
             KeyValueStore.Save();
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+            Assert.True(ProjectContext.Container.Resolve<FirstTimeFlow>().IsCompleted(), "the player starts past the first-time flow");
             var sent = new List<string>();
             ProjectContext.Container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
             inMenu?.Invoke(host);
