@@ -171,6 +171,8 @@ public sealed class BattleSkillsRequestTests : IDisposable
         var record = (JObject)list["e"]!.Single();
         Assert.Equal((0, 0, 1, 70L), (record.Value<int>("bs"), record.Value<int>("dl"), record.Value<int>("fhrc"), record.Value<long>("p")));
         Assert.Equal(now - 10, record.Value<long>("ldr"));
+        // The refresh of every event list carries the same records.
+        Assert.Equal(list.ToString(), (await h.CallAsync(a, "GetAllGameEvents")).Json["battleSkillsEvents"]!.ToString());
     }
 
     public static TheoryData<string, string> BadDocuments => new()

@@ -8,7 +8,8 @@ namespace LocalServer.Economy;
 
 /// <summary>
 /// "MarkGameEventAsSeen", "GetAllGameEvents": the events the player has seen (sent back with every login as
-/// "eventsSeen") and the player's event data lists, which stay empty until events keep progress on this server.
+/// "eventsSeen") and the player's event data lists: the battle-skills records the account keeps
+/// (<see cref="BattleSkillsRequests"/>); grind-time events keep no progress on this server yet.
 /// </summary>
 public sealed class GameEventRequests : IRequestFamily
 {
@@ -25,10 +26,11 @@ public sealed class GameEventRequests : IRequestFamily
     public void Register(HandlerRegistry registry)
     {
         registry.Add("MarkGameEventAsSeen", MarkSeenAsync);
-        registry.Add("GetAllGameEvents", _ => Answer.Json(WireJson.Write(new JObject
+        registry.Add("GetAllGameEvents", r => Answer.Json(WireJson.Write(new JObject
         {
             ["grindTimeEvents"] = new JObject { ["e"] = new JArray() },
-            ["battleSkillsEvents"] = new JObject { ["e"] = new JArray() },
+            ["battleSkillsEvents"] = _services.Database.Read(c =>
+                BattleSkillsRequests.DataList(BattleSkillsRequests.RulesOf(_services), c, r.PlayerId, r.NowSeconds)),
         })));
     }
 

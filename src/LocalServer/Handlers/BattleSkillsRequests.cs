@@ -33,8 +33,14 @@ public sealed class BattleSkillsRequests : IRequestFamily
     public BattleSkillsRequests(ServerServices services)
     {
         _services = services;
-        _events = BattleSkillsEventRules.Load(Path.Combine(services.Options.ResolvedContentFolder, ContentFile));
+        _events = RulesOf(services);
     }
+
+    /// <summary>The battle-skills events of the server's content, read once per content folder.</summary>
+    public static BattleSkillsEventRules RulesOf(ServerServices services) =>
+        LoadedRules.GetOrAdd(Path.GetFullPath(Path.Combine(services.Options.ResolvedContentFolder, ContentFile)), BattleSkillsEventRules.Load);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, BattleSkillsEventRules> LoadedRules = new(StringComparer.Ordinal);
 
     public void Register(HandlerRegistry registry)
     {
@@ -45,15 +51,17 @@ public sealed class BattleSkillsRequests : IRequestFamily
         registry.Add("ResetGameEventAvailableDefeats", ResetDefeatsAsync);
     }
 
-    /// <summary>The account's records of every configured battle-skills event, as of <paramref name="now"/> (the login and event lists carry them).</summary>
-    public JObject DataList(SqliteConnection c, long playerId, long now, SqliteTransaction? t = null)
+    /// <summary>The account's records of every configured battle-skills event, as of <paramref name="now"/> (the event lists carry them).</summary>
+    public static JObject DataList(BattleSkillsEventRules events, SqliteConnection c, long playerId, long now, SqliteTransaction? t = null)
     {
         var stored = Stored(c, playerId, t);
         var list = new JArray();
-        foreach (var e in _events.Events)
-            if (stored[e.Id] is JObject record) list.Add(Wire(Renewed(record, e, now)));
+        foreach (var e in events.Events)
+            if (stored[e.Id] is JObject record) list.Add(Wire(Renewed(record, e, now, events.ResetInSeconds)));
         return new JObject { ["e"] = list };
     }
+
+    private JObject DataList(SqliteConnection c, long playerId, long now, SqliteTransaction? t = null) => DataList(_events, c, playerId, now, t);
 
     private Answer GetData(RequestContext request)
     {
@@ -213,9 +221,10 @@ public sealed class BattleSkillsRequests : IRequestFamily
     }
 
     /// <summary>The record with its battles and defeats given back when a daily cycle began since the last renewal.</summary>
-    private JObject Renewed(JObject record, BattleSkillsEventRule e, long now)
+    private JObject Renewed(JObject record, BattleSkillsEventRule e, long now) => Renewed(record, e, now, _events.ResetInSeconds);
+
+    private static JObject Renewed(JObject record, BattleSkillsEventRule e, long now, int cycle)
     {
-        var cycle = _events.ResetInSeconds;
         var last = Math.Max(record.Value<long>("ldr"), e.StartTime);
         if (cycle <= 0 || now < last + cycle) return record;
         record["ldr"] = now - (now - last) % cycle;
