@@ -49,7 +49,7 @@ namespace UI.Popup
             yield return TimeoutPopup.BuildToastTemplate<Rewards.GainSchemesPackPopup>(nameof(Rewards.GainSchemesPackPopup));
             yield return TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(nameof(Rewards.GainShipSkinsPopup));
             yield return Rewards.EntitiesGainPopup.BuildTemplate(nameof(Rewards.EntitiesGainPopup));
-            yield return GenericPopup.BuildTemplate<Rewards.BlueprintUnlockPopup>(nameof(Rewards.BlueprintUnlockPopup));
+            yield return Rewards.BlueprintUnlockPopup.BuildTemplate(nameof(Rewards.BlueprintUnlockPopup));
             yield return BattleResultPopup.BuildTemplate(nameof(BattleResultPopup));
             yield return ClassBattleVictoryPopup.BuildTemplate(nameof(ClassBattleVictoryPopup));
             yield return ClassBattleDefeatPopup.BuildTemplate(nameof(ClassBattleDefeatPopup));

@@ -242,6 +242,20 @@ public sealed class GainPopupTests : ScreenTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_new_ship_shows_its_picture_and_name_and_holds_the_result_open_until_it_closes()
+    {
+        BattleResultPopup.IsReadyToEscapeWindow = true;
+        var popup = Open(() => ShowNewShip())!;
+
+        Assert.True(((BlueprintUnlockPopup)popup).ShowsShip);
+        Assert.Contains("Lightning", Find<Label>(Path(nameof(BlueprintUnlockPopup), "Panel/Message")).Text);
+        Assert.False(BattleResultPopup.IsReadyToEscapeWindow);
+        Click(Path(nameof(BlueprintUnlockPopup), "Panel/Button"));
+        StepUntil(() => popup.IsDestroyed, "the popup to close");
+        Assert.True(BattleResultPopup.IsReadyToEscapeWindow);
+    }
+
     public static TheoryData<string> Pictures => new()
     {
         "credits", "rudevazid", "boosters", "coordinates", "schemes", "skin", "bundle", "rewards", "single", "level-up", "league-up", "new-ship",
