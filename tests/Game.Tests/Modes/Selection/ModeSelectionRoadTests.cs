@@ -18,7 +18,8 @@ namespace Game.Tests.Modes.Selection;
 /// The league road through the mode selection on the headless host against the embedded game server in this process:
 /// a player of the preview level logs in, presses the hangar's battle button, meets the mode carousel on its arena
 /// card, starts from the arena page, goes through the opponent search into the fight, and comes back from the result
-/// popup to the hangar, with every request the road sends answered by the server.
+/// popup to the hangar; and a player of the class-battle level taps the class card and plays a class battle from the
+/// class page to its own result popup. Every request the roads send is answered by the server.
 /// </summary>
 public sealed class ModeSelectionRoadTests : IAsyncLifetime
 {
@@ -122,7 +123,8 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         host.Step();
     }
 
-    private static void PlayThroughTheModes(HeadlessHost host)
+    /// <summary>The battle button, as the player presses it, and the mode carousel opening on the arena card.</summary>
+    private static BattleSelectionUi OpenTheModes(HeadlessHost host)
     {
         FitTheStartingShip(host);
         var button = SceneObject.FindObjectOfType<GoToBattleButton>()!;
@@ -136,48 +138,102 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         Assert.Equal(ShipyardTabType.BattleSelection, ShipyardUI.Instance!.CurrentTabType);
         Assert.Equal(BattleSelectionType.Arena, modes._carousel!.SelectedItem?.Type);
         Assert.True(modes._arenaUi!.IsActive);
+        return modes;
+    }
 
-        ClickOn(host, modes._arenaUi._button!);
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search", 30);
+    /// <summary>The fight on the engine's frames until a result popup of that kind opens; the first seconds at the real pace.</summary>
+    private static T FightToTheResult<T>(HeadlessHost host) where T : Popup
+    {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 40);
         var popups = ProjectContext.Container.Resolve<PopupManager>();
         var watch = Stopwatch.StartNew();
-        while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        while (!popups.OpenedPopups.OfType<T>().Any())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no battle result: popups " +
                 string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
             host.Step();
             if (watch.Elapsed < RealPace) Thread.Sleep(16);
         }
-        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
-        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
-        ClickOn(host, result._continueButton!);
+        return popups.OpenedPopups.OfType<T>().Single();
+    }
+
+    private static void BackInTheHangar(HeadlessHost host)
+    {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar after the battle", 30);
         StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar again", 10);
         Assert.Equal(ShipyardTabType.Yard, ShipyardUI.Instance!.CurrentTabType);
     }
 
-    [Fact]
-    public async Task A_player_of_the_preview_level_goes_from_the_hangar_through_the_mode_carousel_and_a_league_battle_back_to_the_hangar()
+    private static void PlayThroughTheModes(HeadlessHost host)
+    {
+        var modes = OpenTheModes(host);
+        ClickOn(host, modes._arenaUi!._button!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search", 30);
+        var result = FightToTheResult<BattleResultPopup>(host);
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
+        ClickOn(host, result._continueButton!);
+        BackInTheHangar(host);
+    }
+
+    private static void PlayAClassBattle(HeadlessHost host)
+    {
+        var modes = OpenTheModes(host);
+        var matchmaking = ProjectContext.Container.Resolve<global::ClassBattles.MatchmakingService>();
+        var hullClass = ShipyardUI.Instance!.CurrentSlot.Blueprint!.Class;
+        var (left, total) = matchmaking.GetFreeBattlesLeft(hullClass);
+        Assert.True(left > 0 && left == total, $"a new account has all its free class battles, not {left}/{total}");
+
+        // A tap on the class card brings the class page.
+        ClickOn(host, modes._classUi!._classItem!);
+        StepUntil(host, () => modes._carousel!.SelectedItem?.Type == BattleSelectionType.Class && modes._classUi.IsActive, "the class page", 10);
+        host.Step(2);
+        Assert.Equal($"{left}/{total}", modes._classUi._freeBattlesCount!.Text);
+
+        ClickOn(host, modes._classUi._button!);
+        var result = FightToTheResult<ClassBattleEndPopup>(host);
+        // The server counted the battle as one of the free ones.
+        Assert.Equal((left - 1, total), matchmaking.GetFreeBattlesLeft(hullClass));
+        StepUntil(host, () => result.IsOkShown, "the class result's continue button", 30);
+        ClickOn(host, result._closeButton!);
+        BackInTheHangar(host);
+    }
+
+    /// <summary>A first launch makes the account; the server then raises it to the level, and the second launch plays.</summary>
+    private async Task<(string PlayerId, List<LogEntry> Errors, List<string> Sent)> PlayAtLevel(int level, Action<HeadlessHost> play)
     {
         var first = Launch(null);
         Assert.Empty(first.Errors);
-        // The account reaches the level from which the battle button opens the modes.
         var id = long.Parse(first.PlayerId, CultureInfo.InvariantCulture);
         await _server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
-            account.Level = new global::ClassBattles.ClassBattlesSettings().PreviewLevel + 2;
+            account.Level = level;
             PlayerStore.UpdateProgress(c, account, t);
             return 0;
         });
-
-        var road = Launch(PlayThroughTheModes);
-
+        var road = Launch(play);
         Assert.Equal(first.PlayerId, road.PlayerId);
         Assert.True(road.Errors.Count == 0, string.Join("\n", road.Errors.Select(e => e.Message)));
+        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
+        return road;
+    }
+
+    [Fact]
+    public async Task A_player_of_the_preview_level_goes_from_the_hangar_through_the_mode_carousel_and_a_league_battle_back_to_the_hangar()
+    {
+        var road = await PlayAtLevel(new global::ClassBattles.ClassBattlesSettings().PreviewLevel + 2, PlayThroughTheModes);
+
         Assert.Contains("FindLeagueOpponentRequest", road.Sent);
         Assert.Contains("VerifyBattleRequest", road.Sent);
-        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
+    }
+
+    [Fact]
+    public async Task A_player_of_the_class_battle_level_plays_a_class_battle_from_the_class_page_to_its_result_and_back_to_the_hangar()
+    {
+        var road = await PlayAtLevel(new global::ClassBattles.ClassBattlesSettings().RequiredLevel + 1, PlayAClassBattle);
+
+        Assert.Contains("FindClassBattleRequest", road.Sent);
+        Assert.Contains("VerifyClassBattleRequest", road.Sent);
+        Assert.DoesNotContain("FindLeagueOpponentRequest", road.Sent);
     }
 }
