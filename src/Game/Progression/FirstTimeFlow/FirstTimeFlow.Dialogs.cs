@@ -57,6 +57,7 @@ public sealed partial class FirstTimeFlow
             Log.Error($"FirstTimeFlow: the dialog {textId} could not be opened");
             return;
         }
+        _tracker.SendTutorialDialogAppeared(textId, partIndex);
         if (blocking)
         {
             popup.NextPartRequested += OnDialogPartClosed;

@@ -3,6 +3,12 @@ namespace Tracking
     /// <summary>The analytics events the game reports; the number is the event's wire id.</summary>
     public enum TrackEventName
     {
+        TE_Tutorial_Dialog4Appeared = 4,
+        TE_Tutorial_Dialog11Appeared = 9,
+        TE_Tutorial_Dialog13Appeared = 13,
+        TE_Tutorial_Dialog15Appeared = 16,
+        TE_Tutorial_Dialog22Appeared = 25,
+        TE_Tutorial_Dialog24Appeared = 29,
         TE_Tutorial_ConfirmName = 33,
         TE_SocialEnter = 45,
         TE_TutorialStart = 46,

@@ -44,6 +44,23 @@ namespace Tracking
             Create(name).Flush();
         }
 
+        /// <summary>The flow's dialogs that the tutorial funnel counts, by text key.</summary>
+        private static readonly Dictionary<string, TrackEventName> TutorialDialogEvents = new(StringComparer.Ordinal)
+        {
+            ["%TUTORIAL_3%"] = TrackEventName.TE_Tutorial_Dialog4Appeared,
+            ["%TUTORIAL_9%"] = TrackEventName.TE_Tutorial_Dialog11Appeared,
+            ["%TUTORIAL_11%"] = TrackEventName.TE_Tutorial_Dialog13Appeared,
+            ["%TUTORIAL_13%"] = TrackEventName.TE_Tutorial_Dialog15Appeared,
+            ["%TUTORIAL_19%"] = TrackEventName.TE_Tutorial_Dialog22Appeared,
+            ["%TUTORIAL_21%"] = TrackEventName.TE_Tutorial_Dialog24Appeared,
+        };
+
+        /// <summary>A dialog of the flow came up: the funnel's event of that dialog, if it has one (any part counts the same).</summary>
+        public void SendTutorialDialogAppeared(string dialogId, int partIndex)
+        {
+            if (dialogId != null && TutorialDialogEvents.TryGetValue(dialogId, out var name)) SendTutorialEvent(name);
+        }
+
         /// <summary>Hands one event to every analytics service; a service that fails is logged and the others still get it.</summary>
         internal void Send(string eventName, IReadOnlyDictionary<string, object?> attributes)
         {

@@ -195,6 +195,20 @@ public sealed class FlowDialogTests : ScreenTest
         Assert.Contains(Warnings, w => w.Message.Contains("%TUTORIAL_17%", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("%TUTORIAL_3%", true, "TE_Tutorial_Dialog4Appeared")]
+    [InlineData("%TUTORIAL_21%", true, "TE_Tutorial_Dialog24Appeared")]
+    [InlineData("%TUTORIAL_21%", false, null)] // counted only while the flow runs
+    [InlineData("%TUTORIAL_5%", true, null)] // not a counted dialog
+    public void A_counted_dialog_reports_that_it_appeared_while_the_flow_runs(string key, bool inFlow, string? sent)
+    {
+        if (inFlow) Flow.FlowState = FlowState.Battle3;
+        Show(key, 0);
+        var events = Logged.Where(e => e.Message.StartsWith("Analytics event TE_Tutorial_Dialog", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        Assert.Equal(sent == null ? Array.Empty<string>() : new[] { "Analytics event " + sent }, events);
+        Flow.FlowState = FlowState.AllDone;
+    }
+
     [Fact]
     public void The_back_key_does_not_close_a_flow_dialog()
     {
