@@ -33,6 +33,8 @@ namespace UI
         public Label? _outOfFreeBattlesText;
         public Label? _freeBattlesCount;
         public Label? _priceText;
+        /// <summary>The price with its coin, shown with the out-of-free-battles text.</summary>
+        public SceneObject? _priceRow;
         public SceneObject? _freeBattleState;
         public SceneObject? _paidBattleState;
         public ClassBattlePrepareMenu? _classBattlePrepare;
@@ -93,6 +95,7 @@ namespace UI
             var showPrice = !IsLocked && outOfFree;
             if (showPrice && _priceText != null) _priceText.Text = _matchmaking.GetPaidBattlePrice(hullClass).ToString(System.Globalization.CultureInfo.InvariantCulture);
             _outOfFreeBattlesText?.SceneObject.SetActive(showPrice);
+            _priceRow?.SetActive(showPrice);
             _freeBattleState?.SetActive(!outOfFree);
             _paidBattleState?.SetActive(outOfFree);
 

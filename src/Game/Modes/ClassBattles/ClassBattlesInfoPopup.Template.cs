@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Sprites;
 using Engine.Text;
 using Engine.UI;
 using Localization;
@@ -95,7 +96,7 @@ namespace UI
         private static ClassSelectionLine MarkerTemplate(RectTransform parent)
         {
             var cell = UIFactory.CreateRect("MarkerLine", parent, new Vector2(60, RowHeight));
-            var icon = UIFactory.CreateImage("Icon", cell, ArtLoader.Get(ArtIds.PageDotActive, new Vector2(24, 24)), Color.White, new Vector2(24, 24));
+            var icon = UIFactory.CreateImage("Icon", cell, ProceduralSprites.Get(ProceduralSprites.Circle), Color.White, new Vector2(24, 24));
             icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 24));
             icon.RaycastTarget = false;
             var line = cell.SceneObject.AddComponent<ClassSelectionLine>();

@@ -7,7 +7,7 @@ namespace UI
     public sealed class ClassSelectionLine : Component
     {
         public Image? _icon;
-        public Color _normalColor = Color.FromBytes(0x5A, 0x62, 0x75);
+        public Color _normalColor = Color.FromBytes(0x3A, 0x44, 0x5E);
         public Color _selectedColor = Color.FromBytes(0xF2, 0xA3, 0x3A);
 
         public bool IsSelected { get; private set; }

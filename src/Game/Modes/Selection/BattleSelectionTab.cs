@@ -194,10 +194,12 @@ namespace UI
 
             var paid = UIFactory.CreateRect("PaidState", page).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(800, 110));
             ui._outOfFreeBattlesText = Text(paid, "OutOfFree", OutOfFreeKey, 20, SecondaryText, new Vector2(0, 30), new Vector2(800, 40));
-            var coin = UIFactory.CreateImage("Credits", paid, ArtLoader.Get(ArtIds.Credits, 48f), Color.White, new Vector2(48, 48));
-            coin.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70, -25), new Vector2(48, 48));
+            var priceRow = UIFactory.CreateRect("PriceRow", paid).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(400, 56));
+            var coin = UIFactory.CreateImage("Credits", priceRow, ArtLoader.Get(ArtIds.Credits, 48f), Color.White, new Vector2(48, 48));
+            coin.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(48, 48));
             coin.RaycastTarget = false;
-            ui._priceText = Text(paid, "Price", "", 36, TextColor, new Vector2(60, -25), new Vector2(200, 56), TextAnchor.MiddleLeft, false, true);
+            ui._priceText = Text(priceRow, "Price", "", 36, TextColor, new Vector2(60, 0), new Vector2(200, 56), TextAnchor.MiddleLeft, false, true);
+            ui._priceRow = priceRow.SceneObject;
             ui._paidBattleState = paid.SceneObject;
             paid.SceneObject.SetActive(false);
 

@@ -309,6 +309,7 @@ public sealed class ModeSelectionScreenTests : ScreenTest
         Assert.Equal(paidState, IsShown(ClassPage + "/PaidState"));
         Assert.Equal(!paidState, IsShown(ClassPage + "/FreeState"));
         Assert.Equal(price != null, IsShown(ClassPage + "/PaidState/OutOfFree"));
+        Assert.Equal(price != null, IsShown(ClassPage + "/PaidState/PriceRow"));
         if (price != null) Assert.Equal(price, page._priceText!.Text);
         Assert.Equal(locked, page.IsLocked);
         Assert.Equal(locked, IsShown(ClassPage + "/Locked"));
@@ -555,6 +556,23 @@ public sealed class ModeSelectionScreenTests : ScreenTest
     {
         Player.PlayerLevel = HullLevel + 25;
         Picture("mode-level-warning", BattleSelectionType.Arena);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_class_page_in_russian()
+    {
+        SetCounters(3, 1, resetIn: 3 * 86400 + 5 * 3600 + 17 * 60);
+        Player.PlayerLevel = 14;
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        Picture("mode-selection-class-ru", BattleSelectionType.Class);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_class_table_in_russian()
+    {
+        SetCounters(3, 0, resetIn: 86400);
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        Picture("class-battle-info-ru", BattleSelectionType.Class, info: true);
     }
 
     [Fact]
