@@ -175,6 +175,39 @@ public sealed class BattleSkillsRequestTests : IDisposable
         Assert.Equal(list.ToString(), (await h.CallAsync(a, "GetAllGameEvents")).Json["battleSkillsEvents"]!.ToString());
     }
 
+    [Fact]
+    public async Task A_board_ranks_the_accounts_of_the_event_by_points_and_places_the_asker()
+    {
+        var (h, first) = await StartAsync(new JObject { ["i"] = Event, ["tp"] = 40 });
+        await using var _ = h;
+        var second = await h.NewAccountAsync();
+        await h.SaveRecordAsync(second, BattleSkillsRequests.StoreKind, new JObject { [Event] = new JObject { ["i"] = Event, ["tp"] = 90 } });
+        var third = await h.NewAccountAsync();
+        await h.SaveRecordAsync(third, BattleSkillsRequests.StoreKind, new JObject { [Event] = new JObject { ["i"] = Event, ["tp"] = 40 } });
+        var outsider = await h.NewAccountAsync();
+
+        var board = (JObject)(await h.CallAsync(first, "GetGameEventLeaderBoard", ("eventIds", $"[\"{Event}\"]"))).Json["list"]!.Single();
+
+        Assert.Equal(Event, board.Value<string>("id"));
+        Assert.Equal(new[] { (second.ShortId, 90L), (first.ShortId, 40L), (third.ShortId, 40L) },
+            board["i"]!.Select(r => (r.Value<string>("i")!, r.Value<long>("r"))));
+        Assert.Equal((first.ShortId, 40L, 2), (board["pi"]!.Value<string>("i")!, board["pi"]!.Value<long>("r"), board["pi"]!.Value<int>("p")));
+        var outside = (JObject)(await h.CallAsync(outsider, "GetGameEventLeaderBoardManual", ("eventIds", $"[\"{Event}\"]"))).Json["list"]!.Single();
+        Assert.Equal((0L, -1), (outside["pi"]!.Value<long>("r"), outside["pi"]!.Value<int>("p")));
+    }
+
+    [Theory]
+    [InlineData("[\"spring\"]")]
+    [InlineData("[\"\"]")]
+    [InlineData("{}")]
+    [InlineData("not json")]
+    public async Task A_board_request_naming_no_configured_event_is_refused(string ids)
+    {
+        var (h, a) = await StartAsync();
+        await using var _ = h;
+        Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(a, "GetGameEventLeaderBoard", ("eventIds", ids))).Code);
+    }
+
     public static TheoryData<string, string> BadDocuments => new()
     {
         { "an event without an id", """{"battleSkillsEvents":{"events":[{"ed":true}]}}""" },

@@ -9,7 +9,8 @@ namespace LocalServer.Handlers;
 
 /// <summary>
 /// The player's side of the battle-skills events: "GetBattleSkillsEventData", "GetBattleEventShips",
-/// "SelectShipForEventBattles", "UnlockShipSwitchInBattleEvent" and "ResetGameEventAvailableDefeats". The events and
+/// "SelectShipForEventBattles", "UnlockShipSwitchInBattleEvent", "ResetGameEventAvailableDefeats" and the event
+/// leaderboards ("GetGameEventLeaderBoard", "GetGameEventLeaderBoardManual"). The events and
 /// their battle rules come from the events document (content/Config/events.json, section "battleSkillsEvents"); each
 /// account keeps one record per event (its counters, paid resets, ship-switch state and chosen slot) in the economy
 /// store. A request names a battle-skills event that is enabled and running now, else it is refused (code 1). The
@@ -49,6 +50,67 @@ public sealed class BattleSkillsRequests : IRequestFamily
         registry.Add("SelectShipForEventBattles", SelectShipAsync);
         registry.Add("UnlockShipSwitchInBattleEvent", UnlockSwitchAsync);
         registry.Add("ResetGameEventAvailableDefeats", ResetDefeatsAsync);
+        registry.Add("GetGameEventLeaderBoard", Boards);
+        registry.Add("GetGameEventLeaderBoardManual", Boards);
+    }
+
+    /// <summary>The most boards one request may ask for.</summary>
+    public const int MaxBoards = 16;
+
+    /// <summary>
+    /// The boards of configured battle-skills events ("eventIds", a JSON list; an unknown id is refused with code 1):
+    /// the top <see cref="TopCount"/> accounts that hold a record of the event, by leaderboard points (the older account
+    /// first among equals), and the asking player's own entry with its place (-1 without a record).
+    /// </summary>
+    private Answer Boards(RequestContext request)
+    {
+        var ids = PlayerAccess.ReadJsonField<List<string>>("eventIds", request.Fields.RequiredText("eventIds", MaxBoards * (MaxEventIdLength + 3) + 2));
+        if (ids.Count > MaxBoards || ids.Any(id => string.IsNullOrEmpty(id) || id.Length > MaxEventIdLength))
+            throw RequestFailedException.InvalidField("eventIds", "too many ids, or an empty or overlong id");
+        foreach (var id in ids)
+            if (_events.Find(id) == null) throw RequestFailedException.InvalidField("eventIds", $"no battle-skills event '{id}' is configured");
+        var list = _services.Database.Read(c =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId);
+            var entries = AllRecords(c);
+            var boards = new JArray();
+            foreach (var id in ids.Distinct(StringComparer.Ordinal))
+            {
+                var ranked = entries.Where(e => e.Records[id] is JObject).Select(e => (e.Id, e.Name, e.ShortId, Points: e.Records[id]!.Value<long>("tp")))
+                    .OrderByDescending(e => e.Points).ThenBy(e => e.Id).ToList();
+                var own = ranked.FindIndex(e => e.Id == player.Id);
+                boards.Add(new JObject
+                {
+                    ["id"] = id,
+                    ["pi"] = new JObject
+                    {
+                        ["n"] = player.Nickname, ["i"] = player.ShortId, ["r"] = own < 0 ? 0 : ranked[own].Points, ["p"] = own < 0 ? -1 : own + 1,
+                    },
+                    ["i"] = new JArray(ranked.Take(TopCount).Select(e => new JObject { ["n"] = e.Name, ["i"] = e.ShortId, ["r"] = e.Points })),
+                });
+            }
+            return new JObject { ["list"] = boards };
+        });
+        return Answer.Json(WireJson.Write(list));
+    }
+
+    /// <summary>Rows a board carries.</summary>
+    public const int TopCount = 100;
+
+    private static List<(long Id, string? Name, string ShortId, JObject Records)> AllRecords(SqliteConnection c)
+    {
+        using var lease = Sql.Command(c, null,
+            "SELECT e.player_id, e.data, p.nickname, p.short_id FROM player_economy e JOIN players p ON p.id = e.player_id WHERE e.kind = $k");
+        var cmd = lease.Command;
+        cmd.Parameters.AddWithValue("$k", StoreKind);
+        var result = new List<(long, string?, string, JObject)>();
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (WireJson.Parse(reader.GetString(1)) is not JObject records) continue;
+            result.Add((reader.GetInt64(0), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetString(3), records));
+        }
+        return result;
     }
 
     /// <summary>The account's records of every configured battle-skills event, as of <paramref name="now"/> (the event lists carry them).</summary>

@@ -16,13 +16,16 @@ namespace GameEvents
         /// <summary>The request pipeline the event's components send through (none where no server is configured).</summary>
         protected IServerManager? Requests { get; private set; }
 
+        protected Settings? Settings { get; private set; }
+
         public TSettings EventSettings { get; private set; } = null!;
 
         public TData? EventData { get; protected set; }
 
         /// <summary>Gives the event what it reads (the list's setup does it before <see cref="Setup"/>).</summary>
-        public void Init(PlayerData playerData, ITimeService timeService, IServerManager? requests = null)
+        public void Init(PlayerData playerData, ITimeService timeService, IServerManager? requests = null, Settings? settings = null)
         {
+            Settings = settings;
             PlayerData = playerData;
             TimeService = timeService;
             Requests = requests;

@@ -42,7 +42,7 @@ namespace Services
         {
             Events.Dispose();
             Events = new GameEventList<TGameEventSettings, TGameEventData, TGameEvent>();
-            Events.Setup(GetEventSettingsList(), PlayerData, TimeService, EventRequests);
+            Events.Setup(GetEventSettingsList(), PlayerData, TimeService, EventRequests, Settings);
         }
 
         public void OnConfigApplied() => FetchEventSettingsFromSettings();

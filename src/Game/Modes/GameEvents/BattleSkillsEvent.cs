@@ -8,14 +8,23 @@ namespace GameEvents
     {
         public GameEventBattleController? BattleController { get; private set; }
 
+        public GameEventLeaderBoard? LeaderBoard { get; private set; }
+
         protected override void FetchData() => EventData = PlayerData?.BattleSkillsEventDataList.GetEventOrDefault(EventSettings.Id ?? "");
 
         protected override void OnSetup()
         {
             if (TimeService == null) return;
+            var state = GetEventLifeCycleState();
+            if (PlayerData != null && Settings != null)
+            {
+                LeaderBoard = new GameEventLeaderBoard(TimeService, PlayerData, Settings);
+                LeaderBoard.Setup(EventSettings, EventSettings.LeaderBoard);
+                LeaderBoard.SetData(EventData, state, true);
+            }
             BattleController = new GameEventBattleController(TimeService, Requests);
             BattleController.Setup(EventSettings, EventSettings.BattleControl);
-            BattleController.SetData(EventData, GetEventLifeCycleState(), true);
+            BattleController.SetData(EventData, state, true);
         }
 
         protected override void Subscribe()
@@ -32,7 +41,9 @@ namespace GameEvents
         {
             if (EventSettings == null) return;
             FetchData();
-            BattleController?.SetData(EventData, GetEventLifeCycleState(), true);
+            var state = GetEventLifeCycleState();
+            LeaderBoard?.SetData(EventData, state, true);
+            BattleController?.SetData(EventData, state, true);
         }
     }
 }

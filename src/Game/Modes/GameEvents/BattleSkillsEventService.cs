@@ -101,6 +101,10 @@ namespace Services
         /// <summary>Asks for the event's ship slot and record ("GetBattleEventShips").</summary>
         public void LoadBattleEventShips(string eventId, Action? onComplete) => Pipe.Send(new GetBattleEventShipsRequest(eventId, onComplete));
 
+        /// <summary>Asks for those event leaderboards; a manual refresh shows the loading popup.</summary>
+        public void LoadLeaderBoards(IEnumerable<GameEventLeaderBoard> leaderBoards, bool manual) =>
+            Pipe.Send(new GetGameEventLeaderBoardRequest(leaderBoards, manual));
+
         /// <summary>Asks for the player's whole battle-skills data list ("GetBattleSkillsEventData").</summary>
         public void UpdateEventSkillsData() => Pipe.Send(new GetBattleSkillsEventDataRequest());
 

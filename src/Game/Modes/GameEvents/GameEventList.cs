@@ -15,7 +15,7 @@ namespace GameEvents
         public IReadOnlyList<TEvent> All => _ordered;
 
         /// <summary>One event object per settings entry, in order; two entries with one id are refused.</summary>
-        public void Setup(IEnumerable<TSettings> events, PlayerData playerData, ITimeService timeService, Server.IServerManager? requests = null)
+        public void Setup(IEnumerable<TSettings> events, PlayerData playerData, ITimeService timeService, Server.IServerManager? requests = null, Settings? gameSettings = null)
         {
             foreach (var settings in events)
             {
@@ -23,7 +23,7 @@ namespace GameEvents
                 var id = settings.Id ?? "";
                 if (_events.ContainsKey(id)) throw new ArgumentException($"event '{id}' is configured twice", nameof(events));
                 var e = new TEvent();
-                e.Init(playerData, timeService, requests);
+                e.Init(playerData, timeService, requests, gameSettings);
                 e.Setup(settings);
                 _events[id] = e;
                 _ordered.Add(e);

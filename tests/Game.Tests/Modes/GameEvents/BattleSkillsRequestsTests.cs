@@ -1,6 +1,7 @@
 using Data;
 using Engine;
 using Engine.Injection;
+using Events;
 using Game.Tests.App.Shared;
 using Game.Tests.Server.Requests.Ships;
 using GameEvents;
@@ -29,6 +30,7 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
     private RelayServer _relay = null!;
     private DiContainer _container = null!;
     private long _playerId;
+    private string _shortId = "";
     private BattleSkillsEventSettings _event = null!;
 
     private PlayerData Player => _container.Resolve<PlayerData>();
@@ -55,6 +57,7 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
         var profile = JObject.Parse(await login.Content.ReadAsStringAsync());
         _relay.Session = (string)profile["sessionID"]!;
         _playerId = long.Parse((string)profile["id"]!, System.Globalization.CultureInfo.InvariantCulture);
+        _shortId = (string)profile["shortId"]!;
         _container = StartServices(_relay);
         _relay.Container = _container;
         _relay.Send(new UploadShipRequest(0, 0, true, StarterReady, (_, _) => { }));
@@ -144,6 +147,31 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
         var record = Assert.Single(Player.BattleSkillsEventDataList.Events!);
         Assert.Equal(_event.Id, record.Id);
         Assert.Same(record, Controller.EventData);
+    }
+
+    [Fact]
+    public void A_loaded_leaderboard_holds_the_player_in_first_place_and_is_announced()
+    {
+        Controller.ChooseShipForEventBattles(0, null);
+        Player.PlayerShortId = _shortId;
+        var board = Service.Events.GetEvent(_event.Id!).LeaderBoard!;
+        var heard = new List<IReadOnlyList<string>>();
+        void OnLoaded(GameEventLeaderBoardLoadedEvent e) => heard.Add(e.EventIds);
+        EventManager.Attach<GameEventLeaderBoardLoadedEvent>(OnLoaded);
+        try
+        {
+            Service.LoadLeaderBoards(new[] { board }, manual: true);
+        }
+        finally
+        {
+            EventManager.Detach<GameEventLeaderBoardLoadedEvent>(OnLoaded);
+        }
+
+        Assert.Null(_relay.LastCode);
+        var row = Assert.Single(board.GetItems());
+        Assert.Equal((_shortId, true, 1), (row.ShortId, row.IsPlayer, row.Place));
+        Assert.Equal(new[] { _event.Id }, Assert.Single(heard));
+        Assert.False(board.IsUpdateRequired());
     }
 
     public static TheoryData<string, Func<BaseRequest>, string> Unreadable => new()
