@@ -1,4 +1,5 @@
 using Data;
+using Engine.Injection;
 
 namespace Services
 {
@@ -9,6 +10,8 @@ namespace Services
     public sealed class RetentionService
     {
         private readonly List<RetentionBattleData> _retentionBattles = new();
+
+        [Inject] private IRetentionPopups _popups = null!;
 
         /// <summary>The last non-empty delivery.</summary>
         public IReadOnlyList<RetentionBattleData> RetentionBattles => _retentionBattles;
@@ -23,15 +26,20 @@ namespace Services
         }
 
         /// <summary>
-        /// Counts wins and losses and sums the credits earned. The summary popup and its analytics event are queued by
-        /// the popup service once it is part of the program; until then the sums are only kept for it.
+        /// Counts wins and losses and sums the credits earned; when there was a battle, the summary waits for the idle
+        /// main menu. (Its analytics event has no tracker yet.)
         /// </summary>
         public void CheckRetentions()
         {
             var summary = Summarize();
             if (summary.Wins == 0 && summary.Losses == 0) return;
             PendingSummary = summary;
+            // A service made without the container (a plain unit test) has no popups to show.
+            _popups?.ShowRetentionSummary(summary.Wins, summary.Losses, summary.Credits);
         }
+
+        /// <summary>The list of the last delivery's defence battles.</summary>
+        public void ShowRetentionDetails() => _popups.ShowRetentionDetails(_retentionBattles);
 
         /// <summary>The summary of the last delivery that held a battle, waiting for the main menu.</summary>
         internal (int Wins, int Losses, long Credits)? PendingSummary { get; private set; }

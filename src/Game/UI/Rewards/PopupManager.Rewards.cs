@@ -1,14 +1,21 @@
 using Data;
 using Leagues;
 using Purchases;
+using Services;
 using UI.Components;
 using UI.Rewards;
 
 namespace UI.Popup
 {
-    /// <summary>The gain toasts that have their own templates (one reward, what a bought bundle gave), and the win streak's reward tooltip.</summary>
-    public sealed partial class PopupManager : IWinStreakPopups
+    /// <summary>
+    /// The gain toasts that have their own templates (one reward, what a bought bundle gave), the win streak's reward
+    /// tooltip, and the defence battles fought while the player was away.
+    /// </summary>
+    public sealed partial class PopupManager : IWinStreakPopups, IRetentionPopups
     {
+        [NonSerialized] private RetentionPopup? _retentionTemplate;
+        [NonSerialized] private RetentionDetailPopup? _retentionDetailTemplate;
+
         [NonSerialized] private EntityGainPopup? _entityGainTemplate;
         [NonSerialized] private BundlePurchasePopup? _bundlePurchaseTemplate;
 
@@ -36,5 +43,26 @@ namespace UI.Popup
             ArgumentNullException.ThrowIfNull(entities);
             _tooltips.ShowEntityRewardTooltip(title, false, entities.ToArray());
         }
+
+        /// <summary>The summary of the defence battles.</summary>
+        public RetentionPopup? ShowRetentionPopup(long wins, long losses, long credits)
+        {
+            if (_retentionTemplate is not { IsDestroyed: false }) _retentionTemplate = RetentionPopup.BuildTemplate(nameof(RetentionPopup));
+            return CreatePopup(_retentionTemplate, CanvasLayer.UIPopup)?.Init(wins, losses, credits);
+        }
+
+        /// <summary>The defence battles one row each.</summary>
+        public RetentionDetailPopup? ShowRetentionDetailPopup(IEnumerable<RetentionBattleData> battles)
+        {
+            ArgumentNullException.ThrowIfNull(battles);
+            if (_retentionDetailTemplate is not { IsDestroyed: false })
+                _retentionDetailTemplate = RetentionDetailPopup.BuildTemplate(nameof(RetentionDetailPopup));
+            return CreatePopup(_retentionDetailTemplate, CanvasLayer.UIPopup)?.Init(battles);
+        }
+
+        void IRetentionPopups.ShowRetentionSummary(long wins, long losses, long credits) =>
+            ShowPopupOnPlayerMenu(() => ShowRetentionPopup(wins, losses, credits));
+
+        void IRetentionPopups.ShowRetentionDetails(IReadOnlyList<RetentionBattleData> battles) => ShowRetentionDetailPopup(battles.ToList());
     }
 }
