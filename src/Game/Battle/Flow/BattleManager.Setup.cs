@@ -115,8 +115,10 @@ public sealed partial class BattleManager
     /// <summary>The battle scene has loaded: both squadrons are built (the enemy first) and stay hidden until the intro has played.</summary>
     public void OnSceneLoaded(EndSceneChangingEvent e)
     {
-        EventManager.Detach<EndSceneChangingEvent>(OnSceneLoaded);
+        // The scene change that leads here may end after the battle was asked for (a scripted opponent starts its
+        // battle while its own scene is still loading): only the battle scene's end counts.
         if (e.NewScene != SceneName.BattleScene) return;
+        EventManager.Detach<EndSceneChangingEvent>(OnSceneLoaded);
         _allShips.Clear();
         _allies.Clear();
         _enemies.Clear();

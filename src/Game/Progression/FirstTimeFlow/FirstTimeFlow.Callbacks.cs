@@ -27,6 +27,14 @@ public sealed partial class FirstTimeFlow
         buy1.OnEnterYard = () =>
         {
             _tracker.Create(TrackEventName.TE_TutorialStart).Flush();
+            // A new account may get the first hull with its first slot; the server sells no hull into a slot that
+            // already holds it, so the purchase step counts as made.
+            if (_shipyard.HangarSlots.GetSlotData(buy1.GetTargetSlotOrNull() ?? 0)?.Blueprint == buy1.ShipId)
+            {
+                SetState(FlowState.Build1);
+                GetData(FlowState.Build1).OnEnterYard?.Invoke();
+                return;
+            }
             DialogFromStart();
         };
         buy1.OnEnterBuy = () =>

@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Engine.Tweens;
+using Engine.UI;
+using Game.Tests.App;
+using LocalServer;
+using LocalServer.Storage;
+using QuestSystem;
+using Services;
+using UI.Editor;
+using UI.Popup;
+using Utils;
+
+namespace Game.Tests.Progression.Flow;
+
+/// <summary>
+/// The first-time flow on the headless host against the embedded game server: a fresh account is led from the hangar
+/// through its first guided build (real drags and the tap step in the editor), the upload, the scripted first battle
+/// and its result to the technology step, each gate letting through only its step; a stored nickname step opens the
+/// name prompt at the login and the accepted name moves on; an account of level 3 starts straight in the hangar.
+/// </summary>
+public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-ftf-road-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _serverLog = new();
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
+    {
+        Port = 0,
+        DataFolder = _serverFolder,
+        Log = line =>
+        {
+            lock (_serverLog) _serverLog.Add(line);
+        },
+    });
+
+    public async Task DisposeAsync()
+    {
+        ServerManager.ResetForTests(null);
+        await _server.DisposeAsync();
+        _data.Dispose();
+        try
+        {
+            Directory.Delete(_serverFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static FirstTimeFlow Flow => ProjectContext.Container.Resolve<FirstTimeFlow>();
+
+    private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
+
+    /// <summary>A start of the game as a player who has seen the intro: the start-up logs in by itself.</summary>
+    private void Launch(HeadlessHost host)
+    {
+        KeyValueStore.Reload();
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(_server.BaseUrl);
+        KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+        KeyValueStore.Save();
+        GameBootstrap.RegisterScenes();
+        host.LoadScene(GameBootstrap.EntryScene);
+    }
+
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds),
+                $"waited {seconds} s for {what}; the flow stands at {Flow.GetCurrentState()}, popups: " +
+                string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name)));
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void StepToHangar(HeadlessHost host)
+    {
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar");
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar");
+        host.Step(5);
+    }
+
+    /// <summary>The live UI object of that name.</summary>
+    private static RectTransform Named(string name) =>
+        SceneObject.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy)
+        ?? throw new Xunit.Sdk.XunitException($"no {name} on screen");
+
+    private static bool IsShown(string name) =>
+        SceneObject.FindObjectsOfType<RectTransform>(true).Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
+
+    private static void ClickAt(HeadlessHost host, Vector2 at)
+    {
+        host.Click(at);
+        host.Step(3);
+    }
+
+    private static void ClickOn(HeadlessHost host, RectTransform control) => ClickAt(host, RectTransformUtility.ScreenRect(control).Center);
+
+    private static IEnumerable<global::UI.Popup.TutorialPopup> BlockingDialogs() =>
+        SceneObject.FindObjectsOfType<global::UI.Popup.TutorialPopup>().Where(d => d.IsBlocking && !d.IsGone);
+
+    /// <summary>Taps the blocking dialogs of the flow away, part by part, as the player reads them.</summary>
+    private static List<string> TapThroughDialogs(HeadlessHost host)
+    {
+        var read = new List<string>();
+        var watch = Stopwatch.StartNew();
+        host.Step(5);
+        while (BlockingDialogs().FirstOrDefault() is { } dialog)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "a blocking dialog did not go: " + dialog.TextId);
+            if (read.Count == 0 || read[^1] != dialog.TextId) read.Add(dialog.TextId);
+            host.Step(70);
+            ClickAt(host, new Vector2(640, 360));
+            host.Step(30);
+        }
+        return read;
+    }
+
+    private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        host.MoveMouse(from);
+        host.Step();
+        host.PressMouse();
+        host.Step();
+        for (var i = 1; i <= 12; i++)
+        {
+            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
+            host.Step();
+        }
+        host.Step(2);
+        host.ReleaseMouse();
+        host.Step(3);
+    }
+
+    private static Vector2 Tile(string key)
+    {
+        var tile = SceneObject.FindObjectsOfType<ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
+        return RectTransformUtility.ScreenRect(tile.GetComponent<RectTransform>()!).Center;
+    }
+
+    [Fact]
+    public void A_fresh_account_is_led_through_its_first_build_and_battle_to_the_technology_step()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Warning) errors.Add(e.Message);
+        }
+        Log.MessageLogged += Collect;
+        using var detach = new Detach(() => Log.MessageLogged -= Collect);
+        Launch(host);
+        StepToHangar(host);
+
+        // The new account's hull stands in the first slot already, so the purchase step counts as made; its empty
+        // build makes the first guided build the step.
+        Assert.Equal(FlowState.Build1, Flow.GetCurrentState());
+        Assert.Equal((int)FlowState.Build1, ProjectContext.Container.Resolve<Achievements>().Get(Achievements.FlowStateKey));
+        Assert.Equal(new[] { "%TUTORIAL_3%" }, TapThroughDialogs(host));
+        var battleButton = SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!;
+        Assert.False(battleButton.IsInteractable, "the battle button is closed while the first build is the step");
+
+        ClickOn(host, Named("EditShipButton"));
+        var editor = SceneObject.FindObjectOfType<BuildUi>()!;
+        StepUntil(host, () => editor.IsOpen && editor.ShipInFocus != null && !Tweening.IsTweening(BuildCamera.TweenId), "the editor over the first ship");
+        host.Step(10);
+        var ship = editor.ShipInFocus!;
+        var camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
+        Vector2 Cell(int x, int y) => camera.WorldToScreenPoint(ship.GetCell(new IntVector2(x, y))!.Transform.Position);
+        Assert.False(IsShown("AcceptButton"), "the accept button waits for the whole build");
+
+        // A module other than the step's is refused.
+        Drag(host, Tile("Armor1x1"), Cell(1, 2));
+        Assert.Null(ship.GetCell(new IntVector2(1, 2))!.Module);
+
+        foreach (var (key, x, y) in new[] { ("Ballistic1x1", 1, 2), ("Ballistic1x1", 1, 3), ("Reactor1x1", 1, 1), ("Engine1x1", 1, 0), ("Armor1x1", 0, 1) })
+        {
+            Drag(host, Tile(key), Cell(x, y));
+            Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
+        }
+        // The tap step: a drag does nothing, a tap on the empty cell places the module.
+        Assert.True(Flow.ForcedTap && Flow.IsTapHintShown);
+        Drag(host, Tile("Armor1x1"), Cell(2, 1));
+        Assert.Null(ship.GetCell(new IntVector2(2, 1))!.Module);
+        ClickAt(host, Tile("Armor1x1"));
+        ClickAt(host, Cell(2, 1));
+        Assert.Equal("Armor1x1", ship.GetCell(new IntVector2(2, 1))!.Module?.ModuleKey);
+        Assert.False(Flow.ForcedTap);
+        Drag(host, Tile("Armor1x1"), Cell(1, 4));
+        Assert.Equal("Armor1x1", ship.GetCell(new IntVector2(1, 4))!.Module?.ModuleKey);
+
+        Assert.True(ship.IsBattleReady());
+        ClickOn(host, Named("AcceptButton"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle1, "the upload to move the flow to the first battle");
+        StepUntil(host, () => !editor.IsOpen && battleButton.IsInteractable, "the hangar with the battle button open");
+        Assert.False(Named("EditShipButton").GetComponent<global::UI.Controls.Base.BaseButton>()!.Interactable, "the editor is closed in the battle step");
+
+        ClickOn(host, battleButton.GetComponent<RectTransform>()!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the scripted battle");
+        var watch = Stopwatch.StartNew();
+        while (!Popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        {
+            var battle = global::BattleManager.Instance;
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120),
+                $"no battle result after {host.Clock:0} s of game time: game over {battle?.IsGameOver}, popups " +
+                string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name)) + ", ships " +
+                string.Join(", ", battle?.AllShips.Select(s => s.BlueprintId + (s.IsDestroyed ? " gone" : "")) ?? Array.Empty<string>()) + "\n" + string.Join("\n", errors));
+            host.Step();
+        }
+        var result = Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        // The scripted battle's gains are the step's own.
+        Assert.Equal((1000L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button");
+        ClickOn(host, result._continueButton!.GetComponent<RectTransform>()!);
+        Assert.Equal(FlowState.Tech1, Flow.GetCurrentState());
+        StepToHangar(host);
+
+        // The technology step: only the technology tree is open.
+        Assert.Equal(1000L, ProjectContext.Container.Resolve<PlayerData>().SoftCurrency);
+        Assert.False(battleButton is { IsDestroyed: false } && battleButton.IsInteractable);
+        Assert.False(SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!.IsInteractable, "no battle in the technology step");
+        Assert.Equal((int)FlowState.Tech1, ProjectContext.Container.Resolve<Achievements>().Get(Achievements.FlowStateKey));
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stored_nickname_step_opens_the_name_prompt_and_the_accepted_name_moves_the_flow_on()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, Achievements.FileName), "{\"stats\":{\"ftf\":" + (int)FlowState.Nickname + "}}");
+        Launch(host);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.NamePrompt) && global::UI.Doors.Instance is { IsOpen: true }, "the name prompt");
+        host.Step(30);
+        Assert.Equal(FlowState.Nickname, Flow.GetCurrentState());
+
+        ClickOn(host, Named("MaleButton"));
+        host.Step(5);
+        SceneObject.FindObjectsOfType<global::UI.Controls.Base.BaseInputField>().First(f => f.SceneObject.Name == "Nickname").Text = "Corsair7";
+        ClickOn(host, Named("Confirm"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.AfterFlow, "the accepted name");
+        StepToHangar(host);
+        Assert.Equal("Corsair7", ProjectContext.Container.Resolve<PlayerData>().Nickname);
+        Assert.Equal((int)FlowState.AfterFlow, ProjectContext.Container.Resolve<Achievements>().Get(Achievements.FlowStateKey));
+    }
+
+    [Fact]
+    public async Task An_account_of_level_three_starts_straight_in_the_hangar_whatever_its_stored_step()
+    {
+        using (var first = new HeadlessHost())
+        {
+            Launch(first);
+            StepToHangar(first);
+            Assert.Equal(FlowState.Build1, Flow.GetCurrentState());
+        }
+        var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var p = PlayerStore.Find(c, id, t)!;
+            p.Level = 3;
+            PlayerStore.Update(c, p, t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        Launch(host);
+        StepToHangar(host);
+
+        Assert.True(Flow.IsCompleted());
+        Assert.IsNotType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
+        Assert.Empty(BlockingDialogs());
+        Assert.Empty(Popups.OpenedPopups);
+    }
+
+    private sealed class Detach : IDisposable
+    {
+        private readonly Action _undo;
+
+        public Detach(Action undo) => _undo = undo;
+
+        public void Dispose() => _undo();
+    }
+}
