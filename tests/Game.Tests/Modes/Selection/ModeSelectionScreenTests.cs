@@ -197,6 +197,22 @@ public sealed class ModeSelectionScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Resetting_the_selection_brings_the_arena_at_once()
+    {
+        KeyValueStore.SetInt(BattleSelectionUi.ModeKey, (int)BattleSelectionType.Class);
+        OpenHangar();
+        OpenModes();
+        AssertShowing(BattleSelectionType.Class);
+
+        Modes.ResetSelection();
+
+        AssertShowing(BattleSelectionType.Arena);
+        Assert.Equal(BattleSelectionType.Arena, Modes.Mode);
+        Assert.Equal((int)BattleSelectionType.Arena, KeyValueStore.GetInt(BattleSelectionUi.ModeKey));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_swipe_over_the_carousel_brings_the_next_card_and_its_page()
     {
         OpenHangar();
@@ -501,7 +517,8 @@ public sealed class ModeSelectionScreenTests : ScreenTest
         Player.ServerTime += 200;
         StepUntil(() => Server.Pending == 0, "the monitor's request at the reset");
         Step(2);
-        Assert.IsType<GetClassBattleDataRequest>(Assert.Single(Server.Sent));
+        // The modes are open, so the player waits behind the loading popup.
+        Assert.True(Assert.IsType<GetClassBattleDataRequest>(Assert.Single(Server.Sent)).NeedsLoadingPopup);
         Assert.Equal(next, Matchmaking.Data.NextResetTime);
         Assert.Equal("3/3", ClassUi._freeBattlesCount!.Text);
         Assert.Equal(Matchmaking.GetClassResetTimeLeftText(true), timer._text.Text);
