@@ -146,12 +146,20 @@ public sealed class InfoModeTests : ShopScreenTest
     }
 
     [Fact]
-    public void Picture_of_the_info_mode()
+    public void Pictures_of_the_info_mode()
     {
         WindowPicture("shop-info-mode", () =>
         {
             OpenShop("Lightning");
             Find<BuyUIInfoModeController>(InfoMode).EnableInfoMode();
         });
+        // The Russian texts are the longest: the parameter names and the card's hint must still fit.
+        Services.Resolve<global::Localizer>().SwitchLocale("ru");
+        WindowPicture("shop-info-mode-ru", () =>
+        {
+            OpenShop("Lightning");
+            Find<BuyUIInfoModeController>(InfoMode).EnableInfoMode();
+        });
+        WindowPicture("shop-details-card-ru", () => OpenShop("Lightning"));
     }
 }
