@@ -41,6 +41,8 @@ public sealed class BattleRoadBench : IBenchmark
         // A player past the first-run intro, so the start-up logs in by itself.
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         KeyValueStore.Save();
+        // ... and past the first-time flow, whose steps would keep the battle button closed.
+        File.WriteAllText(Path.Combine(data, QuestSystem.Achievements.FileName), "{\"stats\":{\"ftf\":" + (int)FlowState.AllDone + "}}");
         var server = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, Clock = new GameClock(), Log = line => { if (line.Contains("fail", StringComparison.OrdinalIgnoreCase) || line.Contains("refus", StringComparison.OrdinalIgnoreCase)) Console.Error.WriteLine(line); } })
             .GetAwaiter().GetResult();
         var consoleLevel = Log.ConsoleLevel;
