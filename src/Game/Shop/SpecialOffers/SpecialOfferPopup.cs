@@ -173,10 +173,15 @@ namespace UI.Popup
             }
         }
 
-        /// <summary>Buy: a ship bundle first asks about the current hangar slot; then the store purchase.</summary>
+        /// <summary>Buy: a modification without its ship is refused; a ship bundle first asks about the current hangar slot; then the store purchase.</summary>
         protected override void OnYesButtonClick()
         {
             if (_specialOffer?.BundleId is not { } bundleId) return;
+            if (!_specialOfferService.IsRewardCanBeApplied(bundleId))
+            {
+                _popupManager?.ShowOkPopup("", "%MODIFY_SHIP_NOT_EXISTS%", "%OK%");
+                return;
+            }
             void Obtain() => _specialOfferService.ObtainOffer(bundleId);
             if (_specialOffer.Rewards.ShipIds.Count == 0) Obtain();
             else _shipService.CheckBuy(null, Obtain, bundleId);

@@ -21,6 +21,10 @@ namespace SpecialOffers
         [Inject] private ITimeService _time = null!;
         [Inject] private IBiller _biller = null!;
         [Inject] private DiContainer _container = null!;
+        [Inject] private Shipyard _shipyard = null!;
+
+        /// <summary>The modification id that stands for the best ship the player holds.</summary>
+        public const string TopShipCode = "TopShip";
 
         /// <summary>After the player's offers were replaced from a server answer.</summary>
         public event Action SpecialOffersUpdated = static () => { };
@@ -105,6 +109,38 @@ namespace SpecialOffers
                 if (!string.IsNullOrEmpty(id) && !shown.Contains(id)) shown.Add(id);
             KeyValueStore.SetString(ShownHangarOffersPrefsKey, JsonConvert.SerializeObject(shown, Formatting.None));
             KeyValueStore.Save();
+        }
+
+        /// <summary>
+        /// Whether the bundle's ship modifications have ships to go on: each modified hull must come with the bundle or
+        /// be one the player holds (hangar slots, then referred ships); "TopShip" needs any ship at all.
+        /// </summary>
+        public bool IsRewardCanBeApplied(string bundleId)
+        {
+            var purchase = _settings.PurchasesSettings.GetPurchaseOrNull(bundleId)?.Purchase.Rewards;
+            var rewards = purchase ?? _settings.PurchasesSettings.GetReward(bundleId).Purchase?.Rewards ?? new ShopRewardSettings();
+            var owned = new List<string>();
+            try
+            {
+                owned.AddRange(_shipyard.HangarSlots.GetShipIds());
+            }
+            catch (InvalidOperationException)
+            {
+                // No hangar set up yet: only the referred ships count.
+            }
+            owned.AddRange(_playerData.ReferredShips.Ships.Select(s => s.Id).OfType<string>());
+            var answer = true;
+            foreach (var modified in rewards.ModifyShipIds)
+            {
+                if (modified == TopShipCode)
+                {
+                    if (owned.Count == 0 && rewards.ShipIds.Count == 0) answer = false;
+                    continue;
+                }
+                if (rewards.ShipIds.Contains(modified) || owned.Contains(modified)) continue;
+                return false;
+            }
+            return answer;
         }
 
         /// <summary>Starts the store purchase of the offer's bundle, into the hangar's current slot when the hangar is open.</summary>

@@ -54,6 +54,37 @@ public sealed class CatalogueOffersAndProfileTests : ScreenTest
         StartTime = startIn,
     };
 
+    /// <summary>A battle-skills event of day-long intervals, running since an hour ago for five days, whose anomalies change weapon damage and shield strength on alternate days.</summary>
+    internal static BattleSkillsEventSettings AnomalyEvent(long now) => new()
+    {
+        Id = "skills1",
+        StartTime = now - 3600,
+        EndTime = now - 3600 + 5 * 86400,
+        BattleControl = { PreparationPeriod = 3600, ActivityPeriod = 82800 },
+        Anomalies =
+        {
+            Bonuses =
+            {
+                new AnomalyBonusSettings
+                {
+                    DailyIntervalNumber = 0,
+                    GlobalModifiers =
+                    {
+                        new AnomalyModifierSettings { TargetCategory = ModuleCategories.Weapons, TargetParameter = ModuleParameterType.Damage, Multiplier = 1.2f },
+                    },
+                },
+                new AnomalyBonusSettings
+                {
+                    DailyIntervalNumber = 1,
+                    GlobalModifiers =
+                    {
+                        new AnomalyModifierSettings { TargetCategory = ModuleCategories.Shield, TargetParameter = ModuleParameterType.MaxHealth, Multiplier = 0.8f },
+                    },
+                },
+            },
+        },
+    };
+
     private (global::UI.Popup.Popup? Popup, Type Class, Func<global::UI.Popup.Popup, bool> SetUp) OpenEntry(string entry)
     {
         var p = Popups;
@@ -63,8 +94,7 @@ public sealed class CatalogueOffersAndProfileTests : ScreenTest
                 x => ((DailyRewardPopup)x).ModuleId != null && ((DailyRewardPopup)x).SoftText == "1,200"),
             "GrindTimeEventInfo" => (p.ShowGrindTimeEventInfoPopup(GrindEvent()), typeof(GrindTimeEventInfoPopup),
                 x => ((GrindTimeEventInfoPopup)x).Rows.Count == 2),
-            "BattleSkillsEventInfo" => (p.ShowBattleSkillsEventInfoPopup(new BattleSkillsEventSettings
-                    { Anomalies = { Bonuses = { new AnomalyBonusSettings() } } }), typeof(BattleSkillsEventInfoPopup),
+            "BattleSkillsEventInfo" => (p.ShowBattleSkillsEventInfoPopup(AnomalyEvent(Services.Resolve<Services.ITimeService>().ServerTime)), typeof(BattleSkillsEventInfoPopup),
                 x => ((BattleSkillsEventInfoPopup)x).IsAnomaliesDescriptionShown),
             "FfaGuide" => (p.ShowFfaGuide(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Free-for-all"),
             "SpecialOffer" => (p.ShowSpecialOfferPopup(GiveOffer(Services)), typeof(SpecialOfferPopup),

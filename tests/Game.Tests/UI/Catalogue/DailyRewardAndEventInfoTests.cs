@@ -115,13 +115,14 @@ public sealed class DailyRewardAndEventInfoTests : ScreenTest
     [InlineData(false)]
     public void The_battle_skills_information_notes_anomalies_only_for_an_event_that_has_them(bool anomalies)
     {
-        var settings = new BattleSkillsEventSettings();
-        if (anomalies) settings.Anomalies.Bonuses.Add(new AnomalyBonusSettings());
+        var settings = anomalies ? CatalogueOffersAndProfileTests.AnomalyEvent(Services.Resolve<ITimeService>().ServerTime) : new BattleSkillsEventSettings();
 
         var popup = Open(() => Popups.ShowBattleSkillsEventInfoPopup(settings))!;
 
         Assert.Equal(anomalies, popup.IsAnomaliesDescriptionShown);
         Assert.Equal(anomalies, IsShown(Canvas + "BattleSkillsEventInfoPopup(Clone)/Panel/Anomalies"));
+        Assert.Equal(anomalies, IsShown(Canvas + "BattleSkillsEventInfoPopup(Clone)/Panel/AnomaliesCalendar"));
+        if (anomalies) Assert.NotEmpty(popup.AnomaliesPanel!.ShownLists);
         Click(Canvas + "BattleSkillsEventInfoPopup(Clone)/Panel/Button");
         Step();
         Assert.Empty(Popups.OpenedPopups);

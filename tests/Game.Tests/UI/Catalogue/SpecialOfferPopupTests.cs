@@ -104,6 +104,34 @@ public sealed class SpecialOfferPopupTests : ScreenTest
         Assert.Empty(Server.Sent);
     }
 
+    [Theory]
+    // modified hull, ships of the bundle, hull in the referred ships: bought
+    [InlineData("Fighter", "", false, false)]
+    [InlineData("Fighter", "Fighter", false, true)]
+    [InlineData("Fighter", "", true, true)]
+    [InlineData("TopShip", "", false, false)]
+    [InlineData("TopShip", "", true, true)]
+    public void A_modification_without_its_ship_is_refused_before_anything_is_bought(string modified, string shipsOfBundle, bool referred, bool bought)
+    {
+        CatalogueOffersAndProfileTests.GiveOffer(Services, "bundle_not_in_store", 0);
+        var rewards = Services.Resolve<global::Settings>().PurchasesSettings.GetPurchase("bundle_not_in_store").Purchase.Rewards;
+        rewards.ModifyShipIds.Add(modified);
+        if (shipsOfBundle.Length > 0) rewards.ShipIds.Add(shipsOfBundle);
+        if (referred) Services.Resolve<global::Data.PlayerData>().ReferredShips.Ships.Add(new global::Data.ReferredShip { Id = "Fighter" });
+        var service = Services.Resolve<SpecialOfferService>();
+        Assert.Equal(bought, service.IsRewardCanBeApplied("bundle_not_in_store"));
+        // A bundle with its own ship goes on to the hangar slot question of the ship service instead of the store.
+        if (shipsOfBundle.Length > 0) return;
+        var popup = OpenOffer(service.GetSpecialOffer("bundle_not_in_store")!);
+
+        Click(Root + "YesButton");
+        Step();
+
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal(bought, Warnings.Any(w => w.Message == "Biller.BuyItem: bundle_not_in_store"));
+        Assert.Equal(!bought, Popups.OpenedPopups.Any(p => p.Message == "%MODIFY_SHIP_NOT_EXISTS%"));
+    }
+
     [Fact]
     public void The_offer_closes_when_its_bundle_is_bought_or_an_update_leaves_it_unavailable()
     {
