@@ -27,6 +27,7 @@ public sealed partial class FirstTimeFlow
         EventManager.Attach<ShipBoughtEvent>(OnShipBoughtEvent);
         EventManager.Attach<ShipyardSlotActivated>(OnSlotActivated);
         EventManager.Attach<TechUnlockedEvent>(OnTechUnlockedEvent);
+        EventManager.Attach<ShipUpgradeEvent>(OnShipUpgradeEvent);
         DialogEnded += OnDialogEndedByPopup;
     }
 
@@ -51,6 +52,7 @@ public sealed partial class FirstTimeFlow
         EventManager.Detach<ShipBoughtEvent>(OnShipBoughtEvent);
         EventManager.Detach<ShipyardSlotActivated>(OnSlotActivated);
         EventManager.Detach<TechUnlockedEvent>(OnTechUnlockedEvent);
+        EventManager.Detach<ShipUpgradeEvent>(OnShipUpgradeEvent);
         DialogEnded -= OnDialogEndedByPopup;
     }
 
@@ -98,6 +100,12 @@ public sealed partial class FirstTimeFlow
     private void OnSlotActivated(ShipyardSlotActivated e)
     {
         if (!IsCompleted()) data.OnChangeSlot?.Invoke(e.Slot);
+    }
+
+    // The answer of a modification purchase has been applied.
+    private void OnShipUpgradeEvent(ShipUpgradeEvent e)
+    {
+        if (e.Success && !IsCompleted()) data.OnShipModBought?.Invoke();
     }
 
     private void OnTechUnlockedEvent(TechUnlockedEvent e)

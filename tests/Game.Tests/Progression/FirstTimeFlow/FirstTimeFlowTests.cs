@@ -286,6 +286,19 @@ public sealed class FirstTimeFlowTests : GameTest
         Assert.Equal((int)FlowState.AllDone, Stats.Get(Achievements.FlowStateKey));
     }
 
+    [Theory]
+    [InlineData(false, FlowState.BuyLightningMod2)]
+    [InlineData(true, FlowState.AlmostDone)]
+    public void Only_a_modification_purchase_the_server_confirmed_ends_the_modification_steps(bool success, FlowState expected)
+    {
+        LoadAt(2, (int)FlowState.BuyLightningMod2);
+
+        EventManager.Send(new ShipUpgradeEvent("Lightning", 1, false) { Success = success });
+
+        Assert.Equal(expected, Flow.GetCurrentState());
+        Assert.Equal(success ? "CloseModButton" : null, Flow.CurrentHighlight);
+    }
+
     [Fact]
     public void A_second_load_during_the_third_build_gives_back_every_placement_rule_and_the_first_placement_callback()
     {
