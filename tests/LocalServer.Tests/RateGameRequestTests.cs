@@ -56,6 +56,8 @@ public sealed class RateGameRequestTests
         { "RateGame", new[] { "t=[2]", "rv=3" } },
         { "RateGame", new[] { "t=[\"0\"]", "rv=3" } },
         { "RateGame", new[] { "t={}", "rv=3" } },
+        { "RateGame", new[] { "t=[99999999999999999999999]", "rv=3" } },
+        { "RateGame", new[] { "t=[0.5]", "rv=3" } },
         { "SkipRateGame", new[] { "t=[0,0,0,0,0,0,0,0,0]" } },
         { "SkipRateGame", new[] { "t=not json" } },
         { "SkipRateGame", Array.Empty<string>() },

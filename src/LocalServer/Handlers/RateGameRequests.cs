@@ -94,8 +94,9 @@ public sealed class RateGameRequests : IRequestFamily
         var triggers = new List<int>();
         foreach (var token in array)
         {
-            if (token.Type != JTokenType.Integer || (long)token is not (0 or 1)) throw RequestFailedException.InvalidField("t", "a trigger is not 0 or 1");
-            triggers.Add((int)(long)token);
+            // A number too large for 64 bits is held as a big integer and refused with the rest.
+            if (token is not JValue { Value: long trigger } || trigger is not (0 or 1)) throw RequestFailedException.InvalidField("t", "a trigger is not 0 or 1");
+            triggers.Add((int)trigger);
         }
         return triggers;
     }

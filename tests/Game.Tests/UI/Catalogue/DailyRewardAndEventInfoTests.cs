@@ -84,7 +84,7 @@ public sealed class DailyRewardAndEventInfoTests : ScreenTest
         var popup = OpenGrind(CatalogueOffersAndProfileTests.GrindEvent());
 
         player.Rating = 700;
-        player.SetGrindTimeEventData(new GrindTimeEventDataList { Events = { new GrindTimeEventData { Id = "grind1", Points = 12500 } } });
+        player.SetGrindTimeEventData(new GrindTimeEventDataList { Events = new List<GrindTimeEventData> { new() { Id = "grind1", Points = 12500 } } });
         Step();
 
         Assert.Equal("11", popup.Rows[0].PointsText);
