@@ -45,14 +45,21 @@ public sealed class CatalogueOffersAndProfileTests : ScreenTest
         return services.Resolve<SpecialOfferService>().GetSpecialOffer(bundleId)!;
     }
 
-    internal static GrindTimeEventSettings GrindEvent(long startIn = 0) => new()
+    /// <summary>A grind-time event paying 7 points for a league win and 20 for a ship upgrade, and 5 for each of the other actions asked for.</summary>
+    internal static GrindTimeEventSettings GrindEvent(long startIn = 0, int otherActions = 0)
     {
-        Id = "grind1",
-        Actions = { new GrindActionSettings { Type = GrindActionType.BattleArenaWin, RewardPoints = 7 },
-            new GrindActionSettings { Type = GrindActionType.ShipUpgrade, RewardPoints = 20 } },
-        Leagues = { new LeagueGrindSettings { Id = "LeagueGold", RewardPointsModifier = 1.5f } },
-        StartTime = startIn,
-    };
+        var settings = new GrindTimeEventSettings
+        {
+            Id = "grind1",
+            Actions = { new GrindActionSettings { Type = GrindActionType.BattleArenaWin, RewardPoints = 7 },
+                new GrindActionSettings { Type = GrindActionType.ShipUpgrade, RewardPoints = 20 } },
+            Leagues = { new LeagueGrindSettings { Id = "LeagueGold", RewardPointsModifier = 1.5f } },
+            StartTime = startIn,
+        };
+        foreach (var type in Enum.GetValues<GrindActionType>().Where(t => t is not (GrindActionType.BattleArenaWin or GrindActionType.ShipUpgrade)).Take(otherActions))
+            settings.Actions.Add(new GrindActionSettings { Type = type, RewardPoints = 5 });
+        return settings;
+    }
 
     /// <summary>A battle-skills event of day-long intervals, running since an hour ago for five days, whose anomalies change weapon damage and shield strength on alternate days.</summary>
     internal static BattleSkillsEventSettings AnomalyEvent(long now) => new()
@@ -92,8 +99,8 @@ public sealed class CatalogueOffersAndProfileTests : ScreenTest
         {
             "DailyReward" => (p.ShowDailyRewardPopup(50, 1200, 0, Services.Resolve<ModuleDatabase>().m_values[0].Id), typeof(DailyRewardPopup),
                 x => ((DailyRewardPopup)x).ModuleId != null && ((DailyRewardPopup)x).SoftText == "1,200"),
-            "GrindTimeEventInfo" => (p.ShowGrindTimeEventInfoPopup(GrindEvent()), typeof(GrindTimeEventInfoPopup),
-                x => ((GrindTimeEventInfoPopup)x).Rows.Count == 2),
+            "GrindTimeEventInfo" => (p.ShowGrindTimeEventInfoPopup(GrindEvent(otherActions: 22)), typeof(GrindTimeEventInfoPopup),
+                x => ((GrindTimeEventInfoPopup)x).Rows.Count == 24),
             "BattleSkillsEventInfo" => (p.ShowBattleSkillsEventInfoPopup(AnomalyEvent(Services.Resolve<Services.ITimeService>().ServerTime)), typeof(BattleSkillsEventInfoPopup),
                 x => ((BattleSkillsEventInfoPopup)x).IsAnomaliesDescriptionShown),
             "FfaGuide" => (p.ShowFfaGuide(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Free-for-all"),

@@ -23,6 +23,7 @@ namespace UI.Popup
     {
         public static readonly Vector2 PanelSize = new(1320, 900);
         public const float RefreshSeconds = 30f;
+        /// <summary>The rows the list shows before it scrolls.</summary>
         public const int RowsPerColumn = 9;
 
         internal Label? _pointsText;
@@ -98,15 +99,17 @@ namespace UI.Popup
                     row.Setup(action, Modifier);
                     _rows.Add(row);
                 }
+            if (_actionsContainer != null)
+                _actionsContainer.SizeDelta = new Vector2(_actionsContainer.SizeDelta.X, (_rows.Count + 1) / 2 * 48f);
             RefreshTimer();
             _initialized = true;
         }
 
-        // Two columns of rows under each other.
+        // Two columns, filled row by row.
         private static void PlaceRow(RectTransform row, int index)
         {
-            var column = index / RowsPerColumn;
-            var line = index % RowsPerColumn;
+            var column = index % 2;
+            var line = index / 2;
             row.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(column * 600, -line * 48), new Vector2(580, 44));
         }
 
@@ -196,9 +199,10 @@ namespace UI.Popup
             bonus.RaycastTarget = false;
             popup._leagueBonusText = bonus;
 
-            var actions = UIFactory.CreateRect("Actions", panel, new Vector2(1200, RowsPerColumn * 48));
-            actions.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -276), new Vector2(1200, RowsPerColumn * 48));
-            popup._actionsContainer = actions;
+            // The rows scroll when an event pays for more actions than the two columns hold.
+            var actions = UIFactory.CreateScrollView("Actions", panel, new Vector2(1200, RowsPerColumn * 48));
+            actions.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -276), new Vector2(1200, RowsPerColumn * 48));
+            popup._actionsContainer = actions.Content;
             popup._rowTemplate = BuildRowTemplate();
 
             var timerPanel = UIFactory.CreateRect("TimerPanel", panel, new Vector2(1200, 72));
