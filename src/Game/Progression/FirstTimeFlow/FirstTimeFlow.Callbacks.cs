@@ -69,14 +69,23 @@ public sealed partial class FirstTimeFlow
 
         var tech1 = GetData(FlowState.Tech1);
         tech1.OnEnterYard = DialogFromStart;
-        tech1.OnEnterTechTree = ShowDialog;
+        tech1.OnEnterTechTree = () =>
+        {
+            ShowDialog();
+            var target = SceneObject.FindObjectsOfType<Engine.UI.RectTransform>(true).FirstOrDefault(r => r.SceneObject.Name == TechTreeTarget);
+            if (target != null) Hand()?.ScaleAtPosition(target.SceneObject, false, false);
+            else Log.Warning($"FirstTimeFlow: no {TechTreeTarget} in the technology tree to point at");
+        };
         tech1.OnModuleInfoShown = () =>
         {
             StopHighlight();
+            Highlighter()?.MoveHelpModuleDragToTopOfPopups();
             Highlight("UnlockModuleButton");
         };
         tech1.OnTechUnlock = () =>
         {
+            Highlighter()?.MoveHelpModuleDragBack();
+            Hand()?.EndScalingSequence();
             ShowDialog();
             Highlight("shipyard");
             Tech1TechUnlock?.Invoke();
@@ -243,6 +252,13 @@ public sealed partial class FirstTimeFlow
             };
         };
     }
+
+    /// <summary>The technology of the flow's technology step, as the tree names its button.</summary>
+    public const string TechTreeTarget = "TechTreeButtonBallistic1x2";
+
+    private static HelpModuleDrag? Hand() => SceneObject.FindObjectOfType<HelpModuleDrag>(true);
+
+    private static FTFHighlighter? Highlighter() => SceneObject.FindObjectOfType<FTFHighlighter>(true);
 
     private void EnterYardBeforeBattle()
     {

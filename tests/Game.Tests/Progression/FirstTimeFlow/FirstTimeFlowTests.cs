@@ -249,6 +249,25 @@ public sealed class FirstTimeFlowTests : GameTest
     }
 
     [Fact]
+    public void The_technology_step_points_the_hand_at_the_new_gun_lifts_it_over_the_info_and_puts_it_back_once_unlocked()
+    {
+        LoadAt(1, (int)FlowState.Tech1);
+        var canvas = Engine.UI.UIFactory.CreateCanvas("Tree", 0, new System.Numerics.Vector2(1920, 1080));
+        Engine.UI.UIFactory.CreateRect(FirstTimeFlow.TechTreeTarget, canvas.Transform);
+        var hand = SceneObject.FindObjectOfType<HelpModuleDrag>(true)!;
+
+        Flow.data.OnEnterTechTree!();
+        Assert.True(hand.IsScaling);
+        Flow.data.OnModuleInfoShown!();
+        Assert.Equal((global::UI.CanvasLayer.UIPopup, "UnlockModuleButton"), (hand.Layer, Flow.CurrentHighlight));
+        _player.AddTechUnlocks("Ballistic1x2");
+
+        Assert.False(hand.IsScaling);
+        Assert.Equal(global::UI.CanvasLayer.HelpModuleDrag, hand.Layer);
+        Assert.Equal((FlowState.Build2, "shipyard"), (Flow.GetCurrentState(), Flow.CurrentHighlight));
+    }
+
+    [Fact]
     public void The_dialog_queue_walks_the_steps_keys_and_a_new_step_starts_from_its_first()
     {
         LoadAt(1, (int)FlowState.Build1);
