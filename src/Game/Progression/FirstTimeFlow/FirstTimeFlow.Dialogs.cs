@@ -101,15 +101,8 @@ public sealed partial class FirstTimeFlow
         _nonBlockingPopup = _oldNonBlockingPopup = null;
     }
 
-    /// <summary>Opens a dialog part and hands the non-blocking box over, as one dialog request does.</summary>
-    internal void ShowDialogPart(string textId, int partIndex)
-    {
-        if (!string.IsNullOrEmpty(textId)) CreateDialogPart(textId, partIndex);
-        HandOverNonBlockingDialog();
-    }
-
     /// <summary>A blocking part was tapped away and another part of its key follows: that part is the next request.</summary>
-    private void OnDialogPartClosed(string textId, int nextPart) => ShowDialogPart(textId, nextPart);
+    private void OnDialogPartClosed(string textId, int nextPart) => ShowDialog(textId, nextPart);
 
     /// <summary>A blocking dialog closed after its last part.</summary>
     private void OnDialogPartEnded() => DialogEnded?.Invoke();

@@ -97,7 +97,7 @@ public sealed class FlowDialogTests : ScreenTest
     public void The_tap_that_opened_a_blocking_box_does_not_close_it()
     {
         Host.PressMouse();
-        Flow.ShowDialogPart("%TUTORIAL_3%", 0);
+        Flow.ShowDialog("%TUTORIAL_3%", 0);
         Step();
         Host.ReleaseMouse();
         Step(3);
@@ -135,7 +135,7 @@ public sealed class FlowDialogTests : ScreenTest
         var first = Boxes.Single();
         Step(30);
 
-        Flow.ShowDialogPart("%TUTORIAL_6%", 0);
+        Flow.ShowDialog("%TUTORIAL_6%", 0);
 
         Assert.True(first.IsGone);
         var second = Assert.IsType<TutorialPopup>(Flow.NonBlockingDialog);
@@ -157,7 +157,7 @@ public sealed class FlowDialogTests : ScreenTest
         var top = Boxes.Single();
         Step(30);
 
-        Flow.ShowDialogPart(next, 0);
+        Flow.ShowDialog(next, 0);
         Step();
 
         Assert.True(top.IsClosing);
@@ -223,7 +223,7 @@ public sealed class FlowDialogTests : ScreenTest
         WindowPicture("ftf-dialog-top", () =>
         {
             Backdrop();
-            Flow.ShowDialogPart("%TUTORIAL_20_1%", 0);
+            Flow.ShowDialog("%TUTORIAL_20_1%", 0);
         }, 90);
 
     [Fact]
@@ -231,13 +231,13 @@ public sealed class FlowDialogTests : ScreenTest
         WindowPicture("ftf-dialog-cigar", () =>
         {
             Backdrop();
-            Flow.ShowDialogPart("%TUTORIAL_13%", 0);
+            Flow.ShowDialog("%TUTORIAL_13%", 0);
         }, 90);
 
     /// <summary>One dialog request, then a frame.</summary>
     private void Show(string key, int part)
     {
-        Flow.ShowDialogPart(key, part);
+        Flow.ShowDialog(key, part);
         Step();
     }
 

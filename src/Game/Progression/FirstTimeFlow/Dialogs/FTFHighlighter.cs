@@ -21,7 +21,7 @@ public sealed class FTFHighlighter : Component
 
     public const float AutoStopSeconds = 6f;
 
-    internal List<FTFHighlightSettings> _settings = new();
+    internal List<FTFHighlightSettings>? _settings;
     internal TutorialPulsar? _pulsar;
     internal Canvas? _canvas;
 
@@ -37,7 +37,8 @@ public sealed class FTFHighlighter : Component
 
     public TutorialPulsar? Pulsar => _pulsar;
 
-    public IReadOnlyList<FTFHighlightSettings> Settings => _settings;
+    /// <summary>The highlight table, read from the content when first needed.</summary>
+    public IReadOnlyList<FTFHighlightSettings> Settings => _settings ??= LoadSettings(Resources.LoadText(SettingsResource)?.Text);
 
     public bool IsAutoStopPending => _autoStop is { IsActive: true };
 
@@ -45,7 +46,6 @@ public sealed class FTFHighlighter : Component
     {
         if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
         if (_pulsar == null) Build();
-        if (_settings.Count == 0) _settings = LoadSettings(Resources.LoadText(SettingsResource)?.Text);
         _flow.HighlightHook = OnFlowHighlight;
         _flow.HandHook = PointHandAt;
     }
@@ -139,7 +139,7 @@ public sealed class FTFHighlighter : Component
     public void ShowHighlight(string key, bool autoStop, bool stopByClick)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("Value cannot be null or empty.", nameof(key));
-        var settings = _settings.FirstOrDefault(s => s.TutorialId == key)
+        var settings = Settings.FirstOrDefault(s => s.TutorialId == key)
                        ?? throw new InvalidOperationException("FTFHighlight '" + key + "' settings not found");
         var placeholder = SceneObject.FindObjectsOfType<TutorialPulsarPlaceholder>(true).FirstOrDefault(p => p.TutorialId == key);
         StopHighlight();
