@@ -29,6 +29,8 @@ public sealed class RateGameRequestTests
         Assert.Equal(5, (int)again["rv"]!);
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "TakeRateGameReward")).Code);
         Assert.Equal(125L, (long)(await h.CallAsync(a, "GetPlayerValues")).Json["c"]!["h"]!);
+        var atLogin = Newtonsoft.Json.Linq.JObject.Parse((string)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["rateGameData"]!);
+        Assert.Equal((5, 0), ((int)atLogin["rv"]!, (int)atLogin["cr"]!));
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public static class ProfileRecords
             profile["tutorialData"] = WireJson.Write(Load(c, playerId, Tutorial));
             var friends = Load(c, playerId, Friends);
             profile["timeOfNextRewardForFriends"] = friends.Value<long?>("next") ?? 0;
+            profile["rateGameData"] = WireJson.Write(Handlers.RateGameRequests.ToWire(Load(c, playerId, Handlers.RateGameRequests.Kind)));
             return 0;
         });
     }

@@ -21,7 +21,7 @@ namespace Server.Request
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
         private static readonly string[] JsonTextKeys =
         {
-            "specialOfferDataResponses", "dailyQuest", "classBattleData", "battleSkillsEvent", "rateGameData",
+            "specialOfferDataResponses", "dailyQuest", "classBattleData", "battleSkillsEvent",
         };
 
         private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
@@ -73,6 +73,7 @@ namespace Server.Request
         private TutorialData? _tutorialData;
         private bool _tutorialDataPresent;
         private int? _playerRenamingCost, _playerGroup;
+        private RateGame.RateGameData? _rateGameData;
         private List<string>? _eventsSeen;
         private float? _moneySpent;
         private AdData? _adData;
@@ -146,6 +147,7 @@ namespace Server.Request
             p._shipUpgrades = r.JsonText<ShipUpgradesData>("shipUpgradesData", keyRequired: false);
             p._compensations = r.JsonText<List<CompensationData>>("compensations", keyRequired: false);
             if (r.TryInt("playerRenamingCost", out var renaming)) p._playerRenamingCost = renaming;
+            p._rateGameData = r.JsonText<RateGame.RateGameData>("rateGameData", keyRequired: false);
             if (r.TryInt("playerGroup", out var group)) p._playerGroup = group;
             p._eventsSeen = r.AnyJson<List<string>>("eventsSeen");
             if (r.TryFloat("moneySpent", out var spent)) p._moneySpent = spent;
@@ -237,6 +239,7 @@ namespace Server.Request
                 else player.SetShipUpgradesData(_shipUpgrades);
             }
             if (_playerRenamingCost is { } renaming) player.PlayerRenamingCost = renaming;
+            if (_rateGameData != null) player.RateGameData = _rateGameData;
             if (_playerGroup is { } group) player.PlayerGroup = group;
             if (_compensations != null) player.SetCompensations(_compensations.Where(c => c != null));
             if (_purchaseBonus != null) player.SetPurchaseBonusData(_purchaseBonus);
