@@ -241,6 +241,18 @@ public sealed class FlowDialogTests : ScreenTest
         Step();
     }
 
+    [Theory]
+    [InlineData("default", "%TUTORIAL_17%")]
+    [InlineData("bottom", "%TUTORIAL_9%")]
+    [InlineData("middle", "%TUTORIAL_5%")]
+    [InlineData("cigar2", "%TUTORIAL_19%")]
+    public void Window_pictures_of_the_other_boxes(string name, string key) =>
+        WindowPicture("ftf-dialog-" + name, () =>
+        {
+            Backdrop();
+            Flow.ShowDialog(key, 0);
+        }, 90);
+
     private static void Backdrop()
     {
         var canvas = UIFactory.CreateCanvas("Backdrop", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
