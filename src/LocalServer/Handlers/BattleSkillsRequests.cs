@@ -28,6 +28,14 @@ public sealed class BattleSkillsRequests : IRequestFamily
     /// <summary>The event type "ResetGameEventAvailableDefeats" names: grind time 0 or battle skills 1.</summary>
     public const int BattleSkillsType = 1;
 
+    /// <summary>The most boards one request may ask for.</summary>
+    public const int MaxBoards = 16;
+
+    /// <summary>Rows a board carries.</summary>
+    public const int TopCount = 100;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, BattleSkillsEventRules> LoadedRules = new(StringComparer.Ordinal);
+
     private readonly ServerServices _services;
     private readonly BattleSkillsEventRules _events;
 
@@ -41,8 +49,6 @@ public sealed class BattleSkillsRequests : IRequestFamily
     public static BattleSkillsEventRules RulesOf(ServerServices services) =>
         LoadedRules.GetOrAdd(Path.GetFullPath(Path.Combine(services.Options.ResolvedContentFolder, ContentFile)), BattleSkillsEventRules.Load);
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, BattleSkillsEventRules> LoadedRules = new(StringComparer.Ordinal);
-
     public void Register(HandlerRegistry registry)
     {
         registry.Add("GetBattleSkillsEventData", GetData);
@@ -53,9 +59,6 @@ public sealed class BattleSkillsRequests : IRequestFamily
         registry.Add("GetGameEventLeaderBoard", Boards);
         registry.Add("GetGameEventLeaderBoardManual", Boards);
     }
-
-    /// <summary>The most boards one request may ask for.</summary>
-    public const int MaxBoards = 16;
 
     /// <summary>
     /// The boards of configured battle-skills events ("eventIds", a JSON list; an unknown id is refused with code 1):
@@ -93,9 +96,6 @@ public sealed class BattleSkillsRequests : IRequestFamily
         });
         return Answer.Json(WireJson.Write(list));
     }
-
-    /// <summary>Rows a board carries.</summary>
-    public const int TopCount = 100;
 
     private static List<(long Id, string? Name, string ShortId, JObject Records)> AllRecords(SqliteConnection c)
     {
