@@ -121,14 +121,14 @@ namespace UI.Popup
             var cost = UIFactory.CreateRect("Price", root, new Vector2(620, 64));
             cost.Stretch();
             var caption = UIFactory.CreateLabel("Caption", cost, "%RENAME_PRICE%", 30, PopupTemplates.SecondaryText, TextAnchor.MiddleRight, new Vector2(380, 60));
-            caption.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(380, 60));
+            caption.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-230, 0), new Vector2(380, 60));
             caption.SceneObject.AddComponent<TextLocalizer>();
             caption.RaycastTarget = false;
             var icon = UIFactory.CreateImage("Icon", cost, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(56, 56)), Color.White, new Vector2(56, 56));
-            icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(118, 0), new Vector2(56, 56));
+            icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
             icon.RaycastTarget = false;
             var amount = UIFactory.CreateLabel("Amount", cost, "0", 34, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(160, 60));
-            amount.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(236, 0), new Vector2(160, 60));
+            amount.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(160, 60));
             amount.RaycastTarget = false;
             var free = UIFactory.CreateLabel("Free", root, "%RENAME_FREE%", 32, Color.FromBytes(0x3F, 0xB9, 0x6B), TextAnchor.MiddleCenter, new Vector2(620, 60));
             free.RectTransform!.Stretch();

@@ -165,4 +165,15 @@ public sealed class CatalogueOffersAndProfileTests : ScreenTest
             "RateGame" => "catalogue-rate-game",
             _ => "catalogue-rate-game-reward",
         }, () => OpenEntry(entry), entry == "DailyReward" ? 80 : 30);
+
+    [Theory]
+    [InlineData("GrindTimeEventInfo", "catalogue-event-info-ru")]
+    [InlineData("SpecialOffer", "catalogue-special-offer-ru")]
+    [InlineData("Renaming", "catalogue-renaming-ru")]
+    [InlineData("RateGame", "catalogue-rate-game-ru")]
+    public void Window_picture_of_the_wordiest_popups_in_russian(string entry, string picture)
+    {
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        WindowPicture(picture, () => OpenEntry(entry));
+    }
 }
