@@ -170,7 +170,7 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
         Assert.Null(_relay.LastCode);
         var row = Assert.Single(board.GetItems());
         Assert.Equal((_shortId, true, 1), (row.ShortId, row.IsPlayer, row.Place));
-        Assert.Equal(new[] { _event.Id }, Assert.Single(heard));
+        Assert.Equal(new[] { _event.Id! }, Assert.Single(heard));
         Assert.False(board.IsUpdateRequired());
     }
 
