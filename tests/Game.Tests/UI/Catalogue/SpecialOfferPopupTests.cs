@@ -46,6 +46,25 @@ public sealed class SpecialOfferPopupTests : ScreenTest
         Assert.False(popup.IsTryShipShown);
     }
 
+    [Theory]
+    // main picture, trial battles, a trial already taken: the try button shown
+    [InlineData(MainIconType.ShipId, 3, false, true)]
+    [InlineData(MainIconType.ShipId, 3, true, false)]
+    [InlineData(MainIconType.ShipId, 0, false, false)]
+    [InlineData(MainIconType.SimpleIcon, 3, false, false)]
+    public void The_ship_can_be_tried_only_for_a_ship_offer_with_a_trial_not_taken_yet(MainIconType icon, int trialBattles, bool taken, bool shown)
+    {
+        var offer = CatalogueOffersAndProfileTests.GiveOffer(Services);
+        offer.Settings.Reward.MainIconType = icon;
+        offer.Settings.Reward.TrialDurability = trialBattles;
+        if (taken) Services.Resolve<global::Data.PlayerData>().ShipTrials.Add(new global::Data.ShipTrialData { Id = Bundle });
+
+        var popup = OpenOffer(offer);
+        Step();
+
+        Assert.Equal(shown, popup.IsTryShipShown);
+    }
+
     [Fact]
     public void Every_opening_marks_the_offer_shown_once()
     {
