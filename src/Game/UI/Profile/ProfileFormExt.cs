@@ -153,6 +153,11 @@ namespace UI
             form.m_playerName = Text(panel.RectTransform!, "Name", 36, PopupTemplates.TextColor, new Vector2(360, -104));
             form.m_playerName.FontStyle = FontStyle.Bold;
             form._playerId = Text(panel.RectTransform!, "Id", 24, PopupTemplates.SecondaryText, new Vector2(360, -150));
+            var rename = PopupTemplates.CreateButton("RenameButton", panel.Transform, PopupTemplates.Secondary, new Vector2(200, 56));
+            rename.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(920, -98), new Vector2(200, 56));
+            PopupTemplates.Caption(rename).Text = "%RENAME%";
+            PopupTemplates.Caption(rename).SceneObject.AddComponent<TextLocalizer>();
+            rename.SceneObject.AddComponent<ShowPlayerRenamingPopupButton>()._button = rename;
             var logo = UIFactory.CreateImage("LeagueIcon", panel.Transform, null, Color.White, new Vector2(96, 96));
             logo.RectTransform!.Place(new Vector2(0, 1), new Vector2(360, -210), new Vector2(96, 96));
             form.m_leagueIcon = logo;

@@ -89,4 +89,21 @@ public sealed class PlayerRenamingPopupTests : ScreenTest
         Assert.True(IsShown(Root + "Cost/Free"));
         Assert.False(IsShown(Root + "Cost/Price"));
     }
+
+    [Fact]
+    public void The_profile_forms_rename_button_opens_the_renaming()
+    {
+        OpenScene("Profile", _ =>
+        {
+            new Engine.SceneObject("SceneContext").AddComponent<Engine.Injection.SceneContext>();
+            var canvas = UIFactory.CreateCanvas("Canvas", 0, global::UI.CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+            global::UI.ProfileFormExt.Build(canvas.Transform);
+        });
+        Step();
+
+        Click("Canvas/Profile/RenameButton");
+        Step();
+
+        Assert.IsType<PlayerRenamingPopup>(Assert.Single(Popups.OpenedPopups));
+    }
 }
