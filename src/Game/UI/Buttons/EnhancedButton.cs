@@ -1,4 +1,3 @@
-using Audio;
 using Data;
 using Engine;
 using Engine.UI;
@@ -89,7 +88,7 @@ public class EnhancedButton : BaseButton
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left) PlayClickSound();
+        PressFeedback.PlayClickSound(eventData, _useSound, IsInteractable());
         base.OnPointerClick(eventData);
     }
 
@@ -105,12 +104,5 @@ public class EnhancedButton : BaseButton
         if (!IsInteractable() || !_useAnimation || !_feedback.IsPressed) return;
         _feedback.Release(_settings.MaxAnimScale, _settings.BounceAnimDuration, _settings.RestoreAnimDuration);
         if (!silent) Released(button);
-    }
-
-    private void PlayClickSound()
-    {
-        if (!_useSound || AudioManager.Instance is not { } audio) return;
-        if (IsInteractable()) audio.PlayButton();
-        else audio.PlayButtonInvalid();
     }
 }

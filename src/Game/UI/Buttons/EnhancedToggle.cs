@@ -1,4 +1,3 @@
-using Audio;
 using Engine;
 using Engine.UI;
 using UI.Controls.Base;
@@ -70,11 +69,7 @@ public class EnhancedToggle : BaseToggle
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && _useSound && AudioManager.Instance is { } audio)
-        {
-            if (IsInteractable()) audio.PlayButton();
-            else audio.PlayButtonInvalid();
-        }
+        PressFeedback.PlayClickSound(eventData, _useSound, IsInteractable());
         base.OnPointerClick(eventData);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Audio;
 using Data;
 using Engine;
 using Engine.Tweens;
@@ -73,8 +74,18 @@ internal sealed class PressFeedback
         _tween = null;
     }
 
+    /// <summary>
+    /// The sound of a click on the button or toggle: none for other mouse buttons or with sound off; the click sound
+    /// while interactable, the invalid sound otherwise (even for a click the gate drops or a lock swallows).
+    /// </summary>
+    public static void PlayClickSound(PointerEventData eventData, bool useSound, bool interactable)
+    {
+        if (eventData.Button != PointerButton.Left || !useSound || AudioManager.Instance is not { } audio) return;
+        if (interactable) audio.PlayButton();
+        else audio.PlayButtonInvalid();
+    }
+
     /// <summary>Whether the pointer of this event pressed on the given object (the finger went down there).</summary>
     public static bool IsPressedBy(PointerEventData eventData, SceneObject owner) =>
         ReferenceEquals(eventData.PointerPress, owner);
-
 }

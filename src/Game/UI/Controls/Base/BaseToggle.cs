@@ -9,19 +9,18 @@ namespace UI.Controls.Base;
 /// </summary>
 public class BaseToggle : Toggle, IUIElement, IClickableUIElement
 {
-    private Action? _click = static () => { };
-    private Action? _clickLocked = static () => { };
+    private readonly LockableClicks _clicks = new();
 
     public event Action Click
     {
-        add => _click += value;
-        remove => _click -= value;
+        add => _clicks.Click += value;
+        remove => _clicks.Click -= value;
     }
 
     public event Action ClickLocked
     {
-        add => _clickLocked += value;
-        remove => _clickLocked -= value;
+        add => _clicks.ClickLocked += value;
+        remove => _clicks.ClickLocked -= value;
     }
 
     public virtual bool IsLocked { get; set; }
@@ -32,29 +31,10 @@ public class BaseToggle : Toggle, IUIElement, IClickableUIElement
 
     public virtual void Unlock() => IsLocked = false;
 
-    public override void OnPointerClick(PointerEventData eventData)
-    {
-        if (!ClickGate.Admit(eventData)) return;
-        if (IsLocked)
-        {
-            _clickLocked?.Invoke();
-            return;
-        }
-        base.OnPointerClick(eventData);
-        _click?.Invoke();
-    }
+    public override void OnPointerClick(PointerEventData eventData) =>
+        _clicks.PointerClick(eventData, IsLocked, () => base.OnPointerClick(eventData));
 
-    public override void OnSubmit(BaseEventData eventData)
-    {
-        if (!ClickGate.Admit()) return;
-        if (IsLocked)
-        {
-            _clickLocked?.Invoke();
-            return;
-        }
-        base.OnSubmit(eventData);
-        _click?.Invoke();
-    }
+    public override void OnSubmit(BaseEventData eventData) => _clicks.Submit(IsLocked, () => base.OnSubmit(eventData));
 
     protected override void Awake()
     {
