@@ -55,6 +55,12 @@ namespace UI.Editor
 
         public bool IsSelected => _isSelected;
 
+        /// <summary>The look of a tile whose module the guided third build has placed everywhere it may go.</summary>
+        public static readonly Color InstalledTint = new(1, 1, 1, 0.35f);
+
+        /// <summary>Shown as installed by the guided build: the tile takes no tap until the build is complete.</summary>
+        public bool IsTutorialDisabled { get; private set; }
+
         /// <summary>A picker tile (inactive template) with its picture, name, kind and size texts.</summary>
         public static ModuleButton CreateTemplate()
         {
@@ -112,8 +118,23 @@ namespace UI.Editor
         public void Deselect()
         {
             _isSelected = false;
-            if (_iconImage != null) _iconImage.Color = Color.White;
-            if (_background != null) _background.Color = Color.White;
+            if (_iconImage != null) _iconImage.Color = IsTutorialDisabled ? InstalledTint : Color.White;
+            if (_background != null) _background.Color = IsTutorialDisabled ? InstalledTint : Color.White;
+        }
+
+        /// <summary>The guided build has no place left for this module: the tile shows as installed.</summary>
+        public void TutorialDisable()
+        {
+            IsTutorialDisabled = true;
+            if (!_isSelected) Deselect();
+        }
+
+        /// <summary>The tile looks and works as usual again.</summary>
+        public void TutorialEnable()
+        {
+            IsTutorialDisabled = false;
+            if (_isSelected) Select();
+            else Deselect();
         }
 
         protected override void Start()
@@ -141,7 +162,7 @@ namespace UI.Editor
         /// <summary>A tap on the tile: selects its module (the flow may forbid it).</summary>
         public void OnClick()
         {
-            if (!_allowClick || !Availability || _module == null) return;
+            if (!_allowClick || !Availability || _module == null || IsTutorialDisabled) return;
             if (_isSelected) return;
             if (!_firstTimeFlow.IsCompleted())
             {

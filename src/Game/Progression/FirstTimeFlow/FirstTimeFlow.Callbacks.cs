@@ -159,6 +159,7 @@ public sealed partial class FirstTimeFlow
         build3.OnModulePlaced = OnThirdBuildModulePlaced;
         build3.OnShipModifyComplete = () =>
         {
+            foreach (var button in SceneObject.FindObjectsOfType<ModuleButton>(true)) button.TutorialEnable();
             ShowDialog();
             Highlight("buildAccept");
             EventManager.Send(new FtfBuild3InfoRequested(false));
@@ -289,6 +290,8 @@ public sealed partial class FirstTimeFlow
         {
             EventManager.Send(new ModuleButtonSelectionChangedEvent(null));
             EventManager.Send(new FtfBuild3TipsRequested(ModuleKind.INVALID));
+            foreach (var button in SceneObject.FindObjectsOfType<ModuleButton>(true))
+                if (!record.AllowedData.IsModuleAllowed(button.ModuleKey)) button.TutorialDisable();
         }
         HideDialog();
     }
