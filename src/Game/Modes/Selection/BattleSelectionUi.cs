@@ -52,6 +52,8 @@ namespace UI
 
         protected override void OnEnable()
         {
+            // The tab stands enabled for a moment while the menu starts; only the tab control's opening counts.
+            if (ShipyardUI == null || ShipyardUI.CurrentTabType != ShipyardTabType.BattleSelection) return;
             _leagueService.IsBattleSelectionOpen = true;
             _leagueService.UpdateSeasonIfRequired(true);
         }

@@ -134,6 +134,8 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         ClickOn(host, button);
         var modes = SceneObject.FindObjectOfType<BattleSelectionUi>()!;
         StepUntil(host, () => modes.IsOpened, "the mode carousel", 10);
+        // Opening the modes refreshes a season that is due behind the loading overlay; the player waits for it.
+        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the season's refresh", 10);
         host.Step(3);
         Assert.Equal(ShipyardTabType.BattleSelection, ShipyardUI.Instance!.CurrentTabType);
         Assert.Equal(BattleSelectionType.Arena, modes._carousel!.SelectedItem?.Type);

@@ -197,6 +197,33 @@ public sealed class ModeSelectionScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_league_service_knows_the_modes_are_open_and_refreshes_a_due_season_on_opening_only()
+    {
+        // A season runs and the player's record is of an earlier one: the season is due for a refresh.
+        Services.Resolve<Settings>().MasterLeagueSettings = new global::Leagues.MasterLeagueSettings
+        {
+            Seasons = { new global::Leagues.SeasonSettings { Id = 2, Start = 1000, End = 2000, SubLeagues = new[] { new global::Leagues.SubLeagueSettings { Id = 1, MinRating = 3000, Divider = 2 } } } },
+        };
+        Player.ServerTime = 1500;
+        Player.SetSeasonData(new global::Leagues.SeasonData { Id = 1, SeasonCompleted = true });
+        var leagues = Services.Resolve<global::Leagues.LeagueService>();
+        OpenHangar();
+        // The menu's start is no opening of the modes.
+        Assert.Empty(Server.Sent);
+        Assert.False(leagues.IsBattleSelectionOpen);
+
+        Server.Expect("GetSeasonData", """{"d":{"i":2,"sc":false,"c":[]},"c":3100}""");
+        OpenModes();
+        Assert.True(leagues.IsBattleSelectionOpen);
+        var season = Assert.IsType<GetSeasonDataRequest>(Assert.Single(Server.Sent));
+        Assert.True(season.NeedsLoadingPopup);
+
+        Click(BackButton);
+        Step(2);
+        Assert.False(leagues.IsBattleSelectionOpen);
+    }
+
+    [Fact]
     public void Resetting_the_selection_brings_the_arena_at_once()
     {
         KeyValueStore.SetInt(BattleSelectionUi.ModeKey, (int)BattleSelectionType.Class);
