@@ -222,11 +222,14 @@ public sealed class BattleBench : IBenchmark
         return (sprites, lines, particles);
     }
 
-    /// <summary>A plain raylib loop: textured quads of the battle's sprite sizes, lines of 80 px and 2 px squares.</summary>
+    /// <summary>
+    /// A plain raylib loop: textured quads of the battle's sprite sizes, lines of 80 px and 2 px squares, in a shown
+    /// window opened as the game's host opens its own (a hidden one is never presented and costs a third less a frame).
+    /// </summary>
     private static List<double> RaylibAlone(List<Vector2> sprites, int lines, int particles)
     {
         var samples = new List<double>();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "raylib alone");
         Raylib.SetTargetFPS(1000);
         var image = Raylib.GenImageColor(64, 64, Raylib_cs.Color.White);

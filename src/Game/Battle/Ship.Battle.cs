@@ -127,7 +127,13 @@ public sealed partial class Ship
         AddMovements();
         BuildHullCollider();
         // The battle template brings the body; a ship made from another template gets a plain one.
-        (Body ?? SceneObject.AddComponent<Rigidbody2D>()).Mass = _mass;
+        var body = Body ?? SceneObject.AddComponent<Rigidbody2D>();
+        body.Mass = _mass;
+        // The turning torque is already the engines' turn per unit of mass, as the thrust's pull is per unit of mass
+        // through the body's mass: a unit inertia lets the ship reach its spin limit in about a second, as it reaches
+        // its top speed. The inertia of the hull's cells (about twice the mass) would divide by the mass once more,
+        // and a starting ship would need half a minute to swing round.
+        body.Inertia = 1f;
         SetupWarpEffect();
         _powerMeter = IsMainPlayer ? SceneObject.FindObjectOfType<IPowerMeter>() : null;
     }

@@ -192,8 +192,11 @@ public sealed class BattleRoadTests : IAsyncLifetime
             Assert.All(battle.AllShips, s => Assert.True(s == null || s.SceneObject.IsDestroyed));
             Assert.False(battle.IsBattleRequested);
             lock (errors) Assert.Empty(errors);
-            // The battle's end sends the statistics up ("UploadAchievements", a plain form request) at the next frame.
-            Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest", "LegacyRequest", "GetTimersRequest" }, sent);
+            // The battle's end sends the statistics up ("UploadAchievements", a plain form request) once the minute
+            // since the last upload has passed: at once after a long fight, else a little later in the menu.
+            StepUntil(host, () => sent.Contains("LegacyRequest"), "the statistics upload");
+            Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest" }, sent.Take(2));
+            Assert.Equal(new[] { "GetTimersRequest", "LegacyRequest" }, sent.Skip(2).Order());
             lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally

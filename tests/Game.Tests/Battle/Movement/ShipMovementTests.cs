@@ -32,9 +32,9 @@ public sealed class ShipMovementTests : ShipsTest
     }
 
     /// <summary>Two ships facing each other, both started: the first at the origin, its enemy straight ahead.</summary>
-    private (Ship Own, Ship Enemy) Duel(List<CellData> cells, float distance = 30)
+    private (Ship Own, Ship Enemy) Duel(List<CellData> cells, float distance = 30, string hull = "Heavy_Fighter")
     {
-        var own = Make(cells);
+        var own = Make(cells, true, hull);
         var enemy = Make(StarterCells(), false, "Small_Fighter");
         enemy.Side = ShipBuilding.Modules.Module.EnemySide;
         own.Transform.Position = Vector3.Zero;
@@ -151,6 +151,38 @@ public sealed class ShipMovementTests : ShipsTest
         Assert.True(own.Transform.Rotation < 60, "turns clockwise toward the target: " + own.Transform.Rotation);
         Assert.Empty(own.SpeedBoosts);
         Assert.True(Vector2.Dot(own.Velocity, ahead) > 0, "thrusts ahead: " + own.Velocity);
+    }
+
+    public static TheoryData<string, string> SwingCases => new()
+    {
+        { "the starting hull with the starting modules", "Small_Fighter" },
+        { "a heavier hull with two engines", "Heavy_Fighter" },
+    };
+
+    /// <summary>
+    /// The turn's torque is the engines' turn per unit of mass: a ship reaches its spin limit within about a second
+    /// and swings round to a target behind it in a few, whatever its mass and the spread of its cells.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SwingCases))]
+    public void A_ship_with_its_target_behind_reaches_its_spin_limit_and_faces_the_target_within_seconds(string because, string hull)
+    {
+        var (own, _) = Duel(hull == "Small_Fighter" ? StarterCells() : TwoEngines, 20, hull);
+        own.Transform.Rotation = 179;
+        // A table with long states; whichever steers the thrust, the ship turns toward its target.
+        own.MovementManager = ShipBuilding.Movement.BattleMovementTable.Fill(new ShipBuilding.Movement.ShipMovementManager(new FixedRandom()), 0, 1000);
+        var world = _scene!.PhysicsWorld!;
+        var fastest = 0f;
+        var facing = -1f;
+        for (var step = 1; step <= 200 && facing < 0; step++)
+        {
+            world.Step(0.02f);
+            fastest = Math.Max(fastest, Math.Abs(own.Body!.AngularVelocity));
+            if (Math.Abs(own.RelativeAngleToEnemy) < 10f) facing = step * 0.02f;
+        }
+        Assert.True(facing > 0, because + ": still " + own.RelativeAngleToEnemy + " degrees off after 4 s, spin at most " + fastest);
+        Assert.True(facing < 3f, because + ": faced the target after " + facing + " s");
+        Assert.True(fastest > 0.5f * own.MaxTurnSpeed, because + ": spin at most " + fastest + " of " + own.MaxTurnSpeed);
     }
 
     [Fact]

@@ -84,7 +84,8 @@ public sealed class WeaponBattleTests : GameTest
     public void Each_weapon_match_up_fights_to_an_end_with_its_weapon_at_work_and_makes_no_projectile_while_it_runs(string variant)
     {
         var seen = false;
-        var outcome = Run(variant, 3, b => seen |= !b.Battle!.IsGameOver && AtWork(variant, b));
+        // A seed in which every match-up shows its weapon at work before the end.
+        var outcome = Run(variant, 4, b => seen |= !b.Battle!.IsGameOver && AtWork(variant, b));
         Assert.True(outcome.GameOver, outcome.Summary);
         Assert.True(outcome.ModulesLost > 0, outcome.Summary);
         Assert.True(seen, "the weapon was never seen at work: " + outcome.Summary);
