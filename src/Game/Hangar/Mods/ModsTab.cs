@@ -20,7 +20,6 @@ namespace UI
         public const string SkinsKey = "%SHIP_SKINS%";
 
         private const float Margin = 24;
-        private static readonly Vector2 ArrowSize = new(96, 96);
         private static readonly Vector2 ActionSize = new(480, 80);
         private static readonly Vector2 ModButtonSize = new(96, 96);
 
@@ -29,18 +28,10 @@ namespace UI
             var root = UIFactory.CreateRect("ModsTab", parent).Stretch();
             var mods = root.SceneObject.AddComponent<ModUI>();
 
-            var back = StandardButtons.Create<EnhancedButton>("BackButton", root, ButtonStyle.Secondary, BackKey, StandardButtons.SmallSize);
-            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin, -Margin), StandardButtons.SmallSize);
-            mods._backButton = back;
+            mods._backButton = HangarTabParts.BackButton(root, "BackButton", BackKey, Margin);
+            mods._modName = HangarTabParts.Title(root, "ModName", Margin);
 
-            var name = ShopLook.Text(root, "ModName", 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -Margin), new Vector2(1100, 60), TextAnchor.MiddleCenter);
-            name.FontStyle = FontStyle.Bold;
-            mods._modName = name;
-
-            var navigation = root.SceneObject.AddComponent<SideNavigation>();
-            navigation._leftArrow = Arrow(root, "LeftArrow", ArtIds.ArrowLeft, new Vector2(0, 0.5f), new Vector2(Margin, 0));
-            navigation._rightArrow = Arrow(root, "RightArrow", ArtIds.ArrowRight, new Vector2(1, 0.5f), new Vector2(-Margin, 0));
-            mods._sideNavigation = navigation;
+            mods._sideNavigation = HangarTabParts.SideArrows(root, Margin);
 
             var skins = StandardButtons.Create<EnhancedButton>("SkinsButton", root, ButtonStyle.Secondary, SkinsKey, StandardButtons.DefaultSize);
             skins.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
@@ -68,23 +59,12 @@ namespace UI
 
             // The hull is framed between the arrows, above the buttons.
             var bounds = UIFactory.CreateRect("ShipBounds", root).Stretch();
-            bounds.OffsetMin = new Vector2(ArrowSize.X + Margin * 3, actionY + ActionSize.Y + Margin);
-            bounds.OffsetMax = new Vector2(-(ArrowSize.X + Margin * 3), -(Margin * 2 + 60));
+            bounds.OffsetMin = new Vector2(HangarTabParts.ArrowSize.X + Margin * 3, actionY + ActionSize.Y + Margin);
+            bounds.OffsetMax = new Vector2(-(HangarTabParts.ArrowSize.X + Margin * 3), -(Margin * 2 + 60));
             mods._bounds = bounds;
             // A tap on the hull picks the modification of the tapped cell.
             mods._cellRaycaster = root.SceneObject.AddComponent<ShipBuilding.CellRaycaster>();
             return root;
-        }
-
-        private static EnhancedButton Arrow(RectTransform root, string name, string icon, Vector2 anchor, Vector2 offset)
-        {
-            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ArrowSize), Color.White, ArrowSize);
-            face.RectTransform!.Place(anchor, offset, ArrowSize);
-            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(56, 56)), Color.White, new Vector2(56, 56)).RaycastTarget = false;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            return button;
         }
 
         private static ModButton BuildModButtonTemplate()

@@ -7,7 +7,6 @@ using Engine.UI;
 using Localization;
 using Purchases;
 using Services;
-using UI.Art;
 using UI.Buttons;
 using UI.Icons;
 
@@ -90,14 +89,7 @@ namespace UI
 
         public static ReferredShipPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<ReferredShipPopup>();
             var title = ShopLook.Caption(frame, "Title", TitleKey, 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(860, 56),
                 TextAnchor.MiddleCenter);
@@ -109,12 +101,8 @@ namespace UI
             popup._shipReward = ShopLook.Text(frame, "ShipReward", 30, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(860, 48),
                 TextAnchor.MiddleCenter);
             var size = new Vector2(360, 80);
-            var yes = StandardButtons.Create<EnhancedButton>("YesButton", frame, ButtonStyle.Primary, TakeKey, size);
-            yes.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(200, 70), size);
-            popup._yesButton = yes;
-            var no = StandardButtons.Create<EnhancedButton>("NoButton", frame, ButtonStyle.Secondary, LaterKey, size);
-            no.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-200, 70), size);
-            popup._noButton = no;
+            popup._yesButton = Popup.PopupTemplates.FramedButton(frame, "YesButton", ButtonStyle.Primary, TakeKey, size, new Vector2(200, 70));
+            popup._noButton = Popup.PopupTemplates.FramedButton(frame, "NoButton", ButtonStyle.Secondary, LaterKey, size, new Vector2(-200, 70));
             return popup;
         }
     }

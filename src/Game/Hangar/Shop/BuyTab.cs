@@ -36,7 +36,6 @@ namespace UI
 
         public const float Margin = 24;
         public static readonly Vector2 CategorySize = new(260, 300);
-        private static readonly Vector2 ArrowSize = new(96, 96);
         private static readonly Vector2 OfferSize = new(640, 200);
         private static readonly Vector2 ValuesSize = new(380, 260);
         private static readonly Vector2 TopArrowSize = new(56, 56);
@@ -48,12 +47,9 @@ namespace UI
             var tab = UIFactory.CreateRect("BuyUI", root).Stretch();
             var buy = tab.SceneObject.AddComponent<BuyUI>();
 
-            var back = StandardButtons.Create<EnhancedButton>("CloseButton", tab, ButtonStyle.Secondary, BackKey, StandardButtons.SmallSize);
-            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(Margin, -Margin), StandardButtons.SmallSize);
-            buy._closeButton = back;
+            buy._closeButton = HangarTabParts.BackButton(tab, "CloseButton", BackKey, Margin);
 
-            var title = ShopLook.Text(tab, "Title", 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -Margin), new Vector2(1100, 60), TextAnchor.MiddleCenter);
-            title.FontStyle = FontStyle.Bold;
+            var title = HangarTabParts.Title(tab, "Title", Margin);
             var titlePanel = title.SceneObject.AddComponent<ShipTitlePanel>();
             titlePanel._shipTitle = title;
             buy._shipTitle = titlePanel;
@@ -66,7 +62,7 @@ namespace UI
             buy._shipUpgradesButton = upgradesButton;
 
             buy._baseValuesPanel = BuildValues(tab);
-            buy._midNavigation = BuildArrows(tab);
+            buy._midNavigation = HangarTabParts.SideArrows(tab, Margin);
 
             var mods = StandardButtons.Create<EnhancedButton>("ModsButton", tab, ButtonStyle.Secondary, ModsKey, StandardButtons.DefaultSize);
             mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
@@ -167,16 +163,9 @@ namespace UI
             return caption;
         }
 
-        private static EnhancedButton TopArrow(RectTransform root, string name, string icon, float x)
-        {
-            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, TopArrowSize), Color.White, TopArrowSize);
-            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(x, -Margin - (TitleRow - TopArrowSize.Y) / 2), TopArrowSize);
-            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(36, 36)), Color.White, new Vector2(36, 36)).RaycastTarget = false;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            return button;
-        }
+        private static EnhancedButton TopArrow(RectTransform root, string name, string icon, float x) =>
+            HangarTabParts.RoundIconButton(name, root, icon, TopArrowSize, new Vector2(36, 36), new Vector2(0.5f, 1),
+                new Vector2(x, -Margin - (TitleRow - TopArrowSize.Y) / 2));
 
         /// <summary>A parameter row: its name on the left, the bonus range on the right.</summary>
         private static ShipParameterPanel BuildParameterTemplate()
@@ -251,25 +240,6 @@ namespace UI
             value.RectTransform!.Pivot = new Vector2(1, 0.5f);
             value.FontStyle = FontStyle.Bold;
             return value;
-        }
-
-        private static SideNavigation BuildArrows(RectTransform tab)
-        {
-            var navigation = tab.SceneObject.AddComponent<SideNavigation>();
-            navigation._leftArrow = Arrow(tab, "LeftArrow", ArtIds.ArrowLeft, new Vector2(0, 0.5f), new Vector2(Margin, 0));
-            navigation._rightArrow = Arrow(tab, "RightArrow", ArtIds.ArrowRight, new Vector2(1, 0.5f), new Vector2(-Margin, 0));
-            return navigation;
-        }
-
-        private static EnhancedButton Arrow(RectTransform root, string name, string icon, Vector2 anchor, Vector2 offset)
-        {
-            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ArrowSize), Color.White, ArrowSize);
-            face.RectTransform!.Place(anchor, offset, ArrowSize);
-            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(56, 56)), Color.White, new Vector2(56, 56)).RaycastTarget = false;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            return button;
         }
 
         /// <summary>The offer panel with its three states, one shown at a time.</summary>

@@ -63,25 +63,12 @@ namespace UI
 
         public static SelectShipSkinPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<SelectShipSkinPopup>();
             var title = ShopLook.Caption(frame, "Title", TitleKey, 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(700, 56),
                 TextAnchor.MiddleCenter);
             title.FontStyle = FontStyle.Bold;
-            var close = UIFactory.CreateImage("CloseButton", frame, ArtLoader.Get(ArtIds.ButtonRound, new Vector2(72, 72)), Color.White, new Vector2(72, 72));
-            close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72));
-            UIFactory.CreateImage("Icon", close.Transform, ArtLoader.Get(ArtIds.Close, new Vector2(40, 40)), Color.White, new Vector2(40, 40)).RaycastTarget = false;
-            var closeButton = close.SceneObject.AddComponent<EnhancedButton>();
-            closeButton.TargetGraphic = close;
-            closeButton.Transition = SelectableTransition.ColorTint;
-            popup._closeButton = closeButton;
+            popup._closeButton = ShopLook.CloseButton(frame);
             var list = UIFactory.CreateRect("Skins", frame).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(-120, -200));
             popup._skinPanelsContainer = list;
             var row = BuildRowTemplate();

@@ -6,9 +6,7 @@ using Engine.Text;
 using Engine.UI;
 using Localization;
 using Services;
-using UI.Art;
 using UI.Buttons;
-using UI.Icons;
 
 namespace UI
 {
@@ -18,7 +16,7 @@ namespace UI
     /// </summary>
     public sealed class BuyTrialShipPopup : Popup.Popup
     {
-        public const string ShipRewardKey = "%SP_SHIP_REWARD%";
+        public const string ShipRewardKey = TrialShipCard.ShipRewardKey;
         public const string BuyKey = "%BUY%";
         public static readonly Vector2 Size = new(1000, 640);
 
@@ -45,8 +43,7 @@ namespace UI
         {
             _settings = _shipTrialService.GetSettings(trialId) ?? throw new ArgumentException($"There is no trial {trialId}", nameof(trialId));
             var hull = _blueprintDatabase.GetBlueprint(_settings.ShipId);
-            if (_shipName != null) _shipName.Text = _localizer.Convert(ShipRewardKey, hull.GetLocalizedFullName(" ", true), hull.requiredLevel);
-            if (_shipImage != null) _shipImage.Sprite = ShipIcon.PictureOf(hull, _shipImage.RectTransform!.SizeDelta.X);
+            TrialShipCard.Show(hull, _shipName, _shipImage, _localizer);
             if (_cost != null) _cost.Text = _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
             if (_buyButton != null) _buyButton.Interactable = false;
         }
@@ -94,27 +91,12 @@ namespace UI
 
         public static BuyTrialShipPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<BuyTrialShipPopup>();
             popup._closeButton = ShopLook.CloseButton(frame);
-            var shipName = ShopLook.Text(frame, "ShipName", 36, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(860, 56), TextAnchor.MiddleCenter);
-            shipName.FontStyle = FontStyle.Bold;
-            popup._shipName = shipName;
-            var ship = UIFactory.CreateImage("ShipImage", frame, null, Color.White, new Vector2(180, 180));
-            ship.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(180, 180));
-            ship.RaycastTarget = false;
-            popup._shipImage = ship;
+            (popup._shipName, popup._shipImage) = TrialShipCard.Build(frame, 860);
             var size = new Vector2(420, 80);
-            var buy = StandardButtons.Create<EnhancedButton>("BuyButton", frame, ButtonStyle.Primary, BuyKey, size);
-            buy.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 90), size);
-            popup._buyButton = buy;
+            popup._buyButton = Popup.PopupTemplates.FramedButton(frame, "BuyButton", ButtonStyle.Primary, BuyKey, size, new Vector2(0, 90));
             popup._cost = ShopLook.Text(frame, "Cost", 24, ShopLook.SecondaryText, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(700, 36), TextAnchor.MiddleCenter);
             return popup;
         }

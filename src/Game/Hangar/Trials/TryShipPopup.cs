@@ -7,9 +7,7 @@ using Engine.Text;
 using Engine.UI;
 using Localization;
 using Services;
-using UI.Art;
 using UI.Buttons;
-using UI.Icons;
 
 namespace UI
 {
@@ -20,7 +18,7 @@ namespace UI
     /// </summary>
     public sealed class TryShipPopup : Popup.Popup
     {
-        public const string ShipRewardKey = "%SP_SHIP_REWARD%";
+        public const string ShipRewardKey = TrialShipCard.ShipRewardKey;
         public const string MessageKey = "%TRY_SHIP_POPUP_MESSAGE%";
         public const string RequireLevelKey = "%REQUIRE_LEVEL%";
         public const string TryKey = "%TRY_SHIP%";
@@ -56,9 +54,8 @@ namespace UI
         {
             _settings = _shipTrialService.GetSettings(trialId) ?? throw new ArgumentException($"There is no trial {trialId}", nameof(trialId));
             var hull = _blueprintDatabase.GetBlueprint(_settings.ShipId);
-            if (_shipName != null) _shipName.Text = _localizer.Convert(ShipRewardKey, hull.GetLocalizedFullName(" ", true), hull.requiredLevel);
+            TrialShipCard.Show(hull, _shipName, _shipImage, _localizer);
             if (_message != null) _message.Text = _localizer.Convert(MessageKey, _settings.Durability);
-            if (_shipImage != null) _shipImage.Sprite = ShipIcon.PictureOf(hull, _shipImage.RectTransform!.SizeDelta.X);
             if (_requiredLevel != null)
                 _requiredLevel.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", _localizer.Convert(RequireLevelKey), _settings.MinLevel);
             IsLocked = _playerData.PlayerLevel < _settings.MinLevel;
@@ -139,36 +136,19 @@ namespace UI
 
         public static TryShipPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<TryShipPopup>();
             popup._closeButton = ShopLook.CloseButton(frame);
-            var name1 = ShopLook.Text(frame, "ShipName", 36, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(960, 56), TextAnchor.MiddleCenter);
-            name1.FontStyle = FontStyle.Bold;
-            popup._shipName = name1;
-            var ship = UIFactory.CreateImage("ShipImage", frame, null, Color.White, new Vector2(180, 180));
-            ship.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(180, 180));
-            ship.RaycastTarget = false;
-            popup._shipImage = ship;
+            (popup._shipName, popup._shipImage) = TrialShipCard.Build(frame, 960);
             popup._message = ShopLook.Text(frame, "Message", 28, ShopLook.SecondaryText, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(960, 48), TextAnchor.MiddleCenter);
 
             var size = new Vector2(420, 80);
             var unlocked = UIFactory.CreateRect("Unlocked", frame).Stretch();
             popup._unlockedPart = unlocked.SceneObject;
-            var tryButton = StandardButtons.Create<EnhancedButton>("TryButton", unlocked, ButtonStyle.Primary, TryKey, size);
-            tryButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-230, 80), size);
-            popup._tryButton = tryButton;
+            popup._tryButton = Popup.PopupTemplates.FramedButton(unlocked, "TryButton", ButtonStyle.Primary, TryKey, size, new Vector2(-230, 80));
             var buyPart = UIFactory.CreateRect("BuyPart", unlocked).Stretch();
             popup._buyPart = buyPart.SceneObject;
-            var buy = StandardButtons.Create<EnhancedButton>("BuyButton", buyPart, ButtonStyle.Secondary, BuyKey, size);
-            buy.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(230, 80), size);
-            popup._buyButton = buy;
+            popup._buyButton = Popup.PopupTemplates.FramedButton(buyPart, "BuyButton", ButtonStyle.Secondary, BuyKey, size, new Vector2(230, 80));
             popup._cost = ShopLook.Text(buyPart, "Cost", 22, ShopLook.SecondaryText, new Vector2(0.5f, 0), new Vector2(230, 40), new Vector2(420, 32), TextAnchor.MiddleCenter);
 
             var locked = UIFactory.CreateRect("Locked", frame).Stretch();

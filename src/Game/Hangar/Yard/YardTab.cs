@@ -29,7 +29,6 @@ namespace UI
         public const string ChestKey = "%CHEST%";
 
         private const float Margin = 24;
-        private static readonly Vector2 ArrowSize = new(96, 96);
         private static readonly Vector2 RepairPanelSize = new(560, 300);
         private static readonly Vector2 UnlockPanelSize = new(560, 260);
         private static readonly Color TextColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
@@ -41,7 +40,7 @@ namespace UI
             var root = UIFactory.CreateRect("YardTab", parent).Stretch();
             var yard = root.SceneObject.AddComponent<YardUI>();
 
-            yard._sideNavigation = BuildArrows(root);
+            yard._sideNavigation = HangarTabParts.SideArrows(root, Margin);
             var bubbles = UIFactory.CreateRect("PageBubbles", root)
                 .Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(680, 32));
             yard._pageBubbles = bubbles;
@@ -63,26 +62,6 @@ namespace UI
             TrialButtons.Build(root);
             ReferredShipButtons.Build(root);
             return root;
-        }
-
-        private static SideNavigation BuildArrows(RectTransform root)
-        {
-            var navigation = root.SceneObject.AddComponent<SideNavigation>();
-            navigation._leftArrow = Arrow(root, "LeftArrow", ArtIds.ArrowLeft, new Vector2(0, 0.5f), new Vector2(Margin, 0));
-            navigation._rightArrow = Arrow(root, "RightArrow", ArtIds.ArrowRight, new Vector2(1, 0.5f), new Vector2(-Margin, 0));
-            return navigation;
-        }
-
-        private static EnhancedButton Arrow(RectTransform root, string name, string icon, Vector2 anchor, Vector2 offset)
-        {
-            var face = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.ButtonRound, ArrowSize), Color.White, ArrowSize);
-            face.RectTransform!.Place(anchor, offset, ArrowSize);
-            var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, new Vector2(56, 56)), Color.White, new Vector2(56, 56));
-            picture.RaycastTarget = false;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            return button;
         }
 
         /// <summary>A badge at the top right of a button, switched by its screen.</summary>

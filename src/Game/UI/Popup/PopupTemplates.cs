@@ -3,6 +3,7 @@ using Engine;
 using Engine.Sprites;
 using Engine.Text;
 using Engine.UI;
+using UI.Art;
 using UI.Buttons;
 
 namespace UI.Popup
@@ -26,16 +27,42 @@ namespace UI.Popup
         /// <summary>A template root filling its canvas, with the dim (when asked) and a centred panel of that size.</summary>
         public static (SceneObject Template, RectTransform Panel) Panel(string name, Vector2 size, bool dim = true)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = PopupManager.ReferenceResolution;
-            root.Stretch();
-            if (dim) UIFactory.CreateImage("Dim", root, null, PopupManager.DimColor).RectTransform!.Stretch();
+            var (template, root) = Root(name, dim);
             var panel = UIFactory.CreateImage("Panel", root, null, PopupManager.PanelEdgeColor, size);
             var fill = UIFactory.CreateImage("Fill", panel.Transform, null, PopupManager.PanelFillColor);
             fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
             fill.RaycastTarget = false;
             return (template, panel.RectTransform!);
+        }
+
+        /// <summary>
+        /// A template root filling its canvas, the dim and a centred panel of that size in the framed popup art (the
+        /// card frame of the hangar's popups); the frame is returned to build on.
+        /// </summary>
+        public static (SceneObject Template, RectTransform Frame) FramedPanel(string name, Vector2 size)
+        {
+            var (template, root) = Root(name, true);
+            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, size);
+            panel.Type = ImageType.Sliced;
+            return (template, panel.RectTransform!);
+        }
+
+        /// <summary>A standard button of the framed popups, anchored at the bottom centre of its parent at <paramref name="offset"/>.</summary>
+        public static EnhancedButton FramedButton(Transform parent, string name, ButtonStyle style, string captionKey, Vector2 size, Vector2 offset)
+        {
+            var button = StandardButtons.Create<EnhancedButton>(name, parent, style, captionKey, size);
+            button.RectTransform!.Place(new Vector2(0.5f, 0), offset, size);
+            return button;
+        }
+
+        private static (SceneObject Template, RectTransform Root) Root(string name, bool dim)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = PopupManager.ReferenceResolution;
+            root.Stretch();
+            if (dim) UIFactory.CreateImage("Dim", root, null, PopupManager.DimColor).RectTransform!.Stretch();
+            return (template, root);
         }
 
         /// <summary>The title strip across the top of the panel with its centred title.</summary>

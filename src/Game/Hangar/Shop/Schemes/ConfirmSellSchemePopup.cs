@@ -66,25 +66,14 @@ namespace UI
 
         public static ConfirmSellSchemePopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<ConfirmSellSchemePopup>();
             popup._nameText = ShopLook.Text(frame, "Name", 32, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(860, 100), TextAnchor.MiddleCenter);
             var cost = UIFactory.CreateRect("Cost", frame).Place(new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(200, 56));
             popup._costText = ShopLook.Amount(cost, "Credits", ArtIds.Credits, ShopLook.CreditsColor, 0);
             var size = new Vector2(300, 72);
-            var yes = StandardButtons.Create<EnhancedButton>("YesButton", frame, ButtonStyle.Primary, "%YES%", size);
-            yes.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(170, 48), size);
-            popup._yesButton = yes;
-            var no = StandardButtons.Create<EnhancedButton>("NoButton", frame, ButtonStyle.Secondary, "%NO%", size);
-            no.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-170, 48), size);
-            popup._noButton = no;
+            popup._yesButton = Popup.PopupTemplates.FramedButton(frame, "YesButton", ButtonStyle.Primary, "%YES%", size, new Vector2(170, 48));
+            popup._noButton = Popup.PopupTemplates.FramedButton(frame, "NoButton", ButtonStyle.Secondary, "%NO%", size, new Vector2(-170, 48));
             return popup;
         }
     }

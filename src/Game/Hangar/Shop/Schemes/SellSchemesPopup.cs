@@ -72,14 +72,7 @@ namespace UI
 
         public static SellSchemesPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
-            var frame = panel.RectTransform!;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<SellSchemesPopup>();
             var title = ShopLook.Caption(frame, "Title", TitleKey, 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(900, 56),
                 TextAnchor.MiddleCenter);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+using UI.Art;
+using UI.Buttons;
+
+namespace UI
+{
+    /// <summary>
+    /// The parts the hangar's tabs are built from: the back button at the top left, the bold title at the top centre,
+    /// the round buttons with a centred icon, and the pair of round arrows at a tab's sides that pages through the ships.
+    /// </summary>
+    public static class HangarTabParts
+    {
+        public static readonly Vector2 ArrowSize = new(96, 96);
+        public static readonly Vector2 ArrowIconSize = new(56, 56);
+
+        /// <summary>The tab's back button at its top left, <paramref name="margin"/> in from the edges.</summary>
+        public static EnhancedButton BackButton(RectTransform tab, string name, string captionKey, float margin)
+        {
+            var back = StandardButtons.Create<EnhancedButton>(name, tab, ButtonStyle.Secondary, captionKey, StandardButtons.SmallSize);
+            back.RectTransform!.Place(new Vector2(0, 1), new Vector2(margin, -margin), StandardButtons.SmallSize);
+            return back;
+        }
+
+        /// <summary>The tab's bold title across its top centre, <paramref name="margin"/> down from the top.</summary>
+        public static Label Title(RectTransform tab, string name, float margin)
+        {
+            var title = ShopLook.Text(tab, name, 40, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -margin), new Vector2(1100, 60), TextAnchor.MiddleCenter);
+            title.FontStyle = FontStyle.Bold;
+            return title;
+        }
+
+        /// <summary>A round icon button placed at <paramref name="anchor"/> plus <paramref name="offset"/> in its parent.</summary>
+        public static EnhancedButton RoundIconButton(string name, RectTransform parent, string icon, Vector2 size, Vector2 iconSize, Vector2 anchor, Vector2 offset)
+        {
+            var face = UIFactory.CreateImage(name, parent, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+            face.RectTransform!.Place(anchor, offset, size);
+            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, iconSize), Color.White, iconSize).RaycastTarget = false;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            return button;
+        }
+
+        /// <summary>The left and right arrows at the middle of the tab's sides, <paramref name="margin"/> in from the edges.</summary>
+        public static SideNavigation SideArrows(RectTransform tab, float margin)
+        {
+            var navigation = tab.SceneObject.AddComponent<SideNavigation>();
+            navigation._leftArrow = RoundIconButton("LeftArrow", tab, ArtIds.ArrowLeft, ArrowSize, ArrowIconSize, new Vector2(0, 0.5f), new Vector2(margin, 0));
+            navigation._rightArrow = RoundIconButton("RightArrow", tab, ArtIds.ArrowRight, ArrowSize, ArrowIconSize, new Vector2(1, 0.5f), new Vector2(-margin, 0));
+            return navigation;
+        }
+    }
+}
