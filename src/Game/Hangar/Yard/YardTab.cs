@@ -118,8 +118,7 @@ namespace UI
 
             var repair = StandardButtons.Create<EnhancedButton>("InstantRepairButton", panel, ButtonStyle.Primary, RepairNowKey, new Vector2(512, 64));
             repair.RectTransform!.Place(new Vector2(0, 1), new Vector2(24, -128), new Vector2(512, 64));
-            var caption = repair.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
-            InsetCaption(caption, 20);
+            ShopLook.InsetCaption(repair, 20);
             var cost = UIFactory.CreateRect("Cost", repair.RectTransform)
                 .Place(new Vector2(1, 0.5f), new Vector2(-72, 0), new Vector2(160, 48))
                 .AddLabel("0", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
@@ -134,14 +133,13 @@ namespace UI
             free.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(248, 48));
             var freeRepair = free.SceneObject.AddComponent<FreeRepairButton>();
             freeRepair._button = free;
-            freeRepair._text = CaptionOf(free);
+            freeRepair._text = ShopLook.CaptionOf(free);
             Destroy(freeRepair._text.SceneObject.GetComponent<TextLocalizer>());
 
             var advert = UIFactory.CreateRect("Advert", panel).Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(248, 48));
             var video = StandardButtons.Create<EnhancedButton>("VideoButton", advert, ButtonStyle.Secondary, WatchVideoKey, new Vector2(248, 48));
             video.RectTransform!.Stretch();
-            var videoCaption = CaptionOf(video);
-            InsetCaption(videoCaption, 16);
+            ShopLook.InsetCaption(video, 16);
             var counter = UIFactory.CreateRect("Counter", video.RectTransform)
                 .Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(90, 40))
                 .AddLabel("", 20, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
@@ -174,8 +172,7 @@ namespace UI
 
             var button = StandardButtons.Create<EnhancedButton>("UnlockSlotButton", panel, ButtonStyle.Primary, UnlockKey, new Vector2(400, 64));
             button.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(400, 64));
-            var caption = CaptionOf(button);
-            InsetCaption(caption, 24);
+            ShopLook.InsetCaption(button, 24);
             var cost = UIFactory.CreateRect("Cost", button.RectTransform)
                 .Place(new Vector2(1, 0.5f), new Vector2(-72, 0), new Vector2(160, 48))
                 .AddLabel("", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
@@ -218,7 +215,7 @@ namespace UI
 
             var free = StandardButtons.Create<EnhancedButton>("FreeBundleButton", column, ButtonStyle.Primary, FreeBundleKey, size);
             free.RectTransform!.Place(new Vector2(0.5f, 1), Vector2.Zero, size);
-            InsetCaption(CaptionOf(free), 20);
+            ShopLook.InsetCaption(free, 20);
             // The highlight: an amber frame around the button while the shop points the free purchase out.
             var glow = UIFactory.CreateImage("Highlight", column, ArtLoader.Get(ArtIds.ItemFrameSelected, size + new Vector2(16, 16)), Color.White,
                 size + new Vector2(16, 16));
@@ -247,7 +244,7 @@ namespace UI
 
             var chest = StandardButtons.Create<EnhancedButton>("ChestButton", column, ButtonStyle.Secondary, ChestKey, size);
             chest.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -size.Y - 56), size);
-            InsetCaption(CaptionOf(chest), 20);
+            ShopLook.InsetCaption(chest, 20);
             var plate = UIFactory.CreateRect("TimePlate", chest.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 48));
             var left = plate.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             left.FontStyle = FontStyle.Bold;
@@ -283,15 +280,6 @@ namespace UI
             var rect = image.RectTransform!.Stretch();
             return rect;
         }
-
-        /// <summary>A caption moved to the button's left, leaving its right for a price or a counter.</summary>
-        private static void InsetCaption(Label caption, float inset)
-        {
-            caption.Alignment = TextAnchor.MiddleLeft;
-            ((RectTransform)caption.Transform).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2 * inset, 0));
-        }
-
-        private static Label CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
 
         private static void Destroy(Component? component)
         {
