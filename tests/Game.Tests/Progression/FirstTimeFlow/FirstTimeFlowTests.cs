@@ -268,6 +268,22 @@ public sealed class FirstTimeFlowTests : GameTest
     }
 
     [Fact]
+    public void The_main_menu_shows_the_steps_highlight_after_two_frames_and_another_scene_stops_it()
+    {
+        LoadAt(1, (int)FlowState.Build2);
+
+        EventManager.Send(new global::UI.EndSceneChangingEvent(SceneName.PlayerMenu, SceneName.BattleScene));
+        Host.Step(2);
+        Assert.Null(Flow.CurrentHighlight);
+        Host.Step(2);
+        Assert.Equal("buildbutton", Flow.CurrentHighlight);
+
+        EventManager.Send(new global::UI.EndSceneChangingEvent(SceneName.RerollScene, SceneName.PlayerMenu));
+        Host.Step(3);
+        Assert.Null(Flow.CurrentHighlight);
+    }
+
+    [Fact]
     public void The_dialog_queue_walks_the_steps_keys_and_a_new_step_starts_from_its_first()
     {
         LoadAt(1, (int)FlowState.Build1);
