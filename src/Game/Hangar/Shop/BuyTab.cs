@@ -339,10 +339,10 @@ namespace UI
             return selector;
         }
 
-        /// <summary>The special hulls' entry: the card of a class entry, its icon and its name in amber.</summary>
-        private static ShipSpecialCategory BuildSpecialTemplate()
+        /// <summary>The card both kinds of category entry are made on: a panel face that is the button, and the icon at its top.</summary>
+        private static (SceneObject Template, RectTransform Card, EnhancedButton Button, Image Icon) CategoryCard(string name)
         {
-            var template = SceneObject.CreateTemplate("ShipSpecialCategory");
+            var template = SceneObject.CreateTemplate(name);
             var card = template.AddComponent<RectTransform>();
             card.SizeDelta = CategorySize;
             var face = template.AddComponent<Image>();
@@ -351,11 +351,18 @@ namespace UI
             var button = template.AddComponent<EnhancedButton>();
             button.TargetGraphic = face;
             button.Transition = SelectableTransition.ColorTint;
-            var category = template.AddComponent<ShipSpecialCategory>();
-            category._button = button;
             var icon = UIFactory.CreateImage("Icon", card, null, Color.White, new Vector2(140, 140));
             icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(140, 140));
             icon.RaycastTarget = false;
+            return (template, card, button, icon);
+        }
+
+        /// <summary>The special hulls' entry: the card of a class entry, its icon and its name in amber.</summary>
+        private static ShipSpecialCategory BuildSpecialTemplate()
+        {
+            var (template, card, button, icon) = CategoryCard("ShipSpecialCategory");
+            var category = template.AddComponent<ShipSpecialCategory>();
+            category._button = button;
             category._icon = icon;
             var name = ShopLook.Text(card, "Name", 28, ShopLook.WarningColor, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(240, 72), TextAnchor.MiddleCenter);
             name.FontStyle = FontStyle.Bold;
@@ -365,20 +372,9 @@ namespace UI
 
         private static ShipCategory BuildCategoryTemplate()
         {
-            var template = SceneObject.CreateTemplate("ShipCategory");
-            var card = template.AddComponent<RectTransform>();
-            card.SizeDelta = CategorySize;
-            var face = template.AddComponent<Image>();
-            face.Sprite = ArtLoader.Get(ArtIds.Panel, new Vector2(96, 96));
-            face.Type = ImageType.Sliced;
-            var button = template.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
+            var (template, card, button, icon) = CategoryCard("ShipCategory");
             var category = template.AddComponent<ShipCategory>();
             category._button = button;
-            var icon = UIFactory.CreateImage("Icon", card, null, Color.White, new Vector2(140, 140));
-            icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(140, 140));
-            icon.RaycastTarget = false;
             category._icon = icon;
             var name = ShopLook.Text(card, "Name", 28, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(240, 40), TextAnchor.MiddleCenter);
             name.FontStyle = FontStyle.Bold;
