@@ -35,8 +35,21 @@ namespace UI.Popup
         }
 
         /// <summary>
+        /// The widest a flow box may be: the editor's free middle between its module picker (440 units) and its side
+        /// column (360) on the 1920 reference, less a margin each side, so no box covers the picker, the power meter,
+        /// the fault list or the accept button; the hangar's side buttons (ship shop and edit at the left, battle at the
+        /// right) stand outside it too.
+        /// </summary>
+        public const float FlowDialogWidth = 1000f;
+
+        /// <summary>The top box stands below the hangar's top bar; the bottom ones above the editor's and the yard's lowest buttons.</summary>
+        public const float FlowDialogTopInset = 112f;
+        public const float FlowDialogBottomInset = 96f;
+
+        /// <summary>
         /// The layouts: the default box at the bottom, dimming the screen; the three non-blocking boxes at the top,
-        /// bottom and middle, slimmer and with nothing to stop a tap; the two blocking bars across the screen.
+        /// bottom and middle, slimmer and with nothing to stop a tap; the two blocking bars across the middle and near
+        /// the top. A long text grows a box away from its anchored edge, at most to the height given last.
         /// </summary>
         private static TutorialPopup BuildFlowDialogTemplate(TutorialPopupTemplate template)
         {
@@ -44,14 +57,16 @@ namespace UI.Popup
             var top = new Vector2(0.5f, 1f);
             var bottom = new Vector2(0.5f, 0f);
             var middle = new Vector2(0.5f, 0.5f);
+            var slim = new Vector2(FlowDialogWidth, 150);
+            var bar = new Vector2(FlowDialogWidth, 170);
             return template switch
             {
-                TutorialPopupTemplate.Top => TutorialPopup.BuildTemplate(name, false, top, new Vector2(0, -40), new Vector2(1300, 210), 30, 170, PanelEdgeColor),
-                TutorialPopupTemplate.Bottom => TutorialPopup.BuildTemplate(name, false, bottom, new Vector2(0, 40), new Vector2(1300, 210), 30, 170, PanelEdgeColor),
-                TutorialPopupTemplate.Middle => TutorialPopup.BuildTemplate(name, false, middle, Vector2.Zero, new Vector2(1300, 210), 30, 170, PanelEdgeColor),
-                TutorialPopupTemplate.Cigar => TutorialPopup.BuildTemplate(name, true, middle, Vector2.Zero, new Vector2(1700, 200), 32, 160, CigarEdgeColor),
-                TutorialPopupTemplate.Cigar2 => TutorialPopup.BuildTemplate(name, true, top, new Vector2(0, -120), new Vector2(1700, 200), 32, 160, Cigar2EdgeColor),
-                _ => TutorialPopup.BuildTemplate(name, true, bottom, new Vector2(0, 120), new Vector2(1400, 320), 32, 250, PanelEdgeColor),
+                TutorialPopupTemplate.Top => TutorialPopup.BuildTemplate(name, false, top, new Vector2(0, -FlowDialogTopInset), slim, 28, 120, PanelEdgeColor, 260),
+                TutorialPopupTemplate.Bottom => TutorialPopup.BuildTemplate(name, false, bottom, new Vector2(0, FlowDialogBottomInset), slim, 28, 120, PanelEdgeColor, 260),
+                TutorialPopupTemplate.Middle => TutorialPopup.BuildTemplate(name, false, middle, Vector2.Zero, slim, 28, 120, PanelEdgeColor, 260),
+                TutorialPopupTemplate.Cigar => TutorialPopup.BuildTemplate(name, true, middle, Vector2.Zero, bar, 30, 130, CigarEdgeColor, 300),
+                TutorialPopupTemplate.Cigar2 => TutorialPopup.BuildTemplate(name, true, top, new Vector2(0, -FlowDialogTopInset - 40), bar, 30, 130, Cigar2EdgeColor, 300),
+                _ => TutorialPopup.BuildTemplate(name, true, bottom, new Vector2(0, FlowDialogBottomInset), new Vector2(FlowDialogWidth, 240), 30, 190, PanelEdgeColor, 380),
             };
         }
     }

@@ -44,6 +44,11 @@ namespace UI.Popup
         internal Image? _portrait;
         internal Label? _tapHint;
 
+        /// <summary>The box's height as its template draws it, the most it may grow to, and the room around the text.</summary>
+        internal float _baseHeight;
+        internal float _maxHeight;
+        internal float _textChrome;
+
         [Inject] private Localizer _localizer = null!;
         [Inject] private PlayerData _playerData = null!;
         [Inject] private AudioManager _audioManager = null!;
@@ -121,6 +126,7 @@ namespace UI.Popup
             HasMoreParts = partIndex < parts.Length - 1;
             var part = parts[partIndex];
             Text = skip <= 0 ? part : skip >= part.Length ? "" : part[skip..];
+            FitText();
             if (_box != null)
             {
                 _boxPlace = _box.AnchoredPosition;
@@ -128,6 +134,25 @@ namespace UI.Popup
                 _box.AnchoredPosition = _boxPlace;
             }
             if (_text != null) _text.Text = _started && !IsTyping ? Text : "";
+        }
+
+        /// <summary>
+        /// A text longer than the template's box wraps, and the box grows away from its anchored edge (downward at the
+        /// top, upward at the bottom, both ways in the middle) up to its limit; past that the text is cut at the box.
+        /// </summary>
+        private void FitText()
+        {
+            if (_box == null || _text?.RectTransform == null || _baseHeight <= 0) return;
+            var textRect = _text.RectTransform;
+            var width = textRect.SizeDelta.X;
+            var needed = TextLayoutEngine.Layout(Text, _text.SettingsFor(new Vector2(width, 0)) with
+            {
+                VerticalOverflow = VerticalWrapMode.Overflow,
+                BestFit = false,
+            }).PreferredHeight;
+            var height = Math.Clamp(needed + _textChrome, _baseHeight, Math.Max(_baseHeight, _maxHeight));
+            _box.SizeDelta = new Vector2(_box.SizeDelta.X, height);
+            textRect.SizeDelta = new Vector2(width, height - _textChrome);
         }
 
         /// <summary>Types the text in (1 s, with the typing sound).</summary>
@@ -233,10 +258,11 @@ namespace UI.Popup
         /// <summary>
         /// A template: the box (size and place on the 1920x1080 reference, anchored at <paramref name="anchor"/>) with
         /// the portrait at its left and the text beside it. A blocking one dims the screen and catches every tap there
-        /// and carries the tap hint; a non-blocking one has nothing that takes a ray.
+        /// and carries the tap hint; a non-blocking one has nothing that takes a ray. A long text makes the box grow up
+        /// to <paramref name="maxHeight"/>.
         /// </summary>
         internal static TutorialPopup BuildTemplate(string name, bool blocking, Vector2 anchor, Vector2 position, Vector2 size,
-            float fontSize, float portraitSize, Color edge)
+            float fontSize, float portraitSize, Color edge, float maxHeight)
         {
             var template = SceneObject.CreateTemplate(name);
             var root = template.AddComponent<RectTransform>();
@@ -271,6 +297,8 @@ namespace UI.Popup
             var text = UIFactory.CreateLabel("Text", box.Transform, "", fontSize, PopupTemplates.TextColor, TextAnchor.MiddleLeft, textSize);
             text.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(textLeft, -pad), textSize);
             text.SupportRichText = true;
+            text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            text.VerticalOverflow = VerticalWrapMode.Truncate;
             text.RaycastTarget = false;
             Label? hint = null;
             if (blocking)
@@ -288,6 +316,9 @@ namespace UI.Popup
             popup._portrait = portrait;
             popup._text = text;
             popup._tapHint = hint;
+            popup._baseHeight = size.Y;
+            popup._maxHeight = maxHeight;
+            popup._textChrome = size.Y - textSize.Y;
             return popup;
         }
     }
