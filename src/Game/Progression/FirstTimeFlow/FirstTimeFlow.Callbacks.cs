@@ -68,7 +68,10 @@ public sealed partial class FirstTimeFlow
         }
 
         var tech1 = GetData(FlowState.Tech1);
-        tech1.OnEnterYard = DialogFromStart;
+        tech1.OnEnterYard = () =>
+        {
+            if (!PassOverStepsOfMissingTechTree(FlowState.Tech1)) DialogFromStart();
+        };
         tech1.OnEnterTechTree = () =>
         {
             ShowDialog();
@@ -95,6 +98,7 @@ public sealed partial class FirstTimeFlow
         var build2 = GetData(FlowState.Build2);
         build2.OnEnterYard = () =>
         {
+            if (PassOverStepsOfMissingTechTree(FlowState.Build2)) return;
             var build = _shipyard.HangarSlots.GetSlotData(0)?.CurrentBuildData?.Main;
             if (build != null && build.HasModule("Ballistic1x2"))
             {
@@ -256,6 +260,42 @@ public sealed partial class FirstTimeFlow
 
     /// <summary>The technology of the flow's technology step, as the tree names its button.</summary>
     public const string TechTreeTarget = "TechTreeButtonBallistic1x2";
+
+    /// <summary>The module the technology step unlocks and the second build places.</summary>
+    public const string TechStepModule = "Ballistic1x2";
+
+    /// <summary>
+    /// Whether the main menu has a technology tree screen to lead the player through. Until it has, the steps that
+    /// need the tree are passed over (<see cref="PassOverStepsOfMissingTechTree"/>); the tree's screen sets this once
+    /// it is built.
+    /// </summary>
+    public bool HasTechTree { get; set; }
+
+    /// <summary>
+    /// The one place that keeps a new player from being held at the technology step while the main menu has no
+    /// technology tree: on entering the hangar in <see cref="FlowState.Tech1"/> the flow moves to the second build as
+    /// the tree's unlock would; in <see cref="FlowState.Build2"/> the second build is passed over to the second battle
+    /// while the account does not really own the step's gun (the server would refuse a build with it, and only the
+    /// tree sells it). Each move is stored like any other step, and the next step's hangar entry runs at once.
+    /// True when the flow moved on. When the technology tree screen lands, this method, its two calls and
+    /// <see cref="HasTechTree"/> go.
+    /// </summary>
+    private bool PassOverStepsOfMissingTechTree(FlowState step)
+    {
+        if (HasTechTree) return false;
+        FlowState next;
+        if (step == FlowState.Tech1) next = FlowState.Build2;
+        else if (step == FlowState.Build2 && !OwnsForReal(TechStepModule)) next = FlowState.Battle2;
+        else return false;
+        Log.Info($"FirstTimeFlow: no technology tree yet; {step} is passed over to {next}");
+        SetState(next);
+        GetData(next).OnEnterYard?.Invoke();
+        return true;
+    }
+
+    // The tutorial overlay shows the step's gun as unlocked from the second build on; the account's own list decides.
+    private bool OwnsForReal(string tech) =>
+        _playerData.PlayerValues is FakePlayerValues fake ? fake.RealPlayerValues.IsTechUnlocked(tech) : _playerData.IsTechUnlocked(tech);
 
     private static HelpModuleDrag? Hand() => SceneObject.FindObjectOfType<HelpModuleDrag>(true);
 

@@ -149,8 +149,26 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         return RectTransformUtility.ScreenRect(tile.GetComponent<RectTransform>()!).Center;
     }
 
+    /// <summary>Starts the step's scripted battle from the hangar and waits for its result.</summary>
+    private BattleResultPopup FightScriptedBattle(HeadlessHost host, global::UI.GoToBattleButton battleButton, List<string> errors)
+    {
+        ClickOn(host, battleButton.GetComponent<RectTransform>()!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the scripted battle");
+        var watch = Stopwatch.StartNew();
+        while (!Popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        {
+            var battle = global::BattleManager.Instance;
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120),
+                $"no battle result after {host.Clock:0} s of game time: game over {battle?.IsGameOver}, popups " +
+                string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name)) + ", ships " +
+                string.Join(", ", battle?.AllShips.Select(s => s.BlueprintId + (s.IsDestroyed ? " gone" : "")) ?? Array.Empty<string>()) + "\n" + string.Join("\n", errors));
+            host.Step();
+        }
+        return Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+    }
+
     [Fact]
-    public void A_fresh_account_is_led_through_its_first_build_and_battle_to_the_technology_step()
+    public void A_fresh_account_is_led_through_its_first_build_and_battle_past_the_missing_technology_tree_to_the_second_purchase()
     {
         using var host = new HeadlessHost();
         var errors = new List<string>();
@@ -207,19 +225,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepUntil(host, () => !editor.IsOpen && battleButton.IsInteractable, "the hangar with the battle button open");
         Assert.False(Named("EditShipButton").GetComponent<global::UI.Controls.Base.BaseButton>()!.Interactable, "the editor is closed in the battle step");
 
-        ClickOn(host, battleButton.GetComponent<RectTransform>()!);
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the scripted battle");
-        var watch = Stopwatch.StartNew();
-        while (!Popups.OpenedPopups.OfType<BattleResultPopup>().Any())
-        {
-            var battle = global::BattleManager.Instance;
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120),
-                $"no battle result after {host.Clock:0} s of game time: game over {battle?.IsGameOver}, popups " +
-                string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name)) + ", ships " +
-                string.Join(", ", battle?.AllShips.Select(s => s.BlueprintId + (s.IsDestroyed ? " gone" : "")) ?? Array.Empty<string>()) + "\n" + string.Join("\n", errors));
-            host.Step();
-        }
-        var result = Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        var result = FightScriptedBattle(host, battleButton, errors);
         // The scripted battle's gains are the step's own.
         Assert.Equal((1000L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
         StepUntil(host, () => result.IsOkEnabled, "the result's continue button");
@@ -227,11 +233,27 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(FlowState.Tech1, Flow.GetCurrentState());
         StepToHangar(host);
 
-        // The technology step: only the technology tree is open.
-        Assert.Equal(1000L, ProjectContext.Container.Resolve<PlayerData>().SoftCurrency);
-        Assert.False(battleButton is { IsDestroyed: false } && battleButton.IsInteractable);
-        Assert.False(SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!.IsInteractable, "no battle in the technology step");
-        Assert.Equal((int)FlowState.Tech1, ProjectContext.Container.Resolve<Achievements>().Get(Achievements.FlowStateKey));
+        // The main menu has no technology tree yet: the hangar passes the technology step over, and the second build
+        // with it, since the account does not own the gun that build places; the second battle is the step.
+        var stats = ProjectContext.Container.Resolve<Achievements>();
+        Assert.False(Flow.HasTechTree);
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle2, "the technology step to be passed over");
+        Assert.Equal((int)FlowState.Battle2, stats.Get(Achievements.FlowStateKey));
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        TapThroughDialogs(host);
+        Assert.True(Flow.IsDialogShown, "the second battle's dialog greets the player");
+        Assert.Equal("battlebutton", Flow.CurrentHighlight);
+        battleButton = SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!;
+        StepUntil(host, () => battleButton.IsInteractable, "the battle button of the second battle");
+
+        result = FightScriptedBattle(host, battleButton, errors);
+        Assert.Equal((1900L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
+        StepUntil(host, () => result.IsOkEnabled, "the second result's continue button");
+        ClickOn(host, result._continueButton!.GetComponent<RectTransform>()!);
+        Assert.Equal(FlowState.Buy2, Flow.GetCurrentState());
+        StepToHangar(host);
+        Assert.Equal(FlowState.Buy2, Flow.GetCurrentState());
+        Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
         lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
     }
 

@@ -267,6 +267,43 @@ public sealed class FirstTimeFlowTests : GameTest
         Assert.Equal((FlowState.Build2, "shipyard"), (Flow.GetCurrentState(), Flow.CurrentHighlight));
     }
 
+    // (technology tree on screen, the account owns the step's gun, stored step, step after the hangar entry)
+    public static TheoryData<bool, bool, FlowState, FlowState> TechTreeSteps => new()
+    {
+        // With a tree the technology step waits for its callbacks, and the second build for the editor.
+        { true, false, FlowState.Tech1, FlowState.Tech1 },
+        { true, false, FlowState.Build2, FlowState.Build2 },
+        // Without one, the technology step moves on as the unlock would, and the second build needs the gun for real.
+        { false, false, FlowState.Tech1, FlowState.Battle2 },
+        { false, true, FlowState.Tech1, FlowState.Build2 },
+        { false, false, FlowState.Build2, FlowState.Battle2 },
+        { false, true, FlowState.Build2, FlowState.Build2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TechTreeSteps))]
+    public void The_technology_steps_wait_for_the_tree_where_it_exists_and_are_passed_over_and_stored_where_it_does_not(
+        bool hasTree, bool ownsGun, FlowState stored, FlowState expected)
+    {
+        Flow.HasTechTree = hasTree;
+        LoadAt(1, (int)stored);
+        if (ownsGun) ((FakePlayerValues)_player.PlayerValues).RealPlayerValues.SetTechUnlocks(new[] { "Ballistic1x1", FirstTimeFlow.TechStepModule }, true);
+
+        Flow.data.OnEnterYard!();
+
+        Assert.Equal(expected, Flow.GetCurrentState());
+        Assert.Equal((int)expected, Stats.Get(Achievements.FlowStateKey));
+        // The step moved to greets the player as its own hangar entry does.
+        if (expected == FlowState.Battle2) Assert.Equal("battlebutton", Flow.CurrentHighlight);
+        if (expected == FlowState.Build2 && stored == FlowState.Tech1) Assert.Equal("buildbutton", Flow.CurrentHighlight);
+        if (hasTree)
+        {
+            // The tree's own unlock still moves the technology step on.
+            if (stored == FlowState.Tech1) _player.AddTechUnlocks(FirstTimeFlow.TechStepModule);
+            Assert.Equal(FlowState.Build2, Flow.GetCurrentState());
+        }
+    }
+
     [Fact]
     public void The_main_menu_shows_the_steps_highlight_after_two_frames_and_another_scene_stops_it()
     {
