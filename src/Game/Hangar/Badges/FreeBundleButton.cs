@@ -29,6 +29,7 @@ namespace UI
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
+        [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
 
         [NonSerialized] private bool _countdownRunning;
         [NonSerialized] private float _nextTick;
@@ -58,6 +59,8 @@ namespace UI
             EventManager.Attach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
             EventManager.Attach<HighlightFreePurchase>(OnHighlight);
             _animatorImage?.SceneObject.SetActive(false);
+            _firstTimeFlow.StateChanged += OnFlowStateChanged;
+            ShowByFlow();
         }
 
         protected override void Start() => SetLocked(_purchasesService.FreeBundleLocked);
@@ -66,7 +69,24 @@ namespace UI
         {
             EventManager.Detach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
             EventManager.Detach<HighlightFreePurchase>(OnHighlight);
+            _firstTimeFlow.StateChanged -= OnFlowStateChanged;
         }
+
+        /// <summary>
+        /// The banner and its amounts wait for the end of the first-time flow, which keeps a new player on its own
+        /// steps; shown again, a locked bundle counts down afresh.
+        /// </summary>
+        private void ShowByFlow()
+        {
+            var shown = _firstTimeFlow.IsCompleted();
+            if (SceneObject.ActiveSelf == shown) return;
+            SceneObject.SetActive(shown);
+            // The amounts' row stands beside the button, under the same column.
+            _hardAmount?.Transform.Parent?.Parent?.SceneObject.SetActive(shown);
+            if (shown) SetLocked(_purchasesService.FreeBundleLocked);
+        }
+
+        private void OnFlowStateChanged(FlowState state) => ShowByFlow();
 
         protected override void Update()
         {
