@@ -63,6 +63,8 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     private void Launch(HeadlessHost host)
     {
         KeyValueStore.Reload();
+        // The hangar reopens where it was for the rest of a run; a new account starts at its first slot.
+        global::UI.YardUI.LastSlot = 0;
         ServerManager.ResetForTests(null);
         ServerManager.Configure(_server.BaseUrl);
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
