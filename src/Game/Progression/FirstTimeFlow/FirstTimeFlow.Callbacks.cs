@@ -67,6 +67,11 @@ public sealed partial class FirstTimeFlow
             record.OnBattleEnd = () => SetState(next);
         }
 
+        GetData(FlowState.Battle2).OnEnterYard = () =>
+        {
+            if (!PassOverStepsOfMissingTechTree(FlowState.Battle2)) EnterYardBeforeBattle();
+        };
+
         var tech1 = GetData(FlowState.Tech1);
         tech1.OnEnterYard = () =>
         {
@@ -276,13 +281,22 @@ public sealed partial class FirstTimeFlow
     /// technology tree: on entering the hangar in <see cref="FlowState.Tech1"/> the flow moves to the second build as
     /// the tree's unlock would; in <see cref="FlowState.Build2"/> the second build is passed over to the second battle
     /// while the account does not really own the step's gun (the server would refuse a build with it, and only the
-    /// tree sells it). Each move is stored like any other step, and the next step's hangar entry runs at once.
-    /// True when the flow moved on. When the technology tree screen lands, this method, its two calls and
+    /// tree sells it). Each move is stored like any other step, and the next step's hangar entry runs at once; the
+    /// second battle's hangar then leaves out its first line, which speaks of the new gun. True when this method took
+    /// the step's hangar entry over. When the technology tree screen lands, this method, its three calls and
     /// <see cref="HasTechTree"/> go.
     /// </summary>
     private bool PassOverStepsOfMissingTechTree(FlowState step)
     {
         if (HasTechTree) return false;
+        if (step == FlowState.Battle2)
+        {
+            if (OwnsForReal(TechStepModule)) return false;
+            Highlight("battlebutton");
+            _dialogIndex = 1;
+            ShowDialog();
+            return true;
+        }
         FlowState next;
         if (step == FlowState.Tech1) next = FlowState.Build2;
         else if (step == FlowState.Build2 && !OwnsForReal(TechStepModule)) next = FlowState.Battle2;

@@ -278,6 +278,9 @@ public sealed class FirstTimeFlowTests : GameTest
         { false, true, FlowState.Tech1, FlowState.Build2 },
         { false, false, FlowState.Build2, FlowState.Battle2 },
         { false, true, FlowState.Build2, FlowState.Build2 },
+        // A stored second battle greets the player; without the tree, and so without the gun, from its second line.
+        { true, false, FlowState.Battle2, FlowState.Battle2 },
+        { false, false, FlowState.Battle2, FlowState.Battle2 },
     };
 
     [Theory]
@@ -294,9 +297,14 @@ public sealed class FirstTimeFlowTests : GameTest
         Assert.Equal(expected, Flow.GetCurrentState());
         Assert.Equal((int)expected, Stats.Get(Achievements.FlowStateKey));
         // The step moved to greets the player as its own hangar entry does.
-        if (expected == FlowState.Battle2) Assert.Equal("battlebutton", Flow.CurrentHighlight);
+        if (expected == FlowState.Battle2)
+        {
+            // Without the tree the greeting leaves out the line about the new gun the player never got.
+            Assert.Equal("battlebutton", Flow.CurrentHighlight);
+            Assert.Equal(hasTree ? 1 : 2, Flow.DialogIndex);
+        }
         if (expected == FlowState.Build2 && stored == FlowState.Tech1) Assert.Equal("buildbutton", Flow.CurrentHighlight);
-        if (hasTree)
+        if (hasTree && stored != FlowState.Battle2)
         {
             // The tree's own unlock still moves the technology step on.
             if (stored == FlowState.Tech1) _player.AddTechUnlocks(FirstTimeFlow.TechStepModule);
