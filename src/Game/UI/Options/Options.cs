@@ -50,6 +50,7 @@ namespace UI
         [Inject] private SocialManager _socialManager = null!;
         [Inject] internal GamesServiceManager _gamesServiceManager = null!;
         [Inject] private AudioManager _audioManager = null!;
+        [Inject] private QuestSystem.Achievements _achievements = null!;
 
         private string? _lastLocale;
         private GamesServiceManager? _followedGamesService;
@@ -147,9 +148,12 @@ namespace UI
             if (games.LogoutIsPossible()) RoutineRunner.Run(WaitForAndLogin(() => !games.IsLoggedIn()), "");
         }
 
+        // The statistics on this device (the first-time flow's step among them) belong to the account that leaves:
+        // they go before the guest account's own arrive with its login.
         private void LogOutOfSocialNetwork()
         {
             _popupManager.ShowLoadPopup();
+            _achievements.Clear();
             _loginService.SocialLogout();
             SetLabel(_socialNetworkLabel, locales.connectId);
         }
