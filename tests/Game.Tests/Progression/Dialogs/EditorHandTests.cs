@@ -39,6 +39,30 @@ public sealed class EditorHandTests : EditorScreenTest
     }
 
     [Fact]
+    public void The_hand_shows_above_the_picker_and_the_ship_while_it_moves_from_the_tile_toward_the_hull()
+    {
+        Flow.FlowState = FlowState.Build1;
+        Flow.data.helpModuleDrag = new[] { "Ballistic1x1" };
+        OpenEditor(Build("Small_Fighter"));
+        Step(2);
+        var tile = ScreenOf(Tile("Ballistic1x1"));
+        var hull = ScreenOf(Cell(1, 2));
+        var start = Vector2.Distance(tile, hull);
+
+        StepUntil(() => Vector2.Distance(HandAt, hull) < start / 2, "the hand to move toward the hull");
+
+        Assert.True(Hand.IsDragging());
+        Assert.True(Hand.IsShown);
+        Assert.True(Hand.Alpha > 0.5f, $"the hand is faded to {Hand.Alpha} on its way");
+        // Its canvas sorts above the editor's, where the picker and the ship's cells are drawn.
+        var editor = Engine.SceneObject.Find(CanvasName)!.GetComponent<Engine.UI.Canvas>()!;
+        var hand = Hand.GetComponent<Engine.UI.Canvas>()!;
+        Assert.True(hand.SortingOrder > editor.SortingOrder, $"hand {hand.SortingOrder}, editor {editor.SortingOrder}");
+        Hand.StopDrag();
+        Flow.FlowState = FlowState.AllDone;
+    }
+
+    [Fact]
     public void Past_the_flow_no_tile_shows_anything()
     {
         OpenEditor(Build("Small_Fighter"));
