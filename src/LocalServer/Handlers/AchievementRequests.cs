@@ -4,16 +4,22 @@ using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
 
-/// <summary>"UploadAchievements": keeps the client's achievement statistics, which the next login hands back.</summary>
+/// <summary>
+/// "UploadAchievements": keeps the client's achievement statistics, which the next login hands back. A change of the
+/// first-time flow's step past one of its scripted battles pays that battle's gains in the same transaction
+/// (<see cref="TutorialBattleRules"/>).
+/// </summary>
 public sealed class AchievementRequests : IRequestFamily
 {
     public const int MaxLength = 64 * 1024;
 
     private readonly ServerServices _services;
+    private readonly TutorialBattleRules _tutorial;
 
     public AchievementRequests(ServerServices services)
     {
         _services = services;
+        _tutorial = new TutorialBattleRules(services.Content);
     }
 
     public void Register(HandlerRegistry registry) => registry.Add("UploadAchievements", UploadAsync);
@@ -33,13 +39,17 @@ public sealed class AchievementRequests : IRequestFamily
         if (parsed is not JObject record) throw RequestFailedException.InvalidField("achievements", "not a JSON object");
         Validate(record);
         var compact = WireJson.Write(parsed);
-        await _services.Database.WriteAsync((c, t) =>
+        var uploadedStep = TutorialBattleRules.StepOf(record);
+        var paid = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var gain = _tutorial.Apply(c, t, player, TutorialBattleRules.StepOf(player.Achievements), uploadedStep);
             player.Achievements = compact;
             Storage.PlayerStore.Update(c, player, t);
-            return 0;
+            return gain;
         }).ConfigureAwait(false);
+        if (paid is { } g)
+            _services.WriteLog($"UploadAchievements: player {request.PlayerId} paid the scripted battle of step {g.Step}: {g.Soft} credits, {g.Experience} experience");
         return Answer.Ok;
     }
 

@@ -248,7 +248,8 @@ public sealed class BattleRequests : IRequestFamily
         };
     }
 
-    private static void RecordLevelBattles(PlayerRecord player, int levelBefore)
+    /// <summary>Notes the battle count at which each newly reached level was reached.</summary>
+    internal static void RecordLevelBattles(PlayerRecord player, int levelBefore)
     {
         var map = JObject.Parse(player.LevelBattles);
         for (var level = levelBefore + 1; level <= player.Level; level++)
