@@ -39,6 +39,10 @@ public sealed class LogoutStatisticsTests : ScreenTest
         void Count(Achievements.AchievementsLoadedEvent e) => loaded++;
         EventManager.Attach<Achievements.AchievementsLoadedEvent>(Count);
         var statsAtLogin = -1;
+        // The guest login that follows is answered here, so nothing of it is still on its way once the test ends.
+        var network = new Game.Tests.App.RecordingHttpHandler("http://127.0.0.1:9/");
+        ServerManager.ResetForTests(network);
+        ServerManager.Configure("http://127.0.0.1:9");
         try
         {
             OpenScene(StartupScenes.PlayerMenuScene, BuildMenu);
@@ -49,14 +53,15 @@ public sealed class LogoutStatisticsTests : ScreenTest
             var confirm = Assert.IsType<YesNoPopup>(Popups.OpenedPopups.Last());
             confirm.Choose("%OK%");
             statsAtLogin = stats.Get("ftf");
-            Step(5);
+            Assert.True(network.WaitForRequest(TimeSpan.FromSeconds(10)), "the guest login was not sent");
+            Step(10);
         }
         finally
         {
             EventManager.Detach<Achievements.AchievementsLoadedEvent>(Count);
         }
 
-        Assert.True(Services.Resolve<LoginService>().IsLogoutInProgress);
+        Assert.EndsWith("/AuthenticationServer", Assert.Single(network.Requests).Url, StringComparison.Ordinal);
         Assert.Equal(0, statsAtLogin);
         Assert.Equal(0, stats.Get(Achievements.BattlesWon));
         Assert.True(loaded >= 1, "nobody was told the statistics changed");
