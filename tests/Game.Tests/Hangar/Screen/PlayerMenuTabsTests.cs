@@ -261,7 +261,19 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         Services.InstantiateTemplate(Resources.LoadTemplate(DoorsTemplate.Name)!);
         OpenMenu();
         var button = Find<FfaTabButton>("MenuBar/Bar/ffa");
-        StepUntil(() => button.AnimatedLock == null, "any unlock animation to end", 200);
+        var caption = Find<Label>("MenuBar/Bar/ffa/Caption");
+        var playing = false;
+        StepUntil(() =>
+        {
+            // The unlock's padlock still shows the level over the caption's place while it plays.
+            if (button.AnimatedLock != null)
+            {
+                playing = true;
+                Assert.False(caption.Enabled, "the caption shows under the playing unlock");
+            }
+            return button.AnimatedLock == null;
+        }, "any unlock animation to end", 200);
+        Assert.Equal(level == 5 && !markerBefore, playing);
         Step();
 
         Assert.Equal(padlock, button.StaticLock != null);
