@@ -58,7 +58,13 @@ public sealed partial class BattleManager
             EventManager.Send(new RatingChangedEvent(rating));
             _player.Rating = rating;
         }
-        if (softGain != 0) _player.SoftCurrency += softGain;
+        // The server pays a scripted battle's credits when the flow's step moves on; while the flow's overlay shows
+        // its own credits, the gain goes onto the real ones, so both sides hold the same sum once the overlay goes.
+        if (softGain != 0)
+        {
+            if (fake && _player.PlayerValues is FakePlayerValues overlay) overlay.RealPlayerValues.SoftCurrency += softGain;
+            else _player.SoftCurrency += softGain;
+        }
         _playerService.AddExperience(experienceGain, false);
         // The leaderboard hears the rating the server gave for this victory, not the one before it.
         if (_isVictory)

@@ -21,7 +21,8 @@ namespace Game.Tests.Progression.Flow;
 /// <summary>
 /// The first-time flow on the headless host against the embedded game server: a fresh account is led from the hangar
 /// through its first guided build (real drags and the tap step in the editor), the upload, the scripted first battle
-/// and its result to the technology step, each gate letting through only its step; a stored nickname step opens the
+/// and its result to the technology step, past it to the second battle and on to the purchase screen of the second
+/// hull, the server paying each scripted battle as the step moves past it, each gate letting through only its step; a stored nickname step opens the
 /// name prompt at the login and the accepted name moves on; an account of level 3 starts straight in the hangar.
 /// </summary>
 public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
@@ -257,6 +258,33 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(FlowState.Buy2, Flow.GetCurrentState());
         Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
         lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+
+        // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
+        // 1900), and the real credits under the flow's overlay hold the same sum.
+        var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
+        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Equal(500L + 1000 + 1900, account.Soft);
+        Assert.True(account.Level >= 2, $"the scripted battles' experience leaves the account at level {account.Level}");
+        var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
+        Assert.Equal(account.Soft, overlay.RealPlayerValues.SoftCurrency);
+        lock (_serverLog) Assert.Equal(2, _serverLog.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
+
+        // The level reached shows the hull it unlocks; the player taps it away. Then the purchase screen opens on the
+        // step's hull, its buy button open. The road ends here: the screen offers the hull for the slot it opened on,
+        // not the step's second slot, and that second slot costs more Rudevazid than a new account holds.
+        TapThroughDialogs(host);
+        var unlock = Assert.Single(Popups.OpenedPopups.OfType<global::UI.Rewards.BlueprintUnlockPopup>());
+        ClickOn(host, unlock.SceneObject.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == "Button" && r.SceneObject.ActiveInHierarchy));
+        StepUntil(host, () => !Popups.OpenedPopups.OfType<global::UI.Rewards.BlueprintUnlockPopup>().Any(), "the unlocked hull's popup to go");
+        ClickOn(host, Named("ShipShopButton"));
+        global::UI.BuyUI? shop = null;
+        StepUntil(host, () => (shop = SceneObject.FindObjectOfType<global::UI.BuyUI>()) != null && ShipyardUI.Instance?.GetCurrentShip() != null,
+            "the purchase screen");
+        TapThroughDialogs(host);
+        Assert.NotNull(shop);
+        Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.Blueprint?.Name);
+        Assert.True(Named("BuyButton").GetComponent<Button>()!.Interactable, "the buy button of the second hull is open");
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]
