@@ -34,6 +34,21 @@ dotnet build Corvanthel.sln --nologo -v q -c "$config"
 # one window-using process at a time keeps those runs independent of each other.
 status=0
 for project in tests/*/*.Tests.csproj; do
-  dotnet test "$project" --nologo --no-build -c "$config" --logger "trx" --results-directory "$results" "$@" || status=$?
+  name="$(basename "$project" .csproj)"
+  if [ "$name" = "Game.Tests" ] && [ "$#" -eq 0 ]; then
+    # The game's tests open a few hundred windows, and one process wears out after about 240 of them (the next
+    # window's start-up then crashes inside the window library), so they run in three processes.
+    parts=(
+      "FullyQualifiedName~Game.Tests.UI.Icons.|FullyQualifiedName~Game.Tests.UI.Popup."
+      "FullyQualifiedName~Game.Tests.UI.&FullyQualifiedName!~Game.Tests.UI.Icons.&FullyQualifiedName!~Game.Tests.UI.Popup."
+      "FullyQualifiedName!~Game.Tests.UI."
+    )
+    for i in "${!parts[@]}"; do
+      dotnet test "$project" --nologo --no-build -c "$config" --filter "${parts[$i]}" \
+        --logger "trx;LogFileName=$name-$((i + 1)).trx" --results-directory "$results" || status=$?
+    done
+  else
+    dotnet test "$project" --nologo --no-build -c "$config" --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" || status=$?
+  fi
 done
 exit "$status"
