@@ -73,7 +73,6 @@ public sealed class ShipyardAndResearchTests
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "2") }, ErrorCode.InvalidSlot },
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "0"), ("locked", "True") }, ErrorCode.InvalidParameters },
         { "BuyShip", new[] { ("data", "Heavy_Fighter"), ("slot", "0"), ("locked", "maybe") }, ErrorCode.InvalidParameters },
-        { "BuySlot", new[] { ("price", "0") }, ErrorCode.NotEnoughCurrency },
         { "BuySlotAndKeepCoordinates", new[] { ("coordinatesId", "5") }, ErrorCode.InvalidParameters },
         { "BuySlotAndKeepCoordinates", new[] { ("coordinatesId", "x") }, ErrorCode.InvalidParameters },
         { "ResearchShip", new[] { ("shipId", "Small_Fighter") }, ErrorCode.RequirementsNotMet },

@@ -37,10 +37,14 @@ public sealed class GameSettingsView
     /// <summary>Rudevazid prices of the hangar slots bought after the free ones, in order.</summary>
     public IReadOnlyList<int> SlotPrices { get; }
 
-    /// <summary>The Rudevazid price of the next slot for an account holding <paramref name="slotsOpen"/> slots; −1 when no more can be bought.</summary>
+    /// <summary>
+    /// The Rudevazid price of the next slot for an account holding <paramref name="slotsOpen"/> slots; −1 when no more
+    /// can be bought. The free slots ("freeSlots") open for nothing.
+    /// </summary>
     public int NextSlotCost(int slotsOpen)
     {
-        var i = Math.Max(slotsOpen - FreeSlots, 0);
+        if (slotsOpen < FreeSlots) return 0;
+        var i = slotsOpen - FreeSlots;
         return i >= SlotPrices.Count ? -1 : SlotPrices[i];
     }
 

@@ -113,12 +113,13 @@ public partial class Settings : CustomSettingsAsset<Settings>
     }
 
     /// <summary>
-    /// The price of the next hangar slot with that many slots open; −1 when every slot is open. Fewer open slots
-    /// than the free ones ask the first paid price.
+    /// The price of the next hangar slot with that many slots open; −1 when every slot is open. A slot within the
+    /// free ones costs nothing: a new account holds one slot, and the other free ones open as the player fills them.
     /// </summary>
     public int GetNextSlotCost(int slotsUnlocked)
     {
-        var i = Math.Max(slotsUnlocked - freeSlots, 0);
+        if (slotsUnlocked < freeSlots) return 0;
+        var i = slotsUnlocked - freeSlots;
         return i >= slotPrices.Count ? -1 : slotPrices[i];
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class ShipyardUI
         EventManager.Attach<ShipyardSlotForPurchaseRequestedEvent>(OnSlotForPurchaseRequested);
         EventManager.Attach<ShowShipInShopRequestedEvent>(OnShowShipInShopRequested);
         EventManager.Attach<OpenShipModsRequestedEvent>(OnOpenShipModsRequested);
+        EventManager.Attach<ShipBoughtEvent>(OnShipBought);
     }
 
     private void DetachEvents()
@@ -28,6 +29,15 @@ public sealed partial class ShipyardUI
         EventManager.Detach<ShipyardSlotForPurchaseRequestedEvent>(OnSlotForPurchaseRequested);
         EventManager.Detach<ShowShipInShopRequestedEvent>(OnShowShipInShopRequested);
         EventManager.Detach<OpenShipModsRequestedEvent>(OnOpenShipModsRequested);
+        EventManager.Detach<ShipBoughtEvent>(OnShipBought);
+    }
+
+    /// <summary>A bought hull is shown where it went: the hangar, opened anew with the new ship list, stands on its slot.</summary>
+    private void OnShipBought(ShipBoughtEvent e)
+    {
+        if (e.Slot < 0 || e.Slot >= SlotCount) return;
+        LastYardSlot = e.Slot;
+        Shipyard.HangarSlots.SetSlotIndex(e.Slot);
     }
 
     /// <summary>The repair timers were read again: the yard redraws the slot it shows.</summary>

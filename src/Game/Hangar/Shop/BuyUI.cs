@@ -154,7 +154,12 @@ namespace UI
             _shipPurchaseCategorySelector?.OpenCategoryWithShip(shipId, openMods);
         }
 
-        public void RememberShipToReplace() => BuyIntoSlot = Screen.CurrentSlotIndex;
+        /// <summary>
+        /// Notes the hangar slot a bought hull goes into: the one on show, or during the first-time flow the slot its
+        /// step buys into (the first slot when the step names none: the one the flow's later steps look at).
+        /// </summary>
+        public void RememberShipToReplace() =>
+            BuyIntoSlot = _firstTimeFlow.IsCompleted() ? Screen.CurrentSlotIndex : _firstTimeFlow.data.GetTargetSlotOrNull() ?? 0;
 
         /// <summary>Back to the player's own ships in the Yard tab, behind the curtain.</summary>
         public void CloseBuyUI()

@@ -123,12 +123,13 @@ namespace UI
             if (!_categoriesCreated) CreateCategories();
             if (!_firstTimeFlow.IsCompleted())
             {
-                // During the first-time flow there is no choice to make: the first class opens at once.
-                var first = _categories.FirstOrDefault();
+                // During the first-time flow there is no choice to make: the class of the step's hull (else the
+                // first class) opens at once.
                 var ship = _firstTimeFlow.data.ShipId;
-                if (first == null) return;
-                if (!string.IsNullOrEmpty(ship)) first.OpenAndShowShip(ship, false);
-                else first.OnClick();
+                var category = (string.IsNullOrEmpty(ship) ? null : _categories.FirstOrDefault(c => c.HasShip(ship!))) ?? _categories.FirstOrDefault();
+                if (category == null) return;
+                if (!string.IsNullOrEmpty(ship)) category.OpenAndShowShip(ship!, false);
+                else category.OnClick();
                 return;
             }
             if (_isVisible) return;

@@ -81,9 +81,9 @@ public class SettingsTests : GameTest
     [InlineData(4, 1000)]
     [InlineData(5, -1)]
     [InlineData(9, -1)]
-    [InlineData(2, 500)]
-    [InlineData(0, 500)]
-    public void Next_slot_cost_follows_the_price_list_after_the_free_slots(int open, int expected)
+    [InlineData(2, 0)]
+    [InlineData(0, 0)]
+    public void Next_slot_cost_is_nothing_within_the_free_slots_then_follows_the_price_list(int open, int expected)
     {
         var settings = new Settings { freeSlots = 3, slotPrices = new List<int> { 500, 1000 } };
         Assert.Equal(5, settings.MaxPlayerSlots);
@@ -91,10 +91,10 @@ public class SettingsTests : GameTest
     }
 
     [Fact]
-    public void Without_slot_prices_no_slot_can_be_bought()
+    public void Without_slot_prices_only_the_free_slots_open()
     {
         var settings = new Settings { freeSlots = 2 };
-        Assert.Equal(-1, settings.GetNextSlotCost(0));
+        Assert.Equal(0, settings.GetNextSlotCost(1));
         Assert.Equal(-1, settings.GetNextSlotCost(2));
     }
 

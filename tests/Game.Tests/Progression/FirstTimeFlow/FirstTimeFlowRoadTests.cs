@@ -259,12 +259,13 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
         lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
 
-        // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
+        // The server paid both scripted battles as the step moved past them (the starting 1250 credits, then 1000 and
         // 1900), and the real credits under the flow's overlay hold the same sum.
         var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Equal(500L + 1000 + 1900, account.Soft);
-        Assert.True(account.Level >= 2, $"the scripted battles' experience leaves the account at level {account.Level}");
+        Assert.Equal(1250L + 1000 + 1900, account.Soft);
+        // Two scripted battles leave the account at level 2, below the level from which a start skips the flow.
+        Assert.Equal((2, 100L), (account.Level, account.Experience));
         var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
         Assert.Equal(account.Soft, overlay.RealPlayerValues.SoftCurrency);
         lock (_serverLog) Assert.Equal(2, _serverLog.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
@@ -280,11 +281,55 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         global::UI.BuyUI? shop = null;
         StepUntil(host, () => (shop = SceneObject.FindObjectOfType<global::UI.BuyUI>()) != null && ShipyardUI.Instance?.GetCurrentShip() != null,
             "the purchase screen");
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the purchase screen");
         TapThroughDialogs(host);
         Assert.NotNull(shop);
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.Blueprint?.Name);
         Assert.True(Named("BuyButton").GetComponent<Button>()!.Interactable, "the buy button of the second hull is open");
         lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal));
+
+        // The hull goes into the second slot, which is one of the free ones: it costs its credits and no Rudevazid.
+        ClickOn(host, Named("BuyButton"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build3, "the purchase to move the flow to the third build");
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Equal((1250L + 1000 + 1900 - 2000, 50L), (account.Soft, account.Hard));
+        // The ship list comes again and the main menu opens anew on the hangar.
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the purchase");
+        StepToHangar(host);
+        // The hangar stands on the new hull's slot; its empty build makes the third build the step.
+        Assert.Equal((1, "Heavy_Fighter"), (ShipyardUI.Instance!.CurrentSlotIndex, ShipyardUI.Instance.GetCurrentShip()?.Blueprint?.Name));
+        TapThroughDialogs(host);
+        Assert.Equal(FlowState.Build3, Flow.GetCurrentState());
+        battleButton = SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!;
+        Assert.False(battleButton.IsInteractable, "the battle button is closed while the third build is the step");
+
+        // The third build: each module goes only onto its own cells; the accept button waits for the last cell.
+        ClickOn(host, Named("EditShipButton"));
+        editor = SceneObject.FindObjectOfType<BuildUi>()!;
+        StepUntil(host, () => editor.IsOpen && editor.ShipInFocus?.BlueprintId == "Heavy_Fighter" && !Tweening.IsTweening(BuildCamera.TweenId), "the editor over the second hull");
+        TapThroughDialogs(host);
+        host.Step(10);
+        ship = editor.ShipInFocus!;
+        camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
+        Drag(host, Tile("Armor1x1"), Cell(1, 0));
+        Assert.Null(ship.GetCell(new IntVector2(1, 0))!.Module);
+        foreach (var (key, x, y) in new[]
+                 {
+                     ("Engine1x1", 1, 0), ("Engine1x1", 2, 0), ("Reactor1x1", 1, 1), ("Reactor1x1", 2, 1),
+                     ("Armor1x1", 0, 1), ("Armor1x1", 3, 1), ("Armor1x1", 1, 4), ("Armor1x1", 2, 4),
+                     ("Ballistic1x1", 1, 2), ("Ballistic1x1", 1, 3), ("Ballistic1x1", 2, 2), ("Ballistic1x1", 2, 3),
+                 })
+        {
+            Assert.False(IsShown("AcceptButton"), "the accept button waits for the whole build");
+            Drag(host, Tile(key), Cell(x, y));
+            Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
+        }
+        TapThroughDialogs(host);
+        StepUntil(host, () => IsShown("AcceptButton"), "the accept button of the third build");
+        ClickOn(host, Named("AcceptButton"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle3, "the upload to move the flow to the third battle");
+        StepUntil(host, () => !editor.IsOpen && battleButton.IsInteractable, "the hangar with the battle button open");
+        Console.WriteLine($"state {Flow.GetCurrentState()} dialog {Flow.IsDialogShown} highlight {Flow.CurrentHighlight}");
     }
 
     [Fact]
