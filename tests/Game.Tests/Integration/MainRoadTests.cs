@@ -5,6 +5,7 @@ using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using LocalServer;
 using LocalServer.Storage;
 using Services;
@@ -29,32 +30,14 @@ public sealed class MainRoadTests : IAsyncLifetime
     };
 
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-main-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-main-road-");
 
     public async Task DisposeAsync()
     {
-        ServerManager.ResetForTests(null);
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private sealed record Launch(string PlayerId, string? Session, List<string> LoadingLog, List<string> Completed, List<LogEntry> Errors);
@@ -194,7 +177,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         var launch = RunToMainMenu(PlayALeagueBattle);
 
         Assert.True(launch.Errors.Count == 0, string.Join("\n", launch.Errors.Select(e => e.Message)));
-        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
+        Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
     }
 
     private PlayerRecord? Account(string id) =>
@@ -221,6 +204,6 @@ public sealed class MainRoadTests : IAsyncLifetime
         Assert.Equal(StartupOperations, second.Completed);
         Assert.Empty(second.Errors);
         Assert.Null(Account((long.Parse(first.PlayerId, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture)));
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
 }

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using Game.Tests.Data.Ships;
 using LocalServer;
 using LocalServer.Storage;
@@ -24,34 +25,15 @@ namespace Game.Tests.Battle.Flow;
 public sealed class BattleRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-battle-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
     private readonly GameClock _clock = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Clock = _clock,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-road-", o => o with { Clock = _clock });
 
     public async Task DisposeAsync()
     {
-        ServerManager.ResetForTests(null);
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>
@@ -68,21 +50,6 @@ public sealed class BattleRoadTests : IAsyncLifetime
     /// <summary>The starting hull with the starting modules: ready to fight.</summary>
     private static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
 
-    private async Task<Newtonsoft.Json.Linq.JObject> PostAsync(HttpClient http, string suffix, params (string Key, string Value)[] fields)
-    {
-        var form = new List<KeyValuePair<string, string>>
-        {
-            new("configHash", "empty"), new("eventsHash", ""), new("seasonsHash", ""), new("blueprintsHash", ""), new("questsHash", ""),
-        };
-        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        var request = new HttpRequestMessage(HttpMethod.Post, $"{_server.BaseUrl}/{ServerManager.Version}/{suffix}") { Content = new FormUrlEncodedContent(form) };
-        request.Headers.TryAddWithoutValidation("Id", GameBootstrap.BundleId);
-        request.Headers.TryAddWithoutValidation("Versioncode", GameBootstrap.BundleVersionCode);
-        using var response = await http.SendAsync(request);
-        var body = await response.Content.ReadAsStringAsync();
-        return body.StartsWith("{", StringComparison.Ordinal) ? Newtonsoft.Json.Linq.JObject.Parse(body) : new Newtonsoft.Json.Linq.JObject { ["answer"] = body };
-    }
-
     /// <summary>
     /// Another player with the starting build ready and a name: the one opponent near a new player's rating, so the
     /// search finds the same enemy every time and the seeded battle runs the same way.
@@ -90,11 +57,11 @@ public sealed class BattleRoadTests : IAsyncLifetime
     private async Task AddRivalAsync()
     {
         using var http = new HttpClient();
-        var login = await PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
+        var login = await _server.PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
         var session = (string)login["sessionID"]!;
-        var upload = await PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson()));
+        var upload = await _server.PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson()));
         Assert.Equal("ok", (string?)upload["answer"]);
-        await PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
+        await _server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
     }
 
     private PlayerRecord Account(string id) =>
@@ -197,7 +164,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
             StepUntil(host, () => sent.Contains("LegacyRequest"), "the statistics upload");
             Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest" }, sent.Take(2));
             Assert.Equal(new[] { "GetTimersRequest", "LegacyRequest" }, sent.Skip(2).Order());
-            lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+            Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally
         {

@@ -23,41 +23,11 @@ namespace Game.Tests.Data.Ships;
 /// </summary>
 public sealed class HangarServerRoadTests : IAsyncLifetime
 {
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-hangar-road-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = _ => { },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-hangar-road-");
 
-    public async Task DisposeAsync()
-    {
-        ServerManager.ResetForTests(null);
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>A guest login straight over HTTP; the session goes into the player model.</summary>
-    private async Task<string> LoginAsync()
-    {
-        using var http = new HttpClient();
-        var fields = new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["eventsHash"] = "", ["seasonsHash"] = "", ["blueprintsHash"] = "", ["questsHash"] = "",
-            ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        };
-        var answer = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(fields));
-        return (string)JObject.Parse(await answer.Content.ReadAsStringAsync())["sessionID"]!;
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
     {
@@ -74,7 +44,7 @@ public sealed class HangarServerRoadTests : IAsyncLifetime
     [Fact]
     public async Task The_ship_list_fills_the_hangar_a_live_ship_is_made_from_it_and_an_edited_build_reads_back_equal()
     {
-        var session = await LoginAsync();
+        var session = (string)(await _server.LoginGuestAsync())["sessionID"]!;
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         ServerManager.ResetForTests(null);

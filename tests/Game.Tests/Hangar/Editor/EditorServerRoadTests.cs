@@ -28,37 +28,16 @@ namespace Game.Tests.Hangar.Editor;
 /// </summary>
 public sealed class EditorServerRoadTests : IAsyncLifetime
 {
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-editor-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-editor-road-");
 
-    public async Task DisposeAsync()
-    {
-        ServerManager.ResetForTests(null);
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     [Fact]
     public async Task An_accepted_edit_is_what_the_server_gives_back_and_the_server_calls_it_ready()
     {
-        var session = await LoginAsync();
+        var session = (string)(await _server.LoginGuestAsync())["sessionID"]!;
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         ServerManager.ResetForTests(null);
@@ -111,7 +90,7 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
             Assert.True(RunUntil(host, () => loaded == 2), "the ship list did not come again");
             var stored = hangar.GetSlotData(0)!.CurrentBuildData!;
             Assert.Equal(Cells(shown.Main!), Cells(stored.Main!));
-            lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("not ready to fight"));
+            Assert.DoesNotContain(_server.Log, l => l.Contains("not ready to fight"));
             var content = LocalServer.Content.GameContent.Load(Path.Combine(TestSupport.RepositoryPaths.Root(), "content"));
             Assert.True(content.Builds.Check(LocalServer.Wire.WireJson.Read<LocalServer.Wire.ShipBuildData>(stored.ToWireJson()), "Small_Fighter", null).Ready);
             EventManager.Detach<ShipsLoadedEvent>(OnLoaded);
@@ -168,18 +147,6 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
         host.Step(2);
         host.ReleaseMouse();
         host.Step(2);
-    }
-
-    private async Task<string> LoginAsync()
-    {
-        using var http = new HttpClient();
-        var fields = new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["eventsHash"] = "", ["seasonsHash"] = "", ["blueprintsHash"] = "", ["questsHash"] = "",
-            ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        };
-        var answer = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(fields));
-        return (string)JObject.Parse(await answer.Content.ReadAsStringAsync())["sessionID"]!;
     }
 
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)

@@ -23,34 +23,12 @@ namespace Game.Tests.Hangar.Shop;
 /// </summary>
 public sealed class ShopServerRoadTests : IAsyncLifetime
 {
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-shop-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
     private readonly GameClock _clock = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Clock = _clock,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-shop-road-", o => o with { Clock = _clock });
 
-    public async Task DisposeAsync()
-    {
-        ServerManager.ResetForTests(null);
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     /// <summary>
     /// The server's clock runs with the game's scaled time, so a battle fought at many times real speed on the headless
@@ -66,7 +44,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
     [Fact]
     public async Task A_bought_hull_is_in_its_slot_when_the_ships_are_read_again()
     {
-        var session = await LoginAsync();
+        var session = (string)(await _server.LoginGuestAsync())["sessionID"]!;
         // A new account holds no Rudevazid; the next hangar slot costs some.
         GiveRudevazid(500);
         using var data = new TempDataFolder();
@@ -102,7 +80,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
             void OnBought(ShipBoughtEvent e) => bought = true;
             EventManager.Attach<ShipBoughtEvent>(OnBought);
             buy.ActuallyBuyShip(target);
-            Assert.True(RunUntil(host, () => bought && loaded >= 2), "the purchase was not answered: " + ServerLog());
+            Assert.True(RunUntil(host, () => bought && loaded >= 2), "the purchase was not answered: " + _server.LogTail(8));
 
             // Read back as a fresh start does.
             var before = loaded;
@@ -226,7 +204,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
             Time.TimeScale = 1f;
             StepUntil(host, () => popups.OpenedPopups.OfType<global::UI.Popup.BattleResultPopup>().Any(), "the result popup", allowPopups: true);
             var result = popups.OpenedPopups.OfType<global::UI.Popup.BattleResultPopup>().Single();
-            Assert.True(Account(player.PlayerId!).Battles == battlesBefore + 1, "the server did not count the battle: " + ServerLog());
+            Assert.True(Account(player.PlayerId!).Battles == battlesBefore + 1, "the server did not count the battle: " + _server.LogTail(8));
             Assert.Equal(battle.IsVictory, result.Stats.Victory);
             StepUntil(host, () => result.IsOkEnabled, "the result's continue button", allowPopups: true);
             result.Close();
@@ -234,7 +212,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
                 allowPopups: true);
             Assert.Equal("Heavy_Fighter", hangar.GetShipBlueprint(target)?.Name);
             lock (errors) Assert.Empty(errors);
-            lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+            Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally
         {
@@ -280,27 +258,12 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
     private async Task AddRivalAsync()
     {
         using var http = new HttpClient();
-        var login = await PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
+        var login = await _server.PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
         var session = (string)login["sessionID"]!;
         var build = new ShipBuildData { Main = new ShipData("Small_Fighter", "2-9-7", Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
-        var upload = await PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", build.ToWireJson()));
+        var upload = await _server.PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", build.ToWireJson()));
         Assert.Equal("ok", (string?)upload["answer"]);
-        await PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
-    }
-
-    private async Task<JObject> PostAsync(HttpClient http, string suffix, params (string Key, string Value)[] fields)
-    {
-        var form = new List<KeyValuePair<string, string>>
-        {
-            new("configHash", "empty"), new("eventsHash", ""), new("seasonsHash", ""), new("blueprintsHash", ""), new("questsHash", ""),
-        };
-        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        var request = new HttpRequestMessage(HttpMethod.Post, $"{_server.BaseUrl}/{ServerManager.Version}/{suffix}") { Content = new FormUrlEncodedContent(form) };
-        request.Headers.TryAddWithoutValidation("Id", GameBootstrap.BundleId);
-        request.Headers.TryAddWithoutValidation("Versioncode", GameBootstrap.BundleVersionCode);
-        using var response = await http.SendAsync(request);
-        var body = await response.Content.ReadAsStringAsync();
-        return body.StartsWith("{", StringComparison.Ordinal) ? JObject.Parse(body) : new JObject { ["answer"] = body };
+        await _server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
     }
 
     private LocalServer.Storage.PlayerRecord Account(string id) =>
@@ -308,7 +271,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
 
     private void SetAccount(string id, int level, long soft, long hard)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_serverFolder, "server.db"));
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _server.DatabasePath);
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "UPDATE players SET level = $level, soft = $soft, hard = $hard WHERE id = $id";
@@ -338,29 +301,12 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
 
     private void GiveRudevazid(long amount)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_serverFolder, "server.db"));
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _server.DatabasePath);
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "UPDATE players SET hard = $hard";
         command.Parameters.AddWithValue("$hard", amount);
         Assert.Equal(1, command.ExecuteNonQuery());
-    }
-
-    private string ServerLog()
-    {
-        lock (_serverLog) return string.Join("\n", _serverLog.TakeLast(8));
-    }
-
-    private async Task<string> LoginAsync()
-    {
-        using var http = new HttpClient();
-        var fields = new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["eventsHash"] = "", ["seasonsHash"] = "", ["blueprintsHash"] = "", ["questsHash"] = "",
-            ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        };
-        var answer = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(fields));
-        return (string)JObject.Parse(await answer.Content.ReadAsStringAsync())["sessionID"]!;
     }
 
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)

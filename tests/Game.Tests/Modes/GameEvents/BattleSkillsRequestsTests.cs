@@ -24,9 +24,8 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
     private const string StarterReady =
         """{"main":{"blueprint":"Small_Fighter","version":"2-9-7","cells":[{"x":1,"m":"Engine1x1"},{"x":1,"y":1,"m":"Reactor1x1"},{"y":1,"m":"Armor1x1"},{"x":2,"y":1,"m":"Armor1x1"},{"x":1,"y":2,"m":"Ballistic1x1"},{"x":1,"y":3,"m":"Ballistic1x1"},{"x":1,"y":4,"m":"Armor1x1"}],"skin":""}}""";
 
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-battle-skills-" + Guid.NewGuid().ToString("N"));
     private readonly FixedClock _clock = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
     private RelayServer _relay = null!;
     private DiContainer _container = null!;
     private long _playerId;
@@ -42,19 +41,13 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
     public async Task InitializeAsync()
     {
         // The first event of the shipped document, a day and two hours after its start.
-        var contentFolder = new LocalServerOptions { DataFolder = _serverFolder }.ResolvedContentFolder;
-        var document = EventsDocumentReader.Read(File.ReadAllText(Path.Combine(contentFolder, BattleSkillsRequests.ContentFile)))!;
+        var document = EventsDocumentReader.Read(File.ReadAllText(Path.Combine(EmbeddedGameServer.ContentFolder, BattleSkillsRequests.ContentFile)))!;
         _event = document.BattleSkillsEventsSettings.Events.First(e => e.Enabled);
         _clock.Now = DateTimeOffset.FromUnixTimeSeconds(_event.StartTime + 86400 + 7200);
 
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _serverFolder, Log = _ => { }, Clock = _clock });
+        _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-skills-", o => o with { Clock = _clock });
         _relay = new RelayServer(_server.BaseUrl);
-        using var http = new HttpClient();
-        var login = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        }));
-        var profile = JObject.Parse(await login.Content.ReadAsStringAsync());
+        var profile = await _server.LoginGuestAsync();
         _relay.Session = (string)profile["sessionID"]!;
         _playerId = long.Parse((string)profile["id"]!, System.Globalization.CultureInfo.InvariantCulture);
         _shortId = (string)profile["shortId"]!;
@@ -69,17 +62,7 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
         Service.FetchEventSettingsFromSettings();
     }
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     private Task SetRudevazidAsync(long hard) => _server.Services.Database.WriteAsync((c, t) =>
     {

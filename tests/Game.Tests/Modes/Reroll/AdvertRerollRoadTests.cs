@@ -6,6 +6,7 @@ using Engine.Hosts;
 using Engine.Injection;
 using Engine.UI;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using Game.Tests.Data.Ships;
 using LocalServer;
 using LocalServer.Storage;
@@ -24,33 +25,14 @@ namespace Game.Tests.Modes.Reroll;
 public sealed class AdvertRerollRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-advert-reroll-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Clock = new GameClock(),
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-advert-reroll-", o => o with { Clock = new GameClock() });
 
     public async Task DisposeAsync()
     {
-        ServerManager.ResetForTests(null);
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>The server's clock runs with the game's time, so the advert's seconds pass for both alike.</summary>
@@ -66,20 +48,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
     private async Task AddRivalAsync(string name)
     {
         using var http = new HttpClient();
-        async Task<Newtonsoft.Json.Linq.JObject> Post(string suffix, params (string Key, string Value)[] fields)
-        {
-            var form = new List<KeyValuePair<string, string>>
-            {
-                new("configHash", "empty"), new("eventsHash", ""), new("seasonsHash", ""), new("blueprintsHash", ""), new("questsHash", ""),
-            };
-            form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-            var request = new HttpRequestMessage(HttpMethod.Post, $"{_server.BaseUrl}/{ServerManager.Version}/{suffix}") { Content = new FormUrlEncodedContent(form) };
-            request.Headers.TryAddWithoutValidation("Id", GameBootstrap.BundleId);
-            request.Headers.TryAddWithoutValidation("Versioncode", GameBootstrap.BundleVersionCode);
-            using var response = await http.SendAsync(request);
-            var body = await response.Content.ReadAsStringAsync();
-            return body.StartsWith("{", StringComparison.Ordinal) ? Newtonsoft.Json.Linq.JObject.Parse(body) : new Newtonsoft.Json.Linq.JObject { ["answer"] = body };
-        }
+        Task<Newtonsoft.Json.Linq.JObject> Post(string suffix, params (string Key, string Value)[] fields) => _server.PostAsync(http, suffix, fields);
         var session = (string)(await Post("AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11")))["sessionID"]!;
         Assert.Equal("ok", (string?)(await Post("UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson())))["answer"]);
         await Post("VerifyNickname", ("sessionID", session), ("nickname", name));
@@ -148,7 +117,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
             Assert.NotEqual(first, manager.EnemyOpponentData!.PlayerName);
             Assert.Equal("Free reroll 4/5", adButton.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text);
             lock (errors) Assert.Empty(errors);
-            lock (_serverLog) Assert.DoesNotContain(_serverLog, line => line.Contains("refused", StringComparison.Ordinal));
+            Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally
         {

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using LocalServer;
 using LocalServer.Storage;
 using Services;
@@ -24,32 +25,14 @@ namespace Game.Tests.Modes.Selection;
 public sealed class ModeSelectionRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-mode-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-mode-road-");
 
     public async Task DisposeAsync()
     {
-        ServerManager.ResetForTests(null);
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
@@ -216,7 +199,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         var road = Launch(play);
         Assert.Equal(first.PlayerId, road.PlayerId);
         Assert.True(road.Errors.Count == 0, string.Join("\n", road.Errors.Select(e => e.Message)));
-        lock (_serverLog) Assert.True(!_serverLog.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _serverLog));
+        Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
         return road;
     }
 

@@ -19,46 +19,16 @@ namespace Game.Tests.Modes.WinStreak;
 /// </summary>
 public sealed class WinStreakClaimRoadTests : IAsyncLifetime
 {
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-claim-road-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = _ => { },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-claim-road-");
 
-    public async Task DisposeAsync()
-    {
-        ServerManager.ResetForTests(null);
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     private async Task<(string Session, long Id)> LoginAsync()
     {
-        using var http = new HttpClient();
-        var fields = new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["eventsHash"] = "", ["seasonsHash"] = "", ["blueprintsHash"] = "", ["questsHash"] = "",
-            ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        };
-        var answer = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(fields));
-        var session = (string)JObject.Parse(await answer.Content.ReadAsStringAsync())["sessionID"]!;
-        var id = _server.Services.Database.Read(c =>
-        {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "SELECT id FROM players LIMIT 1";
-            return (long)cmd.ExecuteScalar()!;
-        });
-        return (session, id);
+        var profile = await _server.LoginGuestAsync();
+        return ((string)profile["sessionID"]!, long.Parse((string)profile["id"]!, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)

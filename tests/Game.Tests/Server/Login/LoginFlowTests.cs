@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using Game.Tests.Server.Support;
 using LocalServer;
 using LocalServer.Storage;
@@ -13,23 +14,14 @@ namespace Game.Tests.Server.Login;
 public sealed class LoginFlowTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-login-test-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() =>
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _serverFolder, Log = _ => { } });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-login-test-");
 
     public async Task DisposeAsync()
     {
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private ServerWorld NewRun() => new(_server.BaseUrl, withConfigLoader: true, data: _data);

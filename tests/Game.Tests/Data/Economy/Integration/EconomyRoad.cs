@@ -4,6 +4,7 @@ using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using LocalServer;
 using LocalServer.Storage;
 using UI.Popup;
@@ -19,17 +20,16 @@ namespace Game.Tests.Data.Economy.Integration;
 public sealed class EconomyRoad : IAsyncDisposable
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder;
+    private readonly EmbeddedGameServer _server;
     private HeadlessHost? _host;
 
-    private EconomyRoad(LocalGameServer server, ServerRoll random, string serverFolder)
+    private EconomyRoad(EmbeddedGameServer server, ServerRoll random)
     {
-        Server = server;
+        _server = server;
         Random = random;
-        _serverFolder = serverFolder;
     }
 
-    public LocalGameServer Server { get; }
+    public LocalGameServer Server => _server.Server;
 
     public ServerRoll Random { get; }
 
@@ -40,9 +40,8 @@ public sealed class EconomyRoad : IAsyncDisposable
     public static async Task<EconomyRoad> StartAsync()
     {
         var random = new ServerRoll();
-        var folder = Path.Combine(Path.GetTempPath(), "corvanthel-economy-" + Guid.NewGuid().ToString("N"));
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, Random = random, Log = _ => { } });
-        return new EconomyRoad(server, random, folder);
+        var server = await EmbeddedGameServer.StartAsync("corvanthel-economy-", o => o with { Random = random });
+        return new EconomyRoad(server, random);
     }
 
     /// <summary>A launch of the game up to the main menu (the first one creates the account, later ones log into it).</summary>
@@ -101,15 +100,7 @@ public sealed class EconomyRoad : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _host?.Dispose();
-        ServerManager.ResetForTests(null);
-        await Server.DisposeAsync();
+        await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -23,22 +23,16 @@ public sealed class BattleRequestCatalogueTests : GameTest, IAsyncLifetime
 
     private const string Loss = """{"pmd":4,"emd":1,"pcd":4,"ecd":1,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
 
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-battle-requests-" + Guid.NewGuid().ToString("N"));
     private readonly ShiftedClock _clock = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
     private RelayServer _relay = null!;
     private DiContainer _container = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _serverFolder, Log = _ => { }, Clock = _clock });
+        _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-requests-", o => o with { Clock = _clock });
         _relay = new RelayServer(_server.BaseUrl);
-        using var http = new HttpClient();
-        var login = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        }));
-        var profile = JObject.Parse(await login.Content.ReadAsStringAsync());
+        var profile = await _server.LoginGuestAsync();
         _relay.Session = (string)profile["sessionID"]!;
         _container = StartServices(_relay);
         _relay.Container = _container;
@@ -48,17 +42,7 @@ public sealed class BattleRequestCatalogueTests : GameTest, IAsyncLifetime
         _container.Resolve<Services.Shipyard>().HangarSlots.SetShips(new[] { slot });
     }
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     private static readonly BattleEndContext Won = new(true, "Vexa", "Q7X2", GameOverCause.NoGuns, null, null, 0, 0, 0);
 

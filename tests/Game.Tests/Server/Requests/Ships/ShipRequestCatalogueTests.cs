@@ -14,22 +14,16 @@ namespace Game.Tests.Server.Requests.Ships;
 /// </summary>
 public sealed class ShipRequestCatalogueTests : GameTest, IAsyncLifetime
 {
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-ship-requests-" + Guid.NewGuid().ToString("N"));
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
     private RelayServer _relay = null!;
     private DiContainer _container = null!;
     private long _playerId;
 
     public async Task InitializeAsync()
     {
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _serverFolder, Log = _ => { } });
+        _server = await EmbeddedGameServer.StartAsync("corvanthel-ship-requests-");
         _relay = new RelayServer(_server.BaseUrl);
-        using var http = new HttpClient();
-        var login = await http.PostAsync(_server.BaseUrl + "/AuthenticationServer", new FormUrlEncodedContent(new Dictionary<string, string>
-        {
-            ["sessionID"] = "", ["configHash"] = "empty", ["deviceId"] = Guid.NewGuid().ToString(), ["adId"] = "", ["platform"] = "11",
-        }));
-        var profile = JObject.Parse(await login.Content.ReadAsStringAsync());
+        var profile = await _server.LoginGuestAsync();
         _relay.Session = (string)profile["sessionID"]!;
         _playerId = long.Parse((string)profile["id"]!, System.Globalization.CultureInfo.InvariantCulture);
         await _server.Services.Database.WriteAsync((c, t) =>
@@ -48,17 +42,7 @@ public sealed class ShipRequestCatalogueTests : GameTest, IAsyncLifetime
         player.SetHard(10_000);
     }
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public Task DisposeAsync() => _server.DisposeAsync().AsTask();
 
     private static void Done(int slot, int build)
     {
@@ -125,6 +109,9 @@ public sealed class ShipRequestCatalogueTests : GameTest, IAsyncLifetime
     public void AModificationAnswerSetsTheRudevazidAndTheWholeModificationRecord()
     {
         var player = _container.Resolve<PlayerData>();
+        // The second modification's price, as the hull's content sets it.
+        var price = _container.Resolve<BlueprintDatabase>().GetBlueprint("Lightning").Mods[1].HardCost;
+        Assert.True(price > 0, "the second Lightning modification costs nothing, so the test proves nothing");
         _relay.Send(new BuyShipRequest("Lightning", 0, false));
         var upgraded = new List<Events.ShipUpgradeEvent>();
         void OnUpgrade(Events.ShipUpgradeEvent e) => upgraded.Add(e);
@@ -138,10 +125,10 @@ public sealed class ShipRequestCatalogueTests : GameTest, IAsyncLifetime
             EventManager.Detach<Events.ShipUpgradeEvent>(OnUpgrade);
         }
         Assert.Null(_relay.LastCode);
-        Assert.Equal(10_000 - 90, player.HardCurrency);
+        Assert.Equal(10_000 - price, player.HardCurrency);
         Assert.Equal(2, player.ShipModificationsData.GetMainModMask("Lightning"));
         var e = Assert.Single(upgraded);
-        Assert.Equal(90, e.HardUsed);
+        Assert.Equal(price, e.HardUsed);
         Assert.Equal(1, e.ModIndex);
     }
 
