@@ -239,20 +239,22 @@ public sealed class BattleTests
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await ReadyAccountAsync(h);
-        long total = 0;
+        // Level 2 needs 900 experience, level 3 another 950; experience is kept as the remainder within the level.
+        const long head = 600;
+        await h.EditPlayerAsync(a, p => p.Experience = head);
+        var total = head;
         var levelUpBattle = 0;
         for (var i = 1; i <= 6; i++)
         {
             await FindAsync(h, a);
             h.Clock.Advance(TimeSpan.FromSeconds(40));
             total += (long)(await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Json["xp"]!;
-            if (levelUpBattle == 0 && total >= 300) levelUpBattle = i;
+            if (levelUpBattle == 0 && total >= 900) levelUpBattle = i;
         }
         var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
-        // Level 2 needs 300 experience, level 3 another 600; experience is kept as the remainder within the level.
-        Assert.InRange(total, 300, 899);
+        Assert.InRange(total, 900, 900 + 950 - 1);
         Assert.Equal(2, (int)profile["level"]!);
-        Assert.Equal(total - 300, (long)profile["exp"]!);
+        Assert.Equal(total - 900, (long)profile["exp"]!);
         Assert.Equal(levelUpBattle, (int)JObject.Parse((string)profile["levelBattlesCount"]!)["2"]!);
     }
 }

@@ -111,8 +111,8 @@ public sealed class ShipyardAndResearchTests
         await using var h = await ServerHarness.StartAsync();
         var a = await RichAsync(h);
 
-        // the price of the next slot is "slotPrices"[max(slots held - "freeSlots", 0)], as the client shows it
-        Assert.Equal(9_900, (long)(await h.CallAsync(a, "BuySlot")).Json["h"]!);
+        // the second slot is one of the "freeSlots"; after them the price is "slotPrices"[slots held - "freeSlots"], as the client shows it
+        Assert.Equal(10_000, (long)(await h.CallAsync(a, "BuySlot")).Json["h"]!);
         var ships = (await h.ShipsAsync(a))["s"]!;
         Assert.Equal(2, ships.Count());
         Assert.Equal("Small_Fighter", (string)ships[1]!["builds"]![0]!["main"]!["blueprint"]!);
@@ -120,7 +120,7 @@ public sealed class ShipyardAndResearchTests
         // a ship into the first locked slot pays the ship (Raptor, 12,000 credits) and that slot (still 100)
         var bought = (await h.CallAsync(a, "BuyShip", ("data", "Raptor"), ("slot", "2"))).Json;
         Assert.Equal(1_000_000 - 12_000, (long)bought["s"]!);
-        Assert.Equal(9_900 - 100, (long)bought["h"]!);
+        Assert.Equal(10_000 - 100, (long)bought["h"]!);
         ships = (await h.ShipsAsync(a))["s"]!;
         Assert.Equal("Raptor", (string)ships[2]!["builds"]![1]!["main"]!["blueprint"]!);
         Assert.Empty(ships[2]!["builds"]![0]!["main"]!["cells"]!);
@@ -155,7 +155,7 @@ public sealed class ShipyardAndResearchTests
 
         var bought = (await h.CallAsync(a, "BuyShip", ("data", "Lightning"), ("slot", "0"), ("locked", "True"))).Json;
         Assert.Equal(100_000, (long)bought["s"]!);
-        Assert.Equal(500 - 70, (long)bought["h"]!);
+        Assert.Equal(500 - 25, (long)bought["h"]!);
         Assert.Equal("Lightning", (string)(await h.ShipsAsync(a))["s"]![0]!["builds"]![0]!["main"]!["blueprint"]!);
     }
 
@@ -168,7 +168,7 @@ public sealed class ShipyardAndResearchTests
         var before = await SnapshotAsync(h, a);
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuySlot")).Code);
         Assert.Equal(before, await SnapshotAsync(h, a));
-        Assert.Equal(10_000 - 100 - 100 - 250 - 500 - 1000 - 2000, h.Player(a).Hard);
+        Assert.Equal(10_000 - 0 - 100 - 250 - 500 - 1000 - 2000, h.Player(a).Hard);
         Assert.Equal(7, (await h.ShipsAsync(a))["s"]!.Count());
     }
 
@@ -179,7 +179,8 @@ public sealed class ShipyardAndResearchTests
         var a = await RichAsync(h);
         var answer = (await h.CallAsync(a, "BuySlotAndKeepCoordinates")).Json;
         Assert.Equal(1, (int)answer["d"]!["ps"]!);
-        Assert.Equal(9_900, (long)answer["c"]!["h"]!);
+        // the account's second slot is a free one
+        Assert.Equal(10_000, (long)answer["c"]!["h"]!);
         var (login, _) = await h.LoginAsync(a.Id, a.Secret);
         Assert.Equal(1, (int)JObject.Parse((string)login.Json["galaxyExploration"]!)["ps"]!);
         foreach (var key in new[] { "shipSchemes", "shipSkins", "shipModifications", "referredShips", "shipUpgradesData" })
@@ -194,7 +195,7 @@ public sealed class ShipyardAndResearchTests
         Assert.Null((await h.CallAsync(a, "BuyShip", ("data", "Lightning"), ("slot", "0"))).Code);
 
         var answer = (await h.CallAsync(a, "UpgradeShip", ("mainBlueprint", "Lightning"), ("supportBlueprint", ""), ("upgrade", "1"), ("price", "1"))).Json;
-        Assert.Equal(10_000 - 90, (long)answer["newHardValue"]!);
+        Assert.Equal(10_000 - 15, (long)answer["newHardValue"]!);
         var mods = JObject.Parse((string)answer["shipModifications"]!);
         Assert.Equal(2, (int)mods["mainMods"]![0]!["mod"]!);
         Assert.Equal("Lightning", (string)mods["mainMods"]![0]!["id"]!);
@@ -204,7 +205,7 @@ public sealed class ShipyardAndResearchTests
         Assert.Equal(before, await SnapshotAsync(h, a));
 
         answer = (await h.CallAsync(a, "UpgradeShip", ("mainBlueprint", "Lightning"), ("supportBlueprint", ""), ("upgrade", "0"))).Json;
-        Assert.Equal(10_000 - 90 - 60, (long)answer["newHardValue"]!);
+        Assert.Equal(10_000 - 15 - 10, (long)answer["newHardValue"]!);
         Assert.Equal(3, (int)JObject.Parse((string)answer["shipModifications"]!)["mainMods"]![0]!["mod"]!);
     }
 

@@ -32,22 +32,23 @@ public sealed class TutorialBattleTests
 
         await StepsAsync(h, a, 0, 1, Battle1, Tech1);
         var afterFirst = h.Player(a);
-        Assert.Equal((start.Soft + 1000, 2, 200L), (afterFirst.Soft, afterFirst.Level, afterFirst.Experience));
+        Assert.Equal((start.Soft + 1000, 1, 500L), (afterFirst.Soft, afterFirst.Level, afterFirst.Experience));
 
         await StepsAsync(h, a, Build2, Battle2, Buy2);
         var afterSecond = h.Player(a);
-        Assert.Equal((start.Soft + 2900, 3, 100L), (afterSecond.Soft, afterSecond.Level, afterSecond.Experience));
+        Assert.Equal((start.Soft + 2900, 2, 100L), (afterSecond.Soft, afterSecond.Level, afterSecond.Experience));
         Assert.Equal(JArray.Parse("[2,5]"), h.Record(a, TutorialBattleRules.PaidKind));
         // The level reached by each paid battle is noted with the account's battle count.
-        Assert.Equal(new[] { "2", "3" }, JObject.Parse(afterSecond.LevelBattles).Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "2" }, JObject.Parse(afterSecond.LevelBattles).Properties().Select(p => p.Name));
 
-        // The scripted gains pay for the flow's second hull and its level (the second slot is paid in Rudevazid).
-        await h.EditPlayerAsync(a, p => p.Hard = 100);
+        // The scripted gains pay for the flow's second hull and its level; the second slot is a free one.
         var buy = await h.CallAsync(a, "BuyShip", ("data", "Heavy_Fighter"), ("slot", "1"));
         Assert.True(buy.Code is null, $"BuyShip refused: {buy.Body} with {h.Player(a).Soft} credits, {h.Player(a).Hard} Rudevazid");
 
         await StepsAsync(h, a, Build3, Battle3, Nickname);
-        Assert.Equal(afterSecond.Soft - 2000 + 1900, h.Player(a).Soft);
+        // The third pays its 1900 and the 750 the flow's end adds: the client then writes 4050 credits, 50 Rudevazid
+        // and level 2, and the account holds the same.
+        Assert.Equal((4050L, 50L, 2, 600L), (h.Player(a).Soft, h.Player(a).Hard, h.Player(a).Level, h.Player(a).Experience));
 
         // Going back to a battle step and past it again pays nothing more, nor do the steps after the flow.
         var paidOut = h.Player(a);
@@ -175,6 +176,7 @@ public sealed class TutorialBattleTests
     {
         using var content = ContentCopy.WithRules(_ => { });
         var rules = new TutorialBattleRules(Content.GameContent.Load(content.Folder));
-        Assert.Equal(new Dictionary<int, (long, long)> { [2] = (1000, 500), [5] = (1900, 500), [8] = (1900, 500) }, rules.Battles);
+        // The third battle also pays the 750 credits by which the flow's end tops the account up to 4050.
+        Assert.Equal(new Dictionary<int, (long, long)> { [2] = (1000, 500), [5] = (1900, 500), [8] = (2650, 500) }, rules.Battles);
     }
 }

@@ -259,11 +259,11 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
         lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
 
-        // The server paid both scripted battles as the step moved past them (the starting 1250 credits, then 1000 and
+        // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
         // 1900), and the real credits under the flow's overlay hold the same sum.
         var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Equal(1250L + 1000 + 1900, account.Soft);
+        Assert.Equal(500L + 1000 + 1900, account.Soft);
         // Two scripted battles leave the account at level 2, below the level from which a start skips the flow.
         Assert.Equal((2, 100L), (account.Level, account.Experience));
         var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
@@ -292,7 +292,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, Named("BuyButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build3, "the purchase to move the flow to the third build");
         account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Equal((1250L + 1000 + 1900 - 2000, 50L), (account.Soft, account.Hard));
+        Assert.Equal((500L + 1000 + 1900 - 2000, 50L), (account.Soft, account.Hard));
         // The ship list comes again and the main menu opens anew on the hangar.
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the purchase");
         StepToHangar(host);
