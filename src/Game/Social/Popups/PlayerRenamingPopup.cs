@@ -71,21 +71,12 @@ namespace UI.Popup
 
         internal static PlayerRenamingPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%RENAME_PLAYER%";
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var message = PopupTemplates.Message(panel, new Vector2(0, 140), new Vector2(960, 90), 30);
-            message.Text = "%RENAME_PLAYER_MESSAGE%";
-            message.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<PlayerRenamingPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, close) = PopupTemplates.TitledPanel<PlayerRenamingPopup>(name, PanelSize, "%RENAME_PLAYER%", "%RENAME_PLAYER_MESSAGE%",
+                new Vector2(0, 140), new Vector2(960, 90), 30);
+            popup._closeButton = close;
             popup._nicknameInputField = NicknameField(panel);
             BuildCostPanel(panel);
-            var rename = PopupTemplates.Button(panel, "RenameButton", PopupTemplates.Primary, 0, 1);
-            PopupTemplates.Caption(rename).Text = "%RENAME%";
-            PopupTemplates.Caption(rename).SceneObject.AddComponent<TextLocalizer>();
-            popup._renameButton = rename;
+            popup._renameButton = PopupTemplates.PrimaryButton(panel, "RenameButton", "%RENAME%");
             popup._errorToast = ErrorToast(panel);
             return popup;
         }

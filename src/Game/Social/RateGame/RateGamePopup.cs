@@ -80,15 +80,9 @@ namespace UI.Popup
 
         internal static RateGamePopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%RATE_GAME%";
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var message = PopupTemplates.Message(panel, new Vector2(0, 150), new Vector2(960, 90), 32);
-            message.Text = "%RATE_GAME_MESSAGE%";
-            message.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<RateGamePopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, close) = PopupTemplates.TitledPanel<RateGamePopup>(name, PanelSize, "%RATE_GAME%", "%RATE_GAME_MESSAGE%",
+                new Vector2(0, 150), new Vector2(960, 90), 32);
+            popup._closeButton = close;
 
             var row = UIFactory.CreateRect("Stars", panel, new Vector2(Stars * (StarSize + 24), StarSize));
             row.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(Stars * (StarSize + 24), StarSize));
@@ -119,14 +113,11 @@ namespace UI.Popup
             amount.RaycastTarget = false;
             popup._rewardLabel = amount;
 
-            var send = PopupTemplates.Button(panel, "RateButton", PopupTemplates.Primary, 0, 1);
-            var caption = PopupTemplates.Caption(send);
-            caption.Text = "%RATE_GAME_SEND%";
-            caption.SceneObject.AddComponent<TextLocalizer>();
+            var send = PopupTemplates.PrimaryButton(panel, "RateButton", "%RATE_GAME_SEND%");
             var rate = send.SceneObject.AddComponent<RateGameButton>();
             rate._button = send;
             rate._background = send.GetComponent<Image>();
-            rate._titleLabel = caption;
+            rate._titleLabel = PopupTemplates.Caption(send);
             popup._rateButton = rate;
             return popup;
         }

@@ -49,15 +49,9 @@ namespace UI.Popup
 
         internal static RateGameRewardPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%RATE_GAME_REWARD%";
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var message = PopupTemplates.Message(panel, new Vector2(0, 120), new Vector2(960, 90), 32);
-            message.Text = "%RATE_GAME_REWARD_MESSAGE%";
-            message.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<RateGameRewardPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, close) = PopupTemplates.TitledPanel<RateGameRewardPopup>(name, PanelSize, "%RATE_GAME_REWARD%",
+                "%RATE_GAME_REWARD_MESSAGE%", new Vector2(0, 120), new Vector2(960, 90), 32);
+            popup._closeButton = close;
             var crystal = UIFactory.CreateImage("Icon", panel, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(110, 110)), Color.White, new Vector2(110, 110));
             crystal.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70, -10), new Vector2(110, 110));
             crystal.RaycastTarget = false;
@@ -65,11 +59,7 @@ namespace UI.Popup
             amount.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(130, -10), new Vector2(260, 90));
             amount.RaycastTarget = false;
             popup._rewardLabel = amount;
-            var take = PopupTemplates.Button(panel, "TakeButton", PopupTemplates.Primary, 0, 1);
-            var caption = PopupTemplates.Caption(take);
-            caption.Text = "%RATE_GAME_TAKE%";
-            caption.SceneObject.AddComponent<TextLocalizer>();
-            popup._takeButton = take;
+            popup._takeButton = PopupTemplates.PrimaryButton(panel, "TakeButton", "%RATE_GAME_TAKE%");
             return popup;
         }
     }

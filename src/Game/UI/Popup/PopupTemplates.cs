@@ -3,6 +3,7 @@ using Engine;
 using Engine.Sprites;
 using Engine.Text;
 using Engine.UI;
+using Localization;
 using UI.Art;
 using UI.Buttons;
 
@@ -33,6 +34,21 @@ namespace UI.Popup
             fill.RectTransform!.Stretch(PopupManager.PanelEdgeWidth);
             fill.RaycastTarget = false;
             return (template, panel.RectTransform!);
+        }
+
+        /// <summary>
+        /// The frame of a panel popup with a title and a message: <see cref="Panel"/>, its title strip, the message box
+        /// at <paramref name="messageOffset"/> from the panel's centre (both texts are localization keys), the popup's
+        /// component on the template and the close cross.
+        /// </summary>
+        public static (TPopup Popup, RectTransform Panel, EnhancedButton Close) TitledPanel<TPopup>(string name, Vector2 size, string titleKey,
+            string messageKey, Vector2 messageOffset, Vector2 messageSize, float messageFontSize) where TPopup : Popup, new()
+        {
+            var (template, panel) = Panel(name, size);
+            Localized(Title(panel), titleKey);
+            Localized(Message(panel, messageOffset, messageSize, messageFontSize), messageKey);
+            var popup = template.AddComponent<TPopup>();
+            return (popup, panel, CloseCross(panel));
         }
 
         /// <summary>
@@ -113,6 +129,22 @@ namespace UI.Popup
             label.RectTransform!.Stretch(9);
             label.RaycastTarget = false;
             return button;
+        }
+
+        /// <summary>A primary button on the panel's bottom row (see <see cref="Button"/>) captioned with a localization key.</summary>
+        public static EnhancedButton PrimaryButton(RectTransform panel, string name, string captionKey, int index = 0, int count = 1)
+        {
+            var button = Button(panel, name, Primary, index, count);
+            Localized(Caption(button), captionKey);
+            return button;
+        }
+
+        /// <summary>Sets a localization key as the label's text and has the label follow the language.</summary>
+        public static Label Localized(Label label, string key)
+        {
+            label.Text = key;
+            label.SceneObject.AddComponent<TextLocalizer>();
+            return label;
         }
 
         /// <summary>The caption of a button made by <see cref="CreateButton"/>.</summary>
