@@ -127,15 +127,8 @@ namespace UI
         /// <summary>The dim, the panel with the hull and its price on top and the scrolling row of slot cards under them.</summary>
         public static BuyShipIntoSlotPopup BuildTemplate(string name)
         {
-            var template = SceneObject.CreateTemplate(name);
-            var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = UI.Popup.PopupManager.ReferenceResolution;
-            root.Stretch();
-            UIFactory.CreateImage("Dim", root, null, UI.Popup.PopupManager.DimColor).RectTransform!.Stretch();
-            var panel = UIFactory.CreateImage("Panel", root, ArtLoader.Get(ArtIds.PopupFrame, new Vector2(96, 96)), Color.White, Size);
-            panel.Type = ImageType.Sliced;
+            var (template, frame) = Popup.PopupTemplates.FramedPanel(name, Size);
             var popup = template.AddComponent<BuyShipIntoSlotPopup>();
-            var frame = panel.RectTransform!;
 
             var title = UIFactory.CreateRect("Title", frame).Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(1200, 56))
                 .AddLabel(TitleKey, 40, ShopLook.TextColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
@@ -143,13 +136,7 @@ namespace UI
             title.RaycastTarget = false;
             title.SceneObject.AddComponent<TextLocalizer>();
 
-            var close = UIFactory.CreateImage("CloseButton", frame, ArtLoader.Get(ArtIds.ButtonRound, new Vector2(72, 72)), Color.White, new Vector2(72, 72));
-            close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72));
-            UIFactory.CreateImage("Icon", close.Transform, ArtLoader.Get(ArtIds.Close, new Vector2(40, 40)), Color.White, new Vector2(40, 40)).RaycastTarget = false;
-            var closeButton = close.SceneObject.AddComponent<EnhancedButton>();
-            closeButton.TargetGraphic = close;
-            closeButton.Transition = SelectableTransition.ColorTint;
-            popup._closeButton = closeButton;
+            popup._closeButton = ShopLook.CloseButton(frame);
 
             var ship = UIFactory.CreateImage("TargetShip", frame, null, Color.White, new Vector2(200, 200));
             ship.RectTransform!.Place(new Vector2(0, 1), new Vector2(60, -130), new Vector2(200, 200));
