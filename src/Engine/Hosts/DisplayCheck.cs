@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Hosts;
 
-/// <summary>Tells whether an X display can be opened, before raylib tries (it ends the process when it cannot).</summary>
+/// <summary>
+/// Tells whether a window can be opened, before raylib tries: raylib ends the process when the display cannot be
+/// opened, and crashes when the display offers no OpenGL framebuffer for the window.
+/// </summary>
 public static partial class DisplayCheck
 {
     public static bool IsUsable(out string reason)
@@ -27,9 +30,14 @@ public static partial class DisplayCheck
                 reason = $"the X display '{display}' cannot be opened";
                 return false;
             }
-            XCloseDisplay(handle);
-            reason = "";
-            return true;
+            try
+            {
+                return HasGlWindowConfig(handle, display, out reason);
+            }
+            finally
+            {
+                XCloseDisplay(handle);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -38,9 +46,28 @@ public static partial class DisplayCheck
         }
     }
 
+    private static bool HasGlWindowConfig(IntPtr handle, string display, out string reason)
+    {
+        if (!GlxLibrary.EnsureLoaded())
+        {
+            reason = "the OpenGL library (libGL.so.1 or libGLX.so.0) is not installed";
+            return false;
+        }
+        if (GlxLibrary.CountWindowConfigs(handle, XDefaultScreen(handle)) == 0)
+        {
+            reason = $"the X display '{display}' offers no OpenGL (GLX) framebuffer for a window";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
 }

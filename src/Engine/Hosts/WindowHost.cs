@@ -19,6 +19,8 @@ public static class WindowHost
     /// </summary>
     public static int Run(WindowOptions options)
     {
+        // The check also loads the GL library for good, so that windows opened one after another in one process
+        // never load its driver afresh (see GlxLibrary).
         if (!DisplayCheck.IsUsable(out var reason))
         {
             Console.Error.WriteLine($"Corvanthel cannot open its window: {reason}.");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Tests.Support;
@@ -117,6 +118,127 @@ public class WindowHostTests : EngineTest
         {
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
+    }
+
+    [Fact]
+    public void ManyWindowsInOneProcessKeepTheGlDriverLoadedAndLeaveNothingOpen()
+    {
+        if (!OperatingSystem.IsLinux() || !HasDisplay("The window test")) return;
+        SceneManager.Register("Repeat", _ => new SceneObject("Layer").AddComponent<BlockLayer>());
+        var file = RepositoryPaths.Screenshot("window-host-repeat.png");
+        Dictionary<string, string>? firstLibraries = null;
+        var firstFds = 0;
+        var firstThreads = 0;
+        for (var i = 1; i <= 40; i++)
+        {
+            var exitCode = WindowHost.Run(new WindowOptions
+            {
+                Width = Width,
+                Height = Height,
+                FirstScene = "Repeat",
+                ScreenshotPath = file,
+                Frames = 2,
+            });
+            Assert.True(exitCode == 0, $"window {i} ended with exit code {exitCode}");
+
+            // A GL driver unloaded with its window is loaded afresh by the next one, and every fresh load uses up
+            // static thread-local storage for good: after a couple of hundred windows no window can be created.
+            var libraries = GlLibrariesMapped();
+            var fds = Directory.GetFileSystemEntries("/proc/self/fd").Length;
+            var threads = Directory.GetDirectories("/proc/self/task").Length;
+            if (firstLibraries == null)
+            {
+                Assert.True(libraries.Count > 0, "no GL library is loaded once the first window has closed");
+                (firstLibraries, firstFds, firstThreads) = (libraries, fds, threads);
+                continue;
+            }
+            Assert.True(firstLibraries.OrderBy(p => p.Key).SequenceEqual(libraries.OrderBy(p => p.Key)),
+                $"after window {i} the GL libraries are not the ones loaded after the first:\n"
+                + string.Join("\n", libraries.Select(p => $"{p.Value} {p.Key}")));
+            Assert.True(fds <= firstFds + 2, $"after window {i} the process has {fds} open files, {firstFds} after the first");
+            Assert.True(threads <= firstThreads + 2, $"after window {i} the process has {threads} threads, {firstThreads} after the first");
+        }
+        Assert.True(Application.IsHeadless);
+    }
+
+    [Fact]
+    public void DisplayWithoutOpenGlIsReportedAndTheWindowHostRefusesToStart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var server = FindOnPath("Xvfb");
+        if (server == null)
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true")
+                Assert.Fail("This test starts its own X server without GLX: install Xvfb (./test.sh does).");
+            return;
+        }
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        using var xvfb = StartXvfbWithoutGlx(server, out var display);
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+
+            Assert.False(DisplayCheck.IsUsable(out var reason));
+            Assert.Contains("OpenGL", reason);
+            Assert.Equal(WindowHost.NoDisplayExitCode, WindowHost.Run(new WindowOptions { FirstScene = "None" }));
+            Assert.True(Application.IsHeadless);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+    }
+
+    private static bool HasDisplay(string what)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (Environment.GetEnvironmentVariable("CI") == "true")
+            Assert.Fail($"{what} needs an X display: run the tests under xvfb-run (./test.sh does).");
+        return false;
+    }
+
+    /// <summary>The GL client libraries and drivers mapped into this process, each with its lowest address.</summary>
+    private static Dictionary<string, string> GlLibrariesMapped()
+    {
+        var mapped = new Dictionary<string, string>();
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var slash = line.IndexOf('/');
+            if (slash < 0) continue;
+            var path = line[slash..];
+            var name = Path.GetFileName(path);
+            if (!name.StartsWith("libGL", StringComparison.Ordinal) && !path.Contains("/dri/", StringComparison.Ordinal)) continue;
+            var start = line[..line.IndexOf('-')];
+            mapped.TryAdd(path, start);
+        }
+        return mapped;
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+        .Select(dir => Path.Combine(dir, program))
+        .FirstOrDefault(File.Exists);
+
+    /// <summary>A private X server without the GLX extension; it picks a free display and names it on its output.</summary>
+    private static Process StartXvfbWithoutGlx(string server, out string display)
+    {
+        var psi = new ProcessStartInfo(server) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "320x240x24" })
+            psi.ArgumentList.Add(a);
+        var process = Process.Start(psi) ?? throw new InvalidOperationException($"{server} did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        {
+            process.Kill();
+            process.Dispose();
+            throw new InvalidOperationException($"{server} named no display");
+        }
+        display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return process;
     }
 
     private static void AssertPixel(Raylib_cs.Image image, int x, int y, Color expected)
