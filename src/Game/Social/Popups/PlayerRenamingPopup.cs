@@ -74,34 +74,11 @@ namespace UI.Popup
             var (popup, panel, close) = PopupTemplates.TitledPanel<PlayerRenamingPopup>(name, PanelSize, "%RENAME_PLAYER%", "%RENAME_PLAYER_MESSAGE%",
                 new Vector2(0, 140), new Vector2(960, 90), 30);
             popup._closeButton = close;
-            popup._nicknameInputField = NicknameField(panel);
+            popup._nicknameInputField = NicknameControls.Field(panel, new Vector2(620, 76), new Vector2(0, 40), 28);
             BuildCostPanel(panel);
             popup._renameButton = PopupTemplates.PrimaryButton(panel, "RenameButton", "%RENAME%");
-            popup._errorToast = ErrorToast(panel);
+            popup._errorToast = NicknameControls.RefusalToast(panel, new Vector2(960, 60), new Vector2(0.5f, 0f), new Vector2(0, 150), 26);
             return popup;
-        }
-
-        private static InputField NicknameField(RectTransform panel)
-        {
-            var size = new Vector2(620, 76);
-            var face = UIFactory.CreateImage("Nickname", panel, ArtLoader.Get(ArtIds.InputField, size), Color.White, size);
-            face.Type = ImageType.Sliced;
-            face.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), size);
-            var field = face.SceneObject.AddComponent<BaseInputField>();
-            var hint = UIFactory.CreateLabel("Placeholder", face.Transform, "%NP_PLACEHOLDER%", 28, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft);
-            hint.RectTransform!.Stretch(20);
-            hint.FontStyle = FontStyle.Italic;
-            hint.SceneObject.AddComponent<TextLocalizer>();
-            var text = UIFactory.CreateLabel("Text", face.Transform, "", 28, PopupTemplates.TextColor, TextAnchor.MiddleLeft);
-            text.RectTransform!.Stretch(20);
-            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            field.TargetGraphic = face;
-            field.Transition = SelectableTransition.SpriteSwap;
-            field.SpriteState = new SpriteState(null, null, ArtLoader.Get(ArtIds.InputFieldFocus, size), null);
-            field.TextComponent = text;
-            field.Placeholder = hint;
-            field.CharacterLimit = NicknameService.MaxNameLength;
-            return field;
         }
 
         // The price of the renaming: a Rudevazid crystal and the amount, or the word "free".
@@ -129,24 +106,6 @@ namespace UI.Popup
             panelComponent._costPanel = cost.SceneObject;
             panelComponent._freeLabel = free.SceneObject;
             panelComponent._costLabel = amount;
-        }
-
-        private static Toast ErrorToast(RectTransform panel)
-        {
-            var size = new Vector2(960, 60);
-            var face = UIFactory.CreateImage("ErrorToast", panel, ArtLoader.Get(ArtIds.PanelRaised, 96f), Color.White, size);
-            face.Type = ImageType.Sliced;
-            face.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), size);
-            face.RaycastTarget = false;
-            face.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-            face.SceneObject.AddComponent<ToastTweenCreator>();
-            var label = UIFactory.CreateLabel("Text", face.Transform, "", 26, Color.FromBytes(0xD6, 0x45, 0x45), TextAnchor.MiddleCenter);
-            label.RectTransform!.Stretch(12);
-            label.RaycastTarget = false;
-            var toast = face.SceneObject.AddComponent<Toast>();
-            toast._contentLabel = label;
-            toast._timer = 2.5f;
-            return toast;
         }
     }
 }

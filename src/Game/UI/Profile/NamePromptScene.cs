@@ -65,13 +65,13 @@ namespace UI
                 GenderButton(root.Transform, "FemaleButton", "%NP_FEMALE%", Genders.Female, PortraitRestX),
             };
 
-            view._inputField = NicknameField(root.Transform);
+            view._inputField = NicknameControls.Field(root.Transform, new Vector2(560, 72), new Vector2(0, -240), 26);
 
             var confirm = StandardButtons.Create<EnhancedButton>("Confirm", root.Transform, ButtonStyle.Primary, "%NP_CONFIRM%");
             confirm.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -340), StandardButtons.DefaultSize);
             view._confirmButton = confirm;
 
-            view._errorToast = ErrorToast(root.Transform);
+            view._errorToast = NicknameControls.RefusalToast(root.Transform, new Vector2(900, 60), new Vector2(0.5f, 0.5f), new Vector2(0, -440), 24);
             return view;
         }
 
@@ -98,47 +98,6 @@ namespace UI
             gb._inactiveSprite = ArtLoader.Get(ArtIds.ButtonDisabled, StandardButtons.DefaultSize);
             face.Sprite = gb._inactiveSprite;
             return gb;
-        }
-
-        private static InputField NicknameField(Transform parent)
-        {
-            var size = new Vector2(560, 72);
-            var face = UIFactory.CreateImage("Nickname", parent, ArtLoader.Get(ArtIds.InputField, size), Color.White, size);
-            face.Type = ImageType.Sliced;
-            face.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -240), size);
-            var field = face.SceneObject.AddComponent<BaseInputField>();
-            var hint = UIFactory.CreateLabel("Placeholder", face.Transform, "%NP_PLACEHOLDER%", 26, Color.FromBytes(0x9A, 0xA3, 0xB5), TextAnchor.MiddleLeft);
-            hint.RectTransform!.Stretch(20);
-            hint.FontStyle = FontStyle.Italic;
-            hint.SceneObject.AddComponent<TextLocalizer>();
-            var text = UIFactory.CreateLabel("Text", face.Transform, "", 26, PopupTemplates.TextColor, TextAnchor.MiddleLeft);
-            text.RectTransform!.Stretch(20);
-            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            field.TargetGraphic = face;
-            field.Transition = SelectableTransition.SpriteSwap;
-            field.SpriteState = new SpriteState(null, null, ArtLoader.Get(ArtIds.InputFieldFocus, size), null);
-            field.TextComponent = text;
-            field.Placeholder = hint;
-            field.CharacterLimit = Services.NicknameService.MaxNameLength;
-            return field;
-        }
-
-        private static Toast ErrorToast(Transform parent)
-        {
-            var size = new Vector2(900, 60);
-            var panel = UIFactory.CreateImage("ErrorToast", parent, ArtLoader.Get(ArtIds.PanelRaised, 96f), Color.White, size);
-            panel.Type = ImageType.Sliced;
-            panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -440), size);
-            panel.RaycastTarget = false;
-            panel.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-            panel.SceneObject.AddComponent<ToastTweenCreator>();
-            var label = UIFactory.CreateLabel("Text", panel.Transform, "", 24, Color.FromBytes(0xD6, 0x45, 0x45), TextAnchor.MiddleCenter);
-            label.RectTransform!.Stretch(12);
-            label.RaycastTarget = false;
-            var toast = panel.SceneObject.AddComponent<Toast>();
-            toast._contentLabel = label;
-            toast._timer = 2.5f;
-            return toast;
         }
     }
 }
