@@ -49,6 +49,13 @@ public sealed class EmbeddedGameServer : IAsyncDisposable
         return embedded;
     }
 
+    /// <summary>Points the game's server client at this server, with no client left over from an earlier launch.</summary>
+    public void ConnectGame()
+    {
+        ServerManager.ResetForTests(null);
+        ServerManager.Configure(BaseUrl);
+    }
+
     /// <summary>The last lines the server logged, one a line: for a failed check's message.</summary>
     public string LogTail(int lines) => string.Join("\n", Log.TakeLast(lines));
 

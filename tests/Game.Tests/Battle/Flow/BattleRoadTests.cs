@@ -7,7 +7,6 @@ using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
 using Game.Tests.Data.Ships;
-using LocalServer;
 using LocalServer.Storage;
 using Services;
 using UI;
@@ -25,26 +24,14 @@ namespace Game.Tests.Battle.Flow;
 public sealed class BattleRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly GameClock _clock = new();
     private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-road-", o => o with { Clock = _clock });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-road-", o => o with { Clock = new GameTimeClock() });
 
     public async Task DisposeAsync()
     {
         await _server.DisposeAsync();
         _data.Dispose();
-    }
-
-    /// <summary>
-    /// The server's clock runs with the game's scaled time, so a battle fought at many times real speed on the headless
-    /// host takes as long for the server as it did for the ships.
-    /// </summary>
-    private sealed class GameClock : TimeProvider
-    {
-        private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
-
-        public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
     }
 
     /// <summary>The starting hull with the starting modules: ready to fight.</summary>
@@ -86,8 +73,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
         await AddRivalAsync();
         using var host = new HeadlessHost();
         KeyValueStore.Reload();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var errors = new List<LogEntry>();
         var tags = new List<string>();
         void Collect(LogEntry e)

@@ -6,7 +6,6 @@ using Engine.Injection;
 using Events;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using Newtonsoft.Json.Linq;
 using Platform.Analytics;
 using Server;
@@ -47,8 +46,7 @@ public sealed class HangarServerRoadTests : IAsyncLifetime
         var session = (string)(await _server.LoginGuestAsync())["sessionID"]!;
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {

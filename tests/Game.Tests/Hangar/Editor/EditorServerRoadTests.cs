@@ -10,7 +10,6 @@ using Engine.World;
 using Events;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using Newtonsoft.Json.Linq;
 using Server;
 using Services;
@@ -40,8 +39,7 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
         var session = (string)(await _server.LoginGuestAsync())["sessionID"]!;
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var player = new PlayerData { SessionId = session };
         var c = GameTest.StartServices(settings: new Settings { freeSlots = 3, applicationVersionHACK = "2-9-7" }, player: player);
         try

@@ -8,7 +8,6 @@ using Engine.Hosts;
 using Events;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using Newtonsoft.Json.Linq;
 using Server;
 using Services;
@@ -23,23 +22,11 @@ namespace Game.Tests.Hangar.Shop;
 /// </summary>
 public sealed class ShopServerRoadTests : IAsyncLifetime
 {
-    private readonly GameClock _clock = new();
     private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-shop-road-", o => o with { Clock = _clock });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-shop-road-", o => o with { Clock = new GameTimeClock() });
 
     public Task DisposeAsync() => _server.DisposeAsync().AsTask();
-
-    /// <summary>
-    /// The server's clock runs with the game's scaled time, so a battle fought at many times real speed on the headless
-    /// host lasts as long for the server as it did for the ships.
-    /// </summary>
-    private sealed class GameClock : TimeProvider
-    {
-        private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
-
-        public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
-    }
 
     [Fact]
     public async Task A_bought_hull_is_in_its_slot_when_the_ships_are_read_again()
@@ -49,8 +36,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         GiveRudevazid(500);
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var player = new PlayerData { SessionId = session };
         var c = GameTest.StartServices(settings: new Settings { freeSlots = 2, slotPrices = new List<int> { 100, 250 }, applicationVersionHACK = "2-9-7" },
             player: player);
@@ -104,8 +90,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         KeyValueStore.Reload();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {

@@ -5,7 +5,6 @@ using Events;
 using Game.Tests.App.Shared;
 using Game.Tests.Server.Requests.Ships;
 using GameEvents;
-using LocalServer;
 using LocalServer.Handlers;
 using LocalServer.Storage;
 using Newtonsoft.Json.Linq;

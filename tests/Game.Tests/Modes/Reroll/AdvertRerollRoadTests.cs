@@ -8,7 +8,6 @@ using Engine.UI;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
 using Game.Tests.Data.Ships;
-using LocalServer;
 using LocalServer.Storage;
 using Platform.Ads;
 using Services;
@@ -27,20 +26,12 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-advert-reroll-", o => o with { Clock = new GameClock() });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-advert-reroll-", o => o with { Clock = new GameTimeClock() });
 
     public async Task DisposeAsync()
     {
         await _server.DisposeAsync();
         _data.Dispose();
-    }
-
-    /// <summary>The server's clock runs with the game's time, so the advert's seconds pass for both alike.</summary>
-    private sealed class GameClock : TimeProvider
-    {
-        private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
-
-        public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
     }
 
     private static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
@@ -72,8 +63,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
         await AddRivalAsync("Orin");
         using var host = new HeadlessHost();
         KeyValueStore.Reload();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {

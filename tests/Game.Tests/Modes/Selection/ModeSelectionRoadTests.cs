@@ -6,7 +6,6 @@ using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using LocalServer.Storage;
 using Services;
 using UI;
@@ -60,8 +59,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
     {
         using var host = new HeadlessHost();
         KeyValueStore.Reload();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {

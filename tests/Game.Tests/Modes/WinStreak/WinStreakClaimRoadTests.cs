@@ -4,7 +4,6 @@ using Engine;
 using Engine.Hosts;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using LocalServer.Storage;
 using Newtonsoft.Json.Linq;
 using Server.Request;
@@ -59,8 +58,7 @@ public sealed class WinStreakClaimRoadTests : IAsyncLifetime
         var hardBefore = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!.Hard;
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         var player = new PlayerData { SessionId = session, HardCurrency = hardBefore };
         var c = GameTest.StartServices(settings: new Settings { freeSlots = 3, applicationVersionHACK = "2-9-7" }, player: player);
         try

@@ -3,7 +3,6 @@ using Engine;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
 using Game.Tests.Server.Support;
-using LocalServer;
 using LocalServer.Storage;
 using Server.Request;
 using Services;

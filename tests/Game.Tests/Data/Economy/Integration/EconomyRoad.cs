@@ -50,8 +50,7 @@ public sealed class EconomyRoad : IAsyncDisposable
         _host?.Dispose();
         _host = new HeadlessHost();
         KeyValueStore.Reload();
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(Server.BaseUrl);
+        _server.ConnectGame();
         // A player who has seen the intro: the start-up logs in by itself.
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();

@@ -4,7 +4,6 @@ using Events;
 using Game.Tests.App.Shared;
 using Game.Tests.Server.Requests.Ships;
 using GameEvents;
-using LocalServer;
 using Newtonsoft.Json.Linq;
 using Server;
 using Server.Request;

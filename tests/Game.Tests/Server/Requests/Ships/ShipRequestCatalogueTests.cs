@@ -1,7 +1,6 @@
 using Data;
 using Engine.Injection;
 using Game.Tests.App.Shared;
-using LocalServer;
 using LocalServer.Storage;
 using Newtonsoft.Json.Linq;
 using Server.Request;
