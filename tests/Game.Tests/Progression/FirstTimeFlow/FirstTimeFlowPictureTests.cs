@@ -8,14 +8,17 @@ using UI;
 
 namespace Game.Tests.Progression.Flow;
 
-/// <summary>Window pictures of the first-time flow's steps outside the editor: the hangar before the first battle, the name prompt.</summary>
+/// <summary>
+/// Window pictures of the first-time flow's steps outside the editor: the hangar before the first battle, the second
+/// purchase, the name prompt, the early purchase of the locked hull, its modifications and the last dialog.
+/// </summary>
 public sealed class FirstTimeFlowPictureTests : ScreenTest
 {
     private FirstTimeFlow Flow => Services.Resolve<FirstTimeFlow>();
 
-    private void LoadAt(FlowState state)
+    private void LoadAt(FlowState state, int level = 1)
     {
-        Services.Resolve<PlayerData>().PlayerLevel = 1;
+        Services.Resolve<PlayerData>().PlayerLevel = level;
         Services.Resolve<Achievements>().DeserializeData("{\"stats\":{\"ftf\":" + (int)state + "}}");
         Assert.Equal(state, Flow.GetCurrentState());
     }
@@ -47,5 +50,68 @@ public sealed class FirstTimeFlowPictureTests : ScreenTest
             NamePromptScene.BuildPrompt(canvas.Transform);
         }, 150);
         Assert.Equal(1, Flow.DialogIndex);
+    }
+
+    /// <summary>The hangar's records: one slot per hull, the first with the starter's full build.</summary>
+    private void Hangar(params string[] hulls)
+    {
+        var container = Services.Resolve<Shipyard>().HangarSlots;
+        container.SetShips(hulls.Select((hull, i) => new SlotData
+        {
+            Builds = new List<ShipBuildData> { new() { Main = new ShipData(hull, "2-9-7", hull == "Small_Fighter" ? ShipsTest.StarterCells() : new List<ShipBuilding.CellData>(), "") } },
+            playerName = "Pilot",
+        }).ToList());
+        container.SetTimerAndDurability(hulls.Select(_ => 0).ToList(), hulls.Select(_ => 5).ToList());
+    }
+
+    /// <summary>Once the hangar has opened and greeted the player: the dialog tapped away, then the next screen.</summary>
+    private static Action AfterTheHangar(Action<YardUI> next) => () => Engine.Tweens.Tweening.DelayedCall(0.8f, () =>
+    {
+        foreach (var dialog in Engine.SceneObject.FindObjectsOfType<global::UI.Popup.TutorialPopup>()) dialog.CloseImmediately();
+        next(Engine.SceneObject.FindObjectOfType<YardUI>()!);
+    }, false);
+
+    [Fact]
+    public void Window_pictures_of_the_second_purchase_from_the_hangar_to_the_shop()
+    {
+        Hangar("Small_Fighter");
+        LoadAt(FlowState.Buy2, 2);
+        WindowPicture("ftf-buy2", "FtfBuy2Picture", StartupScenes.BuildPlayerMenu, 90);
+
+        LoadAt(FlowState.Buy2, 2);
+        WindowPicture("ftf-buy2-shop", "FtfBuy2ShopPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 240);
+        // The shop opened on the step's hull, which goes into the second slot.
+        Assert.Equal("Heavy_Fighter", ShipyardUI.Instance?.GetCurrentShip()?.Blueprint?.Name);
+        Assert.Equal(1, Engine.SceneObject.FindObjectOfType<BuyUI>()!.BuyIntoSlot);
+    }
+
+    [Fact]
+    public void Window_pictures_of_the_locked_hulls_early_purchase_and_its_modifications()
+    {
+        var player = Services.Resolve<PlayerData>();
+        Hangar("Small_Fighter", "Heavy_Fighter");
+        LoadAt(FlowState.BuyLightning, 2);
+        player.HardCurrency = 50;
+        player.SoftCurrency = 4050;
+        WindowPicture("ftf-buy-lightning", "FtfBuyLightningPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 240);
+        Assert.Equal("Lightning", ShipyardUI.Instance?.GetCurrentShip()?.Blueprint?.Name);
+        Assert.Equal("BuyLockedShip", Flow.CurrentHighlight);
+
+        Hangar("Lightning", "Heavy_Fighter");
+        LoadAt(FlowState.BuyLightningMod1, 2);
+        WindowPicture("ftf-lightning-mods", "FtfLightningModsPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.ShowModUi()), 240);
+        Assert.Equal("SelectMod1Button", Flow.CurrentHighlight);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_flows_last_dialog_in_the_hangar()
+    {
+        Hangar("Lightning", "Heavy_Fighter");
+        LoadAt(FlowState.AlmostDone, 2);
+        var player = Services.Resolve<PlayerData>();
+        player.Nickname = "Corsair7";
+        player.SoftCurrency = 4050;
+        WindowPicture("ftf-almost-done", "FtfAlmostDonePicture", StartupScenes.BuildPlayerMenu, 120);
+        Assert.True(Flow.IsDialogShown);
     }
 }

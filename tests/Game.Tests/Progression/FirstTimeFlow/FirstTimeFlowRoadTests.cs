@@ -329,7 +329,73 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, Named("AcceptButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle3, "the upload to move the flow to the third battle");
         StepUntil(host, () => !editor.IsOpen && battleButton.IsInteractable, "the hangar with the battle button open");
-        Console.WriteLine($"state {Flow.GetCurrentState()} dialog {Flow.IsDialogShown} highlight {Flow.CurrentHighlight}");
+
+        // The third scripted battle; after it the flow asks for a name.
+        TapThroughDialogs(host);
+        result = FightScriptedBattle(host, battleButton, errors);
+        Assert.Equal((1900L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
+        StepUntil(host, () => result.IsOkEnabled, "the third result's continue button");
+        ClickOn(host, result._continueButton!.GetComponent<RectTransform>()!);
+        Assert.Equal(FlowState.Nickname, Flow.GetCurrentState());
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.NamePrompt) && global::UI.Doors.Instance is { IsOpen: true }, "the name prompt after the third battle");
+        // The flow's end of the scripted battles writes level 2, 4050 credits and 50 Rudevazid; the server holds the same.
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var real = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues).RealPlayerValues;
+        Assert.Equal((4050L, 50L, 2), (account.Soft, account.Hard, account.Level));
+        Assert.Equal((4050L, 50L, 2), ((long)real.SoftCurrency, (long)real.HardCurrency, real.PlayerLevel));
+        TapThroughDialogs(host);
+        ClickOn(host, Named("MaleButton"));
+        host.Step(5);
+        SceneObject.FindObjectsOfType<global::UI.Controls.Base.BaseInputField>().First(f => f.SceneObject.Name == "Nickname").Text = "Corsair7";
+        ClickOn(host, Named("Confirm"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.AfterFlow, "the accepted name");
+        StepToHangar(host);
+
+        // After the name: a dialog, then the early purchase of a locked hull for Rudevazid.
+        var read = TapThroughDialogs(host);
+        Console.WriteLine("read: " + string.Join(", ", read) + $" state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.BuyLightning, "the locked hull's purchase step");
+        TapThroughDialogs(host);
+        ClickOn(host, Named("ShipShopButton"));
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Buy } && ShipyardUI.Instance.GetCurrentShip()?.Blueprint?.Name == "Lightning"
+                              && global::UI.Doors.Instance is { IsOpen: true }, "the purchase screen on the locked hull");
+        TapThroughDialogs(host);
+        Console.WriteLine($"shop: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight} locked shown {IsShown("BuyLockedButton")}");
+        ClickOn(host, Named("BuyLockedButton"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.BuyLightningMod1, "the early purchase");
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the early purchase");
+        StepToHangar(host);
+        Assert.Equal((0, "Lightning"), (ShipyardUI.Instance!.CurrentSlotIndex, ShipyardUI.Instance.GetCurrentShip()?.Blueprint?.Name));
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Equal(50L - 25, account.Hard);
+
+        // The two modifications of the new hull, each chosen and bought as the flow points.
+        TapThroughDialogs(host);
+        Console.WriteLine($"mods: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        ClickOn(host, Named("ModButton"));
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Mods } && global::UI.Doors.Instance is { IsOpen: false or true }, "the modification screen");
+        host.Step(30);
+        foreach (var (index, next) in new[] { (0, FlowState.BuyLightningMod2), (1, FlowState.AlmostDone) })
+        {
+            TapThroughDialogs(host);
+            Console.WriteLine($"mod {index}: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+            ClickOn(host, Named("ModButton" + index));
+            TapThroughDialogs(host);
+            ClickOn(host, Named("PurchaseButton"));
+            StepUntil(host, () => Flow.GetCurrentState() == next, $"the purchase of modification {index}");
+            host.Step(10);
+        }
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Equal(50L - 25 - 10 - 15, account.Hard);
+        TapThroughDialogs(host);
+        ClickOn(host, Named("BackButton"));
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the modifications");
+        read = TapThroughDialogs(host);
+        Console.WriteLine("read: " + string.Join(", ", read) + $" state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        StepUntil(host, () => Flow.IsCompleted(), "the end of the flow");
+        Assert.IsNotType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
+        Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
+        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -146,6 +146,10 @@ public abstract class ScreenTest : GameTest
     protected string? WindowPicture(string name, string sceneName, Action<Scene> build, int frames = 30) =>
         TakePicture(name, sceneName, build, null, frames);
 
+    /// <summary>The window picture of a screen that <paramref name="open"/> moves on from in its first frame (a tab, a popup).</summary>
+    protected string? WindowPicture(string name, string sceneName, Action<Scene> build, Action open, int frames) =>
+        TakePicture(name, sceneName, build, open, frames);
+
     /// <summary>The window picture of a popup: an empty scene, then the factory in the first frame.</summary>
     protected string? WindowPicture(string name, Action open, int frames = 30) =>
         TakePicture(name, PictureScene, static _ => { }, open, frames);

@@ -42,8 +42,12 @@ namespace UI.Popup
         /// </summary>
         public const float FlowDialogWidth = 1000f;
 
-        /// <summary>The top box stands below the hangar's top bar; the bottom ones above the editor's and the yard's lowest buttons.</summary>
-        public const float FlowDialogTopInset = 112f;
+        /// <summary>
+        /// The top box stands just below the hangar's top bar (96 units), low enough to leave the top row of a ship in
+        /// the shop, the modification screen and the editor in sight; the bottom ones above the editor's and the yard's
+        /// lowest buttons.
+        /// </summary>
+        public const float FlowDialogTopInset = 100f;
         public const float FlowDialogBottomInset = 96f;
 
         /// <summary>
@@ -58,14 +62,16 @@ namespace UI.Popup
             var bottom = new Vector2(0.5f, 0f);
             var middle = new Vector2(0.5f, 0.5f);
             var slim = new Vector2(FlowDialogWidth, 150);
+            // A little narrower than the others, clear of the shop's information button beside it.
+            var low = new Vector2(FlowDialogWidth - 60, 116);
             var bar = new Vector2(FlowDialogWidth, 170);
             return template switch
             {
-                TutorialPopupTemplate.Top => TutorialPopup.BuildTemplate(name, false, top, new Vector2(0, -FlowDialogTopInset), slim, 28, 120, PanelEdgeColor, 260),
+                TutorialPopupTemplate.Top => TutorialPopup.BuildTemplate(name, false, top, new Vector2(0, -FlowDialogTopInset), low, 28, 92, PanelEdgeColor, 220),
                 TutorialPopupTemplate.Bottom => TutorialPopup.BuildTemplate(name, false, bottom, new Vector2(0, FlowDialogBottomInset), slim, 28, 120, PanelEdgeColor, 260),
                 TutorialPopupTemplate.Middle => TutorialPopup.BuildTemplate(name, false, middle, Vector2.Zero, slim, 28, 120, PanelEdgeColor, 260),
                 TutorialPopupTemplate.Cigar => TutorialPopup.BuildTemplate(name, true, middle, Vector2.Zero, bar, 30, 130, CigarEdgeColor, 300),
-                TutorialPopupTemplate.Cigar2 => TutorialPopup.BuildTemplate(name, true, top, new Vector2(0, -FlowDialogTopInset - 40), bar, 30, 130, Cigar2EdgeColor, 300),
+                TutorialPopupTemplate.Cigar2 => TutorialPopup.BuildTemplate(name, true, top, new Vector2(0, -FlowDialogTopInset - 52), bar, 30, 130, Cigar2EdgeColor, 300),
                 _ => TutorialPopup.BuildTemplate(name, true, bottom, new Vector2(0, FlowDialogBottomInset), new Vector2(FlowDialogWidth, 240), 30, 190, PanelEdgeColor, 380),
             };
         }
