@@ -113,6 +113,7 @@ namespace UI.Editor
             cancel.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-Margin, 64 + 8), half);
             var accept = StandardButtons.Create<EnhancedButton>("AcceptButton", buttons, ButtonStyle.Primary, AcceptKey, new Vector2(SideWidth - 2 * Margin, 64));
             accept.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(SideWidth - 2 * Margin, 64));
+            Tutorial.TutorialMarks.Mark(accept, "buildAccept");
 
             var raycaster = root.SceneObject.AddComponent<CellRaycaster>();
             handler._cellRaycaster = raycaster;

@@ -29,6 +29,7 @@ namespace UI
             var mods = root.SceneObject.AddComponent<ModUI>();
 
             mods._backButton = HangarTabParts.BackButton(root, "BackButton", BackKey, Margin);
+            Tutorial.TutorialMarks.MarkAndRefer(mods._backButton, "CloseModButton");
             mods._modName = HangarTabParts.Title(root, "ModName", Margin);
 
             mods._sideNavigation = HangarTabParts.SideArrows(root, Margin);
@@ -48,6 +49,7 @@ namespace UI
             ShopLook.InsetCaption(purchase, 28);
             mods._cost = ShopLook.ButtonPrice(purchase, ArtIds.Rudevazid);
             mods._purchaseButton = purchase;
+            Tutorial.TutorialMarks.MarkAndRefer(purchase, "BuyModButton");
             purchase.SceneObject.SetActive(false);
 
             var research = StandardButtons.Create<EnhancedButton>("ResearchButton", root, ButtonStyle.Primary, ResearchKey, ActionSize);

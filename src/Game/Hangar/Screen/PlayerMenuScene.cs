@@ -142,6 +142,7 @@ public static class PlayerMenuScene
         var caption = battle.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Label>();
         if (caption != null) caption.FontSize = 36;
         var battleButton = battle.SceneObject.AddComponent<GoToBattleButton>();
+        Tutorial.TutorialMarks.Mark(battle, "battlebutton");
         battleButton._shipyardUI = hangar;
         ShowOnYard(battle.SceneObject, hangar);
 
@@ -322,6 +323,9 @@ public static class PlayerMenuScene
         menuBar._shipyardButton = buttons[0];
         menuBar._ffaButton = buttons[1];
         menuBar._techTreeButton = buttons[2];
+        Tutorial.TutorialMarks.Mark(buttons[0], "shipyard");
+        Tutorial.TutorialMarks.Mark(buttons[1], "ffa");
+        Tutorial.TutorialMarks.Mark(buttons[2], "techtree");
         menuBar._campaignsButton = buttons[3];
         menuBar._socialButton = buttons[4];
         menuBar._optionsButton = buttons[5];

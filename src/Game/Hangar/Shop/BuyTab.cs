@@ -254,6 +254,7 @@ namespace UI
             buyButton.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize);
             ShopLook.InsetCaption(buyButton, 28);
             offer._buyButton = buyButton;
+            Tutorial.TutorialMarks.Mark(buyButton, "buybutton");
             offer._buyPrice = ShopLook.ButtonPrice(buyButton, ArtIds.Credits);
             offer._normalState = normal.SceneObject;
 
@@ -269,6 +270,7 @@ namespace UI
             lockedButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 24), buttonSize);
             ShopLook.InsetCaption(lockedButton, 28);
             offer._buyLockedButton = lockedButton;
+            Tutorial.TutorialMarks.Mark(lockedButton, "BuyLockedShip");
             offer._buyLockedPrice = ShopLook.ButtonPrice(lockedButton, ArtIds.Rudevazid);
             offer._buyWithHardGroup = new[] { group };
             offer._lockedState = locked.SceneObject;

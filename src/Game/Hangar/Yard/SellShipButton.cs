@@ -37,6 +37,7 @@ namespace UI
             ArgumentNullException.ThrowIfNull(yard);
             var face = StandardButtons.Create<EnhancedButton>("ShipShopButton", root, ButtonStyle.Secondary, CaptionKey);
             face.RectTransform!.Place(new Vector2(0, 0), offset, StandardButtons.DefaultSize);
+            Tutorial.TutorialMarks.Mark(face, "buyship");
             var button = face.SceneObject.AddComponent<SellShipButton>();
             button._button = face;
             button._yardUI = yard;

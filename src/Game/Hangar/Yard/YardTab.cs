@@ -41,6 +41,7 @@ namespace UI
             var yard = root.SceneObject.AddComponent<YardUI>();
 
             yard._sideNavigation = HangarTabParts.SideArrows(root, Margin);
+            Tutorial.TutorialMarks.Mark(yard._sideNavigation._rightArrow!, "rightArrow");
             var bubbles = UIFactory.CreateRect("PageBubbles", root)
                 .Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(680, 32));
             yard._pageBubbles = bubbles;
@@ -48,9 +49,11 @@ namespace UI
             var edit = StandardButtons.Create<EnhancedButton>("EditShipButton", root, ButtonStyle.Secondary, EditKey);
             edit.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
             yard._editShipButton = edit;
+            Tutorial.TutorialMarks.Mark(edit, "buildbutton");
             var mods = StandardButtons.Create<EnhancedButton>("ModButton", root, ButtonStyle.Secondary, ModsKey);
             mods.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
             yard._modButton = mods;
+            Tutorial.TutorialMarks.Mark(mods, "ShipyardModButton");
             yard._modButtonNotice = Badge(mods.RectTransform!);
             SellShipButton.Build(root, yard, new Vector2(Margin, Margin * 2 + StandardButtons.DefaultSize.Y));
 
@@ -185,6 +188,7 @@ namespace UI
 
             yard._unlockPanel = panel.SceneObject;
             yard._unlockSlotButton = button;
+            Tutorial.TutorialMarks.Mark(button, "buySlot");
             yard._unlockCostText = cost;
             panel.SceneObject.SetActive(false);
         }

@@ -56,6 +56,8 @@ namespace Tutorial
             if (_image != null)
             {
                 _image.Sprite = settings.Sprite;
+                // A ring with a border is drawn nine-sliced, so it keeps its line on a mark of any shape.
+                _image.Type = settings.Sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
                 _image.Enabled = true;
             }
             if (_transform != null)
