@@ -45,7 +45,16 @@ public sealed class EmbeddedGameServer : IAsyncDisposable
     {
         var embedded = new EmbeddedGameServer(Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N")));
         var chosen = new LocalServerOptions { Port = 0, DataFolder = embedded.Folder, Log = embedded.Keep };
-        embedded.Server = await LocalGameServer.StartAsync(options?.Invoke(chosen) ?? chosen);
+        try
+        {
+            embedded.Server = await LocalGameServer.StartAsync(options?.Invoke(chosen) ?? chosen);
+        }
+        catch
+        {
+            // A server that did not start leaves no folder behind either.
+            await embedded.DisposeAsync();
+            throw;
+        }
         return embedded;
     }
 
