@@ -36,8 +36,8 @@ status=0
 for project in tests/*/*.Tests.csproj; do
   name="$(basename "$project" .csproj)"
   if [ "$name" = "Game.Tests" ] && [ "$#" -eq 0 ]; then
-    # The game's tests open a few hundred windows, and one process wears out after about 240 of them (the next
-    # window's start-up then crashes inside the window library), so they run in three processes.
+    # The game's tests run in three processes split by namespace (one process can run them all): a crash in one
+    # part still leaves the results of the others.
     parts=(
       "FullyQualifiedName~Game.Tests.UI.Icons.|FullyQualifiedName~Game.Tests.UI.Popup."
       "FullyQualifiedName~Game.Tests.UI.&FullyQualifiedName!~Game.Tests.UI.Icons.&FullyQualifiedName!~Game.Tests.UI.Popup."
