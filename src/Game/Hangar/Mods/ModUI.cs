@@ -57,6 +57,7 @@ namespace UI
         [Inject] [NonSerialized] private IInput _input = null!;
 
         [NonSerialized] private readonly List<ModButton> _buttons = new();
+        [NonSerialized] private Ship? _buttonsShip;
         [NonSerialized] private readonly List<RaycastResult> _uiHits = new();
         [NonSerialized] private int _currentModIndex = -1;
         [NonSerialized] private int _shipIndex;
@@ -295,24 +296,37 @@ namespace UI
 
         private void CreateButtons(Ship ship)
         {
-            foreach (var button in _buttons)
-                if (!button.IsDestroyed) DestroyImmediate(button.SceneObject);
-            _buttons.Clear();
-            if (_modButtonTemplate == null || _modButtonContainer == null) return;
             var researched = _schemeService.GetResearchedOrFreeMods(ship.Blueprint!);
             var count = ship.ModCount();
+            // The same ship's buttons are brought up to date in place (a purchase changes only their look), so what
+            // others put on them, a tutorial mark or a one-time tap, stays with them.
+            var reuse = ReferenceEquals(_buttonsShip, ship) && _buttons.Count == count && _buttons.All(b => !b.IsDestroyed);
+            if (!reuse)
+            {
+                foreach (var button in _buttons)
+                    if (!button.IsDestroyed) DestroyImmediate(button.SceneObject);
+                _buttons.Clear();
+                _buttonsShip = null;
+            }
+            if (_modButtonTemplate == null || _modButtonContainer == null) return;
             const float size = 96, spacing = 20;
             var total = count * size + Math.Max(0, count - 1) * spacing;
             for (var i = 0; i < count; i++)
             {
                 var owned = ship.HasMod(i);
-                var button = _instantiator.InstantiateTemplate(_modButtonTemplate.SceneObject, _modButtonContainer).GetComponent<ModButton>()!;
-                button.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "ModButton{0}", i);
-                button.GetComponent<RectTransform>()!.Place(new System.Numerics.Vector2(0.5f, 0.5f),
-                    new System.Numerics.Vector2(-total / 2 + size / 2 + i * (size + spacing), 0), new System.Numerics.Vector2(size, size));
+                ModButton button;
+                if (reuse) button = _buttons[i];
+                else
+                {
+                    button = _instantiator.InstantiateTemplate(_modButtonTemplate.SceneObject, _modButtonContainer).GetComponent<ModButton>()!;
+                    button.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "ModButton{0}", i);
+                    button.GetComponent<RectTransform>()!.Place(new System.Numerics.Vector2(0.5f, 0.5f),
+                        new System.Numerics.Vector2(-total / 2 + size / 2 + i * (size + spacing), 0), new System.Numerics.Vector2(size, size));
+                    _buttons.Add(button);
+                }
                 button.Init(i, !owned && !ship.IsTrial && researched.Contains(i), owned ? _ownedColor : _defaultColor, SelectMod);
-                _buttons.Add(button);
             }
+            _buttonsShip = ship;
         }
 
         private void Wire()

@@ -29,7 +29,7 @@ public sealed class ModsTabTests : ShopScreenTest
         Step();
         Assert.Equal(1, Mods.CurrentModIndex);
         Assert.True(IsShown(ModsPath + "/PurchaseButton"));
-        Assert.Equal("90", Find<Label>(ModsPath + "/PurchaseButton/Price").Text);
+        Assert.Equal("15", Find<Label>(ModsPath + "/PurchaseButton/Price").Text);
         Assert.True(Mods.Buttons[1].IsSelected);
         Assert.False(Mods.Buttons[0].IsSelected);
     }
@@ -49,7 +49,7 @@ public sealed class ModsTabTests : ShopScreenTest
     public void Buying_sends_the_upgrade_only_with_enough_Rudevazid()
     {
         OpenMods("Lightning");
-        Player.HardCurrency = 89;
+        Player.HardCurrency = 14;
         Mods.SelectMod(1);
         Click(ModsPath + "/PurchaseButton");
         Step(2);
@@ -58,7 +58,7 @@ public sealed class ModsTabTests : ShopScreenTest
         Assert.Single(Popups.OpenedPopups).Close();
         Step(2);
 
-        Player.HardCurrency = 90;
+        Player.HardCurrency = 15;
         Server.Expect("UpgradeShip", """{"newHardValue":0,"shipModifications":{}}""");
         Step();
         Click(ModsPath + "/PurchaseButton");
@@ -66,6 +66,26 @@ public sealed class ModsTabTests : ShopScreenTest
         var fields = Server.Sent.OfType<global::Server.Request.UpgradeShipRequest>().Single().GetParameters();
         Assert.Equal(("Lightning", "1"), (fields["mainBlueprint"], fields["upgrade"]));
         Assert.False(fields.ContainsKey("support"));
+    }
+
+    [Fact]
+    public void A_purchase_brings_the_buttons_up_to_date_in_place_keeping_what_others_put_on_them()
+    {
+        OpenMods("Lightning");
+        var before = Mods.Buttons.ToList();
+        var tapped = false;
+        before[1].AddOneTimeClickCallback(() => tapped = true);
+        Mods.SelectMod(0);
+        Server.Expect("UpgradeShip", """{"newHardValue":0,"shipModifications":{}}""");
+        Step();
+        Click(ModsPath + "/PurchaseButton");
+        StepUntil(() => Server.Pending == 0, "the upgrade");
+        Step(2);
+
+        Assert.Equal(before, Mods.Buttons);
+        Click(ModsPath + "/ModButtons/ModButton1");
+        Step();
+        Assert.True(tapped, "the one-time tap put on a button before the purchase still runs");
     }
 
     [Fact]

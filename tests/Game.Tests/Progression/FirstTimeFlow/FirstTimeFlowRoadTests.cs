@@ -8,6 +8,7 @@ using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Tests.App;
+using Game.Tests.App.Shared;
 using LocalServer;
 using LocalServer.Storage;
 using QuestSystem;
@@ -21,39 +22,24 @@ namespace Game.Tests.Progression.Flow;
 /// <summary>
 /// The first-time flow on the headless host against the embedded game server: a fresh account is led from the hangar
 /// through its first guided build (real drags and the tap step in the editor), the upload, the scripted first battle
-/// and its result to the technology step, past it to the second battle and on to the purchase screen of the second
-/// hull, the server paying each scripted battle as the step moves past it, each gate letting through only its step; a stored nickname step opens the
-/// name prompt at the login and the accepted name moves on; an account of level 3 starts straight in the hangar.
+/// and its result to the technology step, past it to the second battle, the purchase of the second hull into the free
+/// second slot, the third build under its placement rules, the third battle and the name prompt, then the early
+/// purchase of the locked hull and its two modifications to the last dialog; the server pays each scripted battle as
+/// the step moves past it and holds what the client shows, and each gate lets through only its step. A stored nickname
+/// step opens the name prompt at the login and the accepted name moves on; an account of level 3 starts straight in
+/// the hangar.
 /// </summary>
 public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
-    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "corvanthel-ftf-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _serverLog = new();
-    private LocalGameServer _server = null!;
+    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await LocalGameServer.StartAsync(new LocalServerOptions
-    {
-        Port = 0,
-        DataFolder = _serverFolder,
-        Log = line =>
-        {
-            lock (_serverLog) _serverLog.Add(line);
-        },
-    });
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-ftf-road-");
 
     public async Task DisposeAsync()
     {
-        ServerManager.ResetForTests(null);
         await _server.DisposeAsync();
         _data.Dispose();
-        try
-        {
-            Directory.Delete(_serverFolder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static FirstTimeFlow Flow => ProjectContext.Container.Resolve<FirstTimeFlow>();
@@ -66,8 +52,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         KeyValueStore.Reload();
         // The hangar reopens where it was for the rest of a run; a new account starts at its first slot.
         global::UI.YardUI.LastSlot = 0;
-        ServerManager.ResetForTests(null);
-        ServerManager.Configure(_server.BaseUrl);
+        _server.ConnectGame();
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
@@ -171,7 +156,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_fresh_account_is_led_through_its_first_build_and_battle_past_the_missing_technology_tree_to_the_second_purchase()
+    public void A_fresh_account_is_led_through_the_whole_flow_to_its_end()
     {
         using var host = new HeadlessHost();
         var errors = new List<string>();
@@ -242,7 +227,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.False(Flow.HasTechTree);
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle2, "the technology step to be passed over");
         Assert.Equal((int)FlowState.Battle2, stats.Get(Achievements.FlowStateKey));
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
         TapThroughDialogs(host);
         Assert.True(Flow.IsDialogShown, "the second battle's dialog greets the player");
         Assert.Equal("battlebutton", Flow.CurrentHighlight);
@@ -257,7 +242,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepToHangar(host);
         Assert.Equal(FlowState.Buy2, Flow.GetCurrentState());
         Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
 
         // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
         // 1900), and the real credits under the flow's overlay hold the same sum.
@@ -268,11 +253,10 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal((2, 100L), (account.Level, account.Experience));
         var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
         Assert.Equal(account.Soft, overlay.RealPlayerValues.SoftCurrency);
-        lock (_serverLog) Assert.Equal(2, _serverLog.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
+        Assert.Equal(2, _server.Log.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
 
         // The level reached shows the hull it unlocks; the player taps it away. Then the purchase screen opens on the
-        // step's hull, its buy button open. The road ends here: the screen offers the hull for the slot it opened on,
-        // not the step's second slot, and that second slot costs more Rudevazid than a new account holds.
+        // step's hull, its buy button open, the purchase going into the second slot.
         TapThroughDialogs(host);
         var unlock = Assert.Single(Popups.OpenedPopups.OfType<global::UI.Rewards.BlueprintUnlockPopup>());
         ClickOn(host, unlock.SceneObject.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == "Button" && r.SceneObject.ActiveInHierarchy));
@@ -283,10 +267,10 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
             "the purchase screen");
         StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the purchase screen");
         TapThroughDialogs(host);
-        Assert.NotNull(shop);
+        Assert.Equal(1, shop!.BuyIntoSlot);
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.Blueprint?.Name);
         Assert.True(Named("BuyButton").GetComponent<Button>()!.Interactable, "the buy button of the second hull is open");
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
 
         // The hull goes into the second slot, which is one of the free ones: it costs its credits and no Rudevazid.
         ClickOn(host, Named("BuyButton"));
@@ -352,15 +336,14 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepToHangar(host);
 
         // After the name: a dialog, then the early purchase of a locked hull for Rudevazid.
-        var read = TapThroughDialogs(host);
-        Console.WriteLine("read: " + string.Join(", ", read) + $" state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        Assert.Equal(new[] { "%TUTORIAL_23_0_1%" }, TapThroughDialogs(host));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.BuyLightning, "the locked hull's purchase step");
         TapThroughDialogs(host);
         ClickOn(host, Named("ShipShopButton"));
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Buy } && ShipyardUI.Instance.GetCurrentShip()?.Blueprint?.Name == "Lightning"
                               && global::UI.Doors.Instance is { IsOpen: true }, "the purchase screen on the locked hull");
         TapThroughDialogs(host);
-        Console.WriteLine($"shop: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight} locked shown {IsShown("BuyLockedButton")}");
+        Assert.Equal("BuyLockedShip", Flow.CurrentHighlight);
         ClickOn(host, Named("BuyLockedButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.BuyLightningMod1, "the early purchase");
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the early purchase");
@@ -371,14 +354,18 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
 
         // The two modifications of the new hull, each chosen and bought as the flow points.
         TapThroughDialogs(host);
-        Console.WriteLine($"mods: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        Assert.Equal("ShipyardModButton", Flow.CurrentHighlight);
         ClickOn(host, Named("ModButton"));
-        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Mods } && global::UI.Doors.Instance is { IsOpen: false or true }, "the modification screen");
+        StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Mods }, "the modification screen");
         host.Step(30);
+        // Only the pointed-at control takes a tap: the modification button, then the purchase button.
         foreach (var (index, next) in new[] { (0, FlowState.BuyLightningMod2), (1, FlowState.AlmostDone) })
         {
             TapThroughDialogs(host);
-            Console.WriteLine($"mod {index}: state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+            Assert.Equal(index == 0 ? "SelectMod1Button" : "SelectMod2Button", Flow.CurrentHighlight);
+            var chosen = SceneObject.FindObjectOfType<global::UI.ModUI>()!.CurrentModIndex;
+            ClickOn(host, Named("ModButton" + (1 - index)));
+            Assert.Equal(chosen, SceneObject.FindObjectOfType<global::UI.ModUI>()!.CurrentModIndex);
             ClickOn(host, Named("ModButton" + index));
             TapThroughDialogs(host);
             ClickOn(host, Named("PurchaseButton"));
@@ -390,12 +377,11 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         TapThroughDialogs(host);
         ClickOn(host, Named("BackButton"));
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the modifications");
-        read = TapThroughDialogs(host);
-        Console.WriteLine("read: " + string.Join(", ", read) + $" state {Flow.GetCurrentState()} highlight {Flow.CurrentHighlight}");
+        Assert.Equal(new[] { "%TUTORIAL_23_7%" }, TapThroughDialogs(host));
         StepUntil(host, () => Flow.IsCompleted(), "the end of the flow");
         Assert.IsNotType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
         Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
-        lock (_serverLog) Assert.DoesNotContain(_serverLog, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]
