@@ -4,10 +4,13 @@ namespace Engine.Hosts;
 
 /// <summary>
 /// Tells whether a window can be opened, before raylib tries: raylib ends the process when the display cannot be
-/// opened, and crashes when the display offers no OpenGL framebuffer for the window.
+/// opened, and crashes when the display offers no OpenGL framebuffer or context for the window.
 /// </summary>
 public static partial class DisplayCheck
 {
+    // The display whose OpenGL driver last gave a trial context.
+    private static string? s_glDisplay;
+
     public static bool IsUsable(out string reason)
     {
         if (!OperatingSystem.IsLinux())
@@ -32,7 +35,7 @@ public static partial class DisplayCheck
             }
             try
             {
-                return HasGlWindowConfig(handle, display, out reason);
+                return CanMakeGlWindow(handle, display, out reason);
             }
             finally
             {
@@ -46,18 +49,25 @@ public static partial class DisplayCheck
         }
     }
 
-    private static bool HasGlWindowConfig(IntPtr handle, string display, out string reason)
+    private static bool CanMakeGlWindow(IntPtr handle, string display, out string reason)
     {
+        // Making a trial context costs tens of milliseconds; a display that passed keeps its driver for the process.
+        if (display == s_glDisplay)
+        {
+            reason = "";
+            return true;
+        }
         if (!GlxLibrary.EnsureLoaded())
         {
             reason = "the OpenGL library (libGL.so.1 or libGLX.so.0) is not installed";
             return false;
         }
-        if (GlxLibrary.CountWindowConfigs(handle, XDefaultScreen(handle)) == 0)
+        if (GlxLibrary.WindowProblem(handle, XDefaultScreen(handle)) is { } problem)
         {
-            reason = $"the X display '{display}' offers no OpenGL (GLX) framebuffer for a window";
+            reason = $"the X display '{display}' {problem}";
             return false;
         }
+        s_glDisplay = display;
         reason = "";
         return true;
     }

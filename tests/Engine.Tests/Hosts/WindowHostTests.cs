@@ -191,6 +191,54 @@ public class WindowHostTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// A window opened in a fresh process whose driver is held to an OpenGL version (Mesa's override; the virtual
+    /// screen's driver is Mesa's): raylib's window needs a 3.3 context, and where there is none the window host
+    /// refuses with a message instead of letting the window's start-up crash.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("3.3", 0)]
+    [InlineData("4.5", 0)]
+    [InlineData("3.2", WindowHost.NoDisplayExitCode)]
+    [InlineData("2.1", WindowHost.NoDisplayExitCode)]
+    public void WindowInAFreshProcessOpensOnlyWithAnOpenGl33Context(string? heldToVersion, int expectedExitCode)
+    {
+        if (!OperatingSystem.IsLinux() || !HasDisplay("The window test")) return;
+        var folder = Path.Combine(DataFolder, "child");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
+        psi.ArgumentList.Add(ChildProgram.OpenWindow);
+        psi.ArgumentList.Add(folder);
+        psi.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        psi.Environment.Remove("MESA_GL_VERSION_OVERRIDE");
+        if (heldToVersion != null) psi.Environment["MESA_GL_VERSION_OVERRIDE"] = heldToVersion;
+
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(60_000))
+        {
+            child.Kill(true);
+            Assert.Fail("the child process's window did not close within a minute");
+        }
+        var said = $"exit code {child.ExitCode} (a crash shows as 128 + its signal); output:\n{output.Result}\nerrors:\n{errors.Result}";
+        Assert.True(child.ExitCode == expectedExitCode, said);
+        var picture = Path.Combine(folder, "window.png");
+        if (expectedExitCode == 0)
+        {
+            Assert.True(File.Exists(picture), "no picture from the window; " + said);
+            return;
+        }
+        Assert.Contains($"OpenGL {GlxLibrary.NeededVersion}", errors.Result);
+        Assert.False(File.Exists(picture), "a window was drawn; " + said);
+    }
+
     private static bool HasDisplay(string what)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
