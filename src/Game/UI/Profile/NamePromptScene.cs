@@ -50,6 +50,7 @@ namespace UI
             title.FontStyle = FontStyle.Bold;
             title.RaycastTarget = false;
             title.SceneObject.AddComponent<TextLocalizer>();
+            view._title = title.SceneObject;
 
             var portraits = UIFactory.CreateRect("Portraits", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(1200, 420));
             var selector = portraits.SceneObject.AddComponent<PortraitSelector>();

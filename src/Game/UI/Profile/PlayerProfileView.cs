@@ -30,6 +30,7 @@ namespace UI
         internal NamePromptGenderButton[] _genderButtons = Array.Empty<NamePromptGenderButton>();
         internal PortraitSelector? _portraitSelector;
         internal Toast? _errorToast;
+        internal SceneObject? _title;
 
         [Inject] private Localizer _localizer = null!;
         [Inject] private PlayerData _playerData = null!;
@@ -51,7 +52,12 @@ namespace UI
                 button?.SetCallback(SelectGender);
         }
 
-        protected override void Start() => _firstTimeFlow.ShowDialog();
+        /// <summary>The first-time flow's dialog greets the player; its box stands where the title is and says the same, so the title goes.</summary>
+        protected override void Start()
+        {
+            _firstTimeFlow.ShowDialog();
+            if (_firstTimeFlow.IsDialogShown) _title?.SetActive(false);
+        }
 
         protected override void Update()
         {
