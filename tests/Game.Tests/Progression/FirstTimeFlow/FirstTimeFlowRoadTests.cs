@@ -137,6 +137,17 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         return RectTransformUtility.ScreenRect(tile.GetComponent<RectTransform>()!).Center;
     }
 
+    /// <summary>On the name prompt: a portrait and a name, confirmed; the flow moves on and the hangar opens.</summary>
+    private static void ChooseNameAndGoOn(HeadlessHost host)
+    {
+        ClickOn(host, Named("MaleButton"));
+        host.Step(5);
+        SceneObject.FindObjectsOfType<global::UI.Controls.Base.BaseInputField>().First(f => f.SceneObject.Name == "Nickname").Text = "Corsair7";
+        ClickOn(host, Named("Confirm"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.AfterFlow, "the accepted name");
+        StepToHangar(host);
+    }
+
     /// <summary>Starts the step's scripted battle from the hangar and waits for its result.</summary>
     private BattleResultPopup FightScriptedBattle(HeadlessHost host, global::UI.GoToBattleButton battleButton, List<string> errors)
     {
@@ -328,12 +339,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal((4050L, 50L, 2), (account.Soft, account.Hard, account.Level));
         Assert.Equal((4050L, 50L, 2), ((long)real.SoftCurrency, (long)real.HardCurrency, real.PlayerLevel));
         TapThroughDialogs(host);
-        ClickOn(host, Named("MaleButton"));
-        host.Step(5);
-        SceneObject.FindObjectsOfType<global::UI.Controls.Base.BaseInputField>().First(f => f.SceneObject.Name == "Nickname").Text = "Corsair7";
-        ClickOn(host, Named("Confirm"));
-        StepUntil(host, () => Flow.GetCurrentState() == FlowState.AfterFlow, "the accepted name");
-        StepToHangar(host);
+        ChooseNameAndGoOn(host);
 
         // After the name: a dialog, then the early purchase of a locked hull for Rudevazid.
         Assert.Equal(new[] { "%TUTORIAL_23_0_1%" }, TapThroughDialogs(host));
@@ -394,12 +400,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         host.Step(30);
         Assert.Equal(FlowState.Nickname, Flow.GetCurrentState());
 
-        ClickOn(host, Named("MaleButton"));
-        host.Step(5);
-        SceneObject.FindObjectsOfType<global::UI.Controls.Base.BaseInputField>().First(f => f.SceneObject.Name == "Nickname").Text = "Corsair7";
-        ClickOn(host, Named("Confirm"));
-        StepUntil(host, () => Flow.GetCurrentState() == FlowState.AfterFlow, "the accepted name");
-        StepToHangar(host);
+        ChooseNameAndGoOn(host);
         Assert.Equal("Corsair7", ProjectContext.Container.Resolve<PlayerData>().Nickname);
         Assert.Equal((int)FlowState.AfterFlow, ProjectContext.Container.Resolve<Achievements>().Get(Achievements.FlowStateKey));
     }
