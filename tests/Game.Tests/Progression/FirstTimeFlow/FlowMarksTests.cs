@@ -121,8 +121,8 @@ public sealed class FlowMarksTests : ScreenTest
         GiveHangar();
         OpenMenu();
         var arrow = ControlAt("YardTab/RightArrow");
-        var graphics = arrow.GetComponents<Graphic>().Length;
-        Assert.Equal(1, graphics);
+        // The mark is no picture of its own: the arrow's face stays its only graphic.
+        Assert.Single(arrow.GetComponents<Graphic>());
 
         // Unmarked look and taps: the arrow pages to the second ship.
         Click(Yard + "/RightArrow");
