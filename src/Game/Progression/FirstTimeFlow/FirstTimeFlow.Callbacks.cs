@@ -361,12 +361,11 @@ public sealed partial class FirstTimeFlow
             Log.Warning($"FirstTimeFlow: no modification button {index} on screen");
             return;
         }
-        var reference = button.GetComponent<TutorialComponentRef>() ?? button.SceneObject.AddComponent<TutorialComponentRef>();
-        reference._tutorialId = id;
-        reference._component = button.GetButton() as Component ?? button;
-        var size = button.GetComponent<Engine.UI.RectTransform>()?.Rect.Size ?? System.Numerics.Vector2.Zero;
-        var pulsar = button.GetComponent<TutorialPulsarPlaceholder>() ?? button.SceneObject.AddComponent<TutorialPulsarPlaceholder>();
-        pulsar.SetValues(id, _highlightSprite, _highlightColor, size, 0.6f);
+        // The ring and the reference the screens' own marks use; the flow's colour, and its picture where the scene
+        // gives one.
+        var pulsar = TutorialMarks.MarkAndRefer(button.GetButton() as Component ?? button, id);
+        var look = pulsar.PointerSettings!;
+        pulsar.SetValues(id, _highlightSprite ?? look.Sprite, _highlightColor, look.Size, 0.6f);
         Highlight(id);
         UIManager.Instance?.LockExceptRef(id);
         button.AddOneTimeClickCallback(() =>

@@ -65,11 +65,16 @@ public sealed class FirstTimeFlowPictureTests : ScreenTest
     }
 
     /// <summary>Once the hangar has opened and greeted the player: the dialog tapped away, then the next screen.</summary>
-    private static Action AfterTheHangar(Action<YardUI> next) => () => Engine.Tweens.Tweening.DelayedCall(0.8f, () =>
+    private Action AfterTheHangar(Action<YardUI> next) => () => Utils.RoutineRunner.Run(WaitForTheHangar(next), "FtfPictureStep");
+
+    private System.Collections.IEnumerator WaitForTheHangar(Action<YardUI> next)
     {
+        // The hangar's entry greets the player with the step's dialog.
+        while (!Flow.IsDialogShown) yield return null;
+        for (var i = 0; i < 10; i++) yield return null;
         foreach (var dialog in Engine.SceneObject.FindObjectsOfType<global::UI.Popup.TutorialPopup>()) dialog.CloseImmediately();
         next(Engine.SceneObject.FindObjectOfType<YardUI>()!);
-    }, false);
+    }
 
     [Fact]
     public void Window_pictures_of_the_second_purchase_from_the_hangar_to_the_shop()
@@ -79,7 +84,7 @@ public sealed class FirstTimeFlowPictureTests : ScreenTest
         WindowPicture("ftf-buy2", "FtfBuy2Picture", StartupScenes.BuildPlayerMenu, 90);
 
         LoadAt(FlowState.Buy2, 2);
-        WindowPicture("ftf-buy2-shop", "FtfBuy2ShopPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 240);
+        WindowPicture("ftf-buy2-shop", "FtfBuy2ShopPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 300);
         // The shop opened on the step's hull, which goes into the second slot.
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance?.GetCurrentShip()?.Blueprint?.Name);
         Assert.Equal(1, Engine.SceneObject.FindObjectOfType<BuyUI>()!.BuyIntoSlot);
@@ -93,13 +98,13 @@ public sealed class FirstTimeFlowPictureTests : ScreenTest
         LoadAt(FlowState.BuyLightning, 2);
         player.HardCurrency = 50;
         player.SoftCurrency = 4050;
-        WindowPicture("ftf-buy-lightning", "FtfBuyLightningPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 240);
+        WindowPicture("ftf-buy-lightning", "FtfBuyLightningPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.OpenShipCategories()), 300);
         Assert.Equal("Lightning", ShipyardUI.Instance?.GetCurrentShip()?.Blueprint?.Name);
         Assert.Equal("BuyLockedShip", Flow.CurrentHighlight);
 
         Hangar("Lightning", "Heavy_Fighter");
         LoadAt(FlowState.BuyLightningMod1, 2);
-        WindowPicture("ftf-lightning-mods", "FtfLightningModsPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.ShowModUi()), 240);
+        WindowPicture("ftf-lightning-mods", "FtfLightningModsPicture", StartupScenes.BuildPlayerMenu, AfterTheHangar(yard => yard.ShowModUi()), 300);
         Assert.Equal("SelectMod1Button", Flow.CurrentHighlight);
     }
 
