@@ -202,7 +202,7 @@ public class WindowHostTests : EngineTest
     [InlineData("4.5", 0)]
     [InlineData("3.2", WindowHost.NoDisplayExitCode)]
     [InlineData("2.1", WindowHost.NoDisplayExitCode)]
-    public void WindowInAFreshProcessOpensOnlyWithAnOpenGl33Context(string? heldToVersion, int expectedExitCode)
+    public async Task WindowInAFreshProcessOpensOnlyWithAnOpenGl33Context(string? heldToVersion, int expectedExitCode)
     {
         if (!OperatingSystem.IsLinux() || !HasDisplay("The window test")) return;
         var folder = Path.Combine(DataFolder, "child");
@@ -222,12 +222,19 @@ public class WindowHostTests : EngineTest
         using var child = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(60_000))
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1)))
         {
-            child.Kill(true);
-            Assert.Fail("the child process's window did not close within a minute");
+            try
+            {
+                await child.WaitForExitAsync(limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                child.Kill(true);
+                Assert.Fail("the child process's window did not close within a minute");
+            }
         }
-        var said = $"exit code {child.ExitCode} (a crash shows as 128 + its signal); output:\n{output.Result}\nerrors:\n{errors.Result}";
+        var (said, errorText) = ($"exit code {child.ExitCode} (a crash shows as 128 + its signal); output:\n{await output}\nerrors:\n{await errors}", await errors);
         Assert.True(child.ExitCode == expectedExitCode, said);
         var picture = Path.Combine(folder, "window.png");
         if (expectedExitCode == 0)
@@ -235,7 +242,7 @@ public class WindowHostTests : EngineTest
             Assert.True(File.Exists(picture), "no picture from the window; " + said);
             return;
         }
-        Assert.Contains($"OpenGL {GlxLibrary.NeededVersion}", errors.Result);
+        Assert.Contains($"OpenGL {GlxLibrary.NeededVersion}", errorText);
         Assert.False(File.Exists(picture), "a window was drawn; " + said);
     }
 
