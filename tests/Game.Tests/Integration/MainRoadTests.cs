@@ -10,6 +10,7 @@ using LocalServer.Storage;
 using Services;
 using UI.Popup;
 using Utils;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Integration;
 
@@ -48,8 +49,6 @@ public sealed class MainRoadTests : IAsyncLifetime
     private Launch RunToMainMenu(Action<HeadlessHost>? inMenu = null)
     {
         using var host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
         var errors = new List<LogEntry>();
         var completed = new List<string>();
         void Collect(LogEntry e)
@@ -64,12 +63,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            // A player who has seen the intro: the start-up logs in by itself.
-            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
-            KeyValueStore.Save();
-            GameBootstrap.RegisterScenes();
-            host.LoadScene(GameBootstrap.EntryScene);
+            RoadHost.Launch(host, _server);
             var shown = new List<string>();
             var watch = Stopwatch.StartNew();
             while (!SceneUtils.IsCurrentScene(SceneName.PlayerMenu))
@@ -101,18 +95,6 @@ public sealed class MainRoadTests : IAsyncLifetime
         finally
         {
             Log.MessageLogged -= Collect;
-        }
-    }
-
-    /// <summary>Steps the host (letting the server's answers come in) until the condition holds, or fails naming what it waited for.</summary>
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for {what}");
-            host.Step();
-            Thread.Sleep(1);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Events;
+using Game.Tests.App.Shared;
 using Game.Tests.Battle.InBattle;
 using ShipBuilding;
 using ShipBuilding.Modules;

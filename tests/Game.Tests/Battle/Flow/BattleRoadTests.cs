@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Data;
 using Engine;
@@ -6,12 +5,12 @@ using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using Game.Tests.Data.Ships;
 using LocalServer.Storage;
 using Services;
 using UI;
 using UI.Popup;
 using Utils;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Battle.Flow;
 
@@ -34,46 +33,20 @@ public sealed class BattleRoadTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    /// <summary>The starting hull with the starting modules: ready to fight.</summary>
-    private static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
-
-    /// <summary>
-    /// Another player with the starting build ready and a name: the one opponent near a new player's rating, so the
-    /// search finds the same enemy every time and the seeded battle runs the same way.
-    /// </summary>
-    private async Task AddRivalAsync()
-    {
-        using var http = new HttpClient();
-        var login = await _server.PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
-        var session = (string)login["sessionID"]!;
-        var upload = await _server.PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson()));
-        Assert.Equal("ok", (string?)upload["answer"]);
-        await _server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
-    }
-
     private PlayerRecord Account(string id) =>
         _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
 
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            var popups = ProjectContext.Container.Resolve<PopupManager>().OpenedPopups.Where(p => p is not BattleResultPopup).ToList();
-            Assert.True(popups.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
-            host.Step();
-            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps until the condition holds; any popup but the battle's result stops the road.</summary>
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60) =>
+        Reach(host, condition, what, seconds, p => p is not BattleResultPopup);
 
     [Fact]
     public async Task A_league_battle_from_the_main_menu_to_the_main_menu_applies_the_servers_verdict()
     {
-        await AddRivalAsync();
+        // The one opponent near a new player's rating: the search finds the same enemy every time and the seeded
+        // battle runs the same way.
+        await AddRivalAsync(_server);
         using var host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
         var errors = new List<LogEntry>();
         var tags = new List<string>();
         void Collect(LogEntry e)
@@ -87,12 +60,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            // A player who has seen the intro: the start-up logs in by itself.
-            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
-            KeyValueStore.Save();
-            GameBootstrap.RegisterScenes();
-            host.LoadScene(GameBootstrap.EntryScene);
+            Launch(host, _server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();

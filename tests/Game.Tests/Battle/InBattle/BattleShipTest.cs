@@ -1,4 +1,5 @@
 using Data;
+using Game.Tests.App.Shared;
 using Game.Tests.Data.Ships;
 using Engine;
 using ShipBuilding;
@@ -63,22 +64,6 @@ public abstract class BattleShipTest : ShipsTest
 
     /// <summary>Kills a module outright.</summary>
     protected static void Kill(Module module) => module.TakeDamage(null, 1_000_000f, false, 0f, false, false);
-
-    /// <summary>Collects the events of one type sent while it lives.</summary>
-    protected sealed class Heard<T> : IDisposable where T : EventManager.IEvent
-    {
-        private readonly Action<T> _handler;
-
-        public Heard()
-        {
-            _handler = e => List.Add(e);
-            EventManager.Attach(_handler);
-        }
-
-        public List<T> List { get; } = new();
-
-        public void Dispose() => EventManager.Detach(_handler);
-    }
 
     /// <summary>Every float draw at the same point of its range (<see cref="Value"/> of the way up); integer draws <see cref="IntOffset"/> above the lower bound.</summary>
     protected sealed class FixedRandom : IRandom

@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Physics;
 using Events;
+using Game.Tests.App.Shared;
 using Leagues;
 using ShipBuilding;
 using ShipBuilding.Modules;

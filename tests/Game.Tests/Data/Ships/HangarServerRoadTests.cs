@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -13,6 +12,7 @@ using Services;
 using ShipBuilding;
 using Tracking;
 using UI.Popup;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Data.Ships;
 
@@ -27,18 +27,6 @@ public sealed class HangarServerRoadTests : IAsyncLifetime
     public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-hangar-road-");
 
     public Task DisposeAsync() => _server.DisposeAsync().AsTask();
-
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
 
     [Fact]
     public async Task The_ship_list_fills_the_hangar_a_live_ship_is_made_from_it_and_an_edited_build_reads_back_equal()

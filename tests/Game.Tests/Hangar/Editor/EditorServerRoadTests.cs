@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Data;
 using Engine;
@@ -17,6 +16,7 @@ using ShipBuilding;
 using UI.Editor;
 using UI;
 using Utils;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Hangar.Editor;
 
@@ -145,17 +145,5 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
         host.Step(2);
         host.ReleaseMouse();
         host.Step(2);
-    }
-
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Injection;
 using Utils;
@@ -12,6 +11,7 @@ using Newtonsoft.Json.Linq;
 using Server;
 using Services;
 using UI;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Hangar.Shop;
 
@@ -86,11 +86,9 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
     [Fact]
     public async Task A_hull_bought_in_the_shop_is_built_in_the_editor_and_fights_a_league_battle()
     {
-        await AddRivalAsync();
+        await AddRivalAsync(_server);
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {
@@ -100,12 +98,7 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            // A returning player past the intro and the first-time flow: the start-up logs in by itself.
-            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
-            KeyValueStore.Save();
-            GameBootstrap.RegisterScenes();
-            host.LoadScene(GameBootstrap.EntryScene);
+            Launch(host, _server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true }, "the main menu");
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();
@@ -236,21 +229,6 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         host.Step(2);
     }
 
-    /// <summary>
-    /// Another player with the starting build ready and a name: the one opponent near a new player's rating, so the
-    /// search finds it.
-    /// </summary>
-    private async Task AddRivalAsync()
-    {
-        using var http = new HttpClient();
-        var login = await _server.PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
-        var session = (string)login["sessionID"]!;
-        var build = new ShipBuildData { Main = new ShipData("Small_Fighter", "2-9-7", Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
-        var upload = await _server.PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", build.ToWireJson()));
-        Assert.Equal("ok", (string?)upload["answer"]);
-        await _server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", "Vexa"));
-    }
-
     private LocalServer.Storage.PlayerRecord Account(string id) =>
         _server.Services.Database.Read(c => LocalServer.Storage.PlayerStore.Find(c, long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)))!;
 
@@ -268,21 +246,8 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
     }
 
     /// <summary>Steps frames until the condition holds; an unexpected popup on the way fails the road, naming it.</summary>
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60, bool allowPopups = false)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (!allowPopups)
-            {
-                var open = ProjectContext.Container.Resolve<global::UI.Popup.PopupManager>().OpenedPopups;
-                Assert.True(open.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", open.Select(p => p.Title + " " + p.Message)));
-            }
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
-            host.Step();
-            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
-        }
-    }
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60, bool allowPopups = false) =>
+        Reach(host, condition, what, seconds, allowPopups ? null : _ => true);
 
     private void GiveRudevazid(long amount)
     {
@@ -292,17 +257,5 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         command.CommandText = "UPDATE players SET hard = $hard";
         command.Parameters.AddWithValue("$hard", amount);
         Assert.Equal(1, command.ExecuteNonQuery());
-    }
-
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 }

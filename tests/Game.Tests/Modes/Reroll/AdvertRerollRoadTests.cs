@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Data;
 using Engine;
@@ -7,13 +6,13 @@ using Engine.Injection;
 using Engine.UI;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using Game.Tests.Data.Ships;
 using LocalServer.Storage;
 using Platform.Ads;
 using Services;
 using UI;
 using UI.Popup;
 using Utils;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Modes.Reroll;
 
@@ -34,36 +33,12 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    private static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
-
-    private async Task AddRivalAsync(string name)
-    {
-        using var http = new HttpClient();
-        Task<Newtonsoft.Json.Linq.JObject> Post(string suffix, params (string Key, string Value)[] fields) => _server.PostAsync(http, suffix, fields);
-        var session = (string)(await Post("AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11")))["sessionID"]!;
-        Assert.Equal("ok", (string?)(await Post("UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson())))["answer"]);
-        await Post("VerifyNickname", ("sessionID", session), ("nickname", name));
-    }
-
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
-            host.Step();
-            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public async Task A_watched_reroll_advert_brings_another_opponent_and_the_server_counts_it()
     {
-        await AddRivalAsync("Vexa");
-        await AddRivalAsync("Orin");
+        await AddRivalAsync(_server, "Vexa");
+        await AddRivalAsync(_server, "Orin");
         using var host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {
@@ -73,14 +48,8 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-            // A statistics file that says the first-time flow is over, so the new account starts as a returning player.
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            File.WriteAllText(Path.Combine(Application.PersistentDataPath, QuestSystem.Achievements.FileName), "{\"stats\":{\"ftf\":" + (int)FlowState.AllDone + "}}");
-            KeyValueStore.Save();
-            GameBootstrap.RegisterScenes();
-            host.LoadScene(GameBootstrap.EntryScene);
-            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
+            Launch(host, _server);
+            Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();
             var hangar = container.Resolve<Shipyard>().HangarSlots;
@@ -88,18 +57,18 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
             var build = StarterBuild();
             hangar.SetSlotBuild(build, 0, 0);
             hangar.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
-            StepUntil(host, () => uploaded, "the uploaded build");
+            Reach(host, () => uploaded, "the uploaded build");
 
             BattleManager.Instance!.GoToBattle(hangar.CurrentActiveSlot, hangar.CurrentSlotData!.BuildIndex, false);
-            StepUntil(host, () => SceneObject.FindObjectOfType<RerollManager>() is { State: RerollManagerState.Shown }, "the first opponent");
+            Reach(host, () => SceneObject.FindObjectOfType<RerollManager>() is { State: RerollManagerState.Shown }, "the first opponent");
             var manager = SceneObject.FindObjectOfType<RerollManager>()!;
             var first = manager.EnemyOpponentData!.PlayerName;
             var adButton = SceneObject.FindObjectOfType<RerollForAdButton>()!;
             Assert.True(adButton.SceneObject.ActiveInHierarchy);
 
             adButton.GetComponent<Button>()!.OnClick.Invoke();
-            StepUntil(host, () => container.Resolve<PopupManager>().OpenedPopups.OfType<AdvertPanelPopup>().Any(), "the reroll advert");
-            StepUntil(host, () => manager.UsedRerollsCount == 1 && manager.State == RerollManagerState.Shown, "the opponent after the advert");
+            Reach(host, () => container.Resolve<PopupManager>().OpenedPopups.OfType<AdvertPanelPopup>().Any(), "the reroll advert");
+            Reach(host, () => manager.UsedRerollsCount == 1 && manager.State == RerollManagerState.Shown, "the opponent after the advert");
 
             var id = long.Parse(player.PlayerId!, CultureInfo.InvariantCulture);
             var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;

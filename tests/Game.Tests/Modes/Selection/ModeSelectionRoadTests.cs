@@ -11,6 +11,7 @@ using Services;
 using UI;
 using UI.Popup;
 using Utils;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Modes.Selection;
 
@@ -37,17 +38,6 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
     /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
     private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for {what}");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     private static void ClickOn(HeadlessHost host, Component control)
     {
         host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
@@ -58,8 +48,6 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
     private (string PlayerId, List<LogEntry> Errors, List<string> Sent) Launch(Action<HeadlessHost>? inMenu)
     {
         using var host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
         {
@@ -69,12 +57,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            // A player who has seen the intro: the start-up logs in by itself.
-            KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-            Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
-            KeyValueStore.Save();
-            GameBootstrap.RegisterScenes();
-            host.LoadScene(GameBootstrap.EntryScene);
+            RoadHost.Launch(host, _server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             Assert.True(ProjectContext.Container.Resolve<FirstTimeFlow>().IsCompleted(), "the player starts past the first-time flow");

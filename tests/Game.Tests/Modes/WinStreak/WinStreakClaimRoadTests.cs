@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -9,6 +8,7 @@ using Newtonsoft.Json.Linq;
 using Server.Request;
 using Services;
 using UI.Popup;
+using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Modes.WinStreak;
 
@@ -28,18 +28,6 @@ public sealed class WinStreakClaimRoadTests : IAsyncLifetime
     {
         var profile = await _server.LoginGuestAsync();
         return ((string)profile["sessionID"]!, long.Parse((string)profile["id"]!, System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 
     [Fact]

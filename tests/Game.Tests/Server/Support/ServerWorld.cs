@@ -102,17 +102,7 @@ public sealed class ServerWorld : IDisposable
     public IEnumerable<LogEntry> Errors => _log.Where(e => e.Level >= LogLevel.Error);
 
     /// <summary>Steps frames (with real time passing for the network) until the condition holds; false after the time limit.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds = 10) => Game.Tests.App.Shared.RoadHost.RunUntil(Host, condition, seconds);
 
     /// <summary>Steps frames for some real time (to show that nothing more happens).</summary>
     public void RunFor(double seconds)

@@ -49,14 +49,7 @@ public sealed class EconomyRoad : IAsyncDisposable
     {
         _host?.Dispose();
         _host = new HeadlessHost();
-        KeyValueStore.Reload();
-        _server.ConnectGame();
-        // A player who has seen the intro: the start-up logs in by itself.
-        KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
-        Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
-        KeyValueStore.Save();
-        GameBootstrap.RegisterScenes();
-        _host.LoadScene(GameBootstrap.EntryScene);
+        RoadHost.Launch(_host, _server);
         var watch = Stopwatch.StartNew();
         while (!SceneUtils.IsCurrentScene(SceneName.PlayerMenu))
         {

@@ -250,22 +250,6 @@ public sealed class BattleRequestCatalogueTests : GameTest, IAsyncLifetime
         Assert.Single(loaded.List);
     }
 
-    /// <summary>Collects the events of one type sent while it lives.</summary>
-    private sealed class Heard<T> : IDisposable where T : EventManager.IEvent
-    {
-        private readonly Action<T> _handler;
-
-        public Heard()
-        {
-            _handler = e => List.Add(e);
-            EventManager.Attach(_handler);
-        }
-
-        public List<T> List { get; } = new();
-
-        public void Dispose() => EventManager.Detach(_handler);
-    }
-
     /// <summary>The system clock, moved forward by the test.</summary>
     private sealed class ShiftedClock : TimeProvider
     {

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.Data.Ships;
+using Services;
+using UI.Popup;
+
+namespace Game.Tests.App.Shared;
+
+/// <summary>
+/// The steps the road tests share on the headless host against the embedded game server: launching the game as a
+/// returning player, stepping frames while the server's answers come in, and a rival account for the opponent search.
+/// </summary>
+public static class RoadHost
+{
+    /// <summary>
+    /// Starts the game on <paramref name="host"/> against <paramref name="server"/> as a player who has seen the intro
+    /// and finished the first-time flow, so the start-up logs in by itself: the stored values are read again, the
+    /// scenes registered and the entry scene loaded.
+    /// </summary>
+    public static void Launch(HeadlessHost host, EmbeddedGameServer server)
+    {
+        KeyValueStore.Reload();
+        server.ConnectGame();
+        KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
+        Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
+        KeyValueStore.Save();
+        GameBootstrap.RegisterScenes();
+        host.LoadScene(GameBootstrap.EntryScene);
+    }
+
+    /// <summary>Steps frames until the condition holds; false when <paramref name="seconds"/> of real time ran out first.</summary>
+    public static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Steps the host (letting the server's answers come in) until the condition holds, or fails naming what it waited for.</summary>
+    public static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for {what}");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Steps frames at full speed (a short rest every twentieth frame) until the condition holds, or fails saying
+    /// the road did not reach <paramref name="what"/>; an open popup that <paramref name="stopsTheRoad"/> picks out
+    /// fails it at once, naming the popups it found.
+    /// </summary>
+    public static void Reach(HeadlessHost host, Func<bool> condition, string what, double seconds = 60, Func<Popup, bool>? stopsTheRoad = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (stopsTheRoad != null)
+            {
+                var popups = ProjectContext.Container.Resolve<PopupManager>().OpenedPopups.Where(stopsTheRoad).ToList();
+                Assert.True(popups.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
+            }
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
+            host.Step();
+            if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The starting hull with the starting modules: ready to fight.</summary>
+    public static ShipBuildData StarterBuild() => new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") };
+
+    /// <summary>
+    /// Another player on <paramref name="server"/> with the starting build ready and a name: near a new player's
+    /// rating, so the opponent search finds it.
+    /// </summary>
+    public static async Task AddRivalAsync(EmbeddedGameServer server, string name = "Vexa")
+    {
+        using var http = new HttpClient();
+        var login = await server.PostAsync(http, "AuthenticationServer", ("sessionID", ""), ("deviceId", Guid.NewGuid().ToString()), ("adId", ""), ("platform", "11"));
+        var session = (string)login["sessionID"]!;
+        var upload = await server.PostAsync(http, "UploadShip", ("sessionID", session), ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", StarterBuild().ToWireJson()));
+        Assert.Equal("ok", (string?)upload["answer"]);
+        await server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", name));
+    }
+}
