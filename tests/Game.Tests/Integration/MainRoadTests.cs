@@ -98,13 +98,6 @@ public sealed class MainRoadTests : IAsyncLifetime
         }
     }
 
-    /// <summary>A real pointer click in the middle of a control, as the player makes it.</summary>
-    private static void ClickOn(HeadlessHost host, Component control)
-    {
-        host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
-        host.Step(3);
-    }
-
     /// <summary>How long a battle runs at the real pace, to stay above the server's shortest battle.</summary>
     private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 

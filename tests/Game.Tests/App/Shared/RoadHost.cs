@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.Data.Ships;
 using Services;
+using UI.Editor;
 using UI.Popup;
 
 namespace Game.Tests.App.Shared;
@@ -75,6 +77,32 @@ public static class RoadHost
             host.Step();
             if (Time.FrameCount % 20 == 0) Thread.Sleep(1);
         }
+    }
+
+    /// <summary>A real pointer click in the middle of a control, as the player makes it, and three frames for it to land.</summary>
+    public static void ClickOn(HeadlessHost host, Component control)
+    {
+        host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
+        host.Step(3);
+    }
+
+    /// <summary>Drags a module from its picker tile onto a screen point, as the player does with the mouse.</summary>
+    public static void DragModule(HeadlessHost host, string key, Vector2 to)
+    {
+        var tile = SceneObject.FindObjectsOfType<ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
+        var from = Engine.UI.RectTransformUtility.ScreenRect(tile.GetComponent<Engine.UI.RectTransform>()!).Center;
+        host.MoveMouse(from);
+        host.Step();
+        host.PressMouse();
+        host.Step();
+        for (var i = 1; i <= 12; i++)
+        {
+            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
+            host.Step();
+        }
+        host.Step(2);
+        host.ReleaseMouse();
+        host.Step(2);
     }
 
     /// <summary>The starting hull with the starting modules: ready to fight.</summary>

@@ -74,7 +74,7 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
                          ("Ballistic1x1", 1, 2), ("Ballistic1x1", 1, 3), ("Armor1x1", 1, 4),
                      })
             {
-                Drag(host, Tile(key), At(x, y));
+                DragModule(host, key, At(x, y));
                 Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
             }
             var shown = tab.EditedSlot!.GetActualShipBuild()!;
@@ -126,24 +126,5 @@ public sealed class EditorServerRoadTests : IAsyncLifetime
         tab.EditedSlot = slot;
         tab.SetActive(true);
         return tab;
-    }
-
-    private static ModuleButton Tile(string key) => SceneObject.FindObjectsOfType<ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
-
-    private static void Drag(HeadlessHost host, ModuleButton tile, Vector2 to)
-    {
-        var from = RectTransformUtility.ScreenRect(tile.GetComponent<RectTransform>()!).Center;
-        host.MoveMouse(from);
-        host.Step();
-        host.PressMouse();
-        host.Step();
-        for (var i = 1; i <= 12; i++)
-        {
-            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
-            host.Step();
-        }
-        host.Step(2);
-        host.ReleaseMouse();
-        host.Step(2);
     }
 }

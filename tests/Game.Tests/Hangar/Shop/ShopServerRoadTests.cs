@@ -210,25 +210,6 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
         foreach (var example in popups.OpenedPopups.OfType<global::UI.Editor.ShipBuildExamplePopup>().ToList()) example.Close();
     }
 
-    /// <summary>Drags a module from its picker tile onto a screen point, as the player does with the mouse.</summary>
-    private static void DragModule(HeadlessHost host, string key, Vector2 to)
-    {
-        var tile = SceneObject.FindObjectsOfType<global::UI.Editor.ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
-        var from = global::Engine.UI.RectTransformUtility.ScreenRect(tile.GetComponent<global::Engine.UI.RectTransform>()!).Center;
-        host.MoveMouse(from);
-        host.Step();
-        host.PressMouse();
-        host.Step();
-        for (var i = 1; i <= 12; i++)
-        {
-            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
-            host.Step();
-        }
-        host.Step(2);
-        host.ReleaseMouse();
-        host.Step(2);
-    }
-
     private LocalServer.Storage.PlayerRecord Account(string id) =>
         _server.Services.Database.Read(c => LocalServer.Storage.PlayerStore.Find(c, long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)))!;
 

@@ -38,12 +38,6 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
     /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
     private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
-    private static void ClickOn(HeadlessHost host, Component control)
-    {
-        host.Click(Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center);
-        host.Step(3);
-    }
-
     /// <summary>One launch from the entry scene to the hangar with its ship, then <paramref name="inMenu"/> with the same host.</summary>
     private (string PlayerId, List<LogEntry> Errors, List<string> Sent) Launch(Action<HeadlessHost>? inMenu)
     {
