@@ -19,12 +19,8 @@ namespace UI
 
         internal static BattleSettingsPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = TextSettings;
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<BattleSettingsPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, _, close) = PopupTemplates.TitledPanel<BattleSettingsPopup>(name, PanelSize, TextSettings);
+            popup._closeButton = close;
 
             popup._showCellsToggle = TopSwitch(panel, "ShowCells", TextShowCells, -260);
             popup._showTipsToggle = TopSwitch(panel, "ShowTips", TextShowTips, 260);

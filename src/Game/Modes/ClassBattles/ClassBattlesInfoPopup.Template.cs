@@ -24,13 +24,9 @@ namespace UI
 
         internal static ClassBattlesInfoPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = TitleKey;
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<ClassBattlesInfoPopup>();
+            var (popup, panel, title, close) = PopupTemplates.TitledPanel<ClassBattlesInfoPopup>(name, PanelSize, TitleKey);
             popup._titleObject = title.SceneObject;
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            popup._closeButton = close;
 
             // The main note stands in the title strip in place of the title.
             var main = PopupTemplates.Message(panel, new Vector2(0, PanelSize.Y / 2 - 51), new Vector2(PanelSize.X - 200, 72), 30);

@@ -68,12 +68,8 @@ namespace UI.Popup
 
         internal static SpecialOfferListPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%SPECIAL_OFFERS%";
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<SpecialOfferListPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, _, close) = PopupTemplates.TitledPanel<SpecialOfferListPopup>(name, PanelSize, "%SPECIAL_OFFERS%");
+            popup._closeButton = close;
             var list = UIFactory.CreateScrollView("List", panel, new Vector2(1100, 620));
             list.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1100, 620));
             popup._content = list.Content;

@@ -211,13 +211,9 @@ namespace UI.Popup
 
         internal static SpecialOfferPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%SPECIAL_OFFER%";
-            title.SceneObject.AddComponent<Localization.TextLocalizer>();
-            var popup = template.AddComponent<SpecialOfferPopup>();
+            var (popup, panel, _, close) = PopupTemplates.TitledPanel<SpecialOfferPopup>(name, PanelSize, "%SPECIAL_OFFER%");
             popup.m_titleText = null;
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            popup._closeButton = close;
 
             var icon = UIFactory.CreateImage("MainIcon", panel, null, Color.White, new Vector2(200, 200));
             icon.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -130), new Vector2(200, 200));

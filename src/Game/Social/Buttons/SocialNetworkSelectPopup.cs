@@ -26,15 +26,9 @@ namespace UI.SocialButtons
 
         internal static SocialNetworkSelectPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = TitleKey;
-            title.SceneObject.AddComponent<TextLocalizer>();
-            var message = PopupTemplates.Message(panel, new Vector2(0, 40), new Vector2(840, 150));
-            message.Text = MessageKey;
-            message.SceneObject.AddComponent<TextLocalizer>();
-            var popup = template.AddComponent<SocialNetworkSelectPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, close) = PopupTemplates.TitledPanel<SocialNetworkSelectPopup>(name, PanelSize, TitleKey, MessageKey,
+                new Vector2(0, 40), new Vector2(840, 150), PopupTemplates.MessageSize);
+            popup._closeButton = close;
             AddNetwork<FacebookButton>(panel, popup, "Facebook", "%SOCIAL_FACEBOOK%", -170);
             AddNetwork<VkButton>(panel, popup, "Vk", "%SOCIAL_VK%", 170);
             return popup;

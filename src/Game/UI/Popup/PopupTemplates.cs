@@ -44,11 +44,26 @@ namespace UI.Popup
         public static (TPopup Popup, RectTransform Panel, EnhancedButton Close) TitledPanel<TPopup>(string name, Vector2 size, string titleKey,
             string messageKey, Vector2 messageOffset, Vector2 messageSize, float messageFontSize) where TPopup : Popup, new()
         {
+            var (popup, panel, _, close) = TitledPanel<TPopup>(name, size, titleKey,
+                p => Localized(Message(p, messageOffset, messageSize, messageFontSize), messageKey));
+            return (popup, panel, close);
+        }
+
+        /// <summary>
+        /// The frame of a panel popup with a title and no message: <see cref="Panel"/>, its title strip with the
+        /// localized title, the popup's component on the template and the close cross.
+        /// </summary>
+        public static (TPopup Popup, RectTransform Panel, Label Title, EnhancedButton Close) TitledPanel<TPopup>(string name, Vector2 size, string titleKey)
+            where TPopup : Popup, new() => TitledPanel<TPopup>(name, size, titleKey, null);
+
+        private static (TPopup Popup, RectTransform Panel, Label Title, EnhancedButton Close) TitledPanel<TPopup>(string name, Vector2 size, string titleKey,
+            Action<RectTransform>? underTitle) where TPopup : Popup, new()
+        {
             var (template, panel) = Panel(name, size);
-            Localized(Title(panel), titleKey);
-            Localized(Message(panel, messageOffset, messageSize, messageFontSize), messageKey);
+            var title = Localized(Title(panel), titleKey);
+            underTitle?.Invoke(panel);
             var popup = template.AddComponent<TPopup>();
-            return (popup, panel, CloseCross(panel));
+            return (popup, panel, title, CloseCross(panel));
         }
 
         /// <summary>

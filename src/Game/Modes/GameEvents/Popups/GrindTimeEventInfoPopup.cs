@@ -183,12 +183,8 @@ namespace UI.Popup
 
         internal static GrindTimeEventInfoPopup BuildTemplate(string name)
         {
-            var (template, panel) = PopupTemplates.Panel(name, PanelSize);
-            var title = PopupTemplates.Title(panel);
-            title.Text = "%GRIND_TIME_INFO%";
-            title.SceneObject.AddComponent<Localization.TextLocalizer>();
-            var popup = template.AddComponent<GrindTimeEventInfoPopup>();
-            popup._closeButton = PopupTemplates.CloseCross(panel);
+            var (popup, panel, _, close) = PopupTemplates.TitledPanel<GrindTimeEventInfoPopup>(name, PanelSize, "%GRIND_TIME_INFO%");
+            popup._closeButton = close;
 
             var icon = UIFactory.CreateImage("LeagueIcon", panel, null, Color.White, new Vector2(120, 120));
             icon.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -126), new Vector2(120, 120));
