@@ -115,22 +115,6 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         return read;
     }
 
-    private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
-    {
-        host.MoveMouse(from);
-        host.Step();
-        host.PressMouse();
-        host.Step();
-        for (var i = 1; i <= 12; i++)
-        {
-            host.MoveMouse(Vector2.Lerp(from, to, i / 12f));
-            host.Step();
-        }
-        host.Step(2);
-        host.ReleaseMouse();
-        host.Step(3);
-    }
-
     private static Vector2 Tile(string key)
     {
         var tile = SceneObject.FindObjectsOfType<ModuleButton>().First(b => b.ModuleKey == key && b.SceneObject.ActiveInHierarchy);
@@ -199,23 +183,23 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.False(IsShown("AcceptButton"), "the accept button waits for the whole build");
 
         // A module other than the step's is refused.
-        Drag(host, Tile("Armor1x1"), Cell(1, 2));
+        RoadHost.DragModule(host, "Armor1x1", Cell(1, 2));
         Assert.Null(ship.GetCell(new IntVector2(1, 2))!.Module);
 
         foreach (var (key, x, y) in new[] { ("Ballistic1x1", 1, 2), ("Ballistic1x1", 1, 3), ("Reactor1x1", 1, 1), ("Engine1x1", 1, 0), ("Armor1x1", 0, 1) })
         {
-            Drag(host, Tile(key), Cell(x, y));
+            RoadHost.DragModule(host, key, Cell(x, y));
             Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
         }
         // The tap step: a drag does nothing, a tap on the empty cell places the module.
         Assert.True(Flow.ForcedTap && Flow.IsTapHintShown);
-        Drag(host, Tile("Armor1x1"), Cell(2, 1));
+        RoadHost.DragModule(host, "Armor1x1", Cell(2, 1));
         Assert.Null(ship.GetCell(new IntVector2(2, 1))!.Module);
         ClickAt(host, Tile("Armor1x1"));
         ClickAt(host, Cell(2, 1));
         Assert.Equal("Armor1x1", ship.GetCell(new IntVector2(2, 1))!.Module?.ModuleKey);
         Assert.False(Flow.ForcedTap);
-        Drag(host, Tile("Armor1x1"), Cell(1, 4));
+        RoadHost.DragModule(host, "Armor1x1", Cell(1, 4));
         Assert.Equal("Armor1x1", ship.GetCell(new IntVector2(1, 4))!.Module?.ModuleKey);
 
         Assert.True(ship.IsBattleReady());
@@ -306,7 +290,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         host.Step(10);
         ship = editor.ShipInFocus!;
         camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
-        Drag(host, Tile("Armor1x1"), Cell(1, 0));
+        RoadHost.DragModule(host, "Armor1x1", Cell(1, 0));
         Assert.Null(ship.GetCell(new IntVector2(1, 0))!.Module);
         foreach (var (key, x, y) in new[]
                  {
@@ -316,7 +300,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
                  })
         {
             Assert.False(IsShown("AcceptButton"), "the accept button waits for the whole build");
-            Drag(host, Tile(key), Cell(x, y));
+            RoadHost.DragModule(host, key, Cell(x, y));
             Assert.Equal(key, ship.GetCell(new IntVector2(x, y))!.Module?.ModuleKey);
         }
         TapThroughDialogs(host);
