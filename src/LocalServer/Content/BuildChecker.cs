@@ -15,7 +15,7 @@ public sealed class BuildChecker
     private const int CachedChecks = 20000;
 
     private readonly GameContent _content;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Hull, string Build), BuildCheck> _checked = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Hull, string Build, int MainMask, int SupportMask), BuildCheck> _checked = new();
 
     public BuildChecker(GameContent content)
     {
@@ -24,21 +24,24 @@ public sealed class BuildChecker
 
     /// <summary>
     /// <see cref="Check"/> of a stored build's JSON without the unlock test, remembered by its text (the result depends
-    /// only on the text and the content). Faults throw as in <see cref="Check"/>; malformed JSON throws its reader error.
+    /// only on the text, the owner's bought modifications and the content). Faults throw as in <see cref="Check"/>;
+    /// malformed JSON throws its reader error.
     /// </summary>
-    public BuildCheck CheckStored(string buildJson, string slotHull)
+    public BuildCheck CheckStored(string buildJson, string slotHull, int mainModMask = 0, int supportModMask = 0)
     {
-        if (_checked.TryGetValue((slotHull, buildJson), out var known)) return known;
-        var result = Check(WireJson.Read<ShipBuildData>(buildJson), slotHull, null);
+        var key = (slotHull, buildJson, mainModMask, supportModMask);
+        if (_checked.TryGetValue(key, out var known)) return known;
+        var result = Check(WireJson.Read<ShipBuildData>(buildJson), slotHull, null, mainModMask, supportModMask);
         if (_checked.Count >= CachedChecks) _checked.Clear();
-        _checked[(slotHull, buildJson)] = result;
+        _checked[key] = result;
         return result;
     }
 
     /// <summary>
     /// Checks a build for the slot whose hull is <paramref name="slotHull"/>. Faults throw <see cref="RequestFailedException"/>:
     /// unknown hull 5, hull other than the slot's 9, unknown module 8, a module not unlocked 4 (only when
-    /// <paramref name="unlocked"/> is given), anything else about the placement 1.
+    /// <paramref name="unlocked"/> is given), anything else about the placement 1. The masks are the owner's bought
+    /// modifications of the main hull and of its support hull: a modification's cells are usable only once it is bought.
     /// </summary>
     public BuildCheck Check(ShipBuildData build, string slotHull, IReadOnlySet<string>? unlocked, int mainModMask = 0, int supportModMask = 0)
     {

@@ -71,7 +71,8 @@ public sealed class BattleRequests : IRequestFamily
         BuildCheck own;
         try
         {
-            own = content.Builds.CheckStored(build.Data, slot.Blueprint);
+            var masks = _services.Database.Read(c => ShipRecords.ModMasks(c, content, player.Id, slot.Blueprint));
+            own = content.Builds.CheckStored(build.Data, slot.Blueprint, masks.Main, masks.Support);
         }
         catch (Newtonsoft.Json.JsonException e)
         {
@@ -135,9 +136,14 @@ public sealed class BattleRequests : IRequestFamily
         {
             var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
             var hullId = build.Main?.Blueprint ?? "";
-            var check = _services.Content.Builds.CheckStored(pick.BuildJson, hullId);
+            // The other player's bought modifications open cells of the build; the fight shows them with those cells.
+            var masks = _services.Database.Read(c => ShipRecords.ModMasks(c, _services.Content, pick.PlayerId, hullId));
+            var check = _services.Content.Builds.CheckStored(pick.BuildJson, hullId, masks.Main, masks.Support);
             if (!check.Ready) return null;
-            var opponent = new OpponentData { Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId };
+            var opponent = new OpponentData
+            {
+                Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId, MainMask = masks.Main, SupportMask = masks.Support,
+            };
             return (opponent, new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats }, pick.PlayerId);
         }
         catch (Exception e) when (e is Newtonsoft.Json.JsonException or RequestFailedException)

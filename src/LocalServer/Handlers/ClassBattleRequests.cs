@@ -118,7 +118,8 @@ public sealed class ClassBattleRequests : IRequestFamily
     {
         try
         {
-            return _services.Content.Builds.CheckStored(buildJson, hullId);
+            var masks = _services.Database.Read(c => ShipRecords.ModMasks(c, _services.Content, playerId, hullId));
+            return _services.Content.Builds.CheckStored(buildJson, hullId, masks.Main, masks.Support);
         }
         catch (JsonException e)
         {
@@ -141,9 +142,13 @@ public sealed class ClassBattleRequests : IRequestFamily
                 var build = WireJson.Read<ShipBuildData>(pick.BuildJson);
                 var hullId = build.Main?.Blueprint ?? "";
                 if (content.FindHull(hullId)?.Class != hullClass) continue;
-                var check = content.Builds.CheckStored(pick.BuildJson, hullId);
+                var masks = _services.Database.Read(c => ShipRecords.ModMasks(c, content, pick.PlayerId, hullId));
+                var check = content.Builds.CheckStored(pick.BuildJson, hullId, masks.Main, masks.Support);
                 if (!check.Ready) continue;
-                offers.Add((new OpponentData { Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId },
+                offers.Add((new OpponentData
+                    {
+                        Ship = build, PlayerName = pick.Nickname ?? "#" + pick.ShortId, ShortId = pick.ShortId, MainMask = masks.Main, SupportMask = masks.Support,
+                    },
                     new PendingBattle { EnemyRating = pick.Rating, EnemyPlayer = pick.PlayerId, EnemyHull = hullId, Enemy = check.Stats }));
             }
             catch (Exception e) when (e is JsonException or RequestFailedException)

@@ -64,6 +64,14 @@ public static class ShipRecords
     public static int ModMask(JObject mods, string mainId, string? supportId) =>
         Entry(List(mods, supportId == null ? "mainMods" : "supportMods"), ModId(mainId, supportId))?.Value<int?>("mod") ?? 0;
 
+    /// <summary>The bought-modification masks of a player's main hull <paramref name="mainId"/> and of its support hull (0 without one).</summary>
+    public static (int Main, int Support) ModMasks(SqliteConnection c, GameContent content, long playerId, string mainId, SqliteTransaction? t = null)
+    {
+        var record = Load(c, playerId, Modifications, t);
+        var support = content.FindHull(mainId) is { HasSupport: true } hull ? hull.SupportId : null;
+        return (ModMask(record, mainId, null), support == null ? 0 : ModMask(record, mainId, support));
+    }
+
     /// <summary>The id under which a modification mask is kept: the main hull, or main "/" support.</summary>
     public static string ModId(string mainId, string? supportId) => supportId == null ? mainId : mainId + "/" + supportId;
 

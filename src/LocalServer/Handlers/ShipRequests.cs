@@ -91,18 +91,23 @@ public sealed class ShipRequests : IRequestFamily
         var build = PlayerAccess.ReadJsonField<ShipBuildData>("data", f.RequiredText("data", MaxBuildLength));
         var data = WireJson.Write(build);
 
-        // The build is checked against a snapshot of the slot's hull and the unlocked modules before the write; the
-        // write checks again only when either has changed in between.
-        var (hull, techs) = _services.Database.Read(c =>
-            (PlayerAccess.Slot(c, request.PlayerId, slotIndex).Blueprint, PlayerAccess.Player(c, request.PlayerId).TechList));
-        var checkedOutside = _services.Content.Builds.Check(build, hull, PlayerAccess.Techs(techs));
+        // The build is checked against a snapshot of the slot's hull, the unlocked modules and the bought modifications
+        // (whose cells it may use) before the write; the write checks again only when any of them has changed in between.
+        var content = _services.Content;
+        var (hull, techs, masks) = _services.Database.Read(c =>
+        {
+            var blueprint = PlayerAccess.Slot(c, request.PlayerId, slotIndex).Blueprint;
+            return (blueprint, PlayerAccess.Player(c, request.PlayerId).TechList, ShipRecords.ModMasks(c, content, request.PlayerId, blueprint));
+        });
+        var checkedOutside = content.Builds.Check(build, hull, PlayerAccess.Techs(techs), masks.Main, masks.Support);
         var ready = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
-            var check = slot.Blueprint == hull && player.TechList == techs
+            var nowMasks = ShipRecords.ModMasks(c, content, player.Id, slot.Blueprint, t);
+            var check = slot.Blueprint == hull && player.TechList == techs && nowMasks == masks
                 ? checkedOutside
-                : _services.Content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player.TechList));
+                : content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player.TechList), nowMasks.Main, nowMasks.Support);
             var stored = UnlockedSkinsOnly(build, ShipRecords.Load(c, player.Id, ShipRecords.Skins, t)) ? data : WireJson.Write(build);
             SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = stored, Ready = check.Ready }, t);
             return check.Ready;

@@ -273,7 +273,7 @@ namespace UI.Editor
 
         public void RefreshShip(int newIndex)
         {
-            _editShipIndex = Math.Clamp(newIndex, 0, EditedSlot?.VariantsCountInSlot ?? 0);
+            _editShipIndex = Math.Clamp(newIndex, 0, Slot.VariantsCountInSlot);
             ShowShip();
         }
 
@@ -289,7 +289,7 @@ namespace UI.Editor
         /// <summary>The example build of the edited hull.</summary>
         public ShipBuildExamplePopup? ShowBuildExample()
         {
-            var hull = EditedSlot?.Main?.BlueprintId ?? (ShipyardUI != null ? CurrentSlot.Main?.BlueprintId : null);
+            var hull = (ShipyardUI != null ? CurrentSlot : EditedSlot)?.Main?.BlueprintId;
             if (string.IsNullOrEmpty(hull) || _shipBuildExampleManager == null || !_shipBuildExampleManager.CanShowExample(hull)) return null;
             return _shipBuildExampleManager.ShowExample(hull);
         }
