@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
             Input.BeginFrame();
             foreach (var a in _pendingInput) a();
             _pendingInput.Clear();
+            Input.ApplyQueued();
             _clock += FrameSeconds;
             EngineLoop.RunFrame(FrameSeconds);
         }
@@ -74,6 +75,32 @@ public sealed class HeadlessHost : IDisposable
         Step();
         ReleaseMouse(button);
         Step();
+    }
+
+    /// <summary>
+    /// Moves there and reports a press and its release together before one frame, as a touchpad tap or a very quick
+    /// click reaches the window; steps that frame and the next.
+    /// </summary>
+    public void QuickClick(Vector2 position, int button = 0)
+    {
+        MoveMouse(position);
+        _pendingInput.Add(() =>
+        {
+            Input.QueueMouseButton(button, true);
+            Input.QueueMouseButton(button, false);
+        });
+        Step(2);
+    }
+
+    /// <summary>Reports a key's press and release together before one frame; steps that frame and the next.</summary>
+    public void QuickKey(Key key)
+    {
+        _pendingInput.Add(() =>
+        {
+            Input.QueueKey(key, true);
+            Input.QueueKey(key, false);
+        });
+        Step(2);
     }
 
     public void Scroll(Vector2 delta) => _pendingInput.Add(() => Input.AddScroll(delta));

@@ -38,6 +38,10 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
 
+        // Every button and key change reaches the frames, however quick (see WindowInputHook).
+        if (!WindowInputHook.TryInstall())
+            Log.Warning("Window: quick clicks shorter than a frame may be missed (the window's input handlers could not be reached)");
+
         // Escape is the game's back key; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var exitCode = 0;
@@ -89,6 +93,7 @@ public static class WindowHost
         finally
         {
             KeyValueStore.SaveIfChanged();
+            WindowInputHook.Uninstall();
             Raylib.CloseWindow();
             Application.IsHeadless = true;
             Application.UrlOpener = previousOpener;
@@ -121,12 +126,19 @@ public static class WindowHost
         var h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         Input.SetMousePosition(new Vector2(m.X, h - m.Y));
-        Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (WindowInputHook.Installed)
+        {
+            Input.ApplyQueued();
+        }
+        else
+        {
+            Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+            Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+            Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+            foreach (var k in AllKeys) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
-        foreach (var k in AllKeys) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= char.MaxValue) Input.AddTyped((char)c);
     }

@@ -17,6 +17,8 @@ public static class Input
     private static readonly HashSet<Key> KeysUp = new();
     private static readonly List<char> Typed = new();
     private static readonly List<Touch> Touches = new();
+    private static readonly Queue<bool>[] PendingButtons = { new(), new(), new() };
+    private static readonly Dictionary<Key, Queue<bool>> PendingKeys = new();
 
     public static Vector2 MousePosition { get; private set; }
 
@@ -76,6 +78,54 @@ public static class Input
         else Up[button] = true;
     }
 
+    /// <summary>
+    /// Records a button change as the window reported it, in order. <see cref="ApplyQueued"/> hands the changes to
+    /// the frames one per frame, so a press and its release that both came between two frames still reach the game
+    /// as a press in one frame and a release in the next: a touchpad tap or a very quick click is a click.
+    /// </summary>
+    internal static void QueueMouseButton(int button, bool pressed)
+    {
+        if (button is < 0 or >= ButtonCount) return;
+        PendingButtons[button].Enqueue(pressed);
+    }
+
+    /// <summary>Records a key change as the window reported it, in order (see <see cref="QueueMouseButton"/>).</summary>
+    internal static void QueueKey(Key key, bool pressed)
+    {
+        if (!PendingKeys.TryGetValue(key, out var queue)) PendingKeys[key] = queue = new Queue<bool>();
+        queue.Enqueue(pressed);
+    }
+
+    /// <summary>
+    /// Applies the first recorded change of each button and key that changes its state; the rest wait for later
+    /// frames. Changes that repeat the current state are dropped.
+    /// </summary>
+    internal static void ApplyQueued()
+    {
+        for (var b = 0; b < ButtonCount; b++)
+        {
+            var queue = PendingButtons[b];
+            while (queue.TryDequeue(out var pressed))
+            {
+                if (pressed == Held[b]) continue;
+                SetMouseButton(b, pressed);
+                break;
+            }
+        }
+        foreach (var (key, queue) in PendingKeys)
+        {
+            while (queue.TryDequeue(out var pressed))
+            {
+                if (pressed == KeysHeld.Contains(key)) continue;
+                SetKey(key, pressed);
+                break;
+            }
+        }
+    }
+
+    /// <summary>True while some recorded change still waits for a frame.</summary>
+    internal static bool HasQueued => PendingButtons.Any(q => q.Count > 0) || PendingKeys.Values.Any(q => q.Count > 0);
+
     internal static void AddScroll(Vector2 delta) => MouseScrollDelta += delta;
 
     internal static void SetKey(Key key, bool pressed)
@@ -103,6 +153,8 @@ public static class Input
         BeginFrame();
         Array.Clear(Held);
         KeysHeld.Clear();
+        foreach (var q in PendingButtons) q.Clear();
+        PendingKeys.Clear();
         MousePosition = Vector2.Zero;
     }
 }
