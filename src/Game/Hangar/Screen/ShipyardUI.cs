@@ -241,6 +241,10 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
             case ShipyardTabType.Build when CurrentTab is UI.Editor.BuildUi build:
                 build.CancelModifications();
                 return true;
+            case ShipyardTabType.Mods when CurrentTab is ModUI mods:
+                // Back to the shop's hulls when the tab was entered from the shop, else to the player's own yard.
+                mods.CloseModUI();
+                return true;
             case ShipyardTabType.Buy when CurrentTab is UI.BuyUI buy:
                 return buy.OnEscapePressed();
             default:
