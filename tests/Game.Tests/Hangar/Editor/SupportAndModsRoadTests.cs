@@ -72,7 +72,7 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
 
             // The main ship, then the first drone through its tab above the hull.
             Fill(host, editor, WardenModules);
-            Assert.Empty(slot.GetBuildFaults().Where(f => f.Key == 0));
+            Assert.False(slot.GetBuildFaults().ContainsKey(0), "the main ship is complete");
             ClickOn(host, editor._supportTabs!.Tabs[1]);
             Settle(host);
             Assert.Equal(1, editor.EditShipIndex);
