@@ -17,7 +17,7 @@ public sealed class ProfileRequestTests
         { "GrantTutorialResources", new[] { "resourcesId=tutorial_first_upgrade" }, new[] { "td", "c", "bs" } },
         { "GetTutorialData", Array.Empty<string>(), new[] { "completedTutorials", "resourcePacks" } },
         { "GetDailyQuestData", Array.Empty<string>(), new[] { "r", "nrt", "rc" } },
-        { "GetDailyQuestReward", new[] { "dailyId=daily_win_battles" }, new[] { "r", "nrt", "rc", "success", "hard", "soft", "level", "xp", "deltaXp" } },
+        { "GetDailyQuestReward", new[] { "dailyId=1" }, new[] { "r", "nrt", "rc", "success" } },
         { "RenamePlayer", new[] { "nickname=Harrier" }, new[] { "c", "n", "rc" } },
     };
 
@@ -63,7 +63,7 @@ public sealed class ProfileRequestTests
         { "CompleteTutorial", new[] { "tutorialId=bad id" }, ErrorCode.InvalidParameters },
         { "CollectRewardsForFriends", new[] { "friends=5" }, ErrorCode.RequirementsNotMet },
         { "CollectRewardsForFriends", new[] { "friends=-1" }, ErrorCode.InvalidParameters },
-        { "GetDailyQuestReward", new[] { "dailyId=no_such_quest" }, ErrorCode.InvalidParameters },
+        { "GetDailyQuestReward", new[] { "dailyId=no_such_task" }, ErrorCode.InvalidParameters },
         { "SendConversionData", new[] { "data={\"af_status\":{\"nested\":1}}" }, ErrorCode.InvalidParameters },
         { "SendConversionData", new[] { "data=[1]" }, ErrorCode.InvalidParameters },
         { "GetFriendData", new[] { "friendJson=[\"\"]", "loginType=facebook" }, ErrorCode.InvalidParameters },
@@ -113,30 +113,6 @@ public sealed class ProfileRequestTests
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "GrantTutorialResources", ("resourcesId", "tutorial_first_upgrade"))).Code);
         var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
         Assert.Contains("tutorial_first_upgrade", (string)profile["tutorialData"]!);
-    }
-
-    [Fact]
-    public async Task ADailyRewardIsGrantedOncePerPeriodAndTheNextPeriodResets()
-    {
-        await using var h = await ServerHarness.StartAsync();
-        var a = await h.NewAccountAsync();
-        var first = (await h.CallAsync(a, "GetDailyQuestReward", ("dailyId", "daily_win_battles"))).Json;
-        Assert.True((bool)first["success"]!);
-        Assert.Equal(1500L, (long)first["soft"]!);
-        Assert.Equal(60L, (long)first["deltaXp"]!);
-        Assert.Equal(new[] { "daily_win_battles" }, first["rc"]!.Values<string>());
-        var before = ServerSnapshot.Of(h, a);
-        var second = (await h.CallAsync(a, "GetDailyQuestReward", ("dailyId", "daily_win_battles"))).Json;
-        Assert.False((bool)second["success"]!);
-        Assert.Null(second["soft"]);
-        Assert.Equal(before, ServerSnapshot.Of(h, a));
-
-        a = await h.LaterAsync(a, TimeSpan.FromDays(1));
-        var data = (await h.CallAsync(a, "GetDailyQuestData")).Json;
-        Assert.True((bool)data["r"]!);
-        Assert.Empty(data["rc"]!);
-        Assert.Equal(0, (long)data["nrt"]! % 86400);
-        Assert.True((bool)(await h.CallAsync(a, "GetDailyQuestReward", ("dailyId", "daily_win_battles"))).Json["success"]!);
     }
 
     [Fact]

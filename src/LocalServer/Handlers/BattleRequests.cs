@@ -194,9 +194,17 @@ public sealed class BattleRequests : IRequestFamily
         }
 
         JObject result;
+        string? quests = null;
         try
         {
-            result = await _services.Database.WriteAsync((c, t) => Grant(c, t, request.PlayerId, battle, summary.IsVictory, now)).ConfigureAwait(false);
+            result = await _services.Database.WriteAsync((c, t) =>
+            {
+                var granted = Grant(c, t, request.PlayerId, battle, summary.IsVictory, now);
+                var player = PlayerAccess.Player(c, request.PlayerId, t);
+                quests = Quests.QuestBook.Of(_services).Record(c, t, player,
+                    Quests.ProgressEvent.Battle(Quests.DailyTaskBook.LeagueMode, summary.IsVictory, granted.Value<long>("rewardMoney"), granted.Value<long>("xp")), now);
+                return granted;
+            }).ConfigureAwait(false);
         }
         catch
         {
@@ -204,6 +212,7 @@ public sealed class BattleRequests : IRequestFamily
             _found.TryAdd(request.PlayerId, battle);
             throw;
         }
+        request.QuestsHeader = quests;
         return Answer.Json(WireJson.Write(result));
     }
 

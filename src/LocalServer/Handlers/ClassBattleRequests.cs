@@ -188,7 +188,16 @@ public sealed class ClassBattleRequests : IRequestFamily
         var rules = _table.For(found.HullClass) ?? new ClassRules();
         try
         {
-            var answer = await _services.Database.WriteAsync((c, t) => Grant(c, t, request.PlayerId, battle, rules, summary.IsVictory)).ConfigureAwait(false);
+            string? quests = null;
+            var answer = await _services.Database.WriteAsync((c, t) =>
+            {
+                var granted = Grant(c, t, request.PlayerId, battle, rules, summary.IsVictory);
+                var player = PlayerAccess.Player(c, request.PlayerId, t);
+                var credits = summary.IsVictory ? rules.WinCredits : rules.LossCredits;
+                quests = Quests.QuestBook.Of(_services).Record(c, t, player, Quests.ProgressEvent.Battle("class", summary.IsVictory, credits, 0), now);
+                return granted;
+            }).ConfigureAwait(false);
+            request.QuestsHeader = quests;
             return Answer.Json(WireJson.Write(answer));
         }
         catch

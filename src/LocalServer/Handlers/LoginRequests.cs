@@ -84,6 +84,7 @@ public sealed class LoginRequests : IRequestFamily
         });
         Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);
         LocalServer.Profile.ProfileFamilies.AddToProfile(_services, profile, player.Id);
+        LocalServer.Quests.QuestRequests.AddToProfile(_services, profile, player.Id, now);
         ShipRecords.AddToProfile(_services, profile, player.Id);
         return Answer.Json(WireJson.Write(profile));
     }

@@ -41,6 +41,7 @@ public sealed class ShipyardRequests : IRequestFamily
             var p = PlayerAccess.Player(c, request.PlayerId, t);
             BuyNextSlot(c, p, t);
             PlayerStore.UpdateProgress(c, p, t);
+            request.QuestsHeader = Quests.QuestBook.Of(_services).Record(c, t, p, new Quests.ProgressEvent(Quests.ProgressKind.SlotBought), request.NowSeconds);
             return p;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(EconomyRules.Currency(player)));
@@ -103,7 +104,8 @@ public sealed class ShipyardRequests : IRequestFamily
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"hull {hull.Id} needs level {hull.RequiredLevel}");
             var slotCount = SlotStore.ListForPlayer(c, p.Id, t).Count;
             SlotRecord slot;
-            if (slotIndex == slotCount) slot = BuyNextSlot(c, p, t);
+            var newSlot = slotIndex == slotCount;
+            if (newSlot) slot = BuyNextSlot(c, p, t);
             else if (slotIndex > slotCount) throw new RequestFailedException(ErrorCode.InvalidSlot, $"player {p.Id} has no slot {slotIndex}");
             else
             {
@@ -114,6 +116,10 @@ public sealed class ShipyardRequests : IRequestFamily
             else EconomyRules.Charge(p, hull.Cost, 0, 0, 0);
             ShipRecords.PlaceShip(c, _services.Content, slot, hull, t);
             PlayerStore.UpdateProgress(c, p, t);
+            var book = Quests.QuestBook.Of(_services);
+            var header = book.Record(c, t, p, new Quests.ProgressEvent(Quests.ProgressKind.ShipBought, Hull: hull.Id), request.NowSeconds);
+            if (newSlot) header = book.Record(c, t, p, new Quests.ProgressEvent(Quests.ProgressKind.SlotBought), request.NowSeconds) ?? header;
+            request.QuestsHeader = header;
             return p;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(new JObject { ["s"] = player.Soft, ["h"] = player.Hard }));

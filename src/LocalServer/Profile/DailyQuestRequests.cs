@@ -1,5 +1,6 @@
 using LocalServer.Handlers;
 using LocalServer.Protocol;
+using LocalServer.Quests;
 using LocalServer.Storage;
 using LocalServer.Wire;
 using Newtonsoft.Json.Linq;
@@ -7,22 +8,23 @@ using Newtonsoft.Json.Linq;
 namespace LocalServer.Profile;
 
 /// <summary>
-/// "GetDailyQuestData" and "GetDailyQuestReward": the daily quests of the content, reset every period (counted from
-/// the epoch, so every account resets at the same moment). A daily quest's reward is granted once per period; its
-/// progress is counted on the device. A claim of a quest already claimed answers "success" false and grants nothing.
+/// "GetDailyQuestData" and "GetDailyQuestReward": the daily tasks of <see cref="DailyTaskBook"/>. A task's reward is
+/// paid once per period and only once the server itself has counted the task's goal (the final task: once every
+/// other task is claimed); a claim before that, or a second claim, answers "success" false and grants nothing.
 /// </summary>
 public sealed class DailyQuestRequests : IRequestFamily
 {
     private readonly ServerServices _services;
-    private readonly ProfileContent _rules;
     private readonly BattleRules _levels;
 
     public DailyQuestRequests(ServerServices services, ProfileContent rules)
     {
         _services = services;
-        _rules = rules;
         _levels = new BattleRules(services.Content);
+        _ = rules;
     }
+
+    private DailyTaskBook Book => QuestBook.Of(_services).Daily;
 
     public void Register(HandlerRegistry registry)
     {
@@ -35,7 +37,7 @@ public sealed class DailyQuestRequests : IRequestFamily
         var now = request.NowSeconds;
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
-            var (record, reset) = Current(c, request.PlayerId, now, t);
+            var (record, reset) = Book.Current(c, request.PlayerId, now, t);
             if (reset) ProfileRecords.Save(c, request.PlayerId, ProfileRecords.DailyQuests, record, t);
             return Data(record, reset, now);
         }).ConfigureAwait(false);
@@ -45,24 +47,26 @@ public sealed class DailyQuestRequests : IRequestFamily
     private async Task<Answer> RewardAsync(RequestContext request)
     {
         var id = request.Fields.RequiredText("dailyId", 64);
-        if (!_rules.DailyQuests.TryGetValue(id, out var reward)) throw RequestFailedException.InvalidField("dailyId", $"no daily quest {id}");
+        if (!Book.Tasks.TryGetValue(id, out var task)) throw RequestFailedException.InvalidField("dailyId", $"no daily task {id}");
         var now = request.NowSeconds;
+        var refusal = "";
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
-            var (record, reset) = Current(c, player.Id, now, t);
-            var claimed = (JArray)record["claimed"]!;
-            if (claimed.Any(x => (string?)x == id))
+            var (record, reset) = Book.Current(c, player.Id, now, t);
+            if (!Book.Claimable(record, task))
             {
+                refusal = $"GetDailyQuestReward: player {player.Id} task {id} refused at {DailyTaskBook.Count(record, id)} of {task.Cap}";
                 if (reset) ProfileRecords.Save(c, player.Id, ProfileRecords.DailyQuests, record, t);
                 var refused = Data(record, reset, now);
                 refused["success"] = false;
                 return refused;
             }
+            var reward = task.RewardFor(player.Level);
             player.Soft += reward.Soft;
             player.Hard += reward.Hard;
             _levels.AddExperience(player, reward.Experience);
-            claimed.Add(id);
+            ((JArray)record["claimed"]!).Add(id);
             PlayerStore.Update(c, player, t);
             ProfileRecords.Save(c, player.Id, ProfileRecords.DailyQuests, record, t);
             var result = Data(record, reset, now);
@@ -74,24 +78,22 @@ public sealed class DailyQuestRequests : IRequestFamily
             result["deltaXp"] = reward.Experience;
             return result;
         }).ConfigureAwait(false);
+        if (refusal.Length > 0) _services.WriteLog(refusal);
         return Answer.Json(WireJson.Write(answer));
     }
 
-    /// <summary>The account's record of the current period; a record of an earlier period starts over (reset).</summary>
-    private (JObject Record, bool Reset) Current(Microsoft.Data.Sqlite.SqliteConnection c, long playerId, long now, Microsoft.Data.Sqlite.SqliteTransaction t)
+    /// <summary>The daily data of the login profile ("dailyQuest", as JSON text): renewal time and today's claims.</summary>
+    public static JObject LoginData(ServerServices services, Microsoft.Data.Sqlite.SqliteConnection c, long playerId, long now)
     {
-        var period = now / _rules.DailyResetSeconds;
-        var record = ProfileRecords.Load(c, playerId, ProfileRecords.DailyQuests, t);
-        var stored = record.Value<long?>("period");
-        if (stored == period && record["claimed"] is JArray) return (record, false);
-        var fresh = new JObject { ["period"] = period, ["claimed"] = new JArray() };
-        return (fresh, stored != null);
+        var book = QuestBook.Of(services).Daily;
+        var (record, reset) = book.Current(c, playerId, now, null);
+        return new JObject { ["r"] = reset, ["nrt"] = book.NextReset(now), ["rc"] = record["claimed"]!.DeepClone() };
     }
 
     private JObject Data(JObject record, bool reset, long now) => new()
     {
         ["r"] = reset,
-        ["nrt"] = (now / _rules.DailyResetSeconds + 1) * _rules.DailyResetSeconds,
+        ["nrt"] = Book.NextReset(now),
         ["rc"] = record["claimed"]!.DeepClone(),
     };
 }

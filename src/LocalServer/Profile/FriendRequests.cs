@@ -70,6 +70,7 @@ public sealed class FriendRequests : IRequestFamily
             friends["next"] = now + _rules.FriendsRewardPeriodSeconds;
             Storage.PlayerStore.Update(c, player, t);
             ProfileRecords.Save(c, player.Id, ProfileRecords.Friends, friends, t);
+            request.QuestsHeader = Quests.QuestBook.Of(_services).Record(c, t, player, new Quests.ProgressEvent(Quests.ProgressKind.FriendsRewardCollected), now);
             return new JObject { ["c"] = EconomyRules.Currency(player), ["t"] = friends["next"] };
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));

@@ -29,7 +29,10 @@ public sealed class ProfileContent
 
     public long DailyResetSeconds { get; private init; }
 
-    public IReadOnlyDictionary<string, DailyQuestReward> DailyQuests { get; private init; } = new Dictionary<string, DailyQuestReward>();
+    /// <summary>The daily tasks by id, in the file's order: their caps from this file, their rewards from the game settings' "dailyQuests".</summary>
+    public IReadOnlyDictionary<string, DailyTaskRule> DailyQuests { get; private init; } = new Dictionary<string, DailyTaskRule>();
+
+    public const string SettingsFile = "Config/file.json";
 
     /// <summary>Reads and checks the file; every fault is named in one <see cref="ContentException"/>.</summary>
     public static ProfileContent Load(GameContent content)
@@ -58,15 +61,7 @@ public sealed class ProfileContent
                 if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5) || (r.Value<long?>("c") ?? 0) <= 0)
                     problems.Add($"{RulesFile}: tutorial pack {id} grants a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
         var daily = file["dailyQuests"] as JObject ?? new JObject();
-        var quests = new Dictionary<string, DailyQuestReward>(StringComparer.Ordinal);
-        foreach (var q in (daily["quests"] as JArray ?? new JArray()).OfType<JObject>())
-        {
-            var id = q.Value<string>("id");
-            var reward = new DailyQuestReward(q.Value<long?>("soft") ?? 0, q.Value<long?>("hard") ?? 0, q.Value<long?>("xp") ?? 0);
-            if (string.IsNullOrEmpty(id) || quests.ContainsKey(id)) problems.Add($"{RulesFile}: a daily quest without an id or with a repeated id ({id})");
-            else if (reward.Soft < 0 || reward.Hard < 0 || reward.Experience < 0) problems.Add($"{RulesFile}: daily quest {id} has a negative reward");
-            else quests[id] = reward;
-        }
+        var tasks = ReadDailyTasks(content.Folder, daily, problems);
         var result = new ProfileContent
         {
             RenamingCostStep = file.Value<int?>("renamingCostStep") ?? 0,
@@ -76,7 +71,7 @@ public sealed class ProfileContent
             TechCreditsPerRudevazid = file.Value<long?>("techOnlyHardCreditsPerRudevazid") ?? 0,
             TutorialPacks = packs,
             DailyResetSeconds = daily.Value<long?>("resetSeconds") ?? 86400,
-            DailyQuests = quests,
+            DailyQuests = tasks,
         };
         if (result.RenamingCostStep < 0) problems.Add($"{RulesFile}: renamingCostStep is negative");
         if (result.FriendsRewardPeriodSeconds <= 0) problems.Add($"{RulesFile}: friendsReward.periodSeconds must be above 0");
@@ -84,5 +79,41 @@ public sealed class ProfileContent
         if (result.DailyResetSeconds <= 0) problems.Add($"{RulesFile}: dailyQuests.resetSeconds must be above 0");
         if (problems.Count > 0) throw new ContentException(string.Join("\n", problems));
         return result;
+    }
+
+    /// <summary>
+    /// The tasks of this file joined with their rewards in the settings the client shows them from, so the row's
+    /// reward and the grant are one number. A task without rewards, or with a negative one, is a content fault.
+    /// </summary>
+    private static Dictionary<string, DailyTaskRule> ReadDailyTasks(string folder, JObject daily, List<string> problems)
+    {
+        var rewards = new Dictionary<string, List<DailyQuestReward>>(StringComparer.Ordinal);
+        try
+        {
+            var settings = WireJson.Parse(File.ReadAllText(Path.Combine(folder, SettingsFile))) as JObject;
+            foreach (var entry in (settings?["dailyQuests"] as JArray ?? new JArray()).OfType<JObject>())
+            {
+                var id = entry.Value<string>("id") ?? "";
+                rewards[id] = (entry["rewards"] as JArray ?? new JArray()).OfType<JObject>()
+                    .Select(r => new DailyQuestReward(r.Value<int?>("lvl") ?? 0, r.Value<long?>("soft") ?? 0, r.Value<long?>("hard") ?? 0, r.Value<long?>("xp") ?? 0))
+                    .ToList();
+            }
+        }
+        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        {
+            problems.Add($"{SettingsFile} cannot be read for the daily tasks' rewards: {e.Message}");
+        }
+        var tasks = new Dictionary<string, DailyTaskRule>(StringComparer.Ordinal);
+        foreach (var task in (daily["tasks"] as JArray ?? new JArray()).OfType<JObject>())
+        {
+            var id = task.Value<string>("id") ?? "";
+            var cap = task.Value<int?>("cap") ?? -1;
+            if (id.Length == 0 || tasks.ContainsKey(id)) problems.Add($"{RulesFile}: a daily task without an id or with a repeated id ({id})");
+            else if (cap < 0 || (cap == 0 && id != DailyTaskRule.FinalId)) problems.Add($"{RulesFile}: daily task {id} needs a cap above 0");
+            else if (!rewards.TryGetValue(id, out var bands) || bands.Count == 0) problems.Add($"{SettingsFile}: daily task {id} has no rewards");
+            else if (bands.Any(r => r.Soft < 0 || r.Hard < 0 || r.Experience < 0)) problems.Add($"{SettingsFile}: daily task {id} has a negative reward");
+            else tasks[id] = new DailyTaskRule(id, cap, bands);
+        }
+        return tasks;
     }
 }

@@ -27,6 +27,7 @@ public static class ProfileFamilies
             new DailyQuestRequests(services, rules),
             new ShipUpgradeRequests(services),
             new TechRequests(services, rules),
+            new Quests.QuestRequests(services),
         };
     }
 

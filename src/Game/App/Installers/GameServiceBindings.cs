@@ -77,6 +77,7 @@ public static class GameServiceBindings
         Self<NicknameService>(c);
         Self<SpecialOffers.SpecialOfferService>(c);
         Self<RateGame.RateGameService>(c);
+        Self<QuestFactory>(c);
         Self<QuestService>(c);
         Row<Achievements>(c);
         Self<DailyQuestService>(c);

@@ -60,6 +60,8 @@ namespace Data
         [JsonProperty("blackMarketUnlockLevel")] public int BlackMarketUnlockLevel;
         [JsonProperty("graphicsSwitchSettings")] public GraphicsSwitchSettings GraphicsSwitchSettings = new();
         [JsonProperty("shipTrialSettings")] public List<ShipTrialSettings> ShipTrials = new();
+
+        [JsonProperty("dailyQuests")] public List<DailyQuests.DailyQuestSettings>? DailyQuests;
         [JsonProperty("placements")] public List<PlacementSettings>? Placements;
         [JsonProperty("warp")] public WarpSettings Warp = new();
         [JsonProperty("shipsHardSell")] public ConversionFilters ShipsHardSellConversionFilters = new();

@@ -154,9 +154,11 @@ namespace Services
             if (!string.IsNullOrEmpty(seasonsJson))
                 seasons = Read<Leagues.MasterLeagueSettings>("seasons", seasonsJson, required: false)
                           ?? throw new ConfigurationException("Trying to apply null MasterLeagueSettings");
-            if (!string.IsNullOrEmpty(questsJson)) Read<JObject>("quests", questsJson, required: false);
+            QuestSystem.QuestSystemSettings? quests = null;
+            if (!string.IsNullOrEmpty(questsJson) && Read<JObject>("quests", questsJson, required: false) is { Count: > 0 })
+                quests = Read<QuestSystem.QuestSystemSettings>("quests", questsJson, required: false);
 
-            return new Prepared(config, hulls, modules, sales, events, seasons);
+            return new Prepared(config, hulls, modules, sales, events, seasons, quests);
         }
 
         private void Apply(Prepared prepared)
@@ -221,6 +223,8 @@ namespace Services
             if (prepared.Sales != null) s.Sales = prepared.Sales;
             if (prepared.Events != null) s.Events = prepared.Events;
             if (prepared.Seasons != null) s.MasterLeagueSettings = prepared.Seasons;
+            if (prepared.Quests != null) s.QuestSystem = prepared.Quests;
+            if (c.DailyQuests != null) s.DailyQuests = c.DailyQuests;
             if (c.LeagueConfig != null) s.LeagueConfig = c.LeagueConfig;
             if (c.WinStreakSettings != null) s.WinStreakSettings = c.WinStreakSettings;
             if (c.ClassBattles != null) s.ClassBattles = c.ClassBattles;
@@ -251,7 +255,8 @@ namespace Services
             List<(Module Template, ModuleSettings Settings, List<Module.ModuleAddonDescription>? Descriptions)> Modules,
             List<SaleSettings>? Sales,
             GameEvents.EventsSettings? Events,
-            Leagues.MasterLeagueSettings? Seasons);
+            Leagues.MasterLeagueSettings? Seasons,
+            QuestSystem.QuestSystemSettings? Quests);
 
         private sealed class ConfigurationException : Exception
         {

@@ -19,6 +19,15 @@ namespace Data
 
         public TutorialData? TutorialData { get; set; } = new();
 
+        private QuestSystem.QuestSystemData _questSystemData = new();
+
+        /// <summary>The quest state the server reported; never null (setting none keeps an empty state).</summary>
+        public QuestSystem.QuestSystemData QuestSystemData
+        {
+            get => _questSystemData;
+            set => _questSystemData = value ?? new QuestSystem.QuestSystemData();
+        }
+
         /// <summary>The player's research state; a different record is announced.</summary>
         public ShipSchemesData ShipSchemes
         {

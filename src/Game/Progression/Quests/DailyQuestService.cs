@@ -1,5 +1,7 @@
 using Data;
+using DailyQuests;
 using Engine;
+using Engine.Injection;
 using Events;
 using Server;
 using Server.Request;
@@ -9,14 +11,19 @@ using Services;
 namespace QuestSystem
 {
     /// <summary>
-    /// The daily quests' server side: the next reset time, the daily quests whose reward was claimed, the reward
-    /// claim and its answer. The daily task list and its window read them when they join.
+    /// The daily tasks' server side: when the day ends (<see cref="NextResetTime"/>), which tasks are claimed today, the
+    /// reward that applies to a task, and the claim's answer. The server decides every claim from its own count of
+    /// the day; the local counters only tell the rows when to offer one.
     /// </summary>
     public sealed class DailyQuestService
     {
         private readonly PlayerData _playerData;
         private readonly PlayerService _playerService;
         private readonly IServerManager _server;
+
+        [Inject(Optional = true)] private Achievements? _achievements = null;
+        [Inject(Optional = true)] private Settings? _settings = null;
+        [Inject(Optional = true)] private EntityService? _entityService = null;
 
         public DailyQuestService(PlayerData playerData, PlayerService playerService, IServerManager server)
         {
@@ -28,21 +35,32 @@ namespace QuestSystem
         /// <summary>Server seconds of the next daily reset.</summary>
         public long NextResetTime { get; private set; }
 
+        /// <summary>True only while a daily task opens the friends list.</summary>
+        public bool FlagGoToFriend { get; set; }
+
         /// <summary>Raised when the local daily counters were cleared by a reset.</summary>
         public event Action? DailyCountersReset;
 
-        /// <summary>Raised with the daily quest id and the experience gained when a reward claim was granted.</summary>
+        /// <summary>Raised with the daily task id and the experience gained when a reward claim was granted.</summary>
         public event Action<string, long>? RewardClaimed;
 
         public void RequestDailyQuestData() => _server.Send(new GetDailyQuestDataRequest());
 
-        /// <summary>Replaces the next reset time and the claimed list; clears the local counters when the server reset them.</summary>
+        /// <summary>Replaces the next reset time and the claimed list; clears the local counters when the server renewed the day.</summary>
         public void UpdateData(GetDailyQuestDataResponse? response)
         {
             if (response == null) return;
             NextResetTime = response.NextResetTime;
-            _playerData.DailyQuestClaimed = response.RewardClaimed?.ToList() ?? new List<string>();
-            if (response.Reset) DailyCountersReset?.Invoke();
+            _playerData.DailyQuestClaimed = response.RewardClaimed?.Where(id => id != null).ToList() ?? new List<string>();
+            if (response.Reset)
+            {
+                if (_achievements != null)
+                {
+                    _achievements.ResetDaily();
+                    _achievements.SaveFile();
+                }
+                DailyCountersReset?.Invoke();
+            }
             EventManager.Send(new DailyQuestDataUpdated());
         }
 
@@ -60,9 +78,17 @@ namespace QuestSystem
             }
         }
 
+        /// <summary>The reward band of a task for a level: the first whose level limit is above it, else the last.</summary>
+        public DailyQuestReward GetRewardSettings(string id, int level)
+        {
+            var entry = _settings?.DailyQuests?.FirstOrDefault(d => d.DailyId == id);
+            if (entry == null || entry.Rewards.Count == 0) throw new InvalidOperationException("DailyQuestsSettings id=" + id + " not found!");
+            return entry.Rewards.FirstOrDefault(r => r.MaxLevel > level) ?? entry.Rewards[^1];
+        }
+
         /// <summary>
-        /// The answer of "GetDailyQuestReward": the daily quest data always; when granted also the totals that are
-        /// present, level and experience only together, and the experience gained.
+        /// The answer of "GetDailyQuestReward": the daily data always; when granted also the balances that are present,
+        /// level and experience only together, then the gains are shown with the level-ups they reached.
         /// </summary>
         public void ParseRewardResponse(string dailyId, string result)
         {
@@ -77,13 +103,35 @@ namespace QuestSystem
                 return;
             }
             if (answer == null) return;
-            UpdateData(answer);
-            if (!answer.Success) return;
-            if (answer.Hard is { } hard) _playerData.HardCurrency = hard;
-            if (answer.Soft is { } soft) _playerData.SoftCurrency = soft;
+            if (!answer.Success)
+            {
+                UpdateData(answer);
+                return;
+            }
+            var oldLevel = _playerData.PlayerLevel;
+            var oldExperience = _playerData.PlayerExperience;
+            long hardGain = 0, softGain = 0;
+            if (answer.Hard is { } hard)
+            {
+                hardGain = hard - _playerData.HardCurrency;
+                _playerData.HardCurrency = hard;
+            }
+            if (answer.Soft is { } soft)
+            {
+                softGain = soft - _playerData.SoftCurrency;
+                _playerData.SoftCurrency = soft;
+            }
             if (answer.Level is { } level && answer.Experience is { } experience)
                 _playerService.SetLevelAndExperience((int)level, experience, true);
-            RewardClaimed?.Invoke(dailyId, answer.DeltaExperience ?? 0);
+            UpdateData(answer);
+            var xpGain = answer.DeltaExperience ?? 0;
+            var gains = new List<Entity>();
+            if (hardGain > 0) gains.Add(new Entity(EntityType.Rudevazid, null, (int)hardGain));
+            if (softGain > 0) gains.Add(new Entity(EntityType.Credit, null, (int)softGain));
+            if (xpGain > 0) gains.Add(new Entity(EntityType.Experience, null, (int)xpGain));
+            var levels = _playerService.GetLevelUps(xpGain, oldExperience, oldLevel, out _);
+            _entityService?.EnqueueShowRewards(gains, levels.ToList(), true);
+            RewardClaimed?.Invoke(dailyId, xpGain);
         }
     }
 }

@@ -29,6 +29,7 @@ namespace Server.Request
         [Inject(Optional = true)] private QuestSystem.Achievements? _achievements = null;
         // Likewise without the leagues: there the season record goes to the player model alone.
         [Inject(Optional = true)] private Leagues.LeagueService? _leagueService = null;
+        [Inject(Optional = true)] private QuestSystem.DailyQuestService? _dailyQuestService = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -78,7 +79,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService));
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService));
             _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;

@@ -21,12 +21,12 @@ namespace Server.Request
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
         private static readonly string[] JsonTextKeys =
         {
-            "specialOfferDataResponses", "dailyQuest", "classBattleData", "battleSkillsEvent",
+            "specialOfferDataResponses", "classBattleData", "battleSkillsEvent",
         };
 
         private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
 
-        private static readonly string[] AnyJsonKeys = { "mailbox", "questData" };
+        private static readonly string[] AnyJsonKeys = { "mailbox" };
 
         public const string AdDataKey = "adData";
         public const string SeasonDataKey = "seasonData";
@@ -78,6 +78,8 @@ namespace Server.Request
         private float? _moneySpent;
         private AdData? _adData;
         private GetSeasonDataResponse? _season;
+        private QuestSystem.QuestSystemData? _questData;
+        private Server.Response.GetDailyQuestDataResponse? _dailyQuest;
 
         /// <summary>The account secret the server issued with a new account, when this answer carries one.</summary>
         public string? PlayerSecret { get; private set; }
@@ -153,6 +155,8 @@ namespace Server.Request
             if (r.TryFloat("moneySpent", out var spent)) p._moneySpent = spent;
             p._adData = ReadOrSkip<AdData>(map, AdDataKey, objectAllowed: false);
             p._season = ReadOrSkip<GetSeasonDataResponse>(map, SeasonDataKey, objectAllowed: true);
+            p._questData = r.AnyJson<QuestSystem.QuestSystemData>("questData");
+            p._dailyQuest = r.JsonText<Server.Response.GetDailyQuestDataResponse>("dailyQuest", keyRequired: false);
             foreach (var key in JsonTextKeys) r.JsonText<JToken>(key, keyRequired: false);
             foreach (var key in JsonTextOrIgnoredKeys) r.JsonTextOrIgnored<JToken>(key);
             foreach (var key in AnyJsonKeys) r.AnyJson<JToken>(key);
@@ -246,6 +250,12 @@ namespace Server.Request
             if (_eventsSeen != null) player.EventsSeen = new HashSet<string>(_eventsSeen.Where(e => e != null), StringComparer.Ordinal);
             if (_moneySpent is { } spent) player.MoneySpent = spent;
             if (_adData != null) player.SetAdData(_adData);
+            if (_questData != null) player.QuestSystemData = _questData;
+            if (_dailyQuest != null)
+            {
+                if (services.DailyQuests != null) services.DailyQuests.UpdateData(_dailyQuest);
+                else player.DailyQuestClaimed = _dailyQuest.RewardClaimed?.ToList() ?? new List<string>();
+            }
             if (_season != null)
             {
                 // A first load of the season: the league service also takes the rating and asks for the reset animation.

@@ -87,10 +87,18 @@ public sealed class ProfileRequestRoadTests : IAsyncLifetime
                 }, () => Assert.Equal(0, _road.Resolve<DailyQuestService>().NextResetTime % 86400)),
                 ("GetDailyQuestReward", () =>
                 {
-                    var before = player.SoftCurrency;
-                    server.GetDailyQuestReward("daily_win_battles");
-                    return () => player.SoftCurrency == before + 1000;
-                }, () => Assert.Equal(new[] { "daily_win_battles" }, player.DailyQuestClaimed)),
+                    // No battle was fought today: the server refuses the claim, pays nothing and sends the day's data.
+                    var soft = player.SoftCurrency;
+                    var heard = new Game.Tests.App.Shared.Heard<Events.DailyQuestDataUpdated>();
+                    server.GetDailyQuestReward("1");
+                    return () =>
+                    {
+                        if (heard.List.Count == 0) return false;
+                        heard.Dispose();
+                        Assert.Equal(soft, player.SoftCurrency);
+                        return true;
+                    };
+                }, () => Assert.Empty(player.DailyQuestClaimed)),
             };
             foreach (var (name, send, check) in cases)
             {

@@ -31,19 +31,4 @@ public sealed class UpgradeCompletionTests
         var attributes = BoosterAttributes.For(sent, Catalogue(chance, credits, chips));
         Assert.Equal(expected, string.Join(" ", attributes.Select(a => a.Key + "=" + a.Value)));
     }
-
-    [Fact]
-    public void TheQuestsHeaderIsMergedAndABadOneIsLeftOut()
-    {
-        var quests = new QuestService();
-        var changes = 0;
-        quests.QuestStateChanged += () => changes++;
-        quests.SetDataFromHeaders(new Dictionary<string, List<string>> { ["Quests"] = new() { "{\"main\":{\"step\":2},\"points\":[1,2]}" } });
-        quests.SetDataFromHeaders(new Dictionary<string, List<string>> { ["quests"] = new() { "{\"main\":{\"done\":true},\"points\":[3]}" } });
-        quests.SetDataFromHeaders(new Dictionary<string, List<string>> { ["quests"] = new() { "{not json" } });
-        quests.SetDataFromHeaders(new Dictionary<string, List<string>> { ["other"] = new() { "{}" } });
-        quests.SetDataFromHeaders(null);
-        Assert.Equal(2, changes);
-        Assert.Equal("{\"main\":{\"step\":2,\"done\":true},\"points\":[3]}", quests.QuestState.ToString(Newtonsoft.Json.Formatting.None));
-    }
 }

@@ -1,0 +1,45 @@
+using Engine.Injection;
+using Events;
+using UI;
+
+namespace QuestSystem
+{
+    /// <summary>
+    /// The behaviour of one quest kind, shared by every quest of that kind: how much progress it needs, in which unit,
+    /// and what its go-there button does. The progress itself is always the server's count.
+    /// </summary>
+    public abstract class BaseQuest
+    {
+        [Inject(Optional = true)] protected IQuestPopups? PopupManager = null;
+        [Inject(Optional = true)] protected FTFHighlighter? FtfHighlighter = null;
+
+        public virtual long GetRequiredProgress(QuestContext questContext) => questContext.Settings.RequiredProgress;
+
+        public virtual string GetProgressUnit() => "";
+
+        public virtual bool ClosePopupOnMove => true;
+
+        protected virtual void PerformMoveActionInternal(QuestContext questContext)
+        {
+        }
+
+        public long GetCurrentProgress(QuestContext questContext) => questContext.Data.CurrentProgress;
+
+        public void PerformMoveAction(QuestContext questContext)
+        {
+            if (ClosePopupOnMove) CloseQuestPopup();
+            PerformMoveActionInternal(questContext);
+        }
+
+        public void CloseQuestPopup() => PopupManager?.CloseQuestWindow();
+
+        public void HighlightBattleButton() => FtfHighlighter?.ShowHighlight("battlebutton", false, true);
+
+        public void HighlightBuildButton() => FtfHighlighter?.ShowHighlight("buildbutton", false, true);
+
+        /// <summary>Asks the hangar for a slot holding the ship (any ship when none is named).</summary>
+        public static void RequestSlotWithShip(string? shipId) => EventManager.Send(new ShipyardSlotWithShipRequestedEvent(shipId ?? ""));
+
+        public static void SwitchPlayerMenuTab(PlayerMenuTabType tabType) => EventManager.Send(new PlayerMenuTabRequested(tabType));
+    }
+}

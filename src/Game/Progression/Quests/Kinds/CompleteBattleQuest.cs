@@ -1,0 +1,19 @@
+namespace QuestSystem
+{
+    /// <summary>Battles fought (or won, "br" = 1): goes to a slot with the asked ship and points at the battle button, or at the build button when that build cannot fight.</summary>
+    public sealed class CompleteBattleQuest : BaseQuest
+    {
+        [Engine.Injection.Inject(Optional = true)] private Services.Shipyard? _shipyard = null;
+
+        protected override void PerformMoveActionInternal(QuestContext questContext)
+        {
+            RequestSlotWithShip(questContext.Settings.GetStringOrNull("ship"));
+            var hangar = global::ShipyardUI.Instance;
+            if (hangar == null) return;
+            if (_shipyard == null) return;
+            var ready = hangar.IsCurrentSlotValid && _shipyard.IsBattleReady(_shipyard.HangarSlots.GetSlotData(hangar.CurrentSlotIndex)?.CurrentBuildData);
+            if (ready) HighlightBattleButton();
+            else HighlightBuildButton();
+        }
+    }
+}
