@@ -65,6 +65,28 @@ public sealed class ClassBattleTests
         Assert.Equal(200, await SoftAsync(h, me));
     }
 
+    private static long HeldSchemes(JObject profile, string hull) =>
+        JObject.Parse((string)profile["shipSchemes"]!)["schemes"]!.Where(e => (string)e["id"]! == hull).Sum(e => (long)e["c"]!);
+
+    [Fact]
+    public async Task The_schemes_a_win_brings_pay_a_ship_parameter_upgrade_that_fails_without_them()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await h.EditPlayerAsync(me, p => p.Level = 10);
+        // Without schemes the first step of a parameter (1 scheme and 500 credits) is refused.
+        Assert.Equal(ErrorCode.NotEnoughCurrency, (await h.CallAsync(me, "UpgradeShipParameter", ("shipId", "Small_Fighter"), ("parameterId", "1"))).Code);
+
+        await FindAsync(h, me);
+        h.Clock.Advance(TimeSpan.FromSeconds(45));
+        Assert.NotNull((await h.CallAsync(me, "VerifyClassBattle", ("replay", Win))).Json["res"]);
+
+        var upgrade = (await h.CallAsync(me, "UpgradeShipParameter", ("shipId", "Small_Fighter"), ("parameterId", "1"))).Json;
+        Assert.True((bool)upgrade["s"]!);
+        Assert.Equal(650 - 500, (long)upgrade["c"]!["s"]!);
+        Assert.Equal(0, HeldSchemes((await h.LoginAsync(me.Id, me.Secret)).Reply.Json, "Small_Fighter"));
+    }
+
     /// <summary>The (class, free, paid) counters of a hull class in a counters record.</summary>
     private static (int Class, int Free, int Paid) Counted(JToken counters, int hullClass)
     {
@@ -73,9 +95,9 @@ public sealed class ClassBattleTests
     }
 
     [Theory]
-    [InlineData(Win, true, 650, 2)]
-    [InlineData(QuietLoss, false, 540, 0)]
-    public async Task A_believed_summary_pays_the_class_table_once(string replay, bool victory, long soft, long chips)
+    [InlineData(Win, true, 650, 2, 1)]
+    [InlineData(QuietLoss, false, 540, 0, 0)]
+    public async Task A_believed_summary_pays_the_class_table_once(string replay, bool victory, long soft, long chips, long schemes)
     {
         await using var h = await ServerHarness.StartAsync();
         var me = await ReadyAccountAsync(h);
@@ -89,10 +111,14 @@ public sealed class ClassBattleTests
         var delta = JArray.Parse((string)res["delta"]!);
         Assert.Equal(soft - 500, delta.Where(d => (int)d["t"]! == 0).Sum(d => (long)d["c"]!));
         Assert.Equal(chips, delta.Where(d => (int)d["t"]! == 2).Sum(d => (long)d["c"]!));
+        // A win brings schemes of the hull that fought, in the list and as the new scheme record.
+        Assert.Equal(schemes, delta.Where(d => (int)d["t"]! == 7 && (string)d["i"]! == "Small_Fighter").Sum(d => (long)d["c"]!));
+        Assert.Equal(schemes > 0, res.ContainsKey("shipSchemes"));
         Assert.Equal(victory ? 1 : 0, (long)json["wc"]!);
         Assert.False((bool)json["wr"]!);
         var profile = (await h.LoginAsync(me.Id, me.Secret)).Reply.Json;
         Assert.Equal((soft, chips), ((long)profile["softCurrency"]!, (long)profile["chips"]!));
+        Assert.Equal(schemes, HeldSchemes(profile, "Small_Fighter"));
         // The rating is the league's: a class battle leaves it.
         Assert.Equal(0, (int)profile["rating"]!);
 

@@ -30,6 +30,22 @@ public sealed partial class ContentLintTests
     }
 
     [Fact]
+    public void EverySchemePackNamesAHullThatCostsSchemesToUpgrade()
+    {
+        var hulls = Folder("Blueprints").Select(h => h.Name).ToHashSet();
+        var packs = Load("Config/Economy/purchasesSettings.json")["purchases"]!
+            .SelectMany(p => p["purchase"]?["rewards"]?["schemes"]?.OfType<JObject>() ?? Enumerable.Empty<JObject>()).ToList();
+        Assert.NotEmpty(packs);
+        foreach (var pack in packs)
+        {
+            Assert.True(hulls.Contains((string?)pack["id"] ?? ""), $"a scheme pack names no hull: {pack}");
+            Assert.True((long?)pack["c"] > 0, $"a scheme pack holds no schemes: {pack}");
+        }
+        foreach (var rules in Load("Server/classBattles.json")["classes"]!)
+            Assert.True((long?)rules["winSchemes"] >= 0, $"class {rules["class"]}: winSchemes is missing or negative");
+    }
+
+    [Fact]
     public void EverySuccessChanceIsAPercentage()
     {
         foreach (var (name, module) in Folder("Modules"))

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using LocalServer.Handlers;
 using LocalServer.Protocol;
 
@@ -59,6 +60,13 @@ public sealed class StoreAndSaleTests
         var receipt = await ReceiptAsync(h, a, Chest);
         var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Chest), ("receipt", receipt), ("slot", "0"))).Json;
         Assert.Equal(1, (int)grant["d"]!["chestsAmount"]!);
+        // The chest's scheme packs arrive with it, once, as the new scheme record.
+        var schemes = JObject.Parse((string)grant["d"]!["shipSchemes"]!)["schemes"]!;
+        Assert.Equal(new[] { ("Lightning", 3L), ("Raptor", 3L) }, schemes.Select(e => ((string)e["id"]!, (long)e["c"]!)).OrderBy(e => e.Item1));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Chest), ("receipt", receipt), ("slot", "0"))).Code);
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        a = new Account(a.Id, a.Secret, (string)profile["sessionID"]!, a.ShortId);
+        Assert.Equal(3, JObject.Parse((string)profile["shipSchemes"]!)["schemes"]!.Single(e => (string)e["id"]! == "Lightning")["c"]!.Value<long>());
         var soft = h.Player(a).Soft;
 
         var opened = (await h.CallAsync(a, "OpenPurchasedChest", ("bundleId", Chest))).Json;

@@ -233,16 +233,27 @@ public sealed class ClassBattleRequests : IRequestFamily
         var delta = new JArray();
         if (credits > 0) delta.Add(new JObject { ["t"] = 0, ["c"] = credits });
         if (chips > 0) delta.Add(new JObject { ["t"] = 2, ["c"] = chips });
+        var res = new JObject
+        {
+            ["softCurrency"] = player.Soft,
+            ["chips"] = player.Chips,
+        };
+        var schemeCount = victory ? rules.WinSchemes : 0;
+        if (schemeCount > 0)
+        {
+            // Schemes of the slot's hull, the one that fought.
+            var schemes = ShipRecords.Load(c, playerId, ShipRecords.Schemes, t);
+            ShipRecords.AddSchemes(schemes, slot.Blueprint, schemeCount);
+            ShipRecords.Save(c, playerId, ShipRecords.Schemes, schemes, t);
+            delta.Add(new JObject { ["t"] = 7, ["i"] = slot.Blueprint, ["c"] = schemeCount });
+            res["shipSchemes"] = WireJson.Write(schemes);
+        }
+        res["delta"] = WireJson.Write(delta);
         return new JObject
         {
             ["wc"] = slot.WinStreak,
             ["wr"] = slot.WinStreakReward,
-            ["res"] = new JObject
-            {
-                ["softCurrency"] = player.Soft,
-                ["chips"] = player.Chips,
-                ["delta"] = WireJson.Write(delta),
-            },
+            ["res"] = res,
         };
     }
 
@@ -269,6 +280,9 @@ public sealed class ClassBattleRequests : IRequestFamily
         [JsonProperty("winChips")] public long WinChips { get; set; }
 
         [JsonProperty("lossCredits")] public long LossCredits { get; set; }
+
+        /// <summary>Schemes of the hull that fought, granted for a win: the way to the hull's research and upgrades.</summary>
+        [JsonProperty("winSchemes")] public long WinSchemes { get; set; }
     }
 
     /// <summary>content/Server/classBattles.json: the reset period of the counters and the rules of each hull class.</summary>
@@ -296,7 +310,7 @@ public sealed class ClassBattleRequests : IRequestFamily
             if (table.ResetSeconds < 60) problems.Add($"{ContentFile}: \"resetSeconds\" is below 60");
             foreach (var c in table.Classes)
             {
-                if (c.FreeBattles < 0 || c.SoftPrice < 0 || c.WinCredits < 0 || c.WinChips < 0 || c.LossCredits < 0)
+                if (c.FreeBattles < 0 || c.SoftPrice < 0 || c.WinCredits < 0 || c.WinChips < 0 || c.LossCredits < 0 || c.WinSchemes < 0)
                     problems.Add($"{ContentFile}: class {c.HullClass} has a negative number");
                 if (table.Classes.Count(o => o.HullClass == c.HullClass) > 1) problems.Add($"{ContentFile}: class {c.HullClass} is listed twice");
             }

@@ -52,6 +52,25 @@ public sealed class PurchaseRequests : IRequestFamily
         return result;
     }
 
+    /// <summary>
+    /// Adds the bundle's scheme packs ("schemes": [{"id": hull, "c": count}]) to the player's schemes; the new record,
+    /// or null when the bundle holds none. A pack of a hull the content does not know is a content fault.
+    /// </summary>
+    private JObject? GrantSchemes(SqliteConnection c, long playerId, JObject rewards, SqliteTransaction t)
+    {
+        var packs = (rewards["schemes"] as JArray)?.OfType<JObject>().Where(p => (p.Value<long?>("c") ?? 0) > 0).ToList();
+        if (packs == null || packs.Count == 0) return null;
+        var schemes = ShipRecords.Load(c, playerId, ShipRecords.Schemes, t);
+        foreach (var pack in packs)
+        {
+            var hull = pack.Value<string>("id") ?? "";
+            if (_services.Content.FindHull(hull) == null) throw new RequestFailedException(ErrorCode.UnexpectedServerError, $"a scheme pack names no hull '{hull}'");
+            ShipRecords.AddSchemes(schemes, hull, pack.Value<long>("c"));
+        }
+        ShipRecords.Save(c, playerId, ShipRecords.Schemes, schemes, t);
+        return schemes;
+    }
+
     /// <summary>The player's purchase records, new when there are none.</summary>
     internal static JObject LoadPurchases(SqliteConnection c, long playerId, SqliteTransaction t)
     {
@@ -116,6 +135,7 @@ public sealed class PurchaseRequests : IRequestFamily
             player.Chips += rewards.Value<long?>("chips") ?? 0;
             player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
             PlayerStore.UpdateProgress(c, player, t);
+            var schemes = GrantSchemes(c, player.Id, rewards, t);
 
             var purchases = LoadPurchases(c, player.Id, t);
             var counts = (JArray)purchases["p"]!;
@@ -139,6 +159,7 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
                 ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
             };
+            if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             return new JObject { ["d"] = map, ["ftg"] = first, ["ncftg"] = false, ["usd"] = _products.TryGetValue(bundleId, out var p) ? p.Price : 0 };
         }).ConfigureAwait(false);
         _services.WriteLog($"GrantStorePurchase: player {request.PlayerId} bundle {bundleId}");

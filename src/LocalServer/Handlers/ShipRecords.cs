@@ -57,6 +57,16 @@ public static class ShipRecords
     /// <summary>Schemes held for a hull.</summary>
     public static long SchemeCount(JObject schemes, string shipId) => Entry(List(schemes, "schemes"), shipId)?.Value<long?>("c") ?? 0;
 
+    /// <summary>Adds <paramref name="count"/> schemes of a hull to the schemes record (a new entry when the hull has none yet).</summary>
+    public static void AddSchemes(JObject schemes, string shipId, long count)
+    {
+        if (count <= 0) return;
+        var list = List(schemes, "schemes");
+        var entry = Entry(list, shipId);
+        if (entry == null) list.Add(new JObject { ["id"] = shipId, ["c"] = count });
+        else entry["c"] = checked((entry.Value<long?>("c") ?? 0) + count);
+    }
+
     /// <summary>The research entry of a hull (researched hulls, and hulls with researched modifications), or null.</summary>
     public static JObject? Unlock(JObject schemes, string shipId) => Entry(List(schemes, "unlocked"), shipId);
 
