@@ -502,6 +502,9 @@ def tabs():
         "battle": f'<circle cx="32" cy="32" r="22" fill="none" stroke="{INK}" stroke-width="9"/><circle cx="32" cy="32" r="22" fill="none" stroke="{L}" stroke-width="4"/>'
                   f'<path d="M32 2 V20 M32 44 V62 M2 32 H20 M44 32 H62" stroke="{INK}" stroke-width="8" stroke-linecap="round"/>'
                   f'<path d="M32 2 V20 M32 44 V62 M2 32 H20 M44 32 H62" stroke="{L}" stroke-width="3.5" stroke-linecap="round"/><circle cx="32" cy="32" r="5" fill="{DANGER}" {w}/>',
+        "events": f'<path d="M12 58 V6" stroke="{INK}" stroke-width="8" stroke-linecap="round"/><path d="M12 58 V6" stroke="{L}" stroke-width="3.5" stroke-linecap="round"/>'
+                  f'<path d="M14 8 H52 L44 20 L52 32 H14 Z" fill="{AMBER}" {w}/>'
+                  f'<circle cx="44" cy="46" r="13" fill="{D}" {w}/><path d="M44 39 V46 L49 50" fill="none" stroke="{L}" stroke-width="3" stroke-linecap="round"/>',
     }
     for name, body in items.items():
         save(f"tab/{name}", 64, 64, body)

@@ -132,7 +132,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new BattleRequests(services),
         new ClassBattleRequests(services),
         new WinStreakRequests(services),
-        new EventBattleRequests(),
+        new EventBattleRequests(services),
         new BattleSkillsRequests(services),
         new FreeForAllRequests(services),
         new AchievementRequests(services),

@@ -26,4 +26,10 @@ public sealed class BattleSkillsEventRule
     public int UnlockSwitchCost { get; init; }
 
     public float UnlockSwitchCostModifier { get; init; }
+
+    /// <summary>Event points a won battle brings ("el"."pfw").</summary>
+    public int PointsForWin { get; init; }
+
+    /// <summary>Event points a lost battle brings ("el"."pfd").</summary>
+    public int PointsForDefeat { get; init; }
 }

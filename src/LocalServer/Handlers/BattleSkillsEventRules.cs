@@ -47,6 +47,7 @@ public sealed class BattleSkillsEventRules
             if (string.IsNullOrEmpty(id)) throw new ContentException($"{where}: a battle-skills event has no \"id\"");
             var at = $"{where}: event '{id}'";
             var control = entry["ebc"] as JObject ?? new JObject();
+            var board = entry["el"] as JObject ?? new JObject();
             var rule = new BattleSkillsEventRule
             {
                 Id = id,
@@ -61,6 +62,8 @@ public sealed class BattleSkillsEventRules
                 ResetsTotalCount = NonNegative(control, "rtc", at),
                 UnlockSwitchCost = NonNegative(control, "usshc", at),
                 UnlockSwitchCostModifier = control.Value<float?>("usshcm") ?? 0f,
+                PointsForWin = NonNegative(board, "pfw", at),
+                PointsForDefeat = NonNegative(board, "pfd", at),
             };
             if (rule.EndTime < rule.StartTime) throw new ContentException($"{at} ends before it starts");
             if (!rules._byId.TryAdd(id, rule)) throw new ContentException($"{at} is configured twice");

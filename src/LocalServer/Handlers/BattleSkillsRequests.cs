@@ -260,23 +260,26 @@ public sealed class BattleSkillsRequests : IRequestFamily
         return price;
     }
 
-    private BattleSkillsEventRule RunningEvent(RequestContext request)
+    private BattleSkillsEventRule RunningEvent(RequestContext request) => RunningEvent(_events, request);
+
+    /// <summary>The enabled event running now that the request names by "eventId"; else the request is refused (code 1).</summary>
+    internal static BattleSkillsEventRule RunningEvent(BattleSkillsEventRules events, RequestContext request)
     {
         var id = request.Fields.RequiredText("eventId", MaxEventIdLength);
-        var e = _events.Find(id);
+        var e = events.Find(id);
         var now = request.NowSeconds;
         if (e == null || !e.Enabled || now < e.StartTime || now >= e.EndTime)
             throw RequestFailedException.InvalidField("eventId", $"no battle-skills event '{id}' runs on this server");
         return e;
     }
 
-    private static JObject Stored(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
+    internal static JObject Stored(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
         EconomyStore.Find(c, playerId, StoreKind, t) as JObject ?? new JObject();
 
-    private static JObject Record(JObject stored, string eventId) =>
+    internal static JObject Record(JObject stored, string eventId) =>
         stored[eventId] is JObject record ? (JObject)record.DeepClone() : new JObject { ["i"] = eventId };
 
-    private static void Save(SqliteConnection c, long playerId, JObject stored, string eventId, JObject record, SqliteTransaction t)
+    internal static void Save(SqliteConnection c, long playerId, JObject stored, string eventId, JObject record, SqliteTransaction t)
     {
         stored[eventId] = record;
         EconomyStore.Save(c, playerId, StoreKind, stored, t);
@@ -285,7 +288,7 @@ public sealed class BattleSkillsRequests : IRequestFamily
     /// <summary>The record with its battles and defeats given back when a daily cycle began since the last renewal.</summary>
     private JObject Renewed(JObject record, BattleSkillsEventRule e, long now) => Renewed(record, e, now, _events.ResetInSeconds);
 
-    private static JObject Renewed(JObject record, BattleSkillsEventRule e, long now, int cycle)
+    internal static JObject Renewed(JObject record, BattleSkillsEventRule e, long now, int cycle)
     {
         var last = Math.Max(record.Value<long>("ldr"), e.StartTime);
         if (cycle <= 0 || now < last + cycle) return record;

@@ -72,14 +72,17 @@ public sealed partial class BattleManager
                 result => Log.Info(string.Format("Games Service Score Reported With Result : {0}", result)));
     }
 
-    /// <summary>The verdict on a battle-skills event battle: its gains were applied by the request; this only runs the level-up check.</summary>
+    /// <summary>
+    /// The verdict on a battle-skills event battle: its points and granted resources were applied by the request; the
+    /// event's victory or defeat popup shows them, and closing it leaves the battle. A refused battle shows its points
+    /// as 0.
+    /// </summary>
     public void OnEventBattleReward(SkilledBattleRewardEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        var context = GetBattleEndContext();
+        _popups.ShowBattleEventResultPopup(context, e.Rewards ?? new List<GameResource>(), e.Cheater || e.Error ? 0 : e.Points);
         var stats = CreateBattleStats(e);
-        // The event's own victory and defeat popups are not part of the game yet; the battle result popup stands in for both.
-        stats.EventPoints = e.Points;
-        _popups.ShowBattleResultPopup(stats, () => ExitBattle(null));
         if (stats.SoftGained != 0) _player.SoftCurrency += stats.SoftGained;
         _playerService.AddExperience(stats.ExperienceGained, false);
     }

@@ -16,6 +16,12 @@ public interface IBattlePopups
     /// </summary>
     IPopup? ShowClassBattleResultPopup(BattleEndContext context, IReadOnlyList<GameResource> rewards);
 
+    /// <summary>
+    /// The result of a battle-skills event battle with the event points it earned and (after a victory) the resources
+    /// it granted; closing it leaves the battle.
+    /// </summary>
+    IPopup? ShowBattleEventResultPopup(BattleEndContext context, IReadOnlyList<GameResource> rewards, int eventPoints);
+
     /// <summary>Closes a popup this service opened, when it is still open.</summary>
     void ClosePopup(IPopup popup);
 }

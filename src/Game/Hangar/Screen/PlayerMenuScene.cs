@@ -163,6 +163,23 @@ public static class PlayerMenuScene
         claimButton._shipyardUi = hangar;
         ShowOnYard(streak.SceneObject, hangar);
 
+        // The events, left of the win-streak claim: shown to the players the configuration admits, marked while an event is unseen.
+        var events = UIFactory.CreateRect("Events", root).Stretch();
+        var eventsFace = ShortcutButton(events, "EventsButton", ArtIds.TabIcon("events"), "%EVENTS%", 3);
+        var eventsButton = events.SceneObject.AddComponent<OpenGameEventListButton>();
+        eventsButton._button = eventsFace;
+        eventsButton._content = eventsFace.SceneObject;
+        var glow = UIFactory.CreateImage("ActiveEvents", eventsFace.Transform, null, new Color(0xF2 / 255f, 0xA3 / 255f, 0x3A / 255f, 0.35f), ShortcutSize + new Vector2(16, 16));
+        glow.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, ShortcutSize + new Vector2(16, 16));
+        glow.RaycastTarget = false;
+        glow.Transform.SetSiblingIndex(0);
+        eventsButton._activeEventsGraphic = glow.SceneObject;
+        var mark = UIFactory.CreateImage("Mark", eventsFace.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(40, 40)), Color.White, new Vector2(40, 40));
+        mark.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(40, 40));
+        mark.RaycastTarget = false;
+        eventsButton._notificationMark = mark.SceneObject;
+        ShowOnYard(events.SceneObject, hangar);
+
         // The small shortcuts down the left edge: videos, battle settings, offerwall.
         ShowOnYard(MenuShortcuts.Build(root).SceneObject, hangar);
         return hangar;

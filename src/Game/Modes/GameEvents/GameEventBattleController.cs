@@ -37,6 +37,9 @@ namespace GameEvents
 
         public string SectionShownKey => SectionKeyPrefix + EventSettings?.Id;
 
+        /// <summary>The server clock the rules read.</summary>
+        public long ServerTime => _timeService.ServerTime;
+
         public void Setup(IGameEventSettings eventSettings, GameEventBattleControlSettings? componentSettings)
         {
             EventSettings = eventSettings ?? throw new ArgumentNullException(nameof(eventSettings));

@@ -142,7 +142,7 @@ namespace UI.Art
         public static readonly IReadOnlyList<string> Leagues = new[] { "bronze", "silver", "gold", "platinum", "diamond", "master" };
 
         /// <summary>Player menu tabs and hangar tabs.</summary>
-        public static readonly IReadOnlyList<string> Tabs = new[] { "shipyard", "ffa", "tech", "campaign", "social", "profile", "yard", "build", "buy", "mods", "battle" };
+        public static readonly IReadOnlyList<string> Tabs = new[] { "shipyard", "ffa", "tech", "campaign", "social", "profile", "yard", "build", "buy", "mods", "battle", "events" };
 
         /// <summary>Dialogue and profile portraits.</summary>
         public static readonly IReadOnlyList<string> Portraits = new[] { "commander", "engineer", "pilot", "trader", "raider", "android", "player-male", "player-female" };

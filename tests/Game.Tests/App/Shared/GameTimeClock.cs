@@ -8,7 +8,17 @@ namespace Game.Tests.App.Shared;
 /// </summary>
 public sealed class GameTimeClock : TimeProvider
 {
-    private readonly DateTimeOffset _start = DateTimeOffset.UtcNow;
+    private readonly DateTimeOffset _start;
+
+    public GameTimeClock() : this(DateTimeOffset.UtcNow)
+    {
+    }
+
+    /// <summary>A clock that starts at <paramref name="start"/> (a day of the content's event calendar, say) and runs with the game.</summary>
+    public GameTimeClock(DateTimeOffset start)
+    {
+        _start = start;
+    }
 
     public override DateTimeOffset GetUtcNow() => _start + TimeSpan.FromSeconds(Time.TimeSinceStart);
 }

@@ -1,0 +1,56 @@
+using GameEvents;
+
+namespace UI.Popup
+{
+    /// <summary>The game events' popups: the event list, a battle-skills event's popup and ship choice, and the event battles' results.</summary>
+    public sealed partial class PopupManager
+    {
+        private GameEventListPopup? _gameEventListTemplate;
+        private BattleSkillsEventPopup? _battleSkillsEventTemplate;
+        private BattleEventShipSelectionPopup? _eventShipSelectionTemplate;
+        private BattleEventVictoryPopup? _eventVictoryTemplate;
+        private BattleEventDefeatPopup? _eventDefeatTemplate;
+
+        private static T Fresh<T>(ref T? template, Func<string, T> build, string name) where T : Popup
+        {
+            if (template == null || template.IsDestroyed) template = build(name);
+            return template;
+        }
+
+        public GameEventListPopup? ShowGameEventListPopup()
+        {
+            var popup = CreatePopup(Fresh(ref _gameEventListTemplate, GameEventListPopup.BuildTemplate, GameEventListPopup.TemplateName), CanvasLayer.UIPopup);
+            popup?.Setup();
+            return popup;
+        }
+
+        public BattleSkillsEventPopup? ShowBattleSkillsEventPopup(BattleSkillsEventSettings settings, Popup? parentPopup)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            var popup = CreatePopup(Fresh(ref _battleSkillsEventTemplate, BattleSkillsEventPopup.BuildTemplate, BattleSkillsEventPopup.TemplateName), CanvasLayer.UIPopup);
+            popup?.Setup(settings, parentPopup);
+            return popup;
+        }
+
+        public BattleEventShipSelectionPopup? ShowBattleEventShipSelectionPopup(BattleSkillsEventSettings settings)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            var popup = CreatePopup(Fresh(ref _eventShipSelectionTemplate, BattleEventShipSelectionPopup.BuildTemplate, BattleEventShipSelectionPopup.TemplateName),
+                CanvasLayer.UIPopup);
+            popup?.Setup(settings);
+            return popup;
+        }
+
+        /// <summary>The end of an event battle: after a victory the points and the rewards, after a defeat the points; closing either leaves the battle.</summary>
+        public IPopup? ShowBattleEventResultPopup(BattleEndContext context, IReadOnlyList<GameResource> rewards, int eventPoints)
+        {
+            ArgumentNullException.ThrowIfNull(rewards);
+            void Exit() => BattleManager.Instance?.ExitBattle(null);
+            if (context.IsVictory)
+                return CreatePopup(Fresh(ref _eventVictoryTemplate, BattleEventVictoryPopup.BuildTemplate, nameof(BattleEventVictoryPopup)), CanvasLayer.UIPopup)
+                    ?.Setup(context, rewards, eventPoints, Exit);
+            return CreatePopup(Fresh(ref _eventDefeatTemplate, BattleEventDefeatPopup.BuildTemplate, nameof(BattleEventDefeatPopup)), CanvasLayer.UIPopup)
+                ?.Setup(context, eventPoints, Exit);
+        }
+    }
+}
