@@ -34,9 +34,14 @@ public sealed class TutorialBattleTests
         var afterFirst = h.Player(a);
         Assert.Equal((start.Soft + 1000, 1, 500L), (afterFirst.Soft, afterFirst.Level, afterFirst.Experience));
 
+        // The technology step unlocks the twin cannon for its price, from the first battle's credits.
+        var unlock = await h.CallAsync(a, "UnlockTech", ("tech", "Ballistic1x2"));
+        Assert.True(unlock.Code is null, $"UnlockTech refused: {unlock.Body} with {h.Player(a).Soft} credits");
+        Assert.Equal(start.Soft + 1000 - 750, h.Player(a).Soft);
+
         await StepsAsync(h, a, Build2, Battle2, Buy2);
         var afterSecond = h.Player(a);
-        Assert.Equal((start.Soft + 2900, 2, 100L), (afterSecond.Soft, afterSecond.Level, afterSecond.Experience));
+        Assert.Equal((start.Soft + 1000 - 750 + 1900, 2, 100L), (afterSecond.Soft, afterSecond.Level, afterSecond.Experience));
         Assert.Equal(JArray.Parse("[2,5]"), h.Record(a, TutorialBattleRules.PaidKind));
         // The level reached by each paid battle is noted with the account's battle count.
         Assert.Equal(new[] { "2" }, JObject.Parse(afterSecond.LevelBattles).Properties().Select(p => p.Name));
@@ -46,8 +51,8 @@ public sealed class TutorialBattleTests
         Assert.True(buy.Code is null, $"BuyShip refused: {buy.Body} with {h.Player(a).Soft} credits, {h.Player(a).Hard} Rudevazid");
 
         await StepsAsync(h, a, Build3, Battle3, Nickname);
-        // The third pays its 1900 and the 750 the flow's end adds: the client then writes 4050 credits, 50 Rudevazid
-        // and level 2, and the account holds the same.
+        // The third pays its 1900, the 750 the twin cannon cost and the 750 the flow's end adds: the client then
+        // writes 4050 credits, 50 Rudevazid and level 2, and the account holds the same.
         Assert.Equal((4050L, 50L, 2, 600L), (h.Player(a).Soft, h.Player(a).Hard, h.Player(a).Level, h.Player(a).Experience));
 
         // Going back to a battle step and past it again pays nothing more, nor do the steps after the flow.
@@ -176,7 +181,8 @@ public sealed class TutorialBattleTests
     {
         using var content = ContentCopy.WithRules(_ => { });
         var rules = new TutorialBattleRules(Content.GameContent.Load(content.Folder));
-        // The third battle also pays the 750 credits by which the flow's end tops the account up to 4050.
-        Assert.Equal(new Dictionary<int, (long, long)> { [2] = (1000, 500), [5] = (1900, 500), [8] = (2650, 500) }, rules.Battles);
+        // The third battle also pays back the twin cannon's 750 credits and the 750 by which the flow's end tops the
+        // account up to 4050.
+        Assert.Equal(new Dictionary<int, (long, long)> { [2] = (1000, 500), [5] = (1900, 500), [8] = (3400, 500) }, rules.Battles);
     }
 }

@@ -188,8 +188,8 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     public void FetchTimers() => Send(new GetTimersRequest());
 
     /// <summary>Buys a technology of the technology tree or the black market.</summary>
-    public void UnlockTech(string module, bool onlyHard, bool blackMarket, Action? onSuccess) =>
-        Send(new UnlockTechRequest(module, onlyHard, blackMarket, onSuccess));
+    public void UnlockTech(string module, bool onlyHard, bool blackMarket, Action? onSuccess, Action? onFailure = null) =>
+        Send(new UnlockTechRequest(module, onlyHard, blackMarket, onSuccess, onFailure));
 
     /// <summary>Claims a daily quest's reward, outside <see cref="Send"/>; the answer goes to the daily quest service.</summary>
     public void GetDailyQuestReward(string dailyId)

@@ -70,7 +70,7 @@ namespace UI
             if (FlowDone) _sideNavigation?.SetInteractable(slotIndex > 0, slotIndex < Slots.VisibleSlotCount - 1);
             var open = slotIndex < Slots.SlotsOpen;
             var hasShip = open && Slots.GetShipBlueprint(slotIndex) != null;
-            if (_editShipButton != null) _editShipButton.Interactable = hasShip && (FlowDone || Step.isBuildButtonInteractable);
+            RefreshEditButton(slotIndex);
             _unlockPanel?.SetActive(!open);
             _unlockSlotButton?.SceneObject.SetActive(!open);
             _unlockCostText?.SceneObject.SetActive(!open);
@@ -194,7 +194,18 @@ namespace UI
             else Log.Warning("YardUI: no hangar screen to switch to " + tab);
         }
 
-        private void OnFlowStateChanged(FlowState state) => RefreshModButtonState();
+        // A step that moves on while the hangar is open (the technology step's unlock, say) may open the editor.
+        private void OnFlowStateChanged(FlowState state)
+        {
+            RefreshEditButton(CurrentSlotIndex);
+            RefreshModButtonState();
+        }
+
+        private void RefreshEditButton(int slotIndex)
+        {
+            var hasShip = slotIndex < Slots.SlotsOpen && Slots.GetShipBlueprint(slotIndex) != null;
+            if (_editShipButton != null) _editShipButton.Interactable = hasShip && (FlowDone || Step.isBuildButtonInteractable);
+        }
 
         private void MakeBubbles(int count)
         {

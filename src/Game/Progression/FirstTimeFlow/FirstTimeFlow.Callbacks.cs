@@ -92,12 +92,21 @@ public sealed partial class FirstTimeFlow
         };
         tech1.OnTechUnlock = () =>
         {
+            if (_unlockingWithoutTree)
+            {
+                // No tree on screen to lead back from: the hangar's second build takes over at once.
+                Tech1TechUnlock?.Invoke();
+                SetState(FlowState.Build2);
+                return;
+            }
             Highlighter()?.MoveHelpModuleDragBack();
             Hand()?.EndScalingSequence();
             ShowDialog();
             Highlight("shipyard");
             Tech1TechUnlock?.Invoke();
             SetState(FlowState.Build2);
+            // The tree unlocks the gun for the overlay; the server must own it too before a build may carry it.
+            EnsureStepGunOnServer(null);
         };
 
         var build2 = GetData(FlowState.Build2);
@@ -150,6 +159,9 @@ public sealed partial class FirstTimeFlow
         var build3 = GetData(FlowState.Build3);
         build3.OnEnterYard = () =>
         {
+            // The third build offers the step's gun: an account that came past the technology step without the
+            // server unlocking it (an older game) gets it now, before the build can be uploaded.
+            EnsureStepGunOnServer(null);
             var ship = Services.Shipyard.ShipyardUI?.GetShip(ThirdBuildSlot);
             var cells = ship?.GetShipCells();
             if (cells is { Count: > 0 } && cells.All(c => !c.IsEmpty))
@@ -278,10 +290,10 @@ public sealed partial class FirstTimeFlow
 
     /// <summary>
     /// The one place that keeps a new player from being held at the technology step while the main menu has no
-    /// technology tree: on entering the hangar in <see cref="FlowState.Tech1"/> the flow moves to the second build as
-    /// the tree's unlock would; in <see cref="FlowState.Build2"/> the second build is passed over to the second battle
-    /// while the account does not really own the step's gun (the server would refuse a build with it, and only the
-    /// tree sells it). Each move is stored like any other step, and the next step's hangar entry runs at once; the
+    /// technology tree: on entering the hangar in <see cref="FlowState.Tech1"/> the server unlocks the step's gun (as
+    /// the tree's unlock would) and the flow moves to the second build; in <see cref="FlowState.Build2"/> the second
+    /// build is passed over to the second battle only while the account does not really own the gun (the server
+    /// refused the unlock, and would refuse a build with it). Each move is stored like any other step, and the next step's hangar entry runs at once; the
     /// second battle's hangar then leaves out its first line, which speaks of the new gun. True when this method took
     /// the step's hangar entry over. When the technology tree screen lands, this method, its three calls and
     /// <see cref="HasTechTree"/> go.
@@ -298,13 +310,65 @@ public sealed partial class FirstTimeFlow
             return true;
         }
         FlowState next;
-        if (step == FlowState.Tech1) next = FlowState.Build2;
-        else if (step == FlowState.Build2 && !OwnsForReal(TechStepModule)) next = FlowState.Battle2;
+        if (step == FlowState.Tech1)
+        {
+            // The step's unlock is made on the server as the tree's would be (paid from the real credits); the second
+            // build then places the gun. Should the server refuse, the second build is passed over as before.
+            Log.Info("FirstTimeFlow: no technology tree yet; the technology step unlocks its gun on the server");
+            _unlockingWithoutTree = true;
+            EnsureStepGunOnServer(() =>
+            {
+                _unlockingWithoutTree = false;
+                // The answer's unlock has moved the flow on (OnTechUnlock) unless the server refused it.
+                if (GetCurrentState() == FlowState.Tech1) SetState(FlowState.Build2);
+                if (GetCurrentState() == FlowState.Build2) GetData(FlowState.Build2).OnEnterYard?.Invoke();
+            });
+            return true;
+        }
+        if (step == FlowState.Build2 && !OwnsForReal(TechStepModule)) next = FlowState.Battle2;
         else return false;
         Log.Info($"FirstTimeFlow: no technology tree yet; {step} is passed over to {next}");
         SetState(next);
         GetData(next).OnEnterYard?.Invoke();
         return true;
+    }
+
+    // One look-up at a time: a hangar entered twice while the server answers asks once.
+    [NonSerialized] private bool _ensuringStepGun;
+
+    // The technology step's unlock is being made for a main menu without a tree.
+    [NonSerialized] private bool _unlockingWithoutTree;
+
+    /// <summary>
+    /// Makes sure the server has unlocked the technology step's gun (<see cref="TechStepModule"/>): asks the server's
+    /// own list ("GetTechData") and, when the gun is missing from it, unlocks it through "UnlockTech" under the
+    /// server's rules. Then runs <paramref name="then"/>, whatever the server said (a refusal is logged and the
+    /// screens go on with what the account owns).
+    /// </summary>
+    private void EnsureStepGunOnServer(Action? then)
+    {
+        if (_ensuringStepGun) return;
+        _ensuringStepGun = true;
+        void Done()
+        {
+            _ensuringStepGun = false;
+            then?.Invoke();
+        }
+        void Failed(string what)
+        {
+            Log.Warning($"FirstTimeFlow: {what}; the builds go on with the account's own modules");
+            Done();
+        }
+        _server.Send(new Server.Request.GetTechDataRequest(techs =>
+        {
+            if (techs.Contains(TechStepModule))
+            {
+                Done();
+                return;
+            }
+            _server.Send(new Server.Request.UnlockTechRequest(TechStepModule, false, false, Done,
+                () => Failed($"the server did not unlock {TechStepModule}")));
+        }, () => Failed("the server's technologies could not be read")));
     }
 
     // The tutorial overlay shows the step's gun as unlocked from the second build on; the account's own list decides.

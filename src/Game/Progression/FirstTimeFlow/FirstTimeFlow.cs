@@ -29,6 +29,7 @@ public sealed partial class FirstTimeFlow : BehaviourSingleton<FirstTimeFlow>
     [Inject] private TrackerManager _tracker = null!;
     [Inject] private IFlowPopups _popups = null!;
     [Inject] private Services.Shipyard _shipyard = null!;
+    [Inject] private Server.IServerManager _server = null!;
 
     [NonSerialized] private Dictionary<FlowState, FlowData>? m_flowDatas;
 

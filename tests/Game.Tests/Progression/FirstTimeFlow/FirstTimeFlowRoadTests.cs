@@ -133,10 +133,19 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     }
 
     /// <summary>Starts the step's scripted battle from the hangar and waits for its result.</summary>
-    private BattleResultPopup FightScriptedBattle(HeadlessHost host, global::UI.GoToBattleButton battleButton, List<string> errors)
+    /// <summary>Fights the step's scripted battle; the player's side flies the given hull, carrying the given module when named.</summary>
+    private BattleResultPopup FightScriptedBattle(HeadlessHost host, global::UI.GoToBattleButton battleButton, List<string> errors,
+        string? hull = null, string? carrying = null)
     {
         ClickOn(host, battleButton.GetComponent<RectTransform>()!);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the scripted battle");
+        if (hull != null)
+        {
+            StepUntil(host, () => global::BattleManager.Instance?.AllShips.Any(s => s.IsPlayer && s.PlacedModules.Count > 0) == true, "the player's ship in the battle");
+            var mine = global::BattleManager.Instance!.AllShips.First(s => s.IsPlayer);
+            Assert.Equal(hull, mine.BlueprintId);
+            if (carrying != null) Assert.Contains(mine.PlacedModules, m => m.ModuleKey == carrying);
+        }
         var watch = Stopwatch.StartNew();
         while (!Popups.OpenedPopups.OfType<BattleResultPopup>().Any())
         {
@@ -216,20 +225,42 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(FlowState.Tech1, Flow.GetCurrentState());
         StepToHangar(host);
 
-        // The main menu has no technology tree yet: the hangar passes the technology step over, and the second build
-        // with it, since the account does not own the gun that build places; the second battle is the step.
+        // The main menu has no technology tree yet: the hangar makes the step's unlock of the twin cannon on the
+        // server, paid from the real credits under the server's own rule, and the second build places it.
         var stats = ProjectContext.Container.Resolve<Achievements>();
+        var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
         Assert.False(Flow.HasTechTree);
-        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle2, "the technology step to be passed over");
-        Assert.Equal((int)FlowState.Battle2, stats.Get(Achievements.FlowStateKey));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build2, "the technology step to unlock its gun");
+        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Contains("Ballistic1x2", account.TechList, StringComparison.Ordinal);
+        Assert.Equal(500L + 1000 - 750, account.Soft);
+        Assert.Equal((int)FlowState.Build2, stats.Get(Achievements.FlowStateKey));
+        Assert.Equal(new[] { "%TUTORIAL_13%" }, TapThroughDialogs(host));
+        Assert.Equal("buildbutton", Flow.CurrentHighlight);
+        Assert.True(Named("EditShipButton").GetComponent<global::UI.Controls.Base.BaseButton>()!.Interactable, "the editor opens for the second build");
+        ClickOn(host, Named("EditShipButton"));
+        StepUntil(host, () => (editor = SceneObject.FindObjectOfType<BuildUi>()!) is { IsOpen: true, ShipInFocus: not null } && !Tweening.IsTweening(BuildCamera.TweenId),
+            "the editor over the first ship again");
+        TapThroughDialogs(host);
+        host.Step(10);
+        ship = editor.ShipInFocus!;
+        camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
+        RoadHost.DragModule(host, "Ballistic1x2", Cell(1, 2));
+        Assert.Equal("Ballistic1x2", ship.GetCell(new IntVector2(1, 2))!.Module?.ModuleKey);
+        TapThroughDialogs(host);
+        StepUntil(host, () => IsShown("AcceptButton"), "the accept button of the second build");
+        ClickOn(host, Named("AcceptButton"));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle2, "the upload to move the flow to the second battle");
+        StepUntil(host, () => !editor.IsOpen, "the hangar after the second build");
         Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        Assert.Equal((int)FlowState.Battle2, stats.Get(Achievements.FlowStateKey));
         TapThroughDialogs(host);
         Assert.True(Flow.IsDialogShown, "the second battle's dialog greets the player");
         Assert.Equal("battlebutton", Flow.CurrentHighlight);
         battleButton = SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!;
         StepUntil(host, () => battleButton.IsInteractable, "the battle button of the second battle");
 
-        result = FightScriptedBattle(host, battleButton, errors);
+        result = FightScriptedBattle(host, battleButton, errors, "Small_Fighter", "Ballistic1x2");
         Assert.Equal((1900L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
         StepUntil(host, () => result.IsOkEnabled, "the second result's continue button");
         ClickOn(host, result._continueButton!.GetComponent<RectTransform>()!);
@@ -241,9 +272,8 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
 
         // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
         // 1900), and the real credits under the flow's overlay hold the same sum.
-        var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Equal(500L + 1000 + 1900, account.Soft);
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.Equal(500L + 1000 - 750 + 1900, account.Soft);
         // Two scripted battles leave the account at level 2, below the level from which a start skips the flow.
         Assert.Equal((2, 100L), (account.Level, account.Experience));
         var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
@@ -271,7 +301,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, Named("BuyButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build3, "the purchase to move the flow to the third build");
         account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Equal((500L + 1000 + 1900 - 2000, 50L), (account.Soft, account.Hard));
+        Assert.Equal((500L + 1000 - 750 + 1900 - 2000, 50L), (account.Soft, account.Hard));
         // The ship list comes again and the main menu opens anew on the hangar.
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the purchase");
         StepToHangar(host);
@@ -296,7 +326,8 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
                  {
                      ("Engine1x1", 1, 0), ("Engine1x1", 2, 0), ("Reactor1x1", 1, 1), ("Reactor1x1", 2, 1),
                      ("Armor1x1", 0, 1), ("Armor1x1", 3, 1), ("Armor1x1", 1, 4), ("Armor1x1", 2, 4),
-                     ("Ballistic1x1", 1, 2), ("Ballistic1x1", 1, 3), ("Ballistic1x1", 2, 2), ("Ballistic1x1", 2, 3),
+                     // The twin cannon the server unlocked at the technology step.
+                     ("Ballistic1x2", 1, 2), ("Ballistic1x2", 2, 2),
                  })
         {
             Assert.False(IsShown("AcceptButton"), "the accept button waits for the whole build");
@@ -311,7 +342,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
 
         // The third scripted battle; after it the flow asks for a name.
         TapThroughDialogs(host);
-        result = FightScriptedBattle(host, battleButton, errors);
+        result = FightScriptedBattle(host, battleButton, errors, "Heavy_Fighter", "Ballistic1x2");
         Assert.Equal((1900L, 500L), (result.Stats.SoftGained, result.Stats.ExperienceGained));
         StepUntil(host, () => result.IsOkEnabled, "the third result's continue button");
         ClickOn(host, result._continueButton!.GetComponent<RectTransform>()!);

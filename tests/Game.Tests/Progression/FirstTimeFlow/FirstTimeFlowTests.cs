@@ -15,13 +15,14 @@ namespace Game.Tests.Progression.Flow;
 public sealed class FirstTimeFlowTests : GameTest
 {
     private readonly DiContainer _services;
+    private readonly ScriptedServer _server = new();
     private readonly PlayerData _player;
     private readonly List<bool> _uploads = new();
     private readonly List<FlowState> _changes = new();
 
     public FirstTimeFlowTests()
     {
-        _services = StartServices(new ScriptedServer());
+        _services = StartServices(_server);
         _player = _services.Resolve<PlayerData>();
         EventManager.Attach<AchievementsUploadRequested>(OnUpload);
         Flow.StateChanged += _changes.Add;
@@ -46,6 +47,9 @@ public sealed class FirstTimeFlowTests : GameTest
         var json = stored is { } s ? "{\"stats\":{\"ftf\":" + s + "}}" : "{}";
         Stats.DeserializeData(json);
     }
+
+    private const string TechsWithTheGun = "{\"tech\":[\"Ballistic1x1\",\"Ballistic1x2\"]}";
+    private const string TechsWithoutTheGun = "{\"tech\":[\"Ballistic1x1\"]}";
 
     private int AnalyticsCount(string name) => Logged.Count(e => e.Message == "Analytics event " + name);
 
@@ -224,6 +228,8 @@ public sealed class FirstTimeFlowTests : GameTest
 
         var unlocked = 0;
         Flow.Tech1TechUnlock += () => unlocked++;
+        // The tree's unlock: the server is asked for its list, which holds the gun already, so nothing more is sent.
+        _server.Expect("GetTechData", TechsWithTheGun);
         _player.AddTechUnlocks("Ballistic1x2");
         Assert.Equal((1, FlowState.Build2), (unlocked, Flow.GetCurrentState()));
         Flow.data.OnShipBuilt!();
@@ -260,42 +266,71 @@ public sealed class FirstTimeFlowTests : GameTest
         Assert.True(hand.IsScaling);
         Flow.data.OnModuleInfoShown!();
         Assert.Equal((global::UI.CanvasLayer.UIPopup, "UnlockModuleButton"), (hand.Layer, Flow.CurrentHighlight));
+        // The server lacks the gun the tree unlocked: the flow unlocks it there under the server's rule.
+        _server.Expect("GetTechData", TechsWithoutTheGun);
+        _server.Expect("UnlockTech", "{\"s\":250,\"h\":0,\"t\":\"Ballistic1x2\"}");
         _player.AddTechUnlocks("Ballistic1x2");
 
+        Assert.Equal("Ballistic1x2", _server.LastFields["tech"]);
+        _server.AssertDone();
         Assert.False(hand.IsScaling);
         Assert.Equal(global::UI.CanvasLayer.HelpModuleDrag, hand.Layer);
         Assert.Equal((FlowState.Build2, "shipyard"), (Flow.GetCurrentState(), Flow.CurrentHighlight));
     }
 
-    // (technology tree on screen, the account owns the step's gun, stored step, step after the hangar entry)
-    public static TheoryData<bool, bool, FlowState, FlowState> TechTreeSteps => new()
+    // (technology tree on screen, the account owns the step's gun, stored step, what the server says of the gun, step
+    // after the hangar entry)
+    public static TheoryData<bool, bool, FlowState, string, FlowState> TechTreeSteps => new()
     {
         // With a tree the technology step waits for its callbacks, and the second build for the editor.
-        { true, false, FlowState.Tech1, FlowState.Tech1 },
-        { true, false, FlowState.Build2, FlowState.Build2 },
-        // Without one, the technology step moves on as the unlock would, and the second build needs the gun for real.
-        { false, false, FlowState.Tech1, FlowState.Battle2 },
-        { false, true, FlowState.Tech1, FlowState.Build2 },
-        { false, false, FlowState.Build2, FlowState.Battle2 },
-        { false, true, FlowState.Build2, FlowState.Build2 },
+        { true, false, FlowState.Tech1, "", FlowState.Tech1 },
+        { true, false, FlowState.Build2, "", FlowState.Build2 },
+        // Without one, the technology step has the server unlock the gun and moves on to the second build; should the
+        // server refuse, the second build, which needs the gun for real, is passed over.
+        { false, false, FlowState.Tech1, "unlocks", FlowState.Build2 },
+        { false, false, FlowState.Tech1, "refuses", FlowState.Battle2 },
+        { false, false, FlowState.Tech1, "cannot list", FlowState.Battle2 },
+        { false, true, FlowState.Tech1, "owns", FlowState.Build2 },
+        { false, false, FlowState.Build2, "", FlowState.Battle2 },
+        { false, true, FlowState.Build2, "", FlowState.Build2 },
         // A stored second battle greets the player; without the tree, and so without the gun, from its second line.
-        { true, false, FlowState.Battle2, FlowState.Battle2 },
-        { false, false, FlowState.Battle2, FlowState.Battle2 },
+        { true, false, FlowState.Battle2, "", FlowState.Battle2 },
+        { false, false, FlowState.Battle2, "", FlowState.Battle2 },
     };
 
     [Theory]
     [MemberData(nameof(TechTreeSteps))]
     public void The_technology_steps_wait_for_the_tree_where_it_exists_and_are_passed_over_and_stored_where_it_does_not(
-        bool hasTree, bool ownsGun, FlowState stored, FlowState expected)
+        bool hasTree, bool ownsGun, FlowState stored, string server, FlowState expected)
     {
         Flow.HasTechTree = hasTree;
         LoadAt(1, (int)stored);
         if (ownsGun) ((FakePlayerValues)_player.PlayerValues).RealPlayerValues.SetTechUnlocks(new[] { "Ballistic1x1", FirstTimeFlow.TechStepModule }, true);
+        switch (server)
+        {
+            case "owns":
+                _server.Expect("GetTechData", TechsWithTheGun);
+                break;
+            case "unlocks":
+                _server.Expect("GetTechData", TechsWithoutTheGun);
+                _server.Expect("UnlockTech", "{\"s\":750,\"h\":0,\"t\":\"Ballistic1x2\"}");
+                break;
+            case "refuses":
+                _server.Expect("GetTechData", TechsWithoutTheGun);
+                _server.ExpectError("UnlockTech", "4");
+                break;
+            case "cannot list":
+                _server.ExpectError("GetTechData", "3");
+                break;
+        }
 
         Flow.data.OnEnterYard!();
 
+        _server.AssertDone();
         Assert.Equal(expected, Flow.GetCurrentState());
         Assert.Equal((int)expected, Stats.Get(Achievements.FlowStateKey));
+        var real = ((FakePlayerValues)_player.PlayerValues).RealPlayerValues;
+        if (server == "unlocks") Assert.Equal((750, true), (real.SoftCurrency, real.IsTechUnlocked(FirstTimeFlow.TechStepModule)));
         // The step moved to greets the player as its own hangar entry does.
         if (expected == FlowState.Battle2)
         {
@@ -307,9 +342,32 @@ public sealed class FirstTimeFlowTests : GameTest
         if (hasTree && stored != FlowState.Battle2)
         {
             // The tree's own unlock still moves the technology step on.
-            if (stored == FlowState.Tech1) _player.AddTechUnlocks(FirstTimeFlow.TechStepModule);
+            if (stored == FlowState.Tech1)
+            {
+                _server.Expect("GetTechData", TechsWithTheGun);
+                _player.AddTechUnlocks(FirstTimeFlow.TechStepModule);
+            }
             Assert.Equal(FlowState.Build2, Flow.GetCurrentState());
         }
+    }
+
+    [Fact]
+    public void Entering_the_third_build_has_the_server_unlock_the_gun_an_older_account_never_got()
+    {
+        LoadAt(2, (int)FlowState.Build3);
+        _server.Expect("GetTechData", TechsWithoutTheGun);
+        _server.Expect("UnlockTech", "{\"s\":650,\"h\":0,\"t\":\"Ballistic1x2\"}");
+
+        Flow.data.OnEnterYard!();
+
+        _server.AssertDone();
+        Assert.Equal(FlowState.Build3, Flow.GetCurrentState());
+        Assert.True(((FakePlayerValues)_player.PlayerValues).RealPlayerValues.IsTechUnlocked(FirstTimeFlow.TechStepModule));
+
+        // The next entry finds it on the server and sends nothing more.
+        _server.Expect("GetTechData", TechsWithTheGun);
+        Flow.data.OnEnterYard!();
+        _server.AssertDone();
     }
 
     [Fact]

@@ -4,17 +4,30 @@ using Server.Response;
 
 namespace Server.Request
 {
-    /// <summary>"GetTechData": every unlocked technology (not sent by the game).</summary>
+    /// <summary>"GetTechData": every technology the server has unlocked for the player.</summary>
     public sealed class GetTechDataRequest : BaseRequest<TechDataResponse>
     {
+        private readonly Action<IReadOnlyCollection<string>>? _onDone;
+        private readonly Action? _onFailure;
+
         [Inject] private PlayerData _playerData = null!;
 
+        public GetTechDataRequest(Action<IReadOnlyCollection<string>>? onDone = null, Action? onFailure = null)
+        {
+            _onDone = onDone;
+            _onFailure = onFailure;
+        }
+
         public override string UrlExtension => "GetTechData";
+
+        public override void OnError(string error, ErrorResolution resolution) => _onFailure?.Invoke();
 
         public override void OnComplete(TechDataResponse response)
         {
             ArgumentNullException.ThrowIfNull(response);
-            _playerData.SetTechUnlocks(response.Tech ?? new List<string>(), false);
+            var techs = response.Tech ?? new List<string>();
+            _playerData.SetTechUnlocks(techs, false);
+            _onDone?.Invoke(techs);
         }
     }
 }

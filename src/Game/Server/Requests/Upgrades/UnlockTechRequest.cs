@@ -11,20 +11,24 @@ namespace Server.Request
         private readonly string _module;
         private readonly bool _blackMarket;
         private readonly Action? _onSuccess;
+        private readonly Action? _onFailure;
 
         [Inject] private PlayerData _playerData = null!;
 
-        public UnlockTechRequest(string module, bool onlyHard, bool blackMarket, Action? onSuccess)
+        public UnlockTechRequest(string module, bool onlyHard, bool blackMarket, Action? onSuccess, Action? onFailure = null)
         {
             _module = module;
             _blackMarket = blackMarket;
             _onSuccess = onSuccess;
+            _onFailure = onFailure;
             needsLoadingPopup = true;
             Parameters.Add("tech", module);
             if (onlyHard) Parameters.Add("onlyHard", "True");
         }
 
         public override string UrlExtension => "UnlockTech";
+
+        public override void OnError(string error, ErrorResolution resolution) => _onFailure?.Invoke();
 
         /// <summary>The technology is added (and announced) while the balances are still the old ones; then the totals follow.</summary>
         public override void OnComplete(UnlockTechResponse response)
