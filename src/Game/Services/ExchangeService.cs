@@ -16,9 +16,9 @@ namespace Services
         private readonly Settings _settings;
         private readonly PlayerData _playerData;
         private readonly IEconomyPopups? _popupManager;
-        private readonly ServerManager? _serverManager;
+        private readonly IServerManager? _serverManager;
 
-        public ExchangeService(Settings settings, PlayerData playerData, IEconomyPopups? popupManager = null, ServerManager? serverManager = null)
+        public ExchangeService(Settings settings, PlayerData playerData, IEconomyPopups? popupManager = null, IServerManager? serverManager = null)
         {
             _settings = settings;
             _playerData = playerData;
@@ -161,6 +161,6 @@ namespace Services
 
         private IEconomyPopups Popups => _popupManager ?? throw new InvalidOperationException("The exchange needs the popup service");
 
-        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The exchange needs the server manager");
+        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The exchange needs the server manager");
     }
 }

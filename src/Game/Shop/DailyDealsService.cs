@@ -1,4 +1,5 @@
 using Data;
+using Server;
 using Server.Request;
 
 namespace Services
@@ -9,12 +10,12 @@ namespace Services
     /// </summary>
     public sealed class DailyDealsService
     {
-        private readonly ServerManager? _serverManager;
+        private readonly IServerManager? _serverManager;
         private readonly PlayerData _playerData;
         private readonly ITimeService _timeService;
         private readonly Settings _settings;
 
-        public DailyDealsService(PlayerData playerData, ITimeService timeService, Settings settings, ServerManager? serverManager = null)
+        public DailyDealsService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager? serverManager = null)
         {
             _playerData = playerData;
             _timeService = timeService;
@@ -72,6 +73,6 @@ namespace Services
             return new Price(item.Credits, item.Rudevazid, 0, 0) * GetData(cell).PriceModifier;
         }
 
-        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The daily deals need the server manager");
+        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The daily deals need the server manager");
     }
 }

@@ -112,6 +112,9 @@ public static class GameServiceBindings
         Self<Advertisement.AdService>(c);
         c.Bind<Platform.Ads.IAdNetwork>().To<Platform.Ads.LocalAdNetwork>().AsSingle().NonLazy();
         ComponentSelf<Advertisement.AdvertisingManager>(c);
+        // The shop's watchers: the free bundle's unlock and the periodic re-test of player conditions.
+        ComponentSelf<Monitors.FreeBundleMonitor>(c);
+        ComponentSelf<Monitors.ConditionsMonitor>(c);
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

@@ -10,9 +10,8 @@ namespace UI
 {
     /// <summary>
     /// The free bundle: its credits and Rudevazid, and while it waits out its cooldown the time left, redrawn once a
-    /// second of real time (one countdown at a time). Claiming belongs to the shop, which is not part of this build:
-    /// the button opens the shop at its free section. When the shop points the free purchase out, a highlight shows
-    /// for 6 s of game time.
+    /// second of real time (one countdown at a time). A press takes the bundle from the server and shows what it
+    /// gave. When the shop points the free purchase out, a highlight shows for 6 s of game time.
     /// </summary>
     public sealed class FreeBundleButton : Component
     {
@@ -27,9 +26,9 @@ namespace UI
         public const float HighlightSeconds = 6f;
 
         [Inject] [NonSerialized] private Settings _settings = null!;
-        [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+        [Inject] [NonSerialized] private Services.EntityService _entityService = null!;
 
         [NonSerialized] private bool _countdownRunning;
         [NonSerialized] private float _nextTick;
@@ -55,7 +54,7 @@ namespace UI
             if (_hardAmount != null) _hardAmount.Text = StringUtil.DotFormat(_settings.FreeBundleHardReward);
             if (_softAmount != null) _softAmount.Text = StringUtil.DotFormat(_settings.FreeBundleSoftReward);
             _button ??= SceneObject.GetComponent<Button>();
-            _button?.OnClick.AddListener(() => _popupManager.ShowShop(Data.ShopSectionType.Free));
+            _button?.OnClick.AddListener(Take);
             EventManager.Attach<FreeBundleAvailableEvent>(OnFreeBundleAvailable);
             EventManager.Attach<HighlightFreePurchase>(OnHighlight);
             _animatorImage?.SceneObject.SetActive(false);
@@ -64,6 +63,15 @@ namespace UI
         }
 
         protected override void Start() => SetLocked(_purchasesService.FreeBundleLocked);
+
+        /// <summary>Takes the free bundle unless it waits out its cooldown; the rewards show once the server granted them.</summary>
+        public void Take()
+        {
+            if (_purchasesService.FreeBundleLocked) return;
+            var soft = _settings.FreeBundleSoftReward;
+            var hard = _settings.FreeBundleHardReward;
+            _purchasesService.TakeFreeBundle(() => _entityService.EnqueueShowRewards(FreeBundlePanel.FreeBundleRewards(soft, hard), null, true));
+        }
 
         protected override void OnDestroy()
         {

@@ -9,8 +9,8 @@ namespace UI
 {
     /// <summary>
     /// The button of a chest bought with real money, which can be opened once per restoration period while it lasts.
-    /// Hidden without such a chest. Opening chests belongs to the shop, which is not part of this build: the button
-    /// shows what the chest holds.
+    /// Hidden without such a chest. A press opens it on the server (once, however often it is pressed before the
+    /// answer) and shows what it gave.
     /// </summary>
     public sealed class PurchasedChestButton : AbstractChestButton
     {
@@ -20,6 +20,9 @@ namespace UI
 
         [NonSerialized] private ChestData? _chestData;
         [NonSerialized] private ChestSettings? _chestSettings;
+        [NonSerialized] private bool _chestOnOpeningTransaction;
+
+        public bool IsOpening => _chestOnOpeningTransaction;
 
         public override bool IsAvailable => _purchasesService.GetAvailableChests().Count > 0;
 
@@ -29,20 +32,37 @@ namespace UI
         protected override void OnCreated()
         {
             _purchasesService.ChestsAvailable += OnChestsAvailable;
+            _purchasesService.ChestOpened += OnChestOpened;
             OnChestsDataChanged();
         }
 
-        protected override void OnDestroy() => _purchasesService.ChestsAvailable -= OnChestsAvailable;
+        protected override void OnDestroy()
+        {
+            _purchasesService.ChestsAvailable -= OnChestsAvailable;
+            _purchasesService.ChestOpened -= OnChestOpened;
+        }
 
         protected override void OnButtonClick()
         {
-            if (_chestSettings != null) _popupManager.ShowChestInfoPopup(_chestSettings);
+            if (_chestOnOpeningTransaction || _chestData == null) return;
+            var chest = _chestData;
+            // Set before the request: its answer may come back at once.
+            _chestOnOpeningTransaction = true;
+            var sent = _purchasesService.OpenAvailableChestFromBundle(chest.BundleId ?? "", () =>
+            {
+                _chestOnOpeningTransaction = false;
+                _popupManager.ShowChest2OpenedPopup(chest);
+            }, () => _chestOnOpeningTransaction = false);
+            if (!sent) _chestOnOpeningTransaction = false;
         }
 
         private void OnChestsAvailable(List<string> bundles) => OnChestsDataChanged();
 
+        private void OnChestOpened(string bundleId) => OnChestsDataChanged();
+
         private void OnChestsDataChanged()
         {
+            _chestOnOpeningTransaction = false;
             _chestData = _purchasesService.GetNotExpiredChests().FirstOrDefault();
             _chestSettings = _chestData != null ? _purchasesService.GetChestSettings(_chestData) : null;
             var visible = _chestData != null && _chestSettings != null && !_purchasesService.IsChestExpired(_chestData, _chestSettings);

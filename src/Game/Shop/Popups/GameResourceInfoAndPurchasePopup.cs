@@ -8,11 +8,13 @@ namespace UI.Popup
 {
     /// <summary>
     /// A resource and what it costs: its name as the title, its picture, its description and the price, with a buy
-    /// button that closes the card and calls back with the price.
+    /// button that closes the card and pays through the exchange: the action runs with the price when the player can
+    /// pay, the not-enough popups offer the rest otherwise.
     /// </summary>
     public class GameResourceInfoAndPurchasePopup : InfoPopup
     {
         [Inject] [NonSerialized] private EntityService _entityService = null!;
+        [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
 
         public GameResource? Resource { get; private set; }
 
@@ -29,7 +31,8 @@ namespace UI.Popup
             lines.Add(Localize("%PRICE%", PriceText(price)));
             Fill(PopupManager.BuyButton, string.Join("\n", lines), ArtIds.ResourceIcon(gameResource.GameResourceType), PopupManager.BuyButton);
             if (!string.IsNullOrEmpty(name)) title = name;
-            callback = buyGameResourceAction == null ? null : () => buyGameResourceAction(price);
+            // The card closes first (the button's answer runs before it closes), then the exchange decides.
+            callback = buyGameResourceAction == null ? null : () => _exchangeService.TryBuy(price, buyGameResourceAction, false);
             return this;
         }
 

@@ -21,14 +21,14 @@ namespace Purchases
         public long TimeLeftForChestExpiration(ChestData chest) => chest.TimeOfStart + (GetChestSettings(chest)?.Duration ?? 0) - Now;
 
         /// <summary>Opens a chest of that bundle that can be opened now; nothing is sent without one.</summary>
-        public bool OpenAvailableChestFromBundle(string bundleId, Action? onSuccess)
+        public bool OpenAvailableChestFromBundle(string bundleId, Action? onSuccess, Action? onFailure = null)
         {
             if (!GetAvailableChests().Any(c => string.Equals(c.BundleId, bundleId, StringComparison.Ordinal))) return false;
             Server.Send(new OpenPurchasedChestRequest(bundleId, () =>
             {
                 ChestOpened(bundleId);
                 onSuccess?.Invoke();
-            }));
+            }, onFailure));
             return true;
         }
 
@@ -50,6 +50,7 @@ namespace Purchases
                     time = Now;
                 }
                 _playerData.TimeOfLastGainedFreeBundle = time;
+                EventManager.Send(new Events.FreeBundleTakenEvent());
                 onSuccess?.Invoke();
             }, () => _freeBundleInProgress = false));
             return true;

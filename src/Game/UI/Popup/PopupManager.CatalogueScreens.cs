@@ -16,7 +16,7 @@ namespace UI.Popup
     /// in the tutorial's container) and calls its set-up right after, so the popup is already announced when it is
     /// configured. The shop is remembered so a second opening brings the same one back.
     /// </summary>
-    public sealed partial class PopupManager
+    public sealed partial class PopupManager : IResourcePurchasePopups
     {
         [Inject] private Settings _settings = null!;
         [Inject] private PlayerData _playerData = null!;
@@ -63,7 +63,7 @@ namespace UI.Popup
                     var shop = CreatePopup<ShopReforgedPopup>();
                     if (shop == null) return;
                     shop.Show();
-                    shop.initialSection = initialSection;
+                    shop.SetInitialSection(initialSection);
                     _shopPopup = shop;
                     return;
                 }
@@ -92,6 +92,7 @@ namespace UI.Popup
                 var shop = CreatePopup<ShopReforgedPopup>();
                 if (shop == null) return;
                 _shopPopup = shop;
+                shop.Show();
                 shop.ScrollToFreeBundle();
                 return;
             }
@@ -171,6 +172,9 @@ namespace UI.Popup
 
         public GameResourceInfoAndPurchasePopup? ShowGameResourceInfoAndPurchasePopup(GameResource gameResource, Price price, Action<Price>? buyGameResourceAction) =>
             CreatePopup<GameResourceInfoAndPurchasePopup>()?.Setup(gameResource, price, buyGameResourceAction);
+
+        void IResourcePurchasePopups.ShowGameResourceInfoAndPurchasePopup(GameResource resource, Price price, Action<Price> purchaseAction) =>
+            ShowGameResourceInfoAndPurchasePopup(resource, price, purchaseAction);
 
         /// <summary>The sale or anti-sale announcement by the sale's type; any other type is refused and opens nothing.</summary>
         public SalePopup? ShowSalePopup(SaleSettings sale)
@@ -309,7 +313,7 @@ namespace UI.Popup
             yield return TutorialInfoPopup.BuildTutorialTemplate<ShipBuildsTutorialPopup>(nameof(ShipBuildsTutorialPopup));
             yield return TutorialInfoPopup.BuildTutorialTemplate<AffectedAreasTutorialPopup>(nameof(AffectedAreasTutorialPopup));
             yield return InfoPopup.BuildInfoTemplate<ShopPopup>(nameof(ShopPopup));
-            yield return InfoPopup.BuildInfoTemplate<ShopReforgedPopup>(nameof(ShopReforgedPopup));
+            yield return ShopReforgedPopup.BuildTemplate(nameof(ShopReforgedPopup));
             yield return PurchaseBonusPopup.BuildTemplate(nameof(PurchaseBonusPopup));
             yield return InfoPopup.BuildInfoTemplate<ChestInfoPopup>(nameof(ChestInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<ChestOpenedPopup>(nameof(ChestOpenedPopup));

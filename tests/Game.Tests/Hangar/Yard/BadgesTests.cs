@@ -67,16 +67,18 @@ public sealed class BadgesTests : YardScreenTest
     }
 
     [Fact]
-    public void A_free_bundle_waiting_opens_the_shop()
+    public void A_free_bundle_waiting_is_taken_with_one_press_and_then_counts_down()
     {
         GiveHangar(1);
         OpenYard();
 
+        Server.Expect("TakeFreeBundle", "{\"timeOfLastGainedFreeBundle\":" + Now + ",\"soft\":10000,\"hard\":10}");
         Click(Bundles + "/FreeBundleButton");
-        Step();
+        Step(2);
 
-        Assert.NotEmpty(Popups.OpenedPopups);
-        Assert.Empty(Server.Sent);
+        Assert.Equal(Now, Player.TimeOfLastGainedFreeBundle);
+        Assert.Equal("01:00:00", Bundle.TimerText);
+        Assert.False(Find<Button>(Bundles + "/FreeBundleButton").Interactable);
     }
 
     [Fact]
@@ -144,16 +146,22 @@ public sealed class BadgesTests : YardScreenTest
     }
 
     [Fact]
-    public void A_ready_chest_shows_what_it_holds()
+    public void A_ready_chest_is_opened_on_the_server_and_shows_what_it_gave()
     {
         GiveHangar(1);
         GiveChest(60, null);
         OpenYard();
 
+        var records = "{\\\"chests\\\":[{\\\"id\\\":\\\"chest\\\",\\\"t\\\":" + (Now - 60) + ",\\\"lot\\\":" + Now + "}]}";
+        Server.Expect("OpenPurchasedChest", "{\"purchasesData\":\"" + records + "\"}");
+        var button = Find<PurchasedChestButton>(Bundles + "/ChestButton");
         Click(Bundles + "/ChestButton");
-        Step();
+        Step(2);
 
-        Assert.IsType<ChestInfoPopup>(Assert.Single(Popups.OpenedPopups));
+        Assert.Equal("chest", Server.Sent.Single().GetParameters()["bundleId"]);
+        Assert.IsType<Chest2OpenedPopup>(Assert.Single(Popups.OpenedPopups));
+        Assert.Equal(Now, Player.Purchases!.Chests.Single().LastOpenedTime);
+        Assert.False(button.IsOpening);
     }
 
     /// <summary>The yard with a shop badge beside it, counting the chosen sources.</summary>

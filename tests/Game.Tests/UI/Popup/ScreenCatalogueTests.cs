@@ -127,6 +127,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
     public void The_purchase_button_calls_back_with_the_price_and_closes_the_card()
     {
         Price? paid = null;
+        Services.Resolve<PlayerData>().HardCurrency = 25;
         Open(() => Popups.ShowGameResourceInfoAndPurchasePopup(GameResource.CreateCredit(500), new Price(0, 25, 0, 0), p => paid = p));
 
         Click(Canvas + "GameResourceInfoAndPurchasePopup(Clone)/Panel/Button");

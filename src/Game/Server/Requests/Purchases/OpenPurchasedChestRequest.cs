@@ -12,10 +12,12 @@ namespace Server.Request
         [Inject] private GameResourceFetcher _fetcher = null!;
 
         private readonly Action _onOpened;
+        private readonly Action? _onFailure;
 
-        public OpenPurchasedChestRequest(string bundleId, Action onOpened)
+        public OpenPurchasedChestRequest(string bundleId, Action onOpened, Action? onFailure = null)
         {
             _onOpened = onOpened ?? throw new ArgumentNullException(nameof(onOpened));
+            _onFailure = onFailure;
             needsLoadingPopup = true;
             Parameters.Add("bundleId", bundleId);
         }
@@ -29,5 +31,7 @@ namespace Server.Request
             if (ResourceMapReader.TryGetText(map, "purchasesData", out var text)) _playerData.SetPurchasesData(Deserialize<PurchasesData>(text), false);
             _onOpened();
         }
+
+        public override void OnError(string error, ErrorResolution resolution) => _onFailure?.Invoke();
     }
 }
