@@ -1,4 +1,5 @@
 using LocalServer.Protocol;
+using LocalServer.Storage;
 using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Tests;
@@ -98,16 +99,20 @@ public sealed class BattleTests
         Assert.Equal(0, (int)profile["battlesCount"]!);
     }
 
-    /// <summary>A lost battle in which nothing was destroyed: only the minimum battle time bounds it.</summary>
+    /// <summary>A lost battle in which nothing of the enemy was destroyed (a forfeit): only the minimum battle time bounds its pay.</summary>
     private const string QuietLoss = """{"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
 
+    // (summary, seconds since the search, what the server makes of it: "refused" as cheating, "unpaid" recorded as a
+    // loss without its credits and experience, "paid")
     [Theory]
-    [InlineData(Loss, 0, false)]
-    [InlineData(Loss, 9, false)]
-    [InlineData(QuietLoss, 9, false)]
-    [InlineData(QuietLoss, 10, true)]
-    [InlineData(Win, 9, false)]
-    public async Task EveryBattleWonOrLostTakesTheContentMinimumSinceItsSearch(string replay, int seconds, bool believed)
+    [InlineData(Loss, 0, "refused")]
+    [InlineData(Loss, 9, "refused")]
+    [InlineData(Win, 9, "refused")]
+    [InlineData(QuietLoss, 0, "unpaid")]
+    [InlineData(QuietLoss, 9, "unpaid")]
+    [InlineData(QuietLoss, 10, "paid")]
+    [InlineData(Loss, 45, "paid")]
+    public async Task EveryBattleThatClaimsTheEnemysLossesTakesTheContentMinimumAndAQuickLossIsRecordedUnpaid(string replay, int seconds, string outcome)
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await ReadyAccountAsync(h);
@@ -116,16 +121,46 @@ public sealed class BattleTests
         var reply = await h.CallAsync(a, "VerifyBattleResult", ("replay", replay));
 
         var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
-        if (believed)
-        {
-            Assert.StartsWith("{", reply.Body, StringComparison.Ordinal);
-            Assert.Equal(1, (int)profile["battlesCount"]!);
-        }
-        else
+        if (outcome == "refused")
         {
             Assert.Equal("Cheater", reply.Body);
             Assert.Equal((500L, 1, 0), ((long)profile["softCurrency"]!, (int)profile["level"]!, (int)profile["battlesCount"]!));
+            return;
         }
+        Assert.StartsWith("{", reply.Body, StringComparison.Ordinal);
+        Assert.Equal(1, (int)profile["battlesCount"]!);
+        var credits = (long)reply.Json["rewardMoney"]!;
+        var xp = (long)reply.Json["xp"]!;
+        if (outcome == "unpaid") Assert.Equal((0L, 0L, 500L), (credits, xp, (long)profile["softCurrency"]!));
+        else Assert.True(credits > 0 && xp > 0 && (long)profile["softCurrency"]! == 500 + credits, $"a paid loss: {reply.Body}");
+    }
+
+    [Fact]
+    public async Task AForfeitAtOnceEndsTheWinStreakAndWearsTheShip()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        var id = EconomyTestSupport.Id(a);
+        for (var i = 0; i < 2; i++)
+        {
+            await FindAsync(h, a);
+            h.Clock.Advance(TimeSpan.FromSeconds(45));
+            Assert.StartsWith("{", (await h.CallAsync(a, "VerifyBattleResult", ("replay", Win))).Body, StringComparison.Ordinal);
+        }
+        var before = h.Server.Services.Database.Read(c => SlotStore.Find(c, id, 0))!;
+        Assert.Equal(2, before.WinStreak);
+
+        await FindAsync(h, a);
+        h.Clock.Advance(TimeSpan.FromSeconds(2));
+        var reply = await h.CallAsync(a, "VerifyBattleResult", ("replay", QuietLoss));
+
+        Assert.StartsWith("{", reply.Body, StringComparison.Ordinal);
+        var after = h.Server.Services.Database.Read(c => SlotStore.Find(c, id, 0))!;
+        Assert.Equal(0, after.WinStreak);
+        Assert.True(after.Durability < before.Durability, $"durability {after.Durability}, {before.Durability} before the forfeit");
+        var profile = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        Assert.Equal(3, (int)profile["battlesCount"]!);
+        Assert.Contains(h.Log, l => l.Contains("recorded, unpaid", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -159,12 +194,17 @@ public sealed class BattleTests
 
         await FindAsync(h, a);
         Assert.StartsWith("{", (await h.CallAsync(a, "VerifyBattleResult", ("replay", QuietLoss))).Body, StringComparison.Ordinal);
+        // A loss is recorded however soon it comes, but pays only once the reported destruction fits in its time.
         await FindAsync(h, a);
         h.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(shortest) - 1));
-        Assert.Equal("Cheater", (await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Body);
+        Assert.Equal(0L, (long)(await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Json["rewardMoney"]!);
         await FindAsync(h, a);
         h.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(shortest)));
-        Assert.StartsWith("{", (await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Body, StringComparison.Ordinal);
+        Assert.True((long)(await h.CallAsync(a, "VerifyBattleResult", ("replay", everythingLost))).Json["rewardMoney"]! > 0);
+        // A claim on the enemy's modules is refused outright when it comes too soon.
+        const string enemyHit = """{"pmd":7,"pcd":7,"emd":1,"ecd":1,"pdps":20,"edps":20,"ps":40,"es":40,"ph":830,"eh":830,"pm":18,"em":18,"ec":7}""";
+        await FindAsync(h, a);
+        Assert.Equal("Cheater", (await h.CallAsync(a, "VerifyBattleResult", ("replay", enemyHit))).Body);
     }
 
     [Theory]

@@ -193,16 +193,21 @@ public sealed class BattleRequests : IRequestFamily
             return Answer.Text("Cheater");
         }
 
+        var paid = _rules.Pays(summary, battle, now);
+        if (!paid) _services.WriteLog($"VerifyBattleResult: player {request.PlayerId} lost within the shortest battle: recorded, unpaid");
+
         JObject result;
         string? quests = null;
         try
         {
             result = await _services.Database.WriteAsync((c, t) =>
             {
-                var granted = Grant(c, t, request.PlayerId, battle, summary.IsVictory, now);
+                var granted = Grant(c, t, request.PlayerId, battle, summary.IsVictory, now, paid);
                 var player = PlayerAccess.Player(c, request.PlayerId, t);
-                quests = Quests.QuestBook.Of(_services).Record(c, t, player,
-                    Quests.ProgressEvent.Battle(Quests.DailyTaskBook.LeagueMode, summary.IsVictory, granted.Value<long>("rewardMoney"), granted.Value<long>("xp")), now);
+                // A loss given up at once counts for no task either.
+                if (paid)
+                    quests = Quests.QuestBook.Of(_services).Record(c, t, player,
+                        Quests.ProgressEvent.Battle(Quests.DailyTaskBook.LeagueMode, summary.IsVictory, granted.Value<long>("rewardMoney"), granted.Value<long>("xp")), now);
                 return granted;
             }).ConfigureAwait(false);
         }
@@ -216,7 +221,8 @@ public sealed class BattleRequests : IRequestFamily
         return Answer.Json(WireJson.Write(result));
     }
 
-    private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, PendingBattle battle, bool victory, long now)
+    private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, PendingBattle battle, bool victory, long now,
+        bool paid)
     {
         var content = _services.Content;
         var player = PlayerAccess.Player(c, playerId, t);
@@ -224,7 +230,7 @@ public sealed class BattleRequests : IRequestFamily
         var change = _rules.RatingChange(victory, player.Rating, battle.EnemyRating);
         player.Rating = Math.Max(0, player.Rating + change);
         player.RatingMax = Math.Max(player.RatingMax, player.Rating);
-        var (credits, xp) = _rules.Rewards(victory, content.FindHull(battle.EnemyHull));
+        var (credits, xp) = paid ? _rules.Rewards(victory, content.FindHull(battle.EnemyHull)) : (0L, 0L);
         player.Soft += credits;
         var levelBefore = player.Level;
         _rules.AddExperience(player, xp);

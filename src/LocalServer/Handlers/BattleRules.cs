@@ -15,10 +15,13 @@ namespace LocalServer.Handlers;
 /// level-0 totals of that side, plus 1;</item>
 /// <item>a victory destroyed at least as many enemy modules as the enemy had guns or main-ship modules (whichever is
 /// fewer: a battle is won by silencing every gun or by destroying the main ship);</item>
-/// <item>every battle, won or lost, came at least "minBattleSeconds" after the opponent was found, and no sooner than
+/// <item>every battle that reports a victory or destroyed enemy modules came at least "minBattleSeconds" after the
+/// opponent was found, and no sooner than
 /// the destruction it reports allows: the modules destroyed on a side carried at least the hit points of that side's
 /// weakest modules, and the other side dealt them at no more than "statsFactor" times its level-0 damage per second,
-/// plus 1 (a summary whose battle is longer than the time since the search is refused).</item>
+/// plus 1 (a summary whose battle is longer than the time since the search is refused). A plain loss (a forfeit: no
+/// enemy module destroyed) is believed however short, and is recorded as a loss, but pays its credits and experience
+/// only when it also meets these time rules (<see cref="Pays"/>).</item>
 /// </list>
 /// </summary>
 public sealed class BattleRules
@@ -46,6 +49,23 @@ public sealed class BattleRules
         if (s.PlayerSpeed > f * p.Speed + 1 || s.EnemySpeed > f * e.Speed + 1) return "speed above what the builds allow";
         if (s.PlayerMass > f * p.Mass + 1 || s.EnemyMass > f * e.Mass + 1) return "mass above what the builds allow";
         if (s.IsVictory && s.EnemyModulesDestroyed < Math.Min(e.Guns, e.MainModules)) return "a victory without silencing the enemy";
+        // A plain loss (a forfeit, say) claims nothing of the enemy: however short, it is recorded, only unpaid.
+        if (IsPlainLoss(s)) return null;
+        return TooShort(s, battle, now);
+    }
+
+    /// <summary>A loss that reports no destruction of the enemy: nothing in it needs time to have happened.</summary>
+    public static bool IsPlainLoss(BattleSummary s) => !s.IsVictory && s.EnemyModulesDestroyed == 0 && s.EnemyCellsDestroyed == 0;
+
+    /// <summary>
+    /// Whether the battle earns its credits and experience: it lasted as long as the time rules ask. A plain loss that
+    /// came too soon is recorded but pays nothing, so losses given up at once cannot be farmed.
+    /// </summary>
+    public bool Pays(BattleSummary s, PendingBattle battle, long now) => TooShort(s, battle, now) == null;
+
+    /// <summary>Null when the battle lasted long enough for what the summary reports, else the time rule it breaks.</summary>
+    private string? TooShort(BattleSummary s, PendingBattle battle, long now)
+    {
         var elapsed = now - battle.Started;
         if (elapsed < _content.Rules.BattleSummary.MinBattleSeconds) return $"a battle of {elapsed} s, shorter than any battle";
         var shortest = ShortestBattleSeconds(s, battle);

@@ -189,12 +189,15 @@ public sealed class ClassBattleRequests : IRequestFamily
         try
         {
             string? quests = null;
+            var paid = _rules.Pays(summary, battle, now);
             var answer = await _services.Database.WriteAsync((c, t) =>
             {
-                var granted = Grant(c, t, request.PlayerId, battle, rules, summary.IsVictory);
+                var granted = Grant(c, t, request.PlayerId, battle, rules, summary.IsVictory, paid);
                 var player = PlayerAccess.Player(c, request.PlayerId, t);
                 var credits = summary.IsVictory ? rules.WinCredits : rules.LossCredits;
-                quests = Quests.QuestBook.Of(_services).Record(c, t, player, Quests.ProgressEvent.Battle("class", summary.IsVictory, credits, 0), now);
+                // A loss given up within the shortest battle pays nothing and counts for no task.
+                if (paid)
+                    quests = Quests.QuestBook.Of(_services).Record(c, t, player, Quests.ProgressEvent.Battle("class", summary.IsVictory, credits, 0), now);
                 return granted;
             }).ConfigureAwait(false);
             request.QuestsHeader = quests;
@@ -209,11 +212,11 @@ public sealed class ClassBattleRequests : IRequestFamily
     }
 
     private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, PendingBattle battle,
-        ClassRules rules, bool victory)
+        ClassRules rules, bool victory, bool paid)
     {
         var player = PlayerAccess.Player(c, playerId, t);
         var slot = PlayerAccess.Slot(c, playerId, battle.Slot, t);
-        var credits = victory ? rules.WinCredits : rules.LossCredits;
+        var credits = !paid ? 0 : victory ? rules.WinCredits : rules.LossCredits;
         var chips = victory ? rules.WinChips : 0;
         player.Soft += credits;
         player.Chips += chips;

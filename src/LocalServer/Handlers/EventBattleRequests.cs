@@ -141,7 +141,8 @@ public sealed class EventBattleRequests : IRequestFamily
         }
         try
         {
-            var answer = await _services.Database.WriteAsync((c, t) => Count(c, t, request.PlayerId, e, summary.IsVictory, now)).ConfigureAwait(false);
+            var paid = _rules.Pays(summary, battle, now);
+            var answer = await _services.Database.WriteAsync((c, t) => Count(c, t, request.PlayerId, e, summary.IsVictory, now, paid)).ConfigureAwait(false);
             return Answer.Json(WireJson.Write(answer));
         }
         catch
@@ -152,12 +153,13 @@ public sealed class EventBattleRequests : IRequestFamily
         }
     }
 
-    private JObject Count(SqliteConnection c, SqliteTransaction t, long playerId, BattleSkillsEventRule e, bool victory, long now)
+    /// <summary>Counts the battle; a loss given up within the shortest battle (<paramref name="paid"/> false) earns no points.</summary>
+    private JObject Count(SqliteConnection c, SqliteTransaction t, long playerId, BattleSkillsEventRule e, bool victory, long now, bool paid)
     {
         var player = PlayerAccess.Player(c, playerId, t);
         var stored = BattleSkillsRequests.Stored(c, playerId, t);
         var record = BattleSkillsRequests.Renewed(BattleSkillsRequests.Record(stored, e.Id), e, now, _events.ResetInSeconds);
-        var points = victory ? e.PointsForWin : e.PointsForDefeat;
+        var points = !paid ? 0 : victory ? e.PointsForWin : e.PointsForDefeat;
         record["bs"] = record.Value<int>("bs") + 1;
         if (!victory) record["dl"] = record.Value<int>("dl") + 1;
         record["p"] = record.Value<long>("p") + points;
