@@ -60,6 +60,9 @@ public sealed partial class Ship
         {
             if ((target & ShipLoadState.ReloadCells) != 0) UnloadCells();
             LoadCells((target & ShipLoadState.SpecialCells) != 0, Mask());
+            // Without modules on them the cells only mark the hull picture's cells.
+            var seeThrough = (target & ShipLoadState.Modules) == 0 && (target & ShipLoadState.Graphics) != 0;
+            InvokeOnRealCells<ShipBuildCell>(cell => cell.SeeThrough = seeThrough);
         }
         else
         {

@@ -86,6 +86,37 @@ public sealed class ShipLoadingTests : ShipGridTest
         Assert.Equal(ship.EngineJets.Count, ship.SceneObject.GetComponentsInChildren<EngineAnimator>(true).Length);
     }
 
+    public static TheoryData<ShipLoadState, ShipLoadState, bool> CellLooks => new()
+    {
+        // first load, then this load, cells see-through to the hull picture
+        { ShipLoadState.BuyUi, ShipLoadState.BuyUi, true },
+        { ShipLoadState.ModUi, ShipLoadState.ModUi, true },
+        { ShipLoadState.Reward, ShipLoadState.Reward, true },
+        { ShipLoadState.BuildUi, ShipLoadState.BuildUi, false },
+        { ShipLoadState.Battle, ShipLoadState.Battle, false },
+        // cells without the hull picture mark the hull themselves
+        { ShipLoadState.Blueprint | ShipLoadState.Cells, ShipLoadState.Blueprint | ShipLoadState.Cells, false },
+        // the same cells change their look with the screen: the shop, then the editor, then the shop again
+        { ShipLoadState.BuyUi, ShipLoadState.BuildUi, false },
+        { ShipLoadState.BuildUi, ShipLoadState.BuyUi, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CellLooks))]
+    public void Cells_without_modules_over_the_hull_picture_let_it_show_through(ShipLoadState first, ShipLoadState then, bool seeThrough)
+    {
+        var ship = MakeStarter(first);
+        ship.LoadData(ship.Data!, then);
+
+        var cells = ship.SceneObject.GetComponentsInChildren<ShipBuildCell>(true).Where(c => c.Type != ModuleTypes.None).ToList();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, c => Assert.Equal(seeThrough, c.SeeThrough));
+        // An empty cell the player builds on draws its kind's colour; one looked at draws nothing over the hull picture.
+        var empty = cells.Where(c => c.Module == null).ToList();
+        Assert.All(empty, c => Assert.Equal(seeThrough, c.CellColor.A == 0 && c.BackColor.A == 0));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Repeating_a_load_keeps_the_layers_and_the_reload_flags_rebuild_them()
     {

@@ -47,6 +47,7 @@ namespace ShipBuilding
         [NonSerialized] private Color _originalBackColor;
         [NonSerialized] private Color _originalCellColor;
         [NonSerialized] private bool _affectedAreasGraphicEnabled;
+        [NonSerialized] private bool _seeThrough;
         [NonSerialized] private Tween? _backTween;
         [NonSerialized] private Tween? _cellTween;
 
@@ -55,6 +56,22 @@ namespace ShipBuilding
         public Color OriginalCellColor => _originalCellColor;
 
         public bool AffectedAreasGraphicEnabled => _affectedAreasGraphicEnabled;
+
+        /// <summary>
+        /// Where the ship is looked at rather than built (shop, modifications, rewards) the hull picture under the cells
+        /// is the ship: plain cells draw nothing of their own, a cell that differs from the parent hull keeps a light tint,
+        /// and the modification marks stay on top.
+        /// </summary>
+        public bool SeeThrough
+        {
+            get => _seeThrough;
+            set
+            {
+                if (_seeThrough == value) return;
+                _seeThrough = value;
+                UpdateGraphics();
+            }
+        }
 
         public Color BackColor => _backRenderer?.Color ?? default;
 
@@ -95,6 +112,18 @@ namespace ShipBuilding
             {
                 ToggleRenderers(false);
                 _originalBackColor = _originalCellColor = Color.Clear;
+            }
+            else if (_seeThrough)
+            {
+                if (_borderRenderer != null) _borderRenderer.Enabled = false;
+                _originalBackColor = Color.Clear;
+                _originalCellColor = IsSpecial ? _specialColor with { A = 0.45f } : Color.Clear;
+                if (_cellRenderer != null)
+                {
+                    _cellRenderer.Sprite = IsDualCell ? _halfCell ?? _cellRenderer.Sprite : _fullCell ?? _cellRenderer.Sprite;
+                    _cellRenderer.Enabled = true;
+                }
+                if (_backRenderer != null) _backRenderer.Enabled = true;
             }
             else
             {
