@@ -36,12 +36,16 @@ public static class EmbeddedServer
         return server;
     }
 
-    /// <summary>Starts as <see cref="Start"/> does, turning start-up failures into a message; false when the game cannot run.</summary>
+    /// <summary>
+    /// Starts as <see cref="Start"/> does, turning start-up failures into a message; false when the game cannot run.
+    /// <paramref name="damagedDatabase"/> names the database file when that is what could not be opened.
+    /// </summary>
     public static bool TryStart(string? serverUrl, Func<LocalServerOptions, LocalServerOptions>? configure,
-        out LocalGameServer? server, out string? error)
+        out LocalGameServer? server, out string? error, out string? damagedDatabase)
     {
         server = null;
         error = null;
+        damagedDatabase = null;
         try
         {
             server = Start(serverUrl, configure);
@@ -51,7 +55,13 @@ public static class EmbeddedServer
         {
             error = e.Message;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A damaged file, or one a newer server wrote: it is left as it is for the player to look at.
+            damagedDatabase = Path.Combine(Application.PersistentDataPath, DataSubfolder, LocalServerOptions.DatabaseFileName);
+            error = $"the game's database {damagedDatabase} cannot be opened: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"the embedded game server could not start: {e.Message}";
         }

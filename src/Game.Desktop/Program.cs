@@ -9,6 +9,12 @@ public static class Program
     /// <summary>Exit code when the user data folder cannot be written (the window showed why).</summary>
     public const int DataFolderExitCode = 73;
 
+    /// <summary>Exit code when another copy of the game runs on the same data folder (the window said so).</summary>
+    public const int FolderInUseExitCode = 75;
+
+    /// <summary>Exit code when the embedded game server cannot start, its database damaged among the reasons (the window showed why).</summary>
+    public const int ServerExitCode = 70;
+
     /// <summary>The log file, under the user data folder.</summary>
     public static readonly string LogFileName = Path.Combine("logs", "corvanthel.log");
 
@@ -43,25 +49,43 @@ public static class Program
         Log.ConsoleLevel = LogLevel.Warning;
         ScrubbedConsoleLog.Install();
         if (fallback) Log.Warning($"The system names no folder for user data; the game keeps its data in {dataFolder}");
-        var folderProblem = DataFolderCheck.Probe(dataFolder);
+        // One copy per data folder: a second one writes nothing there (no store, no log, no server), only says so.
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var heldElsewhere);
+        if (heldElsewhere)
+        {
+            KeyValueStore.ReadOnly = true;
+            StartupProblem.Current = StartupProblem.FolderInUse(dataFolder);
+            Log.Error($"Corvanthel: another copy of the game is running on the data folder {dataFolder}");
+        }
+        var folderProblem = heldElsewhere ? null : DataFolderCheck.Probe(dataFolder);
         LogFile? logFile = null;
         LocalServer.LocalGameServer? server = null;
+        var stopCode = 0;
         try
         {
-            if (folderProblem == null)
+            if (heldElsewhere)
+            {
+                stopCode = FolderInUseExitCode;
+            }
+            else if (folderProblem == null)
             {
                 logFile = LogFile.Open(Path.Combine(dataFolder, LogFileName), LogScrubber.Scrub, out var logError);
                 if (logError != null) Log.Warning(logError);
-                if (!EmbeddedServer.TryStart(options.ServerUrl, ConfigureServer, out server, out var serverError))
+                if (!EmbeddedServer.TryStart(options.ServerUrl, ConfigureServer, out server, out var serverError, out var damagedDatabase))
                 {
+                    // The window names what stopped the server; nothing is sent anywhere and no account is made.
                     Log.Error($"Corvanthel: {serverError}");
-                    return 70;
+                    StartupProblem.Current = damagedDatabase != null
+                        ? StartupProblem.DamagedDatabase(damagedDatabase)
+                        : StartupProblem.ServerFailed(serverError ?? "");
+                    stopCode = ServerExitCode;
                 }
             }
             else
             {
                 // No server and no login: the start-up stops at its data-folder check, which shows the folder in the window.
                 Log.Error($"Corvanthel: the data folder {dataFolder} cannot be written: {folderProblem}");
+                stopCode = DataFolderExitCode;
             }
 
             GameBootstrap.RegisterScenes();
@@ -76,7 +100,7 @@ public static class Program
                 Frames = options.Frames,
             });
             if (Application.QuitRequest is { } asked && asked != 0) return asked;
-            return folderProblem != null && code == 0 ? DataFolderExitCode : code;
+            return stopCode != 0 && code == 0 ? stopCode : code;
         }
         finally
         {

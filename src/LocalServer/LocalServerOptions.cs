@@ -32,7 +32,10 @@ public sealed record LocalServerOptions
     /// <summary>Connections held open at once; by default worked out from the process's file descriptor limit.</summary>
     public int? MaxConnections { get; init; }
 
-    public string DatabasePath => Path.Combine(DataFolder, "server.db");
+    /// <summary>The database file's name inside the data folder.</summary>
+    public const string DatabaseFileName = "server.db";
+
+    public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);
 
     public string ResolvedContentFolder => ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
 }

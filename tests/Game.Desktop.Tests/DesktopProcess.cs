@@ -21,6 +21,8 @@ internal sealed class DesktopProcess : IDisposable
 
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     public string StandardOutput
     {
         get
@@ -51,13 +53,21 @@ internal sealed class DesktopProcess : IDisposable
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Corvanthel.dll");
         Assert.True(File.Exists(program), $"the built program is missing: {program}");
-        var psi = new ProcessStartInfo("dotnet")
+        // A run started in the background hands its children SIGINT ignored; the program gets it back at its default,
+        // as a terminal would start it (GNU env can do that on Linux).
+        var restoreInterrupt = OperatingSystem.IsLinux() && File.Exists("/usr/bin/env");
+        var psi = new ProcessStartInfo(restoreInterrupt ? "/usr/bin/env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (restoreInterrupt)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -7,19 +7,43 @@ namespace Engine;
 /// <summary>
 /// The device's local key-value store: ints, floats and strings kept in one JSON file ("prefs.json") in the
 /// user data folder. Saving writes a temporary file and renames it over the old one, so an interrupted save
-/// never loses the previous file. A corrupt file gives defaults and an error line, and stays on disk until the
-/// next save.
+/// never loses the previous file; a copy of each good file is kept beside it as "prefs.json.bak". A file that cannot be
+/// read is moved aside (never overwritten) and the values come from that copy when it can be read; what happened is
+/// in <see cref="Damage"/>, for the game to tell the player.
 /// </summary>
 public static class KeyValueStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The copy of the last good file, made at each save.</summary>
+    public const string BackupFileName = FileName + ".bak";
+
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static bool s_loaded;
     private static bool s_dirty;
     private static string? s_loadedFrom;
+    private static bool s_keepFile;
+    private static StoreDamage? s_damage;
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
+
+    public static string BackupPath => Path.Combine(Application.PersistentDataPath, BackupFileName);
+
+    /// <summary>
+    /// Nothing is written: saves are refused and an unreadable file is left where it is. A second copy of the program
+    /// on the same data folder runs this way until it ends.
+    /// </summary>
+    public static bool ReadOnly { get; set; }
+
+    /// <summary>The store's file was unreadable when it was loaded: where it was kept and whether the values came back.</summary>
+    public static StoreDamage? Damage
+    {
+        get
+        {
+            EnsureLoaded();
+            return s_damage;
+        }
+    }
 
     public static bool HasKey(string key)
     {
@@ -69,6 +93,12 @@ public static class KeyValueStore
     {
         EnsureLoaded();
         var path = FilePath;
+        if (ReadOnly) return false;
+        if (s_keepFile)
+        {
+            Log.Error($"Key-value store isn't saved: the unreadable {path} could not be moved aside and is kept as it is");
+            return false;
+        }
         var tmp = path + ".tmp";
         try
         {
@@ -88,6 +118,7 @@ public static class KeyValueStore
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(tmp, path, true);
             s_dirty = false;
+            KeepBackup(path);
             return true;
         }
         catch (Exception e)
@@ -111,6 +142,8 @@ public static class KeyValueStore
         Values.Clear();
         s_loaded = false;
         s_dirty = false;
+        s_keepFile = false;
+        s_damage = null;
     }
 
     /// <summary>Test seam: writes the temporary file in place of the normal writer (may throw to simulate a crash).</summary>
@@ -122,6 +155,7 @@ public static class KeyValueStore
         Reload();
         s_loadedFrom = null;
         WriteHook = null;
+        ReadOnly = false;
     }
 
     private static void Set(string key, object value)
@@ -139,8 +173,45 @@ public static class KeyValueStore
         Values.Clear();
         s_loaded = true;
         s_dirty = false;
+        s_keepFile = false;
+        s_damage = null;
         s_loadedFrom = path;
         if (!File.Exists(path)) return;
+        var problem = TryRead(path, Values);
+        if (problem == null) return;
+        if (ReadOnly)
+        {
+            Log.Error($"Key-value store file {path} is unreadable ({problem}); it is left as it is");
+            return;
+        }
+
+        // The damaged file may still hold the account: it is moved aside, never written over, and the values come from
+        // the copy of the last good file when that one reads.
+        var keptAs = MoveAside(path);
+        if (keptAs == null)
+        {
+            s_keepFile = true;
+            s_damage = new StoreDamage(path, false);
+            Log.Error($"Key-value store file {path} is unreadable ({problem}) and could not be moved aside; it is kept as it is and nothing is saved over it");
+            return;
+        }
+        var backup = BackupPath;
+        if (File.Exists(backup) && TryRead(backup, Values) == null)
+        {
+            s_damage = new StoreDamage(keptAs, true);
+            s_dirty = true;
+            Log.Error($"Key-value store file {path} is unreadable ({problem}); it was kept as {keptAs} and the values were read from {backup}");
+            return;
+        }
+        Values.Clear();
+        s_damage = new StoreDamage(keptAs, false);
+        Log.Error($"Key-value store file {path} is unreadable ({problem}); it was kept as {keptAs}, no good copy was found, and the store starts empty");
+    }
+
+    /// <summary>Reads a store file into <paramref name="into"/>; null when that worked, else why not (and nothing is kept).</summary>
+    private static string? TryRead(string path, Dictionary<string, object> into)
+    {
+        into.Clear();
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
@@ -156,14 +227,57 @@ public static class KeyValueStore
                     "s" => v.GetValue<string>(),
                     var other => throw new JsonException($"entry '{key}' has unknown type '{other}'"),
                 };
-                Values[key] = value;
+                into[key] = value;
             }
+            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
                                        or IOException or UnauthorizedAccessException)
         {
-            Values.Clear();
-            Log.Error($"Key-value store file {path} is unreadable ({e.Message}); using defaults until the next save");
+            into.Clear();
+            return e.Message;
+        }
+    }
+
+    /// <summary>Renames an unreadable file to a name of its own ("prefs.json.damaged-20261228-101500"); null when it cannot be.</summary>
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var target = $"{path}.damaged-{stamp}{(n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}";
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target, false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Copies the file just saved to the backup, through a temporary file so the backup is whole too.</summary>
+    private static void KeepBackup(string path)
+    {
+        var backup = BackupPath;
+        var tmp = backup + ".tmp";
+        try
+        {
+            if (!File.Exists(path)) return;
+            File.Copy(path, tmp, true);
+            File.Move(tmp, backup, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Key-value store's previous copy couldn't be kept as {backup}: {e.Message}");
+            TryDelete(tmp);
         }
     }
 

@@ -107,21 +107,76 @@ public class KeyValueStoreTests : EngineTest
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void UnreadableFileGivesDefaultsAndAnErrorAndStaysUntilTheNextSave(string kind, string contents)
+    public void AnUnreadableFileIsMovedAsideAndNeverWrittenOver(string kind, string contents)
     {
         File.WriteAllText(StoreFile, contents);
 
         Assert.Equal(7, KeyValueStore.GetInt("coins", 7));
         Assert.False(KeyValueStore.HasKey("coins"));
         Assert.Single(Errors, e => e.Message.Contains(KeyValueStore.FileName));
-        KeyValueStore.SaveIfChanged();
-        Assert.Equal(contents, File.ReadAllText(StoreFile));
+        var damage = KeyValueStore.Damage;
+        Assert.NotNull(damage);
+        Assert.False(damage.Recovered, kind);
+        Assert.Equal(contents, File.ReadAllText(damage.KeptAs));
 
         KeyValueStore.SetInt("coins", 9);
         Assert.True(KeyValueStore.Save());
         KeyValueStore.Reload();
         Assert.Equal(9, KeyValueStore.GetInt("coins"));
-        Assert.True(kind.Length > 0);
+        Assert.Null(KeyValueStore.Damage);
+        Assert.Equal(contents, File.ReadAllText(damage.KeptAs));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void AnUnreadableFileIsRecoveredFromTheCopyOfTheLastGoodOne(string kind, string contents)
+    {
+        KeyValueStore.SetString("playerId", "4711");
+        KeyValueStore.SetString("playerSecret", "s3cret");
+        Assert.True(KeyValueStore.Save());
+        File.WriteAllText(StoreFile, contents);
+        KeyValueStore.Reload();
+
+        Assert.Equal("4711", KeyValueStore.GetString("playerId"));
+        Assert.Equal("s3cret", KeyValueStore.GetString("playerSecret"));
+        Assert.True(KeyValueStore.Damage is { Recovered: true }, kind);
+        Assert.Equal(contents, File.ReadAllText(KeyValueStore.Damage!.KeptAs));
+
+        // The recovered values go back into the store's own file at the next save.
+        KeyValueStore.SaveIfChanged();
+        KeyValueStore.Reload();
+        Assert.Null(KeyValueStore.Damage);
+        Assert.Equal("4711", KeyValueStore.GetString("playerId"));
+    }
+
+    [Fact]
+    public void TwoDamagedStartsKeepBothDamagedFiles()
+    {
+        File.WriteAllText(StoreFile, "first");
+        Assert.False(KeyValueStore.HasKey("x"));
+        var first = KeyValueStore.Damage!.KeptAs;
+        File.WriteAllText(StoreFile, "second");
+        KeyValueStore.Reload();
+        Assert.False(KeyValueStore.HasKey("x"));
+        var second = KeyValueStore.Damage!.KeptAs;
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void AReadOnlyStoreWritesNothingAndLeavesADamagedFileInPlace()
+    {
+        File.WriteAllText(StoreFile, "garbage");
+        KeyValueStore.ReadOnly = true;
+
+        Assert.False(KeyValueStore.HasKey("coins"));
+        KeyValueStore.SetInt("coins", 3);
+        Assert.False(KeyValueStore.Save());
+
+        Assert.Equal("garbage", File.ReadAllText(StoreFile));
+        Assert.Equal(new[] { KeyValueStore.FileName }, Directory.GetFiles(DataFolder).Select(Path.GetFileName));
     }
 
     public static TheoryData<string> Interruptions() => new() { "io", "other" };
