@@ -60,6 +60,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("damaged pages")]
+    [InlineData("damaged index")]
     [InlineData("missing table")]
     [InlineData("missing column")]
     public async Task ADamagedDatabaseIsRefusedBeforeAnythingIsServed(string damage)
@@ -100,6 +101,27 @@ public sealed class CommandLineTests
                 file.Position = page * 4096L;
                 file.Write(Enumerable.Repeat((byte)0x5A, 64).ToArray());
             }
+            return;
+        }
+        if (damage == "damaged index")
+        {
+            // One flipped bit in a row of the rating index: the pages stay well formed, the index no longer matches its table.
+            long page;
+            using (var read = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                read.Open();
+                using var query = read.CreateCommand();
+                query.CommandText = "PRAGMA wal_checkpoint(TRUNCATE); SELECT rootpage FROM sqlite_schema WHERE name = 'players_rating';";
+                using var rows = query.ExecuteReader();
+                rows.NextResult();
+                Assert.True(rows.Read());
+                page = rows.GetInt64(0);
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
+            file.Position = page * 4096L - 3;
+            var b = file.ReadByte();
+            file.Position--;
+            file.WriteByte((byte)(b ^ 1));
             return;
         }
         using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");

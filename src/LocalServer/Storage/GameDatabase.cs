@@ -193,7 +193,8 @@ public sealed class GameDatabase : IDisposable
     }
 
     /// <summary>
-    /// Before anything is served: SQLite's quick check of every page, and every table this server writes present with
+    /// Before anything is served: SQLite's full integrity check (pages, and every index against its table's rows, which
+    /// the quick check passes over), and every table this server writes present with
     /// its columns (compared with a fresh database made by <see cref="CreateTables"/>). A damaged file is refused with
     /// an <see cref="InvalidOperationException"/> naming the fault, and left as it is.
     /// </summary>
@@ -202,7 +203,7 @@ public sealed class GameDatabase : IDisposable
         var faults = new List<string>();
         using (var check = _writer.CreateCommand())
         {
-            check.CommandText = "PRAGMA quick_check(5);";
+            check.CommandText = "PRAGMA integrity_check(5);";
             using var rows = check.ExecuteReader();
             while (rows.Read())
             {
