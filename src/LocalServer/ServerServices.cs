@@ -22,6 +22,9 @@ public sealed class ServerServices
 
     public SessionTable Sessions { get; }
 
+    /// <summary>New accounts per client address.</summary>
+    public Accounts.AccountCreationLimit AccountCreation { get; } = new();
+
     public LocalServerOptions Options { get; }
 
     public TimeProvider Clock => Options.Clock;

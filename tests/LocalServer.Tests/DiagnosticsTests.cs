@@ -4,10 +4,14 @@ namespace LocalServer.Tests;
 
 public sealed class DiagnosticsTests
 {
-    private static Dictionary<string, string> Report(string? player, string error, string log)
+    private static Dictionary<string, string> Report(Account? player, string error, string log)
     {
         var report = new Dictionary<string, string> { ["version"] = "1.0.0", ["platform"] = "11", ["error"] = error, ["log"] = log };
-        if (player != null) report["playerID"] = player;
+        if (player != null)
+        {
+            report["playerID"] = player.Id;
+            report["sessionID"] = player.Session;
+        }
         return report;
     }
 
@@ -25,14 +29,16 @@ public sealed class DiagnosticsTests
     public async Task AnAccountKeepsOnlyItsNewestReports()
     {
         await using var h = await ServerHarness.StartAsync();
+        var one = await h.NewAccountAsync();
+        var another = await h.NewAccountAsync();
         for (var i = 0; i < ClientErrorStore.KeptPerAccount + 5; i++)
-            Assert.Equal("ok", (await UploadAsync(h, Report("7", $"error {i}", "log"))).Body);
-        Assert.Equal("ok", (await UploadAsync(h, Report("8", "another account", "log"))).Body);
+            Assert.Equal("ok", (await UploadAsync(h, Report(one, $"error {i}", "log"))).Body);
+        Assert.Equal("ok", (await UploadAsync(h, Report(another, "another account", "log"))).Body);
         Assert.Equal("ok", (await UploadAsync(h, Report(null, "no account", "log"))).Body);
 
-        Assert.Equal(ClientErrorStore.KeptPerAccount, Scalar(h, "SELECT COUNT(*) FROM client_errors WHERE player_id = 7"));
-        Assert.Equal(5, Scalar(h, "SELECT MIN(CAST(substr(error, 7) AS INTEGER)) FROM client_errors WHERE player_id = 7"));
-        Assert.Equal(2, Scalar(h, "SELECT COUNT(*) FROM client_errors WHERE player_id IS NOT 7"));
+        Assert.Equal(ClientErrorStore.KeptPerAccount, Scalar(h, $"SELECT COUNT(*) FROM client_errors WHERE player_id = {one.Id}"));
+        Assert.Equal(5, Scalar(h, $"SELECT MIN(CAST(substr(error, 7) AS INTEGER)) FROM client_errors WHERE player_id = {one.Id}"));
+        Assert.Equal(2, Scalar(h, $"SELECT COUNT(*) FROM client_errors WHERE player_id IS NOT {one.Id}"));
     }
 
     [Fact]
@@ -40,11 +46,13 @@ public sealed class DiagnosticsTests
     {
         await using var h = await ServerHarness.StartAsync();
         var log = new string('x', 300 * 1024) + "the last line";
-        for (var i = 0; i < ClientErrorStore.KeptReports + 30; i++)
-            Assert.Equal("ok", (await UploadAsync(h, Report(i.ToString(System.Globalization.CultureInfo.InvariantCulture), new string('e', 16 * 1024), log))).Body);
+        var players = new List<Account>();
+        for (var i = 0; i < ClientErrorStore.KeptReports + 30; i++) players.Add(await h.NewAccountAsync());
+        foreach (var player in players)
+            Assert.Equal("ok", (await UploadAsync(h, Report(player, new string('e', 16 * 1024), log))).Body);
 
         Assert.Equal(ClientErrorStore.KeptReports, Scalar(h, "SELECT COUNT(*) FROM client_errors"));
-        Assert.Equal(30, Scalar(h, "SELECT MIN(player_id) FROM client_errors"));
+        Assert.Equal(long.Parse(players[30].Id, System.Globalization.CultureInfo.InvariantCulture), Scalar(h, "SELECT MIN(player_id) FROM client_errors"));
         // The log keeps its end, cut to the stored length.
         Assert.Equal(ClientErrorStore.MaxLogChars, Scalar(h, "SELECT MAX(length(log)) FROM client_errors"));
         Assert.Equal(ClientErrorStore.KeptReports, Scalar(h, "SELECT COUNT(*) FROM client_errors WHERE log LIKE '%the last line'"));

@@ -14,12 +14,31 @@ public sealed class ProfileTests
     [InlineData("tab\there")]
     [InlineData("star\u2605")]
     [InlineData("")]
+    [InlineData("<size=300>W")]
+    [InlineData("<color=#0000>")]
+    [InlineData("a>b")]
+    [InlineData("\u0410dmin")]
+    [InlineData("Kestr\u0435l")]
+    [InlineData("\u0391lpha")]
     public async Task NicknamesBreakingTheRulesAreInvalid(string nickname)
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await h.NewAccountAsync();
         Assert.Equal(ErrorCode.InvalidNick, (await h.CallAsync(a, "VerifyNickname", ("nickname", nickname))).Code);
         Assert.Equal(Newtonsoft.Json.Linq.JTokenType.Null, (await h.LoginAsync(a.Id, a.Secret)).Reply.Json["nickname"]!.Type);
+    }
+
+    [Theory]
+    [InlineData("Kestrel")]
+    [InlineData("\u0421\u043e\u043a\u043e\u043b")]
+    [InlineData("\u0391\u03b5\u03c4\u03cc\u03c2")]
+    [InlineData("Pilot_42")]
+    [InlineData("\u30b3\u30fc\u30eb\u5c71")]
+    public async Task NamesOfOneAlphabetAreValid(string nickname)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await h.NewAccountAsync();
+        Assert.Equal("{\"n\":\"" + nickname + "\"}", (await h.CallAsync(a, "VerifyNickname", ("nickname", nickname))).Body);
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public sealed class ServerHarness : IAsyncDisposable
     public List<string> Log { get; }
 
     public static async Task<ServerHarness> StartAsync(string? dataFolder = null, bool developer = false, ManualClock? clock = null,
-        Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null, string? contentFolder = null)
+        Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null, string? contentFolder = null,
+        int? maxConnections = null)
     {
         var owns = dataFolder == null;
         dataFolder ??= Path.Combine(Path.GetTempPath(), "corvanthel-server-test-" + Guid.NewGuid().ToString("N"));
@@ -53,6 +54,7 @@ public sealed class ServerHarness : IAsyncDisposable
             ExtraHandlers = extraHandlers,
             Random = random,
             ContentFolder = contentFolder,
+            MaxConnections = maxConnections,
         });
         return new ServerHarness(server, dataFolder, clock, log, owns);
     }

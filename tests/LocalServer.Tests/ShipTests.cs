@@ -98,8 +98,9 @@ public sealed class ShipTests
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await h.NewAccountAsync();
-        // A partly filled ship claimed ready is saved, but the server does not let it fight.
-        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterPartial))).Body);
+        // A partly filled ship claimed ready is refused; saved as not ready, the server does not let it fight.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterPartial))).Code);
+        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "False"), ("data", Builds.StarterPartial))).Body);
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "FindLeagueOpponent", ("slot", "0"), ("bi", "0"))).Code);
         // A full ship claimed not ready may fight.
         Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "False"), ("data", Builds.StarterReady))).Body);

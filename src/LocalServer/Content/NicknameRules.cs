@@ -6,7 +6,8 @@ namespace LocalServer.Content;
 /// <summary>
 /// The server's check of a chosen nickname: the same rules the client applies before sending (length, no blank, no
 /// symbols outside letters, digits, marks and punctuation, the two word lists of "NickFilter" with look-alike digits
-/// folded both ways), plus control and invisible format characters, which the server refuses as well.
+/// folded both ways), plus control and invisible format characters, markup brackets and names that mix look-alike
+/// alphabets, which the server refuses as well (a refused name reaches the player as the invalid-name answer).
 /// </summary>
 public sealed class NicknameRules
 {
@@ -44,8 +45,50 @@ public sealed class NicknameRules
                 or UnicodeCategory.OtherNotAssigned or UnicodeCategory.Control or UnicodeCategory.Format)
                 return false;
         }
+        if (nickname.Contains('<') || nickname.Contains('>')) return false;
+        if (MixesScripts(nickname)) return false;
         return Transforms(nickname).All(PassesLists);
     }
+
+    /// <summary>
+    /// Whether the name has letters of more than one of the Latin, Cyrillic and Greek alphabets, whose look-alike
+    /// letters would let one name pass for another ("Аdmin" with a Cyrillic А). Other scripts may mix freely.
+    /// </summary>
+    public static bool MixesScripts(string name)
+    {
+        var seen = Alphabet.None;
+        foreach (var ch in name)
+        {
+            if (!char.IsLetter(ch)) continue;
+            seen |= AlphabetOf(ch);
+        }
+        return seen is not (Alphabet.None or Alphabet.Latin or Alphabet.Cyrillic or Alphabet.Greek);
+    }
+
+    [Flags]
+    private enum Alphabet
+    {
+        None = 0,
+        Latin = 1,
+        Cyrillic = 2,
+        Greek = 4,
+    }
+
+    private static Alphabet AlphabetOf(char ch) => ch switch
+    {
+        <= '\u024F' and >= 'A' => Alphabet.Latin,
+        >= '\u1E00' and <= '\u1EFF' => Alphabet.Latin,
+        >= '\u2C60' and <= '\u2C7F' => Alphabet.Latin,
+        >= '\uA720' and <= '\uA7FF' => Alphabet.Latin,
+        >= '\uFF21' and <= '\uFF5A' => Alphabet.Latin,
+        >= '\u0370' and <= '\u03FF' => Alphabet.Greek,
+        >= '\u1F00' and <= '\u1FFF' => Alphabet.Greek,
+        >= '\u0400' and <= '\u052F' => Alphabet.Cyrillic,
+        >= '\u1C80' and <= '\u1C8F' => Alphabet.Cyrillic,
+        >= '\u2DE0' and <= '\u2DFF' => Alphabet.Cyrillic,
+        >= '\uA640' and <= '\uA69F' => Alphabet.Cyrillic,
+        _ => Alphabet.None,
+    };
 
     private bool PassesLists(string name)
     {

@@ -121,6 +121,10 @@ public sealed class TrialRequests : IRequestFamily
             record["kept"] = JObject.FromObject(new KeptSlot(slot));
             slot.Blueprint = hull.Id;
             slot.ActiveBuild = 0;
+            // The streak belongs to the ship that won it: the trial ship starts from none, and the slot's own ship gets
+            // its streak back with the slot.
+            slot.WinStreak = 0;
+            slot.WinStreakReward = false;
             slot.Durability = settings.Value<int?>("durability") ?? hull.Durability;
             slot.RepairEnd = 0;
             SlotStore.Update(c, slot, t);
@@ -202,6 +206,8 @@ public sealed class TrialRequests : IRequestFamily
             ActiveBuild = slot.ActiveBuild;
             Durability = slot.Durability;
             RepairEnd = slot.RepairEnd;
+            WinStreak = slot.WinStreak;
+            WinStreakReward = slot.WinStreakReward;
             Builds = slot.Builds.Select(b => new BuildRecord { Index = b.Index, Data = b.Data, Ready = b.Ready }).ToList();
         }
 
@@ -209,6 +215,11 @@ public sealed class TrialRequests : IRequestFamily
         public int ActiveBuild { get; set; }
         public int Durability { get; set; }
         public long RepairEnd { get; set; }
+
+        /// <summary>The slot's own streak; null in what a trial of an older server kept, which leaves the slot's as it is.</summary>
+        public int? WinStreak { get; set; }
+        public bool? WinStreakReward { get; set; }
+
         public List<BuildRecord> Builds { get; set; } = new();
 
         public void RestoreInto(SlotRecord slot)
@@ -217,6 +228,8 @@ public sealed class TrialRequests : IRequestFamily
             slot.ActiveBuild = ActiveBuild;
             slot.Durability = Durability;
             slot.RepairEnd = RepairEnd;
+            if (WinStreak is { } streak) slot.WinStreak = streak;
+            if (WinStreakReward is { } reward) slot.WinStreakReward = reward;
         }
     }
 }

@@ -11,7 +11,11 @@ namespace LocalServer.Handlers;
 /// </summary>
 public sealed class AchievementRequests : IRequestFamily
 {
-    public const int MaxLength = 64 * 1024;
+    /// <summary>
+    /// The largest statistics document kept: a long-played account's counters, daily entries and unlocked ids take a
+    /// few kilobytes, and every account may upload one, so its size bounds what the open login can make the database hold.
+    /// </summary>
+    public const int MaxLength = 16 * 1024;
 
     private readonly ServerServices _services;
     private readonly TutorialBattleRules _tutorial;

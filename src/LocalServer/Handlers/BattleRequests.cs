@@ -81,6 +81,22 @@ public sealed class BattleRequests : IRequestFamily
         if (!own.Ready) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"slot {slotIndex} build {buildIndex} is not ready to fight");
 
         _found.TryGetValue(player.Id, out var previous);
+        if (!reroll && previous != null && previous.OpponentJson.Length > 0 && now - previous.Started <= league.PendingBattleLifetime)
+        {
+            // Until the found battle is verified or a reroll is paid, searching again finds the same opponent: a new one
+            // is what a reroll costs. The battle is fought with the slot and build of the latest search.
+            previous.Slot = slotIndex;
+            previous.BuildIndex = buildIndex;
+            previous.Player = own.Stats;
+            return Answer.Json(WireJson.Write(new JObject
+            {
+                ["rating"] = previous.EnemyRating,
+                ["opponent"] = new JRaw(previous.OpponentJson),
+                ["nextRerollPrice"] = content.FindHull(slot.Blueprint)?.RerollCost ?? 0,
+                ["rerollForAdCount"] = RerollRules.AdRerolls(player, now).Count,
+                ["rerollForAdCooldownEnd"] = RerollRules.AdRerolls(player, now).CooldownEnd,
+            }));
+        }
         var price = content.FindHull(slot.Blueprint)?.RerollCost ?? 0;
         long? newHard = null;
         JObject? purchases = null;
@@ -114,12 +130,13 @@ public sealed class BattleRequests : IRequestFamily
         pending.BuildIndex = buildIndex;
         pending.Started = now;
         pending.Player = own.Stats;
+        pending.OpponentJson = WireJson.Write(opponent);
         _found[player.Id] = pending;
 
         var answer = new JObject
         {
             ["rating"] = pending.EnemyRating,
-            ["opponent"] = new JRaw(WireJson.Write(opponent)),
+            ["opponent"] = new JRaw(pending.OpponentJson),
             ["nextRerollPrice"] = price,
             ["rerollForAdCount"] = adCount,
             ["rerollForAdCooldownEnd"] = adCooldownEnd,

@@ -4,7 +4,11 @@ using LocalServer.Storage;
 
 namespace LocalServer.Handlers;
 
-/// <summary>"UploadClientError": the client's one error report of a run (sent without a session); the newest reports are kept.</summary>
+/// <summary>
+/// "UploadClientError": the client's one error report of a run; the newest reports are kept. The route is open (a
+/// report may come before any login), so a report is filed under a player only when it carries that player's live
+/// session: a claimed player id alone cannot file reports under someone else's name or push out theirs.
+/// </summary>
 public sealed class DiagnosticsRequests : IRequestFamily
 {
     private readonly ServerServices _services;
@@ -34,7 +38,11 @@ public sealed class DiagnosticsRequests : IRequestFamily
         {
             if (!long.TryParse(playerText, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
                 throw RequestFailedException.InvalidField("playerID", "not a player id");
-            playerId = id;
+            var session = f.Raw("sessionID");
+            if (!string.IsNullOrEmpty(session) && _services.Sessions.TryGetPlayer(session, out var sessionPlayer) && sessionPlayer == id)
+                playerId = id;
+            else
+                _services.WriteLog($"UploadClientError: the report names player {id} without that player's session; it is filed under no player");
         }
         await _services.Database.WriteAsync((c, t) =>
         {

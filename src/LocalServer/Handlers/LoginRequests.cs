@@ -59,6 +59,9 @@ public sealed class LoginRequests : IRequestFamily
             throw RequestFailedException.InvalidField(SecretField, "malformed");
 
         var now = request.NowSeconds;
+        if ((byDevice || resolve == 3) && !_services.AccountCreation.TryTake(request.RemoteAddress, now))
+            throw new RequestFailedException(ErrorCode.UnexpectedServerError,
+                $"too many new accounts from {request.RemoteAddress}: at most {AccountCreationLimit.Burst} a minute");
         var (player, newSecret, previousLogin) = await _services.Database.WriteAsync((c, t) =>
         {
             if (byDevice || resolve == 3)

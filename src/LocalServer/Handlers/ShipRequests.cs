@@ -79,8 +79,9 @@ public sealed class ShipRequests : IRequestFamily
     }
 
     /// <summary>
-    /// Saves one build variant of a slot after checking every placement; whether it may fight is decided here
-    /// ("br" is read and checked but the server's own verdict is stored).
+    /// Saves one build variant of a slot after checking every placement; whether it may fight is decided here. A build
+    /// the client calls ready ("br") that the server finds not ready to fight is refused and nothing is stored, so the
+    /// client never believes in a ship the server would not let fly.
     /// </summary>
     private async Task<Answer> UploadShipAsync(RequestContext request)
     {
@@ -100,7 +101,7 @@ public sealed class ShipRequests : IRequestFamily
             return (blueprint, PlayerAccess.Player(c, request.PlayerId).TechList, ShipRecords.ModMasks(c, content, request.PlayerId, blueprint));
         });
         var checkedOutside = content.Builds.Check(build, hull, PlayerAccess.Techs(techs), masks.Main, masks.Support);
-        var ready = await _services.Database.WriteAsync((c, t) =>
+        await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var slot = PlayerAccess.Slot(c, player.Id, slotIndex, t);
@@ -108,11 +109,13 @@ public sealed class ShipRequests : IRequestFamily
             var check = slot.Blueprint == hull && player.TechList == techs && nowMasks == masks
                 ? checkedOutside
                 : content.Builds.Check(build, slot.Blueprint, PlayerAccess.Techs(player.TechList), nowMasks.Main, nowMasks.Support);
+            if (claimedReady && !check.Ready)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet,
+                    $"slot {slotIndex} build {buildIndex} is not ready to fight although the client said so");
             var stored = UnlockedSkinsOnly(build, ShipRecords.Load(c, player.Id, ShipRecords.Skins, t)) ? data : WireJson.Write(build);
             SlotStore.SaveBuild(c, player.Id, slotIndex, new BuildRecord { Index = buildIndex, Data = stored, Ready = check.Ready }, t);
             return check.Ready;
         }).ConfigureAwait(false);
-        if (claimedReady && !ready) _services.WriteLog($"UploadShip: player {request.PlayerId} slot {slotIndex} build {buildIndex} is not ready to fight although the client said so");
         return Answer.Ok;
     }
 

@@ -23,6 +23,9 @@ public sealed class RequestContext
 
     public long NowSeconds => Now.ToUnixTimeSeconds();
 
+    /// <summary>The client's address as the connection gives it ("" when unknown).</summary>
+    public string RemoteAddress { get; init; } = "";
+
     /// <summary>The player of the request's session; set by the pipeline for every request that needs a session.</summary>
     public long PlayerId { get; internal set; }
 

@@ -86,7 +86,10 @@ public sealed partial class RequestPipeline
         }
 
         var headers = http.Request.Headers;
-        var request = new RequestContext(route.Suffix, fields, name => headers.TryGetValue(name, out var v) ? v.ToString() : null, _services.Now);
+        var request = new RequestContext(route.Suffix, fields, name => headers.TryGetValue(name, out var v) ? v.ToString() : null, _services.Now)
+        {
+            RemoteAddress = http.Connection.RemoteIpAddress?.ToString() ?? "",
+        };
         try
         {
             if (route.Kind != RouteKind.Open)

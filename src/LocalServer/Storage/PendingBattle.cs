@@ -23,6 +23,9 @@ public sealed class PendingBattle
     public string? EnemyShip { get; set; }
 
     public string EnemyHull { get; set; } = "";
+
+    /// <summary>The opponent as the search answered it, for a plain search that comes again before the battle is verified.</summary>
+    public string OpponentJson { get; set; } = "";
     public ShipStats Player { get; set; } = ShipStats.Zero;
     public ShipStats Enemy { get; set; } = ShipStats.Zero;
 }

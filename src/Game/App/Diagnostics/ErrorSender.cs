@@ -29,6 +29,10 @@ public sealed class ErrorSender : Component
     /// <summary>The text field's routine that places its drawn text around the caret; its errors are noise.</summary>
     internal string[] _excludeStackTrace = { "Engine.UI.InputField.CaretRect" };
 
+    // The session of the logged-in player, so that the server files the report under the account; before a login
+    // the report goes without one, under no account.
+    [Engine.Injection.Inject] private Data.PlayerData? _playerData = null;
+
     [NonSerialized] private readonly RingBuffer<string> _log = new(Capacity);
     [NonSerialized] private readonly object _gate = new();
     [NonSerialized] private bool _listening;
@@ -107,6 +111,7 @@ public sealed class ErrorSender : Component
             new("log", CreateLogString()),
         };
         if (KeyValueStore.HasKey("playerId")) fields.Add(new("playerID", KeyValueStore.GetString("playerId", "")));
+        if (!string.IsNullOrEmpty(_playerData?.SessionId)) fields.Add(new(ServerManager.SessionIdKey, _playerData.SessionId));
         // The games-service user id ("gc" on Game Center, "gpgs" on Google Play Games) joins the report once a
         // games service exists; on the desktop there is none, as with the dummy service.
         return fields;
