@@ -29,9 +29,9 @@ public sealed class ErrorSender : Component
     /// <summary>The text field's routine that places its drawn text around the caret; its errors are noise.</summary>
     internal string[] _excludeStackTrace = { "Engine.UI.InputField.CaretRect" };
 
-    // The session of the logged-in player, so that the server files the report under the account; before a login
-    // the report goes without one, under no account.
-    [Engine.Injection.Inject] private Data.PlayerData? _playerData = null;
+    // The session of the logged-in player, so that the server files the report under the account; before a login, or
+    // in a container that holds no player (the engine's own tools), the report goes without one, under no account.
+    [Engine.Injection.Inject(Optional = true)] private Data.PlayerData? _playerData = null;
 
     [NonSerialized] private readonly RingBuffer<string> _log = new(Capacity);
     [NonSerialized] private readonly object _gate = new();

@@ -150,7 +150,7 @@ namespace UI.Popup
                 _titleText.Text = Localize(stats.Victory ? VictoryKey : DefeatKey);
                 _titleText.Color = stats.Victory ? VictoryColor : DefeatColor;
             }
-            if (_opponentText != null) _opponentText.Text = (stats.OpponentName + " " + stats.OpponentFormattedShortId).Trim();
+            if (_opponentText != null) _opponentText.Text = Engine.Text.RichTextParser.Escape((stats.OpponentName + " " + stats.OpponentFormattedShortId).Trim());
             SetCaption(_ratingCaption, RatingKey);
             SetCaption(_creditsCaption, CreditsKey);
             SetCaption(_experienceCaption, ExperienceKey);

@@ -63,8 +63,8 @@ namespace UI.Popup
         {
             Context = context;
             _onClose = onClose;
-            if (_playerName != null) _playerName.Text = (_player.Nickname + " " + _player.PlayerFormattedShortId).Trim();
-            if (_enemyName != null) _enemyName.Text = (context.EnemyName + " " + context.EnemyFormattedShortId).Trim();
+            if (_playerName != null) _playerName.Text = Engine.Text.RichTextParser.Escape((_player.Nickname + " " + _player.PlayerFormattedShortId).Trim());
+            if (_enemyName != null) _enemyName.Text = Engine.Text.RichTextParser.Escape((context.EnemyName + " " + context.EnemyFormattedShortId).Trim());
             ShowShip(context.PlayerShip, _playerShipName, _playerShipImage);
             ShowShip(context.EnemyShip, _enemyShipName, _enemyShipImage);
             if (_closeButton != null) PopupTemplates.Caption(_closeButton).Text = _localizer.Convert(ContinueKey);

@@ -103,9 +103,9 @@ public sealed class BattleIntro : NonPersistentSingleton<BattleIntro>
         _playerPicture = MakeShipPicture(player, _playerShipPos, true);
         _enemyPicture = MakeShipPicture(enemy, _enemyShipPos, false);
         FitPictures(player, enemy);
-        SetText(_enemyNameLabel, enemy.PlayerName);
+        SetText(_enemyNameLabel, Engine.Text.RichTextParser.Escape(enemy.PlayerName));
         SetText(_enemyShortIdLabel, enemy.FormattedShortId);
-        SetText(_playerNameLabel, player.PlayerName);
+        SetText(_playerNameLabel, Engine.Text.RichTextParser.Escape(player.PlayerName));
         SetText(_playerShortIdLabel, player.FormattedShortId);
         _worldAnimator?.Play(IntroWorldAnim);
         FadeSideLabels(1f);

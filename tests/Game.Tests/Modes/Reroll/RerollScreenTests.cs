@@ -81,6 +81,19 @@ public sealed class RerollScreenTests : ScreenTest
 
     private string Text(string path) => Find<Label>(path).Text;
 
+    [Theory]
+    [InlineData("<size=300>W")]
+    [InlineData("<color=#0000>Vexa")]
+    [InlineData("a</noparse><b>b")]
+    public void An_opponents_name_with_tags_shows_as_written(string name)
+    {
+        GoToSearch(Opponent(name, "7QX2", TestBattleBuilds.Enemy(), 1234, 20));
+        WaitShown("the opponent");
+
+        var label = Find<Label>(Info + "/OpponentName");
+        Assert.Equal(name, Engine.Text.RichTextParser.Parse(label.Text, label.SupportRichText).PlainText);
+    }
+
     [Fact]
     public void The_first_opponent_comes_behind_the_curtain_with_its_labels_and_bars_and_the_fight_button_fights_it()
     {
