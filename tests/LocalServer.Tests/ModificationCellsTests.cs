@@ -40,8 +40,9 @@ public sealed class ModificationCellsTests
         { new[] { 1 }, "LightningMod.json", ErrorCode.InvalidParameters, false },
         { new[] { 0, 1 }, "LightningMod.json", null, true },
         { Array.Empty<int>(), "Lightning.json", null, true },
-        // the modification's cells are part of the hull now: a build that leaves them empty is not full
-        { new[] { 0, 1 }, "Lightning.json", null, false },
+        // the modification's cells are part of the hull now: a build that leaves them empty is not full, so calling it
+        // ready is refused
+        { new[] { 0, 1 }, "Lightning.json", ErrorCode.RequirementsNotMet, false },
     };
 
     [Theory]
