@@ -52,7 +52,9 @@ public sealed class EventBattleTests : IDisposable
     {
         var h = await ServerHarness.StartAsync(clock: _clock, contentFolder: _content.Folder);
         var a = await h.NewAccountAsync();
-        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", build))).Body);
+        // A partly filled build goes up as the client sends it: not ready.
+        var ready = build == Builds.StarterReady ? "True" : "False";
+        Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", ready), ("data", build))).Body);
         if (record != null) await h.SaveRecordAsync(a, BattleSkillsRequests.StoreKind, new JObject { [Event] = record });
         return (h, a);
     }
