@@ -528,6 +528,9 @@ MODULES = {
     "Warp1x1": ("warp", "system", 1, 1), "Reactor1x1": ("reactor1", "power", 1, 1), "Reactor2x2": ("reactor2", "power", 2, 2),
     "Armor1x1": ("armor", "armor", 1, 1), "Armor1x2": ("armor", "armor", 1, 2), "Armor2x2": ("armor", "armor", 2, 2),
     "RepairBay2x2": ("repair", "support", 2, 2),
+    # the black market's special modules
+    "HeavyTwin1x2": ("gun2", "ballistic", 1, 2), "AegisShield2x2": ("shield", "shield", 2, 2),
+    "FocusLaser1x2": ("laser", "energy", 1, 2), "CoreReactor2x2": ("reactor2", "power", 2, 2),
 }
 
 

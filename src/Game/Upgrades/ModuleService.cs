@@ -24,13 +24,13 @@ namespace Services
 
         private readonly Settings _settings;
         private readonly PlayerData _playerData;
-        private readonly ServerManager _serverManager;
+        private readonly IServerManager _serverManager;
         private readonly BoosterService _boosterService;
         private readonly ModuleDatabase _moduleDatabase;
         private readonly NoticeManager? _noticeManager;
         private bool _subscribed;
 
-        public ModuleService(Settings settings, PlayerData playerData, ServerManager serverManager, BoosterService boosterService,
+        public ModuleService(Settings settings, PlayerData playerData, IServerManager serverManager, BoosterService boosterService,
             ModuleDatabase moduleDatabase, NoticeManager? noticeManager = null)
         {
             _settings = settings;

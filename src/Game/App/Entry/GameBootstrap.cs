@@ -48,6 +48,7 @@ public static class GameBootstrap
         SceneManager.Register(nameof(SceneName.IntroScene), Intro.IntroSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.RerollScene), RerollSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.BattleScene), BattleSceneBuilder.Build);
+        SceneManager.Register(nameof(SceneName.BlackMarket), UI.BlackMarket.BlackMarketScene.Build);
     }
 
     /// <summary>The templates and shipped assets of the project container and the entry scene.</summary>

@@ -39,6 +39,8 @@ namespace UI.Editor
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private ModuleDatabase _moduleDatabase = null!;
         [Inject] [NonSerialized] private HelpModuleDrag _helpModuleDrag = null!;
+        [Inject] [NonSerialized] private UI.Popup.PopupManager _popupManager = null!;
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
 
         [NonSerialized] private Module? _module;
         [NonSerialized] private bool _isSelected;
@@ -163,13 +165,27 @@ namespace UI.Editor
         public void OnClick()
         {
             if (!_allowClick || !Availability || _module == null || IsTutorialDisabled) return;
-            if (_isSelected) return;
+            if (_isSelected)
+            {
+                // A second tap on the chosen tile opens the module's card, once the first-time flow is over.
+                if (_firstTimeFlow.IsCompleted()) ShowModuleInfo();
+                return;
+            }
             if (!_firstTimeFlow.IsCompleted())
             {
                 var entries = _firstTimeFlow.data.AllowedData.Entries;
                 if (entries.Count > 0 && !entries.Any(e => e.Modules.Contains(ModuleKey))) return;
             }
             EventManager.Send(new ModuleButtonSelectionChangedEvent(ModuleKey));
+        }
+
+        /// <summary>The card of the tile's module with the player's levels; the card offers its upgrades from the upgrade tutorial on.</summary>
+        private void ShowModuleInfo()
+        {
+            if (_module == null) return;
+            var info = ModuleInfo.Create(_module, _module._parentModule);
+            info.SetModuleData(_playerData.ModulesData?.GetModule(_module.ModuleKey));
+            _popupManager.ShowModuleInfo(info, true, false);
         }
 
         protected override void Update()

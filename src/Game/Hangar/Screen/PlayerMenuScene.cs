@@ -78,6 +78,7 @@ public static class PlayerMenuScene
             // A button may stand for several tabs; its panel is the first of them.
             var type = (PlayerMenuTabType)((int)tab & -(int)tab);
             if (type == PlayerMenuTabType.ProfileAndOptions) BuildProfileAndOptionsTab(menuRoot);
+            else if (type == PlayerMenuTabType.Tech) TechTree.TechTreeLayout.Build(menuRoot, TopBarHeight, MenuBarHeight);
             else BuildComingTab(menuRoot, type, caption);
         }
 
@@ -179,6 +180,13 @@ public static class PlayerMenuScene
         mark.RaycastTarget = false;
         eventsButton._notificationMark = mark.SceneObject;
         ShowOnYard(events.SceneObject, hangar);
+        // The black market, left of the events, from the level the settings open it at.
+        var market = UIFactory.CreateRect("BlackMarket", root).Stretch();
+        var marketFace = ShortcutButton(market, "BlackMarketButton", ArtIds.ModuleReward, "%BLACK_MARKET%", 4);
+        var marketButton = market.SceneObject.AddComponent<BlackMarket.BlackMarketButton>();
+        marketButton._button = marketFace;
+        marketButton._content = marketFace.SceneObject;
+        ShowOnYard(market.SceneObject, hangar);
 
         // The small shortcuts down the left edge: videos, battle settings, offerwall.
         ShowOnYard(MenuShortcuts.Build(root).SceneObject, hangar);

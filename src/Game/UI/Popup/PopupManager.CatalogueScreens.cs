@@ -321,10 +321,10 @@ namespace UI.Popup
             yield return BannerPopup.BuildTemplate(nameof(BannerPopup));
             yield return InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(nameof(GameResourceInfoAndPurchasePopup));
             yield return LeagueUp.BuildTemplate(nameof(LeagueUp));
-            yield return InfoPopup.BuildInfoTemplate<ModuleInfoPopup>(nameof(ModuleInfoPopup));
+            yield return ModuleInfoPopup.BuildTemplate(nameof(ModuleInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<ModuleLevelUpPopup>(nameof(ModuleLevelUpPopup));
-            yield return InfoPopup.BuildInfoTemplate<ModuleUpgradesPopup>(nameof(ModuleUpgradesPopup));
-            yield return InfoPopup.BuildInfoTemplate<BoosterSelectionPopup>(nameof(BoosterSelectionPopup));
+            yield return ModuleUpgradesPopup.BuildTemplate(nameof(ModuleUpgradesPopup));
+            yield return BoosterSelectionPopup.BuildTemplate(nameof(BoosterSelectionPopup));
             yield return InfoPopup.BuildInfoTemplate<ShipUpgradesPopup>(nameof(ShipUpgradesPopup));
             yield return InfoPopup.BuildInfoTemplate<ShipInfoPopup>(nameof(ShipInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(nameof(BuySlotAndKeepCoordinatesPopup));

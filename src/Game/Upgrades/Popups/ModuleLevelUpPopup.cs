@@ -29,7 +29,7 @@ namespace UI.Popup
             {
                 var before = oldData?.GetParameter(parameter.ParameterTypeId);
                 if (before != null && before.Level == parameter.Level) continue;
-                lines.Add(ModuleUpgradesPopup.ParameterName(this, parameter.ParameterTypeId) + " " + Localize("%LEVEL%") + " " +
+                lines.Add(Localize(ModuleParameterSettings.GetLocId(parameter.ParameterTypeId, "")) + " " + Localize("%LEVEL%") + " " +
                           (before?.Level ?? 0).ToString(CultureInfo.InvariantCulture) + " → " + parameter.Level.ToString(CultureInfo.InvariantCulture));
             }
             Fill(TitleKey, string.Join("\n", lines), ArtIds.Module(module.ModuleKey), "%OK%");
