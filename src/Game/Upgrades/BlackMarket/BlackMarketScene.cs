@@ -27,8 +27,8 @@ namespace UI.BlackMarket
             UIFactory.CreateImage("Backdrop", root, ArtLoader.Get(ArtIds.HangarBackdrop, 512f), new Color(0.55f, 0.5f, 0.7f, 1f)).RectTransform!.Stretch();
 
             var bar = UpgradeWidgets.Block(root, "TopBar", PlayerMenuScene.BarFill, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1920, PlayerMenuScene.TopBarHeight));
-            UpgradeWidgets.Label(bar.Transform, "Title", "%BLACK_MARKET%", 36, UpgradeWidgets.Text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 60),
-                TextAnchor.MiddleCenter, localized: true, bold: true);
+            UpgradeWidgets.Label(bar.Transform, "Title", "%BLACK_MARKET%", 36, UpgradeWidgets.Text, new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(560, 60),
+                TextAnchor.MiddleLeft, localized: true, bold: true);
             var back = StandardButtons.Create<EnhancedButton>("BackButton", bar.Transform, ButtonStyle.Secondary, "%BACK%", new Vector2(220, 64));
             back.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(220, 64));
             CurrencyBarLayout.Build(bar.RectTransform!);

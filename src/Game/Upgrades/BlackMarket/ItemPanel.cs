@@ -79,7 +79,7 @@ namespace UI.BlackMarket
             if (_name != null) _name.Text = _localizer.Convert(module.ModuleName ?? module.ModuleKey);
             if (_requiredLevel != null) _requiredLevel.Text = LvlPrefix + module.RequiredPlayerLevel.ToString(CultureInfo.InvariantCulture);
             if (_modification != null) _modification.Text = string.IsNullOrEmpty(module.Modification) ? "" : _localizer.Convert(module.Modification);
-            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.Module(module.ModuleKey), 200f);
+            if (_icon != null) UpgradeWidgets.SetModuleArt(_icon, module.ModuleKey, module.Size, 200f);
             foreach (var row in _addonRows) Destroy(row);
             _addonRows.Clear();
             var addons = module._modDescription ?? new List<Module.ModuleAddonDescription>();
@@ -143,8 +143,8 @@ namespace UI.BlackMarket
             face.Type = ImageType.Sliced;
             var top = new Vector2(0.5f, 1);
             var item = template.AddComponent<ItemPanel>();
-            item._name = UpgradeWidgets.Label(rect, "Name", "", 26, UpgradeWidgets.Text, top, new Vector2(0, -28), new Vector2(Size.X - 48, 40), TextAnchor.MiddleCenter, bold: true);
-            item._requiredLevel = UpgradeWidgets.Label(rect, "RequiredLevel", "", 20, UpgradeWidgets.Accent, top, new Vector2(0, -70), new Vector2(Size.X - 48, 30),
+            item._name = UpgradeWidgets.Label(rect, "Name", "", 26, UpgradeWidgets.Text, top, new Vector2(0, -4), new Vector2(Size.X - 110, 40), TextAnchor.MiddleCenter, bold: true);
+            item._requiredLevel = UpgradeWidgets.Label(rect, "RequiredLevel", "", 20, UpgradeWidgets.Accent, top, new Vector2(0, -62), new Vector2(Size.X - 48, 30),
                 TextAnchor.MiddleCenter, bold: true);
             var card = UpgradeWidgets.Block(rect, "IconCard", UpgradeWidgets.Plate, top, new Vector2(0, -110), new Vector2(240, 240));
             item._icon = UpgradeWidgets.Picture(card.Transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
@@ -158,8 +158,8 @@ namespace UI.BlackMarket
             {
                 var block = UIFactory.CreateRect(name, rect);
                 block.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(Size.X - 48, 150));
-                var icon = UpgradeWidgets.Picture(block, "Icon", art, new Vector2(0.5f, 1), new Vector2(-60, 0), new Vector2(40, 40));
-                var price = UpgradeWidgets.Label(block, "Price", "", 36, UpgradeWidgets.Text, new Vector2(0.5f, 1), new Vector2(30, 0), new Vector2(200, 44), bold: true);
+                var icon = UpgradeWidgets.Picture(block, "Icon", art, new Vector2(0.5f, 1), new Vector2(-80, -2), new Vector2(40, 40));
+                var price = UpgradeWidgets.Label(block, "Price", "", 36, UpgradeWidgets.Text, new Vector2(0.5f, 1), new Vector2(50, 0), new Vector2(200, 44), bold: true);
                 var button = StandardButtons.Create<EnhancedButton>("BuyButton", block, style, caption, new Vector2(300, 72));
                 button.RectTransform!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(300, 72));
                 _ = icon;

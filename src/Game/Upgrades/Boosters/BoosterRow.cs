@@ -27,7 +27,8 @@ namespace UI.Upgrades
 
         public event Action? UnselectClicked;
 
-        protected override void Awake()
+        /// <summary>Binds the buttons; the row is built on a live screen, so this runs once its fields are set.</summary>
+        private void Wire()
         {
             _select?.OnClick.AddListener(() => SelectClicked?.Invoke());
             _unselect?.OnClick.AddListener(() => UnselectClicked?.Invoke());
@@ -63,6 +64,7 @@ namespace UI.Upgrades
             row.Id = booster.Id ?? "";
             row.Change = change;
             unselect.SceneObject.SetActive(false);
+            row.Wire();
             return row;
         }
     }

@@ -172,6 +172,9 @@ namespace UI.Upgrades
             }
         }
 
+        /// <summary>The level panel's picture: the art of that id, 150 reference pixels wide.</summary>
+        protected virtual void DrawLevelIcon(Image icon, string? artId) => UpgradeWidgets.SetArt(icon, artId, 150f);
+
         /// <summary>The scene-object name of a parameter's row, for the tutorial to find.</summary>
         protected virtual string RowName(TParameterSettings settings) => "UpgradeParameterButton" + settings.GetId().ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -189,7 +192,7 @@ namespace UI.Upgrades
             var (name, level, art, points, requirement) = GetLevelPanelData();
             if (_levelName != null) _levelName.Text = name;
             if (_levelText != null) _levelText.Text = Localizer.Convert("%LEVEL%") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (_levelIcon != null) UpgradeWidgets.SetArt(_levelIcon, art, 150f);
+            if (_levelIcon != null) DrawLevelIcon(_levelIcon, art);
             _levelBar?.SetPoints(points, requirement, UpgradesAvailable && !IsFullyUpgraded);
         }
 

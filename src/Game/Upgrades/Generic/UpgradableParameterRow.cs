@@ -29,7 +29,8 @@ namespace UI.Upgrades
 
         public string TitleText => _title?.Text ?? "";
 
-        protected override void Awake() => _button?.OnClick.AddListener(() => Clicked?.Invoke());
+        /// <summary>Binds the button; the row is built on a live screen, so this runs once its fields are set.</summary>
+        private void Wire() => _button?.OnClick.AddListener(() => Clicked?.Invoke());
 
         public void SetTexts(string title, string level, bool special)
         {
@@ -69,6 +70,7 @@ namespace UI.Upgrades
             row._recommended = recommended.SceneObject;
             row._button = button;
             recommended.SceneObject.SetActive(false);
+            row.Wire();
             return row;
         }
     }

@@ -52,6 +52,25 @@ namespace UI.Upgrades
         public static void SetArt(Image image, string? artId, float size)
         {
             image.Sprite = artId != null && ArtLibrary.Exists(artId) ? ArtLoader.Get(artId, size) : null;
+            image.Enabled = image.Sprite != null;
+        }
+
+        /// <summary>A module's picture fitted into a square box of that side, in the module's own proportions; hidden without art.</summary>
+        public static void SetModuleArt(Image image, string moduleKey, Utils.IntVector2 cells, float box)
+        {
+            var id = ArtIds.Module(moduleKey);
+            if (!ArtLibrary.Exists(id))
+            {
+                image.Sprite = null;
+                image.Enabled = false;
+                return;
+            }
+            var w = Math.Max(1, cells.x);
+            var h = Math.Max(1, cells.y);
+            var cell = box / Math.Max(w, h);
+            image.Sprite = ArtLoader.Module(moduleKey, ModuleLook.Normal, cell);
+            image.Enabled = true;
+            if (image.RectTransform != null) image.RectTransform.SizeDelta = new Vector2(w * cell, h * cell);
         }
     }
 }

@@ -90,7 +90,7 @@ namespace UI.Popup
         {
             CurrentType = type;
             for (var i = 0; i < _tabs.Count; i++)
-                if (_tabs[i].TargetGraphic is Image face) face.Color = Types[i] == type ? UpgradeWidgets.Accent : Color.White;
+                if (_tabs[i].TargetGraphic is Image face) face.Color = Types[i] == type ? Color.White : new Color(0.5f, 0.55f, 0.65f, 1f);
             Refresh();
         }
 

@@ -111,7 +111,7 @@ namespace UI.Popup
                 _modification.Text = string.IsNullOrEmpty(module.Modification)
                     ? _localizer.Convert("%LEVEL%") + " " + module.Level.ToString(CultureInfo.InvariantCulture)
                     : _localizer.Convert(module.Modification);
-            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.Module(module.ModuleKey), 240f);
+            if (_icon != null) UpgradeWidgets.SetModuleArt(_icon, module.ModuleKey, module.Size, 230f);
             RefreshParameters();
             RefreshUpgradeButtons();
         }

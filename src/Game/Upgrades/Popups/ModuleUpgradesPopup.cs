@@ -111,6 +111,11 @@ namespace UI.Popup
             return (Localizer.Convert(module.ModuleName ?? module.ModuleKey), _upgradeData.Level, ArtIds.Module(module.ModuleKey), points, requirement);
         }
 
+        protected override void DrawLevelIcon(Image icon, string? artId)
+        {
+            if (Module != null) UpgradeWidgets.SetModuleArt(icon, Module.ModuleKey, Module.Size, 150f);
+        }
+
         protected override string GetParameterTitle(ModuleParameterSettings settings) => Localizer.Convert(ModuleParameterSettings.GetLocId(settings.ParameterType, ""));
 
         protected override string GetCurrentValue(ModuleParameterSettings settings, ParameterData data) => ValueAt(settings, data.Level);

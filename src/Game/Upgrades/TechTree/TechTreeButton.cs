@@ -105,6 +105,7 @@ namespace UI.TechTree
             _background?.SceneObject.SetActive(true);
             _icon?.SceneObject.SetActive(true);
             if (_name != null) _name.Text = _localizer.Convert(module.ModuleName ?? module.ModuleKey);
+            if (_icon != null) UpgradeWidgets.SetModuleArt(_icon, module.ModuleKey, module.Size, 80f);
             if (_playerData.IsTechUnlocked(module.ModuleKey))
             {
                 State = TechState.Unlocked;

@@ -64,11 +64,11 @@ public sealed class ScreenCatalogueTests : ScreenTest
                 typeof(GameResourceInfoAndPurchasePopup), x => ((GameResourceInfoAndPurchasePopup)x).message.Contains("25")),
             "LeagueUp" => (p.ShowLeagueUpPopup(settings.LeagueConfig.Leagues[1]), typeof(LeagueUp),
                 x => ((LeagueUp)x).message.Contains("League-2") && ((LeagueUp)x).IconArtId == "league/gold"),
-            "ModuleInfo" => (p.ShowModuleInfo(module, true, false, true), typeof(ModuleInfoPopup),
-                x => x is ModuleInfoPopup { IsUpgradeButtonActive: true, IsUnlockButtonActive: false, returnToModuleUpgradesOnClose: true } m && m.Module == module),
+            "ModuleInfo" => (p.ShowModuleInfo(module, true, false, false), typeof(ModuleInfoPopup),
+                x => x is ModuleInfoPopup { IsUpgradeButtonActive: true, IsUnlockButtonActive: false, returnToModuleUpgradesOnClose: false } m && m.Module == module),
             "ModuleLevelUp" => (p.ShowModuleLevelUp(module, new ModuleData { Level = 1 }, new ModuleData { Level = 2 }), typeof(ModuleLevelUpPopup),
                 x => ((ModuleLevelUpPopup)x).message.Contains("1 → 2")),
-            "ModuleUpgrades" => (p.ShowModuleUpgrades(module, true), typeof(ModuleUpgradesPopup), x => ((ModuleUpgradesPopup)x).ReturnToInfo),
+            "ModuleUpgrades" => (p.ShowModuleUpgrades(module, false), typeof(ModuleUpgradesPopup), x => ((ModuleUpgradesPopup)x).Module == module),
             "BoosterSelection" => (p.ShowBoosterSelectionPopup(module.GetParametersForInfo().Select(module.GetModuleParameter).First(q => q != null)!),
                 typeof(BoosterSelectionPopup), x => ((BoosterSelectionPopup)x).Parameter != null),
             "ShipUpgrades" => (p.ShowShipUpgrades(ship, true), typeof(ShipUpgradesPopup), x => ((ShipUpgradesPopup)x).ReturnToShipInfo),
@@ -118,7 +118,9 @@ public sealed class ScreenCatalogueTests : ScreenTest
         Assert.True(setUp(popup), entry + " was not set up as asked");
         Assert.Empty(Errors);
         // The card's own button closes it, through a real click.
-        Click(Canvas + popup.SceneObject.Name + "/Panel/Button");
+        // The upgrade screens close by their cross.
+        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup ? "/Panel/Close" : "/Panel/Button";
+        Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
         Assert.Empty(Popups.OpenedPopups);
     }

@@ -1,0 +1,364 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.UI;
+using Game.Tests.UI.Support;
+using Services;
+using UI;
+using UI.BlackMarket;
+using UI.Popup;
+using UI.TechTree;
+using UI.Upgrades;
+using Module = ShipBuilding.Modules.Module;
+
+namespace Game.Tests.Upgrades;
+
+/// <summary>
+/// The upgrade screens on the headless host with real pointer events: the tech tree's rows, states and unlock through
+/// the card, the card's level-up, the overclock screen's chance, price, request and result for a success and a
+/// failure, the lock below the upgrade level, the booster choice's limits and its effect on the next step, and the
+/// black market's prices; every request is answered by the scripted server.
+/// </summary>
+public sealed class UpgradeScreenTests : ScreenTest
+{
+    private const string Gun = "Ballistic1x2";
+    private const ModuleParameterType Damage = (ModuleParameterType)11;
+    private const string Tab = "Tech/Menu/Tech";
+    private const string Card = "PopupManager/UIPopup/ModuleInfoPopup(Clone)/Panel";
+    private const string Overclock = "PopupManager/UIPopup/ModuleUpgradesPopup(Clone)/Panel";
+    private const string Boosters = "PopupManager/UIPopup/BoosterSelectionPopup(Clone)/Panel";
+
+    private PlayerData Player => Services.Resolve<PlayerData>();
+
+    private ModuleDatabase Modules => Services.Resolve<ModuleDatabase>();
+
+    public UpgradeScreenTests()
+    {
+        var settings = Services.Resolve<Settings>();
+        settings.RequiredPlayerLevelToShowModuleUpgrades = 2;
+        settings.RequiredPlayerLevelToUpgradeModules = 3;
+        settings.xpLimits = Enumerable.Range(1, 29).Select(i => i * 1000L).ToList();
+        // The booster catalogue as the configuration download brings it.
+        settings.Boosters = global::Server.CustomSerializer.Deserialize<BoostersSettings>(File.ReadAllText(
+            Path.Combine(TestSupport.RepositoryPaths.Root(), "content", "Config", "Economy", "boosters.json")));
+        Player.PlayerLevel = 5;
+        Player.SetSoft(20_000);
+        Player.HardCurrency = 100;
+        Player.Chips = 50;
+        Player.GoldChips = 5;
+        Player.AddTechUnlocks("Ballistic1x1");
+    }
+
+    private TechTree OpenTree()
+    {
+        OpenScene("Tech", _ =>
+        {
+            new SceneObject("SceneContext").AddComponent<Engine.Injection.SceneContext>();
+            var canvas = UIFactory.CreateCanvas("Tech", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+            canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+            var root = UIFactory.CreateRect("Menu", canvas.Transform).Stretch();
+            TechTreeLayout.Build(root, PlayerMenuScene.TopBarHeight, PlayerMenuScene.MenuBarHeight).SceneObject.SetActive(true);
+        });
+        Step(3);
+        // The player turns the wheel up to the first row.
+        Scroll(Tab + "/Scroll/Viewport", 20);
+        Step(2);
+        return Find<TechTree>(Tab);
+    }
+
+    private static string Row(int level) => Tab + "/Scroll/Viewport/Content/Level" + level;
+
+    [Fact]
+    public void The_tree_lays_the_modules_out_by_level_and_column_and_shows_each_ones_state()
+    {
+        Player.PlayerLevel = 3;
+        var tree = OpenTree();
+        var first = tree.Rows.First(r => r.Level == 1);
+        Assert.Contains(Gun, first.Columns[0]);
+        Assert.Contains("Armor1x1", first.Columns[1]);
+        Assert.Contains("Reactor1x1", first.Columns[2]);
+        Assert.Equal(tree.Rows.Select(r => r.Level).OrderBy(l => l), tree.Rows.Select(r => r.Level));
+        // No black-market module stands in the tree, and every level row holds at least one module.
+        Assert.DoesNotContain(tree.Rows.SelectMany(r => r.Columns).SelectMany(c => c), id => Modules.GetModuleTemplate(id)!.Visibility != ModuleVisibility.TechTree);
+        Assert.All(tree.Rows, r => Assert.NotEmpty(r.Columns.SelectMany(c => c)));
+
+        TechState StateOf(string id) => tree.Buttons.Single(b => b.Module!.ModuleKey == id).State;
+        Assert.Equal(TechState.Unlocked, StateOf("Ballistic1x1"));
+        Assert.Equal(TechState.Available, StateOf(Gun));
+        Assert.Equal(TechState.Locked, StateOf("Shotgun1x2"));
+        Assert.True(tree.Buttons.Single(b => b.Module!.ModuleKey == "Shotgun1x2").IsLockShown);
+        Assert.StartsWith("Buy", tree.Buttons.Single(b => b.Module!.ModuleKey == Gun).ActionText);
+    }
+
+    [Fact]
+    public void Buying_a_technology_from_its_card_pays_what_the_server_answers_and_the_button_turns_unlocked()
+    {
+        var tree = OpenTree();
+        Click(Row(1) + "/TechTreeButton" + Gun);
+        Step(2);
+        var card = Popups.OpenedPopups.OfType<ModuleInfoPopup>().Single();
+        Assert.True(card.IsUnlockShown);
+        Assert.False(card.IsLevelUpShown);
+        Assert.NotEmpty(card.ParameterRows);
+
+        Server.Expect("UnlockTech", "{\"t\":\"" + Gun + "\",\"s\":19250,\"h\":100}");
+        Click(Card + "/Progression/" + ModuleInfoPopup.UnlockButtonName);
+        Step(2);
+
+        Assert.Equal(Gun, Server.LastFields["tech"]);
+        Assert.False(Server.LastFields.ContainsKey("onlyHard"));
+        Assert.True(Player.IsTechUnlocked(Gun));
+        Assert.Equal(19_250, Player.SoftCurrency);
+        Assert.Equal(TechState.Unlocked, tree.Buttons.Single(b => b.Module!.ModuleKey == Gun).State);
+        Assert.Empty(Popups.OpenedPopups.OfType<ModuleInfoPopup>());
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void A_technology_the_player_cannot_pay_for_sends_nothing()
+    {
+        Player.SetSoft(10);
+        Player.HardCurrency = 0;
+        OpenTree();
+        Click(Row(1) + "/TechTreeButton" + Gun);
+        Step(2);
+        Click(Card + "/Progression/" + ModuleInfoPopup.UnlockButtonName);
+        Step(2);
+        Assert.False(Player.IsTechUnlocked(Gun));
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Tapping_an_unlocked_module_opens_its_overclocking_once_upgrades_show()
+    {
+        Player.AddTechUnlocks(Gun);
+        OpenTree();
+        Click(Row(1) + "/TechTreeButton" + Gun);
+        Assert.Single(Popups.OpenedPopups.OfType<ModuleUpgradesPopup>());
+        Assert.Empty(Popups.OpenedPopups.OfType<ModuleInfoPopup>());
+    }
+
+    private ModuleInfo GunInfo()
+    {
+        var info = ModuleInfo.Create(Modules.GetModuleTemplate(Gun)!);
+        info.SetModuleData(Player.ModulesData?.GetModule(Gun));
+        return info;
+    }
+
+    private ModuleUpgradesPopup OpenOverclock()
+    {
+        Player.AddTechUnlocks(Gun);
+        var popup = Open(() => Popups.ShowModuleUpgrades(GunInfo(), false))!;
+        Step(2);
+        return popup;
+    }
+
+    private static string Answer(bool upgraded, int level, long soft, long chips, string boosters = "[]") =>
+        "{\"s\":" + soft + ",\"h\":99,\"c\":" + chips + ",\"g\":5,\"u\":" + (upgraded ? "true" : "false") + ",\"bd\":{\"boosters\":" + boosters + "}," +
+        "\"md\":{\"ms\":[{\"i\":\"" + Gun + "\",\"l\":1,\"ps\":[{\"i\":11,\"l\":" + level + "}]}]}}";
+
+    [Theory]
+    [InlineData(true, "1 / 10", "Success!")]
+    [InlineData(false, "0 / 10", "Failed")]
+    public void An_overclock_shows_the_servers_result_and_redraws_only_after_the_tap(bool upgraded, string levelAfter, string status)
+    {
+        var popup = OpenOverclock();
+        Assert.Equal((int)Damage, popup.SelectedParameterId);
+        Assert.Equal("0 / 10", popup.Rows.Single().Level);
+        Assert.Equal("24", popup.CurrentValueText);
+        Assert.Equal("25.92", popup.NextValueText);
+        Assert.Equal("Chance of success: 100%", popup.ChanceText);
+        Assert.Equal("100 1 1", popup.PriceText);
+
+        Server.Expect("UpgradeModuleParameter", _ => Answer(upgraded, upgraded ? 1 : 0, 19_900, 49));
+        Click(Overclock + "/NextLevelArea/Upgradable/UpgradeButton");
+        StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
+        Assert.Equal(Gun, Server.LastFields["moduleId"]);
+        Assert.Equal("11", Server.LastFields["parameterId"]);
+        Assert.Equal("[]", Server.LastFields["boosters"]);
+        Assert.Equal(status, popup.UpgradeAnimation.StatusText);
+        // The balances are the server's at once; the rows wait for the tap.
+        Assert.Equal(19_900, Player.SoftCurrency);
+        Assert.Equal("0 / 10", popup.Rows.Single().Level);
+
+        Click(Overclock + "/Overlay/UpgradeAnimation/Back");
+        Step(2);
+        Assert.True(popup.UpgradeAnimation.IsAnimationCompleted);
+        Assert.Equal(levelAfter, popup.Rows.Single().Level);
+        Assert.Equal(upgraded ? "25.92" : "24", popup.CurrentValueText);
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Below_the_upgrade_level_the_overclock_is_locked_with_the_level_and_sends_nothing()
+    {
+        Player.PlayerLevel = 2;
+        var popup = OpenOverclock();
+        Assert.True(popup.IsLocked);
+        Assert.Contains(">3<", popup.LockText);
+        Assert.Null(popup.SelectedParameterId);
+        Assert.False(IsShown(Overclock + "/NextLevelArea"));
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Without_chips_the_overclock_sends_nothing()
+    {
+        Player.Chips = 0;
+        var popup = OpenOverclock();
+        Click(Overclock + "/NextLevelArea/Upgradable/UpgradeButton");
+        Step(2);
+        Assert.False(popup.UpgradeAnimation!.IsRunning);
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void A_chance_booster_chosen_in_the_booster_popup_goes_with_the_request_and_leaves_the_choice_empty_after_it()
+    {
+        Player.Boosters = new BoostersData { Boosters = new List<BoosterData> { new() { Id = "booster_chance_10", Count = 2 }, new() { Id = "booster_credits_25", Count = 1 } } };
+        var popup = OpenOverclock();
+        Click(Overclock + "/NextLevelArea/Upgradable/SelectBoosterButton");
+        Step(2);
+        var choice = Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Single();
+        Assert.Equal(2, choice.SlotCount);
+        Assert.Equal("0 of 2 chosen", choice.CounterText);
+        Assert.False(choice.IsOkShown);
+        Assert.Equal(("booster_chance_10", "+10%"), (choice.Listed.Single().Id, choice.Listed.Single().Change));
+
+        // The chance is already 100: the booster cannot raise it.
+        Click(Boosters + "/List/BoosterPanelbooster_chance_10/BoosterPanelbooster_chance_10_SelectButton");
+        Assert.Empty(Services.Resolve<BoosterService>().SelectedBoosters);
+
+        // The credits booster cuts the price by a quarter.
+        Step(2);
+        Click(Boosters + "/TabModuleParameterUpgradeSoftPrice");
+        Step(2);
+        Assert.Equal("-25", choice.Listed.Single().Change);
+        Click(Boosters + "/List/BoosterPanelbooster_credits_25/BoosterPanelbooster_credits_25_SelectButton");
+        Step(2);
+        Assert.Equal("1 of 1 chosen", choice.CounterText);
+        Assert.Equal("75", choice.BoostedText);
+        Assert.False(choice.Listed.Single().CanSelect);
+        Click(Boosters + "/OkButton");
+        Step(2);
+        Step(2);
+        Assert.Equal("75 1 1", popup.PriceText);
+
+        Server.Expect("UpgradeModuleParameter", _ => Answer(true, 1, 19_925, 49, "[{\"id\":\"booster_chance_10\",\"count\":2}]"));
+        Click(Overclock + "/NextLevelArea/Upgradable/UpgradeButton");
+        StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
+        Assert.Equal("[\"booster_credits_25\"]", Server.LastFields["boosters"]);
+        Assert.Empty(Services.Resolve<BoosterService>().SelectedBoosters);
+        Assert.DoesNotContain(Player.Boosters!.Boosters, b => b.Id == "booster_credits_25");
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void The_card_levels_a_module_up_once_its_points_reach_the_next_level()
+    {
+        Player.AddTechUnlocks(Gun);
+        Player.ModulesData = new ModulesData { Modules = new List<ModuleData> { new() { ModuleId = Gun, Level = 1, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 3 } } } } };
+        var card = Open(() => (ModuleInfoPopup)Popups.ShowModuleInfo(GunInfo(), true, false)!)!;
+        Step(2);
+        Assert.True(card.IsLevelUpShown);
+        Assert.True(card.IsShowUpgradesShown);
+        Assert.Equal((6f, 6), (card.LevelBar!.Points, card.LevelBar.RequiredPoints));
+        Assert.True(card.LevelUpButton!.PayActionEnabled);
+        Assert.Equal(new Price(200, 5, 0, 0), card.LevelUpButton.Price);
+
+        Server.Expect("UpgradeModule", "{\"s\":19800,\"h\":95,\"c\":50,\"g\":5,\"md\":{\"ms\":[{\"i\":\"" + Gun + "\",\"l\":2,\"ps\":[{\"i\":11,\"l\":3}]}]}}");
+        Click(Card + "/Progression/LevelUpButton");
+        Step(2);
+        Assert.Equal(Gun, Server.LastFields["moduleId"]);
+        Assert.Equal(2, Player.ModulesData!.GetModule(Gun)!.Level);
+        Assert.Equal(19_800, Player.SoftCurrency);
+        Assert.Single(Popups.OpenedPopups.OfType<ModuleLevelUpPopup>());
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Without_enough_points_the_level_up_sends_nothing()
+    {
+        Player.AddTechUnlocks(Gun);
+        var card = Open(() => (ModuleInfoPopup)Popups.ShowModuleInfo(GunInfo(), true, false)!)!;
+        Step(2);
+        Assert.False(card.LevelUpButton!.PayActionEnabled);
+        Click(Card + "/Progression/LevelUpButton");
+        Step(2);
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void The_level_panel_leads_to_the_card_and_the_cards_close_comes_back_to_the_overclock()
+    {
+        OpenOverclock();
+        Click(Overclock + "/Body/LevelPanel");
+        Step(2);
+        Assert.Empty(Popups.OpenedPopups.OfType<ModuleUpgradesPopup>());
+        var card = Popups.OpenedPopups.OfType<ModuleInfoPopup>().Single();
+        Assert.True(card.returnToModuleUpgradesOnClose);
+        Click(Card + "/Close");
+        Step(2);
+        Assert.Single(Popups.OpenedPopups.OfType<ModuleUpgradesPopup>());
+        Assert.Empty(Popups.OpenedPopups.OfType<ModuleInfoPopup>());
+    }
+
+    [Fact]
+    public void The_black_market_sells_what_the_level_reaches_for_credits_and_the_next_two_early_for_Rudevazid()
+    {
+        Player.PlayerLevel = 9;
+        Player.HardCurrency = 140;
+        OpenScene(nameof(SceneName.BlackMarket), BlackMarketScene.Build);
+        Step(3);
+        var market = Find<BlackMarketPanel>("BlackMarket/Market");
+        var items = market.Items.Select(i => (i.Module!.ModuleKey, i.IsSoftPriceShown, i.IsHardPriceShown, i.IsLockedByPreviousShown)).ToList();
+        Assert.Equal(new[]
+        {
+            ("HeavyTwin1x2", true, false, false), ("AegisShield2x2", true, false, false),
+            ("FocusLaser1x2", false, true, false), ("CoreReactor2x2", false, true, false),
+        }, items);
+
+        Server.Expect("UnlockTech", "{\"t\":\"FocusLaser1x2\",\"s\":20000,\"h\":20}");
+        Click("BlackMarket/Market/Scroll/Viewport/Content/ItemFocusLaser1x2/HardPrice/BuyButton");
+        Step(2);
+        Assert.Equal("True", Server.LastFields["onlyHard"]);
+        Assert.Equal("FocusLaser1x2", Server.LastFields["tech"]);
+        Assert.Equal(20, Player.HardCurrency);
+        Assert.Equal(new[] { "HeavyTwin1x2", "AegisShield2x2", "CoreReactor2x2" }, market.Items.Select(i => i.Module!.ModuleKey));
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Window_picture_of_the_tech_tree() => WindowPicture("tech-tree", "Tech", _ =>
+    {
+        new SceneObject("SceneContext").AddComponent<Engine.Injection.SceneContext>();
+        var canvas = UIFactory.CreateCanvas("Tech", 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+        canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+        var root = UIFactory.CreateRect("Menu", canvas.Transform).Stretch();
+        TechTreeLayout.Build(root, PlayerMenuScene.TopBarHeight, PlayerMenuScene.MenuBarHeight).SceneObject.SetActive(true);
+    });
+
+    [Fact]
+    public void Window_picture_of_the_module_card() => WindowPicture("module-card", () => Popups.ShowModuleInfo(GunInfo(), true, true));
+
+    [Fact]
+    public void Window_picture_of_the_overclock_screen()
+    {
+        Player.AddTechUnlocks(Gun);
+        WindowPicture("module-overclock", () => Popups.ShowModuleUpgrades(GunInfo(), false));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_booster_choice()
+    {
+        Player.Boosters = new BoostersData { Boosters = new List<BoosterData> { new() { Id = "booster_chance_10", Count = 2 }, new() { Id = "booster_chance_25", Count = 1 } } };
+        WindowPicture("booster-choice", () => Popups.ShowBoosterSelectionPopup(GunInfo().GetModuleParameter(Damage)!));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_black_market()
+    {
+        Player.PlayerLevel = 9;
+        WindowPicture("black-market", nameof(SceneName.BlackMarket), BlackMarketScene.Build);
+    }
+}
