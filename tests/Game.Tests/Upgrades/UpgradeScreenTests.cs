@@ -40,7 +40,7 @@ public sealed class UpgradeScreenTests : ScreenTest
         settings.xpLimits = Enumerable.Range(1, 29).Select(i => i * 1000L).ToList();
         // The booster catalogue as the configuration download brings it.
         settings.Boosters = global::Server.CustomSerializer.Deserialize<BoostersSettings>(File.ReadAllText(
-            Path.Combine(TestSupport.RepositoryPaths.Root(), "content", "Config", "Economy", "boosters.json")));
+            Path.Combine(TestSupport.RepositoryPaths.Root(), "content", "Config", "Economy", "boosters.json")))!;
         Player.PlayerLevel = 5;
         Player.SetSoft(20_000);
         Player.HardCurrency = 100;
@@ -176,7 +176,7 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.Equal(Gun, Server.LastFields["moduleId"]);
         Assert.Equal("11", Server.LastFields["parameterId"]);
         Assert.Equal("[]", Server.LastFields["boosters"]);
-        Assert.Equal(status, popup.UpgradeAnimation.StatusText);
+        Assert.Equal(status, popup.UpgradeAnimation!.StatusText);
         // The balances are the server's at once; the rows wait for the tap.
         Assert.Equal(19_900, Player.SoftCurrency);
         Assert.Equal("0 / 10", popup.Rows.Single().Level);

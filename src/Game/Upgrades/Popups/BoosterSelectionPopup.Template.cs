@@ -75,13 +75,13 @@ namespace UI.Popup
             frame.Type = ImageType.Sliced;
             frame.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + SlotSize.X / 2 + index * (SlotSize.X + 20), 0), SlotSize);
             frame.RaycastTarget = false;
-            if (booster == null) return frame.RectTransform;
+            if (booster == null) return frame.RectTransform!;
             UpgradeWidgets.Picture(frame.Transform, "Icon", "booster/" + (booster.IconId ?? "booster_chance"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             var reset = UIFactory.CreateImage("Reset", frame.Transform, ArtLoader.Get(ArtIds.Close, 32f), Color.White, new Vector2(36, 36));
             reset.RectTransform!.Place(new Vector2(1, 1), new Vector2(6, 6), new Vector2(36, 36));
             var button = reset.SceneObject.AddComponent<EnhancedButton>();
             button.TargetGraphic = reset;
-            return frame.RectTransform;
+            return frame.RectTransform!;
         }
     }
 }

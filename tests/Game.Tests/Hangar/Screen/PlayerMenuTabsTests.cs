@@ -80,7 +80,8 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         Click("MenuBar/Bar/tech");
         Step();
         Assert.Equal(PlayerMenuTabType.Tech, Menu.CurrentTab);
-        Assert.True(IsShown("PlayerMenu/Menu/Tech/Panel/Coming"));
+        Assert.True(IsShown("PlayerMenu/Menu/Tech/Scroll"));
+        Assert.NotEmpty(Find<global::UI.TechTree.TechTree>("PlayerMenu/Menu/Tech").Buttons);
         Assert.True(tech.IsOn);
         Assert.False(hangarButton.IsOn);
         Assert.False(IsShown("PlayerMenu/Menu/Shipyard"));
