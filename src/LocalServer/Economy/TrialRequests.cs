@@ -164,6 +164,34 @@ public sealed class TrialRequests : IRequestFamily
         return Answer.Json(WireJson.Write(answer));
     }
 
+    /// <summary>
+    /// A store purchase of a trial's ship: the trial must be running (its ship in a slot) or offered to buy. A
+    /// running trial gives its slot back to the slot's own ship first; the trial is then obtained, and the bought ship
+    /// waits among the referred ships to be taken into a slot. Answers the trials as the client reads them, or null
+    /// when the player has no trial of that id (the bundle is not a trial's).
+    /// </summary>
+    public static JArray? ObtainForPurchase(SqliteConnection c, long playerId, string trialId, long now, SqliteTransaction t)
+    {
+        var state = EconomyStore.Find(c, playerId, EconomyStore.Trials, t) as JArray;
+        var record = state?.OfType<JObject>().FirstOrDefault(r => r.Value<string>("id") == trialId);
+        if (state == null || record == null) return null;
+        var st = record.Value<int?>("st") ?? Unavailable;
+        var buyOpen = st == AvailableToBuy && now < (record.Value<long?>("buyEnd") ?? 0);
+        if (st != Trial && !buyOpen)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"trial {trialId} is not on sale now");
+        if (st == Trial && record["kept"]?.ToObject<KeptSlot>() is { } kept)
+        {
+            var slot = PlayerAccess.Slot(c, playerId, (int)(record.Value<long?>("slot") ?? 0), t);
+            kept.RestoreInto(slot);
+            SlotStore.Update(c, slot, t);
+            foreach (var b in kept.Builds) SlotStore.SaveBuild(c, playerId, slot.Slot, b, t);
+        }
+        record.Remove("kept");
+        record["st"] = Obtained;
+        EconomyStore.Save(c, playerId, EconomyStore.Trials, state, t);
+        return ClientList(state, now);
+    }
+
     private async Task<Answer> ResetAsync(RequestContext request)
     {
         var now = request.NowSeconds;

@@ -113,6 +113,19 @@ public sealed class PurchaseRequests : IRequestFamily
         return Answer.Json(WireJson.Write(new JObject { ["receipt"] = receipt }));
     }
 
+    /// <summary>The ships the bundle grants join the ships waiting to be taken into a slot (once each); null when it grants none.</summary>
+    private JObject? GrantReferredShips(SqliteConnection c, long playerId, string bundleId, SqliteTransaction t)
+    {
+        var granted = _services.Content.Rules.ReferralShips.Where(r => r.BundleId == bundleId).ToList();
+        if (granted.Count == 0) return null;
+        var referred = ShipRecords.Load(c, playerId, ShipRecords.Referred, t);
+        var ships = ShipRecords.List(referred, "ships");
+        foreach (var rule in granted)
+            if (ShipRecords.Entry(ships, rule.ShipId) == null) ships.Add(new JObject { ["id"] = rule.ShipId, ["bundleId"] = bundleId });
+        ShipRecords.Save(c, playerId, ShipRecords.Referred, referred, t);
+        return referred;
+    }
+
     private async Task<Answer> GrantAsync(RequestContext request)
     {
         var bundleId = request.Fields.RequiredText("bundleId", 200);
@@ -160,6 +173,8 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
+            if (Economy.TrialRequests.ObtainForPurchase(c, player.Id, bundleId, now, t) is { } trials) map["shipTrialData"] = WireJson.Write(trials);
+            if (GrantReferredShips(c, player.Id, bundleId, t) is { } referred) map["referredShips"] = WireJson.Write(referred);
             return new JObject { ["d"] = map, ["ftg"] = first, ["ncftg"] = false, ["usd"] = _products.TryGetValue(bundleId, out var p) ? p.Price : 0 };
         }).ConfigureAwait(false);
         _services.WriteLog($"GrantStorePurchase: player {request.PlayerId} bundle {bundleId}");

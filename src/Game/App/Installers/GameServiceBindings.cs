@@ -112,9 +112,10 @@ public static class GameServiceBindings
         Self<Advertisement.AdService>(c);
         c.Bind<Platform.Ads.IAdNetwork>().To<Platform.Ads.LocalAdNetwork>().AsSingle().NonLazy();
         ComponentSelf<Advertisement.AdvertisingManager>(c);
-        // The shop's watchers: the free bundle's unlock and the periodic re-test of player conditions.
+        // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions and what purchases gave.
         ComponentSelf<Monitors.FreeBundleMonitor>(c);
         ComponentSelf<Monitors.ConditionsMonitor>(c);
+        ComponentSelf<Monitors.PurchasesMonitor>(c);
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

@@ -11,8 +11,9 @@ using UI.Buttons;
 namespace UI
 {
     /// <summary>
-    /// The offer to keep a trial ship by buying it in the store. The store is not part of the game yet, so the offer
-    /// says so and its button cannot be pressed. Closing it otherwise than by buying runs the cancel callback.
+    /// The offer to keep a trial ship by buying it in the store, at the store's price; the bought ship waits among the
+    /// referred ships to be taken into a slot. Without the store's product the offer says the store is not available
+    /// and cannot be taken. Closing it otherwise than by buying runs the cancel callback.
     /// </summary>
     public sealed class BuyTrialShipPopup : Popup.Popup
     {
@@ -30,6 +31,7 @@ namespace UI
         [Inject] [NonSerialized] private ShipTrialService _shipTrialService = null!;
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private Purchases.Biller _biller = null!;
 
         [NonSerialized] private ShipTrialSettings? _settings;
         [NonSerialized] private Action? _cancelCallback;
@@ -44,8 +46,9 @@ namespace UI
             _settings = _shipTrialService.GetSettings(trialId) ?? throw new ArgumentException($"There is no trial {trialId}", nameof(trialId));
             var hull = _blueprintDatabase.GetBlueprint(_settings.ShipId);
             TrialShipCard.Show(hull, _shipName, _shipImage, _localizer);
-            if (_cost != null) _cost.Text = _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
-            if (_buyButton != null) _buyButton.Interactable = false;
+            var price = TrialShipCard.StorePrice(_biller, _settings.Id);
+            if (_cost != null) _cost.Text = price ?? _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
+            if (_buyButton != null) _buyButton.Interactable = price != null;
         }
 
         public void SetCancelCallback(Action? cancelCallback) => _cancelCallback = cancelCallback;

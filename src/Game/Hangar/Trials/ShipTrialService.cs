@@ -107,7 +107,7 @@ namespace Services
         public void BuyShip(string trialId)
         {
             var biller = _biller ?? throw new InvalidOperationException("The trial purchase needs the store bridge");
-            _popupManager?.ShowLoadPopup();
+            // The store's own dialog stands in front while the purchase runs; the grant brings the trials and ships.
             biller.BuyItem(trialId, CurrentSlot);
         }
 

@@ -14,6 +14,13 @@ namespace UI
         public const string ShipRewardKey = "%SP_SHIP_REWARD%";
         private static readonly Vector2 PictureSize = new(180, 180);
 
+        /// <summary>The store's price of the trial's ship ("2.99 EUR"), or null while the store has not started or lacks the product.</summary>
+        public static string? StorePrice(Purchases.Biller? biller, string? trialId)
+        {
+            if (biller == null || string.IsNullOrEmpty(trialId) || !biller.IsInitialized() || string.IsNullOrEmpty(biller.GetLocalizedCurrency(trialId))) return null;
+            return biller.GetLocalizedPrice(trialId, 0).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + biller.GetLocalizedCurrency(trialId);
+        }
+
         public static (Label Name, Image Picture) Build(RectTransform frame, float nameWidth)
         {
             var name = ShopLook.Text(frame, "ShipName", 36, ShopLook.TextColor, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(nameWidth, 56), TextAnchor.MiddleCenter);

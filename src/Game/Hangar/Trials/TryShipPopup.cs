@@ -13,7 +13,7 @@ namespace UI
 {
     /// <summary>
     /// The offer of a trial: the lent ship, for how many battles, and the try button (or, below the trial's level, the
-    /// level it needs); the ship can also be bought, which needs the store. Either action checks the current hangar
+    /// level it needs); the ship can also be bought in the store. Either action checks the current hangar
     /// slot first and the popup closes.
     /// </summary>
     public sealed class TryShipPopup : Popup.Popup
@@ -42,6 +42,7 @@ namespace UI
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private Purchases.Biller _biller = null!;
 
         [NonSerialized] private ShipTrialSettings? _settings;
         [NonSerialized] private bool _used;
@@ -63,9 +64,9 @@ namespace UI
             _unlockedPart?.SetActive(!IsLocked);
             _buyPart?.SetActive(!IsLocked);
             if (_tryButton != null) _tryButton.Interactable = !IsLocked;
-            // Purchases for real money are not part of this game yet: the offer says so and cannot be taken.
-            if (_cost != null) _cost.Text = _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
-            if (_buyButton != null) _buyButton.Interactable = false;
+            var price = TrialShipCard.StorePrice(_biller, _settings.Id);
+            if (_cost != null) _cost.Text = price ?? _localizer.Convert(BuyShipIntoSlotPopup.StoreUnavailableKey);
+            if (_buyButton != null) _buyButton.Interactable = price != null;
         }
 
         public void Try()

@@ -76,7 +76,9 @@ namespace Purchases
                 player.SetTitleOffersData(ReadOrNull<SpecialOffers.TitleOffersData>("titleOffers", titleText));
             if (ResourceMapReader.TryGetText(map, "randomOffers", out var randomText))
                 player.SetRandomOffersData(ReadOrNull<SpecialOffers.RandomOffersData>("randomOffers", randomText));
-            if (ResourceMapReader.TryGetText(map, "shipTrialData", out var trialText)) _shipTrialService?.SetTrialData(trialText);
+            // A bought trial ship gives its slot back to the slot's own ship on the server: the ship list is read again.
+            var trialChanged = ResourceMapReader.TryGetText(map, "shipTrialData", out var trialText);
+            if (trialChanged) _shipTrialService?.SetTrialData(trialText);
 
             if (_fetcher != null)
             {
@@ -111,7 +113,7 @@ namespace Purchases
             reward.BoostersPacks = configured.Boosters;
             reward.CoordinatesPacks = configured.Coordinates;
             reward.SchemesPacks = configured.Schemes;
-            if (configured.ShipIds.Count > 0 || configured.ModifyShipIds.Count > 0) Server.Send(new GetShipDataRequest(false));
+            if (trialChanged || configured.ShipIds.Count > 0 || configured.ModifyShipIds.Count > 0) Server.Send(new GetShipDataRequest(false));
             return reward;
         }
 

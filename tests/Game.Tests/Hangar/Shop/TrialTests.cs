@@ -104,14 +104,17 @@ public sealed class TrialTests : ShopScreenTest
         Assert.Equal("1", fields["slot"]);
     }
 
-    [Fact]
-    public void The_buy_offer_says_the_store_is_not_available()
+    [Theory]
+    [InlineData("com.quillmark.game.free.corvanthel.trial.raptor", "2.99 EUR", true)]
+    [InlineData("trial-raptor", "The store is not available", false)]   // no product of that id in the store
+    public void The_buy_offer_sells_the_ship_at_the_store_price_of_its_product(string trialId, string cost, bool canBuy)
     {
+        Services.Resolve<Settings>().ShipTrials.Add(new ShipTrialSettings
+            { Id = "com.quillmark.game.free.corvanthel.trial.raptor", ShipId = "Raptor", Durability = 3, MinLevel = 1, IsActive = true });
         OpenHangar();
-        var popup = Popups.ShowBuyTrialShipPopup("trial-raptor", null)!;
+        var popup = Popups.ShowBuyTrialShipPopup(trialId, null)!;
         Step();
-        Assert.Equal("The store is not available", popup.Cost);
-        Assert.False(popup.CanBuy);
+        Assert.Equal((cost, canBuy), (popup.Cost, popup.CanBuy));
     }
 
     [Fact]
