@@ -11,6 +11,9 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>How many frames before the picture a picture run draws (the earlier ones only step the world).</summary>
+    private const int DrawnPictureFrames = 3;
+
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     /// <summary>
@@ -19,49 +22,68 @@ public static class WindowHost
     /// </summary>
     public static int Run(WindowOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (s_kept is { } kept && kept.Thread != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("A kept window is open on another thread: run every window of the process on the thread that opened it");
         // The check also loads the GL library for good, so that windows opened one after another in one process
         // never load its driver afresh (see GlxLibrary).
-        if (!DisplayCheck.IsUsable(out var reason))
+        if (s_kept == null && !DisplayCheck.IsUsable(out var reason))
         {
             Console.Error.WriteLine($"Corvanthel cannot open its window: {reason}.");
             return NoDisplayExitCode;
         }
         if (Application.QuitRequest is { } early) return early;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.RememberSize ? WindowSize.Restore(options.Width, options.Height) : (options.Width, options.Height);
-        Raylib.InitWindow(width, height, options.Title);
-        if (!Raylib.IsWindowReady())
+        var reuse = options.KeepOpen && s_kept is { } open && open.Width == width && open.Height == height && open.Title == options.Title;
+        if (!reuse) CloseKeptWindow();
+        RaylibGraphics graphics;
+        if (reuse)
         {
-            Console.Error.WriteLine("Corvanthel cannot open its window: the graphics driver refused it.");
-            return NoDisplayExitCode;
+            RaylibGraphics.ReleaseUploads();
+            graphics = s_kept!.Value.Graphics;
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("Corvanthel cannot open its window: the graphics driver refused it.");
+                return NoDisplayExitCode;
+            }
+            WindowsOpened++;
+            // Every button and key change reaches the frames, however quick (see WindowInputHook); a kept window
+            // keeps its hook, which is put in front of the window's handlers once.
+            if (!WindowInputHook.TryInstall())
+                Log.Warning("Window: quick clicks shorter than a frame may be missed (the window's input handlers could not be reached)");
+            // Escape is the game's back key; it must not close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            graphics = new RaylibGraphics();
         }
 
-        // Every button and key change reaches the frames, however quick (see WindowInputHook).
-        if (!WindowInputHook.TryInstall())
-            Log.Warning("Window: quick clicks shorter than a frame may be missed (the window's input handlers could not be reached)");
-
-        // Escape is the game's back key; it must not close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
         var exitCode = 0;
         var previousOpener = Application.UrlOpener;
+        var previousClock = Time.Clock;
+        var keep = false;
         try
         {
             Application.IsHeadless = false;
             Application.UrlOpener = OpenInBrowser;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (options.RememberSize) WindowSize.Remember(Screen.Width, Screen.Height);
-            var startTicks = Stopwatch.GetTimestamp();
-            Time.Clock = () => Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
-            var graphics = new RaylibGraphics();
-            var fps = 0;
-            SceneManager.LoadSceneNow(options.FirstScene);
-            var frame = 0;
+            // A run that saves a picture after a number of frames plays them as fast as they draw, on a clock that
+            // moves one sixtieth of a second a frame: the picture is the same on an idle and on a busy machine.
             var fixedFrames = options.ScreenshotPath != null;
+            var startTicks = Stopwatch.GetTimestamp();
+            var frame = 0;
+            Time.Clock = fixedFrames ? () => frame / 60.0 : () => Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+            var fps = -1;
+            SceneManager.LoadSceneNow(options.FirstScene);
             while (!Raylib.WindowShouldClose() && Application.QuitRequest == null)
             {
-                var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+                var wanted = fixedFrames ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
                 if (wanted != fps)
                 {
                     Raylib.SetTargetFPS(wanted);
@@ -77,6 +99,15 @@ public static class WindowHost
                 options.BeforeFrame?.Invoke();
                 EngineLoop.RunFrame(fixedFrames ? 1f / 60f : Raylib.GetFrameTime());
 
+                // Drawing is the costly part of a picture's frame and nothing in the world waits for it: a picture run
+                // steps its early frames without drawing and draws the last few (render targets filled a frame
+                // before they are shown are there too).
+                if (fixedFrames && frame + 1 < options.Frames - DrawnPictureFrames)
+                {
+                    frame++;
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 Raylib.BeginDrawing();
                 RenderQueue.RenderAll(graphics);
                 frame++;
@@ -89,17 +120,45 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
             }
+            keep = options.KeepOpen && !Raylib.WindowShouldClose();
         }
         finally
         {
             KeyValueStore.SaveIfChanged();
-            WindowInputHook.Uninstall();
-            Raylib.CloseWindow();
+            if (keep) s_kept = new KeptWindow(Environment.CurrentManagedThreadId, width, height, options.Title, graphics);
+            else
+            {
+                WindowInputHook.Uninstall();
+                Raylib.CloseWindow();
+            }
             Application.IsHeadless = true;
             Application.UrlOpener = previousOpener;
+            Time.Clock = previousClock;
         }
         return Application.QuitRequest ?? exitCode;
     }
+
+    /// <summary>How many windows this process has opened (a kept window counts once however many runs it serves).</summary>
+    public static int WindowsOpened { get; private set; }
+
+    /// <summary>Whether a window kept open by <see cref="WindowOptions.KeepOpen"/> is open.</summary>
+    public static bool HasKeptWindow => s_kept != null;
+
+    /// <summary>Closes the window a run kept open (on the thread that opened it); nothing when none is open.</summary>
+    public static void CloseKeptWindow()
+    {
+        if (s_kept is not { } kept) return;
+        if (kept.Thread != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("The kept window must be closed on the thread that opened it");
+        s_kept = null;
+        RaylibGraphics.ReleaseUploads();
+        WindowInputHook.Uninstall();
+        Raylib.CloseWindow();
+    }
+
+    private static KeptWindow? s_kept;
+
+    private readonly record struct KeptWindow(int Thread, int Width, int Height, string Title, RaylibGraphics Graphics);
 
     private static bool SaveScreenshot(string path)
     {

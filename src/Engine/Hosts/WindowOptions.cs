@@ -23,6 +23,13 @@ public sealed record WindowOptions
 
     public int Frames { get; init; } = 60;
 
+    /// <summary>
+    /// Leaves the window open when the run ends, so that the next run with this set on the same thread (and of the
+    /// same size and title) draws in it instead of opening a new one: a test process that saves many pictures opens
+    /// its window once. <see cref="WindowHost.CloseKeptWindow"/> closes it; a run without it closes a kept window first.
+    /// </summary>
+    public bool KeepOpen { get; init; }
+
     /// <summary>Called once per frame before the engine frame (the desktop program pumps its server answers here).</summary>
     public Action? BeforeFrame { get; init; }
 }

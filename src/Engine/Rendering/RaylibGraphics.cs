@@ -19,6 +19,17 @@ internal sealed partial class RaylibGraphics : IGraphics
         s_shader = default;
     }
 
+    /// <summary>
+    /// Frees the GPU side of every uploaded texture and render target while the window stays open (a kept window
+    /// between two runs): the next run's textures upload afresh and the last run's leave no memory behind.
+    /// </summary>
+    internal static void ReleaseUploads()
+    {
+        foreach (var (_, entry) in Uploaded) Raylib.UnloadTexture(entry.Native);
+        Uploaded.Clear();
+        ReleaseTargets();
+    }
+
     public int Width => _target?.Width ?? Raylib.GetScreenWidth();
 
     public int Height => _target?.Height ?? Raylib.GetScreenHeight();

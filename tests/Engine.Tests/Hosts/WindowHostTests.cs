@@ -161,6 +161,87 @@ public class WindowHostTests : EngineTest
         Assert.True(Application.IsHeadless);
     }
 
+    /// <summary>
+    /// Runs that keep the window draw one after another in one window, each its own scene with its own textures (the
+    /// last run's uploads freed, not drawn again), on a clock that moves a sixtieth of a second a frame; a run that
+    /// does not keep it, or another size, closes it first.
+    /// </summary>
+    [Fact]
+    public void KeptWindowServesRunAfterRunAndClosesForARunThatDoesNotKeepIt()
+    {
+        if (!HasDisplay("The window test")) return;
+        var clocks = new List<float>();
+        var colours = new[] { Engine.Color.Red, Engine.Color.Green, Engine.Color.Blue };
+        try
+        {
+            var opened = WindowHost.WindowsOpened;
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var colour = colours[i];
+                var texture = new Texture($"Tint{i}", 4, 4, Enumerable.Repeat(colour.ToBytes(), 16).SelectMany(c => new[] { c.R, c.G, c.B, c.A }).ToArray());
+                SceneManager.Register("Kept" + i, _ => new SceneObject("Layer").AddComponent<TextureLayer>().Texture = texture);
+                var file = RepositoryPaths.Screenshot($"window-host-kept-{i}.png");
+                var exitCode = WindowHost.Run(new WindowOptions
+                {
+                    Width = Width,
+                    Height = Height,
+                    FirstScene = "Kept" + i,
+                    ScreenshotPath = file,
+                    Frames = 12,
+                    KeepOpen = true,
+                    BeforeFrame = () => clocks.Add(Time.RealtimeSinceStartup),
+                });
+                Assert.Equal(0, exitCode);
+                Assert.True(WindowHost.HasKeptWindow);
+                Assert.True(Application.IsHeadless, "between runs the engine is headless again");
+                var image = Raylib.LoadImage(file);
+                try
+                {
+                    AssertPixel(image, Width / 2, Height / 2, colour);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+            Assert.Equal(opened + 1, WindowHost.WindowsOpened);
+            // Each run's clock starts at nought and moves 1/60 s a frame, however fast the frames are drawn.
+            Assert.Equal(Enumerable.Range(0, 12).Select(f => f / 60f), clocks.Take(12), new FloatNear(1e-4f));
+            Assert.Equal(clocks.Take(12), clocks.Skip(12).Take(12), new FloatNear(1e-4f));
+
+            Assert.Equal(0, WindowHost.Run(new WindowOptions { Width = Width + 40, Height = Height, FirstScene = "Kept0", ScreenshotPath = RepositoryPaths.Screenshot("window-host-kept-wide.png"), Frames = 2, KeepOpen = true }));
+            Assert.Equal(opened + 2, WindowHost.WindowsOpened);
+            Assert.Equal(0, WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "Kept0", ScreenshotPath = RepositoryPaths.Screenshot("window-host-kept-last.png"), Frames = 2 }));
+            Assert.Equal(opened + 3, WindowHost.WindowsOpened);
+            Assert.False(WindowHost.HasKeptWindow);
+        }
+        finally
+        {
+            WindowHost.CloseKeptWindow();
+        }
+    }
+
+    /// <summary>Fills the screen with its texture.</summary>
+    public sealed class TextureLayer : Component, IRenderLayer
+    {
+        public Texture? Texture { get; set; }
+
+        public int RenderOrder => 0;
+
+        public void Render(IGraphics graphics) => graphics.DrawQuads(Texture, new[] { Quad.FromRect(new Rect(0, 0, Width, Height), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255)) });
+
+        protected internal override void OnEnable() => RenderQueue.Register(this);
+
+        protected internal override void OnDisable() => RenderQueue.Unregister(this);
+    }
+
+    private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
     [Fact]
     public void DisplayWithoutOpenGlIsReportedAndTheWindowHostRefusesToStart()
     {

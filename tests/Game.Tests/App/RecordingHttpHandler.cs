@@ -17,6 +17,13 @@ public sealed class RecordingHttpHandler : HttpMessageHandler
 
     public List<string> Unexpected { get; } = new();
 
+    /// <summary>
+    /// Requests get no answer while the test runs (they end when the game's client is reset): a request the test
+    /// only counts stays pending, as a request to a slow server does, instead of being answered "ok" at a moment the
+    /// test does not choose.
+    /// </summary>
+    public bool HoldAnswers { get; init; }
+
     public IReadOnlyList<(string Url, List<KeyValuePair<string, string>> Fields)> Requests
     {
         get
@@ -42,6 +49,7 @@ public sealed class RecordingHttpHandler : HttpMessageHandler
             _requests.Add((url, fields));
         }
         _arrived.Release();
+        if (HoldAnswers) await Task.Delay(Timeout.Infinite, cancellationToken);
         return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") };
     }
 }

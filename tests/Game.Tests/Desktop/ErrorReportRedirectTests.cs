@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
@@ -32,6 +33,7 @@ public sealed class ErrorReportRedirectTests : IDisposable
     [InlineData(HttpStatusCode.PermanentRedirect)]
     public async Task A_redirect_of_the_report_is_not_followed(HttpStatusCode redirect)
     {
+        LogGuard.ExpectError("the hangar failed");
         _server.Answer = context =>
         {
             context.Response.StatusCode = (int)redirect;

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Events;
 using Game.Tests.UI.Support;
@@ -121,6 +122,7 @@ public sealed class PurchaseGrantTests : ScreenTest
     [Fact]
     public void Unreadable_records_in_a_grant_are_logged_and_read_as_new_ones()
     {
+        LogGuard.ExpectError("of a grant is not readable");
         var reward = Apply(new Dictionary<string, object?> { ["purchasesData"] = "{not json", ["referredShips"] = "[1,2" });
 
         Assert.NotNull(reward);

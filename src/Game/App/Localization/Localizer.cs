@@ -139,8 +139,22 @@ public partial class Localizer : BehaviourSingleton<Localizer>
         var english = _locales.Find(l => l.Id == DEFAULT_GAME_LOCALE);
         if (english != null && english.Entries.TryGetValue(key, out text) && TryFormat(text, args, english.Id, key, out result))
             return result;
+        if (english != null && !english.Entries.ContainsKey(key) && IsTextKey(key) && _missingKeys.Add(key))
+            Log.Warning(MissingTextMessage + key);
         return key;
     }
+
+    /// <summary>The start of the warning logged (once per key) when a text key has no English text: the key follows.</summary>
+    public const string MissingTextMessage = "No text for the key ";
+
+    [NonSerialized] private HashSet<string> _missingKeys = new();
+
+    /// <summary>Whether the text is written as a key: upper-case letters, digits, dots and underscores between two percent signs.</summary>
+    public static bool IsTextKey(string text) =>
+        text.Length > 2 && text[0] == '%' && text[^1] == '%' && text.AsSpan(1, text.Length - 2).IndexOfAnyExcept(KeyCharacters) < 0;
+
+    private static readonly System.Buffers.SearchValues<char> KeyCharacters =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_.");
 
     /// <summary>
     /// The key inside a text: from its first through its last percent sign when there are two (blanks around a

@@ -77,6 +77,9 @@ namespace UI
         {
             var table = DeviceOrientationManager.IsVerticalOrientation ? _verticalScenes : _horizontalScenes;
             if (table.TryGetValue(name, out var variant)) return variant;
+            // A scene registered after the doors were made (a mode's scenes added late) is looked for again.
+            ReadBuildScenes();
+            if (table.TryGetValue(name, out variant)) return variant;
             Log.Error("Doors: " + name + " not found in variants!");
             return name;
         }
@@ -85,6 +88,14 @@ namespace UI
         {
             base.Awake();
             if (m_isDestroyed) return;
+            ReadBuildScenes();
+            _animator?.Setup(OnEndClosing, OnStartOpening, OnEndOpening);
+            SetVisible(false);
+        }
+
+        /// <summary>Fills the orientation tables from the scenes registered in the build.</summary>
+        private void ReadBuildScenes()
+        {
             for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
             {
                 var name = SceneManager.NameOfBuildIndex(i);
@@ -94,8 +105,6 @@ namespace UI
                 _horizontalScenes[name] = name;
                 _verticalScenes[name] = name;
             }
-            _animator?.Setup(OnEndClosing, OnStartOpening, OnEndOpening);
-            SetVisible(false);
         }
 
         private void CloseInternal(Action? onClose)

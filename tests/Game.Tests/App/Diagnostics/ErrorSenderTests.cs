@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Engine.Hosts;
 using Utils;
@@ -43,6 +44,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void The_report_keeps_the_last_300_lines_with_the_error_line_last()
     {
+        LogGuard.ExpectError("first failure");
         for (var i = 1; i <= 300; i++) Log.Info($"line {i}");
         Log.Write(LogLevel.Error, "first failure", "at Hangar.Repair()", null);
 
@@ -61,6 +63,7 @@ public sealed class ErrorSenderTests : IDisposable
     [InlineData("caret out of range", "  at Engine.UI.InputField.CaretRect()")]
     public void An_ignored_error_is_neither_kept_nor_sent_and_the_next_error_is_reported(string message, string stackTrace)
     {
+        LogGuard.ExpectError("real problem");
         Log.Info("before");
         _sender.OnError(message, stackTrace, LogLevel.Exception);
         Assert.True(_sender.IsListening);
@@ -74,6 +77,8 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void Only_the_first_error_of_the_run_is_reported_and_nothing_after_it_is_kept()
     {
+        LogGuard.ExpectError("second");
+        LogGuard.ExpectError("first");
         Log.Warning("careful");
         Log.Exception(new InvalidOperationException("first"));
         Log.Error("second");
@@ -93,6 +98,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void A_player_who_never_logged_in_sends_no_player_id_and_guest_login_type()
     {
+        LogGuard.ExpectError("boom");
         Log.Error("boom");
         var fields = NextReport();
         Assert.Equal(new[] { "version", "code", "platform", "deviceID", "loginType", "error", "log" }, fields.Select(f => f.Key));
@@ -104,6 +110,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void A_known_player_adds_the_stored_ids()
     {
+        LogGuard.ExpectError("invariant broken");
         KeyValueStore.SetString("device", "4b1c0c9e-3b7a-4f8e-9d2a-6f2d1c0e8a11");
         KeyValueStore.SetInt("loginType", 1);
         KeyValueStore.SetString("playerId", "1234567");
@@ -119,6 +126,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void Credentials_never_reach_the_kept_lines_or_the_report()
     {
+        LogGuard.ExpectError("login failed for token");
         const string session = "9f86d081884c7d659a2feaa0c55ad015a3bf4f1b2b0b822cd15d6c15b0f00a08";
         Log.Info($"AuthenticationServer answer: {{\"sessionID\":\"{session}\",\"nickname\":\"Rook\"}}");
         Log.Info("POST Login form: deviceId=abc&socialToken=EAAB-secret-token&playerSecret=s3cr3t");
@@ -137,6 +145,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void Without_a_configured_server_nothing_is_sent()
     {
+        LogGuard.ExpectError("nowhere to go");
         ServerManager.ResetForTests(_http);
         Log.Error("nowhere to go");
         Assert.False(_http.WaitForRequest(TimeSpan.FromMilliseconds(300)));
@@ -146,6 +155,7 @@ public sealed class ErrorSenderTests : IDisposable
     [Fact]
     public void A_destroyed_reporter_stops_listening()
     {
+        LogGuard.ExpectError("after the reporter went");
         EngineObject.DestroyImmediate(_sender.SceneObject);
         Log.Error("after the reporter went");
         Assert.False(_http.WaitForRequest(TimeSpan.FromMilliseconds(300)));

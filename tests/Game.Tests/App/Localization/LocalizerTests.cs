@@ -247,6 +247,7 @@ public class LocalizerTests : GameTest
     [Fact]
     public void A_broken_table_is_skipped_with_an_error_and_its_language_falls_back_to_english()
     {
+        LogGuard.ExpectError("is not a JSON object of texts");
         UseTables(ru: "{\"%OK%\": ");
         _deviceLanguage = "Russian";
         var localizer = Start();
@@ -260,6 +261,7 @@ public class LocalizerTests : GameTest
     [Fact]
     public void A_broken_language_list_is_replaced_by_the_sample()
     {
+        LogGuard.ExpectError("Language list");
         UseTables(languages: "[1, 2");
         _deviceLanguage = "Russian";
         Assert.Equal("ru", Start().GetActiveLocale());

@@ -110,6 +110,7 @@ public class TextLocalizerTests : GameTest
     [Fact]
     public void An_authored_text_without_a_key_fails_with_the_object_path()
     {
+        LogGuard.ExpectError("Can't parse localization id");
         var (label, text) = Screen<FormattedTextLocalizer>("no key here");
         var error = Assert.Single(Errors);
         Assert.Contains("Can't parse localization id from 'no key here' on object Canvas/Title", error.Message);
@@ -120,6 +121,7 @@ public class TextLocalizerTests : GameTest
     [Fact]
     public void A_text_localizer_without_a_ui_text_reports_it_and_stays_quiet()
     {
+        LogGuard.ExpectError("has no UI text to localize");
         LoadScene("Bare", _ =>
         {
             new SceneObject("Localizer").AddComponent<Localizer>();

@@ -17,6 +17,7 @@ public abstract class GameTest : IDisposable
 
     protected GameTest(float frameSeconds = 1f / 60f)
     {
+        LogGuard.BeginTest();
         _contentRoot = Resources.ContentRoot;
         Host = new HeadlessHost(frameSeconds);
         DataFolder = Path.Combine(Path.GetTempPath(), "corvanthel-game-tests", Guid.NewGuid().ToString("N"));
@@ -36,6 +37,27 @@ public abstract class GameTest : IDisposable
     protected IEnumerable<LogEntry> Errors => Snapshot().Where(e => e.Level >= LogLevel.Error);
 
     protected IEnumerable<LogEntry> Warnings => Snapshot().Where(e => e.Level == LogLevel.Warning);
+
+    /// <summary>How many lines the test has logged so far (a mark for <see cref="LoggedSince"/>).</summary>
+    protected int LoggedCount
+    {
+        get
+        {
+            lock (Logged) return Logged.Count;
+        }
+    }
+
+    /// <summary>The lines logged since a mark taken with <see cref="LoggedCount"/>.</summary>
+    protected IReadOnlyList<LogEntry> LoggedSince(int mark)
+    {
+        lock (Logged) return Logged.Skip(mark).ToList();
+    }
+
+    /// <summary>
+    /// Declares that this test logs an error whose message contains the given part: a logged error fails the test
+    /// otherwise (<see cref="LogGuard"/>), and so does a declared error that is never logged.
+    /// </summary>
+    protected static void ExpectLoggedError(string messagePart) => LogGuard.ExpectError(messagePart);
 
     /// <summary>Registers a scene built by the given code and loads it now.</summary>
     protected Scene LoadScene(string name, Action<Scene> build, LoadSceneMode mode = LoadSceneMode.Single)
@@ -93,6 +115,19 @@ public abstract class GameTest : IDisposable
         Log.MessageLogged -= OnLogged;
         // The host's reset ends the project container and the scenes.
         Host.Dispose();
+        try
+        {
+            // What the test's end logged (a destroyed scene, a closed container) counts for the test too.
+            LogGuard.Check(GetType().Name + " (while it ended)", ending: false);
+        }
+        finally
+        {
+            CleanUp();
+        }
+    }
+
+    private void CleanUp()
+    {
         Resources.ContentRoot = _contentRoot;
         KeyValueStore.Reload();
         Log.WriteToConsole = true;

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Engine.Hosts;
 
@@ -87,6 +88,7 @@ public sealed class TimerUpdaterTests : IDisposable
     [Fact]
     public void A_throwing_callback_is_removed_and_logged_as_an_error_while_the_others_still_run()
     {
+        LogGuard.ExpectError("threw and was removed");
         var errors = new List<string>();
         void Collect(LogEntry e)
         {

@@ -52,7 +52,7 @@ public sealed class StartupWindowTests : IDisposable
         var pressedAt = -1;
         var overlayShownAt = -1;
         var captions = new List<string>();
-        var exitCode = WindowHost.Run(new WindowOptions
+        var exitCode = SharedWindow.Run(new WindowOptions
         {
             FirstScene = GameBootstrap.EntryScene,
             ScreenshotPath = file,

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Data;
 using Engine;
@@ -243,7 +244,7 @@ public class ArtSheetWindowTests : GameTest
                 label.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(at.X, -(at.Y + item.Size.Y - LabelHeight + 2)), new Vector2(item.Size.X + Gap, LabelHeight));
             }
         });
-        var exit = WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = scene, ScreenshotPath = file, Frames = 3 });
+        var exit = SharedWindow.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = scene, ScreenshotPath = file, Frames = 3 });
         Assert.Equal(0, exit);
         return file;
     }

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Events;
@@ -66,6 +67,7 @@ public sealed class BattleFlowTests : ScreenTest
     [Fact]
     public void A_requested_battle_builds_the_enemy_first_and_places_both_sides_facing_each_other()
     {
+        LogGuard.ExpectError("Trying to start battle when previous is not finished");
         var manager = StartBattle();
 
         Assert.True(SceneUtils.IsCurrentScene(SceneName.BattleScene));
@@ -184,6 +186,7 @@ public sealed class BattleFlowTests : ScreenTest
     [Fact]
     public void A_battle_that_cannot_be_built_is_given_up_and_the_next_one_is_accepted()
     {
+        LogGuard.ExpectError("a squadron could not be built");
         var manager = Manager;
         SceneManager.Register(nameof(SceneName.PlayerMenu), _ => { });
         Server.Expect("GetTimers", """{"rt":[],"d":[]}""");

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Modifiers;
@@ -196,6 +197,7 @@ public sealed class ShipModifiersTests : IDisposable
     [Fact]
     public void Binding_a_module_twice_is_logged_and_counts_it_again()
     {
+        LogGuard.ExpectError("already added to this modifier container");
         var gun = Gun();
         _modifiers.BindModules(new IModule[] { gun });
         _modifiers.BindModules(new IModule[] { gun });

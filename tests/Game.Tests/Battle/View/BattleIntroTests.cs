@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Data;
 using Engine;
@@ -153,6 +154,7 @@ public sealed class BattleIntroTests : ScreenTest
     [Fact]
     public void A_second_play_only_logs_and_a_missing_side_is_refused_by_name()
     {
+        LogGuard.ExpectError("Battle intro has already been played");
         var intro = OpenIntro();
         var player = Side("P", "1", TestBattleBuilds.Player());
         var enemy = Side("E", "2", TestBattleBuilds.Enemy());
@@ -173,6 +175,7 @@ public sealed class BattleIntroTests : ScreenTest
     [Fact]
     public void An_intro_that_breaks_is_logged_cleared_away_and_the_fight_starts_anyway()
     {
+        LogGuard.ExpectError("No such blueprint in database");
         var intro = OpenIntro();
         var start = Time.TimeSinceStart;
         Play(intro, Side("P", "1", TestBattleBuilds.Player()), Side("E", "2", Hull("NoSuchHull")));

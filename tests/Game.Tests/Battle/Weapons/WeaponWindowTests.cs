@@ -1,3 +1,4 @@
+using TestSupport;
 using Effects;
 using Engine;
 using Engine.Hosts;
@@ -135,7 +136,7 @@ public sealed class WeaponWindowTests : GameTest
             PutCameraOverTheFight();
         }
 
-        var exitCode = WindowHost.Run(new WindowOptions
+        var exitCode = SharedWindow.Run(new WindowOptions
         {
             Width = 1280, Height = 720, FirstScene = TestBattleScene.Name, ScreenshotPath = file, Frames = 3 + framesAfter, BeforeFrame = BeforeFrame,
         });

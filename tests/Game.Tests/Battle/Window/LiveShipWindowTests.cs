@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Color = Engine.Color;
 using Data;
@@ -61,7 +62,7 @@ public class LiveShipWindowTests : GameTest
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("LiveShip", _ => BuildScene());
 
-        var exitCode = WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "LiveShip", ScreenshotPath = file, Frames = 5 });
+        var exitCode = SharedWindow.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "LiveShip", ScreenshotPath = file, Frames = 5 });
 
         Assert.Equal(0, exitCode);
         Assert.Empty(Errors);

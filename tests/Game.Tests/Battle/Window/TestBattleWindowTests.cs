@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Engine.Hosts;
 using Game.Tests.App.Shared;
@@ -58,7 +59,7 @@ public sealed class TestBattleWindowTests : GameTest
             else if (ahead > 0) battle.RunHeadless(ahead, 0.25f);
         }
 
-        var exitCode = WindowHost.Run(new WindowOptions
+        var exitCode = SharedWindow.Run(new WindowOptions
         {
             Width = 1280, Height = 720, FirstScene = TestBattleScene.Name, ScreenshotPath = file, Frames = 3 + framesAfter, BeforeFrame = BeforeFrame,
         });

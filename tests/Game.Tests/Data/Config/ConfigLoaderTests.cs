@@ -135,6 +135,7 @@ public class ConfigLoaderTests : GameTest
     [MemberData(nameof(Refused))]
     public void A_configuration_that_cannot_be_applied_whole_leaves_the_previous_one(string name, string? file, string? blueprints, string? seasons, string error)
     {
+        LogGuard.ExpectError("The downloaded configuration was not applied");
         Assert.True(_loader.ApplyConfig(File, Blueprints, null, null, null, null));
         _events.Clear();
         _settings.freeSlots = 4;

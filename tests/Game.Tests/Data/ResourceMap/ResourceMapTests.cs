@@ -66,6 +66,7 @@ public class ResourceMapTests : GameTest
     [Fact]
     public void Records_arrive_as_json_text_and_a_broken_one_is_skipped()
     {
+        LogGuard.ExpectError("of the answer is not valid");
         var ships = 0;
         _player.ShipSchemesDataChanged += _ => ships++;
         var boosters = _player.Boosters;

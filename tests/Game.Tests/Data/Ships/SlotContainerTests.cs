@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Events;
@@ -50,6 +51,7 @@ public sealed class SlotContainerTests : ShipsTest
     [Fact]
     public void A_refused_request_calls_nothing_back_and_changes_nothing()
     {
+        LogGuard.ExpectError("Request response doesn't match success response");
         GiveHangar(1);
         Server.Expect("UploadShip", "6");
         Server.Expect("CopyBuild", "1");

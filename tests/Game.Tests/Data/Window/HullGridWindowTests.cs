@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Color = Engine.Color;
 using Data;
@@ -68,7 +69,7 @@ public class HullGridWindowTests : GameTest
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register("HullGrid", _ => BuildScene(hull));
 
-        var exitCode = WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "HullGrid", ScreenshotPath = file, Frames = 5 });
+        var exitCode = SharedWindow.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "HullGrid", ScreenshotPath = file, Frames = 5 });
 
         Assert.Equal(0, exitCode);
         Assert.Empty(Errors);

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using ShipBuilding;
@@ -115,6 +116,7 @@ public sealed class BuildTabTests : EditorScreenTest
     [Fact]
     public void A_failed_upload_keeps_the_edit_and_the_stored_build_so_the_next_accept_uploads_again()
     {
+        LogGuard.ExpectError("Request response doesn't match success response");
         OpenEditor(Unfinished());
         var stored = Record.CurrentBuildData!.Clone();
         DragTile("Armor1x1", ScreenOf(Cell(1, 4)));

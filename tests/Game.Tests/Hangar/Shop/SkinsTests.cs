@@ -44,7 +44,7 @@ public sealed class SkinsTests : ShopScreenTest
         var popup = OpenSkins();
         Assert.True(popup.Panels[1].IsUnlocked);
 
-        Server.Expect("SetSkinForShips", "{}");
+        Server.Expect("SetSkinForShips", "ok");
         popup.Panels[1].UseSkin();
         StepUntil(() => Server.Pending == 0, "the skin choice");
         var fields = Server.LastFields;

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Engine;
 using Game.Tests.UI.Support;
@@ -55,6 +56,7 @@ public sealed class DistanceRulerTests : ScreenTest
     [InlineData(-5)]
     public void A_step_that_would_never_reach_the_top_makes_no_marks_and_says_why(float step)
     {
+        LogGuard.ExpectError("the step between marks must be positive");
         OpenRuler(step);
 
         _ruler.ScaleSpace(20);

@@ -170,6 +170,7 @@ public sealed class BattleSkillsRequestsTests : GameTest, IAsyncLifetime
     [MemberData(nameof(Unreadable))]
     public void An_unreadable_answer_is_logged_and_changes_nothing(string what, Func<BaseRequest> make, string answer)
     {
+        LogGuard.ExpectError("can't parse response");
         Player.SetBattleSkillsEventData(new[] { new BattleSkillsEventData { Id = "kept", Points = 4 } });
         var held = Player.BattleSkillsEventDataList;
         var request = make();

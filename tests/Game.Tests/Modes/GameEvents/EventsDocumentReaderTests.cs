@@ -116,6 +116,7 @@ public sealed class EventsDocumentReaderTests : GameTest
     [InlineData("17")]
     public void A_document_that_is_no_object_gives_nothing(string document)
     {
+        LogGuard.ExpectError("the \"events\" document");
         Assert.Null(EventsDocumentReader.Read(document));
         Assert.Contains(Errors, e => e.Message.Contains("\"events\" document", StringComparison.Ordinal));
     }

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Events;
 using Game.Tests.UI.Support;
@@ -125,6 +126,7 @@ public sealed class LeagueServiceTests : ScreenTest
     [Fact]
     public void A_season_missing_from_the_calendar_is_logged_and_passed_over_and_disabled_seasons_say_so()
     {
+        LogGuard.ExpectError("Can't find season settings");
         UseCalendar();
         Player.ServerTime = 500;
         Player.SetSeasonData(new SeasonData { Id = 9 });

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -240,6 +241,7 @@ public sealed class FTFHighlighterTests : ScreenTest
     [InlineData("{\"highlights\": [{\"TutorialId\": \"a\"}, {\"TutorialId\": \"b\", \"PointerType\": \"Sideways\"}, {\"PointerType\": \"None\"}, 5]}", 1)]
     public void A_broken_table_or_entry_is_left_out_with_an_error(string? json, int kept)
     {
+        LogGuard.ExpectError("FTFHighlighter:");
         var list = FTFHighlighter.LoadSettings(json);
         Assert.Equal(kept, list.Count);
         if (kept == 1) Assert.Equal("a", list[0].TutorialId);

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Engine.UI;
 using UI;
@@ -45,8 +46,10 @@ public sealed class IntroScreenTests : ScreenTest
     [Fact]
     public void The_start_button_stores_the_intro_as_shown_and_sends_one_guest_login()
     {
-        // The login goes to the game server itself, past the scripted requests: this test's own endpoint takes it.
-        var server = new RecordingHttpHandler("http://127.0.0.1:9/");
+        // The login goes to the game server itself, past the scripted requests: this test's own endpoint takes it and
+        // keeps it waiting, so that the second tap meets the login still under way (an answer at a moment of the
+        // machine's choosing would put its error dialog over the button).
+        var server = new RecordingHttpHandler("http://127.0.0.1:9/") { HoldAnswers = true };
         ServerManager.ResetForTests(server);
         ServerManager.Configure("http://127.0.0.1:9");
         OpenScene(nameof(SceneName.IntroScene), IntroSceneBuilder.Build);

@@ -165,6 +165,7 @@ public sealed class AchievementsTests : GameTest
     [MemberData(nameof(Merges))]
     public void The_login_merge_takes_the_servers_values_and_keeps_local_only_keys(string local, string server, string merged)
     {
+        LogGuard.ExpectError("the server's statistics could not be read");
         foreach (var (key, value) in JObject.Parse(local)) Stats.Set(key, (int)value!);
         var loaded = 0;
         EventManager.Attach<Achievements.AchievementsLoadedEvent>(() => loaded++);
@@ -224,6 +225,7 @@ public sealed class AchievementsTests : GameTest
     [MemberData(nameof(BadFiles))]
     public void A_bad_statistics_file_gives_an_empty_record_with_a_logged_error_and_the_next_save_replaces_it(string content)
     {
+        LogGuard.ExpectError("Couldn't deserialize achievements file");
         Directory.CreateDirectory(Application.PersistentDataPath);
         File.WriteAllText(Achievements.FilePath, content);
         var stats = new Achievements(_player);

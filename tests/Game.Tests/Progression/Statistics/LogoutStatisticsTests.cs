@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Engine.UI;
 using Game.Tests.UI.Support;
@@ -30,6 +31,8 @@ public sealed class LogoutStatisticsTests : ScreenTest
     [InlineData(LoginType.Vkontakte)]
     public void Logging_out_of_a_social_account_clears_the_local_statistics_before_the_guest_login(LoginType type)
     {
+        // The recording endpoint answers "ok" to the guest login, which is no login profile: only the order of the clearing and the login is looked at.
+        LogGuard.ExpectError("The login answer was not applied");
         KeyValueStore.SetInt(LoginService.LoginTypeKey, (int)type);
         var stats = Services.Resolve<Achievements>();
         stats.Set("ftf", 4);

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Game.Tests.Server.Support;
 using Leagues;
@@ -64,6 +65,7 @@ public sealed class LoginSeasonAndAdDataTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Season_and_advert_records_are_applied_when_they_read_and_skipped_with_an_error_when_not(string what, JToken? value, int? watched, int? seasonId)
     {
+        LogGuard.ExpectError("is not readable and is skipped");
         var player = _world.Player;
         var adChanges = 0;
         var seasonChanges = 0;
@@ -104,6 +106,7 @@ public sealed class LoginSeasonAndAdDataTests : IDisposable
     [InlineData("seasonData", "[1]")]
     public void A_record_of_a_wrong_form_still_stops_the_login(string key, string json)
     {
+        LogGuard.ExpectError("The login answer was not applied");
         var profile = Profile();
         profile[key] = JToken.Parse(json);
         Apply(profile);

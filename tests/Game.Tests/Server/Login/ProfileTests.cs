@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Game.Tests.Server.Support;
 using Newtonsoft.Json.Linq;
@@ -86,6 +87,7 @@ public sealed class ProfileTests : IDisposable
     [MemberData(nameof(RequiredKeys))]
     public void A_profile_missing_a_required_key_is_refused_whole_and_the_failure_is_shown(string key)
     {
+        LogGuard.ExpectError("The login answer was not applied");
         _world.Player.SoftCurrency = 77;
         var wiped = 0;
         var profile = ValidProfile();
@@ -110,6 +112,7 @@ public sealed class ProfileTests : IDisposable
     [InlineData("levelBattlesCount", "[1,2]")]
     public void A_value_of_a_wrong_form_where_the_form_is_strict_stops_the_login(string key, string json)
     {
+        LogGuard.ExpectError("The login answer was not applied");
         var profile = ValidProfile();
         profile[key] = JToken.Parse(json);
         Apply(profile);
@@ -192,6 +195,7 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void An_answer_that_is_not_a_JSON_object_fails_the_login_visibly()
     {
+        LogGuard.ExpectError("is not a JSON object");
         var request = new AuthRequest(new Dictionary<string, string>(), null, () => _completed++, () => _failed++);
         _world.Container.Inject(request);
         request.OnComplete("[1,2,3]");

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.IO.Compression;
 using System.Text;
 using Game.Tests.Server.Support;
@@ -343,6 +344,7 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void The_overlay_is_hidden_and_the_run_goes_on_when_a_completion_throws()
     {
+        LogGuard.ExpectError("its answer could not be handled");
         _cue.AnswerSuffix("Probe", CueAnswer.Text("ok"), CueAnswer.Text("ok"));
         var probe = new ProbeRequest(loading: true) { OnCompleteHook = _ => throw new InvalidOperationException("broken completion") };
         Send(probe);
@@ -359,6 +361,7 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void An_unreadable_answer_ends_in_the_error_popup_and_the_error_hook_instead_of_silence()
     {
+        LogGuard.ExpectError("its answer could not be read");
         _cue.AnswerSuffix("Probe", CueAnswer.Text("{\"broken\": "));
         var probe = new ProbeRequest(loading: true)
         {

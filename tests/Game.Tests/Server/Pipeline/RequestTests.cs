@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Game.Tests.Server.Support;
 using Server;
@@ -115,6 +116,7 @@ public sealed class RequestTests : IDisposable
     [InlineData("{\"ok\":true}", false)]
     public void A_simple_request_succeeds_only_on_ok_and_reports_any_other_answer_as_a_failure(string answer, bool success)
     {
+        LogGuard.ExpectError("Request response doesn't match success response");
         var request = new SimpleProbe();
         request.OnComplete(answer);
         Assert.Equal(success ? 1 : 0, request.Done);
@@ -162,6 +164,7 @@ public sealed class RequestTests : IDisposable
     [Fact]
     public void A_typed_answer_that_cannot_be_read_is_logged_without_its_content_and_raised()
     {
+        LogGuard.ExpectError("can't parse response");
         var request = new GetShipDataRequest();
         var ex = Record.Exception(() => request.OnComplete("{\"s\": 5, \"secret\": \"abc\"}"));
         Assert.NotNull(ex);

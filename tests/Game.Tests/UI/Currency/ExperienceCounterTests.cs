@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Engine.Injection;
@@ -70,6 +71,7 @@ public sealed class ExperienceCounterTests : ScreenTest
     [Fact]
     public void Animating_without_stats_fails_on_the_amount_text()
     {
+        LogGuard.ExpectError("FormatException");
         var counter = Open();
         counter.m_experienceAmount!.Text = "1,500";
         var thrown = Record.Exception(() =>

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Game.Tests.UI.Support;
@@ -101,6 +102,7 @@ public sealed class DoorsTests : ScreenTest
     [Fact]
     public void A_scene_missing_from_the_build_is_logged_and_the_doors_open_again_on_the_scene_that_was()
     {
+        LogGuard.ExpectError("CampaignMissionPreparation");
         var doors = MakeDoors();
 
         doors.CloseAndChangeScene(SceneName.CampaignMissionPreparation, null);
@@ -113,6 +115,7 @@ public sealed class DoorsTests : ScreenTest
     [Fact]
     public void A_failing_close_callback_stops_the_pass_and_the_later_ones_run_at_the_next_closing()
     {
+        LogGuard.ExpectError("a close callback failed");
         var doors = MakeDoors();
         doors.Close(() => throw new InvalidOperationException("broken"));
         doors.Close(() => _seen.Add("later"));

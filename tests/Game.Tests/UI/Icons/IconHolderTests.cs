@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Data;
 using Engine;
@@ -136,6 +137,7 @@ public sealed class IconHolderTests : ScreenTest
     [InlineData(typeof(ShipSkinIcon), "ShipSkinIcon has not been initialized")]
     public void A_tap_on_an_unbound_scheme_icon_is_reported_not_thrown(Type kind, string message)
     {
+        LogGuard.ExpectError("has not been initialized");
         OpenHolder();
         var type = kind == typeof(ShipSkinIcon) ? GameResourceType.ShipSkin : GameResourceType.ShipScheme;
         var icon = (ShipSchemeIcon)Images.GetResourceIconHolder(new GameResource(type, 1, ItemId(type, "unknown")));

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -103,6 +104,7 @@ public sealed class EffectsTests : ScreenTest
     [Fact]
     public void Without_a_target_the_sender_says_so_and_sends_nothing()
     {
+        LogGuard.ExpectError("Target not set");
         TransformParticleSender sender = null!;
         Open(root => sender = UIFactory.CreateRect("Sender", root).SceneObject.AddComponent<TransformParticleSender>());
         sender._particle = ParticleTemplate(false);

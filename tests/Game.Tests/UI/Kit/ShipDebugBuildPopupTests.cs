@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Game.Tests.Data.Ships;
@@ -85,6 +86,7 @@ public sealed class ShipDebugBuildPopupTests : ScreenTest
     [Fact]
     public void A_file_that_does_not_read_shows_a_warning_and_no_apply()
     {
+        LogGuard.ExpectError("Could not read the build file");
         File.WriteAllText(FileOf("broken"), "{ not json");
         var popup = OpenPopup();
 

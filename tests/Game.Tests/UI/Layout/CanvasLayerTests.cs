@@ -67,6 +67,7 @@ public sealed class CanvasLayerTests : GameTest
     [Fact]
     public void A_sorter_without_a_canvas_says_so()
     {
+        LogGuard.ExpectError("has no canvas on its object");
         LoadScene("Layers", _ => new SceneObject("Plain").AddComponent<CanvasSorter>());
 
         Assert.Contains(Errors, e => e.Message.Contains("CanvasSorter on Plain has no canvas"));

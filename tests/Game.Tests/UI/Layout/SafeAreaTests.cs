@@ -128,6 +128,7 @@ public sealed class SafeAreaTests : GameTest
     [Fact]
     public void A_safe_area_on_a_root_rectangle_fails_with_its_name()
     {
+        LogGuard.ExpectError("Safe area doesn't have parent rectTransform");
         LoadScene("Root", _ => UIFactory.CreateRect("Lonely").SceneObject.AddComponent<SafeArea>());
         Host.Step();
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Engine.Hosts;
 using Game.Tests.App.Shared;
@@ -48,14 +49,14 @@ public sealed class WindowSizeTests : GameTest
         SceneManager.Register("WindowSize", static _ => { });
         var seen = (0, 0);
 
-        var code = WindowHost.Run(new WindowOptions
+        var code = SharedWindow.Run(new WindowOptions
         {
             FirstScene = "WindowSize",
             RememberSize = true,
             ScreenshotPath = Path.Combine(DataFolder, "window.png"),
             Frames = 3,
             BeforeFrame = () => seen = (Screen.Width, Screen.Height),
-        });
+        }, fresh: true);
 
         Assert.Equal(0, code);
         Assert.Equal((1000, 640), seen);

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -127,6 +128,7 @@ public sealed class PopupServiceTests : ScreenTest
     [Fact]
     public void A_popup_class_without_a_template_logs_and_opens_nothing()
     {
+        LogGuard.ExpectError("no template for the popup");
         var made = Popups.CreatePopup<UnknownPopup>(CanvasLayer.UIPopup);
         Step();
 

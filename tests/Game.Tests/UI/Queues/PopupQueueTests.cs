@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Engine.UI;
@@ -56,6 +57,7 @@ public sealed class PopupQueueTests : ScreenTest
     [Fact]
     public void A_failing_finish_callback_is_logged_and_the_others_still_run()
     {
+        LogGuard.ExpectError("a finish callback failed");
         var ran = false;
         Popups.AddToQueue(() => Message("a"));
         Popups.AddQueueFinishCallback(() => throw new InvalidOperationException("broken"));

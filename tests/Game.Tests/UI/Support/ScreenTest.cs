@@ -180,7 +180,8 @@ public abstract class ScreenTest : GameTest
         if (File.Exists(file)) File.Delete(file);
         SceneManager.Register(sceneName, build);
         var frame = 0;
-        var exitCode = WindowHost.Run(new WindowOptions
+        var before = LoggedCount;
+        var exitCode = SharedWindow.Run(new WindowOptions
         {
             FirstScene = sceneName,
             ScreenshotPath = file,
@@ -192,6 +193,9 @@ public abstract class ScreenTest : GameTest
         });
         Assert.True(exitCode == 0, $"the window ended with exit code {exitCode}");
         Assert.True(File.Exists(file), $"no window picture at {file}");
+        PictureChecks.AssertClean(name, LoggedSince(before));
+        PictureChecks.AssertNoRawKeys(name);
+        PictureChecks.AssertNotBlank(file);
         return file;
     }
 

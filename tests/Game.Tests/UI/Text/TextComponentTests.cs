@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
@@ -61,6 +62,7 @@ public sealed class TextComponentTests : ScreenTest
     [Fact]
     public void An_empty_reference_does_nothing_and_logs_unless_silent()
     {
+        LogGuard.ExpectError("Text component reference is null");
         OpenLabels();
         var empty = new TextComponentRef(null);
 

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Services;
 using UI.Popup;
@@ -133,6 +134,7 @@ public sealed class ExchangeServiceTests : EconomyTest
     [Fact]
     public void TheExchangeStateIsReplacedWholeAndAnEmptyAnswerIsIgnored()
     {
+        LogGuard.ExpectError("The exchange data is not readable");
         var service = Service();
         var seen = new List<ExchangeData>();
         Player.ExchangeDataChanged += seen.Add;

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Services;
 using SpecialOffers;
@@ -72,6 +73,7 @@ public sealed class ShipTrialServiceTests : EconomyTest
     [Fact]
     public void AMissingOrUnreadableListKeepsTheTrialsHeld()
     {
+        LogGuard.ExpectError("The trial list is not readable");
         var service = Service();
         service.SetTrialData(new List<ShipTrialData> { Trial("a", ShipTrialState.Preview) });
         var held = Player.ShipTrials;

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using Data;
 using Engine;
 using Modifiers;
@@ -44,6 +45,7 @@ public sealed class ShipModificationRecordTests : ShipsTest
     [Fact]
     public void The_player_takes_whole_records_from_answer_maps()
     {
+        LogGuard.ExpectError("is not readable");
         Player.SetShipModifications(new Dictionary<string, object?> { ["shipModifications"] = """{"mainMods":[{"id":"Ark","mod":1}]}""" });
         Assert.Equal(1, Player.ShipModificationsData.GetMainModMask("Ark"));
         Player.SetShipModifications(new Dictionary<string, object?>());
