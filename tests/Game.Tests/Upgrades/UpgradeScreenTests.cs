@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Data;
 using Engine;
@@ -117,6 +118,8 @@ public sealed class UpgradeScreenTests : ScreenTest
     [Fact]
     public void A_technology_the_player_cannot_pay_for_sends_nothing()
     {
+        // The screen fixture's settings hold no credit packs, so the offer to exchange for the missing credits cannot price itself and is left out with this error.
+        LogGuard.ExpectError("no pack that provides the exchange rate");
         Player.SetSoft(10);
         Player.HardCurrency = 0;
         OpenTree();
