@@ -81,6 +81,7 @@ public static class GameServiceBindings
         Self<QuestService>(c);
         Row<Achievements>(c);
         Self<DailyQuestService>(c);
+        Row<QuestNotificationManager>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
         Self<WinStreakService>(c);

@@ -187,6 +187,19 @@ public static class PlayerMenuScene
         marketButton._button = marketFace;
         marketButton._content = marketFace.SceneObject;
         ShowOnYard(market.SceneObject, hangar);
+        // The quests shortcut, left of the black market, with the quest button's badge.
+        var quests = UIFactory.CreateRect("Quests", root).Stretch();
+        var questsFace = ShortcutButton(quests, "QuestsButton", ArtIds.QuestPoints, "%QUESTS%", 5);
+        var questsButton = quests.SceneObject.AddComponent<ShowQuestsButton>();
+        questsButton._content = questsFace.SceneObject;
+        var badge = UIFactory.CreateImage("Notice", questsFace.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
+        badge.RectTransform!.Place(new Vector2(1, 1), new Vector2(-4, -4), new Vector2(36, 36));
+        badge.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+        var notice = questsFace.SceneObject.AddComponent<NoticeComponent>();
+        notice._id = NoticeId.QuestButton;
+        notice._animatedTransform = badge.Transform;
+        ShowOnYard(quests.SceneObject, hangar);
 
         // The small shortcuts down the left edge: videos, battle settings, offerwall.
         ShowOnYard(MenuShortcuts.Build(root).SceneObject, hangar);

@@ -46,6 +46,9 @@ namespace QuestSystem
 
         public void RequestDailyQuestData() => _server.Send(new GetDailyQuestDataRequest());
 
+        /// <summary>Asks the server for a daily task's reward; the server pays it only for a goal it counted itself.</summary>
+        public void ClaimReward(string dailyId) => _server.Send(new GetDailyQuestRewardRequest(dailyId));
+
         /// <summary>Replaces the next reset time and the claimed list; clears the local counters when the server renewed the day.</summary>
         public void UpdateData(GetDailyQuestDataResponse? response)
         {

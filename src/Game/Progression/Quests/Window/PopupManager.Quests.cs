@@ -1,0 +1,39 @@
+using QuestSystem;
+
+namespace UI.Popup
+{
+    /// <summary>The quest window and the quest progress notifications.</summary>
+    public sealed partial class PopupManager : IQuestPopups
+    {
+        public QuestPopup? ShowQuestPopup(QuestSequenceContext? sequence)
+        {
+            var popup = CreatePopup<QuestPopup>();
+            popup?.Setup(sequence);
+            return popup;
+        }
+
+        void IQuestPopups.ShowQuestWindow(QuestSequenceContext? sequence) => ShowQuestPopup(sequence);
+
+        public void CloseQuestWindow()
+        {
+            foreach (var popup in OpenedPopups.OfType<QuestPopup>().ToList()) popup.Close();
+        }
+
+        public bool IsQuestWindowOpen => OpenedPopups.OfType<QuestPopup>().Any(p => !p.IsClosed);
+
+        public bool ShowQuestProgressNotification(QuestSettings settings, long oldProgress, long newProgress, bool canClaim, Action onClosed)
+        {
+            var popup = CreatePopup<QuestProgressNotificationPopup>(CanvasLayer.Notification);
+            if (popup == null) return false;
+            popup.RaiseOnceOnClose(onClosed);
+            popup.Setup(settings, oldProgress, newProgress, canClaim);
+            return true;
+        }
+
+        private static IEnumerable<Popup> QuestTemplates()
+        {
+            yield return QuestPopup.BuildTemplate(nameof(QuestPopup));
+            yield return QuestProgressNotificationPopup.BuildTemplate(nameof(QuestProgressNotificationPopup));
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using Game.Tests.App.Shared;
+using LocalServer.Storage;
+using Newtonsoft.Json.Linq;
+using QuestSystem;
+using Services;
+using UI.Popup;
+using Utils;
+using static Game.Tests.App.Shared.RoadHost;
+
+namespace Game.Tests.Progression.Quests;
+
+/// <summary>
+/// A new account past the first-time flow plays its first league battle from the hangar against the embedded
+/// server; the server counts it for the first quest, whose progress notification shows, and the quests button on
+/// the main menu opens the quest window, where the claim pays the reward the server stored.
+/// </summary>
+public sealed class QuestRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private EmbeddedGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-quest-road-");
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _data.Dispose();
+    }
+
+    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
+
+    private JObject StoredQuests(string playerId) => _server.Services.Database.Read(c =>
+        (JObject)LocalServer.Economy.EconomyStore.Find(c, long.Parse(playerId, CultureInfo.InvariantCulture), "quests")!);
+
+    private static int StateOf(JObject state, string id) => (int)state["s"]![0]!["q"]!.Single(q => (string?)q["i"] == id)["s"]!;
+
+    [Fact]
+    public void The_first_quest_is_counted_from_a_battle_and_claimed_from_the_quest_window()
+    {
+        using var host = new HeadlessHost();
+        Launch(host, _server);
+        Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar", 30);
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        var quests = ProjectContext.Container.Resolve<QuestService>();
+        var popups = ProjectContext.Container.Resolve<PopupManager>();
+        // The login brought the chain's start: the first quest runs, nothing to claim.
+        Assert.Equal(QuestState.Started, quests.GetCurrentSequence()!.Data.GetQuest("q_first_battle").State);
+        var shortcut = SceneObject.FindObjectOfType<global::UI.ShowQuestsButton>()!;
+        Assert.True(shortcut.IsShown, "the quests button shows past the first-time flow");
+        var notices = ProjectContext.Container.Resolve<global::UI.NoticeManager>();
+
+        // The starting hull comes empty; it gets the starting modules as the editor stores them.
+        var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
+        var hull = slots.GetSlotData(0)!.Blueprint!;
+        var version = slots.GetSlotData(0)!.CurrentBuildData!.Main!.Version;
+        var uploaded = false;
+        var build = new ShipBuildData { Main = new ShipData(hull, version, Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
+        slots.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
+        StepUntil(host, () => uploaded, "the build to be stored", 10);
+        slots.SetSlotBuild(build, 0, 0);
+        ShipyardUI.Instance!.ShowSlot(0, true);
+        host.Step();
+
+        ClickOn(host, SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 30);
+        var watch = Stopwatch.StartNew();
+        var notified = false;
+        while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no battle result");
+            host.Step();
+            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+        }
+        // The verification's answer carried the quest state: the first quest is claimable, and its notification shows.
+        StepUntil(host, () =>
+        {
+            notified |= popups.OpenedPopups.OfType<QuestProgressNotificationPopup>().Any(p => p.To == 1 && p.Max == 1);
+            return notified;
+        }, "the quest progress notification", 20);
+        Assert.Equal(2, StateOf(StoredQuests(player.PlayerId!), "q_first_battle"));
+        Assert.True(notices.IsNoticeSet(global::UI.NoticeId.QuestButton), "the quest button's badge is on");
+
+        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
+        ClickOn(host, result._continueButton!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar again", 30);
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true } && !popups.OpenedPopups.Any(p => p is QuestProgressNotificationPopup),
+            "the curtain to open and the notification to go", 20);
+
+        shortcut = SceneObject.FindObjectOfType<global::UI.ShowQuestsButton>()!;
+        ClickOn(host, shortcut._content!.GetComponent<Engine.UI.RectTransform>()!);
+        var window = popups.OpenedPopups.OfType<QuestPopup>().Single();
+        var row = window.QuestTab!.QuestPanels["q_first_battle"];
+        Assert.True(row.ClaimShown);
+        var soft = player.SoftCurrency;
+        ClickOn(host, row._claimButton!);
+        StepUntil(host, () => window.QuestTab.QuestPanels.ContainsKey("q_win_battles"), "the next quests to start in the open window", 20);
+
+        Assert.Equal(soft + 500, player.SoftCurrency);
+        Assert.Equal(10, player.QuestPoints);
+        var stored = StoredQuests(player.PlayerId!);
+        Assert.Equal(3, StateOf(stored, "q_first_battle"));
+        Assert.Equal(1, StateOf(stored, "q_win_battles"));
+        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
+        Assert.Equal((player.SoftCurrency, 10L), (account.Soft, account.QuestPoints));
+    }
+}
