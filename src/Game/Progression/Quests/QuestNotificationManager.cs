@@ -25,6 +25,7 @@ namespace QuestSystem
         public void Initialize()
         {
             EventManager.Attach<LoginCompleted>(OnLogin);
+            EventManager.Attach<ConfigApplied>(OnLogin);
             EventManager.Attach<BattleEndedEvent>(OnBattleEnded);
             EventManager.Attach<QuestStateChangedEvent>(OnQuestStateChanged);
         }
@@ -32,10 +33,12 @@ namespace QuestSystem
         public void Dispose()
         {
             EventManager.Detach<LoginCompleted>(OnLogin);
+            EventManager.Detach<ConfigApplied>(OnLogin);
             EventManager.Detach<BattleEndedEvent>(OnBattleEnded);
             EventManager.Detach<QuestStateChangedEvent>(OnQuestStateChanged);
         }
 
+        /// <summary>At login, and again once the configuration brought the chain the login's state belongs to.</summary>
         private void OnLogin() => SetNoticeState(true);
 
         private void OnBattleEnded() => _questService.QuestButtonTooltipAllowed = true;

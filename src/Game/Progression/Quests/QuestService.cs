@@ -146,7 +146,8 @@ namespace QuestSystem
         public QuestSequenceContext? GetCurrentSequence()
         {
             var data = _playerData.QuestSystemData;
-            if (data.IsCompleted(InitialSequenceId)) return null;
+            // Until the configuration brought the chain there is none to follow.
+            if (string.IsNullOrEmpty(InitialSequenceId) || data.IsCompleted(InitialSequenceId)) return null;
             var settings = _settings.QuestSystem.InitialSequence;
             var sequence = data.GetSequenceOrNull(settings.Id);
             return sequence == null ? null : new QuestSequenceContext(settings, sequence);

@@ -133,4 +133,13 @@ public sealed class QuestStateTests : IDisposable
         service.ClaimQuestReward(new QuestContext("main", _settings.QuestSystem.InitialSequence.GetQuest("a"), new QuestData("a", QuestState.CanClaimReward, 1)));
         server.AssertDone();
     }
+
+    [Fact]
+    public void BeforeTheConfigurationBringsTheChainTheLoginsStateHasNoCurrentSequence()
+    {
+        var service = QuestService.Over(new Settings(), _player);
+        Header("""{"s":[{"i":"main","q":[{"i":"a","s":2,"p":1}]}],"cs":[]}""");
+        Assert.Null(service.GetCurrentSequence());
+        Assert.False(service.AnyQuestCanClaim());
+    }
 }
