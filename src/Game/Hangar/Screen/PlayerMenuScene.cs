@@ -187,9 +187,10 @@ public static class PlayerMenuScene
         marketButton._button = marketFace;
         marketButton._content = marketFace.SceneObject;
         ShowOnYard(market.SceneObject, hangar);
-        // The quests shortcut, left of the black market, with the quest button's badge.
+        // The quests shortcut at the right edge, above the yard's right arrow, with the quest button's badge.
         var quests = UIFactory.CreateRect("Quests", root).Stretch();
-        var questsFace = ShortcutButton(quests, "QuestsButton", ArtIds.QuestPoints, "%QUESTS%", 5);
+        var questsFace = ShortcutButton(quests, "QuestsButton", ArtIds.QuestPoints, "%QUESTS%", 0);
+        questsFace.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin * 2, -(TopBarHeight + 200)), ShortcutSize);
         var questsButton = quests.SceneObject.AddComponent<ShowQuestsButton>();
         questsButton._content = questsFace.SceneObject;
         var badge = UIFactory.CreateImage("Notice", questsFace.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
