@@ -117,7 +117,7 @@ public sealed partial class BattleManager
     {
         // The scene change that leads here may end after the battle was asked for (a scripted opponent starts its
         // battle while its own scene is still loading): only the battle scene's end counts.
-        if (e.NewScene != SceneName.BattleScene) return;
+        if (e.NewScene != SceneName.BattleScene || !e.Loaded) return;
         EventManager.Detach<EndSceneChangingEvent>(OnSceneLoaded);
         _allShips.Clear();
         _allies.Clear();

@@ -84,7 +84,7 @@ namespace BattleMessages
 
         private void OnSceneChanged(EndSceneChangingEvent e)
         {
-            if (e.NewScene != SceneName.BattleScene) return;
+            if (e.NewScene != SceneName.BattleScene || !e.Loaded) return;
             var locale = _localizer.GetActiveLocale();
             if (locale != _lastLocale)
             {

@@ -115,6 +115,8 @@ public sealed partial class FirstTimeFlow
 
     private void OnEndSceneChanging(EndSceneChangingEvent e)
     {
+        // A change that did not happen leaves the highlight where it was.
+        if (!e.Loaded) return;
         if (e.NewScene == SceneName.PlayerMenu)
         {
             _highlightFramesLeft = HighlightDelayFrames;

@@ -167,7 +167,7 @@ namespace UI
             {
                 // Nothing would ever open the doors over a scene that cannot load: stay where we are instead.
                 Log.Error($"Doors: the scene {name} is not in the build; the doors open on {SceneUtils.CurrentSceneName} again");
-                EventManager.Send(new EndSceneChangingEvent(newScene, oldScene));
+                EventManager.Send(new EndSceneChangingEvent(newScene, oldScene, loaded: false));
                 Open();
                 yield break;
             }

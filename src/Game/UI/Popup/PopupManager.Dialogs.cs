@@ -15,9 +15,12 @@ namespace UI.Popup
     /// </summary>
     public sealed partial class PopupManager
     {
-        /// <summary>The error dialog on the Error layer: title, message and one button; <paramref name="onClose"/> runs when it closes. The back key does not close it.</summary>
+        /// <summary>
+        /// The error dialog on the Error layer: title, message and one button; <paramref name="onClose"/> runs when the
+        /// player presses it (a retry, a restart), not when code closes the dialog. The back key does not close it.
+        /// </summary>
         public Popup? ShowErrorPopup(string title, string message, string buttonText, Action? onClose) =>
-            Open(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, onClose, backCloses: false);
+            Open(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, null, backCloses: false);
 
         /// <summary>The dialog that sends the player to the game's store page; it stays until the game is updated.</summary>
         public Popup? ShowUpdateRequiredPopup()

@@ -157,18 +157,20 @@ namespace UI.Popup
         }
 
         /// <summary>
-        /// A routine that ends once a popup of class T (named <paramref name="popupName"/>, when given) is open: at once
-        /// when one already is, else when one is shown. It also ends when the scene that was active when it started
-        /// is unloaded, so a wait for a popup that never comes does not outlive its screen.
+        /// A routine step that ends once a popup of class T (named <paramref name="popupName"/>, when given) is open: at
+        /// once when one already is, else when one is shown. It also ends when the scene that was active when it started
+        /// is unloaded; <see cref="PopupWait.Happened"/> and <see cref="PopupWait.SceneLeft"/> say which it was.
         /// </summary>
-        public IEnumerator WaitForPopupOpen<T>(string? popupName = null) where T : class, IPopup
+        public PopupWait WaitForPopupOpen<T>(string? popupName = null) where T : class, IPopup
         {
-            if (_openedPopups.Any(p => Matches<T>(p, popupName))) yield break;
-            yield return WaitForEvent<T>(popupName, opening: true);
+            var what = (typeof(T).Name + " " + popupName).Trim();
+            if (_openedPopups.Any(p => Matches<T>(p, popupName))) return new PopupWait(what);
+            return new PopupWait(this, p => Matches<T>(p, popupName), opening: true, what);
         }
 
-        /// <summary>A routine that ends when the next popup of class T (named <paramref name="popupName"/>, when given) closes, or its scene is unloaded.</summary>
-        public IEnumerator WaitForPopupHide<T>(string? popupName = null) where T : class, IPopup => WaitForEvent<T>(popupName, opening: false);
+        /// <summary>A routine step that ends when the next popup of class T (named <paramref name="popupName"/>, when given) closes, or its scene is unloaded; it says which.</summary>
+        public PopupWait WaitForPopupHide<T>(string? popupName = null) where T : class, IPopup =>
+            new(this, p => Matches<T>(p, popupName), opening: false, (typeof(T).Name + " " + popupName).Trim());
 
         /// <summary>Closes one active popup of class T wherever it is parented; false when there is none.</summary>
         public bool ClosePopup<T>() where T : Popup
@@ -253,36 +255,6 @@ namespace UI.Popup
 
         private List<Popup> OwnPopups() =>
             GetComponentsInChildren<Popup>().Where(p => !alwaysActivePopups.Contains(p.SceneObject.Name, StringComparer.Ordinal)).ToList();
-
-        private IEnumerator WaitForEvent<T>(string? popupName, bool opening) where T : class, IPopup
-        {
-            var scene = SceneManager.ActiveScene;
-            var done = false;
-            var sceneLeft = false;
-            void OnPopup(IPopup popup)
-            {
-                if (Matches<T>(popup, popupName)) done = true;
-            }
-            void OnUnloaded(Scene unloaded)
-            {
-                if (unloaded == scene) done = sceneLeft = true;
-            }
-            if (opening) PopupShown += OnPopup;
-            else PopupClosed += OnPopup;
-            SceneManager.SceneUnloaded += OnUnloaded;
-            try
-            {
-                while (!done) yield return null;
-                if (sceneLeft)
-                    Log.Warning($"PopupManager: the wait for {typeof(T).Name} {popupName} to {(opening ? "open" : "close")} ended with the scene {scene.Name}");
-            }
-            finally
-            {
-                if (opening) PopupShown -= OnPopup;
-                else PopupClosed -= OnPopup;
-                SceneManager.SceneUnloaded -= OnUnloaded;
-            }
-        }
 
         private static bool Matches<T>(IPopup? popup, string? popupName) where T : class, IPopup =>
             popup is T && (popupName == null || popup.sceneObject.IsSameName(popupName));

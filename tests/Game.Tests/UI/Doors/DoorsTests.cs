@@ -91,6 +91,7 @@ public sealed class DoorsTests : ScreenTest
             Assert.Equal(loaded, SceneManager.ActiveScene.Name);
             Assert.Equal(new[] { "built " + loaded }, _seen);
             Assert.Equal((SceneName.None, SceneName.BlackMarket), (begin!.OldScene, begin.NewScene));
+            Assert.True(end!.Loaded);
             Assert.True(doors.IsClosed, "the doors wait for the new scene to open them");
         }
         finally
@@ -104,11 +105,17 @@ public sealed class DoorsTests : ScreenTest
     {
         LogGuard.ExpectError("CampaignMissionPreparation");
         var doors = MakeDoors();
+        var ends = new List<EndSceneChangingEvent>();
+        EventManager.Attach<EndSceneChangingEvent>(ends.Add);
 
         doors.CloseAndChangeScene(SceneName.CampaignMissionPreparation, null);
         StepUntilState(doors, global::UI.Doors.DoorState.Open);
 
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
+        // The end of the change says that it did not happen.
+        var end = Assert.Single(ends);
+        Assert.False(end.Loaded);
+        Assert.Equal(SceneName.CampaignMissionPreparation, end.NewScene);
         Assert.Contains(Errors, e => e.Message == "Doors: CampaignMissionPreparation not found in variants!");
     }
 

@@ -24,9 +24,37 @@ public sealed class FloatingMessageTests : ScreenTest
         }
     }
 
-    [Fact]
-    public void Without_a_warning_viewer_on_the_screen_a_warning_is_logged_and_nothing_fails() =>
+    /// <summary>A warning viewer that keeps what it was asked to show.</summary>
+    private sealed class RecordingViewer : AbstractMessageViewerMono
+    {
+        public readonly List<(string Text, float Time)> Shown = new();
+
+        public override void ShowMessage(string text, float time) => Shown.Add((text, time));
+    }
+
+    [Theory]
+    [InlineData("placed", true)]
+    [InlineData("none", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("taken away", false)]
+    public void A_warning_goes_to_the_screens_viewer_and_without_one_it_is_logged_naming_the_text(string viewerState, bool shown)
+    {
+        var viewer = new Engine.SceneObject("Viewer").AddComponent<RecordingViewer>();
+        if (viewerState != "none") Messages.SetWarningMessageViewer(viewer);
+        if (viewerState == "destroyed")
+        {
+            Engine.SceneObject.Destroy(viewer.SceneObject);
+            Step();
+        }
+        if (viewerState == "taken away") Messages.SetWarningMessageViewer(null);
+
         Messages.ShowMessage("The hangar is full", 2);
+
+        Assert.Equal(shown ? new[] { ("The hangar is full", 2f) } : Array.Empty<(string, float)>(), viewer.Shown);
+        var warned = Warnings.Count(w => w.Message == "MessageManager: no warning viewer on this screen for: The hangar is full");
+        Assert.Equal(shown ? 0 : 1, warned);
+        Assert.Empty(Errors);
+    }
 
     [Fact]
     public void A_module_destroyed_message_fades_in_rises_fades_out_and_is_gone_after_one_and_a_half_seconds()

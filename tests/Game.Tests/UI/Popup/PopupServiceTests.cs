@@ -55,7 +55,37 @@ public sealed class PopupServiceTests : ScreenTest
 
         Assert.Equal(new IPopup[] { second }, closed);
         Assert.False(Popups.IsAnyPopupOpened(p => ReferenceEquals(p, second)));
-        Assert.Equal(new[] { "second" }, _ran);
+        // Closed by code, the error's retry (its button's action) does not run: the player chose nothing.
+        Assert.Empty(_ran);
+    }
+
+    public static TheoryData<string, string[]> ErrorEndings => new()
+    {
+        // how the error dialog ends, and whether its button's action (a retry) runs
+        { "button", new[] { "error" } },
+        { "back key", Array.Empty<string>() },
+        { "code", Array.Empty<string>() },
+        { "close all", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ErrorEndings))]
+    public void An_error_dialogs_action_runs_for_the_players_press_and_never_when_code_closes_it(string ending, string[] ran)
+    {
+        var dialog = Error();
+        Step();
+
+        switch (ending)
+        {
+            case "button": Click("PopupManager/" + dialog.Transform.Parent!.SceneObject.Name + "/" + dialog.SceneObject.Name + "/Panel/Buttons/Button " + Retry); break;
+            case "back key": Back(); break;
+            case "code": dialog.Close(); break;
+            default: Popups.CloseAllOpenedPopups(); break;
+        }
+        Step(2);
+
+        Assert.Equal(ending == "back key", Popups.OpenedPopups.Contains(dialog));
+        Assert.Equal(ran, _ran);
     }
 
     [Fact]
@@ -179,22 +209,27 @@ public sealed class PopupServiceTests : ScreenTest
     public void Waiting_for_a_popup_ends_at_once_when_one_is_open_and_waiting_for_a_closing_waits_for_the_next_one()
     {
         var error = Error();
-        var opened = Run(Popups.WaitForPopupOpen<global::UI.Popup.Popup>());
-        var hidden = Run(Popups.WaitForPopupHide<global::UI.Popup.Popup>());
+        var openWait = Popups.WaitForPopupOpen<global::UI.Popup.Popup>();
+        var hideWait = Popups.WaitForPopupHide<global::UI.Popup.Popup>();
+        var opened = Run(openWait);
+        var hidden = Run(hideWait);
         Step();
 
         Assert.True(opened.Done);
+        Assert.True(openWait.Happened);
         Assert.False(hidden.Done);
         error.Choose(Retry);
         Step(2);
         Assert.True(hidden.Done);
+        Assert.True(hideWait.Happened && !hideWait.SceneLeft, "the wait ended with the closing");
     }
 
     [Fact]
     public void A_wait_for_a_popup_that_never_opens_ends_with_its_scene()
     {
         OpenScene("Waiting", _ => { });
-        var wait = Run(Popups.WaitForPopupOpen<ProbePopup>("never"));
+        var never = Popups.WaitForPopupOpen<ProbePopup>("never");
+        var wait = Run(never);
         Step(3);
         Assert.False(wait.Done);
 
@@ -202,6 +237,9 @@ public sealed class PopupServiceTests : ScreenTest
         Step();
 
         Assert.True(wait.Done);
+        // It says that the scene ended it, not the popup.
+        Assert.True(never.SceneLeft);
+        Assert.False(never.Happened);
         Assert.Contains(Warnings, w => w.Message.Contains("ended with the scene Waiting", StringComparison.Ordinal));
     }
 
