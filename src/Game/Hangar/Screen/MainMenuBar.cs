@@ -67,6 +67,8 @@ namespace UI
             foreach (var button in new[] { _shipyardButton, _socialButton, _optionsButton, _ffaButton, _campaignsButton })
                 if (button != null) button.Interactable = false;
             if (_techTreeButton != null) _techTreeButton.Interactable = FlowData.isTechTreeButtonInteractable;
+            // The way back from the tree opens with the tree, so the technology step can return to the hangar.
+            if (_shipyardButton != null && FlowData.isTechTreeButtonInteractable) _shipyardButton.Interactable = true;
         }
 
         /// <summary>Shown on the yard, the battle selection and before any tab; hidden on every other hangar tab.</summary>

@@ -162,6 +162,13 @@ namespace UI.TechTree
         private IEnumerator DelayedScroll()
         {
             yield return null;
+            if (_highlightModule == null && !_firstTimeFlow.IsCompleted())
+            {
+                // The flow's step leads to the first row, which stays in view.
+                TargetScroll = 1f;
+                if (_scroll != null) _scroll.VerticalNormalizedPosition = 1f;
+                yield break;
+            }
             if (_highlightModule == null)
             {
                 var index = _levelIndex < 0 ? _firstLockedIndex : _levelIndex;
@@ -204,8 +211,8 @@ namespace UI.TechTree
                 _exchangeService.TryBuyForSoft(template.Cost, _ => _serverManager.Send(new UnlockTechRequest(moduleId, false, false, () => OnTechUnlock(moduleId))));
                 return;
             }
+            // The flow's own step makes the unlock on the server too, which charges and answers the balances.
             _playerData.AddTechUnlocks(moduleId);
-            _playerData.SoftCurrency -= template.Cost;
             EventManager.Send(new TechsUnlocksChangedEvent(_playerData.GetTechUnlocks()));
         }
 

@@ -48,6 +48,7 @@ namespace UI.TechTree
         /// <summary>The tab's panel: the tree component on it, hidden until its tab is chosen.</summary>
         public static TechTree Build(RectTransform parent, float topBar, float menuBar)
         {
+            parent.SceneObject.AddComponent<TechTreePresence>();
             var root = UIFactory.CreateRect("Tech", parent).Stretch();
             root.OffsetMin = new Vector2(0, menuBar);
             root.OffsetMax = new Vector2(0, -topBar);

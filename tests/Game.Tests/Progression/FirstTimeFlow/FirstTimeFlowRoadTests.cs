@@ -225,16 +225,33 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(FlowState.Tech1, Flow.GetCurrentState());
         StepToHangar(host);
 
-        // The main menu has no technology tree yet: the hangar makes the step's unlock of the twin cannon on the
-        // server, paid from the real credits under the server's own rule, and the second build places it.
+        // The technology step leads through the tree: its tab, the twin cannon's card and its unlock, which the
+        // server makes too, paid from the real credits under its own rule; then back to the hangar for the second build.
         var stats = ProjectContext.Container.Resolve<Achievements>();
         var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
-        Assert.False(Flow.HasTechTree);
-        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build2, "the technology step to unlock its gun");
+        Assert.True(Flow.HasTechTree);
+        TapThroughDialogs(host);
+        Assert.Equal("techtree", Flow.CurrentHighlight);
+        ClickOn(host, Named("tech"));
+        StepUntil(host, () => IsShown("TechTreeButtonBallistic1x2"), "the tech tree with the twin cannon");
+        TapThroughDialogs(host);
+        var twin = Named("TechTreeButtonBallistic1x2").GetComponent<global::UI.TechTree.TechTreeButton>()!;
+        Assert.True(twin.IsTutorialHighlighted, "the twin cannon carries the step's highlight");
+        ClickOn(host, twin.GetComponent<RectTransform>()!);
+        StepUntil(host, () => IsShown(global::UI.Popup.ModuleInfoPopup.UnlockButtonName), "the twin cannon's card with its unlock button");
+        ClickOn(host, Named(global::UI.Popup.ModuleInfoPopup.UnlockButtonName));
+        StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build2, "the unlock to move the flow to the second build");
+        StepUntil(host, () => _server.Services.Database.Read(c => PlayerStore.Find(c, id)!).TechList.Contains("Ballistic1x2", StringComparison.Ordinal),
+            "the server to unlock the twin cannon");
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.Contains("Ballistic1x2", account.TechList, StringComparison.Ordinal);
         Assert.Equal(500L + 1000 - 750, account.Soft);
         Assert.Equal((int)FlowState.Build2, stats.Get(Achievements.FlowStateKey));
+        TapThroughDialogs(host);
+        Assert.Equal("shipyard", Flow.CurrentHighlight);
+        ClickOn(host, Named("shipyard"));
+        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.PlayerMenu>()!.CurrentTab == global::UI.PlayerMenuTabType.Shipyard,
+            "the hangar tab", 5);
+        StepToHangar(host);
         Assert.Equal(new[] { "%TUTORIAL_13%" }, TapThroughDialogs(host));
         Assert.Equal("buildbutton", Flow.CurrentHighlight);
         Assert.True(Named("EditShipButton").GetComponent<global::UI.Controls.Base.BaseButton>()!.Interactable, "the editor opens for the second build");
