@@ -38,6 +38,9 @@ namespace UI
         /// <summary>A warning whose button and back key both close it and then run <paramref name="onClose"/>, once.</summary>
         void ShowClosableWarning(string title, string message, Action onClose);
 
+        /// <summary>Asks to buy the next locked slot together with the hull; once both are paid <paramref name="acceptAction"/> places the ship.</summary>
+        void ShowUnlockSlotAndBuyShipPopup(string blueprintId, IPurchaseCost purchaseCost, Action acceptAction);
+
         /// <summary>A short message that goes by itself.</summary>
         void ShowTimeoutMessage(string message, float time);
     }

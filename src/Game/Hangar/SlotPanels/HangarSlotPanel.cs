@@ -21,10 +21,6 @@ namespace UI
     public sealed class HangarSlotPanel : Component
     {
         public const string DescriptionKey = "%HANGAR_SLOT_DESCRIPTION%";
-        public const string UnlockTitleKey = "%UNLOCK_SLOT_AND_BUY_TITLE%";
-        public const string UnlockMessageKey = "%UNLOCK_SLOT_AND_BUY_MESSAGE%";
-        public const string YesKey = "%YES%";
-        public const string NoKey = "%NO%";
         public static readonly Vector2 CardSize = new(320, 400);
 
         internal Label? _description;
@@ -44,7 +40,7 @@ namespace UI
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
         [Inject] [NonSerialized] private IShipPopups _shipPopups = null!;
-        [Inject] [NonSerialized] private IEconomyPopups _economyPopups = null!;
+        [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
 
         [NonSerialized] private Action<int>? _placeShipIntoSlot;
 
@@ -88,12 +84,11 @@ namespace UI
         /// <summary>An empty slot takes the ship at once.</summary>
         public void Select() => PlaceAndClose();
 
-        /// <summary>A locked slot: asks whether to unlock it together with the purchase.</summary>
+        /// <summary>A locked slot: asks whether to unlock it together with the purchase; its Yes pays both and places the ship.</summary>
         public void UnlockClick()
         {
-            var price = UnlockPrice();
-            _economyPopups.ShowYesNoPopup(UnlockTitleKey, _localizer.Convert(UnlockMessageKey, price.Soft, price.Hard), YesKey, NoKey,
-                UnlockSlotAndPlaceShip, null, true, true);
+            var cost = PurchaseCost ?? throw new InvalidOperationException("HangarSlotPanel is not set up");
+            _shopPopups.ShowUnlockSlotAndBuyShipPopup(NewShipId, cost, PlaceAndClose);
         }
 
         /// <summary>Pays the hull and the next slot together (credits short are offered for Rudevazid), then places the ship.</summary>

@@ -119,5 +119,16 @@ namespace UI.Popup
             ShowBuyShipIntoSlotPopup(newShipId, purchaseCost, placeShipIntoSlot);
 
         void IShipShopPopups.ShowTimeoutMessage(string message, float time) => ShowTimeoutMessage(message, time);
+
+        /// <summary>The question for the next locked slot: the hull and the slot bought together, then <paramref name="acceptAction"/> places the ship.</summary>
+        public UnlockSlotAndBuyShipPopup? ShowUnlockSlotAndBuyShipPopup(string blueprintId, IPurchaseCost purchaseCost, Action acceptAction)
+        {
+            var popup = CreatePopup<UnlockSlotAndBuyShipPopup>();
+            popup?.Setup(blueprintId, purchaseCost, acceptAction);
+            return popup;
+        }
+
+        void IShipShopPopups.ShowUnlockSlotAndBuyShipPopup(string blueprintId, IPurchaseCost purchaseCost, Action acceptAction) =>
+            ShowUnlockSlotAndBuyShipPopup(blueprintId, purchaseCost, acceptAction);
     }
 }

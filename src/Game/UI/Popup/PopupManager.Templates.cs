@@ -35,6 +35,7 @@ namespace UI.Popup
             yield return YesNoPopup.BuildTemplate<YesNoPopup>(nameof(YesNoPopup));
             yield return YesNoPopup.BuildTemplate<ConfirmationPopup>(nameof(ConfirmationPopup));
             yield return YesNoPopup.BuildTemplate<ReplacePopup>(nameof(ReplacePopup));
+            yield return UnlockSlotAndBuyShipPopup.BuildTemplate(nameof(UnlockSlotAndBuyShipPopup));
             yield return YesNoPopup.BuildTemplate<ReplaceWarningPopup>(nameof(ReplaceWarningPopup));
             yield return YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(nameof(ReplaceByTrialPopup));
             yield return NeedToRepairPopup.BuildTemplate(nameof(NeedToRepairPopup));

@@ -112,10 +112,20 @@ public sealed class HangarSlotPanelTests : YardScreenTest
         Assert.Empty(_placed);
     }
 
+    private const string Question = "PopupManager/UIPopup/UnlockSlotAndBuyShipPopup(Clone)/Panel";
+
+    public static TheoryData<string, long, long, bool> UnlockAnswers => new()
+    {
+        // answer, credits, Rudevazid, placed
+        { "yes", 20_000, 300, true }, // pays the hull and the next slot (250) together
+        { "yes", 20_000, 279, false }, // 30 + 250 Rudevazid is one too many: the shortage dialog instead
+        { "no", 20_000, 300, false },
+        { "back key", 20_000, 300, false },
+    };
+
     [Theory]
-    [InlineData(20_000, 300, true)] // pays the hull and the next slot (250) together
-    [InlineData(20_000, 279, false)] // 30 + 250 Rudevazid is one too many
-    public void Unlocking_asks_for_the_hull_and_the_slot_together_and_places_once_paid(long soft, long hard, bool placed)
+    [MemberData(nameof(UnlockAnswers))]
+    public void Unlocking_asks_for_the_hull_and_the_slot_together_and_places_once_paid(string answer, long soft, long hard, bool placed)
     {
         GiveHangar(2);
         Player.SoftCurrency = soft;
@@ -124,13 +134,47 @@ public sealed class HangarSlotPanelTests : YardScreenTest
 
         Click("Cards/SlotCard(Clone)/Locked/UnlockButton");
         Step();
-        var question = Assert.IsType<YesNoPopup>(Assert.Single(Popups.OpenedPopups));
-        Assert.Contains("12000 credits and 280 Rudevazid", question.Message);
-        question.Choose(0);
-        Step();
+        var question = Assert.IsType<UnlockSlotAndBuyShipPopup>(Assert.Single(Popups.OpenedPopups));
+        Assert.Equal("Raptor", question.BlueprintId);
+        Assert.Equal(new Price(12_000, 280, 0, 0), question.TotalPrice);
+        Assert.Equal("12,000", Find<Label>(Question + "/ShipPrice/Credits/Amount").Text);
+        Assert.Equal("30", Find<Label>(Question + "/ShipPrice/Rudevazid/Amount").Text);
+        Assert.Equal("250", Find<Label>(Question + "/SlotPrice/Rudevazid/Amount").Text);
+        Assert.Contains("Raptor", Find<Label>(Question + "/ShipDescription").Text);
+        switch (answer)
+        {
+            case "yes": Click(Question + "/YesButton"); break;
+            case "no": Click(Question + "/NoButton"); break;
+            default: Back(); break;
+        }
+        Step(2);
 
         Assert.Equal(placed ? new[] { 2 } : Array.Empty<int>(), _placed);
-        if (!placed) Assert.NotEmpty(Popups.OpenedPopups); // the shortage dialog
+        // A purchase that went through closes the question; a short one leaves it under the shortage dialog.
+        Assert.Equal(answer == "yes" && !placed, Popups.OpenedPopups.OfType<UnlockSlotAndBuyShipPopup>().Any());
+        if (answer == "yes" && !placed) Assert.Equal(2, Popups.OpenedPopups.Count);
+    }
+
+    [Fact]
+    public void The_unlock_question_needs_its_action_the_hull_and_the_cost()
+    {
+        GiveHangar(2);
+        var popup = Popups.ShowUnlockSlotAndBuyShipPopup("Raptor", new Cost(null, 1, 1), () => { })!;
+        Assert.Equal("acceptAction", Assert.Throws<ArgumentNullException>(() => popup.Setup(null!, null!, null!)).ParamName);
+        Assert.Equal("blueprintId", Assert.Throws<ArgumentNullException>(() => popup.Setup(null!, null!, () => { })).ParamName);
+        Assert.Equal("purchaseCost", Assert.Throws<ArgumentNullException>(() => popup.Setup("Raptor", null!, () => { })).ParamName);
+    }
+
+    [Fact]
+    public void Unlock_question_window_picture()
+    {
+        GiveHangar(2);
+        WindowPicture("unlock-slot-and-buy", () =>
+        {
+            Card(2);
+            Click("Cards/SlotCard(Clone)/Locked/UnlockButton");
+            Step();
+        });
     }
 
     [Fact]
