@@ -1,0 +1,208 @@
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using Game.Tests.App.Shared;
+using LocalServer.Economy;
+using LocalServer.Storage;
+using Newtonsoft.Json.Linq;
+using Services;
+using UI;
+using UI.BlackMarket;
+using UI.Editor;
+using UI.Popup;
+using UI.TechTree;
+using Utils;
+using static Game.Tests.App.Shared.RoadHost;
+
+namespace Game.Tests.Upgrades;
+
+/// <summary>
+/// The upgrade road from the main menu against the embedded game server: a technology bought in the tech tree, a
+/// special module bought in the black market, then in the editor the autocannon's card opened by a second tap on its
+/// tile, the module levelled up, and its damage overclocked with a chance booster, once granted and once refused by
+/// the server's draw. After every answer the balances are the server's.
+/// </summary>
+public sealed class UpgradesRoadTests : IAsyncLifetime
+{
+    private const string Autocannon = "Ballistic1x1";
+
+    private readonly TempDataFolder _data = new();
+    private readonly Draw _draw = new();
+    private EmbeddedGameServer _server = null!;
+
+    /// <summary>The server's draws: an upgrade succeeds while the roll stays under its chance.</summary>
+    private sealed class Draw : Random
+    {
+        public double Roll { get; set; }
+
+        public override double NextDouble() => Roll;
+    }
+
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-upgrades-road-", o => o with { Random = _draw });
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _data.Dispose();
+    }
+
+    private static PlayerData Player => ProjectContext.Container.Resolve<PlayerData>();
+
+    private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
+
+    private PlayerRecord Account() => _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture))!);
+
+    private void AssertBalancesAreTheServers()
+    {
+        var account = Account();
+        Assert.Equal((account.Soft, account.Hard, account.Chips), (Player.SoftCurrency, Player.HardCurrency, Player.Chips));
+    }
+
+    private static T Live<T>(Func<T, bool> which) where T : Component =>
+        SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy && which(c))
+        ?? throw new Xunit.Sdk.XunitException("no " + typeof(T).Name + " on screen");
+
+    private static Engine.UI.RectTransform Named(string name) => Live<Engine.UI.RectTransform>(r => r.SceneObject.Name == name);
+
+    private static void StepBack(HeadlessHost host, string what) =>
+        Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null && Doors.Instance is { IsOpen: true }, what, 40);
+
+    private void Play(HeadlessHost host)
+    {
+        // A technology of the tree, bought from its card.
+        ClickOn(host, Named("tech"));
+        Reach(host, () => SceneObject.FindObjectOfType<TechTree>() is { Buttons.Count: > 0 }, "the tech tree");
+        var tree = SceneObject.FindObjectOfType<TechTree>()!;
+        ClickOn(host, tree.Buttons.Single(b => b.Module!.ModuleKey == "Armor1x2"));
+        Reach(host, () => Popups.OpenedPopups.OfType<ModuleInfoPopup>().Any(p => p.IsUnlockShown), "the armour block's card");
+        ClickOn(host, Named(ModuleInfoPopup.UnlockButtonName));
+        Reach(host, () => Player.IsTechUnlocked("Armor1x2"), "the armour block unlocked");
+        Assert.Contains("Armor1x2", Account().TechList, StringComparison.Ordinal);
+        Assert.Equal(TechState.Unlocked, tree.Buttons.Single(b => b.Module!.ModuleKey == "Armor1x2").State);
+        AssertBalancesAreTheServers();
+
+        // A special module of the black market, bought for credits.
+        ClickOn(host, Named("shipyard"));
+        Reach(host, () => ShipyardUI.Instance?.GetCurrentShip() != null && IsShown("BlackMarketButton"), "the hangar with its black-market button");
+        ClickOn(host, Named("BlackMarketButton"));
+        Reach(host, () => SceneUtils.IsCurrentScene(SceneName.BlackMarket) && Doors.Instance is { IsOpen: true } &&
+                          SceneObject.FindObjectOfType<BlackMarketPanel>() is { Items.Count: > 0 }, "the black market");
+        var twin = Live<ItemPanel>(i => i.Module?.ModuleKey == "HeavyTwin1x2");
+        Assert.True(twin.IsSoftPriceShown);
+        ClickOn(host, twin._softButton!);
+        Reach(host, () => Player.IsTechUnlocked("HeavyTwin1x2"), "the heavy twin bought");
+        Assert.Contains("HeavyTwin1x2", Account().TechList, StringComparison.Ordinal);
+        Assert.DoesNotContain(SceneObject.FindObjectOfType<BlackMarketPanel>()!.Items, i => i.Module!.ModuleKey == "HeavyTwin1x2");
+        AssertBalancesAreTheServers();
+        ClickOn(host, Named("BackButton"));
+        StepBack(host, "the hangar after the black market");
+
+        // In the editor: the autocannon's card from a second tap on its tile, and its level-up.
+        ClickOn(host, Named("EditShipButton"));
+        Reach(host, () => SceneObject.FindObjectOfType<BuildUi>() is { IsOpen: true, ShipInFocus: not null }, "the editor");
+        host.Step(30);
+        var tile = Live<ModuleButton>(b => b.ModuleKey == Autocannon);
+        ClickOn(host, tile);
+        Reach(host, () => tile.IsSelected, "the autocannon's tile chosen");
+        ClickOn(host, tile);
+        Reach(host, () => Popups.OpenedPopups.OfType<ModuleInfoPopup>().Any(), "the autocannon's card");
+        var card = Popups.OpenedPopups.OfType<ModuleInfoPopup>().Single();
+        Assert.True(card.IsLevelUpShown && card.LevelUpButton!.PayActionEnabled, "the card offers the level-up its points reach");
+        ClickOn(host, card.LevelUpButton);
+        Reach(host, () => Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup");
+        Assert.Equal(2, Player.ModulesData.GetModule(Autocannon)!.Level);
+        AssertBalancesAreTheServers();
+        ClickOn(host, Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single().Transform.Find("Panel")!.Find("Button")!.GetComponent<Engine.UI.RectTransform>()!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup closed");
+
+        // The overclock with a chance booster: granted by the draw.
+        ClickOn(host, Named("ShowUpgradesButton"));
+        Reach(host, () => Popups.OpenedPopups.OfType<ModuleUpgradesPopup>().Any(), "the overclock screen");
+        var overclock = Popups.OpenedPopups.OfType<ModuleUpgradesPopup>().Single();
+        Assert.Equal("3 / 10", overclock.Rows.Single().Level);
+        ClickOn(host, Named("SelectBoosterButton"));
+        Reach(host, () => Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Any(), "the booster choice");
+        ClickOn(host, Named("BoosterPanelbooster_chance_10_SelectButton"));
+        Reach(host, () => IsShown("OkButton"), "the booster chosen");
+        ClickOn(host, Named("OkButton"));
+        Reach(host, () => !Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Any(), "the booster choice closed");
+        Assert.Equal("Chance of success: 90%", overclock.ChanceText);
+        _draw.Roll = 0.0;
+        ClickOn(host, Named("UpgradeButton"));
+        Reach(host, () => overclock.UpgradeAnimation!.IsWaitingForTap, "the first result");
+        Assert.Equal("Success!", overclock.UpgradeAnimation!.StatusText);
+        AssertBalancesAreTheServers();
+        Assert.Equal(1, Player.Boosters!.Boosters.Single(b => b.Id == "booster_chance_10").Count);
+        ClickOn(host, overclock._upgradeAnimation!._tapArea!);
+        Reach(host, () => overclock.UpgradeAnimation.IsAnimationCompleted, "the first result tapped away");
+        Assert.Equal("4 / 10", overclock.Rows.Single().Level);
+
+        // Refused by the draw: the level stays, the price is paid.
+        var before = Account();
+        _draw.Roll = 0.999;
+        ClickOn(host, Named("UpgradeButton"));
+        Reach(host, () => overclock.UpgradeAnimation.IsWaitingForTap, "the second result");
+        Assert.Equal("Failed", overclock.UpgradeAnimation.StatusText);
+        ClickOn(host, overclock._upgradeAnimation._tapArea!);
+        Reach(host, () => overclock.UpgradeAnimation.IsAnimationCompleted, "the second result tapped away");
+        Assert.Equal("4 / 10", overclock.Rows.Single().Level);
+        Assert.True(Account().Soft < before.Soft, "the refused step is paid for");
+        AssertBalancesAreTheServers();
+        var record = (JObject)WireJsonRead(EconomyStore.Modules);
+        Assert.Equal(4, (int)record["ms"]!.Single(m => (string?)m["i"] == Autocannon)!["ps"]!.Single(p => (int)p["i"]! == 11)["l"]!);
+    }
+
+    private JToken WireJsonRead(string kind) =>
+        _server.Services.Database.Read(c => EconomyStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), kind))!;
+
+    private static bool IsShown(string name) =>
+        SceneObject.FindObjectsOfType<Engine.UI.RectTransform>().Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public async Task Technologies_the_black_market_a_level_up_and_two_overclocks_follow_the_servers_answers()
+    {
+        var first = Launch(null);
+        var id = long.Parse(first, CultureInfo.InvariantCulture);
+        // The account has reached the black market, and its autocannon's damage has earned the next module level.
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 8;
+            account.Soft = 60_000;
+            account.Hard = 300;
+            account.Chips = 40;
+            PlayerStore.Update(c, account, t);
+            EconomyStore.Save(c, id, EconomyStore.Modules, JObject.Parse("{\"derp\":false,\"ms\":[{\"i\":\"" + Autocannon + "\",\"l\":1,\"ps\":[{\"i\":11,\"l\":3}]}]}"), t);
+            return 0;
+        });
+        Assert.Equal(first, Launch(Play));
+        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+    }
+
+    private string Launch(Action<HeadlessHost>? play)
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            RoadHost.Launch(host, _server);
+            StepBack(host, "the hangar with its ship");
+            play?.Invoke(host);
+            lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
+            return Player.PlayerId!;
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+        }
+    }
+}
