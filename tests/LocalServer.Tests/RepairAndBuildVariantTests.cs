@@ -96,7 +96,7 @@ public sealed class RepairAndBuildVariantTests
         await BreakAsync(h, a, 150);
 
         Assert.Equal(ErrorCode.NotEnoughCurrency, (await h.CallAsync(a, "InstantRepair", ("slot", "0"), ("price", "50"))).Code);
-        // Price 0 asks for the repair after a rewarded advert; the server knows of no watched advert.
+        // Price 0 asks for the repair after a rewarded advert, which it does not name.
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "InstantRepair", ("slot", "0"), ("price", "0"))).Code);
         // Nor of a bought chest.
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "InstantRepairChest", ("slot", "0"))).Code);
@@ -105,6 +105,44 @@ public sealed class RepairAndBuildVariantTests
 
         Assert.Equal(49, h.Player(a).Hard);
         Assert.Equal(150, (int)(await h.ShipsAsync(a))["t"]!["rt"]![0]!);
+    }
+
+    [Fact]
+    public async Task ARepairAdvertPaysForOneRepairAndTheDailyLimitStopsTheNext()
+    {
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => p.Hard = 0);
+        async Task<string> WatchedAsync(int kind)
+        {
+            var id = (string)(await h.CallAsync(a, "StartAdvert", ("adType", "0"), ("kind", kind.ToString()))).Json["id"]!;
+            clock.Advance(TimeSpan.FromSeconds(5));
+            return id;
+        }
+        Task<Reply> RepairAsync(string id) => h.CallAsync(a, "InstantRepair", ("slot", "0"), ("price", "0"), ("adId", id));
+
+        await BreakAsync(h, a, 150);
+        // A common video, an advert still playing and an unknown one pay for nothing.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await RepairAsync(await WatchedAsync(0))).Code);
+        var playing = (string)(await h.CallAsync(a, "StartAdvert", ("adType", "0"), ("kind", "1"))).Json["id"]!;
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await RepairAsync(playing)).Code);
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await RepairAsync("not-an-advert")).Code);
+
+        for (var i = 1; i <= 3; i++)
+        {
+            await BreakAsync(h, a, 150);
+            var id = await WatchedAsync(1);
+            var reply = await RepairAsync(id);
+            Assert.Null(reply.Code);
+            Assert.Equal(i, (int)reply.Json["a"]!["rc"]!);
+            Assert.Equal(i < 3, (long)reply.Json["a"]!["rr"]! == 0);
+            await BreakAsync(h, a, 150);
+            Assert.Equal(ErrorCode.RequirementsNotMet, (await RepairAsync(id)).Code);   // used once
+        }
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await RepairAsync(await WatchedAsync(1))).Code);
+        Assert.True((int)(await h.ShipsAsync(a))["t"]!["rt"]![0]! > 0);   // still in repair
+        Assert.Equal(0, h.Player(a).Hard);
     }
 
     [Fact]

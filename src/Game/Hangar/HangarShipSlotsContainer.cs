@@ -126,10 +126,11 @@ namespace Data
         public void RepairShipForChest() => Send(new InstantRepairChestRequest(CurrentActiveSlot, OnInstantRepair));
 
         /// <summary>The repair after a rewarded advert: price 0.</summary>
-        public void RepairShipForAd()
+        /// <summary>Repairs the current slot for the repair advert the player has just watched (price 0, the advert's id).</summary>
+        public void RepairShipForAd(string? advertId)
         {
             var slot = CurrentActiveSlot;
-            Send(new InstantRepairRequest(slot, CurrentSlotData?.Blueprint, 0, OnInstantRepair));
+            Send(new InstantRepairRequest(slot, CurrentSlotData?.Blueprint, 0, OnInstantRepair, advertId));
         }
 
         /// <summary>The repair is done: full durability, a timer that ends now (the next tick announces the end), and the repair popup.</summary>

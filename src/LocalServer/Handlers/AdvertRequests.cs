@@ -22,6 +22,7 @@ public sealed class AdvertRequests : IRequestFamily
     public const int AdvertSeconds = 5;
     public const int RewardedVideoType = 0;
     public const int CommonKind = 0;
+    public const int RepairKind = 1;
     public const int RerollKind = 2;
     private const long Period = 24 * 3600;
     private const int MaxStartsKept = 50;
@@ -117,9 +118,37 @@ public sealed class AdvertRequests : IRequestFamily
         EconomyStore.Save(c, playerId, AdvertsKind, record, t);
     }
 
+    /// <summary>
+    /// Uses up a watched repair advert inside the caller's transaction and counts it against the daily repair limit:
+    /// the advert must be a repair advert this server started for the player and that has played to its end, and
+    /// the player must be under <paramref name="limit"/> in the running period (a limit of 0 allows none). Answers the
+    /// new counts; the repair reset time ("rr") is the period's end once the limit is used up, 0 before.
+    /// </summary>
+    internal static JObject UseRepairAdvert(SqliteConnection c, long playerId, string id, int limit, long now, SqliteTransaction t)
+    {
+        UseWatched(c, playerId, id, RewardedVideoType, RepairKind, now, t);
+        var record = Load(c, playerId, t);
+        var data = (JObject)record["data"]!;
+        var periodEnd = record.Value<long?>("repairPeriodEnd") ?? 0;
+        if (now >= periodEnd)
+        {
+            data["rc"] = 0;
+            data["rr"] = 0;
+            periodEnd = now + Period;
+            record["repairPeriodEnd"] = periodEnd;
+        }
+        var count = data.Value<int?>("rc") ?? 0;
+        if (limit <= 0 || count >= limit)
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the repair advert limit of {limit} a day is used up");
+        data["rc"] = ++count;
+        data["rr"] = count >= limit ? periodEnd : 0;
+        EconomyStore.Save(c, playerId, AdvertsKind, record, t);
+        return (JObject)data.DeepClone();
+    }
+
     /// <summary>The player's advert counts as stored ("c", "r", "rc", "rr"), zeros when none.</summary>
-    internal static JObject Counts(SqliteConnection c, long playerId) =>
-        EconomyStore.Find(c, playerId, AdvertsKind) is JObject { } record && record["data"] is JObject data ? (JObject)data.DeepClone() : NewCounts();
+    internal static JObject Counts(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
+        EconomyStore.Find(c, playerId, AdvertsKind, t) is JObject { } record && record["data"] is JObject data ? (JObject)data.DeepClone() : NewCounts();
 
     private static JObject NewCounts() => new() { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 };
 

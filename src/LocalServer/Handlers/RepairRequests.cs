@@ -9,8 +9,8 @@ namespace LocalServer.Handlers;
 /// <summary>
 /// "InstantRepair" and "InstantRepairChest": ending a running repair at once. The Rudevazid price is the server's own,
 /// from the hull's repair cost and the share of the repair time left; the client's "price" only says which kind of
-/// repair it asks for (0 is the repair after a rewarded advert). This server keeps no record of watched adverts or
-/// bought chests, so both free kinds are refused unless the repair costs nothing anyway.
+/// repair it asks for (0 is the repair after a rewarded advert, which names the watched repair advert as "adId" and
+/// counts against the daily repair-advert limit of the advertisement settings' "rrfas" entry).
 /// </summary>
 public sealed class RepairRequests : IRequestFamily
 {
@@ -18,10 +18,14 @@ public sealed class RepairRequests : IRequestFamily
     public const int MaxClaimedPrice = 1_000_000_000;
 
     private readonly ServerServices _services;
+    private readonly int _repairAdvertLimit;
 
     public RepairRequests(ServerServices services)
     {
         _services = services;
+        var path = Path.Combine(services.Content.Folder, "Config", "Economy", "advertisementsSettings.json");
+        var repair = File.Exists(path) ? (WireJson.Parse(File.ReadAllText(path))["rrfas"] as JArray)?.OfType<JObject>().FirstOrDefault() : null;
+        _repairAdvertLimit = repair?.Value<int?>("al") ?? 0;
     }
 
     public void Register(HandlerRegistry registry)
@@ -51,26 +55,33 @@ public sealed class RepairRequests : IRequestFamily
         var f = request.Fields;
         var slotIndex = f.RequiredInt("slot", 0, ShipRequests.MaxSlot);
         var claimed = f.RequiredInt("price", 0, MaxClaimedPrice);
+        var advertId = f.OptionalText("adId", 64);
         var now = request.NowSeconds;
-        var (player, price) = await _services.Database.WriteAsync((c, t) =>
+        var (player, price, counts) = await _services.Database.WriteAsync((c, t) =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId, t);
             var slot = PlayerAccess.Slot(c, p.Id, slotIndex, t);
             var hull = RepairingHull(slot, now);
             var cost = Price(hull, slot.RepairEnd - now);
+            JObject? adverts = null;
             if (claimed == 0 && cost > 0)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, "no watched advert grants a free repair");
+            {
+                if (string.IsNullOrEmpty(advertId))
+                    throw new RequestFailedException(ErrorCode.RequirementsNotMet, "a free repair needs a watched repair advert");
+                adverts = AdvertRequests.UseRepairAdvert(c, p.Id, advertId, _repairAdvertLimit, now, t);
+                cost = 0;
+            }
             if (p.Hard < cost) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, $"the repair costs {cost} Rudevazid");
             p.Hard -= cost;
             PlayerStore.UpdateProgress(c, p, t);
             Finish(c, slot, hull, t);
-            return (p, cost);
+            return (p, cost, adverts ?? AdvertRequests.Counts(c, p.Id, t));
         }).ConfigureAwait(false);
-        if (claimed != price)
+        if (claimed != price && string.IsNullOrEmpty(advertId))
             _services.WriteLog($"InstantRepair: player {request.PlayerId} was shown {claimed} Rudevazid, the server charged {price}");
         var answer = new JObject
         {
-            ["a"] = new JObject { ["c"] = 0, ["r"] = 0, ["rc"] = 0, ["rr"] = 0 },
+            ["a"] = counts,
             ["c"] = Economy.EconomyRules.Currency(player),
         };
         return Answer.Json(WireJson.Write(answer));

@@ -1,21 +1,20 @@
+using Advertisement;
 using Data;
 using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Services;
+using Utils;
 
 namespace UI
 {
     /// <summary>
-    /// The repair for a rewarded video. The group shows when a repair-for-advert setting accepts the player, with the
-    /// adverts of that setting as its counter. This build plays no adverts: pressing the button says so.
+    /// The repair for a rewarded video. The group shows when a repair-for-advert setting accepts the player. Its
+    /// counter shows the repair videos left of the setting's limit, or, once the limit is used up, the time until the
+    /// counts reset (the button waits until then). A watched video asks the server to repair the current slot for it.
     /// </summary>
     public sealed class RepairForAdvertisementButton : Component
     {
-        public const string NotAvailableTitleKey = "%ADS_NOT_AVAILABLE_TITLE%";
-        public const string NotAvailableKey = "%ADS_NOT_AVAILABLE%";
-        public const string OkKey = "%OK%";
-
         internal SceneObject? _rootObject;
         internal Label? _counterText;
         internal Button? _button;
@@ -23,37 +22,60 @@ namespace UI
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private ConditionsService _conditions = null!;
-        [Inject] [NonSerialized] private IShipPopups _popups = null!;
+        [Inject] [NonSerialized] private AdService _adService = null!;
+        [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
+        [Inject] [NonSerialized] private Shipyard _shipyard = null!;
+
+        [NonSerialized] private AdvertisementSettings? _setting;
 
         public bool IsShown => _rootObject is { ActiveSelf: true };
 
         public string CounterText => _counterText?.Text ?? "";
 
+        public bool CanWatch => _button?.Interactable ?? false;
+
         public void Refresh()
         {
-            var setting = GetRepairForAd();
-            _rootObject?.SetActive(setting != null);
-            if (setting == null) return;
-            if (_counterText != null) _counterText.Text = string.Format("{0}/{1}", setting.AdLimit, setting.AdLimit);
-            if (_button != null) _button.Interactable = setting.AdLimit > 0;
+            _setting = GetRepairForAd();
+            _rootObject?.SetActive(_setting != null);
+            Tick();
         }
 
-        public void OnClick() => _popups.ShowWarningPopup(NotAvailableTitleKey, NotAvailableKey, OkKey, null);
+        public void OnClick()
+        {
+            if (_setting == null || _adService.SecondsToRepairReset > 0) return;
+            _advertisingManager.ShowRewardedVideo(watched =>
+            {
+                if (watched) _shipyard.HangarSlots.RepairShipForAd(_advertisingManager.LastAdvertId);
+            }, RewardedAdType.Repair);
+        }
 
         protected override void Awake()
         {
             _button ??= SceneObject.GetComponent<Button>();
             _button?.OnClick.AddListener(OnClick);
-            _playerData.PlayerLevelChanged += OnLevelChanged;
+            _playerData.PlayerLevelChanged += Refresh;
         }
 
         protected override void OnEnable() => Refresh();
 
-        protected override void OnDestroy() => _playerData.PlayerLevelChanged -= OnLevelChanged;
+        protected override void OnDestroy() => _playerData.PlayerLevelChanged -= Refresh;
 
-        private Advertisement.AdvertisementSettings? GetRepairForAd() =>
+        protected override void Update() => Tick();
+
+        private void Tick()
+        {
+            if (_setting == null) return;
+            var wait = _adService.SecondsToRepairReset;
+            var text = wait > 0
+                ? TimeUtil.TimeToString(wait)
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}",
+                    Math.Max(0, _setting.AdLimit - _playerData.AdData.RepairWatchedCount), _setting.AdLimit);
+            if (_counterText != null && _counterText.Text != text) _counterText.Text = text;
+            if (_button != null) _button.Interactable = wait <= 0 && _setting.AdLimit > 0;
+        }
+
+        private AdvertisementSettings? GetRepairForAd() =>
             _settings.AdvertisementsSettings.RepairForAdSettings.FirstOrDefault(s => s != null && _conditions.CheckPlayer(_playerData, s.Conditions));
-
-        private void OnLevelChanged() => Refresh();
     }
 }

@@ -256,8 +256,8 @@ public sealed class SlotContainerTests : ShipsTest
         Server.Expect("InstantRepair", """{"c":{"h":3}}""");
         Server.Expect("InstantRepairChest", """{"p":{"chests":[]}}""");
 
-        Hangar.RepairShipForAd();
-        Assert.Equal("0", Server.LastFields["price"]);
+        Hangar.RepairShipForAd("AD-1");
+        Assert.Equal(("0", "AD-1"), (Server.LastFields["price"], Server.LastFields["adId"]));
         Player.Purchases = null;
         Hangar.RepairShipForChest();
         Assert.NotNull(Player.Purchases);

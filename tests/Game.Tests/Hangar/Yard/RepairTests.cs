@@ -177,7 +177,7 @@ public sealed class RepairTests : YardScreenTest
     }
 
     [Fact]
-    public void The_video_repair_shows_for_players_a_setting_accepts_and_says_videos_are_not_available()
+    public void The_video_repair_plays_a_repair_advert_and_asks_the_server_to_repair_for_it()
     {
         GiveHangar(1);
         Hangar.SetTimerAndDurability(new[] { 1800 }, new[] { 0 });
@@ -187,11 +187,31 @@ public sealed class RepairTests : YardScreenTest
         Assert.True(advert.IsShown);
         Assert.Equal("3/3", advert.CounterText);
 
+        Server.Expect("StartAdvert", "{\"id\":\"AD-7\",\"seconds\":2}");
+        Server.Expect("InstantRepair", "{\"a\":{\"c\":0,\"r\":0,\"rc\":1,\"rr\":0},\"c\":{\"h\":3}}");
         Click(Repair + "/Panel/Advert/VideoButton");
         Step();
+        Assert.Equal("1", Server.LastFields["kind"]);
+        StepUntil(() => Server.Sent.Count == 2, "the advert to play to its end and the repair to be asked for");
 
-        Assert.Single(Popups.OpenedPopups);
-        Assert.Empty(Server.Sent);
+        Assert.Equal(("0", "AD-7"), (Server.LastFields["price"], Server.LastFields["adId"]));
+        Step();
+        Assert.Equal("2/3", advert.CounterText);
+    }
+
+    [Fact]
+    public void Once_the_repair_videos_are_used_up_the_counter_shows_the_time_to_their_reset()
+    {
+        GiveHangar(1);
+        Hangar.SetTimerAndDurability(new[] { 1800 }, new[] { 0 });
+        Services.Resolve<Settings>().AdvertisementsSettings.RepairForAdSettings.Add(new AdvertisementSettings { AdLimit = 3 });
+        var now = Services.Resolve<Services.ITimeService>().ServerTime;
+        Services.Resolve<PlayerData>().SetAdData(new Advertisement.AdData { RepairWatchedCount = 3, RepairNextResetTime = (int)(now + 3600) });
+        OpenYard();
+        var advert = Find<RepairForAdvertisementButton>(Repair + "/Panel/Advert/VideoButton");
+
+        Assert.Equal("01:00:00", advert.CounterText);
+        Assert.False(advert.CanWatch);
     }
 
     [Fact]
