@@ -77,6 +77,15 @@ namespace UI.Popup
             }
         }
 
+        /// <summary>Forgets the remembered shop: a later new configuration leaves that popup alone.</summary>
+        public void ShopClosed() => _shopPopup = null;
+
+        /// <summary>A new configuration came: the remembered shop shows outdated offers and closes.</summary>
+        private void OnConfigOutdated()
+        {
+            if (ShopPopup is { } shop) shop.Close();
+        }
+
         /// <summary>Fades the sectioned shop out; it stays open and remembered.</summary>
         public void HideShop()
         {

@@ -219,10 +219,12 @@ namespace UI.Popup
             BuildScreenTemplateFields();
             BuildCatalogue3TemplateFields();
             BuildLoadingOverlay();
+            EventManager.Attach<ConfigOutdated>(OnConfigOutdated);
         }
 
         protected override void OnDestroy()
         {
+            EventManager.Detach<ConfigOutdated>(OnConfigOutdated);
             if (_popupLayerTemplate is { IsDestroyed: false }) Destroy(_popupLayerTemplate);
             DestroyScreenTemplateFields();
             DestroyCatalogue3TemplateFields();

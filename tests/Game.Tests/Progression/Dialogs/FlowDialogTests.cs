@@ -210,12 +210,13 @@ public sealed class FlowDialogTests : ScreenTest
     }
 
     [Fact]
-    public void The_back_key_does_not_close_a_flow_dialog()
+    public void The_back_key_closes_a_flow_dialog_as_its_own_close_does()
     {
         Show("%TUTORIAL_1%", 0);
+        var box = Boxes.Single();
         Back();
-        Step(3);
-        Assert.False(Boxes.Single().IsGone);
+        Step(60);
+        Assert.True(box.IsGone, "the back key closes the box");
     }
 
     [Fact]

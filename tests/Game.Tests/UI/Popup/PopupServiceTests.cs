@@ -59,6 +59,24 @@ public sealed class PopupServiceTests : ScreenTest
         Assert.Empty(_ran);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_new_configuration_closes_the_remembered_shop_unless_it_was_forgotten(bool forgotten, bool closes)
+    {
+        Popups.ShowShop();
+        Step();
+        var shop = Popups.ShopPopup;
+        Assert.NotNull(shop);
+        if (forgotten) Popups.ShopClosed();
+
+        EventManager.Send(new ConfigOutdated());
+        Step(2);
+
+        Assert.Equal(closes, shop.IsDestroyed || shop.IsClosed);
+        Assert.Equal(closes, !Popups.OpenedPopups.Contains(shop));
+    }
+
     public static TheoryData<string, string[]> ErrorEndings => new()
     {
         // how the error dialog ends, and whether its button's action (a retry) runs

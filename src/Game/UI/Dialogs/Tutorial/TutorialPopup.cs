@@ -96,13 +96,6 @@ namespace UI.Popup
 
         public string ShownText => _text?.Text ?? "";
 
-        /// <summary>The flow's dialogs do not go with the back key.</summary>
-        public override bool CloseOnEscapePressed
-        {
-            get => false;
-            set { }
-        }
-
         /// <summary>The parts of a text: split at "[BR]", empty pieces dropped.</summary>
         public static string[] SplitParts(string? text) =>
             (text ?? "").Split(PartSeparator, StringSplitOptions.RemoveEmptyEntries);
