@@ -114,5 +114,6 @@ public static class Program
     private static LocalServer.LocalServerOptions ConfigureServer(LocalServer.LocalServerOptions options) => options with
     {
         Log = static line => Log.Info(line),
+        SeedRivals = true,
     };
 }

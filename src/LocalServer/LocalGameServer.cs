@@ -65,6 +65,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         try
         {
             var services = new ServerServices(content, database, options);
+            if (options.SeedRivals)
+            {
+                var seeded = Rivals.RivalSeeder.Seed(database, content, options.ResolvedContentFolder, services.Now.ToUnixTimeSeconds());
+                if (seeded > 0) services.WriteLog($"seeded {seeded} rival players");
+            }
             var registry = new HandlerRegistry();
             foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services)).Concat(Profile.ProfileFamilies.Create(services)))
                 family.Register(registry);

@@ -20,7 +20,10 @@ public sealed record LocalServerOptions
     /// <summary>Where the server's log lines go; standard error when not given.</summary>
     public Action<string>? Log { get; init; }
 
-    /// <summary>The server clock (tests move it).</summary>
+    /// <summary>Seeds the stand-in player base (content/Server/rivals.json) into a database that does not hold it yet.</summary>
+    public bool SeedRivals { get; init; }
+
+    /// <summary>The server clock (tests move it; the standalone server's --clock-offset moves it for a developer).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>The random source of the server's draws (upgrade success, daily deal items); tests seed one. Shared when not given.</summary>

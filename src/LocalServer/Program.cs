@@ -12,13 +12,16 @@ namespace LocalServer;
 public static class Program
 {
     public const string Usage = """
-        Usage: Corvanthel.LocalServer --port N [--data DIR] [--content DIR] [--dev]
+        Usage: Corvanthel.LocalServer --port N [--data DIR] [--content DIR] [--dev] [--clock-offset SECONDS]
           --port N        TCP port on 127.0.0.1 (0 picks a free one)
           --data DIR      folder of the player database (default: the game's user data folder,
                           $CORVANTHEL_DATA/server, else $XDG_DATA_HOME/Corvanthel/server,
                           else ~/.local/share/Corvanthel/server)
           --content DIR   content folder (default: the one beside the program)
           --dev           answer developer cheat requests
+          --clock-offset SECONDS
+                          with --dev: run the server clock that many seconds ahead (or behind, when
+                          negative), to see a season or an event end
         Ctrl+C, SIGTERM or SIGHUP stop it cleanly within a few seconds.
         Exit codes: 0 stopped, 64 bad command line, 65 broken content or damaged database, 69 cannot start.
         """;
@@ -116,6 +119,7 @@ public static class Program
         string? data = null;
         string? contentFolder = null;
         var dev = false;
+        long? offset = null;
         for (var i = 0; i < args.Count; i++)
         {
             string? Next() => i + 1 < args.Count ? args[++i] : null;
@@ -138,6 +142,10 @@ public static class Program
                 case "--dev":
                     dev = true;
                     break;
+                case "--clock-offset":
+                    if (long.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var o) && Math.Abs(o) <= 20L * 365 * 86400) offset = o;
+                    else error = "--clock-offset needs a number of seconds (at most twenty years either way)";
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -149,7 +157,16 @@ public static class Program
             error = "--port is required";
             return false;
         }
-        options = new LocalServerOptions { Port = port.Value, DataFolder = Path.GetFullPath(data ?? DefaultDataFolder()), ContentFolder = contentFolder, DeveloperMode = dev };
+        if (offset != null && !dev)
+        {
+            error = "--clock-offset is a developer option: it needs --dev";
+            return false;
+        }
+        options = new LocalServerOptions
+        {
+            Port = port.Value, DataFolder = Path.GetFullPath(data ?? DefaultDataFolder()), ContentFolder = contentFolder, DeveloperMode = dev, SeedRivals = true,
+        };
+        if (offset is { } seconds) options = options with { Clock = new Hosting.OffsetClock(TimeSpan.FromSeconds(seconds)) };
         return true;
     }
 }

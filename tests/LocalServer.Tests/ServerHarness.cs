@@ -38,7 +38,7 @@ public sealed class ServerHarness : IAsyncDisposable
 
     public static async Task<ServerHarness> StartAsync(string? dataFolder = null, bool developer = false, ManualClock? clock = null,
         Action<HandlerRegistry, ServerServices>? extraHandlers = null, Random? random = null, string? contentFolder = null,
-        int? maxConnections = null)
+        int? maxConnections = null, bool seedRivals = false)
     {
         var owns = dataFolder == null;
         dataFolder ??= Path.Combine(Path.GetTempPath(), "corvanthel-server-test-" + Guid.NewGuid().ToString("N"));
@@ -55,6 +55,7 @@ public sealed class ServerHarness : IAsyncDisposable
             Random = random,
             ContentFolder = contentFolder,
             MaxConnections = maxConnections,
+            SeedRivals = seedRivals,
         });
         return new ServerHarness(server, dataFolder, clock, log, owns);
     }

@@ -37,6 +37,53 @@ public sealed class SeasonRequests : IRequestFamily
     {
         registry.Add("GetSeasonData", GetAsync);
         registry.Add("ClaimSeasonReward", ClaimAsync);
+        registry.Add("GetLeaderboard", Leaderboard);
+        registry.Add("CompleteSeasonAnimation", CompleteAnimationAsync);
+    }
+
+    /// <summary>Rows of the league leaderboard.</summary>
+    public const int TopCount = 100;
+
+    /// <summary>
+    /// The league leaderboard: the top <see cref="TopCount"/> accounts by rating (the older account first among equals),
+    /// under the id of the season running now (the player's stored season when none runs, 1 without one).
+    /// </summary>
+    private Answer Leaderboard(RequestContext request)
+    {
+        var now = request.NowSeconds;
+        var answer = _services.Database.Read(c =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId);
+            var stored = EconomyStore.Find(c, player.Id, SeasonKind) as JObject;
+            var season = Ongoing(now)?.Value<int>("i") ?? stored?.Value<int?>("i") ?? 1;
+            using var lease = Sql.Command(c, null, "SELECT nickname, short_id, rating FROM players ORDER BY rating DESC, id LIMIT $n");
+            lease.Command.Parameters.AddWithValue("$n", TopCount);
+            var rows = new JArray();
+            using var reader = lease.Command.ExecuteReader();
+            while (reader.Read())
+            {
+                var shortId = reader.GetString(1);
+                rows.Add(new JObject { ["n"] = reader.IsDBNull(0) ? "#" + shortId : reader.GetString(0), ["i"] = shortId, ["r"] = reader.GetInt64(2) });
+            }
+            return new JObject { ["s"] = season, ["i"] = rows };
+        });
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>The client has shown the season's reset: a requested animation becomes watched.</summary>
+    private async Task<Answer> CompleteAnimationAsync(RequestContext request)
+    {
+        await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            if (EconomyStore.Find(c, player.Id, SeasonKind, t) is JObject state && state.Value<int?>("a") == 1)
+            {
+                state["a"] = 2;
+                EconomyStore.Save(c, player.Id, SeasonKind, state, t);
+            }
+            return 0;
+        }).ConfigureAwait(false);
+        return Answer.Ok;
     }
 
     private async Task<Answer> GetAsync(RequestContext request)

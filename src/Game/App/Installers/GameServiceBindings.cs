@@ -84,6 +84,7 @@ public static class GameServiceBindings
         Row<QuestNotificationManager>(c);
         Self<FriendService>(c);
         Self<LeagueService>(c);
+        Self<Leagues.LeaderBoard>(c);
         Self<WinStreakService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);

@@ -79,6 +79,7 @@ public static class PlayerMenuScene
             var type = (PlayerMenuTabType)((int)tab & -(int)tab);
             if (type == PlayerMenuTabType.ProfileAndOptions) BuildProfileAndOptionsTab(menuRoot);
             else if (type == PlayerMenuTabType.Tech) TechTree.TechTreeLayout.Build(menuRoot, TopBarHeight, MenuBarHeight);
+            else if (type == PlayerMenuTabType.Social) BuildSocialTab(menuRoot);
             else BuildComingTab(menuRoot, type, caption);
         }
 
@@ -251,6 +252,17 @@ public static class PlayerMenuScene
             tab._bounds ??= bounds;
         }
         if (tabs.Length == 0) content.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The social tab: the league leaderboard between the bars.</summary>
+    private static void BuildSocialTab(RectTransform parent)
+    {
+        var root = UIFactory.CreateRect(PlayerMenuTabType.Social.ToString(), parent).Stretch();
+        root.OffsetMin = new Vector2(0, MenuBarHeight);
+        root.OffsetMax = new Vector2(0, -TopBarHeight);
+        root.SceneObject.AddComponent<PlayerMenuTab>()._type = PlayerMenuTabType.Social;
+        SocialTab.Build(root);
+        root.SceneObject.SetActive(false);
     }
 
     /// <summary>A main-menu tab whose screen is not part of the game yet: its panel says it is coming.</summary>

@@ -159,7 +159,7 @@ namespace Leagues
         public void ClaimSubLeagueReward(SubLeagueSettings subLeagueSettings)
         {
             ArgumentNullException.ThrowIfNull(subLeagueSettings);
-            ServerLink.Send(new ClaimSeasonRewardRequest(subLeagueSettings.Id));
+            ServerLink.Send(new ClaimSeasonRewardRequest(subLeagueSettings.Id, subLeagueSettings.Rewards));
         }
 
         /// <summary>Some reached sub-league of the player's still running season has an unclaimed reward.</summary>

@@ -10,11 +10,20 @@ namespace Server.Request
     {
         [Inject] private PlayerData _playerData = null!;
         [Inject] private GameResourceFetcher _fetcher = null!;
+        [Inject] private EntityService _entities = null!;
 
-        public ClaimSeasonRewardRequest(int subLeagueId)
+        private readonly GameResource[] _rewards;
+
+        public ClaimSeasonRewardRequest(int subLeagueId) : this(subLeagueId, Array.Empty<GameResource>())
+        {
+        }
+
+        /// <summary>A claim whose answer shows <paramref name="rewards"/> (the sub-league's own, from the settings) in one popup.</summary>
+        public ClaimSeasonRewardRequest(int subLeagueId, GameResource[] rewards)
         {
             needsLoadingPopup = true;
             SubLeagueId = subLeagueId;
+            _rewards = rewards ?? Array.Empty<GameResource>();
             Parameters.Add("subLeague", subLeagueId);
         }
 
@@ -26,6 +35,8 @@ namespace Server.Request
         {
             _fetcher.FetchTotalResult(response.ResourceMap);
             _playerData.SetSeasonData(response.SeasonData);
+            var shown = _rewards.Where(r => r != null).Select(r => r.ToEntity()).ToList();
+            if (shown.Count > 0) _entities.EnqueueShowRewards(shown, null, true);
         }
     }
 }
