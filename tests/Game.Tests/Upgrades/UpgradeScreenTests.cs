@@ -331,6 +331,79 @@ public sealed class UpgradeScreenTests : ScreenTest
         AssertServerDone();
     }
 
+    private const string Hull = "Small_Fighter";
+    private const string ShipOverclock = "PopupManager/UIPopup/ShipUpgradesPopup(Clone)/Panel";
+    private const string ShipCard = "PopupManager/UIPopup/ShipInfoPopup(Clone)/Panel";
+
+    private ShipInfo Ship() => ShipInfo.CreateDefault(Services.Resolve<BlueprintDatabase>().GetBlueprint(Hull));
+
+    private void GiveSchemes(long count) =>
+        Player.ShipSchemes = new ShipSchemesData { Schemes = new List<SchemeData> { new() { ShipId = Hull, Count = count } } };
+
+    [Theory]
+    // schemes held, whether the upgrade is sent
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    public void A_ship_parameter_costs_schemes_and_credits_and_without_schemes_nothing_is_sent(long schemes, bool sent)
+    {
+        GiveSchemes(schemes);
+        var popup = Open(() => Popups.ShowShipUpgrades(Ship(), false))!;
+        Step(2);
+        Assert.Equal(1, popup.SelectedParameterId);
+        Assert.Equal("+2%", popup.NextValueText);
+        Assert.Equal("1 500", popup.PriceText);
+        if (sent)
+            Server.Expect("UpgradeShipParameter", "{\"s\":true,\"c\":{\"s\":19500,\"h\":100,\"c\":50,\"g\":5},\"sd\":{\"unlocked\":[],\"schemes\":[{\"id\":\"" + Hull +
+                                                  "\",\"c\":2}]},\"u\":{\"s\":[{\"i\":\"" + Hull + "\",\"l\":1,\"p\":[{\"i\":1,\"l\":1}]}]}}");
+        Click(ShipOverclock + "/NextLevelArea/Upgradable/UpgradeButton");
+        if (sent)
+        {
+            StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
+            Assert.Equal((Hull, "1"), (Server.LastFields["shipId"], Server.LastFields["parameterId"]));
+            Assert.Equal(19_500, Player.SoftCurrency);
+            Click(ShipOverclock + "/Overlay/UpgradeAnimation/Back");
+            Step(2);
+            Assert.Equal("1 / 5", popup.Rows.First(r => r.Id == 1).Level);
+        }
+        else
+        {
+            Step(2);
+            Assert.False(popup.UpgradeAnimation!.IsRunning);
+        }
+        AssertServerDone();
+    }
+
+    [Theory]
+    // parameter level (points), whether the level-up is sent
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void The_ship_card_levels_the_ship_up_once_its_points_reach_the_next_level(int parameterLevel, bool sent)
+    {
+        Player.SetShipUpgradesData(new ShipUpgradesData { Ships = new List<ShipUpgradeData> { new() { ShipId = Hull, Level = 1, Parameters = new List<ShipParameterData> { new() { Id = 1, Level = parameterLevel } } } } });
+        var card = Open(() => Popups.ShowShipInfoPopup(Ship(), false))!;
+        Step(2);
+        Assert.True(card.IsLevelUpShown);
+        Assert.True(card.IsUpgradesButtonShown);
+        Assert.Equal(new Price(2000, 0, 0, 0), card.LevelUpButton!.Price);
+        if (sent)
+            Server.Expect("IncreaseShipLevel", "{\"c\":{\"s\":18000,\"h\":100,\"c\":50,\"g\":5},\"u\":{\"s\":[{\"i\":\"" + Hull + "\",\"l\":2,\"p\":[{\"i\":1,\"l\":" + parameterLevel + "}]}]}}");
+        Click(ShipCard + "/Progression/LevelUpButton");
+        Step(3);
+        Assert.Equal(sent ? 2 : 1, card.Level);
+        if (sent) Assert.Equal((Hull, 18_000L), (Server.LastFields["shipId"], Player.SoftCurrency));
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void Window_picture_of_the_ship_upgrades()
+    {
+        GiveSchemes(3);
+        WindowPicture("ship-upgrades", () => Popups.ShowShipUpgrades(Ship(), false));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_ship_card() => WindowPicture("ship-card", () => Popups.ShowShipInfoPopup(Ship(), false));
+
     [Fact]
     public void Window_picture_of_the_tech_tree() => WindowPicture("tech-tree", "Tech", _ =>
     {

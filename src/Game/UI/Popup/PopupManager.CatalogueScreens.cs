@@ -334,8 +334,8 @@ namespace UI.Popup
             yield return InfoPopup.BuildInfoTemplate<ModuleLevelUpPopup>(nameof(ModuleLevelUpPopup));
             yield return ModuleUpgradesPopup.BuildTemplate(nameof(ModuleUpgradesPopup));
             yield return BoosterSelectionPopup.BuildTemplate(nameof(BoosterSelectionPopup));
-            yield return InfoPopup.BuildInfoTemplate<ShipUpgradesPopup>(nameof(ShipUpgradesPopup));
-            yield return InfoPopup.BuildInfoTemplate<ShipInfoPopup>(nameof(ShipInfoPopup));
+            yield return ShipUpgradesPopup.BuildTemplate(nameof(ShipUpgradesPopup));
+            yield return ShipInfoPopup.BuildTemplate(nameof(ShipInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(nameof(BuySlotAndKeepCoordinatesPopup));
             yield return InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(nameof(RefillEnergyPopup));
             yield return InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(nameof(NewGalaxyPopup));

@@ -1,15 +1,72 @@
 using System.Globalization;
+using System.Numerics;
 using Data;
+using Engine;
+using Engine.Injection;
+using Engine.Text;
+using Engine.UI;
+using Localization;
+using Server;
+using Server.Request;
+using Services;
 using UI.Art;
+using UI.Buttons;
+using UI.Messages;
+using UI.Upgrades;
 
 namespace UI.Popup
 {
-    /// <summary>A ship's information card: its full name and description, class, required level, cells and speeds.</summary>
-    public class ShipInfoPopup : InfoPopup
+    /// <summary>
+    /// A ship's card: its name, description, class, level and speeds, the perks of its levels, its level and the points
+    /// toward the next one, the level-up for credits ("IncreaseShipLevel") and the way to its upgrades.
+    /// </summary>
+    public sealed class ShipInfoPopup : Popup
     {
+        public static readonly Vector2 PanelSize = new(1300, 820);
+
+        internal EnhancedButton? _closeButton;
+        internal Label? _title;
+        internal Image? _icon;
+        internal Label? _facts;
+        internal Label? _description;
+        internal Label? _perks;
+        internal Label? _levelText;
+        internal LevelProgressBar? _levelBar;
+        internal PayButton? _levelUpButton;
+        internal EnhancedButton? _upgradesButton;
+
+        [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private ShipService _shipService = null!;
+        [Inject] [NonSerialized] private PopupManager _popups = null!;
+        [Inject] [NonSerialized] private IServerManager _serverManager = null!;
+        [Inject] [NonSerialized] private IMessageViewer _messageViewer = null!;
+
+        [NonSerialized] private ShipUpgradeData _data = new();
+
         public ShipInfo? ShipInfo { get; private set; }
 
         public bool ReturnToShipUpgrades { get; private set; }
+
+        public bool IsLevelUpShown => _levelUpButton?.SceneObject.ActiveSelf == true;
+
+        public bool IsUpgradesButtonShown => _upgradesButton?.SceneObject.ActiveSelf == true;
+
+        public PayButton? LevelUpButton => _levelUpButton;
+
+        public int Level => _data.Level;
+
+        protected override void Awake()
+        {
+            _closeButton?.OnClick.AddListener(Close);
+            _upgradesButton?.OnClick.AddListener(OnGoToUpgradesClick);
+            if (_levelUpButton != null) _levelUpButton.Clicked += OnLevelUpClick;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_levelUpButton != null) _levelUpButton.Clicked -= OnLevelUpClick;
+        }
 
         public void Setup(ShipInfo shipInfo, bool returnToShipUpgrades)
         {
@@ -17,18 +74,118 @@ namespace UI.Popup
             ShipInfo = shipInfo;
             ReturnToShipUpgrades = returnToShipUpgrades;
             var hull = shipInfo.Blueprint;
-            var text = Localize(hull.bpDescription) + "\n" + Describe(this, shipInfo);
-            Fill(hull.bpName ?? hull.Name, text.Trim(), ArtIds.ShipClassIcon(hull.Class), "%OK%");
+            if (_title != null) _title.Text = _localizer.Convert(hull.bpName ?? hull.Name);
+            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.ShipClassIcon(hull.Class), 200f);
+            if (_description != null) _description.Text = string.IsNullOrEmpty(hull.bpDescription) ? "" : _localizer.Convert(hull.bpDescription);
+            if (_facts != null) _facts.Text = Describe(shipInfo);
+            _upgradesButton?.SceneObject.SetActive(_shipService.UpgradesPreviewAvailable && !returnToShipUpgrades);
+            var available = _shipService.UpgradesAvailable;
+            if (_perks != null)
+            {
+                var perks = hull.UpgradeSettings.Perks.Where(p => p != null).ToList();
+                _perks.SceneObject.SetActive(available && perks.Count > 0);
+                _perks.Text = _localizer.Convert("%NEXT_SHIP_LEVEL%") + ": " + string.Join(", ", perks.Select(p => _localizer.Convert(p.Description)));
+            }
+            SetData(_playerData.GetShipUpgradeData(shipInfo.Id));
         }
 
         /// <summary>The class, required level and speeds of the ship's hull, one line.</summary>
-        internal static string Describe(InfoPopup popup, ShipInfo shipInfo)
+        private string Describe(ShipInfo shipInfo)
         {
             var hull = shipInfo.Blueprint;
             var classKey = "%CLASS_" + hull.Class.ToString().ToUpperInvariant() + "%";
-            return popup.Localize(classKey) + " · " + popup.Localize("%LEVEL%") + " " + hull.requiredLevel.ToString(CultureInfo.InvariantCulture) + " · " +
-                   popup.Localize("%SHIP_SPEED%", hull.baseMovementSpeed.ToString("0.##", CultureInfo.InvariantCulture),
+            return _localizer.Convert(classKey) + " · " + _localizer.Convert("%LEVEL%") + " " + hull.requiredLevel.ToString(CultureInfo.InvariantCulture) + " · " +
+                   _localizer.Convert("%SHIP_SPEED%", hull.baseMovementSpeed.ToString("0.##", CultureInfo.InvariantCulture),
                        hull.baseTurnSpeed.ToString("0.##", CultureInfo.InvariantCulture));
+        }
+
+        private void SetData(ShipUpgradeData data)
+        {
+            _data = data;
+            var settings = ShipInfo!.Blueprint.UpgradeSettings;
+            var shown = _shipService.UpgradesAvailable && data.Level < settings.GetMaxLevel();
+            _levelUpButton?.SceneObject.SetActive(shown);
+            _levelBar?.SceneObject.SetActive(shown);
+            if (_levelText != null) _levelText.Text = _localizer.Convert("%LEVEL%") + " " + data.Level.ToString(CultureInfo.InvariantCulture);
+            if (!shown) return;
+            var (points, requirement) = _shipService.GetPointsAndRequirement(data, settings);
+            _levelUpButton!.Configure(_shipService.GetUpgradePrice(ShipInfo.Id, settings, data.Level + 1).Price);
+            _levelBar!.SetPoints(points, requirement, true);
+        }
+
+        /// <summary>The level-up: the checks, the payment through the exchange, then "IncreaseShipLevel".</summary>
+        private void OnLevelUpClick()
+        {
+            var ship = ShipInfo;
+            if (ship == null || _data.Level >= ship.Blueprint.UpgradeSettings.GetMaxLevel()) return;
+            if (!_shipService.CheckUpgradePossibility(ship, out var errors))
+            {
+                _messageViewer.ShowMessage(string.Join(Environment.NewLine, errors), 1.5f);
+                return;
+            }
+            _levelUpButton!.PaysItself = true;
+            _levelUpButton.PurchaseApproved += Approved;
+            _levelUpButton.OnClick();
+            _levelUpButton.PurchaseApproved -= Approved;
+            _levelUpButton.PaysItself = false;
+
+            void Approved(Price _) => _serverManager.Send(new IncreaseShipLevelRequest(ship.Id, OnRequestComplete));
+        }
+
+        private void OnRequestComplete()
+        {
+            if (IsDestroyed || ShipInfo == null) return;
+            SetData(_playerData.GetShipUpgradeData(ShipInfo.Id));
+            _levelBar?.SetPoints((int)_levelBar.Points, _levelBar.RequiredPoints, true);
+        }
+
+        private void OnGoToUpgradesClick()
+        {
+            var ship = ShipInfo;
+            if (ship == null) return;
+            if (ship.IsTrial)
+            {
+                _messageViewer.ShowMessage(_localizer.Convert("%SHIP_UPGRADE_TRIAL%"), 1.5f);
+                return;
+            }
+            _popups.ShowShipUpgrades(ship, ReturnToShipUpgrades);
+            base.Close();
+        }
+
+        public override void Close()
+        {
+            base.Close();
+            if (ReturnToShipUpgrades && ShipInfo != null) _popups.ShowShipUpgrades(ShipInfo, false);
+        }
+
+        internal static ShipInfoPopup BuildTemplate(string name)
+        {
+            var (popup, panel, title, close) = PopupTemplates.TitledPanel<ShipInfoPopup>(name, PanelSize, "");
+            popup._closeButton = close;
+            popup._title = title;
+            var top = new Vector2(0, 1);
+            var card = UpgradeWidgets.Block(panel, "IconCard", UpgradeWidgets.PlateLit, top, new Vector2(40, -130), new Vector2(260, 260));
+            popup._icon = UpgradeWidgets.Picture(card.Transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            popup._facts = UpgradeWidgets.Label(panel, "Facts", "", 26, UpgradeWidgets.Text, top, new Vector2(340, -130), new Vector2(PanelSize.X - 380, 40), bold: true);
+            popup._description = UpgradeWidgets.Label(panel, "Description", "", 20, UpgradeWidgets.Secondary, top, new Vector2(340, -186),
+                new Vector2(PanelSize.X - 380, 120), TextAnchor.UpperLeft);
+            popup._description.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            popup._perks = UpgradeWidgets.Label(panel, "Perks", "", 20, UpgradeWidgets.Good, top, new Vector2(340, -320), new Vector2(PanelSize.X - 380, 60),
+                TextAnchor.UpperLeft);
+            popup._perks.HorizontalOverflow = HorizontalWrapMode.Wrap;
+
+            var strip = UpgradeWidgets.Block(panel, "Progression", UpgradeWidgets.Plate, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, 200));
+            popup._levelText = UpgradeWidgets.Label(strip.Transform, "LevelText", "", 26, UpgradeWidgets.Text, new Vector2(0, 1), new Vector2(24, -24), new Vector2(500, 40), bold: true);
+            UpgradeWidgets.Label(strip.Transform, "PointsCaption", "%UPGRADE_POINTS%", 20, UpgradeWidgets.Secondary, new Vector2(0, 1), new Vector2(24, -68),
+                new Vector2(520, 30), localized: true);
+            popup._levelBar = LevelProgressBar.Build(strip.Transform, "LevelBar", new Vector2(0, 1), new Vector2(24, -108), 440);
+            var size = new Vector2(300, 96);
+            popup._upgradesButton = StandardButtons.Create<EnhancedButton>("UpgradesButton", strip.Transform, ButtonStyle.Secondary, "%SHIP_UPGRADES%", size);
+            popup._upgradesButton.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-24 - size.X - 24, 0), size);
+            popup._levelUpButton = PayButton.Build(strip.Transform, "LevelUpButton", "%LEVEL_UP%", size);
+            popup._levelUpButton.PaysItself = false;
+            popup._levelUpButton.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), size);
+            return popup;
         }
     }
 }

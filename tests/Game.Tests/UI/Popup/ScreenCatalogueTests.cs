@@ -71,7 +71,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "ModuleUpgrades" => (p.ShowModuleUpgrades(module, false), typeof(ModuleUpgradesPopup), x => ((ModuleUpgradesPopup)x).Module == module),
             "BoosterSelection" => (p.ShowBoosterSelectionPopup(module.GetParametersForInfo().Select(module.GetModuleParameter).First(q => q != null)!),
                 typeof(BoosterSelectionPopup), x => ((BoosterSelectionPopup)x).Parameter != null),
-            "ShipUpgrades" => (p.ShowShipUpgrades(ship, true), typeof(ShipUpgradesPopup), x => ((ShipUpgradesPopup)x).ReturnToShipInfo),
+            "ShipUpgrades" => (p.ShowShipUpgrades(ship, false), typeof(ShipUpgradesPopup), x => ((ShipUpgradesPopup)x).ShipInfo == ship),
             "ShipInfo" => (p.ShowShipInfoPopup(ship, false), typeof(ShipInfoPopup), x => ((ShipInfoPopup)x).ShipInfo == ship),
             "BuySlotAndKeepCoordinates" => (p.ShowBuySlotAndKeepCoordinatesPopup(coordinates, null), typeof(BuySlotAndKeepCoordinatesPopup),
                 x => ((BuySlotAndKeepCoordinatesPopup)x).message.Contains("Alpha")),
@@ -119,7 +119,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
         Assert.Empty(Errors);
         // The card's own button closes it, through a real click.
         // The upgrade screens close by their cross.
-        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup ? "/Panel/Close" : "/Panel/Button";
+        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup ? "/Panel/Close" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
         Assert.Empty(Popups.OpenedPopups);
