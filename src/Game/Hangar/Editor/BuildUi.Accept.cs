@@ -125,7 +125,12 @@ namespace UI.Editor
             var slot = Slot;
             IsOpen = false;
             var build = CurrentSlotData?.CurrentBuildData;
-            if (build != null) slot.LoadBuildData(build, ShipLoadState.Shipyard, LoadVariantsMode.SingleVariant);
+            // The hangar shows the stored build as it shows every slot: modules and all, the cell grid hidden.
+            if (build != null)
+            {
+                slot.LoadBuildData(build, ShipLoadState.BuildUiReloadModules, LoadVariantsMode.SingleVariant);
+                slot.InvokeOnShips(global::ShipyardUI.ShowAsDisplay);
+            }
             slot.KillTweens();
             foreach (var (ship, position) in _entryPositions)
                 if (!ship.IsDestroyed) ship.Transform.Position = position;

@@ -60,13 +60,16 @@ namespace UI
             _tween?.Kill();
         }
 
-        /// <summary>While the flow's step keeps the menu closed, its tab buttons do not react (the tech tree follows its own rule).</summary>
+        /// <summary>
+        /// While the flow's step keeps the menu closed, its tab buttons do not react (the tech tree follows its own
+        /// rule); a step that opens the menu, and the flow's end, opens them again.
+        /// </summary>
         public void SetupButtons()
         {
-            if (!FlowRunning || FlowData.isMainMenuInteractable) return;
+            var open = !FlowRunning || FlowData.isMainMenuInteractable;
             foreach (var button in new[] { _shipyardButton, _socialButton, _optionsButton, _ffaButton, _campaignsButton })
-                if (button != null) button.Interactable = false;
-            if (_techTreeButton != null) _techTreeButton.Interactable = FlowData.isTechTreeButtonInteractable;
+                if (button != null) button.Interactable = open;
+            if (_techTreeButton != null) _techTreeButton.Interactable = open || FlowData.isTechTreeButtonInteractable;
             // The way back from the tree opens with the tree, so the technology step can return to the hangar.
             if (_shipyardButton != null && FlowData.isTechTreeButtonInteractable) _shipyardButton.Interactable = true;
         }
@@ -123,9 +126,18 @@ namespace UI
 
         private void OnFlowStateChanged(FlowState state)
         {
-            if (FlowRunning) return;
+            SetupButtons();
+            if (state != FlowState.AllDone && FlowRunning)
+            {
+                // A step that shows the bar while the screen is open brings it in.
+                if (FlowData.isMainMenuVisible && !SceneObject.ActiveSelf) SceneObject.SetActive(true);
+                return;
+            }
             var instant = !IsActiveAndEnabled;
             SceneObject.SetActive(true);
+            // The flow kept the tabs closed; they all open with its end.
+            foreach (var button in new[] { _shipyardButton, _socialButton, _optionsButton, _ffaButton, _campaignsButton, _techTreeButton })
+                if (button != null) button.Interactable = true;
             RefreshShowHide(_shipyardUI?.CurrentTabType ?? ShipyardTabType.None, instant);
         }
 

@@ -125,8 +125,10 @@ public sealed partial class ShipyardUI
         }
     }
 
-    private static void ShowAsDisplay(Ship ship)
+    /// <summary>A ship shown in the hangar: the hull and its module pictures, without the editor's cell grid.</summary>
+    public static void ShowAsDisplay(Ship ship)
     {
+        ArgumentNullException.ThrowIfNull(ship);
         ship.InvokeOnRealCells<ShipBuildCell>(cell => cell.ToggleRenderers(false));
         ship.Graphics.ShowModulePictures();
     }

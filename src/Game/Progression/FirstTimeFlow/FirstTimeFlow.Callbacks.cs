@@ -267,11 +267,9 @@ public sealed partial class FirstTimeFlow
             StopHighlight();
             DialogFromStart();
             // The record may have been left by a silent switch: the last dialog's end is looked up on this record.
-            almostDone.OnDialogEnded = () =>
-            {
-                _playerData.RestoreRealPlayerValues();
-                SetState(FlowState.AllDone);
-            };
+            // The move to the last state takes the overlay away itself: taken away before, the state would read as
+            // reached already and nobody would hear of the flow's end.
+            almostDone.OnDialogEnded = () => SetState(FlowState.AllDone);
         };
     }
 

@@ -110,7 +110,9 @@ public sealed class BuildTabTests : EditorScreenTest
         Assert.Equal(shown, Record.CurrentBuildData);
         Assert.False(Tab.IsOpen);
         Assert.Equal(1, _yard);
-        Assert.Equal((ShipLoadState)0, Slot.Main!.LoadState & ShipLoadState.Cells);
+        // The yard shows the ship as built, modules and all, as it shows every slot; not the bare hull.
+        Assert.Equal(ShipLoadState.Modules, Slot.Main!.LoadState & ShipLoadState.Modules);
+        Assert.Equal(shown.Main!.GetAllModules()!.Count, Slot.Main.PlacedModules.Count);
     }
 
     [Fact]

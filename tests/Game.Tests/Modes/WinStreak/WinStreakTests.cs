@@ -44,6 +44,32 @@ public sealed class WinStreakTests : GameTest
         Assert.Equal(75, Player.PlayerExperience);
     }
 
+    [Fact]
+    public void A_milestones_totals_replace_the_players_only_after_the_battles_own_gains_went_on()
+    {
+        // The totals hold the battle's 40 credits and 30 experience already: applied before the gains, the gains
+        // would count twice (the bar at 680 against the server's 640, a level shown a battle early).
+        Player.SoftCurrency = 100;
+        var seen = new List<long>();
+        void OnReward(Events.NormalBattleRewardEvent e)
+        {
+            seen.Add(Player.SoftCurrency);
+            Player.SoftCurrency += e.SoftGain;
+        }
+        EventManager.Attach<Events.NormalBattleRewardEvent>(OnReward);
+        try
+        {
+            Verify("""{"rewardMoney":40,"xp":30,"wr":{"d":{"lr":1000,"nr":87400,"m":3,"c":3,"p":2,"pm":2},"r":{"softCurrency":640,"exp":75}}}""");
+        }
+        finally
+        {
+            EventManager.Detach<Events.NormalBattleRewardEvent>(OnReward);
+        }
+
+        Assert.Equal(new[] { 100L }, seen);
+        Assert.Equal((640L, 75L), ((long)Player.SoftCurrency, (long)Player.PlayerExperience));
+    }
+
     public static TheoryData<string, string> Unreadable => new()
     {
         { "no block", """{"rewardMoney":40}""" },

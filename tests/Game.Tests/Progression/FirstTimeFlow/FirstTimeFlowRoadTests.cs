@@ -215,6 +215,9 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, Named("AcceptButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle1, "the upload to move the flow to the first battle");
         StepUntil(host, () => !editor.IsOpen && battleButton.IsInteractable, "the hangar with the battle button open");
+        host.Step(30);
+        // The hangar shows the ship as it was built, not its bare hull.
+        Assert.Equal(7, ShipyardUI.Instance!.GetCurrentShip()!.PlacedModules.Count);
         Assert.False(Named("EditShipButton").GetComponent<global::UI.Controls.Base.BaseButton>()!.Interactable, "the editor is closed in the battle step");
 
         var result = FightScriptedBattle(host, battleButton, errors);
@@ -418,6 +421,15 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(new[] { "%TUTORIAL_23_7%" }, TapThroughDialogs(host));
         StepUntil(host, () => Flow.IsCompleted(), "the end of the flow");
         Assert.IsNotType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
+        // The open main menu gets what the flow kept from it at once: the tab bar with its options, the battle
+        // settings and the free video shortcuts.
+        host.Step(10);
+        var bar = SceneObject.FindObjectOfType<global::UI.MainMenuBar>(true)!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy && bar.IsShown, "the tab bar after the flow");
+        Assert.True(bar._optionsButton!.Interactable && bar._shipyardButton!.Interactable, "the tab bar's buttons after the flow");
+        var bs = SceneObject.FindObjectOfType<global::UI.ShowBattleSettingsButton>(true)!;
+        Assert.True(bs.SceneObject.ActiveInHierarchy, "the battle settings after the flow");
+        Assert.Contains(SceneObject.FindObjectsOfType<global::UI.ShowRewardVideo>(true), v => v.SceneObject.ActiveInHierarchy);
         Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
         Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
     }

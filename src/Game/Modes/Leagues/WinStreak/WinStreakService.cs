@@ -19,15 +19,28 @@ namespace Leagues
         /// <summary>Takes the value of "wr": a JSON text, a parsed JSON value or a ready <see cref="WinStreakResponse"/>.</summary>
         public void ParseResponse(object? responseObject)
         {
+            if (ParseStreak(responseObject) is { } totals) ApplyTotals(totals);
+        }
+
+        /// <summary>
+        /// Stores the streak of the block and returns the totals a reached milestone paid (null when none): the
+        /// server's totals after the whole verification, the battle's own gains included, so the caller applies them
+        /// after the battle's gains (<see cref="ApplyTotals"/>) and the screen ends on the server's values.
+        /// </summary>
+        public Dictionary<string, object?>? ParseStreak(object? responseObject)
+        {
             var response = Convert(responseObject);
             if (response?.Data == null)
             {
                 _playerData.SetWinStreakData(null);
-                return;
+                return null;
             }
             _playerData.SetWinStreakData(response.Data);
-            if (response.ResourceMap is { Count: > 0 } map) _resourceFetcher.FetchTotalResult(map);
+            return response.ResourceMap is { Count: > 0 } map ? map : null;
         }
+
+        /// <summary>Replaces the player's totals with the server's.</summary>
+        public void ApplyTotals(Dictionary<string, object?> totals) => _resourceFetcher.FetchTotalResult(totals);
 
         private static WinStreakResponse? Convert(object? value)
         {

@@ -50,8 +50,10 @@ namespace Server.Request
                 if (!was && claimable)
                     TrackerManager?.Create(TrackEventName.TE_ShipWinstreakButton).AddAttribute("Ship", slot.Blueprint).AddAttribute("Slot", _slot).Flush();
             }
-            // The league win streak; the season block "s" is applied by its service once it exists.
-            _winStreakService.ParseResponse(map.TryGetValue("wr", out var streak) ? streak : null);
+            // The league win streak; the season block "s" is applied by its service once it exists. A milestone's
+            // totals already hold this battle's credits and experience: they replace the player's after the battle's
+            // gains have gone on, never before (the gains would count twice).
+            var totals = _winStreakService.ParseStreak(map.TryGetValue("wr", out var streak) ? streak : null);
             EventManager.Send(new NormalBattleRewardEvent
             {
                 SoftGain = ReadLong(map, "rewardMoney") ?? 0,
@@ -59,6 +61,7 @@ namespace Server.Request
                 Rating = ReadLong(map, "rating") ?? _playerData.Rating,
                 EnemyRating = ReadLong(map, "enemyRating") ?? 0,
             });
+            if (totals != null) _winStreakService.ApplyTotals(totals);
         }
 
         /// <summary>

@@ -22,6 +22,7 @@ namespace UI
             GetComponent<Button>()?.OnClick.AddListener(OnClick);
             _playerData.PlayerLevelChanged += Refresh;
             _playerData.AdDataChanged += Refresh;
+            _firstTimeFlow.StateChanged += OnFlowStateChanged;
         }
 
         protected override void Start() => Refresh();
@@ -30,7 +31,11 @@ namespace UI
         {
             _playerData.PlayerLevelChanged -= Refresh;
             _playerData.AdDataChanged -= Refresh;
+            _firstTimeFlow.StateChanged -= OnFlowStateChanged;
         }
+
+        // The end of the first-time flow shows the shortcut on the screen already open.
+        private void OnFlowStateChanged(FlowState state) => Refresh();
 
         public void OnClick() => _popupManager.ShowShop(ShopSectionType.None);
 

@@ -5,8 +5,8 @@ using Engine.UI;
 namespace UI
 {
     /// <summary>
-    /// A main-menu shortcut to the battle settings popup. Decided once when the screen is built: during the first-time
-    /// flow the button hides and takes no clicks until the screen is built again.
+    /// A main-menu shortcut to the battle settings popup: hidden during the first-time flow, and shown on the open
+    /// screen as soon as the flow is completed.
     /// </summary>
     public sealed class ShowBattleSettingsButton : Component
     {
@@ -15,13 +15,14 @@ namespace UI
 
         protected override void Awake()
         {
-            if (!_firstTimeFlow.IsCompleted())
-            {
-                SceneObject.SetActive(false);
-                return;
-            }
             GetComponent<Button>()?.OnClick.AddListener(OnClick);
+            _firstTimeFlow.StateChanged += OnFlowStateChanged;
+            if (!_firstTimeFlow.IsCompleted()) SceneObject.SetActive(false);
         }
+
+        protected override void OnDestroy() => _firstTimeFlow.StateChanged -= OnFlowStateChanged;
+
+        private void OnFlowStateChanged(FlowState state) => SceneObject.SetActive(_firstTimeFlow.IsCompleted());
 
         public void OnClick() => _popupManager.ShowBattleSettingsPopup();
     }

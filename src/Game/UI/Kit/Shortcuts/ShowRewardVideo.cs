@@ -38,7 +38,13 @@ namespace UI
         {
             _button ??= GetComponent<Button>();
             _button?.OnClick.AddListener(OnClick);
+            // Held while hidden, so the end of the first-time flow shows the button on the screen already open.
+            _firstTimeFlow.StateChanged += OnFlowStateChanged;
         }
+
+        protected override void OnDestroy() => _firstTimeFlow.StateChanged -= OnFlowStateChanged;
+
+        private void OnFlowStateChanged(FlowState state) => Refresh();
 
         protected override void OnEnable()
         {
