@@ -126,7 +126,9 @@ namespace UI
 
         private void OnFlowStateChanged(FlowState state)
         {
-            SetupButtons();
+            // A step that opens the menu opens its tabs on the screen already shown; a step never closes what the screen
+            // opened with (the way back from the tree stays open for the step after the unlock).
+            if (!FlowRunning || FlowData.isMainMenuInteractable) SetupButtons();
             if (state != FlowState.AllDone && FlowRunning)
             {
                 // A step that shows the bar while the screen is open brings it in.
