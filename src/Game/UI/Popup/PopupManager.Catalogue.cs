@@ -79,7 +79,26 @@ namespace UI.Popup
             var popup = CreatePopup<ConfirmationPopup>();
             if (popup == null) return null;
             popup.SetMessage(message, localizeMessage, yesId, noId);
-            popup.SetCallbacks(okCallback, cancelCallback);
+            // The build editor's module input waits for the answer; any end of the question gives it back, also a
+            // closing without an answer, which would otherwise leave the editor dead.
+            UI.Editor.ModuleUIHandler.Lock(popup);
+            var released = false;
+            void Release()
+            {
+                if (released) return;
+                released = true;
+                UI.Editor.ModuleUIHandler.Unlock(popup);
+            }
+            popup.SetCallbacks(() =>
+            {
+                Release();
+                okCallback?.Invoke();
+            }, () =>
+            {
+                Release();
+                cancelCallback?.Invoke();
+            });
+            popup.Closed += Release;
             return popup;
         }
 
