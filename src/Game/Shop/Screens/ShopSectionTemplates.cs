@@ -63,9 +63,9 @@ namespace UI.Shop
             section._container = row;
             section._rudevazidPackTemplate = ShopTemplates.PackCard();
             section._saleCountdown = info;
-            var bonus = UIFactory.CreateLabel("SaleFirstBuyBonus", section.Transform, "", 20, ShopTemplates.Amber, TextAnchor.MiddleCenter,
-                new Vector2(ShopTemplates.SectionWidth, 32));
-            bonus.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(ShopTemplates.SectionWidth, 32));
+            var bonus = UIFactory.CreateLabel("SaleFirstBuyBonus", section.Transform, "", 20, ShopTemplates.Amber, TextAnchor.MiddleLeft,
+                new Vector2(620, 32));
+            bonus.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 4), new Vector2(620, 32));
             bonus.RaycastTarget = false;
             bonus.SceneObject.SetActive(false);
             section._saleFirstBuyBonus = bonus;

@@ -233,6 +233,69 @@ public sealed class ShopWindowTests : ScreenTest
     public void Coordinates_fit_the_rating_between_their_bounds(int min, int max, int rating, bool fits) =>
         Assert.Equal(fits, GalaxyCoordinatesSection.Fits(new GalaxyCoordinatesShopItemSettings { MinRating = min, MaxRating = max }, rating));
 
+    private const string Pack4 = "com.quillmark.game.free.corvanthel.usd4";
+    private const string Pack10 = "com.quillmark.game.free.corvanthel.usd10";
+
+    /// <summary>A running sale of that type over one pack (sold as another), the first pack with a first-purchase rule.</summary>
+    private void RunSale(SaleType type, string original, string sold)
+    {
+        Settings.PurchasesSettings.GetPurchase(Pack1).FirstPurchaseBonusSettingsCollection.Add(new FirstPurchaseBonusSettings { RudevazidModifier = 1.5f });
+        Settings.Sales = new List<SaleSettings>
+        {
+            new()
+            {
+                Id = "spring", Enabled = true, Type = type, Priority = 1, AvailableTime = 86_400, CreditsOnFirst = 500,
+                PurchasesOnSale = { new PurchaseOnSaleSettings { OriginalBundleId = original, OverrideBundleId = sold, RateType = RateType.BestPrice } },
+            },
+        };
+    }
+
+    [Fact]
+    public void A_sale_sells_its_override_with_the_old_price_struck_and_the_discount()
+    {
+        RunSale(SaleType.Sale, Pack10, Pack4);
+        var section = OpenShop(ShopSectionType.Rudevazid).Section<RudevazidSection>()!;
+        Step(5);
+        var cards = section.Cards.ToDictionary(c => c.Pack!.BundleId!);
+
+        Assert.Equal(SaleType.Sale, section.ActiveSaleType);
+        Assert.Equal((ShopPanelLook.Sale, "350", "-60%", Pack4), (cards[Pack10].Look, cards[Pack10].AmountText, cards[Pack10].SaleValueText, cards[Pack10].BundleToBuy));
+        Assert.Equal(("3.99 EUR", "9.99 EUR"), (cards[Pack10]._price!.Text, cards[Pack10]._oldPrice!.Text));
+        Assert.Equal(RateType.BestPrice, cards[Pack10]._ratePanel!.Shown);
+        Assert.Equal(ShopPanelLook.FirstTimeNormal, cards[Pack1].Look);
+        Assert.True(section.FirstPurchaseHintShown);
+    }
+
+    [Fact]
+    public void An_anti_sale_shows_the_old_amount_and_how_much_more_the_pack_gives()
+    {
+        RunSale(SaleType.Antisale, Pack4, Pack10);
+        var card = OpenShop(ShopSectionType.Rudevazid).Section<RudevazidSection>()!.Cards.Single(c => c.Pack!.BundleId == Pack4);
+        Assert.Equal((ShopPanelLook.AntiSale, "350", "1000", "x2.86 more"), (card.Look, card.OldAmountText, card.AmountText, card.SaleValueText));
+    }
+
+    [Fact]
+    public void A_sale_that_hides_a_pack_leaves_the_others_in_their_looks()
+    {
+        RunSale(SaleType.Sale, Pack4, PurchaseOnSaleSettings.HidePurchaseKey);
+        var cards = OpenShop().Section<RudevazidSection>()!.Cards.ToDictionary(c => c.Pack!.BundleId!);
+        Assert.False(cards[Pack4].SceneObject.ActiveSelf);
+        Assert.True(cards[Pack10].SceneObject.ActiveSelf);
+        Assert.Equal(ShopPanelLook.Normal, cards[Pack10].Look);
+    }
+
+    [Theory]
+    [InlineData(SaleType.Sale)]
+    [InlineData(SaleType.Antisale)]
+    public void Window_picture_of_a_sale(SaleType type)
+    {
+        Player.PlayerLevel = 6;
+        FreshDeals();
+        if (type == SaleType.Sale) RunSale(type, Pack10, Pack4);
+        else RunSale(type, Pack4, Pack10);
+        WindowPicture("shop-rudevazid-" + type.ToString().ToLowerInvariant(), () => Popups.ShowShop(ShopSectionType.Rudevazid), 60);
+    }
+
     [Theory]
     [InlineData(ShopSectionType.Rudevazid)]
     [InlineData(ShopSectionType.Credits)]
