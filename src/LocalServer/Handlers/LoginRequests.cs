@@ -67,6 +67,7 @@ public sealed class LoginRequests : IRequestFamily
             if (byDevice || resolve == 3)
             {
                 var created = AccountFactory.Create(c, t, _services.Content, now, byDevice ? AccountSecrets.Hash(deviceId!) : null);
+                LocalServer.Profile.ProfileFamilies.OnAccountCreated(_services, c, t, created.Player.Id, now);
                 return (created.Player, (string?)created.Secret, now);
             }
             var found = PlayerStore.Find(c, playerId, t);

@@ -32,6 +32,9 @@ public sealed class ProfileContent
     /// <summary>The daily tasks by id, in the file's order: their caps from this file, their rewards from the game settings' "dailyQuests".</summary>
     public IReadOnlyDictionary<string, DailyTaskRule> DailyQuests { get; private init; } = new Dictionary<string, DailyTaskRule>();
 
+    /// <summary>The mail every new account finds in its mailbox (a free mail with its texts and attachment), or null.</summary>
+    public JObject? WelcomeMail { get; private init; }
+
     public const string SettingsFile = "Config/file.json";
 
     /// <summary>Reads and checks the file; every fault is named in one <see cref="ContentException"/>.</summary>
@@ -72,7 +75,11 @@ public sealed class ProfileContent
             TutorialPacks = packs,
             DailyResetSeconds = daily.Value<long?>("resetSeconds") ?? 86400,
             DailyQuests = tasks,
+            WelcomeMail = file["welcomeMail"] as JObject,
         };
+        foreach (var r in (result.WelcomeMail?["a"] as JArray ?? new JArray()).OfType<JObject>())
+            if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5) || (r.Value<long?>("c") ?? 0) <= 0)
+                problems.Add($"{RulesFile}: the welcome mail holds a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
         if (result.RenamingCostStep < 0) problems.Add($"{RulesFile}: renamingCostStep is negative");
         if (result.FriendsRewardPeriodSeconds <= 0) problems.Add($"{RulesFile}: friendsReward.periodSeconds must be above 0");
         if (result.TechCreditsPerRudevazid <= 0) problems.Add($"{RulesFile}: techOnlyHardCreditsPerRudevazid must be above 0");

@@ -28,7 +28,14 @@ public static class ProfileFamilies
             new ShipUpgradeRequests(services),
             new TechRequests(services, rules),
             new Quests.QuestRequests(services),
+            new MailRequests(services),
         };
+    }
+
+    /// <summary>What a new account gets of the profile families, in the transaction that made it: the welcome mail.</summary>
+    public static void OnAccountCreated(ServerServices services, Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, long playerId, long now)
+    {
+        if (s_content.TryGetValue(services, out var rules) && rules.WelcomeMail is { } mail) MailDelivery.Deliver(c, t, playerId, now, mail);
     }
 
     /// <summary>Adds the profile records to a login profile.</summary>

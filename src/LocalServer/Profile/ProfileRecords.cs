@@ -47,6 +47,7 @@ public static class ProfileRecords
             var friends = Load(c, playerId, Friends);
             profile["timeOfNextRewardForFriends"] = friends.Value<long?>("next") ?? 0;
             profile["rateGameData"] = WireJson.Write(Handlers.RateGameRequests.ToWire(Load(c, playerId, Handlers.RateGameRequests.Kind)));
+            profile["mailbox"] = MailDelivery.ToWire(MailDelivery.Load(c, playerId));
             return 0;
         });
     }

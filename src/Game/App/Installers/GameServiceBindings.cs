@@ -83,6 +83,7 @@ public static class GameServiceBindings
         Self<DailyQuestService>(c);
         Row<QuestNotificationManager>(c);
         Self<FriendService>(c);
+        Self<Server.Mail.MailService>(c);
         Self<LeagueService>(c);
         Self<Leagues.LeaderBoard>(c);
         Self<WinStreakService>(c);

@@ -87,6 +87,7 @@ namespace Data
         [JsonProperty("shopSettings")] public ShopSettings? ShopSettings;
         [JsonProperty("gameEventsButtonConditions")] public ConditionsSettings? GameEventsButtonConditions;
         [JsonProperty("mbc")] public ConditionsSettings? MailButtonConditions;
+        [JsonProperty("mts")] public Server.Mail.MailTemplateSettings? MailTemplates;
         [JsonProperty("selectShipSkinsButtonConditions")] public ConditionsSettings? SelectShipSkinsButtonConditions;
     }
 }

@@ -211,6 +211,7 @@ namespace Services
             s.SpecialCategorySettings = c.SpecialCategory ?? new SpecialCategorySettings();
             s.GameEventsButtonConditions = c.GameEventsButtonConditions;
             s.MailButtonConditions = c.MailButtonConditions ?? new ConditionsSettings();
+            if (c.MailTemplates != null) s.MailTemplateSettings = c.MailTemplates;
             s.SelectShipSkinsButtonConditions = c.SelectShipSkinsButtonConditions;
 
             foreach (var (hull, data, support) in prepared.Hulls) ApplyHull(hull, data, support);

@@ -21,6 +21,9 @@ public partial class Settings
     /// <summary>Who sees the mail button.</summary>
     public ConditionsSettings MailButtonConditions = new();
 
+    /// <summary>The texts of the templated mails ("mts").</summary>
+    public Server.Mail.MailTemplateSettings MailTemplateSettings = new();
+
     /// <summary>Who sees the ship skins button.</summary>
     public ConditionsSettings? SelectShipSkinsButtonConditions = new();
 

@@ -350,6 +350,28 @@ public static class PlayerMenuScene
                 new Vector2(-(Margin * 3 + currencies.SizeDelta.X), 0));
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
         status._label = line.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+        BuildMailButton(bar, currencies.SizeDelta.X);
+    }
+
+    /// <summary>The mailbox button in the top bar, just left of the balances, with its badge for unread mail.</summary>
+    private static void BuildMailButton(RectTransform bar, float currenciesWidth)
+    {
+        var size = new Vector2(72, 72);
+        var face = UIFactory.CreateImage("MailboxButton", bar, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+        face.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(Margin * 2 + currenciesWidth), 0), size);
+        var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(ArtIds.Mail, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+        picture.RaycastTarget = false;
+        var button = face.SceneObject.AddComponent<EnhancedButton>();
+        button.TargetGraphic = face;
+        button.Transition = SelectableTransition.ColorTint;
+        var badge = UIFactory.CreateImage("Notice", face.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(30, 30)), Color.White, new Vector2(30, 30));
+        badge.RectTransform!.Place(new Vector2(1, 1), new Vector2(6, 6), new Vector2(30, 30));
+        badge.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+        var notice = face.SceneObject.AddComponent<NoticeComponent>();
+        notice._id = NoticeId.Manual;
+        notice._animatedTransform = badge.Transform;
+        face.SceneObject.AddComponent<OpenMailboxButton>()._notice = notice;
     }
 
     /// <summary>The menu bar on its own canvas above the menu, so it can be switched off while slid away.</summary>

@@ -30,6 +30,8 @@ namespace Server.Request
         // Likewise without the leagues: there the season record goes to the player model alone.
         [Inject(Optional = true)] private Leagues.LeagueService? _leagueService = null;
         [Inject(Optional = true)] private QuestSystem.DailyQuestService? _dailyQuestService = null;
+        // And without the mailbox: there the login's mails are not kept.
+        [Inject(Optional = true)] private Server.Mail.MailService? _mailService = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -79,7 +81,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService));
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService, _mailService));
             _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;

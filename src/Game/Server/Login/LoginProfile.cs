@@ -26,7 +26,6 @@ namespace Server.Request
 
         private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
 
-        private static readonly string[] AnyJsonKeys = { "mailbox" };
 
         public const string AdDataKey = "adData";
         public const string SeasonDataKey = "seasonData";
@@ -61,6 +60,7 @@ namespace Server.Request
         private List<ShipTrialData>? _shipTrials;
         private ExchangeData? _exchange;
         private JToken? _achievements;
+        private Server.Mail.MailResponse? _mailbox;
         private ShipUpgradesData? _shipUpgrades;
         private List<CompensationData>? _compensations;
         private PurchaseBonusData? _purchaseBonus;
@@ -159,7 +159,7 @@ namespace Server.Request
             p._dailyQuest = r.JsonText<Server.Response.GetDailyQuestDataResponse>("dailyQuest", keyRequired: false);
             foreach (var key in JsonTextKeys) r.JsonText<JToken>(key, keyRequired: false);
             foreach (var key in JsonTextOrIgnoredKeys) r.JsonTextOrIgnored<JToken>(key);
-            foreach (var key in AnyJsonKeys) r.AnyJson<JToken>(key);
+            p._mailbox = r.AnyJson<Server.Mail.MailResponse>("mailbox");
             if (map.TryGetValue(AuthParams.PlayerSecretKey, StringComparison.Ordinal, out var secret) && secret.Type == JTokenType.String)
                 p.PlayerSecret = (string)secret!;
             return p;
@@ -251,6 +251,7 @@ namespace Server.Request
             if (_moneySpent is { } spent) player.MoneySpent = spent;
             if (_adData != null) player.SetAdData(_adData);
             if (_questData != null) player.QuestSystemData = _questData;
+            if (_mailbox != null) services.Mail?.SetData(_mailbox);
             if (_dailyQuest != null)
             {
                 if (services.DailyQuests != null) services.DailyQuests.UpdateData(_dailyQuest);

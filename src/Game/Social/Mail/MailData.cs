@@ -25,5 +25,14 @@ namespace Server.Mail
         [JsonProperty("a")] public List<GameResource>? Attachment;
 
         [JsonProperty("r")] public bool Read;
+
+        /// <summary>Something is still to be collected.</summary>
+        public bool HasResourcesToCollect => Attachment is { Count: > 0 };
+
+        /// <summary>A mail may go once nothing is left to collect.</summary>
+        public bool CanBeDeleted => !HasResourcesToCollect;
+
+        /// <summary>What is left to collect, equal kinds and ids merged.</summary>
+        public List<Entity> GetAttachment() => Attachment == null ? new List<Entity>() : Attachment.ToEntityList(true);
     }
 }

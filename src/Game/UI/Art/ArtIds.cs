@@ -25,6 +25,8 @@ namespace UI.Art
         public const string QuestPoints = "icon/quest-points";
         public const string NoAds = "icon/no-ads";
         public const string Video = "icon/video";
+        public const string Mail = "icon/mail";
+        public const string Attachment = "icon/attachment";
         public const string BattleSettings = "icon/battle-settings";
         public const string Offerwall = "icon/offerwall";
         public const string Rating = "icon/rating";
