@@ -12,20 +12,16 @@ public sealed class ConnectionGateTests
         return socket;
     }
 
+    /// <summary>Readable with nothing to read: the server closed or reset its end.</summary>
     private static bool ClosedByServer(Socket socket)
     {
-        socket.ReceiveTimeout = 100;
         try
         {
-            return socket.Receive(new byte[16]) == 0;
-        }
-        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
-        {
-            return true;
+            return socket.Poll(200_000, SelectMode.SelectRead) && socket.Available == 0;
         }
         catch (SocketException)
         {
-            return false;
+            return true;
         }
     }
 
@@ -43,8 +39,8 @@ public sealed class ConnectionGateTests
             var login = h.NewAccountAsync();
             for (var i = 0; i < limit * 4 && !login.IsCompleted; i++)
             {
+                await Task.Delay(30);
                 held.Add(Idle(port));
-                await Task.Delay(10);
             }
             var done = await Task.WhenAny(login, Task.Delay(TimeSpan.FromSeconds(2)));
             Assert.True(done == login, "a new client waited behind idle sockets");
@@ -52,7 +48,7 @@ public sealed class ConnectionGateTests
 
             // The silent ones are closed once their time is up.
             await Task.Delay(ConnectionGateTimeout());
-            Assert.All(held.Take(limit), s => Assert.True(ClosedByServer(s), "a silent socket was kept open"));
+            Assert.Equal(0, held.Count(s => !ClosedByServer(s)));
         }
         finally
         {

@@ -61,7 +61,7 @@ public sealed class MailboxRoadTests : IAsyncLifetime
         ClickOn(host, popup.MenuView.ActionsEntry);
         StepUntil(host, () => popup.ActionsView is { SceneObject.ActiveInHierarchy: true }, "the list of mails", 5);
         var preview = Assert.Single(popup.ActionsView!.PreviewPanels.Values);
-        Assert.Equal("Welcome aboard, " + player.Nickname, preview.TitleText);
+        Assert.Equal("Welcome aboard, " + player.GetNicknameOrId(), preview.TitleText);
         Assert.Equal((true, true, false), (preview.LooksUnread, preview.AttachmentShown, preview.DeleteShown));
 
         ClickOn(host, preview.EnterButton!);

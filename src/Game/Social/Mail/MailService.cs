@@ -74,7 +74,7 @@ namespace Server.Mail
                     title = title.Replace(placeholder, value, StringComparison.Ordinal);
                     message = message.Replace(placeholder, value, StringComparison.Ordinal);
                 }
-                var nickname = _playerData.Nickname ?? "";
+                var nickname = _playerData.GetNicknameOrId();
                 title = title.Replace("{" + PlayerKey + "}", nickname, StringComparison.Ordinal);
                 message = message.Replace("{" + PlayerKey + "}", nickname, StringComparison.Ordinal);
                 var date = DateTimeOffset.FromUnixTimeSeconds(mail.Created).UtcDateTime.ToString("d", CultureInfo.CurrentCulture);

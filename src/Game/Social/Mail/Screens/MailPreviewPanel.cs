@@ -8,8 +8,8 @@ namespace UI.Popup
     /// <summary>One mail in the list: its title and date, lit while unread, its attachment mark and, once nothing is left to collect, its delete cross.</summary>
     public sealed class MailPreviewPanel : Component
     {
-        public static readonly Color UnreadColor = Color.FromBytes(0x22, 0x2C, 0x44);
-        public static readonly Color ReadColor = Color.FromBytes(0x1A, 0x22, 0x35);
+        public static readonly Color UnreadColor = Color.White;
+        public static readonly Color ReadColor = Color.FromBytes(0xA0, 0xA6, 0xB4);
         public static readonly Color CollectedIconColor = Color.FromBytes(0x80, 0x80, 0x80);
 
         internal TextGraphic? _title;

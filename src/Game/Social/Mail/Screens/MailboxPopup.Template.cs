@@ -53,10 +53,10 @@ namespace UI.Popup
             var icon = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(ArtIds.Mail, new Vector2(88, 88)), Color.White, new Vector2(88, 88));
             icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(88, 88));
             icon.RaycastTarget = false;
-            var caption = Text(face.RectTransform, "Caption", 36, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(180, 0), new Vector2(400, 80), new Vector2(0, 0.5f));
+            var caption = Text(face.RectTransform!, "Caption", 36, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(180, 0), new Vector2(400, 80), new Vector2(0, 0.5f));
             caption.RectTransform!.Pivot = new Vector2(0, 0.5f);
             PopupTemplates.Localized(caption, "%MAILBOX_MESSAGES%");
-            var counter = Text(face.RectTransform, "Counter", 36, PopupTemplates.Primary, TextAnchor.MiddleRight, new Vector2(-70, 0), new Vector2(160, 80), new Vector2(1, 0.5f));
+            var counter = Text(face.RectTransform!, "Counter", 36, PopupTemplates.Primary, TextAnchor.MiddleRight, new Vector2(-70, 0), new Vector2(160, 80), new Vector2(1, 0.5f));
             var marker = UIFactory.CreateImage("Unread", face.Transform, ArtLoader.Get(ArtIds.BadgeNew, new Vector2(40, 40)), Color.White, new Vector2(40, 40));
             marker.RectTransform!.Place(new Vector2(1, 1), new Vector2(-8, -8), new Vector2(40, 40));
             marker.RaycastTarget = false;
@@ -111,10 +111,10 @@ namespace UI.Popup
             var dot = UIFactory.CreateImage("Unread", icon.Transform, ArtLoader.Get(ArtIds.BadgeNew, new Vector2(28, 28)), Color.White, new Vector2(28, 28));
             dot.RectTransform!.Place(new Vector2(1, 1), new Vector2(4, 4), new Vector2(28, 28));
             dot.RaycastTarget = false;
-            var title = Text(root, "Title", 26, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(120, 16), new Vector2(width - 420, 44), new Vector2(0, 0.5f));
+            var title = Text(root, "Title", 26, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(140, 16), new Vector2(width - 440, 44), new Vector2(0, 0.5f));
             title.RectTransform!.Pivot = new Vector2(0, 0.5f);
             title.FontStyle = FontStyle.Bold;
-            var date = Text(root, "Date", 20, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft, new Vector2(120, -22), new Vector2(400, 32), new Vector2(0, 0.5f));
+            var date = Text(root, "Date", 20, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft, new Vector2(140, -22), new Vector2(400, 32), new Vector2(0, 0.5f));
             date.RectTransform!.Pivot = new Vector2(0, 0.5f);
             var gift = UIFactory.CreateImage("Attachment", root, ArtLoader.Get(ArtIds.Attachment, new Vector2(64, 64)), Color.White, new Vector2(64, 64));
             gift.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(64, 64));
