@@ -16,6 +16,9 @@ namespace UI.Shop
         /// <summary>Labels take the width of their text rather than that of their rectangle.</summary>
         internal bool _fitLabels;
 
+        /// <summary>Cards hang from the top of the row (a section's row), rather than keeping their own height.</summary>
+        internal bool _topAligned;
+
         protected override void LateUpdate() => Arrange();
 
         public void Arrange()
@@ -31,9 +34,11 @@ namespace UI.Shop
             {
                 var child = shown[i];
                 var centre = x + widths[i] / 2;
-                child.AnchorMin = child.AnchorMax = new Vector2(0.5f, child.AnchorMin.Y);
-                child.Pivot = new Vector2(0.5f, child.Pivot.Y);
-                if (child.AnchoredPosition.X != centre) child.AnchoredPosition = new Vector2(centre, child.AnchoredPosition.Y);
+                var y = _topAligned ? 1f : child.AnchorMin.Y;
+                child.AnchorMin = child.AnchorMax = new Vector2(0.5f, y);
+                child.Pivot = new Vector2(0.5f, _topAligned ? 1f : child.Pivot.Y);
+                var position = new Vector2(centre, _topAligned ? 0 : child.AnchoredPosition.Y);
+                if (child.AnchoredPosition != position) child.AnchoredPosition = position;
                 x += widths[i] + _gap;
             }
         }

@@ -75,7 +75,7 @@ namespace UI.Shop
             info.SceneObject.SetActive(false);
             var row = UIFactory.CreateRect("Cards", root);
             row.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -RowTop), new Vector2(0, height - RowTop));
-            row.SceneObject.AddComponent<CardRow>();
+            row.SceneObject.AddComponent<CardRow>()._topAligned = true;
             var section = root.SceneObject.AddComponent<T>();
             return (section, row, info);
         }
