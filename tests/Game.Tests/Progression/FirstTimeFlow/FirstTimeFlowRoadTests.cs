@@ -34,7 +34,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-ftf-road-");
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-ftf-road-", o => o with { Clock = new GameTimeClock() });
 
     public async Task DisposeAsync()
     {
@@ -72,6 +72,32 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         }
     }
 
+    /// <summary>
+    /// The balances, level and experience the player's data holds are the server's, and once the top bar's count-ups
+    /// have run, its figures show them.
+    /// </summary>
+    private void AssertBalancesAreTheServers(HeadlessHost host, long id, string when)
+    {
+        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        Assert.IsNotType<FakePlayerValues>(player.PlayerValues);
+        Assert.True((account.Soft, account.Hard, account.Level, account.Experience) ==
+                    ((long)player.SoftCurrency, (long)player.HardCurrency, player.PlayerLevel, (long)player.PlayerExperience),
+            $"at {when} the server holds {account.Soft} credits, {account.Hard} Rudevazid, level {account.Level} with {account.Experience} experience; " +
+            $"the game {player.SoftCurrency}, {player.HardCurrency}, level {player.PlayerLevel} with {player.PlayerExperience}");
+        host.StepSeconds(2.5f);
+        foreach (var panel in SceneObject.FindObjectsOfType<global::UI.CurrencyPanel>())
+        {
+            var expected = panel.CurrencyType switch
+            {
+                global::Data.CurrencyType.Credits => account.Soft,
+                global::Data.CurrencyType.Rudevazid => account.Hard,
+                _ => (long?)null,
+            };
+            if (expected is { } value) Assert.Equal(global::Utils.StringUtil.DotFormat(value), panel._value!.Text);
+        }
+    }
+
     private static void StepToHangar(HeadlessHost host)
     {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar");
@@ -87,9 +113,16 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     private static bool IsShown(string name) =>
         SceneObject.FindObjectsOfType<RectTransform>(true).Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
 
+    private static int s_clicks;
+
+    /// <summary>
+    /// Every other click is a quick one: its press and release reach the game between the same two frames, as a
+    /// touchpad tap does; the others hold the button for a frame.
+    /// </summary>
     private static void ClickAt(HeadlessHost host, Vector2 at)
     {
-        host.Click(at);
+        if (++s_clicks % 2 == 0) host.QuickClick(at);
+        else host.Click(at);
         host.Step(3);
     }
 
@@ -430,6 +463,43 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         var bs = SceneObject.FindObjectOfType<global::UI.ShowBattleSettingsButton>(true)!;
         Assert.True(bs.SceneObject.ActiveInHierarchy, "the battle settings after the flow");
         Assert.Contains(SceneObject.FindObjectsOfType<global::UI.ShowRewardVideo>(true), v => v.SceneObject.ActiveInHierarchy);
+        AssertBalancesAreTheServers(host, id, "the flow's end");
+
+        // Then a league battle with the ships the flow left: the heavy fighter of the third build, in the second slot,
+        // against another player's starting ship. Once the overlay is gone the screen shows the server's balances after
+        // every answer.
+        RoadHost.AddRivalAsync(_server).GetAwaiter().GetResult();
+        ClickOn(host, Named("RightArrow"));
+        StepUntil(host, () => ShipyardUI.Instance!.CurrentSlotIndex == 1, "the heavy fighter's slot");
+        Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.BlueprintId);
+        var before = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        global::BattleManager.Instance!.SetRandomSeed(7);
+        ClickOn(host, SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!.GetComponent<RectTransform>()!);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene) || SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search");
+        StepUntil(host, () => global::BattleManager.Instance?.IsBattleInitialized == true || IsShown("FightButton"), "the opponent", 60);
+        if (!SceneUtils.IsCurrentScene(SceneName.BattleScene)) ClickOn(host, Named("FightButton"));
+        StepUntil(host, () => global::BattleManager.Instance?.IsBattleInitialized == true, "the league battle", 60);
+        var league = global::BattleManager.Instance!;
+        Assert.Equal("Heavy_Fighter", league.AllShips.First(s => s.IsPlayer).BlueprintId);
+        Time.TimeScale = 4f;
+        try
+        {
+            StepUntil(host, () => Popups.OpenedPopups.OfType<BattleResultPopup>().Any(), "the league battle's result", 240);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        var leagueResult = Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        Assert.True(league.IsVictory, "the flow's heavy fighter wins its first league battle");
+        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.True(before.Battles + 1 == account.Battles, $"battles {before.Battles} then {account.Battles}; cause {leagueResult.Stats.GameOverCause}; server: " + string.Join("\n", _server.Log.Where(l => l.Contains("Battle", StringComparison.Ordinal)).TakeLast(5)));
+        Assert.Equal(account.Soft - before.Soft, leagueResult.Stats.SoftGained);
+        AssertBalancesAreTheServers(host, id, "the league battle's verdict");
+        StepUntil(host, () => leagueResult.IsOkEnabled, "the league result's continue button");
+        ClickOn(host, leagueResult._continueButton!.GetComponent<RectTransform>()!);
+        StepToHangar(host);
+        AssertBalancesAreTheServers(host, id, "the hangar after the league battle");
         Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
         Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
     }
