@@ -72,6 +72,12 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     {
     }
 
+    static ShipyardUI()
+    {
+        // The last slot belongs to the run: a fresh engine world (a new run) opens the hangar on the first slot again.
+        EngineLoop.ResetHooks += static () => LastYardSlot = 0;
+    }
+
     /// <summary>The slot the yard showed last (the yard's last slot); it lasts for the run, so the hangar reopens where the player left.</summary>
     public static int LastYardSlot { get; set; }
 
