@@ -79,6 +79,11 @@ namespace UI.Popup
             popup._rewardsCaption = caption;
             popup._rewardsContent = rewards;
             popup._itemTemplate = item;
+            // The victory's explanation, once: it highlights the rewards after their animation.
+            var highlight = rewards.SceneObject.AddComponent<Tutorial.TutorialHighlightPlaceholder>();
+            highlight._tutorialId = ClassBattleVictoryTutorial.Id + "_step1";
+            highlight._pointerSettings = new Tutorial.TutorialHighlightSettings { Type = Tutorial.TutorialHighlightType.RoundedRect };
+            new SceneObject("Tutorial", panel).AddComponent<ClassBattleVictoryTutorial>();
             return popup;
         }
     }

@@ -86,6 +86,11 @@ public static class PlayerMenuScene
         BuildTopBar(canvas.Transform);
         BuildMenuBar(menu, hangar);
 
+        // The scripted tutorials that live with the main menu.
+        var modeTutorial = new SceneObject("Tutorial_GMS").AddComponent<GameModeSelectionTutorial>();
+        modeTutorial._playerMenu = menu;
+        modeTutorial._shipyardUI = hangar;
+
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);
     }

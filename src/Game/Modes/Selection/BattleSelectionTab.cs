@@ -114,6 +114,13 @@ namespace UI
 
             var item = card.SceneObject.AddComponent<BattleSelectionItem>();
             item._type = type;
+            // The mode-selection tutorial points at the class-battle card.
+            if (type == BattleSelectionType.Class)
+            {
+                var pointer = card.SceneObject.AddComponent<Tutorial.TutorialPointerPlaceholder>();
+                pointer._tutorialId = GameModeSelectionTutorial.Id;
+                pointer._pointerSettings = new Tutorial.TutorialPointerSettings { Type = Tutorial.TutorialPointerType.ClickSouth };
+            }
             item._image = image;
             if (lockable)
             {

@@ -169,6 +169,9 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = level;
             PlayerStore.UpdateProgress(c, account, t);
+            // The mode-selection tutorial has a road of its own; this player has seen it.
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS"],"resourcePacks":[]}"""), t);
             return 0;
         });
         var road = Launch(play);
