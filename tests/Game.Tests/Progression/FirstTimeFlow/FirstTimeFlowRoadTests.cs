@@ -193,7 +193,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_fresh_account_is_led_through_the_whole_flow_to_its_end()
+    public async Task A_fresh_account_is_led_through_the_whole_flow_to_its_end()
     {
         using var host = new HeadlessHost();
         var errors = new List<string>();
@@ -468,7 +468,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         // Then a league battle with the ships the flow left: the heavy fighter of the third build, in the second slot,
         // against another player's starting ship. Once the overlay is gone the screen shows the server's balances after
         // every answer.
-        RoadHost.AddRivalAsync(_server).GetAwaiter().GetResult();
+        await RoadHost.AddRivalAsync(_server);
         ClickOn(host, Named("RightArrow"));
         StepUntil(host, () => ShipyardUI.Instance!.CurrentSlotIndex == 1, "the heavy fighter's slot");
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.BlueprintId);
