@@ -24,6 +24,9 @@ namespace Leagues
         private readonly ITimeService? _clock;
         private readonly IServerManager? _server;
 
+        // A season answer's mailbox (season rewards come as mail); the league's own test worlds have no mail service.
+        [Engine.Injection.Inject(Optional = true)] private Server.Mail.MailService? _mailService = null;
+
         /// <summary>The league table alone needs only the settings and the texts; seasons need the player, the clock and the server.</summary>
         public LeagueService(Settings settings, Localizer localizer, PlayerData? playerData = null, ITimeService? timeService = null,
             IServerManager? serverManager = null)
@@ -195,8 +198,7 @@ namespace Leagues
             ArgumentNullException.ThrowIfNull(response);
             Player.SetSeasonData(response.SeasonData);
             Player.Rating = (int)Math.Clamp(response.CurrRating, int.MinValue, int.MaxValue);
-            // The mailbox has no service on this client yet; its actions reach the player with the next mail screen.
-            if (response.MailResponse != null) Log.Info($"LeagueService: a season answer carried {response.MailResponse.Actions.Count} mail actions");
+            if (response.MailResponse != null) _mailService?.SetData(response.MailResponse);
             var data = response.SeasonData;
             if (data.AnimationState == SeasonAnimationState.AnimationRequested && data.PreviousSeasonRating > _settings.masterLine)
                 EventManager.Send(new RequestSeasonAnimationEvent(

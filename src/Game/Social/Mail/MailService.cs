@@ -53,24 +53,28 @@ namespace Server.Mail
             var list = new List<MailViewData>(Mails.Count);
             foreach (var mail in Mails.Values.OrderByDescending(m => m.Created).ThenByDescending(m => m.Id))
             {
-                string? title, message;
-                if (mail.Type == MailTemplateType.Free)
+                string? title = mail.Title, message = mail.Message;
+                if (mail.Type != MailTemplateType.Free)
                 {
-                    title = mail.Title;
-                    message = mail.Message;
-                }
-                else
-                {
-                    var template = _settings.MailTemplateSettings.GetTemplate(mail.Type);
-                    title = template.Title;
-                    message = template.Message;
+                    // A kind the configuration has no texts for shows the mail's own texts rather than losing the mailbox.
+                    if (_settings.MailTemplateSettings.TryGetTemplate(mail.Type, out var template)) (title, message) = (template.Title, template.Message);
+                    else Log.Warning($"Mail {mail.Id}: no template for {mail.Type}; its own texts are shown");
                 }
                 title = _localizer.Convert(title);
                 message = _localizer.Convert(message);
                 foreach (var parameter in mail.Parameters ?? new List<MailParameter>())
                 {
                     var placeholder = "{" + parameter.Key + "}";
-                    var value = FormatParameter(parameter);
+                    string value;
+                    try
+                    {
+                        value = FormatParameter(parameter);
+                    }
+                    catch (Exception e) when (e is FormatException or OverflowException or ArgumentOutOfRangeException)
+                    {
+                        Log.Warning($"Mail {mail.Id}: parameter {parameter.Key} ({parameter.Type}) cannot be shown as such: {e.Message}");
+                        value = parameter.Value;
+                    }
                     title = title.Replace(placeholder, value, StringComparison.Ordinal);
                     message = message.Replace(placeholder, value, StringComparison.Ordinal);
                 }

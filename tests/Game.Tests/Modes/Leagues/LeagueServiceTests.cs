@@ -220,6 +220,16 @@ public sealed class LeagueServiceTests : ScreenTest
     }
 
     [Fact]
+    public void A_season_answers_mailbox_replaces_the_players_mail()
+    {
+        Leagues.ParseSeasonResponse("""{"d":{"i":3,"sc":false,"c":[]},"c":10,"m":{"a":[{"i":4,"c":100,"t":1,"wa":true,"a":[{"t":1,"c":50}]}]}}""", false);
+
+        var mail = Services.Resolve<global::Server.Mail.MailService>();
+        Assert.Equal(4, Assert.Single(mail.GetMails()).Id);
+        Assert.True(mail.HasResourcesToCollect);
+    }
+
+    [Fact]
     public void Bad_season_answers_and_claims_are_refused_with_the_argument_named()
     {
         Assert.Equal("json", Assert.Throws<ArgumentException>(() => Leagues.ParseSeasonResponse("", false)).ParamName);
