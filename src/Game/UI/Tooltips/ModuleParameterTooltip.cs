@@ -36,12 +36,14 @@ namespace UI.Tooltips
             if (_title != null) _title.Text = _localizer.Convert(ModuleParameterSettings.GetLocId(parameter.Type, ""));
             var module = parameter.Module;
             var factor = module?.GetModifier(parameter.Type) ?? 1f;
-            var lines = new List<string> { _localizer.Convert("%PARAM_BASE%", Format(parameter.OriginalValue)) };
-            if (module?.Parent != null) lines.Add(_localizer.Convert("%PARAM_PARENT%", Format(parameter.ParentValue)));
+            // The values as every module screen shows them: converted for their type, at most three decimals.
+            string Shown(float raw) => UI.Upgrades.ModuleParameterDataFormatter.Float(UI.Upgrades.ModuleParameterDataFormatter.FormatValue(module, parameter.Type, raw));
+            var lines = new List<string> { _localizer.Convert("%PARAM_BASE%", Shown(parameter.OriginalValue)) };
+            if (module?.Parent != null) lines.Add(_localizer.Convert("%PARAM_PARENT%", Shown(parameter.ParentValue)));
             var upgraded = factor != 0 ? parameter.Value / factor : parameter.Value;
-            lines.Add(_localizer.Convert("%PARAM_UPGRADES%", parameter.Level, Format(upgraded)));
+            lines.Add(_localizer.Convert("%PARAM_UPGRADES%", parameter.Level, Shown(upgraded)));
             if (MathF.Abs(factor - 1f) > 0.0001f) lines.Add(_localizer.Convert("%PARAM_MODIFIERS%", Format(factor)));
-            lines.Add(_localizer.Convert("%PARAM_RESULT%", Format(parameter.Value)));
+            lines.Add(_localizer.Convert("%PARAM_RESULT%", Shown(parameter.Value)));
             if (_breakdown != null) _breakdown.Text = string.Join("\n", lines);
         }
 
