@@ -275,7 +275,16 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.Equal(Gun, Server.LastFields["moduleId"]);
         Assert.Equal(2, Player.ModulesData!.GetModule(Gun)!.Level);
         Assert.Equal(19_800, Player.SoftCurrency);
-        Assert.Single(Popups.OpenedPopups.OfType<ModuleLevelUpPopup>());
+        var levelUp = Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single();
+        Assert.EndsWith("1 → 2", levelUp.LevelsText, StringComparison.Ordinal);
+        // The close waits for the sequence; a tap plays it out.
+        Click("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/TapArea");
+        Step(2);
+        Assert.True(levelUp.IsAnimationCompleted);
+        Click("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/Button");
+        Step(2);
+        Assert.Empty(Popups.OpenedPopups.OfType<ModuleLevelUpPopup>());
+        Assert.Single(Popups.OpenedPopups.OfType<ModuleInfoPopup>());
         AssertServerDone();
     }
 
@@ -399,6 +408,14 @@ public sealed class UpgradeScreenTests : ScreenTest
     {
         GiveSchemes(3);
         WindowPicture("ship-upgrades", () => Popups.ShowShipUpgrades(Ship(), false));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_module_level_up()
+    {
+        Player.AddTechUnlocks(Gun);
+        WindowPicture("module-level-up", () => Popups.ShowModuleLevelUp(GunInfo(), new ModuleData { ModuleId = Gun, Level = 1 },
+            new ModuleData { ModuleId = Gun, Level = 2, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 3 } } }), 150);
     }
 
     [Fact]

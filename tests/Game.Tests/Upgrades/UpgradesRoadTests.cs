@@ -115,7 +115,10 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         Reach(host, () => Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup");
         Assert.Equal(2, Player.ModulesData.GetModule(Autocannon)!.Level);
         AssertBalancesAreTheServers();
-        ClickOn(host, Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single().Transform.Find("Panel")!.Find("Button")!.GetComponent<Engine.UI.RectTransform>()!);
+        var levelUp = Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single();
+        Assert.EndsWith("1 → 2", levelUp.LevelsText, StringComparison.Ordinal);
+        Reach(host, () => levelUp.IsAnimationCompleted, "the level-up's sequence");
+        ClickOn(host, levelUp._closeButton!);
         Reach(host, () => !Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup closed");
 
         // The overclock with a chance booster: granted by the draw.

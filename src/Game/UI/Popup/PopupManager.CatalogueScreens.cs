@@ -243,6 +243,13 @@ namespace UI.Popup
             return popup;
         }
 
+        public ShipLevelUpPopup? ShowShipLevelUp(Blueprint blueprint, ShipUpgradeData oldData, ShipUpgradeData newData)
+        {
+            var popup = CreatePopup<ShipLevelUpPopup>();
+            popup?.Setup(blueprint, oldData, newData);
+            return popup;
+        }
+
         public ShipUpgradesPopup? ShowShipUpgrades(ShipInfo shipInfo, bool returnToShipInfo)
         {
             var popup = CreatePopup<ShipUpgradesPopup>();
@@ -331,7 +338,8 @@ namespace UI.Popup
             yield return InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(nameof(GameResourceInfoAndPurchasePopup));
             yield return LeagueUp.BuildTemplate(nameof(LeagueUp));
             yield return ModuleInfoPopup.BuildTemplate(nameof(ModuleInfoPopup));
-            yield return InfoPopup.BuildInfoTemplate<ModuleLevelUpPopup>(nameof(ModuleLevelUpPopup));
+            yield return ModuleLevelUpPopup.BuildTemplate(nameof(ModuleLevelUpPopup));
+            yield return ShipLevelUpPopup.BuildTemplate(nameof(ShipLevelUpPopup));
             yield return ModuleUpgradesPopup.BuildTemplate(nameof(ModuleUpgradesPopup));
             yield return BoosterSelectionPopup.BuildTemplate(nameof(BoosterSelectionPopup));
             yield return ShipUpgradesPopup.BuildTemplate(nameof(ShipUpgradesPopup));

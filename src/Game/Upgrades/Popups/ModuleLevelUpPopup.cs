@@ -1,15 +1,14 @@
-using System.Globalization;
 using Data;
-using UI.Art;
+using Engine.Injection;
+using Services;
+using UI.Upgrades;
 
 namespace UI.Popup
 {
-    /// <summary>A module has gone up a level: the levels before and after and each parameter that changed, old and new value.</summary>
-    public class ModuleLevelUpPopup : InfoPopup
+    /// <summary>A module's new level: its picture and name, its old and new level, the bar and its perks before and after.</summary>
+    public sealed class ModuleLevelUpPopup : AbstractLevelUpPopup<ModuleUpgradeSettings>
     {
-        public const string TitleKey = "%MODULE_LEVEL_UP%";
-
-        [NonSerialized] private Action? _onClosed;
+        [Inject] [NonSerialized] private ModuleService _moduleService = null!;
 
         public IModule? Module { get; private set; }
 
@@ -18,29 +17,13 @@ namespace UI.Popup
             ArgumentNullException.ThrowIfNull(module);
             ArgumentNullException.ThrowIfNull(newData);
             Module = module;
-            _onClosed = onClosed;
-            var oldLevel = oldData?.Level ?? 1;
-            var lines = new List<string>
-            {
-                Localize(module.ModuleName),
-                Localize("%LEVEL%") + " " + oldLevel.ToString(CultureInfo.InvariantCulture) + " → " + newData.Level.ToString(CultureInfo.InvariantCulture),
-            };
-            foreach (var parameter in newData.Parameters)
-            {
-                var before = oldData?.GetParameter(parameter.ParameterTypeId);
-                if (before != null && before.Level == parameter.Level) continue;
-                lines.Add(Localize(ModuleParameterSettings.GetLocId(parameter.ParameterTypeId, "")) + " " + Localize("%LEVEL%") + " " +
-                          (before?.Level ?? 0).ToString(CultureInfo.InvariantCulture) + " → " + parameter.Level.ToString(CultureInfo.InvariantCulture));
-            }
-            Fill(TitleKey, string.Join("\n", lines), ArtIds.Module(module.ModuleKey), "%OK%");
+            oldData ??= new ModuleData { ModuleId = module.ModuleKey, Level = 1 };
+            DrawIcon(icon => UpgradeWidgets.SetModuleArt(icon, module.ModuleKey, module.Size, 160f));
+            var (points, requirement) = _moduleService.GetPointsAndRequirement(newData, module.Upgrades);
+            Setup(Localizer.Convert(module.ModuleName ?? module.ModuleKey), module.Upgrades, oldData.Level, newData.Level, points, requirement);
+            RaiseOnceOnClose(onClosed);
         }
 
-        protected override void OnDisableInternal()
-        {
-            base.OnDisableInternal();
-            var onClosed = _onClosed;
-            _onClosed = null;
-            onClosed?.Invoke();
-        }
+        internal static ModuleLevelUpPopup BuildTemplate(string name) => BuildTemplate<ModuleLevelUpPopup>(name);
     }
 }

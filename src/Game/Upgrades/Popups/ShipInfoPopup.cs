@@ -135,8 +135,9 @@ namespace UI.Popup
         private void OnRequestComplete()
         {
             if (IsDestroyed || ShipInfo == null) return;
+            var old = _data;
             SetData(_playerData.GetShipUpgradeData(ShipInfo.Id));
-            _levelBar?.SetPoints((int)_levelBar.Points, _levelBar.RequiredPoints, true);
+            _popups.ShowShipLevelUp(ShipInfo.Blueprint, old, _data);
         }
 
         private void OnGoToUpgradesClick()

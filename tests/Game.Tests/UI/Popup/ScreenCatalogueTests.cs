@@ -67,7 +67,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "ModuleInfo" => (p.ShowModuleInfo(module, true, false, false), typeof(ModuleInfoPopup),
                 x => x is ModuleInfoPopup { IsUpgradeButtonActive: true, IsUnlockButtonActive: false, returnToModuleUpgradesOnClose: false } m && m.Module == module),
             "ModuleLevelUp" => (p.ShowModuleLevelUp(module, new ModuleData { Level = 1 }, new ModuleData { Level = 2 }), typeof(ModuleLevelUpPopup),
-                x => ((ModuleLevelUpPopup)x).message.Contains("1 → 2")),
+                x => ((ModuleLevelUpPopup)x).LevelsText.EndsWith("1 → 2", StringComparison.Ordinal)),
             "ModuleUpgrades" => (p.ShowModuleUpgrades(module, false), typeof(ModuleUpgradesPopup), x => ((ModuleUpgradesPopup)x).Module == module),
             "BoosterSelection" => (p.ShowBoosterSelectionPopup(module.GetParametersForInfo().Select(module.GetModuleParameter).First(q => q != null)!),
                 typeof(BoosterSelectionPopup), x => ((BoosterSelectionPopup)x).Parameter != null),
@@ -118,6 +118,12 @@ public sealed class ScreenCatalogueTests : ScreenTest
         Assert.True(setUp(popup), entry + " was not set up as asked");
         Assert.Empty(Errors);
         // The card's own button closes it, through a real click.
+        // A level-up plays its sequence first; a tap plays it out.
+        if (popup is ModuleLevelUpPopup)
+        {
+            Click(Canvas + popup.SceneObject.Name + "/Panel/TapArea");
+            Step(2);
+        }
         // The upgrade screens close by their cross.
         var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup ? "/Panel/Close" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
