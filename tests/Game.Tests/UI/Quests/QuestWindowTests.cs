@@ -214,6 +214,16 @@ public sealed class QuestWindowTests : ScreenTest
             Quests.ShowQuestPopup();
             Popups.OpenedPopups.OfType<QuestPopup>().Last().ShowTab(QuestPopup.DailyTabId);
         });
+        // A claim: the reward shown over the window, as the claim's answer queues it.
+        WindowPicture("quest-claim", () =>
+        {
+            Popups.CloseAllOpenedPopupsImmediate();
+            Quests.ShowQuestPopup();
+            Services.Resolve<Services.EntityService>().EnqueueShowRewards(new List<Entity>
+            {
+                new(EntityType.QuestPoints, null, 10), new(EntityType.Credit, null, 1000), new(EntityType.Experience, null, 50),
+            }, new List<long>(), false);
+        }, 60);
         var settings = Services.Resolve<Settings>().QuestSystem.InitialSequence.GetQuest("q_win_battles");
         WindowPicture("quest-progress-notification", () =>
         {

@@ -14,7 +14,15 @@ namespace UI
 
         [Inject] [NonSerialized] private Settings _settings = null!;
 
-        internal Data.PhraseSettings _step1Phrase = Phrase("%TUTORIAL_CBV_1%");
+        // The rewards stand in the lower half of the popup: the dialog speaks from the top, over the ships.
+        internal Data.PhraseSettings _step1Phrase = UpperPhrase("%TUTORIAL_CBV_1%");
+
+        private static Data.PhraseSettings UpperPhrase(string textId)
+        {
+            var phrase = Phrase(textId);
+            phrase.Anchors = Engine.Text.TextAnchor.UpperCenter;
+            return phrase;
+        }
 
         public override string TutorialId => Id;
 
