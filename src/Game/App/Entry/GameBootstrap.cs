@@ -201,6 +201,9 @@ public static class GameBootstrap
         var rect = UIFactory.CreateRect("LoadingLog", canvas.Transform)
             .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(36, 36), new Vector2(-72, 54));
         var label = rect.AddLabel("", 36, Color.White, TextAnchor.LowerLeft, HorizontalWrapMode.Overflow);
+        // The start-up's steps are a developer's reading, not a player's: the label keeps the latest line but is
+        // not drawn over the curtain (the log file has every step).
+        label.Enabled = false;
         var log = rect.SceneObject.AddComponent<LoadingLog>();
         log._logLabel = new TextComponentRef(label);
 

@@ -1,3 +1,4 @@
+using Engine.Injection;
 
 namespace UI.Popup
 {
@@ -11,11 +12,15 @@ namespace UI.Popup
 
         public int TargetSlot { get; private set; }
 
+        [Inject] private Data.BlueprintDatabase? _blueprints = null;
+
         public void Setup(string replaceByShipId, int targetSlot)
         {
             ReplaceByShipId = replaceByShipId ?? "";
             TargetSlot = targetSlot;
-            SetLocalizedTexts(Localize(TitleKey), Localize(MessageKey, ReplaceByShipId, targetSlot + 1), Localize("%YES%"), Localize("%NO%"));
+            // The player reads the hull's name, never its id.
+            var name = _blueprints?.FindBlueprint(ReplaceByShipId)?.GetLocalizedFullName(" ", false) ?? ReplaceByShipId;
+            SetLocalizedTexts(Localize(TitleKey), Localize(MessageKey, name, targetSlot + 1), Localize("%YES%"), Localize("%NO%"));
         }
     }
 }

@@ -73,11 +73,14 @@ public sealed class CatalogueTests : ScreenTest
     [Fact]
     public void The_replace_question_names_the_ship_and_the_slot_as_the_player_counts_them()
     {
-        Popups.ShowReplacePopup("Raptor", 2, null);
+        Popups.ShowReplacePopup("Heavy_Fighter", 2, null);
         Step();
 
-        Assert.Equal("Raptor will take hangar slot 3. The ship there now leaves the hangar.",
-            Find<Label>("PopupManager/UIPopup/ReplacePopup(Clone)/Panel/Message").Text);
+        // The hull by its name, not its id.
+        var message = Find<Label>("PopupManager/UIPopup/ReplacePopup(Clone)/Panel/Message").Text;
+        Assert.EndsWith(" will take hangar slot 3. The ship there now leaves the hangar.", message, StringComparison.Ordinal);
+        Assert.Contains("Hornet", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Heavy_Fighter", message, StringComparison.Ordinal);
     }
 
     [Fact]
