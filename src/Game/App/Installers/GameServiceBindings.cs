@@ -115,10 +115,12 @@ public static class GameServiceBindings
         Self<Advertisement.AdService>(c);
         c.Bind<Platform.Ads.IAdNetwork>().To<Platform.Ads.LocalAdNetwork>().AsSingle().NonLazy();
         ComponentSelf<Advertisement.AdvertisingManager>(c);
-        // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions and what purchases gave.
+        // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions, what purchases gave, the sales and the exchange reset.
         ComponentSelf<Monitors.FreeBundleMonitor>(c);
         ComponentSelf<Monitors.ConditionsMonitor>(c);
-        ComponentSelf<Monitors.PurchasesMonitor>(c);
+        ComponentSelf<UI.Shop.PurchasesMonitor>(c);
+        ComponentSelf<UI.Shop.SaleMonitor>(c);
+        ComponentSelf<Monitors.ExchangeMonitor>(c);
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

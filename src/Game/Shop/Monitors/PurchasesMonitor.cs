@@ -3,10 +3,9 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Purchases;
-using UI;
 using UI.Popup;
 
-namespace Monitors
+namespace UI.Shop
 {
     /// <summary>
     /// Shows what each purchase gave, one popup after another (the currencies, a first-purchase bonus, packs of
@@ -88,7 +87,7 @@ namespace Monitors
         }
 
         // Frames until the popup has closed; nothing for a popup that did not open.
-        private static IEnumerable<object?> WaitFor(Popup? popup)
+        private static IEnumerable<object?> WaitFor(UI.Popup.Popup? popup)
         {
             while (popup is { IsClosed: false, IsDestroyed: false }) yield return null;
         }

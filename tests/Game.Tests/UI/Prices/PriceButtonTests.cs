@@ -269,7 +269,7 @@ public sealed class PriceButtonTests : ScreenTest
     }
 
     [Fact]
-    public void A_tile_refuses_missing_data_and_without_the_purchase_popup_only_reports_the_offer()
+    public void A_tile_refuses_missing_data_and_offers_its_pack_in_the_purchase_card()
     {
         Open();
         var tile = Find<ExchangeButton>(Root + "Pack Small");
@@ -278,8 +278,11 @@ public sealed class PriceButtonTests : ScreenTest
 
         tile.Init(Pack(-1), new ExchangePackData("pack1", 0));
         Click(Root + "Pack Small/Buy");
+        Step();
 
-        Assert.Contains(Warnings, w => w.Message.Contains("credits pack pack1", StringComparison.Ordinal));
+        var card = Assert.Single(Popups.OpenedPopups.OfType<global::UI.Popup.GameResourceInfoAndPurchasePopup>());
+        Assert.Equal((GameResourceType.Credit, tile.PackSettings!.SoftReward), (card.Resource!.GameResourceType, card.Resource.Count));
+        Assert.Equal(tile.PackSettings.HardPrice, card.Price.Hard);
         Assert.Empty(Errors);
     }
 
