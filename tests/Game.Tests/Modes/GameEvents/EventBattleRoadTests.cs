@@ -42,11 +42,18 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
+    /// <summary>The popup once it is open and no request's loading overlay stands over it (the player waits for it).</summary>
     private static T Open<T>(HeadlessHost host, string what) where T : Popup
     {
         StepUntil(host, () => Popups.OpenedPopups.OfType<T>().Any(), what, 15);
-        host.Step(3);
+        Settle(host);
         return Popups.OpenedPopups.OfType<T>().Last();
+    }
+
+    private static void Settle(HeadlessHost host)
+    {
+        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the loading overlay to go", 15);
+        host.Step(15);
     }
 
     private static void FitTheStartingShip(HeadlessHost host)
@@ -111,7 +118,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
             Assert.Equal(Shipyard.SlotReadyStatus.Ready, shipyard.BattleEventSlots.CurrentShipReadyStatus);
 
             var control = popup.BattleControl!;
-            host.Step(2);
+            Settle(host);
             Assert.True(control.IsBattleButtonShown, "a battle may start in a battle period with battles and defeats left");
             Assert.Equal("Battles left today: 10", control.DailyText);
             Assert.Equal(3, control.Defeats!.Marks.Count);
