@@ -186,6 +186,8 @@ public static class GameServiceBindings
             throw new ArgumentException($"{standIn.GetType().Name} stands in for none of the popup services", nameof(standIn));
         var own = new[] { typeof(PopupManager) }.Concat(typeof(PopupManager).GetInterfaces().Except(standInContracts)).ToArray();
         c.Bind(own).To<PopupManager>().FromNewComponentOnNewObject(nameof(PopupManager)).AsSingle().NonLazy();
+        // The season's reset animation waits for its moment from any scene, so it lives beside the popups for the run.
+        c.Bind<UI.SeasonAnimationController>().FromNewComponentOnNewObject(nameof(UI.SeasonAnimationController)).AsSingle().NonLazy();
         if (standIn != null) c.Bind(standInContracts).FromInstance(standIn).AsSingle().NonLazy();
     }
 

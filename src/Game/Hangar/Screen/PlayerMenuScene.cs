@@ -91,6 +91,9 @@ public static class PlayerMenuScene
         modeTutorial._playerMenu = menu;
         modeTutorial._shipyardUI = hangar;
 
+        // The season calendar's watch: it wakes the open leaderboard when a season starts or ends.
+        new SceneObject("SeasonMonitor").AddComponent<SeasonMonitor>();
+
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);
     }
