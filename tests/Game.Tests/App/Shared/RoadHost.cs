@@ -71,7 +71,7 @@ public static class RoadHost
             if (stopsTheRoad != null)
             {
                 var popups = ProjectContext.Container.Resolve<PopupManager>().OpenedPopups.Where(stopsTheRoad).ToList();
-                Assert.True(popups.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
+                Assert.True(popups.Count == 0, $"a popup stopped the road while waiting for {what}: " + string.Join(", ", popups.Select(p => p.GetType().Name + " " + p.Title + " " + p.Message)));
             }
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "the road did not reach " + what);
             host.Step();
