@@ -30,25 +30,52 @@ fi
 config="${CONFIGURATION:-Debug}"
 dotnet build Corvanthel.sln --nologo -v q -c "$config"
 
-# The test projects run one after another: several of them open real windows on the same (virtual) screen, and
-# one window-using process at a time keeps those runs independent of each other.
+# The test projects, and the game's tests split in four processes by namespace (one process can run them all), run
+# side by side, each process on a virtual screen of its own: a test that types into its window (through XTest) or
+# reads its pixels meets no other process's window there, and a crash in one part leaves the others' results. Their
+# output goes to a log each, printed once all have ended. With a display but no Xvfb they run one after another.
 status=0
+logs=()
+pids=()
+run_part() {
+  local log="$results/$1.log"
+  shift
+  logs+=("$log")
+  if command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x720x24 -noreset" "$@" >"$log" 2>&1 &
+    pids+=("$!")
+    # xvfb-run -a picks a free display number; a moment between starts keeps two from picking the same one.
+    sleep 2
+  else
+    "$@" >"$log" 2>&1 || status=$?
+  fi
+}
 for project in tests/*/*.Tests.csproj; do
   name="$(basename "$project" .csproj)"
   if [ "$name" = "Game.Tests" ] && [ "$#" -eq 0 ]; then
-    # The game's tests run in three processes split by namespace (one process can run them all): a crash in one
-    # part still leaves the results of the others.
     parts=(
       "FullyQualifiedName~Game.Tests.UI.Icons.|FullyQualifiedName~Game.Tests.UI.Popup."
       "FullyQualifiedName~Game.Tests.UI.&FullyQualifiedName!~Game.Tests.UI.Icons.&FullyQualifiedName!~Game.Tests.UI.Popup."
-      "FullyQualifiedName!~Game.Tests.UI."
+      "FullyQualifiedName~Game.Tests.Battle.|FullyQualifiedName~Game.Tests.Hangar.|FullyQualifiedName~Game.Tests.Modes."
+      "FullyQualifiedName!~Game.Tests.UI.&FullyQualifiedName!~Game.Tests.Battle.&FullyQualifiedName!~Game.Tests.Hangar.&FullyQualifiedName!~Game.Tests.Modes."
     )
     for i in "${!parts[@]}"; do
-      dotnet test "$project" --nologo --no-build -c "$config" --filter "${parts[$i]}" \
-        --logger "trx;LogFileName=$name-$((i + 1)).trx" --results-directory "$results" || status=$?
+      run_part "$name-$((i + 1))" dotnet test "$project" --nologo --no-build -c "$config" --filter "${parts[$i]}" \
+        --logger "trx;LogFileName=$name-$((i + 1)).trx" --results-directory "$results"
     done
   else
-    dotnet test "$project" --nologo --no-build -c "$config" --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@" || status=$?
+    run_part "$name" dotnet test "$project" --nologo --no-build -c "$config" --logger "trx;LogFileName=$name.trx" --results-directory "$results" "$@"
   fi
+done
+if [ "$#" -eq 0 ]; then
+  # Every bench runs once in its quick mode (one short iteration), so a bench that no longer runs fails the run.
+  run_part "bench-quick" dotnet "bench/Bench/bin/$config/net10.0/Corvanthel.Bench.dll" --quick
+fi
+for pid in "${pids[@]}"; do
+  wait "$pid" || status=$?
+done
+for log in "${logs[@]}"; do
+  echo "=== $(basename "$log" .log)"
+  if [[ "$log" == *bench-quick.log ]]; then grep -E "^==|failed" "$log" || true; else cat "$log"; fi
 done
 exit "$status"

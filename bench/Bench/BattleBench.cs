@@ -20,8 +20,8 @@ namespace Bench;
 public sealed class BattleBench : IBenchmark
 {
     private const float TimeLimit = 300f;
-    private const int WindowFrames = 600;
-    private static readonly int[] Seeds = { 1, 2, 3 };
+    private static int WindowFrames => BenchMode.Count(600, 10);
+    private static int[] Seeds => BenchMode.Quick ? new[] { 1 } : new[] { 1, 2, 3 };
 
     /// <summary>The first battle of a case pays for compiling the battle code; it runs once uncounted before the seeds.</summary>
     private const int WarmUpSeed = 0;

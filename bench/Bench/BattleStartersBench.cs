@@ -19,7 +19,7 @@ namespace Bench;
 public sealed class BattleStartersBench : IBenchmark
 {
     private const float TimeLimit = 900f;
-    private const int SeedCount = 20;
+    private static int SeedCount => BenchMode.Count(20);
 
     public string Name => "battle-starters";
 

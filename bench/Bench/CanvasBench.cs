@@ -14,8 +14,8 @@ namespace Bench;
 /// </summary>
 public sealed class CanvasBench : IBenchmark
 {
-    private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 1_000;
+    private static int WarmUpFrames => BenchMode.Count(120);
+    private static int MeasuredFrames => BenchMode.Count(1_000, 2);
 
     public string Name => "canvas";
 

@@ -23,8 +23,8 @@ namespace Bench;
 public sealed class EditorDragBench : IBenchmark
 {
     private const int Modules = 60;
-    private const int WarmUp = 120;
-    private const int Measured = 1200;
+    private static int WarmUp => BenchMode.Count(120);
+    private static int Measured => BenchMode.Count(1200, 2);
 
     public string Name => "editor-drag";
 

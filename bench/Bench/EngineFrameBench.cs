@@ -13,8 +13,8 @@ public sealed class EngineFrameBench : IBenchmark
 {
     private const int Objects = 1_000;
     private const int ComponentsPerObject = 5;
-    private const int WarmUpFrames = 300;
-    private const int MeasuredFrames = 2_000;
+    private static int WarmUpFrames => BenchMode.Count(300);
+    private static int MeasuredFrames => BenchMode.Count(2_000, 2);
 
     public string Name => "engine-frame";
 

@@ -22,10 +22,10 @@ public sealed class PhysicsBench : IBenchmark
     private const int Torpedoes = 150;
     private const int Rays = 600;
     private const int CircleCasts = 50;
-    private const int WarmUpSteps = 200;
-    private const int MeasuredSteps = 1_000;
+    private static int WarmUpSteps => BenchMode.Count(200);
+    private static int MeasuredSteps => BenchMode.Count(1_000, 2);
     private const float LongRunSeconds = 60f;
-    private const int LongRunCalls = 3;
+    private static int LongRunCalls => BenchMode.Count(3);
     private const float Arena = 60f;
     private const int PlayerSide = 9;
     private const int EnemySide = 8;

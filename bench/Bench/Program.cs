@@ -17,17 +17,36 @@ public static class Program
             foreach (var b in all) Console.WriteLine(b.Name);
             return 0;
         }
-        var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
+        BenchMode.Quick = args.Contains("--quick");
+        var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        var chosen = names.Count == 0 ? all : all.Where(b => names.Contains(b.Name)).ToList();
         if (chosen.Count == 0)
         {
             Console.Error.WriteLine($"No benchmark named {string.Join(", ", args)}; try --list");
             return 64;
         }
+        // A quick run (the test run's) goes through every bench and fails when one throws, naming each that did.
+        var failed = new List<string>();
         foreach (var b in chosen)
         {
             Console.WriteLine($"== {b.Name}");
-            b.Run(Console.Out);
+            if (!BenchMode.Quick)
+            {
+                b.Run(Console.Out);
+                continue;
+            }
+            try
+            {
+                b.Run(Console.Out);
+            }
+            catch (Exception e)
+            {
+                failed.Add(b.Name);
+                Console.Error.WriteLine($"bench {b.Name} failed: {e}");
+            }
         }
-        return 0;
+        if (failed.Count == 0) return 0;
+        Console.Error.WriteLine($"{failed.Count} bench(es) failed: {string.Join(", ", failed)}");
+        return 1;
     }
 }

@@ -24,10 +24,10 @@ namespace Bench;
 /// </summary>
 public sealed class ServerLoadBench : IBenchmark
 {
-    private const int SaturatingClients = 200;
-    private const int OpenLoopClients = 50;
+    private static int SaturatingClients => BenchMode.Count(200, 4);
+    private static int OpenLoopClients => BenchMode.Count(50, 2);
     private const double OfferedPerSecond = 2000;
-    private static readonly TimeSpan Duration = TimeSpan.FromSeconds(5);
+    private static TimeSpan Duration => BenchMode.Quick ? TimeSpan.FromSeconds(0.5) : TimeSpan.FromSeconds(5);
 
     public string Name => "server-load";
 

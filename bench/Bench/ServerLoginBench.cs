@@ -6,8 +6,8 @@ namespace Bench;
 /// <summary>"server-login": one client's login, configuration download and ship list after warm-up (target under 50 ms).</summary>
 public sealed class ServerLoginBench : IBenchmark
 {
-    private const int WarmUp = 30;
-    private const int Rounds = 200;
+    private static int WarmUp => BenchMode.Count(30);
+    private static int Rounds => BenchMode.Count(200, 2);
 
     public string Name => "server-login";
 

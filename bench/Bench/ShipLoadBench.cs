@@ -14,8 +14,8 @@ namespace Bench;
 public sealed class ShipLoadBench : IBenchmark
 {
     private const int Modules = 60;
-    private const int WarmUp = 50;
-    private const int Measured = 400;
+    private static int WarmUp => BenchMode.Count(50);
+    private static int Measured => BenchMode.Count(400, 2);
 
     public string Name => "ship-load";
 
@@ -24,13 +24,16 @@ public sealed class ShipLoadBench : IBenchmark
         using var host = new HeadlessHost();
         var hulls = StaticDataLoader.LoadBlueprintDatabase();
         var modules = StaticDataLoader.LoadModuleDatabase();
-        var container = new DiContainer();
-        container.Bind<Localizer>().FromNewComponentOnNewObject(nameof(Localizer)).AsSingle().NonLazy();
-        container.Bind<Settings>().FromInstance(new Settings { applicationVersionHACK = "bench" }).AsSingle().NonLazy();
-        container.Bind<BlueprintDatabase>().FromInstance(hulls).AsSingle().NonLazy();
-        container.Bind<ModuleDatabase>().FromInstance(modules).AsSingle().NonLazy();
-        container.Bind<ShipCellPool>().FromNewComponentOnNewObject(nameof(ShipCellPool)).AsSingle().NonLazy();
-        container.Start();
+        // The game's own service rows, so a ship finds every service it is injected with as it does in the game.
+        GameBootstrap.RegisterTemplates();
+        var container = ProjectContext.Start(c => GameServiceBindings.Install(c, new GameServiceSources
+        {
+            SettingsAssets = new SettingsAsset[] { new Settings { applicationVersionHACK = "bench" }, hulls, modules },
+            LocalizerTemplate = Resources.LoadTemplate(GameBootstrap.LocalizerResource),
+            AudioManagerTemplate = Resources.LoadTemplate(global::Audio.AudioManagerTemplate.TemplateName),
+            ServerManagerTemplate = Resources.LoadTemplate(GameBootstrap.ServerManagerResource),
+            DebugCounterTemplate = Resources.LoadTemplate(GameBootstrap.DebugCounterResource),
+        }));
 
         var (hull, record) = SixtyModuleBuild(hulls);
         var parent = new SceneObject("Ships").Transform;

@@ -8,14 +8,17 @@ using Utils;
 namespace Bench;
 
 /// <summary>
-/// "startup": time from process start to the main menu scene against the embedded game server (target under 2 s on a
-/// warm disk). Each sample is a new process of this program that starts the server in-process on a free port, runs the
-/// entry scene on the headless host (game time following real time) through the start-up operations and the login, and reports when the main menu
-/// scene is active; a first launch (new guest account) and a second launch (the same account) per sample.
+/// "startup": time from process start to the first screen the player can use, against the embedded game server
+/// (target under 2 s on a warm disk): the intro for a new player, the main menu for a returning one. Each sample is a
+/// new process of this program that starts the server in-process on a free port, runs the entry scene on the headless
+/// host (game time following real time) through the start-up operations, and reports when the intro or the main menu
+/// is the current scene with its curtain open. The first launch of a sample (a new player) then taps the intro's
+/// start, which makes the guest account, and waits for the main menu before it ends; the second launch (the same
+/// data folder) is the returning player.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
-    private const int Samples = 5;
+    private static int Samples => BenchMode.Count(5);
     private const string ChildFlag = "--startup-child";
     private const string ReadyPrefix = "STARTUP-READY ";
 
@@ -59,10 +62,14 @@ public sealed class StartupBench : IBenchmark
             }
         }
         var median = Stats.Median(first);
-        output.WriteLine($"process start to main menu, first launch (new guest): median {median:F0} ms, max {first.Max():F0} ms over {Samples} processes (target < 2000 ms: {(median < 2000 ? "met" : "MISSED")})");
-        output.WriteLine($"process start to main menu, second launch (same account): median {Stats.Median(second):F0} ms, max {second.Max():F0} ms");
+        output.WriteLine($"process start to the first screen, new player ({FirstScreen(true)}): median {median:F0} ms, max {first.Max():F0} ms over {Samples} processes (target < 2000 ms: {(median < 2000 ? "met" : "MISSED")})");
+        output.WriteLine($"process start to the first screen, returning player ({FirstScreen(false)}): median {Stats.Median(second):F0} ms, max {second.Max():F0} ms");
         output.WriteLine($"of the first launch, measured inside the process from its start time: median {Stats.Median(inside):F0} ms");
     }
+
+    private static string s_firstScreenNew = "", s_firstScreenAgain = "";
+
+    private static string FirstScreen(bool newPlayer) => newPlayer ? s_firstScreenNew : s_firstScreenAgain;
 
     /// <summary>Starts one child process and answers (wall milliseconds from starting it to its report, its own figure).</summary>
     private static (double Wall, double Own) Launch(string folder)
@@ -81,18 +88,25 @@ public sealed class StartupBench : IBenchmark
         while ((line = process.StandardOutput.ReadLine()) != null)
         {
             if (!line.StartsWith(ReadyPrefix, StringComparison.Ordinal)) continue;
-            own = double.Parse(line[ReadyPrefix.Length..], CultureInfo.InvariantCulture);
+            var parts = line[ReadyPrefix.Length..].Split(' ');
+            own = double.Parse(parts[0], CultureInfo.InvariantCulture);
+            var screen = parts.Length > 1 ? parts[1] : "?";
+            if (s_firstScreenNew.Length == 0) s_firstScreenNew = screen;
+            else if (s_firstScreenAgain.Length == 0) s_firstScreenAgain = screen;
             break;
         }
         var wall = watch.Elapsed.TotalMilliseconds;
         process.StandardOutput.ReadToEnd();
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (own == null) throw new InvalidOperationException("the startup child did not reach the main menu: " + errors);
+        if (own == null || process.ExitCode != 0) throw new InvalidOperationException($"the startup child did not reach its first screen (exit code {process.ExitCode}): " + errors);
         return (wall, own.Value);
     }
 
-    /// <summary>In the child: the desktop's road to the main menu on the headless host, then the time since the process started.</summary>
+    /// <summary>
+    /// In the child: the desktop's road to the first usable screen on the headless host, then the time since the
+    /// process started; on the intro, the start tap and the road on to the main menu, so the next launch returns.
+    /// </summary>
     private static void RunChild(string folder, TextWriter output)
     {
         Log.WriteToConsole = false;
@@ -105,26 +119,47 @@ public sealed class StartupBench : IBenchmark
             ServerManager.Configure(server.BaseUrl);
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);
-            // Game time follows real time, as in the window, so the splash fade and other waits cost what they cost there.
             var limit = Stopwatch.StartNew();
             var last = limit.Elapsed;
-            while (!SceneUtils.IsCurrentScene(SceneName.PlayerMenu))
+            void StepUntil(Func<bool> done, string what)
             {
-                if (limit.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("no main menu within 60 s");
-                Thread.Sleep(1);
-                var now = limit.Elapsed;
-                host.FrameSeconds = (float)Math.Max((now - last).TotalSeconds, 1e-4);
-                last = now;
-                host.Step();
+                while (!done())
+                {
+                    if (limit.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException($"no {what} within 60 s");
+                    // Game time follows real time, as in the window, so the splash fade and other waits cost what they cost there.
+                    Thread.Sleep(1);
+                    var now = limit.Elapsed;
+                    host.FrameSeconds = (float)Math.Max((now - last).TotalSeconds, 1e-4);
+                    last = now;
+                    host.Step();
+                }
             }
+
+            StepUntil(() => FirstScreenShown() != null, "intro or main menu");
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            output.WriteLine(ReadyPrefix + sinceStart.ToString("F1", CultureInfo.InvariantCulture));
+            var screen = FirstScreenShown()!;
+            output.WriteLine(ReadyPrefix + sinceStart.ToString("F1", CultureInfo.InvariantCulture) + " " + screen);
             output.Flush();
+            if (screen == nameof(SceneName.IntroScene))
+            {
+                // The new player's tap on the start button: the guest account is made and the main menu follows.
+                SceneObject.FindObjectOfType<Intro.IntroAnimator>()!.LoginGuest();
+                StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "main menu after the intro");
+            }
             KeyValueStore.SaveIfChanged();
         }
         finally
         {
             server.StopAsync().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>The intro or the main menu once it is the current scene and its curtain is open; else null.</summary>
+    private static string? FirstScreenShown()
+    {
+        if (UI.Doors.Instance is { IsOpen: false }) return null;
+        if (SceneUtils.IsCurrentScene(SceneName.IntroScene)) return nameof(SceneName.IntroScene);
+        if (SceneUtils.IsCurrentScene(SceneName.PlayerMenu)) return nameof(SceneName.PlayerMenu);
+        return null;
     }
 }
