@@ -103,6 +103,30 @@ public sealed class DamageRoutingTests : BattleShipTest
     }
 
     [Fact]
+    public void A_shield_covering_a_cell_inside_a_blast_takes_the_full_damage_there_not_the_splash()
+    {
+        var ship = Started("Ark", new() { new(3, 4, "Shield2x2"), new(3, 6, "Armor1x1"), new(3, 7, "Armor1x1"), new(4, 8, "Armor1x1") }, s =>
+        {
+            var shield = At(s, 3, 4);
+            Set(shield, ModuleParameterType.ShieldRadius, 3f);
+            Set(shield, ModuleParameterType.ShieldAbsorb, 500f);
+            Set(At(s, 3, 7), ModuleParameterType.Armor, 10f);
+        });
+        var energy = ((ShieldModule)At(ship, 3, 4)).m_shield!;
+        var covered = At(ship, 3, 6);
+        var bare = At(ship, 4, 8);
+
+        ship.DealExplosionDamage(null, 100f, P(3, 7), 1.5f, 0.5f);
+
+        // Around the centre (3, 7), whose armour of 10 makes the splash 90, the blast meets (3, 6), 2 cells from the
+        // shield's anchor and inside its radius of 3, and (4, 8), outside it. The shield takes the blast's full 100
+        // for the covered cell (less its own armour of 1), the module behind it nothing, the uncovered one the splash.
+        Assert.Equal(401f, energy.Health);
+        Assert.Equal(100f, covered.Health);
+        Assert.Equal(10f, bare.Health);
+    }
+
+    [Fact]
     public void The_reduced_splash_carries_on_to_modules_met_later_in_the_same_blast()
     {
         using var damaged = new Heard<ModuleDamagedEvent>();

@@ -32,6 +32,18 @@ public sealed class PlacementTests : ShipGridTest
         Assert.True(expected == ship.CanPlace(BuildCell(ship, x, y), Clone(id)), because);
     }
 
+    // The footprint of a 2 x 2 at (1, 2) is checked column by column: (1, 2), (1, 3), (2, 2), (2, 3).
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    public void A_module_on_any_cell_of_the_footprint_blocks_the_drop_not_only_on_the_last_cell_checked(int takenX, int takenY)
+    {
+        var ship = Make(new ShipData("Heavy_Fighter", null, new() { new(takenX, takenY, "Armor1x1") }, ""));
+        Assert.Equal(ModulePlacement.BlockedByOthers, ship.CanPlace(BuildCell(ship, 1, 2), Clone("Armor2x2")));
+    }
+
     [Fact]
     public void Without_a_cell_or_a_grid_the_answer_is_invalid()
     {
