@@ -25,6 +25,7 @@ public static class AudioDevice
             s_tried = true;
             try
             {
+                Hosts.NativeLogs.Route();
                 Raylib.InitAudioDevice();
                 s_ready = Raylib.IsAudioDeviceReady();
             }

@@ -46,6 +46,7 @@ public static class WindowHost
         else
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Route();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, options.Title);
             if (!Raylib.IsWindowReady())
