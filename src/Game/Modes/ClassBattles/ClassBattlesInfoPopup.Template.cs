@@ -27,6 +27,10 @@ namespace UI
             var (popup, panel, title, close) = PopupTemplates.TitledPanel<ClassBattlesInfoPopup>(name, PanelSize, TitleKey);
             popup._titleObject = title.SceneObject;
             popup._closeButton = close;
+            // The class-battle tutorial points at the close cross and highlights the table.
+            var pointer = close.SceneObject.AddComponent<Tutorial.TutorialPointerPlaceholder>();
+            pointer._tutorialId = ClassBattleTutorial.Id + "_step5";
+            pointer._pointerSettings = new Tutorial.TutorialPointerSettings { Type = Tutorial.TutorialPointerType.ClickSouth };
 
             // The main note stands in the title strip in place of the title.
             var main = PopupTemplates.Message(panel, new Vector2(0, PanelSize.Y / 2 - 51), new Vector2(PanelSize.X - 200, 72), 30);
@@ -37,6 +41,9 @@ namespace UI
 
             var table = UIFactory.CreateRect("Table", panel, new Vector2(TableWidth, HeaderHeight + RowHeight * Classes.Count));
             table.Place(new Vector2(0.5f, 1f), new Vector2(0, -TableTop), new Vector2(TableWidth, HeaderHeight + RowHeight * Classes.Count));
+            var highlight = table.SceneObject.AddComponent<Tutorial.TutorialHighlightPlaceholder>();
+            highlight._tutorialId = ClassBattleTutorial.Id + "_step4";
+            highlight._pointerSettings = new Tutorial.TutorialHighlightSettings { Type = Tutorial.TutorialHighlightType.RoundedRect };
             var plate = UIFactory.CreateImage("Plate", table, null, PopupTemplates.TitleStrip);
             plate.RectTransform!.Stretch();
             plate.RaycastTarget = false;

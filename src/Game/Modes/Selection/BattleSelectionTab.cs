@@ -61,6 +61,8 @@ namespace UI
             var pageY = Margin;
             tab._arenaUi = BuildArenaPage(root, hangar, pageY);
             tab._classUi = BuildClassPage(root, hangar, classCard, pageY);
+            // The class-battle tutorial starts when the modes open to a player past the class battles' level.
+            new SceneObject(ClassBattleTutorial.Id, root).AddComponent<ClassBattleTutorial>();
             return container;
         }
 
@@ -133,6 +135,14 @@ namespace UI
             return item;
         }
 
+        /// <summary>Where a tutorial's pointer shows on this screen.</summary>
+        private static void Pointer(SceneObject target, string id, Tutorial.TutorialPointerType type)
+        {
+            var pointer = target.AddComponent<Tutorial.TutorialPointerPlaceholder>();
+            pointer._tutorialId = id;
+            pointer._pointerSettings = new Tutorial.TutorialPointerSettings { Type = type };
+        }
+
         private static RectTransform Page(RectTransform root, string name, float y)
         {
             var page = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.Panel, 96f), Color.White, PageSize);
@@ -192,6 +202,7 @@ namespace UI
             infoButton.TargetGraphic = info;
             infoButton.Transition = SelectableTransition.ColorTint;
             ui._infoButton = infoButton;
+            Pointer(info.SceneObject, ClassBattleTutorial.Id + "_step3", Tutorial.TutorialPointerType.ClickSouth);
 
             // Free battles left, or, once they are used up, the price of the next one.
             var free = UIFactory.CreateRect("FreeState", page).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 60));
@@ -224,6 +235,7 @@ namespace UI
             var button = StandardButtons.Create<EnhancedButton>("BattleButton", page, ButtonStyle.Primary, ToBattleKey);
             button.RectTransform!.Place(new Vector2(1, 0), new Vector2(-Margin, Margin), StandardButtons.DefaultSize);
             ui._button = button;
+            Pointer(button.SceneObject, ClassBattleTutorial.Id + "_step6", Tutorial.TutorialPointerType.ClickNorth);
 
             var prepare = new SceneObject("ClassBattlePrepare", page);
             ui._classBattlePrepare = prepare.AddComponent<ClassBattlePrepareMenu>();

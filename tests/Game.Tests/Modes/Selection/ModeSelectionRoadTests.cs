@@ -169,9 +169,9 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = level;
             PlayerStore.UpdateProgress(c, account, t);
-            // The mode-selection tutorial has a road of its own; this player has seen it.
+            // The mode-selection and class-battle tutorials have their own tests; this player has seen them.
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
-                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS"],"resourcePacks":[]}"""), t);
+                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB"],"resourcePacks":[]}"""), t);
             return 0;
         });
         var road = Launch(play);

@@ -60,8 +60,8 @@ public sealed class ModeSelectionScreenTests : ScreenTest
             LevelLimits = new List<LimitationData> { new() { maxLevel = 10, minRating = 100 }, new() { maxLevel = 20, minRating = 300 } },
         };
         Player.PlayerLevel = 16;
-        // The mode-selection tutorial has its own tests; here it was seen already.
-        Player.TutorialData = new TutorialData { CompletedTutorials = new List<string> { GameModeSelectionTutorial.Id } };
+        // The mode-selection and class-battle tutorials have their own tests; here they were seen already.
+        Player.TutorialData = new TutorialData { CompletedTutorials = new List<string> { GameModeSelectionTutorial.Id, ClassBattleTutorial.Id } };
         Player.Rating = 1000;
         Player.SetSoft(10_000);
     }

@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Tests.Data.Ships;
 using Game.Tests.UI.Support;
 using ClassBattles;
+using CategorySettings = ClassBattles.CategorySettings;
 using Services;
 using Tutorial;
 using UI;
@@ -106,12 +107,51 @@ public sealed class ScenarioRunnerTests : ScreenTest
         Assert.Single(Server.Sent);
     }
 
+    [Fact]
+    public void The_class_battle_tutorial_leads_through_the_class_table_to_the_battle_button()
+    {
+        var settings = Services.Resolve<Settings>();
+        var hullClass = Services.Resolve<BlueprintDatabase>().GetBlueprint("Small_Fighter").Class;
+        settings.ClassBattles = new ClassBattlesSettings
+        {
+            PreviewLevel = 10,
+            RequiredLevel = 15,
+            Categories = new List<CategorySettings> { new() { Category = hullClass, FreeBattles = 3, CostInCredits = 500 } },
+        };
+        Player.PlayerLevel = 16;
+        Player.Rating = 1000;
+        OpenHangar();
+        Server.Expect("CompleteTutorial", """{"completedTutorials":["Tutorial_CB"],"resourcePacks":[]}""");
+        Click(BattleButton);
+        StepUntil(() => Dialog != null, "the class-battle tutorial's first phrase");
+        Assert.Equal("Tutorial_CB", Server.LastFields["tutorialId"]);
+        Assert.Equal("%TUTORIAL_CB_1%", Dialog!.Phrase!.TextId);
+        TapDialog();
+        Assert.Equal("%TUTORIAL_CB_2%", Dialog!.Phrase!.TextId);
+        Click(ClassCard);
+        StepUntil(() => Dialog?.Phrase?.TextId == "%TUTORIAL_CB_3%", "the pointer at the class table's button");
+        Assert.NotNull(Runner.Pointer);
+        StepUntil(() => IsShown(Tab + "/ClassPage/InfoButton"), "the class page");
+        Click(Tab + "/ClassPage/InfoButton");
+        StepUntil(() => Dialog?.Phrase?.TextId == "%TUTORIAL_CB_4%", "the class table's highlight");
+        Assert.NotNull(Runner.Highlight);
+        Assert.Single(Popups.OpenedPopups.OfType<global::UI.ClassBattlesInfoPopup>());
+        TapDialog();
+        Assert.Equal("%TUTORIAL_CB_5%", Dialog!.Phrase!.TextId);
+        Click("PopupManager/UIPopup/ClassBattlesInfoPopup(Clone)/Panel/Close");
+        StepUntil(() => Dialog?.Phrase?.TextId == "%TUTORIAL_CB_6%", "the pointer at the battle button");
+        Assert.NotNull(Runner.Pointer);
+        Assert.True(Runner.IsTutorialRunning);
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(15)]
     public void Outside_its_levels_the_tutorial_does_not_start(int level)
     {
         Player.PlayerLevel = level;
+        // From the opening level on, the class-battle tutorial takes over (seen here).
+        Player.TutorialData = new TutorialData { CompletedTutorials = new List<string> { ClassBattleTutorial.Id } };
         OpenHangar();
         Click(BattleButton);
         Step(30);
@@ -139,6 +179,23 @@ public sealed class ScenarioRunnerTests : ScreenTest
         // The tutorial's request is answered only where a window opens.
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Server.Expect("CompleteTutorial", Done);
         WindowPicture("tutorial-mode-selection", "TutorialPicture", scene =>
+        {
+            StartupScenes.BuildPlayerMenu(scene);
+            new SceneObject("OpenModes").AddComponent<ModesAfterStart>();
+        }, 90);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_class_battle_tutorials_first_step()
+    {
+        Player.PlayerLevel = 16;
+        Services.Resolve<Settings>().freeSlots = 1;
+        var slots = new List<SlotData> { new() { Builds = new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") } } } };
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(slots);
+        YardUI.LastSlot = 0;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Server.Expect("CompleteTutorial", """{"completedTutorials":["Tutorial_CB"],"resourcePacks":[]}""");
+        WindowPicture("tutorial-class-battles", "ClassTutorialPicture", scene =>
         {
             StartupScenes.BuildPlayerMenu(scene);
             new SceneObject("OpenModes").AddComponent<ModesAfterStart>();
