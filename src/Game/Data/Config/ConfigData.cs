@@ -88,6 +88,7 @@ namespace Data
         [JsonProperty("gameEventsButtonConditions")] public ConditionsSettings? GameEventsButtonConditions;
         [JsonProperty("mbc")] public ConditionsSettings? MailButtonConditions;
         [JsonProperty("mts")] public Server.Mail.MailTemplateSettings? MailTemplates;
+        [JsonProperty("rateGameSystemSettings")] public RateGame.RateGameSystemSettings? RateGameSystemSettings;
         [JsonProperty("selectShipSkinsButtonConditions")] public ConditionsSettings? SelectShipSkinsButtonConditions;
     }
 }

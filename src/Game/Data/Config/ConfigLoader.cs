@@ -212,6 +212,8 @@ namespace Services
             s.GameEventsButtonConditions = c.GameEventsButtonConditions;
             s.MailButtonConditions = c.MailButtonConditions ?? new ConditionsSettings();
             if (c.MailTemplates != null) s.MailTemplateSettings = c.MailTemplates;
+            // A document without rule sets asks no one to rate the game.
+            s.RateGameSystemSettings = c.RateGameSystemSettings ?? new RateGame.RateGameSystemSettings();
             s.SelectShipSkinsButtonConditions = c.SelectShipSkinsButtonConditions;
 
             foreach (var (hull, data, support) in prepared.Hulls) ApplyHull(hull, data, support);

@@ -21,6 +21,9 @@ public partial class Settings
     /// <summary>Who sees the mail button.</summary>
     public ConditionsSettings MailButtonConditions = new();
 
+    /// <summary>The rating prompt's rule sets ("rateGameSystemSettings").</summary>
+    public RateGame.RateGameSystemSettings RateGameSystemSettings = new();
+
     /// <summary>The texts of the templated mails ("mts").</summary>
     public Server.Mail.MailTemplateSettings MailTemplateSettings = new();
 

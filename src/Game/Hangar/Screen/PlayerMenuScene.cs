@@ -93,6 +93,8 @@ public static class PlayerMenuScene
 
         // The season calendar's watch: it wakes the open leaderboard when a season starts or ends.
         new SceneObject("SeasonMonitor").AddComponent<SeasonMonitor>();
+        // The rating prompt's watch over level-ups and purchases.
+        new SceneObject("RateGameMonitor").AddComponent<RateGame.RateGameMonitor>();
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);
