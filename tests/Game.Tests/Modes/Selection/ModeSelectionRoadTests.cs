@@ -169,9 +169,9 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = level;
             PlayerStore.UpdateProgress(c, account, t);
-            // The mode-selection and class-battle tutorials have their own tests; this player has seen them.
+            // The mode-selection, class-battle and victory tutorials have their own tests; this player has seen them.
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
-                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB"],"resourcePacks":[]}"""), t);
+                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
             return 0;
         });
         var road = Launch(play);
