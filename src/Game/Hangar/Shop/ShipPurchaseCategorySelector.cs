@@ -87,7 +87,9 @@ namespace UI
             if (_categoryTemplate == null || _categoryContainer == null) return;
             var special = _settings.SpecialCategorySettings ?? new SpecialCategorySettings();
             if (special.ShowFirst) AddSpecialCategory(special);
-            var classes = _blueprintDatabase.VisibleForPurchaseBlueprints.Select(b => b.Class).Distinct().OrderBy(c => (int)c).ToList();
+            // The classes in the order the player meets them: by the lowest level that opens one of their hulls.
+            var classes = _blueprintDatabase.VisibleForPurchaseBlueprints.GroupBy(b => b.Class)
+                .OrderBy(g => g.Min(b => b.requiredLevel)).ThenBy(g => (int)g.Key).Select(g => g.Key).ToList();
             var buyingWithHardAllowed = _shipService.IsBuyingWithHardAllowed();
             foreach (var shipClass in classes)
             {

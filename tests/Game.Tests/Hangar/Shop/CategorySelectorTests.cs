@@ -15,7 +15,9 @@ public sealed class CategorySelectorTests : ShopScreenTest
         Step(45);
         Assert.True(Categories.IsVisible);
         var classes = Categories.Categories.Cast<ShipCategory>().Select(c => c.ShipClass).ToList();
-        Assert.Equal(classes.OrderBy(c => (int)c), classes);
+        // In the order their first hull opens (ShipShopButtonTests checks the levels).
+        var blueprints = Engine.Injection.ProjectContext.Container.Resolve<global::Data.BlueprintDatabase>().VisibleForPurchaseBlueprints;
+        Assert.Equal(classes.OrderBy(c => blueprints.Where(b => b.Class == c).Min(b => b.requiredLevel)), classes);
         Assert.DoesNotContain(global::Data.ShipClass.Hidden, classes);
 
         // The back key first slides the list away and stays in the yard.

@@ -28,6 +28,20 @@ public sealed class ShipShopButtonTests : ShopScreenTest
         Assert.Equal(0, Buy.BuyIntoSlot);
     }
 
+    [Fact]
+    public void The_classes_come_in_the_order_their_first_hull_opens()
+    {
+        OpenHangar();
+        Click(ShopButton);
+        Step(45);
+
+        var blueprints = Engine.Injection.ProjectContext.Container.Resolve<BlueprintDatabase>().VisibleForPurchaseBlueprints;
+        var levels = Categories.Categories.OfType<ShipCategory>().Where(c => c.ShipClass != ShipClass.None)
+            .Select(c => (c.ShipClass, Level: blueprints.Where(b => b.Class == c.ShipClass).Min(b => b.requiredLevel))).ToList();
+        Assert.True(levels.Count > 2, "the shop offers several classes");
+        Assert.Equal(levels.OrderBy(l => l.Level).Select(l => l.ShipClass), levels.Select(l => l.ShipClass));
+    }
+
     public static TheoryData<int, bool, bool> Slots => new()
     {
         // slot shown, trial ship in it, button shown and pressable
