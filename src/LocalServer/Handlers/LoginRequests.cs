@@ -84,6 +84,8 @@ public sealed class LoginRequests : IRequestFamily
         _services.Database.Read(c =>
         {
             AddStoredRecords(c, profile, player);
+            // The battle-skills records as of now (the daily cycle renewed), as the event lists carry them.
+            profile["battleSkillsEvent"] = WireJson.Write(BattleSkillsRequests.DataList(BattleSkillsRequests.RulesOf(_services), c, player.Id, now));
             return 0;
         });
         Economy.EconomyFamilies.AddToProfile(_services, profile, player.Id, now);

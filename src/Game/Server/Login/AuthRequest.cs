@@ -32,6 +32,7 @@ namespace Server.Request
         [Inject(Optional = true)] private QuestSystem.DailyQuestService? _dailyQuestService = null;
         // And without the mailbox: there the login's mails are not kept.
         [Inject(Optional = true)] private Server.Mail.MailService? _mailService = null;
+        [Inject(Optional = true)] private ClassBattles.MatchmakingService? _matchmaking = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -81,7 +82,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService, _mailService));
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService, _mailService, _matchmaking));
             _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;

@@ -21,7 +21,7 @@ namespace Server.Request
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
         private static readonly string[] JsonTextKeys =
         {
-            "specialOfferDataResponses", "classBattleData", "battleSkillsEvent",
+            "specialOfferDataResponses",
         };
 
         private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
@@ -78,6 +78,8 @@ namespace Server.Request
         private float? _moneySpent;
         private AdData? _adData;
         private GetSeasonDataResponse? _season;
+        private ClassBattles.ClassBattleData? _classBattleData;
+        private GameEvents.BattleSkillsEventDataList? _battleSkillsEvents;
         private QuestSystem.QuestSystemData? _questData;
         private Server.Response.GetDailyQuestDataResponse? _dailyQuest;
 
@@ -155,6 +157,8 @@ namespace Server.Request
             if (r.TryFloat("moneySpent", out var spent)) p._moneySpent = spent;
             p._adData = ReadOrSkip<AdData>(map, AdDataKey, objectAllowed: false);
             p._season = ReadOrSkip<GetSeasonDataResponse>(map, SeasonDataKey, objectAllowed: true);
+            p._classBattleData = r.JsonText<ClassBattles.ClassBattleData>("classBattleData", keyRequired: false);
+            p._battleSkillsEvents = r.JsonText<GameEvents.BattleSkillsEventDataList>("battleSkillsEvent", keyRequired: false);
             p._questData = r.AnyJson<QuestSystem.QuestSystemData>("questData");
             p._dailyQuest = r.JsonText<Server.Response.GetDailyQuestDataResponse>("dailyQuest", keyRequired: false);
             foreach (var key in JsonTextKeys) r.JsonText<JToken>(key, keyRequired: false);
@@ -257,6 +261,8 @@ namespace Server.Request
                 if (services.DailyQuests != null) services.DailyQuests.UpdateData(_dailyQuest);
                 else player.DailyQuestClaimed = _dailyQuest.RewardClaimed?.ToList() ?? new List<string>();
             }
+            if (_battleSkillsEvents != null) player.SetBattleSkillsEventData(_battleSkillsEvents, true);
+            if (_classBattleData != null) services.Matchmaking?.UpdateData(_classBattleData);
             if (_season != null)
             {
                 // A first load of the season: the league service also takes the rating and asks for the reset animation.
