@@ -33,7 +33,7 @@ namespace Monitors
 
         // A record with no packs bought has nothing to reset: only counts that stand against a limit are waited for.
         private void OnExchangeDataChanged(ExchangeData data) =>
-            _resetAt = data != null && data.NextResetTime > 0 && data.Packs is { Count: > 0 } ? data.NextResetTime : -1;
+            _resetAt = data != null && data.NextResetTime >= 0 && data.Packs is { Count: > 0 } ? data.NextResetTime : -1;
 
         protected override void Update()
         {

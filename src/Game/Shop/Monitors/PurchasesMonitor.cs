@@ -25,9 +25,9 @@ namespace UI.Shop
         [Inject] [NonSerialized] private Biller _biller = null!;
 
         [NonSerialized] private readonly Queue<BundlePurchaseReward> _waiting = new();
-        [NonSerialized] private Routine? _running;
+        [NonSerialized] private bool _showing;
 
-        public bool IsShowing => _running != null;
+        public bool IsShowing => _showing;
 
         public int Waiting => _waiting.Count;
 
@@ -48,7 +48,7 @@ namespace UI.Shop
             if (e.FirstTimeGrant || PurchasesService.IsInGameCurrency(e))
             {
                 _waiting.Enqueue(e.Reward);
-                if (_running == null) StartNext();
+                StartNext();
             }
             else if (_biller.IsNonConsumable(e.BundleId ?? ""))
             {
@@ -62,9 +62,12 @@ namespace UI.Shop
             _popupManager.ShowOkPopup(FailedTitleKey, FailedMessageKey);
         }
 
+        // One sequence at a time: a sequence with nothing to show ends inside this call and starts the next itself.
         private void StartNext()
         {
-            _running = _waiting.Count > 0 ? StartRoutine(Show(_waiting.Dequeue())) : null;
+            if (_showing || _waiting.Count == 0) return;
+            _showing = true;
+            StartRoutine(Show(_waiting.Dequeue()));
         }
 
         private IEnumerator Show(BundlePurchaseReward reward)
@@ -83,6 +86,7 @@ namespace UI.Shop
                 foreach (var wait in WaitFor(_popupManager.ShowGainShipSkinsPopup(skin))) yield return wait;
             foreach (var module in reward.Modules.Where(m => !string.IsNullOrEmpty(m)))
                 foreach (var wait in WaitFor(_popupManager.ShowEntitiesGainPopup(new List<Entity> { new(EntityType.Module, module, 1) }, IconSize.Small))) yield return wait;
+            _showing = false;
             StartNext();
         }
 
