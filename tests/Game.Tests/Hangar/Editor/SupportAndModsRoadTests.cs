@@ -339,7 +339,14 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
             host.Step(3);
             ClickOn(host, modes._arenaUi!._button!);
         }
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 40);
+        var toBattle = Stopwatch.StartNew();
+        while (!SceneUtils.IsCurrentScene(SceneName.BattleScene))
+        {
+            Assert.True(toBattle.Elapsed < TimeSpan.FromSeconds(40), "the road did not reach the battle scene: tab " + ShipyardUI.Instance?.CurrentTabType
+                + ", popups " + string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
+            host.Step();
+            Thread.Sleep(1);
+        }
         var battle = BattleManager.Instance!;
         StepUntil(host, () => battle.IsBattleInitialized, "the start of the fight", 30);
         var allies = battle.Allies.Select(s => (s.BlueprintId, Cells(s))).ToList();
@@ -375,6 +382,9 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
             account.Soft = soft;
             account.Hard = hard;
             PlayerStore.UpdateProgress(c, account, t);
+            // The mode-selection tutorial has a road of its own; this player has seen it.
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS"],"resourcePacks":[]}"""), t);
             return 0;
         });
         var road = Launch(play);
