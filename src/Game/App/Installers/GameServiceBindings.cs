@@ -84,6 +84,8 @@ public static class GameServiceBindings
         Row<QuestNotificationManager>(c);
         Self<FriendService>(c);
         Self<Server.Mail.MailService>(c);
+        c.Bind<Notifications.PushNotificationController>().FromTemplate(Notifications.PushNotificationController.BuildTemplate(),
+            nameof(Notifications.PushNotificationController)).AsSingle().NonLazy();
         Self<LeagueService>(c);
         Self<Leagues.LeaderBoard>(c);
         Self<WinStreakService>(c);
