@@ -3,6 +3,7 @@ using Engine;
 using Game.Tests.UI.Support;
 using Newtonsoft.Json.Linq;
 using RateGame;
+using UI;
 using UI.Rewards;
 using UI.Popup;
 

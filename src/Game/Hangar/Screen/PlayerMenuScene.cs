@@ -94,7 +94,7 @@ public static class PlayerMenuScene
         // The season calendar's watch: it wakes the open leaderboard when a season starts or ends.
         new SceneObject("SeasonMonitor").AddComponent<SeasonMonitor>();
         // The rating prompt's watch over level-ups and purchases.
-        new SceneObject("RateGameMonitor").AddComponent<RateGame.RateGameMonitor>();
+        new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);

@@ -2,11 +2,12 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Events;
+using RateGame;
 using UI.Popup;
 using Services;
 using Utils;
 
-namespace RateGame
+namespace UI
 {
     /// <summary>
     /// Asks the player to rate the game once the first-time flow is over, when the level or the count of purchases
