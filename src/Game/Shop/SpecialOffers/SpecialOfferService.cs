@@ -146,7 +146,8 @@ namespace SpecialOffers
         /// <summary>Starts the store purchase of the offer's bundle, into the hangar's current slot when the hangar is open.</summary>
         public void ObtainOffer(string bundleId)
         {
-            var yard = ShipyardUI.Instance;
+            // The hangar screen through its role, as the ship services see it: the service never reaches the screen's class.
+            var yard = Shipyard.ShipyardUI;
             _biller.BuyItem(bundleId, yard != null ? yard.CurrentSlotIndex : -1);
         }
     }
