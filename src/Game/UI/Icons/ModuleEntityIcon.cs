@@ -12,6 +12,7 @@ namespace UI.Icons
         public TextComponentRef _mkLabel;
 
         [Inject] private ModuleDatabase _moduleDatabase = null!;
+        [Inject] private Localizer _localizer = null!;
 
         [NonSerialized] private Module? _module;
 
@@ -30,7 +31,8 @@ namespace UI.Icons
             base.SetupInternal(showBorder);
             _module = _moduleDatabase.GetModuleTemplate(ItemId);
             var modification = _module?.Modification ?? "";
-            if (!string.IsNullOrEmpty(modification)) _mkLabel.SetText(modification);
+            // The mark is a text key in the module's file ("%MOD_...%"); a plain mark reads as it is.
+            if (!string.IsNullOrEmpty(modification)) _mkLabel.SetText(_localizer.Convert(modification));
             _mkObject?.SetActive(!string.IsNullOrEmpty(modification));
         }
     }

@@ -159,7 +159,9 @@ public sealed class ConflictAndSocialTests : IDisposable
         Assert.Empty(Logins);
 
         popup.Choose("%CONTINUE_AS_GUEST%");
-        Assert.True(_world.RunUntil(() => _world.Player.PlayerId == "9"));
+        // The guest login goes on to the configuration; the test waits for that request too, which a busy machine
+        // sends some frames after the profile is applied.
+        Assert.True(_world.RunUntil(() => _world.Player.PlayerId == "9" && _cue.RequestsTo("GetConfig").Count == 1), "no guest login with its configuration");
         Assert.False(Logins[0].Fields.ContainsKey("socialType"));
         Assert.Equal(0, KeyValueStore.GetInt(LoginService.LoginTypeKey, -1));
     }
