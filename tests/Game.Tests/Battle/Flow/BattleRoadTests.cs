@@ -36,9 +36,12 @@ public sealed class BattleRoadTests : IAsyncLifetime
     private PlayerRecord Account(string id) =>
         _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
 
-    /// <summary>Steps until the condition holds; any popup but the battle's result stops the road.</summary>
+    /// <summary>
+    /// Steps until the condition holds; any popup but the battle's result stops the road (and the quest progress
+    /// notification the battle's count brings, which closes by itself).
+    /// </summary>
     private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60) =>
-        Reach(host, condition, what, seconds, p => p is not BattleResultPopup);
+        Reach(host, condition, what, seconds, p => p is not BattleResultPopup and not QuestProgressNotificationPopup);
 
     [Fact]
     public async Task A_league_battle_from_the_main_menu_to_the_main_menu_applies_the_servers_verdict()

@@ -382,9 +382,9 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
             account.Soft = soft;
             account.Hard = hard;
             PlayerStore.UpdateProgress(c, account, t);
-            // The mode-selection tutorial has a road of its own; this player has seen it.
+            // The mode-selection and class-battle tutorials have their own tests; this player has seen them.
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
-                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS"],"resourcePacks":[]}"""), t);
+                Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
             return 0;
         });
         var road = Launch(play);
