@@ -294,6 +294,11 @@ namespace UI.Editor
             return _shipBuildExampleManager.ShowExample(hull);
         }
 
+        // The framing rectangle's inset from the top and bottom of the build area, and the band the flow's top dialog
+        // takes (reference pixels).
+        private const float BoundsInset = 100f;
+        private const float FlowDialogBand = 170f;
+
         private void ShowShip()
         {
             var slot = Slot;
@@ -319,6 +324,11 @@ namespace UI.Editor
             }
             if (_buildCamera != null && Bounds != null)
             {
+                // While the first-time flow's dialog stands over the top of the editor, the ship is framed below it,
+                // so the cells the dialog speaks of stay in sight.
+                var flowDialogBand = _firstTimeFlow.IsCompleted() ? 0f : FlowDialogBand;
+                Bounds.OffsetMax = new Vector2(Bounds.OffsetMax.X, -BoundsInset - flowDialogBand);
+                Bounds.OffsetMin = new Vector2(Bounds.OffsetMin.X, BoundsInset);
                 _buildCamera.ShipStandPosition = new Vector3(_standPosition.X, _standPosition.Y, 0);
                 _buildCamera.ShowShip(ship, Bounds);
             }
