@@ -35,11 +35,11 @@ public sealed class RateGameMonitorTests : ScreenTest
 
     [Theory]
     // last threshold used, level reached, prompt due
-    [InlineData(0, 3, false)]
-    [InlineData(0, 4, true)]
-    [InlineData(4, 7, false)]
-    [InlineData(4, 9, true)]
-    [InlineData(15, 30, false)]
+    [InlineData(0, 5, false)]
+    [InlineData(0, 6, true)]
+    [InlineData(6, 11, false)]
+    [InlineData(6, 13, true)]
+    [InlineData(20, 30, false)]
     public void A_level_up_makes_the_prompt_due_at_the_next_threshold_only(int lastLevel, int level, bool due)
     {
         Player.RateGameData = new RateGameData { LastTriggeredLevel = lastLevel };
@@ -58,9 +58,9 @@ public sealed class RateGameMonitorTests : ScreenTest
     {
         Player.RateGameData = new RateGameData { CooldownStartTime = 10_000_000 - 60 };
         var monitor = StartMonitor();
-        Server.Expect("SkipRateGame", """{"d":{"cst":10000000,"ltl":4}}""");
+        Server.Expect("SkipRateGame", """{"d":{"cst":10000000,"ltl":6}}""");
 
-        Player.PlayerLevel = 4;
+        Player.PlayerLevel = 6;
         Step(3);
 
         Assert.Empty(Popups.OpenedPopups.OfType<RateGamePopup>());
@@ -75,7 +75,7 @@ public sealed class RateGameMonitorTests : ScreenTest
         Player.RateGameData = new RateGameData { RateValue = 4 };
         var monitor = StartMonitor();
 
-        Player.PlayerLevel = 4;
+        Player.PlayerLevel = 6;
         Step(3);
 
         Assert.Equal(RateGameMonitorState.Idle, monitor.State);
@@ -92,7 +92,7 @@ public sealed class RateGameMonitorTests : ScreenTest
         Step();
 
         Assert.Equal(RateGameMonitorState.RateGameRewardPopupWaiting, monitor!.State);
-        Player.PlayerLevel = 4;
+        Player.PlayerLevel = 6;
         Step(3);
         Assert.Empty(monitor.PendingTriggers);
     }
