@@ -413,7 +413,7 @@ def leagues():
                 f'<path d="{wing_r}" fill="url(#{gid})" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
                 f'<path d="M64 10 L98 22 V58 C98 84 82 104 64 116 C46 104 30 84 30 58 V22 Z" fill="url(#{gid})" stroke="{INK}" stroke-width="{STROKE + 1}" stroke-linejoin="round"/>'
                 f'<path d="M64 20 L89 29 V58 C89 79 77 95 64 104 C51 95 39 79 39 58 V29 Z" fill="{mix(dark, INK, 0.35)}"/>'
-                f'<path d="M64 20 L89 29 V40 H39 V29 Z" fill="#FFFFFF" opacity="0.12"/>')
+                f'<path d="M64 20 L89 29 V40 H39 V29 Z" fill="#FFFFFF" opacity="0.07"/>')
         if name == "diamond":
             body += (poly([(64, 36), (82, 52), (64, 92), (46, 52)], fill="#BFE6FF", stroke=INK, stroke_width=STROKE, stroke_linejoin="round")
                      + poly([(64, 36), (70, 52), (64, 92), (58, 52)], fill="#FFFFFF", opacity="0.5"))
@@ -881,6 +881,9 @@ def effects():
          rad("g", [(0.75, "#FFFFFF", 0), (0.88, "#FFE9A8", 0.9), (1, "#FFFFFF", 0)]))
     save("fx/smoke", 64, 64, "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="url(#g)"/>' for x, y, r in ((28, 34, 24), (40, 28, 18), (36, 42, 16))),
          rad("g", [(0, "#9AA3B5", 0.6), (0.7, "#5A6275", 0.3), (1, "#5A6275", 0)]))
+    # the health mark of a module's cell in battle: a light rounded frame that the health band tints
+    save("fx/cell-health", 64, 64, '<rect x="4" y="4" width="56" height="56" rx="9" fill="none" stroke="#FFFFFF" stroke-width="5"/>'
+         '<rect x="4" y="4" width="56" height="56" rx="9" fill="#FFFFFF" opacity="0.07"/>')
     save("fx/spark", 8, 24, f'<rect x="2" y="0" width="4" height="24" rx="2" fill="url(#g)"/>',
          '<linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FFFFFF"/><stop offset="0.4" stop-color="#FFE08A"/><stop offset="1" stop-color="#F2763A" stop-opacity="0"/></linearGradient>')
     save("fx/shield-bubble", 128, 128, f'<circle cx="64" cy="64" r="62" fill="url(#g)"/><path d="M24 38 A50 50 0 0 1 64 14" fill="none" stroke="#FFFFFF" stroke-width="3" stroke-linecap="round" opacity="0.55"/>',

@@ -98,7 +98,7 @@ public static class WindowHost
                 Application.SetPaused(Raylib.IsWindowMinimized());
                 PollInput();
                 options.BeforeFrame?.Invoke();
-                EngineLoop.RunFrame(fixedFrames ? 1f / 60f : Raylib.GetFrameTime());
+                EngineLoop.RunFrame(fixedFrames ? 1f / 60f : options.FixedFrameTime ? 1f / Math.Max(1, wanted) : Raylib.GetFrameTime());
 
                 // Drawing is the costly part of a picture's frame and nothing in the world waits for it: a picture run
                 // steps its early frames without drawing and draws the last few (render targets filled a frame
@@ -112,6 +112,16 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 RenderQueue.RenderAll(graphics);
                 frame++;
+                if (options.PictureAfterFrame?.Invoke() is { } picture)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (!SaveScreenshot(picture)) exitCode = 1;
+                }
+                if (options.StopWhen?.Invoke() == true)
+                {
+                    Raylib.EndDrawing();
+                    break;
+                }
                 if (options.ScreenshotPath != null && frame >= options.Frames)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -126,6 +136,8 @@ public static class WindowHost
         finally
         {
             KeyValueStore.SaveIfChanged();
+            ScriptedPointer.Clear();
+            _scriptedAt = null;
             if (keep) s_kept = new KeptWindow(Environment.CurrentManagedThreadId, width, height, options.Title, graphics);
             else
             {
@@ -180,6 +192,19 @@ public static class WindowHost
         }
     }
 
+    private static readonly Queue<(Vector2 At, bool Pressed)> ScriptedPointer = new();
+    private static Vector2? _scriptedAt;
+
+    /// <summary>
+    /// A click a scripted run of the window makes (the window pictures of a road): the pointer moves there (screen
+    /// pixels, origin bottom-left) and stays, presses in the next frame and releases in the one after.
+    /// </summary>
+    public static void ScriptClick(Vector2 at)
+    {
+        ScriptedPointer.Enqueue((at, true));
+        ScriptedPointer.Enqueue((at, false));
+    }
+
     private static void PollInput()
     {
         Input.BeginFrame();
@@ -197,6 +222,12 @@ public static class WindowHost
             Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
             foreach (var k in AllKeys) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         }
+        if (ScriptedPointer.TryDequeue(out var scripted))
+        {
+            _scriptedAt = scripted.At;
+            Input.SetMouseButton(0, scripted.Pressed);
+        }
+        if (_scriptedAt is { } at) Input.SetMousePosition(at);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -32,4 +32,13 @@ public sealed record WindowOptions
 
     /// <summary>Called once per frame before the engine frame (the desktop program pumps its server answers here).</summary>
     public Action? BeforeFrame { get; init; }
+
+    /// <summary>Every frame advances the game by one frame of the wanted frame rate, whatever the real time took.</summary>
+    public bool FixedFrameTime { get; init; }
+
+    /// <summary>Called after each frame is drawn; a file name it answers gets a PNG of that frame.</summary>
+    public Func<string?>? PictureAfterFrame { get; init; }
+
+    /// <summary>Called after each frame; the run ends when it answers true.</summary>
+    public Func<bool>? StopWhen { get; init; }
 }

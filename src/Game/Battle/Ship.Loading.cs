@@ -286,8 +286,11 @@ public sealed partial class Ship
                 DestroyImmediate(clone);
                 continue;
             }
-            // After the placement, which turns the module's tint to white: the stand-in shape keeps its category colour.
-            AddPlaceholderShape(module);
+            // After the placement, which turns the module's tint to white. A battle ship shows every module as its
+            // picture, turned with the ship; elsewhere the stand-in shape keeps its category colour until the screen
+            // asks for the pictures.
+            if (isBattle) ShipBuilding.Graphics.ShipGraphics.ShowModulePicture(module);
+            else AddPlaceholderShape(module);
             _totalModuleSlotCount += module.Size.x * module.Size.y;
         }
         var bound = _modules.OfType<IModule>().ToArray();
@@ -321,6 +324,11 @@ public sealed partial class Ship
                 var jet = glow.GetComponent<EngineAnimator>() ?? glow.AddComponent<EngineAnimator>();
                 _engineJets.Add(jet);
             }
+            // A hull without glow places of its own burns at the stern of every engine module it carries; the jet
+            // lives on the module, so an engine shot away goes dark with it.
+            if (hull.engineGlowPositions.Count == 0 && _battleShip)
+                foreach (var engine in _engines)
+                    _engineJets.Add(Effects.EngineJets.Attach(engine));
         }
         LoadState |= ShipLoadState.Engines;
     }

@@ -49,7 +49,18 @@ public static class ShipTemplates
         ship._battleShip = battle;
         ship.m_cellContainer = new SceneObject("Cells", template.Transform).Transform;
         // Battle ships fly: thrust, turning, dodging and warp jumps act on this body.
-        if (name == "BattleShip") template.AddComponent<Rigidbody2D>();
+        if (name == "BattleShip")
+        {
+            template.AddComponent<Rigidbody2D>();
+            ship.m_impactSounds = Audio.GameSounds.List(Audio.GameSounds.Impact);
+            ship.m_finalDestructionExplosionSound = Audio.GameSounds.Explosion;
+            ship.m_finalDestructionExplosionSmall = Effects.BattleEffects.FinalExplosion(0);
+            ship.m_finalDestructionExplosionMedium = Effects.BattleEffects.FinalExplosion(1);
+            ship.m_finalDestructionExplosionLarge = Effects.BattleEffects.FinalExplosion(2);
+            ship.m_finalDestructionExplosionGiant = Effects.BattleEffects.FinalExplosion(3);
+            ship.m_warpEffect = Effects.WarpVisuals.Create(template.Transform);
+            ship.m_warpEffect.SceneObject.SetActive(false);
+        }
         return template;
     }
 }

@@ -109,16 +109,24 @@ namespace ShipBuilding
         public void RequestRecalculation() => _recalculationRequested = true;
 
         /// <summary>
-        /// Brings changed modifiers up to date, then, when a recalculation was asked for, each ship's power sums. Runs
-        /// at every late tick.
+        /// Brings changed modifiers up to date, then, when a recalculation was asked for, each ship's power sums and,
+        /// while the main ship is in battle, its engine strength and speed limits. Runs at every late tick.
         /// </summary>
         public void Recalculate()
         {
             if (_modifiers.ModifiersChanged) _modifiers.RecalculateModifiers();
             if (!_recalculationRequested) return;
             _recalculationRequested = false;
+            var inBattle = _ships.Count > 0 && _ships[0] is { IsDestroyed: false, isInBattle: true };
             foreach (var ship in _ships)
-                if (ship != null && !ship.IsDestroyed) ship.CalculatePowerUsage();
+            {
+                if (ship == null || ship.IsDestroyed) continue;
+                ship.CalculatePowerUsage();
+                // A lost engine takes its thrust and turning with it from the next frame on.
+                if (!inBattle) continue;
+                ship.CalculateEnginePower();
+                ship.CalculateVelocityCaps();
+            }
         }
 
         public void Dispose()

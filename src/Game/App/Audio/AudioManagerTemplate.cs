@@ -5,8 +5,9 @@ namespace Audio;
 
 /// <summary>
 /// Builds the object template of the audio manager: a mixer with one group per channel under the master (whose
-/// volume is exposed as "masterVolume"), the pooled source's template, and short synthesized interface sounds.
-/// No music ships, so the music track lists are empty.
+/// volume is exposed as "masterVolume"), the pooled source's template, the music of each scene and the interface
+/// sounds from content/Audio. A clip that cannot be read leaves its track list empty, or a short synthesized blip in
+/// place of an interface sound.
 /// </summary>
 public static class AudioManagerTemplate
 {
@@ -34,13 +35,17 @@ public static class AudioManagerTemplate
             manager._mixerGroups.Add(mixer.AddGroup(channel.ToString(), parent));
         }
 
-        manager._buttonAudioClip = Tone("Button", 1200, 1200, 0.04f);
-        manager._buttonInvalidAudioClip = Tone("ButtonInvalid", 220, 180, 0.12f);
-        manager._modulePlaced = Tone("ModulePlaced", 600, 500, 0.06f);
-        manager._moduleDragSound = Tone("ModuleDrag", 900, 950, 0.025f);
-        manager._textClip = Tone("Text", 1800, 1800, 0.015f);
-        manager._showPopupClip = Tone("PopupShow", 400, 800, 0.09f);
-        manager._hidePopupClip = Tone("PopupHide", 800, 400, 0.09f);
+        manager._musicMenu = GameSounds.List(GameSounds.MusicMenu);
+        manager._musicBattle = GameSounds.List(GameSounds.MusicBattle);
+        manager._musicVictory = GameSounds.List(GameSounds.MusicVictory);
+        manager._musicDefeat = GameSounds.List(GameSounds.MusicDefeat);
+        manager._buttonAudioClip = GameSounds.Button ?? Tone("Button", 1200, 1200, 0.04f);
+        manager._buttonInvalidAudioClip = GameSounds.ButtonInvalid ?? Tone("ButtonInvalid", 220, 180, 0.12f);
+        manager._modulePlaced = GameSounds.ModulePlaced ?? Tone("ModulePlaced", 600, 500, 0.06f);
+        manager._moduleDragSound = GameSounds.ModuleDrag ?? Tone("ModuleDrag", 900, 950, 0.025f);
+        manager._textClip = GameSounds.Text ?? Tone("Text", 1800, 1800, 0.015f);
+        manager._showPopupClip = GameSounds.PopupShow ?? Tone("PopupShow", 400, 800, 0.09f);
+        manager._hidePopupClip = GameSounds.PopupHide ?? Tone("PopupHide", 800, 400, 0.09f);
         return template;
     }
 

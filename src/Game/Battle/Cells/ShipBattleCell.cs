@@ -54,7 +54,10 @@ namespace ShipBuilding
             var template = SceneObject.CreateTemplate("BattleCell");
             var cell = template.AddComponent<ShipBattleCell>();
             var sprite = new SceneObject("Sprite", template.Transform).AddComponent<SpriteRenderer>();
-            sprite.Sprite = new Sprite("ship-cell", new System.Numerics.Vector2(ShipBuildCell.CellPixels * 0.9f)) { PixelsPerUnit = ShipBuildCell.CellPixels };
+            // A light frame over the module's picture, tinted by the health band: the module stays visible under it.
+            var frame = UI.Art.ArtLoader.Get(UI.Art.ArtIds.CellHealth, 64f);
+            frame.PixelsPerUnit = 64f / 0.96f;
+            sprite.Sprite = frame;
             sprite.SortingOrder = 6;
             cell._spriteRenderer = sprite;
             var icon = new SceneObject("Offline", template.Transform).AddComponent<SpriteRenderer>();

@@ -16,6 +16,10 @@ namespace Effects
         public const string HitSparkResource = "Effects/HitSpark";
         public const string ExplosionResource = "Effects/ModuleExplosion";
         public const string MuzzleFlashResource = "Effects/MuzzleFlash";
+        public const string FinalExplosionResource = "Effects/FinalExplosion";
+
+        /// <summary>The final explosions by hull size (small, medium, large, giant), in world units across.</summary>
+        public static readonly float[] FinalExplosionSizes = { 7f, 10f, 14f, 20f };
 
         public static readonly Color TracerColor = new(1f, 0.86f, 0.55f, 0.95f);
         public static readonly Color SparkColor = new(1f, 0.8f, 0.45f, 1f);
@@ -28,6 +32,9 @@ namespace Effects
 
         public static Effect Explosion => Load(ExplosionResource).GetComponent<Effect>()!;
 
+        /// <summary>The final explosion of a ship, index 0 small to 3 giant.</summary>
+        public static Effect FinalExplosion(int size) => Load(FinalExplosionResource + Math.Clamp(size, 0, 3)).GetComponent<Effect>()!;
+
         /// <summary>The pools a battle scene needs, made at once under a new object of the scene.</summary>
         public static EffectManager CreateManager(uint tracers = 160, uint sparks = 120, uint explosions = 48)
         {
@@ -35,6 +42,8 @@ namespace Effects
             template._poolSettings.Add(new EffectPoolSettings { Effect = Tracer, Capacity = tracers });
             template._poolSettings.Add(new EffectPoolSettings { Effect = HitSpark, Capacity = sparks });
             template._poolSettings.Add(new EffectPoolSettings { Effect = Explosion, Capacity = explosions });
+            for (var i = 0; i < FinalExplosionSizes.Length; i++)
+                template._poolSettings.Add(new EffectPoolSettings { Effect = FinalExplosion(i), Capacity = 4 });
             WeaponEffects.AddPools(template);
             var manager = EngineObject.Instantiate(template.SceneObject).GetComponent<EffectManager>()!;
             manager.SceneObject.Name = "EffectManager";
@@ -62,9 +71,22 @@ namespace Effects
             Resources.RegisterTemplate(ExplosionResource, () =>
             {
                 var obj = Sprite("ModuleExplosion", ArtIds.Explosion, ExplosionColor, 1.6f, out _);
-                obj.AddComponent<ShrinkingEffect>().m_lifetime = 0.8f;
+                obj.AddComponent<BlastEffect>().m_lifetime = 0.8f;
                 return obj;
             });
+            for (var i = 0; i < FinalExplosionSizes.Length; i++)
+            {
+                var size = FinalExplosionSizes[i];
+                Resources.RegisterTemplate(FinalExplosionResource + i, () =>
+                {
+                    var obj = Sprite("FinalExplosion", ArtIds.Explosion, ExplosionColor, size, out var renderer);
+                    renderer.SortingOrder = 40;
+                    var blast = obj.AddComponent<BlastEffect>();
+                    blast.m_lifetime = 1.6f;
+                    blast.SetSize(size);
+                    return obj;
+                });
+            }
             Resources.RegisterTemplate(TracerResource, () =>
             {
                 var obj = SceneObject.CreateTemplate("BallisticTracer");

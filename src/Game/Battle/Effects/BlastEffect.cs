@@ -7,14 +7,15 @@ namespace Effects
     public sealed class BlastEffect : Effect
     {
         [NonSerialized] private SpriteRenderer? _renderer;
-        [NonSerialized] private float _size = 1f;
+        /// <summary>The size the blast flares around, in world units; a template may set its own.</summary>
+        public float m_size = 1f;
 
         protected override void OnAwake() => _renderer = GetComponent<SpriteRenderer>();
 
         /// <summary>The size the blast flares around, in world units.</summary>
         public void SetSize(float size)
         {
-            _size = size;
+            m_size = size;
             Apply(0f);
         }
 
@@ -26,7 +27,7 @@ namespace Effects
 
         private void Apply(float t)
         {
-            var s = _size * (0.5f + 0.7f * MathF.Sqrt(t));
+            var s = m_size * (0.5f + 0.7f * MathF.Sqrt(t));
             Transform.LocalScale = new Vector3(s, s, 1f);
             if (_renderer != null) _renderer.Color = _renderer.Color.WithAlpha(1f - t * t);
         }

@@ -112,11 +112,22 @@ public sealed partial class BattleManager
         else Log.Error($"BattleManager: no curtain to change to {_exitScene} with");
     }
 
-    /// <summary>A practice battle ends without a verdict: the ships go and the repair timers are asked for.</summary>
+    /// <summary>A practice battle ends without a verdict: a moment later it leaves for the hangar, which reopens the editor.</summary>
     public void ExitPractice()
     {
-        DestroyShips();
-        _server.Send(new GetTimersRequest());
+        // The player tried the build from the editor: after a moment to see who won, the battle leaves like any
+        // other, and the hangar opens the editor on the same slot again.
+        ShipyardUI.EditorSlotOnReturn = BattleSlot;
+        StartRoutine(ExitPracticeLater());
+    }
+
+    /// <summary>Real seconds a practice battle stays on its end (the loser's explosion) before it leaves.</summary>
+    public const float PracticeExitDelay = 2.5f;
+
+    private System.Collections.IEnumerator ExitPracticeLater()
+    {
+        yield return new WaitForSecondsRealtime(PracticeExitDelay);
+        ExitBattle(null);
     }
 
     /// <summary>Destroys every ship of the last battle that is still there.</summary>

@@ -221,6 +221,7 @@ public sealed partial class BattleManager
     private void StartFight()
     {
         Application.TargetFrameRate = _settings.BattleFrameRate;
+        IsHealthGridVisible = new BattleSettingsPrefs().ShowCells;
         Statistics.BattleStatisticsContainer.Clear();
         ResetCounters();
         foreach (var ship in _allShips) ship.SceneObject.SetActive(true);

@@ -116,8 +116,13 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
     /// </summary>
     public IRandom Random { get; private set; } = new SystemRandom();
 
-    /// <summary>Whether the player asked for the health grid to be shown all the time.</summary>
+    /// <summary>
+    /// Whether the player asked for the health grid to be shown all the time: the stored "show cells" choice, read
+    /// when a fight starts and again whenever the battle settings change.
+    /// </summary>
     public bool IsHealthGridVisible { get; set; }
+
+    private void OnBattleSettingsChanged(BattleSettingsChangedEvent e) => IsHealthGridVisible = new BattleSettingsPrefs().ShowCells;
 
     /// <summary>The live player ships, main ship first.</summary>
     public IReadOnlyList<Ship> Allies => _allies;
@@ -179,6 +184,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
         EventManager.Attach<StartBattleEvent>(OnStartBattle);
         EventManager.Attach<NormalBattleRewardEvent>(OnBattleReward);
         EventManager.Attach<SkilledBattleRewardEvent>(OnEventBattleReward);
+        EventManager.Attach<BattleSettingsChangedEvent>(OnBattleSettingsChanged);
     }
 
     protected override void OnDisable()
@@ -189,6 +195,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
         EventManager.Detach<StartBattleEvent>(OnStartBattle);
         EventManager.Detach<NormalBattleRewardEvent>(OnBattleReward);
         EventManager.Detach<SkilledBattleRewardEvent>(OnEventBattleReward);
+        EventManager.Detach<BattleSettingsChangedEvent>(OnBattleSettingsChanged);
         EventManager.Detach<EndSceneChangingEvent>(OnSceneLoaded);
         EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
     }

@@ -206,8 +206,8 @@ namespace ShipBuilding.Modules
         protected void PlayShootSound(float pitchRange)
         {
             if (m_shootSounds.Count == 0) return;
-            var clip = m_shootSounds[Random.Range(0, m_shootSounds.Count)];
-            var pitch = pitchRange > 0f ? Random.Range(-pitchRange, pitchRange) : 0f;
+            var clip = m_shootSounds[Effects.ProjectileEffect.SharedRandom.Range(0, m_shootSounds.Count)];
+            var pitch = pitchRange > 0f ? Effects.ProjectileEffect.SharedRandom.Range(-pitchRange, pitchRange) : 0f;
             AudioManager.Instance?.Play(Channel.SoundEffectsShoot, clip, pitch);
         }
 

@@ -276,7 +276,7 @@ namespace ShipBuilding.Modules
         private void PlayLaserSound()
         {
             if (m_shootSounds.Count == 0) return;
-            var clip = m_shootSounds[Random.Range(0, m_shootSounds.Count)];
+            var clip = m_shootSounds[Effects.ProjectileEffect.SharedRandom.Range(0, m_shootSounds.Count)];
             AudioManager.Instance?.Play(Channel.SoundEffectsLaser, clip, 0);
         }
     }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Audio;
 using Engine;
 using Engine.World;
+using Effects;
 using Events;
 
 namespace ShipBuilding.Modules
@@ -60,13 +62,11 @@ namespace ShipBuilding.Modules
 
         public void InitBattle(BattleManager manager) => BattleManager = manager;
 
-        /// <summary>Takes the enemy list, fills the health and hides the module's own picture (the battle cells show it).</summary>
+        /// <summary>Takes the enemy list and fills the health; the module's picture stays on its cells for the fight.</summary>
         public virtual void StartBattle(List<Ship> enemies)
         {
             _enemies = enemies;
             Health = MaxHealth;
-            var renderer = GetComponent<SpriteRenderer>();
-            if (renderer != null) renderer.Enabled = false;
         }
 
         public virtual void SetSide(int value) => Side = value;
@@ -115,15 +115,37 @@ namespace ShipBuilding.Modules
         }
 
         /// <summary>
-        /// The death explosion: nothing at all without a positive explosion radius; otherwise the sound and, with
-        /// <paramref name="doDamage"/>, the explosion damage to the ship's modules within the radius in whole cells.
+        /// The death explosion: the sound, the blast picture at the module scaled by its radius (a module that does
+        /// not explode still bursts in a small blast of its own size, so no loss goes unseen) and, with
+        /// <paramref name="doDamage"/> and a positive radius, the explosion damage to the ship's modules within the
+        /// radius in whole cells.
         /// </summary>
         public void Explode(bool doDamage)
         {
             var radius = ExplosionRadius;
-            if (!(radius > 0f)) return;
-            if (m_explosionAudioClip != null) AudioManager.Instance?.Play(Channel.SoundEffectsGeneric, m_explosionAudioClip, 0);
-            if (doDamage && Ship != null && Cell != null) Ship.DealAoeDamageAt(this, ExplosionDamage, Cell.GridPosition, (int)radius);
+            var exploding = radius > 0f;
+            var clip = m_explosionAudioClip ?? GameSounds.Explosion;
+            if (clip != null) AudioManager.Instance?.Play(Channel.SoundEffectsExplosion, clip, exploding ? 0f : 0.25f);
+            var shown = exploding ? radius : SmallBlastRadius;
+            if (EffectManager.Instance is { } effects)
+            {
+                // Only a real explosion lights the scene; the burst of a module without one is a picture alone.
+                var template = m_explosionEffect ?? BattleEffects.Explosion;
+                var at = new Vector3(CentreWorld(), Transform.Position.Z - 0.5f);
+                var blast = exploding ? effects.SpawnExplosion(shown, template, at) : effects.Spawn<Effect>(template, at);
+                if (blast is BlastEffect sized) sized.SetSize(WeaponEffects.ExplosionScale(shown));
+            }
+            if (exploding && doDamage && Ship != null && Cell != null) Ship.DealAoeDamageAt(this, ExplosionDamage, Cell.GridPosition, (int)radius);
+        }
+
+        /// <summary>The blast shown for a module without an explosion radius: half its longer side.</summary>
+        private float SmallBlastRadius => 0.25f * Math.Max(Size.x, Size.y);
+
+        /// <summary>The middle of the module's footprint in the world.</summary>
+        private Vector2 CentreWorld()
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
         }
 
         public void PerformExplosionEffect() => Explode(false);

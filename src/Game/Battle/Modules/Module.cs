@@ -49,6 +49,9 @@ namespace ShipBuilding.Modules
         /// <summary>The sound of the death explosion; may be absent.</summary>
         public AudioClip? m_explosionAudioClip;
 
+        /// <summary>The death blast; the standard module explosion when none is set.</summary>
+        public Effects.Effect? m_explosionEffect;
+
         /// <summary>The module is never mirrored.</summary>
         public bool _ignoreFlip;
 

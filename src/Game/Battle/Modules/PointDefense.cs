@@ -110,7 +110,7 @@ namespace ShipBuilding.Modules
 
         private void ShootBeam(Vector3 start, Vector3 end)
         {
-            if (m_beamSound != null) AudioManager.Instance?.Play(Channel.SoundEffectsLaser, m_beamSound, Random.Range(-0.1f, 0.1f));
+            if (m_beamSound != null) AudioManager.Instance?.Play(Channel.SoundEffectsLaser, m_beamSound, Effects.ProjectileEffect.SharedRandom.Range(-0.1f, 0.1f));
             var beam = EffectManager.Instance?.Spawn<LaserEffect>(m_beamTemplate ?? WeaponEffects.PointDefenceBeam, start);
             beam?.SetPoints(start, end);
         }

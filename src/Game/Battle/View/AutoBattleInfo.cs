@@ -5,13 +5,17 @@ using Engine.UI;
 
 /// <summary>
 /// The banner telling a new player that the battle fights itself: its two lines slide in from the left over a
-/// fading-in strip, then the top line pulses every few seconds until the battle ends.
+/// fading-in strip, then the top line pulses every few seconds; after <see cref="ShowSeconds"/> of the fight it fades
+/// away, so it never stands over the battle for long.
 /// </summary>
 public sealed class AutoBattleInfo : Component
 {
     public const float Offset = -1000f;
     public const string TopKey = "%BATTLE_AUTO_INFO_1%";
     public const string BottomKey = "%BATTLE_AUTO_INFO_2%";
+
+    /// <summary>Seconds of game time the banner stays before it fades away by itself.</summary>
+    public const float ShowSeconds = 8f;
 
     public CanvasGroup? _canvasGroup;
     public Graphic? _back;
@@ -23,6 +27,7 @@ public sealed class AutoBattleInfo : Component
     [Inject] [NonSerialized] private Localizer _localizer = null!;
 
     [NonSerialized] private bool _hiding;
+    [NonSerialized] private float _shown;
 
     protected override void Awake()
     {
@@ -43,6 +48,13 @@ public sealed class AutoBattleInfo : Component
     protected override void Start()
     {
         if (_canvasGroup != null && !_hiding) _canvasGroup.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (_hiding) return;
+        _shown += Time.DeltaTime;
+        if (_shown >= ShowSeconds) HideAndDestroy();
     }
 
     /// <summary>Fades the banner out and destroys it.</summary>

@@ -11,11 +11,14 @@ using Utils;
 /// </summary>
 public sealed class BattleCameraController : NonPersistentSingleton<BattleCameraController>
 {
-    /// <summary>The smallest half height of the view, in world units.</summary>
-    public const float MinSize = 20f;
+    /// <summary>
+    /// The smallest half height of the view, in world units (cells). The hulls are five to fifteen cells long, so a
+    /// view 18 cells high shows two small ships at close range large enough to see their modules.
+    /// </summary>
+    public const float MinSize = 9f;
 
     /// <summary>Room kept around each tracked ship, in world units.</summary>
-    public const float Margin = 15f;
+    public const float Margin = 11f;
 
     /// <summary>Seconds the size and the position take to settle.</summary>
     public const float SmoothTime = 0.35f;

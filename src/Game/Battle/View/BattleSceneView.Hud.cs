@@ -60,24 +60,27 @@ public static partial class BattleSceneView
         line._text = label;
     }
 
-    /// <summary>The auto-battle banner: a dark strip across the upper third with a large line and a smaller one under it.</summary>
+    /// <summary>
+    /// The auto-battle banner: a slim dark strip low in the middle of the view, under the fight and clear of the HUD
+    /// buttons in the corners, with a title line and a smaller one under it.
+    /// </summary>
     private static SceneObject AutoBattleInfoTemplate()
     {
         var template = SceneObject.CreateTemplate("AutoBattleInfo");
         var rect = template.AddComponent<RectTransform>();
-        rect.Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1920, 200));
+        var backSize = new Vector2(1040, 112);
+        rect.Place(new Vector2(0.5f, 0f), new Vector2(0, SafeMargin + 24), backSize);
         var group = template.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var backSize = new Vector2(1920, 200);
-        var back = UIFactory.CreateImage("Back", rect, null, Color.FromBytes(0x0B, 0x10, 0x20, 0xC8), backSize);
+        var back = UIFactory.CreateImage("Back", rect, null, Color.FromBytes(0x0B, 0x10, 0x20, 0xB4), backSize);
         back.RectTransform!.Stretch();
         back.RaycastTarget = false;
-        var top = UIFactory.CreateLabel("Top", rect, "", 64, Color.FromBytes(0xF2, 0xA3, 0x3A), TextAnchor.MiddleCenter, new Vector2(1600, 90));
-        top.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1600, 90));
+        var top = UIFactory.CreateLabel("Top", rect, "", 36, Color.FromBytes(0xF2, 0xA3, 0x3A), TextAnchor.MiddleCenter, new Vector2(980, 48));
+        top.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(980, 48));
         top.SupportRichText = true;
         top.RaycastTarget = false;
-        var bottom = UIFactory.CreateLabel("Bottom", rect, "", 36, Text, TextAnchor.MiddleCenter, new Vector2(1600, 60));
-        bottom.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -45), new Vector2(1600, 60));
+        var bottom = UIFactory.CreateLabel("Bottom", rect, "", 26, Text, TextAnchor.MiddleCenter, new Vector2(980, 36));
+        bottom.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(980, 36));
         bottom.SupportRichText = true;
         bottom.RaycastTarget = false;
         var info = template.AddComponent<AutoBattleInfo>();

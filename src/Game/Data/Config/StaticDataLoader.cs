@@ -64,7 +64,9 @@ namespace Data
                     var fields = CustomSerializer.Deserialize<HullAssetFields>(text)!;
                     var id = Path.GetFileName(path);
                     if (data.name != id) throw new JsonSerializationException($"\"name\" is '{data.name}', the file name says '{id}'");
-                    records.Add((BuildHull(data, fields), data));
+                    var built = BuildHull(data, fields);
+                    built.engineLoopAudioClip ??= Audio.GameSounds.EngineLoop;
+                    records.Add((built, data));
                 }
                 catch (Exception e) when (e is JsonException or ArgumentException)
                 {
@@ -110,6 +112,7 @@ namespace Data
                     }
                     ApplyTemplateNumbers(module, text!);
                     Services.ConfigLoader.ApplyModule(module, settings, Services.ConfigLoader.ParseDescriptions(id, settings.ModDescription));
+                    ModulePresentation.Apply(module);
                     database.m_values.Add(module);
                 }
                 catch (Exception e)

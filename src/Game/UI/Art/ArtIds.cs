@@ -128,6 +128,7 @@ namespace UI.Art
         public const string ExplosionRing = "fx/explosion-ring";
         public const string Smoke = "fx/smoke";
         public const string Spark = "fx/spark";
+        public const string CellHealth = "fx/cell-health";
         public const string ShieldBubble = "fx/shield-bubble";
         public const string ShieldRipple = "fx/shield-ripple";
         public const string EngineJet = "fx/engine-jet";

@@ -18,6 +18,13 @@ namespace UI
         internal MessageLayer? _timeoutMessageLayer;
 
         [NonSerialized] private readonly Dictionary<TimeoutMessageType, TimeoutMessage> _timeoutMessagesDictionary = new();
+        [NonSerialized] private readonly List<(TimeoutMessage Message, Vector2 At, float Until)> _shown = new();
+
+        /// <summary>The height of one line of floating text at the reference height (1080).</summary>
+        public const float LineSpacing = 52f;
+
+        /// <summary>How far apart two floating texts must start sideways to be left where they are, at the reference width.</summary>
+        public const float SideSpacing = 420f;
 
         public IMessageViewer? WarningMessageViewer => _warningMessageViewer;
 
@@ -40,8 +47,34 @@ namespace UI
             var layer = _timeoutMessageLayer ?? throw new InvalidOperationException("MessageManager has no message layer");
             var message = layer.Instantiate(template, subLayer);
             message.SceneObject.SetActive(true);
+            position = ClearOfShown(position);
             message.ShowMessage(text, position);
+            _shown.Add((message, position, Time.UnscaledTime + TimeoutMessage.DurationOf(type)));
             return message;
+        }
+
+        /// <summary>
+        /// A start below every floating text still shown near it (they rise), so texts given at one place at the same
+        /// time ("All guns lost!" and the weapon that went with it) stack instead of covering each other.
+        /// </summary>
+        public Vector2 ClearOfShown(Vector2 position)
+        {
+            var now = Time.UnscaledTime;
+            _shown.RemoveAll(s => s.Message is null or { IsDestroyed: true } || s.Until <= now);
+            var scale = Screen.Height > 0 ? Screen.Height / 1080f : 1f;
+            var line = LineSpacing * scale;
+            var side = SideSpacing * scale;
+            for (var moved = true; moved;)
+            {
+                moved = false;
+                foreach (var (_, at, _) in _shown)
+                {
+                    if (Math.Abs(at.X - position.X) >= side || Math.Abs(at.Y - position.Y) >= line) continue;
+                    position = position with { Y = at.Y - line };
+                    moved = true;
+                }
+            }
+            return position;
         }
 
         protected override void Awake()

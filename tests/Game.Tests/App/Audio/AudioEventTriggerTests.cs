@@ -10,8 +10,8 @@ namespace Game.Tests.App.Audio;
 public class AudioEventTriggerTests : GameTest
 {
     [Theory]
-    [InlineData(true, "Button")]
-    [InlineData(false, "ButtonInvalid")]
+    [InlineData(true, "ui_button")]
+    [InlineData(false, "ui_button_invalid")]
     public void A_click_sounds_the_button_clip_or_the_invalid_one(bool interactable, string clip)
     {
         AudioManager audio = null!;

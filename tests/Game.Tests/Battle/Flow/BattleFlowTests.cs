@@ -352,6 +352,35 @@ public sealed class BattleFlowTests : ScreenTest
     }
 
     [Fact]
+    public void A_practice_battle_leaves_for_the_hangar_a_moment_after_its_end_and_asks_for_the_editor_of_its_slot()
+    {
+        var manager = StartBattle();
+        manager.BattleType = BattleType.Practice;
+        manager.BattleSlot = 1;
+        var menu = 0;
+        SceneManager.Register(nameof(SceneName.PlayerMenu), _ => menu++);
+        ShipyardUI.EditorSlotOnReturn = null;
+        try
+        {
+            manager.GameOver(true, 1, 0, GameOverCause.MainShipDestroyed);
+            Step();
+            // No verdict is asked for a practice battle; the end stays on screen for a moment.
+            Assert.Empty(Popups.OpenedPopups.OfType<BattleResultPopup>());
+            Assert.Equal(1, ShipyardUI.EditorSlotOnReturn);
+            Step(60);
+            Assert.Equal(0, menu);
+            Server.Expect("GetTimers", """{"rt":[],"d":[]}""");
+            StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the main menu");
+            Assert.Equal(1, menu);
+            Assert.All(manager.AllShips, s => Assert.True(s.SceneObject.IsDestroyed));
+        }
+        finally
+        {
+            ShipyardUI.EditorSlotOnReturn = null;
+        }
+    }
+
+    [Fact]
     public void Window_picture_of_the_fight() => WindowPicture("battle-road-fight", () => RequestBattle(), 450);
 
     [Fact]

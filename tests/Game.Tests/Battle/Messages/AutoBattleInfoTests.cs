@@ -79,6 +79,22 @@ public sealed class AutoBattleInfoTests : ScreenTest
     }
 
     [Fact]
+    public void The_banner_stands_low_clear_of_the_fight_and_goes_by_itself_after_its_time()
+    {
+        OpenHud(1);
+        FightStarts();
+        Step(30);
+        var banner = Find<AutoBattleInfo>("BattleHud/Root/AutoBattleInfo");
+        var rect = Engine.UI.RectTransformUtility.ScreenRect(banner.GetComponent<Engine.UI.RectTransform>()!);
+        // Screen points count from the bottom: the whole strip lies in the lowest fifth, never over the upper view.
+        Assert.True(rect.YMax < Screen.Height * 0.2f, $"the banner reaches up to {rect.YMax} of {Screen.Height}");
+        Assert.True(rect.Width < Screen.Width * 0.6f, $"the banner is {rect.Width} wide");
+        Step((int)((AutoBattleInfo.ShowSeconds - 1f) / Host.FrameSeconds));
+        Assert.False(banner.IsDestroyed);
+        StepUntil(() => banner.IsDestroyed, "the banner to go by itself", 120);
+    }
+
+    [Fact]
     public void The_tap_layer_lives_only_during_the_first_time_flow_and_leaves_at_game_over()
     {
         var done = OpenHud(10);

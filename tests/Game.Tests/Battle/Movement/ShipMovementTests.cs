@@ -78,6 +78,35 @@ public sealed class ShipMovementTests : ShipsTest
         Assert.True(Math.Abs(turn * share - ship.EngineTurn) < 1e-3 * turn, because + ": turn " + ship.EngineTurn / turn);
     }
 
+    [Theory]
+    [InlineData(1, 0.625f)]
+    [InlineData(2, 0.25f)]
+    public void Engines_shot_away_in_battle_take_their_thrust_and_top_speed_with_them_at_the_next_frame(int lost, float share)
+    {
+        Make(StarterCells(), false, "Small_Fighter");
+        var own = Factory.BeginSquadron(new ShipBuildData { Main = new ShipData("Heavy_Fighter", null, TwoEngines, "") }, Ships)
+            .SetShipKind(ShipKind.Battle).SetLoadState(ShipLoadState.Battle).SetPlayerFlag(true).EndSquadron().Main;
+        var enemy = Make(StarterCells(), false, "Small_Fighter");
+        enemy.Side = ShipBuilding.Modules.Module.EnemySide;
+        enemy.Transform.Position = new Vector3(0, 30, 0);
+        own.SetEnemies(new List<Ship> { enemy });
+        enemy.SetEnemies(new List<Ship> { own });
+        own.StartBattle(BattleType.Normal);
+        enemy.StartBattle(BattleType.Normal);
+        Host.Step(2);
+        var force = own.EngineForce;
+        var top = own.MaxVelocity;
+        Assert.True(force > 0 && top > 0);
+
+        // Hits, not a direct removal: the module's own death reports it to the ship, as in a fight.
+        foreach (var engine in own.PlacedEngines.Take(lost).ToList()) engine.TakeDamage(null, 1e6f, false, 0f, false, false);
+        Host.Step(1);
+
+        Assert.Equal(2 - lost, own.PlacedEngines.Count);
+        Assert.Equal(force * share, own.EngineForce, 2);
+        Assert.Equal(top * share, own.MaxVelocity, 3);
+    }
+
     [Fact]
     public void The_totals_are_the_hull_s_base_times_the_mass_plus_the_engines_and_the_caps_follow_from_them()
     {

@@ -76,6 +76,38 @@ public sealed class FloatingMessageTests : ScreenTest
         Assert.True(message.IsDestroyed);
     }
 
+    public static TheoryData<string, Vector2, bool> Neighbours => new()
+    {
+        // because, where the second text is asked for (the first stands at 640, 360), whether it is moved
+        { "the same place", new Vector2(640, 360), true },
+        { "a few pixels beside it", new Vector2(660, 350), true },
+        { "far to the side", new Vector2(1100, 360), false },
+        { "well below", new Vector2(640, 200), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void Two_texts_asked_for_at_one_place_stack_instead_of_covering_each_other(string because, Vector2 second, bool moved)
+    {
+        var first = Messages.ShowTimeoutMessage("All guns lost!", new Vector2(640, 360), TimeoutMessageType.ShipCriticalEnemy);
+        var next = Messages.ShowTimeoutMessage("Weapon destroyed", second, TimeoutMessageType.ModuleDestroyedEnemy);
+        Step(20);
+
+        var a = RectTransformUtility.ScreenRect(first.GetComponent<RectTransform>()!);
+        var b = RectTransformUtility.ScreenRect(next.GetComponent<RectTransform>()!);
+        Assert.True(moved == (b.Center.Y < second.Y - 1), because + $": the second text starts at {b.Center.Y}");
+        // Both rise at the same pace, so texts that were stacked stay apart for their whole life.
+        if (moved) Assert.True(a.Center.Y - b.Center.Y >= MessageManager.LineSpacing * Engine.Screen.Height / 1080f - 1, because);
+    }
+
+    [Fact]
+    public void A_text_asked_for_after_the_earlier_one_has_gone_keeps_its_place()
+    {
+        Messages.ShowTimeoutMessage("Weapon destroyed", new Vector2(640, 360), TimeoutMessageType.ModuleDestroyedEnemy);
+        Step(100);
+        Assert.Equal(new Vector2(640, 360), Messages.ClearOfShown(new Vector2(640, 360)));
+    }
+
     [Theory]
     [InlineData(TimeoutMessageType.InvalidModulePlacement, 2.2f)]
     [InlineData(TimeoutMessageType.ModuleDestroyedPlayer, 1.5f)]
