@@ -54,8 +54,9 @@ namespace UI
         }
 
         /// <summary>
-        /// A start below every floating text still shown near it (they rise), so texts given at one place at the same
-        /// time ("All guns lost!" and the weapon that went with it) stack instead of covering each other.
+        /// A start a line above every floating text still shown near it, so texts given at one place at the same time
+        /// ("All guns lost!" and the weapon that went with it) stack instead of covering each other; everything rises,
+        /// and a later text never rises slower than the lasting ship texts, so the stack only opens up.
         /// </summary>
         public Vector2 ClearOfShown(Vector2 position)
         {
@@ -64,15 +65,18 @@ namespace UI
             var scale = Screen.Height > 0 ? Screen.Height / 1080f : 1f;
             var line = LineSpacing * scale;
             var side = SideSpacing * scale;
-            for (var moved = true; moved;)
+            // Each move goes a line above one of the shown texts, so after as many passes as there are texts it is
+            // clear of all of them (a hair's tolerance keeps a rounding from moving it twice for the same text).
+            for (var pass = 0; pass <= _shown.Count; pass++)
             {
-                moved = false;
+                var moved = false;
                 foreach (var (_, at, _) in _shown)
                 {
-                    if (Math.Abs(at.X - position.X) >= side || Math.Abs(at.Y - position.Y) >= line) continue;
-                    position = position with { Y = at.Y - line };
+                    if (Math.Abs(at.X - position.X) >= side || Math.Abs(at.Y - position.Y) >= line - 0.5f) continue;
+                    position = position with { Y = at.Y + line };
                     moved = true;
                 }
+                if (!moved) break;
             }
             return position;
         }

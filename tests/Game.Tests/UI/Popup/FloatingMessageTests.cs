@@ -91,13 +91,19 @@ public sealed class FloatingMessageTests : ScreenTest
     {
         var first = Messages.ShowTimeoutMessage("All guns lost!", new Vector2(640, 360), TimeoutMessageType.ShipCriticalEnemy);
         var next = Messages.ShowTimeoutMessage("Weapon destroyed", second, TimeoutMessageType.ModuleDestroyedEnemy);
-        Step(20);
+        var line = MessageManager.LineSpacing * Engine.Screen.Height / 1080f;
+        float Gap() =>
+            RectTransformUtility.ScreenRect(next.GetComponent<RectTransform>()!).Center.Y - RectTransformUtility.ScreenRect(first.GetComponent<RectTransform>()!).Center.Y;
 
-        var a = RectTransformUtility.ScreenRect(first.GetComponent<RectTransform>()!);
-        var b = RectTransformUtility.ScreenRect(next.GetComponent<RectTransform>()!);
-        Assert.True(moved == (b.Center.Y < second.Y - 1), because + $": the second text starts at {b.Center.Y}");
-        // Both rise at the same pace, so texts that were stacked stay apart for their whole life.
-        if (moved) Assert.True(a.Center.Y - b.Center.Y >= MessageManager.LineSpacing * Engine.Screen.Height / 1080f - 1, because);
+        var start = RectTransformUtility.ScreenRect(next.GetComponent<RectTransform>()!).Center.Y;
+        Assert.True(moved == (start > second.Y + 1), because + $": the second text starts at {start}");
+        if (!moved) return;
+        // Screen points count from the bottom: the later text stands a line above and, rising faster, only draws away.
+        foreach (var frames in new[] { 0, 20, 40 })
+        {
+            Step(frames);
+            Assert.True(Gap() >= line - 1, because + $": {Gap()} apart after {frames} more frames");
+        }
     }
 
     [Fact]
