@@ -132,7 +132,7 @@ public class AudioManagerTests : GameTest
     [Fact]
     public void Music_fades_in_on_one_pooled_source_and_a_repeat_request_changes_nothing()
     {
-        Start(a => a._musicMenu.Add(_long));
+        Start(a => a._musicMenu = new List<AudioClip> { _long });
         _audio.PlayMusic(Music.Menu, false, true);
         var music = _audio.MusicSource!;
         Assert.Equal(0f, music.Volume, 2);
@@ -171,7 +171,7 @@ public class AudioManagerTests : GameTest
     [Fact]
     public void Stopping_music_fades_it_out_and_stopping_playback_frees_the_source()
     {
-        Start(a => a._musicMenu.Add(_long));
+        Start(a => a._musicMenu = new List<AudioClip> { _long });
         _audio.PlayMusic(Music.Menu, false, true);
         Host.StepSeconds(1.2f);
         var music = _audio.MusicSource!;

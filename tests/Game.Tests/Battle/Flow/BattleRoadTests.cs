@@ -38,10 +38,10 @@ public sealed class BattleRoadTests : IAsyncLifetime
 
     /// <summary>
     /// Steps until the condition holds; any popup but the battle's result stops the road (and the quest progress
-    /// notification the battle's count brings, which closes by itself).
+    /// notification the battle's count brings, which closes by itself, and the level-up the result may queue).
     /// </summary>
     private static void StepUntil(HeadlessHost host, Func<bool> condition, string what, double seconds = 60) =>
-        Reach(host, condition, what, seconds, p => p is not BattleResultPopup and not QuestProgressNotificationPopup);
+        Reach(host, condition, what, seconds, p => p is not (BattleResultPopup or QuestProgressNotificationPopup or global::UI.Rewards.LevelUpPopup or global::UI.Rewards.BlueprintUnlockPopup));
 
     [Fact]
     public async Task A_league_battle_from_the_main_menu_to_the_main_menu_applies_the_servers_verdict()

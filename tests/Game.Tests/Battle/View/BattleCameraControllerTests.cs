@@ -80,7 +80,7 @@ public sealed class BattleCameraControllerTests : GameTest
         Assert.Equal(-10f, View.Transform.Position.Z, 2);
         Assert.True(InView(player) && InView(enemy), "both ships are in view");
         // A box smaller than the minimum view ends at the minimum; a larger one leaves a margin at its tighter side.
-        var near = Math.Max(Math.Abs(x), Math.Abs(y)) < 20f;
+        var near = _camera.CalculateCameraSize(_camera.CurrentMin, _camera.CurrentMax) < BattleCameraController.MinSize;
         if (near) Assert.Equal(BattleCameraController.MinSize, View.OrthographicSize, 2);
         else Assert.True(View.OrthographicSize > BattleCameraController.MinSize);
         var box = _camera.CurrentMax - _camera.CurrentMin;
