@@ -126,7 +126,7 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
                 if (popups is { Count: > 0 }) throw new InvalidOperationException("a popup stopped the road: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
                 yield return null;
             }
-            var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
+            var slots = ProjectContext.Container!.Resolve<Shipyard>().HangarSlots;
             var uploaded = false;
             var build = StarterBuild();
             slots.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
