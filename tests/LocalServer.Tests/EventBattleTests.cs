@@ -31,7 +31,8 @@ public sealed class EventBattleTests : IDisposable
                 ["resetInSeconds"] = 86400,
                 ["events"] = new JArray
                 {
-                    new JObject { ["id"] = Event, ["ed"] = true, ["st"] = now - 3 * 86400, ["et"] = now + 10 * 86400, ["ebc"] = control, ["el"] = new JObject { ["pfw"] = 30, ["pfd"] = 5 } },
+                    new JObject { ["id"] = Event, ["ed"] = true, ["st"] = now - 3 * 86400, ["et"] = now + 10 * 86400, ["ebc"] = control, ["el"] = new JObject { ["pfw"] = 30, ["pfd"] = 5 },
+                        ["es"] = new JObject { ["cr"] = new JArray { new JObject { ["it"] = 0, ["c"] = 2500, ["pp"] = 20, ["dl"] = 2 }, new JObject { ["it"] = 1, ["c"] = 10, ["pp"] = 90, ["dl"] = 1 } } } },
                     new JObject { ["id"] = "other", ["ed"] = true, ["st"] = now - 3 * 86400, ["et"] = now + 10 * 86400, ["ebc"] = control },
                 },
             },
@@ -134,5 +135,57 @@ public sealed class EventBattleTests : IDisposable
         Assert.Equal("Cheater", (await h.CallAsync(a, "VerifySkilledBattle", ("replay", Win), ("eventId", Event))).Body);
         Assert.Equal(0, (int)Stored(h, a)["bs"]!);
         Assert.Equal(0, (long)Stored(h, a)["tp"]!);
+    }
+
+    public static TheoryData<string, long, int, string, int> ShopRefusals => new()
+    {
+        // what, points held, bought of item 0 today, item, code
+        { "too few points", 19, 0, "0", ErrorCode.RequirementsNotMet },
+        { "sold out for the cycle", 100, 2, "0", ErrorCode.RequirementsNotMet },
+        { "an item the shop does not have", 100, 0, "2", ErrorCode.InvalidParameters },
+        { "a negative item", 100, 0, "-1", ErrorCode.InvalidParameters },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopRefusals))]
+    public async Task A_shop_purchase_without_the_points_or_past_its_limit_is_refused_and_changes_nothing(string what, long points, int bought, string item, int code)
+    {
+        var record = Rec(points: points);
+        record["cr"] = new JObject { ["0"] = bought };
+        var (h, a) = await StartAsync(record);
+        await using var _ = h;
+        var before = Stored(h, a).ToString();
+
+        var reply = await h.CallAsync(a, "BuyEventCommonReward", ("eventType", "1"), ("eventId", Event), ("rewardId", item), ("currentShownSlot", "0"));
+
+        Assert.True(code == reply.Code, what + ": " + reply.Body);
+        Assert.Equal(before, Stored(h, a).ToString());
+    }
+
+    [Fact]
+    public async Task A_shop_purchase_spends_the_points_counts_the_item_and_grants_it_and_the_next_cycle_renews_the_limit()
+    {
+        var (h, a) = await StartAsync(Rec(points: 45));
+        await using var _ = h;
+        var soft = (long)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["softCurrency"]!;
+        a = a with { Session = (string)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["sessionID"]! };
+
+        var json = (await h.CallAsync(a, "BuyEventCommonReward", ("eventType", "1"), ("eventId", Event), ("rewardId", "0"), ("currentShownSlot", "0"))).Json;
+        await h.CallAsync(a, "BuyEventCommonReward", ("eventType", "1"), ("eventId", Event), ("rewardId", "0"), ("currentShownSlot", "0"));
+
+        Assert.Equal(soft + 2500, (long)json["res"]!["softCurrency"]!);
+        Assert.Equal(25, (long)json["evn"]!["battleSkillsEvents"]!["e"]![0]!["p"]!);
+        Assert.Equal("[{\"t\":0,\"c\":2500}]", ((string)json["res"]!["grantedResources"]!).Replace(" ", ""));
+        Assert.Equal((5L, 2), ((long)Stored(h, a)["p"]!, (int)Stored(h, a)["cr"]!["0"]!));
+        // The tp of the leaderboard stays: spending does not lower the place.
+        Assert.Equal(45, (long)Stored(h, a)["tp"]!);
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        a = a with { Session = (string)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["sessionID"]! };
+        // The next cycle gives the limit back; the five points left buy nothing.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "BuyEventCommonReward", ("eventType", "1"), ("eventId", Event), ("rewardId", "0"), ("currentShownSlot", "0"))).Code);
+        Assert.Equal(5, (long)Stored(h, a)["p"]!);
+        var renewed = (await h.CallAsync(a, "GetBattleSkillsEventData")).Json["e"]![0]!;
+        Assert.Null(renewed["cr"]);
     }
 }

@@ -32,4 +32,10 @@ public sealed class BattleSkillsEventRule
 
     /// <summary>Event points a lost battle brings ("el"."pfd").</summary>
     public int PointsForDefeat { get; init; }
+
+    /// <summary>The event shop's items ("es"."cr"), bought with the spendable points, each within its limit per daily cycle.</summary>
+    public IReadOnlyList<EventShopItem> ShopItems { get; init; } = Array.Empty<EventShopItem>();
 }
+
+/// <summary>One event shop item: what it grants ({"t", "i", "c"}), its price in event points and its limit per daily cycle.</summary>
+public sealed record EventShopItem(int Type, string? ItemId, long Count, int PointsPrice, int DayLimit);

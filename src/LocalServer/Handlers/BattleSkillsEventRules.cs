@@ -64,12 +64,28 @@ public sealed class BattleSkillsEventRules
                 UnlockSwitchCostModifier = control.Value<float?>("usshcm") ?? 0f,
                 PointsForWin = NonNegative(board, "pfw", at),
                 PointsForDefeat = NonNegative(board, "pfd", at),
+                ShopItems = ShopItems(entry["es"] as JObject, at),
             };
             if (rule.EndTime < rule.StartTime) throw new ContentException($"{at} ends before it starts");
             if (!rules._byId.TryAdd(id, rule)) throw new ContentException($"{at} is configured twice");
             events.Add(rule);
         }
         return rules;
+    }
+
+    private static List<EventShopItem> ShopItems(JObject? shop, string at)
+    {
+        var items = new List<EventShopItem>();
+        foreach (var token in shop?["cr"] as JArray ?? new JArray())
+        {
+            if (token is not JObject item) throw new ContentException($"{at}: a shop item is not an object");
+            var type = item.Value<int?>("it") ?? 0;
+            if (type is not (0 or 1 or 2 or 3 or 5)) throw new ContentException($"{at}: a shop item of kind {type} cannot be granted");
+            var count = item.Value<long?>("c") ?? 0;
+            if (count <= 0) throw new ContentException($"{at}: a shop item grants nothing");
+            items.Add(new EventShopItem(type, item.Value<string>("iid"), count, NonNegative(item, "pp", at), NonNegative(item, "dl", at)));
+        }
+        return items;
     }
 
     private static int NonNegative(JObject o, string name, string where)

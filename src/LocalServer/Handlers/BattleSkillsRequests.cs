@@ -58,6 +58,52 @@ public sealed class BattleSkillsRequests : IRequestFamily
         registry.Add("ResetGameEventAvailableDefeats", ResetDefeatsAsync);
         registry.Add("GetGameEventLeaderBoard", Boards);
         registry.Add("GetGameEventLeaderBoardManual", Boards);
+        registry.Add("BuyEventCommonReward", BuyCommonAsync);
+    }
+
+    /// <summary>
+    /// Buys an event shop item ("rewardId", its index) with the spendable points: within the item's limit for the daily
+    /// cycle (else 4) and with the points (else 4); the points go, the claimed count rises and the item is granted.
+    /// </summary>
+    private async Task<Answer> BuyCommonAsync(RequestContext request)
+    {
+        var type = request.Fields.RequiredInt("eventType", 0, 2);
+        var e = RunningEvent(request);
+        if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "the named event is a battle-skills event");
+        var index = request.Fields.RequiredInt("rewardId", 0, Math.Max(0, e.ShopItems.Count - 1));
+        if (index >= e.ShopItems.Count) throw RequestFailedException.InvalidField("rewardId", $"event '{e.Id}' sells nothing");
+        request.Fields.RequiredInt("currentShownSlot", 0, ShipRequests.MaxSlot);
+        var item = e.ShopItems[index];
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = Stored(c, player.Id, t);
+            var record = Renewed(Record(stored, e.Id), e, now);
+            var claimed = record["cr"] as JObject ?? new JObject();
+            var key = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var bought = claimed.Value<int?>(key) ?? 0;
+            if (bought >= item.DayLimit)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"item {index} of event '{e.Id}' is sold out for this cycle");
+            var points = record.Value<long>("p");
+            if (points < item.PointsPrice)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"item {index} of event '{e.Id}' costs {item.PointsPrice} points, {points} held");
+            record["p"] = points - item.PointsPrice;
+            claimed[key] = bought + 1;
+            record["cr"] = claimed;
+            var grant = new JObject { ["t"] = item.Type, ["c"] = item.Count };
+            if (item.ItemId != null) grant["i"] = item.ItemId;
+            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
+            Grants.Apply(player, stock, grant);
+            PlayerStore.UpdateProgress(c, player, t);
+            BoosterStock.Save(c, player.Id, stock, t);
+            Save(c, player.Id, stored, e.Id, record, t);
+            var totals = Grants.TotalsMap(player, stock);
+            totals["grantedResources"] = WireJson.Write(new JArray(grant));
+            return new JObject { ["evn"] = new JObject { ["battleSkillsEvents"] = DataList(c, player.Id, now, t) }, ["res"] = totals };
+        }).ConfigureAwait(false);
+        _services.WriteLog($"BuyEventCommonReward: player {request.PlayerId} event {e.Id} item {index}");
+        return Answer.Json(WireJson.Write(answer));
     }
 
     /// <summary>
@@ -296,6 +342,7 @@ public sealed class BattleSkillsRequests : IRequestFamily
         record["lbr"] = record["ldr"];
         record["bs"] = 0;
         record["dl"] = 0;
+        record.Remove("cr");
         return record;
     }
 

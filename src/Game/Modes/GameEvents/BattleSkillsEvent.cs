@@ -10,6 +10,8 @@ namespace GameEvents
 
         public GameEventLeaderBoard? LeaderBoard { get; private set; }
 
+        public GameEventShop? Shop { get; private set; }
+
         protected override void FetchData() => EventData = PlayerData?.BattleSkillsEventDataList.GetEventOrDefault(EventSettings.Id ?? "");
 
         protected override void OnSetup()
@@ -22,6 +24,8 @@ namespace GameEvents
                 LeaderBoard.Setup(EventSettings, EventSettings.LeaderBoard);
                 LeaderBoard.SetData(EventData, state, true);
             }
+            Shop = new GameEventShop(EventSettings, EventSettings.EventShop, Settings?.BattleSkillsEvent.ResetInSeconds ?? 86400, Requests);
+            Shop.SetData(EventData);
             BattleController = new GameEventBattleController(TimeService, Requests);
             BattleController.Setup(EventSettings, EventSettings.BattleControl);
             BattleController.SetData(EventData, state, true);
@@ -43,6 +47,7 @@ namespace GameEvents
             FetchData();
             var state = GetEventLifeCycleState();
             LeaderBoard?.SetData(EventData, state, true);
+            Shop?.SetData(EventData);
             BattleController?.SetData(EventData, state, true);
         }
     }

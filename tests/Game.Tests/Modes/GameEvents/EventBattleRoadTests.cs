@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Data;
 using Engine;
+using LocalServer.Economy;
+using LocalServer.Handlers;
+using Newtonsoft.Json.Linq;
 using Engine.Hosts;
 using Engine.Injection;
 using GameEvents;
@@ -163,5 +166,58 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
         {
             Log.MessageLogged -= Collect;
         }
+    }
+
+    [Fact]
+    public async Task A_player_buys_an_item_of_the_event_shop_with_his_event_points()
+    {
+        long id;
+        using (var first = new HeadlessHost())
+        {
+            Launch(first, _server);
+            StepUntil(first, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+            id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // The player fought for the event before: 50 points to spend, his ship chosen.
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            EconomyStore.Save(c, id, BattleSkillsRequests.StoreKind, new JObject
+            {
+                ["rift_trials"] = new JObject { ["i"] = "rift_trials", ["ldr"] = BattleDay.ToUnixTimeSeconds() - 3600, ["p"] = 50, ["tp"] = 80, ["bs"] = 3, ["slot"] = 0 },
+            }, t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        Launch(host, _server);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        Assert.Equal(50, player.BattleSkillsEventDataList.GetEvent("rift_trials")!.Points);
+        var credits = player.SoftCurrency;
+
+        ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);
+        var list = Open<GameEventListPopup>(host, "the event list");
+        ClickOn(host, list.BattleSkillsBanners["rift_trials"]._mainButton!);
+        var popup = Open<BattleSkillsEventPopup>(host, "the event popup");
+        Assert.Equal("Event points: 50", popup.PointsText);
+        var shop = popup.ShopPanel!;
+        Assert.Equal(3, shop.Items.Count);
+        Assert.Equal("0/5 today", shop.Items[0].LimitText);
+
+        // 50 points buy the first item (20); the third (90) says how many are missing and sends nothing.
+        ClickOn(host, shop.Items[2]);
+        Assert.True(Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Any(), $"shown {shop.IsActiveAndEnabled}, popups " + string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name))
+            + $" item at {Engine.UI.RectTransformUtility.ScreenRect((Engine.UI.RectTransform)shop.Items[2].Transform)}");
+        Assert.Equal("40 more event points needed", Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Single().Text);
+        ClickOn(host, shop.Items[0]);
+        StepUntil(host, () => player.BattleSkillsEventDataList.GetEvent("rift_trials")!.Points == 30, "the purchase's answer", 15);
+        Settle(host);
+        Assert.Equal(credits + 2500, player.SoftCurrency);
+        Assert.Equal("Event points: 30", popup.PointsText);
+        Assert.Equal("1/5 today", shop.Items[0].LimitText);
+        var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, BattleSkillsRequests.StoreKind)!);
+        Assert.Equal(30, (long)stored["rift_trials"]!["p"]!);
+        Assert.Equal(1, (int)stored["rift_trials"]!["cr"]!["0"]!);
     }
 }

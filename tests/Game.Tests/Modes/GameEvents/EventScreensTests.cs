@@ -41,6 +41,15 @@ public sealed class EventScreensTests : ScreenTest
             AvailableDefeats = 3, AvailableBattles = 10, ResetHardCost = 20, ResetHardCostModifier = 1.5f, ResetHardDelay = 3600, ResetsTotalCount = 3,
             PreparationPeriod = 3600, ActivityPeriod = 82800, UnlockShipSwitchHardCost = 50, UnlockShipSwitchHardCostModifier = 2,
         },
+        EventShop = new GameEventShopSettings
+        {
+            CommonRewards =
+            {
+                new CommonRewardSettings { ItemType = GameResourceType.Credit, Count = 2500, PointsPrice = 20, DayLimit = 5 },
+                new CommonRewardSettings { ItemType = GameResourceType.Chip, Count = 5, PointsPrice = 40, DayLimit = 3 },
+                new CommonRewardSettings { ItemType = GameResourceType.Rudevazid, Count = 10, PointsPrice = 90, DayLimit = 0 },
+            },
+        },
         Anomalies = new AnomaliesSettings
         {
             Bonuses = new List<AnomalyBonusSettings>
@@ -62,6 +71,7 @@ public sealed class EventScreensTests : ScreenTest
     {
         Player.ServerTime = Now;
         var settings = Services.Resolve<Settings>();
+        settings.BattleSkillsEvent.ResetInSeconds = (int)Day;
         settings.BattleSkillsEvent.Events.Clear();
         settings.BattleSkillsEvent.Events.AddRange(events);
         Events.FetchEventSettingsFromSettings();
@@ -293,6 +303,39 @@ public sealed class EventScreensTests : ScreenTest
         Assert.Equal("30", popup.PointsText);
         Assert.Empty(popup.Items);
         Assert.Equal(1, popup.PointsItem!.Alpha);
+    }
+
+    public static TheoryData<long, int, int, string?> ShopClicks => new()
+    {
+        // points, bought of the first item, the item clicked; the message shown (null: the purchase is sent)
+        { 20, 0, 0, null }, // exactly the price
+        { 19, 0, 0, "1 more event points needed" },
+        { 500, 5, 0, "Sold out for today" },
+        { 500, 0, 2, "Sold out for today" }, // a day limit of 0: never on sale
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopClicks))]
+    public void A_shop_item_is_bought_with_enough_points_within_its_limit_and_else_says_why(long points, int bought, int item, string? message)
+    {
+        var settings = Event("rift", -(Day + 7200));
+        Configure(settings);
+        Record(new BattleSkillsEventData { Id = "rift", Points = points, LastDailyReset = Now - 7200, ClaimedCommonRewards = new Dictionary<int, int> { [0] = bought } });
+        Ships(true);
+        var shop = OpenEvent(settings).ShopPanel!;
+        Assert.Equal(bought >= 5, shop.IsCountdownRunning);
+        Assert.Equal(item == 2 ? "0/0 today" : $"{bought}/5 today", item == 2 ? shop.Items[2].LimitText : shop.Items[0].LimitText);
+
+        if (message == null) Server.Expect("BuyEventCommonReward", "{\"evn\":{\"battleSkillsEvents\":{\"e\":[{\"i\":\"rift\",\"p\":0,\"cr\":{\"0\":1}}]}},\"res\":{\"softCurrency\":\"2500\"}}");
+        shop.Items[item].OnClick();
+        Step(2);
+
+        if (message == null)
+        {
+            Assert.Equal(("rift", "0", "1"), (Server.LastFields["eventId"], Server.LastFields["rewardId"], Server.LastFields["eventType"]));
+            Assert.Equal("1/5 today", shop.Items[0].LimitText);
+        }
+        else Assert.Equal(message, Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Single().Text);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ namespace UI.Popup
         internal BattleEventShipPanel? _shipPanel;
         internal AnomaliesListPanel? _anomalies;
         internal SceneObject? _anomaliesRoot;
+        internal GameEventCommonRewardsPanel? _shopPanel;
 
         [Inject] [NonSerialized] private BattleSkillsEventService _events = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
@@ -59,6 +60,8 @@ namespace UI.Popup
         public BattleEventShipPanel? ShipPanel => _shipPanel;
 
         public AnomaliesListPanel? Anomalies => _anomalies;
+
+        public GameEventCommonRewardsPanel? ShopPanel => _shopPanel;
 
         protected override void Awake()
         {
@@ -103,6 +106,8 @@ namespace UI.Popup
                 close.Add(this);
                 _battleControl?.Setup(settings, Event.BattleController, close);
             }
+            if (Event.Shop != null)
+                _shopPanel?.Setup(settings, Event.EventData ?? _player.BattleSkillsEventDataList.GetEventOrDefault(id), Event.Shop);
             _anomalies?.SetupCurrent(settings);
             _anomaliesRoot?.SetActive(_anomalies is { SceneObject.ActiveSelf: true });
             _events.LoadBattleEventShips(id, OnShipsLoaded);
@@ -199,6 +204,7 @@ namespace UI.Popup
             list.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
             popup._anomalies = list;
             popup._anomaliesRoot = anomalies.SceneObject;
+            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(0, -732));
             return popup;
         }
     }

@@ -26,6 +26,7 @@ namespace UI
         [Inject] [NonSerialized] private PopupManager _popups = null!;
 
         [NonSerialized] private bool _subscribed;
+        [NonSerialized] private bool _listening;
 
         public SubLeagueSettings? Settings { get; private set; }
 
@@ -39,8 +40,16 @@ namespace UI
         {
             _player.SeasonDataChanged += OnSeasonChanged;
             _subscribed = true;
-            _panelButton?.OnClick.AddListener(OpenRewards);
+            Listen();
+        }
+
+        /// <summary>The panel is built at run time, so its buttons may arrive after it woke: it listens once it has them.</summary>
+        private void Listen()
+        {
+            if (_listening || _panelButton == null) return;
+            _panelButton.OnClick.AddListener(OpenRewards);
             _rewardButton?.Button?.OnClick.AddListener(OpenRewards);
+            _listening = true;
         }
 
         protected override void OnDestroy()
@@ -52,6 +61,7 @@ namespace UI
         public void Setup(SubLeagueSettings settings)
         {
             Settings = settings ?? throw new ArgumentNullException("leagueSettings");
+            Listen();
             _rewardButton?.Setup(settings);
             if (_name != null) _name.Text = string.Format(CultureInfo.InvariantCulture, _localizer.Convert(settings.Name ?? ""), settings.Id);
             if (_rating != null) _rating.Text = settings.MinRating.ToString(CultureInfo.InvariantCulture) + "+";

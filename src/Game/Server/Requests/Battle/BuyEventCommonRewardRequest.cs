@@ -1,0 +1,54 @@
+using Data;
+using Engine.Injection;
+using GameEvents;
+using Server.Response;
+using Services;
+
+namespace Server.Request
+{
+    /// <summary>
+    /// "BuyEventCommonReward": an event shop item bought with the event's points. The answer replaces the event
+    /// records, applies the new totals and shows what was granted.
+    /// </summary>
+    public sealed class BuyEventCommonRewardRequest : BaseRequest<EventRewardResponse>
+    {
+        [Inject] private PlayerData _playerData = null!;
+        [Inject] private GameResourceFetcher _resourceFetcher = null!;
+        [Inject(Optional = true)] private EntityService? _entities = null;
+
+        private readonly Action? _onComplete;
+
+        public BuyEventCommonRewardRequest(IGameEventSettings eventSettings, int rewardId, int currentShownSlot, Action? onComplete)
+        {
+            ArgumentNullException.ThrowIfNull(eventSettings);
+            needsLoadingPopup = true;
+            _onComplete = onComplete;
+            EventId = eventSettings.Id ?? "";
+            RewardId = rewardId;
+            Parameters.Add("eventType", (int)eventSettings.GameEventType);
+            Parameters.Add("eventId", EventId);
+            Parameters.Add("rewardId", rewardId);
+            Parameters.Add("currentShownSlot", currentShownSlot);
+        }
+
+        public string EventId { get; }
+
+        public int RewardId { get; }
+
+        public List<GameResource> GrantedResources { get; private set; } = new();
+
+        public override string UrlExtension => "BuyEventCommonReward";
+
+        public override void OnComplete(EventRewardResponse response)
+        {
+            ArgumentNullException.ThrowIfNull(response.Events, "evn");
+            if (response.Events.GrindTimeEvents is { } grind) _playerData.SetGrindTimeEventData(grind);
+            if (response.Events.BattleSkillsEvents is { } skills) _playerData.SetBattleSkillsEventData(skills, true);
+            _resourceFetcher.FetchTotalResult(response.ResourceMap);
+            if (response.ResourceMap != null && response.ResourceMap.TryGetValue(GrantedResourcesKey, out var granted))
+                GrantedResources = Parse<List<GameResource>>(granted) ?? new List<GameResource>();
+            if (GrantedResources.Count > 0) _entities?.EnqueueShowRewards(GrantedResources.Select(r => r.ToEntity()).ToList(), null, false);
+            _onComplete?.Invoke();
+        }
+    }
+}
