@@ -47,29 +47,16 @@ namespace UI.Popup
         public Popup? ShowRudevazidPacksPopup() =>
             Open(CanvasLayer.UIPopup, RudevazidPacksTitle, "%RUDEVAZID_PACKS_MESSAGE%", new (string, Action?)[] { (CloseButton, null) }, null, backCloses: true);
 
-        /// <summary>One pending compensation: its text, what it grants and the bonus; the callback runs when it closes.</summary>
-        public Popup? ShowCompensationPopup(CompensationData compensation, Action? onClose)
+        /// <summary>A pending compensation on the compensation layer; <paramref name="onClose"/> runs once it is closed.</summary>
+        public CompensationPopup? ShowCompensationPopup(CompensationData compensation, Action? onClose)
         {
             ArgumentNullException.ThrowIfNull(compensation);
-            var lines = new List<string> { Text(CompensationInfoKey(compensation.Id)) };
-            lines.AddRange(compensation.Resources.Select(Describe));
-            if (compensation.Bonus.Count > 0)
-            {
-                lines.Add(Text("%COMPENSATION_BONUS%"));
-                lines.AddRange(compensation.Bonus.Select(Describe));
-            }
-            return Open(CanvasLayer.Compensation, CompensationTitle, string.Join("\n", lines), new (string, Action?)[] { (CloseButton, onClose) }, onClose, backCloses: true);
+            var popup = CreatePopup<CompensationPopup>(CanvasLayer.Compensation);
+            if (popup == null) return null;
+            popup.SetCompensation(compensation);
+            popup.SetOnCloseCallback(onClose);
+            return popup;
         }
-
-        /// <summary>The text key that tells a compensation's reason.</summary>
-        public static string CompensationInfoKey(CompensationId id) => id switch
-        {
-            CompensationId.Modules21To22 => "%COMPENSATION_2.2_INFO%",
-            CompensationId.Modules234To235 => "%COMPENSATION_2.3.4_TO_2.3.5_INFO%",
-            _ => "",
-        };
-
-        private static string Describe(GameResource resource) => resource.ToString() ?? "";
 
         private string Text(string key, params object?[] args) => _localizer != null ? _localizer.Convert(key, args) : key;
     }

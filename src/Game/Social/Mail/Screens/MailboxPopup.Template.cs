@@ -159,7 +159,7 @@ namespace UI.Popup
             attachment.RaycastTarget = false;
             view._attachmentObject = attachment.SceneObject;
             view._attachmentContainer = UIFactory.CreateRect("Entries", attachment.Transform).Stretch();
-            view._entryTemplate = BuildEntry();
+            view._entryTemplate = BuildAttachmentEntry(MailboxActionMailView.EntryWidth);
             var footer = UIFactory.CreateRect("Footer", page, new Vector2(PageSize.X, 80));
             footer.Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(PageSize.X, 80));
             view._footer = footer.SceneObject;
@@ -169,16 +169,17 @@ namespace UI.Popup
             return view;
         }
 
-        private static MailAttachmentEntry BuildEntry()
+        /// <summary>The entry of one resource (icon, count, name) of that width; the compensation popup shows its resources with it too.</summary>
+        internal static MailAttachmentEntry BuildAttachmentEntry(float width)
         {
             var template = SceneObject.CreateTemplate(nameof(MailAttachmentEntry));
             var root = template.AddComponent<RectTransform>();
-            root.SizeDelta = new Vector2(MailboxActionMailView.EntryWidth, 200);
+            root.SizeDelta = new Vector2(width, 200);
             var icons = UIFactory.CreateRect("Icon", root, new Vector2(96, 96));
             icons.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(96, 96));
-            var count = Text(root, "Count", 26, PopupTemplates.Primary, TextAnchor.MiddleCenter, new Vector2(0, -24), new Vector2(MailboxActionMailView.EntryWidth, 36), new Vector2(0.5f, 0.5f));
+            var count = Text(root, "Count", 26, PopupTemplates.Primary, TextAnchor.MiddleCenter, new Vector2(0, -24), new Vector2(width, 36), new Vector2(0.5f, 0.5f));
             count.FontStyle = FontStyle.Bold;
-            var name = Text(root, "Name", 20, PopupTemplates.TextColor, TextAnchor.MiddleCenter, new Vector2(0, -66), new Vector2(MailboxActionMailView.EntryWidth, 48), new Vector2(0.5f, 0.5f));
+            var name = Text(root, "Name", 20, PopupTemplates.TextColor, TextAnchor.MiddleCenter, new Vector2(0, -66), new Vector2(width, 48), new Vector2(0.5f, 0.5f));
             name.HorizontalOverflow = HorizontalWrapMode.Wrap;
             var entry = template.AddComponent<MailAttachmentEntry>();
             entry._iconContainer = icons;

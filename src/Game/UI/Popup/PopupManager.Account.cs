@@ -1,0 +1,10 @@
+namespace UI.Popup
+{
+    public partial class PopupManager
+    {
+        private static IEnumerable<Popup> AccountTemplates()
+        {
+            yield return CompensationPopup.BuildTemplate(nameof(CompensationPopup));
+        }
+    }
+}
