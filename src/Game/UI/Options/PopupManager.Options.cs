@@ -6,10 +6,9 @@ namespace UI.Popup
     public sealed partial class PopupManager
     {
         public const string CreditsTitleKey = "%CREDITS_TITLE%";
-        public const string CreditsTextKey = "%CREDITS_TEXT%";
 
-        /// <summary>Who made the game, in a plain message.</summary>
-        public GenericPopup? ShowCreditsPopup() => ShowOkPopup(CreditsTitleKey, CreditsTextKey, "%CLOSE%");
+        /// <summary>Who made the game, rolling up the screen.</summary>
+        public CreditsPopup? ShowCreditsPopup() => CreatePopup<CreditsPopup>();
 
         /// <summary>The networks the player may bind the account to.</summary>
         public SocialNetworkSelectPopup? ShowSocialNetworkSelectPopup() => CreatePopup<SocialNetworkSelectPopup>(CanvasLayer.UIPopup);

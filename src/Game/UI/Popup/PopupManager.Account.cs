@@ -5,6 +5,7 @@ namespace UI.Popup
         private static IEnumerable<Popup> AccountTemplates()
         {
             yield return CompensationPopup.BuildTemplate(nameof(CompensationPopup));
+            yield return CreditsPopup.BuildTemplate(nameof(CreditsPopup));
         }
     }
 }

@@ -249,8 +249,8 @@ public sealed class OptionsScreenTests : ScreenTest
         OpenOptions();
         Click(Page + "/Credits");
         Step();
-        var credits = Assert.IsType<GenericPopup>(Assert.Single(Popups.OpenedPopups));
-        Assert.Equal(PopupManager.CreditsTitleKey, credits.Title);
+        var credits = Assert.IsType<CreditsPopup>(Assert.Single(Popups.OpenedPopups));
+        Assert.StartsWith("CORVANTHEL\n\nGame design\n", credits.CreditsText);
     }
 
     [Fact]
