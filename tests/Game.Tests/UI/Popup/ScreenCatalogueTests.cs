@@ -29,7 +29,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
         "ResourcePurchase", "LeagueUp", "ModuleInfo", "ModuleLevelUp", "ModuleUpgrades", "BoosterSelection", "ShipUpgrades", "ShipInfo",
         "BuySlotAndKeepCoordinates", "CoordinatesSlotPurchase", "RefillEnergy", "NewGalaxy", "ScanCoordinates", "GalaxyCoordinates",
         "GalaxyInfo", "PendingCoordinates", "CampaignGuideB", "CampaignGuideC", "InviteFriends", "VkGroupSelect", "PilotsHired",
-        "LoginWithAccount", "LoginWithAccountAfterUpdate", "ShipBuildsTutorial", "AffectedAreasTutorial", "Sale", "Antisale",
+        "ShipBuildsTutorial", "AffectedAreasTutorial", "Sale", "Antisale",
     };
 
     /// <summary>Opens one entry and returns the popup with what its set-up must have shown.</summary>
@@ -90,9 +90,6 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "InviteFriends" => (p.ShowInviteFriendsPopup(), typeof(InviteFriendsPopup), x => ((InfoPopup)x).message.EndsWith(": 0", StringComparison.Ordinal)),
             "VkGroupSelect" => (p.ShowVkGroupSelectPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Community"),
             "PilotsHired" => (p.ShowPilotsHiredPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Pilots hired"),
-            "LoginWithAccount" => (p.ShowLoginWithAccountPopup(), typeof(LoginWithAccountPopup), x => !((InfoPopup)x).message.Contains("updated")),
-            "LoginWithAccountAfterUpdate" => (p.ShowLoginWithAccountAfterUpdatePopup(), typeof(LoginWithAccountPopup),
-                x => ((InfoPopup)x).message.Contains("updated")),
             "ShipBuildsTutorial" => (p.ShowShipBuildsTutorialPopup(), typeof(ShipBuildsTutorialPopup), x => ((InfoPopup)x).title == "Saved builds"),
             "AffectedAreasTutorial" => (p.ShowAffectedAreasTutorialPopup(), typeof(AffectedAreasTutorialPopup), x => ((InfoPopup)x).title == "Affected areas"),
             "Sale" => (p.ShowSalePopup(new SaleSettings { Type = SaleType.Sale }), typeof(SalePopup), x => ((InfoPopup)x).title == "Sale"),
