@@ -35,14 +35,13 @@ namespace UI.Popup
             return popup;
         }
 
-        /// <summary>A social login failed: retry it, cancel (when allowed) or go on as a guest (when allowed).</summary>
-        public Popup? ShowSocialLoginErrorPopup(Action retryAction, SocialLoginArgs args)
+        /// <summary>A social login failed: retry it, cancel (when allowed) or go on as a guest (when allowed); above the curtain.</summary>
+        public SocialLoginErrorPopup? ShowSocialLoginErrorPopup(Action retryAction, SocialLoginArgs args)
         {
             ArgumentNullException.ThrowIfNull(retryAction);
-            var buttons = new List<(string, Action?)> { ("%RETRY%", retryAction) };
-            if (args.CancelOnError) buttons.Add(("%CANCEL%", null));
-            if (args.GuestLoginOnError) buttons.Add(("%CONTINUE_AS_GUEST%", () => Resolve<LoginService>()?.GuestLogin(null, 0)));
-            return Open(CanvasLayer.Error, "%SOCIAL_LOGIN_ERROR%", "%SOCIAL_LOGIN_ERROR_MESSAGE%", buttons, null, backCloses: false);
+            var popup = CreatePopup<SocialLoginErrorPopup>(CanvasLayer.Error);
+            popup?.Configure(retryAction, args);
+            return popup;
         }
 
         /// <summary>Two accounts match this login: the player picks one (or a new account) and a new login carries the choice.</summary>
