@@ -68,10 +68,18 @@ namespace UI.Popup
             panel.Find("Close")?.SceneObject.SetActive(false);
             var message = PopupTemplates.Localized(PopupTemplates.Message(panel, new Vector2(0, 40), new Vector2(940, 160)), "%SOCIAL_LOGIN_ERROR_MESSAGE%");
             message.HorizontalOverflow = HorizontalWrapMode.Wrap;
-            popup._retryButton = PopupTemplates.FramedButton(panel, "Retry", ButtonStyle.Primary, RetryKey, StandardButtons.DefaultSize, new Vector2(0, 44));
-            popup._cancelButton = PopupTemplates.FramedButton(panel, "Cancel", ButtonStyle.Secondary, CancelKey, StandardButtons.DefaultSize, new Vector2(0, 44));
-            popup._loginWithoutSocialButton = PopupTemplates.FramedButton(panel, "Guest", ButtonStyle.Secondary, LoginWithoutSocialKey, StandardButtons.DefaultSize, new Vector2(0, 44));
+            // Plain buttons: the popup comes up during the login, before the menu's input manager exists.
+            popup._retryButton = PlainButton(panel, "Retry", RetryKey, PopupTemplates.Primary);
+            popup._cancelButton = PlainButton(panel, "Cancel", CancelKey, PopupTemplates.Secondary);
+            popup._loginWithoutSocialButton = PlainButton(panel, "Guest", LoginWithoutSocialKey, PopupTemplates.Secondary);
             return popup;
+        }
+
+        private static Button PlainButton(RectTransform panel, string name, string captionKey, Color color)
+        {
+            var button = UIFactory.CreateButton(name, panel, captionKey, StandardButtons.DefaultSize, null, color);
+            PopupTemplates.Localized(button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, captionKey);
+            return button;
         }
     }
 }

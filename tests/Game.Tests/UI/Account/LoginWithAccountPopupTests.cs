@@ -1,3 +1,4 @@
+using Game.Tests.App;
 using Game.Tests.UI.Support;
 using Server;
 using Services;
@@ -14,6 +15,15 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
 
     private LoginWithAccountPopup OpenPopup(bool afterUpdate) =>
         Open(() => afterUpdate ? Popups.ShowLoginWithAccountAfterUpdatePopup() : Popups.ShowLoginWithAccountPopup())!;
+
+    // The login goes through the game's own client: its requests are held here, unanswered, as by a slow server.
+    private static RecordingHttpHandler HoldTheNetwork()
+    {
+        var network = new RecordingHttpHandler("http://127.0.0.1:9/") { HoldAnswers = true };
+        ServerManager.ResetForTests(network);
+        ServerManager.Configure("http://127.0.0.1:9");
+        return network;
+    }
 
     private string Panel(LoginWithAccountPopup popup) => Canvas + popup.SceneObject.Name + "/Panel/";
 
@@ -37,6 +47,7 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
     [Fact]
     public void Skip_closes_the_popup_and_logs_in_again_by_the_stored_login_type()
     {
+        var network = HoldTheNetwork();
         var popup = OpenPopup(false);
         var login = Services.Resolve<LoginService>();
         Assert.False(login.IsLoginInProgress);
@@ -46,11 +57,16 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
 
         Assert.True(popup.IsClosed);
         Assert.True(login.IsLoginInProgress);
+        Assert.True(network.WaitForRequest(TimeSpan.FromSeconds(10)), "no login request");
+        var (url, fields) = Assert.Single(network.Requests);
+        Assert.EndsWith("/AuthenticationServer", url);
+        Assert.DoesNotContain(fields, f => f.Key == "socialType");
     }
 
     [Fact]
     public void Skip_while_a_login_is_running_does_nothing()
     {
+        var network = HoldTheNetwork();
         var popup = OpenPopup(false);
         var login = Services.Resolve<LoginService>();
         login.Login();
@@ -60,6 +76,8 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
         Step();
 
         Assert.False(popup.IsClosed);
+        Assert.True(network.WaitForRequest(TimeSpan.FromSeconds(10)), "no login request");
+        Assert.False(network.WaitForRequest(TimeSpan.FromMilliseconds(200)), "a second login");
     }
 
     [Theory]
