@@ -25,6 +25,8 @@ public partial class Settings : CustomSettingsAsset<Settings>
     public int DefaultFrameRate = 40;
     public int BattleFrameRate = 30;
     public string googlePlayRateURL = "https://play.google.com/store/apps/details?id=com.corvanthel.shipyard";
+    /// <summary>Where players write for help; the options page shows it.</summary>
+    public string supportEmail = "support@corvanthel.example";
     public string appStoreRateURL = "https://apps.apple.com/app/id" + AppStoreAppId;
     public List<string> victoryTexts = new() { "Awesome!", "Sweet!", "Yeah!", "Cool", "Epic!", "Great!" };
     public List<string> defeatTexts = new() { "Darn it!", "Meh", "Bummer", "This sucks" };

@@ -75,6 +75,8 @@ namespace UI
             credits.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 48), StandardButtons.DefaultSize);
             credits.OnClick.AddListener(options.ShowCredits);
 
+            BuildSupport(rect);
+
             var restore = StandardButtons.Create<EnhancedButton>("RestorePurchases", rect, ButtonStyle.Secondary, "%RESTORE_PURCHASES%");
             restore.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-LabelX - 140, 48), StandardButtons.DefaultSize);
             options._restorePurchasesButton = restore.SceneObject;
@@ -82,6 +84,25 @@ namespace UI
         }
 
         private static readonly Vector2 IconSize = new(64, 64);
+
+        // The player's id and the support address, small at the bottom left beside the credits button.
+        private static void BuildSupport(RectTransform panel)
+        {
+            var size = new Vector2(360, 34);
+            var root = UIFactory.CreateRect("Support", panel, new Vector2(size.X, 80));
+            root.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(LabelX, 44), new Vector2(size.X, 80));
+            var id = UIFactory.CreateLabel("Id", root, "", 20, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft, size);
+            id.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, size);
+            id.RaycastTarget = false;
+            var email = UIFactory.CreateLabel("Email", root, "", 20, PopupTemplates.SecondaryText, TextAnchor.UpperLeft, new Vector2(size.X, 46));
+            email.RectTransform!.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(size.X, 46));
+            email.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            email.RaycastTarget = false;
+            var support = root.SceneObject.AddComponent<SupportMessage>();
+            support._container = id.SceneObject;
+            support._idText = id;
+            support._emailText = email;
+        }
 
         /// <summary>A row with its localized name at the left; the control goes at <see cref="ControlX"/>.</summary>
         private static RectTransform Row(RectTransform panel, string name, string labelKey, int index)

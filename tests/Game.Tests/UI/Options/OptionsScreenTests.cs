@@ -1,4 +1,5 @@
 using Audio;
+using Data;
 using Engine;
 using Engine.UI;
 using Game.Tests.UI.Support;
@@ -251,6 +252,26 @@ public sealed class OptionsScreenTests : ScreenTest
         Step();
         var credits = Assert.IsType<CreditsPopup>(Assert.Single(Popups.OpenedPopups));
         Assert.StartsWith("CORVANTHEL\n\nGame design\n", credits.CreditsText);
+    }
+
+    [Fact]
+    public void The_support_lines_hide_the_id_until_a_login_gives_one_and_follow_the_language()
+    {
+        var player = Services.Resolve<PlayerData>();
+        player.PlayerId = null;
+        OpenOptions();
+        Assert.False(IsShown(Page + "/Support/Id"));
+        Assert.Equal("Questions or trouble? Write to support@corvanthel.example", Find<Label>(Page + "/Support/Email").Text);
+
+        player.PlayerId = "4711";
+        EventManager.Send(new LoginCompleted());
+        Step();
+        Assert.True(IsShown(Page + "/Support/Id"));
+        Assert.Equal("ID: 4711", Find<Label>(Page + "/Support/Id").Text);
+
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        Step();
+        Assert.Equal("Вопросы или проблемы? Пишите на support@corvanthel.example", Find<Label>(Page + "/Support/Email").Text);
     }
 
     [Fact]
