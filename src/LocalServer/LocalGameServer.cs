@@ -142,6 +142,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new FreeForAllRequests(services),
         new AchievementRequests(services),
         new RateGameRequests(services),
+        new CampaignRequests(services),
         new DiagnosticsRequests(services),
     };
 

@@ -92,6 +92,7 @@ public sealed class LoginRequests : IRequestFamily
         LocalServer.Profile.ProfileFamilies.AddToProfile(_services, profile, player.Id);
         LocalServer.Quests.QuestRequests.AddToProfile(_services, profile, player.Id, now);
         ShipRecords.AddToProfile(_services, profile, player.Id);
+        CampaignRequests.AddToProfile(_services, profile, player.Id);
         return Answer.Json(WireJson.Write(profile));
     }
 

@@ -145,7 +145,9 @@ namespace Services
             // settings asset with the features that own them.
             var campaigns = Resources.LoadText(CampaignConfigName);
             if (campaigns == null) Log.Warning($"The text resource \"{CampaignConfigName}\" is missing; no campaigns");
-            else Read<JArray>(CampaignConfigName, campaigns.Text, required: false);
+            List<Campaign.CampaignSettings>? campaignList = null;
+            if (campaigns != null)
+                campaignList = Read<List<Campaign.CampaignSettings>>(CampaignConfigName, campaigns.Text, required: false) ?? new List<Campaign.CampaignSettings>();
             List<SaleSettings>? sales = null;
             if (salesJson != null) sales = Read<List<SaleSettings>>("sales", salesJson, required: false) ?? new List<SaleSettings>();
             GameEvents.EventsSettings? events = null;
@@ -158,7 +160,7 @@ namespace Services
             if (!string.IsNullOrEmpty(questsJson) && Read<JObject>("quests", questsJson, required: false) is { Count: > 0 })
                 quests = Read<QuestSystem.QuestSystemSettings>("quests", questsJson, required: false);
 
-            return new Prepared(config, hulls, modules, sales, events, seasons, quests);
+            return new Prepared(config, hulls, modules, sales, events, seasons, quests, campaignList);
         }
 
         private void Apply(Prepared prepared)
@@ -227,6 +229,7 @@ namespace Services
             if (prepared.Events != null) s.Events = prepared.Events;
             if (prepared.Seasons != null) s.MasterLeagueSettings = prepared.Seasons;
             if (prepared.Quests != null) s.QuestSystem = prepared.Quests;
+            if (prepared.Campaigns != null) s.Campaigns = prepared.Campaigns;
             if (c.DailyQuests != null) s.DailyQuests = c.DailyQuests;
             if (c.LeagueConfig != null) s.LeagueConfig = c.LeagueConfig;
             if (c.WinStreakSettings != null) s.WinStreakSettings = c.WinStreakSettings;
@@ -259,7 +262,8 @@ namespace Services
             List<SaleSettings>? Sales,
             GameEvents.EventsSettings? Events,
             Leagues.MasterLeagueSettings? Seasons,
-            QuestSystem.QuestSystemSettings? Quests);
+            QuestSystem.QuestSystemSettings? Quests,
+            List<Campaign.CampaignSettings>? Campaigns);
 
         private sealed class ConfigurationException : Exception
         {

@@ -80,6 +80,7 @@ public static class PlayerMenuScene
             if (type == PlayerMenuTabType.ProfileAndOptions) BuildProfileAndOptionsTab(menuRoot);
             else if (type == PlayerMenuTabType.Tech) TechTree.TechTreeLayout.Build(menuRoot, TopBarHeight, MenuBarHeight);
             else if (type == PlayerMenuTabType.Social) BuildSocialTab(menuRoot);
+            else if (type == PlayerMenuTabType.Campaign) BuildCampaignTab(menuRoot);
             else BuildComingTab(menuRoot, type, caption);
         }
 
@@ -272,6 +273,17 @@ public static class PlayerMenuScene
         root.OffsetMax = new Vector2(0, -TopBarHeight);
         root.SceneObject.AddComponent<PlayerMenuTab>()._type = PlayerMenuTabType.Social;
         SocialTab.Build(root);
+        root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The campaign tab: the campaign map screen.</summary>
+    private static void BuildCampaignTab(RectTransform parent)
+    {
+        var root = UIFactory.CreateRect(PlayerMenuTabType.Campaign.ToString(), parent).Stretch();
+        root.OffsetMin = new Vector2(0, MenuBarHeight);
+        root.OffsetMax = new Vector2(0, -TopBarHeight);
+        root.SceneObject.AddComponent<PlayerMenuTab>()._type = PlayerMenuTabType.Campaign;
+        Campaign.CampaignScreenLayout.Build(root);
         root.SceneObject.SetActive(false);
     }
 

@@ -24,7 +24,7 @@ namespace Server.Request
             "specialOfferDataResponses",
         };
 
-        private static readonly string[] JsonTextOrIgnoredKeys = { "campaigns" };
+        private static readonly string[] JsonTextOrIgnoredKeys = { };
 
 
         public const string AdDataKey = "adData";
@@ -69,6 +69,7 @@ namespace Server.Request
         private ShipSkinsData? _shipSkins;
         private BoostersData? _boosters;
         private GalaxyExplorationData? _galaxyExploration;
+        private Campaign.CampaignDataList? _campaigns;
         private ShipSchemesData? _shipSchemes;
         private TutorialData? _tutorialData;
         private bool _tutorialDataPresent;
@@ -141,6 +142,7 @@ namespace Server.Request
             p._shipSkins = r.JsonTextOrIgnored<ShipSkinsData>("shipSkins");
             p._boosters = r.JsonTextOrIgnored<BoostersData>("boostersData");
             p._galaxyExploration = r.JsonTextOrIgnored<GalaxyExplorationData>("galaxyExploration");
+            p._campaigns = r.JsonTextOrIgnored<Campaign.CampaignDataList>("campaigns");
             p._shipModifications = r.JsonTextOrIgnored<ShipModificationsData>("shipModifications");
             p._shipTrials = r.JsonTextOrIgnored<List<ShipTrialData>>("shipTrialData");
             p._exchange = r.JsonText<ExchangeData>("exchangeData", keyRequired: false);
@@ -233,6 +235,13 @@ namespace Server.Request
             if (_shipSkins != null) player.ShipSkins = _shipSkins;
             if (_boosters != null) player.Boosters = _boosters;
             if (_galaxyExploration != null) player.GalaxyExplorationData = _galaxyExploration;
+            if (_campaigns != null)
+                foreach (var data in _campaigns.Campaigns.Where(d => d != null))
+                {
+                    var index = player.Campaigns.FindIndex(c => c.Id == data.Id);
+                    if (index >= 0) player.Campaigns[index] = data;
+                    else player.Campaigns.Add(data);
+                }
             if (_shipTrials != null)
             {
                 if (services.ShipTrials != null) services.ShipTrials.SetTrialData(_shipTrials);

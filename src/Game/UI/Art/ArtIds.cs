@@ -93,6 +93,12 @@ namespace UI.Art
         public const string PageDotActive = "ui/page-dot-active";
         public const string Curtain = "ui/curtain";
 
+        // The campaign maps' cells: tinted by their state.
+        public const string CampaignHex = "campaign/hex";
+        public const string CampaignMissionHex = "campaign/hex-mission";
+        public const string CampaignPathDot = "campaign/path-dot";
+        public const string CampaignMission = "campaign/mission";
+
         // The hangar's ship scene.
         public const string HangarBackdrop = "ui/hangar-backdrop";
         public const string SlotEmpty = "ui/slot-empty";

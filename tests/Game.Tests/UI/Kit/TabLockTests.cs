@@ -174,7 +174,8 @@ public sealed class TabLockTests : ScreenTest
     public void Window_picture_of_the_tab_locks()
     {
         _player.PlayerLevel = 3;
-        Services.Resolve<Campaign.CampaignService>().Campaigns.Add(new Campaign.CampaignSettings { Id = 1, MinLevel = 8 });
+        Services.Resolve<Settings>().Campaigns.Add(new Campaign.CampaignSettings { Id = "sector1", GroupId = "g1", MinLevel = 8 });
+        Services.Resolve<Campaign.CampaignService>().InitializeCampaigns();
         WindowPicture("tab-lock", "Tabs", Build, 20);
     }
 }

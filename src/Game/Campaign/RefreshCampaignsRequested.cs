@@ -1,0 +1,7 @@
+namespace Campaign
+{
+    /// <summary>The player's campaign progress was reloaded.</summary>
+    public sealed class RefreshCampaignsRequested : EventManager.IEvent
+    {
+    }
+}

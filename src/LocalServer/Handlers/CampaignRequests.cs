@@ -1,0 +1,105 @@
+using LocalServer.Economy;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The campaigns: the player's progress per campaign (kept as one record {"campaigns": [{"id", "a": [{"id", "s"}]}]},
+/// the login answer's "campaigns" text) and "TakeCampaignReward". The campaign document content/campaignConfig.json
+/// is the server's own rule book: which missions and rewards a campaign has, the level it opens at, and what each
+/// reward grants. A campaign the player has no record of starts with its first mission open and everything else
+/// closed; a reward opens when its mission is completed and is granted once.
+/// </summary>
+public sealed class CampaignRequests : IRequestFamily
+{
+    public const string ContentFile = "campaignConfig.json";
+    public const string Kind = "campaigns";
+    public const int Unavailable = 0, Available = 1, Completed = 2;
+
+    private readonly ServerServices _services;
+    private readonly BattleRules _levels;
+    private readonly CampaignBook _book;
+
+    public CampaignRequests(ServerServices services)
+    {
+        _services = services;
+        _levels = new BattleRules(services.Content);
+        _book = CampaignBook.Of(services);
+    }
+
+    public void Register(HandlerRegistry registry) => registry.Add("TakeCampaignReward", TakeRewardAsync);
+
+    private async Task<Answer> TakeRewardAsync(RequestContext request)
+    {
+        var campaignId = request.Fields.RequiredText("campaignId", 64);
+        var rewardId = request.Fields.RequiredText("rewardId", 64);
+        var campaign = _book.Find(campaignId) ?? throw RequestFailedException.InvalidField("campaignId", $"no campaign {campaignId}");
+        var reward = campaign.Rewards.FirstOrDefault(r => r.Id == rewardId)
+                     ?? throw RequestFailedException.InvalidField("rewardId", $"campaign {campaignId} has no reward {rewardId}");
+        var refusal = "";
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var progress = Load(c, _book, player.Id, t);
+            var data = progress.OfType<JObject>().Single(d => d.Value<string>("id") == campaignId);
+            var action = Action(data, rewardId)!;
+            if (player.Level < campaign.MinLevel || action.Value<int>("s") != Available)
+            {
+                refusal = $"TakeCampaignReward: player {player.Id} reward {campaignId}.{rewardId} is not open";
+                return new JObject { ["success"] = false };
+            }
+            action["s"] = Completed;
+            player.Soft = checked(player.Soft + reward.Soft);
+            player.Hard = checked(player.Hard + reward.Hard);
+            _levels.AddExperience(player, reward.Experience);
+            PlayerStore.Update(c, player, t);
+            EconomyStore.Save(c, player.Id, Kind, new JObject { ["campaigns"] = progress }, t);
+            return new JObject
+            {
+                ["success"] = true, ["campaign"] = data.DeepClone(), ["newLevel"] = player.Level,
+                ["newExp"] = player.Experience, ["newSoft"] = player.Soft, ["newHard"] = player.Hard,
+            };
+        }).ConfigureAwait(false);
+        if (refusal.Length > 0) _services.WriteLog(refusal);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>The player's progress in every configured campaign, in document order; campaigns without a record get their starting one.</summary>
+    public static JArray Load(SqliteConnection c, CampaignBook book, long playerId, SqliteTransaction? t = null)
+    {
+        var stored = (EconomyStore.Find(c, playerId, Kind, t) as JObject)?["campaigns"] as JArray ?? new JArray();
+        var result = new JArray();
+        foreach (var campaign in book.Campaigns)
+        {
+            var data = stored.OfType<JObject>().FirstOrDefault(d => d.Value<string>("id") == campaign.Id) ?? new JObject { ["id"] = campaign.Id };
+            var actions = data["a"] as JArray ?? new JArray();
+            data["a"] = actions;
+            for (var i = 0; i < campaign.Missions.Count; i++)
+                if (Action(data, campaign.Missions[i]) == null)
+                    actions.Add(new JObject { ["id"] = campaign.Missions[i], ["s"] = i == 0 ? Available : Unavailable });
+            foreach (var reward in campaign.Rewards.Where(r => Action(data, r.Id) == null))
+                actions.Add(new JObject
+                {
+                    ["id"] = reward.Id,
+                    ["s"] = Action(data, reward.MissionId)?.Value<int>("s") == Completed ? Available : Unavailable,
+                });
+            result.Add(data);
+        }
+        return result;
+    }
+
+    /// <summary>Adds the campaign progress to a login profile as JSON text, as the client reads it.</summary>
+    public static void AddToProfile(ServerServices services, JObject profile, long playerId)
+    {
+        var book = CampaignBook.Of(services);
+        var progress = services.Database.Read(c => Load(c, book, playerId));
+        profile["campaigns"] = WireJson.Write(new JObject { ["campaigns"] = progress });
+    }
+
+    private static JObject? Action(JObject data, string id) =>
+        (data["a"] as JArray)?.OfType<JObject>().FirstOrDefault(a => a.Value<string>("id") == id);
+}
