@@ -9,6 +9,6 @@ namespace Campaign
         /// <summary>The enemy's whole opponent document, held as one string.</summary>
         [JsonProperty("enemyData")] public string? EnemyData;
         [JsonProperty("recommendedLevel")] public int RecommendedLevel;
-        [JsonProperty("phrases")] public List<PhraseSettings> Phrases = new();
+        [JsonProperty("phrases")] public List<Data.PhraseSettings> Phrases = new();
     }
 }
