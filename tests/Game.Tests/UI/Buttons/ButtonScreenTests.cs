@@ -80,11 +80,11 @@ public sealed class ButtonScreenTests : ScreenTest
     // actions: the button's click listeners (a screen's action); clicks, locked, unavailable: its three click events.
     // A click that passes the gate raises Click whatever the engine control did with it, so a greyed-out button
     // reports it while its listeners stay silent.
-    [InlineData(Kind.Plain, true, "Button", 1, 1, 0, 0)]
-    [InlineData(Kind.Locked, true, "Button", 0, 0, 1, 0)]
-    [InlineData(Kind.NotInteractable, false, "ButtonInvalid", 0, 1, 0, 0)]
-    [InlineData(Kind.UnavailableAnimated, true, "Button", 1, 0, 0, 1)]
-    [InlineData(Kind.UnavailableState, true, "Button", 1, 0, 0, 1)]
+    [InlineData(Kind.Plain, true, "ui_button", 1, 1, 0, 0)]
+    [InlineData(Kind.Locked, true, "ui_button", 0, 0, 1, 0)]
+    [InlineData(Kind.NotInteractable, false, "ui_button_invalid", 0, 1, 0, 0)]
+    [InlineData(Kind.UnavailableAnimated, true, "ui_button", 1, 0, 0, 1)]
+    [InlineData(Kind.UnavailableState, true, "ui_button", 1, 0, 0, 1)]
     public void A_click_presses_sounds_and_routes_by_the_button_state(Kind kind, bool shrinks, string clip, int actions, int clicks, int locked,
         int unavailable)
     {
@@ -215,7 +215,7 @@ public sealed class ButtonScreenTests : ScreenTest
 
         Assert.Equal(0, events);
         Assert.Equal(1, _clicks);
-        Assert.Equal("Button", PlayingClip());
+        Assert.Equal("ui_button", PlayingClip());
     }
 
     [Fact]
@@ -311,7 +311,7 @@ public sealed class ButtonScreenTests : ScreenTest
         Assert.False(IsShown("Canvas/Switch/Track/KnobOn"));
 
         Click("Canvas/Switch/Track");
-        Assert.Equal("Button", PlayingClip());
+        Assert.Equal("ui_button", PlayingClip());
         Assert.True(toggle.IsOn);
         Assert.True(IsShown("Canvas/Switch/Track/KnobOn"));
         Assert.False(IsShown("Canvas/Switch/Track/KnobOff"));
