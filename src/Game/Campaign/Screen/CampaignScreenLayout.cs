@@ -70,7 +70,7 @@ namespace Campaign
             return menu;
         }
 
-        private static void AddArrow(EnhancedButton button, string art)
+        private static void AddArrow(Component button, string art)
         {
             var arrow = UIFactory.CreateImage("Arrow", button.Transform, ArtLoader.Get(art, 48), Color.White, new Vector2(48));
             arrow.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48));
