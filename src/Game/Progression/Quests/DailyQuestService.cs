@@ -21,6 +21,8 @@ namespace QuestSystem
         private readonly PlayerService _playerService;
         private readonly IServerManager _server;
 
+        // The game's container always holds these three; the smaller worlds of the login's and the server's tests
+        // are built without the statistics, the settings and the rewards, and the daily record is then only kept.
         [Inject(Optional = true)] private Achievements? _achievements = null;
         [Inject(Optional = true)] private Settings? _settings = null;
         [Inject(Optional = true)] private EntityService? _entityService = null;

@@ -10,6 +10,8 @@ namespace QuestSystem
     /// </summary>
     public abstract class BaseQuest
     {
+        // A quest kind is also made in worlds without the popup service or the first-time flow's highlighter (the quest
+        // state's own tests); its go-there action then has nothing to open or point at.
         [Inject(Optional = true)] protected IQuestPopups? PopupManager = null;
         [Inject(Optional = true)] protected FTFHighlighter? FtfHighlighter = null;
 

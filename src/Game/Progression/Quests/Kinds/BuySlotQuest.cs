@@ -3,6 +3,7 @@ namespace QuestSystem
     /// <summary>A hangar slot bought: the hangar shows its first closed slot.</summary>
     public sealed class BuySlotQuest : BaseQuest
     {
+        // Without the hangar's yard (worlds that hold only the quest state) the go-there action has no slot to show.
         [Engine.Injection.Inject(Optional = true)] private Services.Shipyard? _shipyard = null;
 
         protected override void PerformMoveActionInternal(QuestContext questContext)
