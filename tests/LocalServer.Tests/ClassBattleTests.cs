@@ -65,6 +65,38 @@ public sealed class ClassBattleTests
         Assert.Equal(200, await SoftAsync(h, me));
     }
 
+    [Fact]
+    public async Task The_counters_outlive_a_restart_and_go_out_with_the_login()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvanthel-class-" + Guid.NewGuid().ToString("N"));
+        var clock = new ManualClock();
+        try
+        {
+            Account me;
+            await using (var h = await ServerHarness.StartAsync(folder, clock: clock))
+            {
+                me = await ReadyAccountAsync(h);
+                for (var i = 0; i < 4; i++) await FindAsync(h, me);
+            }
+            await using (var h = await ServerHarness.StartAsync(folder, clock: clock))
+            {
+                var login = (await h.LoginAsync(me.Id, me.Secret)).Reply.Json;
+                Assert.Equal((0, 3, 1), Counted(JObject.Parse((string)login["classBattleData"]!), 0));
+                var (_, again) = await h.LoginAsync(me.Id, me.Secret);
+                // The fifth battle is the second paid one: 200 credits (400 held after the first paid one).
+                Assert.Equal(200, (long)(await FindAsync(h, again!)).Json["s"]!);
+                // A day on, the login's counters are empty again.
+                clock.Advance(TimeSpan.FromDays(1));
+                var next = (await h.LoginAsync(me.Id, me.Secret)).Reply.Json;
+                Assert.Empty((JArray)JObject.Parse((string)next["classBattleData"]!)["c"]!);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static long HeldSchemes(JObject profile, string hull) =>
         JObject.Parse((string)profile["shipSchemes"]!)["schemes"]!.Where(e => (string)e["id"]! == hull).Sum(e => (long)e["c"]!);
 

@@ -30,6 +30,27 @@ public sealed class SeasonTests
     }
 
     [Fact]
+    public async Task TheLoginClosesASeasonThatEndedWhileThePlayerWasAway()
+    {
+        var clock = new ManualClock();
+        MoveTo(clock, new DateTimeOffset(2026, 12, 15, 0, 0, 0, TimeSpan.Zero));
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => p.Rating = 3500);
+        await h.CallAsync(a, "GetSeasonData");
+
+        clock.Advance(new DateTimeOffset(2027, 1, 2, 0, 0, 0, TimeSpan.Zero) - clock.GetUtcNow());
+        var login = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+
+        // The login itself answers season 3 with the pulled-back rating and the reset animation asked for.
+        Assert.Equal(3167, (int)login["rating"]!);
+        var season = login["seasonData"]!;
+        Assert.Equal((3, false, 3500, 1, 3167), ((int)season["d"]!["i"]!, (bool)season["d"]!["sc"]!, (int)season["d"]!["pr"]!, (int)season["d"]!["a"]!, (int)season["c"]!));
+        // A later season request finds nothing more to move.
+        Assert.Equal(3167, (int)(await h.CallAsync((await h.LoginAsync(a.Id, a.Secret)).Account!, "GetSeasonData")).Json["c"]!);
+    }
+
+    [Fact]
     public async Task AReachedSubLeagueRewardIsGrantedOnceAndAnUnreachedOneIsRefused()
     {
         var clock = new ManualClock();

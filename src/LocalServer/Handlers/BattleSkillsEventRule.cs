@@ -35,6 +35,12 @@ public sealed class BattleSkillsEventRule
 
     /// <summary>The event shop's items ("es"."cr"), bought with the spendable points, each within its limit per daily cycle.</summary>
     public IReadOnlyList<EventShopItem> ShopItems { get; init; } = Array.Empty<EventShopItem>();
+
+    /// <summary>What the leaderboard pays by place once the event is over ("el"."fr").</summary>
+    public IReadOnlyList<EventFinalReward> FinalRewards { get; init; } = Array.Empty<EventFinalReward>();
+
+    /// <summary>The final reward for a 1-based place, or null when no range holds it.</summary>
+    public EventFinalReward? FinalRewardFor(int place) => FinalRewards.FirstOrDefault(r => r.PlaceMin <= place && place <= r.PlaceMax);
 }
 
 /// <summary>One event shop item: what it grants ({"t", "i", "c"}), its price in event points and its limit per daily cycle.</summary>

@@ -65,6 +65,7 @@ public sealed class BattleSkillsEventRules
                 PointsForWin = NonNegative(board, "pfw", at),
                 PointsForDefeat = NonNegative(board, "pfd", at),
                 ShopItems = ShopItems(entry["es"] as JObject, at),
+                FinalRewards = FinalRewards(board, at),
             };
             if (rule.EndTime < rule.StartTime) throw new ContentException($"{at} ends before it starts");
             if (!rules._byId.TryAdd(id, rule)) throw new ContentException($"{at} is configured twice");
@@ -86,6 +87,32 @@ public sealed class BattleSkillsEventRules
             items.Add(new EventShopItem(type, item.Value<string>("iid"), count, NonNegative(item, "pp", at), NonNegative(item, "dl", at)));
         }
         return items;
+    }
+
+    /// <summary>The final rewards by place ("el"."fr": "pmin", "pmax" (0: the one place), "cr" the resources); ranges must not overlap.</summary>
+    private static List<EventFinalReward> FinalRewards(JObject board, string at)
+    {
+        var list = new List<EventFinalReward>();
+        foreach (var token in board["fr"] as JArray ?? new JArray())
+        {
+            if (token is not JObject range) throw new ContentException($"{at}: a final reward is not an object");
+            var min = range.Value<int?>("pmin") ?? 0;
+            var max = range.Value<int?>("pmax") ?? 0;
+            if (max == 0) max = min;
+            if (min < 1 || max < min) throw new ContentException($"{at}: a final reward's places {min}-{max} are not a range from 1");
+            var resources = new List<JObject>();
+            foreach (var r in range["cr"] as JArray ?? new JArray())
+            {
+                if (r is not JObject resource) throw new ContentException($"{at}: a final reward resource is not an object");
+                var type = resource.Value<int?>("t") ?? 0;
+                if (type is not (0 or 1 or 2 or 3 or 5)) throw new ContentException($"{at}: a final reward of kind {type} cannot be granted");
+                if ((resource.Value<long?>("c") ?? 0) <= 0) throw new ContentException($"{at}: a final reward resource grants nothing");
+                resources.Add(resource);
+            }
+            if (list.Any(o => o.PlaceMin <= max && min <= o.PlaceMax)) throw new ContentException($"{at}: final reward places {min}-{max} overlap another range");
+            list.Add(new EventFinalReward(min, max, resources));
+        }
+        return list;
     }
 
     private static int NonNegative(JObject o, string name, string where)

@@ -10,7 +10,8 @@ namespace LocalServer.Handlers;
 /// <summary>
 /// The player's side of the battle-skills events: "GetBattleSkillsEventData", "GetBattleEventShips",
 /// "SelectShipForEventBattles", "UnlockShipSwitchInBattleEvent", "ResetGameEventAvailableDefeats" and the event
-/// leaderboards ("GetGameEventLeaderBoard", "GetGameEventLeaderBoardManual"). The events and
+/// leaderboards ("GetGameEventLeaderBoard", "GetGameEventLeaderBoardManual"), the event shop ("BuyEventCommonReward")
+/// and the final rewards by place ("ClaimEventFinalReward", paid by mail once the event is over). The events and
 /// their battle rules come from the events document (content/Config/events.json, section "battleSkillsEvents"); each
 /// account keeps one record per event (its counters, paid resets, ship-switch state and chosen slot) in the economy
 /// store. A request names a battle-skills event that is enabled and running now, else it is refused (code 1). The
@@ -59,6 +60,72 @@ public sealed class BattleSkillsRequests : IRequestFamily
         registry.Add("GetGameEventLeaderBoard", Boards);
         registry.Add("GetGameEventLeaderBoardManual", Boards);
         registry.Add("BuyEventCommonReward", BuyCommonAsync);
+        registry.Add("ClaimEventFinalReward", ClaimFinalAsync);
+    }
+
+    /// <summary>The mail texts of a final reward; {EVENT} and {PLACE} are filled in.</summary>
+    public const string FinalRewardMailTitle = "%EVENT_FINAL_REWARD_MAIL_TITLE%";
+    public const string FinalRewardMailMessage = "%EVENT_FINAL_REWARD_MAIL_MESSAGE%";
+
+    /// <summary>
+    /// Pays an ended battle-skills event's final reward by the player's place on its board, once: the event must be
+    /// configured (else 1) and over, the player must hold a record with points and not have claimed it yet (else 4).
+    /// The reward goes into the mailbox (a place no range covers gets nothing, but the claim is still recorded).
+    /// </summary>
+    private async Task<Answer> ClaimFinalAsync(RequestContext request)
+    {
+        var type = request.Fields.RequiredInt("eventType", 0, 2);
+        var id = request.Fields.RequiredText("eventId", MaxEventIdLength);
+        request.Fields.RequiredInt("currentShownSlot", 0, ShipRequests.MaxSlot);
+        var e = _events.Find(id) ?? throw RequestFailedException.InvalidField("eventId", $"no battle-skills event '{id}' is configured");
+        if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "only battle-skills events pay final rewards");
+        var now = request.NowSeconds;
+        if (now < e.EndTime) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"event '{e.Id}' is not over yet");
+        var (answer, place) = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = Stored(c, player.Id, t);
+            if (stored[e.Id] is not JObject record)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} took no part in event '{e.Id}'");
+            if (record.Value<long>("tp") <= 0)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} has no points in event '{e.Id}'");
+            if (record.Value<long>("lfrc") >= e.EndTime)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the final reward of event '{e.Id}' was claimed already");
+            var place = PlaceOf(c, player.Id, e.Id, t);
+            if (e.FinalRewardFor(place) is { } reward)
+            {
+                var mail = new JObject
+                {
+                    ["t"] = 0,
+                    ["ti"] = FinalRewardMailTitle,
+                    ["m"] = FinalRewardMailMessage,
+                    ["p"] = new JArray(
+                        new JObject { ["k"] = "EVENT", ["v"] = e.Id, ["t"] = 0 },
+                        new JObject { ["k"] = "PLACE", ["v"] = place.ToString(System.Globalization.CultureInfo.InvariantCulture), ["t"] = 1 }),
+                    ["a"] = new JArray(reward.Resources.Select(r => r.DeepClone())),
+                };
+                LocalServer.Profile.MailDelivery.Deliver(c, t, player.Id, now, mail);
+            }
+            record["lfrc"] = now;
+            Save(c, player.Id, stored, e.Id, record, t);
+            var box = LocalServer.Profile.MailDelivery.Load(c, player.Id, t);
+            return (new JObject
+            {
+                ["evn"] = new JObject { ["battleSkillsEvents"] = DataList(c, player.Id, now, t) },
+                ["mr"] = LocalServer.Profile.MailDelivery.ToWire(box),
+                ["res"] = new JObject(),
+            }, place);
+        }).ConfigureAwait(false);
+        _services.WriteLog($"ClaimEventFinalReward: player {request.PlayerId} event {e.Id} place {place}");
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>The 1-based place of the player on the event's board, ranked as the boards rank (points, then the older account).</summary>
+    private static int PlaceOf(SqliteConnection c, long playerId, string eventId, SqliteTransaction t)
+    {
+        var ranked = AllRecords(c, t).Where(r => r.Records[eventId] is JObject)
+            .Select(r => (r.Id, Points: r.Records[eventId]!.Value<long>("tp"))).OrderByDescending(r => r.Points).ThenBy(r => r.Id).ToList();
+        return ranked.FindIndex(r => r.Id == playerId) + 1;
     }
 
     /// <summary>
@@ -143,9 +210,9 @@ public sealed class BattleSkillsRequests : IRequestFamily
         return Answer.Json(WireJson.Write(list));
     }
 
-    private static List<(long Id, string? Name, string ShortId, JObject Records)> AllRecords(SqliteConnection c)
+    private static List<(long Id, string? Name, string ShortId, JObject Records)> AllRecords(SqliteConnection c, SqliteTransaction? t = null)
     {
-        using var lease = Sql.Command(c, null,
+        using var lease = Sql.Command(c, t,
             "SELECT e.player_id, e.data, p.nickname, p.short_id FROM player_economy e JOIN players p ON p.id = e.player_id WHERE e.kind = $k");
         var cmd = lease.Command;
         cmd.Parameters.AddWithValue("$k", StoreKind);

@@ -15,8 +15,8 @@ namespace LocalServer.Handlers;
 /// another player's active, fight-ready build of the same class (else a ready-made opponent of that class) and
 /// remembers the battle; the verification accepts one summary for it, checks it by the league's rules
 /// (<see cref="BattleRules"/>) and grants the class's credits and chips. Rewards come from the table only: a request
-/// that carries any field but the summary is refused. The counters and the found battles live in memory, like the
-/// sessions: a restarted server starts them afresh.
+/// that carries any field but the summary is refused. The counters are kept per account in the economy store (kind
+/// "classBattles") and go out with the login as "classBattleData"; the found battles live in memory, like the sessions.
 /// </summary>
 public sealed class ClassBattleRequests : IRequestFamily
 {
@@ -32,13 +32,30 @@ public sealed class ClassBattleRequests : IRequestFamily
     private readonly BattleRules _rules;
     private readonly ClassBattleTable _table;
     private readonly ConcurrentDictionary<long, (PendingBattle Battle, int HullClass)> _found = new();
-    private readonly ConcurrentDictionary<long, Counters> _counters = new();
+
+    /// <summary>The economy-store kind of an account's class-battle counters.</summary>
+    public const string CountersKind = "classBattles";
+
+    private static readonly ConcurrentDictionary<string, ClassBattleTable> LoadedTables = new(StringComparer.Ordinal);
 
     public ClassBattleRequests(ServerServices services)
     {
         _services = services;
         _rules = new BattleRules(services.Content);
-        _table = ClassBattleTable.Load(Path.Combine(services.Options.ResolvedContentFolder, ContentFile));
+        _table = TableOf(services);
+        Economy.EconomyStore.EnsureSchema(services.Database);
+    }
+
+    private static ClassBattleTable TableOf(ServerServices services) =>
+        LoadedTables.GetOrAdd(Path.GetFullPath(Path.Combine(services.Options.ResolvedContentFolder, ContentFile)), ClassBattleTable.Load);
+
+    /// <summary>The login's "classBattleData": the account's stored counters as of now (emptied when their reset has come).</summary>
+    public static void AddToProfile(ServerServices services, JObject profile, long playerId, long now)
+    {
+        var table = TableOf(services);
+        var counters = services.Database.Read(c => Counters.Load(c, playerId));
+        counters.ResetWhenDue(now, table.ResetSeconds);
+        profile["classBattleData"] = WireJson.Write(counters.ToWire());
     }
 
     public void Register(HandlerRegistry registry)
@@ -51,8 +68,7 @@ public sealed class ClassBattleRequests : IRequestFamily
     /// <summary>The class battles a hull class fought since the last reset, free and paid, for tests and tools.</summary>
     public int BattlesOf(long playerId, int hullClass)
     {
-        if (!_counters.TryGetValue(playerId, out var c)) return 0;
-        var (free, paid) = c.Of(hullClass);
+        var (free, paid) = _services.Database.Read(c => Counters.Load(c, playerId)).Of(hullClass);
         return free + paid;
     }
 
@@ -84,23 +100,25 @@ public sealed class ClassBattleRequests : IRequestFamily
         pending.Started = now;
         pending.Player = own.Stats;
 
-        var counters = CountersOf(player.Id, now);
-        var (free, paid) = counters.Of(hullClass);
-        // Free battles first; after them each paid battle of the period costs one price more than the one before.
-        var isFree = free < rules.FreeBattles;
-        var price = isFree ? 0 : (long)(paid + 1) * rules.SoftPrice;
-        var (soft, hard) = await _services.Database.WriteAsync((c, t) =>
+        var (soft, hard, counters) = await _services.Database.WriteAsync((c, t) =>
         {
             var p = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = Counters.Load(c, p.Id, t);
+            stored.ResetWhenDue(now, _table.ResetSeconds);
+            var (free, paid) = stored.Of(hullClass);
+            // Free battles first; after them each paid battle of the period costs one price more than the one before.
+            var isFree = free < rules.FreeBattles;
+            var price = isFree ? 0 : (long)(paid + 1) * rules.SoftPrice;
             if (price > 0)
             {
                 if (p.Soft < price) throw new RequestFailedException(ErrorCode.NotEnoughCurrency, "not enough credits for a class battle");
                 p.Soft -= price;
                 PlayerStore.UpdateProgress(c, p, t);
             }
-            return (p.Soft, p.Hard);
+            stored.Add(hullClass, isFree);
+            Economy.EconomyStore.Save(c, p.Id, CountersKind, stored.ToWire(), t);
+            return (p.Soft, p.Hard, stored);
         }).ConfigureAwait(false);
-        counters.Add(hullClass, isFree);
         _found[player.Id] = (pending, hullClass);
 
         var answer = new JObject
@@ -262,7 +280,7 @@ public sealed class ClassBattleRequests : IRequestFamily
 
     private Counters CountersOf(long playerId, long now)
     {
-        var counters = _counters.GetOrAdd(playerId, _ => new Counters());
+        var counters = _services.Database.Read(c => Counters.Load(c, playerId));
         counters.ResetWhenDue(now, _table.ResetSeconds);
         return counters;
     }
@@ -328,6 +346,20 @@ public sealed class ClassBattleRequests : IRequestFamily
     {
         private readonly Dictionary<int, (int Free, int Paid)> _battles = new();
         private long _nextReset;
+
+        /// <summary>The account's stored counters; none stored (or an unreadable entry) reads as none fought.</summary>
+        public static Counters Load(Microsoft.Data.Sqlite.SqliteConnection c, long playerId, Microsoft.Data.Sqlite.SqliteTransaction? t = null)
+        {
+            var counters = new Counters();
+            if (Economy.EconomyStore.Find(c, playerId, CountersKind, t) is not JObject stored) return counters;
+            counters._nextReset = stored.Value<long?>("r") ?? 0;
+            foreach (var entry in (stored["c"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+            {
+                if (entry.Value<int?>("c") is not { } hullClass) continue;
+                counters._battles[hullClass] = (Math.Max(0, entry.Value<int?>("f") ?? 0), Math.Max(0, entry.Value<int?>("p") ?? 0));
+            }
+            return counters;
+        }
 
         public (int Free, int Paid) Of(int hullClass)
         {

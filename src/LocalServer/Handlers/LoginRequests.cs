@@ -15,17 +15,20 @@ namespace LocalServer.Handlers;
 /// later login by "playerId". A login by player id without the matching secret is refused with the invalid-parameters code.
 /// Every login opens a new random session; the account's previous session ends. The profile carries the stored
 /// records of the other families: the free bundle's last time, the purchase records with their chests and the count of
-/// purchases, the advert counts, the advert rerolls and the season state.
+/// purchases, the advert counts, the advert rerolls, the season state (brought to the current season first) and the
+/// class-battle counters.
 /// </summary>
 public sealed class LoginRequests : IRequestFamily
 {
     public const string SecretField = "playerSecret";
 
     private readonly ServerServices _services;
+    private readonly SeasonRequests _seasons;
 
     public LoginRequests(ServerServices services)
     {
         _services = services;
+        _seasons = new SeasonRequests(services);
     }
 
     public void Register(HandlerRegistry registry) => registry.Add("AuthenticationServer", LoginAsync, RouteKind.Open);
@@ -76,6 +79,9 @@ public sealed class LoginRequests : IRequestFamily
             var previous = found.LastLogin;
             found.LastLogin = now;
             PlayerStore.Update(c, found, t);
+            // A stored season state is brought to the calendar of now before it goes out, so a season that ended
+            // while the player was away is closed (and its rating reset) here, not on the next season request.
+            if (EconomyStore.Find(c, found.Id, SeasonRequests.SeasonKind, t) is JObject) _seasons.Bring(c, found, now, t);
             return (found, (string?)null, previous);
         }).ConfigureAwait(false);
 
@@ -93,6 +99,7 @@ public sealed class LoginRequests : IRequestFamily
         LocalServer.Quests.QuestRequests.AddToProfile(_services, profile, player.Id, now);
         ShipRecords.AddToProfile(_services, profile, player.Id);
         CampaignRequests.AddToProfile(_services, profile, player.Id);
+        ClassBattleRequests.AddToProfile(_services, profile, player.Id, now);
         return Answer.Json(WireJson.Write(profile));
     }
 

@@ -130,7 +130,7 @@ public sealed class SeasonRequests : IRequestFamily
     }
 
     /// <summary>The player's season state after the calendar's changes since the last look; stored.</summary>
-    private JObject Bring(SqliteConnection c, PlayerRecord player, long now, SqliteTransaction t)
+    internal JObject Bring(SqliteConnection c, PlayerRecord player, long now, SqliteTransaction t)
     {
         var state = EconomyStore.Find(c, player.Id, SeasonKind, t) as JObject ?? new JObject { ["i"] = 1, ["sc"] = true };
         state["c"] ??= new JArray();

@@ -20,7 +20,7 @@ namespace GameEvents
             var state = GetEventLifeCycleState();
             if (PlayerData != null && Settings != null)
             {
-                LeaderBoard = new GameEventLeaderBoard(TimeService, PlayerData, Settings);
+                LeaderBoard = new GameEventLeaderBoard(TimeService, PlayerData, Settings, Requests);
                 LeaderBoard.Setup(EventSettings, EventSettings.LeaderBoard);
                 LeaderBoard.SetData(EventData, state, true);
             }

@@ -22,14 +22,17 @@ namespace GameEvents
         private readonly ITimeService _timeService;
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
+        private readonly Server.IServerManager? _requests;
         private long _lastRating = long.MinValue;
         private Queue<LeaderBoardItem> _itemsQueue = new();
+        private bool _claimInProcess;
 
-        public GameEventLeaderBoard(ITimeService timeService, PlayerData playerData, Settings settings)
+        public GameEventLeaderBoard(ITimeService timeService, PlayerData playerData, Settings settings, Server.IServerManager? requests = null)
         {
             _timeService = timeService ?? throw new ArgumentNullException(nameof(timeService));
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
             _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+            _requests = requests;
         }
 
         public event Action DataChanged = static () => { };
@@ -82,6 +85,23 @@ namespace GameEvents
         public bool FinalRewardClaimed => EventSettings != null && (EventData?.LastFinalRewardClaimed ?? 0) >= EventSettings.EndTime;
 
         public bool FinalRewardAvailable => TotalPoints > 0;
+
+        /// <summary>True while a final-reward claim is on its way.</summary>
+        public bool ClaimInProcess => _claimInProcess;
+
+        /// <summary>Asks the server for the final reward by place ("ClaimEventFinalReward"); it arrives by mail. One claim at a time.</summary>
+        public void ClaimFinalReward()
+        {
+            if (_claimInProcess)
+            {
+                Engine.Log.Warning("reward of " + EventId + " already requested");
+                return;
+            }
+            if (EventSettings == null) return;
+            _claimInProcess = true;
+            (_requests ?? throw new InvalidOperationException("The event leaderboard needs the server manager"))
+                .Send(new Server.Request.ClaimEventFinalRewardRequest(EventSettings, 0, () => _claimInProcess = false));
+        }
 
         /// <summary>
         /// Takes one answer: the first 100 rows, the player's own row marked (with the points the client holds) or added
