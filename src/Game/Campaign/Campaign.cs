@@ -9,6 +9,9 @@ namespace Campaign
         /// <summary>Two accepted clicks on cells of one campaign lie at least this far apart.</summary>
         public const float ClickInterval = 0.5f;
 
+        public const string NotReadyKey = "%CM_IF_NOT_READY%";
+        public const string NoShipKey = "%CM_IF_NO_SHIP%";
+
         private readonly CampaignService _service;
         private readonly PlayerData _playerData;
         private float _nextClickTime;
@@ -37,6 +40,55 @@ namespace Campaign
             var now = Time.UnscaledTime;
             if (now <= _nextClickTime) return false;
             _nextClickTime = now + ClickInterval;
+            return true;
+        }
+
+        /// <summary>
+        /// A mission cell was clicked: an open mission of a playable campaign, not the one already in flight, passes the
+        /// click guard; then a worn-out ship asks for its repair, a slot not ready to fight (or empty) gets its warning,
+        /// and otherwise the mission starts and the battle manager goes to its preparation. Answers whether it started.
+        /// </summary>
+        public bool OnMissionClick(CampaignMissionSettings? mission)
+        {
+            if (mission == null || !IsAvailable || StateOf(mission.Id) != CampaignActionState.Available || mission.Id == _service.CurrentMission || !CheckClick())
+                return false;
+            var slots = _service.Shipyard?.HangarSlots;
+            if (slots == null)
+            {
+                Log.Error("Campaign: no hangar to start mission " + mission.Id + " from");
+                return false;
+            }
+            if (slots.IsRepairRequired())
+            {
+                _service.Popups?.ShowNeedToRepair();
+                return false;
+            }
+            switch (slots.CurrentShipReadyStatus)
+            {
+                case Services.Shipyard.SlotReadyStatus.NotReady:
+                    _service.Popups?.ShowCampaignWarning("", NotReadyKey, "OK");
+                    return false;
+                case Services.Shipyard.SlotReadyStatus.SlotIsEmpty:
+                    _service.Popups?.ShowCampaignWarning("", NoShipKey, "OK");
+                    return false;
+            }
+            try
+            {
+                _service.StartMission(Settings.Id, mission.Id);
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error(e.Message);
+                return false;
+            }
+            var battle = BattleManager.Instance;
+            if (battle == null)
+            {
+                Log.Error("Campaign: no battle manager for mission " + mission.Id);
+                _service.AbortMission();
+                return false;
+            }
+            battle.GoToBattleMission(slots.CurrentActiveSlot, slots.CurrentSlotData?.BuildIndex ?? 0);
             return true;
         }
 

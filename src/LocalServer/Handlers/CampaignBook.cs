@@ -5,7 +5,7 @@ namespace LocalServer.Handlers;
 
 /// <summary>
 /// The campaigns as the server rules them, read once from content/campaignConfig.json: each campaign's missions in
-/// play order, its rewards with the mission that opens each and what each grants, and its level. An unreadable or
+/// play order with their enemies, its rewards with the mission that opens each and what each grants, and its level. An unreadable or
 /// missing document is logged and leaves no campaign.
 /// </summary>
 public sealed class CampaignBook
@@ -15,7 +15,11 @@ public sealed class CampaignBook
 
     public sealed record Reward(string Id, string MissionId, long Soft, long Hard, long Experience);
 
-    public sealed record Campaign(string Id, int MinLevel, IReadOnlyList<string> Missions, IReadOnlyList<Reward> Rewards);
+    public sealed record Campaign(string Id, int MinLevel, IReadOnlyList<string> Missions, IReadOnlyList<Reward> Rewards)
+    {
+        /// <summary>Each mission's enemy document (the opponent record as one JSON text); empty for a mission without one.</summary>
+        public IReadOnlyDictionary<string, string> Enemies { get; init; } = new Dictionary<string, string>();
+    }
 
     public CampaignBook(IReadOnlyList<Campaign> campaigns) => Campaigns = campaigns;
 
@@ -63,7 +67,9 @@ public sealed class CampaignBook
                 rewards.Add(new Reward(r.Value<string>("id") ?? "", mission, Math.Max(0, r.Value<long?>("softCurrency") ?? 0),
                     Math.Max(0, r.Value<long?>("hardCurrency") ?? 0), Math.Max(0, r.Value<long?>("experience") ?? 0)));
             }
-            list.Add(new Campaign(id, entry.Value<int?>("minLevel") ?? 0, missions, rewards));
+            var enemies = (entry["missions"] as JArray ?? new JArray()).OfType<JObject>()
+                .GroupBy(m => m.Value<string>("id") ?? "").ToDictionary(g => g.Key, g => g.First().Value<string>("enemyData") ?? "");
+            list.Add(new Campaign(id, entry.Value<int?>("minLevel") ?? 0, missions, rewards) { Enemies = enemies });
         }
         return new CampaignBook(list);
     }

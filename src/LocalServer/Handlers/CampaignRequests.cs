@@ -1,3 +1,4 @@
+using LocalServer.Content;
 using LocalServer.Economy;
 using LocalServer.Protocol;
 using LocalServer.Storage;
@@ -9,7 +10,7 @@ namespace LocalServer.Handlers;
 
 /// <summary>
 /// The campaigns: the player's progress per campaign (kept as one record {"campaigns": [{"id", "a": [{"id", "s"}]}]},
-/// the login answer's "campaigns" text) and "TakeCampaignReward". The campaign document content/campaignConfig.json
+/// the login answer's "campaigns" text and the "GetCampaignData" answer), "CompleteCampaignMission" and "TakeCampaignReward". The campaign document content/campaignConfig.json
 /// is the server's own rule book: which missions and rewards a campaign has, the level it opens at, and what each
 /// reward grants. A campaign the player has no record of starts with its first mission open and everything else
 /// closed; a reward opens when its mission is completed and is granted once.
@@ -31,7 +32,98 @@ public sealed class CampaignRequests : IRequestFamily
         _book = CampaignBook.Of(services);
     }
 
-    public void Register(HandlerRegistry registry) => registry.Add("TakeCampaignReward", TakeRewardAsync);
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("TakeCampaignReward", TakeRewardAsync);
+        registry.Add("CompleteCampaignMission", CompleteMissionAsync);
+        registry.Add("GetCampaignData", GetDataAsync);
+    }
+
+    /// <summary>The player's progress in every campaign, as the login answer's "campaigns" holds it.</summary>
+    private Task<Answer> GetDataAsync(RequestContext request)
+    {
+        var progress = _services.Database.Read(c => Load(c, _book, request.PlayerId));
+        return Task.FromResult(Answer.Json(WireJson.Write(new JObject { ["campaigns"] = progress })));
+    }
+
+    /// <summary>
+    /// A mission's battle has ended. The client's "win" is only its claim: the mission counts as won when it is open to
+    /// the player and the battle's summary reports a victory that holds up against the player's slot build and the
+    /// mission's enemy (<see cref="BattleRules"/>). A won mission is completed, and the next mission and the rewards
+    /// it opens become available. The answer is the campaign's progress as it now stands, changed or not.
+    /// </summary>
+    private async Task<Answer> CompleteMissionAsync(RequestContext request)
+    {
+        var f = request.Fields;
+        var campaignId = f.RequiredText("campaignId", 64);
+        var missionId = f.RequiredText("missionId", 64);
+        var claimed = f.RequiredFlag("win");
+        var slotIndex = f.RequiredInt("slot", 0, ShipRequests.MaxSlot);
+        var replay = f.OptionalText("replay", BattleRequests.MaxReplayLength);
+        var campaign = _book.Find(campaignId) ?? throw RequestFailedException.InvalidField("campaignId", $"no campaign {campaignId}");
+        if (!campaign.Missions.Contains(missionId)) throw RequestFailedException.InvalidField("missionId", $"campaign {campaignId} has no mission {missionId}");
+        var summary = claimed && !string.IsNullOrEmpty(replay) ? BattleRequests.ReadSummary(replay) : null;
+        var now = request.NowSeconds;
+        var note = "";
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var progress = Load(c, _book, player.Id, t);
+            var data = progress.OfType<JObject>().Single(d => d.Value<string>("id") == campaignId);
+            var action = Action(data, missionId)!;
+            if (player.Level < campaign.MinLevel || action.Value<int>("s") != Available)
+            {
+                note = $"CompleteCampaignMission: player {player.Id} mission {campaignId}.{missionId} is not open; refused";
+                return new JObject { ["campaign"] = data.DeepClone() };
+            }
+            if (!claimed) return new JObject { ["campaign"] = data.DeepClone() };
+            var doubt = summary == null ? "no battle summary" : WinDoubt(c, t, player.Id, slotIndex, campaign, missionId, summary, now);
+            if (doubt != null)
+            {
+                note = $"CompleteCampaignMission: player {player.Id} win of {campaignId}.{missionId} refused: {doubt}";
+                return new JObject { ["campaign"] = data.DeepClone() };
+            }
+            action["s"] = Completed;
+            var index = campaign.Missions.ToList().IndexOf(missionId);
+            if (index + 1 < campaign.Missions.Count && Action(data, campaign.Missions[index + 1]) is { } next && next.Value<int>("s") == Unavailable)
+                next["s"] = Available;
+            foreach (var reward in campaign.Rewards.Where(r => r.MissionId == missionId))
+                if (Action(data, reward.Id) is { } open && open.Value<int>("s") == Unavailable)
+                    open["s"] = Available;
+            EconomyStore.Save(c, player.Id, Kind, new JObject { ["campaigns"] = progress }, t);
+            return new JObject { ["campaign"] = data.DeepClone() };
+        }).ConfigureAwait(false);
+        if (note.Length > 0) _services.WriteLog(note);
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>Null when the summary's victory is believable for the slot's fight-ready build against the mission's enemy, else why not.</summary>
+    private string? WinDoubt(SqliteConnection c, SqliteTransaction t, long playerId, int slotIndex, CampaignBook.Campaign campaign, string missionId,
+        BattleSummary summary, long now)
+    {
+        if (!summary.IsVictory) return "the summary reports a loss";
+        var content = _services.Content;
+        if (!campaign.Enemies.TryGetValue(missionId, out var enemyText) || string.IsNullOrEmpty(enemyText)) return "the mission has no enemy";
+        BuildCheck enemy, own;
+        try
+        {
+            var opponent = WireJson.Read<OpponentData>(enemyText);
+            var hull = opponent.Ship?.Main?.Blueprint ?? "";
+            enemy = content.Builds.Check(opponent.Ship ?? throw new Newtonsoft.Json.JsonException("no ship"), hull, null, opponent.MainMask, opponent.SupportMask);
+            var slot = PlayerAccess.Slot(c, playerId, slotIndex, t);
+            var build = slot.Build(slot.ActiveBuild) ?? throw RequestFailedException.InvalidField("slot", "the slot has no active build");
+            var masks = ShipRecords.ModMasks(c, content, playerId, slot.Blueprint, t);
+            own = content.Builds.CheckStored(build.Data, slot.Blueprint, masks.Main, masks.Support);
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            return "a build is unreadable: " + e.Message;
+        }
+        if (!own.Ready) return "the slot's build is not ready to fight";
+        // No request marks a mission's start, so only the summary's bounds are checked, not its duration.
+        var battle = new PendingBattle { Slot = slotIndex, Started = long.MinValue / 2, Player = own.Stats, Enemy = enemy.Stats };
+        return _levels.Implausible(summary, battle, now);
+    }
 
     private async Task<Answer> TakeRewardAsync(RequestContext request)
     {

@@ -64,6 +64,10 @@ public sealed class CampaignRoadTests : IAsyncLifetime
             ClickOn(host, SceneObject.FindObjectOfType<CampaignTabButton>()!);
             var menu = SceneObject.FindObjectOfType<CampaignsMenu>()!;
             StepUntil(host, () => menu.IsActiveAndEnabled && menu.Page.CurrentCampaign != null, "the campaign screen", 10);
+            // The screen's guide opens on the first visit; the player closes it.
+            var popups = ProjectContext.Container.Resolve<global::UI.Popup.PopupManager>();
+            ClickOn(host, popups.OpenedPopups.OfType<global::UI.Popup.InfoPopup>().Single()._closeButton!);
+            StepUntil(host, () => !popups.OpenedPopups.Any(), "the guide to close", 5);
             Assert.Equal(new[] { "outer_rim", "nebula", "core" }, menu.Groups);
             Assert.Equal("sector1", menu.Page.CurrentCampaign!.Settings.Id);
             Assert.Equal("Outer Rim", menu._sectorTitle.Text);

@@ -29,6 +29,8 @@ public sealed class CampaignScreenTests : ScreenTest
         _player.SetSoft(1000);
         _player.SetHard(3);
         Progress("sector1", ("sector1_m1", 2), ("sector1_m2", 1), ("sector1_r1", 1), ("sector1_r2", 0));
+        // The screen's guide was seen on an earlier visit.
+        KeyValueStore.SetInt(CampaignService.GuideShownKey, 2);
     }
 
     private void Progress(string campaign, params (string Id, int State)[] actions) =>

@@ -48,6 +48,7 @@ public static class GameBootstrap
         SceneManager.Register(nameof(SceneName.IntroScene), Intro.IntroSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.RerollScene), RerollSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.BattleScene), BattleSceneBuilder.Build);
+        SceneManager.Register(nameof(SceneName.CampaignMissionPreparation), UI.MissionPreparationSceneBuilder.Build);
         SceneManager.Register(nameof(SceneName.BlackMarket), UI.BlackMarket.BlackMarketScene.Build);
     }
 

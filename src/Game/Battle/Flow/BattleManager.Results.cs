@@ -52,6 +52,8 @@ public sealed partial class BattleManager
             if (!_firstTimeFlow.IsCompleted()) _firstTimeFlow.data.OnBattleEnd?.Invoke();
             ExitBattle(null);
         });
+        // A mission's end goes to the campaign, with the battle's summary for the server to judge the win by.
+        if (BattleType == BattleType.Mission && !fake) _campaigns?.CompleteMission(BattleSlot, _isVictory, Replay);
         if (!flagged && stats.OldPlayerRating != e.Rating)
         {
             var rating = (int)Math.Clamp(e.Rating, 0, int.MaxValue);
@@ -88,11 +90,12 @@ public sealed partial class BattleManager
     }
 
     /// <summary>
-    /// Leaves the battle: the curtain closes, the ships go, the repair timers are asked for, and once they are there the
+    /// Leaves the battle: a mission still in flight is forgotten, the curtain closes, the ships go, the repair timers are asked for, and once they are there the
     /// curtain changes to the main menu (or the name prompt while the first-time flow waits for a nickname).
     /// </summary>
     public void ExitBattle(Action? onDoorClose)
     {
+        _campaigns?.AbortMission();
         Doors.Instance?.Close(null);
         DestroyShips();
         var next = _firstTimeFlow.GetCurrentState() == FlowState.Nickname ? SceneName.NamePrompt : SceneName.PlayerMenu;

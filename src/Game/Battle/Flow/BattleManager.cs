@@ -58,6 +58,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
     [Inject] [NonSerialized] private GamesServiceManager _gamesService = null!;
     [Inject] [NonSerialized] private TipManager _tipManager = null!;
     [Inject] [NonSerialized] private Services.BattleSkillsEventService _battleSkillsEvents = null!;
+    [Inject(Optional = true)] [NonSerialized] private Campaign.CampaignService? _campaigns = null;
 
     [NonSerialized] private readonly List<Ship> _enemies = new();
     [NonSerialized] private readonly List<Ship> _allies = new();

@@ -12,7 +12,7 @@ namespace Campaign
     /// <summary>
     /// One page of the campaign screen: the hexagon map of its group's current campaign (connectors beneath, then the
     /// numbered missions, then the rewards), or a lock panel while the campaign needs a higher level or the whole group
-    /// is cleared. Clicks on reward cells go to the campaign's rules.
+    /// is cleared. Clicks on mission and reward cells go to the campaign's rules.
     /// </summary>
     public sealed class CampaignGroupPanel : Component
     {
@@ -100,6 +100,11 @@ namespace Campaign
                     .AddLabel(number.ToString(System.Globalization.CultureInfo.InvariantCulture), 26 * scale, Color.FromBytes(0xE6, 0xEA, 0xF2), TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
                 index.FontStyle = FontStyle.Bold;
                 index.RaycastTarget = false;
+                var button = view.SceneObject.AddComponent<Button>();
+                button.TargetGraphic = view._hexImage;
+                button.Transition = SelectableTransition.None;
+                button.OnClick.AddListener(view.Click);
+                view.MissionClicked += v => campaign.OnMissionClick(v.Settings);
                 number++;
             }
             foreach (var reward in settings.Rewards)

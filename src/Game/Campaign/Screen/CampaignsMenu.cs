@@ -57,7 +57,15 @@ namespace Campaign
         protected override void Start()
         {
             _started = true;
-            Select(0);
+            // Back from a mission the screen opens on the played campaign's group.
+            var index = 0;
+            if (_campaigns.LastPlayedCampaign is { } played && _campaigns.GetCampaignSettings(played) is { } settings)
+            {
+                index = Math.Max(0, Groups.ToList().IndexOf(settings.GroupId));
+                _campaigns.ResetLastPlayedCampaign();
+            }
+            Select(index);
+            _campaigns.ShowCampaignGuideIfNeed(2);
         }
 
         public void Next()

@@ -177,7 +177,7 @@ public static class RerollSceneBuilder
         return label;
     }
 
-    private static OpponentStatsView BuildStats(RectTransform part)
+    internal static OpponentStatsView BuildStats(RectTransform part)
     {
         var obj = UIFactory.CreateRect("OpponentStats", part).Stretch().SceneObject;
         var header = UIFactory.CreateRect("Header", obj.Transform).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-48, 40))

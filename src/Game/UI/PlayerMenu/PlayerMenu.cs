@@ -22,6 +22,7 @@ namespace UI
         [Inject] [NonSerialized] private LoginService? _loginService = null;
         [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
         [Inject] [NonSerialized] private IServerManager? _serverManager = null;
+        [Inject(Optional = true)] [NonSerialized] private Campaign.CampaignService? _campaignService = null;
 
         [NonSerialized] private readonly List<IPlayerMenuTab> _tabs = new();
 
@@ -106,7 +107,8 @@ namespace UI
         private IEnumerator FirstSwitch()
         {
             yield return null;
-            Switch(PlayerMenuTabType.Shipyard);
+            // Back from a mission (fought or abandoned) the menu opens on the campaign it belongs to.
+            Switch(_campaignService?.LastPlayedCampaign != null ? PlayerMenuTabType.Campaign : PlayerMenuTabType.Shipyard);
         }
 
         private void OnTabRequested(PlayerMenuTabRequested e) => Switch(e.Type);
