@@ -53,7 +53,7 @@ namespace UI
             var titlePanel = title.SceneObject.AddComponent<ShipTitlePanel>();
             titlePanel._shipTitle = title;
             buy._shipTitle = titlePanel;
-            titlePanel._shipInfoButton = BuildInfoButton(tab);
+            titlePanel._shipInfoButton = HangarTabParts.InfoButton(tab, Margin);
 
             var upgrades = StandardButtons.Create<EnhancedButton>("ShipUpgradesButton", tab, ButtonStyle.Secondary, UpgradesKey, StandardButtons.DefaultSize);
             upgrades.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin * 2 + StandardButtons.DefaultSize.X, Margin), StandardButtons.DefaultSize);
@@ -198,24 +198,6 @@ namespace UI
                 TextAnchor.MiddleLeft);
             panel._description.RectTransform!.Pivot = new Vector2(0, 0.5f);
             return panel;
-        }
-
-        /// <summary>The round "i" at the right of the title.</summary>
-        private static ShipInfoButton BuildInfoButton(RectTransform tab)
-        {
-            var size = new Vector2(64, 64);
-            var face = UIFactory.CreateImage("ShipInfoButton", tab, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
-            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, -Margin), size);
-            var icon = ShopLook.Text(face.RectTransform!, "Icon", 34, ShopLook.TextColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter);
-            icon.Text = "i";
-            icon.FontStyle = FontStyle.Bold;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            var info = face.SceneObject.AddComponent<ShipInfoButton>();
-            info._button = button;
-            info._icon = face;
-            return info;
         }
 
         private static ShipBaseValuesPanel BuildValues(RectTransform tab)

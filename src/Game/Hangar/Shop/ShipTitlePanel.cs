@@ -40,7 +40,9 @@ namespace UI
                 _shipInfoButton?.SceneObject.SetActive(false);
                 return;
             }
+            _shipTitle.SceneObject.SetActive(true);
             _shipTitle.Text = _localizer.Convert(SlotEmptyLocalizationKey);
+            _shipInfoButton?.SceneObject.SetActive(true);
             _shipInfoButton?.Setup(null);
         }
 
@@ -49,10 +51,16 @@ namespace UI
             ArgumentNullException.ThrowIfNull(slot);
             if (slot.Index < _shipyard.HangarSlots.SlotsOpen)
             {
-                Setup(slot.Main != null ? new ShipInfo(slot.Main) : null);
+                // Before the hangar has built the slot's ship, its stored hull names it.
+                var hull = slot.Main == null ? _shipyard.HangarSlots.GetShipBlueprint(slot.Index) : null;
+                Setup(slot.Main != null ? new ShipInfo(slot.Main) : hull != null ? ShipInfo.CreateDefault(hull) : null);
                 return;
             }
-            if (_shipTitle != null) _shipTitle.Text = _localizer.Convert(SlotLockedLocalizationKey);
+            if (_shipTitle != null)
+            {
+                _shipTitle.SceneObject.SetActive(true);
+                _shipTitle.Text = _localizer.Convert(SlotLockedLocalizationKey);
+            }
             _shipInfoButton?.Setup(null);
         }
     }

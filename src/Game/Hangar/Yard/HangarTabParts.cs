@@ -32,6 +32,37 @@ namespace UI
             return title;
         }
 
+        /// <summary>
+        /// The title as a ship title panel, with the round "i" at its right that opens the ship's information.
+        /// </summary>
+        public static ShipTitlePanel ShipTitle(RectTransform tab, float margin)
+        {
+            var title = Title(tab, "Title", margin);
+            title.RaycastTarget = false;
+            var panel = title.SceneObject.AddComponent<ShipTitlePanel>();
+            panel._shipTitle = title;
+            panel._shipInfoButton = InfoButton(tab, margin);
+            return panel;
+        }
+
+        /// <summary>The round "i" at the right of the title.</summary>
+        public static ShipInfoButton InfoButton(RectTransform tab, float margin)
+        {
+            var size = new Vector2(64, 64);
+            var face = UIFactory.CreateImage("ShipInfoButton", tab, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, -margin), size);
+            var icon = ShopLook.Text(face.RectTransform!, "Icon", 34, ShopLook.TextColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter);
+            icon.Text = "i";
+            icon.FontStyle = FontStyle.Bold;
+            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = face;
+            button.Transition = SelectableTransition.ColorTint;
+            var info = face.SceneObject.AddComponent<ShipInfoButton>();
+            info._button = button;
+            info._icon = face;
+            return info;
+        }
+
         /// <summary>A round icon button placed at <paramref name="anchor"/> plus <paramref name="offset"/> in its parent.</summary>
         public static EnhancedButton RoundIconButton(string name, RectTransform parent, string icon, Vector2 size, Vector2 iconSize, Vector2 anchor, Vector2 offset)
         {

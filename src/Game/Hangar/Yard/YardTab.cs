@@ -10,7 +10,7 @@ namespace UI
 {
     /// <summary>
     /// Builds the Yard tab's content under the rectangle it is given (the space between the top bar and the menu
-    /// bar): the slot arrows at the sides, the page dots at the bottom centre, the edit and modifications buttons at
+    /// bar): the ship's title with its information button at the top centre, the slot arrows at the sides, the page dots at the bottom centre, the edit and modifications buttons at
     /// the bottom left, the durability bar and the repair panel at the top left, and the locked slot's unlock offer
     /// in the middle. The bottom right is left to the hangar's battle button.
     /// </summary>
@@ -40,6 +40,7 @@ namespace UI
             var root = UIFactory.CreateRect("YardTab", parent).Stretch();
             var yard = root.SceneObject.AddComponent<YardUI>();
 
+            yard._shipTitle = HangarTabParts.ShipTitle(root, Margin);
             yard._sideNavigation = HangarTabParts.SideArrows(root, Margin);
             Tutorial.TutorialMarks.Mark(yard._sideNavigation._rightArrow!, "rightArrow");
             var bubbles = UIFactory.CreateRect("PageBubbles", root)
@@ -193,11 +194,11 @@ namespace UI
             panel.SceneObject.SetActive(false);
         }
 
-        /// <summary>The suggestion to buy another slot, at the top centre, clear of the repair panel.</summary>
+        /// <summary>The suggestion to buy another slot, at the top centre under the ship's title, clear of the repair panel.</summary>
         private static void BuildSlotPurchaseNotification(RectTransform root)
         {
             var holder = UIFactory.CreateRect("SlotPurchaseNotification", root)
-                .Place(new Vector2(0.5f, 1), new Vector2(120, -Margin), new Vector2(760, 72));
+                .Place(new Vector2(0.5f, 1), new Vector2(120, -(Margin * 2 + 64)), new Vector2(760, 72));
             var notification = holder.SceneObject.AddComponent<ShipSlotPurchaseNotification>();
             var panel = RaisedPanel("Content", holder);
             var padlock = UIFactory.CreateImage("Icon", panel, ArtLoader.Get(ArtIds.PadlockOpen, new Vector2(48, 48)), Color.White, new Vector2(48, 48));

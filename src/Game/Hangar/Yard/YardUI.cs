@@ -9,7 +9,7 @@ using Services;
 namespace UI
 {
     /// <summary>
-    /// The hangar's Yard tab: the owned ship of the current slot with the arrows and page dots to move between slots,
+    /// The hangar's Yard tab: the owned ship of the current slot with its title and information button, the arrows and page dots to move between slots,
     /// the edit and modifications buttons, and on the first locked slot the offer to unlock it for Rudevazid.
     /// <see cref="IsOpen"/> tells whether it is shown (the idle main menu waits on it); <see cref="LastSlot"/> is the
     /// slot it showed last, where the hangar reopens for the rest of the run.
@@ -25,6 +25,7 @@ namespace UI
             set => global::ShipyardUI.LastYardSlot = value;
         }
 
+        internal ShipTitlePanel? _shipTitle;
         internal SideNavigation? _sideNavigation;
         internal Button? _editShipButton;
         internal Button? _unlockSlotButton;
@@ -67,6 +68,7 @@ namespace UI
             LastSlot = slotIndex;
             MarkBubble(slotIndex);
             _buyShipButton?.Refresh();
+            RefreshTitle(slotIndex);
             if (FlowDone) _sideNavigation?.SetInteractable(slotIndex > 0, slotIndex < Slots.VisibleSlotCount - 1);
             var open = slotIndex < Slots.SlotsOpen;
             var hasShip = open && Slots.GetShipBlueprint(slotIndex) != null;
@@ -199,6 +201,13 @@ namespace UI
         {
             RefreshEditButton(CurrentSlotIndex);
             RefreshModButtonState();
+        }
+
+        private void RefreshTitle(int slotIndex)
+        {
+            if (_shipTitle == null) return;
+            if (Screen is { } screen && slotIndex >= 0 && slotIndex < global::ShipyardUI.SlotCount) _shipTitle.Setup(screen.GetSlot(slotIndex));
+            else _shipTitle.Setup((ShipInfo?)null);
         }
 
         private void RefreshEditButton(int slotIndex)

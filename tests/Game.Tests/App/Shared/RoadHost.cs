@@ -6,7 +6,9 @@ using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.Data.Ships;
 using Services;
+using UI;
 using UI.Editor;
+using Utils;
 using UI.Popup;
 
 namespace Game.Tests.App.Shared;
@@ -31,6 +33,36 @@ public static class RoadHost
         KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
         host.LoadScene(GameBootstrap.EntryScene);
+    }
+
+    /// <summary>
+    /// Launches the game on a fresh headless host, waits for the hangar with its ship behind an open curtain, then
+    /// plays <paramref name="inMenu"/>; fails on any error the game logged meanwhile. Answers the player's id.
+    /// </summary>
+    public static string PlayInHangar(EmbeddedGameServer server, Action<HeadlessHost>? inMenu)
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            Launch(host, server);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+            StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+            inMenu?.Invoke(host);
+            lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
+            return ProjectContext.Container.Resolve<PlayerData>().PlayerId!;
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Log.MessageLogged -= Collect;
+        }
     }
 
     /// <summary>Steps frames until the condition holds; false when <paramref name="seconds"/> of real time ran out first.</summary>
