@@ -9,7 +9,7 @@ namespace Bench;
 
 /// <summary>
 /// "startup": time from process start to the first screen the player can use, against the embedded game server
-/// (target under 2 s on a warm disk): the intro for a new player, the main menu for a returning one. Each sample is a
+/// (target under 1.5 s on a warm disk): the intro for a new player, the main menu for a returning one. Each sample is a
 /// new process of this program that starts the server in-process on a free port, runs the entry scene on the headless
 /// host (game time following real time) through the start-up operations, and reports when the intro or the main menu
 /// is the current scene with its curtain open. The first launch of a sample (a new player) then taps the intro's
@@ -62,9 +62,20 @@ public sealed class StartupBench : IBenchmark
             }
         }
         var median = Stats.Median(first);
-        output.WriteLine($"process start to the first screen, new player ({FirstScreen(true)}): median {median:F0} ms, max {first.Max():F0} ms over {Samples} processes (target < 2000 ms: {(median < 2000 ? "met" : "MISSED")})");
+        output.WriteLine($"process start to the first screen, new player ({FirstScreen(true)}): median {median:F0} ms, max {first.Max():F0} ms over {Samples} processes (target < 1500 ms: {(median < 1500 ? "met" : "MISSED")})");
         output.WriteLine($"process start to the first screen, returning player ({FirstScreen(false)}): median {Stats.Median(second):F0} ms, max {second.Max():F0} ms");
         output.WriteLine($"of the first launch, measured inside the process from its start time: median {Stats.Median(inside):F0} ms");
+        output.WriteLine($"of which the logo's fade and the curtain take {TimedFloorMs:F0} ms by their own timings (fade in, close, the pause and opening until the curtain lets input through)");
+    }
+
+    /// <summary>The fixed timings on the road to the first screen: no faster machine shortens them.</summary>
+    private static double TimedFloorMs
+    {
+        get
+        {
+            var doors = new UI.DoorAnimator();
+            return (UI.PostSplashScreen.FadeSeconds + doors._closeEventDelay + doors._openEventDelay) * 1000.0;
+        }
     }
 
     private static string s_firstScreenNew = "", s_firstScreenAgain = "";
@@ -112,11 +123,17 @@ public sealed class StartupBench : IBenchmark
         Log.WriteToConsole = false;
         Application.PersistentDataPath = folder;
         using var host = new HeadlessHost();
-        var server = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), Log = _ => { } })
-            .GetAwaiter().GetResult();
+        // As the program does: the server starts on another thread while the first scene is built.
+        var serverStart = Task.Run(() =>
+        {
+            var started = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), Log = _ => { } })
+                .GetAwaiter().GetResult();
+            ServerManager.Configure(started.BaseUrl);
+            return started;
+        });
+        StartupProblem.Pending = serverStart;
         try
         {
-            ServerManager.Configure(server.BaseUrl);
             GameBootstrap.RegisterScenes();
             host.LoadScene(GameBootstrap.EntryScene);
             var limit = Stopwatch.StartNew();
@@ -150,7 +167,7 @@ public sealed class StartupBench : IBenchmark
         }
         finally
         {
-            server.StopAsync().GetAwaiter().GetResult();
+            serverStart.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
         }
     }
 

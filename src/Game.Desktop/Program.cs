@@ -59,7 +59,7 @@ public static class Program
         }
         var folderProblem = heldElsewhere ? null : DataFolderCheck.Probe(dataFolder);
         LogFile? logFile = null;
-        LocalServer.LocalGameServer? server = null;
+        Task<LocalServer.LocalGameServer?>? serverStart = null;
         var stopCode = 0;
         try
         {
@@ -71,15 +71,10 @@ public static class Program
             {
                 logFile = LogFile.Open(Path.Combine(dataFolder, LogFileName), LogScrubber.Scrub, out var logError);
                 if (logError != null) Log.Warning(logError);
-                if (!EmbeddedServer.TryStart(options.ServerUrl, ConfigureServer, out server, out var serverError, out var damagedDatabase))
-                {
-                    // The window names what stopped the server; nothing is sent anywhere and no account is made.
-                    Log.Error($"Corvanthel: {serverError}");
-                    StartupProblem.Current = damagedDatabase != null
-                        ? StartupProblem.DamagedDatabase(damagedDatabase)
-                        : StartupProblem.ServerFailed(serverError ?? "");
-                    stopCode = ServerExitCode;
-                }
+                // The server starts on another thread while the window opens and the first scene is built; the
+                // first start-up step waits for it before anything is sent.
+                serverStart = Task.Run(() => StartServer(options.ServerUrl));
+                StartupProblem.Pending = serverStart;
             }
             else
             {
@@ -100,14 +95,40 @@ public static class Program
                 Frames = options.Frames,
             });
             if (Application.QuitRequest is { } asked && asked != 0) return asked;
+            if (serverStart != null && StartupProblem.Current != null && stopCode == 0) stopCode = ServerExitCode;
             return stopCode != 0 && code == 0 ? stopCode : code;
         }
         finally
         {
             KeyValueStore.SaveIfChanged();
-            server?.StopAsync().GetAwaiter().GetResult();
+            serverStart?.GetAwaiter().GetResult()?.StopAsync().GetAwaiter().GetResult();
             logFile?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Starts the embedded server (or takes the one named by --server); when it cannot start, the window names what
+    /// stopped it and nothing is sent anywhere, so no account is made.
+    /// </summary>
+    private static LocalServer.LocalGameServer? StartServer(string? serverUrl)
+    {
+        LocalServer.LocalGameServer? server;
+        string? serverError, damagedDatabase;
+        try
+        {
+            if (EmbeddedServer.TryStart(serverUrl, ConfigureServer, out server, out serverError, out damagedDatabase)) return server;
+        }
+        catch (Exception e)
+        {
+            // Off the main thread nothing else would see it: the window says so as for any other start failure.
+            serverError = $"the embedded game server could not start: {e.Message}";
+            damagedDatabase = null;
+        }
+        Log.Error($"Corvanthel: {serverError}");
+        StartupProblem.Current = damagedDatabase != null
+            ? StartupProblem.DamagedDatabase(damagedDatabase)
+            : StartupProblem.ServerFailed(serverError ?? "");
+        return null;
     }
 
     /// <summary>The embedded server's lines go to the game's log (the log file), not to the console.</summary>

@@ -179,4 +179,51 @@ public sealed class MainRoadTests : IAsyncLifetime
         Assert.Null(Account((long.Parse(first.PlayerId, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture)));
         Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_step_waits_for_a_server_still_starting_and_stops_at_its_failure(bool fails)
+    {
+        // The program starts its server on another thread while the window opens; nothing may be sent before it is up.
+        var starting = new TaskCompletionSource();
+        StartupProblem.Pending = starting.Task;
+        var checks = new List<string>();
+        void Collect(LogEntry e)
+        {
+            lock (checks)
+                if (e.Message.Contains(" completed in ", StringComparison.Ordinal) || e.Message.StartsWith("Start Request", StringComparison.Ordinal)) checks.Add(e.Message);
+        }
+        Log.MessageLogged += Collect;
+        using var host = new HeadlessHost();
+        try
+        {
+            RoadHost.Launch(host, _server);
+            host.Step(400);
+            // Neither a finished step nor a request while the server starts.
+            lock (checks) Assert.Empty(checks);
+
+            if (fails) StartupProblem.Current = StartupProblem.ServerFailed("port taken");
+            starting.SetResult();
+            var popups = ProjectContext.Container.Resolve<PopupManager>();
+            if (fails)
+            {
+                StepUntil(host, () => popups.OpenedPopups.Count > 0, "the blocking error", 10);
+                host.Step(200);
+                lock (checks) Assert.Empty(checks);
+                Assert.Contains("port taken", popups.OpenedPopups.Single().Message);
+            }
+            else
+            {
+                StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the main menu", 30);
+                lock (checks) Assert.StartsWith(nameof(DataFolderOperation), checks[0]);
+            }
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+            StartupProblem.Pending = null;
+            StartupProblem.Current = null;
+        }
+    }
 }

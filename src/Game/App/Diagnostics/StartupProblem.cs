@@ -17,8 +17,15 @@ public sealed record StartupProblem(string TitleKey, string MessageKey, string S
     public const string ServerTitleKey = "%SERVER_START_ERROR%";
     public const string ServerMessageKey = "%SERVER_START_ERROR_MESSAGE%";
 
-    /// <summary>The problem of this run; set by the program before the window opens.</summary>
+    /// <summary>The problem of this run; set by the program before the window opens, or by <see cref="Pending"/> before it ends.</summary>
     public static StartupProblem? Current { get; set; }
+
+    /// <summary>
+    /// A check the program still runs while the window opens (the embedded server starting on another thread); it
+    /// sets <see cref="Current"/> before it ends when the run cannot go on. The first start-up step waits for it.
+    /// Null when nothing runs.
+    /// </summary>
+    public static Task? Pending { get; set; }
 
     public static StartupProblem FolderInUse(string folder) => new(InUseTitleKey, InUseMessageKey, folder);
 

@@ -7,7 +7,8 @@ using Utils;
 /// The first start-up step: the user data folder must take files, or the game could not keep the account it is about
 /// to log in to. When it cannot, or when the program found another reason to stop before the window opened, the step
 /// shows a blocking error and never completes. A store file that was damaged past recovery is told to the player
-/// before the login makes a new account.
+/// before the login makes a new account. A check the program still runs (the embedded server starting) is waited for
+/// first, a frame at a time.
 /// </summary>
 public sealed class DataFolderOperation : AbstractOperation
 {
@@ -20,6 +21,22 @@ public sealed class DataFolderOperation : AbstractOperation
     public override string LogString => "data folder check";
 
     protected override void StartOperationInternal()
+    {
+        if (StartupProblem.Pending is { IsCompleted: false } pending)
+        {
+            StartRoutine(CheckWhenDone(pending));
+            return;
+        }
+        Check();
+    }
+
+    private System.Collections.IEnumerator CheckWhenDone(Task pending)
+    {
+        while (!pending.IsCompleted) yield return null;
+        Check();
+    }
+
+    private void Check()
     {
         if (StartupProblem.Current is { } stop)
         {
