@@ -12,7 +12,7 @@ namespace Game.Tests.Campaigns;
 /// <summary>
 /// The campaign screen on its own, over the game's campaign document: cell states drawn from the player's progress,
 /// an open reward taken through the server (and the answer's totals shown), the click guard and the rules that
-/// refuse clicks on closed cells, paging, and the lock of a cleared group.
+/// refuse clicks on closed cells, the checks of the ship before a mission, paging, and the lock of a cleared group.
 /// </summary>
 public sealed class CampaignScreenTests : ScreenTest
 {
@@ -141,4 +141,48 @@ public sealed class CampaignScreenTests : ScreenTest
 
     [Fact]
     public void Window_picture_of_the_campaign_map() => WindowPicture("campaign-map", "Campaign", Build, 30);
+    /// <summary>The player's one hangar slot: the starting hull with a full build, a build missing its guns, or no build at all, and its battles left.</summary>
+    private void Slot(string build, int durability)
+    {
+        var cells = Game.Tests.Data.Ships.ShipsTest.StarterCells();
+        if (build == "unready") cells.RemoveAll(c => c.Module == "Ballistic1x1");
+        var builds = build == "empty" ? new List<ShipBuildData>() : new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", cells, "") } };
+        var slots = Services.Resolve<Services.Shipyard>().HangarSlots;
+        slots.SetShips(new List<SlotData> { new() { Builds = builds, playerName = "Vega" } });
+        // A worn-out ship is under repair for ten minutes.
+        slots.SetTimerAndDurability(new[] { durability == 0 ? 600 : 0 }, new[] { durability });
+    }
+
+    [Theory]
+    [InlineData("ready", 0, "NeedToRepairPopup", null)]
+    [InlineData("unready", 3, "GenericPopup", "Your ship is not ready to fight. Finish its build in the hangar first.")]
+    [InlineData("empty", 3, "GenericPopup", "There is no ship in this slot. Put a ship in the hangar first.")]
+    public void A_mission_click_with_a_worn_unready_or_empty_ship_opens_its_popup_and_starts_nothing(string build, int durability, string popup, string? message)
+    {
+        Slot(build, durability);
+        Open();
+        Click(Tab + "/Page/Grid/CampaignMissionButton_sector1_m2");
+        Step(3);
+        var opened = Services.Resolve<global::UI.Popup.PopupManager>().OpenedPopups;
+        var shown = Assert.Single(opened, p => p.GetType().Name == popup);
+        if (message != null) Assert.Equal(message, ((global::UI.Popup.GenericPopup)shown).message);
+        var service = Services.Resolve<CampaignService>();
+        Assert.Null(service.CurrentMission);
+        Assert.Null(service.LastPlayedCampaign);
+    }
+
+    [Theory]
+    [InlineData("sector1_m1")]
+    [InlineData("sector1_m3")]
+    public void A_won_or_closed_mission_ignores_clicks(string mission)
+    {
+        Slot("ready", 3);
+        var menu = Open();
+        Click(Tab + "/Page/Grid/CampaignMissionButton_" + mission);
+        Step(3);
+        Assert.Empty(Services.Resolve<global::UI.Popup.PopupManager>().OpenedPopups);
+        Assert.Null(Services.Resolve<CampaignService>().CurrentMission);
+        // A refused click leaves the guard unused: an open cell takes the very next click.
+        Assert.True(menu.Page.CurrentCampaign!.CheckClick());
+    }
 }

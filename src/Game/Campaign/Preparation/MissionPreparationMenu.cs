@@ -58,7 +58,18 @@ namespace UI
         protected override void Start()
         {
             var enemy = _enemyOpponentData!;
-            var ship = _shipInstantiator?.Instantiate(enemy, ShipLoadState.Reroll);
+            Ship? ship = null;
+            try
+            {
+                // The ship is fitted into its rectangle: the layout must be done, even on the scene's first frame.
+                Canvas.ForceUpdateCanvases();
+                ship = _shipInstantiator?.Instantiate(enemy, ShipLoadState.Reroll);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // The mission can still be fought: the battle builds the ships from the same data and reports a bad build there.
+                Log.Error("MissionPreparationMenu: the enemy's ship cannot be shown: " + e.Message);
+            }
             if (_enemyNameLabel != null) _enemyNameLabel.Text = enemy.PlayerName ?? "";
             if (_shipClassLabel != null) _shipClassLabel.Text = ship?.Blueprint?.GetLocalizedFullName(" ", true) ?? "";
             if (_level != null)
