@@ -119,7 +119,7 @@ public sealed class CampaignMissionTests
         {
             var opponent = WireJson.Read<OpponentData>(campaign.Enemies[mission]);
             Assert.False(string.IsNullOrEmpty(opponent.PlayerName), mission);
-            var hull = opponent.Ship!.Main!.Blueprint;
+            var hull = opponent.Ship!.Main!.Blueprint ?? "";
             Assert.True(h.Server.Services.Content.Builds.Check(opponent.Ship, hull, null, opponent.MainMask, opponent.SupportMask).Ready, mission);
         }
     }
