@@ -122,6 +122,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private static IEnumerable<IRequestFamily> BuiltInFamilies(ServerServices services) => new IRequestFamily[]
     {
         new VersionRequests(services),
+        new AnalyticsRequests(services),
         new LoginRequests(services),
         new ConfigRequests(services),
         new SeasonRequests(services),

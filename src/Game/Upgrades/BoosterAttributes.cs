@@ -34,12 +34,12 @@ namespace Services
                 };
                 for (var i = 1; i <= limit; i++)
                     result.Add(new(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                        i <= ofType.Count ? ofType[i - 1].Id ?? EventBuilder.None : EventBuilder.None));
+                        i <= ofType.Count ? ofType[i - 1].Id ?? TrackerManager.None : TrackerManager.None));
             }
             return result;
         }
 
-        public static EventBuilder AddTo(EventBuilder builder, IEnumerable<string>? boosterIds, BoostersSettings? catalogue)
+        public static TrackerManager.EventBuilder AddTo(TrackerManager.EventBuilder builder, IEnumerable<string>? boosterIds, BoostersSettings? catalogue)
         {
             ArgumentNullException.ThrowIfNull(builder);
             foreach (var (name, value) in For(boosterIds, catalogue)) builder.AddAttribute(name, value);

@@ -153,7 +153,11 @@ public static class GameServiceBindings
     /// </summary>
     private static void BindLogin(DiContainer c, GameServiceSources sources)
     {
-        Self<IAnalyticsSink>(c, new LogAnalyticsSink());
+        // The analytics services of this device: the data folder's analytics log and the game server's route.
+        Self<ServerAnalyticsSink>(c);
+        c.Bind<JsonLinesAnalyticsSink>().FromInstance(new JsonLinesAnalyticsSink()).AsSingle().NonLazy();
+        c.Bind<AnalyticsOutlet>().FromMethod(x => new AnalyticsOutlet(x.Resolve<JsonLinesAnalyticsSink>(), x.Resolve<ServerAnalyticsSink>())).AsSingle().NonLazy();
+        Self<IInstallAttribution>(c, new DesktopInstallAttribution());
         Self<IAdvertisingIdSource>(c, new DesktopAdvertisingIdSource());
         Self<IFacebookSdk>(c, new DesktopFacebookSdk());
         Self<IVkSdk>(c, new DesktopVkSdk());
@@ -161,7 +165,8 @@ public static class GameServiceBindings
         Self<IPlayGamesPlatform>(c, new DesktopPlayGamesPlatform());
 
         BindPopups(c, sources.Popups);
-        Self<TrackerManager>(c);
+        c.Bind<TrackerManager>().FromTemplate(TrackerManager.BuildTemplate(), nameof(TrackerManager)).AsSingle().NonLazy();
+        c.Bind<AnalyticsManager>().FromNewComponentOnNewObject(nameof(AnalyticsManager)).AsSingle().NonLazy();
         ComponentSelf<DeviceService>(c);
         ComponentSelf<FBWrapper>(c);
         ComponentSelf<VKWrapper>(c);

@@ -328,7 +328,7 @@ public sealed class RerollManager : Component
 
     private void TrackReroll(RerollType type)
     {
-        EventBuilder builder;
+        TrackerManager.EventBuilder builder;
         switch (type)
         {
             case RerollType.Free:

@@ -1,12 +1,10 @@
 namespace Platform.Analytics
 {
-    /// <summary>Where analytics events end up: one outside analytics service, or a stand-in for it.</summary>
+    /// <summary>Where the analytics services' calls end up on this device: a file, the game server, a test.</summary>
     public interface IAnalyticsSink
     {
         string Name { get; }
 
-        void Start();
-
-        void Send(string eventName, IReadOnlyDictionary<string, object?> attributes);
+        void Write(AnalyticsRecord record);
     }
 }

@@ -24,6 +24,9 @@ namespace Server.Request
         /// <summary>The analytics front, injected when the request is sent.</summary>
         [Inject] protected TrackerManager? TrackerManager;
 
+        /// <summary>The currency and revenue reports, when the world has them.</summary>
+        protected static AnalyticsManager? AnalyticsManager => global::Tracking.AnalyticsManager.Instance;
+
         protected BaseRequest()
         {
             logResponse = true;

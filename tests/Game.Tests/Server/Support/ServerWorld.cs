@@ -55,7 +55,6 @@ public sealed class ServerWorld : IDisposable
         c.BindInterfacesAndSelfTo<TimeService>().AsSingle();
         c.Bind<ShipService>().AsSingle();
         c.Bind<ShipTrialService>().AsSingle();
-        c.Bind<IAnalyticsSink>().FromInstance(new LogAnalyticsSink()).AsSingle().NonLazy();
         c.Bind<IAdvertisingIdSource>().FromInstance(new DesktopAdvertisingIdSource()).AsSingle().NonLazy();
         c.Bind<IFacebookSdk>().FromInstance(new DesktopFacebookSdk()).AsSingle().NonLazy();
         c.Bind<IVkSdk>().FromInstance(new DesktopVkSdk()).AsSingle().NonLazy();
@@ -67,7 +66,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<global::UI.Tooltips.TooltipManager>().FromNewComponentOnNewObject("TooltipManager").AsSingle().NonLazy();
         c.Bind<Tutorial.TutorialManager>().FromNewComponentOnNewObject("TutorialManager").AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
-        c.Bind<TrackerManager>().AsSingle().NonLazy();
+        c.Bind<TrackerManager>().FromTemplate(TrackerManager.BuildTemplate(), nameof(TrackerManager)).AsSingle().NonLazy();
         c.Bind<DeviceService>().FromNewComponentOnNewObject("DeviceService").AsSingle().NonLazy();
         c.Bind<FBWrapper>().FromNewComponentOnNewObject("FBWrapper").AsSingle().NonLazy();
         c.Bind<VKWrapper>().FromNewComponentOnNewObject("VKWrapper").AsSingle().NonLazy();
