@@ -77,6 +77,8 @@ public sealed class ProfileRequestRoadTests : IAsyncLifetime
                 }, () => Assert.Contains("first_battle", player.TutorialData!.CompletedTutorials)),
                 ("SendConversionData", () =>
                 {
+                    // The desktop's organic attribution may already stand in the record.
+                    player.ConversionData = null;
                     server.Send(new SendConversionDataRequest("{\"af_status\":\"Non-organic\",\"campaign\":\"spring\"}"));
                     return () => player.ConversionData != null;
                 }, () => Assert.Equal("Non-organic", player.ConversionData!.Status)),
