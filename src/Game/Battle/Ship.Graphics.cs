@@ -6,6 +6,7 @@ using ShipBuilding.Graphics;
 public sealed partial class Ship
 {
     [Inject] [NonSerialized] private MaterialManager? _materialManager = null;
+    [Inject] [NonSerialized] private Data.IPowerMeter? _screenPowerMeter = null;
     [NonSerialized] private ShipGraphics? _shipGraphics;
 
     /// <summary>The ship's drawing component, added on first use.</summary>

@@ -125,7 +125,8 @@ public sealed partial class Ship
 
         var generation = m.GetModuleParameter(ModuleParameterType.PowerGeneration);
         var g = generation == null ? 0f : Math.Max(generation.Value, generation.OriginalValue);
-        if (g > 0) SceneObject.FindObjectOfType<IPowerMeter>()?.SpawnParticles(m.Transform.Position + new Vector3(0, 0, -10), (int)(g / 10));
+        // "The" meter of the screen (a decorative copy in a popup never takes the sparks).
+        if (g > 0) (_screenPowerMeter ?? SceneObject.FindObjectOfType<IPowerMeter>())?.SpawnParticles(m.Transform.Position + new Vector3(0, 0, -10), (int)(g / 10));
         global::Audio.AudioManager.Instance?.PlayModulePlaceSound();
 
         flow?.OnModulePlaced?.Invoke(this, m);

@@ -91,7 +91,7 @@ public static class GameServiceBindings
         Self<WinStreakService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);
-        Self<UI.Editor.PowerMeterAdapter>(c);
+        c.Bind(typeof(UI.Editor.PowerMeterAdapter), typeof(IPowerMeter)).To<UI.Editor.PowerMeterAdapter>().AsSingle().NonLazy();
         Self<UI.Editor.ShipBuildExampleManager>(c);
         Self<ShipBuilding.Graphics.MaterialManager>(c);
         Row<BattleSpeedController>(c);

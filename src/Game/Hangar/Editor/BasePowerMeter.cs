@@ -31,9 +31,32 @@ namespace UI.Editor
             _pGain = _pLoss = -1;
         }
 
+        /// <summary>
+        /// Sends <paramref name="count"/> sparks from a world position (a placed generator) to the meter; a decorative
+        /// meter or one without a layer to fly over sends none.
+        /// </summary>
         public virtual void SpawnParticles(Vector3 initialPos, int count)
         {
+            if (count <= 0 || _decorative) return;
+            var layer = ParticleLayer;
+            if (layer == null)
+            {
+                Log.Warning(GetType().Name + ": no layer for the power sparks");
+                return;
+            }
+            var from = ParticleOrigin(initialPos);
+            var to = ParticleDestination;
+            for (var i = 0; i < count; i++) PowerParticle.Create(layer).Setup(from, new Vector3(to.X, to.Y, from.Z));
         }
+
+        /// <summary>Where the sparks fly to, in the space of <see cref="ParticleLayer"/>.</summary>
+        public abstract Vector3 ParticleDestination { get; }
+
+        /// <summary>The parent the sparks fly over.</summary>
+        protected virtual Transform? ParticleLayer => null;
+
+        /// <summary>A world position turned into the space of <see cref="ParticleLayer"/>.</summary>
+        protected virtual Vector3 ParticleOrigin(Vector3 worldPos) => worldPos;
 
         public virtual void SetIndicatorRotation(float value)
         {

@@ -53,6 +53,7 @@ namespace UI.Editor
         public Label? _statusText;
         public Label? _lossText;
         public Label? _gainText;
+        public PowerMeterTooltip? _tooltip;
 
         [Engine.Injection.Inject] [NonSerialized] private Localizer _localizer = null!;
 
@@ -132,6 +133,13 @@ namespace UI.Editor
             meter._statusText = status;
             meter._lossText = loss;
             meter._gainText = gain;
+            if (!decorative)
+            {
+                // The note stands to the left of the meter, over the edge of the build area.
+                var tooltip = PowerMeterTooltip.Create(rect);
+                tooltip.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), PowerMeterTooltip.Size);
+                meter._tooltip = tooltip;
+            }
             return meter;
         }
 
@@ -167,6 +175,7 @@ namespace UI.Editor
                 return;
             }
             SetRingColors(state, false);
+            UpdateTooltip(true);
             _animTween = Tweening.Virtual(0f, 1f, AnimationTime, r => ShowAt(r)).SetEase(Ease.Linear).SetLink(this);
         }
 
@@ -195,6 +204,27 @@ namespace UI.Editor
                 _circleTop.FillClockwise = _animFill >= 0;
                 _circleTop.FillAmount = (float)Math.Abs(_animFill);
             }
+            if (r >= 1) UpdateTooltip(false);
+        }
+
+        private void UpdateTooltip(bool onStart)
+        {
+            if (!_decorative) _tooltip?.UpdateState(onStart, _currGain, _currLoss);
+        }
+
+        public override Vector3 ParticleDestination => _particleDestination?.Position ?? Transform.Position;
+
+        /// <summary>The sparks fly over everything on the meter's canvas.</summary>
+        protected override Transform? ParticleLayer => RectTransformUtility.CanvasOf(Transform)?.Transform;
+
+        /// <summary>The generator's place on the screen, through the camera that shows the edited ship, on the meter's canvas.</summary>
+        protected override Vector3 ParticleOrigin(Vector3 worldPos)
+        {
+            var camera = BuildCamera.Instance?._camera ?? Engine.World.Camera.Main;
+            var canvas = RectTransformUtility.CanvasOf(Transform);
+            if (camera == null || canvas == null) return worldPos;
+            var screen = camera.WorldToScreenPoint(worldPos);
+            return new Vector3(canvas.ScreenToWorld(screen), 0);
         }
 
         private void ApplyStatus(Status status)

@@ -63,4 +63,17 @@ public sealed class EditorPictureTests : EditorScreenTest
         }), 80);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Window_picture_of_the_power_note_and_a_spark_on_its_way_to_the_meter()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter", OverloadedCells()) });
+        WindowPicture("editor-power-tooltip", SceneName, _ => BuildScene(() => 50, () =>
+        {
+            var meter = SceneObject.FindObjectOfType<PowerMeterNew>()!;
+            meter.SpawnParticles(Cell(1, 1).Transform.Position, 3);
+            return 0;
+        }), 56);
+        Assert.Empty(Errors);
+    }
 }

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Injection;
+using Engine.Tweens;
+using UI.Editor;
+using Utils;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
 using UI;
@@ -11,7 +15,7 @@ namespace Game.Tests.Hangar.Yard;
 
 /// <summary>
 /// The hangar's small panels from the main menu against the embedded game server: the yard's ship title with its
-/// information button.
+/// information button; the editor's power meter with its sparks and its note.
 /// </summary>
 public sealed class HangarPanelsRoadTests : IAsyncLifetime
 {
@@ -40,6 +44,35 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
             ClickOn(host, title._shipInfoButton!);
             StepUntil(host, () => Popups.OpenedPopups.OfType<ShipInfoPopup>().Any(), "the ship's information", 10);
             Assert.Equal("Small_Fighter", Popups.OpenedPopups.OfType<ShipInfoPopup>().Single().ShipInfo?.Id);
+        });
+    }
+
+    [Fact]
+    public void In_the_editor_a_gun_without_a_reactor_brings_the_missing_power_note_and_the_reactor_sends_its_spark_to_the_meter()
+    {
+        PlayInHangar(_server, host =>
+        {
+            ClickOn(host, SceneObject.FindObjectOfType<YardUI>()!._editShipButton!);
+            var editor = SceneObject.FindObjectOfType<BuildUi>(true)!;
+            StepUntil(host, () => editor.IsOpen && editor.ShipInFocus != null, "the editor", 10);
+            StepUntil(host, () => !Tweening.IsTweening(BuildCamera.TweenId) && !Tweening.IsTweening(BuildUi.TweenId), "the editor's camera to settle", 10);
+            var camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
+            var ship = editor.ShipInFocus!;
+            var tooltip = SceneObject.FindObjectOfType<PowerMeterTooltip>()!;
+            Vector2 At(int x, int y) => camera.WorldToScreenPoint(ship.GetCell(new IntVector2(x, y))!.Transform.Position);
+            Assert.Equal(0f, ship.PowerGain); // the hangar's first ship starts without modules
+
+            // A gun without a reactor: once the meter has counted, the note says why nothing works.
+            DragModule(host, "Ballistic1x1", At(1, 2));
+            StepUntil(host, () => tooltip.Shown == PowerMeterTooltip.State.NoPower && tooltip.Alpha > 0.99f, "the note on missing power", 10);
+            Assert.Equal("Nothing makes power yet: place a reactor, or the ship cannot fight.", tooltip.Text);
+
+            // The reactor: its spark flies into the meter and the note goes.
+            DragModule(host, "Reactor1x1", At(1, 1));
+            Assert.NotEmpty(SceneObject.FindObjectsOfType<PowerParticle>());
+            StepUntil(host, () => !SceneObject.FindObjectsOfType<PowerParticle>().Any(), "the spark to reach the meter", 10);
+            Assert.Equal(PowerMeterTooltip.State.None, tooltip.Shown);
+            Assert.Equal(0f, tooltip.Alpha, 3);
         });
     }
 }
