@@ -94,6 +94,9 @@ public static class PlayerMenuScene
 
         // The season calendar's watch: it wakes the open leaderboard when a season starts or ends.
         new SceneObject("SeasonMonitor").AddComponent<SeasonMonitor>();
+        // The game events' watches: starts and ends of every event, and each battle-skills event's own timers.
+        new SceneObject("GameEventMonitor").AddComponent<GameEventMonitor>();
+        new SceneObject("BattleSkillsEventMonitor").AddComponent<BattleSkillsEventMonitor>();
         // The rating prompt's watch over level-ups and purchases.
         new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
 

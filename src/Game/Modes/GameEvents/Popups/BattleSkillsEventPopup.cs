@@ -25,7 +25,13 @@ namespace UI.Popup
         public const string PointsKey = "%EVENT_POINTS%";
         public const string EndsInKey = "%ENDS_IN%";
         public const string AnomaliesKey = "%ANOMALIES%";
-        public static readonly Vector2 PanelSize = new(1400, 900);
+        public static readonly Vector2 PanelSize = new(1820, 900);
+        public const string BoardTopKey = "%EVENT_BOARD_TOP%";
+        public const string FinalRewardsKey = "%EVENT_FINAL_REWARDS%";
+        public static readonly Vector2 BoardSize = new(380, 540);
+
+        /// <summary>The columns stand this far left of the panel's centre to leave the right for the event board.</summary>
+        private const float Shift = -210;
 
         internal Button? _closeButton;
         internal Button? _infoButton;
@@ -37,6 +43,9 @@ namespace UI.Popup
         internal AnomaliesListPanel? _anomalies;
         internal SceneObject? _anomaliesRoot;
         internal GameEventCommonRewardsPanel? _shopPanel;
+        internal GameEventLeaderBoardPanel? _boardPanel;
+        internal Button? _topButton;
+        internal Button? _finalRewardsButton;
 
         [Inject] [NonSerialized] private BattleSkillsEventService _events = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
@@ -63,12 +72,16 @@ namespace UI.Popup
 
         public GameEventCommonRewardsPanel? ShopPanel => _shopPanel;
 
+        public GameEventLeaderBoardPanel? BoardPanel => _boardPanel;
+
         protected override void Awake()
         {
             base.Awake();
             _events.FireMonitoringRequired(true);
             _closeButton?.OnClick.AddListener(Close);
             _infoButton?.OnClick.AddListener(ShowInfo);
+            _topButton?.OnClick.AddListener(ShowTop);
+            _finalRewardsButton?.OnClick.AddListener(ShowFinalRewards);
             _player.BattleSkillsEventDataChanged += OnDataChanged;
             EventManager.Attach<BattleEventShipsLoadedEvent>(OnShipsLoadedEvent);
             _subscribed = true;
@@ -108,6 +121,8 @@ namespace UI.Popup
             }
             if (Event.Shop != null)
                 _shopPanel?.Setup(settings, Event.EventData ?? _player.BattleSkillsEventDataList.GetEventOrDefault(id), Event.Shop);
+            if (Event.LeaderBoard != null) _boardPanel?.Setup(Event.LeaderBoard);
+            _finalRewardsButton?.SceneObject.SetActive(Event.LeaderBoard is { FinalRewards.Count: > 0 });
             _anomalies?.SetupCurrent(settings);
             _anomaliesRoot?.SetActive(_anomalies is { SceneObject.ActiveSelf: true });
             _events.LoadBattleEventShips(id, OnShipsLoaded);
@@ -118,6 +133,16 @@ namespace UI.Popup
             ArgumentNullException.ThrowIfNull(data);
             if (_pointsText != null)
                 _pointsText.Text = _localizer.Convert(PointsKey) + " " + data.Points.ToString("#,0", CultureInfo.InvariantCulture);
+        }
+
+        private void ShowTop()
+        {
+            if (Event?.LeaderBoard != null) _popups.ShowGameEventLeaderBoardTop100Popup(Event.LeaderBoard);
+        }
+
+        private void ShowFinalRewards()
+        {
+            if (Event?.LeaderBoard != null) _popups.ShowGameEventFinalRewardsPopup(Event.LeaderBoard);
         }
 
         private void ShowInfo()
@@ -167,11 +192,11 @@ namespace UI.Popup
             description.RaycastTarget = false;
             popup._descriptionText = description;
             var endsIn = UIFactory.CreateLabel("EndsIn", panel, EndsInKey, 20, PopupTemplates.SecondaryText, TextAnchor.MiddleRight, new Vector2(360, 30));
-            endsIn.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50, -110), new Vector2(360, 30));
+            endsIn.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50 + 2 * Shift, -110), new Vector2(360, 30));
             endsIn.RaycastTarget = false;
             endsIn.SceneObject.AddComponent<Localization.TextLocalizer>();
             var time = UIFactory.CreateLabel("Countdown", panel, "", 36, PopupTemplates.TextColor, TextAnchor.MiddleRight, new Vector2(360, 48));
-            time.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50, -142), new Vector2(360, 48));
+            time.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50 + 2 * Shift, -142), new Vector2(360, 48));
             time.FontStyle = FontStyle.Bold;
             time.RaycastTarget = false;
             var countdown = time.SceneObject.AddComponent<CountdownText>();
@@ -183,10 +208,10 @@ namespace UI.Popup
             points.RaycastTarget = false;
             popup._pointsText = points;
 
-            popup._shipPanel = BattleEventShipPanel.Build(panel, new Vector2(-510, -290));
-            popup._battleControl = GameEventBattleControlPanel.Build(panel, new Vector2(-40, -290));
+            popup._shipPanel = BattleEventShipPanel.Build(panel, new Vector2(-510 + Shift, -290));
+            popup._battleControl = GameEventBattleControlPanel.Build(panel, new Vector2(-40 + Shift, -290));
 
-            var anomalies = UIFactory.CreateRect("Anomalies", panel).Place(new Vector2(0.5f, 1), new Vector2(470, -290), new Vector2(420, 430));
+            var anomalies = UIFactory.CreateRect("Anomalies", panel).Place(new Vector2(0.5f, 1), new Vector2(470 + Shift, -290), new Vector2(420, 430));
             var plate = UIFactory.CreateImage("Plate", anomalies, null, PopupTemplates.TitleStrip);
             plate.RectTransform!.Stretch();
             plate.RaycastTarget = false;
@@ -204,7 +229,18 @@ namespace UI.Popup
             list.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
             popup._anomalies = list;
             popup._anomaliesRoot = anomalies.SceneObject;
-            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(0, -732));
+            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(Shift, -732));
+
+            // The event board on the right: the leaders and the player's row, the whole hundred and the final rewards.
+            var boardX = PanelSize.X / 2 - 40 - BoardSize.X / 2;
+            var board = GameEventLeaderBoardPanel.Build(panel, BoardSize, 8, false);
+            board.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(boardX, -110), BoardSize);
+            popup._boardPanel = board;
+            var buttonSize = new Vector2(BoardSize.X, 60);
+            popup._topButton = StandardButtons.Create<EnhancedButton>("TopButton", panel, ButtonStyle.Secondary, BoardTopKey, buttonSize);
+            popup._topButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(boardX, -110 - BoardSize.Y - 16), buttonSize);
+            popup._finalRewardsButton = StandardButtons.Create<EnhancedButton>("FinalRewardsButton", panel, ButtonStyle.Secondary, FinalRewardsKey, buttonSize);
+            popup._finalRewardsButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(boardX, -110 - BoardSize.Y - 92), buttonSize);
             return popup;
         }
     }

@@ -10,6 +10,26 @@ namespace UI.Popup
         private BattleEventShipSelectionPopup? _eventShipSelectionTemplate;
         private BattleEventVictoryPopup? _eventVictoryTemplate;
         private BattleEventDefeatPopup? _eventDefeatTemplate;
+        private GameEventLeaderBoardTop100Popup? _eventBoardTemplate;
+        private GameEventFinalRewardsPopup? _finalRewardsTemplate;
+
+        public GameEventLeaderBoardTop100Popup? ShowGameEventLeaderBoardTop100Popup(GameEventLeaderBoard board)
+        {
+            ArgumentNullException.ThrowIfNull(board);
+            var popup = CreatePopup(Fresh(ref _eventBoardTemplate, GameEventLeaderBoardTop100Popup.BuildTemplate, GameEventLeaderBoardTop100Popup.TemplateName),
+                CanvasLayer.UIPopup);
+            popup?.Setup(board);
+            return popup;
+        }
+
+        public GameEventFinalRewardsPopup? ShowGameEventFinalRewardsPopup(GameEventLeaderBoard board)
+        {
+            ArgumentNullException.ThrowIfNull(board);
+            var popup = CreatePopup(Fresh(ref _finalRewardsTemplate, GameEventFinalRewardsPopup.BuildTemplate, GameEventFinalRewardsPopup.TemplateName),
+                CanvasLayer.UIPopup);
+            popup?.Setup(board);
+            return popup;
+        }
 
         private static T Fresh<T>(ref T? template, Func<string, T> build, string name) where T : Popup
         {
