@@ -69,6 +69,9 @@ public sealed class LocalGameServer : IAsyncDisposable
             {
                 var seeded = Rivals.RivalSeeder.Seed(database, content, options.ResolvedContentFolder, services.Now.ToUnixTimeSeconds());
                 if (seeded > 0) services.WriteLog($"seeded {seeded} rival players");
+                Economy.EconomyStore.EnsureSchema(database);
+                var joined = Rivals.RivalEventSeeder.Seed(database, Handlers.BattleSkillsRequests.RulesOf(services), services.Now.ToUnixTimeSeconds());
+                if (joined > 0) services.WriteLog($"gave {joined} rivals their event points");
             }
             var registry = new HandlerRegistry();
             foreach (var family in BuiltInFamilies(services).Concat(Economy.EconomyFamilies.Create(services)).Concat(Profile.ProfileFamilies.Create(services)))

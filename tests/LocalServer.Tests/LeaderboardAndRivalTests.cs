@@ -26,6 +26,37 @@ public sealed class LeaderboardAndRivalTests
     });
 
     [Fact]
+    public async Task The_rivals_take_part_in_the_running_event_once_so_its_board_is_full()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvanthel-rival-events-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string before;
+            await using (var h = await ServerHarness.StartAsync(dataFolder: folder, seedRivals: true, clock: SeasonClock()))
+            {
+                var a = await h.NewAccountAsync();
+                var board = (JObject)(await h.CallAsync(a, "GetGameEventLeaderBoard", ("eventIds", "[\"rift_trials\"]"))).Json["list"]!.Single();
+                var points = board["i"]!.Select(r => r.Value<long>("r")).ToList();
+                Assert.Equal(100, points.Count);
+                Assert.True(points.SequenceEqual(points.OrderByDescending(p => p)), "the board is ranked by points");
+                Assert.All(points, p => Assert.InRange(p, 1, 3000));
+                Assert.Equal(-1, board["pi"]!.Value<int>("p"));
+                before = board.ToString();
+            }
+            await using (var again = await ServerHarness.StartAsync(dataFolder: folder, seedRivals: true, clock: SeasonClock()))
+            {
+                var a = await again.NewAccountAsync();
+                var board = (JObject)(await again.CallAsync(a, "GetGameEventLeaderBoard", ("eventIds", "[\"rift_trials\"]"))).Json["list"]!.Single();
+                Assert.Equal(JObject.Parse(before)["i"]!.ToString(), board["i"]!.ToString());
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public async Task The_rivals_are_seeded_once_with_fight_ready_builds_names_and_spread_ratings()
     {
         var folder = Path.Combine(Path.GetTempPath(), "corvanthel-rivals-" + Guid.NewGuid().ToString("N"));
