@@ -134,11 +134,8 @@ public sealed class EventBoardScreensTests : ScreenTest
         AddMonitor();
         Step();
 
-        // The ship answer leaves only the open event's record, so the monitor also asks for the whole list, in the same frame.
         Events.SetPopupSeen("rift");
         Server.Expect("GetBattleEventShips", ShipsAnswer("rift"));
-        Server.Expect("GetBattleSkillsEventData", "{\"e\":[" + Newtonsoft.Json.JsonConvert.SerializeObject(Rec("rift", 10)) + "," +
-            Newtonsoft.Json.JsonConvert.SerializeObject(Rec("storm", 20)) + "]}");
         Server.Expect("GetGameEventLeaderBoard", Answer(Board("rift", 3, 10, 4), Board("storm", 2, 20, 3)));
         Open(() => Popups.ShowBattleSkillsEventPopup(rift, null));
         Step(4);
@@ -146,6 +143,26 @@ public sealed class EventBoardScreensTests : ScreenTest
         var asked = Server.Sent.Where(r => r.UrlExtension == "GetGameEventLeaderBoard").ToList();
         Assert.Equal("[\"rift\",\"storm\"]", Assert.Single(asked).GetParameters()["eventIds"]);
         Assert.Equal(3, Events.Events.GetEvent("storm").LeaderBoard!.GetItems().Count);
+    }
+
+    public static TheoryData<string, long, bool, long, long> DailyResets => new()
+    {
+        // what, the record's last renewal (from now), a placeholder record, now (from the event's start), the wait expected
+        { "a cycle that runs waits for its end", -3600, false, 5 * Day + 3600, Day - 3600 },
+        { "a placeholder waits for the next boundary from the start", long.MinValue, true, 5 * Day + 3600, Day - 3600 },
+        { "a cycle the server did not renew waits for its next boundary, not at once", -2 * Day, false, 5 * Day + 3600, Day },
+        { "before the event's start the first cycle's end", long.MinValue, true, -600, Day + 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DailyResets))]
+    public void The_daily_wait_ends_with_the_cycle_and_never_asks_again_at_once(string what, long renewed, bool placeholder, long now, long wait)
+    {
+        var settings = Event("rift", 0);
+        var at = settings.StartTime + now;
+        var record = new BattleSkillsEventData { Id = "rift", LastDailyReset = renewed == long.MinValue ? 0 : at + renewed, IsDefault = placeholder };
+
+        Assert.True(wait == BattleSkillsEventMonitor.NextDailyReset(record, settings, Day, at) - at, what);
     }
 
     [Fact]

@@ -181,10 +181,25 @@ namespace UI
 
         private IEnumerator EventDailyTimer(BattleSkillsEvent e)
         {
+            var cycle = (long)_settings.BattleSkillsEvent.ResetInSeconds;
+            if (cycle <= 0) yield break;
             var record = _playerData.BattleSkillsEventDataList.GetEventOrDefault(e.EventSettings.Id ?? "");
-            yield return WaitUntil(record.LastDailyReset + _settings.BattleSkillsEvent.ResetInSeconds);
+            yield return WaitUntil(NextDailyReset(record, e.EventSettings, cycle, _time.ServerTime));
             _needToGetUpdatedData = true;
             SafeStopEventTimer(e);
+        }
+
+        /// <summary>
+        /// The end of the record's daily cycle. A cycle that has already ended (a placeholder record without a renewal
+        /// of its own, or one the server did not renew) waits for the next boundary counted from the event's start, so
+        /// fresh data that changes nothing does not ask again at once.
+        /// </summary>
+        internal static long NextDailyReset(BattleSkillsEventData record, BattleSkillsEventSettings settings, long cycle, long now)
+        {
+            var end = record.LastDailyReset + cycle;
+            if (end > now) return end;
+            var start = Math.Max(settings.StartTime, record.LastDailyReset);
+            return now < start ? start + cycle : now - (now - start) % cycle + cycle;
         }
 
         private IEnumerator WaitForNextLeaderBoardUpdate(BattleSkillsEvent e)
