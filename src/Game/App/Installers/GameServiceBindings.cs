@@ -167,6 +167,8 @@ public static class GameServiceBindings
         BindPopups(c, sources.Popups);
         c.Bind<TrackerManager>().FromTemplate(TrackerManager.BuildTemplate(), nameof(TrackerManager)).AsSingle().NonLazy();
         c.Bind<AnalyticsManager>().FromNewComponentOnNewObject(nameof(AnalyticsManager)).AsSingle().NonLazy();
+        // Battle recording hears the flow's first load, so it lives from the start.
+        c.Bind<Utils.ReplayRecord.ReplayRecordController>().FromNewComponentOnNewObject(nameof(Utils.ReplayRecord.ReplayRecordController)).AsSingle().NonLazy();
         ComponentSelf<DeviceService>(c);
         ComponentSelf<FBWrapper>(c);
         ComponentSelf<VKWrapper>(c);

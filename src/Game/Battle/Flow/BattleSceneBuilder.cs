@@ -21,5 +21,6 @@ public static class BattleSceneBuilder
         new SceneObject("Ships").AddComponent<ShipContainer>();
         BattleSceneView.Build(scene);
         new SceneObject("DoorOpener").AddComponent<DoorOpener>();
+        new SceneObject("ReplayRecordEventHelper").AddComponent<Utils.ReplayRecord.ReplayRecordEventHelper>();
     }
 }

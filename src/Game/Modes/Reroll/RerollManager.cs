@@ -130,6 +130,7 @@ public sealed class RerollManager : Component
 
     protected override void Awake()
     {
+        Utils.ReplayRecord.ReplayRecordManager.Instance.Init();
         var battle = BattleManager.Instance;
         if (battle == null)
         {
