@@ -15,7 +15,11 @@ public sealed class GameSettingsView
         PlayerRenamingInitialCost = file.Value<int?>("playerRenamingInitialCost") ?? 0;
         FreeSlots = file.Value<int?>("freeSlots") ?? 0;
         SlotPrices = file["slotPrices"]?.ToObject<List<int>>() ?? new List<int>();
+        FreeForAll = FreeForAllSettings.From(file);
     }
+
+    /// <summary>The free-for-all mode's prices, cooldown, level, bonuses and reward factors.</summary>
+    public FreeForAllSettings FreeForAll { get; }
 
     /// <summary>Experience needed within each level, from level 2 up.</summary>
     public IReadOnlyList<long> LevelLimits { get; }

@@ -34,6 +34,8 @@ public sealed class HullDefinition
     [JsonProperty("hrm")] public int HardReward { get; set; }
     [JsonProperty("rrc")] public int RerollCost { get; set; }
     [JsonProperty("d")] public int Durability { get; set; }
+    /// <summary>Credits added to the hull's free-for-all price.</summary>
+    [JsonProperty("ffae")] public int FfaPriceExtra { get; set; }
     /// <summary>Rudevazid a slot's win streak is traded in for.</summary>
     [JsonProperty("wsr")] public int WinStreakReward { get; set; }
     [JsonProperty("vis")] public int Visibility { get; set; } = 1;

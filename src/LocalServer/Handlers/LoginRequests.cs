@@ -100,6 +100,7 @@ public sealed class LoginRequests : IRequestFamily
         ShipRecords.AddToProfile(_services, profile, player.Id);
         CampaignRequests.AddToProfile(_services, profile, player.Id);
         ClassBattleRequests.AddToProfile(_services, profile, player.Id, now);
+        FreeForAllRequests.AddToProfile(_services, profile, player.Id, now);
         return Answer.Json(WireJson.Write(profile));
     }
 
