@@ -318,6 +318,21 @@ def icons():
     save("icon/close", 64, 64,
          f'<path d="M16 16 L48 48 M48 16 L16 48" stroke="{INK}" stroke-width="13" stroke-linecap="round"/>'
          f'<path d="M16 16 L48 48 M48 16 L16 48" stroke="{TEXT}" stroke-width="7" stroke-linecap="round"/>')
+    # the free-for-all marks: an attack (white, tinted with the attacker's colour) and a destroyed ship
+    save("icon/attack", 64, 64,
+         f'<circle cx="32" cy="32" r="20" fill="none" stroke="{INK}" stroke-width="11"/>'
+         f'<path d="M32 4 V20 M32 44 V60 M4 32 H20 M44 32 H60" stroke="{INK}" stroke-width="11" stroke-linecap="round"/>'
+         f'<circle cx="32" cy="32" r="20" fill="none" stroke="#FFFFFF" stroke-width="5"/>'
+         f'<path d="M32 4 V20 M32 44 V60 M4 32 H20 M44 32 H60" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round"/>'
+         f'<circle cx="32" cy="32" r="5" fill="#FFFFFF"/>')
+    save("icon/destroyed", 64, 64,
+         f'<circle cx="32" cy="32" r="27" fill="#0B1020" fill-opacity="0.55"/>'
+         f'<path d="M16 16 L48 48 M48 16 L16 48" stroke="{INK}" stroke-width="14" stroke-linecap="round"/>'
+         f'<path d="M16 16 L48 48 M48 16 L16 48" stroke="#D64545" stroke-width="8" stroke-linecap="round"/>')
+    save("icon/flag", 64, 64,
+         f'<path d="M14 6 V60" stroke="{INK}" stroke-width="9" stroke-linecap="round"/>'
+         f'<path d="M14 6 V60" stroke="{TEXT}" stroke-width="4" stroke-linecap="round"/>'
+         f'<path d="M17 8 H54 L44 22 L54 36 H17 Z" fill="#FFFFFF" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>')
     save("icon/plus", 64, 64,
          f'<circle cx="32" cy="32" r="26" fill="{SUCCESS}" stroke="{INK}" stroke-width="{STROKE}"/>'
          f'<path d="M32 18 V46 M18 32 H46" stroke="{TEXT}" stroke-width="7" stroke-linecap="round"/>')

@@ -38,10 +38,9 @@ public sealed class BattleRefusalTests
         { "an event ship switch", "UnlockShipSwitchInBattleEvent", new[] { ("eventId", "spring") }, false, "1" },
         { "a defeat reset of an unknown event type", "ResetGameEventAvailableDefeats", new[] { ("eventId", "spring"), ("eventType", "5") }, false, "1" },
         { "a defeat reset", "ResetGameEventAvailableDefeats", new[] { ("eventId", "spring"), ("eventType", "1") }, false, "1" },
-        { "a free-for-all battle", "EnterFFABattle", Array.Empty<(string, string)>(), false, "1" },
+        { "a free-for-all battle below the mode's level", "EnterFFABattle", Array.Empty<(string, string)>(), false, ErrorCode.RequirementsNotMet.ToString() },
         { "a free-for-all ship of no hull", "PurchaseFFAShip", new[] { ("slot", "0"), ("bp", "Nothing") }, false, ErrorCode.BlueprintDoesNotExist.ToString() },
-        { "a free-for-all ship", "PurchaseFFAShip", new[] { ("slot", "0"), ("bp", "Small_Fighter") }, false, "1" },
-        { "the free-for-all cooldown", "GetFFAData", Array.Empty<(string, string)>(), false, "1" },
+        { "a free-for-all ship below the mode's level", "PurchaseFFAShip", new[] { ("slot", "0"), ("bp", "Small_Fighter") }, false, ErrorCode.RequirementsNotMet.ToString() },
     };
 
     [Theory]

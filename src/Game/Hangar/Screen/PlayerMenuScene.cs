@@ -81,6 +81,7 @@ public static class PlayerMenuScene
             else if (type == PlayerMenuTabType.Tech) TechTree.TechTreeLayout.Build(menuRoot, TopBarHeight, MenuBarHeight);
             else if (type == PlayerMenuTabType.Social) BuildSocialTab(menuRoot);
             else if (type == PlayerMenuTabType.Campaign) BuildCampaignTab(menuRoot);
+            else if (type == PlayerMenuTabType.Ffa) BuildFfaTabs(menuRoot);
             else BuildComingTab(menuRoot, type, caption);
         }
 
@@ -288,6 +289,21 @@ public static class PlayerMenuScene
         root.SceneObject.AddComponent<PlayerMenuTab>()._type = PlayerMenuTabType.Campaign;
         Campaign.CampaignScreenLayout.Build(root);
         root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The free-for-all tabs: the fleet set-up and the battle it leads to, one panel each.</summary>
+    private static void BuildFfaTabs(RectTransform parent)
+    {
+        foreach (var type in new[] { PlayerMenuTabType.Ffa, PlayerMenuTabType.FfaBattle })
+        {
+            var root = UIFactory.CreateRect(type.ToString(), parent).Stretch();
+            root.OffsetMin = new Vector2(0, MenuBarHeight);
+            root.OffsetMax = new Vector2(0, -TopBarHeight);
+            root.SceneObject.AddComponent<PlayerMenuTab>()._type = type;
+            if (type == PlayerMenuTabType.Ffa) Ffa.FfaScreenLayout.BuildSetup(root);
+            else Ffa.FfaScreenLayout.BuildBattle(root);
+            root.SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>A main-menu tab whose screen is not part of the game yet: its panel says it is coming.</summary>

@@ -44,6 +44,9 @@ namespace UI.Art
         public const string BadgeDone = "icon/badge-done";
         public const string BadgeCount = "icon/badge-count";
         public const string Close = "icon/close";
+        public const string Attack = "icon/attack";
+        public const string Destroyed = "icon/destroyed";
+        public const string Flag = "icon/flag";
         public const string Plus = "icon/plus";
         public const string ArrowLeft = "icon/arrow-left";
         public const string ArrowRight = "icon/arrow-right";

@@ -48,8 +48,7 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         // A request for two tabs opens the first panel the menu found of them.
         { PlayerMenuTabType.Ffa | PlayerMenuTabType.FfaBattle, PlayerMenuTabType.Ffa },
         { PlayerMenuTabType.Social | PlayerMenuTabType.Tech, PlayerMenuTabType.Tech },
-        // No panel carries these: the hangar.
-        { PlayerMenuTabType.FfaBattle, PlayerMenuTabType.Shipyard },
+        // No panel carries this: the hangar.
         { (PlayerMenuTabType)128, PlayerMenuTabType.Shipyard },
     };
 
