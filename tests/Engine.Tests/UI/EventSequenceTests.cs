@@ -254,4 +254,42 @@ public class EventSequenceTests : UiTest
         Frame(12);
         Assert.Equal(Color.Blue, face.CrossFadeTint);
     }
+
+    [Fact]
+    public void The_pointer_over_a_usable_control_lights_its_face_until_it_presses_leaves_or_the_control_is_disabled()
+    {
+        var canvas = NewCanvas();
+        var button = UIFactory.CreateButton("B", canvas.Transform, "B", new Vector2(100, 100));
+        button.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(100, 100));
+        var face = button.TargetGraphic!;
+        Frame();
+        float Light() => face.AddedLight;
+        bool DrawnLit()
+        {
+            var list = new UIDrawList();
+            list.Build(canvas);
+            return list.Batches.Any(b => b.HasEffect && b.Effect.EffectColor.R > 1);
+        }
+
+        Assert.Equal(0, Light());
+        Host.MoveMouse(new Vector2(150, 150));
+        Frame();
+        Assert.Equal(Selectable.HoverLight, Light());
+        Assert.True(DrawnLit(), "the lit face is not drawn brighter");
+        Host.PressMouse();
+        Frame();
+        Assert.Equal(0, Light());
+        Host.ReleaseMouse();
+        Frame();
+        // Clicked and so selected, the control still shows the pointer over it.
+        Assert.Equal(Selectable.HoverLight, Light());
+        button.Interactable = false;
+        Assert.Equal(0, Light());
+        button.Interactable = true;
+        Assert.Equal(Selectable.HoverLight, Light());
+        Host.MoveMouse(new Vector2(400, 400));
+        Frame();
+        Assert.Equal(0, Light());
+        Assert.False(DrawnLit());
+    }
 }

@@ -54,6 +54,9 @@ public abstract class Graphic : UIBehaviour
     /// <summary>The tint that controls fade to (multiplies <see cref="Color"/> when drawn).</summary>
     public Color CrossFadeTint => _fadeColor;
 
+    /// <summary>Light added to the drawn colours as a share of each (0 none, 0.15 a sixth brighter), as a control under the pointer shows it; a graphic with other effects keeps those instead.</summary>
+    public float AddedLight { get; set; }
+
     /// <summary>The nearest enabled canvas above the graphic (its own object included).</summary>
     public Canvas? Canvas
     {

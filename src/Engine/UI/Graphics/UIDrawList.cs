@@ -103,6 +103,13 @@ public sealed class UIDrawList
                 hasEffect = true;
             }
         if (hasEffect && effect.IsIdentity) hasEffect = false;
+        if (!hasEffect && graphic.AddedLight > 0)
+        {
+            // The colours are scaled up, so a dark or see-through edge (a button's shadow) stays as it is.
+            var gain = 1 + graphic.AddedLight;
+            effect = new EffectParameters { ColorMode = EffectColorMode.Multiply, ColorFactor = 1, EffectColor = new Color(gain, gain, gain, 1) };
+            hasEffect = true;
+        }
         GraphicCount++;
         for (var i = 0; i < mesh.Count; i++)
         {

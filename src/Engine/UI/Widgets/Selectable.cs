@@ -21,6 +21,10 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     [NonSerialized] private bool _pointerDown;
     [NonSerialized] private bool _hasSelection;
     [NonSerialized] private SelectionState _shownState = (SelectionState)(-1);
+    [NonSerialized] private Graphic? _litGraphic;
+
+    /// <summary>How much light is added to the target graphic while the pointer is over the usable control and not pressing it.</summary>
+    public const float HoverLight = 0.15f;
 
     static Selectable() => EngineLoop.ResetHooks += Live.Clear;
 
@@ -46,7 +50,16 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     public SpriteState SpriteState { get => _spriteState; set { _spriteState = value; OnSetProperty(); } }
 
     /// <summary>The graphic the state shows on (usually the control's background image).</summary>
-    public Graphic? TargetGraphic { get => _targetGraphic; set { _targetGraphic = value; OnSetProperty(); } }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            OnSetProperty();
+            ShowHover();
+        }
+    }
 
     public Image? Image { get => _targetGraphic as Image; set => TargetGraphic = value; }
 
@@ -92,6 +105,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
         if (EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelectedObject, SceneObject)) _hasSelection = true;
         _shownState = (SelectionState)(-1);
         DoStateTransition(CurrentSelectionState, true);
+        ShowHover();
     }
 
     protected internal override void OnDisable()
@@ -103,6 +117,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
         _shownState = (SelectionState)(-1);
         if (_transition == SelectableTransition.ColorTint) _targetGraphic?.CrossFadeColor(Color.White, 0, true, true);
         else if (_transition == SelectableTransition.SpriteSwap && _targetGraphic is Image img) img.OverrideSprite = null;
+        ShowHover();
     }
 
     protected internal override void OnCanvasGroupChanged()
@@ -119,10 +134,28 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     {
         if (OwnerOrNull == null || !IsActiveAndEnabled) return;
         DoStateTransition(CurrentSelectionState, false);
+        ShowHover();
     }
 
     /// <summary>Re-evaluates the state and shows it.</summary>
-    protected void EvaluateAndTransitionToSelectionState() => DoStateTransition(CurrentSelectionState, false);
+    protected void EvaluateAndTransitionToSelectionState()
+    {
+        DoStateTransition(CurrentSelectionState, false);
+        ShowHover();
+    }
+
+    /// <summary>
+    /// Lights the target graphic a little while the pointer is over the usable control without pressing it, whatever
+    /// the transition (a desktop pointer shows what it would click); the light goes with the pointer, the press, the
+    /// control being disabled or its graphic being changed.
+    /// </summary>
+    private void ShowHover()
+    {
+        var lit = OwnerOrNull != null && IsActiveAndEnabled && _pointerInside && !_pointerDown && IsInteractable() ? _targetGraphic : null;
+        if (_litGraphic != null && !ReferenceEquals(_litGraphic, lit)) _litGraphic.AddedLight = 0;
+        _litGraphic = lit;
+        if (lit != null) lit.AddedLight = HoverLight;
+    }
 
     /// <summary>Shows a state on the target graphic.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
