@@ -85,6 +85,25 @@ public sealed class CompensationTrialAndEventTests
     }
 
     [Fact]
+    public async Task An_offer_opened_at_a_login_counts_down_over_the_next_logins_and_runs_out()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => p.Level = 5);
+        async Task<JObject> AtLogin()
+        {
+            var (login, _) = await h.LoginAsync(a.Id, a.Secret);
+            return (JObject)Assert.Single(JArray.Parse((string)login.Json["shipTrialData"]!));
+        }
+
+        Assert.Equal((2, 172_800L), ((int)(await AtLogin())["st"]!, (long)(await AtLogin())["ttl"]!));
+        h.Clock.Advance(TimeSpan.FromSeconds(600));
+        Assert.Equal(172_200L, (long)(await AtLogin())["ttl"]!);
+        h.Clock.Advance(TimeSpan.FromSeconds(172_200));
+        Assert.Equal(0, (int)(await AtLogin())["st"]!);
+    }
+
+    [Fact]
     public async Task SeenEventsAreKeptForTheNextLogin()
     {
         await using var h = await ServerHarness.StartAsync();

@@ -50,6 +50,17 @@ public static class EconomyFamilies
         });
     }
 
+    /// <summary>
+    /// Brings the account's trials up to date with its level and the clock and keeps them, in the login's own write:
+    /// an offer that opens at this login keeps the end it got, so the next login counts down from it instead of
+    /// opening it again.
+    /// </summary>
+    public static void BringTrials(ServerServices services, SqliteConnection c, Storage.PlayerRecord player, long now, SqliteTransaction t)
+    {
+        var trials = new TrialRequests(services, ContentOf(services));
+        EconomyStore.Save(c, player.Id, EconomyStore.Trials, trials.Sync(c, player, now, t), t);
+    }
+
     private static void Fill(SqliteConnection c, ServerServices services, EconomyContent economy, TrialRequests trials, JObject profile, long playerId, long now)
     {
         var player = Handlers.PlayerAccess.Player(c, playerId);

@@ -71,6 +71,7 @@ public sealed class LoginRequests : IRequestFamily
             {
                 var created = AccountFactory.Create(c, t, _services.Content, now, byDevice ? AccountSecrets.Hash(deviceId!) : null);
                 LocalServer.Profile.ProfileFamilies.OnAccountCreated(_services, c, t, created.Player.Id, now);
+                Economy.EconomyFamilies.BringTrials(_services, c, created.Player, now, t);
                 return (created.Player, (string?)created.Secret, now);
             }
             var found = PlayerStore.Find(c, playerId, t);
@@ -79,6 +80,7 @@ public sealed class LoginRequests : IRequestFamily
             var previous = found.LastLogin;
             found.LastLogin = now;
             PlayerStore.Update(c, found, t);
+            Economy.EconomyFamilies.BringTrials(_services, c, found, now, t);
             // A stored season state is brought to the calendar of now before it goes out, so a season that ended
             // while the player was away is closed (and its rating reset) here, not on the next season request.
             if (EconomyStore.Find(c, found.Id, SeasonRequests.SeasonKind, t) is JObject) _seasons.Bring(c, found, now, t);
