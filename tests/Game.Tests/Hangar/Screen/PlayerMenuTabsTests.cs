@@ -281,6 +281,13 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         // The padlock's level strip takes the caption's place.
         Assert.Equal(!padlock, Find<Label>("MenuBar/Bar/ffa/Caption").Enabled);
         Assert.Equal(padlock ? 0.5f : 1f, button.Icon!.Color.A, 2);
+
+        // Under its padlock the tab does not open, and the hangar's button stays lit.
+        Click("MenuBar/Bar/ffa");
+        Step(2);
+        Assert.Equal(padlock ? PlayerMenuTabType.Shipyard : PlayerMenuTabType.Ffa, Menu.CurrentTab);
+        Assert.Equal(padlock, Find<Toggle>("MenuBar/Bar/shipyard").IsOn);
+        Assert.Equal(!padlock, Find<Toggle>("MenuBar/Bar/ffa").IsOn);
         Assert.Empty(Errors);
     }
 

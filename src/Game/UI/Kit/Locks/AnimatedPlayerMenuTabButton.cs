@@ -9,7 +9,8 @@ namespace UI
     /// <summary>
     /// A main-menu tab button that opens at a level: below it the icon is dimmed under a padlock; once the level is
     /// reached the padlock plays its unlock animation once per device (a stored marker remembers it), or again when
-    /// the level is reached while the padlock is on screen.
+    /// the level is reached while the padlock is on screen. Below the level the tab's toggle is locked, so it does not
+    /// open.
     /// </summary>
     public abstract class AnimatedPlayerMenuTabButton : BasePlayerMenuTabButton
     {
@@ -51,7 +52,10 @@ namespace UI
 
         public void Refresh()
         {
-            if (_playerData.PlayerLevel < UnlockLevel)
+            var below = _playerData.PlayerLevel < UnlockLevel;
+            // Under its padlock the tab does not open: a click on it is a locked click.
+            if (GetComponent<Controls.Base.BaseToggle>() is { } toggle) toggle.IsLocked = below;
+            if (below)
             {
                 SpawnStaticLock();
                 return;
