@@ -84,6 +84,15 @@ public sealed class TabLockTests : ScreenTest
         Assert.Equal(0.5f, button.Icon!.Color.A, 3);
         Assert.Equal("Level 5", button.StaticLock!._levelText!.Text);
         Assert.Equal(marker, KeyValueStore.HasKey(FfaTabButton.FFAUnlockShownId));
+
+        // The level text follows a language switch, there and back.
+        var localizer = Services.Resolve<Localizer>();
+        var russian = localizer.ConvertLang(TabButtonLockObject.UnlockLevelKey, localizer.GetAssociationByLocaleId("ru"), 5);
+        Assert.NotEqual("Level 5", russian);
+        localizer.SwitchLocale("ru");
+        Assert.Equal(russian, button.StaticLock!._levelText!.Text);
+        localizer.SwitchLocale("en");
+        Assert.Equal("Level 5", button.StaticLock!._levelText!.Text);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ namespace UI
 
         [Inject] private Localizer _localizer = null!;
 
+        [NonSerialized] private int? _unlockLevel;
+
         public Image? Image => _image;
 
         public ColorEffect? Effect => _uiEffect;
@@ -32,9 +34,22 @@ namespace UI
             if (_image != null) _image.Color = _image.Color.WithAlpha(_initialAlpha);
         }
 
+        protected override void OnEnable() => EventManager.Attach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+
+        protected override void OnDisable() => EventManager.Detach<Localizer.LocalizeTextsEvent>(OnLocalizeTexts);
+
         public void Setup(int unlockLevel)
         {
-            if (_levelText != null) _levelText.Text = _localizer.Convert(UnlockLevelKey, unlockLevel);
+            _unlockLevel = unlockLevel;
+            ShowLevel();
+        }
+
+        /// <summary>The level text follows a language switch.</summary>
+        private void OnLocalizeTexts(Localizer.LocalizeTextsEvent _) => ShowLevel();
+
+        private void ShowLevel()
+        {
+            if (_levelText != null && _unlockLevel is { } level) _levelText.Text = _localizer.Convert(UnlockLevelKey, level);
         }
 
         public void Unlock() => Show(_unlockedSprite);
