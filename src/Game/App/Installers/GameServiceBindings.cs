@@ -61,6 +61,7 @@ public static class GameServiceBindings
         Self<NoticeManager>(c);
         Self<VisibilityGroupRegistry>(c);
         Self<Campaign.CampaignService>(c);
+        Self<GalaxyExploration.GalaxyExplorationService>(c);
         Self<ShipService>(c);
         BindServerManager(c, sources);
         Row<GrindTimeService>(c);

@@ -7,12 +7,13 @@ namespace GalaxyExploration
     [Serializable]
     public sealed class UnknownResourceSettings
     {
-        [JsonIgnore] public Color Color = Color.White;
+        /// <summary>The tint of its placeholder icon (eight hexadecimal digits RGBA on the wire).</summary>
+        [JsonProperty("c")] public Color Color = Color.White;
 
         [JsonProperty("n")] public string? Name;
 
         [JsonProperty("r")] public CountRange Range;
 
-        [JsonProperty("tip")] public string? Tip;
+        [JsonProperty("t")] public string? Tip;
     }
 }

@@ -37,6 +37,7 @@ namespace Data
         [JsonProperty("leagueConfig")] public Leagues.LeagueConfig? LeagueConfig;
         [JsonProperty("wss")] public Leagues.WinStreakSettings? WinStreakSettings;
         [JsonProperty("classBattles")] public ClassBattles.ClassBattlesSettings? ClassBattles;
+        [JsonProperty("galaxyExploration")] public GalaxyExploration.GalaxyExplorationSettings? GalaxyExploration;
         [JsonProperty("ratingLossMaxLevelDiff")] public int RatingLossMaxLevelDiff;
         [JsonProperty("leaderBoardUpdateInterval")] public int LeaderBoardUpdateInterval;
         [JsonProperty("levelLimits")] public List<long>? LevelLimits;

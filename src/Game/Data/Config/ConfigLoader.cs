@@ -234,6 +234,7 @@ namespace Services
             if (c.LeagueConfig != null) s.LeagueConfig = c.LeagueConfig;
             if (c.WinStreakSettings != null) s.WinStreakSettings = c.WinStreakSettings;
             if (c.ClassBattles != null) s.ClassBattles = c.ClassBattles;
+            if (c.GalaxyExploration != null) s.GalaxyExploration = c.GalaxyExploration;
         }
 
         private static T? Read<T>(string document, string? text, bool required) where T : class
