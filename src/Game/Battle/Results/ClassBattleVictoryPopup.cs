@@ -1,3 +1,4 @@
+using Data;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -13,12 +14,18 @@ namespace UI.Popup
         public const string RewardsKey = "%REWARDS_GAINED%";
 
         internal RectTransform? _rewardsContent;
-        internal ClassRewardItem? _itemTemplate;
         internal Label? _rewardsCaption;
 
-        [NonSerialized] private readonly List<ClassRewardItem> _items = new();
+        /// <summary>The reward item template of each kind with an item of its own; every other kind takes the plain item.</summary>
+        internal Dictionary<GameResourceType, BaseClassRewardItem> _itemTemplates = new();
+        internal ClassRewardItem? _itemTemplate;
 
-        public IReadOnlyList<ClassRewardItem> Items => _items;
+        [NonSerialized] private readonly List<BaseClassRewardItem> _items = new();
+
+        public IReadOnlyList<BaseClassRewardItem> Items => _items;
+
+        /// <summary>The template a reward of that kind is shown with.</summary>
+        public BaseClassRewardItem? TemplateFor(GameResourceType type) => _itemTemplates.TryGetValue(type, out var special) ? special : _itemTemplate;
 
         /// <summary>Set once the last reward has been revealed.</summary>
         public bool IsAnimationDone { get; private set; }
@@ -38,12 +45,12 @@ namespace UI.Popup
             var index = 0;
             foreach (var reward in rewards)
             {
-                if (reward == null || _itemTemplate == null || _rewardsContent == null) continue;
-                var item = Instantiate(_itemTemplate.SceneObject, _rewardsContent).GetComponent<ClassRewardItem>()!;
+                if (reward == null || _rewardsContent == null || TemplateFor(reward.GameResourceType) is not { } template) continue;
+                var item = Instantiate(template.SceneObject, _rewardsContent).GetComponent<BaseClassRewardItem>()!;
                 item.SceneObject.SetActive(true);
                 // The items stand in one row centred in the block.
-                var x = (index - (count - 1) / 2f) * (ClassRewardItem.Size.X + 24);
-                ((RectTransform)item.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), ClassRewardItem.Size);
+                var x = (index - (count - 1) / 2f) * (BaseClassRewardItem.Size.X + 24);
+                ((RectTransform)item.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), BaseClassRewardItem.Size);
                 item.SetModel(reward);
                 item.PrepareToAnimate();
                 _items.Add(item);
@@ -62,10 +69,21 @@ namespace UI.Popup
         protected override IEnumerator Animation()
         {
             foreach (var item in _items)
-                if (item is { IsDestroyed: false }) yield return item.Animate();
+            {
+                if (item is not { IsDestroyed: false }) continue;
+                yield return item.BeforeAnimate();
+                yield return item.Animate();
+            }
         }
 
         protected override void OnOkShown() => IsAnimationDone = true;
+
+        /// <summary>Registers the item a reward kind is shown with (the template waits hidden in the rewards block).</summary>
+        internal static void AddItemTemplate(ClassBattleVictoryPopup popup, GameResourceType type, BaseClassRewardItem template)
+        {
+            template.SceneObject.SetActive(false);
+            popup._itemTemplates[type] = template;
+        }
 
         internal static ClassBattleVictoryPopup BuildTemplate(string name)
         {
@@ -79,6 +97,8 @@ namespace UI.Popup
             popup._rewardsCaption = caption;
             popup._rewardsContent = rewards;
             popup._itemTemplate = item;
+            AddItemTemplate(popup, GameResourceType.ShipScheme, ClassSchemeRewardItem.Build(rewards));
+            AddItemTemplate(popup, GameResourceType.ShipSkin, ClassSkinRewardItem.Build(rewards));
             // The victory's explanation, once: it highlights the rewards after their animation.
             var highlight = rewards.SceneObject.AddComponent<Tutorial.TutorialHighlightPlaceholder>();
             highlight._tutorialId = ClassBattleVictoryTutorial.Id + "_step1";

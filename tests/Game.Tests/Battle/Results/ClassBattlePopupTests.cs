@@ -82,6 +82,65 @@ public sealed class ClassBattlePopupTests : ScreenTest
         Assert.True(popup.IsOkShown);
     }
 
+    public static TheoryData<GameResourceType, string?, Type> Kinds => new()
+    {
+        { GameResourceType.Credit, null, typeof(ClassRewardItem) },
+        { GameResourceType.Experience, null, typeof(ClassRewardItem) },
+        { GameResourceType.ShipScheme, "Lightning", typeof(ClassSchemeRewardItem) },
+        { GameResourceType.ShipSkin, "Lightning/azure", typeof(ClassSkinRewardItem) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_reward_is_shown_with_the_item_of_its_kind(GameResourceType type, string? id, Type item)
+    {
+        var popup = Popups.ShowClassBattleVictoryPopup(Context(true), new List<GameResource> { new(type, 3, id) }, () => { })!;
+        Step();
+
+        var shown = Assert.Single(popup.Items);
+        Assert.IsType(item, shown);
+        Assert.Equal("3", shown.AmountText);
+        switch (shown)
+        {
+            case ClassSchemeRewardItem scheme:
+                Assert.Contains("Lightning", scheme.ShipNameText, StringComparison.Ordinal);
+                break;
+            case ClassSkinRewardItem skin:
+                Assert.Contains("Azure", skin.SkinNameText, StringComparison.Ordinal);
+                break;
+        }
+    }
+
+    public static TheoryData<int, GameResourceType, string> Refusals => new()
+    {
+        // the item shown (0 plain, 1 scheme, 2 skin), the kind handed to it, the message
+        { 0, GameResourceType.ShipScheme, "ShipSchemes and GalacticCoordinates are not allowed!" },
+        { 0, GameResourceType.GalacticCoordinates, "ShipSchemes and GalacticCoordinates are not allowed!" },
+        { 1, GameResourceType.Credit, "Only ShipSchemes allowed!" },
+        { 2, GameResourceType.ShipScheme, "Only ShipSkin allowed!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void An_item_refuses_a_kind_it_does_not_show(int index, GameResourceType type, string message)
+    {
+        var popup = Popups.ShowClassBattleVictoryPopup(Context(true), new List<GameResource>
+        {
+            new(GameResourceType.Credit, 10, null), new(GameResourceType.ShipScheme, 2, "Lightning"), new(GameResourceType.ShipSkin, 1, "Lightning/azure"),
+        }, () => { })!;
+        Step();
+
+        var e = Assert.Throws<ArgumentNullException>(() => popup.Items[index].SetModel(new GameResource(type, 1, "Lightning")));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Window_picture_of_a_class_victory_with_a_scheme_and_a_skin() => WindowPicture("class-battle-victory-items", () =>
+        Popups.ShowClassBattleVictoryPopup(Context(true), new List<GameResource>
+        {
+            new(GameResourceType.Credit, 1500, null), new(GameResourceType.ShipScheme, 2, "Lightning"), new(GameResourceType.ShipSkin, 1, "Lightning/azure"),
+        }, () => { }), 200);
+
     [Fact]
     public void Window_picture_of_a_class_victory() => WindowPicture("class-battle-victory", () =>
         Popups.ShowClassBattleVictoryPopup(Context(true), Rewards(3), () => { }), 180);
