@@ -62,12 +62,12 @@ public sealed class UpgradeScreenTests : ScreenTest
         });
         Step(3);
         // The player turns the wheel up to the first row.
-        Scroll(Tab + "/Scroll/Viewport", 20);
+        Scroll(Tab + "/TechTreeScroll/Viewport", 20);
         Step(2);
         return Find<TechTree>(Tab);
     }
 
-    private static string Row(int level) => Tab + "/Scroll/Viewport/Content/Level" + level;
+    private static string Row(int level) => Tab + "/TechTreeScroll/Viewport/Content/Level" + level;
 
     [Fact]
     public void The_tree_lays_the_modules_out_by_level_and_column_and_shows_each_ones_state()
@@ -184,7 +184,7 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.Equal(19_900, Player.SoftCurrency);
         Assert.Equal("0 / 10", popup.Rows.Single().Level);
 
-        Click(Overclock + "/Overlay/UpgradeAnimation/Back");
+        Click(Overclock + "/Overlay/UpgradeAnimation/UpgradeResultTapArea");
         Step(2);
         Assert.True(popup.UpgradeAnimation.IsAnimationCompleted);
         Assert.Equal(levelAfter, popup.Rows.Single().Level);
@@ -370,7 +370,7 @@ public sealed class UpgradeScreenTests : ScreenTest
             StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
             Assert.Equal((Hull, "1"), (Server.LastFields["shipId"], Server.LastFields["parameterId"]));
             Assert.Equal(19_500, Player.SoftCurrency);
-            Click(ShipOverclock + "/Overlay/UpgradeAnimation/Back");
+            Click(ShipOverclock + "/Overlay/UpgradeAnimation/UpgradeResultTapArea");
             Step(2);
             Assert.Equal("1 / 5", popup.Rows.First(r => r.Id == 1).Level);
         }

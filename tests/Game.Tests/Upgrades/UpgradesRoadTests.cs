@@ -103,6 +103,10 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         // In the editor: the autocannon's card from a second tap on its tile, and its level-up.
         ClickOn(host, Named("EditShipButton"));
         Reach(host, () => SceneObject.FindObjectOfType<BuildUi>() is { IsOpen: true, ShipInFocus: not null }, "the editor");
+        // At this level the editor offers saved builds, and explains them the first time.
+        Reach(host, () => Popups.OpenedPopups.OfType<ShipBuildsTutorialPopup>().Any(), "the saved builds' explanation");
+        ClickOn(host, Live<ShipBuildsTutorialPopup>(_ => true).Transform.Find("Panel")!.Find("Close")!.GetComponent<Engine.UI.RectTransform>()!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<ShipBuildsTutorialPopup>().Any(), "the explanation closed");
         host.Step(30);
         var tile = Live<ModuleButton>(b => b.ModuleKey == Autocannon);
         ClickOn(host, tile);
@@ -178,6 +182,9 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
             account.Hard = 300;
             account.Chips = 40;
             PlayerStore.Update(c, account, t);
+            // The first-upgrade tutorial has its own road; this player has been through it.
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                JObject.Parse("{\"completedTutorials\":[\"UPTutorial\"],\"resourcePacks\":[]}"), t);
             EconomyStore.Save(c, id, EconomyStore.Modules, JObject.Parse("{\"derp\":false,\"ms\":[{\"i\":\"" + Autocannon + "\",\"l\":1,\"ps\":[{\"i\":11,\"l\":3}]}]}"), t);
             return 0;
         });

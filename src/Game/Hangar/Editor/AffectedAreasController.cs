@@ -21,6 +21,9 @@ namespace UI.Editor
         public const string TitleKey = "%AFFECTED_AREAS%";
         public const string ModulesKey = "%AFFECTED_AREAS_MODULES%";
         public const float DisabledCategoryAlpha = 0.5f;
+
+        /// <summary>The stored integer that is 1 once the view's explanation popup has been shown.</summary>
+        public const string TutorialShownKey = "AffectedAreasTutorial";
         public static readonly Vector2 PanelSize = new(BuildTab.PickerWidth, 0);
 
         internal BuildUi? _buildUi;
@@ -35,6 +38,8 @@ namespace UI.Editor
 
         /// <summary>The editor's own controls over the ship (support tabs, variants, example, this view's button), hidden while the view shows.</summary>
         internal List<SceneObject> _editorControls = new();
+
+        [Engine.Injection.Inject(Optional = true)] [NonSerialized] private UI.Popup.PopupManager? _popupManager = null;
 
         [NonSerialized] private bool _blockToggles;
         [NonSerialized] private Ship? _currentShip;
@@ -126,6 +131,12 @@ namespace UI.Editor
             ship.SetAffectedAreaGraphicOfCellsEnabled(true);
             SetOtherShipsActive(ship, false);
             SwitchVisible(true);
+            // The first time the view opens, a popup explains it.
+            if (_popupManager != null && KeyValueStore.GetInt(TutorialShownKey, 0) == 0)
+            {
+                KeyValueStore.SetInt(TutorialShownKey, 1);
+                _popupManager.ShowAffectedAreasTutorialPopup();
+            }
         }
 
         public void HideAffectedAreas()

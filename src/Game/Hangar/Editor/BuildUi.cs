@@ -235,6 +235,12 @@ namespace UI.Editor
             ClearUndo();
             var buildsAllowed = _player.PlayerLevel >= _settings.ShipBuildsMinLevel;
             _buildPanel?.SetActive(buildsAllowed);
+            // The first time saved builds are offered, a popup explains them.
+            if (buildsAllowed && !Prefs.ShipBuildsTutorialShown.Value)
+            {
+                Prefs.ShipBuildsTutorialShown.Value = true;
+                _popupManager.ShowShipBuildsTutorialPopup();
+            }
             _initialBuildIndex = CurrentBuildIndex;
             HighlightSelectedBuild(_initialBuildIndex);
             _buttonsPanel?.SetActive(true);

@@ -41,6 +41,7 @@ namespace UI.Editor
         [Inject] [NonSerialized] private HelpModuleDrag _helpModuleDrag = null!;
         [Inject] [NonSerialized] private UI.Popup.PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject(Optional = true)] [NonSerialized] private Tutorial.TutorialManager? _tutorialManager = null;
 
         [NonSerialized] private Module? _module;
         [NonSerialized] private bool _isSelected;
@@ -185,7 +186,8 @@ namespace UI.Editor
             if (_module == null) return;
             var info = ModuleInfo.Create(_module, _module._parentModule);
             info.SetModuleData(_playerData.ModulesData?.GetModule(_module.ModuleKey));
-            _popupManager.ShowModuleInfo(info, true, false);
+            var upgradesTaught = _tutorialManager?.IsTutorialCompleted(UI.Tutorials.UpgradeParametersTutorial.Id) ?? false;
+            _popupManager.ShowModuleInfo(info, upgradesTaught, false);
         }
 
         protected override void Update()

@@ -92,6 +92,7 @@ public static class PlayerMenuScene
         var modeTutorial = new SceneObject("Tutorial_GMS").AddComponent<GameModeSelectionTutorial>();
         modeTutorial._playerMenu = menu;
         modeTutorial._shipyardUI = hangar;
+        Tutorials.SituationalTutorials.Build(menu);
 
         // The season calendar's watch: it wakes the open leaderboard when a season starts or ends.
         new SceneObject("SeasonMonitor").AddComponent<SeasonMonitor>();

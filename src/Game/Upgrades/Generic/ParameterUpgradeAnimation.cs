@@ -161,7 +161,7 @@ namespace UI.Upgrades
             var root = UIFactory.CreateRect("UpgradeAnimation", parent);
             root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             var group = root.SceneObject.AddComponent<CanvasGroup>();
-            var back = UIFactory.CreateImage("Back", root, null, new Color(0.04f, 0.06f, 0.12f, 0.92f), size);
+            var back = UIFactory.CreateImage("UpgradeResultTapArea", root, null, new Color(0.04f, 0.06f, 0.12f, 0.92f), size);
             back.RectTransform!.Stretch();
             var fill = UIFactory.CreateImage("Fill", root, null, InProcessColor, size);
             fill.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(size.X - 120, 40));

@@ -15,6 +15,8 @@ namespace UI.TechTree
     {
         public static readonly Vector2 TileSize = new(176, 176);
         public const float TileGap = 12, RowGap = 14, LevelColumn = 150, HeaderHeight = 56;
+        /// <summary>The name of the tree's scroll view, by which a tutorial finds it.</summary>
+        public const string ScrollName = "TechTreeScroll";
         public static readonly Vector2 ScrollSize = new(1880, 790);
         public const float ColumnWidth = (1880f - 12 - 22 - LevelColumn) / 3f;
         public const int TilesPerLine = 3;
@@ -60,7 +62,7 @@ namespace UI.TechTree
                 UpgradeWidgets.Label(root, "Column" + c, ColumnKeys[c], 30, UpgradeWidgets.Secondary, new Vector2(0.5f, 1), new Vector2(x, -8),
                     new Vector2(ColumnWidth, HeaderHeight - 12), TextAnchor.MiddleCenter, localized: true, bold: true);
             }
-            var scroll = UIFactory.CreateScrollView("Scroll", root, ScrollSize);
+            var scroll = UIFactory.CreateScrollView(ScrollName, root, ScrollSize);
             scroll.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 10), ScrollSize);
             scroll.MovementType = MovementType.Clamped;
             var tree = root.SceneObject.AddComponent<TechTree>();

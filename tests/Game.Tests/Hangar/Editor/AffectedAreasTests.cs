@@ -18,6 +18,9 @@ public sealed class AffectedAreasTests : EditorScreenTest
         new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Ballistic1x1"), new(2, 1, "Ballistic1x1"), new(1, 2, "Laser1x2"),
     });
 
+    // This player has seen the view's explanation; its first showing is tested with the editor's other explanations.
+    public AffectedAreasTests() => KeyValueStore.SetInt(AffectedAreasController.TutorialShownKey, 1);
+
     private AffectedAreasController Controller => SceneObject.FindObjectOfType<AffectedAreasController>()!;
 
     private static bool Shows(ShipBuilding.Modules.Gun gun) => gun.IsAffectedAreaEnabled();

@@ -12,6 +12,9 @@ public sealed class ShipBuildPopupTests : EditorScreenTest
     private const string Popup = "PopupManager/UIPopup/ShipBuildPopup(Clone)/Panel/";
     private const string Confirm = "PopupManager/UIPopup/ConfirmationPopup(Clone)/Panel/YesButton";
 
+    // This player has seen the saved builds' explanation; its first showing is tested with the editor's other explanations.
+    public ShipBuildPopupTests() => Prefs.ShipBuildsTutorialShown.Value = true;
+
     private static ShipBuildData Ready() => Build("Small_Fighter", StarterCells());
 
     private static ShipBuildData Empty() => Build("Small_Fighter");

@@ -406,6 +406,8 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
         try
         {
             RoadHost.Launch(host, _server);
+            // The editor's saved-builds explanation has its own tests; this player has seen it.
+            Prefs.ShipBuildsTutorialShown.Value = true;
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             var sent = new List<string>();

@@ -79,7 +79,7 @@ public sealed class PlayerMenuTabsTests : ScreenTest
         Click("MenuBar/Bar/tech");
         Step();
         Assert.Equal(PlayerMenuTabType.Tech, Menu.CurrentTab);
-        Assert.True(IsShown("PlayerMenu/Menu/Tech/Scroll"));
+        Assert.True(IsShown("PlayerMenu/Menu/Tech/TechTreeScroll"));
         Assert.NotEmpty(Find<global::UI.TechTree.TechTree>("PlayerMenu/Menu/Tech").Buttons);
         Assert.True(tech.IsOn);
         Assert.False(hangarButton.IsOn);

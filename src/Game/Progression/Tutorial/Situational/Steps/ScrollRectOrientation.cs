@@ -1,0 +1,9 @@
+using Tutorial;
+
+namespace UI.Tutorials;
+
+public enum ScrollRectOrientation
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
