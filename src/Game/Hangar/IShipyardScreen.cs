@@ -10,6 +10,9 @@ namespace Data
 
         ShipyardTabType CurrentTabType { get; }
 
+        /// <summary>Whether the position looked at is an open slot.</summary>
+        bool IsCurrentSlotValid { get; }
+
         /// <summary>The main live ship of that position, or null (also outside 0 to 19).</summary>
         Ship? GetShip(int slot);
 
@@ -19,6 +22,12 @@ namespace Data
         IEnumerable<Squadron> GetSquadrons();
 
         void SetCurrentSlot(int index, bool showSlow);
+
+        /// <summary>Moves the hangar to a position (an open slot or the first closed one).</summary>
+        void ShowSlot(int slotIndex, bool instant);
+
+        /// <summary>Shows the yard tab of the position looked at, building its ships first.</summary>
+        void GoBackToYard();
 
         /// <summary>Shows the build editor's accept control.</summary>
         void ShowBuildAccept();

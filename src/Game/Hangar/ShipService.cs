@@ -34,6 +34,8 @@ namespace Services
         private Shipyard? _shipyard;
         private bool _subscribed;
 
+        [Inject] private ICurtain _curtain = null!;
+
         public ShipService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Settings? settings = null,
             DiContainer? container = null, Localizer? localizer = null, IShipPopups? popups = null, SchemeService? schemeService = null,
             ShipModifierService? shipModifierService = null, IServerManager? serverManager = null)
@@ -394,11 +396,11 @@ namespace Services
         /// Changes to the main menu through the curtain, which loads the variant of the current screen orientation.
         /// Without a curtain (a test world) the scene is loaded directly.
         /// </summary>
-        private static void ChangeToPlayerMenu()
+        private void ChangeToPlayerMenu()
         {
-            if (UI.Doors.Instance is { } doors)
+            if (_curtain.IsPresent)
             {
-                doors.CloseAndChangeScene(SceneName.PlayerMenu, null);
+                _curtain.CloseAndChangeScene(SceneName.PlayerMenu, null);
                 return;
             }
             var name = nameof(SceneName.PlayerMenu);

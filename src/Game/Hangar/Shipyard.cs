@@ -45,6 +45,12 @@ namespace Services
 
         public bool BattleEventShipsConfigurationEnabled { get; private set; }
 
+        /// <summary>
+        /// A slot whose build editor opens as soon as the hangar shows its ship again (a practice battle started from
+        /// the editor comes back to it); null for none. The hangar uses it once.
+        /// </summary>
+        public int? EditorSlotOnReturn { get; set; }
+
         /// <summary>The hangar screen of the current scene, or null outside the hangar scene.</summary>
         public static IShipyardScreen? ShipyardUI => SceneObject.FindObjectOfType<IShipyardScreen>();
 

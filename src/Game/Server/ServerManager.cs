@@ -49,6 +49,7 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     [Inject] private DiContainer? _container = null;
     [Inject] private PlayerData? _playerData = null;
     [Inject] private Settings? _settings = null;
+    [Inject] private ICurtain? _curtain = null;
 
     [NonSerialized] private LoginService? _loginService;
     [NonSerialized] private QuestSystem.QuestService? _questService;
@@ -176,7 +177,7 @@ public sealed partial class ServerManager : BehaviourSingleton<ServerManager>, I
     {
         if (_playerData?.PlayerValues is FakePlayerValues { FlowState: FlowState.Nickname })
         {
-            UI.Doors.Instance?.CloseAndChangeScene(SceneName.NamePrompt, null);
+            _curtain?.CloseAndChangeScene(SceneName.NamePrompt, null);
             return;
         }
         LoadShips(true);

@@ -130,6 +130,57 @@ public sealed class LayeringTests
         Assert.True(direct.Count == 0, "Pipeline files that name the popup service itself: " + string.Join(", ", direct));
     }
 
+    /// <summary>A screen: a popup or screen component of the UI namespaces, or a tab of the main menu wherever it lives.</summary>
+    private static bool IsScreen(Type t) => IsConcreteScreen(t) || (t.Assembly == Game && t.IsClass && typeof(global::UI.IPlayerMenuTab).IsAssignableFrom(t));
+
+    /// <summary>
+    /// What must reach screens only through role interfaces: the services, requests and records (every plain type
+    /// outside the UI namespaces), the two managers every scene relies on, and the start-up steps.
+    /// </summary>
+    private static bool MustNotReachScreens(Type t) =>
+        !IsScreenNamespace(t.Namespace) && !IsCompositionRoot(t) && !IsSceneBuilder(t) && (!typeof(Component).IsAssignableFrom(t) || t == typeof(ServerManager) ||
+            t == typeof(BattleManager) || typeof(AbstractOperation).IsAssignableFrom(t));
+
+    private static List<string> BodyViolations(IEnumerable<Type> types, Func<Type, bool> forbidden)
+    {
+        var bodies = MethodBodies.Of(Game);
+        return types.SelectMany(t => bodies.ReferencedBy(t).Where(forbidden).Select(bad => $"{t.FullName} uses {bad.FullName}"))
+            .Distinct().OrderBy(v => v, StringComparer.Ordinal).ToList();
+    }
+
+    [Fact]
+    public void Method_bodies_of_services_requests_records_and_start_up_steps_reach_no_screen()
+    {
+        var subjects = GameTypes().Where(MustNotReachScreens).ToList();
+        Assert.Contains(typeof(global::Services.ShipService), subjects);
+        Assert.Contains(typeof(AchievementsSynchronization), subjects);
+
+        var violations = BodyViolations(subjects, IsScreen);
+
+        Assert.True(violations.Count == 0, "Code outside the screens that reaches a screen in its bodies:\n" + string.Join("\n", violations));
+    }
+
+    [Fact]
+    public void Method_bodies_under_Data_reach_no_screen_code()
+    {
+        var violations = BodyViolations(DataFolderTypes(), t => t.Assembly == Game && (IsScreenNamespace(t.Namespace) || IsScreen(t)));
+
+        Assert.True(violations.Count == 0, "Data code that reaches screen code in its bodies:\n" + string.Join("\n", violations));
+    }
+
+    [Fact]
+    public void The_body_reader_sees_a_screen_reached_only_inside_a_lambda()
+    {
+        // The curtain's forward reaches the doors only in expression bodies and null-conditional calls.
+        var used = MethodBodies.Of(Game).ReferencedBy(typeof(global::UI.SceneCurtain));
+
+        Assert.Contains(typeof(global::UI.Doors), used);
+    }
+
+    /// <summary>A scene's builder (a static class that fills a scene): it puts the scene's screens together.</summary>
+    private static bool IsSceneBuilder(Type t) =>
+        t is { IsAbstract: true, IsSealed: true } && t.GetMethods(Declared).Any(m => m.IsStatic && m.GetParameters().Any(p => p.ParameterType == typeof(Scene)));
+
     private static bool IsCompositionRoot(Type t) =>
         typeof(InstallerComponent).IsAssignableFrom(t) || t == typeof(GameServiceBindings) || t == typeof(GameServiceSources);
 }

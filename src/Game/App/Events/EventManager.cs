@@ -1,10 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The game's one publish/subscribe bus. Handlers are kept per event type as named in the call (the type argument,
-/// not the run-time class of the event). Delivery is synchronous inside <see cref="Send{T}"/>: a snapshot of the
-/// one-argument handlers runs first, then a snapshot of the handlers without arguments, taken after the first
-/// phase. A handler that throws ends that send; the exception reaches the sender. Main thread only.
+/// The static face of the game's event bus (<see cref="EventBus"/>): every call goes to the bus of the current run,
+/// the one the project container made, or a bus of its own until a container has started. A fresh engine world is
+/// a fresh run with a fresh bus, so no listener of the previous one hears its events.
 /// </summary>
 public static class EventManager
 {
@@ -13,59 +12,47 @@ public static class EventManager
     {
     }
 
-    // A hash set keeps insertion order until something is removed; an add after a removal takes the slot freed
-    // last. That is the documented order of the bus, so the sets are plain hash sets of delegates (equal when they
-    // call the same method on the same target).
-    private static readonly Dictionary<Type, HashSet<Delegate>> HandlersMap = new();
-    private static readonly Dictionary<Type, HashSet<Delegate>> SimpleHandlersMap = new();
+    private static EventBus s_bus = new();
 
     static EventManager()
     {
-        // A fresh engine world is a fresh run: no listener of the previous one may hear its events.
-        EngineLoop.ResetHooks += Clear;
+        EngineLoop.ResetHooks += static () =>
+        {
+            s_bus.Clear();
+            s_bus = new EventBus();
+        };
     }
 
-    public static void Attach<T>(Action<T> handler) where T : IEvent => Add(HandlersMap, typeof(T), handler);
+    /// <summary>The bus the calls go to now.</summary>
+    public static EventBus Bus => s_bus;
 
-    public static void Attach<T>(Action handler) where T : IEvent => Add(SimpleHandlersMap, typeof(T), handler);
+    public static void Attach<T>(Action<T> handler) where T : IEvent => s_bus.Attach(handler);
 
-    public static void Detach<T>(Action<T> handler) where T : IEvent => Remove(HandlersMap, typeof(T), handler);
+    public static void Attach<T>(Action handler) where T : IEvent => s_bus.Attach<T>(handler);
 
-    public static void Detach<T>(Action handler) where T : IEvent => Remove(SimpleHandlersMap, typeof(T), handler);
+    public static void Detach<T>(Action<T> handler) where T : IEvent => s_bus.Detach(handler);
 
-    public static void Send<T>(T evt) where T : IEvent
-    {
-        if (evt == null) throw new ArgumentNullException(nameof(evt));
-        if (HandlersMap.TryGetValue(typeof(T), out var handlers))
-            foreach (var h in handlers.ToArray())
-                ((Action<T>)h)(evt);
-        if (SimpleHandlersMap.TryGetValue(typeof(T), out var simple))
-            foreach (var h in simple.ToArray())
-                ((Action)h)();
-    }
+    public static void Detach<T>(Action handler) where T : IEvent => s_bus.Detach<T>(handler);
 
-    public static void Clear()
-    {
-        HandlersMap.Clear();
-        SimpleHandlersMap.Clear();
-    }
+    public static void Send<T>(T evt) where T : IEvent => s_bus.Send(evt);
+
+    public static void Clear() => s_bus.Clear();
 
     /// <summary>Number of handlers attached for T (both kinds); for diagnostics and tests.</summary>
-    public static int HandlerCount<T>() where T : IEvent =>
-        (HandlersMap.TryGetValue(typeof(T), out var a) ? a.Count : 0) + (SimpleHandlersMap.TryGetValue(typeof(T), out var b) ? b.Count : 0);
+    public static int HandlerCount<T>() where T : IEvent => s_bus.HandlerCount<T>();
 
-    private static void Add(Dictionary<Type, HashSet<Delegate>> map, Type type, Delegate? handler)
+    /// <summary>Makes <paramref name="bus"/> the run's bus; it takes over the handlers attached so far.</summary>
+    internal static void Use(EventBus bus)
     {
-        if (handler == null) throw new ArgumentNullException(nameof(handler));
-        if (!map.TryGetValue(type, out var set)) map[type] = set = new HashSet<Delegate>();
-        set.Add(handler);
+        ArgumentNullException.ThrowIfNull(bus);
+        if (ReferenceEquals(bus, s_bus)) return;
+        bus.Adopt(s_bus);
+        s_bus = bus;
     }
 
-    private static void Remove(Dictionary<Type, HashSet<Delegate>> map, Type type, Delegate? handler)
+    /// <summary>A bus that ends stops being the run's bus; the calls go to a fresh one.</summary>
+    internal static void Release(EventBus bus)
     {
-        if (handler == null) throw new ArgumentNullException(nameof(handler));
-        if (!map.TryGetValue(type, out var set)) return;
-        set.Remove(handler);
-        if (set.Count == 0) map.Remove(type);
+        if (ReferenceEquals(bus, s_bus)) s_bus = new EventBus();
     }
 }

@@ -34,10 +34,14 @@ public static class GameServiceBindings
         ArgumentNullException.ThrowIfNull(container);
         ArgumentNullException.ThrowIfNull(sources);
         var c = container;
+        // The run's event bus first: the static facade forwards to it from here on.
+        Row<EventBus>(c);
         c.Bind<IInput>().FromInstance(new InputAdapter()).AsSingle().NonLazy();
         // The control register and the back key come first: every screen's controls register with them as they appear.
         ComponentSelf<UIManager>(c);
         ComponentSelf<BackButtonController>(c);
+        // The curtain as services reach it (the doors themselves come with the first scene).
+        c.Bind<ICurtain>().To<SceneCurtain>().AsSingle().NonLazy();
         BindSettings(c, sources);
         c.Bind(typeof(IRandom), typeof(IIntRandom), typeof(IFloatRandom)).FromInstance(new GlobalRandom()).AsSingle().NonLazy();
         Row<TimeService>(c);

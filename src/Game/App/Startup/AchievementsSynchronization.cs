@@ -10,6 +10,7 @@ public sealed class AchievementsSynchronization : AbstractOperation
     public const string IntroShownKey = "IntroShown";
 
     [Inject] private QuestSystem.Achievements _achievements = null!;
+    [Inject] private ICurtain _curtain = null!;
 
     public override string LogString => "sync achievements";
 
@@ -22,9 +23,9 @@ public sealed class AchievementsSynchronization : AbstractOperation
         CompleteOperation();
     }
 
-    private static void ChangeToIntro()
+    private void ChangeToIntro()
     {
-        if (UI.Doors.Instance is { } doors) doors.CloseAndChangeScene(SceneName.IntroScene, null);
+        if (_curtain.IsPresent) _curtain.CloseAndChangeScene(SceneName.IntroScene, null);
         else SceneManager.LoadScene(nameof(SceneName.IntroScene));
     }
 }

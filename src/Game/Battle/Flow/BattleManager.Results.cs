@@ -96,7 +96,7 @@ public sealed partial class BattleManager
     public void ExitBattle(Action? onDoorClose)
     {
         _campaigns?.AbortMission();
-        Doors.Instance?.Close(null);
+        _curtain.Close(null);
         DestroyShips();
         var next = _firstTimeFlow.GetCurrentState() == FlowState.Nickname ? SceneName.NamePrompt : SceneName.PlayerMenu;
         _exitScene = next;
@@ -111,7 +111,7 @@ public sealed partial class BattleManager
         EventManager.Detach<TimersLoadedEvent>(OnExitTimersLoaded);
         var onClose = _exitDoorClose;
         _exitDoorClose = null;
-        if (Doors.Instance is { } doors) doors.CloseAndChangeScene(_exitScene, onClose);
+        if (_curtain.IsPresent) _curtain.CloseAndChangeScene(_exitScene, onClose);
         else Log.Error($"BattleManager: no curtain to change to {_exitScene} with");
     }
 
@@ -120,7 +120,7 @@ public sealed partial class BattleManager
     {
         // The player tried the build from the editor: after a moment to see who won, the battle leaves like any
         // other, and the hangar opens the editor on the same slot again.
-        ShipyardUI.EditorSlotOnReturn = BattleSlot;
+        _shipyard.EditorSlotOnReturn = BattleSlot;
         StartRoutine(ExitPracticeLater());
     }
 

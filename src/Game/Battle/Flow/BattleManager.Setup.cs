@@ -49,7 +49,7 @@ public sealed partial class BattleManager
         BattleBuildIndex = buildIndex;
         BattleGameEvent = null;
         BattleType = BattleType.Class;
-        if (Doors.Instance is { } doors) doors.Close(null);
+        if (_curtain.IsPresent) _curtain.Close(null);
         else Log.Warning("BattleManager: no curtain to close for the class battle");
     }
 
@@ -71,7 +71,7 @@ public sealed partial class BattleManager
         BattleSlot = 0;
         BattleBuildIndex = buildIndex;
         BattleGameEvent = eventSettings as BattleSkillsEventSettings;
-        if (Doors.Instance is { } doors) doors.Close(null);
+        _curtain.Close(null);
         _serverManager.FetchEventBattle(eventSettings.Id ?? "", OnEnemyInEventShipLoaded);
     }
 
@@ -404,9 +404,9 @@ public sealed partial class BattleManager
         _ => throw new ArgumentException(string.Format("Unknown {0}: {1}", nameof(TargetShipType), type)),
     };
 
-    private static void CloseDoorsAndChangeScene(SceneName scene)
+    private void CloseDoorsAndChangeScene(SceneName scene)
     {
-        if (Doors.Instance is { } doors) doors.CloseAndChangeScene(scene, null);
+        if (_curtain.IsPresent) _curtain.CloseAndChangeScene(scene, null);
         else Log.Error($"BattleManager: no curtain to change to {scene} with");
     }
 }

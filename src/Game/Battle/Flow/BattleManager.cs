@@ -47,6 +47,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
 
     [Inject] [NonSerialized] private PlayerData _player = null!;
     [Inject] [NonSerialized] private Settings _settings = null!;
+    [Inject] [NonSerialized] private ICurtain _curtain = null!;
     [Inject] [NonSerialized] private Shipyard _shipyard = null!;
     [Inject] [NonSerialized] private ShipFactory _shipFactory = null!;
     [Inject] [NonSerialized] private ShipService _shipService = null!;

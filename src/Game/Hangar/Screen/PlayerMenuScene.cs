@@ -56,7 +56,8 @@ public static class PlayerMenuScene
     public static void Build(Scene scene)
     {
         var context = new SceneObject("SceneContext").AddComponent<SceneContext>();
-        context.Installers.Add(context.SceneObject.AddComponent<PlayerMenuInstaller>());
+        var installer = context.SceneObject.AddComponent<PlayerMenuInstaller>();
+        context.Installers.Add(installer);
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0, 0, SlotFraming.CameraZ);
@@ -104,6 +105,7 @@ public static class PlayerMenuScene
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);
+        installer.TakeScreens(canvas, camera);
     }
 
     private static ShipyardUI BuildHangar(RectTransform parent, Camera camera)

@@ -81,12 +81,6 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     /// <summary>The slot the yard showed last (the yard's last slot); it lasts for the run, so the hangar reopens where the player left.</summary>
     public static int LastYardSlot { get; set; }
 
-    /// <summary>
-    /// A slot whose build editor opens as soon as the hangar shows its ship again (a practice battle started from
-    /// the editor comes back to it); null for none. It is used once.
-    /// </summary>
-    public static int? EditorSlotOnReturn { get; set; }
-
     /// <summary>The slot being shown; writing only stores the number.</summary>
     public int CurrentSlotIndex { get; set; }
 
@@ -139,14 +133,14 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
 
     protected override void Update()
     {
-        if (EditorSlotOnReturn is not { } slot) return;
+        if (_shipyard?.EditorSlotOnReturn is not { } slot) return;
         if (slot < 0 || slot >= SlotCount)
         {
-            EditorSlotOnReturn = null;
+            _shipyard.EditorSlotOnReturn = null;
             return;
         }
         if (GetShip(slot) == null || CurrentTabType != ShipyardTabType.Yard || Doors.Instance is { IsOpen: false }) return;
-        EditorSlotOnReturn = null;
+        _shipyard.EditorSlotOnReturn = null;
         ShowSlot(slot, true);
         CurrentTabType = ShipyardTabType.Build;
     }

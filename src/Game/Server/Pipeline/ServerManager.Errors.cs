@@ -74,9 +74,9 @@ public sealed partial class ServerManager
     }
 
     /// <summary>A closed curtain is asked to open, so what the error is about is seen.</summary>
-    private static void OpenCurtain()
+    private void OpenCurtain()
     {
-        if (UI.Doors.Instance is { IsClosed: true } doors) doors.Open();
+        if (_curtain is { IsClosed: true } curtain) curtain.Open();
     }
 
     private void ShowNetworkError(string message, string button, Action onClose) =>

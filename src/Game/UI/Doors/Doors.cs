@@ -14,7 +14,7 @@ namespace UI
     /// The doors open again only when asked (<see cref="Open"/>: the new scene's <see cref="DoorOpener"/>, or a screen
     /// once its data is there). While they are not fully open they block touches and take the back key.
     /// </summary>
-    public sealed class Doors : BehaviourSingleton<Doors>, IEscapeHandler
+    public sealed class Doors : BehaviourSingleton<Doors>, IEscapeHandler, ICurtain
     {
         public enum DoorState
         {
@@ -40,6 +40,8 @@ namespace UI
         [NonSerialized] private bool _openRequested;
 
         public DoorState State => _state;
+
+        bool ICurtain.IsPresent => !IsDestroyed;
 
         public bool IsOpen => _state == DoorState.Open;
 

@@ -36,6 +36,40 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_project_container_owns_the_bus_the_facade_forwards_to_and_keeps_earlier_listeners()
+    {
+        var early = new Listener(_calls, "early");
+        EventManager.Attach<Ping>(early.OnPing);
+        var before = EventManager.Bus;
+
+        var container = Engine.Injection.ProjectContext.Start(c => c.BindInterfacesAndSelfTo<EventBus>().AsSingle().NonLazy());
+        var bus = container.Resolve<EventBus>();
+        var late = new Listener(_calls, "late");
+        EventManager.Attach<Ping>(late.OnPing);
+        bus.Send(new Ping { Number = 1 });
+
+        Assert.NotSame(before, bus);
+        Assert.Same(bus, EventManager.Bus);
+        Assert.Equal(new[] { "early:1", "late:1" }, _calls);
+        Assert.Equal(0, before.HandlerCount<Ping>());
+    }
+
+    [Fact]
+    public void A_new_engine_world_is_heard_by_none_of_the_last_runs_listeners()
+    {
+        var container = Engine.Injection.ProjectContext.Start(c => c.BindInterfacesAndSelfTo<EventBus>().AsSingle().NonLazy());
+        var old = container.Resolve<EventBus>();
+        EventManager.Attach<Ping>(new Listener(_calls, "old").OnPing);
+
+        new HeadlessHost().Dispose();
+        EventManager.Send(new Ping { Number = 2 });
+        old.Send(new Ping { Number = 3 });
+
+        Assert.Empty(_calls);
+        Assert.NotSame(old, EventManager.Bus);
+    }
+
+    [Fact]
     public void The_same_method_of_the_same_object_is_held_once_and_one_detach_removes_it()
     {
         var a = new Listener(_calls, "a");

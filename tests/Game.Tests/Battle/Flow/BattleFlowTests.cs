@@ -359,25 +359,18 @@ public sealed class BattleFlowTests : ScreenTest
         manager.BattleSlot = 1;
         var menu = 0;
         SceneManager.Register(nameof(SceneName.PlayerMenu), _ => menu++);
-        ShipyardUI.EditorSlotOnReturn = null;
-        try
-        {
-            manager.GameOver(true, 1, 0, GameOverCause.MainShipDestroyed);
-            Step();
-            // No verdict is asked for a practice battle; the end stays on screen for a moment.
-            Assert.Empty(Popups.OpenedPopups.OfType<BattleResultPopup>());
-            Assert.Equal(1, ShipyardUI.EditorSlotOnReturn);
-            Step(60);
-            Assert.Equal(0, menu);
-            Server.Expect("GetTimers", """{"rt":[],"d":[]}""");
-            StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the main menu");
-            Assert.Equal(1, menu);
-            Assert.All(manager.AllShips, s => Assert.True(s.SceneObject.IsDestroyed));
-        }
-        finally
-        {
-            ShipyardUI.EditorSlotOnReturn = null;
-        }
+        var shipyard = Services.Resolve<global::Services.Shipyard>();
+        manager.GameOver(true, 1, 0, GameOverCause.MainShipDestroyed);
+        Step();
+        // No verdict is asked for a practice battle; the end stays on screen for a moment.
+        Assert.Empty(Popups.OpenedPopups.OfType<BattleResultPopup>());
+        Assert.Equal(1, shipyard.EditorSlotOnReturn);
+        Step(60);
+        Assert.Equal(0, menu);
+        Server.Expect("GetTimers", """{"rt":[],"d":[]}""");
+        StepUntil(() => SceneUtils.IsCurrentScene(SceneName.PlayerMenu), "the main menu");
+        Assert.Equal(1, menu);
+        Assert.All(manager.AllShips, s => Assert.True(s.SceneObject.IsDestroyed));
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class FakeShipyardScreen : Component, IShipyardScreen
 
     public void SetCurrentSlot(int index, bool showSlow) => CurrentSlotIndex = index;
 
+    public bool IsCurrentSlotValid => CurrentSlotIndex >= 0;
+
+    public void ShowSlot(int slotIndex, bool instant) => CurrentSlotIndex = slotIndex;
+
+    public void GoBackToYard() => CurrentTabType = ShipyardTabType.Yard;
+
     /// <summary>How often the editor's accept control was shown.</summary>
     public int BuildAcceptShown { get; private set; }
 

@@ -61,6 +61,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<IAppleSignIn>().FromInstance(new DesktopAppleSignIn()).AsSingle().NonLazy();
         c.Bind<IPlayGamesPlatform>().FromInstance(new DesktopPlayGamesPlatform()).AsSingle().NonLazy();
         c.Bind<Localizer>().FromNewComponentOnNewObject("Localizer").AsSingle().NonLazy();
+        c.Bind<ICurtain>().To<global::UI.SceneCurtain>().AsSingle().NonLazy();
         c.Bind<ServerManager>().FromNewComponentOnNewObject("ServerManager").AsSingle().NonLazy();
         c.Bind<Utils.IInput>().FromInstance(new Utils.InputAdapter()).AsSingle().NonLazy();
         c.Bind<global::UI.Tooltips.TooltipManager>().FromNewComponentOnNewObject("TooltipManager").AsSingle().NonLazy();

@@ -8,7 +8,7 @@ namespace QuestSystem
 
         protected override void PerformMoveActionInternal(QuestContext questContext)
         {
-            var hangar = global::ShipyardUI.Instance;
+            var hangar = Services.Shipyard.ShipyardUI;
             if (hangar == null || _shipyard == null) return;
             var slots = _shipyard.HangarSlots;
             if (slots.AllSlotsOpen) return;

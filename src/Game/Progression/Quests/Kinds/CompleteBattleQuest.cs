@@ -9,7 +9,7 @@ namespace QuestSystem
         protected override void PerformMoveActionInternal(QuestContext questContext)
         {
             RequestSlotWithShip(questContext.Settings.GetStringOrNull("ship"));
-            var hangar = global::ShipyardUI.Instance;
+            var hangar = Services.Shipyard.ShipyardUI;
             if (hangar == null) return;
             if (_shipyard == null) return;
             var ready = hangar.IsCurrentSlotValid && _shipyard.IsBattleReady(_shipyard.HangarSlots.GetSlotData(hangar.CurrentSlotIndex)?.CurrentBuildData);

@@ -16,6 +16,7 @@ namespace Server.Request
         [Inject] private PlayerData _playerData = null!;
         [Inject] private MatchmakingService _matchmaking = null!;
         [Inject] private IServerPopups _popups = null!;
+        [Inject] private ICurtain _curtain = null!;
 
         public FindClassBattleRequest(int slot, int buildIndex)
         {
@@ -34,7 +35,7 @@ namespace Server.Request
             if (response?.Opponent == null)
             {
                 LogWarning("OpponentFound response/opponent is null!");
-                OpponentNotFoundPopup.Show(_popups);
+                OpponentNotFoundPopup.Show(_popups, _curtain);
                 return;
             }
             var rating = response.Rating;
@@ -49,7 +50,7 @@ namespace Server.Request
 
         public override void OnError(string error, ErrorResolution resolution)
         {
-            if (FindLeagueOpponentRequest.IsOpponentNotFound(error)) OpponentNotFoundPopup.Show(_popups);
+            if (FindLeagueOpponentRequest.IsOpponentNotFound(error)) OpponentNotFoundPopup.Show(_popups, _curtain);
         }
     }
 }

@@ -12,6 +12,7 @@ namespace Server.Request
         private readonly Action<OpponentData> _onComplete;
 
         [Inject] private IServerPopups _popupManager = null!;
+        [Inject] private ICurtain _curtain = null!;
 
         public FindEventOpponentRequest(string eventId, Action<OpponentData> onComplete)
         {
@@ -26,7 +27,7 @@ namespace Server.Request
             if (response?.Opponent == null)
             {
                 LogWarning(response == null ? "OpponentFound response is null!" : "OpponentFound opponent is null!");
-                OpponentNotFoundPopup.Show(_popupManager);
+                OpponentNotFoundPopup.Show(_popupManager, _curtain);
                 return;
             }
             _onComplete(response.Opponent);
@@ -34,7 +35,7 @@ namespace Server.Request
 
         public override void OnError(string error, ErrorResolution resolution)
         {
-            if (FindLeagueOpponentRequest.IsOpponentNotFound(error)) OpponentNotFoundPopup.Show(_popupManager);
+            if (FindLeagueOpponentRequest.IsOpponentNotFound(error)) OpponentNotFoundPopup.Show(_popupManager, _curtain);
         }
     }
 }

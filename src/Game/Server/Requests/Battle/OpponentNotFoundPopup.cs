@@ -4,8 +4,8 @@ namespace Server.Request
     /// <summary>The answer to a failed event or class-battle search: an error popup whose closing goes back to the main menu.</summary>
     internal static class OpponentNotFoundPopup
     {
-        public static void Show(IServerPopups popups) =>
+        public static void Show(IServerPopups popups, ICurtain curtain) =>
             popups.ShowErrorPopup("%ERROR%", "%NO_OPPONENT%", "%OK%",
-                () => UI.Doors.Instance?.CloseAndChangeScene(SceneName.PlayerMenu, null));
+                () => curtain.CloseAndChangeScene(SceneName.PlayerMenu, null));
     }
 }
