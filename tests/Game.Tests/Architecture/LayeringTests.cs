@@ -144,7 +144,8 @@ public sealed class LayeringTests
     private static List<string> BodyViolations(IEnumerable<Type> types, Func<Type, bool> forbidden)
     {
         var bodies = MethodBodies.Of(Game);
-        return types.SelectMany(t => bodies.ReferencedBy(t).Where(forbidden).Select(bad => $"{t.FullName} uses {bad.FullName}"))
+        // A singleton's instance is read through its generic base, so the base's type arguments count too.
+        return types.SelectMany(t => bodies.ReferencedBy(t).SelectMany(Parts).Where(forbidden).Select(bad => $"{t.FullName} uses {bad.FullName}"))
             .Distinct().OrderBy(v => v, StringComparer.Ordinal).ToList();
     }
 
@@ -169,10 +170,10 @@ public sealed class LayeringTests
     }
 
     [Fact]
-    public void The_body_reader_sees_a_screen_reached_only_inside_a_lambda()
+    public void The_body_reader_sees_a_singleton_read_through_its_generic_base()
     {
-        // The curtain's forward reaches the doors only in expression bodies and null-conditional calls.
-        var used = MethodBodies.Of(Game).ReferencedBy(typeof(global::UI.SceneCurtain));
+        // The curtain's forward reaches the doors only through the singleton's instance.
+        var used = MethodBodies.Of(Game).ReferencedBy(typeof(global::UI.SceneCurtain)).SelectMany(Parts);
 
         Assert.Contains(typeof(global::UI.Doors), used);
     }

@@ -147,7 +147,18 @@ public sealed class MainRoadTests : IAsyncLifetime
     [Fact]
     public void From_the_hangar_through_a_league_battle_and_its_result_back_to_the_hangar()
     {
-        var launch = RunToMainMenu(PlayALeagueBattle);
+        var launch = RunToMainMenu(host =>
+        {
+            // The main menu's own container answers its screens; the project container does not know them.
+            var menu = SceneContext.For(SceneManager.ActiveScene);
+            var hangar = ShipyardUI.Instance;
+            Assert.NotNull(hangar);
+            Assert.Same(hangar, menu.Resolve<ShipyardUI>());
+            Assert.Same(hangar, menu.Resolve<IShipyardScreen>());
+            Assert.NotNull(menu.Resolve<global::UI.BuyUI>());
+            Assert.False(ProjectContext.Container.HasBinding(typeof(ShipyardUI)));
+            PlayALeagueBattle(host);
+        });
 
         Assert.True(launch.Errors.Count == 0, string.Join("\n", launch.Errors.Select(e => e.Message)));
         Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));

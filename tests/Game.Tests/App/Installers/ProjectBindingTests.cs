@@ -70,6 +70,17 @@ public sealed class ProjectBindingTests : GameTest
     {
         [typeof(global::UI.RerollManager)] = nameof(RerollSceneInstaller),
         [typeof(ShipBuilding.Graphics.ShipInstantiatorForUI)] = nameof(RerollSceneInstaller),
+        [typeof(global::Data.IShipyardScreen)] = nameof(PlayerMenuInstaller),
+        [typeof(ShipyardUI)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.PlayerMenu)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.YardUI)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.BuyUI)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.ModUI)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.Editor.BuildUi)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.Editor.ModuleUIHandler)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.Editor.BuildArea)] = nameof(PlayerMenuInstaller),
+        [typeof(BuildCameraController)] = nameof(PlayerMenuInstaller),
+        [typeof(global::UI.ShipPurchaseCategorySelector)] = nameof(PlayerMenuInstaller),
     };
 
     /// <summary>Constructor arguments whose implementation does not exist yet; each goes when its screen lands.</summary>
