@@ -147,6 +147,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new AchievementRequests(services),
         new RateGameRequests(services),
         new CampaignRequests(services),
+        new Galaxy.GalaxyRequests(services),
         new DiagnosticsRequests(services),
     };
 

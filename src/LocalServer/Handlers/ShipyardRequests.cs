@@ -10,7 +10,7 @@ using Newtonsoft.Json.Linq;
 namespace LocalServer.Handlers;
 
 /// <summary>
-/// "BuySlot", "BuySlotAndKeepCoordinates", "BuyShip" and "TakeReferredShip": new hangar slots and new ships in them.
+/// "BuySlot", "BuyShip" and "TakeReferredShip": new hangar slots and new ships in them.
 /// Slot prices come from the settings document ("freeSlots", "slotPrices"), ship prices from the hull ("cst" credits,
 /// "hc" Rudevazid); a new slot holds the first starting hull with empty builds. A slot holding a trial ship takes no
 /// other ship until the trial is given back.
@@ -29,7 +29,6 @@ public sealed class ShipyardRequests : IRequestFamily
     public void Register(HandlerRegistry registry)
     {
         registry.Add("BuySlot", BuySlotAsync);
-        registry.Add("BuySlotAndKeepCoordinates", BuyGalaxySlotAsync);
         registry.Add("BuyShip", BuyShipAsync);
         registry.Add("TakeReferredShip", TakeReferredShipAsync);
     }
@@ -45,31 +44,6 @@ public sealed class ShipyardRequests : IRequestFamily
             return p;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(EconomyRules.Currency(player)));
-    }
-
-    /// <summary>
-    /// A hangar slot bought from galaxy exploration. This server keeps no galaxy coordinates, so a coordinates id names
-    /// nothing and is refused; without one it is a plain slot purchase counted in the galaxy record.
-    /// </summary>
-    private async Task<Answer> BuyGalaxySlotAsync(RequestContext request)
-    {
-        var coordinates = request.Fields.Raw("coordinatesId");
-        if (coordinates != null)
-        {
-            request.Fields.RequiredLong("coordinatesId", 0, long.MaxValue);
-            throw RequestFailedException.InvalidField("coordinatesId", "no such galaxy coordinates");
-        }
-        var (player, galaxy) = await _services.Database.WriteAsync((c, t) =>
-        {
-            var p = PlayerAccess.Player(c, request.PlayerId, t);
-            BuyNextSlot(c, p, t);
-            PlayerStore.UpdateProgress(c, p, t);
-            var record = ShipRecords.Load(c, p.Id, ShipRecords.Galaxy, t);
-            record["ps"] = (record.Value<int?>("ps") ?? 0) + 1;
-            ShipRecords.Save(c, p.Id, ShipRecords.Galaxy, record, t);
-            return (p, record);
-        }).ConfigureAwait(false);
-        return Answer.Json(WireJson.Write(new JObject { ["d"] = galaxy, ["c"] = EconomyRules.Currency(player) }));
     }
 
     /// <summary>
