@@ -130,6 +130,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ConfigRequests(services),
         new SeasonRequests(services),
         new PurchaseRequests(services),
+        new HangarOfferRequests(services),
         new SaleRequests(services),
         new AdvertRequests(services),
         new ShipRequests(services),

@@ -103,6 +103,7 @@ public sealed class LoginRequests : IRequestFamily
         CampaignRequests.AddToProfile(_services, profile, player.Id);
         ClassBattleRequests.AddToProfile(_services, profile, player.Id, now);
         FreeForAllRequests.AddToProfile(_services, profile, player.Id, now);
+        await HangarOfferRequests.AddToProfileAsync(_services, profile, player.Id, now).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(profile));
     }
 

@@ -23,11 +23,13 @@ public sealed class PurchaseRequests : IRequestFamily
     private readonly ServerServices _services;
     private readonly Dictionary<string, (decimal Price, string Currency)> _products;
     private readonly Dictionary<string, JObject> _bundles;
+    private readonly HangarOfferRequests _hangarOffers;
 
     public PurchaseRequests(ServerServices services)
     {
         _services = services;
         EconomyStore.EnsureSchema(services.Database);
+        _hangarOffers = new HangarOfferRequests(services);
         _products = ReadProducts(services.Content.Folder);
         _bundles = ReadBundles(services.Content.Folder);
     }
@@ -101,6 +103,8 @@ public sealed class PurchaseRequests : IRequestFamily
         var receipt = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         await _services.Database.WriteAsync((c, t) =>
         {
+            // An offer bundle is sold only while the offer runs for the player.
+            _hangarOffers.CheckPurchasable(c, PlayerAccess.Player(c, request.PlayerId, t), productId, request.NowSeconds, t);
             var receipts = EconomyStore.Find(c, request.PlayerId, ReceiptsKind, t) as JObject ?? new JObject();
             receipts[receipt] = new JObject { ["p"] = productId, ["t"] = request.NowSeconds, ["used"] = false };
             // Old used receipts go first once there are many; they can never be granted again anyway.
@@ -143,6 +147,7 @@ public sealed class PurchaseRequests : IRequestFamily
             EconomyStore.Save(c, request.PlayerId, ReceiptsKind, receipts, t);
 
             var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var offers = _hangarOffers.MarkObtained(c, player, bundleId, now, t);
             player.Soft += rewards.Value<long?>("soft") ?? 0;
             player.Hard += rewards.Value<long?>("hard") ?? 0;
             player.Chips += rewards.Value<long?>("chips") ?? 0;
@@ -173,6 +178,7 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
+            if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);
             if (Economy.TrialRequests.ObtainForPurchase(c, player.Id, bundleId, now, t) is { } trials) map["shipTrialData"] = WireJson.Write(trials);
             if (GrantReferredShips(c, player.Id, bundleId, t) is { } referred) map["referredShips"] = WireJson.Write(referred);
             return new JObject { ["d"] = map, ["ftg"] = first, ["ncftg"] = false, ["usd"] = _products.TryGetValue(bundleId, out var p) ? p.Price : 0 };

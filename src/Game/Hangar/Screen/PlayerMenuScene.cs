@@ -102,6 +102,8 @@ public static class PlayerMenuScene
         new SceneObject("BattleSkillsEventMonitor").AddComponent<BattleSkillsEventMonitor>();
         // The rating prompt's watch over level-ups and purchases.
         new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
+        // The hangar offers' refreshes and their popups that open by themselves.
+        new SceneObject("SpecialOfferMonitor").AddComponent<SpecialOfferMonitor>();
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);
@@ -206,6 +208,22 @@ public static class PlayerMenuScene
         marketButton._button = marketFace;
         marketButton._content = marketFace.SceneObject;
         ShowOnYard(market.SceneObject, hangar);
+        // The running hangar offer, left of the black market, with the time it has left on a plate.
+        var offer = UIFactory.CreateRect("SpecialOffer", root).Stretch();
+        var offerFace = ShortcutButton(offer, "SpecialOfferButton", ArtIds.Rudevazid, "%SPECIAL_OFFER%", 5);
+        var offerPlate = UIFactory.CreateImage("TimerBase", offerFace.Transform, ArtLoader.Get(ArtIds.Panel, 24f), Color.White, new Vector2(120, 30));
+        offerPlate.Type = ImageType.Sliced;
+        offerPlate.RaycastTarget = false;
+        offerPlate.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(120, 30));
+        var offerTimer = UIFactory.CreateRect("Timer", offerPlate.Transform).Stretch()
+            .AddLabel("", 18, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        offerTimer.FontStyle = FontStyle.Bold;
+        offerTimer.RaycastTarget = false;
+        var offerButton = offer.SceneObject.AddComponent<SpecialOfferButton>();
+        offerButton._button = offerFace;
+        offerButton._content = offerFace.SceneObject;
+        offerButton._timeLeft = offerTimer;
+        ShowOnYard(offer.SceneObject, hangar);
         // The quests shortcut at the right edge, above the yard's right arrow, with the quest button's badge.
         var quests = UIFactory.CreateRect("Quests", root).Stretch();
         var questsFace = ShortcutButton(quests, "QuestsButton", ArtIds.QuestPoints, "%QUESTS%", 0);

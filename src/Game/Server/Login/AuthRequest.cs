@@ -33,6 +33,7 @@ namespace Server.Request
         // And without the mailbox: there the login's mails are not kept.
         [Inject(Optional = true)] private Server.Mail.MailService? _mailService = null;
         [Inject(Optional = true)] private ClassBattles.MatchmakingService? _matchmaking = null;
+        [Inject(Optional = true)] private SpecialOffers.SpecialOfferService? _specialOffers = null;
 
         private readonly Action? _onSuccess;
         private readonly Action? _onComplete;
@@ -82,7 +83,7 @@ namespace Server.Request
             if (authResult is { ActionOnSuccessCode: AuthResult.OnSuccessGameServiceLogout } && _gamesServiceManager is { } games && games.LogoutIsPossible())
                 games.Logout();
             if (!string.IsNullOrEmpty(profile.PlayerSecret)) KeyValueStore.SetString(LoginService.PlayerSecretKey, profile.PlayerSecret);
-            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService, _mailService, _matchmaking));
+            profile.Apply(_playerData, new LoginProfileTargets(_retentionService, _shipService, _shipTrialService, _leagueService, _dailyQuestService, _mailService, _matchmaking, _specialOffers));
             _achievements?.DeserializeData(profile.AchievementsJson);
             // The daily deals are fetched again by their own request.
             _playerData.DailyDeals = null;

@@ -19,10 +19,7 @@ namespace Server.Request
     internal sealed class LoginProfile
     {
         // Keys whose records belong to features that join later: checked for their form, not applied yet.
-        private static readonly string[] JsonTextKeys =
-        {
-            "specialOfferDataResponses",
-        };
+        private static readonly string[] JsonTextKeys = { };
 
         private static readonly string[] JsonTextOrIgnoredKeys = { };
 
@@ -51,6 +48,7 @@ namespace Server.Request
         private Dictionary<int, int>? _levelBattlesCount;
         private long? _lastLoginTime, _creationTime, _ffaCooldown;
         private List<string>? _ffaShips;
+        private List<SpecialOfferDataResponse>? _hangarOffers;
         private TitleOffersData? _titleOffers;
         private RandomOffersData? _randomOffers;
         private bool _titleOffersPresent, _randomOffersPresent;
@@ -130,6 +128,7 @@ namespace Server.Request
             if (r.TryLong("creationTime", out v)) p._creationTime = v;
             if (r.TryLong("ffaCD", out v)) p._ffaCooldown = v;
             p._ffaShips = r.JsonText<List<string>>("ffaShips", keyRequired: false);
+            p._hangarOffers = r.JsonTextOrIgnored<List<SpecialOfferDataResponse>>(SpecialOfferService.SpecialOfferResponsesKey);
             p._titleOffersPresent = r.Has("titleOffers");
             p._titleOffers = r.JsonText<TitleOffersData>("titleOffers", keyRequired: false);
             p._randomOffersPresent = r.Has("randomOffers");
@@ -226,6 +225,11 @@ namespace Server.Request
             if (_creationTime is { } created) player.SetCreationTimeSilently(created);
             if (_ffaCooldown is { } ffa) player.FfaTimer = ffa;
             if (_ffaShips != null) player.FfaShips = _ffaShips.Where(s => s != null).ToList();
+            if (_hangarOffers != null)
+            {
+                if (services.Offers != null) services.Offers.SetRecords(_hangarOffers);
+                else player.StarterPacks.SetData(SpecialOfferService.ConvertToHangarOffersData(_hangarOffers, Engine.Time.RealtimeSinceStartup));
+            }
             if (_titleOffersPresent) player.SetTitleOffersData(_titleOffers);
             if (_randomOffersPresent) player.SetRandomOffersData(_randomOffers);
             if (_purchases != null) player.SetPurchasesData(_purchases, false);

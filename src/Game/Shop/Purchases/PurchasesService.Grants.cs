@@ -70,8 +70,9 @@ namespace Purchases
             var modifications = IdList(map, "modificationsIds");
             if (map.ContainsKey("shipModifications")) player.SetShipModifications(map);
 
-            // The hangar offers have no service of their own on this client yet; their record is left to the login.
-            if (map.ContainsKey("specialOfferDataResponses")) Log.Info("PurchasesService: a grant carried hangar offers; they arrive with the next login");
+            if (ResourceMapReader.TryGetText(map, SpecialOffers.SpecialOfferService.SpecialOfferResponsesKey, out var offersText)
+                && ReadOrNull<List<SpecialOffers.SpecialOfferDataResponse>>(SpecialOffers.SpecialOfferService.SpecialOfferResponsesKey, offersText) is { } offers)
+                player.StarterPacks.SetData(SpecialOffers.SpecialOfferService.ConvertToHangarOffersData(offers, _timeService.RealtimeSinceStartup));
             if (ResourceMapReader.TryGetText(map, "titleOffers", out var titleText))
                 player.SetTitleOffersData(ReadOrNull<SpecialOffers.TitleOffersData>("titleOffers", titleText));
             if (ResourceMapReader.TryGetText(map, "randomOffers", out var randomText))

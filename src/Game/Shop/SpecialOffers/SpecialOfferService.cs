@@ -11,7 +11,7 @@ namespace SpecialOffers
     /// The player's hangar offers as the offer screens need them: which are available, one offer by its bundle, the
     /// list of offers already shown, and the store purchase of an offer.
     /// </summary>
-    public sealed class SpecialOfferService
+    public sealed partial class SpecialOfferService
     {
         /// <summary>The local list of offers shown (hangar and title offers share it).</summary>
         public const string ShownHangarOffersPrefsKey = "ShownTitleOffers";

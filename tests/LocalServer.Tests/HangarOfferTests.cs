@@ -1,0 +1,111 @@
+using LocalServer.Handlers;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Tests;
+
+/// <summary>
+/// The player's hangar offers by the server's rules and clock: when an offer starts for a player, how long it runs,
+/// that only a running offer can be bought (once), and the link's offer.
+/// </summary>
+public sealed class HangarOfferTests
+{
+    private const string Starter = "com.quillmark.game.free.corvanthel.starter";
+    private const string Fleet = "com.quillmark.game.free.corvanthel.fleet";
+    private const long StarterSeconds = 259200;
+
+    private static JArray Offers(JToken textOrArray) =>
+        textOrArray.Type == JTokenType.String ? JArray.Parse((string)textOrArray!) : (JArray)textOrArray;
+
+    private static JObject? Offer(JArray offers, string bundleId) => offers.OfType<JObject>().SingleOrDefault(o => (string)o["bundleId"]! == bundleId);
+
+    private static async Task<JArray> UpdateAsync(ServerHarness h, Account a, string? deeplinkId = null)
+    {
+        var reply = deeplinkId == null ? await h.CallAsync(a, "UpdateSpecialOffers") : await h.CallAsync(a, "UpdateSpecialOffers", ("deeplinkId", deeplinkId));
+        Assert.Null(reply.Code);
+        return Offers(JToken.Parse(reply.Body));
+    }
+
+    [Fact]
+    public async Task TheStarterOfferStartsAtItsLevelRunsItsTimeAndIsThenOverForGood()
+    {
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        Assert.Null(Offer(await UpdateAsync(h, a), Starter));
+
+        await h.EditPlayerAsync(a, p => p.Level = 3);
+        var started = Offer(await UpdateAsync(h, a), Starter)!;
+        Assert.Equal((0, StarterSeconds, clock.Seconds), ((int)started["state"]!, (long)started["timeLeft"]!, (long)started["timeOfStart"]!));
+
+        a = await h.LaterAsync(a, TimeSpan.FromDays(1));
+        var login = (await h.LoginAsync(a.Id, a.Secret)).Reply.Json;
+        a = new Account(a.Id, a.Secret, (string)login["sessionID"]!, a.ShortId);
+        var atLogin = Offer(Offers(login["specialOfferDataResponses"]!), Starter)!;
+        Assert.Equal((0, StarterSeconds - 86400), ((int)atLogin["state"]!, (long)atLogin["timeLeft"]!));
+
+        a = await h.LaterAsync(a, TimeSpan.FromDays(2));
+        var over = Offer(await UpdateAsync(h, a), Starter)!;
+        Assert.Equal((HangarOfferRequests.Unavailable, 0L), ((int)over["state"]!, (long)over["timeLeft"]!));
+        a = await h.LaterAsync(a, TimeSpan.FromDays(30));
+        Assert.Equal(HangarOfferRequests.Unavailable, (int)Offer(await UpdateAsync(h, a), Starter)!["state"]!);
+    }
+
+    [Fact]
+    public async Task OnlyARunningOfferIsSoldAndItsPurchaseMarksItBoughtOnce()
+    {
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        // Not on offer below its level: no receipt.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "IssueStoreReceipt", ("productId", Starter))).Code);
+
+        await h.EditPlayerAsync(a, p => p.Level = 3);
+        var before = h.Player(a);
+        var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Starter))).Json["receipt"]!;
+        var second = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Starter))).Json["receipt"]!;
+        var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Starter), ("receipt", receipt), ("slot", "-1"))).Json;
+
+        Assert.Equal((before.Hard + 300, before.Soft + 25000), (h.Player(a).Hard, h.Player(a).Soft));
+        var bought = Offer(Offers(grant["d"]!["specialOfferDataResponses"]!), Starter)!;
+        Assert.Equal(HangarOfferRequests.Obtained, (int)bought["state"]!);
+        // A second receipt taken while it ran buys nothing once it was bought.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Starter), ("receipt", second), ("slot", "-1"))).Code);
+        Assert.Equal(before.Hard + 300, h.Player(a).Hard);
+        Assert.Equal(HangarOfferRequests.Obtained, (int)Offer(await UpdateAsync(h, a), Starter)!["state"]!);
+
+        // Nor after its run: another account's offer that ran out.
+        var b = await h.NewAccountAsync();
+        await h.EditPlayerAsync(b, p => p.Level = 3);
+        var late = (string)(await h.CallAsync(b, "IssueStoreReceipt", ("productId", Starter))).Json["receipt"]!;
+        b = await h.LaterAsync(b, TimeSpan.FromSeconds(StarterSeconds));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(b, "GrantStorePurchase", ("bundleId", Starter), ("receipt", late), ("slot", "-1"))).Code);
+    }
+
+    [Theory]
+    [InlineData("Fleet1", true)]
+    [InlineData("Fleet2", false)]
+    [InlineData("", false)]
+    public async Task ALinkStartsTheOfferItNamesWhateverItsConditions(string deeplinkId, bool starts)
+    {
+        await using var h = await ServerHarness.StartAsync(clock: new ManualClock());
+        var a = await h.NewAccountAsync();
+        var offers = await UpdateAsync(h, a, deeplinkId);
+        Assert.Equal(starts, Offer(offers, Fleet) is { } fleet && (int)fleet["state"]! == HangarOfferRequests.Available);
+        // Once started it stays, without the link.
+        Assert.Equal(starts, Offer(await UpdateAsync(h, a), Fleet) != null);
+    }
+
+    [Theory]
+    [InlineData("{}", 1, 0, true)]
+    [InlineData("""{"playerMinLevel": 3}""", 2, 0, false)]
+    [InlineData("""{"playerMinLevel": 3}""", 3, 0, true)]
+    [InlineData("""{"playerMaxLevel": 5}""", 6, 0, false)]
+    [InlineData("""{"playerMinLevel": 0, "playerMaxLevel": 0}""", 40, 0, true)]
+    [InlineData("""{"minRating": 100, "maxRating": 200}""", 1, 99, false)]
+    [InlineData("""{"minRating": 100, "maxRating": 200}""", 1, 200, true)]
+    [InlineData("""{"minRating": 100, "maxRating": 200}""", 1, 201, false)]
+    public void ConditionsBoundLevelAndRatingInclusively(string conditions, int level, int rating, bool passes) =>
+        Assert.Equal(passes, HangarOfferRequests.Passes(JObject.Parse(conditions), new PlayerRecord { Level = level, Rating = rating }));
+}
