@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>Base address of another game server; null starts the embedded one.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>The app link the game is opened with (the shop, an offer); null without one.</summary>
+    public string? Link { get; init; }
+
     /// <summary>Folder name of the game's data under the platform's folder for user data.</summary>
     public const string DataFolderName = "Corvanthel";
 
@@ -41,6 +44,8 @@ public sealed record DesktopOptions
           --size WxH          window size in pixels (default: as last left, first 1280x720)
           --server URL        use the game server at URL (https, or http on 127.0.0.1/localhost) instead of
                               starting the embedded one (or $CORVANTHEL_SERVER)
+          --link URL          open the game by an app link: tellurex://shop opens the shop, offer=ID asks for
+                              the offer of that link
           --help              show this text
         The console shows warnings and errors; the whole log is in the data folder. Ctrl+C or SIGTERM closes the
         game (exit codes 130 and 143), saving what it keeps.
@@ -90,6 +95,9 @@ public sealed record DesktopOptions
                     break;
                 case "--server":
                     o = o with { ServerUrl = Next() ?? Fail(ref error, "--server needs an address") };
+                    break;
+                case "--link":
+                    o = o with { Link = Next() ?? Fail(ref error, "--link needs an address") };
                     break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o = o with { Frames = n };

@@ -41,6 +41,7 @@ public static class Program
         }
 
         using var signals = ShutdownSignals.Register();
+        Platform.Social.DesktopFacebookSdk.LaunchLink = options.Link;
         var dataFolder = DesktopOptions.ResolveDataFolder(options.DataFolder, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), out var fallback);
         Application.PersistentDataPath = dataFolder;
         dataFolder = Application.PersistentDataPath;

@@ -104,6 +104,8 @@ public static class PlayerMenuScene
         new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
         // The hangar offers' refreshes and their popups that open by themselves.
         new SceneObject("SpecialOfferMonitor").AddComponent<SpecialOfferMonitor>();
+        // The app link that opened the game: the shop, and the offer it names.
+        new SceneObject("FBDeepLink").AddComponent<FBDeepLink>();
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);

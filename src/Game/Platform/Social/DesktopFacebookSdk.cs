@@ -3,10 +3,13 @@ namespace Platform.Social
     /// <summary>
     /// Facebook on the desktop: the SDK starts, nobody is ever logged in, and a login attempt ends at once with the
     /// error "not available on this device" (the login then offers to go on as a guest). Graph calls fail the same way;
-    /// dialogs end at once.
+    /// dialogs end at once. The app link is the one the command line gave (--link), if any.
     /// </summary>
     public sealed class DesktopFacebookSdk : IFacebookSdk
     {
+        /// <summary>The link the game was started with; null without one.</summary>
+        public static string? LaunchLink { get; set; }
+
         public const string NotAvailable = "not available on this device";
 
         public bool IsInitialized { get; private set; }
@@ -41,5 +44,7 @@ namespace Platform.Social
         public void ActivateApp()
         {
         }
+
+        public void GetAppLink(Action<string?> onResult) => onResult(LaunchLink);
     }
 }

@@ -31,5 +31,8 @@ namespace Platform.Social
         void FeedShare(string recipient, Uri link, string linkName, string linkCaption, string linkDescription, Uri? picture, string mediaSource);
 
         void ActivateApp();
+
+        /// <summary>The app link that opened the game; the callback gets its address, or null when it came without one.</summary>
+        void GetAppLink(Action<string?> onResult);
     }
 }

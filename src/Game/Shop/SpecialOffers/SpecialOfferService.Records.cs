@@ -6,7 +6,6 @@ using Purchases;
 using Server;
 using Server.Request;
 using Services;
-using UI.Popup;
 
 namespace SpecialOffers
 {
@@ -21,7 +20,7 @@ namespace SpecialOffers
         public const string SpecialOfferResponsesKey = "specialOfferDataResponses";
 
         [Inject] private IServerManager _server = null!;
-        [Inject] private PopupManager _popupManager = null!;
+        [Inject] private ISpecialOfferPopups _popupManager = null!;
         [Inject] private ConditionsService _conditions = null!;
 
         /// <summary>A finished purchase belongs to a title offer.</summary>
@@ -136,19 +135,19 @@ namespace SpecialOffers
             if (offer?.BundleId is { } id && _biller.IsPurchaseInTransaction(id)) return;
             if (checkDeeplink && GetAvailableSpecialOffers().FirstOrDefault(o => o.HasDeeplink) is { } linked)
             {
-                _popupManager.ShowSpecialOfferPopup(linked);
+                _popupManager.OpenSpecialOfferPopup(linked);
                 return;
             }
             if (offer == null) return;
             Log.Info(autoShow ? "Offer shown by itself: " + offer.BundleId : "Offer shown on request: " + offer.BundleId);
-            _popupManager.ShowSpecialOfferPopup(offer);
+            _popupManager.OpenSpecialOfferPopup(offer);
         }
 
         /// <summary>The hangar button: the list when several offers run, else the offer's own popup.</summary>
         public void ShowHangarOffersListPopup(SpecialOffer? offer)
         {
             if (offer?.BundleId is { } id && _biller.IsPurchaseInTransaction(id)) return;
-            if (GetAvailableSpecialOffers().Count > 1) _popupManager.ShowSpecialOfferListPopup();
+            if (GetAvailableSpecialOffers().Count > 1) _popupManager.OpenSpecialOfferListPopup();
             else if (offer != null) ShowHangarOfferPopup(offer, false, false);
         }
 

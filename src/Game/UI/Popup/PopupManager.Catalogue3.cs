@@ -8,9 +8,13 @@ namespace UI.Popup
     /// The catalogue's operations of the daily reward, the event information, the free-for-all guide, the hangar
     /// offers, the renaming and the rating prompt. Each opens its popup on the normal canvas and sets it up right after.
     /// </summary>
-    public sealed partial class PopupManager
+    public sealed partial class PopupManager : ISpecialOfferPopups
     {
         [NonSerialized] private InfoPopup? _ffaGuide;
+
+        void ISpecialOfferPopups.OpenSpecialOfferPopup(SpecialOffer offer) => ShowSpecialOfferPopup(offer);
+
+        void ISpecialOfferPopups.OpenSpecialOfferListPopup() => ShowSpecialOfferListPopup();
 
         /// <summary>The daily reward's amounts, and the module it grants when one is named.</summary>
         public DailyRewardPopup? ShowDailyRewardPopup(long hard, long soft, long xp, string? moduleId = null)
