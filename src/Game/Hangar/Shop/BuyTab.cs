@@ -338,6 +338,7 @@ namespace UI
             var icon = UIFactory.CreateImage("Icon", card, null, Color.White, new Vector2(140, 140));
             icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(140, 140));
             icon.RaycastTarget = false;
+            NewShipsNotifier.Attach(card, false, false);
             return (template, card, button, icon);
         }
 
@@ -346,6 +347,7 @@ namespace UI
         {
             var (template, card, button, icon) = CategoryCard("ShipSpecialCategory");
             var category = template.AddComponent<ShipSpecialCategory>();
+            category._newShipsNotifier = template.GetComponent<NewShipsNotifier>();
             category._button = button;
             category._icon = icon;
             var name = ShopLook.Text(card, "Name", 28, ShopLook.WarningColor, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(240, 72), TextAnchor.MiddleCenter);
@@ -358,6 +360,7 @@ namespace UI
         {
             var (template, card, button, icon) = CategoryCard("ShipCategory");
             var category = template.AddComponent<ShipCategory>();
+            category._newShipsNotifier = template.GetComponent<NewShipsNotifier>();
             category._button = button;
             category._icon = icon;
             var name = ShopLook.Text(card, "Name", 28, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(240, 40), TextAnchor.MiddleCenter);

@@ -21,6 +21,7 @@ namespace UI
         /// <summary>The level the highest class shows itself from.</summary>
         public const int GalacticCarrierLevel = 52;
 
+        internal NewShipsNotifier? _newShipsNotifier;
         internal Image? _icon;
         internal SceneObject? _lock;
         internal Label? _categoryText;
@@ -78,6 +79,7 @@ namespace UI
             if (_button != null) _button.Interactable = !IsHidden;
             if (_categoryText != null)
                 _categoryText.Text = IsHidden ? "?" : _ships.FirstOrDefault()?.GetLocalizedClassName(false) ?? shipClass.ToString();
+            _newShipsNotifier?.Setup(_ships.Select(s => s.Name));
         }
 
         public bool HasShip(string shipId) => _ships.Any(s => s.Name == shipId);

@@ -16,6 +16,7 @@ namespace UI
     {
         public const string SpecialShipsKey = "%SPECIAL_SHIPS%";
 
+        internal NewShipsNotifier? _newShipsNotifier;
         internal Label? _categoryText;
         internal Button? _button;
         internal Image? _icon;
@@ -49,6 +50,7 @@ namespace UI
             _shipToGoTo = !string.IsNullOrEmpty(newShip) && HasShip(newShip) ? newShip : "";
             if (_categoryText != null) _categoryText.Text = _localizer.Convert(SpecialShipsKey);
             if (_icon != null && _ships.Count > 0) _icon.Sprite = ArtLoader.Get(ArtIds.ShipClassIcon(_ships[0].Class), _icon.RectTransform!.SizeDelta);
+            _newShipsNotifier?.Setup(_ships.Select(s => s.Name));
         }
 
         public bool HasShip(string shipId) => _ships.Any(s => s.Name == shipId);

@@ -17,6 +17,7 @@ namespace UI
     public sealed class SellShipButton : Component
     {
         public const string CaptionKey = "%SHIP_SHOP%";
+        public const string NewShipKey = "%NEW_SHIP_AVAILABLE%";
 
         internal Button? _button;
         internal YardUI? _yardUI;
@@ -42,6 +43,8 @@ namespace UI
             button._button = face;
             button._yardUI = yard;
             yard._buyShipButton = button;
+            // A newly reachable hull blinks its badge here while the current slot could take it.
+            NewShipsNotifier.Attach(face.RectTransform!, true, true, NewShipKey);
             return button;
         }
 

@@ -22,14 +22,16 @@ public static class RoadHost
     /// <summary>
     /// Starts the game on <paramref name="host"/> against <paramref name="server"/> as a player who has seen the intro
     /// and finished the first-time flow, so the start-up logs in by itself: the stored values are read again, the
-    /// scenes registered and the entry scene loaded.
+    /// scenes registered and the entry scene loaded. <paramref name="storedByAnEarlierRun"/> writes what an earlier run
+    /// of the game would have left in the key-value store.
     /// </summary>
-    public static void Launch(HeadlessHost host, EmbeddedGameServer server)
+    public static void Launch(HeadlessHost host, EmbeddedGameServer server, Action? storedByAnEarlierRun = null)
     {
         KeyValueStore.Reload();
         server.ConnectGame();
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
+        storedByAnEarlierRun?.Invoke();
         KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
         host.LoadScene(GameBootstrap.EntryScene);
@@ -39,7 +41,7 @@ public static class RoadHost
     /// Launches the game on a fresh headless host, waits for the hangar with its ship behind an open curtain, then
     /// plays <paramref name="inMenu"/>; fails on any error the game logged meanwhile. Answers the player's id.
     /// </summary>
-    public static string PlayInHangar(EmbeddedGameServer server, Action<HeadlessHost>? inMenu)
+    public static string PlayInHangar(EmbeddedGameServer server, Action<HeadlessHost>? inMenu, Action? storedByAnEarlierRun = null)
     {
         using var host = new HeadlessHost();
         var errors = new List<LogEntry>();
@@ -51,7 +53,7 @@ public static class RoadHost
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, server);
+            Launch(host, server, storedByAnEarlierRun);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             inMenu?.Invoke(host);

@@ -49,4 +49,38 @@ public sealed class CategorySelectorTests : ShopScreenTest
             Buy.BuyShip();
         });
     }
+
+    public static TheoryData<string, string?> Marks => new()
+    {
+        // marked hull, the class entry whose badge blinks
+        { "Raptor", "Corvette" },
+        { "Heavy_Fighter", "Fighter" },
+        { "", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void Only_the_class_of_the_marked_new_hull_blinks_its_badge(string marked, string? entry)
+    {
+        Services.Resolve<Services.ShipService>().SetNewShip(marked);
+        OpenHangar(1);
+        Buy.OpenShipCategories();
+        Step(45);
+
+        var blinking = Categories.Categories.Cast<Engine.Component>().Where(c => c.GetComponent<NewShipsNotifier>()!.IsBlinking)
+            .Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(entry == null ? Array.Empty<string>() : new[] { "Category " + entry }, blinking);
+        if (entry != null) Assert.True(IsShown(Selector + "/Movable/Panel/Categories/Category " + entry + "/NewShipBadge"));
+    }
+
+    [Fact]
+    public void Picture_of_the_classes_with_a_new_hull()
+    {
+        Services.Resolve<Services.ShipService>().SetNewShip("Raptor");
+        WindowPicture("shop-categories-new-ship", () =>
+        {
+            OpenHangar(1);
+            Buy.OpenShipCategories();
+        }, 60);
+    }
 }

@@ -15,7 +15,8 @@ namespace Game.Tests.Hangar.Yard;
 
 /// <summary>
 /// The hangar's small panels from the main menu against the embedded game server: the yard's ship title with its
-/// information button; the editor's power meter with its sparks and its note.
+/// information button; the editor's power meter with its sparks and its note; the new-hull badges on the yard's ship
+/// shop button and on the class entry of the hull.
 /// </summary>
 public sealed class HangarPanelsRoadTests : IAsyncLifetime
 {
@@ -74,5 +75,29 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
             Assert.Equal(PowerMeterTooltip.State.None, tooltip.Shown);
             Assert.Equal(0f, tooltip.Alpha, 3);
         });
+    }
+
+    [Fact]
+    public void A_new_hull_marked_by_an_earlier_level_up_blinks_on_the_ship_shop_and_on_its_class_entry()
+    {
+        // The level-up of an earlier run marked the heavy fighter (the ship service keeps the mark in the store).
+        PlayInHangar(_server, host =>
+        {
+            var shop = SceneObject.FindObjectOfType<SellShipButton>()!;
+            var badge = shop.GetComponent<NewShipsNotifier>()!;
+            StepUntil(host, () => badge.IsBlinking, "the ship shop's badge", 10);
+            Assert.True(badge.IsTooltipShown);
+
+            ClickOn(host, shop);
+            var selector = SceneObject.FindObjectOfType<ShipPurchaseCategorySelector>()!;
+            StepUntil(host, () => selector.IsVisible && selector.Categories.Count > 0 && !Tweening.IsTweening(ShipPurchaseCategorySelector.TweenId), "the ship classes", 10);
+            var blinking = selector.Categories.Where(c => c.sceneObject.GetComponent<NewShipsNotifier>() is { IsBlinking: true }).ToList();
+            Assert.True(Assert.Single(blinking).HasShip("Heavy_Fighter"));
+
+            // Opening the fighters and showing the heavy fighter in a slot is where the mark ends.
+            ClickOn(host, (Component)blinking[0]);
+            StepUntil(host, () => ShipyardUI.Instance!.CurrentTabType == ShipyardTabType.Buy, "the fighters in the shop", 10);
+            Assert.Equal("", ProjectContext.Container.Resolve<Services.ShipService>().GetNewShip());
+        }, () => KeyValueStore.SetString(Services.ShipService.NewShipKey, "Heavy_Fighter"));
     }
 }

@@ -87,4 +87,43 @@ public sealed class NewShipsNotifierTests : YardScreenTest
 
         Assert.Equal(blinks, _notifier.IsActive);
     }
+
+    public static TheoryData<bool, bool, bool, bool> ShopButton => new()
+    {
+        // trial ship in the slot, tooltip allowed, badge blinks, note shown
+        { false, true, true, true },
+        { false, false, true, false }, // once the player has left the main menu the note stays away
+        { true, true, false, false }, // a trial ship cannot be swapped from here
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopButton))]
+    public void The_ship_shop_button_blinks_and_says_so_for_a_new_hull(bool trial, bool tooltipAllowed, bool blinks, bool note)
+    {
+        GiveHangar(1);
+        if (trial) Hangar.GetSlotData(0)!.IsTrial = true;
+        Ships.SetNewShip("Raptor");
+        ShipService.AllowNewShipTooltip = tooltipAllowed;
+        try
+        {
+            OpenYard();
+            Step(20);
+            var notifier = Find<NewShipsNotifier>(Tab + "/ShipShopButton");
+            Assert.Equal(blinks, notifier.IsBlinking);
+            Assert.Equal(note, IsShown(Tab + "/ShipShopButton/NewShipTooltip"));
+            if (note) Assert.Equal("New ship available", Find<Label>(Tab + "/ShipShopButton/NewShipTooltip/Text").Text);
+        }
+        finally
+        {
+            ShipService.AllowNewShipTooltip = true;
+        }
+    }
+
+    [Fact]
+    public void Window_picture_of_the_yard_with_a_new_hull()
+    {
+        GiveHangar(2);
+        Ships.SetNewShip("Raptor");
+        WindowPicture("yard-new-ship", OpenYardForPicture);
+    }
 }
