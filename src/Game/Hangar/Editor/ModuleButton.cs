@@ -219,7 +219,8 @@ namespace UI.Editor
         }
 
         /// <summary>
-        /// In the guided builds the hand shows this tile's module dragged onto the first empty cell of the ship, once
+        /// In the guided builds the hand shows this tile's module dragged onto the cell the first build takes it on (else
+        /// the first empty cell of the ship), once
         /// for every new list of modules the flow wants shown.
         /// </summary>
         private void DemonstrateDrag()
@@ -230,7 +231,9 @@ namespace UI.Editor
             var ship = ModuleUIHandler.Instance?.Ship;
             if (ship == null) return;
             _demonstratedFor = list;
-            ship.InvokeOnFirstEmptyCell<ShipCell>(cell => _helpModuleDrag.StartDrag(Transform, cell.Transform));
+            // In the first build the hand goes where that build takes the module next, as its dialog says.
+            if (ship.GetFirstTutorialPlacement() is { } wanted) _helpModuleDrag.StartDrag(Transform, wanted.Transform);
+            else ship.InvokeOnFirstEmptyCell<ShipCell>(cell => _helpModuleDrag.StartDrag(Transform, cell.Transform));
         }
 
         private void OnSelectionChanged(ModuleButtonSelectionChangedEvent e)

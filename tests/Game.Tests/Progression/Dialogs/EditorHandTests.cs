@@ -39,6 +39,43 @@ public sealed class EditorHandTests : EditorScreenTest
     }
 
     [Fact]
+    public void In_the_first_build_the_hand_drags_the_gun_to_where_the_build_takes_it_behind_the_nose()
+    {
+        Flow.FlowState = FlowState.Build1;
+        Flow.data.isFirstShipBuild = true;
+        Flow.data.shipBuildIndex = 0;
+        Flow.data.canUseModules = new[] { "Ballistic1x1" };
+        Flow.data.helpModuleDrag = new[] { "Ballistic1x1" };
+        OpenEditor(Build("Small_Fighter"));
+        Step(2);
+        Assert.True(Hand.IsDragging());
+
+        // The hand's drag ends where it lets go: follow it over one cycle to the point furthest from the tile.
+        var tile = ScreenOf(Tile("Ballistic1x1"));
+        var furthest = tile;
+        for (var i = 0; i < (int)(HelpModuleDrag.DragCycleSeconds * 60); i++)
+        {
+            Step();
+            if (Vector2.Distance(HandAt, tile) > Vector2.Distance(furthest, tile)) furthest = HandAt;
+        }
+        var cells = new List<ShipBuilding.ShipCell>();
+        Tab.ShipInFocus!.InvokeOnRealCells<ShipBuilding.ShipCell>(cells.Add);
+        var shown = cells.OrderBy(c => Vector2.Distance(ScreenOf(c), furthest)).First();
+        // One of the two cells behind the nose (the hull's topmost cell), as the dialog says.
+        var nose = cells.OrderByDescending(c => ScreenOf(c).Y).First();
+        Assert.Contains(shown.GridPosition, new[] { new IntVector2(nose.GridPosition.x, nose.GridPosition.y - 1), new IntVector2(nose.GridPosition.x, nose.GridPosition.y - 2) });
+
+        // Where the hand showed it, the gun goes.
+        Tap(ScreenOf(Cell(1, 1)) + new Vector2(400, 0));
+        DragTile("Ballistic1x1", ScreenOf(shown));
+        Step(3);
+        Assert.Equal("Ballistic1x1", shown.Module?.ModuleKey);
+        Hand.StopDrag();
+        Flow.FlowState = FlowState.AllDone;
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_hand_shows_above_the_picker_and_the_ship_while_it_moves_from_the_tile_toward_the_hull()
     {
         Flow.FlowState = FlowState.Build1;
