@@ -28,8 +28,8 @@ public partial class Settings : CustomSettingsAsset<Settings>
     /// <summary>Where players write for help; the options page shows it.</summary>
     public string supportEmail = "support@corvanthel.example";
     public string appStoreRateURL = "https://apps.apple.com/app/id" + AppStoreAppId;
-    public List<string> victoryTexts = new() { "Awesome!", "Sweet!", "Yeah!", "Cool", "Epic!", "Great!" };
-    public List<string> defeatTexts = new() { "Darn it!", "Meh", "Bummer", "This sucks" };
+    public List<string> victoryTexts = new() { "%VICTORY_TEXT_1%", "%VICTORY_TEXT_2%", "%VICTORY_TEXT_3%", "%VICTORY_TEXT_4%", "%VICTORY_TEXT_5%", "%VICTORY_TEXT_6%" };
+    public List<string> defeatTexts = new() { "%DEFEAT_TEXT_1%", "%DEFEAT_TEXT_2%", "%DEFEAT_TEXT_3%", "%DEFEAT_TEXT_4%" };
     public int ffaLevelRequirement = 5;
     public int LeaderBoardUpdateInterval = 300;
     public List<long> xpLimits = new();

@@ -30,6 +30,9 @@ namespace UI.Popup
         public const string ExperienceKey = "%EXPERIENCE%";
         public const string TipKey = "%TIP%";
         public const string ContinueKey = "%BATTLE_CONTINUE%";
+
+        /// <summary>The store key of the wins counted since the last interstitial.</summary>
+        public const string ThreeWinsKey = "ThreeWins";
         public const string LevelKey = "%LEVEL%";
 
         public const float EnableOkButtonAfterContentReadyDelay = 1.5f;
@@ -65,6 +68,7 @@ namespace UI.Popup
         internal SceneObject? _tipBox;
         internal Label? _tipCaption;
         internal Label? _tipText;
+        internal Label? _causeText;
         internal Label? _continueText;
         internal Button? _continueButton;
         internal Button? _closeButton;
@@ -84,6 +88,9 @@ namespace UI.Popup
         [Inject] [NonSerialized] private IRandom _random = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
         [Inject] [NonSerialized] private DiContainer _container = null!;
+        [Inject(Optional = true)] [NonSerialized] private Advertisement.AdService? _adService = null;
+        [Inject(Optional = true)] [NonSerialized] private Advertisement.AdvertisingManager? _adverts = null;
+        [Inject(Optional = true)] [NonSerialized] private QuestSystem.Achievements? _achievements = null;
 
         [NonSerialized] private Action? _onClose;
         [NonSerialized] private Routine? _experienceRoutine;
@@ -101,6 +108,10 @@ namespace UI.Popup
         public string ExperienceText => _experienceText?.Text ?? "";
 
         public string TipText => _tipBox is { ActiveSelf: true } ? _tipText?.Text ?? "" : "";
+
+        public string ContinueText => _continueText?.Text ?? "";
+
+        public string CauseText => _causeText?.Text ?? "";
 
         /// <summary>Whether the continue button takes clicks yet.</summary>
         public bool IsOkEnabled => _continueButton is { Interactable: true };
@@ -155,8 +166,10 @@ namespace UI.Popup
             SetCaption(_creditsCaption, CreditsKey);
             SetCaption(_experienceCaption, ExperienceKey);
             SetCaption(_tipCaption, TipKey);
-            SetCaption(_continueText, ContinueKey);
+            SetCaption(_continueText, PickCloseText(stats.Victory));
             SetCaption(_levelCaption, LevelKey);
+            if (_causeText != null) _causeText.Text = stats.GameOverCause == GameOverCause.None ? "" : Localize(CauseKey(stats.GameOverCause));
+            if (stats.Victory) PaceInterstitial();
             _audio.StopMusic();
             _audio.PlayMusic(stats.Victory ? Music.BattleVictory : Music.BattleDefeat, false, false);
             // A class battle does not change the rating.
@@ -170,6 +183,37 @@ namespace UI.Popup
             if (!stats.Victory) StartRoutine(DefeatFlicker());
             StartRoutine(MainAnimation());
             StartRoutine(OkButtonTimer());
+        }
+
+        /// <summary>The continue button's text: a random one of the settings' victory or defeat texts (the plain "Continue" without any).</summary>
+        private string PickCloseText(bool victory)
+        {
+            var texts = (victory ? _settings.victoryTexts : _settings.defeatTexts)?.Where(t => !string.IsNullOrEmpty(t)).ToList();
+            return texts is { Count: > 0 } ? texts[_random.Range(0, texts.Count)] : ContinueKey;
+        }
+
+        /// <summary>The text key of what ended the battle: "%GAME_OVER_CAUSE_MAINSHIPDESTROYED%" and so on.</summary>
+        public static string CauseKey(GameOverCause cause) => "%GAME_OVER_CAUSE_" + cause.ToString().ToUpperInvariant() + "%";
+
+        /// <summary>
+        /// Every won battle counts towards the next interstitial ("ThreeWins"): a player who sees interstitials gets one
+        /// on the win that completes the settings' count, which starts the count again.
+        /// </summary>
+        private void PaceInterstitial()
+        {
+            if (_adService?.GetInterstitial(_player) is not { } interstitial) return;
+            var wins = KeyValueStore.GetInt(ThreeWinsKey, 0);
+            if (_adverts is { NeedShowInterstitial: true })
+            {
+                if (wins < interstitial.WinCount - 1) KeyValueStore.SetInt(ThreeWinsKey, wins + 1);
+                else
+                {
+                    KeyValueStore.SetInt(ThreeWinsKey, 0);
+                    _adverts.ShowInterstitial(shown => Log.Info("Interstitial after a won battle: " + (shown ? "watched" : "not shown")));
+                }
+            }
+            else KeyValueStore.SetInt(ThreeWinsKey, wins + 1);
+            KeyValueStore.Save();
         }
 
         /// <summary>Lets the continue button, the cross and the back key close the popup.</summary>
@@ -268,6 +312,7 @@ namespace UI.Popup
             }
             var oldIndex = _leagueService.GetLeagueIndexForRating(ClampRating(stats.OldPlayerRating));
             var league = LeagueUpFor(stats);
+            if (league != null && !string.IsNullOrEmpty(league.AchievementId)) _achievements?.UnlockLeagueAchi(league.AchievementId);
             if (league != null && _popupManager != null)
             {
                 LeagueReached = league;
@@ -359,6 +404,10 @@ namespace UI.Popup
             opponent.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -114), new Vector2(960, 48));
             opponent.RaycastTarget = false;
             var popup = template.AddComponent<BattleResultPopup>();
+            var cause = UIFactory.CreateLabel("Cause", panel, "", 22, PopupTemplates.SecondaryText, TextAnchor.MiddleLeft, new Vector2(300, 40));
+            cause.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -28), new Vector2(300, 40));
+            cause.RaycastTarget = false;
+            popup._causeText = cause;
             var stats = UIFactory.CreateRect("Stats", panel, new Vector2(840, 340)).Place(new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(840, 340));
             popup._statsContent = stats.SceneObject.AddComponent<CanvasGroup>();
             (popup._ratingIcon, popup._ratingCaption, popup._ratingText) = Row(stats, "Rating", 0, PopupTemplates.TextColor);

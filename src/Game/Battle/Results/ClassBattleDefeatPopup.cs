@@ -11,6 +11,8 @@ namespace UI.Popup
     /// <summary>A lost class battle: both sides and a tip about what beat the player; the title flickers now and then.</summary>
     public sealed class ClassBattleDefeatPopup : ClassBattleEndPopup
     {
+        protected override IReadOnlyList<string> CloseButtonTexts => _settings.defeatTexts;
+
         public const string DefeatKey = "%BATTLE_DEFEAT%";
         public const string TipKey = "%TIP%";
 

@@ -39,6 +39,13 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] protected Localizer _localizer = null!;
         [Inject] [NonSerialized] protected PlayerData _player = null!;
+        [Inject] [NonSerialized] protected Settings _settings = null!;
+        [Inject] [NonSerialized] private IRandom _random = null!;
+
+        /// <summary>The text keys the continue button picks one of at random; "Continue" without any.</summary>
+        protected virtual IReadOnlyList<string> CloseButtonTexts => Array.Empty<string>();
+
+        public string ContinueText => _closeButton == null ? "" : PopupTemplates.Caption(_closeButton).Text;
 
         [NonSerialized] private Action? _onClose;
 
@@ -67,7 +74,8 @@ namespace UI.Popup
             if (_enemyName != null) _enemyName.Text = Engine.Text.RichTextParser.Escape((context.EnemyName + " " + context.EnemyFormattedShortId).Trim());
             ShowShip(context.PlayerShip, _playerShipName, _playerShipImage);
             ShowShip(context.EnemyShip, _enemyShipName, _enemyShipImage);
-            if (_closeButton != null) PopupTemplates.Caption(_closeButton).Text = _localizer.Convert(ContinueKey);
+            var texts = CloseButtonTexts.Where(t => !string.IsNullOrEmpty(t)).ToList();
+            if (_closeButton != null) PopupTemplates.Caption(_closeButton).Text = _localizer.Convert(texts.Count > 0 ? texts[_random.Range(0, texts.Count)] : ContinueKey);
             if (_okGroup != null)
             {
                 _okGroup.Alpha = 0;

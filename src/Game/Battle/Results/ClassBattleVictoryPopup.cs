@@ -10,6 +10,8 @@ namespace UI.Popup
     /// <summary>A won class battle: both sides, then the rewards it brought, revealed one after another.</summary>
     public sealed class ClassBattleVictoryPopup : ClassBattleEndPopup
     {
+        protected override IReadOnlyList<string> CloseButtonTexts => _settings.victoryTexts;
+
         public const string VictoryKey = "%BATTLE_VICTORY%";
         public const string RewardsKey = "%REWARDS_GAINED%";
 

@@ -41,8 +41,9 @@ public class SettingsTests : GameTest
     public void Text_lists_and_tables_start_as_shipped()
     {
         var settings = new Settings();
-        Assert.Equal(new[] { "Awesome!", "Sweet!", "Yeah!", "Cool", "Epic!", "Great!" }, settings.victoryTexts);
-        Assert.Equal(new[] { "Darn it!", "Meh", "Bummer", "This sucks" }, settings.defeatTexts);
+        // The result screens' button texts are text keys, so they follow the player's language.
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => $"%VICTORY_TEXT_{i}%"), settings.victoryTexts);
+        Assert.Equal(Enumerable.Range(1, 4).Select(i => $"%DEFEAT_TEXT_{i}%"), settings.defeatTexts);
         Assert.Empty(settings.xpLimits);
         Assert.Empty(settings.slotPrices);
         Assert.Empty(settings.iap_prices);

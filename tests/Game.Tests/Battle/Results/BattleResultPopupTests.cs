@@ -56,6 +56,57 @@ public sealed class BattleResultPopupTests : ScreenTest
 
     private void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / Seconds));
 
+    public static TheoryData<bool, GameOverCause, string[], string> Endings => new()
+    {
+        { true, GameOverCause.MainShipDestroyed, new[] { "Awesome!", "Sweet!", "Yeah!", "Cool", "Epic!", "Great!" }, "Main ship destroyed" },
+        { false, GameOverCause.NoGuns, new[] { "Darn it!", "Meh", "Bummer", "Next time" }, "No weapons left" },
+        { false, GameOverCause.Forfeit, new[] { "Darn it!", "Meh", "Bummer", "Next time" }, "Forfeited" },
+        { true, GameOverCause.None, new[] { "Awesome!", "Sweet!", "Yeah!", "Cool", "Epic!", "Great!" }, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_button_says_one_of_the_outcome_s_texts_and_the_popup_what_ended_the_battle(bool victory, GameOverCause cause, string[] texts, string said)
+    {
+        var stats = Stats(victory: victory);
+        stats.GameOverCause = cause;
+
+        var popup = Show(stats);
+
+        Assert.Contains(popup.ContinueText, texts);
+        Assert.Equal(said, popup.CauseText);
+    }
+
+    public static TheoryData<string, bool, bool, int, int, int, bool> Pacing => new()
+    {
+        // what, interstitials configured, a paying player, wins counted before, the settings' count, wins counted after, an advert asked for
+        { "a win short of the count", true, false, 0, 3, 1, false },
+        { "the win that completes the count", true, false, 2, 3, 0, true },
+        { "a paying player only counts", true, true, 2, 3, 3, false },
+        { "without interstitial settings nothing is counted", false, false, 2, 3, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pacing))]
+    public void Won_battles_count_towards_the_next_interstitial(string what, bool configured, bool paying, int before, int count, int after, bool shown)
+    {
+        var settings = Services.Resolve<Settings>();
+        settings.AdvertisementsSettings ??= new Advertisement.AdvertisementsSettings();
+        settings.AdvertisementsSettings.InterstitialSettings = configured
+            ? new List<Advertisement.InterstitialSettings> { new() { WinCount = count } }
+            : new List<Advertisement.InterstitialSettings>();
+        if (paying) Services.Resolve<PlayerData>().PurchaseCount = 1;
+        Engine.KeyValueStore.SetInt(BattleResultPopup.ThreeWinsKey, before);
+        // The stand-in network has no advert to show: a refusal the result popup only logs.
+        if (shown) Server.ExpectError("StartAdvert", "4");
+
+        Show(Stats(victory: true));
+        Step(2);
+
+        Assert.True(after == Engine.KeyValueStore.GetInt(BattleResultPopup.ThreeWinsKey, -1), what);
+        Assert.Equal(shown, Server.Sent.Any(r => r.UrlExtension == "StartAdvert"));
+    }
+
     [Theory]
     [InlineData(0, 0, 4.87f)]
     [InlineData(40, 0, 5.17f)]
@@ -228,7 +279,11 @@ public sealed class BattleResultPopupTests : ScreenTest
 
     [Fact]
     public void Window_picture_of_a_defeat() => WindowPicture("battle-result-defeat", () =>
-        Popups.ShowBattleResultPopup(Stats(victory: false, oldRating: 1240, newRating: 1222, soft: 62, xp: 18, oldXp: 20, oldLevel: 3), () => { }), 420);
+    {
+        var stats = Stats(victory: false, oldRating: 1240, newRating: 1222, soft: 62, xp: 18, oldXp: 20, oldLevel: 3);
+        stats.GameOverCause = GameOverCause.MainShipDestroyed;
+        Popups.ShowBattleResultPopup(stats, () => { });
+    }, 420);
 
     [Fact]
     public void Window_picture_of_a_league_reached() => WindowPicture("league-up", () =>

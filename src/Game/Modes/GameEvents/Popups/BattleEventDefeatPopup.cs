@@ -8,6 +8,8 @@ namespace UI.Popup
     /// <summary>A lost event battle: both sides and the event points the defeat still brought, which grow in once the popup is shown.</summary>
     public sealed class BattleEventDefeatPopup : ClassBattleEndPopup
     {
+        protected override IReadOnlyList<string> CloseButtonTexts => _settings.defeatTexts;
+
         public const string DefeatKey = "%BATTLE_DEFEAT%";
 
         internal EventPointsItem? _pointsItem;

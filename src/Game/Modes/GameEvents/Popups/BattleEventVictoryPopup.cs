@@ -11,6 +11,8 @@ namespace UI.Popup
     /// <summary>A won event battle: both sides, then the event points it earned and the rewards it granted, revealed one after another.</summary>
     public sealed class BattleEventVictoryPopup : ClassBattleEndPopup
     {
+        protected override IReadOnlyList<string> CloseButtonTexts => _settings.victoryTexts;
+
         public const string VictoryKey = "%BATTLE_VICTORY%";
         private const float Gap = 24;
 
