@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer option: the embedded server runs as a developer server and the developer panel shows.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Base address of another game server; null starts the embedded one.</summary>
     public string? ServerUrl { get; init; }
 
@@ -46,6 +49,8 @@ public sealed record DesktopOptions
                               starting the embedded one (or $CORVANTHEL_SERVER)
           --link URL          open the game by an app link: tellurex://shop opens the shop, offer=ID asks for
                               the offer of that link
+          --dev               developer mode: the embedded server takes developer requests and the main
+                              menu shows the developer panel's button
           --help              show this text
         The console shows warnings and errors; the whole log is in the data folder. Ctrl+C or SIGTERM closes the
         game (exit codes 130 and 143), saving what it keeps.
@@ -92,6 +97,9 @@ public sealed record DesktopOptions
                     break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name") };
+                    break;
+                case "--dev":
+                    o = o with { Developer = true };
                     break;
                 case "--server":
                     o = o with { ServerUrl = Next() ?? Fail(ref error, "--server needs an address") };

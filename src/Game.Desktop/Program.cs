@@ -74,7 +74,8 @@ public static class Program
                 if (logError != null) Log.Warning(logError);
                 // The server starts on another thread while the window opens and the first scene is built; the
                 // first start-up step waits for it before anything is sent.
-                serverStart = Task.Run(() => StartServer(options.ServerUrl));
+                Cheats.DeveloperMode.GameOption = options.Developer;
+                serverStart = Task.Run(() => StartServer(options.ServerUrl, options.Developer));
                 StartupProblem.Pending = serverStart;
             }
             else
@@ -111,13 +112,13 @@ public static class Program
     /// Starts the embedded server (or takes the one named by --server); when it cannot start, the window names what
     /// stopped it and nothing is sent anywhere, so no account is made.
     /// </summary>
-    private static LocalServer.LocalGameServer? StartServer(string? serverUrl)
+    private static LocalServer.LocalGameServer? StartServer(string? serverUrl, bool developer)
     {
         LocalServer.LocalGameServer? server;
         string? serverError, damagedDatabase;
         try
         {
-            if (EmbeddedServer.TryStart(serverUrl, ConfigureServer, out server, out serverError, out damagedDatabase)) return server;
+            if (EmbeddedServer.TryStart(serverUrl, o => ConfigureServer(o) with { DeveloperMode = developer }, out server, out serverError, out damagedDatabase)) return server;
         }
         catch (Exception e)
         {

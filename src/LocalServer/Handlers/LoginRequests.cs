@@ -89,6 +89,8 @@ public sealed class LoginRequests : IRequestFamily
 
         var session = _services.Sessions.Open(player.Id);
         var profile = Profile(player, session, newSecret, previousLogin, now);
+        // A developer server says so, so the game can show its developer panel.
+        if (_services.Options.DeveloperMode) profile["developerMode"] = true;
         _services.Database.Read(c =>
         {
             AddStoredRecords(c, profile, player);

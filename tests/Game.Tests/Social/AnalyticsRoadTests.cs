@@ -34,6 +34,7 @@ public sealed class AnalyticsRoadTests : IAsyncLifetime
         RoadHost.Launch(host, _server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
         var player = ProjectContext.Container.Resolve<PlayerData>();
+        Assert.False(SceneObject.FindObjectOfType<global::UI.Popup.OpenCheatPanelButton>(true)!.SceneObject.ActiveSelf, "no developer button against a plain server");
         var sink = ProjectContext.Container.Resolve<ServerAnalyticsSink>();
         StepUntil(host, () => sink.Waiting == 0 && sink.LastPost is { IsCompleted: true }, "the records posted", 10);
 

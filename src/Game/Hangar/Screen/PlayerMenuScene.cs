@@ -415,6 +415,21 @@ public static class PlayerMenuScene
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
         status._label = line.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         BuildMailButton(bar, currencies.SizeDelta.X);
+        BuildCheatPanelButton(bar, currencies.SizeDelta.X);
+    }
+
+    /// <summary>The developer panel's button, left of the mailbox button; it shows only in developer mode.</summary>
+    private static void BuildCheatPanelButton(RectTransform bar, float currenciesWidth)
+    {
+        var size = new Vector2(72, 72);
+        var face = UIFactory.CreateImage("CheatPanelButton", bar, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+        face.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(Margin * 3 + currenciesWidth + size.X), 0), size);
+        var caption = face.RectTransform!.AddLabel("DEV", 22, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        caption.RaycastTarget = false;
+        var button = face.SceneObject.AddComponent<EnhancedButton>();
+        button.TargetGraphic = face;
+        button.Transition = SelectableTransition.ColorTint;
+        face.SceneObject.AddComponent<UI.Popup.OpenCheatPanelButton>();
     }
 
     /// <summary>The mailbox button in the top bar, just left of the balances, with its badge for unread mail.</summary>

@@ -38,6 +38,7 @@ namespace Server.Request
         private int _rating, _ratingMax;
         private long _serverTime;
         private long? _timeOfNextRewardForFriends;
+        private bool _developerServer;
         private long _timeOfLastGainedFreeBundle;
         private int _rerollForAdCount;
         private long _rerollForAdCooldownEnd;
@@ -114,6 +115,7 @@ namespace Server.Request
             p._ratingMax = r.RequiredInt("ratingMax");
             p._serverTime = r.RequiredLong("serverTime");
             if (r.TryLong("timeOfNextRewardForFriends", out v)) p._timeOfNextRewardForFriends = v;
+            p._developerServer = r.Flag("developerMode");
             p._timeOfLastGainedFreeBundle = r.RequiredLong("timeOfLastGainedFreeBundle");
             p._rerollForAdCount = r.RequiredInt("rerollForAdCount");
             p._rerollForAdCooldownEnd = r.RequiredLong("rerollForAdCooldownEnd");
@@ -213,6 +215,7 @@ namespace Server.Request
             player.SetRatingSilently(_rating, _ratingMax);
             player.ServerTime = _serverTime;
             if (_timeOfNextRewardForFriends is { } friends) player.TimeOfNextRewardForFriends = friends;
+            global::Cheats.DeveloperMode.ServerAllows = _developerServer;
             player.TimeOfLastGainedFreeBundle = _timeOfLastGainedFreeBundle;
             player.RerollForAdCount = _rerollForAdCount;
             player.RerollForAdCooldownEnd = _rerollForAdCooldownEnd;
