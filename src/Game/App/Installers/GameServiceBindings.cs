@@ -93,6 +93,7 @@ public static class GameServiceBindings
             nameof(Notifications.PushNotificationController)).AsSingle().NonLazy();
         Self<LeagueService>(c);
         Self<Leagues.LeaderBoard>(c);
+        Self<Leagues.TournamentService>(c);
         Self<WinStreakService>(c);
         ComponentSelf<ShipCellPool>(c);
         Self<ShipFactory>(c);

@@ -12,6 +12,16 @@ namespace UI.Popup
         private BattleEventDefeatPopup? _eventDefeatTemplate;
         private GameEventLeaderBoardTop100Popup? _eventBoardTemplate;
         private GameEventFinalRewardsPopup? _finalRewardsTemplate;
+        private TournamentTablePopup? _tournamentTemplate;
+
+        /// <summary>A league's tournament table (nothing opens it yet).</summary>
+        public TournamentTablePopup? ShowTournamentTablePopup(Leagues.TournamentTable table)
+        {
+            ArgumentNullException.ThrowIfNull(table);
+            var popup = CreatePopup(Fresh(ref _tournamentTemplate, TournamentTablePopup.BuildTemplate, TournamentTablePopup.TemplateName), CanvasLayer.UIPopup);
+            popup?.SetTournamentTable(table);
+            return popup;
+        }
 
         public GameEventLeaderBoardTop100Popup? ShowGameEventLeaderBoardTop100Popup(GameEventLeaderBoard board)
         {
