@@ -216,7 +216,8 @@ public sealed class BuildCameraController : Component, UI.Controls.IUIElement, I
     /// <summary>The questions about replacing a ship stop a running swipe: it snaps as if released.</summary>
     private void OnPopupShown(UI.Popup.IPopup popup)
     {
-        if (popup is UI.Popup.ReplacePopup or UI.Popup.ReplaceByTrialPopup) ForceEndDrag();
+        // The questions that put a ship into a slot, and the trial offers, stop the hangar from sliding under them.
+        if (popup is UI.Popup.ReplacePopup or UI.Popup.ReplaceByTrialPopup or UI.TryShipPopup or UI.BuyTrialShipPopup) ForceEndDrag();
     }
 
     private void OnShipyardTabActivated(ShipyardTabActivated e)

@@ -238,9 +238,16 @@ public sealed class ShipyardScreenTests : ScreenTest
         Assert.Empty(Errors);
     }
 
-    [Fact]
-    public void A_replace_question_ends_a_running_swipe_which_snaps_as_if_released()
+    public static TheoryData<string> SwipeEnders => new() { "replace", "try trial", "buy trial" };
+
+    [Theory]
+    [MemberData(nameof(SwipeEnders))]
+    public void A_replace_question_or_a_trial_offer_ends_a_running_swipe_which_snaps_as_if_released(string popup)
     {
+        Services.Resolve<Settings>().ShipTrials = new List<ShipTrialSettings>
+        {
+            new() { Id = "trial-raptor", ShipId = "Raptor", Durability = 3, MinLevel = 1, IsActive = true },
+        };
         GiveHangar("Small_Fighter", "Heavy_Fighter", "Wasp");
         OpenHangar();
         var controller = Find<BuildCameraController>(Swipe);
@@ -255,7 +262,12 @@ public sealed class ShipyardScreenTests : ScreenTest
         }
         Assert.True(controller.IsDragged);
 
-        Open(() => Popups.ShowReplacePopup("Wasp", 0, null));
+        Open<global::UI.Popup.Popup?>(() => popup switch
+        {
+            "replace" => Popups.ShowReplacePopup("Wasp", 0, null),
+            "try trial" => Popups.ShowTryShipPopup("trial-raptor"),
+            _ => Popups.ShowBuyTrialShipPopup("trial-raptor", null),
+        });
 
         Assert.False(controller.IsDragged);
         SettleCamera();
