@@ -19,19 +19,20 @@ namespace UI.Popup
         /// The error dialog on the Error layer: title, message and one button; <paramref name="onClose"/> runs when the
         /// player presses it (a retry, a restart), not when code closes the dialog. The back key does not close it.
         /// </summary>
-        public Popup? ShowErrorPopup(string title, string message, string buttonText, Action? onClose) =>
-            Open(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, null, backCloses: false);
+        public ErrorPopup? ShowErrorPopup(string title, string message, string buttonText, Action? onClose)
+        {
+            var popup = Open<ErrorPopup>(CanvasLayer.Error, title, message, new (string, Action?)[] { (buttonText, onClose) }, null, backCloses: false);
+            popup?.Init(title, message, buttonText, onClose);
+            return popup;
+        }
 
         /// <summary>The dialog that sends the player to the game's store page; it stays until the game is updated.</summary>
-        public Popup? ShowUpdateRequiredPopup()
+        public UpdateRequiredPopup? ShowUpdateRequiredPopup()
         {
-            var popup = Open(CanvasLayer.UIPopup, "%UPDATE_REQUIRED%", "%UPDATE_REQUIRED_MESSAGE%", Array.Empty<(string, Action?)>(), null, backCloses: false);
+            var popup = Open<UpdateRequiredPopup>(CanvasLayer.UIPopup, UpdateRequiredPopup.TitleKey, UpdateRequiredPopup.MessageKey,
+                Array.Empty<(string, Action?)>(), null, backCloses: false);
             if (popup == null) return null;
-            AddButton(popup, "%UPDATE%", () =>
-            {
-                var url = Settings.Instance?.googlePlayRateURL;
-                if (!string.IsNullOrEmpty(url)) Application.OpenUrl(url);
-            }, keepOpen: true);
+            AddButton(popup, UpdateRequiredPopup.ButtonKey, popup.OpenStorePage, keepOpen: true);
             return popup;
         }
 
@@ -62,9 +63,13 @@ namespace UI.Popup
         /// A plain dialog from the dialog template on a layer: it is open (and announced) before its texts and buttons
         /// are set. Without the template nothing opens and the caller gets none.
         /// </summary>
-        private Popup? Open(CanvasLayer layer, string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose, bool backCloses)
+        private Popup? Open(CanvasLayer layer, string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose, bool backCloses) =>
+            Open<Popup>(layer, title, message, buttons, onClose, backCloses);
+
+        private T? Open<T>(CanvasLayer layer, string title, string message, IEnumerable<(string Text, Action? Action)> buttons, Action? onClose, bool backCloses)
+            where T : Popup
         {
-            var popup = CreatePopup<Popup>(layer);
+            var popup = CreatePopup<T>(layer);
             if (popup == null) return null;
             var list = buttons.ToList();
             popup.Setup(title, message, list, onClose);

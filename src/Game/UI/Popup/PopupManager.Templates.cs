@@ -30,7 +30,9 @@ namespace UI.Popup
         /// <summary>The templates of the registry (one variant serves both orientations).</summary>
         private static IEnumerable<Popup> BuiltInTemplates()
         {
-            yield return BuildDialogTemplate();
+            yield return BuildDialogTemplate<Popup>(DialogTemplateName);
+            yield return BuildDialogTemplate<ErrorPopup>(nameof(ErrorPopup));
+            yield return BuildDialogTemplate<UpdateRequiredPopup>(nameof(UpdateRequiredPopup));
             yield return GenericPopup.BuildTemplate<GenericPopup>(nameof(GenericPopup));
             yield return YesNoPopup.BuildTemplate<YesNoPopup>(nameof(YesNoPopup));
             yield return YesNoPopup.BuildTemplate<ConfirmationPopup>(nameof(ConfirmationPopup));
@@ -60,9 +62,9 @@ namespace UI.Popup
         }
 
         /// <summary>A full-screen dim that keeps the pointer off the screen below, and an opaque panel with title, message and a row for the buttons.</summary>
-        private static Popup BuildDialogTemplate()
+        private static T BuildDialogTemplate<T>(string name) where T : Popup, new()
         {
-            var template = SceneObject.CreateTemplate(DialogTemplateName);
+            var template = SceneObject.CreateTemplate(name);
             var root = template.AddComponent<RectTransform>();
             root.SizeDelta = ReferenceResolution;
             root.Stretch();
@@ -78,7 +80,7 @@ namespace UI.Popup
                 .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(870, 225));
             UIFactory.CreateRect("Buttons", panel.Transform, new Vector2(900, 90))
                 .Place(new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(900, 90));
-            return template.AddComponent<Popup>();
+            return template.AddComponent<T>();
         }
 
         /// <summary>The caller-counted overlay: a light dim with the spinner and a cancel button, hidden (alpha 0, letting touches through) at first.</summary>

@@ -9,7 +9,8 @@ namespace Game.Tests.UI.Popup;
 /// <summary>The plain dialogs of the popup service, opened on the headless host and answered with the pointer.</summary>
 public sealed class DialogScreenTests : ScreenTest
 {
-    private const string ErrorDialog = "PopupManager/Error/Popup(Clone)";
+    private const string ErrorDialog = "PopupManager/Error/ErrorPopup(Clone)";
+    private const string UpdateDialog = "PopupManager/UIPopup/UpdateRequiredPopup(Clone)";
     private const string NormalDialog = "PopupManager/UIPopup/Popup(Clone)";
 
     private static string DialogOf(string kind) => kind switch
@@ -178,4 +179,45 @@ public sealed class DialogScreenTests : ScreenTest
     [Fact]
     public void Window_picture_of_the_error_dialog() =>
         WindowPicture("dialog-error", () => Popups.ShowErrorPopup("%ERROR_UNEXPECTED%", "%ERROR_UNEXPECTED_MESSAGE%", "%RETRY%", null));
+
+    [Fact]
+    public void The_error_dialogs_button_acts_once_however_often_it_is_pressed()
+    {
+        OpenDialog("error");
+        var popup = Assert.IsType<ErrorPopup>(Assert.Single(Popups.OpenedPopups));
+
+        popup.OnClick();
+        popup.OnClick();
+        Step();
+
+        Assert.Equal(new[] { "retry" }, _ran);
+        Assert.True(popup.IsClosed);
+    }
+
+    [Theory]
+    [InlineData("%ERROR_UNEXPECTED%", true)]
+    [InlineData("", false)]
+    public void An_error_without_a_title_hides_the_title_row(string title, bool shown)
+    {
+        var popup = Open(() => Popups.ShowErrorPopup(title, "%ERROR_UNEXPECTED_MESSAGE%", "%OK%", null))!;
+        Assert.Equal(shown, popup.HasTitle);
+        Assert.Equal(shown, IsShown(ErrorDialog + "/Panel/Title"));
+    }
+
+    [Fact]
+    public void The_update_notice_keeps_standing_after_its_button_sends_the_player_to_the_store()
+    {
+        var popup = Open(() => Popups.ShowUpdateRequiredPopup())!;
+        Assert.IsType<UpdateRequiredPopup>(popup);
+        Assert.Equal("Update", Find<Label>(UpdateDialog + "/Panel/Buttons/Button %UPDATE%/Text").Text);
+
+        Click(UpdateDialog + "/Panel/Buttons/Button %UPDATE%");
+        Step();
+
+        Assert.False(popup.IsClosed);
+        Assert.Single(Popups.OpenedPopups);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_update_notice() => WindowPicture("dialog-update-required", () => Popups.ShowUpdateRequiredPopup());
 }
