@@ -65,6 +65,7 @@ namespace UI
             BuildBundleButtons(root);
             TrialButtons.Build(root);
             ReferredShipButtons.Build(root);
+            root.SceneObject.AddComponent<EmptyShipsNotice>();
             return root;
         }
 

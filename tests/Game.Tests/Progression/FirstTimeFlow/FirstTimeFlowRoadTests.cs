@@ -463,6 +463,13 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         var bs = SceneObject.FindObjectOfType<global::UI.ShowBattleSettingsButton>(true)!;
         Assert.True(bs.SceneObject.ActiveInHierarchy, "the battle settings after the flow");
         Assert.Contains(SceneObject.FindObjectsOfType<global::UI.ShowRewardVideo>(true), v => v.SceneObject.ActiveInHierarchy);
+        // The Lightning bought in the flow stands unbuilt in the first slot: the player is told so, and its OK closes it.
+        var notice = Popups.OpenedPopups.OfType<global::UI.Popup.GenericPopup>().Single();
+        Assert.Equal("Ships to build", notice.title);
+        Assert.StartsWith("Lightning", notice.message);
+        Assert.DoesNotContain("Heavy", notice.message);
+        ClickOn(host, notice.Transform.Find("Panel/Button")!.GetComponent<RectTransform>()!);
+        StepUntil(host, () => Popups.OpenedPopups.Count == 0, "the notice to close");
         AssertBalancesAreTheServers(host, id, "the flow's end");
 
         // Then a league battle with the ships the flow left: the heavy fighter of the third build, in the second slot,
