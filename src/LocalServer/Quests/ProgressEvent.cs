@@ -13,13 +13,15 @@ public enum ProgressKind
     FriendsRewardCollected,
     /// <summary>The free bundle was taken.</summary>
     FreeBundleTaken,
+    /// <summary>A technology was bought (its module id).</summary>
+    TechUnlocked,
 }
 
 /// <summary>
 /// One thing the server saw and counts towards quests and daily tasks. Only handlers that decided it themselves
 /// (a verified battle, a paid purchase) report one; nothing the client claims is counted.
 /// </summary>
-public sealed record ProgressEvent(ProgressKind Kind, bool Victory = false, string Mode = "", long Credits = 0, long Experience = 0, string? Hull = null)
+public sealed record ProgressEvent(ProgressKind Kind, bool Victory = false, string Mode = "", long Credits = 0, long Experience = 0, string? Hull = null, string? Module = null)
 {
     public static ProgressEvent Battle(string mode, bool victory, long credits, long experience) => new(ProgressKind.Battle, victory, mode, credits, experience);
 }

@@ -106,6 +106,9 @@ public sealed class QuestBook
                 var ships = q.Parameter("ship");
                 if (!string.IsNullOrEmpty(ships) && !ships.Split(',').Any(s => s.Split(':')[0] == e.Hull)) return progress;
                 return progress + 1;
+            case 11 when e.Kind == ProgressKind.TechUnlocked:
+                if (q.Parameter("module") is { Length: > 0 } module && module != e.Module) return progress;
+                return progress + 1;
             default:
                 return progress;
         }

@@ -13,8 +13,8 @@ public sealed class QuestChain
 {
     public const string File = "Config/quests.json";
 
-    /// <summary>Kinds whose progress the server counts: has ship, complete battle, reach rating, has slot, earn credits, earn experience.</summary>
-    public static readonly IReadOnlySet<int> CountedKinds = new HashSet<int> { 2, 4, 8, 10, 12, 13 };
+    /// <summary>Kinds whose progress the server counts: has ship, complete battle, reach rating, has slot, unlock tech, earn credits, earn experience.</summary>
+    public static readonly IReadOnlySet<int> CountedKinds = new HashSet<int> { 2, 4, 8, 10, 11, 12, 13 };
 
     /// <summary>Reward kinds the server grants: credits, Rudevazid, chips, gold chips, experience, boosters, quest points.</summary>
     public static readonly IReadOnlySet<int> GrantedKinds = new HashSet<int> { 0, 1, 2, 3, 4, 5, 10 };

@@ -116,6 +116,31 @@ public sealed class QuestRequestTests
     }
 
     [Fact]
+    public async Task A_technology_quest_counts_only_the_unlock_of_its_module()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await ReadyAccountAsync(h);
+        await BattleAsync(h, a, victory: true);
+        await h.CallAsync(a, "ClaimQuestReward", ("s", "main"), ("q", "q_first_battle"));
+        await h.EditPlayerAsync(a, p =>
+        {
+            p.Level = 5;
+            p.Soft = 50_000;
+        });
+        // A claim before the unlock is refused: nothing was counted.
+        var early = await h.CallAsync(a, "ClaimQuestReward", ("s", "main"), ("q", "q_unlock_armor"));
+        Assert.Equal(ErrorCode.RequirementsNotMet, early.Code);
+
+        var other = await h.CallAsync(a, "UnlockTech", ("tech", "Shotgun1x2"));
+        Assert.False(other.Headers.ContainsKey("quests"), "another module moves no quest");
+        var armour = HeaderState(await h.CallAsync(a, "UnlockTech", ("tech", "Armor1x2")));
+        Assert.Equal(2, (int)Quest(armour, "q_unlock_armor")["s"]!);
+        Assert.Equal(1, (long)Quest(armour, "q_unlock_armor")["p"]!);
+        var claim = await h.CallAsync(a, "ClaimQuestReward", ("s", "main"), ("q", "q_unlock_armor"));
+        Assert.Equal(3, (int)Quest(HeaderState(claim), "q_unlock_armor")["s"]!);
+    }
+
+    [Fact]
     public async Task AnAnswerThatMovesNoQuestCarriesNoHeader()
     {
         await using var h = await ServerHarness.StartAsync();

@@ -77,6 +77,9 @@ namespace UI.TechTree
 
         public bool IsTutorialHighlighted => _tutorialHighlightEnabled;
 
+        /// <summary>Whether the ring around the tile shows (the flow's or a quest's highlight).</summary>
+        public bool IsHighlightShown => _ftfHighlight?.ActiveSelf == true;
+
         public string ActionText => _action?.SceneObject.ActiveInHierarchy == true ? _action.Text : "";
 
         public TechState State { get; private set; }

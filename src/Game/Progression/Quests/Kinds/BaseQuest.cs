@@ -43,5 +43,13 @@ namespace QuestSystem
         public static void RequestSlotWithShip(string? shipId) => EventManager.Send(new ShipyardSlotWithShipRequestedEvent(shipId ?? ""));
 
         public static void SwitchPlayerMenuTab(PlayerMenuTabType tabType) => EventManager.Send(new PlayerMenuTabRequested(tabType));
+
+        /// <summary>The tech tree (also while its tab is hidden) scrolls to the module's tile, then the menu switches to its tab.</summary>
+        public static void GoToTechTree(string moduleId)
+        {
+            var tree = Engine.SceneObject.FindObjectOfType<UI.TechTree.TechTree>(true);
+            tree?.ScrollToModule(moduleId);
+            SwitchPlayerMenuTab(PlayerMenuTabType.Tech);
+        }
     }
 }

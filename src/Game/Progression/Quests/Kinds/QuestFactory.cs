@@ -28,6 +28,7 @@ namespace QuestSystem
             QuestType.CompleteBattle => new CompleteBattleQuest(),
             QuestType.ReachRating or QuestType.EarnCredits or QuestType.EarnExperience => new BattleGoalQuest(),
             QuestType.HasSlot => new BuySlotQuest(),
+            QuestType.UnlockTech => new UnlockTechQuest(),
             _ => throw new ArgumentOutOfRangeException(type.ToString()),
         };
     }
