@@ -18,7 +18,7 @@ namespace UI.TechTree
     /// module cards ask for while it exists: paid in credits through the exchange and confirmed by the server, or,
     /// during the first-time flow's technology step, recorded locally for the guided build that follows.
     /// </summary>
-    public sealed class TechTree : Component
+    public sealed class TechTree : Component, QuestSystem.ITechTreeScreen
     {
         public const ModuleCategories WeaponsMask = (ModuleCategories)0x7;
         public const ModuleCategories DefenceMask = (ModuleCategories)0x38;

@@ -47,7 +47,7 @@ namespace QuestSystem
         /// <summary>The tech tree (also while its tab is hidden) scrolls to the module's tile, then the menu switches to its tab.</summary>
         public static void GoToTechTree(string moduleId)
         {
-            var tree = Engine.SceneObject.FindObjectOfType<UI.TechTree.TechTree>(true);
+            var tree = Engine.SceneObject.FindObjectOfType<ITechTreeScreen>(true);
             tree?.ScrollToModule(moduleId);
             SwitchPlayerMenuTab(PlayerMenuTabType.Tech);
         }

@@ -15,6 +15,7 @@ namespace QuestSystem
         [Inject] private Settings _settings = null!;
         [Inject] private PlayerData _playerData = null!;
         [Inject] private ModuleDatabase _moduleDatabase = null!;
+        [Inject(Optional = true)] private ICurtain? _curtain = null;
 
         protected override void PerformMoveActionInternal(QuestContext questContext)
         {
@@ -26,7 +27,7 @@ namespace QuestSystem
                     GoToTechTree(moduleId);
                     break;
                 case ModuleVisibility.BlackMarket:
-                    if (_playerData.PlayerLevel >= _settings.BlackMarketUnlockLevel) Doors.Instance?.CloseAndChangeScene(SceneName.BlackMarket, null);
+                    if (_playerData.PlayerLevel >= _settings.BlackMarketUnlockLevel) _curtain?.CloseAndChangeScene(SceneName.BlackMarket, null);
                     break;
                 case ModuleVisibility.Campaign:
                     SwitchPlayerMenuTab(PlayerMenuTabType.Campaign);
