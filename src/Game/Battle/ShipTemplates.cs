@@ -42,6 +42,12 @@ public static class ShipTemplates
         return Resources.LoadTemplate(path)!;
     }
 
+    /// <summary>The battle body's linear damping per second.</summary>
+    public const float ShipDrag = 1f;
+
+    /// <summary>The battle body's angular damping per second.</summary>
+    public const float ShipAngularDrag = 1f;
+
     private static SceneObject Create(string name, bool battle)
     {
         var template = SceneObject.CreateTemplate(name);
@@ -51,7 +57,13 @@ public static class ShipTemplates
         // Battle ships fly: thrust, turning, dodging and warp jumps act on this body.
         if (name == "BattleShip")
         {
-            template.AddComponent<Rigidbody2D>();
+            // Space is not empty for these hulls: without damping a ship that stops thrusting coasts on at full speed,
+            // overshoots its enemy and spends half the fight out of its guns' reach. With these a ship levels out near
+            // its top speed (thrust over mass), comes to rest within a second or two and settles its heading, so the
+            // two close in and stay within reach most of the fight.
+            var body = template.AddComponent<Rigidbody2D>();
+            body.Drag = ShipDrag;
+            body.AngularDrag = ShipAngularDrag;
             ship.m_impactSounds = Audio.GameSounds.List(Audio.GameSounds.Impact);
             ship.m_finalDestructionExplosionSound = Audio.GameSounds.Explosion;
             ship.m_finalDestructionExplosionSmall = Effects.BattleEffects.FinalExplosion(0);

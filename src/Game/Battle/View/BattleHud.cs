@@ -4,16 +4,22 @@ using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
 using Events;
+using System.Numerics;
 
 /// <summary>
-/// The battle HUD's root: out of sight and out of reach while the intro plays, it fades in once the fight has
-/// started. New players (up to <see cref="AutoBattleInfoMaxLevel"/>) see the banner saying that the battle fights
-/// itself in their first <see cref="AutoBattleInfoMaxCount"/> battles, and during the first-time flow a tap layer
+/// The battle HUD's root: out of sight and out of reach while the intro plays, it slides in from the sides (and
+/// fades in) once the fight has started, and slides out at game over. New players (up to <see cref="AutoBattleInfoMaxLevel"/>) see the banner saying that the battle fights
+/// itself in their first <see cref="AutoBattleInfoMaxCount"/> battles (once the HUD is in place), and during the first-time flow a tap layer
 /// gives tips to a player who taps the screen. At game over the banner fades away and the tap layer goes.
 /// </summary>
 public sealed class BattleHud : Component
 {
     public const float FadeInTime = 0.25f;
+
+    /// <summary>The HUD slides in when both squadrons are placed and out at game over: its width changes by this much.</summary>
+    public const float SlideWidth = 700f;
+
+    public const float SlideTime = 0.8f;
 
     /// <summary>The local store key of how many times the auto-battle banner was shown.</summary>
     public const string AutoBattleInfoCount = "AutoBattleInfoCount";
@@ -30,6 +36,7 @@ public sealed class BattleHud : Component
 
     [NonSerialized] private AutoBattleInfo? _autoBattleInfo;
     [NonSerialized] private AutoBattleTapInfo? _autoBattleTapInfo;
+    [NonSerialized] private Tween? _slide;
 
     protected override void Awake()
     {
@@ -45,7 +52,11 @@ public sealed class BattleHud : Component
         EventManager.Detach<BattleEndedEvent>(OnBattleEnded);
         if (_autoBattleInfoTemplate is { IsDestroyed: false, IsTemplate: true }) Destroy(_autoBattleInfoTemplate);
         if (_autoBattleTapInfoTemplate is { IsDestroyed: false, IsTemplate: true }) Destroy(_autoBattleTapInfoTemplate);
+        _slide?.Kill();
     }
+
+    /// <summary>The slide running now, if any.</summary>
+    public bool IsSliding => _slide is { IsActive: true, IsComplete: false };
 
     public bool IsShown => _group is { Interactable: true };
 
@@ -61,8 +72,26 @@ public sealed class BattleHud : Component
         SetShown(true);
         group.Alpha = 0f;
         group.TweenFade(1f, FadeInTime).SetEase(Ease.OutQuad).SetLink(this);
-        CheckAutoBattleInfo();
-        CheckTapInfo();
+        // In from the sides; the banner and the tap layer come once the HUD is in place.
+        Slide(-SlideWidth, () =>
+        {
+            CheckAutoBattleInfo();
+            CheckTapInfo();
+        });
+    }
+
+    private void Slide(float by, Action? done)
+    {
+        if (_slide is { IsActive: true, IsComplete: false } running) running.Complete();
+        _slide?.Kill();
+        if (GetComponent<RectTransform>() is not { } rect)
+        {
+            done?.Invoke();
+            return;
+        }
+        var tween = rect.TweenSizeDelta(rect.SizeDelta + new Vector2(by, 0), SlideTime).SetEase(Ease.Linear).SetLink(this);
+        if (done != null) tween.OnComplete(done);
+        _slide = tween;
     }
 
     private void OnBattleEnded(BattleEndedEvent e)
@@ -71,6 +100,7 @@ public sealed class BattleHud : Component
         _autoBattleInfo = null;
         if (AutoBattleTapInfo is { } tap) Destroy(tap.SceneObject);
         _autoBattleTapInfo = null;
+        Slide(SlideWidth, null);
     }
 
     private void CheckAutoBattleInfo()

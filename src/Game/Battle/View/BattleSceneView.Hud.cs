@@ -22,6 +22,8 @@ public static partial class BattleSceneView
         canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
         canvas.SceneObject.AddComponent<CanvasSorter>()._layer = CanvasLayer.UI;
         var root = UIFactory.CreateRect("Root", canvas.Transform).Stretch();
+        // Wider than the view until the fight starts: the buttons at its edges wait outside and slide in.
+        root.SizeDelta = new Vector2(BattleHud.SlideWidth, 0);
         root.SceneObject.AddComponent<CanvasGroup>();
         var hud = root.SceneObject.AddComponent<BattleHud>();
 

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Injection;
 using Events;
 using UI;
+using Utils;
 
 namespace QuestSystem
 {
@@ -105,9 +106,12 @@ namespace QuestSystem
             _queue.Add(new QuestNotifyInfo(pair.Settings, e.OldProgress, e.NewProgress, canClaim));
         }
 
+        /// <summary>The next waiting notification, unless one shows, the quest window is open or a battle is on the screen
+        /// (it would cover the fight's own texts; it waits for the scene after the battle).</summary>
         public void LateTick()
         {
             if (_queue.Count == 0 || _showing || _popups == null || _popups.IsQuestWindowOpen) return;
+            if (SceneUtils.IsCurrentScene(SceneName.BattleScene)) return;
             var next = _queue[0];
             _queue.RemoveAt(0);
             _showing = _popups.ShowQuestProgressNotification(next.QuestSettings, next.OldProgress, next.NewProgress, next.CanClaim, () => _showing = false);

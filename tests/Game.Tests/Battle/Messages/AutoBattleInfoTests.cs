@@ -31,6 +31,9 @@ public sealed class AutoBattleInfoTests : ScreenTest
 
     private static void FightStarts() => EventManager.Send(new BattleInitializedEvent());
 
+    /// <summary>The HUD's slide in: the banner and the tap layer come once it has ended.</summary>
+    private void SlideIn() => Step((int)MathF.Ceiling(BattleHud.SlideTime / Host.FrameSeconds) + 1);
+
     private static void FightEnds() =>
         EventManager.Send(new BattleEndedEvent(true, BattleType.Normal, 30f, 1, 0, 1, 0, new MissionInfo(null, null, null)));
 
@@ -52,7 +55,7 @@ public sealed class AutoBattleInfoTests : ScreenTest
         var hud = OpenHud(level);
         Assert.Null(hud.AutoBattleInfo);
         FightStarts();
-        Step();
+        SlideIn();
         Assert.Equal(shown, hud.AutoBattleInfo != null);
         Assert.Equal(countAfter, KeyValueStore.GetInt(BattleHud.AutoBattleInfoCount, 0));
         if (shown) Assert.Equal(Text(AutoBattleInfo.TopKey), Find<Engine.UI.Label>("BattleHud/Root/AutoBattleInfo/Top").Text);
@@ -65,7 +68,7 @@ public sealed class AutoBattleInfoTests : ScreenTest
         {
             var hud = OpenHud(2);
             FightStarts();
-            Step();
+            SlideIn();
             Assert.Equal(battle < 3, hud.AutoBattleInfo != null);
             if (battle == 0)
             {
@@ -83,6 +86,7 @@ public sealed class AutoBattleInfoTests : ScreenTest
     {
         OpenHud(1);
         FightStarts();
+        SlideIn();
         Step(30);
         var banner = Find<AutoBattleInfo>("BattleHud/Root/AutoBattleInfo");
         var rect = Engine.UI.RectTransformUtility.ScreenRect(banner.GetComponent<Engine.UI.RectTransform>()!);
@@ -99,13 +103,13 @@ public sealed class AutoBattleInfoTests : ScreenTest
     {
         var done = OpenHud(10);
         FightStarts();
-        Step();
+        SlideIn();
         Assert.Null(done.AutoBattleTapInfo);
 
         Player.SetFakePlayerValues().SetFakeValues(FlowState.Battle1);
         var flow = OpenHud(1);
         FightStarts();
-        Step();
+        SlideIn();
         var layer = flow.AutoBattleTapInfo!;
         Assert.NotNull(layer);
         FightEnds();
@@ -129,7 +133,7 @@ public sealed class AutoBattleInfoTests : ScreenTest
         Player.SetFakePlayerValues().SetFakeValues(FlowState.Battle1);
         var hud = OpenHud(1);
         FightStarts();
-        Step();
+        SlideIn();
         var layer = hud.AutoBattleTapInfo!;
         foreach (var t in times) layer.Tap(t);
         Assert.True(tips == layer.CurrentTip, what);
@@ -143,7 +147,7 @@ public sealed class AutoBattleInfoTests : ScreenTest
         Player.SetFakePlayerValues().SetFakeValues(FlowState.Battle1);
         var hud = OpenHud(1);
         FightStarts();
-        Step();
+        SlideIn();
         var layer = hud.AutoBattleTapInfo!;
         var now = 0f;
         foreach (var tip in AutoBattleTapInfo.Tips)

@@ -238,6 +238,9 @@ public sealed class ShipMovementTests : ShipsTest
         new SceneObject("BattleManager").AddComponent<BattleManager>().SetRandomSeed(7);
         var cells = TwoEngines.Concat(new[] { new CellData(1, 2, "Warp1x1") }).ToList();
         var (own, enemy) = Duel(cells, 40);
+        // Flight alone: the ships close in and stay close, so an armed enemy would shoot the warp ship's power away
+        // within the minute.
+        foreach (var gun in enemy.PlacedModules.OfType<ShipBuilding.Modules.Gun>().ToList()) enemy.RemoveModule(gun, true);
         Strengths(own);
         var jumps = 0;
         own.WarpPerformed += () => jumps++;

@@ -40,7 +40,7 @@ public sealed class BattleHudScreenTests : ScreenTest
     private void ShownAfterFade()
     {
         FightStarts();
-        StepUntil(() => Find<CanvasGroup>("BattleHud/Root").Alpha >= 1f, "the HUD to fade in");
+        StepUntil(() => Find<CanvasGroup>("BattleHud/Root").Alpha >= 1f && !Find<BattleHud>("BattleHud/Root").IsSliding, "the HUD to fade and slide in");
     }
 
     private Sprite? Icon => Find<Image>(Speed + "/Icon").Sprite;
@@ -57,6 +57,25 @@ public sealed class BattleHudScreenTests : ScreenTest
         Assert.True(root.BlocksRaycasts);
         Assert.True(root.Alpha < 1f, "the HUD fades in rather than jumps");
         StepUntil(() => root.Alpha >= 1f, "the HUD to fade in", 30);
+    }
+
+    [Fact]
+    public void The_hud_slides_in_when_the_fight_starts_and_out_at_game_over()
+    {
+        OpenHud();
+        float Right() => Engine.UI.RectTransformUtility.ScreenRect(Find<RectTransform>("BattleHud/Root/ForfeitButton")).XMax;
+        Step();
+        Assert.True(Right() > Screen.Width, $"the forfeit button waits outside the view ({Right()} of {Screen.Width})");
+        FightStarts();
+        Step(10);
+        Assert.True(Find<BattleHud>("BattleHud/Root").IsSliding);
+        Step((int)(BattleHud.SlideTime / Host.FrameSeconds));
+        Assert.InRange(Right(), Screen.Width * 0.9f, Screen.Width);
+        Assert.False(Find<BattleHud>("BattleHud/Root").IsSliding);
+
+        EventManager.Send(new BattleEndedEvent(false, BattleType.Normal, 12f, 1, 0, 0, 1, new MissionInfo(null, null, null)));
+        Step((int)(BattleHud.SlideTime / Host.FrameSeconds) + 2);
+        Assert.True(Right() > Screen.Width, "the forfeit button slid out again");
     }
 
     [Fact]

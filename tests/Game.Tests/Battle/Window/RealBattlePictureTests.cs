@@ -32,8 +32,8 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    // At X2: the whole fight in about a minute and a half of window time.
-    public static TheoryData<int, string> Speeds => new() { { 2, "battle-real-x2" } };
+    // At normal speed and at X2: the starting ships' fight takes well under a minute of battle time.
+    public static TheoryData<int, string> Speeds => new() { { 1, "battle-real" }, { 2, "battle-real-x2" } };
 
     [Theory]
     [MemberData(nameof(Speeds))]

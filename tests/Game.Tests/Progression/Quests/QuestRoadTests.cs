@@ -79,18 +79,19 @@ public sealed class QuestRoadTests : IAsyncLifetime
             host.Step();
             if (watch.Elapsed < RealPace) Thread.Sleep(16);
         }
-        // The verification's answer carried the quest state: the first quest is claimable, and its notification shows.
+        // The verification's answer carried the quest state: the first quest is claimable. Its notification waits
+        // for the scene after the battle, so it does not cover the fight's own texts.
+        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
+        Assert.Equal(2, StateOf(StoredQuests(player.PlayerId!), "q_first_battle"));
+        Assert.True(notices.IsNoticeSet(global::UI.NoticeId.QuestButton), "the quest button's badge is on");
+        Assert.DoesNotContain(popups.OpenedPopups, p => p is QuestProgressNotificationPopup);
+        ClickOn(host, result._continueButton!);
         StepUntil(host, () =>
         {
             notified |= popups.OpenedPopups.OfType<QuestProgressNotificationPopup>().Any(p => p.To == 1 && p.Max == 1);
-            return notified;
-        }, "the quest progress notification", 20);
-        Assert.Equal(2, StateOf(StoredQuests(player.PlayerId!), "q_first_battle"));
-        Assert.True(notices.IsNoticeSet(global::UI.NoticeId.QuestButton), "the quest button's badge is on");
-
-        var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
-        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
-        ClickOn(host, result._continueButton!);
+            return notified && SceneUtils.IsCurrentScene(SceneName.PlayerMenu);
+        }, "the quest progress notification on the main menu", 30);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar again", 30);
         StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true } && !popups.OpenedPopups.Any(p => p is QuestProgressNotificationPopup),
             "the curtain to open and the notification to go", 20);
