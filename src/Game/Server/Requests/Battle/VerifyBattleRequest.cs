@@ -19,6 +19,7 @@ namespace Server.Request
         [Inject] private Services.Shipyard _shipyard = null!;
         [Inject] private Data.PlayerData _playerData = null!;
         [Inject] private Leagues.WinStreakService _winStreakService = null!;
+        [Inject(Optional = true)] private Leagues.LeagueService? _leagueService = null;
 
         public VerifyBattleRequest(string replay, int slot)
         {
@@ -50,7 +51,7 @@ namespace Server.Request
                 if (!was && claimable)
                     TrackerManager?.Create(TrackEventName.TE_ShipWinstreakButton).AddAttribute("Ship", slot.Blueprint).AddAttribute("Slot", _slot).Flush();
             }
-            // The league win streak; the season block "s" is applied by its service once it exists. A milestone's
+            // The league win streak; the season block "s" goes to the league once the reward event is out. A milestone's
             // totals already hold this battle's credits and experience: they replace the player's after the battle's
             // gains have gone on, never before (the gains would count twice).
             var totals = _winStreakService.ParseStreak(map.TryGetValue("wr", out var streak) ? streak : null);
@@ -62,6 +63,17 @@ namespace Server.Request
                 EnemyRating = ReadLong(map, "enemyRating") ?? 0,
             });
             if (totals != null) _winStreakService.ApplyTotals(totals);
+            if (map.TryGetValue("s", out var season) && !string.IsNullOrEmpty(season) && _leagueService != null)
+            {
+                try
+                {
+                    _leagueService.ParseSeasonResponse(season, true);
+                }
+                catch (Newtonsoft.Json.JsonException e)
+                {
+                    Engine.Log.Warning("VerifyBattleResult: the season block is unreadable and is left out: " + e.Message);
+                }
+            }
         }
 
         /// <summary>

@@ -147,6 +147,31 @@ public sealed class BattleRequestCatalogueTests : GameTest, IAsyncLifetime
         Assert.Equal((error, cheater, soft, xp, 0), (reward.Error, reward.Cheater, reward.SoftGain, reward.ExperienceGain, reward.EnemyRating));
     }
 
+    [Fact]
+    public void TheSeasonBlockOfAVerdictGoesToTheLeagueAfterTheRewardEventAndAnUnreadableOneIsLeftOut()
+    {
+        var player = _container.Resolve<PlayerData>();
+        player.Rating = 100;
+        var ratingAtReward = -1;
+        using var rewards = new Heard<NormalBattleRewardEvent>();
+        Action<NormalBattleRewardEvent> seen = _ => ratingAtReward = player.Rating;
+        EventManager.Attach(seen);
+        var request = new VerifyBattleRequest(Loss, 0);
+        _container.Inject(request);
+        request.OnComplete("""{"rewardMoney":5,"rating":130,"s":"{\"d\":{},\"c\":140}"}""");
+        Assert.Single(rewards.List);
+        Assert.Equal(100, ratingAtReward);
+        Assert.Equal(140, player.Rating);
+
+        var broken = new VerifyBattleRequest(Loss, 0);
+        _container.Inject(broken);
+        broken.OnComplete("""{"rewardMoney":5,"s":"{not json"}""");
+        Assert.Equal(2, rewards.List.Count);
+        Assert.Equal(140, player.Rating);
+        Assert.Contains(Warnings, w => w.Message.Contains("season block", StringComparison.Ordinal));
+        EventManager.Detach(seen);
+    }
+
     [Theory]
     [InlineData("""{"winStreakReward":true}""", false, true)]
     [InlineData("""{"winStreakReward":false}""", true, false)]
