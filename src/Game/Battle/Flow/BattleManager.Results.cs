@@ -68,10 +68,6 @@ public sealed partial class BattleManager
             else _player.SoftCurrency += softGain;
         }
         _playerService.AddExperience(experienceGain, false);
-        // The leaderboard hears the rating the server gave for this victory, not the one before it.
-        if (_isVictory)
-            _gamesService.ReportScore(RatingLeaderboard, _player.Rating,
-                result => Log.Info(string.Format("Games Service Score Reported With Result : {0}", result)));
     }
 
     /// <summary>

@@ -130,6 +130,10 @@ public sealed partial class BattleManager
         _isVictory = isVictory;
         EventManager.Send(new BattleEndedEvent(isVictory, BattleType, BattleDuration, OriginalEnemyCount, _levelDiff, destroyedShips, lostShips,
             new MissionInfo(null, null, null)));
+        // A victory goes to the rating leaderboard at once, with the rating the player holds before the server's verdict.
+        if (isVictory)
+            _gamesService?.ReportScore(RatingLeaderboard, _player?.Rating ?? 0,
+                result => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Games Service Score Reported With Result : {0}", result)));
         // A fight started without a requested battle (ships placed by hand) has nothing to verify.
         var recorder = _recorder;
         if (recorder != null)

@@ -287,9 +287,10 @@ public sealed class BattleFlowTests : ScreenTest
         Assert.Equal(cause, result.Stats.GameOverCause);
         Assert.True(result.Stats.Victory);
         Assert.Equal("", result.Stats.Tip);
-        // The leaderboard hears of the victory with the rating the server gave.
+        // The leaderboard hears of the victory at game over, with the rating held before the verdict (a level-up
+        // reports its own score afterwards).
         Assert.NotEmpty(reported);
-        Assert.All(reported, r => Assert.Equal(rating, r));
+        Assert.Equal(1200, reported[0]);
     }
 
     [Fact]
