@@ -7,6 +7,7 @@ namespace UI.Popup
             yield return CompensationPopup.BuildTemplate(nameof(CompensationPopup));
             yield return CreditsPopup.BuildTemplate(nameof(CreditsPopup));
             yield return SocialLoginErrorPopup.BuildTemplate(nameof(SocialLoginErrorPopup));
+            yield return LoginConflictPopup.BuildTemplate(nameof(LoginConflictPopup));
         }
     }
 }

@@ -46,17 +46,14 @@ namespace UI.Popup
         }
 
         /// <summary>Two accounts match this login: the player picks one (or a new account) and a new login carries the choice.</summary>
-        public Popup? ShowLoginConflictPopup(AuthResult result)
+        public LoginConflictPopup? ShowLoginConflictPopup(AuthResult result)
         {
             ArgumentNullException.ThrowIfNull(result);
-            var message = Text("%LOGIN_CONFLICT_MESSAGE%") + "\n" + Describe(result.FirstMatchPlayer) + "\n" + Describe(result.ConflictPlayer);
-            void Choose(int code) => Resolve<LoginService>()?.Login(code);
-            return Open(CanvasLayer.Error, "%LOGIN_CONFLICT%", message, new (string, Action?)[]
-            {
-                ("%LOGIN_CONFLICT_DEVICE%", () => Choose(AuthResult.DeviceOrSocialResolveCode)),
-                ("%LOGIN_CONFLICT_GAME_SERVICE%", () => Choose(AuthResult.GameServiceAccountResolveCode)),
-                ("%LOGIN_CONFLICT_NEW%", () => Choose(AuthResult.CreateNewAccountResolveConflict)),
-            }, null, backCloses: false);
+            var popup = CreatePopup<LoginConflictPopup>(CanvasLayer.Error);
+            if (popup == null) return null;
+            popup.SetAuthResult(result);
+            popup.BackButtonCloses = false;
+            return popup;
         }
 
         /// <summary>

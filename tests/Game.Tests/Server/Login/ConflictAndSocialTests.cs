@@ -36,7 +36,7 @@ public sealed class ConflictAndSocialTests : IDisposable
         return p.ToString(Newtonsoft.Json.Formatting.None);
     }
 
-    private const string Conflict = "{\"state\":1,\"conflictCode\":-1,\"firstMatchPlayer\":{\"playerId\":1},\"conflictPlayer\":{\"playerId\":2}}";
+    private const string Conflict = "{\"state\":1,\"conflictCode\":-5,\"firstMatchPlayer\":{\"playerId\":1},\"conflictPlayer\":{\"playerId\":2}}";
 
     private IReadOnlyList<CueRequest> Logins => _cue.RequestsTo("AuthenticationServer");
 
@@ -56,7 +56,8 @@ public sealed class ConflictAndSocialTests : IDisposable
         Assert.Empty(_cue.RequestsTo("GetConfig"));
         Assert.Equal("1", KeyValueStore.GetString("someFeatureSeen"));
 
-        _world.SinglePopup().Choose("%LOGIN_CONFLICT_NEW%");
+        // A games-service account that would change: the second choice is a new account, without a confirmation.
+        Assert.IsType<global::UI.Popup.LoginConflictPopup>(_world.SinglePopup()).ChooseSecond();
         Assert.True(_world.RunUntil(() => _world.Player.PlayerId == "77"));
         Assert.Equal("3", Logins[1].Fields["conflictResolveCode"]);
         Assert.Equal(device, Logins[1].Fields["deviceId"]);

@@ -177,9 +177,9 @@ public sealed class ProfileTests : IDisposable
 
         Assert.Null(_world.Player.PlayerId);
         Assert.Equal((0, 0, 0), (_completed, _loginCompleted, wiped));
-        var popup = _world.SinglePopup();
-        Assert.Equal("%LOGIN_CONFLICT%", popup.Title);
-        Assert.Equal(new[] { "%LOGIN_CONFLICT_DEVICE%", "%LOGIN_CONFLICT_GAME_SERVICE%", "%LOGIN_CONFLICT_NEW%" }, popup.Buttons);
+        var popup = Assert.IsType<global::UI.Popup.LoginConflictPopup>(_world.SinglePopup());
+        Assert.False(popup.BackButtonCloses);
+        Assert.NotEmpty(popup.Description);
     }
 
     [Fact]
