@@ -29,7 +29,6 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private LoginService _loginService = null!;
-        [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject(Optional = true)] [NonSerialized] private GamesServiceManager? _gamesServiceManager = null;
 
         [NonSerialized] private Action? _first;
@@ -98,7 +97,7 @@ namespace UI.Popup
         private void Confirm(PlayerInfo? player, Action onYes)
         {
             if (player == null) return;
-            _popupManager.ShowLoginConfirmPopup(player, onYes);
+            _popupManager?.ShowLoginConfirmPopup(player, onYes);
         }
 
         private void SignOutAndTakeFirstMatch()
