@@ -57,6 +57,7 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     [Inject] [NonSerialized] private ShipFactory? _shipFactory = null;
     [Inject] [NonSerialized] private ShipTrialService? _shipTrialService = null;
     [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
+    [Inject(Optional = true)] [NonSerialized] private FTFHighlighter? _ftfHighlighter = null;
 
     [NonSerialized] private readonly List<Slot> _slots = new(SlotCount);
     [NonSerialized] private readonly List<Vector3> _shipPositions = new();
@@ -200,11 +201,21 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         var tab = CurrentTab;
         CurrentSlotIndex = slotIndex;
         EventManager.Send(new ShipyardSlotActivated(slotIndex));
+        HighlightSlotPurchase(slotIndex);
         var slot = GetSlot(CurrentSlotIndex);
         if (_shipService != null && slot.Blueprint != null && slot.Blueprint.Name == _shipService.GetNewShip()) _shipService.ClearNewShip();
         FrameSlot(slotIndex, BoundsOf(tab), instant);
         _buildCameraController?.SetPosition(slotIndex);
         tab?.ShowSlot(slotIndex);
+    }
+
+    // While the first-time flow asks for it (from level 2), the way to the next slot's purchase is marked: the right
+    // arrow on the first slot, the unlock button on the locked second one.
+    private void HighlightSlotPurchase(int slotIndex)
+    {
+        if (_firstTimeFlow is not { data.highlightSlotPurchase: true } || _playerData is not { PlayerLevel: >= 2 } || _ftfHighlighter == null) return;
+        if (slotIndex == 1) _ftfHighlighter.HighlightBuySlot();
+        else if (slotIndex == 0) _ftfHighlighter.HighlightRightArrow();
     }
 
     /// <summary>Starts a league battle from the current slot with its active build.</summary>

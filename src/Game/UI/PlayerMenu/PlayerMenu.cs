@@ -21,6 +21,8 @@ namespace UI
 
         [Inject] [NonSerialized] private LoginService? _loginService = null;
         [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
+        [Inject(Optional = true)] [NonSerialized] private FTFHighlighter? _ftfHighlighter = null;
+        [Inject(Optional = true)] [NonSerialized] private PlayerData? _playerData = null;
         [Inject] [NonSerialized] private IServerManager? _serverManager = null;
         [Inject(Optional = true)] [NonSerialized] private Campaign.CampaignService? _campaignService = null;
 
@@ -70,6 +72,8 @@ namespace UI
                 return;
             }
             CurrentTab = tab;
+            // Leaving for another tab ends the mark on the way to the slot purchase.
+            if (_playerData is { PlayerLevel: >= 3 } && _firstTimeFlow is { data.highlightSlotPurchase: true }) _ftfHighlighter?.StopHighlight();
             foreach (var panel in _tabs) panel.SetActive(panel.Type == tab);
             TabChanged(tab);
             _shipyardTabControl?.SwitchTab(tab == PlayerMenuTabType.Shipyard ? ShipyardTabType.Yard : ShipyardTabType.None);
