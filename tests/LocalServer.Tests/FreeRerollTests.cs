@@ -17,6 +17,8 @@ public sealed class FreeRerollTests
     {
         var a = await h.NewAccountAsync();
         Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterReady))).Body);
+        // The chest is sold as a hangar offer, which runs from level 3.
+        await h.EditPlayerAsync(a, p => p.Level = 3);
         var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Chest))).Json["receipt"]!;
         Assert.Null((await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Chest), ("receipt", receipt), ("slot", "-1"))).Code);
         Assert.Null((await FindAsync(h, a)).Code);

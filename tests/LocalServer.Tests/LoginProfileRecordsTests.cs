@@ -7,6 +7,7 @@ namespace LocalServer.Tests;
 public sealed class LoginProfileRecordsTests
 {
     private const string Chest = "com.quillmark.game.free.corvanthel.chest";
+    private const string Pack = "com.quillmark.game.free.corvanthel.usd1";
 
     private static async Task<JObject> ProfileAsync(ServerHarness h, Account a)
     {
@@ -35,10 +36,12 @@ public sealed class LoginProfileRecordsTests
         var a = await h.NewAccountAsync();
         var bundleTime = clock.Seconds;
         Assert.Null((await h.CallAsync(a, "TakeFreeBundle")).Code);
-        for (var i = 0; i < 2; i++)
+        // The chest is sold as a hangar offer, which runs from level 3 and is bought once; a Rudevazid pack beside it.
+        await h.EditPlayerAsync(a, p => p.Level = 3);
+        foreach (var bundle in new[] { Chest, Pack })
         {
-            var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Chest))).Json["receipt"]!;
-            Assert.Null((await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Chest), ("receipt", receipt), ("slot", "-1"))).Code);
+            var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", bundle))).Json["receipt"]!;
+            Assert.Null((await h.CallAsync(a, "GrantStorePurchase", ("bundleId", bundle), ("receipt", receipt), ("slot", "-1"))).Code);
         }
         var advert = (string)(await h.CallAsync(a, "StartAdvert", ("adType", "0"), ("kind", "0"))).Json["id"]!;
         clock.Advance(TimeSpan.FromSeconds(5));
@@ -50,8 +53,8 @@ public sealed class LoginProfileRecordsTests
         Assert.Equal(bundleTime, (long)profile["timeOfLastGainedFreeBundle"]!);
         Assert.Equal(2, (int)profile["purchaseCount"]!);
         var purchases = JObject.Parse((string)profile["purchasesData"]!);
-        Assert.Equal(2, (int)purchases["p"]![0]!["c"]!);
-        Assert.Equal(2, ((JArray)purchases["chests"]!).Count);
+        Assert.Equal(new[] { (Chest, 1), (Pack, 1) }, purchases["p"]!.Select(p => ((string)p["id"]!, (int)p["c"]!)));
+        Assert.Single((JArray)purchases["chests"]!);
         Assert.All(((JArray)purchases["chests"]!).Cast<JObject>(), c => Assert.Equal(Chest, (string)c["id"]!));
         Assert.Equal(1, (int)JObject.Parse((string)profile["adData"]!)["c"]!);
         Assert.Equal(season["d"], profile["seasonData"]!["d"]);

@@ -57,6 +57,8 @@ public sealed class StoreAndSaleTests
         var clock = new ManualClock();
         await using var h = await ServerHarness.StartAsync(clock: clock);
         var a = await h.NewAccountAsync();
+        // The chest is sold as a hangar offer, which runs from level 3.
+        await h.EditPlayerAsync(a, p => p.Level = 3);
         var receipt = await ReceiptAsync(h, a, Chest);
         var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Chest), ("receipt", receipt), ("slot", "0"))).Json;
         Assert.Equal(1, (int)grant["d"]!["chestsAmount"]!);

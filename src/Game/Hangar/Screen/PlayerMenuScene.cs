@@ -210,13 +210,13 @@ public static class PlayerMenuScene
         marketButton._button = marketFace;
         marketButton._content = marketFace.SceneObject;
         ShowOnYard(market.SceneObject, hangar);
-        // The running hangar offer, left of the black market, with the time it has left on a plate.
+        // The running hangar offer, left of the black market, with the time it has left on a plate under its caption.
         var offer = UIFactory.CreateRect("SpecialOffer", root).Stretch();
         var offerFace = ShortcutButton(offer, "SpecialOfferButton", ArtIds.Rudevazid, "%SPECIAL_OFFER%", 5);
         var offerPlate = UIFactory.CreateImage("TimerBase", offerFace.Transform, ArtLoader.Get(ArtIds.Panel, 24f), Color.White, new Vector2(120, 30));
         offerPlate.Type = ImageType.Sliced;
         offerPlate.RaycastTarget = false;
-        offerPlate.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(120, 30));
+        offerPlate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(120, 30));
         var offerTimer = UIFactory.CreateRect("Timer", offerPlate.Transform).Stretch()
             .AddLabel("", 18, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         offerTimer.FontStyle = FontStyle.Bold;

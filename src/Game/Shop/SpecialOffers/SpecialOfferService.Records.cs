@@ -88,7 +88,8 @@ namespace SpecialOffers
 
         /// <summary>
         /// Whether the server may have other offers for the player: an offer on offer that its shutdown conditions or an
-        /// offer seen would end, or an offer without a running record whose conditions now pass.
+        /// offer seen would end, or an offer the player has no record of whose conditions now pass. An offer bought or
+        /// run out does not ask: the server never starts an offer twice for a player.
         /// </summary>
         public bool HangarOffersUpdateIsNeeded()
         {
@@ -105,7 +106,7 @@ namespace SpecialOffers
                         if (offer.ExceptShownOffers.Any(id => records.Any(r => r.BundleId == id))) return true;
                         continue;
                     }
-                    if (groupOk && _conditions.CheckPlayer(_playerData, offer.Conditions)) return true;
+                    if (record == null && groupOk && _conditions.CheckPlayer(_playerData, offer.Conditions)) return true;
                 }
             }
             return false;

@@ -105,8 +105,9 @@ public sealed class ShopServerRoadTests : IAsyncLifetime
             var hangar = container.Resolve<Shipyard>().HangarSlots;
 
             // Level 5 with credits for a heavy fighter (level 2, 2,000 credits), on the server and as the login gave it;
-            // the hangar offer that level brings was seen already, so it does not open by itself over the shop.
-            container.Resolve<SpecialOffers.SpecialOfferService>().SaveShownHangarOffers("com.quillmark.game.free.corvanthel.starter");
+            // the hangar offers that level brings were seen already, so they do not open by themselves over the shop.
+            container.Resolve<SpecialOffers.SpecialOfferService>().SaveShownHangarOffers("com.quillmark.game.free.corvanthel.starter",
+                "com.quillmark.game.free.corvanthel.chest");
             SetAccount(player.PlayerId!, 5, 50_000, 500);
             player.PlayerLevel = 5;
             player.SoftCurrency = 50_000;

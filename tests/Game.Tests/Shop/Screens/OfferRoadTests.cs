@@ -17,14 +17,16 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.Shop.Screens;
 
 /// <summary>
-/// The hangar offers against the embedded game server from the main menu: the offer the server runs for the player
-/// is bought from the hangar's shortcut through the store's dialog, and an app link opens the shop and brings the
-/// offer it names, which then opens by itself once.
+/// The hangar offers against the embedded game server from the main menu: the offers the server runs for the player
+/// are bought from the hangar's shortcut (its list, then the one left) through the store's dialog, the bought chest
+/// opens from the hangar's chest button, and an app link opens the shop and brings the offer it names, which then
+/// opens by itself once.
 /// </summary>
 public sealed class OfferRoadTests : IAsyncLifetime
 {
     private const string Starter = "com.quillmark.game.free.corvanthel.starter";
     private const string Fleet = "com.quillmark.game.free.corvanthel.fleet";
+    private const string Chest = "com.quillmark.game.free.corvanthel.chest";
     private readonly Game.Tests.App.TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
 
@@ -63,7 +65,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_offer_the_server_runs_is_bought_from_the_hangar_shortcut_through_the_store_dialog()
+    public async Task The_offers_the_server_runs_are_bought_from_the_hangar_shortcut_and_the_chest_opens_from_the_hangar()
     {
         // Below the offer's level the hangar shows no offer.
         var id = PlayInHangar(_server, host =>
@@ -87,8 +89,13 @@ public sealed class OfferRoadTests : IAsyncLifetime
             host.Step(30);
             Assert.Empty(popups.OpenedPopups);
 
+            // Two offers run: the shortcut lists them, the first to run out first.
             ClickOn(host, shortcut._button!);
-            Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the offer's popup");
+            Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferListPopup>().Any(), "the list of offers");
+            var list = popups.OpenedPopups.OfType<SpecialOfferListPopup>().Single();
+            Reach(host, () => list.Entries.Count == 2, "both offers in the list");
+            ClickOn(host, list.Entries.Single(e => e.SpecialOffer!.BundleId == Starter));
+            Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any() && !popups.OpenedPopups.OfType<SpecialOfferListPopup>().Any(), "the offer's popup");
             var offer = popups.OpenedPopups.OfType<SpecialOfferPopup>().Single();
             Assert.Equal(Starter, offer.Offer!.BundleId);
             Assert.Equal("3.99 EUR", offer.ActualPriceText);
@@ -101,11 +108,32 @@ public sealed class OfferRoadTests : IAsyncLifetime
             Reach(host, () => player.HardCurrency == hard + 300, "the offer's Rudevazid: " + _server.LogTail(6));
             Assert.Equal(soft + 25000, player.SoftCurrency);
             Assert.Equal(StarterPackState.Obtained, player.StarterPacks.GetData(Starter)!.State);
-            Reach(host, () => !shortcut.IsShown && !popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the bought offer to leave the hangar");
+            Reach(host, () => !popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the bought offer's popup to close");
             TapAwayRewards(host, popups);
             Assert.Equal((soft + 25000, hard + 300), (Account(id).Soft, Account(id).Hard));
+
+            // One offer left: the shortcut opens it at once. Its chest then opens from the hangar's chest button.
+            Reach(host, () => shortcut.IsShown && shortcut.Offer?.BundleId == Chest, "the chest offer on the shortcut");
+            ClickOn(host, shortcut._button!);
+            Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the chest offer's popup");
+            ClickOn(host, popups.OpenedPopups.OfType<SpecialOfferPopup>().Single()._yesButton!);
+            Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog for the chest");
+            ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
+            Reach(host, () => player.HardCurrency == hard + 400, "the chest offer's Rudevazid: " + _server.LogTail(6));
+            Reach(host, () => !shortcut.IsShown, "both offers bought");
+            TapAwayRewards(host, popups);
+
+            var chest = SceneObject.FindObjectOfType<PurchasedChestButton>()!;
+            Reach(host, () => chest.SceneObject.ActiveInHierarchy && chest.IsInteractable, "the chest button");
+            var credits = player.SoftCurrency;
+            ClickOn(host, chest);
+            Reach(host, () => popups.OpenedPopups.OfType<Chest2OpenedPopup>().Any(), "what the chest gave: " + _server.LogTail(6));
+            Assert.Equal((credits + 2000, hard + 410), (player.SoftCurrency, player.HardCurrency));
+            Assert.Equal((player.SoftCurrency, player.HardCurrency), (Account(id).Soft, Account(id).Hard));
+            TapAwayRewards(host, popups);
+            Reach(host, () => !chest.IsInteractable, "the chest to wait for its restoration");
         });
-        Assert.Equal(HangarOfferRequests.Obtained, (int)StoredOffer(id, Starter)!["s"]!);
+        Assert.Equal((HangarOfferRequests.Obtained, HangarOfferRequests.Obtained), ((int)StoredOffer(id, Starter)!["s"]!, (int)StoredOffer(id, Chest)!["s"]!));
     }
 
     [Fact]
