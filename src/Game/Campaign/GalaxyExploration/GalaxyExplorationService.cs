@@ -1,4 +1,6 @@
 using Data;
+using Server;
+using Server.Request;
 using Services;
 
 namespace GalaxyExploration
@@ -13,12 +15,14 @@ namespace GalaxyExploration
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
         private readonly TimeService? _timeService;
+        private readonly IServerManager? _server;
 
-        public GalaxyExplorationService(PlayerData playerData, Settings settings, TimeService? timeService = null)
+        public GalaxyExplorationService(PlayerData playerData, Settings settings, TimeService? timeService = null, IServerManager? server = null)
         {
             _playerData = playerData;
             _settings = settings;
             _timeService = timeService;
+            _server = server;
         }
 
         private GalaxyExplorationData Data => _playerData.GalaxyExplorationData;
@@ -76,5 +80,24 @@ namespace GalaxyExploration
         /// <summary>Whether any owned item, whatever its state, can be scanned with the energy there is.</summary>
         public bool IsEnoughEnergyForScanAnyCoordinates() =>
             Data.Coordinates.Any(item => IsEnoughEnergyForScan(Rules.GetCoordinatesSettings(item.SettingsId)));
-    }
+    
+        // The requests below only ask; every change comes with the server's answer. The screens check energy, room
+        // and balances before they ask.
+
+        public void ScanCoordinates(long id, GalacticCoordinatesSettings kind) => Send(new ScanGalacticCoordinatesRequest(id, kind));
+
+        public void DeleteCoordinates(long id) => Send(new RemovePendingCoordinatesRequest(id));
+
+        public void BuySlotAndKeepCoordinates(long id) => Send(new BuySlotAndKeepCoordinatesRequest(id));
+
+        public void PurchaseGalaxyCoordinatesSlot() => Send(new BuySlotAndKeepCoordinatesRequest());
+
+        public void RestoreEnergy() => Send(new RestoreScannerEnergyRequest());
+
+        private void Send(BaseRequest request)
+        {
+            if (_server == null) throw new InvalidOperationException("GalaxyExplorationService: no server to send " + request.GetType().Name + " through");
+            _server.Send(request);
+        }
+}
 }

@@ -416,6 +416,7 @@ public static class PlayerMenuScene
         status._label = line.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         BuildMailButton(bar, currencies.SizeDelta.X);
         BuildCheatPanelButton(bar, currencies.SizeDelta.X);
+        BuildScannerButton(bar, currencies.SizeDelta.X);
     }
 
     /// <summary>The developer panel's button, left of the mailbox button; it shows only in developer mode.</summary>
@@ -430,6 +431,23 @@ public static class PlayerMenuScene
         button.TargetGraphic = face;
         button.Transition = SelectableTransition.ColorTint;
         face.SceneObject.AddComponent<UI.Popup.OpenCheatPanelButton>();
+    }
+
+    /// <summary>The galaxy scanner's button in the top bar, left of the mailbox and the developer panel's button.</summary>
+    private static void BuildScannerButton(RectTransform bar, float currenciesWidth)
+    {
+        var size = new Vector2(72, 72);
+        var holder = UIFactory.CreateRect("GalaxyScanner", bar).Stretch();
+        var face = UIFactory.CreateImage("GalaxyScannerButton", holder, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+        face.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(Margin * 4 + currenciesWidth + 2 * size.X), 0), size);
+        var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(ArtIds.GalacticCoordinates, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
+        picture.RaycastTarget = false;
+        var button = face.SceneObject.AddComponent<EnhancedButton>();
+        button.TargetGraphic = face;
+        button.Transition = SelectableTransition.ColorTint;
+        var scanner = holder.SceneObject.AddComponent<GalaxyScannerButton>();
+        scanner._button = button;
+        scanner._content = face.SceneObject;
     }
 
     /// <summary>The mailbox button in the top bar, just left of the balances, with its badge for unread mail.</summary>

@@ -348,7 +348,7 @@ namespace UI.Popup
             yield return InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(nameof(RefillEnergyPopup));
             yield return InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(nameof(NewGalaxyPopup));
             yield return InfoPopup.BuildInfoTemplate<ScanCoordinatesPopup>(nameof(ScanCoordinatesPopup));
-            yield return InfoPopup.BuildInfoTemplate<GalaxyCoordinatesPopup>(nameof(GalaxyCoordinatesPopup));
+            yield return GalaxyCoordinatesPopup.BuildTemplate(nameof(GalaxyCoordinatesPopup));
             yield return InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(nameof(GalaxyInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(nameof(PendingCoordinatesPopup));
             yield return InfoPopup.BuildInfoTemplate<InviteFriendsPopup>(nameof(InviteFriendsPopup));

@@ -81,12 +81,13 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "NewGalaxy" => (p.ShowNewGalaxyPopup(galaxy), typeof(NewGalaxyPopup), x => ((NewGalaxyPopup)x).Settings == galaxy),
             "ScanCoordinates" => (p.ShowScanCoordinatesPopup(coordinates, null), typeof(ScanCoordinatesPopup),
                 x => ((ScanCoordinatesPopup)x).Coordinates == coordinates),
-            "GalaxyCoordinates" => (p.ShowGalaxyCoordinatesPopup(), typeof(GalaxyCoordinatesPopup), x => ((InfoPopup)x).message == "Coordinates held: 0"),
+            // The storage asks the server for the scanner's refill as it opens.
+            "GalaxyCoordinates" => (ExpectEnergyUpdate(p).ShowGalaxyCoordinatesPopup(), typeof(GalaxyCoordinatesPopup), x => ((GalaxyCoordinatesPopup)x).Listed.Count == 0),
             "GalaxyInfo" => (p.ShowGalaxyInfoPopup(galaxy), typeof(GalaxyInfoPopup), x => ((GalaxyInfoPopup)x).settings == galaxy),
             "PendingCoordinates" => (p.ShowPendingCoordinatesPopup(coordinates), typeof(PendingCoordinatesPopup),
                 x => ((PendingCoordinatesPopup)x).Coordinates == coordinates),
-            "CampaignGuideB" => (p.ShowCampaignGuidePopupB(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Exploring galaxies"),
-            "CampaignGuideC" => (p.ShowCampaignGuidePopupC(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Galaxy rewards"),
+            "CampaignGuideB" => (p.ShowCampaignGuidePopupB(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign is open"),
+            "CampaignGuideC" => (p.ShowCampaignGuidePopupC(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign map"),
             "InviteFriends" => (p.ShowInviteFriendsPopup(), typeof(InviteFriendsPopup), x => ((InfoPopup)x).message.EndsWith(": 0", StringComparison.Ordinal)),
             "VkGroupSelect" => (p.ShowVkGroupSelectPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Community"),
             "PilotsHired" => (p.ShowPilotsHiredPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Pilots hired"),
@@ -121,8 +122,8 @@ public sealed class ScreenCatalogueTests : ScreenTest
             Click(Canvas + popup.SceneObject.Name + "/Panel/TapArea");
             Step(2);
         }
-        // The upgrade screens close by their cross.
-        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup ? "/Panel/Close" : "/Panel/Button";
+        // The upgrade screens and the coordinates storage close by their cross.
+        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup or GalaxyCoordinatesPopup ? "/Panel/Close" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
         Assert.Empty(Popups.OpenedPopups);
@@ -341,5 +342,11 @@ public sealed class ScreenCatalogueTests : ScreenTest
             AcceptEveryPlayerInTheSectionedShop(true);
             Popups.ShowShop(ShopSectionType.Rudevazid);
         });
+    }
+
+    private PopupManager ExpectEnergyUpdate(PopupManager popups)
+    {
+        Server.Expect("UpdateScannerEnergy", "{}");
+        return popups;
     }
 }

@@ -1,0 +1,125 @@
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using GalaxyExploration;
+using Game.Tests.App;
+using Game.Tests.App.Shared;
+using LocalServer.Handlers;
+using LocalServer.Storage;
+using Newtonsoft.Json.Linq;
+using Server;
+using UI;
+using UI.Popup;
+using Utils;
+using static Game.Tests.App.Shared.RoadHost;
+
+namespace Game.Tests.Campaigns.Galaxy;
+
+/// <summary>
+/// A scan from the main menu against the embedded game server: the top bar's scanner button opens the coordinates
+/// storage with the stored items and the server's energy, an item is chosen and scanned, and the window, the balances
+/// and the server's record show what the scan took and gave.
+/// </summary>
+public sealed class GalaxyScanRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private EmbeddedGameServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-galaxy-road-", o => o with { Clock = new GameTimeClock() });
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public async Task A_stored_coordinate_is_scanned_from_the_storage_window_and_its_gains_are_the_servers()
+    {
+        string first;
+        using (var firstRun = new HeadlessHost())
+        {
+            Launch(firstRun, _server);
+            StepUntil(firstRun, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ProjectContext.Container.Resolve<PlayerData>().PlayerId != null, "the first launch", 30);
+            first = ProjectContext.Container.Resolve<PlayerData>().PlayerId!;
+        }
+        var id = long.Parse(first, CultureInfo.InvariantCulture);
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 6;
+            account.Soft = 1000;
+            PlayerStore.UpdateProgress(c, account, t);
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
+            var refill = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 100_000;
+            ShipRecords.Save(c, id, ShipRecords.Galaxy, JObject.Parse($$"""
+                {"ps": 0, "se": 5, "rt": {{refill}}, "c": [{"id": 41, "sid": "alpha_outer", "s": 0}, {"id": 42, "sid": "omega_core", "s": 0}, {"id": 43, "sid": "alpha_outer", "s": 2}]}
+                """), t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            Launch(host, _server);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null,
+                "the main menu", 30);
+            var container = ProjectContext.Container;
+            var player = container.Resolve<PlayerData>();
+            var popups = container.Resolve<PopupManager>();
+            var sent = new List<string>();
+            container.Resolve<ServerManager>().RequestStart += r => sent.Add(r.Name);
+
+            var scanner = SceneObject.FindObjectOfType<GalaxyScannerButton>()!;
+            Assert.True(scanner.IsShown);
+            ClickOn(host, scanner._button!);
+            StepUntil(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && sent.Contains("UpdateScannerEnergyRequest")
+                && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window with the server's energy", 10);
+            var window = popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
+            // The pending item is not listed; the dearer scan comes first; the energy is the server's.
+            Assert.Equal(new long[] { 42, 41 }, window.Listed.Select(c => c.Id));
+            Assert.Equal("COORDINATES STORAGE 2/5", window._storageSizeLabel!.Text);
+            Assert.Equal("Scanner energy 5/10", window._energyLabel!.Text);
+            Assert.False(window._scanButton!.SceneObject.ActiveSelf);
+
+            host.Step(10);
+            var panel = window._coordinatesContentPanel!.Find("GalaxyCoordinatesPanel2")!.SceneObject.GetComponent<Engine.UI.Image>()!;
+            ClickOn(host, panel);
+            Assert.True(window.SelectedId == 41, "selected: " + window.SelectedId + " at " + Engine.UI.RectTransformUtility.ScreenRect(panel.RectTransform!).Center
+                + " over " + string.Join(",", popups.OpenedPopups.Select(p => p.GetType().Name)));
+            Assert.Equal("Scan (2)", GalaxyCoordinatesPopup.CaptionOf(window._scanButton)!.Text);
+            ClickOn(host, window._scanButton);
+            StepUntil(host, () => window._resultLabel!.Text.StartsWith("Found:", StringComparison.Ordinal), "the scan's result", 10);
+            Assert.Equal(new long[] { 42 }, window.Listed.Select(c => c.Id));
+            Assert.Equal("Scanner energy 3/10", window._energyLabel.Text);
+            Assert.Equal(1, sent.Count(n => n == "ScanGalacticCoordinatesRequest"));
+
+            var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+            Assert.True(account.Soft >= 1300, "the scan gives at least the table's first credits");
+            Assert.Equal(account.Soft, player.SoftCurrency);
+            Assert.Equal(account.Chips, player.Chips);
+            // The window lists what the server granted: its credits add up to the account's gain.
+            var shown = System.Text.RegularExpressions.Regex.Matches(window._resultLabel!.Text, @"\+(\d+) credits").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            Assert.Equal(account.Soft - 1000, shown);
+            lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
+        }
+        finally
+        {
+            Log.MessageLogged -= Collect;
+        }
+
+        var record = (JObject)_server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, id, ShipRecords.Galaxy))!;
+        Assert.Equal(3, (int)record["se"]!);
+        Assert.Equal(new long[] { 42, 43 }, record["c"]!.Select(i => (long)i["id"]!));
+    }
+}
