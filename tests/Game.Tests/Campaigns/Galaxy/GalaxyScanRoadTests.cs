@@ -54,7 +54,7 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             PlayerStore.UpdateProgress(c, account, t);
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
                 JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
-            var refill = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 100_000;
+            var refill = _server.Services.Now.ToUnixTimeSeconds() + 100_000;
             ShipRecords.Save(c, id, ShipRecords.Galaxy, JObject.Parse($$"""
                 {"ps": 0, "se": 5, "rt": {{refill}}, "c": [{"id": 41, "sid": "alpha_outer", "s": 0}, {"id": 42, "sid": "omega_core", "s": 0}, {"id": 43, "sid": "alpha_outer", "s": 2}]}
                 """), t);
@@ -80,10 +80,12 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             var sent = new List<string>();
             container.Resolve<ServerManager>().RequestStart += r => sent.Add(r.Name);
 
+            var before = player.GalaxyExplorationData;
             var scanner = SceneObject.FindObjectOfType<GalaxyScannerButton>()!;
             Assert.True(scanner.IsShown);
             ClickOn(host, scanner._button!);
-            StepUntil(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && sent.Contains("UpdateScannerEnergyRequest")
+            // The window asks for the scanner's refill as it opens; the answer (not due yet) replaces the record.
+            StepUntil(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !ReferenceEquals(player.GalaxyExplorationData, before)
                 && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window with the server's energy", 10);
             var window = popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
             // The pending item is not listed; the dearer scan comes first; the energy is the server's.

@@ -11,8 +11,6 @@ namespace Server.Request
     /// </summary>
     public sealed class ScanGalacticCoordinatesRequest : BaseRequest
     {
-        public const string GrantedResourcesKey = "grantedResources";
-
         private readonly long _coordinatesId;
         private readonly GalaxyExploration.GalacticCoordinatesSettings _kind;
 
