@@ -239,6 +239,7 @@ public static class PlayerMenuScene
         var notice = questsFace.SceneObject.AddComponent<NoticeComponent>();
         notice._id = NoticeId.QuestButton;
         notice._animatedTransform = badge.Transform;
+        QuestButtonTooltip.Build(questsFace.Transform, ShortcutSize);
         ShowOnYard(quests.SceneObject, hangar);
 
         // The small shortcuts down the left edge: videos, battle settings, offerwall.

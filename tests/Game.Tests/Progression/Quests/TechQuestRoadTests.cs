@@ -87,6 +87,10 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
         using var host = new HeadlessHost();
         Launch(host, _server);
         AtTheHangar(host);
+        // Beside the quests button, the hint that quests are running; a visit to the window puts it away.
+        var tooltip = SceneObject.FindObjectOfType<QuestButtonTooltip>()!;
+        Reach(host, () => tooltip.IsShown, "the quests button's hint");
+        Assert.Equal("New quests", tooltip.Text);
         var window = OpenQuestWindow(host);
         var row = window.QuestTab!.QuestPanels["q_unlock_armor"];
         Assert.True(row.MoveShown, "the technology quest has its go-there button");
@@ -112,11 +116,18 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
 
         ClickOn(host, Named("shipyard"));
         AtTheHangar(host);
+        // The quest became claimable: the hint is allowed again and says so.
+        tooltip = SceneObject.FindObjectOfType<QuestButtonTooltip>()!;
+        Reach(host, () => tooltip.IsShown && tooltip.Text == "A reward is waiting!", "the claim hint");
         window = OpenQuestWindow(host);
         var soft = Player.SoftCurrency;
         ClickOn(host, window.QuestTab!.QuestPanels["q_unlock_armor"]._claimButton!);
         Reach(host, () => Player.SoftCurrency == soft + 800, "the claimed credits");
         Assert.Equal(3, StateOf(StoredQuests(id), "q_unlock_armor"));
+        ClickOn(host, window._closeButton!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<QuestPopup>().Any(), "the quest window closed");
+        host.Step(3);
+        Assert.False(tooltip.IsShown, "after the window's visit the hint waits for the next battle or claim");
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(account.Soft, Player.SoftCurrency);
     }
