@@ -27,6 +27,7 @@ namespace UI
             var tryComponent = tryButton.SceneObject.AddComponent<TryShipButton>();
             tryComponent._button = tryButton;
             tryComponent._timeLeft = Timer(tryButton);
+            CaptionBesideTimer(tryButton);
             tryComponent._timerObject = tryComponent._timeLeft.SceneObject;
 
             var buy = StandardButtons.Create<EnhancedButton>("BuyShipButton", column, ButtonStyle.Primary, BuyOfferKey, ButtonSize);
@@ -35,6 +36,7 @@ namespace UI
             var buyComponent = buy.SceneObject.AddComponent<BuyShipButton>();
             buyComponent._button = buy;
             buyComponent._timeLeft = Timer(buy);
+            CaptionBesideTimer(buy);
 
             var cancel = StandardButtons.Create<EnhancedButton>("CancelTrialButton", column, ButtonStyle.Danger, CancelKey, ButtonSize);
             cancel.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -2 * (ButtonSize.Y + 16)), ButtonSize);
@@ -42,9 +44,28 @@ namespace UI
             return column;
         }
 
+        public const float TimerWidth = 140;
+        public const float CaptionInset = 20;
+        public const float CaptionGap = 8;
+
+        /// <summary>
+        /// The caption keeps to the space left of the countdown: a long one (as in Russian) wraps and shrinks there
+        /// instead of running under the time.
+        /// </summary>
+        private static void CaptionBesideTimer(Button button)
+        {
+            var caption = ShopLook.CaptionOf(button);
+            var right = CaptionInset + TimerWidth + CaptionGap;
+            ((RectTransform)caption.Transform).Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(CaptionInset, 0), new Vector2(-(CaptionInset + right), -8));
+            caption.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            caption.ResizeTextForBestFit = true;
+            caption.ResizeTextMinSize = 14;
+            caption.ResizeTextMaxSize = (int)caption.FontSize;
+        }
+
         private static Label Timer(Button button)
         {
-            var timer = UIFactory.CreateRect("Timer", button.GetComponent<RectTransform>()!).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(140, 48))
+            var timer = UIFactory.CreateRect("Timer", button.GetComponent<RectTransform>()!).Place(new Vector2(1, 0.5f), new Vector2(-CaptionInset, 0), new Vector2(TimerWidth, 48))
                 .AddLabel("", 24, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             timer.RectTransform!.Pivot = new Vector2(1, 0.5f);
             timer.FontStyle = FontStyle.Bold;

@@ -39,6 +39,12 @@ namespace UI
             var face = StandardButtons.Create<EnhancedButton>("ShipShopButton", root, ButtonStyle.Secondary, CaptionKey);
             face.RectTransform!.Place(new Vector2(0, 0), offset, StandardButtons.DefaultSize);
             Tutorial.TutorialMarks.Mark(face, "buyship");
+            // A longer caption (as in Russian) shrinks to stay clear of the button's ends and its badge.
+            var caption = ShopLook.CaptionOf(face);
+            ((RectTransform)caption.Transform).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48, -8));
+            caption.ResizeTextForBestFit = true;
+            caption.ResizeTextMinSize = 14;
+            caption.ResizeTextMaxSize = (int)caption.FontSize;
             var button = face.SceneObject.AddComponent<SellShipButton>();
             button._button = face;
             button._yardUI = yard;

@@ -125,6 +125,13 @@ public sealed class TrialTests : ShopScreenTest
             OpenHangar(1);
             GiveTrials(Trial("trial-raptor", ShipTrialState.AvailableToTry, 3600));
         });
+        WindowPicture("shop-trial-ru", () =>
+        {
+            Services.Resolve<Localizer>().SwitchLocale("ru");
+            OpenHangar(1);
+            GiveTrials(Trial("trial-raptor", ShipTrialState.AvailableToTry, 172_000));
+        });
+        Services.Resolve<Localizer>().SwitchLocale("en");
         WindowPicture("shop-trial-popup", () =>
         {
             OpenHangar(1);
