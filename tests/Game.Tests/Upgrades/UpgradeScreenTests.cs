@@ -418,6 +418,24 @@ public sealed class UpgradeScreenTests : ScreenTest
             new ModuleData { ModuleId = Gun, Level = 2, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 3 } } }), 150);
     }
 
+    public static TheoryData<string, string[]> Properties => new()
+    {
+        // hull, its level, cells without and with every modification, speed, turn rate
+        { "Small_Fighter", new[] { "0", "7", "7", "3", "1.5" } },
+        { "Lightning", new[] { "4", "17", "20", "3.2", "1.6" } }, // three modification cells
+    };
+
+    [Theory]
+    [MemberData(nameof(Properties))]
+    public void The_ship_card_lists_the_hulls_properties_in_one_row(string hull, string[] values)
+    {
+        var card = Open(() => Popups.ShowShipInfoPopup(ShipInfo.CreateDefault(Services.Resolve<BlueprintDatabase>().GetBlueprint(hull)), false))!;
+        Step();
+        var row = card._properties!;
+        Assert.Equal(values, new[] { row.RequiredLevel, row.Slots, row.ModSlots, row.Speed, row.TurnSpeed });
+        Assert.Equal("With modifications", Find<Label>(ShipCard + "/ShipProperties/Property 2/Caption").Text);
+    }
+
     [Fact]
     public void Window_picture_of_the_ship_card() => WindowPicture("ship-card", () => Popups.ShowShipInfoPopup(Ship(), false));
 

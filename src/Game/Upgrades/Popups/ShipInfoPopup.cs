@@ -30,6 +30,7 @@ namespace UI.Popup
         internal Label? _facts;
         internal Label? _description;
         internal Label? _perks;
+        internal ShipPropertiesPanel? _properties;
         internal Label? _levelText;
         internal LevelProgressBar? _levelBar;
         internal PayButton? _levelUpButton;
@@ -78,6 +79,7 @@ namespace UI.Popup
             if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.ShipClassIcon(hull.Class), 200f);
             if (_description != null) _description.Text = string.IsNullOrEmpty(hull.bpDescription) ? "" : _localizer.Convert(hull.bpDescription);
             if (_facts != null) _facts.Text = Describe(shipInfo);
+            _properties?.SetBlueprint(hull);
             _upgradesButton?.SceneObject.SetActive(_shipService.UpgradesPreviewAvailable && !returnToShipUpgrades);
             var available = _shipService.UpgradesAvailable;
             if (_perks != null)
@@ -89,15 +91,8 @@ namespace UI.Popup
             SetData(_playerData.GetShipUpgradeData(shipInfo.Id));
         }
 
-        /// <summary>The class, required level and speeds of the ship's hull, one line.</summary>
-        private string Describe(ShipInfo shipInfo)
-        {
-            var hull = shipInfo.Blueprint;
-            var classKey = "%CLASS_" + hull.Class.ToString().ToUpperInvariant() + "%";
-            return _localizer.Convert(classKey) + " · " + _localizer.Convert("%LEVEL%") + " " + hull.requiredLevel.ToString(CultureInfo.InvariantCulture) + " · " +
-                   _localizer.Convert("%SHIP_SPEED%", hull.baseMovementSpeed.ToString("0.##", CultureInfo.InvariantCulture),
-                       hull.baseTurnSpeed.ToString("0.##", CultureInfo.InvariantCulture));
-        }
+        /// <summary>The class of the ship's hull (its level and speeds stand in the properties row).</summary>
+        private string Describe(ShipInfo shipInfo) => _localizer.Convert("%CLASS_" + shipInfo.Blueprint.Class.ToString().ToUpperInvariant() + "%");
 
         private void SetData(ShipUpgradeData data)
         {
@@ -174,6 +169,7 @@ namespace UI.Popup
             popup._perks = UpgradeWidgets.Label(panel, "Perks", "", 20, UpgradeWidgets.Good, top, new Vector2(340, -320), new Vector2(PanelSize.X - 380, 60),
                 TextAnchor.UpperLeft);
             popup._perks.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            popup._properties = ShipPropertiesPanel.Build(panel, top, new Vector2(40, -400), PanelSize.X - 80, UpgradeWidgets.Secondary, UpgradeWidgets.Text);
 
             var strip = UpgradeWidgets.Block(panel, "Progression", UpgradeWidgets.Plate, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, 200));
             popup._levelText = UpgradeWidgets.Label(strip.Transform, "LevelText", "", 26, UpgradeWidgets.Text, new Vector2(0, 1), new Vector2(24, -24), new Vector2(500, 40), bold: true);

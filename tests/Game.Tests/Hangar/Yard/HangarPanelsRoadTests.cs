@@ -34,7 +34,7 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
     [Fact]
-    public void The_yards_title_names_the_ship_and_its_information_button_opens_the_ships_information()
+    public void The_yards_title_names_the_ship_and_its_information_button_opens_the_ships_card_with_its_properties()
     {
         PlayInHangar(_server, host =>
         {
@@ -44,7 +44,10 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
 
             ClickOn(host, title._shipInfoButton!);
             StepUntil(host, () => Popups.OpenedPopups.OfType<ShipInfoPopup>().Any(), "the ship's information", 10);
-            Assert.Equal("Small_Fighter", Popups.OpenedPopups.OfType<ShipInfoPopup>().Single().ShipInfo?.Id);
+            var card = Popups.OpenedPopups.OfType<ShipInfoPopup>().Single();
+            Assert.Equal("Small_Fighter", card.ShipInfo?.Id);
+            var row = card._properties!;
+            Assert.Equal(new[] { "0", "7", "7", "3", "1.5" }, new[] { row.RequiredLevel, row.Slots, row.ModSlots, row.Speed, row.TurnSpeed });
         });
     }
 
