@@ -25,7 +25,11 @@ namespace UI
         public static readonly Vector2 PortraitSize = new(380, 380);
         public static readonly Vector2 PortraitRestScale = new(0.8f, 0.8f);
         public static readonly Vector2 PortraitChosenScale = new(1f, 1f);
-        public const float PortraitRestX = 300;
+        /// <summary>
+        /// Each portrait and its button stand this far from the middle; the chosen portrait moves to 100 units from
+        /// the middle, so it grows over its own button, not past it.
+        /// </summary>
+        public const float PortraitRestX = 200;
 
         private static readonly Color Ink = Color.FromBytes(0x0B, 0x10, 0x20);
 

@@ -18,7 +18,8 @@ namespace UI
     /// </summary>
     internal static class NicknameControls
     {
-        public static readonly Color RefusalColor = Color.FromBytes(0xD6, 0x45, 0x45);
+        /// <summary>A light red that reads on the raised panel (#222C44) of the refusal toast; the palette's danger red is too dark there.</summary>
+        public static readonly Color RefusalColor = Color.FromBytes(0xFF, 0x8F, 0x85);
 
         /// <summary>
         /// The nickname field of that size centred at <paramref name="offset"/> from its parent's centre, with the

@@ -137,6 +137,11 @@ public sealed class NamePromptScreenTests : ScreenTest
         Assert.Equal(-NamePromptScene.PortraitRestX, malePortrait.RectTransform!.AnchoredPosition.X, 1);
         Assert.Equal(NamePromptScene.PortraitRestScale.X, malePortrait.Transform.LocalScale.X, 3);
         Assert.Equal(100, femalePortrait.RectTransform!.AnchoredPosition.X, 1);
+        // Grown, the chosen portrait still stands over its own button.
+        var button = RectTransformUtility.ScreenRect(Find<RectTransform>(Prompt + "/FemaleButton"));
+        var portrait = RectTransformUtility.ScreenRect(femalePortrait.RectTransform!);
+        Assert.True(Math.Abs(portrait.Center.X - button.Center.X) < button.Width / 2,
+            $"the portrait's middle at {portrait.Center.X}, its button from {button.Center.X - button.Width / 2} to {button.Center.X + button.Width / 2}");
     }
 
     [Fact]
@@ -149,4 +154,32 @@ public sealed class NamePromptScreenTests : ScreenTest
             view._inputField!.Text = "Vega";
             view.SelectGender(Genders.Female);
         }, 150);
+
+    /// <summary>The contrast ratio of two colours as screen-reading guides measure it (1 to 21).</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (hi, lo) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
+    [Fact]
+    public void The_refusal_reads_on_its_panel()
+    {
+        // The toast's panel is the palette's raised panel.
+        var contrast = Contrast(NicknameControls.RefusalColor, Color.FromBytes(0x22, 0x2C, 0x44));
+        Assert.True(contrast >= 4.5, $"the refusal's text stands at {contrast:0.0}:1 on its panel");
+    }
+
+    [Fact]
+    public void Window_picture_of_a_refusal() =>
+        WindowPicture("name-prompt-refusal", () =>
+        {
+            var canvas = UIFactory.CreateCanvas(NamePromptScene.CanvasName, 0, CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
+            canvas.SceneObject.AddComponent<CanvasScalerHorizontalOrientation>();
+            var view = NamePromptScene.BuildPrompt(canvas.Transform);
+            view._inputField!.Text = "Vega";
+            view._errorToast!.Show("Choose your portrait first");
+        }, 40);
 }
