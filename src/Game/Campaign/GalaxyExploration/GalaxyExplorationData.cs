@@ -17,6 +17,14 @@ namespace GalaxyExploration
 
         [JsonIgnore] public IReadOnlyList<GalacticCoordinatesData> Coordinates => _coordinates;
 
+        [JsonIgnore] public List<GalacticCoordinatesData> NormalCoordinates => InState(GalaxyCoordinatesState.Normal);
+
+        [JsonIgnore] public List<GalacticCoordinatesData> ExcessCoordinates => InState(GalaxyCoordinatesState.Excess);
+
+        [JsonIgnore] public List<GalacticCoordinatesData> PendingCoordinates => InState(GalaxyCoordinatesState.Pending);
+
+        private List<GalacticCoordinatesData> InState(GalaxyCoordinatesState state) => _coordinates.Where(c => c.State == state).ToList();
+
         public bool CoordinatesEquals(GalaxyExplorationData other)
         {
             if (PurchasedSlotsCount != other.PurchasedSlotsCount) return false;

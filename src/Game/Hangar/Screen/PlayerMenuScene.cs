@@ -104,6 +104,8 @@ public static class PlayerMenuScene
         new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
         // The hangar offers' refreshes and their popups that open by themselves.
         new SceneObject("SpecialOfferMonitor").AddComponent<SpecialOfferMonitor>();
+        // The galaxy scanner's refill and the pending coordinates' offers.
+        new SceneObject("GalaxyExplorationMonitor").AddComponent<GalaxyExplorationMonitor>();
         // The app link that opened the game: the shop, and the offer it names.
         new SceneObject("FBDeepLink").AddComponent<FBDeepLink>();
 

@@ -18,7 +18,7 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.Campaigns.Galaxy;
 
 /// <summary>
-/// A scan from the main menu against the embedded game server: the top bar's scanner button opens the coordinates
+/// A scan from the main menu against the embedded game server: the pending item offered as the menu opens, the top bar's scanner button opens the coordinates
 /// storage with the stored items and the server's energy, an item is chosen and scanned, and the window, the balances
 /// and the server's record show what the scan took and gave.
 /// </summary>
@@ -80,6 +80,12 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             var sent = new List<string>();
             container.Resolve<ServerManager>().RequestStart += r => sent.Add(r.Name);
 
+            // The pending item is offered in its popup as the menu opens; the player closes it for now.
+            StepUntil(host, () => popups.OpenedPopups.OfType<PendingCoordinatesPopup>().Any(), "the pending item's offer", 10);
+            var offer = popups.OpenedPopups.OfType<PendingCoordinatesPopup>().Single();
+            Assert.Equal(43, offer.Coordinates!.Id);
+            ClickOn(host, offer._closeButton!);
+            StepUntil(host, () => !popups.OpenedPopups.Any(), "the offer to close", 5);
             var before = player.GalaxyExplorationData;
             var scanner = SceneObject.FindObjectOfType<GalaxyScannerButton>()!;
             Assert.True(scanner.IsShown);
