@@ -144,6 +144,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new WinStreakRequests(services),
         new EventBattleRequests(services),
         new BattleSkillsRequests(services),
+        new GrindTimeRequests(services),
         new FreeForAllRequests(services),
         new AchievementRequests(services),
         new RateGameRequests(services),

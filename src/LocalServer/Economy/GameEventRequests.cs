@@ -9,7 +9,7 @@ namespace LocalServer.Economy;
 /// <summary>
 /// "MarkGameEventAsSeen", "GetAllGameEvents": the events the player has seen (sent back with every login as
 /// "eventsSeen") and the player's event data lists: the battle-skills records the account keeps
-/// (<see cref="BattleSkillsRequests"/>); grind-time events keep no progress on this server yet.
+/// (<see cref="BattleSkillsRequests"/>) and the grind-time records (<see cref="GrindTimeBook"/>).
 /// </summary>
 public sealed class GameEventRequests : IRequestFamily
 {
@@ -28,7 +28,7 @@ public sealed class GameEventRequests : IRequestFamily
         registry.Add("MarkGameEventAsSeen", MarkSeenAsync);
         registry.Add("GetAllGameEvents", r => Answer.Json(WireJson.Write(new JObject
         {
-            ["grindTimeEvents"] = new JObject { ["e"] = new JArray() },
+            ["grindTimeEvents"] = _services.Database.Read(c => GrindTimeBook.Of(_services).DataList(c, r.PlayerId)),
             ["battleSkillsEvents"] = _services.Database.Read(c =>
                 BattleSkillsRequests.DataList(BattleSkillsRequests.RulesOf(_services), c, r.PlayerId, r.NowSeconds)),
         })));

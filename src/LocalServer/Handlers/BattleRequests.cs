@@ -223,6 +223,8 @@ public sealed class BattleRequests : IRequestFamily
                 var player = PlayerAccess.Player(c, request.PlayerId, t);
                 // A loss given up at once counts for no task either.
                 if (paid)
+                    GrindTimeBook.Of(_services).Credit(c, t, player.Id, player.Rating, summary.IsVictory ? GrindTimeBook.BattleArenaWin : GrindTimeBook.BattleArenaLose, now);
+                if (paid)
                     quests = Quests.QuestBook.Of(_services).Record(c, t, player,
                         Quests.ProgressEvent.Battle(Quests.DailyTaskBook.LeagueMode, summary.IsVictory, granted.Value<long>("rewardMoney"), granted.Value<long>("xp")), now);
                 return granted;

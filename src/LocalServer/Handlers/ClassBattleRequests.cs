@@ -215,6 +215,8 @@ public sealed class ClassBattleRequests : IRequestFamily
                 var credits = summary.IsVictory ? rules.WinCredits : rules.LossCredits;
                 // A loss given up within the shortest battle pays nothing and counts for no task.
                 if (paid)
+                    GrindTimeBook.Of(_services).Credit(c, t, player.Id, player.Rating, summary.IsVictory ? GrindTimeBook.BattleClassWin : GrindTimeBook.BattleClassLose, now);
+                if (paid)
                     quests = Quests.QuestBook.Of(_services).Record(c, t, player, Quests.ProgressEvent.Battle("class", summary.IsVictory, credits, 0), now);
                 return granted;
             }).ConfigureAwait(false);

@@ -6,10 +6,16 @@ namespace Services
     /// <summary>The grind-time events: configured in the events document, refreshed by the player's grind-time data.</summary>
     public sealed class GrindTimeService : AbstractGameEventService<GrindTimeEventSettings, GrindTimeEventData, GrindTimeEvent>
     {
-        public GrindTimeService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null)
+        private readonly Server.IServerManager? _requests;
+
+        public GrindTimeService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null,
+            Server.IServerManager? requests = null)
             : base(settings, playerData, timeService, serverManager)
         {
+            _requests = requests ?? serverManager;
         }
+
+        protected override Server.IServerManager? EventRequests => _requests;
 
         public override List<GrindTimeEventSettings> GetEventSettingsList() => Settings.GrindTimeEvent.Events.ToList();
 
@@ -18,5 +24,14 @@ namespace Services
         public override void UnsubscribeToReset() => PlayerData.GrindTimeEventDataChanged -= ResetDataUpdateRequired;
 
         public override bool EventDataExists(string eventId) => PlayerData.GrindTimeDataList.EventDataExists(eventId);
+
+        /// <summary>Buys a unique reward of the event with its points ("BuyEventUniqueReward").</summary>
+        public void BuyUnique(string eventId, int rewardIndex, int currentShownSlot, Action? onComplete = null)
+        {
+            var settings = Settings.GrindTimeEvent.GetEvent(eventId) ?? throw new InvalidOperationException("Settings for " + eventId + " event not exists");
+            if (rewardIndex < 0 || rewardIndex >= settings.UniqueRewards.Count) throw new ArgumentOutOfRangeException(nameof(rewardIndex));
+            (_requests ?? throw new InvalidOperationException("The grind-time events need the server manager"))
+                .Send(new Server.Request.BuyEventUniqueRewardRequest(settings, rewardIndex, currentShownSlot, onComplete));
+        }
     }
 }

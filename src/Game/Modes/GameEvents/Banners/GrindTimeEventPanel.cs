@@ -4,7 +4,7 @@ using Services;
 
 namespace UI.Banners
 {
-    /// <summary>A grind-time event's banner: both buttons open the event's information with its points and unique rewards.</summary>
+    /// <summary>A grind-time event's banner: the event's popup once it has started (its information before), and its information.</summary>
     public sealed class GrindTimeEventPanel : AbstractGameEventPanel
     {
         public const string TemplateName = "GrindTimeBanner";
@@ -19,7 +19,12 @@ namespace UI.Banners
         public override GameEventLifeCycleState GetEventState() =>
             Settings?.Id is { } id ? _events.GetGameEventLifeCycleState(id) : GameEventLifeCycleState.EventEnded;
 
-        public override void ShowEventPopup() => ShowEventInfoPopup();
+        public override void ShowEventPopup()
+        {
+            if (Settings == null) return;
+            if (GetEventState() == GameEventLifeCycleState.EventNotStarted) ShowEventInfoPopup();
+            else _popupManager.ShowGrindTimeEventPopup(Settings);
+        }
 
         public override void ShowEventInfoPopup()
         {

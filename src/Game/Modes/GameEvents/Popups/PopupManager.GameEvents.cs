@@ -13,6 +13,15 @@ namespace UI.Popup
         private GameEventLeaderBoardTop100Popup? _eventBoardTemplate;
         private GameEventFinalRewardsPopup? _finalRewardsTemplate;
         private TournamentTablePopup? _tournamentTemplate;
+        private GrindTimeEventPopup? _grindTimeTemplate;
+
+        public GrindTimeEventPopup? ShowGrindTimeEventPopup(GrindTimeEventSettings settings)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            var popup = CreatePopup(Fresh(ref _grindTimeTemplate, GrindTimeEventPopup.BuildTemplate, GrindTimeEventPopup.TemplateName), CanvasLayer.UIPopup);
+            popup?.Setup(settings);
+            return popup;
+        }
 
         /// <summary>A league's tournament table (nothing opens it yet).</summary>
         public TournamentTablePopup? ShowTournamentTablePopup(Leagues.TournamentTable table)

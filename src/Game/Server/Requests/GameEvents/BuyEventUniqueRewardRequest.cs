@@ -1,0 +1,52 @@
+using Data;
+using Engine.Injection;
+using GameEvents;
+using Server.Response;
+using Services;
+
+namespace Server.Request
+{
+    /// <summary>
+    /// "BuyEventUniqueReward": a grind-time event's unique reward bought once with the event's points. The answer
+    /// replaces the event records, applies the new totals, shows what was granted and takes the purchase records,
+    /// referred ships and module data when it carries them.
+    /// </summary>
+    public sealed class BuyEventUniqueRewardRequest : BaseRequest<EventRewardResponse>
+    {
+        [Inject] private PlayerData _playerData = null!;
+        [Inject] private GameResourceFetcher _resourceFetcher = null!;
+        [Inject(Optional = true)] private EntityService? _entities = null;
+
+        private readonly Action? _onComplete;
+
+        public BuyEventUniqueRewardRequest(IGameEventSettings eventSettings, int rewardId, int currentShownSlot, Action? onComplete)
+        {
+            ArgumentNullException.ThrowIfNull(eventSettings);
+            needsLoadingPopup = true;
+            _onComplete = onComplete;
+            EventId = eventSettings.Id ?? "";
+            Parameters.Add("eventType", (int)eventSettings.GameEventType);
+            Parameters.Add("eventId", EventId);
+            Parameters.Add("rewardId", rewardId);
+            Parameters.Add("currentShownSlot", currentShownSlot);
+        }
+
+        public string EventId { get; }
+
+        public List<GameResource> GrantedResources { get; private set; } = new();
+
+        public override string UrlExtension => "BuyEventUniqueReward";
+
+        public override void OnComplete(EventRewardResponse response)
+        {
+            ArgumentNullException.ThrowIfNull(response.Events, "evn");
+            if (response.Events.GrindTimeEvents is { } grind) _playerData.SetGrindTimeEventData(grind);
+            if (response.Events.BattleSkillsEvents is { } skills) _playerData.SetBattleSkillsEventData(skills, true);
+            _resourceFetcher.FetchTotalResult(response.ResourceMap);
+            if (response.ResourceMap != null && response.ResourceMap.TryGetValue(GrantedResourcesKey, out var granted))
+                GrantedResources = Parse<List<GameResource>>(granted) ?? new List<GameResource>();
+            if (GrantedResources.Count > 0) _entities?.EnqueueShowRewards(GrantedResources.Select(r => r.ToEntity()).ToList(), null, false);
+            _onComplete?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using LocalServer.Economy;
+using LocalServer.Protocol;
+using LocalServer.Storage;
+using LocalServer.Wire;
+using Newtonsoft.Json.Linq;
+
+namespace LocalServer.Handlers;
+
+/// <summary>
+/// The player's side of the grind-time events (<see cref="GrindTimeBook"/>): "GetGrindTimeEventData" (the records)
+/// and "BuyEventUniqueReward" (a unique reward of a running event, bought once with its points: a bought one or too
+/// few points is refused with 4, an unknown or ended event with 1).
+/// </summary>
+public sealed class GrindTimeRequests : IRequestFamily
+{
+    /// <summary>The event type of grind-time events in the requests.</summary>
+    public const int GrindTimeType = 0;
+
+    private readonly ServerServices _services;
+    private readonly GrindTimeBook _book;
+
+    public GrindTimeRequests(ServerServices services)
+    {
+        _services = services;
+        _book = GrindTimeBook.Of(services);
+        EconomyStore.EnsureSchema(services.Database);
+    }
+
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("GetGrindTimeEventData", r => Answer.Json(WireJson.Write(_services.Database.Read(c =>
+        {
+            PlayerAccess.Player(c, r.PlayerId);
+            return _book.DataList(c, r.PlayerId);
+        }))));
+        registry.Add("BuyEventUniqueReward", BuyUniqueAsync);
+    }
+
+    private async Task<Answer> BuyUniqueAsync(RequestContext request)
+    {
+        var type = request.Fields.RequiredInt("eventType", 0, 2);
+        var id = request.Fields.RequiredText("eventId", BattleSkillsRequests.MaxEventIdLength);
+        var now = request.NowSeconds;
+        var e = _book.Find(id);
+        if (type != GrindTimeType || e == null || !e.RunsAt(now))
+            throw RequestFailedException.InvalidField("eventId", $"no grind-time event '{id}' runs on this server");
+        var index = request.Fields.RequiredInt("rewardId", 0, Math.Max(0, e.UniqueRewards.Count - 1));
+        if (index >= e.UniqueRewards.Count) throw RequestFailedException.InvalidField("rewardId", $"event '{id}' has no unique rewards");
+        request.Fields.RequiredInt("currentShownSlot", 0, ShipRequests.MaxSlot);
+        var (price, pays) = e.UniqueRewards[index];
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var stored = GrindTimeBook.Stored(c, player.Id, t);
+            var record = stored[e.Id] as JObject ?? new JObject { ["i"] = e.Id, ["r"] = e.StartTime, ["p"] = 0 };
+            var bought = record["ur"] as JObject ?? new JObject();
+            var key = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if ((bought.Value<int?>(key) ?? 0) > 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"unique reward {index} of '{e.Id}' is bought already");
+            var points = record.Value<long>("p");
+            if (points < price) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"unique reward {index} of '{e.Id}' costs {price} points, {points} held");
+            record["p"] = points - price;
+            bought[key] = 1;
+            record["ur"] = bought;
+            stored[e.Id] = record;
+            var granted = new JArray();
+            foreach (var (name, kind) in new[] { ("soft", 0), ("hard", 1), ("chips", 2), ("goldChips", 3) })
+                if (pays.Value<long?>(name) is > 0 and var count) granted.Add(new JObject { ["t"] = kind, ["c"] = count });
+            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
+            foreach (var g in granted.OfType<JObject>()) Grants.Apply(player, stock, g);
+            PlayerStore.UpdateProgress(c, player, t);
+            EconomyStore.Save(c, player.Id, GrindTimeBook.StoreKind, stored, t);
+            var totals = Grants.TotalsMap(player, stock);
+            totals["grantedResources"] = WireJson.Write(granted);
+            return new JObject { ["evn"] = new JObject { ["grindTimeEvents"] = _book.DataList(c, player.Id, t) }, ["res"] = totals };
+        }).ConfigureAwait(false);
+        _services.WriteLog($"BuyEventUniqueReward: player {request.PlayerId} event {e.Id} reward {index}");
+        return Answer.Json(WireJson.Write(answer));
+    }
+}

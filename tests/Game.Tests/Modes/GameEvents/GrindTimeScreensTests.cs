@@ -1,0 +1,98 @@
+using Data;
+using Game.Tests.UI.Support;
+using GameEvents;
+using Purchases;
+using Services;
+using UI.Banners;
+using UI.Popup;
+
+namespace Game.Tests.Modes.GameEvents;
+
+/// <summary>
+/// The grind-time event popup on the headless host with a scripted server: its points and countdown, each unique
+/// reward's progress and take button by the points held, the question before a purchase and the purchase's answer
+/// redrawing the popup, the banner that opens it; with its window picture.
+/// </summary>
+public sealed class GrindTimeScreensTests : ScreenTest
+{
+    private const long Now = 1_800_000_000;
+    private const string Path = "PopupManager/UIPopup/GrindTimeEventPopup(Clone)/Panel/UniqueRewards/";
+
+    private PlayerData Player => Services.Resolve<PlayerData>();
+
+    private static GrindTimeEventSettings Event() => new()
+    {
+        Id = "rush",
+        Enabled = true,
+        DescriptionId = "%EVENT_SALVAGE_RUSH_DESCRIPTION%",
+        StartTime = Now - 86400,
+        EndTime = Now + 5 * 86400,
+        Actions = { new GrindActionSettings { Type = GrindActionType.BattleArenaWin, RewardPoints = 10 } },
+        UniqueRewards =
+        {
+            new UniqueRewardSettings { PointsPrice = 60, Rewards = new ShopRewardSettings { Soft = 15000 } },
+            new UniqueRewardSettings { PointsPrice = 150, Rewards = new ShopRewardSettings { Hard = 120 } },
+            new UniqueRewardSettings { PointsPrice = 300, Rewards = new ShopRewardSettings { GoldChips = 40, Chips = 20 } },
+        },
+    };
+
+    private GrindTimeEventSettings Configure(long points, params int[] claimed)
+    {
+        Player.ServerTime = Now;
+        var settings = Event();
+        var all = Services.Resolve<Settings>();
+        all.GrindTimeEvent.Events.Clear();
+        all.GrindTimeEvent.Events.Add(settings);
+        Services.Resolve<GrindTimeService>().FetchEventSettingsFromSettings();
+        var record = new GrindTimeEventData { Id = "rush", Points = points };
+        foreach (var k in claimed) record.ClaimedUniqueRewards[k] = 1;
+        Player.SetGrindTimeEventData(new GrindTimeEventDataList { Events = new List<GrindTimeEventData> { record } });
+        return settings;
+    }
+
+    public static TheoryData<long, int[], bool[], bool[], string> States => new()
+    {
+        // points, claimed, can take, claimed shown, progress of the first
+        { 80, Array.Empty<int>(), new[] { true, false, false }, new[] { false, false, false }, "80/60" },
+        { 150, new[] { 0 }, new[] { false, true, false }, new[] { true, false, false }, "" },
+        { 0, Array.Empty<int>(), new[] { false, false, false }, new[] { false, false, false }, "0/60" },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Each_unique_reward_shows_its_progress_and_can_be_taken_once_the_points_reach_its_price(long points, int[] claimed, bool[] canTake,
+        bool[] bought, string progress)
+    {
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(Configure(points, claimed)))!;
+        Step(2);
+
+        Assert.Equal("Event points: " + points.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), popup.PointsText);
+        Assert.Equal(canTake, popup.UniqueRewards.Select(r => r.CanTake));
+        Assert.Equal(bought, popup.UniqueRewards.Select(r => r.IsClaimed));
+        if (progress.Length > 0) Assert.Equal(progress, popup.UniqueRewards[0].ProgressText);
+        Assert.Equal(Math.Clamp(points / 300f, 0, 1), popup.UniqueRewards[2].Fill, 3);
+        Assert.True(popup.IsCountdownRunning);
+    }
+
+    [Fact]
+    public void Taking_a_reward_asks_first_then_buys_it_and_the_answer_redraws_the_popup()
+    {
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(Configure(80)))!;
+        Step(2);
+
+        Click(Path + "UniqueReward0/TakeButton");
+        Step(2);
+        Assert.Single(Popups.OpenedPopups.OfType<YesNoPopup>());
+        Assert.Empty(Server.Sent);
+        Server.Expect("BuyEventUniqueReward", """{"evn":{"grindTimeEvents":{"e":[{"i":"rush","p":20,"ur":{"0":1}}]}},"res":{"softCurrency":15500,"grantedResources":"[{\"t\":0,\"c\":15000}]"}}""");
+        Click("PopupManager/UIPopup/YesNoPopup(Clone)/Panel/YesButton");
+        StepUntil(() => popup.UniqueRewards.Count > 0 && popup.UniqueRewards[0].IsClaimed, "the purchase's answer", 120);
+
+        Assert.Equal(("0", "rush", "0"), (Server.LastFields["eventType"], Server.LastFields["eventId"], Server.LastFields["rewardId"]));
+        Assert.Equal("Event points: 20", popup.PointsText);
+        Assert.Equal(15500, Player.SoftCurrency);
+    }
+
+    [Fact]
+    public void Window_picture() => WindowPicture("grind-time-event", () => Popups.ShowGrindTimeEventPopup(Configure(120, 0)));
+}
