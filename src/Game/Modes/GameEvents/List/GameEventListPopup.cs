@@ -48,6 +48,8 @@ namespace UI.Popup
 
         public IReadOnlyDictionary<string, AbstractGameEventPanel> BattleSkillsBanners => _battleSkillsBanners;
 
+        public IReadOnlyDictionary<string, AbstractGameEventPanel> GrindTimeBanners => _grindTimeBanners;
+
         public bool IsActiveSectionShown => _activeRoot is { SceneObject.ActiveSelf: true };
 
         public bool IsUpcomingSectionShown => _upcomingRoot is { SceneObject.ActiveSelf: true };

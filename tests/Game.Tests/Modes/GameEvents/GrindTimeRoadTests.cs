@@ -1,0 +1,97 @@
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Hosts;
+using Engine.Injection;
+using Game.Tests.App;
+using Game.Tests.App.Shared;
+using GameEvents;
+using LocalServer.Economy;
+using LocalServer.Handlers;
+using Newtonsoft.Json.Linq;
+using UI;
+using UI.Banners;
+using UI.Popup;
+using Utils;
+using static Game.Tests.App.Shared.RoadHost;
+
+namespace Game.Tests.Modes.GameEvents;
+
+/// <summary>
+/// The grind-time event on the headless host against the embedded game server: from the hangar's events button to the
+/// content's grind-time banner and its popup with the points the server counted, a unique reward taken after the
+/// question, paid by the server once.
+/// </summary>
+public sealed class GrindTimeRoadTests : IAsyncLifetime
+{
+    private readonly TempDataFolder _data = new();
+    private EmbeddedGameServer _server = null!;
+
+    public async Task InitializeAsync() =>
+        _server = await EmbeddedGameServer.StartAsync("corvanthel-grind-road-", o => o with { Clock = new GameTimeClock(EventBattleRoadTests.BattleDay) });
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _data.Dispose();
+    }
+
+    private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
+
+    private static T Open<T>(HeadlessHost host, string what) where T : Popup
+    {
+        StepUntil(host, () => Popups.OpenedPopups.OfType<T>().Any(), what, 15);
+        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the loading overlay to go", 15);
+        host.Step(15);
+        return Popups.OpenedPopups.OfType<T>().Last();
+    }
+
+    private static void ToTheHangar(HeadlessHost host)
+    {
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+    }
+
+    [Fact]
+    public async Task A_player_takes_a_unique_reward_of_the_grind_time_event_with_the_points_his_battles_earned()
+    {
+        long id;
+        using (var first = new HeadlessHost())
+        {
+            Launch(first, _server);
+            ToTheHangar(first);
+            id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
+        }
+        // The player's battles earned 75 points of the content's grind-time event.
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            EconomyStore.Save(c, id, GrindTimeBook.StoreKind, new JObject { ["salvage_rush"] = new JObject { ["i"] = "salvage_rush", ["r"] = 0, ["p"] = 75 } }, t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        Launch(host, _server);
+        ToTheHangar(host);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        var credits = player.SoftCurrency;
+
+        ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);
+        var list = Open<GameEventListPopup>(host, "the event list");
+        StepUntil(host, () => list.GrindTimeBanners.ContainsKey("salvage_rush"), "the grind-time banner", 10);
+        ClickOn(host, list.GrindTimeBanners["salvage_rush"]._mainButton!);
+        var popup = Open<GrindTimeEventPopup>(host, "the grind-time event popup");
+        Assert.Equal("Event points: 75", popup.PointsText);
+        Assert.Equal(new[] { true, false, false }, popup.UniqueRewards.Select(r => r.CanTake));
+
+        ClickOn(host, popup.UniqueRewards[0]._takeButton!);
+        var question = Open<YesNoPopup>(host, "the question before the purchase");
+        ClickOn(host, question._yesButton!);
+        StepUntil(host, () => player.GrindTimeDataList.GetEvent("salvage_rush")?.Points == 15, "the purchase's answer", 15);
+        StepUntil(host, () => popup.UniqueRewards.Count > 0 && popup.UniqueRewards[0].IsClaimed, "the popup redrawn", 5);
+
+        Assert.Equal(credits + 15000, player.SoftCurrency);
+        Assert.Equal("Event points: 15", popup.PointsText);
+        var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
+        Assert.Equal((15L, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!));
+    }
+}
