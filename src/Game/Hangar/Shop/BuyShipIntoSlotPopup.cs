@@ -115,8 +115,8 @@ namespace UI
                 var panel = _instantiator.InstantiateTemplate(_hangarSlotPanelTemplate.SceneObject, _hangarSlotsContainer).GetComponent<HangarSlotPanel>()!;
                 panel.SceneObject.Name = "Slot " + slot;
                 panel.SceneObject.SetActive(true);
-                var i = _panels.Count;
-                panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * (width + spacing), 0),
+                // Made from the last slot down, the cards still read from slot 1 at the left, as the hangar orders them.
+                panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(slot * (width + spacing), 0),
                     HangarSlotPanel.CardSize);
                 panel.Setup(slot, newShipId, cost, placeShipIntoSlot);
                 panel.ParentPopup = this;

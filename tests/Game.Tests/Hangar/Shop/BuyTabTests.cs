@@ -61,6 +61,9 @@ public sealed class BuyTabTests : ShopScreenTest
         var popup = Assert.Single(Popups.OpenedPopups.OfType<BuyShipIntoSlotPopup>());
         // Two open slots and the next locked one, highest first.
         Assert.Equal(new[] { 2, 1, 0 }, popup.Panels.Select(p => p.SlotIndex));
+        // On screen they read from the first slot at the left.
+        var leftToRight = popup.Panels.OrderBy(p => RectTransformUtility.ScreenRect(p.GetComponent<RectTransform>()!).Center.X).Select(p => p.SlotIndex);
+        Assert.Equal(new[] { 0, 1, 2 }, leftToRight);
 
         popup.Panels.Single(p => p.SlotIndex == 1).Select();
         StepUntil(() => Server.Pending == 0, "the purchase and the ship list");
