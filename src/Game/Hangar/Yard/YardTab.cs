@@ -43,9 +43,7 @@ namespace UI
             yard._shipTitle = HangarTabParts.ShipTitle(root, Margin);
             yard._sideNavigation = HangarTabParts.SideArrows(root, Margin);
             Tutorial.TutorialMarks.Mark(yard._sideNavigation._rightArrow!, "rightArrow");
-            var bubbles = UIFactory.CreateRect("PageBubbles", root)
-                .Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(680, 32));
-            yard._pageBubbles = bubbles;
+            yard._pageBubbles = PageDots(root);
 
             var edit = StandardButtons.Create<EnhancedButton>("EditShipButton", root, ButtonStyle.Secondary, EditKey);
             edit.RectTransform!.Place(new Vector2(0, 0), new Vector2(Margin, Margin), StandardButtons.DefaultSize);
@@ -67,6 +65,30 @@ namespace UI
             ReferredShipButtons.Build(root);
             root.SceneObject.AddComponent<EmptyShipsNotice>();
             return root;
+        }
+
+        /// <summary>The row of page dots at the bottom centre: amber for the slot shown, grey for the others.</summary>
+        private static UI.Controls.PageBubbles PageDots(RectTransform root)
+        {
+            var row = UIFactory.CreateRect("PageBubbles", root).Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(680, 32));
+            var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            layout.Spacing = 12;
+            layout.ChildControlWidth = false;
+            layout.ChildControlHeight = false;
+            layout.ChildForceExpandWidth = false;
+            layout.ChildForceExpandHeight = false;
+            var template = SceneObject.CreateTemplate("Bubble");
+            template.AddComponent<RectTransform>().SizeDelta = new Vector2(14, 14);
+            var dot = template.AddComponent<Image>();
+            dot.Sprite = Engine.Sprites.ProceduralSprites.Get(Engine.Sprites.ProceduralSprites.Circle);
+            dot.RaycastTarget = false;
+            var bubbles = row.SceneObject.AddComponent<UI.Controls.PageBubbles>();
+            bubbles._pageBubbleTemplate = dot;
+            bubbles._bubbleContainer = row;
+            bubbles._activeColor = Color.FromBytes(0xF2, 0xA3, 0x3A);
+            bubbles._inactiveColor = Color.FromBytes(0x5A, 0x62, 0x75);
+            return bubbles;
         }
 
         /// <summary>A badge at the top right of a button, switched by its screen.</summary>

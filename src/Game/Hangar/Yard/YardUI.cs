@@ -33,7 +33,7 @@ namespace UI
         internal Label? _unlockCostText;
         internal Button? _modButton;
         internal NoticeComponent? _modButtonNotice;
-        internal RectTransform? _pageBubbles;
+        internal UI.Controls.PageBubbles? _pageBubbles;
         internal SellShipButton? _buyShipButton;
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
@@ -44,12 +44,10 @@ namespace UI
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
 
-        [NonSerialized] private readonly List<Image> _bubbles = new();
-
         public override ShipyardTabType Type => ShipyardTabType.Yard;
 
         /// <summary>The page dots, one per slot the hangar lays out.</summary>
-        public IReadOnlyList<Image> Bubbles => _bubbles;
+        public IReadOnlyList<Image> Bubbles => _pageBubbles?.Bubbles ?? Array.Empty<Image>();
 
         private HangarShipSlotsContainer Slots => _shipyard.HangarSlots;
 
@@ -219,26 +217,10 @@ namespace UI
         private void MakeBubbles(int count)
         {
             if (_pageBubbles == null) return;
-            foreach (var bubble in _bubbles)
-                if (!bubble.IsDestroyed) Destroy(bubble.SceneObject);
-            _bubbles.Clear();
-            const float step = 32;
-            var start = -(count - 1) * step / 2;
-            for (var i = 0; i < count; i++)
-            {
-                var dot = UIFactory.CreateImage("Bubble " + i, _pageBubbles, UI.Art.ArtLoader.Get(UI.Art.ArtIds.PageDot, new System.Numerics.Vector2(20, 20)),
-                    Color.White, new System.Numerics.Vector2(20, 20));
-                dot.RaycastTarget = false;
-                dot.RectTransform!.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(start + i * step, 0), new System.Numerics.Vector2(20, 20));
-                _bubbles.Add(dot);
-            }
+            _pageBubbles.SetBubbleCount(count);
             MarkBubble(LastSlot);
         }
 
-        private void MarkBubble(int slot)
-        {
-            for (var i = 0; i < _bubbles.Count; i++)
-                _bubbles[i].Sprite = UI.Art.ArtLoader.Get(i == slot ? UI.Art.ArtIds.PageDotActive : UI.Art.ArtIds.PageDot, new System.Numerics.Vector2(20, 20));
-        }
+        private void MarkBubble(int slot) => _pageBubbles?.SetActive(slot);
     }
 }

@@ -43,6 +43,8 @@ public sealed class YardTabTests : YardScreenTest
         Step();
         Assert.Equal(2, YardUI.LastSlot);
         Assert.True(IsShown(Tab + "/UnlockSlot"));
+        var lit = Find<global::UI.Controls.PageBubbles>(Tab + "/PageBubbles")._activeColor;
+        Assert.Equal(new[] { false, false, true }, Yard.Bubbles.Select(b => b.Color == lit));
 
         Click(Tab + "/LeftArrow");
         Step();
