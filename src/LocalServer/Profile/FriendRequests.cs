@@ -8,8 +8,9 @@ namespace LocalServer.Profile;
 
 /// <summary>
 /// "GetFriendData" and "CollectRewardsForFriends". The friends who play are the accounts linked to the sent social
-/// ids; this server links no account to a social network, so it answers an empty list, and the reward for friends,
-/// which counts only the friends the server found, is refused. The count the client sends is never trusted.
+/// ids; this server links no account to a social network, so it answers an empty list. The reward for friends counts
+/// the player as one beside the friends the server found, up to the player's level (and the content's limit), from the
+/// content's level on, once per period; the count the client sends is never trusted beyond that.
 /// </summary>
 public sealed class FriendRequests : IRequestFamily
 {
@@ -62,11 +63,14 @@ public sealed class FriendRequests : IRequestFamily
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var friends = ProfileRecords.Load(c, player.Id, ProfileRecords.Friends, t);
             var playing = friends.Value<int?>("playing") ?? 0;
-            if (playing == 0 || claimed > playing)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} claims {claimed} friends, the server found {playing}");
+            if (player.Level < _rules.FriendsRewardMinLevel)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} is below level {_rules.FriendsRewardMinLevel} for the reward for friends");
+            var counted = Math.Min(player.Level, playing + 1);
+            if (claimed > counted)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} claims {claimed} friends, the server counts {counted}");
             var next = friends.Value<long?>("next") ?? 0;
             if (now < next) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the reward for friends is claimable again at {next}");
-            player.Hard += _rules.FriendsRewardHardPerFriend * Math.Min(claimed, _rules.FriendsRewardMaxFriends);
+            player.Hard += _rules.FriendsRewardHardPerFriend * Math.Min(claimed, Math.Max(1, _rules.FriendsRewardMaxFriends));
             friends["next"] = now + _rules.FriendsRewardPeriodSeconds;
             Storage.PlayerStore.Update(c, player, t);
             ProfileRecords.Save(c, player.Id, ProfileRecords.Friends, friends, t);

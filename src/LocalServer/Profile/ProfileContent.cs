@@ -19,6 +19,9 @@ public sealed class ProfileContent
 
     public int FriendsRewardMaxFriends { get; private init; }
 
+    /// <summary>The level from which the reward for friends can be claimed (the configuration's "claimAvailableLevel" says the same to the client).</summary>
+    public int FriendsRewardMinLevel { get; private init; }
+
     public long FriendsRewardPeriodSeconds { get; private init; }
 
     /// <summary>Credits of a technology's price that one Rudevazid stands for, when it is bought with Rudevazid only.</summary>
@@ -70,6 +73,7 @@ public sealed class ProfileContent
             RenamingCostStep = file.Value<int?>("renamingCostStep") ?? 0,
             FriendsRewardHardPerFriend = friends.Value<long?>("hardPerFriend") ?? 0,
             FriendsRewardMaxFriends = friends.Value<int?>("maxFriends") ?? 0,
+            FriendsRewardMinLevel = friends.Value<int?>("minLevel") ?? 3,
             FriendsRewardPeriodSeconds = friends.Value<long?>("periodSeconds") ?? 86400,
             TechCreditsPerRudevazid = file.Value<long?>("techOnlyHardCreditsPerRudevazid") ?? 0,
             TutorialPacks = packs,

@@ -351,7 +351,7 @@ namespace UI.Popup
             yield return GalaxyCoordinatesPopup.BuildTemplate(nameof(GalaxyCoordinatesPopup));
             yield return InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(nameof(GalaxyInfoPopup));
             yield return InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(nameof(PendingCoordinatesPopup));
-            yield return InfoPopup.BuildInfoTemplate<InviteFriendsPopup>(nameof(InviteFriendsPopup));
+            yield return InviteFriendsPopup.BuildTemplate(nameof(InviteFriendsPopup));
         }
 
         /// <summary>The popups that share a class, kept in fields (outside the registry), each with its own texts.</summary>

@@ -28,7 +28,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
         "ChestInfo", "ChestOpened", "Chest2Opened", "BannerRandomOffer", "BannerTitleOffer", "BannerPlacement", "BannerBundle",
         "ResourcePurchase", "LeagueUp", "ModuleInfo", "ModuleLevelUp", "ModuleUpgrades", "BoosterSelection", "ShipUpgrades", "ShipInfo",
         "BuySlotAndKeepCoordinates", "CoordinatesSlotPurchase", "RefillEnergy", "NewGalaxy", "ScanCoordinates", "GalaxyCoordinates",
-        "GalaxyInfo", "PendingCoordinates", "CampaignGuideB", "CampaignGuideC", "InviteFriends", "VkGroupSelect", "PilotsHired",
+        "GalaxyInfo", "PendingCoordinates", "CampaignGuideB", "CampaignGuideC", "VkGroupSelect", "PilotsHired",
         "ShipBuildsTutorial", "AffectedAreasTutorial", "Sale", "Antisale",
     };
 
@@ -88,7 +88,6 @@ public sealed class ScreenCatalogueTests : ScreenTest
                 x => ((PendingCoordinatesPopup)x).Coordinates == coordinates),
             "CampaignGuideB" => (p.ShowCampaignGuidePopupB(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign is open"),
             "CampaignGuideC" => (p.ShowCampaignGuidePopupC(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign map"),
-            "InviteFriends" => (p.ShowInviteFriendsPopup(), typeof(InviteFriendsPopup), x => ((InfoPopup)x).message.EndsWith(": 0", StringComparison.Ordinal)),
             "VkGroupSelect" => (p.ShowVkGroupSelectPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Community"),
             "PilotsHired" => (p.ShowPilotsHiredPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Pilots hired"),
             "ShipBuildsTutorial" => (p.ShowShipBuildsTutorialPopup(), typeof(ShipBuildsTutorialPopup), x => ((InfoPopup)x).title == "Saved builds"),

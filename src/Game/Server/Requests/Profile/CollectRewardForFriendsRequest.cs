@@ -28,6 +28,7 @@ namespace Server.Request
             var hard = (int)Math.Clamp(change.Hard, int.MinValue, int.MaxValue);
             EventManager.Send(new ClaimRewardsFriends(hard));
             TrackerManager?.Create(TrackEventName.TE_FrendsReward).AddAttribute("RewardRudevazid", hard).Flush();
+            AnalyticsManager?.TrackInGameCurrency(TrackEventName.TE_FrendsReward, "", change, false);
         }
     }
 }

@@ -6,8 +6,8 @@ using Engine.UI;
 namespace UI
 {
     /// <summary>
-    /// The main menu's social tab: for now its one page, the league leaderboard (the season's heading and the way to
-    /// the player's row at the left, the rows at the right).
+    /// The main menu's social tab: the league leaderboard (the season's heading and the way to the player's row at the
+    /// left, the rows at the right) and the friends page, switched by the two page buttons at the bottom left.
     /// </summary>
     public static class SocialTab
     {
@@ -52,6 +52,9 @@ namespace UI
             panel._notAvailable = notAvailable.SceneObject;
             panel._updating = updating.SceneObject;
             panel._rowWidth = RowWidth;
+            // The friends page beside it, with the switch between the two and the reward's lock announcements.
+            global::Social.FriendsPage.Build(root, page.SceneObject);
+            root.SceneObject.AddComponent<global::Social.FriendsClaimMonitor>();
             return panel;
         }
     }
