@@ -4,7 +4,9 @@ using Engine;
 using Engine.Injection;
 using Events;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>Announces when the reward for friends locks (after a claim) and when it unlocks again (its time has come).</summary>
     public sealed class FriendsClaimMonitor : Component

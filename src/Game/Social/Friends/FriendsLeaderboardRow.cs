@@ -3,7 +3,9 @@ using Data;
 using Engine;
 using Engine.UI;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>One row of the friends page: a nickname and its rating.</summary>
     public sealed class FriendsLeaderboardRow : Component

@@ -10,7 +10,9 @@ using Server;
 using Services;
 using UI.Popup;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>
     /// The friends page of the social tab: the friends with the player as a small rating table (or, without friends,

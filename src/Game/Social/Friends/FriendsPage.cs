@@ -7,7 +7,9 @@ using UI.Art;
 using UI.Buttons;
 using Localization;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>Builds the social tab's friends page and the switch between it and the leaderboard.</summary>
     public static class FriendsPage

@@ -5,7 +5,9 @@ using Server;
 using Services;
 using UI.Popup;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>Invites friends through the social network the player logged in with, or first asks for a social login.</summary>
     public sealed class InviteFriendsButton : Component

@@ -5,7 +5,9 @@ using Engine.UI;
 using QuestSystem;
 using UI.Popup;
 
-namespace Social
+using Social;
+
+namespace UI.Friends
 {
     /// <summary>The social tab's page switch: the league leaderboard or the friends page, one shown at a time.</summary>
     public sealed class SocialNavigation : Component

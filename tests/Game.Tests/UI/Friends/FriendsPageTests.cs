@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Tests.UI.Support;
 using Social;
+using UI.Friends;
 using UI;
 using UI.Popup;
 

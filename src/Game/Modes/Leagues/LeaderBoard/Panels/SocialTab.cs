@@ -53,8 +53,8 @@ namespace UI
             panel._updating = updating.SceneObject;
             panel._rowWidth = RowWidth;
             // The friends page beside it, with the switch between the two and the reward's lock announcements.
-            global::Social.FriendsPage.Build(root, page.SceneObject);
-            root.SceneObject.AddComponent<global::Social.FriendsClaimMonitor>();
+            global::UI.Friends.FriendsPage.Build(root, page.SceneObject);
+            root.SceneObject.AddComponent<global::UI.Friends.FriendsClaimMonitor>();
             return panel;
         }
     }
