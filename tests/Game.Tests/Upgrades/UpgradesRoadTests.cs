@@ -99,6 +99,12 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         AssertBalancesAreTheServers();
         ClickOn(host, Named("BackButton"));
         StepBack(host, "the hangar after the black market");
+        // Back in the main menu, the teaser of this level's other black-market module, closed by its cross.
+        Reach(host, () => Popups.OpenedPopups.OfType<PremiumModulePopup>().Any(), "the black-market teaser");
+        var teaser = Popups.OpenedPopups.OfType<PremiumModulePopup>().Single();
+        Assert.Equal("AegisShield2x2", teaser.Module!.ModuleKey);
+        ClickOn(host, teaser._closeButton!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<PremiumModulePopup>().Any(), "the teaser closed");
 
         // In the editor: the autocannon's card from a second tap on its tile, and its level-up.
         ClickOn(host, Named("EditShipButton"));

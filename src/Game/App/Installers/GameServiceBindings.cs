@@ -129,6 +129,7 @@ public static class GameServiceBindings
         ComponentSelf<UI.Shop.PurchasesMonitor>(c);
         ComponentSelf<UI.Shop.SaleMonitor>(c);
         ComponentSelf<Monitors.ExchangeMonitor>(c);
+        ComponentSelf<UI.Upgrades.PremiumModuleMonitor>(c);
     }
 
     /// <summary>Each settings asset by its class and all its interfaces, so the <see cref="CustomSettingsAsset{T}"/> ones become their static instances.</summary>

@@ -3,7 +3,7 @@ namespace Data
 {
     /// <summary>The level table of an upgradable object (module or hull): a level is reached when the points reach its requirement.</summary>
     [Serializable]
-    public abstract class AbstractUpgradeSettings
+    public abstract class AbstractUpgradeSettings : IUpgradeSettings
     {
         /// <summary>The last level of the requirement curve, or the minimum level without a curve.</summary>
         public virtual int GetMaxLevel()

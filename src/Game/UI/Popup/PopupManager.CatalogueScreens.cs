@@ -229,6 +229,18 @@ namespace UI.Popup
             return popup;
         }
 
+        /// <summary>Queues the teaser of a black-market module, set to that module when its turn comes.</summary>
+        public void QueuePremiumModulePopup(ShipBuilding.Modules.Module template)
+        {
+            ArgumentNullException.ThrowIfNull(template);
+            AddToQueue(() =>
+            {
+                var popup = CreatePopup<PremiumModulePopup>();
+                popup?.SetModule(template);
+                return popup;
+            });
+        }
+
         public ModuleUpgradesPopup? ShowModuleUpgrades(IModule module, bool returnToInfo)
         {
             var popup = CreatePopup<ModuleUpgradesPopup>();
@@ -339,6 +351,7 @@ namespace UI.Popup
             yield return LeagueUp.BuildTemplate(nameof(LeagueUp));
             yield return ModuleInfoPopup.BuildTemplate(nameof(ModuleInfoPopup));
             yield return ModuleLevelUpPopup.BuildTemplate(nameof(ModuleLevelUpPopup));
+            yield return PremiumModulePopup.BuildTemplate(nameof(PremiumModulePopup));
             yield return ShipLevelUpPopup.BuildTemplate(nameof(ShipLevelUpPopup));
             yield return ModuleUpgradesPopup.BuildTemplate(nameof(ModuleUpgradesPopup));
             yield return BoosterSelectionPopup.BuildTemplate(nameof(BoosterSelectionPopup));

@@ -16,7 +16,7 @@ namespace UI.Upgrades
     /// filling, and each perk with its value before and after. The close button comes once the sequence has played; a
     /// tap anywhere plays it out at once.
     /// </summary>
-    public abstract class AbstractLevelUpPopup<TSettings> : UI.Popup.Popup where TSettings : AbstractUpgradeSettings
+    public abstract class AbstractLevelUpPopup<TSettings> : UI.Popup.Popup where TSettings : class, IUpgradeSettings
     {
         public const float SequenceSeconds = 1.5f;
         public static readonly Vector2 PanelSize = new(1100, 760);

@@ -17,7 +17,7 @@ namespace UI.Upgrades
     /// modules and ships comes from the concrete popup through the abstract members.
     /// </summary>
     public abstract partial class AbstractUpgradesPopup<TUpgradeSettings, TParameterSettings, TParameterData, TUpgradableObject, TPrice> : UI.Popup.Popup
-        where TUpgradeSettings : AbstractUpgradeSettings
+        where TUpgradeSettings : class, IUpgradeSettings
         where TParameterSettings : AbstractParameterSettings
         where TParameterData : AbstractParameterData
         where TUpgradableObject : class
