@@ -104,9 +104,17 @@ public sealed class ProtocolTests
         var a = await h.NewAccountAsync();
         var fields = ServerHarness.BaseFields(a.Session);
         fields.Add(new("achievements", new string('x', RequestPipeline.MaxBodyBytes + 10)));
-        var reply = await h.PostAsync("UploadAchievements", fields);
-        Assert.True(reply.Status == HttpStatusCode.OK ? reply.Code == ErrorCode.InvalidParameters : reply.Status == HttpStatusCode.RequestEntityTooLarge,
-            $"got {(int)reply.Status} {reply.Body}");
+        try
+        {
+            var reply = await h.PostAsync("UploadAchievements", fields);
+            Assert.True(reply.Status == HttpStatusCode.OK ? reply.Code == ErrorCode.InvalidParameters : reply.Status == HttpStatusCode.RequestEntityTooLarge,
+                $"got {(int)reply.Status} {reply.Body}");
+        }
+        catch (HttpRequestException e) when (e.InnerException is IOException)
+        {
+            // The server may answer and close before the client has written the whole body: on a busy machine the
+            // client then meets the closed connection instead of the answer. That is a refusal too.
+        }
     }
 
     [Fact]
