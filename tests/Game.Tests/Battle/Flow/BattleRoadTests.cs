@@ -129,4 +129,68 @@ public sealed class BattleRoadTests : IAsyncLifetime
             Log.MessageLogged -= Collect;
         }
     }
+
+    [Fact]
+    public async Task The_editors_practice_button_fights_a_practice_battle_and_comes_back_to_the_editor_of_its_slot()
+    {
+        await AddRivalAsync(_server);
+        // A first start stores the starting hull with the starting modules on the server; the second start, the
+        // road, finds the fitted ship in the hangar as any later session does.
+        using (var first = new HeadlessHost())
+        {
+            Launch(first, _server);
+            StepUntil(first, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
+            var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
+            var slotData = slots.GetSlotData(0)!;
+            var build = new ShipBuildData { Main = new ShipData(slotData.Blueprint!, slotData.CurrentBuildData!.Main!.Version, Game.Tests.Data.Ships.ShipsTest.StarterCells(), "") };
+            var uploaded = false;
+            slots.UploadBuild(0, 0, true, build, (_, _) => uploaded = true);
+            StepUntil(first, () => uploaded, "the uploaded build");
+        }
+        using var host = new HeadlessHost();
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e)
+        {
+            lock (errors)
+                if (e.Level >= LogLevel.Error) errors.Add(e);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            Launch(host, _server);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null, "the main menu");
+            var container = ProjectContext.Container;
+            var sent = new List<string>();
+            container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
+
+            // The yard's edit button, then the editor's practice button: real clicks.
+            var edit = SceneObject.FindObjectsOfType<global::UI.Buttons.EnhancedButton>().First(b => b.SceneObject.Name == "EditShipButton" && b.SceneObject.ActiveInHierarchy);
+            ClickOn(host, edit);
+            var editor = SceneObject.FindObjectOfType<global::UI.Editor.BuildUi>()!;
+            StepUntil(host, () => editor is { IsActiveAndEnabled: true } && ShipyardUI.Instance!._shipyardTabControl!.CurrentType == ShipyardTabType.Build, "the editor");
+            // The menu bar slides away under the editor's buttons first.
+            host.Step(60);
+            ClickOn(host, editor._practiceButton!);
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene) && BattleManager.Instance is { IsBattleInitialized: true }, "the practice battle");
+            var battle = BattleManager.Instance!;
+            Assert.Equal(BattleType.Practice, battle.BattleType);
+
+            Time.TimeScale = 4f;
+            StepUntil(host, () => battle.IsGameOver, "game over", 240);
+            Time.TimeScale = 1f;
+            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }
+                                  && ShipyardUI.Instance?._shipyardTabControl?.CurrentType == ShipyardTabType.Build, "the editor again", 90);
+            editor = SceneObject.FindObjectOfType<global::UI.Editor.BuildUi>()!;
+            Assert.True(editor.IsActiveAndEnabled);
+            Assert.Equal(0, container.Resolve<Shipyard>().HangarSlots.CurrentActiveSlot);
+            // A practice battle asks for no verdict.
+            Assert.DoesNotContain("VerifyBattleRequest", sent);
+            lock (errors) Assert.Empty(errors);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Log.MessageLogged -= Collect;
+        }
+    }
 }
