@@ -91,11 +91,23 @@ namespace UI.Editor
             KeyValueStore.Save();
         }
 
-        /// <summary>After injection: listens for ship purchases for the whole run.</summary>
+        /// <summary>After injection: listens for ship and bundle purchases for the whole run.</summary>
         [Inject]
-        public void PostInject() => EventManager.Attach<ShipBoughtEvent>(OnShipBought);
+        public void PostInject()
+        {
+            EventManager.Attach<ShipBoughtEvent>(OnShipBought);
+            EventManager.Attach<Purchases.BundlePurchaseEvent>(OnBundleBought);
+        }
 
         private void OnShipBought(ShipBoughtEvent e) => TrySetInstantShow(e.ShipId, e.Slot);
+
+        /// <summary>A bundle's ships into a slot: the first of them that has an example marks the slot.</summary>
+        private void OnBundleBought(Purchases.BundlePurchaseEvent e)
+        {
+            if (e.Slot == -1 || e.Reward?.Ships is not { Count: > 0 } ships) return;
+            foreach (var ship in ships)
+                if (TrySetInstantShow(ship, e.Slot)) return;
+        }
 
         private ShipExampleData? Find(string shipId) => Examples.FirstOrDefault(e => e.ShipId == shipId);
 

@@ -95,6 +95,22 @@ public sealed class ExampleBuildTests : EditorScreenTest
         Assert.Equal("", ShipBuildExampleManager.GetExampleToShow(0));
     }
 
+    [Theory]
+    // the bundle's ships, the slot it went into: the hull marked there (empty for none)
+    [InlineData(new[] { "No_Such_Hull", "Raptor" }, 2, "Raptor")]
+    [InlineData(new[] { "Ark", "Raptor" }, 1, "Ark")]
+    [InlineData(new[] { "Raptor" }, -1, "")]
+    [InlineData(new string[0], 1, "")]
+    public void A_bundle_marks_the_first_of_its_ships_that_has_an_example_in_the_slot_it_went_into(string[] ships, long slot, string marked)
+    {
+        foreach (var s in new long[] { -1, 1, 2 }) ShipBuildExampleManager.SetExampleToShow(null, s);
+        var reward = new Purchases.BundlePurchaseReward { Ships = ships.ToList() };
+        EventManager.Send(new Purchases.BundlePurchaseEvent("bundle", null!, true, false, 0, reward, slot));
+
+        Assert.Equal(marked, ShipBuildExampleManager.GetExampleToShow((int)Math.Max(slot, 1)));
+        Assert.Equal("", ShipBuildExampleManager.GetExampleToShow(-1));
+    }
+
     [Fact]
     public void A_marker_for_another_hull_is_dropped_without_showing()
     {
