@@ -12,6 +12,9 @@ namespace QuestSystem
         bool IsQuestWindowOpen { get; }
 
         /// <summary>Opens one progress notification; <paramref name="onClosed"/> runs once when it has closed.</summary>
+        /// <summary>Opens the choice of go-there actions, one button each, in order.</summary>
+        void ShowActionPopup(IReadOnlyList<ActionInfo> actions);
+
         bool ShowQuestProgressNotification(QuestSettings settings, long oldProgress, long newProgress, bool canClaim, Action onClosed);
     }
 }

@@ -21,6 +21,15 @@ namespace UI.Popup
 
         public bool IsQuestWindowOpen => OpenedPopups.OfType<QuestPopup>().Any(p => !p.IsClosed);
 
+        public ActionPopup? ShowActionPopup(IReadOnlyList<ActionInfo> actions)
+        {
+            var popup = CreatePopup<ActionPopup>();
+            popup?.Setup(actions);
+            return popup;
+        }
+
+        void IQuestPopups.ShowActionPopup(IReadOnlyList<ActionInfo> actions) => ShowActionPopup(actions);
+
         public bool ShowQuestProgressNotification(QuestSettings settings, long oldProgress, long newProgress, bool canClaim, Action onClosed)
         {
             var popup = CreatePopup<QuestProgressNotificationPopup>(CanvasLayer.Notification);
@@ -34,6 +43,7 @@ namespace UI.Popup
         {
             yield return QuestPopup.BuildTemplate(nameof(QuestPopup));
             yield return QuestProgressNotificationPopup.BuildTemplate(nameof(QuestProgressNotificationPopup));
+            yield return ActionPopup.BuildTemplate(nameof(ActionPopup));
         }
     }
 }
