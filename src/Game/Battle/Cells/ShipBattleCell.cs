@@ -25,11 +25,18 @@ namespace ShipBuilding
         public SpriteRenderer? _offlineIconRenderer;
         public SpriteRenderer? _spriteRenderer;
 
+        /// <summary>The smoke a badly hurt cell may give off, one picked at random (effect templates of the battle's pools).</summary>
+        public List<Effects.Effect> _smokeTemplates = new();
+
+        /// <summary>How much bigger than the drawn scale range (0.05..0.2) the smoke sprite stands: it covers a cell or so.</summary>
+        public const float SmokeSpriteScale = 7f;
+
         [NonSerialized] private float _damageFlashTimer;
         [NonSerialized] private bool _constantDamageFlash = true;
         [NonSerialized] private float _constantDamageFlashTimer;
         [NonSerialized] private bool _canSmoke;
         [NonSerialized] private bool _offline;
+        [NonSerialized] private Effects.Effect? _smoke;
 
         /// <summary>The module has no power; shows or hides the offline icon.</summary>
         public bool isOffline
@@ -44,6 +51,12 @@ namespace ShipBuilding
 
         /// <summary>Whether this use of the cell may smoke once its module is badly hurt (drawn when the cell went back to the pool).</summary>
         public bool CanSmoke => _canSmoke;
+
+        /// <summary>The smoke this use of the cell gives off, once started.</summary>
+        public Effects.Effect? Smoke => _smoke;
+
+        /// <summary>Lets this use of the cell smoke (the draw at the pool's return; tests set it).</summary>
+        internal void SetCanSmoke(bool value) => _canSmoke = value;
 
         public float DamageFlashTimer => _damageFlashTimer;
 
@@ -66,6 +79,7 @@ namespace ShipBuilding
             icon.SortingOrder = 7;
             icon.SceneObject.SetActive(false);
             cell._offlineIconRenderer = icon;
+            cell._smokeTemplates.Add(Effects.BattleEffects.CellSmoke);
             return template;
         }
 
@@ -90,6 +104,12 @@ namespace ShipBuilding
             _damageFlashTimer = 0;
             _constantDamageFlashTimer = 0;
             isOffline = false;
+            if (_smoke is { IsDestroyed: false } smoke)
+            {
+                smoke.SetLifetime(0f);
+                smoke.SceneObject.SetActive(false);
+            }
+            _smoke = null;
         }
 
         public void FlashDamage() => _damageFlashTimer = FlashTime;
@@ -125,7 +145,34 @@ namespace ShipBuilding
             _damageFlashTimer = Math.Clamp(_damageFlashTimer - deltaTime, 0, FlashTime);
         }
 
-        protected override void Update() => Step(ModuleHealth(), Time.DeltaTime);
+        protected override void Update()
+        {
+            var health = ModuleHealth();
+            Step(health, Time.DeltaTime);
+            StepSmoke(health);
+        }
+
+        /// <summary>
+        /// A cell without its module, or whose module is below a quarter of its health, starts smoking when this use
+        /// of it may smoke; the smoke then stays with the cell for the rest of its use, billowing, held while the ship
+        /// warps.
+        /// </summary>
+        public void StepSmoke(float health)
+        {
+            if (_smoke == null && _canSmoke && (Module == null || health < SmokeHealthPercentage) && _smokeTemplates.Count > 0)
+            {
+                var template = _smokeTemplates[System.Random.Shared.Next(_smokeTemplates.Count)];
+                _smoke = Effects.EffectManager.Instance?.Spawn<Effects.Effect>(template, Transform.Position);
+            }
+            if (_smoke is not { IsDestroyed: false } smoke) return;
+            var s = (0.05f + System.Random.Shared.NextSingle() * 0.15f) * SmokeSpriteScale;
+            smoke.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+            var at = Transform.Position;
+            smoke.Transform.Position = new System.Numerics.Vector3(at.X, at.Y, at.Z - 1f);
+            smoke.SetLifetime(5f);
+            var warping = Ship?.IsWarping ?? false;
+            if (smoke.SceneObject.ActiveSelf == warping) smoke.SceneObject.SetActive(!warping);
+        }
 
         /// <summary>The covering module's health as a share of its maximum; 0 without a module or without a maximum.</summary>
         public float ModuleHealth()

@@ -17,6 +17,7 @@ namespace Effects
         public const string ExplosionResource = "Effects/ModuleExplosion";
         public const string MuzzleFlashResource = "Effects/MuzzleFlash";
         public const string FinalExplosionResource = "Effects/FinalExplosion";
+        public const string CellSmokeResource = "Effects/CellSmoke";
 
         /// <summary>The final explosions by hull size (small, medium, large, giant), in world units across.</summary>
         public static readonly float[] FinalExplosionSizes = { 7f, 10f, 14f, 20f };
@@ -24,6 +25,7 @@ namespace Effects
         public static readonly Color TracerColor = new(1f, 0.86f, 0.55f, 0.95f);
         public static readonly Color SparkColor = new(1f, 0.8f, 0.45f, 1f);
         public static readonly Color ExplosionColor = new(1f, 0.62f, 0.3f, 1f);
+        public static readonly Color SmokeColor = new(0.55f, 0.55f, 0.6f, 0.75f);
 
         /// <summary>The tracer every ballistic gun draws unless its template names its own.</summary>
         public static ProjectileEffect Tracer => Load(TracerResource).GetComponent<ProjectileEffect>()!;
@@ -33,6 +35,9 @@ namespace Effects
         public static Effect Explosion => Load(ExplosionResource).GetComponent<Effect>()!;
 
         /// <summary>The final explosion of a ship, index 0 small to 3 giant.</summary>
+        /// <summary>The smoke of a badly hurt cell; its cell keeps it alive and moves it.</summary>
+        public static Effect CellSmoke => Load(CellSmokeResource).GetComponent<Effect>()!;
+
         public static Effect FinalExplosion(int size) => Load(FinalExplosionResource + Math.Clamp(size, 0, 3)).GetComponent<Effect>()!;
 
         /// <summary>The pools a battle scene needs, made at once under a new object of the scene.</summary>
@@ -42,6 +47,7 @@ namespace Effects
             template._poolSettings.Add(new EffectPoolSettings { Effect = Tracer, Capacity = tracers });
             template._poolSettings.Add(new EffectPoolSettings { Effect = HitSpark, Capacity = sparks });
             template._poolSettings.Add(new EffectPoolSettings { Effect = Explosion, Capacity = explosions });
+            template._poolSettings.Add(new EffectPoolSettings { Effect = CellSmoke, Capacity = 40 });
             for (var i = 0; i < FinalExplosionSizes.Length; i++)
                 template._poolSettings.Add(new EffectPoolSettings { Effect = FinalExplosion(i), Capacity = 4 });
             WeaponEffects.AddPools(template);
@@ -66,6 +72,13 @@ namespace Effects
             {
                 var obj = Sprite("HitSpark", ArtIds.Spark, SparkColor, 0.7f, out _);
                 obj.AddComponent<Effect>().m_lifetime = 0.15f;
+                return obj;
+            });
+            Resources.RegisterTemplate(CellSmokeResource, () =>
+            {
+                var obj = Sprite("CellSmoke", ArtIds.Smoke, SmokeColor, 1f, out var renderer);
+                renderer.SortingOrder = 12;
+                obj.AddComponent<Effect>().m_lifetime = 5f;
                 return obj;
             });
             Resources.RegisterTemplate(ExplosionResource, () =>

@@ -66,6 +66,36 @@ public sealed class ShipCellTests : ShipGridTest
         Assert.Equal(Bands[3].WithAlpha(1f), cell.CurrentColor);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_cell_that_lost_its_module_smokes_only_when_this_use_may_and_the_pool_takes_the_smoke_back(bool canSmoke, bool smokes)
+    {
+        var effects = global::Effects.BattleEffects.CreateManager(4, 4, 4);
+        var pool = CellPool;
+        var cell = (ShipBattleCell)pool.Spawn(true, new SceneObject("Ship").Transform, new Vector3(2, 3, 0))!;
+        // A cell fresh from its template never smokes.
+        Assert.False(cell.CanSmoke);
+        cell.SetCanSmoke(canSmoke);
+        cell.StepSmoke(1f);
+        Assert.Equal(smokes, cell.Smoke != null);
+        Assert.Equal(smokes ? 1 : 0, effects.InUse(global::Effects.BattleEffects.CellSmoke));
+        if (!smokes) return;
+        var smoke = cell.Smoke!;
+        // It stands just in front of its cell, billows within its range and does not run out while the cell lives.
+        Assert.Equal(cell.Transform.Position.Z - 1f, smoke.Transform.Position.Z, 3);
+        Assert.Equal((cell.Transform.Position.X, cell.Transform.Position.Y), (smoke.Transform.Position.X, smoke.Transform.Position.Y));
+        Assert.InRange(smoke.Transform.LocalScale.X, 0.05f * ShipBattleCell.SmokeSpriteScale, 0.2f * ShipBattleCell.SmokeSpriteScale);
+        Assert.Equal(5f, smoke.CurrentLifetime);
+        cell.StepSmoke(1f);
+        Assert.Same(smoke, cell.Smoke);
+
+        pool.Despawn(true, cell);
+        Assert.Null(cell.Smoke);
+        Assert.False(smoke.SceneObject.ActiveSelf);
+        Assert.Equal(0, effects.InUse(global::Effects.BattleEffects.CellSmoke));
+    }
+
     [Fact]
     public void A_battle_cell_shows_its_offline_icon_and_forgets_it_in_the_pool()
     {
