@@ -121,9 +121,14 @@ namespace Data
                 return;
             }
             Send(new InstantRepairRequest(slot, hull.Name, price, OnInstantRepair));
+            _trackerManager?.Create(Tracking.TrackEventName.TE_RepairRudevazid).AddAttribute("Ship", hull.Name).AddAttribute("RudevazidCost", price).AddCurrentLevel().Flush();
         }
 
-        public void RepairShipForChest() => Send(new InstantRepairChestRequest(CurrentActiveSlot, OnInstantRepair));
+        public void RepairShipForChest()
+        {
+            Send(new InstantRepairChestRequest(CurrentActiveSlot, OnInstantRepair));
+            _trackerManager?.Create(Tracking.TrackEventName.TE_RepairFree).AddAttribute("Ship", CurrentSlotData?.Blueprint).Flush();
+        }
 
         /// <summary>The repair after a rewarded advert: price 0.</summary>
         /// <summary>Repairs the current slot for the repair advert the player has just watched (price 0, the advert's id).</summary>

@@ -52,6 +52,8 @@ public sealed partial class BattleManager
             if (!_firstTimeFlow.IsCompleted()) _firstTimeFlow.data.OnBattleEnd?.Invoke();
             ExitBattle(null);
         });
+        if (BattleType == BattleType.Normal) TrackBattleEnd(stats);
+        _tracker?.SendTutorialBattleEnd(_isVictory);
         // A mission's end goes to the campaign, with the battle's summary for the server to judge the win by.
         if (BattleType == BattleType.Mission && !fake) _campaigns?.CompleteMission(BattleSlot, _isVictory, Replay);
         if (!flagged && stats.OldPlayerRating != e.Rating)
@@ -68,6 +70,24 @@ public sealed partial class BattleManager
             else _player.SoftCurrency += softGain;
         }
         _playerService.AddExperience(experienceGain, false);
+    }
+
+    /// <summary>The league battle's end for analytics: both ships and favourite weapons, the result and what it paid.</summary>
+    private void TrackBattleEnd(BattleStats stats)
+    {
+        var start = _battleStartContext;
+        _tracker?.Create(Tracking.TrackEventName.TE_BattleArenaEnd)
+            .AddAttribute("WeaponsMy", start.PlayerFavoriteWeapon.ToString())
+            .AddAttribute("ShipMy", start.PlayerShip?.Name)
+            .AddAttribute("WeaponsEnemy", start.EnemyFavoriteWeapon.ToString())
+            .AddAttribute("ShipEnemy", start.EnemyShip?.Name)
+            .AddAttribute("Result", _isVictory ? "Win" : "Lose")
+            .AddAttribute("RewardCredits", stats.SoftGained)
+            .AddAttribute("RewardExp", stats.ExperienceGained)
+            .AddAttribute("RewardRating", stats.NewPlayerRating - stats.OldPlayerRating)
+            .AddCurrentLevel(stats.OldPlayerLevel)
+            .Flush();
+        Tracking.AnalyticsManager.Instance?.TrackInGameCurrency(Tracking.TrackEventName.TE_BattleArenaEnd, "", new Price(stats.SoftGained, 0, 0, 0), false);
     }
 
     /// <summary>

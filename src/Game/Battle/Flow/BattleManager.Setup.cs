@@ -229,6 +229,9 @@ public sealed partial class BattleManager
         var enemyMain = _enemies.Count > 0 ? _enemies[0] : null;
         if (playerMain == null || enemyMain == null)
             throw new InvalidOperationException("A battle needs a main ship on each side");
+        if (BattleType == BattleType.Normal)
+            _tracker?.Create(Tracking.TrackEventName.TE_BattleArenaStart).AddAttribute("EnemyShip", enemyMain.Blueprint?.Name).AddAttribute("MyShip", playerMain.Blueprint?.Name).Flush();
+        _tracker?.SendTutorialBattleShow();
         BattleCameraController.Instance?.SetShips(new[] { playerMain, enemyMain });
         _battleStartContext = new BattleStartContext
         {

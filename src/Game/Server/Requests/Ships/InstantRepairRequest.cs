@@ -33,7 +33,8 @@ namespace Server.Request
 
         public override void OnComplete(InstantRepairResponse response)
         {
-            if (response?.Currency != null) _playerService?.ApplyCurrencyResponse(response.Currency);
+            if (response?.Currency != null && _playerService != null)
+                AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_RepairRudevazid, _shipId, _playerService.ApplyCurrencyResponse(response.Currency), false);
             // The answer carries the advert counts, which a repair for an advert has just changed.
             if (response?.AdData is Newtonsoft.Json.Linq.JObject counts && _playerData != null)
             {
