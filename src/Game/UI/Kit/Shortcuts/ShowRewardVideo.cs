@@ -111,7 +111,18 @@ namespace UI
                 Log.Error("ShowRewardVideo: a watched video without an advert id");
                 return;
             }
-            _serverManager.Send(new GrantAdRewardRequest(advertId));
+            // The player is told what the finished advert brought, as the server granted it.
+            var before = _playerData.HardCurrency;
+            _serverManager.Send(new GrantAdRewardRequest(advertId, granted =>
+            {
+                var gained = _playerData.HardCurrency - before;
+                if (!granted || gained <= 0) return;
+                var localizer = Localizer.Instance;
+                var text = localizer != null ? localizer.Convert(RewardKey, gained) : gained.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _popupManager.ShowMessage(text);
+            }));
         }
+
+        public const string RewardKey = "%AD_REWARD_GAINED%";
     }
 }

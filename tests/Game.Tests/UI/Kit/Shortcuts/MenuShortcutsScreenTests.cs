@@ -100,6 +100,10 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
 
         Assert.Equal("AD-7", Server.LastFields["adId"]);
         Assert.Equal((15L, 1), (Player.HardCurrency, Player.AdData.WatchedCount));
+        // The player is told what the advert brought: the server's 5 more.
+        var told = Popups.OpenedPopups.OfType<global::UI.Popup.MessagePopup>().Single();
+        StepUntil(() => !told.IsAnimating, "the message to be typed out");
+        Assert.Equal("Advert watched: +5 Rudevazid", told._messageText!.Text);
         Assert.True(IsShown(VideoPath + "/TimerBase"));
         Assert.Matches(@"^00:00:0[1-3]$", Timer);
         Assert.False(Find<Button>(VideoPath).Interactable);
@@ -242,4 +246,8 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
             if (++_frames == 15) SceneObject.FindObjectOfType<OfferWallButton>()?.OnClick();
         }
     }
+
+    [Fact]
+    public void Window_picture_of_a_finished_adverts_reward() =>
+        WindowPicture("advert-reward", () => Popups.ShowMessage(Services.Resolve<Localizer>().Convert(global::UI.ShowRewardVideo.RewardKey, 5)), 90);
 }
