@@ -11,6 +11,7 @@ namespace UI.Editor
         public void OnAcceptClick()
         {
             _isPractice = false;
+            _tracker?.SendBuildConfirmationEvent(CurrentSlotData?.Blueprint);
             AcceptModifications();
         }
 

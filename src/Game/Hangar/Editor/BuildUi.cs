@@ -74,6 +74,8 @@ namespace UI.Editor
         [Inject] [NonSerialized] private PowerMeterAdapter _powerMeter = null!;
         [Inject] [NonSerialized] private MessageManager _messageManager = null!;
         [Inject] [NonSerialized] private ShipBuildExampleManager _shipBuildExampleManager = null!;
+        // Editor worlds of the tests may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _tracker = null;
 
         [NonSerialized] private readonly UndoHelper _undo = new();
         [NonSerialized] private int _editShipIndex;
@@ -265,6 +267,7 @@ namespace UI.Editor
                 ? ShipyardUI.GetCurrentShipPosition()
                 : slot.Main?.Transform.Position ?? Vector3.Zero;
             EnsureCamera();
+            _tracker?.SendBuildShipButton(CurrentSlotData?.Blueprint);
             var build = CurrentSlotData?.CurrentBuildData;
             if (build != null) slot.LoadBuildData(build, ShipLoadState.BuildUi, LoadVariantsMode.AllDataVariants);
             ShowModulePictures();

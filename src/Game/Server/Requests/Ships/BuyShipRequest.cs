@@ -45,9 +45,19 @@ namespace Server.Request
 
         public override void OnComplete(BuyShipResponse response)
         {
+            // The ship's own cost: the slot bought with it is reported on its own.
+            var change = new Data.Price(response.NewSoftValue - _playerData.SoftCurrency, response.NewHardValue - _playerData.HardCurrency + SlotPrice, 0, 0);
             _playerData.SetSoft(response.NewSoftValue);
             _playerData.SetHard(response.NewHardValue);
             _serverManager.Send(new GetShipDataRequest(false));
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_BuyShip, _blueprint, change, false);
+            TrackerManager?.SendBuyShipEvent(_blueprint, -change);
+            if (SlotPrice != 0)
+            {
+                TrackerManager?.Create(Tracking.TrackEventName.TE_BuySlot).AddAttribute("RudevazidCost", SlotPrice).AddAttribute("Slot", _slot).AddCurrentLevel().Flush();
+                AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_BuySlot, _slot.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    new Data.Price(0, -SlotPrice, 0, 0), false);
+            }
             EventManager.Send(new ShipBoughtEvent(_blueprint, _slot));
         }
     }
