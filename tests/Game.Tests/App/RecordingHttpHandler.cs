@@ -32,6 +32,12 @@ public sealed class RecordingHttpHandler : HttpMessageHandler
         }
     }
 
+    /// <summary>Forgets the requests seen so far (a test that has checked the ones it caused).</summary>
+    public void Forget()
+    {
+        lock (_gate) _requests.Clear();
+    }
+
     /// <summary>Waits for the next request; false when none came within the time.</summary>
     public bool WaitForRequest(TimeSpan timeout) => _arrived.Wait(timeout);
 

@@ -49,6 +49,8 @@ public sealed class SocialLoginErrorPopupTests : ScreenTest
         Assert.True(popup.IsClosed);
         Assert.Equal(retries, retried);
         Assert.Equal(guestLogin ? LoginType.Guest : LoginType.Facebook, login.GetLoginType());
+        // The guest button starts the guest login itself.
+        if (guestLogin) TakeNetworkRequest("AuthenticationServer");
     }
 
     [Fact]

@@ -129,6 +129,24 @@ public abstract class ScreenTest : GameTest
         throw new XunitException($"Waited {limit} frames ({limit * Host.FrameSeconds:0.##} s of game time) for {what}");
     }
 
+    /// <summary>
+    /// Waits (in real time, stepping frames) for a request the game's own pipeline sends past the scripted server, such
+    /// as a login, and takes it off the record; the answer it gets is the handler's "ok".
+    /// </summary>
+    protected string TakeNetworkRequest(string suffix)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!_network.Requests.Any(r => r.Url.EndsWith("/" + suffix, StringComparison.Ordinal)))
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(10)) throw new XunitException($"No {suffix} request reached the network");
+            Step();
+            Thread.Sleep(1);
+        }
+        var url = _network.Requests.First(r => r.Url.EndsWith("/" + suffix, StringComparison.Ordinal)).Url;
+        _network.Forget();
+        return url;
+    }
+
     /// <summary>The script was used up and nothing else was asked, through the scripted server or past it.</summary>
     protected void AssertServerDone()
     {
