@@ -137,4 +137,36 @@ public sealed class UpgradeTutorialRoadTests : IAsyncLifetime
             Assert.Null(SceneObject.FindObjectOfType<UpgradeParametersTutorial>());
         });
     }
+
+    [Fact]
+    public async Task A_pack_the_server_refuses_ends_the_tutorial_with_nothing_left_locked()
+    {
+        var id = 0L;
+        Run(_ => id = long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture));
+        // The pack was granted before (the server refuses it again), the tutorial itself not finished.
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 3;
+            account.TechList = "[\"Ballistic1x2\"]";
+            PlayerStore.Update(c, account, t);
+            ProfileRecords.Save(c, id, ProfileRecords.Tutorial, JObject.Parse("{\"completedTutorials\":[],\"resourcePacks\":[\"tutorial_first_upgrade\"]}"), t);
+            return 0;
+        });
+
+        Run(host =>
+        {
+            var soft = Player.SoftCurrency;
+            ClickOn(host, Named("tech"));
+            TapAwayDialog(host, "%UP_TUTORIAL_1%");
+            Reach(host, () => Tutorial.IsEnded, "the tutorial ended by the refusal");
+            Assert.True(Tutorial.CurrentStep!.TutorialShouldBeInterrupted);
+            Assert.Equal("Resources", Tutorial.CurrentStep.SceneObject.Name);
+            host.Step(30);
+            Assert.Null(Overlays.Pointer);
+            Assert.False(UIManager.Instance!.HasLockRule, "the refusal leaves nothing locked");
+            Assert.Equal(soft, Player.SoftCurrency);
+            Assert.Contains(UpgradeParametersTutorial.Id, StoredTutorial(id)["completedTutorials"]!.Values<string>());
+        });
+    }
 }
