@@ -71,11 +71,16 @@ public sealed class ShipCellTests : ShipGridTest
     [InlineData(true, true)]
     public void A_cell_that_lost_its_module_smokes_only_when_this_use_may_and_the_pool_takes_the_smoke_back(bool canSmoke, bool smokes)
     {
+        // One effect manager per scene: one another test left behind would keep this one from starting.
+        if (global::Effects.EffectManager.Instance is { } left) EngineObject.DestroyImmediate(left.SceneObject);
         var effects = global::Effects.BattleEffects.CreateManager(4, 4, 4);
+        Assert.Same(effects, global::Effects.EffectManager.Instance);
         var pool = CellPool;
         var cell = (ShipBattleCell)pool.Spawn(true, new SceneObject("Ship").Transform, new Vector3(2, 3, 0))!;
-        // A cell fresh from its template never smokes.
+        // A cell fresh from its template never smokes. (The shared pool's cells were made before this test's effect
+        // templates: they get the same smoke the cell template gives, as this run registered it.)
         Assert.False(cell.CanSmoke);
+        cell._smokeTemplates = new List<global::Effects.Effect> { global::Effects.BattleEffects.CellSmoke };
         cell.SetCanSmoke(canSmoke);
         cell.StepSmoke(1f);
         Assert.Equal(smokes, cell.Smoke != null);
