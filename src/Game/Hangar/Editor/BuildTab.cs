@@ -254,7 +254,8 @@ namespace UI.Editor
                 buildButtons[i] = button;
             }
 
-            var buttons = UIFactory.CreateRect("Buttons", side).Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(SideWidth, 64 * 2 + 56 + 8 * 2));
+            // The accept button at the bottom leaves room under it for the tutorial's ring around it.
+            var buttons = UIFactory.CreateRect("Buttons", side).Place(new Vector2(0.5f, 0), new Vector2(0, Margin + Tutorial.TutorialMarks.Outset), new Vector2(SideWidth, 64 * 2 + 56 + 8 * 2));
             return (meter, faults, buildPanel.SceneObject, buildButtons, menu, buttons);
         }
 

@@ -25,6 +25,26 @@ public sealed class EditorPictureTests : EditorScreenTest
     }
 
     [Fact]
+    public void Window_picture_of_the_accept_button_marked_keeps_the_whole_ring_on_screen()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter") });
+        var highlighter = Services.Resolve<FTFHighlighter>();
+        WindowPicture("editor-accept-marked", SceneName, _ => BuildScene(() => 50, () =>
+        {
+            highlighter.HighlightBuildAccept();
+            return 0;
+        }), 90);
+
+        Assert.True(highlighter.Pulsar!.IsRunning);
+        var ring = Engine.UI.RectTransformUtility.ScreenRect(highlighter.Pulsar.GetComponent<Engine.UI.RectTransform>()!);
+        // The ring's soft edge and the hand under it need room: the ring keeps clear of the window's edges.
+        const float Clear = 6f;
+        Assert.True(ring.YMin >= Clear && ring.YMax <= Screen.Height - Clear && ring.XMin >= 0 && ring.XMax <= Screen.Width,
+            $"the accept button's ring {ring.XMin},{ring.YMin}..{ring.XMax},{ring.YMax} touches the edge of the {Screen.Width}x{Screen.Height} window");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Window_picture_of_a_module_dragged_over_a_cell_it_would_replace()
     {
         PrepareRecord(new[] { Build("Small_Fighter", new CellData[] { new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Armor1x1") }) });
