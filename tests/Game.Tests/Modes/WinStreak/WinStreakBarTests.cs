@@ -98,6 +98,19 @@ public sealed class WinStreakBarTests : ScreenTest
             var bar = Build(Data(4, 5, 4, 5));
             bar.SceneObject.AddComponent<ShowAtOnce>()._bar = bar;
         }, 30);
+
+        // A reached milestone keeps its number readable: the tick stays off the dot and the dimmed face hides the fill.
+        var dots = SceneObject.FindObjectsOfType<WinStreakDot>().Where(d => d.IsClaimed).ToList();
+        Assert.Equal(2, dots.Count);
+        foreach (var dot in dots)
+        {
+            var number = RectTransformUtility.ScreenRect(dot._value!.RectTransform!);
+            var tick = RectTransformUtility.ScreenRect(dot._claimed!.RectTransform!);
+            Assert.True(tick.YMax <= number.YMin || tick.YMin >= number.YMax || tick.XMax <= number.XMin || tick.XMin >= number.XMax,
+                $"the tick of milestone {dot.WinStreak} covers its number");
+            Assert.Equal(1f, dot._dot!.Color.A);
+            Assert.Equal(1f, dot._value.Color.A);
+        }
     }
 
     /// <summary>Runs the bar's show to its end on the first frame, so the picture shows the claimed milestone.</summary>

@@ -14,6 +14,7 @@ namespace Leagues
     {
         public static readonly Vector2 Size = new(1000, 170);
         private const float DotSize = 56f;
+        private const float TickSize = 24f;
         private static readonly Color Text = Color.FromBytes(0xE6, 0xEA, 0xF2);
         private static readonly Color Secondary = Color.FromBytes(0x9A, 0xA3, 0xB5);
         private static readonly Color Amber = Color.FromBytes(0xF2, 0xA3, 0x3A);
@@ -72,8 +73,9 @@ namespace Leagues
             face.Sprite = ArtLoader.Get(ArtIds.ButtonRound, DotSize);
             var value = UIFactory.CreateLabel("Value", rect, "", 26, Text, TextAnchor.MiddleCenter, new Vector2(DotSize, DotSize));
             value.RaycastTarget = false;
-            var claimed = UIFactory.CreateImage("Claimed", rect, ArtLoader.Get(ArtIds.CheckboxChecked, 26f), Success, new Vector2(26, 26));
-            claimed.RectTransform!.Place(new Vector2(1, 1), new Vector2(8, 8), new Vector2(26, 26));
+            // The tick sits under the dot, clear of its number.
+            var claimed = UIFactory.CreateImage("Claimed", rect, ArtLoader.Get(ArtIds.CheckboxChecked, TickSize), Success, new Vector2(TickSize, TickSize));
+            claimed.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -TickSize - 2), new Vector2(TickSize, TickSize));
             claimed.RaycastTarget = false;
             var dot = template.AddComponent<WinStreakDot>();
             dot._dot = face;

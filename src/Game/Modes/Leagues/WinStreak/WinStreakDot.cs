@@ -17,7 +17,11 @@ namespace Leagues
     {
         public const string TooltipKey = "%WINSTREAK_REWARD_TOOLTIP%";
 
-        public static readonly Color GrayColor = new(0.5f, 0.5f, 0.5f, 0.7f);
+        /// <summary>The face of a reached milestone: dimmed but opaque, so neither the fill nor the track shows through.</summary>
+        public static readonly Color GrayColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+        /// <summary>The number of a reached milestone: the secondary text, still readable on the dimmed face.</summary>
+        public static readonly Color GrayTextColor = Color.FromBytes(0x9A, 0xA3, 0xB5);
 
         public Image? _dot;
         public Image? _claimed;
@@ -57,7 +61,7 @@ namespace Leagues
         {
             IsClaimed = true;
             if (_dot != null) _dot.Color = GrayColor;
-            if (_value != null) _value.Color = GrayColor;
+            if (_value != null) _value.Color = GrayTextColor;
             if (_claimed == null) return;
             _claimed.SceneObject.SetActive(true);
             _claimed.Color = _claimed.Color with { A = 1f };
@@ -81,7 +85,7 @@ namespace Leagues
             var rect = GetComponent<RectTransform>()!;
             var sequence = Tweening.Sequence().SetLink(SceneObject);
             sequence.Insert(0f, Tweening.To(() => rect.LocalScale, v => rect.LocalScale = v, new Vector3(1.5f), 0.75f).SetEase(Ease.Linear));
-            if (_value != null) sequence.Insert(0f, _value.TweenColor(GrayColor, 0.5f));
+            if (_value != null) sequence.Insert(0f, _value.TweenColor(GrayTextColor, 0.5f));
             sequence.AppendInterval(0.25f);
             if (_claimed != null)
             {
