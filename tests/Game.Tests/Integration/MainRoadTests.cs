@@ -98,8 +98,6 @@ public sealed class MainRoadTests : IAsyncLifetime
         }
     }
 
-    /// <summary>How long a battle runs at the real pace, to stay above the server's shortest battle.</summary>
-    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
     /// <summary>From the hangar's battle button through the opponent search and a whole league battle to its result, and back.</summary>
     private static void PlayALeagueBattle(HeadlessHost host)
@@ -124,7 +122,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 30);
         var popups = ProjectContext.Container.Resolve<PopupManager>();
         // The battle runs on the engine's frames to its end; its result comes with the server's verdict. The server
-        // refuses a battle shorter than its minimum on its own clock, so the first seconds run at the real pace.
+        // refuses a battle shorter than its minimum on its own clock, so the battle's clock never runs ahead of the real time.
         var watch = Stopwatch.StartNew();
         while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
         {
@@ -132,8 +130,7 @@ public sealed class MainRoadTests : IAsyncLifetime
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120),
                 $"no battle result after {host.Clock:0} s of game time: game over {battle?.IsGameOver}, popups " +
                 string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
-            host.Step();
-            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+            StepBattleAtMostRealTime(host, watch);
         }
         var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
 

@@ -80,6 +80,18 @@ public static class RoadHost
         return true;
     }
 
+    /// <summary>
+    /// One frame of a battle the server will judge: the server refuses a fight whose claimed length is longer than
+    /// the time its own clock saw since the search, so the battle's clock is never let run ahead of the real time
+    /// since <paramref name="sinceSearch"/> started.
+    /// </summary>
+    public static void StepBattleAtMostRealTime(HeadlessHost host, Stopwatch sinceSearch)
+    {
+        host.Step();
+        var ahead = (BattleManager.Instance?.BattleDuration ?? 0f) - sinceSearch.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.1)));
+    }
+
     /// <summary>Steps the host (letting the server's answers come in) until the condition holds, or fails naming what it waited for.</summary>
     public static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
     {

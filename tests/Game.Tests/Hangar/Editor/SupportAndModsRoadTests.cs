@@ -37,8 +37,6 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
-    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
     // The frigate's cells (kind 4 engines, kind 1 power or armour, kind 2 guns or armour, kind 3 either), one module each.
     private static readonly (string Module, int X, int Y)[] WardenModules =
@@ -355,8 +353,7 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(150), "no battle result: popups " +
                 string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
-            host.Step();
-            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+            StepBattleAtMostRealTime(host, watch);
         }
         var result = popups.OpenedPopups.OfType<BattleResultPopup>().Single();
         StepUntil(host, () => result.IsOkEnabled, "the result's continue button", 30);

@@ -29,7 +29,6 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
     /// <summary>Noon on the sixth day of the content's event: a battle period (the preparation is the first hour of each day).</summary>
     public static readonly DateTimeOffset BattleDay = DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600);
 
-    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
@@ -127,7 +126,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
             Assert.Equal(3, control.Defeats!.Marks.Count);
             Assert.All(control.Defeats.Marks, m => Assert.False(m.IsChecked));
 
-            // The battle: the curtain, the event's opponent, the fight at the real pace for its first seconds.
+            // The battle: the curtain, the event's opponent, the fight, its clock never ahead of the real time.
             ClickOn(host, control._battleButton!);
             StepUntil(host, () => !Popups.OpenedPopups.OfType<BattleSkillsEventPopup>().Any(), "the event popups to close for the battle", 10);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the event battle", 40);
@@ -137,8 +136,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no event result: popups " +
                     string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
-                host.Step();
-                if (watch.Elapsed < RealPace) Thread.Sleep(16);
+                StepBattleAtMostRealTime(host, watch);
             }
             var result = Popups.OpenedPopups.OfType<ClassBattleEndPopup>().Single();
             Assert.Contains("VerifySkilledBattleRequest", sent);

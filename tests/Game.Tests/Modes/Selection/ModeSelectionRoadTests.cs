@@ -35,8 +35,6 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    /// <summary>How long the battle runs at the real pace, to stay above the server's shortest battle.</summary>
-    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
     /// <summary>One launch from the entry scene to the hangar with its ship, then <paramref name="inMenu"/> with the same host.</summary>
     private (string PlayerId, List<LogEntry> Errors, List<string> Sent) Launch(Action<HeadlessHost>? inMenu)
@@ -101,7 +99,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         return modes;
     }
 
-    /// <summary>The fight on the engine's frames until a result popup of that kind opens; the first seconds at the real pace.</summary>
+    /// <summary>The fight on the engine's frames until a result popup of that kind opens; its clock never ahead of the real time.</summary>
     private static T FightToTheResult<T>(HeadlessHost host) where T : Popup
     {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 40);
@@ -111,8 +109,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no battle result: popups " +
                 string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name + " " + p.Title)));
-            host.Step();
-            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+            StepBattleAtMostRealTime(host, watch);
         }
         return popups.OpenedPopups.OfType<T>().Single();
     }

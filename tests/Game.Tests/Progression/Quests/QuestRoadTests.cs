@@ -34,7 +34,6 @@ public sealed class QuestRoadTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    private static readonly TimeSpan RealPace = TimeSpan.FromSeconds(12);
 
     private JObject StoredQuests(string playerId) => _server.Services.Database.Read(c =>
         (JObject)LocalServer.Economy.EconomyStore.Find(c, long.Parse(playerId, CultureInfo.InvariantCulture), "quests")!);
@@ -76,8 +75,7 @@ public sealed class QuestRoadTests : IAsyncLifetime
         while (!popups.OpenedPopups.OfType<BattleResultPopup>().Any())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "no battle result");
-            host.Step();
-            if (watch.Elapsed < RealPace) Thread.Sleep(16);
+            StepBattleAtMostRealTime(host, watch);
         }
         // The verification's answer carried the quest state: the first quest is claimable. Its notification waits
         // for the scene after the battle, so it does not cover the fight's own texts.
