@@ -92,6 +92,23 @@ public static class RoadHost
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.1)));
     }
 
+    /// <summary>Waits for the hangar to show its ship with the curtain open (a launch's or a battle's end).</summary>
+    public static void ToTheHangar(HeadlessHost host)
+    {
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
+        StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
+    }
+
+    /// <summary>Waits for a popup of the kind, then for the loading overlay above it to go; the last one opened.</summary>
+    public static T OpenedPopup<T>(HeadlessHost host, string what) where T : Popup
+    {
+        var popups = ProjectContext.Container.Resolve<PopupManager>();
+        StepUntil(host, () => popups.OpenedPopups.OfType<T>().Any(), what, 15);
+        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the loading overlay to go", 15);
+        host.Step(15);
+        return popups.OpenedPopups.OfType<T>().Last();
+    }
+
     /// <summary>Steps the host (letting the server's answers come in) until the condition holds, or fails naming what it waited for.</summary>
     public static void StepUntil(HeadlessHost host, Func<bool> condition, string what, int seconds)
     {

@@ -25,22 +25,10 @@ namespace Game.Tests.Modes.GameEvents;
 /// </summary>
 public sealed class EventBoardRoadTests : IAsyncLifetime
 {
-    /// <summary>A game-time clock that the test moves on.</summary>
-    private sealed class MovableClock : TimeProvider
-    {
-        private readonly GameTimeClock _inner;
-
-        public MovableClock(DateTimeOffset start) => _inner = new GameTimeClock(start);
-
-        public TimeSpan Shift { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => _inner.GetUtcNow() + Shift;
-    }
-
     /// <summary>The content's event ends on 1 March 2027.</summary>
     private static readonly long EventEnd = 1803859200;
 
-    private readonly MovableClock _clock = new(EventBattleRoadTests.BattleDay);
+    private readonly MovableGameClock _clock = new(EventBattleRoadTests.BattleDay);
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
 
@@ -54,20 +42,6 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
     }
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
-
-    private static T Open<T>(HeadlessHost host, string what) where T : Popup
-    {
-        StepUntil(host, () => Popups.OpenedPopups.OfType<T>().Any(), what, 15);
-        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the loading overlay to go", 15);
-        host.Step(15);
-        return Popups.OpenedPopups.OfType<T>().Last();
-    }
-
-    private static void ToTheHangar(HeadlessHost host)
-    {
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
-        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
-    }
 
     [Fact]
     public async Task The_event_board_shows_the_rivals_and_the_player_and_the_ended_event_pays_his_place_by_mail()
@@ -106,9 +80,9 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
                 ProjectContext.Container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
 
                 ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);
-                var list = Open<GameEventListPopup>(host, "the event list");
+                var list = OpenedPopup<GameEventListPopup>(host, "the event list");
                 ClickOn(host, list.BattleSkillsBanners["rift_trials"]._mainButton!);
-                var popup = Open<BattleSkillsEventPopup>(host, "the event popup");
+                var popup = OpenedPopup<BattleSkillsEventPopup>(host, "the event popup");
                 var board = popup.BoardPanel!;
                 StepUntil(host, () => board.Rows.Count > 0, "the event board's rows", 15);
                 Assert.Contains("GetGameEventLeaderBoardRequest", sent);
@@ -120,7 +94,7 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
                 Assert.True(board.Rows.Skip(1).All(r => !r.IsHighlighted && r.NameText.Length > 0), "the rivals fill the other rows");
 
                 ClickOn(host, popup._topButton!);
-                var hundred = Open<GameEventLeaderBoardTop100Popup>(host, "the top hundred");
+                var hundred = OpenedPopup<GameEventLeaderBoardTop100Popup>(host, "the top hundred");
                 Assert.Equal(GameEventLeaderBoard.TopCount, hundred.BoardPanel!.Rows.Count);
                 ClickOn(host, hundred._closeButton!);
                 StepUntil(host, () => !Popups.OpenedPopups.OfType<GameEventLeaderBoardTop100Popup>().Any(), "the top hundred to close", 5);

@@ -38,20 +38,6 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
-    private static T Open<T>(HeadlessHost host, string what) where T : Popup
-    {
-        StepUntil(host, () => Popups.OpenedPopups.OfType<T>().Any(), what, 15);
-        StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the loading overlay to go", 15);
-        host.Step(15);
-        return Popups.OpenedPopups.OfType<T>().Last();
-    }
-
-    private static void ToTheHangar(HeadlessHost host)
-    {
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
-        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
-    }
-
     [Fact]
     public async Task A_player_takes_a_unique_reward_of_the_grind_time_event_with_the_points_his_battles_earned()
     {
@@ -76,15 +62,15 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
         var credits = player.SoftCurrency;
 
         ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);
-        var list = Open<GameEventListPopup>(host, "the event list");
+        var list = OpenedPopup<GameEventListPopup>(host, "the event list");
         StepUntil(host, () => list.GrindTimeBanners.ContainsKey("salvage_rush"), "the grind-time banner", 10);
         ClickOn(host, list.GrindTimeBanners["salvage_rush"]._mainButton!);
-        var popup = Open<GrindTimeEventPopup>(host, "the grind-time event popup");
+        var popup = OpenedPopup<GrindTimeEventPopup>(host, "the grind-time event popup");
         Assert.Equal("Event points: 75", popup.PointsText);
         Assert.Equal(new[] { true, false, false }, popup.UniqueRewards.Select(r => r.CanTake));
 
         ClickOn(host, popup.UniqueRewards[0]._takeButton!);
-        var question = Open<YesNoPopup>(host, "the question before the purchase");
+        var question = OpenedPopup<YesNoPopup>(host, "the question before the purchase");
         ClickOn(host, question._yesButton!);
         StepUntil(host, () => player.GrindTimeDataList.GetEvent("salvage_rush")?.Points == 15, "the purchase's answer", 15);
         StepUntil(host, () => popup.UniqueRewards.Count > 0 && popup.UniqueRewards[0].IsClaimed, "the popup redrawn", 5);

@@ -24,20 +24,8 @@ namespace Game.Tests.Modes.Leagues;
 /// </summary>
 public sealed class SeasonEndRoadTests : IAsyncLifetime
 {
-    /// <summary>A game-time clock that a test moves on by whole days.</summary>
-    private sealed class MovableClock : TimeProvider
-    {
-        private readonly GameTimeClock _inner;
-
-        public MovableClock(DateTimeOffset start) => _inner = new GameTimeClock(start);
-
-        public TimeSpan Shift { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => _inner.GetUtcNow() + Shift;
-    }
-
     /// <summary>Noon on the sixth day of the content's second season (the third starts on 1 January 2027).</summary>
-    private readonly MovableClock _clock = new(DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600));
+    private readonly MovableGameClock _clock = new(DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600));
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
 
@@ -47,12 +35,6 @@ public sealed class SeasonEndRoadTests : IAsyncLifetime
     {
         await _server.DisposeAsync();
         _data.Dispose();
-    }
-
-    private static void ToTheHangar(HeadlessHost host)
-    {
-        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
-        StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
     }
 
     [Fact]
