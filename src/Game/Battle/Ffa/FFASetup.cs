@@ -48,6 +48,7 @@ namespace UI.Ffa
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
+        // Screen worlds of the tests may leave analytics out.
         [Inject(Optional = true)] [NonSerialized] private TrackerManager? _trackerManager = null;
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
         [Inject] [NonSerialized] private BlueprintDatabase _blueprintDatabase = null!;

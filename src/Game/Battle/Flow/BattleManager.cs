@@ -61,6 +61,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
     [Inject] [NonSerialized] private GamesServiceManager _gamesService = null!;
     [Inject] [NonSerialized] private TipManager _tipManager = null!;
     [Inject] [NonSerialized] private Services.BattleSkillsEventService _battleSkillsEvents = null!;
+    // Battle worlds of the tests may leave the campaigns out (only a mission battle needs them).
     [Inject(Optional = true)] [NonSerialized] private Campaign.CampaignService? _campaigns = null;
 
     [NonSerialized] private readonly List<Ship> _enemies = new();

@@ -88,6 +88,8 @@ namespace UI.Popup
         [Inject] [NonSerialized] private IRandom _random = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
         [Inject] [NonSerialized] private DiContainer _container = null!;
+        // The interstitial pacing and the league achievement: result worlds of the tests may leave adverts and
+        // achievements out.
         [Inject(Optional = true)] [NonSerialized] private Advertisement.AdService? _adService = null;
         [Inject(Optional = true)] [NonSerialized] private Advertisement.AdvertisingManager? _adverts = null;
         [Inject(Optional = true)] [NonSerialized] private QuestSystem.Achievements? _achievements = null;

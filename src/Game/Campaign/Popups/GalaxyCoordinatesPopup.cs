@@ -41,6 +41,7 @@ namespace UI.Popup
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
+        // Screen worlds of the tests without a server stand-in send nothing.
         [Inject(Optional = true)] [NonSerialized] private IServerManager? _server = null;
 
         [NonSerialized] private readonly List<(GalacticCoordinatesData Item, EnhancedButton Button)> _panels = new();

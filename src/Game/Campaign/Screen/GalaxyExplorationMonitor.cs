@@ -20,6 +20,7 @@ namespace UI
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
         [Inject] [NonSerialized] private Popup.PopupManager _popupManager = null!;
+        // Screen worlds of the tests without a server stand-in send nothing.
         [Inject(Optional = true)] [NonSerialized] private IServerManager? _server = null;
         [Inject(Optional = true)] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
 

@@ -17,6 +17,7 @@ namespace Platform.Analytics
         public const int BatchSize = 50;
         public const int MaxWaiting = 500;
 
+        // The player's session for the posts; a container without a player (the engine's own tools) keeps its records waiting.
         [Inject(Optional = true)] private Data.PlayerData? _playerData = null;
 
         private readonly object _gate = new();

@@ -31,6 +31,7 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private ModuleService _moduleService = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
+        // Popup worlds of the tests may leave analytics out.
         [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
         [Inject(Optional = true)] [NonSerialized] private ICurtain? _curtain = null;
 

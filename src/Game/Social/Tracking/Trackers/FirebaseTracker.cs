@@ -7,6 +7,7 @@ namespace Tracking
     /// <summary>Firebase Analytics: the standard tutorial and level-up events, the others by wire id; user properties as texts.</summary>
     public sealed class FirebaseTracker : BaseTracker
     {
+        // The player's id for the user properties; a container without a player sends them without it.
         [Inject(Optional = true)] [NonSerialized] private Data.PlayerData? _playerData = null;
         [NonSerialized] private bool _initialized;
 
