@@ -30,6 +30,7 @@ namespace UI
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
+        // The mission dialogue goes through the popup queue; scene tests without popups show the scene alone.
         [Inject(Optional = true)] [NonSerialized] private Popup.PopupManager? _popupManager = null;
 
         [NonSerialized] private CampaignMissionSettings? _missionSettings;

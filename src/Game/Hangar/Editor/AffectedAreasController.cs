@@ -39,6 +39,7 @@ namespace UI.Editor
         /// <summary>The editor's own controls over the ship (support tabs, variants, example, this view's button), hidden while the view shows.</summary>
         internal List<SceneObject> _editorControls = new();
 
+        // The first view's explanation opens through the popups; editor worlds of the tests without popups skip it.
         [Engine.Injection.Inject(Optional = true)] [NonSerialized] private UI.Popup.PopupManager? _popupManager = null;
 
         [NonSerialized] private bool _blockToggles;
