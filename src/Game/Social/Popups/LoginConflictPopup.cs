@@ -117,7 +117,7 @@ namespace UI.Popup
         {
             var (popup, panel, _, close) = PopupTemplates.TitledPanel<LoginConflictPopup>(name, PanelSize, "%LOGIN_CONFLICT%");
             close.SceneObject.SetActive(false);
-            var description = PopupTemplates.Message(panel, new Vector2(0, 170), new Vector2(1100, 80), 30);
+            var description = PopupTemplates.Message(panel, new Vector2(0, 140), new Vector2(1100, 80), 30);
             description.HorizontalOverflow = HorizontalWrapMode.Wrap;
             popup._conflictDescription = description;
             popup._firstVariantPlayerInfo = Side(panel, -300);
