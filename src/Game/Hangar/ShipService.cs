@@ -78,6 +78,8 @@ namespace Services
         {
             if (_subscribed) return;
             _subscribed = true;
+            // A run starts in the main menu, where the note may show, whatever an earlier run in this process left.
+            AllowNewShipTooltip = true;
             _playerData.PlayerLevelChanged += OnLevelChanged;
             SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
         }

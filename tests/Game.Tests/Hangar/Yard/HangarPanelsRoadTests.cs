@@ -101,6 +101,11 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
             ClickOn(host, (Component)blinking[0]);
             StepUntil(host, () => ShipyardUI.Instance!.CurrentTabType == ShipyardTabType.Buy, "the fighters in the shop", 10);
             Assert.Equal("", ProjectContext.Container.Resolve<Services.ShipService>().GetNewShip());
-        }, () => KeyValueStore.SetString(Services.ShipService.NewShipKey, "Heavy_Fighter"));
+        }, () =>
+        {
+            KeyValueStore.SetString(Services.ShipService.NewShipKey, "Heavy_Fighter");
+            // That run also left the main menu, which silences the note for the rest of a run, not for the next one.
+            Services.ShipService.AllowNewShipTooltip = false;
+        });
     }
 }
