@@ -58,6 +58,8 @@ namespace Services
         /// <summary>Whether the hangar's new-ship notice may show its tooltip.</summary>
         public static bool AllowNewShipTooltip { get; set; } = true;
 
+        static ShipService() => EngineLoop.ResetHooks += static () => AllowNewShipTooltip = true;
+
         /// <summary>The shipyard, found in the container on first use (it is made after this service).</summary>
         public Shipyard? Shipyard
         {

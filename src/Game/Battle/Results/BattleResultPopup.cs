@@ -48,6 +48,9 @@ namespace UI.Popup
         /// <summary>Whether the open result popup may close; cleared when one opens and by a ship unlock shown over it.</summary>
         public static bool IsReadyToEscapeWindow { get; set; }
 
+        // A fresh engine world is a new run: no result popup of the last one is waiting to close.
+        static BattleResultPopup() => EngineLoop.ResetHooks += static () => IsReadyToEscapeWindow = false;
+
         internal float _animationStartDelay = 2f;
         internal float _contentMoreThanOriginalScaleDuration = 0.3f;
         internal float _contentEqualOriginalScaleDuration = 0.07f;

@@ -27,6 +27,9 @@ namespace UI.Editor
         /// <summary>Clicks are honoured only while true; the build tab clears it when the flow shows its accept control.</summary>
         public static bool Availability { get; set; } = true;
 
+        // A new run's editor starts with the module buttons live, whatever the last run's flow left.
+        static ModuleButton() => EngineLoop.ResetHooks += static () => Availability = true;
+
         public UI.Controls.Base.BaseButton? _button;
         public Image? _iconImage;
         public Image? _background;

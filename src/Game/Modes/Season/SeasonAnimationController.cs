@@ -28,6 +28,9 @@ namespace UI
         /// <summary>From the start of an animation to its end; the main menu's popup queue holds back meanwhile.</summary>
         public static bool IsAnimationPlaying { get; internal set; }
 
+        // An animation cut short by the end of a run does not hold back the next run's popup queue.
+        static SeasonAnimationController() => EngineLoop.ResetHooks += static () => IsAnimationPlaying = false;
+
         [Inject] [NonSerialized] private PopupManager _popups = null!;
         [Inject] [NonSerialized] private LeagueService _leagues = null!;
         [Inject] [NonSerialized] private IServerManager _server = null!;
