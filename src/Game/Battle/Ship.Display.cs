@@ -112,8 +112,8 @@ public sealed partial class Ship
     /// <summary>The hull picture shows the owned and the highlighted modifications.</summary>
     public void UpdateModVisibility()
     {
-        // The hull picture's overlays arrive with the ship graphics; the mask is what they will show.
         VisibleModMask = ModMask | _modHighlightMask;
+        if ((LoadState & ShipLoadState.Graphics) != 0 && _shipGraphics is { IsDestroyed: false }) _shipGraphics.SetModMask(VisibleModMask);
     }
 
     /// <summary>The modifications the hull picture shows: the owned ones and the highlighted ones.</summary>
@@ -159,7 +159,9 @@ public sealed partial class Ship
             _supportCanvas.Name = "SupportCanvas: " + Id;
         }
         SupportCount = count;
-        _supportCanvas.Transform.LocalPosition = new Vector3(0, CalculateSupportCanvasOffset(modMask), 0);
+        var position = new Vector3(0, CalculateSupportCanvasOffset(modMask), 0);
+        if (_supportCanvas.GetComponent<ShipBuilding.Graphics.SupportCanvas>() is { } label) label.Init(position, count);
+        else _supportCanvas.Transform.LocalPosition = position;
     }
 
     /// <summary>The count the support label shows.</summary>
@@ -189,8 +191,10 @@ public sealed partial class Ship
 
     public void UpdateSupportCanvasPosition(int modMask)
     {
-        if (_supportCanvas is { IsDestroyed: false })
-            _supportCanvas.Transform.LocalPosition = new Vector3(0, CalculateSupportCanvasOffset(modMask), 0);
+        if (_supportCanvas is not { IsDestroyed: false }) return;
+        var position = new Vector3(0, CalculateSupportCanvasOffset(modMask), 0);
+        if (_supportCanvas.GetComponent<ShipBuilding.Graphics.SupportCanvas>() is { } label) label.Init(position);
+        else _supportCanvas.Transform.LocalPosition = position;
     }
 
     private object RowTweenId(int y) => (GetHashCode() * 397) ^ y;

@@ -279,7 +279,14 @@ public sealed partial class Ship
             var clone = Instantiate(template.SceneObject, m_cellContainer ?? Transform);
             clone.Name = template.SceneObject.Name;
             var module = clone.GetComponent<Module>()!;
-            if (isBattle && BattleManager.Instance is { } battle) module.InitBattle(battle);
+            if (isBattle)
+            {
+                if (BattleManager.Instance is { } battle) module.InitBattle(battle);
+            }
+            else
+            {
+                module.InitNormal(db);
+            }
             if (!PlaceModule(record.X, record.Y, module, true))
             {
                 // Nothing of it went into the grid: the clone would only float over the ship.

@@ -267,6 +267,7 @@ public sealed partial class Ship
             var clone = Instantiate(template.SceneObject, m_cellContainer ?? Transform);
             clone.Name = template.SceneObject.Name;
             var module = clone.GetComponent<Module>()!;
+            module.InitNormal(db);
             PlaceModuleManual(cell.GridPosition.x, cell.GridPosition.y, module);
             AddPlaceholderShape(module);
         }

@@ -140,7 +140,12 @@ namespace ShipBuilding.Graphics
 
         public static void ShowModulePicture(Module module)
         {
-            var renderer = module.GetComponent<SpriteRenderer>() ?? module.SceneObject.AddComponent<SpriteRenderer>();
+            var renderer = module.GetComponent<SpriteRenderer>();
+            if (renderer == null)
+            {
+                renderer = module.SceneObject.AddComponent<SpriteRenderer>();
+                renderer.SortingOrder = ShipDrawOrder.Module;
+            }
             var key = string.IsNullOrEmpty(module.ModuleKey) ? module.SceneObject.Name : module.ModuleKey;
             var sprite = ArtLoader.Module(key, ModuleLook.Normal, ModuleCellPixels);
             sprite.PixelsPerUnit = ModuleCellPixels;

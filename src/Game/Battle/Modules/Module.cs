@@ -55,6 +55,9 @@ namespace ShipBuilding.Modules
         /// <summary>The module is never mirrored.</summary>
         public bool _ignoreFlip;
 
+        /// <summary>The modification label shown on the module, if any (a child of the module, so copies keep their own).</summary>
+        public ModuleCanvas? _mkCanvas;
+
         [NonSerialized] private List<ModuleParameter>? _parametersCache;
         [NonSerialized] private IReadOnlyModifiers _modifiers = DefaultModifiers.Instance;
         [NonSerialized] private ModuleData? _moduleData;
@@ -243,7 +246,38 @@ namespace ShipBuilding.Modules
         {
             if (_ignoreFlip) return;
             Transform.LocalScale = new Vector3(multi, 1, 1);
+            if (_mkCanvas is { IsDestroyed: false }) _mkCanvas.Flip(multi);
             FlipInternal(multi);
+        }
+
+        /// <summary>The modification label on the module, while it has one.</summary>
+        public ModuleCanvas? ModificationLabel => _mkCanvas is { IsDestroyed: false } ? _mkCanvas : null;
+
+        /// <summary>Readies a module shown outside battle: the global module database's label for a modified module.</summary>
+        public void InitNormal() => InitNormal(Data.ModuleDatabase.Instance);
+
+        /// <summary>
+        /// A module with a modification gets its label from the database's label template, on the cell in the middle
+        /// of its footprint (the lower-left one of the middle two); other modules get nothing.
+        /// </summary>
+        public void InitNormal(Data.ModuleDatabase? database)
+        {
+            if (string.IsNullOrEmpty(_modification) || ModificationLabel != null) return;
+            var template = database?.CanvasTemplate;
+            if (template == null || template.IsDestroyed) return;
+            var label = Instantiate(template, Transform);
+            _mkCanvas = label.GetComponent<ModuleCanvas>();
+            if (_mkCanvas == null)
+            {
+                Log.Warning("The module label template has no label component");
+                DestroyImmediate(label);
+                return;
+            }
+            // The module's own origin is the middle of its footprint; the label goes on the cell (size − 1) / 2 from
+            // the lower-left cell, counted in whole cells.
+            var size = Size;
+            var cell = new Vector3((size.x - 1) / 2 - (size.x - 1) * 0.5f, (size.y - 1) / 2 - (size.y - 1) * 0.5f, 0);
+            _mkCanvas.Init(cell, _modification);
         }
 
         /// <summary>Tints the module's picture (the editor's drag feedback).</summary>

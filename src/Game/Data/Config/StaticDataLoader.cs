@@ -74,6 +74,7 @@ namespace Data
                 }
             }
             foreach (var (hull, _) in records) database._blueprints.Add(hull);
+            database.SupportCanvasTemplate = ShipBuilding.Graphics.SupportCanvas.CreateTemplate();
             database.Init(true);
             foreach (var (hull, data) in records)
             {
@@ -120,6 +121,7 @@ namespace Data
                     Log.Error($"Module {path} is not readable: {e.Message}");
                 }
             }
+            database.CanvasTemplate = ModuleCanvas.CreateTemplate(new ModuleVisualSettings().SpecialColor);
             database.BuildTables();
             return database;
         }

@@ -265,6 +265,7 @@ namespace UI.Editor
             var clone = Instantiate(template.SceneObject);
             clone.Name = moduleKey;
             var module = clone.GetComponent<Module>()!;
+            module.InitNormal(_moduleDatabase);
             ShipGraphics.ShowModulePicture(module);
             module.GetComponent<SpriteRenderer>()!.SortingOrder = ModuleDragWrapper.ModuleSortingOrder;
             return module;
