@@ -131,6 +131,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new SeasonRequests(services),
         new PurchaseRequests(services),
         new HangarOfferRequests(services),
+        new PurchaseBonusRequests(services),
         new SaleRequests(services),
         new AdvertRequests(services),
         new ShipRequests(services),

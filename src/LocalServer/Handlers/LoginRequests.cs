@@ -122,6 +122,7 @@ public sealed class LoginRequests : IRequestFamily
             profile["purchasesData"] = WireJson.Write(purchases);
             profile["purchaseCount"] = (purchases["p"] as JArray)?.OfType<JObject>().Sum(p => Math.Max(0, p.Value<int?>("c") ?? 0)) ?? 0;
         }
+        PurchaseBonusRequests.AddToProfile(c, profile, player.Id);
         profile["adData"] = WireJson.Write(AdvertRequests.Counts(c, player.Id));
         if (EconomyStore.Find(c, player.Id, SeasonRequests.SeasonKind) is JObject season)
             profile["seasonData"] = new JObject { ["d"] = season, ["c"] = player.Rating };

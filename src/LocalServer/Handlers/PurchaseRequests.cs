@@ -172,10 +172,13 @@ public sealed class PurchaseRequests : IRequestFamily
                 chests = 1;
             }
             EconomyStore.Save(c, player.Id, PurchasesKind, purchases, t);
+            // Every granted store purchase counts towards the purchase bonuses.
+            var bonus = PurchaseBonusRequests.CountPurchase(c, player.Id, t);
             var map = new JObject
             {
                 ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
                 ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
+                ["purchaseBonus"] = WireJson.Write(bonus),
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);

@@ -24,6 +24,7 @@ namespace UI.Shop
         internal Label? _saleCountdown;
         internal Label? _saleFirstBuyBonus;
         internal SceneObject? _firstPurchaseInfoPanel;
+        internal PurchaseBonusCard? _firstPurchasesBonusButton;
 
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
         [Inject] [NonSerialized] private DiContainer _instantiator = null!;
@@ -42,8 +43,13 @@ namespace UI.Shop
 
         public bool FirstPurchaseHintShown => _firstPurchaseInfoPanel is { ActiveSelf: true };
 
+        public PurchaseBonusCard? BonusCard => _firstPurchasesBonusButton;
+
         protected override void Start()
         {
+            RefreshBonusCard();
+            PlayerData.PlayerLevelChanged += RefreshBonusCard;
+            PlayerData.PurchaseBonusDataChanged += RefreshBonusCard;
             _purchasesService.SalesUpdated += RefreshSale;
             EventManager.Attach<BundlePurchaseEvent>(OnPurchased);
             RefreshSale();
@@ -53,6 +59,8 @@ namespace UI.Shop
 
         protected override void OnDestroy()
         {
+            PlayerData.PlayerLevelChanged -= RefreshBonusCard;
+            PlayerData.PurchaseBonusDataChanged -= RefreshBonusCard;
             _purchasesService.SalesUpdated -= RefreshSale;
             EventManager.Detach<BundlePurchaseEvent>(OnPurchased);
             foreach (var card in _rudevazidPanels) card.FirstPurchaseBonusAvailabilityStateChanged -= OnCardFirstPurchaseChanged;
@@ -74,6 +82,15 @@ namespace UI.Shop
         }
 
         private void OnPurchased(BundlePurchaseEvent e) => RefreshSale();
+
+        /// <summary>The purchase bonuses' strip shows while a bonus is left to claim.</summary>
+        private void RefreshBonusCard()
+        {
+            if (_firstPurchasesBonusButton == null) return;
+            var show = _purchasesService.CanShowPurchaseBonus();
+            _firstPurchasesBonusButton.SceneObject.SetActive(show);
+            if (show) _firstPurchasesBonusButton.Refresh();
+        }
 
         private void OnCardFirstPurchaseChanged(bool state) => RequestHintRefresh();
 

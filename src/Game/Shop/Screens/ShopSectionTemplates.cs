@@ -22,7 +22,7 @@ namespace UI.Shop
                 Offers(content, height + deal),
                 DailyDeals(content, height + deal),
                 Coordinates(content, height + deal),
-                Rudevazid(content, height + ShopTemplates.PackCardSize.Y + 44),
+                Rudevazid(content, height + ShopTemplates.PackCardSize.Y + 44 + PurchaseBonusCard.Size.Y + 16),
                 Credits(content, height + UI.PriceButtons.TileSize.Y),
                 Free(content, height + ShopTemplates.FreeCardSize.Y),
             };
@@ -63,6 +63,7 @@ namespace UI.Shop
             section._container = row;
             section._rudevazidPackTemplate = ShopTemplates.PackCard();
             section._saleCountdown = info;
+            section._firstPurchasesBonusButton = PurchaseBonusCard.Build(section.Transform);
             var bonus = UIFactory.CreateLabel("SaleFirstBuyBonus", section.Transform, "", 20, ShopTemplates.Amber, TextAnchor.MiddleLeft,
                 new Vector2(620, 32));
             bonus.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 4), new Vector2(620, 32));

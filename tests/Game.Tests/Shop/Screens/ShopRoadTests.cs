@@ -115,4 +115,48 @@ public sealed class ShopRoadTests : IAsyncLifetime
         Assert.Equal((player.SoftCurrency, player.HardCurrency), (Account(id).Soft, Account(id).Hard));
         Assert.Matches(@"^(00:59:\d\d|01:00:0\d)$", banner.TimerText);   // a cooldown of an hour, give or take the clocks' second
     }
+
+    [Fact]
+    public void A_pack_bought_reaches_the_first_purchase_bonus_which_is_claimed_from_the_shop()
+    {
+        using var data = new TempDataFolder();
+        using var host = new HeadlessHost();
+        Launch(host, _server);
+        Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true }, "the main menu");
+        var container = ProjectContext.Container;
+        var player = container.Resolve<PlayerData>();
+        var popups = container.Resolve<PopupManager>();
+        var id = player.PlayerId!;
+
+        ClickOn(host, SceneObject.FindObjectOfType<OpenShopButton>()!);
+        Reach(host, () => popups.ShopPopup is ShopReforgedPopup { Alpha: 1 }, "the shop");
+        var shop = (ShopReforgedPopup)popups.ShopPopup!;
+        var section = shop.Section<RudevazidSection>()!;
+        var bonusCard = section.BonusCard!;
+        Assert.False(bonusCard.ReadyMarkShown);
+
+        var card = section.Cards.Single(c => c.Pack?.BundleId == Pack);
+        ScrollTo(host, shop, card);
+        ClickOn(host, card._button!);
+        Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog");
+        ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
+        Reach(host, () => player.PurchaseBonusData.PurchaseCount == 1, "the purchase counted for the bonuses: " + _server.LogTail(6));
+        TapAwayRewards(host, popups);
+        Assert.True(bonusCard.ReadyMarkShown);
+
+        // The strip opens the bonuses; the first one is claimed.
+        ScrollTo(host, shop, bonusCard);
+        ClickOn(host, bonusCard);
+        Reach(host, () => popups.OpenedPopups.OfType<PurchaseBonusPopup>().SingleOrDefault() is { IsSetUp: true }, "the purchase bonuses");
+        var bonuses = popups.OpenedPopups.OfType<PurchaseBonusPopup>().Single();
+        Reach(host, () => shop.Alpha == 0, "the shop to step aside");
+        var soft = player.SoftCurrency;
+        ClickOn(host, bonuses.Panels[0]._claimButton!._button!);
+        Reach(host, () => bonuses.IsClosed && player.SoftCurrency == soft + 1500, "the claimed bonus: " + _server.LogTail(6));
+        Assert.Equal(new[] { 0 }, player.PurchaseBonusData.ClaimedBonuses);
+        Assert.Equal(player.SoftCurrency, Account(id).Soft);
+        TapAwayRewards(host, popups);
+        Reach(host, () => shop.Alpha == 1, "the shop back");
+        Assert.False(bonusCard.ReadyMarkShown);
+    }
 }

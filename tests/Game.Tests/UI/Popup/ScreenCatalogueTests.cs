@@ -258,22 +258,23 @@ public sealed class ScreenCatalogueTests : ScreenTest
     }
 
     [Theory]
-    // bonuses configured, first bonus level, player level, allowed
-    [InlineData(0, 1, 5, false)]
-    [InlineData(2, 6, 5, false)]
-    [InlineData(2, 5, 5, true)]
-    public void The_purchase_bonuses_open_only_when_they_may_be_shown(int bonuses, int minLevel, int playerLevel, bool allowed)
+    // bonuses configured, bonuses claimed, allowed
+    [InlineData(0, new int[0], false)]
+    [InlineData(2, new[] { 0, 1 }, false)]
+    [InlineData(2, new[] { 1 }, true)]
+    public void The_purchase_bonuses_open_only_while_one_is_left_to_claim(int bonuses, int[] claimed, bool allowed)
     {
         var settings = Services.Resolve<Settings>();
         for (var i = 0; i < bonuses; i++)
-            settings.ShopSettings.Rudevazid.Bonuses.Bonuses.Add(new IapBonusSettings { PlayerMinLevel = i == 0 ? minLevel : 0 });
-        Services.Resolve<PlayerData>().PlayerLevel = playerLevel;
+            settings.ShopSettings.Rudevazid.Bonuses.Bonuses.Add(new IapBonusSettings { PlayerMinLevel = 0 });
         Services.Resolve<PlayerData>().PurchaseBonusData.PurchaseCount = 1;
+        Services.Resolve<PlayerData>().PurchaseBonusData.ClaimedBonuses.AddRange(claimed);
 
         if (allowed)
         {
             var popup = Open(() => Popups.ShowPurchaseBonusPopup())!;
-            Assert.Equal(new[] { "Bonus 1", "Bonus 2" }, popup.Panels.Select(b => b.Header));
+            Step(3);
+            Assert.Equal(new[] { "Bonus 1" }, popup.Panels.Select(b => b.Header));
             return;
         }
         var error = Assert.Throws<InvalidOperationException>(() => Popups.ShowPurchaseBonusPopup());

@@ -142,6 +142,7 @@ namespace UI.Panels
             var claimButton = claim.SceneObject.AddComponent<PurchaseBonusClaimButton>();
             claimButton._button = claim;
             claimButton._caption = PopupTemplates.Caption(claim);
+            claimButton._background = claim.GetComponent<Image>();
             var arrow = UIFactory.CreateImage("Arrow", rect, null, Color.White, new Vector2(36, 36));
             arrow.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(30, 0), new Vector2(36, 36));
             arrow.RaycastTarget = false;
