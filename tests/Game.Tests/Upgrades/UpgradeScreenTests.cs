@@ -399,6 +399,11 @@ public sealed class UpgradeScreenTests : ScreenTest
         Click(ShipCard + "/Progression/LevelUpButton");
         Step(3);
         Assert.Equal(sent ? 2 : 1, card.Level);
+        // The name-and-level panel follows the level-up.
+        var panel = card._shipInfoPanel!;
+        Assert.Equal(sent ? "Lv. 2" : "Lv. 1", panel.Level);
+        Assert.Equal("Fighter - Sparrow", Engine.Text.RichTextParser.Parse(panel.ShipName).PlainText);
+        Assert.NotNull(Find<Image>(ShipCard + "/ShipInfoPanel/IconCard/ShipIcon").Sprite);
         if (sent) Assert.Equal((Hull, 18_000L), (Server.LastFields["shipId"], Player.SoftCurrency));
         AssertServerDone();
     }

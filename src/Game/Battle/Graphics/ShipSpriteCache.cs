@@ -73,6 +73,19 @@ namespace ShipBuilding.Graphics
         public static Sprite? LoadSprite(string shipName, string? skinId) =>
             Resources.LoadTemplate(GetShipGraphicPath(shipName, skinId))?.GetComponent<SpriteRenderer>()?.Sprite;
 
+        /// <summary>
+        /// The hull's picture in a skin (the default look without one) fitted into a square of <paramref name="box"/>
+        /// reference pixels, for the screens that show a ship beside its name. A hull with its own icon keeps it.
+        /// </summary>
+        public static Sprite LoadToImage(Blueprint hull, string? skinId, float box)
+        {
+            ArgumentNullException.ThrowIfNull(hull);
+            if (hull.Icon != null && string.IsNullOrEmpty(skinId)) return hull.Icon;
+            var extent = HullArt.SizeOf(hull);
+            var longest = MathF.Max(1f, MathF.Max(extent.X, extent.Y));
+            return ArtLoader.Hull(hull, new HullLook { Skin = skinId ?? "" }, MathF.Max(1f, box) * HullArt.UnitsPerCell / longest);
+        }
+
         private static void Register(string path, Func<SceneObject> factory)
         {
             // A path already answered keeps its template: ships loaded earlier share it.

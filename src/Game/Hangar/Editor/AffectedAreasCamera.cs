@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Injection;
 using Engine.Tweens;
+using Engine.UI;
 using Engine.World;
 using Utils;
 using Gun = ShipBuilding.Modules.Gun;
@@ -11,7 +12,8 @@ namespace UI.Editor
 {
     /// <summary>
     /// The camera of the affected-areas view: frames the ship with the reach of all its weapons, zooms with the wheel
-    /// about the pointer and pans with a drag, always within that reach.
+    /// about the pointer and pans with a drag, always within that reach. The distance ruler stands at the left of the
+    /// view, its marks counting up from the ship's lower edge.
     /// </summary>
     public sealed class AffectedAreasCamera : Component
     {
@@ -28,6 +30,12 @@ namespace UI.Editor
 
         internal BuildArea? _buildArea;
 
+        /// <summary>The view's filter column: the ruler stands just right of it (at the screen's left edge without it).</summary>
+        internal RectTransform? _rulerBeside;
+
+        /// <summary>Reference pixels between the filter column and the ruler's marks.</summary>
+        public const float RulerGap = 24f;
+
         [Inject] [NonSerialized] private IInput _input = null!;
 
         [NonSerialized] private Ship? _ship;
@@ -37,6 +45,7 @@ namespace UI.Editor
         [NonSerialized] private Vector3 _originalPosition;
         [NonSerialized] private Vector2 _oldMousePosition;
         [NonSerialized] private bool _dragging;
+        [NonSerialized] private ScalePanel? _scalePanel;
 
         public Camera Camera => _camera ?? throw new InvalidOperationException("AffectedAreasCamera has no camera");
 
@@ -50,6 +59,10 @@ namespace UI.Editor
         public float MaxOrthoSize => _maxOrthoSize;
 
         public float PinchScale => _minPinchScale + (_maxPinchScale - _minPinchScale) * Math.Clamp(Camera.OrthographicSize / Math.Max(1e-3f, _maxOrthoSize), 0f, 1f);
+
+        public ScalePanel? Ruler => _scalePanel;
+
+        public void Init(ScalePanel scalePanel) => _scalePanel = scalePanel ?? throw new ArgumentNullException(nameof(scalePanel));
 
         public void SetShip(Ship ship)
         {
@@ -87,12 +100,21 @@ namespace UI.Editor
             return Math.Max(y, pixels.Width > 0 ? pixels.Height * x / pixels.Width : y) * 0.5f;
         }
 
-        /// <summary>Glides to the whole reach, zoomed out (after every filter change too).</summary>
-        public void Refresh()
+        /// <summary>
+        /// Glides to the whole reach, zoomed out (after every filter change too); the first time on a ship (each time the
+        /// view opens) the ruler is marked again from the ship's lower edge over the height of the reach.
+        /// </summary>
+        public void Refresh(bool firstTimeOnThatShip)
         {
             if (LockRefresh || _ship == null) return;
             _bounds = MaxRangeOfAffectedAreas(_ship);
             var grid = _ship.GridSize;
+            if (firstTimeOnThatShip && _scalePanel != null)
+            {
+                _scalePanel.ClearSpace();
+                _scalePanel.SetOffset(_ship.Transform.Position.Y - grid.Y / 2);
+                _scalePanel.ScaleSpace(_bounds.Height);
+            }
             _maxOrthoSize = ConvertSizeToOrthoSize(Math.Max(grid.X, _bounds.Width), grid.Y + _paddingTop + _bounds.Height);
             _minOrthoSize = Math.Min(_maxOrthoSize, ConvertSizeToOrthoSize(grid.X, grid.Y + _paddingTop));
             var camera = Camera;
@@ -107,13 +129,30 @@ namespace UI.Editor
         {
             if (_ship == null) return;
             Camera.Transform.Position = _originalPosition;
-            Refresh();
+            Refresh(true);
         }
 
         protected override void LateUpdate()
         {
             if (_ship == null || _camera == null) return;
-            var camera = _camera;
+            Steer(_camera);
+            PlaceRuler(_camera);
+        }
+
+        /// <summary>The ruler at the left of the view, its marks the same size on the screen at any zoom.</summary>
+        private void PlaceRuler(Camera camera)
+        {
+            if (_scalePanel == null) return;
+            var pixels = camera.PixelRect;
+            var perReference = pixels.Height / 1080f;
+            var screenX = (_rulerBeside is { IsDestroyed: false } ? RectTransformUtility.ScreenRect(_rulerBeside).XMax : pixels.X) + RulerGap * perReference;
+            var x = camera.ScreenToWorldPoint(new Vector2(screenX, pixels.Y + pixels.Height * 0.5f)).X;
+            var unitsPerPixel = 2f * camera.OrthographicSize / Math.Max(1f, pixels.Height);
+            _scalePanel.Place(x, unitsPerPixel * perReference);
+        }
+
+        private void Steer(Camera camera)
+        {
             var pos = camera.Transform.Position;
             var size = camera.OrthographicSize;
             var over = _buildArea == null || _buildArea.IsOver;

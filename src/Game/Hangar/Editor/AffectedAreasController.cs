@@ -189,7 +189,7 @@ namespace UI.Editor
             var ship = _currentShip;
             if (ship == null || ship.IsDestroyed) return;
             ship.EnableAffectedAreasOfWeapons(_moduleIds.Count == 0 ? null : _moduleIds.ToList(), _moduleCategories.Count == 0 ? null : _moduleCategories.ToList());
-            _affectedAreasCamera?.Refresh();
+            _affectedAreasCamera?.Refresh(false);
         }
 
         private void SwitchVisible(bool visible)
@@ -288,6 +288,8 @@ namespace UI.Editor
             var camera = obj.AddComponent<AffectedAreasCamera>();
             camera._camera = view;
             camera._buildArea = _buildArea;
+            camera._rulerBeside = _affectedAreasGraphic?.GetComponent<RectTransform>();
+            camera.Init(ScalePanel.Build(obj.Transform, view));
             _affectedAreasCamera = camera;
             return camera;
         }

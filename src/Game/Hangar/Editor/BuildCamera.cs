@@ -5,6 +5,7 @@ using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
 using Engine.World;
+using Events;
 using Utils;
 
 namespace UI.Editor
@@ -197,14 +198,21 @@ namespace UI.Editor
             {
                 camera.OrthographicSize = size;
                 camera.Transform.Position = position;
-                State = States.ZoomedOut;
+                ZoomedOutAgain();
                 return;
             }
             Tweening.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, duration)
                 .SetEase(Easing).SetDelay(delay).SetId(TweenId).SetLink(this)
                 .OnStart(() => State = States.ZoomingOut)
-                .OnComplete(() => State = States.ZoomedOut);
+                .OnComplete(ZoomedOutAgain);
             camera.Transform.TweenPosition(position, duration).SetEase(Easing).SetDelay(delay).SetId(TweenId).SetLink(this);
+        }
+
+        /// <summary>The framing is reached: the hangar shows the slot's hull grid again.</summary>
+        private void ZoomedOutAgain()
+        {
+            State = States.ZoomedOut;
+            EventManager.Send(new global::ShipyardUI.ShowShipGridEvent());
         }
 
         private static void StopTweens() => Tweening.Kill(TweenId);

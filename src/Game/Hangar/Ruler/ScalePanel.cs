@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using Engine.World;
 
 namespace UI
 {
@@ -51,6 +53,38 @@ namespace UI
             mark.SetLabel(label);
             mark.Transform.SetParent(Root, false);
             mark.Transform.LocalPosition = new Vector3(0, positionY, 0);
+        }
+
+        /// <summary>
+        /// Stands the ruler at that world x (its zero height at world 0, so each mark's height is its own) and gives every
+        /// mark that scale, so that the marks keep their size on the screen whatever the zoom.
+        /// </summary>
+        public void Place(float worldX, float markScale)
+        {
+            Transform.Position = new Vector3(worldX, 0, Transform.Position.Z);
+            var root = Root;
+            var scale = new Vector3(markScale, markScale, 1);
+            for (var i = 0; i < root.ChildCount; i++) root.GetChild(i).LocalScale = scale;
+        }
+
+        /// <summary>
+        /// A ruler on a canvas of its own in the world, drawn by <paramref name="camera"/>, under <paramref name="parent"/>;
+        /// its marks are small labels with a tick at their height.
+        /// </summary>
+        public static ScalePanel Build(Transform parent, Camera camera)
+        {
+            var obj = new SceneObject("DistanceRuler", parent);
+            var rect = obj.AddComponent<RectTransform>();
+            rect.SizeDelta = Vector2.One;
+            var canvas = obj.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldCamera = camera;
+            var marks = new SceneObject("Marks", obj.Transform);
+            marks.AddComponent<RectTransform>().SizeDelta = Vector2.One;
+            var ruler = obj.AddComponent<ScalePanel>();
+            ruler._root = marks.Transform;
+            ruler._labelTemplate = WorldPosLabel.BuildTemplate("DistanceMark", 20);
+            return ruler;
         }
 
         /// <summary>Removes every mark.</summary>

@@ -33,8 +33,16 @@ namespace UI
         {
             var template = SceneObject.CreateTemplate(name);
             var rect = template.AddComponent<RectTransform>();
+            // The pivot at the left middle: the tick stands exactly at the mark's height.
+            rect.Pivot = new System.Numerics.Vector2(0, 0.5f);
             rect.SizeDelta = new System.Numerics.Vector2(120, fontSize * 1.5f);
-            var label = rect.AddLabel("", fontSize, Color.FromBytes(0x9A, 0xA3, 0xB5), Engine.Text.TextAnchor.MiddleLeft, Engine.Text.HorizontalWrapMode.Overflow);
+            var tick = UIFactory.CreateImage("Tick", rect, null, Color.FromBytes(0x9A, 0xA3, 0xB5), new System.Numerics.Vector2(16, 2));
+            tick.RectTransform!.Place(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f),
+                System.Numerics.Vector2.Zero, new System.Numerics.Vector2(16, 2));
+            tick.RaycastTarget = false;
+            var text = UIFactory.CreateRect("Text", rect).Place(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(0, 0.5f),
+                new System.Numerics.Vector2(24, 0), new System.Numerics.Vector2(-24, 0));
+            var label = text.AddLabel("", fontSize, Color.FromBytes(0xE6, 0xEA, 0xF2), Engine.Text.TextAnchor.MiddleLeft, Engine.Text.HorizontalWrapMode.Overflow);
             label.RaycastTarget = false;
             var mark = template.AddComponent<WorldPosLabel>();
             mark._label = label;

@@ -302,10 +302,11 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         {
             camera.OrthographicSize = point.Size;
             camera.Transform.Position = point.Position;
+            EventManager.Send(new ShowShipGridEvent());
             return;
         }
         Tweening.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, point.Size, SlotFraming.FrameDuration)
-            .SetEase(Ease.InOutSine).SetId(CameraTweenId).SetLink(this);
+            .SetEase(Ease.InOutSine).SetId(CameraTweenId).SetLink(this).OnComplete(() => EventManager.Send(new ShowShipGridEvent()));
         camera.Transform.TweenPosition(point.Position, SlotFraming.FrameDuration).SetEase(Ease.InOutSine).SetId(CameraTweenId).SetLink(this);
     }
 }

@@ -23,15 +23,13 @@ namespace UI.Popup
     public sealed class ShipInfoPopup : Popup
     {
         public static readonly Vector2 PanelSize = new(1300, 820);
+        public const string TitleKey = "%SHIP_INFO_TITLE%";
 
         internal EnhancedButton? _closeButton;
-        internal Label? _title;
-        internal Image? _icon;
-        internal Label? _facts;
+        internal ShipInfoPanel? _shipInfoPanel;
         internal Label? _description;
         internal Label? _perks;
         internal ShipPropertiesPanel? _properties;
-        internal Label? _levelText;
         internal LevelProgressBar? _levelBar;
         internal PayButton? _levelUpButton;
         internal EnhancedButton? _upgradesButton;
@@ -75,10 +73,8 @@ namespace UI.Popup
             ShipInfo = shipInfo;
             ReturnToShipUpgrades = returnToShipUpgrades;
             var hull = shipInfo.Blueprint;
-            if (_title != null) _title.Text = _localizer.Convert(hull.bpName ?? hull.Name);
-            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.ShipClassIcon(hull.Class), 200f);
+            _shipInfoPanel?.SetShip(shipInfo);
             if (_description != null) _description.Text = string.IsNullOrEmpty(hull.bpDescription) ? "" : _localizer.Convert(hull.bpDescription);
-            if (_facts != null) _facts.Text = Describe(shipInfo);
             _properties?.SetBlueprint(hull);
             _upgradesButton?.SceneObject.SetActive(_shipService.UpgradesPreviewAvailable && !returnToShipUpgrades);
             var available = _shipService.UpgradesAvailable;
@@ -91,9 +87,6 @@ namespace UI.Popup
             SetData(_playerData.GetShipUpgradeData(shipInfo.Id));
         }
 
-        /// <summary>The class of the ship's hull (its level and speeds stand in the properties row).</summary>
-        private string Describe(ShipInfo shipInfo) => _localizer.Convert("%CLASS_" + shipInfo.Blueprint.Class.ToString().ToUpperInvariant() + "%");
-
         private void SetData(ShipUpgradeData data)
         {
             _data = data;
@@ -101,7 +94,7 @@ namespace UI.Popup
             var shown = _shipService.UpgradesAvailable && data.Level < settings.GetMaxLevel();
             _levelUpButton?.SceneObject.SetActive(shown);
             _levelBar?.SceneObject.SetActive(shown);
-            if (_levelText != null) _levelText.Text = _localizer.Convert("%LEVEL%") + " " + data.Level.ToString(CultureInfo.InvariantCulture);
+            _shipInfoPanel?.Refresh();
             if (!shown) return;
             var (points, requirement) = _shipService.GetPointsAndRequirement(data, settings);
             _levelUpButton!.Configure(_shipService.GetUpgradePrice(ShipInfo.Id, settings, data.Level + 1).Price);
@@ -156,15 +149,12 @@ namespace UI.Popup
 
         internal static ShipInfoPopup BuildTemplate(string name)
         {
-            var (popup, panel, title, close) = PopupTemplates.TitledPanel<ShipInfoPopup>(name, PanelSize, "");
+            var (popup, panel, title, close) = PopupTemplates.TitledPanel<ShipInfoPopup>(name, PanelSize, TitleKey);
             popup._closeButton = close;
-            popup._title = title;
             var top = new Vector2(0, 1);
-            var card = UpgradeWidgets.Block(panel, "IconCard", UpgradeWidgets.PlateLit, top, new Vector2(40, -130), new Vector2(260, 260));
-            popup._icon = UpgradeWidgets.Picture(card.Transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
-            popup._facts = UpgradeWidgets.Label(panel, "Facts", "", 26, UpgradeWidgets.Text, top, new Vector2(340, -130), new Vector2(PanelSize.X - 380, 40), bold: true);
-            popup._description = UpgradeWidgets.Label(panel, "Description", "", 20, UpgradeWidgets.Secondary, top, new Vector2(340, -186),
-                new Vector2(PanelSize.X - 380, 120), TextAnchor.UpperLeft);
+            popup._shipInfoPanel = ShipInfoPanel.Build(panel, top, new Vector2(40, -130), PanelSize.X - 80, 260, UpgradeWidgets.PlateLit, UpgradeWidgets.Text, UpgradeWidgets.Accent);
+            popup._description = UpgradeWidgets.Label(panel, "Description", "", 20, UpgradeWidgets.Secondary, top, new Vector2(340, -230),
+                new Vector2(PanelSize.X - 380, 84), TextAnchor.UpperLeft);
             popup._description.HorizontalOverflow = HorizontalWrapMode.Wrap;
             popup._perks = UpgradeWidgets.Label(panel, "Perks", "", 20, UpgradeWidgets.Good, top, new Vector2(340, -320), new Vector2(PanelSize.X - 380, 60),
                 TextAnchor.UpperLeft);
@@ -172,10 +162,9 @@ namespace UI.Popup
             popup._properties = ShipPropertiesPanel.Build(panel, top, new Vector2(40, -400), PanelSize.X - 80, UpgradeWidgets.Secondary, UpgradeWidgets.Text);
 
             var strip = UpgradeWidgets.Block(panel, "Progression", UpgradeWidgets.Plate, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, 200));
-            popup._levelText = UpgradeWidgets.Label(strip.Transform, "LevelText", "", 26, UpgradeWidgets.Text, new Vector2(0, 1), new Vector2(24, -24), new Vector2(500, 40), bold: true);
-            UpgradeWidgets.Label(strip.Transform, "PointsCaption", "%UPGRADE_POINTS%", 20, UpgradeWidgets.Secondary, new Vector2(0, 1), new Vector2(24, -68),
+            UpgradeWidgets.Label(strip.Transform, "PointsCaption", "%UPGRADE_POINTS%", 20, UpgradeWidgets.Secondary, new Vector2(0, 1), new Vector2(24, -40),
                 new Vector2(520, 30), localized: true);
-            popup._levelBar = LevelProgressBar.Build(strip.Transform, "LevelBar", new Vector2(0, 1), new Vector2(24, -108), 440);
+            popup._levelBar = LevelProgressBar.Build(strip.Transform, "LevelBar", new Vector2(0, 1), new Vector2(24, -84), 440);
             var size = new Vector2(300, 96);
             popup._upgradesButton = StandardButtons.Create<EnhancedButton>("UpgradesButton", strip.Transform, ButtonStyle.Secondary, "%SHIP_UPGRADES%", size);
             popup._upgradesButton.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-24 - size.X - 24, 0), size);

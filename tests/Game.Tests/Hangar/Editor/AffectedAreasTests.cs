@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Tweens;
@@ -90,6 +91,52 @@ public sealed class AffectedAreasTests : EditorScreenTest
         var reach = AffectedAreasCamera.MaxRangeOfAffectedAreas(ship);
         Assert.Equal(ship.GridSize.X, reach.Width, 3);
         Assert.Equal(ship.GridSize.Y, reach.Height, 3);
+    }
+
+    private static List<global::UI.WorldPosLabel> Marks(global::UI.ScalePanel ruler) =>
+        Enumerable.Range(0, ruler._root!.ChildCount).Select(i => ruler._root.GetChild(i).SceneObject)
+            .Where(o => !o.IsDestroyed).Select(o => o.GetComponent<global::UI.WorldPosLabel>()!).ToList();
+
+    [Fact]
+    public void The_ruler_counts_up_from_the_ships_lower_edge_beside_the_filters_and_keeps_its_marks_through_a_zoom()
+    {
+        OpenEditor(Armed());
+        var ship = Tab.ShipInFocus!;
+        Open();
+        var camera = Controller.AreasCamera!;
+        var ruler = camera.Ruler!;
+        var bottom = ship.Transform.Position.Y - ship.GridSize.Y / 2;
+        var reach = AffectedAreasCamera.MaxRangeOfAffectedAreas(ship);
+        var count = (int)MathF.Ceiling(reach.Height / 5f);
+        Assert.True(count >= 3, "the reach spans several marks");
+        var marks = Marks(ruler);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (i * 5).ToString(System.Globalization.CultureInfo.InvariantCulture)), marks.Select(m => m.Text));
+        for (var i = 0; i < count; i++) Assert.Equal(bottom + 5 * i, marks[i].Transform.Position.Y, 3);
+
+        // On the screen: just right of the filter column, the zero mark level with the hull's lower edge.
+        var column = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(View.TrimEnd('/')));
+        Vector2 OnScreen(global::UI.WorldPosLabel mark) => camera.Camera.WorldToScreenPoint(mark.Transform.Position);
+        Assert.All(marks, m => Assert.InRange(OnScreen(m).X, column.XMax, column.XMax + 40));
+        Assert.Equal(camera.Camera.WorldToScreenPoint(new Vector3(ship.Transform.Position.X, bottom, 0)).Y, OnScreen(marks[0]).Y, 0);
+        var markHeight = Engine.UI.RectTransformUtility.ScreenRect(marks[1].GetComponent<Engine.UI.RectTransform>()!).Height;
+
+        // Zoomed in, the marks keep their heights in the scene and their size on the screen.
+        var zoomPoint = camera.Camera.WorldToScreenPoint(ship.Transform.Position);
+        Host.MoveMouse(zoomPoint);
+        Step();
+        Host.Scroll(new Vector2(0, 3));
+        Step(3);
+        Assert.True(camera.Camera.OrthographicSize < camera.MaxOrthoSize - 1, "the wheel zoomed in");
+        for (var i = 0; i < count; i++) Assert.Equal(bottom + 5 * i, marks[i].Transform.Position.Y, 3);
+        Assert.All(marks, m => Assert.InRange(OnScreen(m).X, column.XMax, column.XMax + 40));
+        Assert.Equal(markHeight, Engine.UI.RectTransformUtility.ScreenRect(marks[1].GetComponent<Engine.UI.RectTransform>()!).Height, 0);
+
+        // Shown again, the ruler is marked afresh, not twice over.
+        Back();
+        Step(2);
+        Open();
+        Step();
+        Assert.Equal(count, Marks(ruler).Count);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Tests.App.Shared;
 using System.Numerics;
 using Data;
 using Engine.Tweens;
@@ -110,11 +111,16 @@ public sealed class BuildCameraTests : EditorScreenTest
         Assert.Equal(BuildCamera.States.ZoomedOut, View.State);
         StepUntil(() => View.State == BuildCamera.States.ZoomedIn, "the zoom-in", 120);
         Assert.Equal(BuildUi.ClosestZoom, Camera.OrthographicSize, 3);
+        using var grids = new Heard<ShipyardUI.ShowShipGridEvent>();
         Release();
         // The point under the pointer stays under it while zooming (within the camera's reach): the gun lands on the hull.
         Assert.Equal(guns + 1, Tab.ShipInFocus!.PlacedModules.Count(m => m.ModuleKey == "Ballistic1x1"));
+        Step();
+        Assert.Empty(grids.List);
         StepUntil(() => View.State == BuildCamera.States.ZoomedOut && !Tweening.IsTweening(BuildCamera.TweenId), "the zoom-out", 90);
         Assert.Equal(framing, Camera.OrthographicSize, 3);
+        // Only the end of the glide tells the hangar to show the hull grid again.
+        Assert.Single(grids.List);
     }
 
     [Fact]

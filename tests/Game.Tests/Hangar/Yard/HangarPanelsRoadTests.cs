@@ -15,7 +15,8 @@ namespace Game.Tests.Hangar.Yard;
 
 /// <summary>
 /// The hangar's small panels from the main menu against the embedded game server: the yard's ship title with its
-/// information button; the editor's power meter with its sparks and its note; the new-hull badges on the yard's ship
+/// information button and the ship card it opens; the editor's power meter with its sparks and its note; the weapon
+/// reach view with its explanation and its distance ruler; the new-hull badges on the yard's ship
 /// shop button and on the class entry of the hull.
 /// </summary>
 public sealed class HangarPanelsRoadTests : IAsyncLifetime
@@ -48,6 +49,11 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
             Assert.Equal("Small_Fighter", card.ShipInfo?.Id);
             var row = card._properties!;
             Assert.Equal(new[] { "0", "7", "7", "3", "1.5" }, new[] { row.RequiredLevel, row.Slots, row.ModSlots, row.Speed, row.TurnSpeed });
+            // The card's name-and-level panel: the hull's picture, its class and name, the level the server keeps for it.
+            var named = card._shipInfoPanel!;
+            Assert.Equal("Fighter - Sparrow", System.Text.RegularExpressions.Regex.Replace(named.ShipName, "<[^>]+>", ""));
+            Assert.Equal("Lv. 1", named.Level);
+            Assert.NotNull(named._shipIcon!.Sprite);
         });
     }
 
@@ -77,6 +83,43 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
             StepUntil(host, () => !SceneObject.FindObjectsOfType<PowerParticle>().Any(), "the spark to reach the meter", 10);
             Assert.Equal(PowerMeterTooltip.State.None, tooltip.Shown);
             Assert.Equal(0f, tooltip.Alpha, 3);
+        });
+    }
+
+    [Fact]
+    public void The_weapon_reach_view_explains_itself_once_and_its_ruler_counts_up_from_the_ships_lower_edge()
+    {
+        PlayInHangar(_server, host =>
+        {
+            ClickOn(host, SceneObject.FindObjectOfType<YardUI>()!._editShipButton!);
+            var editor = SceneObject.FindObjectOfType<BuildUi>(true)!;
+            StepUntil(host, () => editor.IsOpen && editor.ShipInFocus != null, "the editor", 10);
+            StepUntil(host, () => !Tweening.IsTweening(BuildCamera.TweenId) && !Tweening.IsTweening(BuildUi.TweenId), "the editor's camera to settle", 10);
+            var camera = SceneObject.FindObjectOfType<BuildCamera>()!.Camera;
+            var ship = editor.ShipInFocus!;
+            DragModule(host, "Ballistic1x1", camera.WorldToScreenPoint(ship.GetCell(new IntVector2(1, 2))!.Transform.Position));
+
+            ClickOn(host, editor._affectedAreasButton!);
+            var view = SceneObject.FindObjectOfType<AffectedAreasController>()!;
+            StepUntil(host, () => view.IsShown, "the weapon reach view", 10);
+            var explanation = OpenedPopup<AffectedAreasTutorialPopup>(host, "the view's explanation");
+            host.TapKey(Key.Escape);
+            StepUntil(host, () => explanation.IsDestroyed, "the explanation to close", 5);
+            Assert.True(view.IsShown, "the back key closed the explanation, not the view");
+
+            var ruler = view.AreasCamera!.Ruler!;
+            var marks = Enumerable.Range(0, ruler._root!.ChildCount).Select(i => ruler._root.GetChild(i).SceneObject.GetComponent<WorldPosLabel>()!).ToList();
+            var reach = AffectedAreasCamera.MaxRangeOfAffectedAreas(ship);
+            Assert.Equal((int)MathF.Ceiling(reach.Height / 5f), marks.Count);
+            Assert.Equal(new[] { "0", "5" }, marks.Take(2).Select(m => m.Text));
+            Assert.Equal(ship.Transform.Position.Y - ship.GridSize.Y / 2, marks[0].Transform.Position.Y, 3);
+
+            host.TapKey(Key.Escape);
+            StepUntil(host, () => !view.IsShown, "the back key to leave the view", 5);
+            ClickOn(host, editor._affectedAreasButton!);
+            StepUntil(host, () => view.IsShown, "the view again", 10);
+            host.Step(3);
+            Assert.DoesNotContain(Popups.OpenedPopups, p => p is AffectedAreasTutorialPopup);
         });
     }
 
