@@ -228,10 +228,11 @@ public static class PlayerMenuScene
         offerButton._content = offerFace.SceneObject;
         offerButton._timeLeft = offerTimer;
         ShowOnYard(offer.SceneObject, hangar);
-        // The quests shortcut at the right edge, above the yard's right arrow, with the quest button's badge.
+        // The quests shortcut at the right edge, between the yard's chest button (down to 208 under the top bar) and its
+        // right arrow (from 384), with the quest button's badge.
         var quests = UIFactory.CreateRect("Quests", root).Stretch();
         var questsFace = ShortcutButton(quests, "QuestsButton", ArtIds.QuestPoints, "%QUESTS%", 0);
-        questsFace.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin * 2, -(TopBarHeight + 200)), ShortcutSize);
+        questsFace.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin * 2, -(TopBarHeight + 224)), ShortcutSize);
         var questsButton = quests.SceneObject.AddComponent<ShowQuestsButton>();
         questsButton._content = questsFace.SceneObject;
         var badge = UIFactory.CreateImage("Notice", questsFace.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));

@@ -29,7 +29,9 @@ namespace UI
         public const string ChestKey = "%CHEST%";
 
         private const float Margin = 24;
-        private static readonly Vector2 RepairPanelSize = new(560, 300);
+        private static readonly Vector2 RepairPanelSize = new(560, 136);
+        private static readonly Vector2 RepairButtonSize = new(288, 48);
+        private static readonly Vector2 RepairOptionSize = new(256, 48);
         private static readonly Vector2 UnlockPanelSize = new(560, 260);
         private static readonly Color TextColor = Color.FromBytes(0xE6, 0xEA, 0xF2);
         private static readonly Color SecondaryText = Color.FromBytes(0x9A, 0xA3, 0xB5);
@@ -122,49 +124,54 @@ namespace UI
             bar._unitsPanel = units;
         }
 
+        /// <summary>
+        /// The repair panel takes the durability bar's place while a repair runs, in two rows so that the shortcut
+        /// column below it keeps its rows: the clock with the time left and the instant repair with its price, then
+        /// the chest repair and the video repair side by side.
+        /// </summary>
         private static void BuildRepairPanel(RectTransform root)
         {
             var holder = UIFactory.CreateRect("Repair", root)
                 .Place(new Vector2(0, 1), new Vector2(Margin, -Margin), RepairPanelSize);
             var timer = holder.SceneObject.AddComponent<RepairTimer>();
             var panel = RaisedPanel("Panel", holder);
+            var clock = UIFactory.CreateImage("TimerIcon", panel, ArtLoader.Get(ArtIds.Timer, new Vector2(40, 40)), Color.White, new Vector2(40, 40));
+            clock.RectTransform!.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(40, 40));
+            clock.RaycastTarget = false;
             var title = UIFactory.CreateRect("Title", panel)
-                .Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-48, 32))
-                .AddLabel(RepairTitleKey, 26, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+                .Place(new Vector2(0, 1), new Vector2(66, -8), new Vector2(180, 22))
+                .AddLabel(RepairTitleKey, 16, SecondaryText, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
             title.FontStyle = FontStyle.Bold;
             title.RaycastTarget = false;
             title.SceneObject.AddComponent<TextLocalizer>();
-            var clock = UIFactory.CreateImage("TimerIcon", panel, ArtLoader.Get(ArtIds.Timer, new Vector2(48, 48)), Color.White, new Vector2(48, 48));
-            clock.RectTransform!.Place(new Vector2(0, 1), new Vector2(24, -60), new Vector2(48, 48));
-            clock.RaycastTarget = false;
             var time = UIFactory.CreateRect("Time", panel)
-                .Place(new Vector2(0, 1), new Vector2(84, -52), new Vector2(300, 64))
-                .AddLabel("", 56, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+                .Place(new Vector2(0, 1), new Vector2(66, -28), new Vector2(180, 34))
+                .AddLabel("", 26, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
             time.FontStyle = FontStyle.Bold;
             time.RaycastTarget = false;
 
-            var repair = StandardButtons.Create<EnhancedButton>("InstantRepairButton", panel, ButtonStyle.Primary, RepairNowKey, new Vector2(512, 64));
-            repair.RectTransform!.Place(new Vector2(0, 1), new Vector2(24, -128), new Vector2(512, 64));
-            ShopLook.InsetCaption(repair, 20);
+            var repair = StandardButtons.Create<EnhancedButton>("InstantRepairButton", panel, ButtonStyle.Primary, RepairNowKey, RepairButtonSize);
+            repair.RectTransform!.Place(new Vector2(1, 1), new Vector2(-16, -12), RepairButtonSize);
+            ShopLook.InsetCaption(repair, 16);
             var cost = UIFactory.CreateRect("Cost", repair.RectTransform)
-                .Place(new Vector2(1, 0.5f), new Vector2(-72, 0), new Vector2(160, 48))
-                .AddLabel("0", 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
+                .Place(new Vector2(1, 0.5f), new Vector2(-52, 0), new Vector2(80, 40))
+                .AddLabel("0", 20, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             cost.FontStyle = FontStyle.Bold;
             cost.RaycastTarget = false;
-            var crystal = UIFactory.CreateImage("RudevazidIcon", repair.RectTransform!, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(40, 40)), Color.White,
-                new Vector2(40, 40));
-            crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 40));
+            var crystal = UIFactory.CreateImage("RudevazidIcon", repair.RectTransform!, ArtLoader.Get(ArtIds.Rudevazid, new Vector2(32, 32)), Color.White,
+                new Vector2(32, 32));
+            crystal.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(32, 32));
             crystal.RaycastTarget = false;
 
-            var free = StandardButtons.Create<EnhancedButton>("FreeRepairButton", panel, ButtonStyle.Secondary, "", new Vector2(248, 48));
-            free.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(248, 48));
+            var free = StandardButtons.Create<EnhancedButton>("FreeRepairButton", panel, ButtonStyle.Secondary, "", RepairOptionSize);
+            free.RectTransform!.Place(new Vector2(0, 0), new Vector2(16, 12), RepairOptionSize);
             var freeRepair = free.SceneObject.AddComponent<FreeRepairButton>();
             freeRepair._button = free;
             freeRepair._text = ShopLook.CaptionOf(free);
             Destroy(freeRepair._text.SceneObject.GetComponent<TextLocalizer>());
 
-            var advert = UIFactory.CreateRect("Advert", panel).Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(248, 48));
-            var video = StandardButtons.Create<EnhancedButton>("VideoButton", advert, ButtonStyle.Secondary, WatchVideoKey, new Vector2(248, 48));
+            var advert = UIFactory.CreateRect("Advert", panel).Place(new Vector2(1, 0), new Vector2(-16, 12), RepairOptionSize);
+            var video = StandardButtons.Create<EnhancedButton>("VideoButton", advert, ButtonStyle.Secondary, WatchVideoKey, RepairOptionSize);
             video.RectTransform!.Stretch();
             ShopLook.InsetCaption(video, 16);
             var counter = UIFactory.CreateRect("Counter", video.RectTransform)

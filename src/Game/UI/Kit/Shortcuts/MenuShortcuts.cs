@@ -20,10 +20,11 @@ namespace UI
         public const float Left = 24;
 
         /// <summary>
-        /// Tops of the four rows below the top of the menu's content: two between the slot's durability and the yard's
-        /// left arrow, two between the arrow and the yard's ship shop button.
+        /// Tops of the four rows below the top of the menu's content: two between the yard's top left block (the
+        /// durability bar, or the repair panel while a repair runs, 160 deep) and its left arrow (from 384), two between
+        /// the arrow (to 480) and the yard's ship shop button.
         /// </summary>
-        public static readonly float[] RowTops = { 112, 208, 496, 592 };
+        public static readonly float[] RowTops = { 184, 280, 496, 592 };
 
         public static RectTransform Build(RectTransform parent)
         {

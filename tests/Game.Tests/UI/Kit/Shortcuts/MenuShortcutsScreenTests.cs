@@ -2,6 +2,7 @@ using Advertisement;
 using Data;
 using Engine;
 using Engine.UI;
+using Purchases;
 using Game.Tests.Data.Ships;
 using Game.Tests.UI.Support;
 using Services;
@@ -32,17 +33,92 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
 
     private void OfferOfferwall() => Ads.OfferwallSettings.Add(new AdvertisementSettings());
 
-    private void OpenMenu()
+    private void OpenMenu(bool withShip = true)
+    {
+        if (withShip) GiveShip();
+        OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
+        StepUntil(() => ShipyardUI.Instance is { ShipPositionsCount: > 0 }, "the hangar to lay out its slots");
+        Step(5);
+    }
+
+    private void GiveShip()
     {
         Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData>
         {
             new() { Builds = new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") } } },
         });
         YardUI.LastSlot = 0;
-        OpenScene(StartupScenes.PlayerMenuScene, StartupScenes.BuildPlayerMenu);
-        StepUntil(() => ShipyardUI.Instance is { ShipPositionsCount: > 0 }, "the hangar to lay out its slots");
-        Step(5);
     }
+
+    /// <summary>The slot's ship in a half-hour repair, with a chest repair and repair videos to offer: the repair panel at its fullest.</summary>
+    private void RepairUnderWay()
+    {
+        GiveShip();
+        Services.Resolve<BlueprintDatabase>().FindBlueprint("Small_Fighter")!.repairCost = 10;
+        Services.Resolve<Shipyard>().HangarSlots.SetTimerAndDurability(new[] { 1800 }, new[] { 0 });
+        Ads.RepairForAdSettings.Add(new AdvertisementSettings { AdLimit = 3 });
+        var settings = Services.Resolve<Settings>();
+        settings.PurchasesSettings.Purchases.Add(new RealCurrencyPurchaseSettings
+        {
+            BundleId = "chest",
+            Purchase = new PurchaseSettings
+            {
+                Rewards = new ShopRewardSettings { ChestSettings = new ChestSettings { Duration = 86_400, Restoration = 3_600, FreeRepairsCount = 2 } },
+            },
+        });
+        Player.ServerTime = 1_000_000;
+        Player.SetPurchasesData(new PurchasesData { Chests = new List<ChestData> { new() { BundleId = "chest", TimeOfStart = 1_000_000 - 60, FreeRepairsCountLeft = 1 } } }, true);
+    }
+
+    [Fact]
+    public void With_a_repair_running_and_every_shortcut_shown_nothing_in_the_hangar_corners_overlaps()
+    {
+        OfferVideos();
+        OfferOfferwall();
+        RepairUnderWay();
+        OpenMenu(withShip: false);
+        var timer = SceneObject.FindObjectOfType<RepairTimer>()!;
+        Assert.True(timer.IsShown);
+
+        // Each control of the corner with all it draws: the shortcuts with their captions, the video with its timer plate.
+        var corner = new List<(string Name, Rect At)>
+        {
+            ("repair panel", ScreenRectOf(timer._container!)),
+            ("left arrow", ScreenRectOf(SceneObject.FindObjectOfType<YardUI>()!.GetComponent<SideNavigation>()!.LeftArrow!.SceneObject)),
+        };
+        foreach (var path in new[] { VideoPath, ShopPath, SettingsPath, OfferwallPath })
+        {
+            Assert.True(IsShown(path), path + " is hidden");
+            var parts = new List<Rect> { ScreenRectOf(Find(path)), ScreenRectOf(Find(path + "/Caption")) };
+            if (path == VideoPath) parts.Add(ScreenRectOf(Find(path + "/TimerBase")));
+            corner.Add((path, Around(parts.ToArray())));
+        }
+
+        AssertApart(corner);
+
+        var yard = SceneObject.FindObjectOfType<YardUI>()!;
+        var quests = SceneObject.FindObjectOfType<ShowQuestsButton>()!._content!;
+        Assert.True(quests.ActiveInHierarchy && SceneObject.FindObjectOfType<PurchasedChestButton>()!.SceneObject.ActiveInHierarchy);
+        AssertApart(new List<(string Name, Rect At)>
+        {
+            ("free bundle", ScreenRectOf(SceneObject.FindObjectOfType<FreeBundleButton>()!.SceneObject)),
+            ("chest", ScreenRectOf(SceneObject.FindObjectOfType<PurchasedChestButton>()!.SceneObject)),
+            ("quests", Around(ScreenRectOf(quests), ScreenRectOf(quests.Transform.Find("Caption")!.SceneObject))),
+            ("right arrow", ScreenRectOf(yard.GetComponent<SideNavigation>()!.RightArrow!.SceneObject)),
+        });
+    }
+
+    private static Rect Around(params Rect[] parts) =>
+        Rect.MinMax(parts.Min(r => r.XMin), parts.Min(r => r.YMin), parts.Max(r => r.XMax), parts.Max(r => r.YMax));
+
+    private static void AssertApart(List<(string Name, Rect At)> corner)
+    {
+        for (var i = 0; i < corner.Count; i++)
+            for (var j = i + 1; j < corner.Count; j++)
+                Assert.False(corner[i].At.Overlaps(corner[j].At), corner[i].Name + " " + corner[i].At + " overlaps " + corner[j].Name + " " + corner[j].At);
+    }
+
+    private static Rect ScreenRectOf(SceneObject target) => RectTransformUtility.ScreenRect(target.GetComponent<RectTransform>()!);
 
     private string Timer => Find<Label>(VideoPath + "/TimerBase/Timer").Text;
 
@@ -213,6 +289,15 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
         OfferOfferwall();
         Services.Resolve<Localizer>().SwitchLocale("ru");
         MenuPicture("menu-shortcuts-ru", press: false);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_menu_shortcuts_beside_a_running_repair()
+    {
+        OfferVideos();
+        OfferOfferwall();
+        RepairUnderWay();
+        WindowPicture("menu-shortcuts-repair", "menu-shortcuts-repairPicture", StartupScenes.BuildPlayerMenu, 60);
     }
 
     [Fact]
