@@ -6,8 +6,8 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// The grind-time events: a believed league battle credits its action's points by the league of the player's rating
-/// to the running event, the records come back with the event lists, and a unique reward is bought once with the
-/// points; everything else is refused and changes nothing.
+/// to the running event, the records come back with the event lists, a unique reward is bought once with the points
+/// and a shop item within its limit for the shop's cycle, which renews; everything else is refused and changes nothing.
 /// </summary>
 public sealed class GrindTimeTests : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class GrindTimeTests : IDisposable
         {
             ["grindTimeEvents"] = new JObject
             {
-                ["resetInMin"] = 1440,
+                ["resetInMin"] = 60,
                 ["events"] = new JArray
                 {
                     new JObject
@@ -36,6 +36,14 @@ public sealed class GrindTimeTests : IDisposable
                         {
                             new JObject { ["pp"] = 20, ["rds"] = new JObject { ["soft"] = 5000 } },
                             new JObject { ["pp"] = 500, ["rds"] = new JObject { ["hard"] = 50 } },
+                        },
+                        ["es"] = new JObject
+                        {
+                            ["cr"] = new JArray
+                            {
+                                new JObject { ["it"] = 0, ["c"] = 3000, ["pp"] = 10, ["dl"] = 2 },
+                                new JObject { ["it"] = 1, ["c"] = 15, ["pp"] = 80, ["dl"] = 1 },
+                            },
                         },
                     },
                     new JObject { ["id"] = "over", ["ed"] = true, ["st"] = now - 9 * 86400, ["et"] = now - 86400, ["as"] = new JArray { new JObject { ["t"] = 0, ["rp"] = 100 } } },
@@ -112,6 +120,58 @@ public sealed class GrindTimeTests : IDisposable
         var before = (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).Hard);
 
         var reply = await h.CallAsync(a, "BuyEventUniqueReward", ("eventType", type), ("eventId", eventId), ("rewardId", reward), ("currentShownSlot", "0"));
+
+        Assert.True(code == reply.Code, what + ": " + reply.Body);
+        Assert.Equal(before, (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).Hard));
+    }
+
+    private static (string, string)[] Shop(string type, string eventId, string item) =>
+        new[] { ("eventType", type), ("eventId", eventId), ("rewardId", item), ("currentShownSlot", "0") };
+
+    [Fact]
+    public async Task A_shop_item_sells_within_its_limit_for_the_points_and_the_limit_renews_with_the_cycle()
+    {
+        var (h, a) = await StartAsync(points: 45);
+        await using var _ = h;
+        var soft = h.Player(a).Soft;
+
+        var answer = (await h.CallAsync(a, "BuyEventCommonReward", Shop("0", Event, "0"))).Json;
+        Assert.Null((await h.CallAsync(a, "BuyEventCommonReward", Shop("0", Event, "0"))).Code);
+        var third = await h.CallAsync(a, "BuyEventCommonReward", Shop("0", Event, "0"));
+
+        var record = (JObject)answer["evn"]!["grindTimeEvents"]!["e"]!.Single();
+        Assert.Equal((35L, 1), (record.Value<long>("p"), record["cr"]!.Value<int>("0")));
+        Assert.Contains("3000", (string)answer["res"]!["grantedResources"]!);
+        Assert.Equal(ErrorCode.RequirementsNotMet, third.Code);
+        Assert.Equal((soft + 6000, 25L, 2), (h.Player(a).Soft, Record(h, a)!.Value<long>("p"), Record(h, a)!["cr"]!.Value<int>("0")));
+
+        // An hour and a half later a new hourly cycle began half an hour ago: the counts are gone and the item sells again.
+        a = await h.LaterAsync(a, TimeSpan.FromMinutes(90));
+        var lists = (await h.CallAsync(a, "GetGrindTimeEventData")).Json;
+        Assert.Null(lists["e"]!.Single()["cr"]);
+        Assert.Equal(_clock.Seconds - 1800, lists["e"]!.Single().Value<long>("r"));
+        Assert.Null((await h.CallAsync(a, "BuyEventCommonReward", Shop("0", Event, "0"))).Code);
+        Assert.Equal(1, Record(h, a)!["cr"]!.Value<int>("0"));
+    }
+
+    public static TheoryData<string, string, string, string, int> ShopRefusals => new()
+    {
+        { "too few points", "0", Event, "1", ErrorCode.RequirementsNotMet },
+        { "an ended event", "0", "over", "0", ErrorCode.InvalidParameters },
+        { "an unknown event", "0", "spring", "0", ErrorCode.InvalidParameters },
+        { "an info event type", "2", Event, "0", ErrorCode.InvalidParameters },
+        { "no such item", "0", Event, "2", ErrorCode.InvalidParameters },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopRefusals))]
+    public async Task A_shop_purchase_that_is_not_due_is_refused_and_changes_nothing(string what, string type, string eventId, string item, int code)
+    {
+        var (h, a) = await StartAsync(points: 30);
+        await using var _ = h;
+        var before = (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).Hard);
+
+        var reply = await h.CallAsync(a, "BuyEventCommonReward", Shop(type, eventId, item));
 
         Assert.True(code == reply.Code, what + ": " + reply.Body);
         Assert.Equal(before, (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).Hard));

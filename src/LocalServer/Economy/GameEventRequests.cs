@@ -28,7 +28,7 @@ public sealed class GameEventRequests : IRequestFamily
         registry.Add("MarkGameEventAsSeen", MarkSeenAsync);
         registry.Add("GetAllGameEvents", r => Answer.Json(WireJson.Write(new JObject
         {
-            ["grindTimeEvents"] = _services.Database.Read(c => GrindTimeBook.Of(_services).DataList(c, r.PlayerId)),
+            ["grindTimeEvents"] = _services.Database.Read(c => GrindTimeBook.Of(_services).DataList(c, r.PlayerId, r.NowSeconds)),
             ["battleSkillsEvents"] = _services.Database.Read(c =>
                 BattleSkillsRequests.DataList(BattleSkillsRequests.RulesOf(_services), c, r.PlayerId, r.NowSeconds)),
         })));

@@ -74,7 +74,7 @@ public sealed class BattleSkillsEventRules
         return rules;
     }
 
-    private static List<EventShopItem> ShopItems(JObject? shop, string at)
+    internal static List<EventShopItem> ShopItems(JObject? shop, string at)
     {
         var items = new List<EventShopItem>();
         foreach (var token in shop?["cr"] as JArray ?? new JArray())

@@ -135,8 +135,9 @@ public sealed class BattleSkillsRequests : IRequestFamily
     private async Task<Answer> BuyCommonAsync(RequestContext request)
     {
         var type = request.Fields.RequiredInt("eventType", 0, 2);
+        if (type == GrindTimeRequests.GrindTimeType) return await new GrindTimeRequests(_services).BuyCommonAsync(request).ConfigureAwait(false);
+        if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "info events sell nothing");
         var e = RunningEvent(request);
-        if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "the named event is a battle-skills event");
         var index = request.Fields.RequiredInt("rewardId", 0, Math.Max(0, e.ShopItems.Count - 1));
         if (index >= e.ShopItems.Count) throw RequestFailedException.InvalidField("rewardId", $"event '{e.Id}' sells nothing");
         request.Fields.RequiredInt("currentShownSlot", 0, ShipRequests.MaxSlot);

@@ -10,10 +10,11 @@ namespace LocalServer.Handlers;
 /// <summary>
 /// The grind-time events of the events document ("grindTimeEvents": "resetInMin" and the events with their window,
 /// the points of each action kind "as" ({"t", "rp"}), the league factors "ls" ({"id", "rpm"}) and the unique rewards
-/// "ur" ({"pp" price, "rds" what it pays: "soft", "hard", "chips", "goldChips"})), and each account's record of them
-/// in the economy store ("grindTimeEvents": per event {"i", "r" last renewal, "p" points, "cr", "ur" bought}). The
-/// server credits the points of an action to every running event that lists it, by the league of the player's
-/// rating; a unique reward is bought once with the points.
+/// "ur" ({"pp" price, "rds" what it pays: "soft", "hard", "chips", "goldChips"}) and the shop "es" (as the battle-skills
+/// shops)), and each account's record of them in the economy store ("grindTimeEvents": per event {"i", "r" last
+/// renewal, "p" points, "cr" shop items bought in the cycle, "ur" bought}). The server credits the points of an action
+/// to every running event that lists it, by the league of the player's rating; a unique reward is bought once with the
+/// points; the shop's counts start again every "resetInMin" minutes from the event's start.
 /// </summary>
 public sealed class GrindTimeBook
 {
@@ -36,6 +37,8 @@ public sealed class GrindTimeBook
     public sealed record GrindEvent(string Id, bool Enabled, long StartTime, long EndTime, IReadOnlyDictionary<int, int> Points,
         IReadOnlyDictionary<string, float> LeagueFactors, IReadOnlyList<(int Price, JObject Pays)> UniqueRewards)
     {
+        public IReadOnlyList<EventShopItem> ShopItems { get; init; } = Array.Empty<EventShopItem>();
+
         public bool RunsAt(long now) => Enabled && StartTime <= now && now < EndTime;
     }
 
@@ -79,7 +82,10 @@ public sealed class GrindTimeBook
                 unique.Add((Math.Max(0, u.Value<int?>("pp") ?? 0), pays));
             }
             if (events.Any(e => e.Id == id)) throw new ContentException($"{path}: grind-time event '{id}' is configured twice");
-            events.Add(new GrindEvent(id, entry.Value<bool?>("ed") ?? false, entry.Value<long?>("st") ?? 0, entry.Value<long?>("et") ?? 0, points, factors, unique));
+            events.Add(new GrindEvent(id, entry.Value<bool?>("ed") ?? false, entry.Value<long?>("st") ?? 0, entry.Value<long?>("et") ?? 0, points, factors, unique)
+            {
+                ShopItems = BattleSkillsEventRules.ShopItems(entry["es"] as JObject, $"{path}: grind-time event '{id}'"),
+            });
         }
         var book = new GrindTimeBook { Events = events, ResetInMinutes = Math.Max(0, section.Value<int?>("resetInMin") ?? 0) };
         var leagues = (WireJson.Parse(configFile)["leagueConfig"]?["leagues"] as JArray ?? new JArray()).OfType<JObject>();
@@ -97,11 +103,28 @@ public sealed class GrindTimeBook
     public static JObject Stored(SqliteConnection c, long playerId, SqliteTransaction? t = null) =>
         EconomyStore.Find(c, playerId, StoreKind, t) as JObject ?? new JObject();
 
-    /// <summary>The account's records of the configured events ({"e": [...]}).</summary>
-    public JObject DataList(SqliteConnection c, long playerId, SqliteTransaction? t = null)
+    /// <summary>The account's records of the configured events ({"e": [...]}), each with its shop cycle renewed up to now.</summary>
+    public JObject DataList(SqliteConnection c, long playerId, long now, SqliteTransaction? t = null)
     {
         var stored = Stored(c, playerId, t);
-        return new JObject { ["e"] = new JArray(Events.Where(e => stored[e.Id] is JObject).Select(e => stored[e.Id]!.DeepClone())) };
+        return new JObject { ["e"] = new JArray(Events.Where(e => stored[e.Id] is JObject).Select(e => Renewed((JObject)stored[e.Id]!.DeepClone(), e, now))) };
+    }
+
+    /// <summary>A new record of the event for an account that has none.</summary>
+    public static JObject NewRecord(GrindEvent e) => new() { ["i"] = e.Id, ["r"] = e.StartTime, ["p"] = 0 };
+
+    /// <summary>
+    /// Starts the shop's cycle again when a whole cycle has passed since the last renewal (counted in whole cycles from
+    /// it): the renewal moves to the start of the current cycle and the bought counts go.
+    /// </summary>
+    public JObject Renewed(JObject record, GrindEvent e, long now)
+    {
+        var cycle = ResetInMinutes * 60L;
+        var last = Math.Max(record.Value<long>("r"), e.StartTime);
+        if (cycle <= 0 || now < last + cycle) return record;
+        record["r"] = now - (now - last) % cycle;
+        record.Remove("cr");
+        return record;
     }
 
     /// <summary>Credits an action's points (ceiling of points times the league factor) to every running event that lists it.</summary>
@@ -112,7 +135,7 @@ public sealed class GrindTimeBook
         foreach (var e in Events)
         {
             if (!e.RunsAt(now) || !e.Points.TryGetValue(action, out var points) || points <= 0) continue;
-            var record = stored[e.Id] as JObject ?? new JObject { ["i"] = e.Id, ["r"] = e.StartTime, ["p"] = 0 };
+            var record = stored[e.Id] as JObject ?? NewRecord(e);
             record["p"] = record.Value<long>("p") + (long)Math.Ceiling(points * FactorFor(e, rating));
             stored[e.Id] = record;
             changed = true;

@@ -4,7 +4,7 @@ namespace GameEvents
 {
     /// <summary>The player's data of one battle-skills event.</summary>
     [Serializable]
-    public sealed class BattleSkillsEventData : IGameEventData
+    public sealed class BattleSkillsEventData : IGameEventShopData
     {
         [JsonProperty("i")] public string? Id { get; set; }
 
@@ -38,5 +38,7 @@ namespace GameEvents
         [JsonProperty("cr")] public Dictionary<int, int> ClaimedCommonRewards { get; set; } = new();
 
         [JsonIgnore] public bool IsDefault { get; set; }
+
+        public bool GetClaimedCommonRewardsCount(int index, out int count) => ClaimedCommonRewards.TryGetValue(index, out count);
     }
 }

@@ -28,7 +28,7 @@ namespace GameEvents
         /// <summary>The length of the shop's daily cycle in seconds.</summary>
         public long ResetInSeconds { get; }
 
-        public BattleSkillsEventData? Data { get; private set; }
+        public IGameEventShopData? Data { get; private set; }
 
         public string SectionShownKey => SectionKeyPrefix + EventSettings.Id;
 
@@ -37,14 +37,19 @@ namespace GameEvents
         /// <summary>Raised when a new record was handed over.</summary>
         public event Action DataChanged = static () => { };
 
-        public void SetData(BattleSkillsEventData? data)
+        public void SetData(IGameEventShopData? data)
         {
             Data = data;
             DataChanged();
         }
 
         /// <summary>How many of that item the record says were bought in this cycle.</summary>
-        public int Claimed(int index) => Data?.ClaimedCommonRewards.GetValueOrDefault(index) ?? 0;
+        public int Claimed(int index)
+        {
+            var count = 0;
+            Data?.GetClaimedCommonRewardsCount(index, out count);
+            return count;
+        }
 
         /// <summary>Buys the item at that index ("BuyEventCommonReward").</summary>
         public void BuyCommon(int index) =>

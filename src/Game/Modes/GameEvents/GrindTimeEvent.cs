@@ -1,9 +1,20 @@
 namespace GameEvents
 {
-    /// <summary>A grind-time event: points for ordinary actions; its record follows the player's grind-time list.</summary>
+    /// <summary>
+    /// A grind-time event: points for ordinary actions; its record follows the player's grind-time list and is handed
+    /// to its shop after every change. The shop's cycle is the grind-time section's renewal in minutes.
+    /// </summary>
     public sealed class GrindTimeEvent : AbstractGameEvent<GrindTimeEventSettings, GrindTimeEventData>
     {
+        public GameEventShop? Shop { get; private set; }
+
         protected override void FetchData() => EventData = PlayerData?.GrindTimeDataList.GetEventOrDefault(EventSettings.Id ?? "");
+
+        protected override void OnSetup()
+        {
+            Shop = new GameEventShop(EventSettings, EventSettings.EventShop, (Settings?.GrindTimeEvent.ResetInMinutes ?? 1440) * 60L, Requests);
+            Shop.SetData(EventData);
+        }
 
         protected override void Subscribe()
         {
@@ -17,7 +28,9 @@ namespace GameEvents
 
         private void OnDataChanged()
         {
-            if (EventSettings != null) FetchData();
+            if (EventSettings == null) return;
+            FetchData();
+            Shop?.SetData(EventData);
         }
     }
 }

@@ -4,7 +4,7 @@ namespace GameEvents
 {
     /// <summary>The player's data of one grind-time event.</summary>
     [Serializable]
-    public sealed class GrindTimeEventData : IGameEventData
+    public sealed class GrindTimeEventData : IGameEventShopData
     {
         [JsonProperty("i")] public string? Id { get; set; }
 
@@ -17,5 +17,7 @@ namespace GameEvents
         [JsonProperty("ur")] public Dictionary<int, int> ClaimedUniqueRewards { get; set; } = new();
 
         [JsonIgnore] public bool IsDefault { get; set; }
+
+        public bool GetClaimedCommonRewardsCount(int index, out int count) => ClaimedCommonRewards.TryGetValue(index, out count);
     }
 }

@@ -20,7 +20,7 @@ namespace Game.Tests.Modes.GameEvents;
 /// <summary>
 /// The grind-time event on the headless host against the embedded game server: from the hangar's events button to the
 /// content's grind-time banner and its popup with the points the server counted, a unique reward taken after the
-/// question, paid by the server once.
+/// question, paid by the server once, then an item of the event's shop bought with what is left.
 /// </summary>
 public sealed class GrindTimeRoadTests : IAsyncLifetime
 {
@@ -39,7 +39,7 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
     [Fact]
-    public async Task A_player_takes_a_unique_reward_of_the_grind_time_event_with_the_points_his_battles_earned()
+    public async Task A_player_takes_a_unique_reward_and_buys_in_the_shop_of_the_grind_time_event_with_the_points_his_battles_earned()
     {
         long id;
         using (var first = new HeadlessHost())
@@ -48,10 +48,10 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
             ToTheHangar(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
-        // The player's battles earned 75 points of the content's grind-time event.
+        // The player's battles earned 100 points of the content's grind-time event.
         await _server.Services.Database.WriteAsync((c, t) =>
         {
-            EconomyStore.Save(c, id, GrindTimeBook.StoreKind, new JObject { ["salvage_rush"] = new JObject { ["i"] = "salvage_rush", ["r"] = 0, ["p"] = 75 } }, t);
+            EconomyStore.Save(c, id, GrindTimeBook.StoreKind, new JObject { ["salvage_rush"] = new JObject { ["i"] = "salvage_rush", ["r"] = 0, ["p"] = 100 } }, t);
             return 0;
         });
 
@@ -66,18 +66,27 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
         StepUntil(host, () => list.GrindTimeBanners.ContainsKey("salvage_rush"), "the grind-time banner", 10);
         ClickOn(host, list.GrindTimeBanners["salvage_rush"]._mainButton!);
         var popup = OpenedPopup<GrindTimeEventPopup>(host, "the grind-time event popup");
-        Assert.Equal("Event points: 75", popup.PointsText);
+        Assert.Equal("Event points: 100", popup.PointsText);
         Assert.Equal(new[] { true, false, false }, popup.UniqueRewards.Select(r => r.CanTake));
 
         ClickOn(host, popup.UniqueRewards[0]._takeButton!);
         var question = OpenedPopup<YesNoPopup>(host, "the question before the purchase");
         ClickOn(host, question._yesButton!);
-        StepUntil(host, () => player.GrindTimeDataList.GetEvent("salvage_rush")?.Points == 15, "the purchase's answer", 15);
+        StepUntil(host, () => player.GrindTimeDataList.GetEvent("salvage_rush")?.Points == 40, "the purchase's answer", 15);
         StepUntil(host, () => popup.UniqueRewards.Count > 0 && popup.UniqueRewards[0].IsClaimed, "the popup redrawn", 5);
 
         Assert.Equal(credits + 15000, player.SoftCurrency);
+        Assert.Equal("Event points: 40", popup.PointsText);
+
+        // The content's first shop item: 3,000 credits for 25 points, four a day.
+        var item = popup.ShopPanel!.Items[0];
+        Assert.Equal(("25", "0/4 today"), (item.PriceText, item.LimitText));
+        ClickOn(host, item._button!);
+        StepUntil(host, () => item.LimitText == "1/4 today", "the shop purchase's answer", 15);
+
+        Assert.Equal(credits + 18000, player.SoftCurrency);
         Assert.Equal("Event points: 15", popup.PointsText);
         var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
-        Assert.Equal((15L, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!));
+        Assert.Equal((15L, 1, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!, (int)stored["salvage_rush"]!["cr"]!["0"]!));
     }
 }

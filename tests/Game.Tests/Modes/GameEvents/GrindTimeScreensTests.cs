@@ -11,7 +11,8 @@ namespace Game.Tests.Modes.GameEvents;
 /// <summary>
 /// The grind-time event popup on the headless host with a scripted server: its points and countdown, each unique
 /// reward's progress and take button by the points held, the question before a purchase and the purchase's answer
-/// redrawing the popup, the banner that opens it; with its window picture.
+/// redrawing the popup, the event shop bought from with the event's points and renewed by the grind-time cycle, the
+/// banner that opens it; with its window picture.
 /// </summary>
 public sealed class GrindTimeScreensTests : ScreenTest
 {
@@ -34,20 +35,84 @@ public sealed class GrindTimeScreensTests : ScreenTest
             new UniqueRewardSettings { PointsPrice = 150, Rewards = new ShopRewardSettings { Hard = 120 } },
             new UniqueRewardSettings { PointsPrice = 300, Rewards = new ShopRewardSettings { GoldChips = 40, Chips = 20 } },
         },
+        EventShop = new GameEventShopSettings
+        {
+            CommonRewards =
+            {
+                new CommonRewardSettings { ItemType = GameResourceType.Credit, Count = 3000, PointsPrice = 25, DayLimit = 4 },
+                new CommonRewardSettings { ItemType = GameResourceType.GoldChip, Count = 5, PointsPrice = 45, DayLimit = 3 },
+            },
+        },
     };
 
-    private GrindTimeEventSettings Configure(long points, params int[] claimed)
+    private GrindTimeEventSettings Configure(long points, params int[] claimed) => Configure(points, new Dictionary<int, int>(), claimed);
+
+    private GrindTimeEventSettings Configure(long points, Dictionary<int, int> shopBought, params int[] claimed)
     {
         Player.ServerTime = Now;
         var settings = Event();
         var all = Services.Resolve<Settings>();
         all.GrindTimeEvent.Events.Clear();
         all.GrindTimeEvent.Events.Add(settings);
+        all.GrindTimeEvent.ResetInMinutes = 120;
         Services.Resolve<GrindTimeService>().FetchEventSettingsFromSettings();
-        var record = new GrindTimeEventData { Id = "rush", Points = points };
+        var record = new GrindTimeEventData { Id = "rush", Points = points, LastDailyReset = Now - 1800, ClaimedCommonRewards = shopBought };
         foreach (var k in claimed) record.ClaimedUniqueRewards[k] = 1;
         Player.SetGrindTimeEventData(new GrindTimeEventDataList { Events = new List<GrindTimeEventData> { record } });
         return settings;
+    }
+
+    private const string ShopPath = "PopupManager/UIPopup/GrindTimeEventPopup(Clone)/Panel/EventShop/Items/";
+
+    [Fact]
+    public void A_click_on_a_shop_item_buys_it_as_a_grind_time_purchase_and_the_answer_redraws_its_limit_and_the_points()
+    {
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(Configure(30)))!;
+        Step(2);
+        var shop = popup.ShopPanel!;
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "25", "45" }, shop.Items.Select(i => i.PriceText));
+        Assert.Equal(new[] { "0/4 today", "0/3 today" }, shop.Items.Select(i => i.LimitText));
+        Assert.False(shop.IsCountdownRunning);
+
+        Server.Expect("BuyEventCommonReward", """{"evn":{"grindTimeEvents":{"e":[{"i":"rush","r":1799998200,"p":5,"cr":{"0":1}}]}},"res":{"softCurrency":3500,"grantedResources":"[{\"t\":0,\"c\":3000}]"}}""");
+        Click(ShopPath + "ShopItem0");
+        StepUntil(() => shop.Items[0].LimitText == "1/4 today", "the purchase's answer", 120);
+
+        Assert.Equal(("0", "rush", "0"), (Server.LastFields["eventType"], Server.LastFields["eventId"], Server.LastFields["rewardId"]));
+        Assert.Equal("Event points: 5", popup.PointsText);
+        Assert.Equal(3500, Player.SoftCurrency);
+    }
+
+    [Fact]
+    public void A_sold_out_shop_item_counts_down_to_the_grind_time_cycle_and_shows_available_again_when_it_renews()
+    {
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(Configure(500, new Dictionary<int, int> { [1] = 3 })))!;
+        Step(2);
+        var shop = popup.ShopPanel!;
+        Assert.True(shop.IsCountdownRunning);
+        // Two hours from the renewal half an hour ago.
+        Assert.Equal(Now + 5400, shop._countdown!.NextReset);
+        Assert.False(shop.Items[1].IsAvailable);
+
+        shop.Items[1].OnClick();
+        Step(2);
+        Assert.Equal("Sold out for today", Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Single().Text);
+        Assert.Empty(Server.Sent);
+
+        Player.ServerTime = Now + 5401;
+        StepUntil(() => shop.Items[1].IsAvailable, "the cycle's renewal", 200);
+        Assert.Equal("0/3 today", shop.Items[1].LimitText);
+    }
+
+    [Fact]
+    public void An_event_that_sells_nothing_hides_its_shop()
+    {
+        var settings = Configure(30);
+        settings.EventShop.CommonRewards.Clear();
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(settings))!;
+        Step(2);
+        Assert.False(popup.ShopPanel!.SceneObject.ActiveSelf);
     }
 
     public static TheoryData<long, int[], bool[], bool[], string> States => new()

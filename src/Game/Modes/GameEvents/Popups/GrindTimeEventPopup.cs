@@ -15,8 +15,8 @@ namespace UI.Popup
 {
     /// <summary>
     /// A grind-time event's home: its description, the points the player has earned by ordinary play, the countdown to
-    /// its end, the unique rewards with their progress, and the way to the information on points per action. New event
-    /// data redraws it.
+    /// its end, the unique rewards with their progress, the event shop, and the way to the information on points per
+    /// action. New event data redraws it.
     /// </summary>
     public sealed class GrindTimeEventPopup : Popup
     {
@@ -24,7 +24,7 @@ namespace UI.Popup
         public const string TitleKey = "%GRIND_TIME_NAME%";
         public const string UniqueRewardsKey = "%EVENT_UNIQUE_REWARDS%";
         public const string InfoKey = "%CLICK_HERE_TO_MORE_INFO%";
-        public static readonly Vector2 PanelSize = new(1300, 760);
+        public static readonly Vector2 PanelSize = new(1300, 820);
         private const float Gap = 24;
 
         internal Button? _closeButton;
@@ -33,6 +33,7 @@ namespace UI.Popup
         internal Label? _pointsText;
         internal CountdownText? _countdown;
         internal RectTransform? _uniqueRewardsContainer;
+        internal GameEventCommonRewardsPanel? _shopPanel;
 
         [Inject] [NonSerialized] private GrindTimeService _service = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
@@ -47,6 +48,8 @@ namespace UI.Popup
         public GrindTimeEventData? Data { get; private set; }
 
         public IReadOnlyList<GrindTimeUniqueRewardPanel> UniqueRewards => _panels;
+
+        public GameEventCommonRewardsPanel? ShopPanel => _shopPanel;
 
         public string PointsText => _pointsText?.Text ?? "";
 
@@ -78,7 +81,11 @@ namespace UI.Popup
             Settings = settings ?? throw new ArgumentNullException(nameof(settings));
             if (_descriptionText != null) _descriptionText.Text = string.IsNullOrEmpty(settings.DescriptionId) ? "" : _localizer.Convert(settings.DescriptionId);
             _countdown?.StartCountdown(settings.EndTime, null);
-            SetData(_player.GrindTimeDataList.GetEventOrDefault(settings.Id ?? ""));
+            var data = _player.GrindTimeDataList.GetEventOrDefault(settings.Id ?? "");
+            var shop = ShopOf(settings.Id ?? "");
+            if (shop != null) _shopPanel?.Setup(settings, data, shop);
+            else _shopPanel?.SceneObject.SetActive(false);
+            SetData(data);
         }
 
         public void SetData(GrindTimeEventData data)
@@ -106,6 +113,20 @@ namespace UI.Popup
                 ((RectTransform)panel.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(x, -20), GrindTimeUniqueRewardPanel.Size);
                 panel.Setup(k, rewards[k], data);
                 _panels.Add(panel);
+            }
+        }
+
+        /// <summary>The event's shop, or none when the event is not among the configured ones.</summary>
+        private GameEventShop? ShopOf(string id)
+        {
+            try
+            {
+                return _service.Events.GetEvent(id).Shop;
+            }
+            catch (ArgumentException)
+            {
+                Log.Warning($"GrindTimeEventPopup: the event '{id}' is not configured; its shop is left out");
+                return null;
             }
         }
 
@@ -149,13 +170,14 @@ namespace UI.Popup
             info.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50, -206), new Vector2(420, 60));
             popup._infoButton = info;
 
-            var rewards = UIFactory.CreateRect("UniqueRewards", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(PanelSize.X - 80, 400));
+            var rewards = UIFactory.CreateRect("UniqueRewards", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(PanelSize.X - 80, 300));
             var caption = UIFactory.CreateLabel("Caption", rewards, UniqueRewardsKey, 26, PopupTemplates.Primary, TextAnchor.MiddleCenter, new Vector2(600, 40));
             caption.RectTransform!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 40));
             caption.FontStyle = FontStyle.Bold;
             caption.RaycastTarget = false;
             caption.SceneObject.AddComponent<Localization.TextLocalizer>();
             popup._uniqueRewardsContainer = rewards;
+            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(0, -610), PanelSize.X - 80);
             return popup;
         }
     }

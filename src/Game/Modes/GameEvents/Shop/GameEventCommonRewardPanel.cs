@@ -61,7 +61,7 @@ namespace UI
             if (_shop != null) _shop.DataChanged -= OnShopChanged;
         }
 
-        public void Setup(string eventId, int index, CommonRewardSettings settings, BattleSkillsEventData data, GameEventShop shop)
+        public void Setup(string eventId, int index, CommonRewardSettings settings, IGameEventShopData data, GameEventShop shop)
         {
             if (string.IsNullOrEmpty(eventId)) throw new ArgumentException("An event shop item needs its event", nameof(eventId));
             Settings = settings ?? throw new ArgumentNullException("rewardSettings");
@@ -81,11 +81,11 @@ namespace UI
             if (_shop?.Data != null) SetData(_shop.Data);
         }
 
-        public void SetData(BattleSkillsEventData data)
+        public void SetData(IGameEventShopData data)
         {
             ArgumentNullException.ThrowIfNull(data);
             if (Settings == null) return;
-            var claimed = data.ClaimedCommonRewards.GetValueOrDefault(Index);
+            data.GetClaimedCommonRewardsCount(Index, out var claimed);
             ShowClaimed(claimed);
         }
 

@@ -33,7 +33,7 @@ namespace UI
             if (_shop != null) _shop.DataChanged -= OnShopChanged;
         }
 
-        public void Setup(BattleSkillsEventSettings settings, BattleSkillsEventData data, GameEventShop shop)
+        public void Setup(IGameEventSettings settings, IGameEventShopData data, GameEventShop shop)
         {
             ArgumentNullException.ThrowIfNull(settings);
             if (_shop != null) _shop.DataChanged -= OnShopChanged;
@@ -47,6 +47,7 @@ namespace UI
             {
                 if (_container == null || rewards[i] == null) continue;
                 var item = GameEventCommonRewardPanel.Build(_container);
+                item.SceneObject.Name = "ShopItem" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var x = (i - (rewards.Count - 1) / 2f) * (GameEventCommonRewardPanel.Size.X + Gap);
                 ((RectTransform)item.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), GameEventCommonRewardPanel.Size);
                 item.Setup(settings.Id ?? "", i, rewards[i], data, shop);
@@ -61,7 +62,7 @@ namespace UI
             if (_shop?.Data != null) SetData(_shop.Data);
         }
 
-        public void SetData(BattleSkillsEventData data)
+        public void SetData(IGameEventShopData data)
         {
             ArgumentNullException.ThrowIfNull(data);
             if (_shop == null) return;
@@ -86,10 +87,11 @@ namespace UI
             _countdown?.SceneObject.SetActive(false);
         }
 
-        internal static GameEventCommonRewardsPanel Build(RectTransform parent, Vector2 offset)
+        internal static GameEventCommonRewardsPanel Build(RectTransform parent, Vector2 offset, float width = 0)
         {
-            var plate = UIFactory.CreateImage("EventShop", parent, null, PopupTemplates.TitleStrip, Size);
-            plate.RectTransform!.Place(new Vector2(0.5f, 1), offset, Size);
+            var size = new Vector2(width > 0 ? width : Size.X, Size.Y);
+            var plate = UIFactory.CreateImage("EventShop", parent, null, PopupTemplates.TitleStrip, size);
+            plate.RectTransform!.Place(new Vector2(0.5f, 1), offset, size);
             plate.RaycastTarget = false;
             var panel = plate.SceneObject.AddComponent<GameEventCommonRewardsPanel>();
             var caption = UIFactory.CreateLabel("Caption", plate.Transform, "%EVENT_SHOP%", 24, PopupTemplates.Primary, TextAnchor.MiddleLeft, new Vector2(600, 36));
@@ -104,7 +106,7 @@ namespace UI
             countdown.Label = renews;
             renews.SceneObject.SetActive(false);
             panel._countdown = countdown;
-            var container = UIFactory.CreateRect("Items", plate.RectTransform!).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(Size.X - 40, GameEventCommonRewardPanel.Size.Y));
+            var container = UIFactory.CreateRect("Items", plate.RectTransform!).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(size.X - 40, GameEventCommonRewardPanel.Size.Y));
             panel._container = container;
             return panel;
         }
