@@ -76,6 +76,7 @@ public sealed partial class Ship
     /// </summary>
     public void PlaceModuleManual(int x, int y, Module m)
     {
+        Tracking.TrackerManager.Lazy<Tracking.TrackerManager>()?.SendTutorialSlotFilled(x, y);
         var flowOwner = global::FirstTimeFlow.Instance;
         var flow = flowOwner?.data;
         var screen = Services.Shipyard.ShipyardUI;

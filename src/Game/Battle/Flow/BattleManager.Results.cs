@@ -103,6 +103,25 @@ public sealed partial class BattleManager
         var stats = CreateBattleStats(e);
         if (stats.SoftGained != 0) _player.SoftCurrency += stats.SoftGained;
         _playerService.AddExperience(stats.ExperienceGained, false);
+        if (!AnomaliesEnabled) return;
+        stats.EventPoints = e.Points;
+        TrackAnomalies(stats, e.Rewards);
+    }
+
+    /// <summary>An event battle under anomalies for analytics: the result, the points, both ships and the first coordinates won.</summary>
+    private void TrackAnomalies(BattleStats stats, List<GameResource>? rewards)
+    {
+        var start = _battleStartContext;
+        var lootbox = rewards?.FirstOrDefault(r => r != null && r.GameResourceType == GameResourceType.GalacticCoordinates)?.ItemId;
+        _tracker?.Create(Tracking.TrackEventName.TE_EventAnomalies)
+            .AddAttribute("Result", stats.Victory ? "Win" : "Lose")
+            .AddAttribute("RewardPoint", stats.EventPoints)
+            .AddAttribute("MyShip", start.PlayerShip?.Name)
+            .AddAttribute("EnemyShip", start.EnemyShip?.Name)
+            .AddAttribute("RewardLootbox", lootbox)
+            .AddCurrentLevel()
+            .Flush();
+        Tracking.AnalyticsManager.Instance?.TrackInGameCurrency(Tracking.TrackEventName.TE_EventAnomalies, "", new Price(stats.SoftGained, 0, 0, 0), false);
     }
 
     /// <summary>

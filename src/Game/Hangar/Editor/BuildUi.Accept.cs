@@ -119,6 +119,7 @@ namespace UI.Editor
             if (CurrentSlotData is { } data) data.BuildIndex = _initialBuildIndex;
             OnClose();
             ShowYard();
+            _tracker?.SendEvent(Tracking.TrackEventName.TE_ConstructCancel, "Ship", slot.Main?.BlueprintId);
         }
 
         private void OnClose()

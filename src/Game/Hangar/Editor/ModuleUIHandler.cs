@@ -54,6 +54,11 @@ namespace UI.Editor
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private ModuleDatabase _moduleDatabase = null!;
         [Inject] [NonSerialized] private MessageManager _messageManager = null!;
+        // Editor worlds of the tests may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+
+        // The next drop is the first since the editor was opened or unlocked.
+        [NonSerialized] private bool _firstPlacement = true;
 
         [NonSerialized] private string? _selectedModuleKey;
         [NonSerialized] private Module? _tappedModule;
@@ -122,6 +127,7 @@ namespace UI.Editor
 
         protected override void OnDisable()
         {
+            _firstPlacement = true;
             if (IsDraggingModule)
             {
                 _buildCamera?.OnModuleDragEnd();
@@ -228,6 +234,11 @@ namespace UI.Editor
                     throw new ArgumentOutOfRangeException(nameof(module), placement, "Unknown placement result");
             }
             EndModuleDrag(true);
+            if (_firstPlacement)
+            {
+                _firstPlacement = false;
+                _trackerManager?.SendEvent(Tracking.TrackEventName.TE_ConstructStart, "Ship", ship?.BlueprintId);
+            }
         }
 
         public void StartModuleDrag(bool newModule) => _buildCamera?.OnModuleDragStart(!newModule);

@@ -58,6 +58,8 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     [Inject] [NonSerialized] private ShipTrialService? _shipTrialService = null;
     [Inject] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
     [Inject(Optional = true)] [NonSerialized] private FTFHighlighter? _ftfHighlighter = null;
+    // Screen tests' worlds may leave analytics out.
+    [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
     [NonSerialized] private readonly List<Slot> _slots = new(SlotCount);
     [NonSerialized] private readonly List<Vector3> _shipPositions = new();
@@ -190,7 +192,11 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
         if (showSlow) ShowSlot(index, false);
     }
 
-    public void NextShip() => ShowSlot(CurrentSlotIndex + 1, false);
+    public void NextShip()
+    {
+        _trackerManager?.SendTutorialEvent(Tracking.TrackEventName.TE_Tutorial_NextShipButton);
+        ShowSlot(CurrentSlotIndex + 1, false);
+    }
 
     public void PreviousShip() => ShowSlot(CurrentSlotIndex - 1, false);
 
@@ -223,7 +229,10 @@ public sealed partial class ShipyardUI : NonPersistentSingleton<ShipyardUI>, IEs
     {
         var build = Shipyard.HangarSlots.CurrentSlotData?.BuildIndex ?? 0;
         var battle = BattleManager.Instance ?? throw new InvalidOperationException("There is no battle manager to start the battle");
+        _trackerManager?.SendTutorialBattleButton();
+        var ship = CurrentSlot?.Main?.BlueprintId;
         battle.GoToBattle(CurrentSlotIndex, build, false);
+        _trackerManager?.SendEvent(Tracking.TrackEventName.TE_BattleArenaButton, "MyShip", ship);
     }
 
     /// <summary>Shows the build editor's accept control.</summary>

@@ -42,6 +42,8 @@ namespace UI
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
         [Inject] [NonSerialized] private IEconomyPopups _economyPopups = null!;
         [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         [NonSerialized] private bool _isModViewLocked;
         [NonSerialized] private bool _isModViewEnabled;
@@ -182,6 +184,7 @@ namespace UI
             if (blueprint == null) return;
             if (!_firstTimeFlow.IsCompleted())
             {
+                _trackerManager?.SendTutorialBuyShipPressed();
                 _exchangeService.TryBuyForSoft(blueprint.cost, _ => ActuallyBuyShip());
                 return;
             }

@@ -24,6 +24,8 @@ namespace UI
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         [NonSerialized] private bool _wired;
         [NonSerialized] private bool _listening;
@@ -81,7 +83,11 @@ namespace UI
             EventManager.Detach<ShipyardSlotActivated>(OnSlotActivated);
         }
 
-        public void OnClick() => _yardUI?.OpenShipCategories();
+        public void OnClick()
+        {
+            _trackerManager?.SendTutorialShipShopButton();
+            _yardUI?.OpenShipCategories();
+        }
 
         /// <summary>Hidden on a trial ship; pressable on an open slot while the flow allows buying (always after it).</summary>
         public void Refresh()

@@ -329,24 +329,20 @@ public sealed class RerollManager : Component
 
     private void TrackReroll(RerollType type)
     {
-        TrackerManager.EventBuilder builder;
         switch (type)
         {
             case RerollType.Free:
-                builder = _tracker.Create(TrackEventName.TE_RerollFree);
+                _tracker.SendEvent(TrackEventName.TE_RerollFree);
                 break;
             case RerollType.ForAd:
-                builder = _tracker.Create(TrackEventName.TE_RerollVideo);
+                _tracker.SendEvent(TrackEventName.TE_RerollVideo);
                 break;
             case RerollType.Paid:
-                builder = _tracker.Create(TrackEventName.TE_RerollRudevazid).AddAttribute("RudevazidCost", RerollPrice).AddCurrentLevel();
+                _tracker.Create(TrackEventName.TE_RerollRudevazid).AddAttribute("RudevazidCost", RerollPrice).AddCurrentLevel().Flush();
+                AnalyticsManager.Instance?.TrackInGameCurrency(TrackEventName.TE_RerollRudevazid,
+                    "RerollRudevazid" + _usedRerollsCount.ToString(System.Globalization.CultureInfo.InvariantCulture), new Price(0, -RerollPrice, 0, 0), false);
                 break;
-            default:
-                return;
         }
-        var shipId = EnemyOpponentData?.Ship?.Main?.Blueprint;
-        if (!string.IsNullOrEmpty(shipId)) builder.AddAttribute("EnemyShip", shipId);
-        builder.Flush();
     }
 
     private static OpponentData? ReadScriptedOpponent(string? json)

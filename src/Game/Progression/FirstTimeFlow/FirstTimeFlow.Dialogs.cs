@@ -102,7 +102,11 @@ public sealed partial class FirstTimeFlow
     }
 
     /// <summary>A blocking part was tapped away and another part of its key follows: that part is the next request.</summary>
-    private void OnDialogPartClosed(string textId, int nextPart) => ShowDialog(textId, nextPart);
+    private void OnDialogPartClosed(string textId, int nextPart)
+    {
+        _tracker.SendTutorialDialogEnter(textId, nextPart);
+        ShowDialog(textId, nextPart);
+    }
 
     /// <summary>A blocking dialog closed after its last part.</summary>
     private void OnDialogPartEnded() => DialogEnded?.Invoke();

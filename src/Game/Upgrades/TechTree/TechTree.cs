@@ -37,6 +37,8 @@ namespace UI.TechTree
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
 
         [NonSerialized] private readonly List<TechTreeButton> _buttons = new();
@@ -194,6 +196,7 @@ namespace UI.TechTree
             if (module == null) return;
             if (!_firstTimeFlow.IsCompleted() &&
                 !(_firstTimeFlow.FlowState == FlowState.Tech1 && module.ModuleKey == global::FirstTimeFlow.TechStepModule)) return;
+            _trackerManager?.SendTutorialTechTreeButtonPressed(module.ModuleKey);
             var unlocked = _playerData.IsTechUnlocked(module.ModuleKey);
             if (unlocked && _moduleService.CanShowModuleUpgrades() && _firstTimeFlow.IsCompleted()) _popupManager.ShowModuleUpgrades(module, false);
             else _popupManager.ShowModuleInfo(module, unlocked, true, false);

@@ -184,4 +184,41 @@ public static class RoadHost
         Assert.Equal("ok", (string?)upload["answer"]);
         await server.PostAsync(http, "VerifyNickname", ("sessionID", session), ("nickname", name));
     }
+    /// <summary>One call an analytics service was handed, as the data folder's analytics log holds it.</summary>
+    public sealed record AnalyticsCall(string Service, string Kind, string Name, Newtonsoft.Json.Linq.JObject Values)
+    {
+        public override string ToString() => Service + " " + Kind + " " + Name + " " + Values.ToString(Newtonsoft.Json.Formatting.None);
+    }
+
+    /// <summary>
+    /// What the analytics services of this device were handed so far in this run, in order: the data folder's
+    /// analytics log read back (all services when <paramref name="service"/> is null).
+    /// </summary>
+    public static List<AnalyticsCall> AnalyticsCalls(string? service = "DevToDev")
+    {
+        var path = ProjectContext.Container.Resolve<Platform.Analytics.JsonLinesAnalyticsSink>().FilePath;
+        if (path == null || !File.Exists(path)) return new List<AnalyticsCall>();
+        return File.ReadAllLines(path).Where(l => l.Length > 0).Select(Newtonsoft.Json.Linq.JObject.Parse)
+            .Select(j => new AnalyticsCall((string)j["s"]!, (string)j["k"]!, (string)j["n"]!, (Newtonsoft.Json.Linq.JObject?)j["v"] ?? new Newtonsoft.Json.Linq.JObject()))
+            .Where(c => service == null || c.Service == service).ToList();
+    }
+
+    /// <summary>The custom events of one service so far, in order.</summary>
+    public static List<AnalyticsCall> AnalyticsEvents(string service = "DevToDev") =>
+        AnalyticsCalls(service).Where(c => c.Kind == Platform.Analytics.AnalyticsCallKind.Event).ToList();
+
+    /// <summary>The last event of that analytics event name; fails naming every event sent when there is none.</summary>
+    public static AnalyticsCall LastAnalyticsEvent(Tracking.TrackEventName name, string service = "DevToDev")
+    {
+        var wire = Tracking.TrackPermissions.GetEventId(name);
+        var events = AnalyticsEvents(service);
+        return events.LastOrDefault(e => e.Name == wire)
+               ?? throw new Xunit.Sdk.XunitException($"no {wire} among the {service} events: " + string.Join(", ", events.Select(e => e.Name)));
+    }
+
+    /// <summary>The tutorial steps DevToDev was handed so far, as analytics event names, in order.</summary>
+    public static List<Tracking.TrackEventName> TutorialSteps() =>
+        AnalyticsCalls().Where(c => c.Kind == Platform.Analytics.AnalyticsCallKind.TutorialStep)
+            .Select(c => (int?)c.Values["step"] ?? 0).Where(s => s > 0).Select(s => (Tracking.TrackEventName)s).ToList();
 }
+

@@ -75,6 +75,21 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
             Assert.Equal((1, 1), (account.RerollForAdCount, player.RerollForAdCount));
             Assert.NotEqual(first, manager.EnemyOpponentData!.PlayerName);
             Assert.Equal("Free reroll 4/5", adButton.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text);
+            // Analytics heard of the advert's reroll, without attributes.
+            Assert.Empty(LastAnalyticsEvent(Tracking.TrackEventName.TE_RerollVideo).Values);
+
+            // Then a paid reroll, clicked: its price and the level go with it, and the Rudevazid spent is reported
+            // under the visit's reroll count.
+            var paid = SceneObject.FindObjectOfType<RerollButton>()!;
+            Reach(host, () => paid.Interactable, "the paid reroll open");
+            var price = manager.RerollPrice;
+            Assert.True(price > 0, "a paid reroll costs Rudevazid");
+            ClickOn(host, paid);
+            Reach(host, () => manager.UsedRerollsCount == 2 && manager.State == RerollManagerState.Shown, "the opponent after the paid reroll");
+            var rerolled = LastAnalyticsEvent(Tracking.TrackEventName.TE_RerollRudevazid).Values;
+            Assert.Equal(((long)price, (long)player.PlayerLevel), ((long)rerolled["RudevazidCost"]!, (long)rerolled["CurrentLevel"]!));
+            var spent = AnalyticsCalls().Last(c => c.Kind == Platform.Analytics.AnalyticsCallKind.InAppPurchase);
+            Assert.Equal(("RerollRudevazid2", "RerollRudevazid", (long)price), (spent.Name, (string)spent.Values["purchaseType"]!, (long)spent.Values["Rudevazid"]!));
             lock (errors) Assert.Empty(errors);
             Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Tracking;
 using Data;
 using Engine;
 using Engine.Hosts;
@@ -190,6 +191,36 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
             host.Step();
         }
         return Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
+    }
+
+    /// <summary>
+    /// What analytics heard of the flow: its funnel of tutorial steps in the order the player went (the hand-placed
+    /// modules counted from the first build's first cell), and the two modifications bought in it.
+    /// </summary>
+    private static void AssertTheFlowsFunnel()
+    {
+        var steps = RoadHost.TutorialSteps();
+        var expected = new[]
+        {
+            TrackEventName.TE_Tutorial_BuildShip1Button, TrackEventName.TE_Tutorial_Slot1Fill, TrackEventName.TE_Tutorial_Slot6Fill,
+            TrackEventName.TE_Tutorial_Confirmation1Button, TrackEventName.TE_Tutorial_Battle1Button, TrackEventName.TE_Tutorial_Battle1Show,
+            TrackEventName.TE_Tutorial_Battle1End, TrackEventName.TE_Tutorial_ScienceTreeModuleTap, TrackEventName.TE_Tutorial_BuyModule1Button,
+            TrackEventName.TE_Tutorial_BuildShip2Button, TrackEventName.TE_Tutorial_SlotGunReplace, TrackEventName.TE_Tutorial_Confirmation2Button,
+            TrackEventName.TE_Tutorial_Battle2Button, TrackEventName.TE_Tutorial_Battle2Show, TrackEventName.TE_Tutorial_Battle2End,
+            TrackEventName.TE_Tutorial_ShipShop2Button, TrackEventName.TE_Tutorial_BuyShip2Button, TrackEventName.TE_Tutorial_BuildShip3Button,
+            TrackEventName.TE_Tutorial_Confirmation3Button, TrackEventName.TE_Tutorial_Battle3Button, TrackEventName.TE_Tutorial_Battle3Show,
+            TrackEventName.TE_Tutorial_Battle3End, TrackEventName.TE_Tutorial_ConfirmName,
+        };
+        var at = 0;
+        foreach (var step in steps)
+            if (at < expected.Length && step == expected[at]) at++;
+        Assert.True(at == expected.Length, $"the funnel stopped before {(at < expected.Length ? expected[at] : default)}; it holds: " + string.Join(", ", steps));
+        // Each of the counted placements reports once: the third build's are not counted.
+        Assert.Single(steps, TrackEventName.TE_Tutorial_Slot1Fill);
+        Assert.Single(steps, TrackEventName.TE_Tutorial_Slot6Fill);
+        var mods = RoadHost.AnalyticsEvents().Where(e => e.Name == TrackPermissions.GetEventId(TrackEventName.TE_ModPurchase)).ToList();
+        Assert.Equal(new[] { ("Lightning", 1L, 10L), ("Lightning", 2L, 15L) },
+            mods.Select(e => ((string)e.Values["Ship"]!, (long)e.Values["ModLvl"]!, (long)e.Values["RudevazidCost"]!)).ToArray());
     }
 
     [Fact]
@@ -471,6 +502,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, notice.Transform.Find("Panel/Button")!.GetComponent<RectTransform>()!);
         StepUntil(host, () => Popups.OpenedPopups.Count == 0, "the notice to close");
         AssertBalancesAreTheServers(host, id, "the flow's end");
+        AssertTheFlowsFunnel();
 
         // Then a league battle with the ships the flow left: the heavy fighter of the third build, in the second slot,
         // against another player's starting ship. Once the overlay is gone the screen shows the server's balances after
@@ -507,6 +539,10 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, leagueResult._continueButton!.GetComponent<RectTransform>()!);
         StepToHangar(host);
         AssertBalancesAreTheServers(host, id, "the hangar after the league battle");
+        // After the flow the battle button reports the ship it sent, and no tutorial step follows.
+        Assert.Equal("Heavy_Fighter", (string?)RoadHost.LastAnalyticsEvent(Tracking.TrackEventName.TE_BattleArenaButton).Values["MyShip"]);
+        Assert.Equal("Win", (string?)RoadHost.LastAnalyticsEvent(Tracking.TrackEventName.TE_BattleArenaEnd).Values["Result"]);
+        Assert.Equal(Tracking.TrackEventName.TE_Tutorial_ConfirmName, RoadHost.TutorialSteps()[^1]);
         Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
         Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
     }

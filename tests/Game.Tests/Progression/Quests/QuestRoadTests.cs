@@ -110,5 +110,20 @@ public sealed class QuestRoadTests : IAsyncLifetime
         Assert.Equal(1, StateOf(stored, "q_win_battles"));
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
         Assert.Equal((player.SoftCurrency, 10L), (account.Soft, account.QuestPoints));
+        // Analytics heard of the claim: the quest, its chain and what it paid.
+        var claim = LastAnalyticsEvent(Tracking.TrackEventName.TE_QuestReward).Values;
+        Assert.Equal(("q_first_battle", "main", 500L, 10L), ((string)claim["QuestID"]!, (string)claim["QuestChainID"]!, (long)claim["RewardCredits"]!, (long)claim["QuestPoints"]!));
+
+        // The ship quest's go-there offers its two hulls; the choice leads to the shop, and analytics hears of both.
+        StepUntil(host, () => window.QuestTab.QuestPanels.ContainsKey("q_buy_ship"), "the ship quest in the window", 10);
+        host.Step(30);
+        ClickOn(host, window.QuestTab.QuestPanels["q_buy_ship"]._moveButton!);
+        var choice = Assert.Single(popups.OpenedPopups.OfType<global::UI.Popup.ActionPopup>());
+        Assert.Equal("q_buy_ship", (string?)LastAnalyticsEvent(Tracking.TrackEventName.TE_QuestDestinationPopup).Values["QuestID"]);
+        host.Step(5);
+        host.Click(Engine.UI.RectTransformUtility.ScreenRect(choice.ActionButtons[1].GetLayoutElement()!).Center);
+        host.Step(30);
+        var chosen = LastAnalyticsEvent(Tracking.TrackEventName.TE_QuestChooseShip).Values;
+        Assert.Equal(("q_buy_ship", "Raptor"), ((string)chosen["QuestID"]!, (string)chosen["Ship"]!));
     }
 }

@@ -16,6 +16,8 @@ namespace QuestSystem
 
         [Inject(Optional = true)] private Localizer? _localizer = null;
         [Inject(Optional = true)] private BlueprintDatabase? _blueprintDatabase = null;
+        // The quest state's own tests make quest kinds without analytics.
+        [Inject(Optional = true)] private Tracking.TrackerManager? _trackerManager = null;
 
         public override bool ClosePopupOnMove => false;
 
@@ -23,16 +25,20 @@ namespace QuestSystem
         {
             var ships = questContext.Settings.GetStringListOrNull("ship");
             if (ships == null || ships.Count == 0) return;
-            var actions = ships.Select(entry => MoveTo(entry)).ToList();
+            // The choice is reported only when there was one to make.
+            var track = ships.Count > 1;
+            var actions = ships.Select(entry => MoveTo(entry, questContext.Id, track)).ToList();
             if (actions.Count == 1)
             {
                 actions[0].Action();
                 return;
             }
             PopupManager?.ShowActionPopup(actions);
+            _trackerManager?.Create(Tracking.TrackEventName.TE_QuestDestinationPopup).AddAttribute(Tracking.TrackerManager.QuestIdKey, questContext.Id)
+                .AddCurrentLevel().Flush();
         }
 
-        private ActionInfo MoveTo(string entry)
+        private ActionInfo MoveTo(string entry, string questId, bool track)
         {
             var parts = entry.Split(':');
             var shipId = parts[0];
@@ -50,14 +56,17 @@ namespace QuestSystem
             }
             var text = _localizer?.Convert(MoveToKey, name) ?? name;
             var sale = parts.Length > 1 && parts[1].Length > 0;
-            return new ActionInfo(() => ShowInShop(shipId), text, sale);
+            return new ActionInfo(() => ShowInShop(shipId, questId, track), text, sale);
         }
 
-        private void ShowInShop(string shipId)
+        private void ShowInShop(string shipId, string questId, bool track)
         {
             CloseQuestPopup();
             EventManager.Send(new ShipyardSlotForPurchaseRequestedEvent());
             EventManager.Send(new ShowShipInShopRequestedEvent(shipId, false));
+            if (track)
+                _trackerManager?.Create(Tracking.TrackEventName.TE_QuestChooseShip).AddAttribute(Tracking.TrackerManager.QuestIdKey, questId).AddAttribute("Ship", shipId)
+                    .AddCurrentLevel().Flush();
         }
     }
 }

@@ -26,6 +26,7 @@ namespace Server.Request
         {
             _entityService?.FetchResultAndShowRewards(response.ResourceMap, (response.Granted ?? new List<GameResource>()).ToEntityList(false), false);
             _playerData.QuestPoints = response.QuestPoints;
+            QuestClaimAnalytics.Send(TrackerManager, AnalyticsManager, SequenceId, null, response.Granted);
         }
     }
 }

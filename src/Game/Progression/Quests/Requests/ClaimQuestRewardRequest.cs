@@ -23,7 +23,10 @@ namespace Server.Request
 
         public override string UrlExtension => "ClaimQuestReward";
 
-        public override void OnComplete(ClaimQuestRewardResponse response) =>
+        public override void OnComplete(ClaimQuestRewardResponse response)
+        {
             _entityService?.FetchResultAndShowRewards(response.ResourceMap, (response.Granted ?? new List<GameResource>()).ToEntityList(false), false);
+            QuestClaimAnalytics.Send(TrackerManager, AnalyticsManager, QuestContext.SequenceId, QuestContext.Id, response.Granted);
+        }
     }
 }

@@ -17,6 +17,7 @@ namespace Server.Request
         [Inject] private MatchmakingService _matchmaking = null!;
         [Inject] private IServerPopups _popups = null!;
         [Inject] private ICurtain _curtain = null!;
+        [Inject] private Services.Shipyard _shipyard = null!;
 
         public FindClassBattleRequest(int slot, int buildIndex)
         {
@@ -45,7 +46,18 @@ namespace Server.Request
             _playerData.SetSoft(response.NewSoft);
             _playerData.SetHard(response.NewHard);
             Spent = (oldSoft - response.NewSoft, oldHard - response.NewHard);
+            SendAnalytics();
             EventManager.Send(new EnemyShipLoaded(response.Opponent, 0, rating));
+        }
+
+        private void SendAnalytics()
+        {
+            var slots = _shipyard.HangarSlots;
+            var hull = slots.GetShipBlueprint(slots.CurrentActiveSlot);
+            var shipClass = (hull?.Class ?? ShipClass.None).ToString();
+            TrackerManager?.Create(Tracking.TrackEventName.TE_ClassBattleStart).AddAttribute("MyShip", hull?.Name).AddAttribute("MyShipClass", shipClass)
+                .AddAttribute("CreditsCost", Spent.Credits).AddAttribute("RudevazidCost", Spent.Rudevazid).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_ClassBattleStart, "ClassBattle" + shipClass, new Price(-Spent.Credits, -Spent.Rudevazid, 0, 0), false);
         }
 
         public override void OnError(string error, ErrorResolution resolution)

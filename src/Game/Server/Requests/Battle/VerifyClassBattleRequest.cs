@@ -33,6 +33,16 @@ namespace Server.Request
         /// <summary>The resources the popup showed, once the answer came.</summary>
         public List<GameResource> Rewards { get; private set; } = new();
 
+        private void SendAnalytics(long winStreak)
+        {
+            var chips = Rewards.FirstOrDefault(r => r != null && r.GameResourceType == GameResourceType.Chip)?.Count ?? 0;
+            var lootbox = Rewards.FirstOrDefault(r => r != null && r.GameResourceType == GameResourceType.GalacticCoordinates)?.ItemId;
+            TrackerManager?.Create(TrackEventName.TE_ClassBattleEnd).AddAttribute("MyShip", _context.PlayerShip?.Name).AddAttribute("EnemyShip", _context.EnemyShip?.Name)
+                .AddAttribute("Result", _context.IsVictory ? "Win" : "Lose").AddAttribute("WinStreak", winStreak).AddAttribute("RewardChip", chips)
+                .AddAttribute("RewardLootbox", lootbox).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(TrackEventName.TE_ClassBattleEnd, "", new Price(0, 0, chips, 0), false);
+        }
+
         public override void OnComplete(string result)
         {
             var rejected = VerifyBattleRequest.IsCheaterAnswer(result);
@@ -48,6 +58,7 @@ namespace Server.Request
             }
             Rewards = _context.IsVictory ? VerifySkilledBattleRequest.ReadDelta(response.ResourceMap) : new List<GameResource>();
             _popups.ShowClassBattleResultPopup(_context, Rewards);
+            SendAnalytics(response.WinStreakCount);
             _matchmaking.CheckLastFreeBattle(_shipyard.HangarSlots.GetShipBlueprint(_slot));
         }
     }

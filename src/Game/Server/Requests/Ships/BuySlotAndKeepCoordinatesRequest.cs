@@ -31,8 +31,12 @@ namespace Server.Request
         public override void OnComplete(BuyGalaxySlotResponse response)
         {
             if (response.Data != null) _playerData.GalaxyExplorationData = response.Data;
-            if (response.Currency != null) _playerService.ApplyCurrencyResponse(response.Currency);
+            var change = response.Currency != null ? _playerService.ApplyCurrencyResponse(response.Currency) : default;
             EventManager.Send(new GalaxyCoordinatesSlotPurchasedEvent());
+            TrackerManager?.Create(Tracking.TrackEventName.TE_SlotLootboxPurchase).AddAttribute("CreditsCost", -change.Soft).AddAttribute("RudevazidCost", -change.Hard)
+                .AddCurrentLevel().Flush();
+            var purchased = (_playerData.GalaxyExplorationData?.PurchasedSlotsCount ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_SlotLootboxPurchase, purchased, change, false);
         }
     }
 }

@@ -12,6 +12,7 @@ namespace Server.Request
     {
         [Inject] private PlayerService _playerService = null!;
         [Inject] private IServerManager _serverManager = null!;
+        [Inject] private Shipyard _shipyard = null!;
 
         private readonly Action? _onComplete;
 
@@ -25,9 +26,14 @@ namespace Server.Request
 
         public override void OnComplete(CurrencyResponse response)
         {
-            _playerService.ApplyCurrencyResponse(response);
+            var change = _playerService.ApplyCurrencyResponse(response);
             _serverManager.Send(new GetShipDataRequest(false));
             _onComplete?.Invoke();
+            // The slots open before the reloaded ship list arrives.
+            var open = _shipyard.HangarSlots.SlotsOpen;
+            TrackerManager?.Create(Tracking.TrackEventName.TE_BuySlot).AddAttribute("RudevazidCost", -change.Hard).AddAttribute("Slot", open).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_BuySlot, open.ToString(System.Globalization.CultureInfo.InvariantCulture), change, false);
+            TrackerManager?.SendTutorialEvent(Tracking.TrackEventName.TE_Tutorial_BuySlotButton);
         }
     }
 }

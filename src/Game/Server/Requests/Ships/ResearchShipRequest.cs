@@ -9,6 +9,7 @@ namespace Server.Request
         private readonly Action? _onComplete;
 
         [Inject] private PlayerData _playerData = null!;
+        [Inject] private BlueprintDatabase _blueprints = null!;
 
         public ResearchShipRequest(string shipId, Action? onComplete)
         {
@@ -26,6 +27,11 @@ namespace Server.Request
         {
             _playerData.ShipSchemes = response;
             _onComplete?.Invoke();
+            if (TrackerManager != null && _blueprints.FindBlueprint(ShipId) is { } blueprint) SendAnalytics(TrackerManager, blueprint);
         }
+
+        protected virtual void SendAnalytics(Tracking.TrackerManager tracker, Blueprint blueprint) =>
+            tracker.Create(Tracking.TrackEventName.TE_ResearchShip).AddAttribute("Ship", ShipId).AddAttribute("SchemaName", ShipId)
+                .AddAttribute("SchemaCount", blueprint.SchemeCost).AddCurrentLevel().Flush();
     }
 }

@@ -32,6 +32,9 @@ namespace Server.Request
             if (response.SchemesData != null) _playerData.ShipSchemes = response.SchemesData;
             var change = response.Currency != null ? _playerService.ApplyCurrencyResponse(response.Currency) : default;
             _popups.ShowSoftGainPopup(change.Soft, false);
+            TrackerManager?.Create(Tracking.TrackEventName.TE_SchemaCreditsExchange).AddAttribute("SchemaName", _shipId).AddAttribute("SchemaCount", SoldCount)
+                .AddAttribute("RewardCredits", change.Soft).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_SchemaCreditsExchange, _shipId, change, false);
         }
     }
 }

@@ -52,6 +52,15 @@ namespace Server.Request
                 NewSoftValue = _playerData.SoftCurrency,
                 HardUsed = oldHard - newHard,
             });
+            var used = oldHard - newHard;
+            var name = _forSupport ? Tracking.TrackEventName.TE_ModSupportPurchase : Tracking.TrackEventName.TE_ModPurchase;
+            if (TrackerManager != null)
+            {
+                var builder = TrackerManager.Create(name).AddAttribute("Ship", _mainBlueprint).AddAttribute("ModLvl", _modIndex + 1).AddAttribute("RudevazidCost", used).AddCurrentLevel();
+                if (_forSupport) builder.AddAttribute("SupportShip", _supportBlueprint);
+                builder.Flush();
+            }
+            AnalyticsManager?.TrackInGameCurrency(name, _mainBlueprint, new Price(0, -used, 0, 0), false);
         }
 
         /// <summary>A balance written as a whole number (or a number with a fraction, truncated); anything else keeps the current one, with a log line.</summary>
