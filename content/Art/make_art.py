@@ -1109,6 +1109,88 @@ def tutorial():
          f'<path d="M32 8 A24 24 0 1 1 8 32" fill="none" stroke="{AMBER}" stroke-width="7" stroke-linecap="round"/>')
 
 
+# The galaxy kinds of the exploration: one shape and colour pair per coordinates type. Each has an icon (a framed
+# disc for lists and rewards) and the two layers of its galaxy model: the star disc that turns and the core glow.
+GALAXIES = [
+    # icon id, shape, arm count, arm colour, core colour
+    ("galaxy_alpha", "spiral", 2, "#6FB6FF", "#E6F2FF"),
+    ("galaxy_epsilon", "elliptical", 0, "#F2A33A", "#FFE9C2"),
+    ("galaxy_omega", "barred", 2, "#B57CFF", "#F1E6FF"),
+    ("galaxy_zeta", "ring", 0, "#4CC38A", "#E2FFF0"),
+    ("galaxy_beta", "spiral", 3, "#3FC8F0", "#E0FAFF"),
+    ("galaxy_delta", "irregular", 0, "#F0663F", "#FFE3D8"),
+    ("galaxy_theta", "lenticular", 0, "#F5C542", "#FFF6D6"),
+    ("galaxy_beta_special", "spiral", 4, "#FF6FD8", "#FFE6F8"),
+]
+
+
+def galaxy_stars(shape, arms, size, seed):
+    """Star positions (x, y, radius, opacity) of a galaxy of the shape, centred in a square of the size."""
+    rnd = random.Random(seed)
+    c = size / 2
+    stars = []
+    if shape in ("spiral", "barred"):
+        bar = size * 0.12 if shape == "barred" else 0
+        for arm in range(arms):
+            base = arm * 2 * math.pi / arms
+            for i in range(int(size * 0.9)):
+                t = i / (size * 0.9)
+                r = bar + t * size * 0.42
+                a = base + t * 3.4 + rnd.gauss(0, 0.16)
+                spread = rnd.gauss(0, size * 0.018 * (0.4 + t))
+                stars.append((c + math.cos(a) * r + spread, c + math.sin(a) * r * 0.82 + spread, rnd.uniform(0.5, 1.6) * size / 256, rnd.uniform(0.35, 1)))
+        if bar:
+            for i in range(int(size * 0.5)):
+                x = rnd.gauss(0, bar * 0.7)
+                stars.append((c + x, c + rnd.gauss(0, size * 0.02), rnd.uniform(0.6, 1.5) * size / 256, rnd.uniform(0.5, 1)))
+    elif shape == "elliptical":
+        for i in range(int(size * 2.2)):
+            r = abs(rnd.gauss(0, size * 0.16))
+            a = rnd.uniform(0, 2 * math.pi)
+            stars.append((c + math.cos(a) * r * 1.25, c + math.sin(a) * r * 0.8, rnd.uniform(0.5, 1.5) * size / 256, rnd.uniform(0.3, 1)))
+    elif shape == "ring":
+        for i in range(int(size * 1.8)):
+            a = rnd.uniform(0, 2 * math.pi)
+            r = size * 0.34 + rnd.gauss(0, size * 0.03)
+            stars.append((c + math.cos(a) * r, c + math.sin(a) * r * 0.78, rnd.uniform(0.5, 1.7) * size / 256, rnd.uniform(0.4, 1)))
+        for i in range(int(size * 0.4)):
+            r = abs(rnd.gauss(0, size * 0.06))
+            a = rnd.uniform(0, 2 * math.pi)
+            stars.append((c + math.cos(a) * r, c + math.sin(a) * r, rnd.uniform(0.5, 1.3) * size / 256, rnd.uniform(0.5, 1)))
+    elif shape == "irregular":
+        clumps = [(rnd.uniform(-0.25, 0.25) * size, rnd.uniform(-0.2, 0.2) * size) for _ in range(6)]
+        for i in range(int(size * 1.8)):
+            cx, cy = rnd.choice(clumps)
+            stars.append((c + cx + rnd.gauss(0, size * 0.07), c + cy + rnd.gauss(0, size * 0.06), rnd.uniform(0.5, 1.7) * size / 256, rnd.uniform(0.3, 1)))
+    else:  # lenticular: a flat lens seen from the side
+        for i in range(int(size * 2)):
+            x = rnd.gauss(0, size * 0.17)
+            y = rnd.gauss(0, size * 0.035) * (1.2 - min(abs(x) / (size * 0.45), 1))
+            stars.append((c + x, c + y, rnd.uniform(0.5, 1.5) * size / 256, rnd.uniform(0.35, 1)))
+    return [(x, y, r, o) for x, y, r, o in stars if 2 < x < size - 2 and 2 < y < size - 2]
+
+
+def galaxies():
+    for seed, (gid, shape, arms, color, core) in enumerate(GALAXIES):
+        # the model's disc: a faint haze under the stars, transparent around them
+        haze = rad("haze", [(0, color, 0.45), (0.5, color, 0.12), (1, color, 0)])
+        flat = ' transform="translate(128 128) scale(1 0.5) translate(-128 -128)"' if shape == "lenticular" else ""
+        dots = "".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r:.2f}" fill="{core if o > 0.8 else color}" opacity="{o:.2f}"/>'
+                       for x, y, r, o in galaxy_stars(shape, arms, 256, 17 + seed))
+        save(f"galaxy/{gid}-disc", 256, 256, f'<ellipse cx="128" cy="128" rx="118" ry="96" fill="url(#haze)"{flat}/>' + dots, haze)
+        # the model's core: a soft bright glow
+        save(f"galaxy/{gid}-core", 128, 128, '<circle cx="64" cy="64" r="62" fill="url(#core)"/>',
+             rad("core", [(0, "#FFFFFF", 1), (0.18, core, 0.9), (0.5, color, 0.35), (1, color, 0)]))
+        # the icon: the galaxy in a dark framed disc
+        small = "".join(f'<circle cx="{4 + x * 56 / 256:.1f}" cy="{4 + y * 56 / 256:.1f}" r="{max(r * 0.5, 0.6):.2f}" fill="{color}" opacity="{o:.2f}"/>'
+                        for x, y, r, o in galaxy_stars(shape, arms, 256, 17 + seed)[::3])
+        save(f"icon/{gid}", 64, 64,
+             f'<circle cx="32" cy="32" r="28" fill="{BG}" stroke="{INK}" stroke-width="{STROKE}"/>'
+             f'<circle cx="32" cy="32" r="26" fill="none" stroke="{color}" stroke-width="2"/>' + small +
+             '<circle cx="32" cy="32" r="9" fill="url(#core)"/>',
+             rad("core", [(0, "#FFFFFF", 1), (0.3, core, 0.8), (1, color, 0)]))
+
+
 def main():
     icons()
     boosters()
@@ -1123,6 +1205,7 @@ def main():
     hangar()
     portraits()
     tutorial()
+    galaxies()
     # Files of ids no longer drawn would be orphans; the lint test would name them, so they go here.
     keep = {os.path.join(ROOT, *i.split("/")) + ".svg" for i in written}
     for folder, _, files in os.walk(ROOT):

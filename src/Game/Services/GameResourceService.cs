@@ -17,10 +17,12 @@ namespace Services
         private readonly EntityService? _entityService;
         private readonly Localizer? _localizer;
         private readonly VisualSettings? _visualSettings;
+        private readonly Settings? _settings;
 
         public GameResourceService(BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, EntityService? entityService = null,
-            Localizer? localizer = null, VisualSettings? visualSettings = null)
+            Localizer? localizer = null, VisualSettings? visualSettings = null, Settings? settings = null)
         {
+            _settings = settings;
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
             _moduleDatabase = moduleDatabase ?? throw new ArgumentNullException(nameof(moduleDatabase));
             _entityService = entityService;
@@ -33,10 +35,15 @@ namespace Services
 
         public static Color ColorByRarity(RareType rarity) => rarity == RareType.Rare ? new Color(0, 1, 0, 1) : DefaultRarityColor;
 
-        /// <summary>Common unless the galaxy exploration's resource list names the resource as rare (that list joins with the campaign).</summary>
+        /// <summary>The rarity of the first row of the galaxy exploration's list with the resource's id and type; Common when none has them.</summary>
         public RareType GetRarity(GameResource resource)
         {
             ArgumentNullException.ThrowIfNull(resource);
+            var rows = _settings?.GalaxyExploration.ResourcesVisualSettings;
+            if (rows == null) return RareType.Common;
+            var id = resource.GetId();
+            foreach (var row in rows)
+                if (row.GameResourceType == resource.GameResourceType && string.Equals(row.GetId(), id, StringComparison.Ordinal)) return row.RareType;
             return RareType.Common;
         }
 

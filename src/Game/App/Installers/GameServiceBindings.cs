@@ -66,6 +66,7 @@ public static class GameServiceBindings
         Self<VisibilityGroupRegistry>(c);
         Self<Campaign.CampaignService>(c);
         Self<GalaxyExploration.GalaxyExplorationService>(c);
+        c.Bind<GalaxyExploration.GalaxyRenderer>().FromTemplate(GalaxyExploration.GalaxyRenderer.BuildTemplate(), nameof(GalaxyExploration.GalaxyRenderer)).AsSingle().NonLazy();
         Self<ShipService>(c);
         BindServerManager(c, sources);
         Row<GrindTimeService>(c);

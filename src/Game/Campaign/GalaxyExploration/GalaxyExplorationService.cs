@@ -81,6 +81,13 @@ namespace GalaxyExploration
         public bool IsEnoughEnergyForScanAnyCoordinates() =>
             Data.Coordinates.Any(item => IsEnoughEnergyForScan(Rules.GetCoordinatesSettings(item.SettingsId)));
     
+        /// <summary>The galaxy model template of the kind ("Galaxies/" + its icon id); none when the art set has none.</summary>
+        public Engine.SceneObject? GetGalaxyModel(GalacticCoordinatesSettings kind)
+        {
+            ArgumentNullException.ThrowIfNull(kind);
+            return GalaxyModels.Load(kind.IconId);
+        }
+
         // The requests below only ask; every change comes with the server's answer. The screens check energy, room
         // and balances before they ask.
 
@@ -99,5 +106,5 @@ namespace GalaxyExploration
             if (_server == null) throw new InvalidOperationException("GalaxyExplorationService: no server to send " + request.GetType().Name + " through");
             _server.Send(request);
         }
-}
+    }
 }

@@ -9,14 +9,17 @@ using Events;
 using GalaxyExploration;
 using Server;
 using Server.Request;
+using Tracking;
 using UI.Buttons;
+using UI.Galaxy;
 
 namespace UI.Popup
 {
     /// <summary>
-    /// The coordinates storage: one panel per stored item (the most expensive scans first), the empty slots, the slot
-    /// for sale with its price, the scanner's energy with its refill, and the scan of the selected item with what it
-    /// gave. It asks the server for the scanner's refill when it opens and redraws on every new record.
+    /// The coordinates storage: one panel per stored item (the dearest scans first), the empty slots, the slot for
+    /// sale; at the right the selected item's galaxy, its look, the scan button and the scanner's energy. Nothing is
+    /// selected when it opens; the selection follows its item across the redraws the server's records bring. It asks
+    /// the server for the scanner's refill when it opens.
     /// </summary>
     public class GalaxyCoordinatesPopup : Popup
     {
@@ -24,46 +27,58 @@ namespace UI.Popup
         public const string CoordinatesSelectionPrompLocalizationKey = "%NOT_SELECTED_COORDINATES_TITLE%";
         public const string CoordinatesEmptyStoragePromptLocalizationKey = "%EMPTY_COORDINATES_STORAGE_PROMPT%";
         public const string SlotPurchaseButtonName = "SlotPurchaseButton";
-        public static readonly Vector2 PanelSize = new(1500, 860);
-        public static readonly Vector2 CellSize = new(220, 130);
+        public static readonly Vector2 PanelSize = new(1400, 860);
+        public const int Columns = 4;
+        public const float Gap = 16;
 
         internal RectTransform? _coordinatesContentPanel;
+        internal GalaxyCoordinatesPanel _coordinatesPanelTemplate = null!;
+        internal SceneObject _emptySlotTemplate = null!;
+        internal GalaxyCoordinatesSlotPurchaseButton _slotPurchaseTemplate = null!;
         internal Label? _storageSizeLabel;
-        internal Label? _promptLabel;
-        internal Label? _energyLabel;
-        internal Label? _resultLabel;
-        internal EnhancedButton? _scanButton;
-        internal EnhancedButton? _refillButton;
-        internal EnhancedButton? _closeButton;
         internal Color _colorOfOverflowingStorage = Color.FromBytes(0xF0, 0x66, 0x3F);
+        internal ScanGalaxyButton? _scanButton;
+        internal SceneObject? _coordinatesSelectionPromptPanel;
+        internal Label? _coordinatesSelectionPromptLabel;
+        internal SceneObject? _coordinatesInfoPanel;
+        internal GalaxyCoordinatesInfoPanel? _infoPanel;
+        internal ScannerEnergyPanel? _energyPanel;
+        internal EnhancedButton? _closeButton;
 
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
-        // Screen worlds of the tests without a server stand-in send nothing.
+        [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
+        // Screen worlds of the tests without these stand-ins render, count and send nothing.
+        [Inject(Optional = true)] [NonSerialized] private GalaxyRenderer? _galaxyRenderer = null;
+        [Inject(Optional = true)] [NonSerialized] private TrackerManager? _trackerManager = null;
         [Inject(Optional = true)] [NonSerialized] private IServerManager? _server = null;
 
-        [NonSerialized] private readonly List<(GalacticCoordinatesData Item, EnhancedButton Button)> _panels = new();
+        [NonSerialized] private readonly List<GalaxyCoordinatesPanel> _coordinatesPanels = new();
+        [NonSerialized] private GalaxyCoordinatesPanel? _selectedCoordinatesPanel;
         [NonSerialized] private long? _selectedId;
 
-        public IReadOnlyList<GalacticCoordinatesData> Listed => _panels.Select(p => p.Item).ToList();
+        public IReadOnlyList<GalacticCoordinatesData> Listed => _coordinatesPanels.Select(p => p.CoordinatesData!).ToList();
+
+        public IReadOnlyList<GalaxyCoordinatesPanel> Panels => _coordinatesPanels;
 
         public long? SelectedId => _selectedId;
+
+        public GalaxyCoordinatesPanel? SelectedPanel => _selectedCoordinatesPanel;
 
         protected override void Awake()
         {
             base.Awake();
             _closeButton?.OnClick.AddListener(Close);
-            _scanButton?.OnClick.AddListener(Scan);
-            _refillButton?.OnClick.AddListener(Refill);
+            EventManager.Attach<EndSceneChangingEvent>(OnSceneChanging);
         }
 
         protected override void Start()
         {
-            _playerData.GalaxyExplorationDataChanged += OnDataChanged;
-            EventManager.Attach<ScanCoordinatesResultTakenEvent>(OnScanResult);
             Rebuild();
+            _playerData.GalaxyExplorationDataChanged += OnDataChanged;
+            _trackerManager?.SendEvent(TrackEventName.TE_ScanLootboxOpen);
             // The scanner may have been refilled on the server since the record came.
             _server?.Send(new UpdateScannerEnergyRequest(true));
         }
@@ -71,192 +86,215 @@ namespace UI.Popup
         protected override void OnDestroy()
         {
             _playerData.GalaxyExplorationDataChanged -= OnDataChanged;
-            EventManager.Detach<ScanCoordinatesResultTakenEvent>(OnScanResult);
+            foreach (var panel in _coordinatesPanels) panel.Clicked -= OnPanelClicked;
+            _galaxyRenderer?.StopRender(this);
+            EventManager.Detach<EndSceneChangingEvent>(OnSceneChanging);
             base.OnDestroy();
         }
+
+        private void OnSceneChanging(EndSceneChangingEvent e) => Close();
 
         private GalacticCoordinatesSettings? KindOf(GalacticCoordinatesData item) =>
             _settings.GalaxyExploration.Coordinates.FirstOrDefault(c => string.Equals(c.Id, item.SettingsId, StringComparison.Ordinal));
 
-        /// <summary>Redraws the list, the storage count, the energy and the scan button from the current record.</summary>
+        /// <summary>Redraws the list, the storage count, the info part, the prompt and the scan button from the current record.</summary>
         public void Rebuild()
         {
             if (_coordinatesContentPanel == null) return;
-            _panels.Clear();
+            _selectedCoordinatesPanel = null;
+            foreach (var panel in _coordinatesPanels) panel.Clicked -= OnPanelClicked;
+            _coordinatesPanels.Clear();
             while (_coordinatesContentPanel.ChildCount > 0) DestroyImmediate(_coordinatesContentPanel.GetChild(0).SceneObject);
             var data = _playerData.GalaxyExplorationData;
-            var listed = data.Coordinates.Where(c => c.State != GalaxyCoordinatesState.Pending)
-                .OrderByDescending(c => KindOf(c)?.ScanningCost ?? int.MinValue).ToList();
-            var index = 0;
-            foreach (var item in listed) _panels.Add((item, ItemPanel(item, index++)));
-            for (var i = 0; i < _service.AvailableSlotsCount; i++) Cell("EmptySlot", index++, _localizer.Convert("%EMPTY_SLOT%"), StandardButtons.CaptionColor, false);
-            if (_service.CanSlotBePurchased()) SlotPurchase(index);
-            if (_selectedId is { } id && listed.All(c => c.Id != id)) _selectedId = null;
+            // A stable sort: the dearest scans first, kinds the configuration lacks at the end.
+            var listed = data.NormalCoordinates.Concat(data.ExcessCoordinates)
+                .OrderByDescending(c => KindOf(c) is { } kind ? (long)kind.ScanningCost : long.MinValue).ToList();
+            RedrawInfo();
+            RedrawPrompt(listed.Count > 0);
             var count = listed.Count.ToString(CultureInfo.InvariantCulture);
             if (listed.Count > _service.TotalSlotsCount) count = Utils.StringUtil.GetColoredString(count, _colorOfOverflowingStorage) ?? count;
             if (_storageSizeLabel != null)
                 _storageSizeLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", _localizer.Convert(CoordinatesStorageLocalizationKey).ToUpperInvariant(),
                     count, _service.TotalSlotsCount);
-            RefreshSelection();
-            RefreshEnergy();
-        }
-
-        private EnhancedButton ItemPanel(GalacticCoordinatesData item, int index)
-        {
-            var kind = KindOf(item);
-            var caption = kind == null ? item.SettingsId ?? "?" : _localizer.Convert(TypeKey(kind.Type)) + "\n" + (kind.LeagueId ?? "");
-            var button = Cell("GalaxyCoordinatesPanel" + (index + 1), index, caption, StandardButtons.CaptionColor, true)!;
-            button.OnClick.AddListener(() => Select(item.Id));
-            return button;
-        }
-
-        private void SlotPurchase(int index)
-        {
-            var price = _service.CalculateSlotCost();
-            var text = "+ " + (price.Hard > 0 ? price.Hard.ToString(CultureInfo.InvariantCulture) + " " + _localizer.Convert("%RUDEVAZID%")
-                : price.Soft.ToString(CultureInfo.InvariantCulture) + " " + _localizer.Convert("%CREDITS%"));
-            var button = Cell(SlotPurchaseButtonName, index, text, PopupTemplates.Primary, true)!;
-            button.OnClick.AddListener(() =>
+            var index = 0;
+            foreach (var item in listed)
             {
-                var cost = _service.CalculateSlotCost();
-                if (_playerData.SoftCurrency >= cost.Soft && _playerData.HardCurrency >= cost.Hard) _service.PurchaseGalaxyCoordinatesSlot();
-                else _popupManager?.ShowNotEnoughHard(null);
-            });
-        }
-
-        /// <summary>One cell of the storage grid (five to a row): a button for an item or the slot for sale, a plain box otherwise.</summary>
-        private EnhancedButton? Cell(string name, int index, string text, Color textColor, bool clickable)
-        {
-            var at = new Vector2(index % 5 * (CellSize.X + 16), -(index / 5) * (CellSize.Y + 16));
-            var face = UIFactory.CreateImage(name, _coordinatesContentPanel!, null, clickable ? PopupTemplates.TitleStrip : Color.FromBytes(0x16, 0x1D, 0x2E), CellSize);
-            face.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), at, CellSize);
-            var label = UIFactory.CreateRect("Caption", face.Transform).Stretch(8)
-                .AddLabel(text, 22, textColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
-            label.FontStyle = FontStyle.Bold;
-            label.RaycastTarget = false;
-            if (!clickable) return null;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
-            button.Transition = SelectableTransition.ColorTint;
-            return button;
-        }
-
-        /// <summary>Selects a listed item: its panel is marked and the scan button offers its scan.</summary>
-        public void Select(long id)
-        {
-            // Before the first build the id is kept for it; afterwards only a listed item can be chosen.
-            if (_panels.Count > 0 && _panels.All(p => p.Item.Id != id)) return;
-            _selectedId = id;
-            RefreshSelection();
-        }
-
-        private void RefreshSelection()
-        {
-            foreach (var (item, button) in _panels)
-                if (button.TargetGraphic is Image image) image.Color = item.Id == _selectedId ? PopupTemplates.Secondary : PopupTemplates.TitleStrip;
-            var selected = _panels.FirstOrDefault(p => p.Item.Id == _selectedId).Item;
-            if (_promptLabel != null)
-            {
-                _promptLabel.SceneObject.SetActive(selected == null);
-                _promptLabel.Text = _localizer.Convert(_panels.Count > 0 ? CoordinatesSelectionPrompLocalizationKey : CoordinatesEmptyStoragePromptLocalizationKey);
+                // An item of a kind the configuration lacks cannot be drawn; it still counts in the storage label.
+                if (KindOf(item) == null)
+                {
+                    Log.Warning("GalaxyCoordinatesPopup: no coordinates kind " + item.SettingsId + " in the configuration");
+                    continue;
+                }
+                var panel = _instantiator.InstantiateTemplate(_coordinatesPanelTemplate.SceneObject, _coordinatesContentPanel).GetComponent<GalaxyCoordinatesPanel>()!;
+                panel.SceneObject.Name = "GalaxyCoordinatesPanel" + (index + 1).ToString(CultureInfo.InvariantCulture);
+                Place(panel.SceneObject, index++);
+                panel.SetCoordinatesData(item);
+                panel.Unselect();
+                panel.Clicked += OnPanelClicked;
+                _coordinatesPanels.Add(panel);
             }
-            if (_scanButton == null) return;
-            _scanButton.SceneObject.SetActive(selected != null);
-            var kind = selected == null ? null : KindOf(selected);
-            if (CaptionOf(_scanButton) is { } caption && kind != null)
-                caption.Text = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", _localizer.Convert("%SCAN%"), kind.ScanningCost);
-        }
-
-        private void RefreshEnergy()
-        {
-            var data = _playerData.GalaxyExplorationData;
-            if (_energyLabel != null)
-                _energyLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", _localizer.Convert("%SCANNER_ENERGY%"), data.ScannerEnergy,
-                    _settings.GalaxyExploration.ScannerEnergyMaxCount);
-            if (_refillButton == null) return;
-            var price = _service.GetEnergyRestorePrice();
-            _refillButton.Interactable = price > 0;
-            if (CaptionOf(_refillButton) is { } caption)
-                caption.Text = price > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", _localizer.Convert("%REFILL%"), price) : _localizer.Convert("%REFILL%");
-        }
-
-        /// <summary>The scan of the selected item with enough energy; with too little the refill is offered instead.</summary>
-        public void Scan()
-        {
-            var item = _panels.FirstOrDefault(p => p.Item.Id == _selectedId).Item;
-            var kind = item == null ? null : KindOf(item);
-            if (item == null || kind == null) return;
-            if (!_service.IsEnoughEnergyForScan(kind))
+            for (var i = 0; i < _service.AvailableSlotsCount; i++)
             {
-                Refill();
+                var empty = _instantiator.InstantiateTemplate(_emptySlotTemplate, _coordinatesContentPanel);
+                empty.Name = "EmptySlot";
+                Place(empty, index++);
+            }
+            if (_service.CanSlotBePurchased())
+            {
+                var slot = _instantiator.InstantiateTemplate(_slotPurchaseTemplate.SceneObject, _coordinatesContentPanel);
+                slot.Name = SlotPurchaseButtonName;
+                Place(slot, index);
+            }
+            _scanButton?.SceneObject.SetActive(false);
+        }
+
+        private static void Place(SceneObject cell, int index)
+        {
+            var at = new Vector2(index % Columns * (GalaxyCoordinatesPanel.Size.X + Gap), -(index / Columns) * (GalaxyCoordinatesPanel.Size.Y + Gap));
+            cell.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), at, GalaxyCoordinatesPanel.Size);
+        }
+
+        private void OnPanelClicked(GalaxyCoordinatesPanel panel)
+        {
+            if (ReferenceEquals(panel, _selectedCoordinatesPanel))
+            {
+                if (panel.CoordinatesSettings != null) _popupManager?.ShowGalaxyInfoPopup(panel.CoordinatesSettings);
                 return;
             }
-            if (_scanButton != null) _scanButton.Interactable = false;
-            if (_resultLabel != null) _resultLabel.Text = _localizer.Convert("%SCANNING%");
-            _service.ScanCoordinates(item.Id, kind);
+            SelectPanel(panel);
         }
 
-        /// <summary>Fills the scanner for Rudevazid when the player has them; else the not-enough popup.</summary>
-        public void Refill()
+        /// <summary>Selects the listed item with the id (as a click on its panel would); nothing for an id not listed.</summary>
+        public void Select(long id)
         {
-            var price = _service.GetEnergyRestorePrice();
-            if (price <= 0) return;
-            if (_playerData.HardCurrency >= price) _service.RestoreEnergy();
-            else _popupManager?.ShowNotEnoughHard(null);
+            var panel = _coordinatesPanels.FirstOrDefault(p => p.CoordinatesData!.Id == id);
+            if (panel != null) SelectPanel(panel);
         }
 
-        private void OnScanResult(ScanCoordinatesResultTakenEvent e)
+        private void SelectPanel(GalaxyCoordinatesPanel panel)
         {
-            if (_scanButton != null) _scanButton.Interactable = true;
-            if (_resultLabel == null) return;
-            var gains = e.GrantedResources.Select(r => "+" + r.Count.ToString(CultureInfo.InvariantCulture) + " " + _localizer.Convert(ResourceKey(r.GameResourceType)));
-            _resultLabel.Text = _localizer.Convert("%SCAN_RESULT%") + " " + string.Join(", ", gains);
+            if (ReferenceEquals(panel, _selectedCoordinatesPanel)) return;
+            _selectedCoordinatesPanel?.Unselect();
+            _selectedCoordinatesPanel = panel;
+            _selectedId = panel.CoordinatesData!.Id;
+            _energyPanel?.SelectGalactic(panel.CoordinatesSettings);
+            panel.Select();
+            RedrawInfo();
+            _coordinatesSelectionPromptPanel?.SetActive(false);
+            RedrawScanButton();
+        }
+
+        /// <summary>The info area bound in the template: the selected kind's info popup.</summary>
+        public void OnCoordinatesInfoPanelClick()
+        {
+            if (_selectedCoordinatesPanel?.CoordinatesSettings is { } kind) _popupManager?.ShowGalaxyInfoPopup(kind);
+        }
+
+        private void RedrawInfo()
+        {
+            var kind = _selectedCoordinatesPanel?.CoordinatesSettings;
+            if (kind != null)
+            {
+                _galaxyRenderer?.Render(this, kind);
+                _infoPanel?.SetGalaxyCoordinatesSettings(kind);
+            }
+            _coordinatesInfoPanel?.SetActive(kind != null);
+        }
+
+        private void RedrawPrompt(bool anyListed)
+        {
+            if (_coordinatesSelectionPromptLabel != null)
+                _coordinatesSelectionPromptLabel.Text = _localizer.Convert(anyListed ? CoordinatesSelectionPrompLocalizationKey : CoordinatesEmptyStoragePromptLocalizationKey);
+            _coordinatesSelectionPromptPanel?.SetActive(_selectedCoordinatesPanel == null);
+        }
+
+        private void RedrawScanButton()
+        {
+            if (_scanButton == null) return;
+            _scanButton.SceneObject.SetActive(_selectedCoordinatesPanel != null);
+            if (_selectedCoordinatesPanel != null) _scanButton.SetCoordinatesData(_selectedCoordinatesPanel.CoordinatesData);
         }
 
         private void OnDataChanged(GalaxyExplorationDataChangedEventArgs change)
         {
-            if (change.CoordinatesChanged) Rebuild();
-            else RefreshEnergy();
-            if (!change.CoordinatesChanged) RefreshSelection();
+            if (change.CoordinatesChanged)
+            {
+                Rebuild();
+                _energyPanel?.SelectGalactic(null);
+                if (_selectedId is { } id)
+                {
+                    var panel = _coordinatesPanels.FirstOrDefault(p => p.CoordinatesData!.Id == id);
+                    if (panel != null) SelectPanel(panel);
+                    else _selectedId = null;
+                }
+            }
+            else if (change.ScannerEnergyChanged)
+            {
+                _scanButton?.Refresh();
+            }
         }
-
-        /// <summary>The caption of a standard button.</summary>
-        internal static Label? CaptionOf(Button button) => button.Transform.Find("Caption")?.SceneObject.GetComponent<Label>();
 
         public static string TypeKey(GalacticCoordinatesType type) => "%GALAXY_TYPE_" + type.ToString().ToUpperInvariant() + "%";
 
-        private static string ResourceKey(GameResourceType type) => type switch
-        {
-            GameResourceType.Credit => "%CREDITS%",
-            GameResourceType.Rudevazid => "%RUDEVAZID%",
-            GameResourceType.Chip => "%CHIPS%",
-            GameResourceType.GoldChip => "%GOLD_CHIPS%",
-            _ => "%" + type.ToString().ToUpperInvariant() + "%",
-        };
-
-        /// <summary>Title and cross, the storage count and the energy line, the grid, the prompt, the result line and the two buttons.</summary>
+        /// <summary>
+        /// Title and cross; at the left the storage count over a grid of four columns; at the right the galaxy's
+        /// picture, its look, the scan button and the scanner's energy, with the prompt in the picture's place.
+        /// </summary>
         internal static GalaxyCoordinatesPopup BuildTemplate(string name)
         {
             var (popup, panel, close) = PopupTemplates.TitledPanel<GalaxyCoordinatesPopup>(name, PanelSize, "%GALAXY_COORDINATES%", "", new Vector2(0, 1000), Vector2.One, 10);
             popup._closeButton = close;
-            popup._storageSizeLabel = Line(panel, "StorageSize", new Vector2(-360, 300), TextAnchor.MiddleLeft);
-            popup._energyLabel = Line(panel, "Energy", new Vector2(100, 300), TextAnchor.MiddleRight);
-            var grid = UIFactory.CreateRect("Coordinates", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(5 * CellSize.X + 4 * 16, 2 * CellSize.Y + 16 + 146));
+            var group = popup.SceneObject.GetComponent<CanvasGroup>() ?? popup.SceneObject.AddComponent<CanvasGroup>();
+            var left = -PanelSize.X / 2 + 32;
+            var gridWidth = Columns * GalaxyCoordinatesPanel.Size.X + (Columns - 1) * Gap;
+            popup._storageSizeLabel = UIFactory.CreateRect("StorageSize", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(left + gridWidth / 2, 300), new Vector2(gridWidth, 44))
+                .AddLabel("", 26, PopupTemplates.TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            popup._storageSizeLabel.FontStyle = FontStyle.Bold;
+            var grid = UIFactory.CreateRect("Coordinates", panel);
+            grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(left, 270), new Vector2(gridWidth, 4 * GalaxyCoordinatesPanel.Size.Y + 3 * Gap));
             popup._coordinatesContentPanel = grid;
-            popup._promptLabel = Line(panel, "Prompt", new Vector2(0, -250), TextAnchor.MiddleCenter);
-            popup._resultLabel = Line(panel, "ScanResult", new Vector2(0, -300), TextAnchor.MiddleCenter);
-            popup._resultLabel.Text = "";
-            var refill = StandardButtons.Create<EnhancedButton>("RefillButton", panel, ButtonStyle.Secondary, "%REFILL%", new Vector2(260, 72));
-            refill.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300), new Vector2(260, 72));
-            popup._refillButton = refill;
-            var scan = StandardButtons.Create<EnhancedButton>("ScanButton", panel, ButtonStyle.Primary, "%SCAN%", new Vector2(360, 88));
-            scan.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(360, 88));
+            popup._coordinatesPanelTemplate = GalaxyCoordinatesPanel.BuildTemplate();
+            popup._slotPurchaseTemplate = GalaxyCoordinatesSlotPurchaseButton.BuildTemplate();
+            popup._emptySlotTemplate = EmptySlotTemplate();
+
+            const float right = 390;
+            var info = UIFactory.CreateRect("Selected", panel).Stretch();
+            popup._coordinatesInfoPanel = info.SceneObject;
+            var picture = GalaxyPictureView.Build(info.Transform, "GalaxyPicture", new Vector2(340, 340));
+            picture.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(right, 120), new Vector2(340, 340));
+            var infoPanel = GalaxyCoordinatesInfoPanel.Build(info.Transform, "CoordinatesInfo", GalaxyCoordinatesInfoPanel.DefaultSize);
+            infoPanel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(right, -115), GalaxyCoordinatesInfoPanel.DefaultSize);
+            var infoButton = infoPanel.SceneObject.AddComponent<EnhancedButton>();
+            infoButton.TargetGraphic = infoPanel.GetComponent<Image>();
+            infoButton.Transition = SelectableTransition.ColorTint;
+            infoButton.OnClick.AddListener(popup.OnCoordinatesInfoPanelClick);
+            popup._infoPanel = infoPanel;
+
+            var prompt = UIFactory.CreateRect("Prompt", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(right, 60), new Vector2(540, 300));
+            popup._coordinatesSelectionPromptPanel = prompt.SceneObject;
+            popup._coordinatesSelectionPromptLabel = UIFactory.CreateRect("Text", prompt.Transform).Stretch()
+                .AddLabel("", 26, PopupTemplates.SecondaryText, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
+
+            var scan = ScanGalaxyButton.Build(panel, "ScanButton", new Vector2(360, 80), group);
+            scan.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(right, -225), new Vector2(360, 80));
             popup._scanButton = scan;
+            var energy = ScannerEnergyPanel.Build(panel, "EnergyPanel", new Vector2(560, 80));
+            energy.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(right, -345), new Vector2(560, 80));
+            popup._energyPanel = energy;
             return popup;
         }
 
-        private static Label Line(RectTransform panel, string name, Vector2 at, TextAnchor anchor) =>
-            UIFactory.CreateRect(name, panel).Place(new Vector2(0.5f, 0.5f), at, new Vector2(700, 44))
-                .AddLabel("", 26, PopupTemplates.TextColor, anchor, HorizontalWrapMode.Overflow);
+        private static SceneObject EmptySlotTemplate()
+        {
+            var root = SceneObject.CreateTemplate("EmptySlot");
+            root.AddComponent<RectTransform>().SizeDelta = GalaxyCoordinatesPanel.Size;
+            GalaxyCoordinatesPanel.Stretched(root.Transform, "Edge", Color.FromBytes(0x2E, 0x3A, 0x55), 0).RaycastTarget = false;
+            GalaxyCoordinatesPanel.Stretched(root.Transform, "Face", Color.FromBytes(0x14, 0x1A, 0x2B), 2).RaycastTarget = false;
+            var label = UIFactory.CreateRect("Caption", root.Transform).Stretch(8)
+                .AddLabel("", 20, Color.FromBytes(0x5A, 0x62, 0x75), TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap);
+            label.RaycastTarget = false;
+            PopupTemplates.Localized(label, "%EMPTY_SLOT%");
+            return root;
+        }
     }
 }

@@ -19,6 +19,21 @@ namespace UI.Art
         public const string Experience = "icon/experience";
         public const string Booster = "icon/booster";
         public const string GalacticCoordinates = "icon/galactic-coordinates";
+
+        /// <summary>The galaxy pictures of the art set, one per coordinates type; the configuration's kinds name them by icon id.</summary>
+        public static readonly string[] Galaxies =
+        {
+            "galaxy_alpha", "galaxy_epsilon", "galaxy_omega", "galaxy_zeta", "galaxy_beta", "galaxy_delta", "galaxy_theta", "galaxy_beta_special",
+        };
+
+        /// <summary>The icon of a galaxy picture ("galaxy_alpha").</summary>
+        public static string GalaxyIcon(string iconId) => "icon/" + iconId;
+
+        /// <summary>The turning star disc of a galaxy model.</summary>
+        public static string GalaxyDisc(string iconId) => "galaxy/" + iconId + "-disc";
+
+        /// <summary>The core glow of a galaxy model.</summary>
+        public static string GalaxyCore(string iconId) => "galaxy/" + iconId + "-core";
         public const string Scheme = "icon/scheme";
         public const string ShipSkin = "icon/ship-skin";
         public const string ModuleReward = "icon/module";
@@ -242,6 +257,7 @@ namespace UI.Art
             ids.AddRange(Leagues.Select(League));
             ids.AddRange(Tabs.Select(TabIcon));
             ids.AddRange(Portraits.Select(Portrait));
+            foreach (var galaxy in Galaxies) ids.AddRange(new[] { GalaxyIcon(galaxy), GalaxyDisc(galaxy), GalaxyCore(galaxy) });
             foreach (var m in ExtraModules)
                 ids.AddRange(Enum.GetValues<ModuleLook>().Select(l => Module(m, l)));
             ids.AddRange(Enum.GetValues<ShipClass>().Select(ShipClassIcon));

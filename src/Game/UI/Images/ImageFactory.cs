@@ -67,6 +67,14 @@ namespace UI.Images
             foreach (var id in ArtLibrary.FileIds())
                 if (id.StartsWith("booster/", StringComparison.Ordinal)) _boostersDictionary.Add(id["booster/".Length..], id);
 
+            // A galaxy's icon is known by its picture's name ("galaxy_alpha").
+            foreach (var id in ArtLibrary.FileIds())
+                if (id.StartsWith("galaxy/", StringComparison.Ordinal) && id.EndsWith("-disc", StringComparison.Ordinal))
+                {
+                    var iconId = id["galaxy/".Length..^"-disc".Length];
+                    _galaxyCoordinatesDictionary.Add(iconId, ArtIds.GalaxyIcon(iconId));
+                }
+
             // A league is known by "League" and its name with a capital ("LeagueGold"); icon and logo share the picture.
             foreach (var league in ArtIds.Leagues)
             {

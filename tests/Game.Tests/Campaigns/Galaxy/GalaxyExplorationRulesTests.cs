@@ -120,7 +120,7 @@ public sealed class GalaxyExplorationRulesTests
         Assert.True(settings.FreeSlotsCount > 0 && settings.PaidSlotsCount > 0 && settings.ScannerEnergyMaxCount > 0);
         Assert.NotEmpty(settings.SlotPurchaseSettings);
         var kind = settings.GetCoordinatesSettings("omega_core");
-        Assert.Equal((GalacticCoordinatesType.Omega, "galaxy_omega", "gold", 6), (kind.Type, kind.IconId, kind.LeagueId, kind.ScanningCost));
+        Assert.Equal((GalacticCoordinatesType.Omega, "galaxy_omega", "LeagueGold", 6), (kind.Type, kind.IconId, kind.LeagueId, kind.ScanningCost));
 
         var unknown = CustomSerializer.Deserialize<UnknownResourceSettings>("""{"c": "FF000080", "n": "%MYSTERY%", "t": "%MYSTERY_TIP%", "r": {"min": 1, "max": 3}}""")!;
         Assert.Equal((Engine.Color.FromBytes(0xFF, 0, 0, 0x80), "%MYSTERY_TIP%"), (unknown.Color, unknown.Tip));

@@ -97,27 +97,28 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             // The pending item is not listed; the dearer scan comes first; the energy is the server's.
             Assert.Equal(new long[] { 42, 41 }, window.Listed.Select(c => c.Id));
             Assert.Equal("COORDINATES STORAGE 2/5", window._storageSizeLabel!.Text);
-            Assert.Equal("Scanner energy 5/10", window._energyLabel!.Text);
+            Assert.Equal("5/10", window._energyPanel!._choppedIndicator._currentAmount!.Text);
             Assert.False(window._scanButton!.SceneObject.ActiveSelf);
 
             host.Step(10);
-            var panel = window._coordinatesContentPanel!.Find("GalaxyCoordinatesPanel2")!.SceneObject.GetComponent<Engine.UI.Image>()!;
-            ClickOn(host, panel);
-            Assert.True(window.SelectedId == 41, "selected: " + window.SelectedId + " at " + Engine.UI.RectTransformUtility.ScreenRect(panel.RectTransform!).Center
+            var panel = window._coordinatesContentPanel!.Find("GalaxyCoordinatesPanel2")!.SceneObject.GetComponent<global::UI.Galaxy.GalaxyCoordinatesPanel>()!;
+            ClickOn(host, panel._button);
+            Assert.True(window.SelectedId == 41, "selected: " + window.SelectedId + " at " + Engine.UI.RectTransformUtility.ScreenRect(panel.GetComponent<Engine.UI.RectTransform>()!).Center
                 + " over " + string.Join(",", popups.OpenedPopups.Select(p => p.GetType().Name)));
-            Assert.Equal("Scan (2)", GalaxyCoordinatesPopup.CaptionOf(window._scanButton)!.Text);
-            ClickOn(host, window._scanButton);
-            StepUntil(host, () => window._resultLabel!.Text.StartsWith("Found:", StringComparison.Ordinal), "the scan's result", 10);
+            Assert.Equal("2", window._scanButton.EnergyText);
+            ClickOn(host, window._scanButton._button);
+            StepUntil(host, () => popups.OpenedPopups.OfType<ScanCoordinatesPopup>().Any(p => p.Found.Count > 0), "the scan's result", 20);
+            var scan = popups.OpenedPopups.OfType<ScanCoordinatesPopup>().Single();
             Assert.Equal(new long[] { 42 }, window.Listed.Select(c => c.Id));
-            Assert.Equal("Scanner energy 3/10", window._energyLabel.Text);
+            Assert.Equal("3/10", window._energyPanel._choppedIndicator._currentAmount!.Text);
             Assert.Equal(1, sent.Count(n => n == "ScanGalacticCoordinatesRequest"));
 
             var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
             Assert.True(account.Soft >= 1300, "the scan gives at least the table's first credits");
             Assert.Equal(account.Soft, player.SoftCurrency);
             Assert.Equal(account.Chips, player.Chips);
-            // The window lists what the server granted: its credits add up to the account's gain.
-            var shown = System.Text.RegularExpressions.Regex.Matches(window._resultLabel!.Text, @"\+(\d+) credits").Sum(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            // The scan shows what the server granted: its credits add up to the account's gain.
+            var shown = scan.Found.Where(r => r.GameResourceType == GameResourceType.Credit).Sum(r => (long)r.Count);
             Assert.Equal(account.Soft - 1000, shown);
             lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         }
