@@ -4,7 +4,7 @@ namespace Data
 {
     /// <summary>The player's record of one module: its level and its parameters' levels.</summary>
     [Serializable]
-    public sealed class ModuleData
+    public sealed class ModuleData : IUpgradeData
     {
         [JsonProperty("i")] public string? ModuleId;
 
@@ -13,6 +13,8 @@ namespace Data
         [JsonProperty("ps")] public List<ParameterData> Parameters = new();
 
         [JsonIgnore] public string? Id => ModuleId;
+
+        int IUpgradeData.Level => Level;
 
         public ParameterData? GetParameter(ModuleParameterType type) => Parameters.FirstOrDefault(p => p.ParameterTypeId == type);
 

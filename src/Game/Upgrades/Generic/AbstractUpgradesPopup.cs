@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Data;
 using Engine;
 using Engine.Injection;
@@ -11,16 +11,25 @@ namespace UI.Upgrades
 {
     /// <summary>
     /// The one screen behind both parameter upgrades (a module's overclocking and a ship's upgrades): the object's
-    /// level panel, one selectable row per upgradable parameter, and for the selected one its current and next value,
-    /// its chance and its price. The price button runs the chain check, pay, request (under the overlay), result; the
-    /// screen redraws from the player model only after the player has tapped the result away. What differs between
-    /// modules and ships comes from the concrete popup through the abstract members.
+    /// level panel, one selectable panel per upgradable parameter sorted into attack, defense and support, and the
+    /// next-level area for the selected one. The price button runs the chain check, pay, request (under the overlay),
+    /// result; the panels redraw from the player model only after the player has tapped the result away, the upgraded
+    /// one sending its "+N" to the level panel. What differs between modules and ships comes from the concrete popup
+    /// and its panels.
     /// </summary>
-    public abstract partial class AbstractUpgradesPopup<TUpgradeSettings, TParameterSettings, TParameterData, TUpgradableObject, TPrice> : UI.Popup.Popup
+    public abstract partial class AbstractUpgradesPopup<TUpgradeData, TUpgradeSettings, TParameterData, TParameterSettings, TUpgradableObject,
+        TParameterPanel, TParametersContainer, TLevelPanel, TPrice, TPriceButton, TParameterNextLevelPanel, TParameterUpgradePanel> : UI.Popup.Popup
+        where TUpgradeData : class, IUpgradeData
         where TUpgradeSettings : class, IUpgradeSettings
-        where TParameterSettings : AbstractParameterSettings
         where TParameterData : AbstractParameterData
+        where TParameterSettings : AbstractParameterSettings
         where TUpgradableObject : class
+        where TParameterPanel : AbstractUpgradableParameterPanel<TParameterSettings, TParameterData, TUpgradeData>
+        where TParametersContainer : AbstractParametersContainer<TParameterSettings, TParameterPanel>, new()
+        where TLevelPanel : AbstractLevelPanel<TUpgradeSettings, TUpgradeData>, new()
+        where TPriceButton : AbstractPriceButton<TPrice>
+        where TParameterNextLevelPanel : AbstractParameterNextLevelPanel<TParameterSettings, TUpgradableObject>
+        where TParameterUpgradePanel : AbstractParameterUpgradePanel<TUpgradableObject, TParameterSettings, TParameterNextLevelPanel, TPriceButton, TPrice>
     {
         public static readonly Color LockedLevelColor = Color.FromBytes(213, 49, 49);
 
@@ -33,16 +42,24 @@ namespace UI.Upgrades
         [NonSerialized] private int? _selectedParameterId;
         [NonSerialized] private bool _returnToInfo;
 
-        /// <summary>Raised with the settings and data of a parameter when the selection moves to it.</summary>
+        /// <summary>Raised with the settings and data of a parameter when the selection moves to it, before the next-level area is refilled.</summary>
         public event Action<TParameterSettings, TParameterData>? OnParameterClicked;
 
         public TUpgradableObject? UpgradableObject { get; private set; }
 
         public TUpgradeSettings? UpgradeSettings { get; private set; }
 
+        public TUpgradeData? UpgradeData { get; private set; }
+
         public int? SelectedParameterId => _selectedParameterId;
 
         public ParameterUpgradeAnimation? UpgradeAnimation => _upgradeAnimation;
+
+        public TLevelPanel? LevelPanel => _shipLevel;
+
+        public TParametersContainer? ParametersContainer => _parametersContainer;
+
+        public TParameterUpgradePanel? ParameterUpgradePanel => _parameterUpgradePanel;
 
         public bool ReturnToInfo => _returnToInfo;
 
@@ -50,19 +67,20 @@ namespace UI.Upgrades
 
         public string LockText => _lockedByLevelText?.Text ?? "";
 
-        /// <summary>The rows in their order: parameter id, whether it is recommended, and the level text.</summary>
+        /// <summary>The parameter panels in their order: parameter id, whether it is recommended, and the level text.</summary>
         public IReadOnlyList<(int Id, bool Recommended, string Level)> Rows =>
-            _instantiated.Select(p => (p.Id, p.Row.Recommended, p.Row.LevelText)).ToList();
+            _instantiated.Select(p => (p.Id, p.Panel.IsRecommended, p.Panel.LevelText)).ToList();
 
-        public string CurrentValueText => _currentValue?.Text ?? "";
+        public string CurrentValueText => _parameterUpgradePanel?.NextLevelPanel?.CurrentValueText ?? "";
 
-        public string NextValueText => _nextValue?.Text ?? "";
+        public string NextValueText => _parameterUpgradePanel?.NextLevelPanel?.NextValueText ?? "";
 
-        public string ChanceText => _chance?.SceneObject.ActiveInHierarchy == true ? _chance.Text : "";
+        public string ChanceText => _parameterUpgradePanel?.ChanceText ?? "";
 
-        public bool IsUpgradeButtonShown => _upgradeButton?.SceneObject.ActiveInHierarchy == true;
+        public bool IsUpgradeButtonShown => _parameterUpgradePanel?.PriceButton?.SceneObject.ActiveInHierarchy == true;
 
-        public string PriceText => _upgradeButton?.CostText ?? "";
+        /// <summary>The amounts the price button holds, largest currency part first as the button shows them.</summary>
+        public string PriceText => _parameterUpgradePanel?.PriceButton is { } button ? DescribePrice(button.Price) : "";
 
         protected abstract bool UpgradesAvailable { get; }
 
@@ -76,8 +94,8 @@ namespace UI.Upgrades
 
         protected abstract string GetLockMessage();
 
-        /// <summary>Reads the object's upgrade state from the player model again (called in Setup and after every upgrade).</summary>
-        protected abstract void RefreshUpgradeData();
+        /// <summary>The object's upgrade state as the player model holds it now (read in Setup and after every upgrade).</summary>
+        protected abstract TUpgradeData GetUpgradeData();
 
         protected abstract TUpgradeSettings GetUpgradeSettings();
 
@@ -87,22 +105,11 @@ namespace UI.Upgrades
 
         protected abstract List<TParameterSettings> GetUpgradableParameters();
 
-        /// <summary>The level panel's name, level, picture and its (points, requirement).</summary>
-        protected abstract (string Name, int Level, string? ArtId, int Points, int Requirement) GetLevelPanelData();
+        /// <summary>Sets the level panel up for the object; its tap leads to the object's card (<see cref="OpenShipInfo"/>).</summary>
+        protected abstract void SetupLevelPanel(TLevelPanel levelPanel);
 
-        protected abstract string GetParameterTitle(TParameterSettings settings);
-
-        protected abstract string GetCurrentValue(TParameterSettings settings, TParameterData data);
-
-        protected abstract string GetNextValue(TParameterSettings settings, TParameterData data);
-
-        /// <summary>The next step's chance in percent.</summary>
-        protected abstract int GetProbability(TParameterSettings settings, TParameterData data);
-
-        protected abstract TPrice GetPrice(TParameterSettings settings, TParameterData data);
-
-        /// <summary>The currency part of a price, shown on the price button.</summary>
-        protected abstract Price ToCurrencyPrice(TPrice price);
+        /// <summary>The amounts of a price in the order its button shows them, for reading the screen.</summary>
+        protected abstract string DescribePrice(TPrice price);
 
         protected abstract void TryBuyWithExchanges(TPrice price, Action onConfirmed);
 
@@ -121,95 +128,74 @@ namespace UI.Upgrades
         protected override void Awake()
         {
             _closeButton?.OnClick.AddListener(Close);
-            _levelPanelButton?.OnClick.AddListener(OpenShipInfo);
-            if (_upgradeButton != null) _upgradeButton.Clicked += OnUpgradeClick;
             UI.Editor.ModuleUIHandler.Lock(this);
         }
 
-        protected override void OnDestroy()
-        {
-            UI.Editor.ModuleUIHandler.Unlock(this);
-            if (_upgradeButton != null) _upgradeButton.Clicked -= OnUpgradeClick;
-        }
+        protected override void OnDestroy() => UI.Editor.ModuleUIHandler.Unlock(this);
 
         public virtual void Setup(TUpgradableObject upgradableObject, bool returnToInfo)
         {
             ArgumentNullException.ThrowIfNull(upgradableObject, nameof(upgradableObject));
             if (_title != null) _title.Text = Localizer.Convert(TitleKey);
             var available = UpgradesAvailable;
+            if (available) _lockedByLevel?.SetActive(false);
+            else SetupUpgradesNotAvailable();
             UpgradableObject = upgradableObject;
             _returnToInfo = returnToInfo;
             UpgradeSettings = GetUpgradeSettings();
-            RefreshUpgradeData();
-            if (available) _lockedByLevel?.SetActive(false);
-            else SetupUpgradesNotAvailable();
-            RefreshLevelPanel();
+            UpgradeData = GetUpgradeData();
+            if (_shipLevel != null)
+            {
+                SetupLevelPanel(_shipLevel);
+                _shipLevel.SetData(UpgradeData, available && !IsFullyUpgraded);
+            }
 
-            foreach (var info in _instantiated) Destroy(info.Row.SceneObject);
+            foreach (var info in _instantiated)
+                if (!info.Panel.IsDestroyed) Destroy(info.Panel.SceneObject);
             _instantiated.Clear();
-            var index = 0;
+            _parametersContainer?.Clear(false);
             foreach (var settings in GetUpgradableParameters())
             {
+                if (_parametersContainer == null) break;
                 var id = settings.GetId();
-                var row = UpgradableParameterRow.Build(_parametersContainer!, index++, RowName(settings));
-                row.Clicked += () => OnParameterClick(id);
+                var panel = _parametersContainer.CreateAndSetup(settings);
+                panel.SetupAction(OnParameterClick, _parametersGroup);
+                panel.SetData(GetParameterData(id));
                 _instantiated.RemoveAll(p => p.Id == id);
-                _instantiated.Add(new ParameterInfo(id, settings, row));
-                RefreshRow(_instantiated[^1]);
+                _instantiated.Add(new ParameterInfo(id, settings, panel));
             }
             UpdateRecommended();
             if (available)
             {
                 var first = _instantiated
-                    .OrderBy(p => p.Row.Recommended ? 0 : 1)
+                    .OrderBy(p => p.Panel.IsRecommended ? 0 : 1)
                     .ThenBy(p => GetParameterData(p.Id).GetLevel() < p.Settings.GetMaxLevel() ? 0 : 1)
                     .FirstOrDefault();
-                if (first != null) OnParameterClick(first.Id);
+                first?.Panel.Select();
             }
             else
             {
-                foreach (var info in _instantiated) info.Row.SetRecommended(false);
+                foreach (var info in _instantiated) info.Panel.SetRecommended(false);
             }
+            _parameterUpgradePanel?.SetClickCallback(OnUpgradeClick);
         }
-
-        /// <summary>The level panel's picture: the art of that id, 150 reference pixels wide.</summary>
-        protected virtual void DrawLevelIcon(Image icon, string? artId) => UpgradeWidgets.SetArt(icon, artId, 150f);
-
-        /// <summary>The scene-object name of a parameter's row, for the tutorial to find.</summary>
-        protected virtual string RowName(TParameterSettings settings) => "UpgradeParameterButton" + settings.GetId().ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         private void SetupUpgradesNotAvailable()
         {
             _lockedByLevel?.SetActive(true);
             if (_lockedByLevelText != null)
                 _lockedByLevelText.Text = Localizer.Convert(GetLockMessage(),
-                    ModuleParameterDataFormatter.Colored(UpgradesLevelLock.ToString(System.Globalization.CultureInfo.InvariantCulture), LockedLevelColor));
-            _nextLevelArea?.SetActive(false);
-        }
-
-        private void RefreshLevelPanel()
-        {
-            var (name, level, art, points, requirement) = GetLevelPanelData();
-            if (_levelName != null) _levelName.Text = name;
-            if (_levelText != null) _levelText.Text = Localizer.Convert("%LEVEL%") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (_levelIcon != null) DrawLevelIcon(_levelIcon, art);
-            _levelBar?.SetPoints(points, requirement, UpgradesAvailable && !IsFullyUpgraded);
-        }
-
-        private void RefreshRow(ParameterInfo info)
-        {
-            var data = GetParameterData(info.Id);
-            info.Row.SetTexts(GetParameterTitle(info.Settings),
-                data.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " +
-                info.Settings.GetMaxLevel().ToString(System.Globalization.CultureInfo.InvariantCulture), info.Settings.GetIsSpecial());
+                    ModuleParameterDataFormatter.Colored(UpgradesLevelLock.ToString(CultureInfo.InvariantCulture), LockedLevelColor));
+            _parameterUpgradePanel?.SceneObject.SetActive(false);
         }
 
         private void UpdateRecommended()
         {
             var recommended = GetRecommendedParameters();
-            foreach (var info in _instantiated) info.Row.SetRecommended(recommended.Contains(info.Id));
+            foreach (var info in _instantiated) info.Panel.SetRecommended(recommended.Contains(info.Id));
         }
 
+        /// <summary>A parameter panel switched on: the next-level area follows it.</summary>
         public void OnParameterClick(int parameterId)
         {
             if (_selectedParameterId == parameterId) return;
@@ -225,44 +211,18 @@ namespace UI.Upgrades
             if (_selectedParameterId is not { } id) return;
             var info = _instantiated.FirstOrDefault(p => p.Id == id);
             if (info == null) return;
-            foreach (var other in _instantiated) other.Row.SetSelected(other == info);
+            info.Panel.Select();
             var data = GetParameterData(id);
-            if (_parameterTitle != null) _parameterTitle.Text = GetParameterTitle(info.Settings);
-            var atMax = data.GetLevel() >= info.Settings.GetMaxLevel();
-            if (_currentValue != null) _currentValue.Text = GetCurrentValue(info.Settings, data);
-            _nextValue?.SceneObject.SetActive(!atMax);
-            _arrow?.SetActive(!atMax);
-            if (_nextValue != null) _nextValue.Text = atMax ? "" : GetNextValue(info.Settings, data);
-            _upgradablePart?.SetActive(!atMax);
-            _maxedText?.SceneObject.SetActive(atMax);
-            if (!atMax)
+            if (_parameterUpgradePanel != null && UpgradableObject != null)
             {
-                RefreshChance();
-                RefreshPrice();
+                _parameterUpgradePanel.Setup(UpgradableObject, info.Settings);
+                _parameterUpgradePanel.SetData(data, IsFullyUpgraded, IsAllParametersAreUpgraded);
             }
             SetNextLevelAreaDataInternal(info.Settings, data);
         }
 
-        protected void RefreshChance()
-        {
-            if (_selectedParameterId is not { } id || _chance == null) return;
-            var info = _instantiated.First(p => p.Id == id);
-            _chance.Text = Localizer.Convert("%CHANCE%", GetProbability(info.Settings, GetParameterData(id)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
-        }
-
-        protected void RefreshPrice()
-        {
-            if (_selectedParameterId is not { } id || _upgradeButton == null) return;
-            var info = _instantiated.First(p => p.Id == id);
-            _upgradeButton.Configure(ToCurrencyPrice(GetPrice(info.Settings, GetParameterData(id))));
-            _upgradeButton.SetExtra(ExtraCost(GetPrice(info.Settings, GetParameterData(id))));
-        }
-
-        /// <summary>A cost beside the currencies (a ship's schemes), as its picture and amount; none by default.</summary>
-        protected virtual (string ArtId, long Amount, long Held)? ExtraCost(TPrice price) => null;
-
-        /// <summary>The upgrade button: the checks, then the payment, then the request under the overlay.</summary>
-        public void OnUpgradeClick()
+        /// <summary>The price button: the checks, then the payment, then the request under the overlay.</summary>
+        public void OnUpgradeClick(TPrice price)
         {
             if (UpgradableObject == null || _selectedParameterId is not { } id) return;
             if (_upgradeAnimation is { IsRunning: true }) return;
@@ -271,30 +231,35 @@ namespace UI.Upgrades
                 _messageViewer.ShowMessage(string.Join(Environment.NewLine, errors), 1.5f);
                 return;
             }
-            var info = _instantiated.First(p => p.Id == id);
-            TryBuyWithExchanges(GetPrice(info.Settings, GetParameterData(id)), () => StartParameterUpgradeAnimation(id));
+            TryBuyWithExchanges(price, () => StartParameterUpgradeAnimation(id));
         }
 
         private void StartParameterUpgradeAnimation(int parameterId)
         {
             if (_upgradeAnimation == null || IsDestroyed) return;
-            _upgradeAnimation.Run(onComplete => StartUpgradeRequest(parameterId, onComplete, _upgradeAnimation.OnRequestError), _ => AfterUpgrade());
+            foreach (var info in _instantiated) info.Panel.PauseFlights();
+            _upgradeAnimation.Run(onComplete => StartUpgradeRequest(parameterId, onComplete, _upgradeAnimation.OnRequestError), _ =>
+            {
+                AnimateParameterLevelUp(parameterId);
+                foreach (var info in _instantiated) info.Panel.ContinueFlights();
+            });
         }
 
-        /// <summary>After the result was tapped away: everything is redrawn from the player model.</summary>
-        private void AfterUpgrade()
+        /// <summary>After the result was tapped away: every panel from the player model, the upgraded one with its flight to the level panel.</summary>
+        private void AnimateParameterLevelUp(int animateParameterId)
         {
             if (IsDestroyed) return;
-            RefreshUpgradeData();
-            RefreshLevelPanel();
-            foreach (var info in _instantiated) RefreshRow(info);
+            UpgradeData = GetUpgradeData();
+            foreach (var info in _instantiated)
+            {
+                var data = GetParameterData(info.Id);
+                if (info.Id == animateParameterId && _shipLevel?.ArrowTransform is { } arrow && _flyingTextContainer != null)
+                    info.Panel.SetDataAnimated(data, UpgradeData, arrow, _flyingTextContainer, UpdateNextLevelArea, d => _shipLevel.SetDataAnimated(d));
+                else
+                    info.Panel.SetData(data);
+            }
+            if (_shipLevel?.ArrowTransform == null || _flyingTextContainer == null) UpdateNextLevelArea();
             UpdateRecommended();
-            UpdateNextLevelArea();
-            OnAfterUpgrade();
-        }
-
-        protected virtual void OnAfterUpgrade()
-        {
         }
 
         /// <summary>The level panel's tap: the object's card, without coming back here on its own.</summary>
@@ -318,6 +283,15 @@ namespace UI.Upgrades
             base.OnEscapePressed();
         }
 
-        private sealed record ParameterInfo(int Id, TParameterSettings Settings, UpgradableParameterRow Row);
+        /// <summary>The amounts of a currency price, credits, Rudevazid, chips, gold chips, the ones that are not 0.</summary>
+        protected static string DescribeAmounts(Price price, long? first = null)
+        {
+            var parts = new List<long>();
+            if (first is > 0) parts.Add(first.Value);
+            parts.AddRange(new long[] { price.Soft, price.Hard, price.Chips, price.GoldChips }.Where(a => a > 0));
+            return string.Join(" ", parts.Select(a => a.ToString("#,##0", CultureInfo.InvariantCulture)));
+        }
+
+        private sealed record ParameterInfo(int Id, TParameterSettings Settings, TParameterPanel Panel);
     }
 }

@@ -16,6 +16,7 @@ namespace UI.Upgrades
         public static readonly Color Accent = Color.FromBytes(0xF2, 0xA3, 0x3A);
         public static readonly Color Good = Color.FromBytes(0x4C, 0xD1, 0x7A);
         public static readonly Color Bad = Color.FromBytes(0xD5, 0x31, 0x31);
+        public static readonly Color Special = Color.FromBytes(0xE8, 0xC5, 0x47);
         public static readonly Color Plate = Color.FromBytes(0x22, 0x2C, 0x44);
         public static readonly Color PlateLit = Color.FromBytes(0x2E, 0x3A, 0x55);
 

@@ -18,7 +18,8 @@ namespace UI.Popup
     /// for a special one) and sometimes Rudevazid, with a chance of success that boosters raise and prices they cut.
     /// The server draws the result; the screen shows it and only then redraws from the answer.
     /// </summary>
-    public sealed class ModuleUpgradesPopup : AbstractUpgradesPopup<ModuleUpgradeSettings, ModuleParameterSettings, ParameterData, IModule, Price>
+    public sealed class ModuleUpgradesPopup : AbstractUpgradesPopup<ModuleData, ModuleUpgradeSettings, ParameterData, ModuleParameterSettings, IModule,
+        ModuleUpgradableParameterPanel, ModuleParametersContainer, ModuleLevelPanel, Price, PriceButton, ModuleParameterNextLevelPanel, ModuleParameterUpgradePanel>
     {
         public const string ModuleTitleKey = "%MODULE_UPGRADES%";
         public const string LockKey = "%MODULE_OVERCLOCK_UNLOCK%";
@@ -28,17 +29,9 @@ namespace UI.Popup
         [Inject] [NonSerialized] private ModuleDatabase _moduleDatabase = null!;
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
 
-        internal EnhancedButton? _selectBoosterButton;
-        internal Label? _boosterCount;
-
-        [NonSerialized] private ModuleData _upgradeData = new();
-        [NonSerialized] private readonly ModuleParameterDataFormatter _formatter = new();
-
         public IModule? Module => UpgradableObject;
 
-        public ModuleData UpgradeData => _upgradeData;
-
-        public bool IsBoosterButtonShown => _selectBoosterButton?.SceneObject.ActiveInHierarchy == true;
+        public bool IsBoosterButtonShown => ParameterUpgradePanel?.IsBoosterButtonShown == true;
 
         protected override string TitleKey => ModuleTitleKey;
 
@@ -52,25 +45,17 @@ namespace UI.Popup
 
         protected override string GetLockMessage() => LockKey;
 
-        protected override void Awake()
-        {
-            base.Awake();
-            _selectBoosterButton?.OnClick.AddListener(SelectBooster);
-            EventManager.Attach<BoostersChangedEvent>(OnBoostersChanged);
-        }
-
         protected override void OnDestroy()
         {
             base.OnDestroy();
-            EventManager.Detach<BoostersChangedEvent>(OnBoostersChanged);
             _boosterService.ClearSelectedBoosters();
         }
 
         /// <summary>
         /// Every upgradable parameter of the template with exactly one entry, at the player's level (0 until upgraded);
-        /// player entries for parameters the template cannot upgrade are dropped. The module is bound to it.
+        /// player entries for parameters the template cannot upgrade are dropped. The module is bound to the player's record.
         /// </summary>
-        protected override void RefreshUpgradeData()
+        protected override ModuleData GetUpgradeData()
         {
             var module = Module!;
             var template = _moduleDatabase.GetModuleTemplate(module.ModuleKey);
@@ -88,53 +73,23 @@ namespace UI.Popup
                     var own = data.Parameters.FirstOrDefault(p => p.ParameterTypeId == entry.ParameterTypeId);
                     if (own != null) own.Level = entry.Level;
                 }
-            _upgradeData = data;
             module.SetModuleData(player);
+            return data;
         }
 
         protected override ModuleUpgradeSettings GetUpgradeSettings() => Module!.Upgrades;
 
         protected override ParameterData GetParameterData(int parameterId) =>
-            _upgradeData.Parameters.FirstOrDefault(p => p.GetId() == parameterId) ?? new ParameterData { ParameterTypeId = (ModuleParameterType)parameterId };
+            UpgradeData?.Parameters.FirstOrDefault(p => p.GetId() == parameterId) ?? new ParameterData { ParameterTypeId = (ModuleParameterType)parameterId };
 
         protected override List<int> GetRecommendedParameters() => _moduleService.GetRecommendedParameters(Module!).Select(t => (int)t).ToList();
 
         protected override List<ModuleParameterSettings> GetUpgradableParameters() =>
             Module!.GetUpgradableParameters().Where(p => p.Settings != null).Select(p => p.Settings!).ToList();
 
-        protected override string RowName(ModuleParameterSettings settings) => "UpgradeParameterButton" + settings.ParameterType;
+        protected override void SetupLevelPanel(ModuleLevelPanel levelPanel) => levelPanel.Setup(Module!, OpenShipInfo);
 
-        protected override (string Name, int Level, string? ArtId, int Points, int Requirement) GetLevelPanelData()
-        {
-            var module = Module!;
-            var (points, requirement) = _moduleService.GetPointsAndRequirement(_upgradeData, module.Upgrades);
-            return (Localizer.Convert(module.ModuleName ?? module.ModuleKey), _upgradeData.Level, ArtIds.Module(module.ModuleKey), points, requirement);
-        }
-
-        protected override void DrawLevelIcon(Image icon, string? artId)
-        {
-            if (Module != null) UpgradeWidgets.SetModuleArt(icon, Module.ModuleKey, Module.Size, 150f);
-        }
-
-        protected override string GetParameterTitle(ModuleParameterSettings settings) => Localizer.Convert(ModuleParameterSettings.GetLocId(settings.ParameterType, ""));
-
-        protected override string GetCurrentValue(ModuleParameterSettings settings, ParameterData data) => ValueAt(settings, data.Level);
-
-        protected override string GetNextValue(ModuleParameterSettings settings, ParameterData data) => ValueAt(settings, data.Level + 1);
-
-        private string ValueAt(ModuleParameterSettings settings, int level)
-        {
-            var value = level == 0 || settings.ParameterUpgrade?.Value == null ? settings.OriginalValue : settings.ParameterUpgrade.Value.Calculate(level);
-            return _formatter.ApplyFormat(value, Module, settings.ParameterType);
-        }
-
-        protected override int GetProbability(ModuleParameterSettings settings, ParameterData data) =>
-            _boosterService.GetModuleParameterUpgradeValue(settings, data, BoosterType.ModuleUpgradeProbability);
-
-        protected override Price GetPrice(ModuleParameterSettings settings, ParameterData data) =>
-            _moduleService.GetParameterUpgradePrice(Module!, settings.ParameterType);
-
-        protected override Price ToCurrencyPrice(Price price) => price;
+        protected override string DescribePrice(Price price) => DescribeAmounts(price);
 
         protected override void TryBuyWithExchanges(Price price, Action onConfirmed) => _exchangeService.TryBuy(price, _ => onConfirmed());
 
@@ -158,49 +113,18 @@ namespace UI.Popup
         protected override void StartUpgradeRequest(int parameterId, Action<bool> onComplete, Action onError) =>
             _moduleService.UpgradeParameter(Module!, (ModuleParameterType)parameterId, onComplete, onError);
 
-        protected override void SetNextLevelAreaDataInternal(ModuleParameterSettings settings, ParameterData data)
-        {
-            var open = UpgradesAvailable && data.Level < settings.GetMaxLevel();
-            _selectBoosterButton?.SceneObject.SetActive(open);
-            RefreshBoosterCount();
-        }
-
-        private void RefreshBoosterCount()
-        {
-            if (_boosterCount == null) return;
-            var count = _boosterService.SelectedBoosters.Count;
-            _boosterCount.Text = count == 0 ? "" : "+" + count.ToString(CultureInfo.InvariantCulture);
-        }
+        /// <summary>The booster choice is offered while the selected parameter can still go up.</summary>
+        protected override void SetNextLevelAreaDataInternal(ModuleParameterSettings settings, ParameterData data) =>
+            ParameterUpgradePanel?.SetBoosterButtonShown(UpgradesAvailable && data.Level < settings.GetMaxLevel());
 
         /// <summary>The selected parameter's booster choice.</summary>
-        public void SelectBooster()
-        {
-            if (Module == null || SelectedParameterId is not { } id) return;
-            var parameter = Module.GetModuleParameter((ModuleParameterType)id);
-            if (parameter != null) PopupManager.ShowBoosterSelectionPopup(parameter);
-        }
-
-        /// <summary>After the booster choice closed: the chance and the price follow the new selection.</summary>
-        private void OnBoostersChanged()
-        {
-            if (IsDestroyed) return;
-            RefreshChance();
-            RefreshPrice();
-            RefreshBoosterCount();
-        }
+        public void SelectBooster() => ParameterUpgradePanel?.SelectBooster();
 
         internal static ModuleUpgradesPopup BuildTemplate(string name)
         {
-            var popup = BuildTemplate<ModuleUpgradesPopup>(name);
-            var area = popup._upgradablePartRect();
-            var size = new Vector2(300, 116);
-            var boosters = StandardButtons.Create<EnhancedButton>("SelectBoosterButton", area, ButtonStyle.Secondary, "%BOOSTERS%", size);
-            boosters.RectTransform!.Place(new Vector2(0, 0), new Vector2(40, 40), size);
-            UpgradeWidgets.Picture(boosters.Transform, "Icon", ArtIds.Booster, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(48, 48));
-            popup._boosterCount = UpgradeWidgets.Label(boosters.Transform, "Count", "", 26, UpgradeWidgets.Good, new Vector2(1, 1), new Vector2(-10, -6),
-                new Vector2(60, 32), TextAnchor.MiddleRight, bold: true);
-            popup._selectBoosterButton = boosters;
-            return popup;
+            var template = AbstractUpgradableParameterPanel<ModuleParameterSettings, ParameterData, ModuleData>.BuildTemplate<ModuleUpgradableParameterPanel>(
+                nameof(ModuleUpgradableParameterPanel), LeftWidth);
+            return BuildTemplate<ModuleUpgradesPopup>(name, template, ModuleParameterUpgradePanel.Build);
         }
     }
 }

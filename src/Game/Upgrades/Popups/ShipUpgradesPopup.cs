@@ -15,7 +15,9 @@ namespace UI.Popup
     /// time for the ship's schemes and credits, with the chance the server draws against. Schemes are checked, never
     /// exchanged; missing credits may be bought for Rudevazid. The level panel leads to the ship's card.
     /// </summary>
-    public sealed class ShipUpgradesPopup : AbstractUpgradesPopup<ShipUpgradeSettings, ShipParameterSettings, ShipParameterData, ShipInfo, SchemePrice>
+    public sealed class ShipUpgradesPopup : AbstractUpgradesPopup<ShipUpgradeData, ShipUpgradeSettings, ShipParameterData, ShipParameterSettings, ShipInfo,
+        UpgradableShipParameterPanel, UpgradableShipParametersContainer, ShipLevelPanel, SchemePrice?, SchemePriceButton, ShipParameterNextLevelPanel,
+        ShipParameterUpgradePanel>
     {
         public const string ShipTitleKey = "%SHIP_UPGRADES%";
         public const string LockKey = "%SHIP_UPGRADES_UNLOCK%";
@@ -25,8 +27,6 @@ namespace UI.Popup
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
 
-        [NonSerialized] private ShipUpgradeData _upgradeData = new();
-
         public ShipInfo? ShipInfo => UpgradableObject;
 
         public bool ReturnToShipInfo => ReturnToInfo;
@@ -35,54 +35,36 @@ namespace UI.Popup
 
         protected override bool UpgradesAvailable => _shipService.UpgradesAvailable;
 
-        protected override bool IsFullyUpgraded => UpgradeSettings != null && _shipService.IsFullyUpgraded(_upgradeData, UpgradeSettings);
+        protected override bool IsFullyUpgraded => UpgradeSettings != null && UpgradeData != null && _shipService.IsFullyUpgraded(UpgradeData, UpgradeSettings);
 
-        protected override bool IsAllParametersAreUpgraded => UpgradeSettings != null && _shipService.IsAllParametersAreUpgraded(_upgradeData, UpgradeSettings);
+        protected override bool IsAllParametersAreUpgraded =>
+            UpgradeSettings != null && UpgradeData != null && _shipService.IsAllParametersAreUpgraded(UpgradeData, UpgradeSettings);
 
         protected override int UpgradesLevelLock => _shipService.UpgradesLevelLock;
 
         protected override string GetLockMessage() => LockKey;
 
-        protected override void RefreshUpgradeData() => _upgradeData = PlayerData.GetShipUpgradeData(ShipInfo!.Id);
+        protected override ShipUpgradeData GetUpgradeData() => PlayerData.GetShipUpgradeData(ShipInfo!.Id);
 
         protected override ShipUpgradeSettings GetUpgradeSettings() => ShipInfo!.Blueprint.UpgradeSettings;
 
-        protected override ShipParameterData GetParameterData(int parameterId) => _upgradeData.GetParameter(parameterId);
+        protected override ShipParameterData GetParameterData(int parameterId) => (UpgradeData ?? GetUpgradeData()).GetParameter(parameterId);
 
         protected override List<int> GetRecommendedParameters() => _shipService.GetRecommendedShipParameters(ShipInfo!.Id);
 
         protected override List<ShipParameterSettings> GetUpgradableParameters() => ShipInfo!.Blueprint.UpgradeSettings.Parameters.ToList();
 
-        protected override (string Name, int Level, string? ArtId, int Points, int Requirement) GetLevelPanelData()
-        {
-            var (points, requirement) = _shipService.GetPointsAndRequirement(_upgradeData, UpgradeSettings!);
-            return (ShipInfo!.Blueprint.GetLocalizedFullName(" ", false), _upgradeData.Level, ArtIds.ShipClassIcon(ShipInfo.Blueprint.Class), points, requirement);
-        }
-
-        protected override string GetParameterTitle(ShipParameterSettings settings) => Localizer.Convert(settings.Description);
-
-        protected override string GetCurrentValue(ShipParameterSettings settings, ShipParameterData data) => Percent(settings.Modifier.Calculate(data.Level));
-
-        protected override string GetNextValue(ShipParameterSettings settings, ShipParameterData data) => Percent(settings.Modifier.Calculate(data.Level + 1));
+        protected override void SetupLevelPanel(ShipLevelPanel levelPanel) => levelPanel.Setup(ShipInfo!, OpenShipInfo);
 
         /// <summary>A modifier fraction as a signed percent: 0.05 reads +5%, 0 reads 0%.</summary>
-        public static string Percent(float fraction)
+        public static string Percent(float fraction) => ShipParameterNextLevelPanel.Percent(fraction);
+
+        protected override string DescribePrice(SchemePrice? price) => price == null ? "" : DescribeAmounts(price.Price, price.Schemes);
+
+        protected override void TryBuyWithExchanges(SchemePrice? price, Action onConfirmed)
         {
-            var value = Math.Round(fraction * 100.0, 2, MidpointRounding.AwayFromZero);
-            return value == 0 ? "0%" : (value > 0 ? "+" : "") + value.ToString("0.##", CultureInfo.InvariantCulture) + "%";
+            if (price != null) _exchangeService.TryBuy(price.Price, _ => onConfirmed());
         }
-
-        protected override int GetProbability(ShipParameterSettings settings, ShipParameterData data) => (int)Math.Ceiling(settings.Probability.Calculate(data.Level + 1));
-
-        protected override SchemePrice GetPrice(ShipParameterSettings settings, ShipParameterData data) =>
-            _shipService.GetUpgradePrice(ShipInfo!.Id, settings, data.Level + 1);
-
-        protected override Price ToCurrencyPrice(SchemePrice price) => price.Price;
-
-        protected override (string ArtId, long Amount, long Held)? ExtraCost(SchemePrice price) =>
-            (ArtIds.Scheme, price.Schemes, _schemeService.GetSchemeCount(price.ShipId));
-
-        protected override void TryBuyWithExchanges(SchemePrice price, Action onConfirmed) => _exchangeService.TryBuy(price.Price, _ => onConfirmed());
 
         protected override bool CheckUpgradePossibility(int parameterId, out List<string> errors) =>
             _shipService.CheckUpgradePossibility(ShipInfo!, parameterId, out errors);
@@ -98,6 +80,11 @@ namespace UI.Popup
         protected override string BalancesText() =>
             base.BalancesText() + "   " + Localizer.Convert("%SCHEMES_HELD%", _schemeService.GetSchemeCount(ShipInfo?.Id).ToString("#,##0", CultureInfo.InvariantCulture));
 
-        internal static ShipUpgradesPopup BuildTemplate(string name) => BuildTemplate<ShipUpgradesPopup>(name);
+        internal static ShipUpgradesPopup BuildTemplate(string name)
+        {
+            var template = AbstractUpgradableParameterPanel<ShipParameterSettings, ShipParameterData, ShipUpgradeData>.BuildTemplate<UpgradableShipParameterPanel>(
+                nameof(UpgradableShipParameterPanel), LeftWidth);
+            return BuildTemplate<ShipUpgradesPopup>(name, template, ShipParameterUpgradePanel.Build);
+        }
     }
 }

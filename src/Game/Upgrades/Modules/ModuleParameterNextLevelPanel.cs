@@ -1,0 +1,23 @@
+using Data;
+
+namespace UI.Upgrades
+{
+    /// <summary>A module parameter's value now and after the next step, in the module card's display units.</summary>
+    public sealed class ModuleParameterNextLevelPanel : AbstractParameterNextLevelPanel<ModuleParameterSettings, IModule>
+    {
+        [NonSerialized] private readonly ModuleParameterDataFormatter _formatter = new();
+
+        protected override string GetDescription() => ModuleParameterSettings.GetLocId(Settings!.ParameterType, "");
+
+        protected override string GetCurrentValue(AbstractParameterData data) => ValueAt(data.GetLevel());
+
+        protected override string GetNextValue(AbstractParameterData data) => ValueAt(data.GetLevel() + 1);
+
+        private string ValueAt(int level)
+        {
+            var settings = Settings!;
+            var value = level == 0 || settings.ParameterUpgrade?.Value == null ? settings.OriginalValue : settings.ParameterUpgrade.Value.Calculate(level);
+            return _formatter.ApplyFormat(value, UpgradableObject, settings.ParameterType);
+        }
+    }
+}
