@@ -96,4 +96,16 @@ public sealed class EditorPictureTests : EditorScreenTest
         }), 56);
         Assert.Empty(Errors);
     }
+    [Fact]
+    public void Window_picture_of_a_modified_gun_with_its_label()
+    {
+        PrepareRecord(new[] { Build("Small_Fighter", new CellData[]
+        {
+            new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Armor1x1"), new(2, 1, "Armor1x1"),
+            new(1, 2, "Ballistic1x1"), new(1, 3, "HeavyTwin1x2"),
+        }) });
+        WindowPicture("editor-module-label", SceneName, _ => BuildScene(), 90);
+        Assert.Equal("Mk.II", Cell(1, 3).Module!.ModificationLabel!.Text);
+        Assert.Empty(Errors);
+    }
 }

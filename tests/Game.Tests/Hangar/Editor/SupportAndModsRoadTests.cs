@@ -24,7 +24,7 @@ namespace Game.Tests.Hangar.Editor;
 /// editor and flown in a league battle; a modification bought in the Mods tab whose cell takes a module that the
 /// server keeps and the battle flies; and the back key in the Mods tab, entered from the yard and from the shop.
 /// </summary>
-public sealed class SupportAndModsRoadTests : IAsyncLifetime
+public sealed partial class SupportAndModsRoadTests : IAsyncLifetime
 {
     private readonly TempDataFolder _data = new();
     private EmbeddedGameServer _server = null!;
@@ -368,7 +368,7 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
     private sealed record Road(string PlayerId, List<string> Sent);
 
     /// <summary>A first launch makes the account; the server raises its level and balances; the second launch plays.</summary>
-    private async Task<Road> PlayAtLevel(int level, long soft, long hard, Action<HeadlessHost> play)
+    private async Task<Road> PlayAtLevel(int level, long soft, long hard, Action<HeadlessHost> play, params string[] unlockedModules)
     {
         var first = Launch(null);
         var id = long.Parse(first.PlayerId, CultureInfo.InvariantCulture);
@@ -379,6 +379,14 @@ public sealed class SupportAndModsRoadTests : IAsyncLifetime
             account.Soft = soft;
             account.Hard = hard;
             PlayerStore.UpdateProgress(c, account, t);
+            if (unlockedModules.Length > 0)
+            {
+                // Modules bought in an earlier session.
+                var techs = Newtonsoft.Json.Linq.JArray.Parse(account.TechList);
+                foreach (var module in unlockedModules) techs.Add(module);
+                account.TechList = techs.ToString(Newtonsoft.Json.Formatting.None);
+                PlayerStore.Update(c, account, t);
+            }
             // The mode-selection and class-battle tutorials have their own tests; this player has seen them.
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
                 Newtonsoft.Json.Linq.JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);

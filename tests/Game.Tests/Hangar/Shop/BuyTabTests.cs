@@ -136,6 +136,8 @@ public sealed class BuyTabTests : ShopScreenTest
     {
         WindowPicture("shop-buy", () => OpenShop("Lightning"));
         WindowPicture("shop-locked", () => OpenShop("Raptor"));
+        // A frigate with its drone and the count of drones it brings.
+        WindowPicture("shop-buy-support", () => OpenShop("Warden"));
         // The next level step up is Raptor's: it may be bought early.
         foreach (var hull in Services.Resolve<BlueprintDatabase>().VisibleForPurchaseBlueprints.Where(b => b.requiredLevel is > 1 and < 5)) hull.requiredLevel = 5;
         WindowPicture("shop-locked-early", () => OpenShop("Raptor"));
