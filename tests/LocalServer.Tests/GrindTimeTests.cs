@@ -30,7 +30,12 @@ public sealed class GrindTimeTests : IDisposable
                     new JObject
                     {
                         ["id"] = Event, ["ed"] = true, ["st"] = now - 86400, ["et"] = now + 86400,
-                        ["as"] = new JArray { new JObject { ["t"] = 0, ["rp"] = 7 }, new JObject { ["t"] = 1, ["rp"] = 3 } },
+                        ["as"] = new JArray
+                        {
+                            new JObject { ["t"] = 0, ["rp"] = 7 }, new JObject { ["t"] = 1, ["rp"] = 3 }, new JObject { ["t"] = GrindTimeBook.ShipYardSlotBuy, ["rp"] = 30 },
+                            new JObject { ["t"] = GrindTimeBook.ShipParameterUpgradeSuccess, ["rp"] = 6 }, new JObject { ["t"] = GrindTimeBook.ShipParameterUpgradeFail, ["rp"] = 3 },
+                            new JObject { ["t"] = GrindTimeBook.ShopFreeChest, ["rp"] = 2 },
+                        },
                         ["ls"] = new JArray { new JObject { ["id"] = "LeagueBronze", ["rpm"] = 1.5 } },
                         ["ur"] = new JArray
                         {
@@ -55,9 +60,9 @@ public sealed class GrindTimeTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    private async Task<(ServerHarness, Account)> StartAsync(long points = 0)
+    private async Task<(ServerHarness, Account)> StartAsync(long points = 0, FixedRandom? random = null)
     {
-        var h = await ServerHarness.StartAsync(clock: _clock, contentFolder: _content.Folder);
+        var h = await ServerHarness.StartAsync(clock: _clock, contentFolder: _content.Folder, random: random);
         var a = await h.NewAccountAsync();
         Assert.Equal("ok", (await h.CallAsync(a, "UploadShip", ("slot", "0"), ("bi", "0"), ("br", "True"), ("data", Builds.StarterReady))).Body);
         if (points > 0) await h.SaveRecordAsync(a, GrindTimeBook.StoreKind, new JObject { [Event] = new JObject { ["i"] = Event, ["r"] = 0, ["p"] = points } });
@@ -175,5 +180,42 @@ public sealed class GrindTimeTests : IDisposable
 
         Assert.True(code == reply.Code, what + ": " + reply.Body);
         Assert.Equal(before, (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).Hard));
+    }
+
+    public static TheoryData<string, string[], double, long> Actions => new()
+    {
+        // the request, its fields, the draw of an upgrade's chance (the first level of a parameter always takes, the second
+        // not at 0.99), the points credited in the bronze league (factor 1.5)
+        { "BuySlot", Array.Empty<string>(), 0.5, 45 },
+        { "TakeFreeBundle", Array.Empty<string>(), 0.5, 3 },
+        { "UpgradeShipParameter", new[] { "shipId=Small_Fighter", "parameterId=1" }, 0.5, 9 },
+        { "UpgradeShipParameter", new[] { "shipId=Small_Fighter", "parameterId=1" }, 0.99, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public async Task An_action_that_goes_through_credits_its_kind_once_and_a_refused_one_credits_nothing(string suffix, string[] fields, double roll, long points)
+    {
+        var (h, a) = await StartAsync(random: new FixedRandom { Roll = roll });
+        await using var _ = h;
+        await h.EditPlayerAsync(a, p =>
+        {
+            p.Level = 20;
+            p.Soft = 1_000_000;
+            p.Hard = 10_000;
+        });
+        await h.SaveRecordAsync(a, ShipRecords.Schemes, JObject.Parse("""{"unlocked":[],"schemes":[{"id":"Small_Fighter","c":10}]}"""));
+        if (roll > 0.9) await h.SaveRecordAsync(a, ShipRecords.Upgrades, JObject.Parse("""{"s":[{"i":"Small_Fighter","l":1,"p":[{"i":1,"l":1}]}]}"""));
+        var asked = fields.Select(f => (f.Split('=')[0], f.Split('=')[1])).ToArray();
+
+        Assert.Null((await h.CallAsync(a, suffix, asked)).Code);
+        Assert.Equal(points, Record(h, a)!.Value<long>("p"));
+
+        // The free bundle is not free again at once: the refusal credits nothing.
+        if (suffix == "TakeFreeBundle")
+        {
+            Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, suffix, asked)).Code);
+            Assert.Equal(points, Record(h, a)!.Value<long>("p"));
+        }
     }
 }

@@ -74,6 +74,7 @@ public sealed class DailyDealRequests : IRequestFamily
             PlayerStore.Update(c, player, t);
             BoosterStock.Save(c, player.Id, stock, t);
             EconomyStore.Save(c, player.Id, EconomyStore.DailyDeals, stored, t);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, player, LocalServer.Handlers.GrindTimeBook.ShopDailyOffer, now);
             var map = Grants.TotalsMap(player, stock);
             map["grantedResources"] = WireJson.Write(new JArray(granted));
             return new JObject { ["data"] = stored, ["resultMap"] = map, ["currency"] = EconomyRules.Currency(player) };

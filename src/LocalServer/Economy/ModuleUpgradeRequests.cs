@@ -76,6 +76,8 @@ public sealed class ModuleUpgradeRequests : IRequestFamily
             var chance = EconomyRules.BoostedValue(upgrade, next, EconomyRules.ProbabilityBooster, boosters);
             var granted = _random.NextDouble() * 100.0 < chance;
             if (granted) ModuleRecords.SetParameterLevel(record, parameter, next);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, player,
+                granted ? LocalServer.Handlers.GrindTimeBook.ModuleUpgradeSuccess : LocalServer.Handlers.GrindTimeBook.ModuleUpgradeFail, request.NowSeconds);
 
             PlayerStore.Update(c, player, t);
             BoosterStock.Save(c, player.Id, stock, t);
@@ -110,6 +112,7 @@ public sealed class ModuleUpgradeRequests : IRequestFamily
             record["l"] = next;
             PlayerStore.Update(c, player, t);
             EconomyStore.Save(c, player.Id, EconomyStore.Modules, records, t);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, player, LocalServer.Handlers.GrindTimeBook.ModuleUpgrade, request.NowSeconds);
             var result = EconomyRules.Currency(player);
             result["md"] = records;
             return result;

@@ -68,6 +68,7 @@ public sealed class ShipUpgradeRequests : IRequestFamily
             EconomyRules.Charge(player, (long)Curve.From(parameter["c"]).Calculate(next), 0, 0, 0);
             var granted = _random.NextDouble() * 100.0 < Curve.From(parameter["p"]).Calculate(next);
             if (granted) SetParameterLevel(record, parameterId, next);
+            GrindTimeBook.Credit(_services, c, t, player, granted ? GrindTimeBook.ShipParameterUpgradeSuccess : GrindTimeBook.ShipParameterUpgradeFail, request.NowSeconds);
 
             PlayerStore.Update(c, player, t);
             ShipRecords.Save(c, player.Id, ShipRecords.Schemes, schemes, t);
@@ -98,6 +99,7 @@ public sealed class ShipUpgradeRequests : IRequestFamily
             record["l"] = next;
             PlayerStore.Update(c, player, t);
             ShipRecords.Save(c, player.Id, ShipRecords.Upgrades, upgrades, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.ShipUpgrade, request.NowSeconds);
             return new JObject { ["c"] = EconomyRules.Currency(player), ["u"] = upgrades };
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));

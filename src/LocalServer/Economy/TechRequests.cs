@@ -89,6 +89,7 @@ public sealed class TechRequests : IRequestFamily
             list.Add(id);
             player.TechList = WireJson.Write(new JArray(list));
             PlayerStore.Update(c, player, t);
+            if (blackMarket) LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, player, LocalServer.Handlers.GrindTimeBook.BlackMarketBuyModule, request.NowSeconds);
             request.QuestsHeader = Quests.QuestBook.Of(_services).Record(c, t, player, new Quests.ProgressEvent(Quests.ProgressKind.TechUnlocked, Module: id), request.NowSeconds);
             return new JObject { ["s"] = player.Soft, ["h"] = player.Hard, ["t"] = id };
         }).ConfigureAwait(false);

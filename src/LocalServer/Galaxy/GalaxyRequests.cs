@@ -78,6 +78,7 @@ public sealed class GalaxyRequests : IRequestFamily
             EconomyRules.Charge(p, 0, (long)missing * Math.Max(Book.EnergyCost, 0), 0, 0);
             r["se"] = Book.MaxEnergy;
             PlayerStore.UpdateProgress(c, p, t);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, p, LocalServer.Handlers.GrindTimeBook.CoordinatesReactorRecharged, request.NowSeconds);
             ShipRecords.Save(c, p.Id, ShipRecords.Galaxy, r, t);
             return new JObject { ["d"] = r, ["c"] = EconomyRules.Currency(p) };
         }).ConfigureAwait(false);
@@ -139,6 +140,7 @@ public sealed class GalaxyRequests : IRequestFamily
             var stock = new JObject();
             foreach (var resource in granted.OfType<JObject>()) Grants.Apply(p, stock, resource);
             PlayerStore.UpdateProgress(c, p, t);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, p, LocalServer.Handlers.GrindTimeBook.CoordinatesExplore, request.NowSeconds);
             ShipRecords.Save(c, p.Id, ShipRecords.Galaxy, r, t);
             var map = new JObject
             {

@@ -91,6 +91,7 @@ public sealed class AdvertRequests : IRequestFamily
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             player.Hard += _hardReward;
             PlayerStore.UpdateProgress(c, player, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.RewardedVideo, now);
             var map = Grants.TotalsMap(player, BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t));
             map["d"] = WireJson.Write(data);
             return map;

@@ -150,6 +150,7 @@ public sealed class CampaignRequests : IRequestFamily
             _levels.AddExperience(player, reward.Experience);
             PlayerStore.Update(c, player, t);
             EconomyStore.Save(c, player.Id, Kind, new JObject { ["campaigns"] = progress }, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.CampaignClaim, request.NowSeconds);
             return new JObject
             {
                 ["success"] = true, ["campaign"] = data.DeepClone(), ["newLevel"] = player.Level,

@@ -131,6 +131,7 @@ public sealed class FreeForAllRequests : IRequestFamily
             _levels.AddExperience(player, xp);
             PlayerStore.UpdateProgress(c, player, t);
             Save(c, player.Id, new FreeForAllRecord(mine.Survivors.ToList(), now + Settings.CooldownSeconds), t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.FFABattle, now);
             return new JObject
             {
                 ["xp"] = xp, ["hr"] = hard, ["cd"] = Settings.CooldownSeconds,

@@ -20,8 +20,19 @@ public sealed class GrindTimeBook
 {
     public const string StoreKind = "grindTimeEvents";
 
-    /// <summary>The action kinds this server credits.</summary>
-    public const int BattleArenaWin = 0, BattleArenaLose = 1, BattleClassWin = 2, BattleClassLose = 3;
+    /// <summary>The action kinds of the grind-time events ("as"."t"), as the client numbers them.</summary>
+    public const int BattleArenaWin = 0, BattleArenaLose = 1, BattleClassWin = 2, BattleClassLose = 3, ShipYardSlotBuy = 4,
+        ShipParameterUpgradeSuccess = 5, ShipParameterUpgradeFail = 6, ShipUpgrade = 7, ShipModification = 8, DailyQuestsClaimReward = 9,
+        FFABattle = 10, ModuleUpgradeSuccess = 11, ModuleUpgradeFail = 12, ModuleUpgrade = 13, BlackMarketBuyModule = 14, CampaignClaim = 15,
+        CoordinatesExplore = 16, CoordinatesReactorRecharged = 17, ShopFreeChest = 18, ShopIAP = 19, ShopDailyOffer = 20, ShopGalaxy = 21,
+        ShopBonus = 22, RewardedVideo = 23;
+
+    /// <summary>
+    /// Credits an action of the player inside the caller's transaction, by the league of his rating as it stands there:
+    /// the handlers of the actions call it once the action has gone through.
+    /// </summary>
+    public static void Credit(ServerServices services, SqliteConnection c, SqliteTransaction t, LocalServer.Storage.PlayerRecord player, int action, long now) =>
+        Of(services).Credit(c, t, player.Id, player.Rating, action, now);
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, GrindTimeBook> Loaded = new(StringComparer.Ordinal);
 

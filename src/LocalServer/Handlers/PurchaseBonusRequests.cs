@@ -97,6 +97,7 @@ public sealed class PurchaseBonusRequests : IRequestFamily
             foreach (var grant in grants) Grants.Apply(player, stock, grant);
             claimed.Add(index);
             PlayerStore.Update(c, player, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.ShopBonus, request.NowSeconds);
             BoosterStock.Save(c, player.Id, stock, t);
             EconomyStore.Save(c, player.Id, Kind, record, t);
             return new JObject { ["r"] = Grants.TotalsMap(player, stock), ["b"] = WireJson.Write(record) };

@@ -174,6 +174,7 @@ public sealed class PurchaseRequests : IRequestFamily
             EconomyStore.Save(c, player.Id, PurchasesKind, purchases, t);
             // Every granted store purchase counts towards the purchase bonuses.
             var bonus = PurchaseBonusRequests.CountPurchase(c, player.Id, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.ShopIAP, now);
             var map = new JObject
             {
                 ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,

@@ -116,6 +116,7 @@ public sealed class SaleRequests : IRequestFamily
             player.Soft += _freeBundleSoft;
             player.Hard += _freeBundleHard;
             PlayerStore.UpdateProgress(c, player, t);
+            GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.ShopFreeChest, now);
             request.QuestsHeader = Quests.QuestBook.Of(_services).Record(c, t, player, new Quests.ProgressEvent(Quests.ProgressKind.FreeBundleTaken), now);
             var map = Grants.TotalsMap(player, BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t));
             map["timeOfLastGainedFreeBundle"] = now;

@@ -124,6 +124,7 @@ public sealed class ShipResearchRequests : IRequestFamily
             else entry["mod"] = mask | 1 << modIndex;
             ShipRecords.Save(c, p.Id, ShipRecords.Modifications, record, t);
             PlayerStore.UpdateProgress(c, p, t);
+            GrindTimeBook.Credit(_services, c, t, p, GrindTimeBook.ShipModification, request.NowSeconds);
             return (p, record);
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(new JObject { ["newHardValue"] = player.Hard, ["shipModifications"] = WireJson.Write(mods) }));

@@ -40,6 +40,7 @@ public sealed class ShipyardRequests : IRequestFamily
             var p = PlayerAccess.Player(c, request.PlayerId, t);
             BuyNextSlot(c, p, t);
             PlayerStore.UpdateProgress(c, p, t);
+            GrindTimeBook.Credit(_services, c, t, p, GrindTimeBook.ShipYardSlotBuy, request.NowSeconds);
             request.QuestsHeader = Quests.QuestBook.Of(_services).Record(c, t, p, new Quests.ProgressEvent(Quests.ProgressKind.SlotBought), request.NowSeconds);
             return p;
         }).ConfigureAwait(false);

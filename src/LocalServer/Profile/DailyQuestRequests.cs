@@ -68,6 +68,7 @@ public sealed class DailyQuestRequests : IRequestFamily
             _levels.AddExperience(player, reward.Experience);
             ((JArray)record["claimed"]!).Add(id);
             PlayerStore.Update(c, player, t);
+            LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, player, LocalServer.Handlers.GrindTimeBook.DailyQuestsClaimReward, now);
             ProfileRecords.Save(c, player.Id, ProfileRecords.DailyQuests, record, t);
             var result = Data(record, reset, now);
             result["success"] = true;
