@@ -164,4 +164,44 @@ public sealed class UpgradePanelsTests : ScreenTest
         Assert.Empty(Find<RectTransform>(Screen + "/FlyingTexts").Transform.Children);
         AssertServerDone();
     }
+
+    /// <summary>Plays a granted step on the screen frame by frame the way a player's clicks would: upgrade, then tap the result away.</summary>
+    private sealed class StepDriver : Engine.Component
+    {
+        public ShipUpgradesPopup? Screen;
+        private int _stage;
+
+        protected override void Update()
+        {
+            if (Screen == null || Screen.IsDestroyed) return;
+            var animation = Screen.UpgradeAnimation!;
+            switch (_stage)
+            {
+                case 0:
+                    Screen.ParameterUpgradePanel!.PriceButton!.OnClick();
+                    _stage = 1;
+                    break;
+                case 1 when animation.IsWaitingForTap:
+                    animation.OnEscapePressed();
+                    _stage = 2;
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Window_picture_of_the_ship_upgrades_with_a_flight_on_its_way()
+    {
+        var defense = InGroup(ParameterCategory.Defense);
+        Server.Expect("UpgradeShipParameter", "{\"s\":true,\"c\":{\"s\":19500,\"h\":100,\"c\":0,\"g\":0},\"sd\":{\"unlocked\":[],\"schemes\":[{\"id\":\"" + Hull +
+                                              "\",\"c\":4}]},\"u\":{\"s\":[{\"i\":\"" + Hull + "\",\"l\":1,\"p\":[{\"i\":" + defense.Id + ",\"l\":1}]}]}}");
+        var file = WindowPicture("ship-upgrades-flight", () =>
+        {
+            var screen = Popups.ShowShipUpgrades(ShipInfo.CreateDefault(Services.Resolve<BlueprintDatabase>().GetBlueprint(Hull)), false)!;
+            new Engine.SceneObject("StepDriver").AddComponent<StepDriver>().Screen = screen;
+        }, 88);
+        if (file == null) return;
+        var screen = Popups.OpenedPopups.OfType<ShipUpgradesPopup>().Single();
+        Assert.Equal("1 / 5", screen.Rows.Single(r => r.Id == defense.Id).Level);
+    }
 }

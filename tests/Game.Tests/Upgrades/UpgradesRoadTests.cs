@@ -6,6 +6,7 @@ using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
 using LocalServer.Economy;
+using LocalServer.Handlers;
 using LocalServer.Storage;
 using Newtonsoft.Json.Linq;
 using Services;
@@ -196,6 +197,90 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         });
         Assert.Equal(first, Launch(Play));
         Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+    }
+
+    private const string Fighter = "Small_Fighter";
+
+    [Fact]
+    public async Task A_ship_parameter_chosen_on_the_ships_upgrades_is_raised_by_the_servers_draw_and_its_points_fly_to_the_level()
+    {
+        var first = Launch(null);
+        var id = long.Parse(first, CultureInfo.InvariantCulture);
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 8;
+            account.Soft = 60_000;
+            account.Hard = 300;
+            PlayerStore.Update(c, account, t);
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                JObject.Parse("{\"completedTutorials\":[\"UPTutorial\"],\"resourcePacks\":[]}"), t);
+            ShipRecords.Save(c, id, ShipRecords.Schemes, JObject.Parse("{\"unlocked\":[],\"schemes\":[{\"id\":\"" + Fighter + "\",\"c\":6}]}"), t);
+            return 0;
+        });
+        Assert.Equal(first, Launch(PlayShipUpgrades));
+        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+    }
+
+    private void PlayShipUpgrades(HeadlessHost host)
+    {
+        // The hangar's ship card, then its upgrades.
+        var yard = SceneObject.FindObjectOfType<YardUI>()!;
+        ClickOn(host, yard._shipTitle!._shipInfoButton!);
+        Reach(host, () => Popups.OpenedPopups.OfType<ShipInfoPopup>().Any(), "the ship's card");
+        ClickOn(host, Named("UpgradesButton"));
+        Reach(host, () => Popups.OpenedPopups.OfType<ShipUpgradesPopup>().Any(), "the ship's upgrades");
+        var screen = Popups.OpenedPopups.OfType<ShipUpgradesPopup>().Single();
+        Assert.Equal(Fighter, screen.ShipInfo!.Id);
+
+        // The weapon damage, in the attack group, chosen by a click.
+        var damage = screen.ParametersContainer!.Panels.Single(p => p.ParameterSettings!.Modifier.TargetParameter == ModuleParameterType.Damage);
+        Assert.True(IsShown("AttackCategory"));
+        ClickOn(host, damage.PanelRect);
+        Reach(host, () => screen.SelectedParameterId == damage.ParameterId, "the weapon damage chosen");
+        Assert.True(damage.IsSelected);
+        Assert.Equal("0 / 5", damage.LevelText);
+
+        // Granted by the draw: schemes and credits as the server charged them, the level at once, the points after their flight.
+        _draw.Roll = 0.0;
+        ClickOn(host, Named("UpgradeButton"));
+        Reach(host, () => screen.UpgradeAnimation!.IsWaitingForTap, "the first result");
+        Assert.Equal("Success!", screen.UpgradeAnimation!.StatusText);
+        AssertBalancesAreTheServers();
+        AssertSchemesAreTheServers();
+        ClickOn(host, screen._upgradeAnimation!._tapArea!);
+        Reach(host, () => screen.UpgradeAnimation.IsAnimationCompleted, "the first result tapped away");
+        Assert.Equal("1 / 5", damage.LevelText);
+        Reach(host, () => damage.FlightCount == 0 && screen.LevelPanel!.ProgressBar!.Points >= 1, "the points flown to the level panel");
+        var upgrades = (JObject)_server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Upgrades));
+        var hull = upgrades["s"]!.Single(s => (string?)s["i"] == Fighter);
+        Assert.Equal(1, (int)hull["p"]!.Single(p => (int)p["i"]! == damage.ParameterId)["l"]!);
+        Assert.Equal(1, Player.GetShipUpgradeData(Fighter).GetParameter(damage.ParameterId).Level);
+
+        // Refused by the draw: paid for, the level stays, nothing flies.
+        var before = Account();
+        _draw.Roll = 0.999;
+        ClickOn(host, Named("UpgradeButton"));
+        Reach(host, () => screen.UpgradeAnimation.IsWaitingForTap, "the second result");
+        Assert.Equal("Failed", screen.UpgradeAnimation.StatusText);
+        ClickOn(host, screen._upgradeAnimation._tapArea!);
+        Reach(host, () => screen.UpgradeAnimation.IsAnimationCompleted, "the second result tapped away");
+        Assert.Equal("1 / 5", damage.LevelText);
+        Assert.Equal(0, damage.FlightCount);
+        Assert.True(Account().Soft < before.Soft, "the refused step is paid for");
+        AssertBalancesAreTheServers();
+        AssertSchemesAreTheServers();
+
+        // Closed by its cross, back in the hangar.
+        ClickOn(host, screen._closeButton!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<ShipUpgradesPopup>().Any(), "the ship's upgrades closed");
+    }
+
+    private void AssertSchemesAreTheServers()
+    {
+        var record = _server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Schemes));
+        var held = (long?)record["schemes"]!.FirstOrDefault(s => (string?)s["id"] == Fighter)?["c"] ?? 0;
+        Assert.Equal(held, ProjectContext.Container.Resolve<SchemeService>().GetSchemeCount(Fighter));
     }
 
     private string Launch(Action<HeadlessHost>? play)
