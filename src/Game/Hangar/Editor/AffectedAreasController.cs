@@ -32,6 +32,9 @@ namespace UI.Editor
         internal EnhancedToggle? _laserFilter;
         internal EnhancedToggle? _missileFilter;
         internal RectTransform? _modulesRoot;
+
+        /// <summary>The drawer holding the weapon kinds' switches, with its own slide button.</summary>
+        internal UI.Controls.SlidePanel? _modulesFilter;
         internal Button? _backButton;
         internal CanvasGroup? _editorSide;
         internal BuildArea? _buildArea;
@@ -125,6 +128,8 @@ namespace UI.Editor
             camera.LockRefresh = true;
             EnableAffectedArea();
             camera.LockRefresh = false;
+            _modulesFilter?.Unlock();
+            _modulesFilter?.Show(true);
 
             var handler = _buildUi?.GetComponent<ModuleUIHandler>();
             handler?.ResetSelectedModule();
@@ -153,6 +158,7 @@ namespace UI.Editor
                 ship.SetAffectedAreaGraphicOfCellsEnabled(false);
                 SetOtherShipsActive(ship, true);
             }
+            _modulesFilter?.Hide(true);
             ModuleUIHandler.Unlock(this);
             SwitchVisible(false);
         }
@@ -227,7 +233,7 @@ namespace UI.Editor
                 toggle.IsOn = _moduleIds.Contains(gun.ModuleKey);
                 if (gun.Category is ModuleCategories.Missile or ModuleCategories.Energy or ModuleCategories.Ballistic) present.Add(gun.Category);
             }
-            _modulesRoot?.Transform.Parent?.SceneObject.SetActive(present.Count > 0);
+            ModulesPanel?.SetActive(present.Count > 0);
             Category(_ballisticFilter, ModuleCategories.Ballistic, present);
             Category(_laserFilter, ModuleCategories.Energy, present);
             Category(_missileFilter, ModuleCategories.Missile, present);
@@ -248,7 +254,13 @@ namespace UI.Editor
             if (toggle?.Transform.Parent?.GetComponent<CanvasGroup>() is { } group) group.Alpha = on ? 1f : DisabledCategoryAlpha;
         }
 
-        /// <summary>The shown module toggles one under the other; the panel hides when none is left.</summary>
+        /// <summary>The panel of the weapon kinds: the drawer's own object, else the list's parent.</summary>
+        private SceneObject? ModulesPanel => _modulesFilter != null ? _modulesFilter.SceneObject : _modulesRoot?.Transform.Parent?.SceneObject;
+
+        /// <summary>
+        /// The shown module toggles one under the other; with none left the drawer closes at once and loses its slide
+        /// button, with some it opens at once and gets it back.
+        /// </summary>
         private void LayOutModuleToggles()
         {
             var row = 0;
@@ -258,7 +270,21 @@ namespace UI.Editor
                 if (!rect.SceneObject.ActiveSelf) continue;
                 rect.AnchoredPosition = new Vector2(24, -row++ * 60);
             }
-            _modulesRoot?.Transform.Parent?.SceneObject.SetActive(row > 0);
+            if (_modulesFilter == null)
+            {
+                ModulesPanel?.SetActive(row > 0);
+                return;
+            }
+            if (row > 0)
+            {
+                _modulesFilter.Show(true);
+                _modulesFilter.Unlock();
+            }
+            else
+            {
+                _modulesFilter.Hide(true);
+                _modulesFilter.Lock();
+            }
         }
 
         private void SetOtherShipsActive(Ship edited, bool active)

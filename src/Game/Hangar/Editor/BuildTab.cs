@@ -1,3 +1,4 @@
+using UI.Controls;
 using ShipBuilding;
 using System.Globalization;
 using System.Numerics;
@@ -174,8 +175,7 @@ namespace UI.Editor
             var modulesPanel = UIFactory.CreateRect("Modules", panel)
                 .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(0, -360));
             Header(modulesPanel, "ModulesTitle", AffectedAreasController.ModulesKey, 0);
-            var modules = UIFactory.CreateRect("List", modulesPanel)
-                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(0, -44));
+            var modulesFilter = ModulesDrawer(modulesPanel, out var modules);
             var back = StandardButtons.Create<EnhancedButton>("BackButton", panel, ButtonStyle.Secondary, BackKey, new Vector2(PickerWidth - 2 * Margin, 64));
             back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(PickerWidth - 2 * Margin, 64));
             var controller = root.SceneObject.AddComponent<AffectedAreasController>();
@@ -184,9 +184,52 @@ namespace UI.Editor
             controller._laserFilter = laser;
             controller._missileFilter = missile;
             controller._modulesRoot = modules;
+            controller._modulesFilter = modulesFilter;
             controller._backButton = back;
             return controller;
         }
+
+        /// <summary>
+        /// The weapon kinds' list as a drawer under its header: the round arrow at the header's right slides the list up
+        /// out of sight (the arrow then points down) and back.
+        /// </summary>
+        private static SlidePanel ModulesDrawer(RectTransform modulesPanel, out RectTransform list)
+        {
+            var drawer = modulesPanel.SceneObject.AddComponent<SlidePanel>();
+            drawer._tweenDuration = 0.25f;
+            drawer._stateOnStart = SlidePanel.State.Shown;
+            var size = new Vector2(48, 48);
+            var toggle = UIFactory.CreateImage("Slide", modulesPanel, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
+            toggle.RectTransform!.Place(new Vector2(1, 1), new Vector2(-Margin, 9), size);
+            var button = toggle.SceneObject.AddComponent<EnhancedButton>();
+            button.TargetGraphic = toggle;
+            button.Transition = SelectableTransition.ColorTint;
+            Image Arrow(string name, float turn)
+            {
+                var arrow = UIFactory.CreateImage(name, toggle.Transform, ArtLoader.Get(ArtIds.ArrowRight, new Vector2(28, 28)), Color.White, new Vector2(28, 28));
+                arrow.RaycastTarget = false;
+                arrow.Transform.LocalRotation = turn;
+                return arrow;
+            }
+            drawer._shownCheckmark = Arrow("Collapse", 90).SceneObject;
+            drawer._hiddenCheckmark = Arrow("Expand", -90).SceneObject;
+            drawer._toggle = button;
+
+            var viewport = UIFactory.CreateRect("Viewport", modulesPanel)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(0, -44));
+            viewport.SceneObject.AddComponent<RectMask2D>();
+            RectTransform Stop(string name, float y) => UIFactory.CreateRect(name, viewport)
+                .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), Vector2.Zero);
+            drawer._onShowPosition = Stop("ShownAt", 0);
+            drawer._onHidePosition = Stop("HiddenAt", ModulesDrawerTravel);
+            var target = Stop("Drawer", 0);
+            drawer._target = target;
+            list = UIFactory.CreateRect("List", target).Stretch();
+            return drawer;
+        }
+
+        /// <summary>How far up the weapon kinds' list slides to leave sight (more than the tallest list).</summary>
+        public const float ModulesDrawerTravel = 720;
 
         private static BuildHelper BuildHelperPanel(RectTransform area)
         {

@@ -66,7 +66,7 @@ public sealed class AffectedAreasTests : EditorScreenTest
         Open();
         var cannons = ship.GetGuns().Where(g => g.ModuleKey == "Ballistic1x1").ToList();
         Assert.Equal(2, cannons.Count);
-        Click(View + "Modules/List/Module Ballistic1x1/Track");
+        Click(View + "Modules/Viewport/Drawer/List/Module Ballistic1x1/Track");
         Step(2);
         Assert.All(cannons, g => Assert.False(Shows(g)));
         Assert.True(Shows(ship.GetGuns().Single(g => g.ModuleKey == "Laser1x2")));
@@ -76,7 +76,53 @@ public sealed class AffectedAreasTests : EditorScreenTest
         Step(2);
         Assert.DoesNotContain(ModuleCategories.Energy, Controller.Categories);
         Assert.False(Shows(ship.GetGuns().Single(g => g.ModuleKey == "Laser1x2")));
-        Assert.False(Find(View + "Modules/List/Module Laser1x2").ActiveSelf);
+        Assert.False(Find(View + "Modules/Viewport/Drawer/List/Module Laser1x2").ActiveSelf);
+        Assert.True(IsShown(View + "Modules/Slide"), "the autocannons' switch is left, so the drawer keeps its button");
+
+        // With every category off no kind is left: the drawer closes at once and its slide button goes.
+        Step();
+        Click(View + "Ballistic/Track");
+        Step(2);
+        Assert.Equal(global::UI.Controls.SlidePanel.State.Hidden, Drawer.CurrentState);
+        Assert.False(Find(View + "Modules/Slide").ActiveSelf);
+        Step();
+        Click(View + "Ballistic/Track");
+        Step(2);
+        Assert.Equal(global::UI.Controls.SlidePanel.State.Shown, Drawer.CurrentState);
+        Assert.True(IsShown(View + "Modules/Slide"));
+    }
+
+    private global::UI.Controls.SlidePanel Drawer => Find(View + "Modules").GetComponent<global::UI.Controls.SlidePanel>()!;
+
+    [Fact]
+    public void The_slide_button_folds_the_weapon_kinds_away_and_back_and_the_next_view_opens_them()
+    {
+        OpenEditor(Armed());
+        Open();
+        var drawer = Find<Engine.UI.RectTransform>(View + "Modules/Viewport/Drawer");
+        var viewport = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(View + "Modules/Viewport"));
+        Assert.True(IsShown(View + "Modules/Slide/Collapse"));
+        Assert.False(IsShown(View + "Modules/Slide/Expand"));
+
+        Click(View + "Modules/Slide");
+        StepUntil(() => Drawer.CurrentState == global::UI.Controls.SlidePanel.State.Hidden, "the kinds to fold away", 60);
+        // The switches stand above the list's window, out of sight and out of reach.
+        var cannon = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(View + "Modules/Viewport/Drawer/List/Module Ballistic1x1"));
+        Assert.False(cannon.Overlaps(viewport));
+        Assert.True(IsShown(View + "Modules/Slide/Expand"));
+
+        Click(View + "Modules/Slide");
+        StepUntil(() => Drawer.CurrentState == global::UI.Controls.SlidePanel.State.Shown, "the kinds to come back", 60);
+        Assert.True(Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(View + "Modules/Viewport/Drawer/List/Module Ballistic1x1")).Overlaps(viewport));
+
+        // Folded when the view closes, the next view opens with the kinds in sight.
+        Click(View + "Modules/Slide");
+        Step(2);
+        Back();
+        Step(2);
+        Open();
+        Assert.Equal(global::UI.Controls.SlidePanel.State.Shown, Drawer.CurrentState);
+        Assert.Equal(0f, drawer.AnchoredPosition.Y, 3);
     }
 
     [Fact]
