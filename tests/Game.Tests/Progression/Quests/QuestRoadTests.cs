@@ -110,6 +110,15 @@ public sealed class QuestRoadTests : IAsyncLifetime
         Assert.Equal(1, StateOf(stored, "q_win_battles"));
         var account = _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
         Assert.Equal((player.SoftCurrency, 10L), (account.Soft, account.QuestPoints));
+        // The window's tab bar: the daily tasks' page fades in over the quest page, and back.
+        ClickOn(host, window._tabController!.GetTabButton(QuestPopup.DailyTabId, true)!);
+        var daily = window._tabController.GetTabButton(QuestPopup.DailyTabId, true)!.Tab!.GetComponent<Engine.UI.CanvasGroup>()!;
+        StepUntil(host, () => daily.Alpha >= 1f, "the daily tasks' page", 5);
+        Assert.Equal(QuestPopup.DailyTabId, window.ShownTab);
+        ClickOn(host, window._tabController.GetTabButton(QuestPopup.QuestTabId, true)!);
+        var questPage = window._tabController.GetTabButton(QuestPopup.QuestTabId, true)!.Tab!.GetComponent<Engine.UI.CanvasGroup>()!;
+        StepUntil(host, () => questPage.Alpha >= 1f, "the quest page again", 5);
+
         // Analytics heard of the claim: the quest, its chain and what it paid.
         var claim = LastAnalyticsEvent(Tracking.TrackEventName.TE_QuestReward).Values;
         Assert.Equal(("q_first_battle", "main", 500L, 10L), ((string)claim["QuestID"]!, (string)claim["QuestChainID"]!, (long)claim["RewardCredits"]!, (long)claim["QuestPoints"]!));

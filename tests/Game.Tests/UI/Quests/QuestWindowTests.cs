@@ -113,6 +113,53 @@ public sealed class QuestWindowTests : ScreenTest
     }
 
     [Theory]
+    // main reward taken, the bar's order, the page it opens on
+    [InlineData(false, new[] { QuestPopup.QuestTabId, QuestPopup.DailyTabId }, QuestPopup.QuestTabId)]
+    [InlineData(true, new[] { QuestPopup.DailyTabId, QuestPopup.QuestTabId }, QuestPopup.DailyTabId)]
+    public void OnceTheMainRewardIsTakenTheDailyTabLeadsTheBarAndTheWindowOpensOnIt(bool taken, string[] order, string opens)
+    {
+        State("""{"i":"q_first_battle","s":1,"p":0}""", taken);
+        var popup = OpenWindow();
+        Step();
+        Assert.Equal(order, popup.TabOrder);
+        Assert.Equal(opens, popup.ShownTab);
+        // The bar shows that order from left to right.
+        var daily = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Panel + "/TabBar/DailyToggle")).X;
+        var quest = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Panel + "/TabBar/QuestToggle")).X;
+        Assert.Equal(taken, daily < quest);
+    }
+
+    [Fact]
+    public void ATabPressFadesTheOldPageOutBeforeTheNewOneFadesInAndOnlyTheShownPageTakesClicks()
+    {
+        State("""{"i":"q_first_battle","s":2,"p":1}""");
+        OpenWindow();
+        Step();
+        var quest = Find<Engine.UI.CanvasGroup>(Panel + "/QuestPage");
+        var daily = Find<Engine.UI.CanvasGroup>(Panel + "/DailyPage");
+        Assert.Equal((1f, 0f), (quest.Alpha, daily.Alpha));
+        Assert.False(daily.BlocksRaycasts);
+
+        Click(Panel + "/TabBar/DailyToggle");
+        Assert.True(daily.BlocksRaycasts);
+        Assert.False(quest.BlocksRaycasts);
+        // Halfway through the old page's fade the new one has not begun.
+        Step(10);
+        Assert.InRange(quest.Alpha, 0.01f, 0.99f);
+        Assert.Equal(0f, daily.Alpha);
+        StepUntil(() => daily.Alpha >= 1f, "the daily page to fade in", 120);
+        Assert.Equal(0f, quest.Alpha);
+
+        // The quest page's claim lies under the daily page now: a press there claims nothing (the scripted server
+        // fails on any request).
+        var claim = Panel + "/QuestPage/Quests/Quest q_first_battle/ClaimButton";
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Click(claim));
+        Host.Click(Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(claim)).Center);
+        Step(2);
+        AssertServerDone();
+    }
+
+    [Theory]
     [InlineData(2, true)]
     [InlineData(3, false)]
     public void TheDailyTasksAreLockedBelowLevelThree(int level, bool locked)
@@ -120,7 +167,7 @@ public sealed class QuestWindowTests : ScreenTest
         State("""{"i":"q_first_battle","s":1,"p":0}""");
         Player.SetLevelSilently(level);
         var popup = OpenWindow();
-        Click(Panel + "/DailyToggle");
+        Click(Panel + "/TabBar/DailyToggle");
         Assert.Equal(QuestPopup.DailyTabId, popup.ShownTab);
         Assert.Equal(locked, popup.DailyLocked);
         Assert.Equal(!locked, Prefs.DailyUnlockShown.Value);
@@ -134,7 +181,7 @@ public sealed class QuestWindowTests : ScreenTest
         statistics.DailyLosing = 1;
         statistics.Daily20Battles = 4;
         OpenWindow();
-        Click(Panel + "/DailyToggle");
+        Click(Panel + "/TabBar/DailyToggle");
         Step();
         var tasks = Find<DailyQuestTab>(Panel + "/DailyPage").Tasks;
         var battles = tasks.Single(t => t.DailyNumber == 1);
@@ -160,7 +207,7 @@ public sealed class QuestWindowTests : ScreenTest
         Services.Resolve<Achievements>().DailyLosing = 1;
         Player.SoftCurrency = 700;
         OpenWindow();
-        Click(Panel + "/DailyToggle");
+        Click(Panel + "/TabBar/DailyToggle");
         Step();
         Server.Expect("GetDailyQuestReward", """{"r":false,"nrt":86400,"rc":[],"success":false}""");
         Click(Panel + "/DailyPage/Tasks/Task 5/ClaimButton");

@@ -13,7 +13,8 @@ namespace UI.Popup
 {
     /// <summary>
     /// The quest window: the "Quest" page (the current sequence's main reward and quests) and the "Daily" page (the
-    /// daily tasks and the time to their renewal), one shown at a time under their tab buttons. Below level 3 the
+    /// daily tasks and the time to their renewal), one shown at a time under the buttons of its tab bar (the pages
+    /// cross-fade). With the main reward of the sequence taken the daily tab comes first. Below level 3 the
     /// daily page carries a lock; the first opening at level 3 or more shows it opening, once. Without a current
     /// sequence (the chain is done) the window opens on the daily page without the quest tab.
     /// </summary>
@@ -27,10 +28,7 @@ namespace UI.Popup
         public static readonly Vector2 TabSize = new(320, 64);
 
         internal QuestTab? _questTab;
-        internal SceneObject? _questPage;
-        internal SceneObject? _dailyPage;
-        internal EnhancedToggle? _questToggle;
-        internal EnhancedToggle? _dailyToggle;
+        internal TabController? _tabController;
         internal SceneObject? _dailyLock;
         internal Label? _dailyLockText;
         internal EnhancedButton? _closeButton;
@@ -41,9 +39,13 @@ namespace UI.Popup
 
         [NonSerialized] private bool _levelChanged;
 
-        public string ShownTab => _questPage is { ActiveSelf: true } ? QuestTabId : DailyTabId;
+        /// <summary>The id of the page shown (or fading in).</summary>
+        public string ShownTab => _tabController?.TabButtons.FirstOrDefault(b => b.Tab is { IsVisible: true })?.Id ?? "";
 
-        public bool QuestTabAvailable => _questToggle is { SceneObject.ActiveSelf: true };
+        public bool QuestTabAvailable => _tabController?.GetTabButton(QuestTabId, false) != null;
+
+        /// <summary>The tab ids in the bar's order.</summary>
+        public IReadOnlyList<string> TabOrder => _tabController?.TabButtons.Select(b => b.Id).ToList() ?? new List<string>();
 
         public bool DailyLocked => _dailyLock is { ActiveSelf: true };
 
@@ -53,21 +55,23 @@ namespace UI.Popup
         {
             base.Awake();
             _closeButton?.OnClick.AddListener(Close);
-            _questToggle?.OnValueChanged.AddListener(on => { if (on) ShowTab(QuestTabId); });
-            _dailyToggle?.OnValueChanged.AddListener(on => { if (on) ShowTab(DailyTabId); });
         }
 
         public void Setup(QuestSequenceContext? sequenceContext)
         {
             if (sequenceContext != null)
             {
+                // With the main reward taken, the daily page comes first (and the bar opens on its first page).
+                if (sequenceContext.IsMainRewardTaken)
+                {
+                    _tabController?.SetTabButtonOrder(DailyTabId, 0, true);
+                    _tabController?.SelectTab(0, true);
+                }
                 _questTab?.Setup(sequenceContext);
-                // With the main reward taken, the daily page comes first.
-                ShowTab(sequenceContext.IsMainRewardTaken ? DailyTabId : QuestTabId);
             }
             else
             {
-                ExcludeQuestTab();
+                _tabController?.ExcludeTab(QuestTabId, true);
             }
             var level = _playerData.PlayerLevel;
             var open = level >= DailyUnlockLevel;
@@ -105,23 +109,15 @@ namespace UI.Popup
 
         private void OnSequenceCompleted(QuestSequenceCompletedEvent e)
         {
-            ExcludeQuestTab();
+            _tabController?.ExcludeTab(QuestTabId, false);
             EventManager.Detach<QuestSequenceCompletedEvent>(OnSequenceCompleted);
         }
 
-        private void ExcludeQuestTab()
-        {
-            _questToggle?.SceneObject.SetActive(false);
-            ShowTab(DailyTabId);
-        }
-
+        /// <summary>Shows the page of that id at once, as a press on its tab button would after its fade.</summary>
         public void ShowTab(string id)
         {
-            var quest = id == QuestTabId && QuestTabAvailable;
-            _questPage?.SetActive(quest);
-            _dailyPage?.SetActive(!quest);
-            _questToggle?.SetIsOnWithoutNotify(quest);
-            _dailyToggle?.SetIsOnWithoutNotify(!quest);
+            var index = _tabController?.TabButtons.ToList().FindIndex(b => b.Id == id) ?? -1;
+            if (index >= 0) _tabController!.SelectTab(index, true);
         }
 
         /// <summary>True while a level-up reached during the window's life is waiting to close it with its toast.</summary>
@@ -133,12 +129,14 @@ namespace UI.Popup
             popup._closeButton = close;
             var group = panel.SceneObject.AddComponent<ToggleGroup>();
             group.AllowSwitchOff = false;
-            popup._questToggle = TabToggle(panel, group, "QuestToggle", "%PTQ_TAB_QUEST%", -(TabSize.X + 16) / 2);
-            popup._dailyToggle = TabToggle(panel, group, "DailyToggle", "%PTQ_TAB_DAILY%", (TabSize.X + 16) / 2);
+            // The tab bar: its buttons side by side in a row of their own, centred over the pages.
+            var bar = UIFactory.CreateRect("TabBar", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(2 * TabSize.X + 16, TabSize.Y));
+            var controller = panel.SceneObject.AddComponent<TabController>();
+            controller._toggleGroup = group;
+            popup._tabController = controller;
 
             // The pages fill the panel below the tab buttons.
             var questPage = UIFactory.CreateRect("QuestPage", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(1340, 660));
-            popup._questPage = questPage.SceneObject;
             var tab = questPage.SceneObject.AddComponent<QuestTab>();
             popup._questTab = tab;
             tab._mainQuestContainer = UIFactory.CreateRect("MainQuestContainer", questPage).Place(new Vector2(0, 1), new Vector2(0, 0),
@@ -151,7 +149,6 @@ namespace UI.Popup
             tab._chainDone.SceneObject.SetActive(false);
 
             var dailyPage = UIFactory.CreateRect("DailyPage", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(1340, 670));
-            popup._dailyPage = dailyPage.SceneObject;
             var daily = dailyPage.SceneObject.AddComponent<DailyQuestTab>();
             daily._timerText = QuestWidgets.Label("Timer", dailyPage, 26, QuestWidgets.SecondaryText, TextAnchor.MiddleRight, new Vector2(1, 1),
                 new Vector2(-20, 0), new Vector2(600, 40));
@@ -165,15 +162,37 @@ namespace UI.Popup
             padlock.RaycastTarget = false;
             popup._dailyLockText = QuestWidgets.Label("Text", lockPanel.Transform, 36, QuestWidgets.Text, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f),
                 new Vector2(0, -40), new Vector2(900, 60), FontStyle.Bold);
-            dailyPage.SceneObject.SetActive(false);
+            controller._tabButtons.Add(TabToggle(bar, group, "QuestToggle", "%PTQ_TAB_QUEST%", Page(questPage, QuestTabId)));
+            controller._tabButtons.Add(TabToggle(bar, group, "DailyToggle", "%PTQ_TAB_DAILY%", Page(dailyPage, DailyTabId)));
+            LayOutBar(bar);
             return popup;
         }
 
-        private static EnhancedToggle TabToggle(RectTransform panel, ToggleGroup group, string name, string captionKey, float x)
+        private static Tab Page(RectTransform page, string id)
         {
-            var face = UIFactory.CreateImage(name, panel, ArtLoader.Get(ArtIds.Tab, TabSize), Color.White, TabSize);
+            page.SceneObject.AddComponent<CanvasGroup>();
+            var tab = page.SceneObject.AddComponent<Tab>();
+            tab._id = id;
+            return tab;
+        }
+
+        /// <summary>Places the bar's buttons left to right in their sibling order (the bar's order).</summary>
+        private static void LayOutBar(RectTransform bar)
+        {
+            var layout = bar.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            layout.Spacing = 16;
+            layout.ChildControlWidth = false;
+            layout.ChildControlHeight = false;
+            layout.ChildForceExpandWidth = false;
+            layout.ChildForceExpandHeight = false;
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+        }
+
+        private static TabButton TabToggle(RectTransform bar, ToggleGroup group, string name, string captionKey, Tab page)
+        {
+            var face = UIFactory.CreateImage(name, bar, ArtLoader.Get(ArtIds.Tab, TabSize), Color.White, TabSize);
             face.Type = ImageType.Sliced;
-            face.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(x, -116), TabSize);
+            face.RectTransform!.Place(new Vector2(0, 0.5f), Vector2.Zero, TabSize);
             var lit = UIFactory.CreateImage("Lit", face.Transform, ArtLoader.Get(ArtIds.TabActive, TabSize), Color.White, TabSize);
             lit.Type = ImageType.Sliced;
             lit.RectTransform!.Stretch();
@@ -188,7 +207,10 @@ namespace UI.Popup
             toggle.Graphic = lit;
             toggle.Transition = SelectableTransition.None;
             toggle.Group = group;
-            return toggle;
+            var button = face.SceneObject.AddComponent<TabButton>();
+            button._toggle = toggle;
+            button._tab = page;
+            return button;
         }
     }
 }
