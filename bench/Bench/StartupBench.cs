@@ -66,6 +66,7 @@ public sealed class StartupBench : IBenchmark
         output.WriteLine($"process start to the first screen, returning player ({FirstScreen(false)}): median {Stats.Median(second):F0} ms, max {second.Max():F0} ms");
         output.WriteLine($"of the first launch, measured inside the process from its start time: median {Stats.Median(inside):F0} ms");
         output.WriteLine($"of which the logo's fade and the curtain take {TimedFloorMs:F0} ms by their own timings (fade in, close, the pause and opening until the curtain lets input through)");
+        output.WriteLine($"popup templates made by the first screen (the rest wait for their popups to open): {s_templatesMade}");
     }
 
     /// <summary>The fixed timings on the road to the first screen: no faster machine shortens them.</summary>
@@ -78,7 +79,7 @@ public sealed class StartupBench : IBenchmark
         }
     }
 
-    private static string s_firstScreenNew = "", s_firstScreenAgain = "";
+    private static string s_firstScreenNew = "", s_firstScreenAgain = "", s_templatesMade = "?";
 
     private static string FirstScreen(bool newPlayer) => newPlayer ? s_firstScreenNew : s_firstScreenAgain;
 
@@ -102,6 +103,7 @@ public sealed class StartupBench : IBenchmark
             var parts = line[ReadyPrefix.Length..].Split(' ');
             own = double.Parse(parts[0], CultureInfo.InvariantCulture);
             var screen = parts.Length > 1 ? parts[1] : "?";
+            if (parts.Length > 2) s_templatesMade = parts[2];
             if (s_firstScreenNew.Length == 0) s_firstScreenNew = screen;
             else if (s_firstScreenAgain.Length == 0) s_firstScreenAgain = screen;
             break;
@@ -155,7 +157,9 @@ public sealed class StartupBench : IBenchmark
             StepUntil(() => FirstScreenShown() != null, "intro or main menu");
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             var screen = FirstScreenShown()!;
-            output.WriteLine(ReadyPrefix + sinceStart.ToString("F1", CultureInfo.InvariantCulture) + " " + screen);
+            var templates = SceneObject.FindObjectOfType<UI.Popup.PopupManager>()?.TemplateSources ?? Array.Empty<UI.Popup.PopupTemplateSource>();
+            output.WriteLine(ReadyPrefix + sinceStart.ToString("F1", CultureInfo.InvariantCulture) + " " + screen + " "
+                             + templates.Count(t => t.IsMade) + "/" + templates.Count);
             output.Flush();
             if (screen == nameof(SceneName.IntroScene))
             {

@@ -2,12 +2,12 @@ namespace UI.Popup
 {
     public partial class PopupManager
     {
-        private static IEnumerable<Popup> AccountTemplates()
+        private static IEnumerable<PopupTemplateSource> AccountTemplates()
         {
-            yield return CompensationPopup.BuildTemplate(nameof(CompensationPopup));
-            yield return CreditsPopup.BuildTemplate(nameof(CreditsPopup));
-            yield return SocialLoginErrorPopup.BuildTemplate(nameof(SocialLoginErrorPopup));
-            yield return LoginConflictPopup.BuildTemplate(nameof(LoginConflictPopup));
+            yield return PopupTemplateSource.Of(nameof(CompensationPopup), n => CompensationPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(CreditsPopup), n => CreditsPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(SocialLoginErrorPopup), n => SocialLoginErrorPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(LoginConflictPopup), n => LoginConflictPopup.BuildTemplate(n));
         }
     }
 }

@@ -45,7 +45,7 @@ namespace UI.Popup
         }
 
         /// <summary>How free-for-all battles work; the set-up screen opens it once per install.</summary>
-        public InfoPopup? ShowFfaGuide() => CreatePopup(_ffaGuide);
+        public InfoPopup? ShowFfaGuide() => CreatePopup(FfaGuideTemplate);
 
         /// <summary>One hangar offer; any closing but the buy button answers No.</summary>
         public Popup? ShowSpecialOfferPopup(SpecialOffer specialOffer, Action? yesCallback = null, Action? noCallback = null)
@@ -72,20 +72,19 @@ namespace UI.Popup
 
         public RateGameRewardPopup? ShowRateGameRewardPopup() => CreatePopup<RateGameRewardPopup>();
 
-        private static IEnumerable<Popup> Catalogue3Templates()
+        private static IEnumerable<PopupTemplateSource> Catalogue3Templates()
         {
-            yield return DailyRewardPopup.BuildTemplate(nameof(DailyRewardPopup));
-            yield return GrindTimeEventInfoPopup.BuildTemplate(nameof(GrindTimeEventInfoPopup));
-            yield return BattleSkillsEventInfoPopup.BuildTemplate(nameof(BattleSkillsEventInfoPopup));
-            yield return SpecialOfferPopup.BuildTemplate(nameof(SpecialOfferPopup));
-            yield return SpecialOfferListPopup.BuildTemplate(nameof(SpecialOfferListPopup));
-            yield return PlayerRenamingPopup.BuildTemplate(nameof(PlayerRenamingPopup));
-            yield return RateGamePopup.BuildTemplate(nameof(RateGamePopup));
-            yield return RateGameRewardPopup.BuildTemplate(nameof(RateGameRewardPopup));
+            yield return PopupTemplateSource.Of(nameof(DailyRewardPopup), n => DailyRewardPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(GrindTimeEventInfoPopup), n => GrindTimeEventInfoPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(BattleSkillsEventInfoPopup), n => BattleSkillsEventInfoPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(SpecialOfferPopup), n => SpecialOfferPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(SpecialOfferListPopup), n => SpecialOfferListPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(PlayerRenamingPopup), n => PlayerRenamingPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(RateGamePopup), n => RateGamePopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(RateGameRewardPopup), n => RateGameRewardPopup.BuildTemplate(n));
         }
 
-        private void BuildCatalogue3TemplateFields() =>
-            _ffaGuide = TextCard("FfaGuide", "%FFA_GUIDE%", "%FFA_GUIDE_MESSAGE%", UI.Art.ArtIds.TabIcon("ffa"));
+        private InfoPopup FfaGuideTemplate => Made(ref _ffaGuide, () => TextCard("FfaGuide", "%FFA_GUIDE%", "%FFA_GUIDE_MESSAGE%", UI.Art.ArtIds.TabIcon("ffa")));
 
         private void DestroyCatalogue3TemplateFields()
         {

@@ -191,8 +191,8 @@ namespace UI.Popup
             ArgumentNullException.ThrowIfNull(sale);
             var template = sale.Type switch
             {
-                SaleType.Sale => _salePopup,
-                SaleType.Antisale => _antisalePopup,
+                SaleType.Sale => SaleTemplate,
+                SaleType.Antisale => AntisaleTemplate,
                 _ => throw new ArgumentOutOfRangeException(nameof(sale), sale.Type, "A sale popup needs a sale or an anti-sale"),
             };
             return CreatePopup(template);
@@ -318,68 +318,81 @@ namespace UI.Popup
             return popup;
         }
 
-        public InfoPopup? ShowCampaignGuidePopupB() => CreatePopup(_campaignGuideB);
+        public InfoPopup? ShowCampaignGuidePopupB() => CreatePopup(CampaignGuideBTemplate);
 
-        public InfoPopup? ShowCampaignGuidePopupC() => CreatePopup(_campaignGuideC);
+        public InfoPopup? ShowCampaignGuidePopupC() => CreatePopup(CampaignGuideCTemplate);
 
         // ---- Social
 
         public InviteFriendsPopup? ShowInviteFriendsPopup() => CreatePopup<InviteFriendsPopup>();
 
-        public InfoPopup? ShowVkGroupSelectPopup() => CreatePopup(_vkGroupSelectPopup);
+        public InfoPopup? ShowVkGroupSelectPopup() => CreatePopup(VkGroupSelectTemplate);
 
-        public InfoPopup? ShowPilotsHiredPopup() => CreatePopup(_pilotsHiredPopup);
+        public InfoPopup? ShowPilotsHiredPopup() => CreatePopup(PilotsHiredTemplate);
 
-        public LoginWithAccountPopup? ShowLoginWithAccountPopup() => CreatePopup(_loginWithAccountPopupTemplate);
+        public LoginWithAccountPopup? ShowLoginWithAccountPopup() => CreatePopup(LoginWithAccountTemplate);
 
-        public LoginWithAccountPopup? ShowLoginWithAccountAfterUpdatePopup() => CreatePopup(_loginWithAccountAfterUpdatePopupTemplate);
+        public LoginWithAccountPopup? ShowLoginWithAccountAfterUpdatePopup() => CreatePopup(LoginWithAccountAfterUpdateTemplate);
 
         /// <summary>The templates of these screens' popups: by class in the registry, and the template fields of the ones that share a class.</summary>
-        private static IEnumerable<Popup> ScreenTemplates()
+        private static IEnumerable<PopupTemplateSource> ScreenTemplates()
         {
-            yield return TutorialDialogPopup.BuildTemplate(nameof(TutorialDialogPopup));
-            yield return TutorialInfoPopup.BuildTutorialTemplate<ShipBuildsTutorialPopup>(nameof(ShipBuildsTutorialPopup));
-            yield return TutorialInfoPopup.BuildTutorialTemplate<AffectedAreasTutorialPopup>(nameof(AffectedAreasTutorialPopup));
-            yield return InfoPopup.BuildInfoTemplate<ShopPopup>(nameof(ShopPopup));
-            yield return ShopReforgedPopup.BuildTemplate(nameof(ShopReforgedPopup));
-            yield return PurchaseBonusPopup.BuildTemplate(nameof(PurchaseBonusPopup));
-            yield return InfoPopup.BuildInfoTemplate<ChestInfoPopup>(nameof(ChestInfoPopup));
-            yield return InfoPopup.BuildInfoTemplate<ChestOpenedPopup>(nameof(ChestOpenedPopup));
-            yield return InfoPopup.BuildInfoTemplate<Chest2OpenedPopup>(nameof(Chest2OpenedPopup));
-            yield return BannerPopup.BuildTemplate(nameof(BannerPopup));
-            yield return InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(nameof(GameResourceInfoAndPurchasePopup));
-            yield return LeagueUp.BuildTemplate(nameof(LeagueUp));
-            yield return ModuleInfoPopup.BuildTemplate(nameof(ModuleInfoPopup));
-            yield return ModuleLevelUpPopup.BuildTemplate(nameof(ModuleLevelUpPopup));
-            yield return PremiumModulePopup.BuildTemplate(nameof(PremiumModulePopup));
-            yield return ShipLevelUpPopup.BuildTemplate(nameof(ShipLevelUpPopup));
-            yield return ModuleUpgradesPopup.BuildTemplate(nameof(ModuleUpgradesPopup));
-            yield return BoosterSelectionPopup.BuildTemplate(nameof(BoosterSelectionPopup));
-            yield return ShipUpgradesPopup.BuildTemplate(nameof(ShipUpgradesPopup));
-            yield return ShipInfoPopup.BuildTemplate(nameof(ShipInfoPopup));
-            yield return InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(nameof(BuySlotAndKeepCoordinatesPopup));
-            yield return InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(nameof(RefillEnergyPopup));
-            yield return InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(nameof(NewGalaxyPopup));
-            yield return InfoPopup.BuildInfoTemplate<ScanCoordinatesPopup>(nameof(ScanCoordinatesPopup));
-            yield return GalaxyCoordinatesPopup.BuildTemplate(nameof(GalaxyCoordinatesPopup));
-            yield return InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(nameof(GalaxyInfoPopup));
-            yield return InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(nameof(PendingCoordinatesPopup));
-            yield return InviteFriendsPopup.BuildTemplate(nameof(InviteFriendsPopup));
+            yield return PopupTemplateSource.Of(nameof(TutorialDialogPopup), n => TutorialDialogPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ShipBuildsTutorialPopup), n => TutorialInfoPopup.BuildTutorialTemplate<ShipBuildsTutorialPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(AffectedAreasTutorialPopup), n => TutorialInfoPopup.BuildTutorialTemplate<AffectedAreasTutorialPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ShopPopup), n => InfoPopup.BuildInfoTemplate<ShopPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ShopReforgedPopup), n => ShopReforgedPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(PurchaseBonusPopup), n => PurchaseBonusPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ChestInfoPopup), n => InfoPopup.BuildInfoTemplate<ChestInfoPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ChestOpenedPopup), n => InfoPopup.BuildInfoTemplate<ChestOpenedPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Chest2OpenedPopup), n => InfoPopup.BuildInfoTemplate<Chest2OpenedPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(BannerPopup), n => BannerPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(GameResourceInfoAndPurchasePopup), n => InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(n));
+            yield return PopupTemplateSource.Of(nameof(LeagueUp), n => LeagueUp.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ModuleInfoPopup), n => ModuleInfoPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ModuleLevelUpPopup), n => ModuleLevelUpPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(PremiumModulePopup), n => PremiumModulePopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ShipLevelUpPopup), n => ShipLevelUpPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ModuleUpgradesPopup), n => ModuleUpgradesPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(BoosterSelectionPopup), n => BoosterSelectionPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ShipUpgradesPopup), n => ShipUpgradesPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ShipInfoPopup), n => ShipInfoPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(BuySlotAndKeepCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(RefillEnergyPopup), n => InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(NewGalaxyPopup), n => InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ScanCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<ScanCoordinatesPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(GalaxyCoordinatesPopup), n => GalaxyCoordinatesPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(GalaxyInfoPopup), n => InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(PendingCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(InviteFriendsPopup), n => InviteFriendsPopup.BuildTemplate(n));
         }
 
-        /// <summary>The popups that share a class, kept in fields (outside the registry), each with its own texts.</summary>
-        private void BuildScreenTemplateFields()
-        {
-            _salePopup = SalePopup.BuildTemplate(SalePopup.SaleTemplateName, "%SALE%", "%SALE_MESSAGE%");
-            _antisalePopup = SalePopup.BuildTemplate(SalePopup.AntisaleTemplateName, "%ANTISALE%", "%ANTISALE_MESSAGE%");
-            _loginWithAccountPopupTemplate = LoginWithAccountPopup.BuildTemplate(LoginWithAccountPopup.TemplateName, "%LOGIN_WITH_ACCOUNT_MESSAGE%");
-            _loginWithAccountAfterUpdatePopupTemplate =
-                LoginWithAccountPopup.BuildTemplate(LoginWithAccountPopup.AfterUpdateTemplateName, "%LOGIN_WITH_ACCOUNT_AFTER_UPDATE_MESSAGE%");
-            _vkGroupSelectPopup = TextCard("VkGroupSelectPopup", "%VK_GROUP_SELECT%", "%VK_GROUP_SELECT_MESSAGE%", UI.Art.ArtIds.TabIcon("social"));
-            _pilotsHiredPopup = TextCard("PilotsHiredPopup", "%PILOTS_HIRED%", "%PILOTS_HIRED_MESSAGE%", UI.Art.ArtIds.Portrait("pilot"));
-            _campaignGuideB = TextCard("CampaignGuideB", "%CAMPAIGN_GUIDE_B%", "%CAMPAIGN_GUIDE_B_MESSAGE%", UI.Art.ArtIds.TabIcon("campaign"));
-            _campaignGuideC = TextCard("CampaignGuideC", "%CAMPAIGN_GUIDE_C%", "%CAMPAIGN_GUIDE_C_MESSAGE%", UI.Art.ArtIds.TabIcon("campaign"));
-        }
+        // The popups that share a class, kept in fields (outside the registry), each with its own texts, made on first use.
+        private SalePopup SaleTemplate => Made(ref _salePopup, () => SalePopup.BuildTemplate(SalePopup.SaleTemplateName, "%SALE%", "%SALE_MESSAGE%"));
+
+        private SalePopup AntisaleTemplate =>
+            Made(ref _antisalePopup, () => SalePopup.BuildTemplate(SalePopup.AntisaleTemplateName, "%ANTISALE%", "%ANTISALE_MESSAGE%"));
+
+        private LoginWithAccountPopup LoginWithAccountTemplate => Made(ref _loginWithAccountPopupTemplate,
+            () => LoginWithAccountPopup.BuildTemplate(LoginWithAccountPopup.TemplateName, "%LOGIN_WITH_ACCOUNT_MESSAGE%"));
+
+        private LoginWithAccountPopup LoginWithAccountAfterUpdateTemplate => Made(ref _loginWithAccountAfterUpdatePopupTemplate,
+            () => LoginWithAccountPopup.BuildTemplate(LoginWithAccountPopup.AfterUpdateTemplateName, "%LOGIN_WITH_ACCOUNT_AFTER_UPDATE_MESSAGE%"));
+
+        private InfoPopup VkGroupSelectTemplate => Made(ref _vkGroupSelectPopup,
+            () => TextCard("VkGroupSelectPopup", "%VK_GROUP_SELECT%", "%VK_GROUP_SELECT_MESSAGE%", UI.Art.ArtIds.TabIcon("social")));
+
+        private InfoPopup PilotsHiredTemplate => Made(ref _pilotsHiredPopup,
+            () => TextCard("PilotsHiredPopup", "%PILOTS_HIRED%", "%PILOTS_HIRED_MESSAGE%", UI.Art.ArtIds.Portrait("pilot")));
+
+        private InfoPopup CampaignGuideBTemplate => Made(ref _campaignGuideB,
+            () => TextCard("CampaignGuideB", "%CAMPAIGN_GUIDE_B%", "%CAMPAIGN_GUIDE_B_MESSAGE%", UI.Art.ArtIds.TabIcon("campaign")));
+
+        private InfoPopup CampaignGuideCTemplate => Made(ref _campaignGuideC,
+            () => TextCard("CampaignGuideC", "%CAMPAIGN_GUIDE_C%", "%CAMPAIGN_GUIDE_C_MESSAGE%", UI.Art.ArtIds.TabIcon("campaign")));
+
+        /// <summary>The template in the field, made now when there is none yet (or it was destroyed).</summary>
+        private static T Made<T>(ref T? field, Func<T> make) where T : Popup => field is { IsDestroyed: false } ? field : field = make();
 
         private static InfoPopup TextCard(string name, string titleKey, string messageKey, string iconArtId)
         {

@@ -4,9 +4,9 @@ namespace UI.Popup
     {
         public CheatPanelPopup? ShowCheatPanelPopup() => CreatePopup<CheatPanelPopup>();
 
-        private static IEnumerable<Popup> CheatTemplates()
+        private static IEnumerable<PopupTemplateSource> CheatTemplates()
         {
-            yield return CheatPanelPopup.BuildTemplate(nameof(CheatPanelPopup));
+            yield return PopupTemplateSource.Of(nameof(CheatPanelPopup), n => CheatPanelPopup.BuildTemplate(n));
         }
     }
 }

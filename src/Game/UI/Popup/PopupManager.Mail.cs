@@ -4,9 +4,9 @@ namespace UI.Popup
     {
         public MailboxPopup? ShowMailboxPopup() => CreatePopup<MailboxPopup>();
 
-        private static IEnumerable<Popup> MailTemplates()
+        private static IEnumerable<PopupTemplateSource> MailTemplates()
         {
-            yield return MailboxPopup.BuildTemplate(nameof(MailboxPopup));
+            yield return PopupTemplateSource.Of(nameof(MailboxPopup), n => MailboxPopup.BuildTemplate(n));
         }
     }
 }

@@ -28,37 +28,37 @@ namespace UI.Popup
         }
 
         /// <summary>The templates of the registry (one variant serves both orientations).</summary>
-        private static IEnumerable<Popup> BuiltInTemplates()
+        private static IEnumerable<PopupTemplateSource> BuiltInTemplates()
         {
-            yield return BuildDialogTemplate<Popup>(DialogTemplateName);
-            yield return BuildDialogTemplate<ErrorPopup>(nameof(ErrorPopup));
-            yield return BuildDialogTemplate<UpdateRequiredPopup>(nameof(UpdateRequiredPopup));
-            yield return GenericPopup.BuildTemplate<GenericPopup>(nameof(GenericPopup));
-            yield return YesNoPopup.BuildTemplate<YesNoPopup>(nameof(YesNoPopup));
-            yield return YesNoPopup.BuildTemplate<ConfirmationPopup>(nameof(ConfirmationPopup));
-            yield return YesNoPopup.BuildTemplate<ReplacePopup>(nameof(ReplacePopup));
-            yield return UnlockSlotAndBuyShipPopup.BuildTemplate(nameof(UnlockSlotAndBuyShipPopup));
-            yield return YesNoPopup.BuildTemplate<ReplaceWarningPopup>(nameof(ReplaceWarningPopup));
-            yield return YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(nameof(ReplaceByTrialPopup));
-            yield return NeedToRepairPopup.BuildTemplate(nameof(NeedToRepairPopup));
-            yield return MessagePopup.BuildTemplate(nameof(MessagePopup));
-            yield return DialogPopup.BuildTemplate(nameof(DialogPopup));
-            yield return TimeoutMessagePopup.BuildTemplate(nameof(TimeoutMessagePopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.LevelUpPopup>(nameof(Rewards.LevelUpPopup), ScreenSide.Bottom, 2f);
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.HardCurrencyGainPopup>(nameof(Rewards.HardCurrencyGainPopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.SoftCurrencyGainPopup>(nameof(Rewards.SoftCurrencyGainPopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainBoosterPackPopup>(nameof(Rewards.GainBoosterPackPopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainCoordinatesPackPopup>(nameof(Rewards.GainCoordinatesPackPopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainSchemesPackPopup>(nameof(Rewards.GainSchemesPackPopup));
-            yield return TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(nameof(Rewards.GainShipSkinsPopup));
-            yield return Rewards.EntitiesGainPopup.BuildTemplate(nameof(Rewards.EntitiesGainPopup));
-            yield return Rewards.BlueprintUnlockPopup.BuildTemplate(nameof(Rewards.BlueprintUnlockPopup));
-            yield return BattleResultPopup.BuildTemplate(nameof(BattleResultPopup));
-            yield return ClassBattleVictoryPopup.BuildTemplate(nameof(ClassBattleVictoryPopup));
-            yield return ClassBattleDefeatPopup.BuildTemplate(nameof(ClassBattleDefeatPopup));
-            yield return SocialButtons.SocialNetworkSelectPopup.BuildTemplate(nameof(SocialButtons.SocialNetworkSelectPopup));
-            yield return ShipDebugBuildPopup.BuildTemplate(nameof(ShipDebugBuildPopup));
-            yield return LoginConfirmPopup.BuildTemplate(nameof(LoginConfirmPopup));
+            yield return PopupTemplateSource.Of(DialogTemplateName, n => BuildDialogTemplate<Popup>(n));
+            yield return PopupTemplateSource.Of(nameof(ErrorPopup), n => BuildDialogTemplate<ErrorPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(UpdateRequiredPopup), n => BuildDialogTemplate<UpdateRequiredPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(GenericPopup), n => GenericPopup.BuildTemplate<GenericPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(YesNoPopup), n => YesNoPopup.BuildTemplate<YesNoPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ConfirmationPopup), n => YesNoPopup.BuildTemplate<ConfirmationPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ReplacePopup), n => YesNoPopup.BuildTemplate<ReplacePopup>(n));
+            yield return PopupTemplateSource.Of(nameof(UnlockSlotAndBuyShipPopup), n => UnlockSlotAndBuyShipPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ReplaceWarningPopup), n => YesNoPopup.BuildTemplate<ReplaceWarningPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ReplaceByTrialPopup), n => YesNoPopup.BuildTemplate<ReplaceByTrialPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(NeedToRepairPopup), n => NeedToRepairPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(MessagePopup), n => MessagePopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(DialogPopup), n => DialogPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(TimeoutMessagePopup), n => TimeoutMessagePopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.LevelUpPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.LevelUpPopup>(n, ScreenSide.Bottom, 2f));
+            yield return PopupTemplateSource.Of(nameof(Rewards.HardCurrencyGainPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.HardCurrencyGainPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.SoftCurrencyGainPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.SoftCurrencyGainPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.GainBoosterPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainBoosterPackPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.GainCoordinatesPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainCoordinatesPackPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.GainSchemesPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainSchemesPackPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.GainShipSkinsPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.EntitiesGainPopup), n => Rewards.EntitiesGainPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.BlueprintUnlockPopup), n => Rewards.BlueprintUnlockPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(BattleResultPopup), n => BattleResultPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ClassBattleVictoryPopup), n => ClassBattleVictoryPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ClassBattleDefeatPopup), n => ClassBattleDefeatPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(SocialButtons.SocialNetworkSelectPopup), n => SocialButtons.SocialNetworkSelectPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ShipDebugBuildPopup), n => ShipDebugBuildPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(LoginConfirmPopup), n => LoginConfirmPopup.BuildTemplate(n));
         }
 
         /// <summary>A full-screen dim that keeps the pointer off the screen below, and an opaque panel with title, message and a row for the buttons.</summary>

@@ -10,7 +10,8 @@ namespace UI.Popup
 {
     /// <summary>
     /// The popup service for the whole run. It owns a canvas per <see cref="CanvasLayer"/> (made on first use, kept
-    /// with the service), a registry of popup templates by class for each screen orientation, the list of open
+    /// with the service), a registry of popup templates by class for each screen orientation (each template made when
+    /// its popup first opens), the list of open
     /// popups with <see cref="PopupShown"/> and <see cref="PopupClosed"/>, the popup end of the back key and the
     /// close-all operations. Popups register themselves when they become enabled and unregister when they become
     /// disabled, so a popup closed with <see cref="Popup.Close"/> stays in the list until the end of that frame.
@@ -36,9 +37,9 @@ namespace UI.Popup
         [Inject] private Tooltips.TooltipManager _tooltips = null!;
 
         [NonSerialized] private readonly Dictionary<CanvasLayer, RectTransform> _layers = new();
-        [NonSerialized] private readonly List<Popup> _popupTemplates = new();
-        [NonSerialized] private readonly Dictionary<Type, Popup> _verticalPopups = new();
-        [NonSerialized] private readonly Dictionary<Type, Popup> _horizontalPopups = new();
+        [NonSerialized] private readonly List<PopupTemplateSource> _popupTemplates = new();
+        [NonSerialized] private readonly Dictionary<Type, PopupTemplateSource> _verticalPopups = new();
+        [NonSerialized] private readonly Dictionary<Type, PopupTemplateSource> _horizontalPopups = new();
         [NonSerialized] private readonly List<IPopup?> _openedPopups = new();
         [NonSerialized] private SceneObject? _popupLayerTemplate;
 
@@ -58,13 +59,14 @@ namespace UI.Popup
         public T? CreatePopup<T>(Transform? parent = null) where T : Popup
         {
             var registry = AppManager.IsVerticalOrientation() ? _verticalPopups : _horizontalPopups;
-            if (!registry.TryGetValue(typeof(T), out var template))
+            // The template is made here the first time its popup opens.
+            if (!registry.TryGetValue(typeof(T), out var source) || source.Template is not T template)
             {
                 // A missing template is a fault of the build, not of the player: say so and open nothing.
                 Log.Error($"PopupManager: no template for the popup {typeof(T).Name}; nothing is opened");
                 return null;
             }
-            return CreatePopup((T)template, parent);
+            return CreatePopup(template, parent);
         }
 
         /// <summary>A popup from the given template (none for a none template), on the normal canvas or under <paramref name="parent"/>.</summary>
@@ -204,11 +206,18 @@ namespace UI.Popup
         }
 
         /// <summary>Adds popup templates and builds the registries again (a later template of a class and orientation replaces an earlier one).</summary>
-        internal void RegisterTemplates(IEnumerable<Popup> templates)
+        internal void RegisterTemplates(IEnumerable<Popup> templates) =>
+            RegisterTemplates(templates.Where(t => t != null).Select(PopupTemplateSource.FromTemplate));
+
+        /// <summary>As above, for entries whose templates are made when their popups first open.</summary>
+        internal void RegisterTemplates(IEnumerable<PopupTemplateSource> templates)
         {
             _popupTemplates.AddRange(templates.Where(t => t != null));
             BuildRegistries();
         }
+
+        /// <summary>The registry's entries in the order they were added, made or not.</summary>
+        internal IReadOnlyList<PopupTemplateSource> TemplateSources => _popupTemplates;
 
         protected override void Awake()
         {
@@ -216,8 +225,6 @@ namespace UI.Popup
             foreach (var layer in new[] { CanvasLayer.UIPopup, CanvasLayer.UIPopupWithLight, CanvasLayer.Notification, CanvasLayer.Compensation, CanvasLayer.Error })
                 GetCanvas(layer);
             RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()).Concat(Catalogue3Templates()).Concat(QuestTemplates()).Concat(MailTemplates()).Concat(AccountTemplates()).Concat(CheatTemplates()));
-            BuildScreenTemplateFields();
-            BuildCatalogue3TemplateFields();
             BuildLoadingOverlay();
             EventManager.Attach<ConfigOutdated>(OnConfigOutdated);
         }
@@ -228,8 +235,8 @@ namespace UI.Popup
             if (_popupLayerTemplate is { IsDestroyed: false }) Destroy(_popupLayerTemplate);
             DestroyScreenTemplateFields();
             DestroyCatalogue3TemplateFields();
-            foreach (var template in _popupTemplates)
-                if (template is { IsDestroyed: false } && template.SceneObject.IsTemplate) Destroy(template.SceneObject);
+            foreach (var source in _popupTemplates)
+                if (source.MadeTemplate is { IsDestroyed: false } template && template.SceneObject.IsTemplate) Destroy(template.SceneObject);
         }
 
         private SceneObject PopupLayerTemplate => _popupLayerTemplate is { IsDestroyed: false }
@@ -240,16 +247,16 @@ namespace UI.Popup
         {
             _verticalPopups.Clear();
             _horizontalPopups.Clear();
-            foreach (var template in _popupTemplates)
+            foreach (var source in _popupTemplates)
             {
-                var registry = VariantUtils.IsHorizontal(template.SceneObject.Name) ? _horizontalPopups : _verticalPopups;
-                registry[template.GetType()] = template;
+                var registry = VariantUtils.IsHorizontal(source.Name) ? _horizontalPopups : _verticalPopups;
+                registry[source.Type] = source;
             }
             CopyMissing(_horizontalPopups, _verticalPopups);
             CopyMissing(_verticalPopups, _horizontalPopups);
         }
 
-        private static void CopyMissing(Dictionary<Type, Popup> from, Dictionary<Type, Popup> to)
+        private static void CopyMissing(Dictionary<Type, PopupTemplateSource> from, Dictionary<Type, PopupTemplateSource> to)
         {
             foreach (var (type, template) in from)
                 to.TryAdd(type, template);

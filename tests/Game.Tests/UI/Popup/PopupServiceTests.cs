@@ -206,6 +206,37 @@ public sealed class PopupServiceTests : ScreenTest
     }
 
     [Fact]
+    public void The_registry_makes_a_template_when_its_popup_first_opens_and_keeps_it_for_the_next_opening()
+    {
+        var sources = Popups.TemplateSources;
+        Assert.True(sources.Count > 50, "the registry has " + sources.Count + " entries");
+        Assert.DoesNotContain(sources, s => s.IsMade);
+
+        var first = Error();
+        var made = Assert.Single(sources, s => s.IsMade);
+        Assert.Equal(typeof(ErrorPopup), made.Type);
+        var template = made.Template;
+        first.Close();
+        Step(30);
+        Error("again");
+
+        Assert.Same(template, made.Template);
+        Assert.Single(sources, s => s.IsMade);
+    }
+
+    [Fact]
+    public void Every_registry_entry_makes_a_template_of_its_own_class_and_name()
+    {
+        foreach (var source in Popups.TemplateSources)
+        {
+            var template = source.Template;
+            Assert.True(template.GetType() == source.Type, source.Name + " is made as a " + template.GetType().Name + ", listed as a " + source.Type.Name);
+            Assert.Equal(source.Name, template.SceneObject.Name);
+            Assert.True(template.SceneObject.IsTemplate, source.Name + " is not a template");
+        }
+    }
+
+    [Fact]
     public void A_popup_with_only_a_horizontal_template_is_served_in_both_orientations()
     {
         Popups.RegisterTemplates(new[] { ProbeTemplate("Probe.horizontal") });

@@ -39,11 +39,11 @@ namespace UI.Popup
             return true;
         }
 
-        private static IEnumerable<Popup> QuestTemplates()
+        private static IEnumerable<PopupTemplateSource> QuestTemplates()
         {
-            yield return QuestPopup.BuildTemplate(nameof(QuestPopup));
-            yield return QuestProgressNotificationPopup.BuildTemplate(nameof(QuestProgressNotificationPopup));
-            yield return ActionPopup.BuildTemplate(nameof(ActionPopup));
+            yield return PopupTemplateSource.Of(nameof(QuestPopup), n => QuestPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(QuestProgressNotificationPopup), n => QuestProgressNotificationPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(ActionPopup), n => ActionPopup.BuildTemplate(n));
         }
     }
 }
