@@ -6,6 +6,7 @@ using Game.Tests.App;
 using Game.Tests.App.Shared;
 using Notifications;
 using Platform.Notifications;
+using SpecialOffers;
 using UI;
 using Utils;
 using static Game.Tests.App.Shared.RoadHost;
@@ -69,4 +70,50 @@ public sealed class PushNotificationTests : IAsyncLifetime
             Application.SetPaused(false);
         }
     }
+    public static TheoryData<string, StarterPackState, bool, long, long, bool> ChestCases => new()
+    {
+        // what, state, opened, chest ends in (s), restored in (s), reminded
+        { "opened, filling again", StarterPackState.Obtained, true, 86400, 3600, true },
+        { "not opened, its time still ahead", StarterPackState.Obtained, false, 86400, 3600, true },
+        { "not opened and full already", StarterPackState.Obtained, false, 86400, -10, false },
+        { "its chest over", StarterPackState.Obtained, true, -10, 3600, false },
+        { "its chest ended by the server", StarterPackState.ChestExpired, true, 86400, 3600, false },
+        { "an offer not bought", StarterPackState.Available, true, 86400, 3600, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChestCases))]
+    public void A_bought_offers_chest_waiting_to_fill_reminds_when_it_can_be_opened(string what, StarterPackState state, bool opened, long endsIn, long restoredIn, bool reminded)
+    {
+        using var host = new HeadlessHost();
+        RoadHost.Launch(host, _server);
+        StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
+        var now = (long)ProjectContext.Container.Resolve<Services.ITimeService>().RealtimeSinceStartup;
+        // The record the login brings for an offer bought earlier.
+        ProjectContext.Container.Resolve<PlayerData>().StarterPacks.SetData(new[]
+        {
+            new StarterPackData("offer_pack", now + 86400, state, now + restoredIn, opened, now + endsIn, now - 60),
+        });
+        PushNotificationBase.Now = () => new DateTime(2026, 12, 28, 12, 0, 0);
+        try
+        {
+            Application.SetPaused(true);
+            host.Step();
+            var chest = LocalNotifications.Scheduled.Where(n => n.Id == 450).ToList();
+            if (!reminded)
+            {
+                Assert.True(chest.Count == 0, what);
+                return;
+            }
+            var reminder = Assert.Single(chest);
+            Assert.InRange(reminder.DelaySeconds, restoredIn - 2, restoredIn);
+            Assert.Equal(("Tellurex Ring", "Your offer chest is full again. Come and open it!"), (reminder.Title, reminder.Message));
+        }
+        finally
+        {
+            PushNotificationBase.Now = static () => DateTime.Now;
+            Application.SetPaused(false);
+        }
+    }
 }
+

@@ -114,6 +114,22 @@ namespace SpecialOffers
 
         public bool IsSpecialOfferExpired(StarterPackData record) => _time.RealtimeSinceStartup >= record.ExpiredTime;
 
+        /// <summary>The chest of a bought offer is over (its duration ran out, or the server said so).</summary>
+        public bool IsChestDurationExpired(StarterPackData record) =>
+            record.State != StarterPackState.ChestExpired && _time.RealtimeSinceStartup >= record.ChestExpiredTime;
+
+        /// <summary>The chest can be opened again: not opened since, and its restoration time reached.</summary>
+        public bool IsChestRestorationExpired(StarterPackData? record) =>
+            record is { ChestOpened: false } && _time.RealtimeSinceStartup >= record.ChestRestorationExpiredTime;
+
+        /// <summary>The first bought offer whose chest still runs.</summary>
+        public StarterPackData? GetFirstNotExpiredChest() =>
+            _playerData.StarterPacks.GetList().FirstOrDefault(p => p.State == StarterPackState.Obtained && !IsChestDurationExpired(p));
+
+        /// <summary>The first bought offer whose chest still runs and is waiting to be restored (opened, or its time not yet come).</summary>
+        public StarterPackData? GetFirstChestOnRestoration() =>
+            _playerData.StarterPacks.GetList().FirstOrDefault(p => p.State == StarterPackState.Obtained && !IsChestDurationExpired(p) && !IsChestRestorationExpired(p));
+
         /// <summary>The available offers, the first to run out first (equal times keep the records' order).</summary>
         public List<SpecialOffer> GetOrderedAvailableSpecialOffers(bool ignoreFakeTime) =>
             GetAvailableSpecialOffers().OrderBy(o => o.GetTimeLeft(ignoreFakeTime)).ToList();

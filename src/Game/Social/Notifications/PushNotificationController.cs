@@ -23,6 +23,7 @@ namespace Notifications
             template.AddComponent<LevelUpNotification>().id = 200;
             template.AddComponent<ShipReadyNotification>().id = 300;
             template.AddComponent<SpecialOfferWillBeExpiredNotification>().id = 400;
+            template.AddComponent<SpecialOfferChestRestoredNotification>().id = 450;
             var comeback = template.AddComponent<UserComebackPushNotification>();
             comeback.id = 500;
             comeback._timers.Add(new TimeStringActionData { TimeData = 86400, TextStringId = "%PUSH_COMEBACK_1%", ActionNameStringId = "%PUSH_COMEBACK_TITLE%" });
