@@ -100,8 +100,10 @@ public static class PlayerMenuScene
         // The game events' watches: starts and ends of every event, and each battle-skills event's own timers.
         new SceneObject("GameEventMonitor").AddComponent<GameEventMonitor>();
         new SceneObject("BattleSkillsEventMonitor").AddComponent<BattleSkillsEventMonitor>();
-        // The rating prompt's watch over level-ups and purchases.
-        new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
+        // The rating prompt's watch over level-ups and purchases. Most level-ups come in battle, so it stays through
+        // the battle scenes (made at the first main menu of the run, kept after).
+        if (SceneObject.FindObjectOfType<UI.RateGameMonitor>(true) == null)
+            new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
         // The hangar offers' refreshes and their popups that open by themselves.
         new SceneObject("SpecialOfferMonitor").AddComponent<SpecialOfferMonitor>();
         // The galaxy scanner's refill and the pending coordinates' offers.

@@ -36,6 +36,8 @@ namespace UI
 
         protected override void Start()
         {
+            // Most level-ups come in battle: the watch stays through the scenes that follow.
+            if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
             _firstTimeFlow.StateChanged += OnFlowStateChanged;
             EventManager.Attach<RateGameCompletedEvent>(OnCompleted);
             EventManager.Attach<RateGameSkippedEvent>(OnSkipped);
