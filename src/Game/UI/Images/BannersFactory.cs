@@ -7,7 +7,7 @@ namespace UI.Images
     /// <summary>
     /// The registry of the shop's banner panels and the event screens' panel templates by their template names.
     /// <see cref="Initialize"/> turns the lists into dictionaries once at start-up; a name given twice fails it.
-    /// The shop's standard banner and the two event kinds' banners are in the lists from the start.
+    /// The shop's standard banner and the three event kinds' banners are in the lists from the start.
     /// </summary>
     public sealed class BannersFactory : IInitializable
     {
@@ -26,6 +26,7 @@ namespace UI.Images
             BannerTemplates.Add(BannerPanel.BuildTemplate(DefaultBannerId));
             GameEventBanners.Add(BattleSkillsEventPanel.BuildTemplate());
             GameEventBanners.Add(GrindTimeEventPanel.BuildTemplate());
+            GameEventBanners.Add(InfoEventPanel.BuildTemplate());
         }
 
         public bool IsInitialized { get; private set; }

@@ -16,6 +16,9 @@ namespace UI.Banners
 
         protected override string KindKey => KindCaptionKey;
 
+        protected override string Description() =>
+            string.IsNullOrEmpty(Settings?.DescriptionId) ? "" : _localizer.Convert(Settings!.DescriptionId!);
+
         public override GameEventLifeCycleState GetEventState() =>
             Settings?.Id is { } id ? _events.GetGameEventLifeCycleState(id) : GameEventLifeCycleState.EventEnded;
 

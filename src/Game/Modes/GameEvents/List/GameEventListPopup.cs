@@ -38,13 +38,17 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private BattleSkillsEventService _battleSkills = null!;
         [Inject] [NonSerialized] private GrindTimeService _grindTime = null!;
+        [Inject] [NonSerialized] private InfoEventService _info = null!;
         [Inject] [NonSerialized] private BannersFactory _banners = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private DiContainer _instantiator = null!;
 
+        [NonSerialized] private readonly Dictionary<string, AbstractGameEventPanel> _infoBanners = new(StringComparer.Ordinal);
         [NonSerialized] private readonly Dictionary<string, AbstractGameEventPanel> _battleSkillsBanners = new(StringComparer.Ordinal);
         [NonSerialized] private readonly Dictionary<string, AbstractGameEventPanel> _grindTimeBanners = new(StringComparer.Ordinal);
         [NonSerialized] private bool _subscribed;
+
+        public IReadOnlyDictionary<string, AbstractGameEventPanel> InfoBanners => _infoBanners;
 
         public IReadOnlyDictionary<string, AbstractGameEventPanel> BattleSkillsBanners => _battleSkillsBanners;
 
@@ -80,6 +84,7 @@ namespace UI.Popup
 
         public void Setup()
         {
+            MakeBanners(_infoBanners, _info.GetAvailableEvents().Cast<IGameEventSettings>(), InfoEventPanel.TemplateName);
             MakeBanners(_battleSkillsBanners, _battleSkills.GetAvailableEvents().Cast<IGameEventSettings>(), BattleSkillsEventPanel.TemplateName);
             MakeBanners(_grindTimeBanners, _grindTime.GetAvailableEvents().Cast<IGameEventSettings>(), GrindTimeEventPanel.TemplateName);
             RefreshSections();
@@ -117,7 +122,12 @@ namespace UI.Popup
             {
                 Log.Warning($"GameEventListPopup: event '{settings.Id}' names the banner '{settings.BannerId}', which is not registered; its kind's banner stands in");
             }
-            var kind = kindTemplate == BattleSkillsEventPanel.TemplateName ? typeof(BattleSkillsEventPanel) : typeof(GrindTimeEventPanel);
+            var kind = kindTemplate switch
+            {
+                BattleSkillsEventPanel.TemplateName => typeof(BattleSkillsEventPanel),
+                InfoEventPanel.TemplateName => typeof(InfoEventPanel),
+                _ => typeof(GrindTimeEventPanel),
+            };
             if (named != null && named.GetType() == kind) return named;
             try
             {
@@ -131,7 +141,7 @@ namespace UI.Popup
         }
 
         private IEnumerable<AbstractGameEventPanel> Alive() =>
-            _battleSkillsBanners.Values.Concat(_grindTimeBanners.Values).Where(b => b is { IsDestroyed: false } && b.EventSettings != null);
+            _infoBanners.Values.Concat(_battleSkillsBanners.Values).Concat(_grindTimeBanners.Values).Where(b => b is { IsDestroyed: false } && b.EventSettings != null);
 
         /// <summary>Shows the sections that have banners, or the note when neither has, and lays the banners out.</summary>
         public void RefreshSections()

@@ -2,7 +2,7 @@ using GameEvents;
 
 namespace UI.Popup
 {
-    /// <summary>The game events' popups: the event list, a battle-skills event's popup and ship choice, and the event battles' results.</summary>
+    /// <summary>The game events' popups: the event list, a battle-skills event's popup and ship choice, an info event's popup, and the event battles' results.</summary>
     public sealed partial class PopupManager
     {
         private GameEventListPopup? _gameEventListTemplate;
@@ -14,6 +14,13 @@ namespace UI.Popup
         private GameEventFinalRewardsPopup? _finalRewardsTemplate;
         private TournamentTablePopup? _tournamentTemplate;
         private GrindTimeEventPopup? _grindTimeTemplate;
+        private InfoGameEventPopup? _infoEventTemplate;
+
+        public InfoGameEventPopup? ShowInfoGameEventPopup(InfoEventSettings settings)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            return CreatePopup(Fresh(ref _infoEventTemplate, InfoGameEventPopup.BuildTemplate, InfoGameEventPopup.TemplateName), CanvasLayer.UIPopup)?.Setup(settings);
+        }
 
         public GrindTimeEventPopup? ShowGrindTimeEventPopup(GrindTimeEventSettings settings)
         {
