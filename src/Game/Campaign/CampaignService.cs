@@ -18,17 +18,17 @@ namespace Campaign
     {
         private readonly Settings _settings;
         private readonly PlayerData _playerData;
-        private readonly IServerManager? _server;
-        private readonly PlayerService? _playerService;
-        private readonly DiContainer? _container;
+        private readonly IServerManager _server;
+        private readonly PlayerService _playerService;
+        private readonly DiContainer _container;
         private List<Campaign> _campaigns = new();
         private Dictionary<string, List<Campaign>> _groups = new();
 
         /// <summary>The stored guide id last shown (guides open in rising order, each once).</summary>
         public const string GuideShownKey = "CampaignGuideShown";
 
-        public CampaignService(Settings settings, PlayerData playerData, IServerManager? server = null, PlayerService? playerService = null,
-            DiContainer? container = null)
+        public CampaignService(Settings settings, PlayerData playerData, IServerManager server, PlayerService playerService,
+            DiContainer container)
         {
             _settings = settings;
             _playerData = playerData;
@@ -66,7 +66,7 @@ namespace Campaign
 
         private TrackerManager? Tracker => Find<TrackerManager>();
 
-        private T? Find<T>() where T : class => _container != null && _container.TryResolve<T>(out var value) ? value : null;
+        private T? Find<T>() where T : class => _container.TryResolve<T>(out var value) ? value : null;
 
         /// <summary>The group ids in the order their first campaign stands in the configuration.</summary>
         public IReadOnlyList<string> Groups => _groups.Keys.ToList();
@@ -230,7 +230,6 @@ namespace Campaign
             CurrentCampaign = null;
             CurrentMission = null;
             if (campaign == null || mission == null) return;
-            if (_server == null) throw new InvalidOperationException("CampaignService: no server to complete a mission through");
             _server.Send(new CompleteCampaignMissionRequest(campaign, mission, win, slot, replay, response =>
             {
                 SetCampaignData(response.CampaignData);
@@ -261,7 +260,6 @@ namespace Campaign
         /// <summary>Asks the server for a reward; a granted one sets the totals, unlocks its module and marks the reward taken.</summary>
         public void TakeReward(string campaignId, CampaignRewardSettings reward, Action? onComplete)
         {
-            if (_server == null) throw new InvalidOperationException("CampaignService: no server to take a reward through");
             _server.Send(new TakeCampaignRewardRequest(campaignId, reward.Id, result =>
             {
                 Log.Info("TakeRewardResult: " + result);

@@ -16,12 +16,12 @@ namespace Services
 
         private readonly IInstantiator _instantiator;
         private readonly BlueprintDatabase _blueprintDatabase;
-        private readonly PlayerData? _playerData;
-        private readonly ShipModifierService? _shipModifierService;
+        private readonly PlayerData _playerData;
+        private readonly ShipModifierService _shipModifierService;
         private Transform? _defaultContainer;
 
-        public ShipFactory(IInstantiator instantiator, BlueprintDatabase blueprintDatabase, PlayerData? playerData = null,
-            ShipModifierService? shipModifierService = null)
+        public ShipFactory(IInstantiator instantiator, BlueprintDatabase blueprintDatabase, PlayerData playerData,
+            ShipModifierService shipModifierService)
         {
             _instantiator = instantiator ?? throw new ArgumentNullException(nameof(instantiator));
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -72,11 +72,8 @@ namespace Services
                 var record = i - 1 < supports.Count ? supports[i - 1] : supports[0];
                 ships[i].FirstLoadData(record, state, mask);
             }
-            if (_shipModifierService != null)
-            {
-                _shipModifierService.ResolveSquadronUpgrades(squadron, squadronParams.UpgradeData);
-                _shipModifierService.AddModifiers(squadron, squadronParams.Modifiers);
-            }
+            _shipModifierService.ResolveSquadronUpgrades(squadron, squadronParams.UpgradeData);
+            _shipModifierService.AddModifiers(squadron, squadronParams.Modifiers);
             squadron.Recalculate();
             return squadron;
         }

@@ -24,21 +24,21 @@ namespace Services
         private readonly PlayerData _playerData;
         private readonly BlueprintDatabase _blueprintDatabase;
         private readonly ModuleDatabase _moduleDatabase;
-        private readonly Settings? _settings;
-        private readonly DiContainer? _container;
-        private readonly Localizer? _localizer;
-        private readonly IShipPopups? _popups;
-        private readonly SchemeService? _schemeService;
-        private readonly ShipModifierService? _shipModifierService;
-        private readonly IServerManager? _serverManager;
+        private readonly Settings _settings;
+        private readonly DiContainer _container;
+        private readonly Localizer _localizer;
+        private readonly IShipPopups _popups;
+        private readonly SchemeService _schemeService;
+        private readonly ShipModifierService _shipModifierService;
+        private readonly IServerManager _serverManager;
         private Shipyard? _shipyard;
         private bool _subscribed;
 
         [Inject] private ICurtain _curtain = null!;
 
-        public ShipService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Settings? settings = null,
-            DiContainer? container = null, Localizer? localizer = null, IShipPopups? popups = null, SchemeService? schemeService = null,
-            ShipModifierService? shipModifierService = null, IServerManager? serverManager = null)
+        public ShipService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Settings settings,
+            DiContainer container, Localizer localizer, IShipPopups popups, SchemeService schemeService,
+            ShipModifierService shipModifierService, IServerManager serverManager)
         {
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -66,7 +66,7 @@ namespace Services
             get
             {
                 if (_shipyard is { IsDestroyed: false }) return _shipyard;
-                if (_container != null && _container.TryResolve<Shipyard>(out var found)) _shipyard = found;
+                if (_container.TryResolve<Shipyard>(out var found)) _shipyard = found;
                 return _shipyard;
             }
             set => _shipyard = value;
@@ -181,11 +181,6 @@ namespace Services
             var ship = Shipyard.ShipyardUI?.GetCurrentShip();
             if (ship == null) return;
             var shipId = ship.BlueprintId;
-            if (_popups == null)
-            {
-                Log.Warning("No popup service: the replace confirmation for " + shipId + " is not shown");
-                return;
-            }
             if (trialDurability > 0) _popups.ShowReplaceByTrialPopup(shipId, trialDurability, yesCallback);
             else if (string.IsNullOrEmpty(replaceByShipId)) _popups.ShowReplaceWarningPopup(shipId, yesCallback, noCallback);
             else _popups.ShowReplacePopup(replaceByShipId, Shipyard?.HangarSlots.CurrentActiveSlot ?? 0, yesCallback, noCallback);
@@ -232,7 +227,7 @@ namespace Services
         /// <summary>Sends the skin choice; on success every record of that hull in every build of the slot takes the skin.</summary>
         public void SetSkinForShips(int slot, string blueprintId, string skinId)
         {
-            var server = _serverManager ?? throw new InvalidOperationException("No server manager to send the skin choice");
+            var server = _serverManager;
             server.Send(new SetSkinForShipsRequest(slot, blueprintId, skinId, () =>
             {
                 var record = Shipyard?.HangarSlots.GetSlotData(slot);
@@ -377,8 +372,7 @@ namespace Services
 
         private void ShowWarning(string title, string message, Action? onClose)
         {
-            if (_popups != null) _popups.ShowWarningPopup(title, message, "OK", onClose);
-            else Log.Warning("No popup service: " + title + " is not shown");
+            _popups.ShowWarningPopup(title, message, "OK", onClose);
         }
 
         private void OnLevelChanged()

@@ -11,10 +11,10 @@ namespace Services
     public sealed class CompensationService
     {
         private readonly PlayerData _playerData;
-        private readonly IEconomyPopups? _popupManager;
-        private readonly IServerManager? _serverManager;
+        private readonly IEconomyPopups _popupManager;
+        private readonly IServerManager _serverManager;
 
-        public CompensationService(PlayerData playerData, IEconomyPopups? popupManager = null, IServerManager? serverManager = null)
+        public CompensationService(PlayerData playerData, IEconomyPopups popupManager, IServerManager serverManager)
         {
             _playerData = playerData;
             _popupManager = popupManager;
@@ -33,8 +33,6 @@ namespace Services
                 onComplete?.Invoke();
                 return;
             }
-            if (_popupManager == null || _serverManager == null)
-                throw new InvalidOperationException("The compensations need the popup service and the server manager");
             _popupManager.ShowCompensationPopup(next, () =>
                 _serverManager.Send(new TakeCompensationRequest(next.Id, () => TakePendingCompensations(onComplete))));
         }

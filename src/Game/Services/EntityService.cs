@@ -28,16 +28,16 @@ namespace Services
         private readonly PlayerData _playerData;
         private readonly BlueprintDatabase _blueprintDatabase;
         private readonly ModuleDatabase _moduleDatabase;
-        private readonly Localizer? _localizer;
-        private readonly IRewardPopups? _popups;
-        private readonly PlayerService? _playerService;
-        private readonly SchemeService? _schemeService;
-        private readonly VisualSettings? _visualSettings;
-        private readonly GameResourceFetcher? _fetcher;
+        private readonly Localizer _localizer;
+        private readonly IRewardPopups _popups;
+        private readonly PlayerService _playerService;
+        private readonly SchemeService _schemeService;
+        private readonly VisualSettings _visualSettings;
+        private readonly GameResourceFetcher _fetcher;
 
-        public EntityService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Localizer? localizer = null,
-            IRewardPopups? popups = null, PlayerService? playerService = null, SchemeService? schemeService = null,
-            VisualSettings? visualSettings = null, GameResourceFetcher? fetcher = null)
+        public EntityService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Localizer localizer,
+            IRewardPopups popups, PlayerService playerService, SchemeService schemeService,
+            VisualSettings visualSettings, GameResourceFetcher fetcher)
         {
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -179,7 +179,7 @@ namespace Services
                 case EntityType.GalacticCoordinates: throw CoordinatesUnavailable();
                 case EntityType.ShipScheme:
                 {
-                    var schemes = _schemeService ?? throw new InvalidOperationException("No scheme service for the scheme tooltip");
+                    var schemes = _schemeService;
                     return entity.Id == GameResourceService.PlayerShipKeyword
                         ? schemes.GetTooltipParams(position.X, position.Y)
                         : schemes.GetTooltipParams(entity.Id, position.X, position.Y);
@@ -203,15 +203,14 @@ namespace Services
         {
             if (entity == null) throw new ArgumentNullException(nameof(entity));
             var parameters = GetTooltipParams(entity, position);
-            if (_popups != null) _popups.ShowTooltip(parameters);
-            else Log.Warning("No tooltip service: " + parameters.Title + " is not shown");
+            _popups.ShowTooltip(parameters);
         }
 
         public Color GetBorderColor(Entity entity)
         {
             ArgumentNullException.ThrowIfNull(entity);
             if (entity.Type == EntityType.GalacticCoordinates) throw CoordinatesUnavailable();
-            return (_visualSettings?.EntityVisualSettings ?? new EntityVisualSettings()).GetBorderColor(entity);
+            return _visualSettings.EntityVisualSettings.GetBorderColor(entity);
         }
 
         private string BoosterLines(BoosterSettings booster)
@@ -233,8 +232,7 @@ namespace Services
         private string Text(string? key, params object?[] args)
         {
             if (string.IsNullOrEmpty(key)) return "";
-            if (_localizer != null) return _localizer.Convert(key, args);
-            return args.Length == 0 ? key : string.Format(CultureInfo.InvariantCulture, key, args);
+            return _localizer.Convert(key, args);
         }
     }
 }

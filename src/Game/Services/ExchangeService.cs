@@ -15,10 +15,10 @@ namespace Services
 
         private readonly Settings _settings;
         private readonly PlayerData _playerData;
-        private readonly IEconomyPopups? _popupManager;
-        private readonly IServerManager? _serverManager;
+        private readonly IEconomyPopups _popupManager;
+        private readonly IServerManager _serverManager;
 
-        public ExchangeService(Settings settings, PlayerData playerData, IEconomyPopups? popupManager = null, IServerManager? serverManager = null)
+        public ExchangeService(Settings settings, PlayerData playerData, IEconomyPopups popupManager, IServerManager serverManager)
         {
             _settings = settings;
             _playerData = playerData;
@@ -159,8 +159,8 @@ namespace Services
             Credits.Packs.FirstOrDefault(p => p != null && p.RatioProvider)
             ?? throw new InvalidOperationException("The credits settings have no pack that provides the exchange rate");
 
-        private IEconomyPopups Popups => _popupManager ?? throw new InvalidOperationException("The exchange needs the popup service");
+        private IEconomyPopups Popups => _popupManager;
 
-        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The exchange needs the server manager");
+        private IServerManager Server => _serverManager;
     }
 }

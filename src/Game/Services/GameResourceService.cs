@@ -14,13 +14,13 @@ namespace Services
 
         private readonly BlueprintDatabase _blueprintDatabase;
         private readonly ModuleDatabase _moduleDatabase;
-        private readonly EntityService? _entityService;
-        private readonly Localizer? _localizer;
-        private readonly VisualSettings? _visualSettings;
-        private readonly Settings? _settings;
+        private readonly EntityService _entityService;
+        private readonly Localizer _localizer;
+        private readonly VisualSettings _visualSettings;
+        private readonly Settings _settings;
 
-        public GameResourceService(BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, EntityService? entityService = null,
-            Localizer? localizer = null, VisualSettings? visualSettings = null, Settings? settings = null)
+        public GameResourceService(BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, EntityService entityService,
+            Localizer localizer, VisualSettings visualSettings, Settings settings)
         {
             _settings = settings;
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -39,7 +39,7 @@ namespace Services
         public RareType GetRarity(GameResource resource)
         {
             ArgumentNullException.ThrowIfNull(resource);
-            var rows = _settings?.GalaxyExploration.ResourcesVisualSettings;
+            var rows = _settings.GalaxyExploration.ResourcesVisualSettings;
             if (rows == null) return RareType.Common;
             var id = resource.GetId();
             foreach (var row in rows)
@@ -61,7 +61,7 @@ namespace Services
             var scale = Vector3.One;
             string name;
             Sprite? icon;
-            var ship = (_visualSettings ?? new VisualSettings()).Ship;
+            var ship = _visualSettings.Ship;
             switch (resource.GameResourceType)
             {
                 case GameResourceType.Credit:
@@ -118,7 +118,6 @@ namespace Services
         public void ShowResourceTooltip(GameResource resource, Vector2 clickPosition)
         {
             ArgumentNullException.ThrowIfNull(resource);
-            if (_entityService == null) throw new InvalidOperationException("No entity service for the resource tooltip");
             _entityService.ShowTooltip(resource.ToEntity(), clickPosition);
         }
 

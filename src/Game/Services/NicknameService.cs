@@ -36,11 +36,11 @@ namespace Services
 
         private readonly Localizer? _localizer;
         private readonly PlayerData _playerData;
-        private readonly IServerManager? _server;
+        private readonly IServerManager _server;
         private List<string>? _blackList;
         private List<string>? _brownList;
 
-        public NicknameService(Localizer? localizer, PlayerData playerData, IServerManager? server = null)
+        public NicknameService(Localizer? localizer, PlayerData playerData, IServerManager server)
         {
             _localizer = localizer;
             _playerData = playerData;
@@ -99,7 +99,6 @@ namespace Services
                 onError?.Invoke(error);
                 return;
             }
-            if (!CanSend("VerifyNickname", onError)) return;
             _server!.Send(new VerifyNicknameRequest(nickname!, () => onSuccess?.Invoke(), e => HandleServerError(e, onError)));
         }
 
@@ -120,7 +119,6 @@ namespace Services
                 onError?.Invoke(error);
                 return;
             }
-            if (!CanSend("RenamePlayer", onError)) return;
             _server!.Send(new RenamePlayerRequest(nickname!, () => onSuccess?.Invoke(), e => HandleServerError(e, onError)));
         }
 
@@ -153,15 +151,6 @@ namespace Services
             }
         }
 
-        // Without a server (a service made outside the game's container) a checked name is refused visibly instead of
-        // being reported as stored.
-        private bool CanSend(string suffix, Action<NicknameValidationError>? onError)
-        {
-            if (_server != null) return true;
-            Log.Error($"\"{suffix}\" cannot be sent: the nickname service has no server");
-            onError?.Invoke(new NicknameValidationError(NicknameValidationErrorType.Unknown, ""));
-            return false;
-        }
 
         private NicknameValidationError? CheckLists(string name)
         {

@@ -11,11 +11,11 @@ namespace Services
     {
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
-        private readonly IRewardPopups? _popups;
-        private readonly GamesServices.GamesServiceManager? _gamesService;
+        private readonly IRewardPopups _popups;
+        private readonly GamesServices.GamesServiceManager _gamesService;
 
         /// <summary>Without popups or a games service (as in rule-only uses) the level-ups are counted but neither shown nor reported.</summary>
-        public PlayerService(PlayerData playerData, Settings settings, IRewardPopups? popups = null, GamesServices.GamesServiceManager? gamesService = null)
+        public PlayerService(PlayerData playerData, Settings settings, IRewardPopups popups, GamesServices.GamesServiceManager gamesService)
         {
             _playerData = playerData;
             _settings = settings;

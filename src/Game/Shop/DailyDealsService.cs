@@ -10,12 +10,12 @@ namespace Services
     /// </summary>
     public sealed class DailyDealsService
     {
-        private readonly IServerManager? _serverManager;
+        private readonly IServerManager _serverManager;
         private readonly PlayerData _playerData;
         private readonly ITimeService _timeService;
         private readonly Settings _settings;
 
-        public DailyDealsService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager? serverManager = null)
+        public DailyDealsService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager serverManager)
         {
             _playerData = playerData;
             _timeService = timeService;
@@ -73,6 +73,6 @@ namespace Services
             return new Price(item.Credits, item.Rudevazid, 0, 0) * GetData(cell).PriceModifier;
         }
 
-        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The daily deals need the server manager");
+        private IServerManager Server => _serverManager;
     }
 }

@@ -7,9 +7,9 @@ namespace Services
     /// <summary>The shop's purchase of galaxy coordinates.</summary>
     public sealed class ShopService
     {
-        private readonly IServerManager? _serverManager;
+        private readonly IServerManager _serverManager;
 
-        public ShopService(IServerManager? serverManager = null)
+        public ShopService(IServerManager serverManager)
         {
             _serverManager = serverManager;
         }

@@ -16,13 +16,13 @@ namespace Services
 
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
-        private readonly ModuleDatabase? _moduleDatabase;
-        private readonly EntityService? _entityService;
-        private readonly GameResourceService? _gameResourceService;
+        private readonly ModuleDatabase _moduleDatabase;
+        private readonly EntityService _entityService;
+        private readonly GameResourceService _gameResourceService;
         private readonly List<BoosterSettings> _selected = new();
 
-        public BoosterService(PlayerData playerData, Settings settings, ModuleDatabase? moduleDatabase = null,
-            EntityService? entityService = null, GameResourceService? gameResourceService = null)
+        public BoosterService(PlayerData playerData, Settings settings, ModuleDatabase moduleDatabase,
+            EntityService entityService, GameResourceService gameResourceService)
         {
             _playerData = playerData;
             _settings = settings;
@@ -51,8 +51,8 @@ namespace Services
         public void ShareCatalogue()
         {
             var catalogue = Catalogue;
-            if (_entityService != null) _entityService.Boosters = catalogue;
-            if (_gameResourceService != null) _gameResourceService.Boosters = catalogue;
+            _entityService.Boosters = catalogue;
+            _gameResourceService.Boosters = catalogue;
         }
 
         public void SelectBooster(BoosterSettings booster)

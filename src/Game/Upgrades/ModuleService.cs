@@ -27,11 +27,11 @@ namespace Services
         private readonly IServerManager _serverManager;
         private readonly BoosterService _boosterService;
         private readonly ModuleDatabase _moduleDatabase;
-        private readonly NoticeManager? _noticeManager;
+        private readonly NoticeManager _noticeManager;
         private bool _subscribed;
 
         public ModuleService(Settings settings, PlayerData playerData, IServerManager serverManager, BoosterService boosterService,
-            ModuleDatabase moduleDatabase, NoticeManager? noticeManager = null)
+            ModuleDatabase moduleDatabase, NoticeManager noticeManager)
         {
             _settings = settings;
             _playerData = playerData;

@@ -15,13 +15,13 @@ namespace Services
     {
         private readonly BlueprintDatabase _blueprintDatabase;
         private readonly PlayerData _playerData;
-        private readonly ExchangeService? _exchangeService;
-        private readonly IServerManager? _serverManager;
-        private readonly Localizer? _localizer;
-        private readonly IRewardPopups? _popups;
+        private readonly ExchangeService _exchangeService;
+        private readonly IServerManager _serverManager;
+        private readonly Localizer _localizer;
+        private readonly IRewardPopups _popups;
 
-        public SchemeService(BlueprintDatabase blueprintDatabase, PlayerData playerData, ExchangeService? exchangeService = null,
-            IServerManager? serverManager = null, Localizer? localizer = null, IRewardPopups? popups = null)
+        public SchemeService(BlueprintDatabase blueprintDatabase, PlayerData playerData, ExchangeService exchangeService,
+            IServerManager serverManager, Localizer localizer, IRewardPopups popups)
         {
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
@@ -83,7 +83,7 @@ namespace Services
 
         public void SellAllSchemes(string id)
         {
-            var server = _serverManager ?? throw new InvalidOperationException("No server manager to sell schemes");
+            var server = _serverManager;
             server.Send(new SellShipSchemesRequest(id));
         }
 
@@ -117,13 +117,9 @@ namespace Services
         private ShipUnlockData? Unlock(string? shipId) =>
             shipId == null ? null : Schemes.UnlockedShips?.FirstOrDefault(u => u != null && string.Equals(u.ShipId, shipId, StringComparison.Ordinal));
 
-        private void Show(TooltipParams parameters)
-        {
-            if (_popups != null) _popups.ShowTooltip(parameters);
-            else Log.Warning("No tooltip service: " + parameters.Title + " is not shown");
-        }
+        private void Show(TooltipParams parameters) => _popups.ShowTooltip(parameters);
 
         private string Text(string key, params object?[] args) =>
-            _localizer != null ? _localizer.Convert(key, args) : args.Length == 0 ? key : string.Format(System.Globalization.CultureInfo.InvariantCulture, key, args);
+            _localizer.Convert(key, args);
     }
 }

@@ -20,7 +20,7 @@ public sealed class UpgradeFiguresTests : EconomyTest
     [InlineData(1f, -50f, -50)]
     public void A_booster_changes_a_price_of_1000_by_its_multiplier_and_its_increment(float multiplier, float increment, int change)
     {
-        var service = new BoosterService(Player, Settings);
+        var service = Container.Instantiate<BoosterService>(Player, Settings);
         var upgrade = new ParameterUpgradeSettings { SoftCost = Curve((1, 1000), (10, 1000)) };
         var booster = new BoosterSettings { Id = "b", Type = BoosterType.ModuleParameterUpgradeSoftPrice, Multiplier = multiplier, Increment = increment };
         Assert.Equal(change, service.GetModuleParameterValueChanges(upgrade, 1, booster));

@@ -138,8 +138,9 @@ public static class GameServiceBindings
     {
         foreach (var asset in sources.SettingsAssets)
             c.BindInterfacesAndSelfTo(asset.GetType()).FromInstance(asset).AsSingle().NonLazy();
-        if (sources.VisualSettings != null)
-            c.BindInterfacesAndSelfTo(sources.VisualSettings.GetType()).FromInstance(sources.VisualSettings).AsSingle().NonLazy();
+        // The shipped look when the run brings none of its own (the defaults of the visual settings asset).
+        var visual = sources.VisualSettings ?? new Data.VisualSettings();
+        c.BindInterfacesAndSelfTo(visual.GetType()).FromInstance(visual).AsSingle().NonLazy();
     }
 
     /// <summary>The request pipeline from its template; a stand-in, when given, answers the request entry in its place.</summary>

@@ -14,10 +14,10 @@ namespace GalaxyExploration
     {
         private readonly PlayerData _playerData;
         private readonly Settings _settings;
-        private readonly TimeService? _timeService;
-        private readonly IServerManager? _server;
+        private readonly TimeService _timeService;
+        private readonly IServerManager _server;
 
-        public GalaxyExplorationService(PlayerData playerData, Settings settings, TimeService? timeService = null, IServerManager? server = null)
+        public GalaxyExplorationService(PlayerData playerData, Settings settings, TimeService timeService, IServerManager server)
         {
             _playerData = playerData;
             _settings = settings;
@@ -101,10 +101,6 @@ namespace GalaxyExploration
 
         public void RestoreEnergy() => Send(new RestoreScannerEnergyRequest());
 
-        private void Send(BaseRequest request)
-        {
-            if (_server == null) throw new InvalidOperationException("GalaxyExplorationService: no server to send " + request.GetType().Name + " through");
-            _server.Send(request);
-        }
+        private void Send(BaseRequest request) => _server.Send(request);
     }
 }

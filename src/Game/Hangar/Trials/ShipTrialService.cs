@@ -20,16 +20,16 @@ namespace Services
     {
         public const string ShipTrialDataKey = "shipTrialData";
 
-        private readonly IServerManager? _serverManager;
+        private readonly IServerManager _serverManager;
         private readonly Settings _settings;
         private readonly ITimeService _timeService;
         private readonly PlayerData _playerData;
-        private readonly IEconomyPopups? _popupManager;
-        private readonly IBiller? _biller;
-        private readonly ShipService? _shipService;
+        private readonly IEconomyPopups _popupManager;
+        private readonly IBiller _biller;
+        private readonly ShipService _shipService;
 
-        public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, IServerManager? serverManager = null,
-            IEconomyPopups? popupManager = null, IBiller? biller = null, ShipService? shipService = null)
+        public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, IServerManager serverManager,
+            IEconomyPopups popupManager, IBiller biller, ShipService shipService)
         {
             _settings = settings;
             _timeService = timeService;
@@ -106,7 +106,7 @@ namespace Services
         /// <summary>Starts the store purchase of the trial's ship into the hangar's current slot.</summary>
         public void BuyShip(string trialId)
         {
-            var biller = _biller ?? throw new InvalidOperationException("The trial purchase needs the store bridge");
+            var biller = _biller;
             // The store's own dialog stands in front while the purchase runs; the grant brings the trials and ships.
             biller.BuyItem(trialId, CurrentSlot);
         }
@@ -158,6 +158,6 @@ namespace Services
 
         private int CurrentSlot => Shipyard.ShipyardUI?.CurrentSlotIndex ?? 0;
 
-        private IServerManager Server => _serverManager ?? throw new InvalidOperationException("The trials need the server manager");
+        private IServerManager Server => _serverManager;
     }
 }

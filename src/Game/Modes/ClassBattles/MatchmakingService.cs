@@ -19,10 +19,10 @@ namespace ClassBattles
         private readonly Settings _settings;
         private readonly PlayerData _player;
         private readonly ITimeService _time;
-        private readonly BlueprintDatabase? _blueprints;
-        private readonly IClassBattlePopups? _popups;
+        private readonly BlueprintDatabase _blueprints;
+        private readonly IClassBattlePopups _popups;
 
-        public MatchmakingService(Settings settings, PlayerData player, ITimeService time, BlueprintDatabase? blueprints = null, IClassBattlePopups? popups = null)
+        public MatchmakingService(Settings settings, PlayerData player, ITimeService time, BlueprintDatabase blueprints, IClassBattlePopups popups)
         {
             _popups = popups;
             _settings = settings ?? throw new ArgumentNullException(nameof(settings));
@@ -119,7 +119,7 @@ namespace ClassBattles
         /// <summary>The class of a hull by its id; None for an unknown one.</summary>
         public ShipClass ClassOf(string? blueprintId)
         {
-            if (string.IsNullOrEmpty(blueprintId) || _blueprints == null) return ShipClass.None;
+            if (string.IsNullOrEmpty(blueprintId)) return ShipClass.None;
             try
             {
                 return _blueprints.GetBlueprint(blueprintId).Class;

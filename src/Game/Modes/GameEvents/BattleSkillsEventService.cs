@@ -19,13 +19,13 @@ namespace Services
         /// <summary>The most intervals the anomaly calendar lists at once.</summary>
         public const int RangeLength = 30;
 
-        private readonly Server.IServerManager? _requests;
+        private readonly Server.IServerManager _requests;
 
-        public BattleSkillsEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null,
-            Server.IServerManager? requests = null)
+        public BattleSkillsEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager serverManager,
+            Server.IServerManager requests)
             : base(settings, playerData, timeService, serverManager)
         {
-            _requests = requests ?? serverManager;
+            _requests = requests;
         }
 
         protected override Server.IServerManager? EventRequests => _requests;
@@ -108,7 +108,7 @@ namespace Services
         /// <summary>Asks for the player's whole battle-skills data list ("GetBattleSkillsEventData").</summary>
         public void UpdateEventSkillsData() => Pipe.Send(new GetBattleSkillsEventDataRequest());
 
-        private Server.IServerManager Pipe => _requests ?? throw new InvalidOperationException("The battle-skills events need the server manager");
+        private Server.IServerManager Pipe => _requests;
 
         /// <summary>Up to <see cref="RangeLength"/> intervals from <paramref name="fromIndex"/>, never past the event's last one.</summary>
         public List<AnomalyBonusIndex> GetRangeAnomalyBonusIndices(BattleSkillsEventSettings eventSettings, long fromIndex)

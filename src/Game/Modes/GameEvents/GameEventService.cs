@@ -15,7 +15,7 @@ namespace Services
         private const long NoTime = 2147483647;
 
         private readonly PlayerData _playerData;
-        private readonly ServerManager? _serverManager;
+        private readonly ServerManager _serverManager;
         private readonly GrindTimeService _grindTime;
         private readonly BattleSkillsEventService _battleSkills;
         private readonly InfoEventService _info;
@@ -23,7 +23,7 @@ namespace Services
         private bool _markInFlight;
 
         public GameEventService(PlayerData playerData, GrindTimeService grindTime, BattleSkillsEventService battleSkills, InfoEventService info,
-            ServerManager? serverManager = null)
+            ServerManager serverManager)
         {
             _playerData = playerData;
             _grindTime = grindTime;
@@ -103,7 +103,6 @@ namespace Services
 
         private void SendSeen(List<string> ids)
         {
-            if (_serverManager == null) return;
             _markInFlight = true;
             _serverManager.Send(new MarkGameEventAsSeenRequest(ids,
                 () =>
@@ -132,6 +131,6 @@ namespace Services
             return best;
         }
 
-        private ServerManager Server => _serverManager ?? throw new InvalidOperationException("The game events need the server manager");
+        private ServerManager Server => _serverManager;
     }
 }

@@ -6,13 +6,13 @@ namespace Services
     /// <summary>The grind-time events: configured in the events document, refreshed by the player's grind-time data.</summary>
     public sealed class GrindTimeService : AbstractGameEventService<GrindTimeEventSettings, GrindTimeEventData, GrindTimeEvent>
     {
-        private readonly Server.IServerManager? _requests;
+        private readonly Server.IServerManager _requests;
 
-        public GrindTimeService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null,
-            Server.IServerManager? requests = null)
+        public GrindTimeService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager serverManager,
+            Server.IServerManager requests)
             : base(settings, playerData, timeService, serverManager)
         {
-            _requests = requests ?? serverManager;
+            _requests = requests;
         }
 
         protected override Server.IServerManager? EventRequests => _requests;
@@ -30,8 +30,7 @@ namespace Services
         {
             var settings = Settings.GrindTimeEvent.GetEvent(eventId) ?? throw new InvalidOperationException("Settings for " + eventId + " event not exists");
             if (rewardIndex < 0 || rewardIndex >= settings.UniqueRewards.Count) throw new ArgumentOutOfRangeException(nameof(rewardIndex));
-            (_requests ?? throw new InvalidOperationException("The grind-time events need the server manager"))
-                .Send(new Server.Request.BuyEventUniqueRewardRequest(settings, rewardIndex, currentShownSlot, onComplete));
+            _requests.Send(new Server.Request.BuyEventUniqueRewardRequest(settings, rewardIndex, currentShownSlot, onComplete));
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Services
     /// <summary>The info events: announcements without player data; their staleness follows the battle-skills data.</summary>
     public sealed class InfoEventService : AbstractGameEventDataLessService<InfoEventSettings>
     {
-        public InfoEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager? serverManager = null)
+        public InfoEventService(Settings settings, PlayerData playerData, ITimeService timeService, ServerManager serverManager)
             : base(settings, playerData, timeService, serverManager)
         {
         }

@@ -20,16 +20,16 @@ namespace Leagues
 
         private readonly Settings _settings;
         private readonly Localizer _localizer;
-        private readonly PlayerData? _player;
-        private readonly ITimeService? _clock;
-        private readonly IServerManager? _server;
+        private readonly PlayerData _player;
+        private readonly ITimeService _clock;
+        private readonly IServerManager _server;
 
         // A season answer's mailbox (season rewards come as mail); the league's own test worlds have no mail service.
         [Engine.Injection.Inject(Optional = true)] private Server.Mail.MailService? _mailService = null;
 
         /// <summary>The league table alone needs only the settings and the texts; seasons need the player, the clock and the server.</summary>
-        public LeagueService(Settings settings, Localizer localizer, PlayerData? playerData = null, ITimeService? timeService = null,
-            IServerManager? serverManager = null)
+        public LeagueService(Settings settings, Localizer localizer, PlayerData playerData, ITimeService timeService,
+            IServerManager serverManager)
         {
             _settings = settings ?? throw new ArgumentNullException(nameof(settings));
             _localizer = localizer ?? throw new ArgumentNullException(nameof(localizer));
@@ -38,11 +38,11 @@ namespace Leagues
             _server = serverManager;
         }
 
-        private PlayerData Player => _player ?? throw new InvalidOperationException("The league service was made without the player");
+        private PlayerData Player => _player;
 
-        private ITimeService Clock => _clock ?? throw new InvalidOperationException("The league service was made without the clock");
+        private ITimeService Clock => _clock;
 
-        private IServerManager ServerLink => _server ?? throw new InvalidOperationException("The league service was made without the server");
+        private IServerManager ServerLink => _server;
 
         /// <summary>Set by the leaderboard screen while it is open.</summary>
         public bool IsLeaderBoardPanelOpen { get; set; }

@@ -14,13 +14,13 @@ namespace Purchases
         private readonly PlayerData _playerData;
         private readonly ITimeService _timeService;
         private readonly Settings _settings;
-        private readonly IServerManager? _server;
-        private readonly ShipTrialService? _shipTrialService;
-        private readonly GameResourceFetcher? _fetcher;
-        private readonly ConditionsService? _conditions;
+        private readonly IServerManager _server;
+        private readonly ShipTrialService _shipTrialService;
+        private readonly GameResourceFetcher _fetcher;
+        private readonly ConditionsService _conditions;
 
-        public PurchasesService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager? serverManager = null,
-            ShipTrialService? shipTrialService = null, GameResourceFetcher? fetcher = null, ConditionsService? conditionsService = null)
+        public PurchasesService(PlayerData playerData, ITimeService timeService, Settings settings, IServerManager serverManager,
+            ShipTrialService shipTrialService, GameResourceFetcher fetcher, ConditionsService conditionsService)
         {
             _playerData = playerData;
             _timeService = timeService;
@@ -34,7 +34,7 @@ namespace Purchases
 
         public void Dispose() => _playerData.PurchaseDataChanged -= OnPurchaseDataChanged;
 
-        private IServerManager Server => _server ?? throw new InvalidOperationException("The purchases service was made without the server");
+        private IServerManager Server => _server;
 
         /// <summary>Raised with the bundle ids of the chests that can be opened, whenever the purchase record changes.</summary>
         public event Action<List<string>> ChestsAvailable = static _ => { };
@@ -88,7 +88,7 @@ namespace Purchases
 
         private void OnPurchaseDataChanged()
         {
-            if (_server != null) UpdateSales(null);
+            UpdateSales(null);
             CheckAvailableChests();
         }
 

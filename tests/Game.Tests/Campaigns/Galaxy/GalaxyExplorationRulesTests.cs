@@ -31,7 +31,7 @@ public sealed class GalaxyExplorationRulesTests
         };
         rules?.Invoke(settings.GalaxyExploration);
         var player = new PlayerData { GalaxyExplorationData = CustomSerializer.Deserialize<GalaxyExplorationData>(record)! };
-        return new GalaxyExplorationService(player, settings);
+        return new GalaxyExplorationService(player, settings, new Services.TimeService(player), new Game.Tests.App.Shared.ScriptedServer());
     }
 
     [Theory]

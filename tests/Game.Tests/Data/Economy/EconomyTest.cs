@@ -21,10 +21,13 @@ public abstract class EconomyTest : GameTest
 
     /// <summary>
     /// The game's services over the test's player and settings (the project container), started on first use. It has
-    /// no content hulls and modules: each test brings the templates its rules need.
+    /// no content hulls and modules: each test brings the templates its rules need (modules into <see cref="ModuleTemplates"/>).
     /// </summary>
     protected DiContainer Container =>
-        _container ??= StartServices(settings: Settings, hulls: new BlueprintDatabase(), modules: new ModuleDatabase(), player: Player);
+        _container ??= StartServices(settings: Settings, hulls: new BlueprintDatabase(), modules: ModuleTemplates, player: Player);
+
+    /// <summary>The module database of the services: empty until a test adds its templates.</summary>
+    protected ModuleDatabase ModuleTemplates { get; } = new();
 
     protected PlayerData Player { get; }
 

@@ -16,7 +16,7 @@ public class NicknameServiceTests : GameTest
         {
             ["NickFilter.json"] = """{"BlackList": ["bad", "b4d", ""], "BrownList": ["admin"]}""",
         });
-        _service = new NicknameService(null, _player);
+        _service = new NicknameService(null, _player, new ScriptedServer());
     }
 
     public static TheoryData<string, NicknameValidationErrorType?> Names => new()
@@ -96,7 +96,7 @@ public class NicknameServiceTests : GameTest
     public void A_filter_without_a_list_is_an_error_on_the_first_check()
     {
         UseContent(new Dictionary<string, string> { ["NickFilter.json"] = """{"BlackList": []}""" });
-        _service = new NicknameService(null, _player);
+        _service = new NicknameService(null, _player, new ScriptedServer());
         Assert.Throws<KeyNotFoundException>(() => _service.ValidateNickname("Valid"));
     }
 
@@ -105,7 +105,7 @@ public class NicknameServiceTests : GameTest
     {
         UseContent(new Dictionary<string, string>());
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        var service = new NicknameService(null, _player);
+        var service = new NicknameService(null, _player, new ScriptedServer());
         Assert.NotEmpty(service.BlackList);
         Assert.NotEmpty(service.BrownList);
         Assert.Null(service.ValidateNickname("Starfarer"));
@@ -119,6 +119,6 @@ public class NicknameServiceTests : GameTest
         SceneManager.Register("NickBoot", _ => localizer = new SceneObject("Localizer").AddComponent<Localizer>());
         Host.LoadScene("NickBoot");
         UseContent(new Dictionary<string, string> { ["NickFilter.json"] = """{"BlackList": ["bad"], "BrownList": []}""" });
-        return new NicknameService(localizer, _player);
+        return new NicknameService(localizer, _player, new ScriptedServer());
     }
 }

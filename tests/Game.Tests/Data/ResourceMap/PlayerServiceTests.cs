@@ -13,7 +13,7 @@ public class PlayerServiceTests : GameTest
 
     public PlayerServiceTests()
     {
-        _service = new PlayerService(_player, _settings);
+        _service = StartServices(settings: _settings, player: _player).Resolve<PlayerService>();
     }
 
     private void Limits(params long[] limits) => _settings.xpLimits = limits.ToList();

@@ -104,7 +104,7 @@ public sealed class BattleSkillsRulesTests : GameTest
         }
     }
 
-    private BattleSkillsEventService Service() => new(new Settings(), new PlayerData(), _clock);
+    private BattleSkillsEventService Service() => StartServices(new ScriptedServer()).Instantiate<BattleSkillsEventService>(new Settings(), new PlayerData(), _clock);
 
     /// <summary>An event of 10 s intervals from 1000 with bonuses numbered 0, 2 and 4 (one anomaly each, its factor the number).</summary>
     private static BattleSkillsEventSettings Anomalous(long end = 1300) => new()

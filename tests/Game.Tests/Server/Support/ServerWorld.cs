@@ -55,6 +55,13 @@ public sealed class ServerWorld : IDisposable
         c.BindInterfacesAndSelfTo<TimeService>().AsSingle();
         c.Bind<ShipService>().AsSingle();
         c.Bind<ShipTrialService>().AsSingle();
+        // What the ship and trial services are made with, made only when a request of the login reaches them.
+        c.Bind<SchemeService>().AsSingle();
+        c.Bind<ExchangeService>().AsSingle();
+        c.Bind<ShipModifierService>().AsSingle();
+        c.Bind<global::Server.IServerManager>().FromMethod(x => x.Resolve<ServerManager>()).AsSingle();
+        c.Bind<Platform.Store.IStore>().To<Platform.Store.LocalStore>().AsSingle();
+        c.Bind(typeof(Purchases.Biller), typeof(Purchases.IBiller)).To<Purchases.Biller>().FromNewComponentOnNewObject("Biller").AsSingle();
         c.Bind<IAdvertisingIdSource>().FromInstance(new DesktopAdvertisingIdSource()).AsSingle().NonLazy();
         c.Bind<IFacebookSdk>().FromInstance(new DesktopFacebookSdk()).AsSingle().NonLazy();
         c.Bind<IVkSdk>().FromInstance(new DesktopVkSdk()).AsSingle().NonLazy();

@@ -312,7 +312,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
         Assert.Equal("", leagues.GetShortLeagueName("LeagueNone"));
         Assert.Equal("", leagues.GetShortLeagueName(null));
         Assert.Equal("LeagueSilver", leagues.GetLeagueForRating(150)!.Id);
-        Assert.Null(new LeagueService(new Settings(), Services.Resolve<Localizer>()).GetLeagueForRating(150));
+        Assert.Null(Services.Instantiate<LeagueService>(new Settings()).GetLeagueForRating(150));
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class BoosterServiceTests : EconomyTest
             CreditsSelectedBoostersMaxCount = credits,
             ChipsSelectedBoostersMaxCount = chips,
         };
-        return new BoosterService(Player, Settings);
+        return Container.Instantiate<BoosterService>(Player, Settings);
     }
 
     private static BoosterSettings Booster(string id, BoosterType type, float multiplier = 1f, float increment = 0f) =>

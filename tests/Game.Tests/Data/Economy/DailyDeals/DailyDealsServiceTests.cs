@@ -1,4 +1,5 @@
 using Data;
+using Game.Tests.App.Shared;
 using Services;
 
 namespace Game.Tests.Data.Economy.DailyDeals;
@@ -6,7 +7,7 @@ namespace Game.Tests.Data.Economy.DailyDeals;
 /// <summary>When the daily deals must be asked for again, and each cell's price and item.</summary>
 public sealed class DailyDealsServiceTests : EconomyTest
 {
-    private DailyDealsService Service() => new(Player, Time, Settings);
+    private DailyDealsService Service() => new(Player, Time, Settings, new ScriptedServer());
 
     [Theory]
     [InlineData(1_000, 1_001, true)]

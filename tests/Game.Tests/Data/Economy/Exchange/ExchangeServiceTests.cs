@@ -8,7 +8,7 @@ namespace Game.Tests.Data.Economy.Exchange;
 /// <summary>The exchange rate of the rate pack, the price paid with the exchange, and the dialogs of the pay flows.</summary>
 public sealed class ExchangeServiceTests : EconomyTest
 {
-    private ExchangeService Service() => new(Settings, Player, Popups);
+    private ExchangeService Service() => new(Settings, Player, Popups, new ScriptedServer());
 
     [Theory]
     [InlineData(150, 1)]
@@ -172,7 +172,7 @@ public sealed class ExchangeServiceTests : EconomyTest
     public void BuyingAPackWithTooLittleRudevazidShowsTheShortageAndSendsNothing()
     {
         Player.HardCurrency = 9;
-        new ExchangeService(Settings, Player, Popups).BuyExchangePack(new CreditsPackSettings { Id = "rate", HardPrice = 10 }, true);
+        Service().BuyExchangePack(new CreditsPackSettings { Id = "rate", HardPrice = 10 }, true);
         Assert.Equal(PopupManager.NotEnoughHardTitle, Assert.Single(Popups.OpenedPopups).Title);
     }
 }

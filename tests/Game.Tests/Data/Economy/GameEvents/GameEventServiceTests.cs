@@ -13,13 +13,13 @@ public sealed class GameEventServiceTests : EconomyTest
 
     private GameEventService Service()
     {
-        _grind = new GrindTimeService(Settings, Player, Time);
-        _skills = new BattleSkillsEventService(Settings, Player, Time);
-        _info = new InfoEventService(Settings, Player, Time);
+        _grind = Container.Instantiate<GrindTimeService>(Settings, Player, Time);
+        _skills = Container.Instantiate<BattleSkillsEventService>(Settings, Player, Time);
+        _info = Container.Instantiate<InfoEventService>(Settings, Player, Time);
         _grind.PostInject();
         _skills.PostInject();
         _info.PostInject();
-        return new GameEventService(Player, _grind, _skills, _info);
+        return Container.Instantiate<GameEventService>(Player, _grind, _skills, _info);
     }
 
     public override void Dispose()
@@ -137,14 +137,17 @@ public sealed class GameEventServiceTests : EconomyTest
     public void EventDataIsAskedForOnlyAfterAnotherRequestRan()
     {
         var service = Service();
+        var started = new List<Type>();
+        Container.Resolve<ServerManager>().RequestStart += started.Add;
         service.RequestEventData();
+        Assert.Empty(started);
         _skills!.OnRequestStart(typeof(object));
         Assert.True(_skills.DataUpdateRequired);
-        Assert.Throws<InvalidOperationException>(() => service.RequestEventData());
+        service.RequestEventData();
+        Assert.Equal(typeof(global::Server.Request.GetAllGameEventsRequest), Assert.Single(started));
+        // The answer's records clear the mark again (the ask itself was a request that ran, so the mark was set anew).
         Player.SetBattleSkillsEventData(new BattleSkillsEventDataList(), true);
         Assert.False(_skills.DataUpdateRequired);
-        Assert.False(_info!.DataUpdateRequired);
-        service.RequestEventData();
     }
 
     [Fact]

@@ -11,8 +11,7 @@ namespace Game.Tests.Data.Economy.Modules;
 /// <summary>Module parameter values, upgrade points and requirements, prices, recommendations, the new-techs list and the upgrade answers.</summary>
 public sealed class ModuleServiceTests : EconomyTest
 {
-    private readonly ModuleDatabase _database = new();
-    private readonly NoticeManager _notices = new();
+    private NoticeManager Notices => Container.Resolve<NoticeManager>();
 
     private Module Template(string id, int requiredLevel = 1, ModuleVisibility visibility = ModuleVisibility.TechTree)
     {
@@ -31,8 +30,8 @@ public sealed class ModuleServiceTests : EconomyTest
         module._mass.Settings = Parameter(4, special: true, priority: 3, recommendedMax: 5);
         module._maxHealth.Settings = Parameter(80, special: false, priority: 3, recommendedMax: 1);
         module._reflect.Settings = new ModuleParameterSettings { OriginalValue = 2, ParameterUpgrade = new ParameterUpgradeSettings() };
-        _database.m_values.Add(module);
-        _database.BuildTables();
+        ModuleTemplates.m_values.Add(module);
+        ModuleTemplates.BuildTables();
         return module;
     }
 
@@ -52,8 +51,8 @@ public sealed class ModuleServiceTests : EconomyTest
         },
     };
 
-    private ModuleService Service(BoosterService? boosters = null) =>
-        new(Settings, Player, null!, boosters ?? new BoosterService(Player, Settings), _database, _notices);
+    /// <summary>The game's own module service, over the test's templates.</summary>
+    private ModuleService Service() => Container.Resolve<ModuleService>();
 
     private static ModuleData Record(string id, int level, params (ModuleParameterType Type, int Level)[] parameters) => new()
     {
@@ -104,7 +103,7 @@ public sealed class ModuleServiceTests : EconomyTest
         var service = Service();
         Assert.False(service.IsModuleFullyUpgraded("Gun"));
         Assert.False(service.IsPointsEnoughForModuleUpgrade("Gun"));
-        var view = new ModuleView(_database.GetModuleTemplate("Gun")!, null);
+        var view = new ModuleView(ModuleTemplates.GetModuleTemplate("Gun")!, null);
         Assert.Equal(2, view.NextLevel);
         Assert.Equal(new Price(200, 5, 0, 0), service.GetModuleUpgradePrice(view));
     }
@@ -166,10 +165,10 @@ public sealed class ModuleServiceTests : EconomyTest
         service.OnPlayerLevelChanged();
         Assert.Equal(new[] { "L5", "L6" }, service.GetNewTechs());
         Assert.Equal(6, service.NewTechsLevel);
-        Assert.True(_notices.IsNoticeSet(NoticeId.TechTree));
+        Assert.True(Notices.IsNoticeSet(NoticeId.TechTree));
         service.ClearNewTechs();
         Assert.Empty(service.GetNewTechs());
-        Assert.False(_notices.IsNoticeSet(NoticeId.TechTree));
+        Assert.False(Notices.IsNoticeSet(NoticeId.TechTree));
     }
 
     [Fact]
@@ -194,7 +193,7 @@ public sealed class ModuleServiceTests : EconomyTest
         var service = Service();
         var held = new ModulesData { Modules = new List<ModuleData> { Record("Gun", 2, (ModuleParameterType.Armor, 3)) } };
         Player.ModulesData = held;
-        var view = new ModuleView(_database.GetModuleTemplate("Gun")!, null);
+        var view = new ModuleView(ModuleTemplates.GetModuleTemplate("Gun")!, null);
         var changed = new List<string>();
         service.ModuleChanged += changed.Add;
 

@@ -8,7 +8,7 @@ namespace Game.Tests.Data.Economy.Trials;
 /// <summary>Trial records: offer timers on the device clock restarted at every update, which offer shows, and the slot lookups.</summary>
 public sealed class ShipTrialServiceTests : EconomyTest
 {
-    private ShipTrialService Service() => new(Settings, Time, Player, popupManager: Popups);
+    private ShipTrialService Service() => Container.Instantiate<ShipTrialService>(Settings, Time, Player, new ScriptedServer());
 
     private static ShipTrialData Trial(string id, ShipTrialState state, long tryLeft = 0, long buyLeft = 0, long slot = 0) =>
         new() { Id = id, State = state, TryOfferTimeLeft = tryLeft, BuyOfferTimeLeft = buyLeft, ShipSlot = slot };

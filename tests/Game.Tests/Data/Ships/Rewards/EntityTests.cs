@@ -93,7 +93,7 @@ public sealed class EntityTests : ShipsTest
     [Fact]
     public void Resource_visuals_by_kind()
     {
-        var service = new GameResourceService(Hulls, Modules, null, null, new VisualSettings());
+        var service = Container.Instantiate<GameResourceService>(Hulls, Modules, new VisualSettings());
         var credits = service.GetResourceVisualData(GameResource.CreateCredit(5), false, true);
         Assert.Equal("%RESOURCE_CREDITS%", credits.Name);
         Assert.Equal("IconSoft_special", credits.Icon!.Id);
