@@ -47,6 +47,7 @@ namespace UI
         internal Label? _newLeagueName;
         internal CanvasGroup? _oldRatingGroup;
         internal Label? _tapHint;
+        internal TransformParticleSender? _particleSender;
         internal float _screenWidth = 1920;
 
         [NonSerialized] private SeasonAnimationParameters? _parameters;
@@ -56,6 +57,7 @@ namespace UI
         [NonSerialized] private Color _newNameColour;
         [NonSerialized] private Action? _onComplete;
         [NonSerialized] private long _shown;
+        [NonSerialized] private int _arrived;
 
         public State CurrentState { get; private set; }
 
@@ -181,13 +183,20 @@ namespace UI
             _tapHint?.SceneObject.SetActive(true);
         }
 
-        /// <summary>The new rating counts from the master line to the reset rating in ten steps, the last one landing on it exactly.</summary>
+        /// <summary>
+        /// The new rating counts from the master line to the reset rating in ten steps, the last one landing on it
+        /// exactly: ten sparks fly one after another from the old rating to the new one, and each arrival counts one step.
+        /// </summary>
         private IEnumerator Count(SeasonAnimationParameters p)
         {
             Fade(_oldRatingGroup, 0.5f, 1f, Ease.InOutSine);
+            _arrived = 0;
             var step = (p.To - p.MasterLine) / CountSteps;
-            for (var k = 1; k <= CountSteps; k++)
+            void Arrived()
             {
+                if (IsDestroyed) return;
+                var k = ++_arrived;
+                if (k > CountSteps) return;
                 var target = k == CountSteps ? p.To : p.MasterLine + k * step;
                 var from = _shown;
                 Tweening.Kill(this);
@@ -196,7 +205,20 @@ namespace UI
                     _shown = from + (long)MathF.Round((target - from) * t);
                     Set(_newRating, _shown.ToString(CultureInfo.InvariantCulture));
                 }, 1f, 0.25f).SetEase(Ease.Linear).SetId(this).SetLink(SceneObject);
-                yield return new WaitForSeconds(0.1f);
+            }
+            if (_particleSender != null)
+            {
+                _particleSender.Send(CountSteps, true, Arrived);
+                while (_arrived < CountSteps) yield return null;
+            }
+            else
+            {
+                // Without a sender the steps come on a clock of their own.
+                for (var k = 0; k < CountSteps; k++)
+                {
+                    Arrived();
+                    yield return new WaitForSeconds(0.1f);
+                }
             }
             yield return new WaitForSeconds(0.25f);
             _shown = p.To;
@@ -243,7 +265,30 @@ namespace UI
             (animation._oldBlock, animation._oldDescription, animation._oldRating, animation._oldLeagueName, animation._oldRatingGroup) = Block(root, "Old");
             (animation._newBlock, animation._newDescription, animation._newRating, animation._newLeagueName, _) = Block(root, "New");
             animation._tapHint = Text(root, "TapHint", 26, Color.FromBytes(0x9A, 0xA3, 0xB5), new Vector2(0, -400), new Vector2(800, 40));
+            animation._particleSender = Sparks(root, animation._oldRating!.RectTransform!, animation._newRating!.RectTransform!);
             return animation;
+        }
+
+        /// <summary>The sender of the sparks that carry the count from the old rating to the new one, over everything else.</summary>
+        private static TransformParticleSender Sparks(RectTransform root, RectTransform from, RectTransform to)
+        {
+            var layer = UIFactory.CreateRect("Sparks", root).Stretch();
+            var sender = layer.SceneObject.AddComponent<TransformParticleSender>();
+            sender._defaultStart = from;
+            sender._defaultTarget = to;
+            sender._layer = layer;
+            var spark = SceneObject.CreateTemplate("Spark");
+            var rect = spark.AddComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(40, 40);
+            var image = spark.AddComponent<Image>();
+            image.Sprite = UI.Art.ArtLoader.Get(UI.Art.ArtIds.ExplosionFlash, new Vector2(40, 40));
+            image.Color = Color.White;
+            image.RaycastTarget = false;
+            var particle = spark.AddComponent<TransformParticle>();
+            particle._scale = true;
+            particle._scalePower = 1.6f;
+            sender._particle = particle;
+            return sender;
         }
 
         private static (RectTransform, Label, Label, Label, CanvasGroup) Block(RectTransform root, string name)

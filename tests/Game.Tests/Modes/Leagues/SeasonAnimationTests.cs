@@ -75,6 +75,29 @@ public sealed class SeasonAnimationTests : ScreenTest
     }
 
     [Fact]
+    public void Ten_sparks_fly_from_the_old_rating_to_the_new_one_and_each_arrival_counts_a_step()
+    {
+        var animation = Play(3500, 3167);
+        animation.Tap();
+        var sparks = new HashSet<TransformParticle>();
+        var shownBeforeAnArrival = new List<string>();
+        for (var frame = 0; frame < 600 && animation.CurrentState != SeasonAnimation.State.SecondEnded; frame++)
+        {
+            Step();
+            var flying = SceneObject.FindObjectsOfType<TransformParticle>().Where(p => !p.IsDestroyed).ToList();
+            sparks.UnionWith(flying);
+            // Until the first spark lands, the new rating still reads the master line.
+            if (sparks.Count > 0 && sparks.All(p => !p.IsDestroyed)) shownBeforeAnArrival.Add(animation.NewRatingText);
+        }
+        Assert.Equal(SeasonAnimation.State.SecondEnded, animation.CurrentState);
+        Assert.Equal(SeasonAnimation.CountSteps, sparks.Count);
+        Assert.NotEmpty(shownBeforeAnArrival);
+        Assert.All(shownBeforeAnArrival, text => Assert.Equal("3000", text));
+        Assert.Equal("3167", animation.NewRatingText);
+        Assert.Empty(SceneObject.FindObjectsOfType<TransformParticle>());
+    }
+
+    [Fact]
     public void The_back_key_is_used_up_while_it_plays_and_closes_it_only_at_the_end()
     {
         var animation = Play(3500, 3167);
@@ -107,6 +130,26 @@ public sealed class SeasonAnimationTests : ScreenTest
         StepUntil(() => Controller.Instance != null, "the animation once the mode selection opens");
         leagues.IsBattleSelectionOpen = false;
     }
+
+    /// <summary>Taps the animation on once its first stage has ended, as the player would.</summary>
+    private sealed class TapOnceReady : Component
+    {
+        protected override void Update()
+        {
+            if (SceneObject.FindObjectOfType<SeasonAnimation>() is not { CurrentState: SeasonAnimation.State.FirstEnded } animation) return;
+            animation.Tap();
+            Destroy(this);
+        }
+    }
+
+    [Fact]
+    public void Window_picture_of_the_count_with_its_sparks_in_flight() =>
+        WindowPicture("season-reset-count", () =>
+        {
+            Services.Resolve<LeagueService>().IsLeaderBoardPanelOpen = true;
+            EventManager.Send(new RequestSeasonAnimationEvent(new SeasonAnimationParameters(3500, 3167, 3000), false));
+            new SceneObject("Tapper").AddComponent<TapOnceReady>();
+        }, 172);
 
     [Fact]
     public void Window_picture() =>

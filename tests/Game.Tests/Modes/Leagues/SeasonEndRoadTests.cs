@@ -79,7 +79,14 @@ public sealed class SeasonEndRoadTests : IAsyncLifetime
 
         // A tap plays the second stage: 3500 over a divider of 3 lands on 3000 + ceil(500 / 3).
         ClickOn(host, animation);
-        StepUntil(host, () => animation.CurrentState == SeasonAnimation.State.SecondEnded, "the second stage", 20);
+        // The count rides on sparks flying from the old rating to the new one.
+        var sparks = new HashSet<TransformParticle>();
+        StepUntil(host, () =>
+        {
+            sparks.UnionWith(SceneObject.FindObjectsOfType<TransformParticle>());
+            return animation.CurrentState == SeasonAnimation.State.SecondEnded;
+        }, "the second stage", 20);
+        Assert.Equal(SeasonAnimation.CountSteps, sparks.Count);
         Assert.Equal("3167", animation.NewRatingText);
         Assert.Equal("Division 1", animation.NewLeagueText);
         Assert.Equal(3167, ProjectContext.Container.Resolve<PlayerData>().Rating);
