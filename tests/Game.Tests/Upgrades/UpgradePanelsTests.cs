@@ -71,6 +71,12 @@ public sealed class UpgradePanelsTests : ScreenTest
         Assert.Equal(Services.Resolve<global::Localizer>().Convert(support.Description).ToUpperInvariant(),
             popup.ParameterUpgradePanel!.NextLevelPanel!.NameText);
         Assert.Equal(new[] { support.Id }, popup.ParametersContainer.Panels.Where(p => p.IsSelected).Select(p => p.ParameterId));
+        // The selected one pulses; the one left fades out.
+        Step(60);
+        var pulse = popup.ParametersContainer.Panels.Single(p => p.ParameterId == support.Id).SelectionPulse!;
+        Assert.True(pulse.IsPulsing);
+        Assert.InRange(pulse.Alpha, pulse.MinFade - 0.01f, pulse.MaxFade + 0.01f);
+        Assert.All(popup.ParametersContainer.Panels.Where(p => p.ParameterId != support.Id), p => Assert.Equal(0f, p.SelectionPulse!.Alpha, 3));
 
         // The selected one again: nothing moves.
         Click(PanelPath("Support", support.Id));

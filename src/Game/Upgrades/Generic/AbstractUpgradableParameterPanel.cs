@@ -31,6 +31,7 @@ namespace UI.Upgrades
         internal SceneObject? _recommended;
         internal Toggle? _toggle;
         internal Image? _selectionImage;
+        internal SelectionTween? _selectionTween;
 
         [Inject] [NonSerialized] protected Localizer _localizer = null!;
 
@@ -41,6 +42,8 @@ namespace UI.Upgrades
         public bool IsRecommended => _recommended?.ActiveSelf == true;
 
         public bool IsSelected => _toggle?.IsOn == true;
+
+        public SelectionTween? SelectionPulse => _selectionTween;
 
         public string LevelText => _level?.Text ?? "";
 
@@ -75,18 +78,22 @@ namespace UI.Upgrades
         {
             if (on) _onToggle?.Invoke();
             if (_selectionImage != null) _selectionImage.Color = on ? SelectedColor : UpgradeWidgets.Plate;
+            if (on) _selectionTween?.Select();
+            else _selectionTween?.Deselect();
         }
 
-        /// <summary>Switches the panel on (which tells the screen) unless it already is.</summary>
+        /// <summary>Switches the panel on (which tells the screen); when it already is, its pulse starts again.</summary>
         public void Select()
         {
-            if (_toggle == null || _toggle.IsOn) return;
-            _toggle.IsOn = true;
+            if (_toggle == null) return;
+            if (_toggle.IsOn) _selectionTween?.Select();
+            else _toggle.IsOn = true;
         }
 
         public void Deselect()
         {
             if (_toggle is { IsOn: true }) _toggle.IsOn = false;
+            else _selectionTween?.Deselect();
         }
 
         public void SetRecommended(bool value) => _recommended?.SetActive(value);
@@ -193,6 +200,16 @@ namespace UI.Upgrades
             var recommended = UpgradeWidgets.Picture(rect, "Recommended", ArtIds.BadgeAlert, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(30, 30));
             recommended.SceneObject.SetActive(false);
             panel._recommended = recommended.SceneObject;
+            // The frame that pulses while the panel is selected.
+            var glow = UIFactory.CreateImage("SelectionGlow", rect, ArtLoader.Get(ArtIds.ItemFrameSelected, 64f), Color.White.WithAlpha(0), rect.SizeDelta);
+            glow.Type = ImageType.Sliced;
+            glow.RaycastTarget = false;
+            glow.RectTransform!.Stretch();
+            glow.Transform.SetAsFirstSibling();
+            var pulse = glow.SceneObject.AddComponent<SelectionTween>();
+            pulse._target = glow;
+            pulse._minFade = 0.45f;
+            panel._selectionTween = pulse;
             return panel;
         }
     }
