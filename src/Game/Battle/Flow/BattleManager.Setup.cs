@@ -78,6 +78,7 @@ public sealed partial class BattleManager
     /// <summary>The event's opponent arrived: the player's side comes from the event's own ship slot.</summary>
     private void OnEnemyInEventShipLoaded(OpponentData enemy)
     {
+        Utils.ReplayRecord.ReplayRecordManager.Instance.Init();
         var player = _shipyard.BattleEventSlots.GetOpponentData(BattleSlot, BattleBuildIndex, _player.PlayerShortId);
         player.ModulesData = _player.ModulesData;
         EventManager.Send(new StartBattleEvent(enemy, player, 0, false));

@@ -155,10 +155,20 @@ namespace UI.Popup
         }
 
         /// <summary>Fills the popup with a battle's result and starts its animation; <paramref name="onClose"/> runs once when it closes.</summary>
+        [NonSerialized] private Utils.ReplayRecord.ReplayRecordController.OnRecordFinishEvent? _recordFinish;
+
         public void Show(BattleStats stats, Action? onClose)
         {
             Stats = stats;
             _onClose = onClose;
+            _recordFinish = new Utils.ReplayRecord.ReplayRecordController.OnRecordFinishEvent
+            {
+                battleResult = stats.Victory ? "Win" : "Lose",
+                opName = stats.OpponentName ?? "",
+                pl = _player.PlayerLevel,
+                pr = _player.Rating,
+                er = (int)Math.Clamp(stats.EnemyRating, int.MinValue, int.MaxValue),
+            };
             IsReadyToEscapeWindow = false;
             if (_continueButton != null) _continueButton.Interactable = false;
             if (_titleText != null)
@@ -235,8 +245,18 @@ namespace UI.Popup
             var onClose = _onClose;
             _onClose = null;
             _creditsTween.SafeKill();
+            // A battle being recorded ends with the result's outcome as the recording's details.
+            if (_recordFinish != null && Utils.ReplayRecord.ReplayRecordManager.Instance.IsRecording()) EventManager.Send(_recordFinish);
+            _recordFinish = null;
             base.Close();
             onClose?.Invoke();
+        }
+
+        /// <summary>Shares the battle's recording, once one was made (the share icon stays hidden: the device has no recorder).</summary>
+        public void ShareRecord()
+        {
+            var recorder = Utils.ReplayRecord.ReplayRecordManager.Instance;
+            if (recorder.IsEnabled() && recorder.IsRecorded()) recorder.Share();
         }
 
         public override void OnEscapePressed()

@@ -58,6 +58,7 @@ namespace UI
 
         protected override void Start()
         {
+            Utils.ReplayRecord.ReplayRecordManager.Instance.Init();
             var enemy = _enemyOpponentData!;
             Ship? ship = null;
             try

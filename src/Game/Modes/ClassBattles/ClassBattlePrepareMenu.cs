@@ -20,6 +20,7 @@ namespace UI
 
         protected override void OnEnable()
         {
+            Utils.ReplayRecord.ReplayRecordManager.Instance.Init();
             EventManager.Attach<EnemyShipLoaded>(OnEnemyShipLoaded);
             var battle = BattleManager.Instance;
             if (battle == null)

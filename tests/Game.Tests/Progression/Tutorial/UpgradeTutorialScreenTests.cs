@@ -69,6 +69,23 @@ public sealed class UpgradeTutorialScreenTests : ScreenTest
         AssertServerDone();
     }
 
+    [Fact]
+    public void A_player_already_taught_the_upgrades_gets_no_word_on_their_lock()
+    {
+        Player.PlayerLevel = 2;
+        Player.TutorialData = new TutorialData { CompletedTutorials = { UpgradeParametersTutorial.Id } };
+        OpenWithTutorial();
+        Step(2);
+        Server.Expect("CompleteTutorial", """{"completedTutorials":["UPTutorial","ModuleUpgradesTutorial"],"resourcePacks":[]}""");
+        var screen = Popups.ShowModuleUpgrades(GunInfo(), false)!;
+        StepUntil(() => SceneObject.FindObjectOfType<ShowModuleUpgradesTutorial>()!.IsEnded, "the tutorial to end");
+        Step(20);
+        Assert.Null(Dialog);
+        Assert.Null(Overlays.Highlight);
+        Assert.False(screen._closeButton!.IsLocked);
+        AssertServerDone();
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(9)]

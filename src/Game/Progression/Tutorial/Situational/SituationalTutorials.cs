@@ -51,6 +51,9 @@ public static class SituationalTutorials
         tutorial._tutorialId = ShowModuleUpgradesTutorial.Id;
         // It explains the screen it was opened over, so it does not wait for that screen to close.
         tutorial._waitForAllPopupsAndStart = false;
+        // A player already taught the upgrades needs no word on their lock.
+        tutorial._steps.Add(Step<CompletedTutorCheckingTutorialStep>(root.Transform, "TaughtAlready",
+            s => s.completedTutorialId = UpgradeParametersTutorial.Id));
         var step = Dialog(root.Transform, "Explain", "%MODULE_UPGRADES_TUTORIAL_1%", TextAnchor.UpperCenter);
         var highlight = step.SceneObject.AddComponent<TutorialHighlightShow>();
         highlight._targetName = "LockedByLevel";
