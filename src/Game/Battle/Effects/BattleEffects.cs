@@ -13,6 +13,7 @@ namespace Effects
     public static class BattleEffects
     {
         public const string TracerResource = "Effects/BallisticTracer";
+        public const string SlugTracerResource = "Effects/SlugTracer";
         public const string HitSparkResource = "Effects/HitSpark";
         public const string ExplosionResource = "Effects/ModuleExplosion";
         public const string MuzzleFlashResource = "Effects/MuzzleFlash";
@@ -22,13 +23,16 @@ namespace Effects
         /// <summary>The final explosions by hull size (small, medium, large, giant), in world units across.</summary>
         public static readonly float[] FinalExplosionSizes = { 7f, 10f, 14f, 20f };
 
-        public static readonly Color TracerColor = new(1f, 0.86f, 0.55f, 0.95f);
+        public static readonly Color TracerColor = new(1f, 0.94f, 0.72f, 1f);
         public static readonly Color SparkColor = new(1f, 0.8f, 0.45f, 1f);
         public static readonly Color ExplosionColor = new(1f, 0.62f, 0.3f, 1f);
         public static readonly Color SmokeColor = new(0.55f, 0.55f, 0.6f, 0.75f);
 
         /// <summary>The tracer every ballistic gun draws unless its template names its own.</summary>
         public static ProjectileEffect Tracer => Load(TracerResource).GetComponent<ProjectileEffect>()!;
+
+        /// <summary>The piercing gun's slug: the whole line at once, fading.</summary>
+        public static LingeringProjectileEffect SlugTracer => Load(SlugTracerResource).GetComponent<LingeringProjectileEffect>()!;
 
         public static Effect HitSpark => Load(HitSparkResource).GetComponent<Effect>()!;
 
@@ -45,6 +49,7 @@ namespace Effects
         {
             var template = SceneObject.CreateTemplate("EffectManager").AddComponent<EffectManager>();
             template._poolSettings.Add(new EffectPoolSettings { Effect = Tracer, Capacity = tracers });
+            template._poolSettings.Add(new EffectPoolSettings { Effect = SlugTracer, Capacity = 24 });
             template._poolSettings.Add(new EffectPoolSettings { Effect = HitSpark, Capacity = sparks });
             template._poolSettings.Add(new EffectPoolSettings { Effect = Explosion, Capacity = explosions });
             template._poolSettings.Add(new EffectPoolSettings { Effect = CellSmoke, Capacity = 40 });
@@ -105,10 +110,10 @@ namespace Effects
                 var obj = SceneObject.CreateTemplate("BallisticTracer");
                 var line = obj.AddComponent<LineRenderer>();
                 line.UseWorldSpace = true;
-                line.StartWidth = 0.14f;
-                line.EndWidth = 0.05f;
+                line.StartWidth = 0.2f;
+                line.EndWidth = 0.07f;
                 line.StartColor = TracerColor;
-                line.EndColor = TracerColor.WithAlpha(0.2f);
+                line.EndColor = TracerColor.WithAlpha(0.35f);
                 line.SortingOrder = 20;
                 var tracer = obj.AddComponent<ProjectileEffect>();
                 tracer.m_lifetime = 0.3f;
@@ -116,6 +121,22 @@ namespace Effects
                 tracer.m_lineRenderer = line;
                 tracer.m_hitEffectTemplate = HitSpark;
                 tracer.m_muzzleFlashTemplate = Load(MuzzleFlashResource);
+                return obj;
+            });
+            Resources.RegisterTemplate(SlugTracerResource, () =>
+            {
+                var obj = SceneObject.CreateTemplate("SlugTracer");
+                var line = obj.AddComponent<LineRenderer>();
+                line.UseWorldSpace = true;
+                line.StartWidth = 0.2f;
+                line.EndWidth = 0.08f;
+                obj.AddComponent<ShipBuilding.Graphics.LayerOrderSetter>().m_layer = 21;
+                var slug = obj.AddComponent<LingeringProjectileEffect>();
+                slug.m_lifetime = 0.45f;
+                slug.m_muzzleFlashStayDelay = 0.12f;
+                slug.m_lineRenderer = line;
+                slug.m_hitEffectTemplate = HitSpark;
+                slug.m_muzzleFlashTemplate = Load(MuzzleFlashResource);
                 return obj;
             });
         }

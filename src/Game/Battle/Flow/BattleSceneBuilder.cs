@@ -5,7 +5,7 @@ using Services;
 using UI;
 
 /// <summary>
-/// The battle scene: its own physics world, the effect pools, the ship container the battle manager's squadrons are
+/// The battle scene: its own physics world, the effect pools, the floating damage numbers, the ship container the battle manager's squadrons are
 /// built into, the view around the fight (intro, camera, HUD) and the curtain's opener. The battle manager builds the
 /// ships once the scene has loaded.
 /// </summary>
@@ -18,6 +18,7 @@ public static class BattleSceneBuilder
         scene.CreatePhysicsWorld();
         Engine.Rendering.RenderQueue.ClearColor = BattleSceneView.Space;
         BattleEffects.CreateManager();
+        DamageCounter.Create();
         new SceneObject("Ships").AddComponent<ShipContainer>();
         BattleSceneView.Build(scene);
         new SceneObject("DoorOpener").AddComponent<DoorOpener>();

@@ -87,9 +87,12 @@ namespace ShipBuilding.Modules
             var effects = EffectManager.Instance;
             if (effects == null) return;
             var z = Transform.Position.Z;
-            var tracer = effects.SpawnProjectile(m_projectileEffect ?? BattleEffects.Tracer, new Vector3(from, z), new Vector3(to, z));
+            var tracer = effects.SpawnProjectile(m_projectileEffect ?? StandardTracer, new Vector3(from, z), new Vector3(to, z));
             if (tracer != null) tracer.HitSomething = hitSomething;
         }
+
+        /// <summary>The tracer of this kind of gun when its template names none.</summary>
+        protected virtual ProjectileEffect StandardTracer => BattleEffects.Tracer;
 
         /// <summary>The unit vector from the gun to the ship's centre (the gun's up direction when they coincide).</summary>
         protected Vector2 DirectionTo(Ship enemy)

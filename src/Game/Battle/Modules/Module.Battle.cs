@@ -138,8 +138,8 @@ namespace ShipBuilding.Modules
             if (exploding && doDamage && Ship != null && Cell != null) Ship.DealAoeDamageAt(this, ExplosionDamage, Cell.GridPosition, (int)radius);
         }
 
-        /// <summary>The blast shown for a module without an explosion radius: half its longer side.</summary>
-        private float SmallBlastRadius => 0.25f * Math.Max(Size.x, Size.y);
+        /// <summary>The blast shown for a module without an explosion radius: a little under half its longer side.</summary>
+        private float SmallBlastRadius => 0.45f * Math.Max(Size.x, Size.y);
 
         /// <summary>The middle of the module's footprint in the world.</summary>
         private Vector2 CentreWorld()

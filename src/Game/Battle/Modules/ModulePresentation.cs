@@ -5,7 +5,7 @@ namespace ShipBuilding.Modules
     /// <summary>
     /// What a module template shows and sounds like in battle, set on every template the module database loads:
     /// the shot sound of each weapon kind and the sound of a module's death. The effects (tracer, beam, projectiles,
-    /// explosions) are the standard ones unless a template names its own.
+    /// explosions) are the standard ones of each weapon kind unless a template names its own.
     /// </summary>
     public static class ModulePresentation
     {

@@ -20,6 +20,9 @@ namespace ShipBuilding.Modules
         /// <summary>The share of the damage that goes on past each module (before the module's own resistance).</summary>
         public float DamageDropOff => _damageDropOff.Value;
 
+        /// <summary>The slug is drawn whole at once along its line and fades.</summary>
+        protected override Effects.ProjectileEffect StandardTracer => Effects.BattleEffects.SlugTracer;
+
         public override List<ModuleParameter> GetListOfParameters()
         {
             var list = base.GetListOfParameters();

@@ -13,12 +13,12 @@ public sealed class BattleCameraController : NonPersistentSingleton<BattleCamera
 {
     /// <summary>
     /// The smallest half height of the view, in world units (cells). The hulls are five to fifteen cells long, so a
-    /// view 18 cells high shows two small ships at close range large enough to see their modules.
+    /// view 13 cells high shows two small ships at close range large, their modules and shots easy to follow.
     /// </summary>
-    public const float MinSize = 9f;
+    public const float MinSize = 6.5f;
 
     /// <summary>Room kept around each tracked ship, in world units.</summary>
-    public const float Margin = 11f;
+    public const float Margin = 7f;
 
     /// <summary>Seconds the size and the position take to settle.</summary>
     public const float SmoothTime = 0.35f;

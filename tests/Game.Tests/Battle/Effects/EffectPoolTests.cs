@@ -142,4 +142,39 @@ public sealed class EffectPoolTests : GameTest
         // Nothing was made on the way: the flashes came with the pooled copies.
         Assert.Equal(objects, manager.Transform.GetComponentsInChildren<Transform>(true).Length);
     }
+    [Fact]
+    public void A_lingering_tracer_draws_its_whole_line_at_once_fading_and_shows_its_hit_at_the_end_at_once_even_for_a_miss()
+    {
+        var hit = Template<Effect>("Hit", 0.2f);
+        var tracer = Template<LingeringProjectileEffect>("Slug", 0.4f);
+        tracer.m_muzzleFlashStayDelay = 0.1f;
+        tracer.m_hitEffectTemplate = hit;
+        tracer.m_lineRenderer = tracer.SceneObject.AddComponent<LineRenderer>();
+        tracer.m_muzzleFlashTemplate = SceneObject.CreateTemplate("Flash");
+        var manager = Manager((tracer, 2), (hit, 2));
+
+        var shot = (LingeringProjectileEffect)manager.SpawnProjectile(tracer, Vector3.Zero, new Vector3(0, 12, 0))!;
+        var miss = (LingeringProjectileEffect)manager.SpawnProjectile(tracer, new Vector3(1, 0, 0), new Vector3(13, 0, 0))!;
+        miss.HitSomething = false;
+        // The whole line from the first frame: point 1 at the muzzle, point 0 at the end; both hits already shown there.
+        var line = shot.m_lineRenderer!;
+        Assert.Equal(new Vector3(0, 0, -5), line.GetPosition(1));
+        Assert.Equal(new Vector3(0, 12, -5), line.GetPosition(0));
+        Assert.Equal(2, manager.InUse(hit));
+        Assert.Equal(new Vector3(0, 12, -5), shot.Hit!.Transform.Position);
+        Assert.Equal(new Vector3(13, 0, -5), miss.Hit!.Transform.Position);
+
+        Host.StepSeconds(0.2f);
+        // Half its life: white at half strength, the flash gone, the line still in place.
+        Assert.Equal(0.5f, line.StartColor.A, 1);
+        Assert.Equal(new Color(1, 1, 1, line.StartColor.A), line.EndColor);
+        Assert.True(line.Enabled);
+        Assert.False(shot.MuzzleFlash!.ActiveSelf);
+        Assert.Equal(new Vector3(0, 12, -5), line.GetPosition(0));
+
+        Host.StepSeconds(0.25f);
+        Assert.False(shot.SceneObject.ActiveSelf);
+        Assert.False(miss.SceneObject.ActiveSelf);
+        Assert.Equal(0, manager.InUse(tracer));
+    }
 }

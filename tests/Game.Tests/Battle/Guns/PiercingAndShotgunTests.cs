@@ -122,6 +122,24 @@ public sealed class PiercingAndShotgunTests : ShipsTest
         Assert.Empty(_hits);
     }
 
+    [Fact]
+    public void A_piercing_shot_draws_fading_slugs_to_its_hits_and_a_plain_shot_its_flying_bolt()
+    {
+        var effects = global::Effects.BattleEffects.CreateManager();
+        var (ship, _) = Target();
+        var piercing = GunFixture.Gun<PiercingBallistic>(range: 50, damage: 30, dropOff: 1, at: new Vector2(0, 20), rotation: 180);
+        piercing.StartBattle(new List<Ship> { ship });
+        piercing.SetSide(Module.PlayerSide);
+        piercing.Shoot(piercing.CalculateAbsoluteAngleToShip(ship), ship);
+        Assert.True(effects.InUse(global::Effects.BattleEffects.SlugTracer) >= 1, "the slug's line");
+        Assert.Equal(0, effects.InUse(global::Effects.BattleEffects.Tracer));
+
+        var plain = GunFixture.Gun<Gun>(range: 50, damage: 30, at: new Vector2(0, -20));
+        plain.StartBattle(new List<Ship> { ship });
+        plain.Shoot(90, ship);
+        Assert.Equal(1, effects.InUse(global::Effects.BattleEffects.Tracer));
+    }
+
     public static TheoryData<float, int> Pellets => new() { { 4.9f, 4 }, { 1f, 1 }, { 0.5f, 0 }, { 7f, 7 } };
 
     [Theory]

@@ -32,9 +32,8 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
         _data.Dispose();
     }
 
-    // At X2: the whole fight in well under a minute of window time (a run at normal speed takes longer than the
-    // road's four minutes of real time on a shared machine).
-    public static TheoryData<int, string> Speeds => new() { { 2, "battle-real-x2" } };
+    // At normal speed and at X2, as the player may watch it.
+    public static TheoryData<int, string> Speeds => new() { { 1, "battle-real" }, { 2, "battle-real-x2" } };
 
     [Theory]
     [MemberData(nameof(Speeds))]
@@ -70,6 +69,7 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
         Assert.True(road.ModulePicturesSeen > 0, "the battle ships showed no module pictures");
         Assert.True(road.ShotsSeen > 0, "no shot was drawn during the fight");
         Assert.True(road.ExplosionsSeen > 0, "no explosion was drawn during the fight");
+        Assert.True(road.DamageNumbersReady, "the battle scene had no damage-number counter");
     }
 
     /// <summary>The road driven one frame at a time from the window's frame loop.</summary>
@@ -92,6 +92,7 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
         public int ModulePicturesSeen { get; private set; }
         public int ShotsSeen { get; private set; }
         public int ExplosionsSeen { get; private set; }
+        public bool DamageNumbersReady { get; private set; }
 
         public void BeforeFrame()
         {
@@ -145,10 +146,20 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
             var battle = BattleManager.Instance;
             var marks = new Queue<(float At, string Name)>(new[] { (3f, "3s"), (10f, "10s"), (20f, "20s") });
             var overAt = -1f;
+            var explosionTaken = false;
+            DamageNumbersReady = global::Effects.DamageCounter.Instance?.m_textTemplate?.GetComponent<Engine.World.TextMesh>() != null;
             while (true)
             {
                 Observe(battle);
                 var t = battle.BattleDuration;
+                // Mid-fight, the first frame with a module blowing up while a shot is in flight.
+                if (!explosionTaken && t >= 4f && !battle.IsGameOver && ExplosionInView() && ShotInFlight())
+                {
+                    explosionTaken = true;
+                    Console.WriteLine($"PICTURE explosion {t:0.0}s");
+                    yield return RepositoryPaths.Screen(_name + "-explosion");
+                    continue;
+                }
                 // At each mark the picture waits (a second and a half at most) for a shot in flight.
                 if (marks.Count > 0 && t >= marks.Peek().At && (ShotInFlight() || t >= marks.Peek().At + 1.5f))
                 {
@@ -167,6 +178,9 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
                 yield return null;
             }
         }
+
+        private static bool ExplosionInView() =>
+            SceneObject.FindObjectsOfType<global::Effects.BlastEffect>().Any(e => e.SceneObject.ActiveInHierarchy && e.CurrentLifetime > e.m_lifetime * 0.5f);
 
         private static bool ShotInFlight() =>
             SceneObject.FindObjectsOfType<global::Effects.ProjectileEffect>().Any(e => e.SceneObject.ActiveInHierarchy) ||
