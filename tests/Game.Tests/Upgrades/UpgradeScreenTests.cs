@@ -358,6 +358,8 @@ public sealed class UpgradeScreenTests : ScreenTest
         GiveSchemes(schemes);
         var popup = Open(() => Popups.ShowShipUpgrades(Ship(), false))!;
         Step(2);
+        Assert.Equal(schemes.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.SchemeCounter!.Value);
+        Assert.Equal("Schemes held", Find<Label>(ShipOverclock + "/Body/SchemeCounter/Caption").Text);
         Assert.Equal(1, popup.SelectedParameterId);
         Assert.Equal("+2%", popup.NextValueText);
         Assert.Equal("1 500", popup.PriceText);
@@ -370,6 +372,8 @@ public sealed class UpgradeScreenTests : ScreenTest
             StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
             Assert.Equal((Hull, "1"), (Server.LastFields["shipId"], Server.LastFields["parameterId"]));
             Assert.Equal(19_500, Player.SoftCurrency);
+            // The counter follows the schemes the server left.
+            Assert.Equal("2", popup.SchemeCounter!.Value);
             Click(ShipOverclock + "/Overlay/UpgradeAnimation/UpgradeResultTapArea");
             Step(2);
             Assert.Equal("1 / 5", popup.Rows.First(r => r.Id == 1).Level);

@@ -27,7 +27,12 @@ namespace UI.Popup
         [Inject] [NonSerialized] private ExchangeService _exchangeService = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
 
+        internal SchemeCounter? _schemeCounter;
+
         public ShipInfo? ShipInfo => UpgradableObject;
+
+        /// <summary>The ship's schemes the player holds, with the scheme's picture, at the bottom right.</summary>
+        public SchemeCounter? SchemeCounter => _schemeCounter;
 
         public bool ReturnToShipInfo => ReturnToInfo;
 
@@ -77,14 +82,24 @@ namespace UI.Popup
         protected override void StartUpgradeRequest(int parameterId, Action<bool> onComplete, Action onError) =>
             _serverManager.Send(new UpgradeShipParameterRequest(ShipInfo!.Id, parameterId, onComplete, onError));
 
-        protected override string BalancesText() =>
+        public override void Setup(ShipInfo upgradableObject, bool returnToInfo)
+        {
+            base.Setup(upgradableObject, returnToInfo);
+            _schemeCounter?.SetModel(upgradableObject.Id);
+        }
+
+        // Without a scheme counter the balances line names the schemes too.
+        protected override string BalancesText() => _schemeCounter != null ? base.BalancesText() :
             base.BalancesText() + "   " + Localizer.Convert("%SCHEMES_HELD%", _schemeService.GetSchemeCount(ShipInfo?.Id).ToString("#,##0", CultureInfo.InvariantCulture));
 
         internal static ShipUpgradesPopup BuildTemplate(string name)
         {
             var template = AbstractUpgradableParameterPanel<ShipParameterSettings, ShipParameterData, ShipUpgradeData>.BuildTemplate<UpgradableShipParameterPanel>(
                 nameof(UpgradableShipParameterPanel), LeftWidth);
-            return BuildTemplate<ShipUpgradesPopup>(name, template, ShipParameterUpgradePanel.Build);
+            var popup = BuildTemplate<ShipUpgradesPopup>(name, template, ShipParameterUpgradePanel.Build);
+            var body = (RectTransform)popup._balances!.Transform.Parent!;
+            popup._schemeCounter = SchemeCounter.Build(body, new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-40, 20));
+            return popup;
         }
     }
 }
