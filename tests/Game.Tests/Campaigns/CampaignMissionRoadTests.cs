@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Campaign;
 using Data;
@@ -24,18 +25,14 @@ namespace Game.Tests.Campaigns;
 /// end and the result, and back to the main menu, which opens on the campaign with the mission won, its reward and
 /// the next mission open, as the server recorded them.
 /// </summary>
-public sealed class CampaignMissionRoadTests : IAsyncLifetime
+public sealed class CampaignMissionRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-mission-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public CampaignMissionRoadTests()
+        : base("corvanthel-mission-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     /// <summary>Any popup but the ones this road meets stops it.</summary>
     private static void Until(HeadlessHost host, Func<bool> condition, string what, double seconds = 60) =>
@@ -56,7 +53,7 @@ public sealed class CampaignMissionRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             Until(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null,
                 "the main menu");
             var container = ProjectContext.Container;
@@ -136,7 +133,7 @@ public sealed class CampaignMissionRoadTests : IAsyncLifetime
             Log.MessageLogged -= Collect;
         }
 
-        var stored = _server.Services.Database.Read(c => EconomyStore.Find(c, id, "campaigns"))!;
+        var stored = Server.Services.Database.Read(c => EconomyStore.Find(c, id, "campaigns"))!;
         var actions = stored["campaigns"]!.First(d => (string?)d["id"] == "sector1")["a"]!;
         int Stored(string action) => (int)actions.First(a => (string?)a["id"] == action)["s"]!;
         Assert.Equal((2, 1, 1), (Stored("sector1_m1"), Stored("sector1_m2"), Stored("sector1_r1")));
@@ -148,12 +145,12 @@ public sealed class CampaignMissionRoadTests : IAsyncLifetime
         string first;
         using (var host = new HeadlessHost())
         {
-            Launch(host, _server);
+            Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ProjectContext.Container.Resolve<PlayerData>().PlayerId != null, "the first launch", 30);
             first = ProjectContext.Container.Resolve<PlayerData>().PlayerId!;
         }
         var id = long.Parse(first, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = level;

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Campaign;
 using Data;
@@ -22,25 +23,21 @@ namespace Game.Tests.Campaigns;
 /// and stored progress follow, a second click sends nothing), and the next page shows the campaign still locked by
 /// level.
 /// </summary>
-public sealed class CampaignRoadTests : IAsyncLifetime
+public sealed class CampaignRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-campaign-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public CampaignRoadTests()
+        : base("corvanthel-campaign-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     [Fact]
     public async Task The_campaign_tab_shows_the_first_map_and_an_open_reward_is_taken_once_through_the_server()
     {
         var first = Launch(null);
         var id = long.Parse(first, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 5;
@@ -106,10 +103,10 @@ public sealed class CampaignRoadTests : IAsyncLifetime
             Assert.True(menu._prevButton.Interactable);
         });
 
-        var stored = _server.Services.Database.Read(c => EconomyStore.Find(c, id, "campaigns"))!;
+        var stored = Server.Services.Database.Read(c => EconomyStore.Find(c, id, "campaigns"))!;
         var r1 = stored["campaigns"]!.First(d => (string?)d["id"] == "sector1")["a"]!.First(a => (string?)a["id"] == "sector1_r1");
         Assert.Equal(2, (int)r1["s"]!);
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+        var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
         Assert.Equal(1500, account.Soft);
     }
 
@@ -125,7 +122,7 @@ public sealed class CampaignRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             inMenu?.Invoke(host);

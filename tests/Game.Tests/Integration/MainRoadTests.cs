@@ -19,7 +19,7 @@ namespace Game.Tests.Integration;
 /// port): from the entry scene through the start-up operations and the guest login to the main menu, whose own steps
 /// end in the hangar showing the account's ship; and on the next launch back into the same account.
 /// </summary>
-public sealed class MainRoadTests : IAsyncLifetime
+public sealed class MainRoadTests : RoadTest
 {
     private static readonly string[] StartupOperations =
     {
@@ -29,15 +29,9 @@ public sealed class MainRoadTests : IAsyncLifetime
         nameof(ShowUpdateInfoOperation), nameof(TakeCompensationsOperation),
     };
 
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-main-road-");
-
-    public async Task DisposeAsync()
+    public MainRoadTests()
+        : base("corvanthel-main-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private sealed record Launch(string PlayerId, string? Session, List<string> LoadingLog, List<string> Completed, List<LogEntry> Errors);
@@ -63,7 +57,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             var shown = new List<string>();
             var watch = Stopwatch.StartNew();
             while (!SceneUtils.IsCurrentScene(SceneName.PlayerMenu))
@@ -97,7 +91,6 @@ public sealed class MainRoadTests : IAsyncLifetime
             Log.MessageLogged -= Collect;
         }
     }
-
 
     /// <summary>From the hangar's battle button through the opponent search and a whole league battle to its result, and back.</summary>
     private static void PlayALeagueBattle(HeadlessHost host)
@@ -158,11 +151,11 @@ public sealed class MainRoadTests : IAsyncLifetime
         });
 
         Assert.True(launch.Errors.Count == 0, string.Join("\n", launch.Errors.Select(e => e.Message)));
-        Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
+        Assert.True(!Server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", Server.Log));
     }
 
     private PlayerRecord? Account(string id) =>
-        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)));
+        Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)));
 
     [Fact]
     public void From_the_entry_scene_to_the_main_menu_and_into_the_same_account_on_the_next_launch()
@@ -185,7 +178,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         Assert.Equal(StartupOperations, second.Completed);
         Assert.Empty(second.Errors);
         Assert.Null(Account((long.Parse(first.PlayerId, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture)));
-        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -206,7 +199,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         using var host = new HeadlessHost();
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             host.Step(400);
             // Neither a finished step nor a request while the server starts.
             lock (checks) Assert.Empty(checks);

@@ -14,31 +14,25 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.Social;
 
 /// <summary>From the start of the game to the hangar: what the analytics services would have received, in the data folder's log and on the game server.</summary>
-public sealed class AnalyticsRoadTests : IAsyncLifetime
+public sealed class AnalyticsRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-analytics-road-");
-
-    public async Task DisposeAsync()
+    public AnalyticsRoadTests()
+        : base("corvanthel-analytics-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     [Fact]
     public void The_start_and_the_login_reach_the_analytics_log_and_the_server()
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
         var player = ProjectContext.Container.Resolve<PlayerData>();
         Assert.False(SceneObject.FindObjectOfType<global::UI.Popup.OpenCheatPanelButton>(true)!.SceneObject.ActiveSelf, "no developer button against a plain server");
         var sink = ProjectContext.Container.Resolve<ServerAnalyticsSink>();
         StepUntil(host, () => sink.Waiting == 0 && sink.LastPost is { IsCompleted: true }, "the records posted", 10);
 
-        var lines = File.ReadAllLines(Path.Combine(_data.Path, "logs", JsonLinesAnalyticsSink.FileName)).Select(JObject.Parse).ToList();
+        var lines = File.ReadAllLines(Path.Combine(Data.Path, "logs", JsonLinesAnalyticsSink.FileName)).Select(JObject.Parse).ToList();
         var calls = lines.Select(l => (string)l["s"]! + " " + (string)l["k"]! + " " + (string)l["n"]!).ToList();
         // A first run: the installation's first launch, then the game's start, then the login's user id.
         var firstLaunch = calls.IndexOf("DevToDev event FirstLaunch");
@@ -49,10 +43,10 @@ public sealed class AnalyticsRoadTests : IAsyncLifetime
         Assert.Contains("AppsFlyer event game_start", calls);
         Assert.DoesNotContain("Firebase event game_start", calls);
         // Nothing secret goes to the log: not the session, not the account's secret.
-        var text = File.ReadAllText(Path.Combine(_data.Path, "logs", JsonLinesAnalyticsSink.FileName));
+        var text = File.ReadAllText(Path.Combine(Data.Path, "logs", JsonLinesAnalyticsSink.FileName));
         Assert.DoesNotContain(player.SessionId!, text, StringComparison.Ordinal);
 
-        var stored = _server.Services.Database.Read(c => AnalyticsStore.Of(c, long.Parse(player.PlayerId!, System.Globalization.CultureInfo.InvariantCulture)));
+        var stored = Server.Services.Database.Read(c => AnalyticsStore.Of(c, long.Parse(player.PlayerId!, System.Globalization.CultureInfo.InvariantCulture)));
         var onServer = stored.Select(r => r.Service + " " + r.Kind + " " + r.Name).ToList();
         Assert.Contains("DevToDev event game_start", onServer);
         Assert.Contains("DevToDev userId " + player.PlayerId, onServer);

@@ -20,30 +20,24 @@ namespace Game.Tests.Social;
 /// the top bar's button opens the mailbox with its badge lit, the mail is read and its gift claimed and deleted through
 /// the pages, and after each answer the screen and the server agree.
 /// </summary>
-public sealed class MailboxRoadTests : IAsyncLifetime
+public sealed class MailboxRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-mail-road-");
-
-    public async Task DisposeAsync()
+    public MailboxRoadTests()
+        : base("corvanthel-mail-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private Newtonsoft.Json.Linq.JArray ServerMails(PlayerData player) =>
-        _server.Services.Database.Read(c => MailDelivery.Mails(MailDelivery.Load(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture))));
+        Server.Services.Database.Read(c => MailDelivery.Mails(MailDelivery.Load(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture))));
 
     private PlayerRecord Account(PlayerData player) =>
-        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
+        Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
 
     [Fact]
     public void A_new_player_reads_claims_and_deletes_the_welcome_mail_from_the_top_bar()
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
         var player = ProjectContext.Container.Resolve<PlayerData>();
         var mail = ProjectContext.Container.Resolve<MailService>();

@@ -14,18 +14,17 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.Social;
 
 /// <summary>The reminders left on the device while the game is in the background: their quiet hours, and the road from the main menu.</summary>
-public sealed class PushNotificationTests : IAsyncLifetime
+public sealed class PushNotificationTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
+    public PushNotificationTests()
+        : base("corvanthel-push-road-")
+    {
+    }
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-push-road-");
-
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         LocalNotifications.CancelAll();
-        await _server.DisposeAsync();
-        _data.Dispose();
+        await base.DisposeAsync();
     }
 
     [Theory]
@@ -42,7 +41,7 @@ public sealed class PushNotificationTests : IAsyncLifetime
     public void Leaving_the_game_schedules_the_reminders_and_coming_back_cancels_them()
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
         var controller = ProjectContext.Container.Resolve<PushNotificationController>();
         Assert.True(controller.IsInitialized, "the first configuration starts the reminders");
@@ -86,7 +85,7 @@ public sealed class PushNotificationTests : IAsyncLifetime
     public void A_bought_offers_chest_waiting_to_fill_reminds_when_it_can_be_opened(string what, StarterPackState state, bool opened, long endsIn, long restoredIn, bool reminded)
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the hangar", 30);
         var now = (long)ProjectContext.Container.Resolve<Services.ITimeService>().RealtimeSinceStartup;
         // The record the login brings for an offer bought earlier.

@@ -18,26 +18,20 @@ namespace Game.Tests.Social;
 /// the rating rules, so back on the main menu the rating prompt opens once the other level-up popups are gone. Five
 /// stars go to the server, which makes its reward waiting; the reward popup offers it and its button collects it.
 /// </summary>
-public sealed class RateGameRoadTests : IAsyncLifetime
+public sealed class RateGameRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-rate-road-");
-
-    public async Task DisposeAsync()
+    public RateGameRoadTests()
+        : base("corvanthel-rate-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     [Fact]
     public async Task A_level_threshold_reached_in_battle_brings_the_prompt_and_its_rating_pays_the_servers_reward()
     {
-        await AddRivalAsync(_server);
-        var id = long.Parse(PlayInHangar(_server, null), CultureInfo.InvariantCulture);
-        var requirement = _server.Services.Content.Settings.RequirementFor(6);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await AddRivalAsync(Server);
+        var id = long.Parse(PlayInHangar(Server, null), CultureInfo.InvariantCulture);
+        var requirement = Server.Services.Content.Settings.RequirementFor(6);
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 5;
@@ -46,7 +40,7 @@ public sealed class RateGameRoadTests : IAsyncLifetime
             return 0;
         });
 
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             var player = ProjectContext.Container.Resolve<PlayerData>();
             var popups = ProjectContext.Container.Resolve<PopupManager>();
@@ -109,7 +103,7 @@ public sealed class RateGameRoadTests : IAsyncLifetime
             var hard = player.HardCurrency;
             ClickOn(host, reward._takeButton!);
             StepUntil(host, () => player.HardCurrency == hard + waiting, "the reward collected", 10);
-            var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+            var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
             Assert.Equal(player.HardCurrency, account.Hard);
             Assert.Equal(0, player.RateGameData.RudevazidReward);
         });

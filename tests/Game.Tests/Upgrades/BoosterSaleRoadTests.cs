@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using System.Numerics;
 using Data;
@@ -24,12 +25,9 @@ namespace Game.Tests.Upgrades;
 /// charges the deal's price and adds the booster to its stock, the card is sold out, and the booster stands in the
 /// overclock's booster choice with the count the server keeps.
 /// </summary>
-public sealed class BoosterSaleRoadTests : IAsyncLifetime
+public sealed class BoosterSaleRoadTests : RoadTest
 {
     private const string ChanceBooster = "booster_chance_10";
-
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
 
     /// <summary>The server's draws all come out at the bottom of their range: the first item of every daily deal.</summary>
     private sealed class FirstPick : Random
@@ -37,13 +35,12 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
         protected override double Sample() => 0;
     }
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-booster-sale-road-", o => o with { Random = new FirstPick() });
-
-    public async Task DisposeAsync()
+    public BoosterSaleRoadTests()
+        : base("corvanthel-booster-sale-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Random = new FirstPick() };
 
     private static PlayerData Player => ProjectContext.Container.Resolve<PlayerData>();
 
@@ -51,10 +48,10 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
 
     private long Id => long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture);
 
-    private PlayerRecord Account() => _server.Services.Database.Read(c => PlayerStore.Find(c, Id)!);
+    private PlayerRecord Account() => Server.Services.Database.Read(c => PlayerStore.Find(c, Id)!);
 
     private int ServerStock(string booster) =>
-        BoosterStock.Count(_server.Services.Database.Read(c => BoosterStock.Load(c, Id, EconomyFamilies.ContentOf(_server.Services))), booster);
+        BoosterStock.Count(Server.Services.Database.Read(c => BoosterStock.Load(c, Id, EconomyFamilies.ContentOf(Server.Services))), booster);
 
     private static T Live<T>(Func<T, bool> which) where T : Component =>
         SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy && which(c))
@@ -82,7 +79,7 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
     {
         var first = Launch(null);
         var id = long.Parse(first, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 8;
@@ -95,7 +92,7 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
             return 0;
         });
         Assert.Equal(first, Launch(Play));
-        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
     private void Play(HeadlessHost host)
@@ -119,7 +116,7 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
         Assert.Equal(new Price(400, 0, 0, 0), offer.Price);
         var soft = Player.SoftCurrency;
         ClickOn(host, offer._button!);
-        Reach(host, () => card.IsSold, "the booster bought: " + _server.LogTail(6));
+        Reach(host, () => card.IsSold, "the booster bought: " + Server.LogTail(6));
         Assert.Equal(held + 1, ServerStock(ChanceBooster));
         Assert.Equal(held + 1, Player.Boosters!.Boosters.Single(b => b.Id == ChanceBooster).Count);
         Assert.Equal((soft - 400, Account().Soft), (Player.SoftCurrency, Player.SoftCurrency));
@@ -165,7 +162,7 @@ public sealed class BoosterSaleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null && Doors.Instance is { IsOpen: true },
                 "the hangar with its ship", 40);
             play?.Invoke(host);

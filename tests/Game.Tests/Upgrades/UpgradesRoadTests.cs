@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -26,13 +27,11 @@ namespace Game.Tests.Upgrades;
 /// tile, the module levelled up, and its damage overclocked with a chance booster, once granted and once refused by
 /// the server's draw. After every answer the balances are the server's.
 /// </summary>
-public sealed class UpgradesRoadTests : IAsyncLifetime
+public sealed class UpgradesRoadTests : RoadTest
 {
     private const string Autocannon = "Ballistic1x1";
 
-    private readonly TempDataFolder _data = new();
     private readonly Draw _draw = new();
-    private EmbeddedGameServer _server = null!;
 
     /// <summary>The server's draws: an upgrade succeeds while the roll stays under its chance.</summary>
     private sealed class Draw : Random
@@ -42,19 +41,18 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         public override double NextDouble() => Roll;
     }
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-upgrades-road-", o => o with { Random = _draw });
-
-    public async Task DisposeAsync()
+    public UpgradesRoadTests()
+        : base("corvanthel-upgrades-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Random = _draw };
 
     private static PlayerData Player => ProjectContext.Container.Resolve<PlayerData>();
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
-    private PlayerRecord Account() => _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture))!);
+    private PlayerRecord Account() => Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture))!);
 
     private void AssertBalancesAreTheServers()
     {
@@ -170,7 +168,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
     }
 
     private JToken WireJsonRead(string kind) =>
-        _server.Services.Database.Read(c => EconomyStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), kind))!;
+        Server.Services.Database.Read(c => EconomyStore.Find(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), kind))!;
 
     private static bool IsShown(string name) =>
         SceneObject.FindObjectsOfType<Engine.UI.RectTransform>().Any(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
@@ -181,7 +179,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         var first = Launch(null);
         var id = long.Parse(first, CultureInfo.InvariantCulture);
         // The account has reached the black market, and its autocannon's damage has earned the next module level.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 8;
@@ -196,7 +194,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
             return 0;
         });
         Assert.Equal(first, Launch(Play));
-        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
     private const string Fighter = "Small_Fighter";
@@ -206,7 +204,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
     {
         var first = Launch(null);
         var id = long.Parse(first, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 8;
@@ -219,7 +217,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
             return 0;
         });
         Assert.Equal(first, Launch(PlayShipUpgrades));
-        Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
     private void PlayShipUpgrades(HeadlessHost host)
@@ -252,7 +250,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         Reach(host, () => screen.UpgradeAnimation.IsAnimationCompleted, "the first result tapped away");
         Assert.Equal("1 / 5", damage.LevelText);
         Reach(host, () => damage.FlightCount == 0 && screen.LevelPanel!.ProgressBar!.Points >= 1, "the points flown to the level panel");
-        var upgrades = (JObject)_server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Upgrades));
+        var upgrades = (JObject)Server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Upgrades));
         var hull = upgrades["s"]!.Single(s => (string?)s["i"] == Fighter);
         Assert.Equal(1, (int)hull["p"]!.Single(p => (int)p["i"]! == damage.ParameterId)["l"]!);
         Assert.Equal(1, Player.GetShipUpgradeData(Fighter).GetParameter(damage.ParameterId).Level);
@@ -278,7 +276,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
 
     private void AssertSchemesAreTheServers()
     {
-        var record = _server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Schemes));
+        var record = Server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Schemes));
         var held = (long?)record["schemes"]!.FirstOrDefault(s => (string?)s["id"] == Fighter)?["c"] ?? 0;
         Assert.Equal(held, ProjectContext.Container.Resolve<SchemeService>().GetSchemeCount(Fighter));
     }
@@ -295,7 +293,7 @@ public sealed class UpgradesRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             StepBack(host, "the hangar with its ship");
             play?.Invoke(host);
             lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -23,26 +24,22 @@ namespace Game.Tests.Battle.Ffa;
 /// other players on the server and presented, and the results leave the client's fleet, Rudevazid and experience as
 /// the server keeps them, with the cooldown on the start button.
 /// </summary>
-public sealed class FfaRoadTests : IAsyncLifetime
+public sealed class FfaRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-ffa-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public FfaRoadTests()
+        : base("corvanthel-ffa-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     [Fact]
     public async Task A_fleet_is_bought_sent_into_battle_and_comes_back_as_the_server_keeps_it()
     {
-        await AddRivalAsync(_server, "Orin");
-        await AddRivalAsync(_server, "Lyra");
+        await AddRivalAsync(Server, "Orin");
+        await AddRivalAsync(Server, "Lyra");
         var id = long.Parse(Launch(null), CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 8;
@@ -92,8 +89,8 @@ public sealed class FfaRoadTests : IAsyncLifetime
             Assert.False(setup.StartButton.Interactable);
             Assert.StartsWith("03:59:", setup.m_ffaButtonText.Text);
 
-            var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
-            var stored = _server.Services.Database.Read(c => FreeForAllRequests.Load(c, id));
+            var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+            var stored = Server.Services.Database.Read(c => FreeForAllRequests.Load(c, id));
             Assert.Equal(stored.Ships.OrderBy(s => s), player.FfaShips.OrderBy(s => s));
             Assert.Equal(account.Hard, player.HardCurrency);
             Assert.True(player.HardCurrency >= hardBefore);
@@ -115,7 +112,7 @@ public sealed class FfaRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             inMenu?.Invoke(host);

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -20,21 +21,17 @@ namespace Game.Tests.Battle.Flow;
 /// fight to its end, the server's verdict in the result popup, the timers, and back to the main menu with the rating
 /// and balances the server wrote.
 /// </summary>
-public sealed class BattleRoadTests : IAsyncLifetime
+public sealed class BattleRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public BattleRoadTests()
+        : base("corvanthel-battle-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
+
     private PlayerRecord Account(string id) =>
-        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
+        Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
 
     /// <summary>
     /// Steps until the condition holds; any popup but the battle's result stops the road (and the quest progress
@@ -48,7 +45,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
     {
         // The one opponent near a new player's rating: the search finds the same enemy every time and the seeded
         // battle runs the same way.
-        await AddRivalAsync(_server);
+        await AddRivalAsync(Server);
         using var host = new HeadlessHost();
         var errors = new List<LogEntry>();
         var tags = new List<string>();
@@ -63,7 +60,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();
@@ -121,7 +118,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
             StepUntil(host, () => sent.Contains("LegacyRequest"), "the statistics upload");
             Assert.Equal(new[] { "FindLeagueOpponentRequest", "VerifyBattleRequest" }, sent.Take(2));
             Assert.Equal(new[] { "GetTimersRequest", "LegacyRequest" }, sent.Skip(2).Order());
-            Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+            Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally
         {
@@ -133,12 +130,12 @@ public sealed class BattleRoadTests : IAsyncLifetime
     [Fact]
     public async Task The_editors_practice_button_fights_a_practice_battle_and_comes_back_to_the_editor_of_its_slot()
     {
-        await AddRivalAsync(_server);
+        await AddRivalAsync(Server);
         // A first start stores the starting hull with the starting modules on the server; the second start, the
         // road, finds the fitted ship in the hangar as any later session does.
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             StepUntil(first, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
             var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
             var slotData = slots.GetSlotData(0)!;
@@ -157,7 +154,7 @@ public sealed class BattleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null, "the main menu");
             var container = ProjectContext.Container;
             var sent = new List<string>();

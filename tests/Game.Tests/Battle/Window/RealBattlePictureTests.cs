@@ -4,6 +4,7 @@ using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
+using LocalServer;
 using Services;
 using TestSupport;
 using UI;
@@ -19,18 +20,14 @@ namespace Game.Tests.Battle.Window;
 /// fight and just after game over (TestResults/screens/battle-real-*.png), and what the fight drew on the way is
 /// checked: module pictures on the ships, shots, hits and explosions.
 /// </summary>
-public sealed class RealBattlePictureTests : IAsyncLifetime
+public sealed class RealBattlePictureTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-battle-real-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public RealBattlePictureTests()
+        : base("corvanthel-battle-real-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     // At normal speed and at X2, as the player may watch it.
     public static TheoryData<int, string> Speeds => new() { { 1, "battle-real" }, { 2, "battle-real-x2" } };
@@ -45,9 +42,9 @@ public sealed class RealBattlePictureTests : IAsyncLifetime
                 Assert.Fail("The window test needs an X display: run the tests under xvfb-run.");
             return;
         }
-        await AddRivalAsync(_server);
+        await AddRivalAsync(Server);
         KeyValueStore.Reload();
-        _server.ConnectGame();
+        Server.ConnectGame();
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         Game.Tests.Progression.Flow.FlowTestAccounts.StartPastTheFlow();
         KeyValueStore.SetInt(BattleSettingsPrefs.BattleSpeedKey, speed);

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -22,18 +23,14 @@ namespace Game.Tests.Campaigns.Galaxy;
 /// storage with the stored items and the server's energy, an item is chosen and scanned, and the window, the balances
 /// and the server's record show what the scan took and gave.
 /// </summary>
-public sealed class GalaxyScanRoadTests : IAsyncLifetime
+public sealed class GalaxyScanRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-galaxy-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public GalaxyScanRoadTests()
+        : base("corvanthel-galaxy-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     [Fact]
     public async Task A_stored_coordinate_is_scanned_from_the_storage_window_and_its_gains_are_the_servers()
@@ -41,12 +38,12 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
         string first;
         using (var firstRun = new HeadlessHost())
         {
-            Launch(firstRun, _server);
+            Launch(firstRun, Server);
             StepUntil(firstRun, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ProjectContext.Container.Resolve<PlayerData>().PlayerId != null, "the first launch", 30);
             first = ProjectContext.Container.Resolve<PlayerData>().PlayerId!;
         }
         var id = long.Parse(first, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 6;
@@ -54,7 +51,7 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             PlayerStore.UpdateProgress(c, account, t);
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
                 JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
-            var refill = _server.Services.Now.ToUnixTimeSeconds() + 100_000;
+            var refill = Server.Services.Now.ToUnixTimeSeconds() + 100_000;
             ShipRecords.Save(c, id, ShipRecords.Galaxy, JObject.Parse($$"""
                 {"ps": 0, "se": 5, "rt": {{refill}}, "c": [{"id": 41, "sid": "alpha_outer", "s": 0}, {"id": 42, "sid": "omega_core", "s": 0}, {"id": 43, "sid": "alpha_outer", "s": 2}]}
                 """), t);
@@ -71,7 +68,7 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null,
                 "the main menu", 30);
             var container = ProjectContext.Container;
@@ -113,7 +110,7 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             Assert.Equal("3/10", window._energyPanel._choppedIndicator._currentAmount!.Text);
             Assert.Equal(1, sent.Count(n => n == "ScanGalacticCoordinatesRequest"));
 
-            var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+            var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
             Assert.True(account.Soft >= 1300, "the scan gives at least the table's first credits");
             Assert.Equal(account.Soft, player.SoftCurrency);
             Assert.Equal(account.Chips, player.Chips);
@@ -127,7 +124,7 @@ public sealed class GalaxyScanRoadTests : IAsyncLifetime
             Log.MessageLogged -= Collect;
         }
 
-        var record = (JObject)_server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, id, ShipRecords.Galaxy))!;
+        var record = (JObject)Server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, id, ShipRecords.Galaxy))!;
         Assert.Equal(3, (int)record["se"]!);
         Assert.Equal(new long[] { 42, 43 }, record["c"]!.Select(i => (long)i["id"]!));
     }

@@ -15,17 +15,11 @@ namespace Game.Tests.Hangar.Editor;
 /// The first drop of each visit is the build's start (a second drop is not), and leaving without saving is the
 /// cancel, both naming the hull.
 /// </summary>
-public sealed class EditorAnalyticsRoadTests : IAsyncLifetime
+public sealed class EditorAnalyticsRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-editor-analytics-road-");
-
-    public async Task DisposeAsync()
+    public EditorAnalyticsRoadTests()
+        : base("corvanthel-editor-analytics-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private static RectTransform Named(string name) =>
@@ -55,7 +49,7 @@ public sealed class EditorAnalyticsRoadTests : IAsyncLifetime
     [Fact]
     public void Each_visit_starts_the_build_at_its_first_drop_and_a_cancel_names_the_hull()
     {
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             var hull = ShipyardUI.Instance!.GetCurrentShip()!.BlueprintId;
             var editor = OpenEditor(host);

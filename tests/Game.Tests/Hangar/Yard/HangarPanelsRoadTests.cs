@@ -19,17 +19,11 @@ namespace Game.Tests.Hangar.Yard;
 /// reach view with its explanation and its distance ruler; the new-hull badges on the yard's ship
 /// shop button and on the class entry of the hull.
 /// </summary>
-public sealed class HangarPanelsRoadTests : IAsyncLifetime
+public sealed class HangarPanelsRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-panels-road-");
-
-    public async Task DisposeAsync()
+    public HangarPanelsRoadTests()
+        : base("corvanthel-panels-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
@@ -37,7 +31,7 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
     [Fact]
     public void The_yards_title_names_the_ship_and_its_information_button_opens_the_ships_card_with_its_properties()
     {
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             var yard = SceneObject.FindObjectOfType<YardUI>()!;
             var title = yard._shipTitle!;
@@ -60,7 +54,7 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
     [Fact]
     public void In_the_editor_a_gun_without_a_reactor_brings_the_missing_power_note_and_the_reactor_sends_its_spark_to_the_meter()
     {
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             ClickOn(host, SceneObject.FindObjectOfType<YardUI>()!._editShipButton!);
             var editor = SceneObject.FindObjectOfType<BuildUi>(true)!;
@@ -89,7 +83,7 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
     [Fact]
     public void The_weapon_reach_view_explains_itself_once_and_its_ruler_counts_up_from_the_ships_lower_edge()
     {
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             ClickOn(host, SceneObject.FindObjectOfType<YardUI>()!._editShipButton!);
             var editor = SceneObject.FindObjectOfType<BuildUi>(true)!;
@@ -127,7 +121,7 @@ public sealed class HangarPanelsRoadTests : IAsyncLifetime
     public void A_new_hull_marked_by_an_earlier_level_up_blinks_on_the_ship_shop_and_on_its_class_entry()
     {
         // The level-up of an earlier run marked the heavy fighter (the ship service keeps the mark in the store).
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             var shop = SceneObject.FindObjectOfType<SellShipButton>()!;
             var badge = shop.GetComponent<NewShipsNotifier>()!;

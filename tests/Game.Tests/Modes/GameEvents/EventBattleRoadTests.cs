@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Diagnostics;
 using Data;
 using Engine;
@@ -24,23 +25,17 @@ namespace Game.Tests.Modes.GameEvents;
 /// button, the event's opponent and fight, and the event victory or defeat popup with the points the server counted,
 /// back to the hangar. The server's clock stands in the middle of a battle period of the content's event.
 /// </summary>
-public sealed class EventBattleRoadTests : IAsyncLifetime
+public sealed class EventBattleRoadTests : RoadTest
 {
     /// <summary>Noon on the sixth day of the content's event: a battle period (the preparation is the first hour of each day).</summary>
     public static readonly DateTimeOffset BattleDay = DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600);
 
-
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-event-road-", o => o with { Clock = new GameTimeClock(BattleDay) });
-
-    public async Task DisposeAsync()
+    public EventBattleRoadTests()
+        : base("corvanthel-event-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock(BattleDay) };
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
@@ -73,7 +68,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
     [Fact]
     public async Task A_player_goes_from_the_events_button_through_the_event_popup_into_an_event_battle_and_sees_its_points()
     {
-        await AddRivalAsync(_server);
+        await AddRivalAsync(Server);
         using var host = new HeadlessHost();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
@@ -84,7 +79,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             FitTheStartingShip(host);
@@ -158,7 +153,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
             ClickOn(host, result._closeButton!);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar after the event battle", 30);
             Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
-            Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
+            Assert.True(!Server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", Server.Log));
         }
         finally
         {
@@ -172,12 +167,12 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
         long id;
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             StepUntil(first, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, System.Globalization.CultureInfo.InvariantCulture);
         }
         // The player fought for the event before: 50 points to spend, his ship chosen.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             EconomyStore.Save(c, id, BattleSkillsRequests.StoreKind, new JObject
             {
@@ -187,7 +182,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
         });
 
         using var host = new HeadlessHost();
-        Launch(host, _server);
+        Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
         StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
         var player = ProjectContext.Container.Resolve<PlayerData>();
@@ -214,7 +209,7 @@ public sealed class EventBattleRoadTests : IAsyncLifetime
         Assert.Equal(credits + 2500, player.SoftCurrency);
         Assert.Equal("Event points: 30", popup.PointsText);
         Assert.Equal("1/5 today", shop.Items[0].LimitText);
-        var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, BattleSkillsRequests.StoreKind)!);
+        var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, BattleSkillsRequests.StoreKind)!);
         Assert.Equal(30, (long)stored["rift_trials"]!["p"]!);
         Assert.Equal(1, (int)stored["rift_trials"]!["cr"]!["0"]!);
     }

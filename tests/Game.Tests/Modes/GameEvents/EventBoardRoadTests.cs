@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -23,23 +24,19 @@ namespace Game.Tests.Modes.GameEvents;
 /// player's own row; the top hundred from the popup; then the server's clock moved past the event's end, where the
 /// monitor claims the final reward of the player's place and the server's mail brings it.
 /// </summary>
-public sealed class EventBoardRoadTests : IAsyncLifetime
+public sealed class EventBoardRoadTests : RoadTest
 {
     /// <summary>The content's event ends on 1 March 2027.</summary>
     private static readonly long EventEnd = 1803859200;
 
     private readonly MovableGameClock _clock = new(EventBattleRoadTests.BattleDay);
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-event-board-", o => o with { Clock = _clock, SeedRivals = true });
-
-    public async Task DisposeAsync()
+    public EventBoardRoadTests()
+        : base("corvanthel-event-board-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = _clock, SeedRivals = true };
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
@@ -49,12 +46,12 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
         long id;
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             ToTheHangar(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
         // The player fought for the event: 3000 points put him at the top (the rivals hold at most 3000, and he is the newest account).
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             EconomyStore.Save(c, id, BattleSkillsRequests.StoreKind, new JObject
             {
@@ -74,7 +71,7 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
         {
             using (var host = new HeadlessHost())
             {
-                Launch(host, _server);
+                Launch(host, Server);
                 ToTheHangar(host);
                 var sent = new List<string>();
                 ProjectContext.Container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
@@ -106,14 +103,14 @@ public sealed class EventBoardRoadTests : IAsyncLifetime
             using (var host = new HeadlessHost())
             {
                 var sent = new List<string>();
-                Launch(host, _server);
+                Launch(host, Server);
                 ProjectContext.Container.Resolve<ServerManager>().RequestStart += t => sent.Add(t.Name);
                 ToTheHangar(host);
                 var mail = ProjectContext.Container.Resolve<global::Server.Mail.MailService>();
                 StepUntil(host, () => mail.GetMails().Any(m => m.Message.Contains("place 1", StringComparison.Ordinal)), "the final reward's mail", 20);
-                var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, BattleSkillsRequests.StoreKind)!);
+                var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, BattleSkillsRequests.StoreKind)!);
                 Assert.True((long)stored["rift_trials"]!["lfrc"]! >= EventEnd);
-                var box = _server.Services.Database.Read(c => MailDelivery.Mails(MailDelivery.Load(c, id)));
+                var box = Server.Services.Database.Read(c => MailDelivery.Mails(MailDelivery.Load(c, id)));
                 var paid = box.OfType<JObject>().Last()["a"]!.ToDictionary(r => r.Value<int>("t"), r => r.Value<long>("c"));
                 Assert.Equal((300L, 30L), (paid[1], paid[3]));
                 host.Step(120);

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -22,19 +23,14 @@ namespace Game.Tests.Modes.GameEvents;
 /// content's grind-time banner and its popup with the points the server counted, a unique reward taken after the
 /// question, paid by the server once, then an item of the event's shop bought with what is left.
 /// </summary>
-public sealed class GrindTimeRoadTests : IAsyncLifetime
+public sealed class GrindTimeRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-grind-road-", o => o with { Clock = new GameTimeClock(EventBattleRoadTests.BattleDay) });
-
-    public async Task DisposeAsync()
+    public GrindTimeRoadTests()
+        : base("corvanthel-grind-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock(EventBattleRoadTests.BattleDay) };
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
@@ -44,19 +40,19 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
         long id;
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             ToTheHangar(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
         // The player's battles earned 100 points of the content's grind-time event.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             EconomyStore.Save(c, id, GrindTimeBook.StoreKind, new JObject { ["salvage_rush"] = new JObject { ["i"] = "salvage_rush", ["r"] = 0, ["p"] = 100 } }, t);
             return 0;
         });
 
         using var host = new HeadlessHost();
-        Launch(host, _server);
+        Launch(host, Server);
         ToTheHangar(host);
         var player = ProjectContext.Container.Resolve<PlayerData>();
         var credits = player.SoftCurrency;
@@ -86,7 +82,7 @@ public sealed class GrindTimeRoadTests : IAsyncLifetime
 
         Assert.Equal(credits + 18000, player.SoftCurrency);
         Assert.Equal("Event points: 15", popup.PointsText);
-        var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
+        var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
         Assert.Equal((15L, 1, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!, (int)stored["salvage_rush"]!["cr"]!["0"]!));
     }
 }

@@ -3,6 +3,7 @@ using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
+using LocalServer;
 using UI;
 using UI.Popup;
 using Utils;
@@ -14,19 +15,14 @@ namespace Game.Tests.Modes.GameEvents;
 /// The content's info event on the headless host against the embedded game server: from the hangar's events button
 /// to its banner in the event list and the information popup with the event galaxy of the configuration.
 /// </summary>
-public sealed class InfoEventRoadTests : IAsyncLifetime
+public sealed class InfoEventRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-info-road-", o => o with { Clock = new GameTimeClock(EventBattleRoadTests.BattleDay) });
-
-    public async Task DisposeAsync()
+    public InfoEventRoadTests()
+        : base("corvanthel-info-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock(EventBattleRoadTests.BattleDay) };
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
@@ -34,7 +30,7 @@ public sealed class InfoEventRoadTests : IAsyncLifetime
     public void A_player_opens_the_info_event_and_sees_the_event_galaxy()
     {
         using var host = new HeadlessHost();
-        Launch(host, _server);
+        Launch(host, Server);
         ToTheHangar(host);
 
         ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);

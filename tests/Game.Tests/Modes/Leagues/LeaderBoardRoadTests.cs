@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -21,22 +22,17 @@ namespace Game.Tests.Modes.Leagues;
 /// (outside the top hundred as a new player, inside it as a master), the button that scrolls to it, and a reached
 /// sub-league's reward claimed once through its popup.
 /// </summary>
-public sealed class LeaderBoardRoadTests : IAsyncLifetime
+public sealed class LeaderBoardRoadTests : RoadTest
 {
     /// <summary>Noon on the sixth day of the content's second season.</summary>
     private static readonly DateTimeOffset SeasonDay = DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600);
 
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-leaderboard-road-", o => o with { Clock = new GameTimeClock(SeasonDay), SeedRivals = true });
-
-    public async Task DisposeAsync()
+    public LeaderBoardRoadTests()
+        : base("corvanthel-leaderboard-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock(SeasonDay), SeedRivals = true };
 
     private static PopupManager Popups => ProjectContext.Container.Resolve<PopupManager>();
 
@@ -48,7 +44,7 @@ public sealed class LeaderBoardRoadTests : IAsyncLifetime
             lock (errors)
                 if (e.Level >= LogLevel.Error) errors.Add(e);
         };
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
         StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
         return errors;
@@ -117,7 +113,7 @@ public sealed class LeaderBoardRoadTests : IAsyncLifetime
             Launch(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Rating = 3500;
@@ -155,6 +151,6 @@ public sealed class LeaderBoardRoadTests : IAsyncLifetime
         Assert.True(reached.RewardButton.IsTaken);
         Assert.False(reached.RewardButton.CanClaim);
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
-        Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
+        Assert.True(!Server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", Server.Log));
     }
 }

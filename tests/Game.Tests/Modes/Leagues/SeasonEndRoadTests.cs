@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -22,20 +23,17 @@ namespace Game.Tests.Modes.Leagues;
 /// line and asks for the reset animation, which plays its two stages on the player's taps and, once closed, is
 /// reported watched.
 /// </summary>
-public sealed class SeasonEndRoadTests : IAsyncLifetime
+public sealed class SeasonEndRoadTests : RoadTest
 {
     /// <summary>Noon on the sixth day of the content's second season (the third starts on 1 January 2027).</summary>
     private readonly MovableGameClock _clock = new(DateTimeOffset.FromUnixTimeSeconds(1796083200 + 5 * 86400 + 12 * 3600));
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-season-end-", o => o with { Clock = _clock });
-
-    public async Task DisposeAsync()
+    public SeasonEndRoadTests()
+        : base("corvanthel-season-end-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = _clock };
 
     [Fact]
     public async Task A_master_player_back_after_the_season_sees_his_rating_reset_and_the_server_hears_it_was_watched()
@@ -43,12 +41,12 @@ public sealed class SeasonEndRoadTests : IAsyncLifetime
         long id;
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             ToTheHangar(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
         // The player ended the second season as a master of 3500 in its second sub-league.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Rating = 3500;
@@ -65,7 +63,7 @@ public sealed class SeasonEndRoadTests : IAsyncLifetime
             lock (errors)
                 if (e.Level >= LogLevel.Error) errors.Add(e);
         };
-        Launch(host, _server);
+        Launch(host, Server);
         ToTheHangar(host);
         var tab = SceneObject.FindObjectsOfType<PlayerMenuTabButton>().Single(b => b._tabs == PlayerMenuTabType.Social);
         ClickOn(host, tab);
@@ -95,7 +93,7 @@ public sealed class SeasonEndRoadTests : IAsyncLifetime
         StepUntil(host, () => !SeasonAnimationController.IsAnimationPlaying && controller.Instance == null, "the animation to close", 10);
         var player = ProjectContext.Container.Resolve<PlayerData>();
         StepUntil(host, () => player.SeasonData.AnimationState == SeasonAnimationState.AnimationWatched, "the watched mark", 10);
-        var stored = _server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, SeasonRequests.SeasonKind)!);
+        var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, SeasonRequests.SeasonKind)!);
         Assert.Equal(2, (int)stored["a"]!);
         Assert.Equal(3, (int)stored["i"]!);
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -20,24 +21,20 @@ namespace Game.Tests.Modes.Reroll;
 /// An advert reroll against the embedded game server in this process, from the main menu through the opponent search:
 /// the button plays the server's reroll advert, the reroll names it, the server counts it and the button shows the count.
 /// </summary>
-public sealed class AdvertRerollRoadTests : IAsyncLifetime
+public sealed class AdvertRerollRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-advert-reroll-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public AdvertRerollRoadTests()
+        : base("corvanthel-advert-reroll-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     [Fact]
     public async Task A_watched_reroll_advert_brings_another_opponent_and_the_server_counts_it()
     {
-        await AddRivalAsync(_server, "Vexa");
-        await AddRivalAsync(_server, "Orin");
+        await AddRivalAsync(Server, "Vexa");
+        await AddRivalAsync(Server, "Orin");
         using var host = new HeadlessHost();
         var errors = new List<LogEntry>();
         void Collect(LogEntry e)
@@ -48,7 +45,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            Launch(host, _server);
+            Launch(host, Server);
             Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true }, "the main menu");
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();
@@ -71,7 +68,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
             Reach(host, () => manager.UsedRerollsCount == 1 && manager.State == RerollManagerState.Shown, "the opponent after the advert");
 
             var id = long.Parse(player.PlayerId!, CultureInfo.InvariantCulture);
-            var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
+            var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
             Assert.Equal((1, 1), (account.RerollForAdCount, player.RerollForAdCount));
             Assert.NotEqual(first, manager.EnemyOpponentData!.PlayerName);
             Assert.Equal("Free reroll 4/5", adButton.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text);
@@ -91,7 +88,7 @@ public sealed class AdvertRerollRoadTests : IAsyncLifetime
             var spent = AnalyticsCalls().Last(c => c.Kind == Platform.Analytics.AnalyticsCallKind.InAppPurchase);
             Assert.Equal(("RerollRudevazid2", "RerollRudevazid", (long)price), (spent.Name, (string)spent.Values["purchaseType"]!, (long)spent.Values["Rudevazid"]!));
             lock (errors) Assert.Empty(errors);
-            Assert.DoesNotContain(_server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+            Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
         }
         finally
         {

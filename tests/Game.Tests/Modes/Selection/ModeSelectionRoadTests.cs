@@ -22,19 +22,12 @@ namespace Game.Tests.Modes.Selection;
 /// popup to the hangar; and a player of the class-battle level taps the class card and plays a class battle from the
 /// class page to its own result popup. Every request the roads send is answered by the server.
 /// </summary>
-public sealed class ModeSelectionRoadTests : IAsyncLifetime
+public sealed class ModeSelectionRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-mode-road-");
-
-    public async Task DisposeAsync()
+    public ModeSelectionRoadTests()
+        : base("corvanthel-mode-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
-
 
     /// <summary>One launch from the entry scene to the hangar with its ship, then <paramref name="inMenu"/> with the same host.</summary>
     private (string PlayerId, List<LogEntry> Errors, List<string> Sent) Launch(Action<HeadlessHost>? inMenu)
@@ -49,7 +42,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         Log.MessageLogged += Collect;
         try
         {
-            RoadHost.Launch(host, _server);
+            RoadHost.Launch(host, Server);
             StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
             StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
             Assert.True(ProjectContext.Container.Resolve<FirstTimeFlow>().IsCompleted(), "the player starts past the first-time flow");
@@ -161,7 +154,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         var first = Launch(null);
         Assert.Empty(first.Errors);
         var id = long.Parse(first.PlayerId, CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = level;
@@ -174,7 +167,7 @@ public sealed class ModeSelectionRoadTests : IAsyncLifetime
         var road = Launch(play);
         Assert.Equal(first.PlayerId, road.PlayerId);
         Assert.True(road.Errors.Count == 0, string.Join("\n", road.Errors.Select(e => e.Message)));
-        Assert.True(!_server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", _server.Log));
+        Assert.True(!Server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", Server.Log));
         return road;
     }
 

@@ -30,18 +30,14 @@ namespace Game.Tests.Progression.Flow;
 /// step opens the name prompt at the login and the accepted name moves on; an account of level 3 starts straight in
 /// the hangar.
 /// </summary>
-public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
+public sealed class FirstTimeFlowRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-ftf-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public FirstTimeFlowRoadTests()
+        : base("corvanthel-ftf-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
+
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
 
     private static FirstTimeFlow Flow => ProjectContext.Container.Resolve<FirstTimeFlow>();
 
@@ -53,7 +49,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         KeyValueStore.Reload();
         // The hangar reopens where it was for the rest of a run; a new account starts at its first slot.
         global::UI.YardUI.LastSlot = 0;
-        _server.ConnectGame();
+        Server.ConnectGame();
         KeyValueStore.SetInt(AchievementsSynchronization.IntroShownKey, 1);
         KeyValueStore.Save();
         GameBootstrap.RegisterScenes();
@@ -79,7 +75,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
     /// </summary>
     private void AssertBalancesAreTheServers(HeadlessHost host, long id, string when)
     {
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         var player = ProjectContext.Container.Resolve<PlayerData>();
         Assert.IsNotType<FakePlayerValues>(player.PlayerValues);
         Assert.True((account.Soft, account.Hard, account.Level, account.Experience) ==
@@ -308,9 +304,9 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepUntil(host, () => IsShown(global::UI.Popup.ModuleInfoPopup.UnlockButtonName), "the twin cannon's card with its unlock button");
         ClickOn(host, Named(global::UI.Popup.ModuleInfoPopup.UnlockButtonName));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build2, "the unlock to move the flow to the second build");
-        StepUntil(host, () => _server.Services.Database.Read(c => PlayerStore.Find(c, id)!).TechList.Contains("Ballistic1x2", StringComparison.Ordinal),
+        StepUntil(host, () => Server.Services.Database.Read(c => PlayerStore.Find(c, id)!).TechList.Contains("Ballistic1x2", StringComparison.Ordinal),
             "the server to unlock the twin cannon");
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(500L + 1000 - 750, account.Soft);
         Assert.Equal((int)FlowState.Build2, stats.Get(Achievements.FlowStateKey));
         TapThroughDialogs(host);
@@ -336,7 +332,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         ClickOn(host, Named("AcceptButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Battle2, "the upload to move the flow to the second battle");
         StepUntil(host, () => !editor.IsOpen, "the hangar after the second build");
-        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
         Assert.Equal((int)FlowState.Battle2, stats.Get(Achievements.FlowStateKey));
         TapThroughDialogs(host);
         Assert.True(Flow.IsDialogShown, "the second battle's dialog greets the player");
@@ -352,17 +348,17 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepToHangar(host);
         Assert.Equal(FlowState.Buy2, Flow.GetCurrentState());
         Assert.Equal((int)FlowState.Buy2, stats.Get(Achievements.FlowStateKey));
-        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, l => l.Contains("refused", StringComparison.Ordinal) || l.Contains("not ready to fight", StringComparison.Ordinal));
 
         // The server paid both scripted battles as the step moved past them (the starting 500 credits, then 1000 and
         // 1900), and the real credits under the flow's overlay hold the same sum.
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(500L + 1000 - 750 + 1900, account.Soft);
         // Two scripted battles leave the account at level 2, below the level from which a start skips the flow.
         Assert.Equal((2, 100L), (account.Level, account.Experience));
         var overlay = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues);
         Assert.Equal(account.Soft, overlay.RealPlayerValues.SoftCurrency);
-        Assert.Equal(2, _server.Log.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
+        Assert.Equal(2, Server.Log.Count(l => l.Contains("paid the scripted battle", StringComparison.Ordinal)));
 
         // The level reached shows the hull it unlocks; the player taps it away. Then the purchase screen opens on the
         // step's hull, its buy button open, the purchase going into the second slot.
@@ -379,12 +375,12 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(1, shop!.BuyIntoSlot);
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.Blueprint?.Name);
         Assert.True(Named("BuyButton").GetComponent<Button>()!.Interactable, "the buy button of the second hull is open");
-        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, l => l.Contains("refused", StringComparison.Ordinal));
 
         // The hull goes into the second slot, which is one of the free ones: it costs its credits and no Rudevazid.
         ClickOn(host, Named("BuyButton"));
         StepUntil(host, () => Flow.GetCurrentState() == FlowState.Build3, "the purchase to move the flow to the third build");
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal((500L + 1000 - 750 + 1900 - 2000, 50L), (account.Soft, account.Hard));
         // The ship list comes again and the main menu opens anew on the hangar.
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the purchase");
@@ -433,7 +429,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal(FlowState.Nickname, Flow.GetCurrentState());
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.NamePrompt) && global::UI.Doors.Instance is { IsOpen: true }, "the name prompt after the third battle");
         // The flow's end of the scripted battles writes level 2, 4050 credits and 50 Rudevazid; the server holds the same.
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         var real = Assert.IsType<FakePlayerValues>(ProjectContext.Container.Resolve<PlayerData>().PlayerValues).RealPlayerValues;
         Assert.Equal((4050L, 50L, 2), (account.Soft, account.Hard, account.Level));
         Assert.Equal((4050L, 50L, 2), ((long)real.SoftCurrency, (long)real.HardCurrency, real.PlayerLevel));
@@ -454,7 +450,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         StepUntil(host, () => ShipyardUI.Instance is { CurrentTabType: ShipyardTabType.Yard }, "the hangar after the early purchase");
         StepToHangar(host);
         Assert.Equal((0, "Lightning"), (ShipyardUI.Instance!.CurrentSlotIndex, ShipyardUI.Instance.GetCurrentShip()?.Blueprint?.Name));
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(50L - 25, account.Hard);
 
         // The two modifications of the new hull, each chosen and bought as the flow points.
@@ -477,7 +473,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
             StepUntil(host, () => Flow.GetCurrentState() == next, $"the purchase of modification {index}");
             host.Step(10);
         }
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(50L - 25 - 10 - 15, account.Hard);
         TapThroughDialogs(host);
         ClickOn(host, Named("BackButton"));
@@ -507,11 +503,11 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         // Then a league battle with the ships the flow left: the heavy fighter of the third build, in the second slot,
         // against another player's starting ship. Once the overlay is gone the screen shows the server's balances after
         // every answer.
-        await RoadHost.AddRivalAsync(_server);
+        await RoadHost.AddRivalAsync(Server);
         ClickOn(host, Named("RightArrow"));
         StepUntil(host, () => ShipyardUI.Instance!.CurrentSlotIndex == 1, "the heavy fighter's slot");
         Assert.Equal("Heavy_Fighter", ShipyardUI.Instance!.GetCurrentShip()!.BlueprintId);
-        var before = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var before = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         global::BattleManager.Instance!.SetRandomSeed(7);
         ClickOn(host, SceneObject.FindObjectOfType<global::UI.GoToBattleButton>()!.GetComponent<RectTransform>()!);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene) || SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search");
@@ -531,8 +527,8 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         }
         var leagueResult = Popups.OpenedPopups.OfType<BattleResultPopup>().Single();
         Assert.True(league.IsVictory, "the flow's heavy fighter wins its first league battle");
-        account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
-        Assert.True(before.Battles + 1 == account.Battles, $"battles {before.Battles} then {account.Battles}; cause {leagueResult.Stats.GameOverCause}; server: " + string.Join("\n", _server.Log.Where(l => l.Contains("Battle", StringComparison.Ordinal)).TakeLast(5)));
+        account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        Assert.True(before.Battles + 1 == account.Battles, $"battles {before.Battles} then {account.Battles}; cause {leagueResult.Stats.GameOverCause}; server: " + string.Join("\n", Server.Log.Where(l => l.Contains("Battle", StringComparison.Ordinal)).TakeLast(5)));
         Assert.Equal(account.Soft - before.Soft, leagueResult.Stats.SoftGained);
         AssertBalancesAreTheServers(host, id, "the league battle's verdict");
         StepUntil(host, () => leagueResult.IsOkEnabled, "the league result's continue button");
@@ -544,7 +540,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
         Assert.Equal("Win", (string?)RoadHost.LastAnalyticsEvent(Tracking.TrackEventName.TE_BattleArenaEnd).Values["Result"]);
         Assert.Equal(Tracking.TrackEventName.TE_Tutorial_ConfirmName, RoadHost.TutorialSteps()[^1]);
         Assert.Equal((int)FlowState.AllDone, stats.Get(Achievements.FlowStateKey));
-        Assert.DoesNotContain(_server.Log, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log, l => l.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -572,7 +568,7 @@ public sealed class FirstTimeFlowRoadTests : IAsyncLifetime
             Assert.Equal(FlowState.Build1, Flow.GetCurrentState());
         }
         var id = long.Parse(KeyValueStore.GetString(PlayerData.PlayerIdKey), CultureInfo.InvariantCulture);
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var p = PlayerStore.Find(c, id, t)!;
             p.Level = 3;

@@ -21,21 +21,14 @@ namespace Game.Tests.Progression.Quests;
 /// server; the server counts it for the first quest, whose progress notification shows, and the quests button on
 /// the main menu opens the quest window, where the claim pays the reward the server stored.
 /// </summary>
-public sealed class QuestRoadTests : IAsyncLifetime
+public sealed class QuestRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-quest-road-");
-
-    public async Task DisposeAsync()
+    public QuestRoadTests()
+        : base("corvanthel-quest-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
-
-    private JObject StoredQuests(string playerId) => _server.Services.Database.Read(c =>
+    private JObject StoredQuests(string playerId) => Server.Services.Database.Read(c =>
         (JObject)LocalServer.Economy.EconomyStore.Find(c, long.Parse(playerId, CultureInfo.InvariantCulture), "quests")!);
 
     private static int StateOf(JObject state, string id) => (int)state["s"]![0]!["q"]!.Single(q => (string?)q["i"] == id)["s"]!;
@@ -44,7 +37,7 @@ public sealed class QuestRoadTests : IAsyncLifetime
     public void The_first_quest_is_counted_from_a_battle_and_claimed_from_the_quest_window()
     {
         using var host = new HeadlessHost();
-        Launch(host, _server);
+        Launch(host, Server);
         Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar", 30);
         StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
         var player = ProjectContext.Container.Resolve<PlayerData>();
@@ -108,7 +101,7 @@ public sealed class QuestRoadTests : IAsyncLifetime
         var stored = StoredQuests(player.PlayerId!);
         Assert.Equal(3, StateOf(stored, "q_first_battle"));
         Assert.Equal(1, StateOf(stored, "q_win_battles"));
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
+        var account = Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(player.PlayerId!, CultureInfo.InvariantCulture)))!;
         Assert.Equal((player.SoftCurrency, 10L), (account.Soft, account.QuestPoints));
         // The window's tab bar: the daily tasks' page fades in over the quest page, and back.
         ClickOn(host, window._tabController!.GetTabButton(QuestPopup.DailyTabId, true)!);

@@ -21,17 +21,11 @@ namespace Game.Tests.Progression.Quests;
 /// opens the Technologies tab scrolled to the armour block and marks its tile; bought from its card, the server
 /// counts the unlock, and the quest's reward is claimed from the window.
 /// </summary>
-public sealed class TechQuestRoadTests : IAsyncLifetime
+public sealed class TechQuestRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-tech-quest-road-");
-
-    public async Task DisposeAsync()
+    public TechQuestRoadTests()
+        : base("corvanthel-tech-quest-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private static PlayerData Player => ProjectContext.Container.Resolve<PlayerData>();
@@ -44,7 +38,7 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
     private static void AtTheHangar(HeadlessHost host) =>
         Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null && Doors.Instance is { IsOpen: true }, "the hangar", 40);
 
-    private JObject StoredQuests(long id) => _server.Services.Database.Read(c => (JObject)LocalServer.Economy.EconomyStore.Find(c, id, "quests")!);
+    private JObject StoredQuests(long id) => Server.Services.Database.Read(c => (JObject)LocalServer.Economy.EconomyStore.Find(c, id, "quests")!);
 
     private static int StateOf(JObject state, string quest) => (int)state["s"]![0]!["q"]!.Single(q => (string?)q["i"] == quest)["s"]!;
 
@@ -61,18 +55,18 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
         var id = 0L;
         using (var first = new HeadlessHost())
         {
-            Launch(first, _server);
+            Launch(first, Server);
             AtTheHangar(first);
             id = long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture);
         }
         // The first quest claimed, as the quest road leaves it; a player at the armour block's level, past the upgrade tutorial.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 4;
             account.Soft = 20_000;
             PlayerStore.Update(c, account, t);
-            var quests = LocalServer.Quests.QuestBook.Of(_server.Services).Load(c, id, t);
+            var quests = LocalServer.Quests.QuestBook.Of(Server.Services).Load(c, id, t);
             foreach (var q in quests["s"]![0]!["q"]!.OfType<JObject>())
             {
                 if ((string?)q["i"] == "q_first_battle") { q["s"] = 3; q["p"] = 1; }
@@ -85,7 +79,7 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
         });
 
         using var host = new HeadlessHost();
-        Launch(host, _server);
+        Launch(host, Server);
         AtTheHangar(host);
         // Beside the quests button, the hint that quests are running; a visit to the window puts it away.
         var tooltip = SceneObject.FindObjectOfType<QuestButtonTooltip>()!;
@@ -128,7 +122,7 @@ public sealed class TechQuestRoadTests : IAsyncLifetime
         Reach(host, () => !Popups.OpenedPopups.OfType<QuestPopup>().Any(), "the quest window closed");
         host.Step(3);
         Assert.False(tooltip.IsShown, "after the window's visit the hint waits for the next battle or claim");
-        var account = _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+        var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
         Assert.Equal(account.Soft, Player.SoftCurrency);
     }
 }

@@ -24,17 +24,11 @@ namespace Game.Tests.Progression.Tutorial;
 /// tile and its upgrade button, upgrades, and is told what the upgrade earned. Back on the tab later, and after a
 /// new start of the game, it does not come again.
 /// </summary>
-public sealed class UpgradeTutorialRoadTests : IAsyncLifetime
+public sealed class UpgradeTutorialRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-upgrade-tutorial-road-");
-
-    public async Task DisposeAsync()
+    public UpgradeTutorialRoadTests()
+        : base("corvanthel-upgrade-tutorial-road-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
     private static PlayerData Player => ProjectContext.Container.Resolve<PlayerData>();
@@ -61,14 +55,14 @@ public sealed class UpgradeTutorialRoadTests : IAsyncLifetime
         Reach(host, () => Dialog == null, "the phrase " + textId + " closed");
     }
 
-    private JObject StoredTutorial(long id) => _server.Services.Database.Read(c => ProfileRecords.Load(c, id, ProfileRecords.Tutorial));
+    private JObject StoredTutorial(long id) => Server.Services.Database.Read(c => ProfileRecords.Load(c, id, ProfileRecords.Tutorial));
 
-    private PlayerRecord Account(long id) => _server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
+    private PlayerRecord Account(long id) => Server.Services.Database.Read(c => PlayerStore.Find(c, id)!);
 
     private void Run(Action<HeadlessHost> play)
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         AtTheHangar(host, "the hangar");
         play(host);
     }
@@ -79,7 +73,7 @@ public sealed class UpgradeTutorialRoadTests : IAsyncLifetime
         var id = 0L;
         Run(_ => id = long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture));
         // A player at the level that opens upgrades, with the autocannon unlocked as the first-time flow leaves it.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 3;
@@ -144,7 +138,7 @@ public sealed class UpgradeTutorialRoadTests : IAsyncLifetime
         var id = 0L;
         Run(_ => id = long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture));
         // The pack was granted before (the server refuses it again), the tutorial itself not finished.
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Level = 3;

@@ -10,20 +10,14 @@ using Services;
 namespace Game.Tests.Server.Login;
 
 /// <summary>Guest logins against the embedded game server: a new account, the same account on the next run, a refused secret.</summary>
-public sealed class LoginFlowTests : IAsyncLifetime
+public sealed class LoginFlowTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-login-test-");
-
-    public async Task DisposeAsync()
+    public LoginFlowTests()
+        : base("corvanthel-login-test-")
     {
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
-    private ServerWorld NewRun() => new(_server.BaseUrl, withConfigLoader: true, data: _data);
+    private ServerWorld NewRun() => new(Server.BaseUrl, withConfigLoader: true, data: Data);
 
     private static void LogIn(ServerWorld world, Action start)
     {
@@ -35,7 +29,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     }
 
     private PlayerRecord? StoredAccount(string? id) =>
-        _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id!, CultureInfo.InvariantCulture)));
+        Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id!, CultureInfo.InvariantCulture)));
 
     [Fact]
     public void A_new_guest_gets_an_account_and_its_secret_and_the_next_run_logs_in_to_the_same_account()
@@ -58,7 +52,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.Equal(0, KeyValueStore.GetInt(LoginService.LoginTypeKey, -1));
             Assert.Equal(64, first.Player.SessionId!.Length);
             Assert.NotEqual("empty", KeyValueStore.GetString("configHash", "empty"));
-            Assert.Equal(_server.Services.Content.Config.Hash, first.Server.ConfigHash);
+            Assert.Equal(Server.Services.Content.Config.Hash, first.Server.ConfigHash);
             Assert.Empty(first.Errors);
         }
         KeyValueStore.Reload();

@@ -1,3 +1,4 @@
+using LocalServer;
 using System.Globalization;
 using Data;
 using Engine;
@@ -22,30 +23,32 @@ namespace Game.Tests.Shop.Screens;
 /// opens from the hangar's chest button, and an app link opens the shop and brings the offer it names, which then
 /// opens by itself once.
 /// </summary>
-public sealed class OfferRoadTests : IAsyncLifetime
+public sealed class OfferRoadTests : RoadTest
 {
     private const string Starter = "com.quillmark.game.free.corvanthel.starter";
     private const string Fleet = "com.quillmark.game.free.corvanthel.fleet";
     private const string Chest = "com.quillmark.game.free.corvanthel.chest";
-    private readonly Game.Tests.App.TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await EmbeddedGameServer.StartAsync("corvanthel-offer-road-", o => o with { Clock = new GameTimeClock() });
-
-    public async Task DisposeAsync()
+    public OfferRoadTests()
+        : base("corvanthel-offer-road-")
     {
-        DesktopFacebookSdk.LaunchLink = null;
-        await _server.DisposeAsync();
-        _data.Dispose();
     }
 
-    private PlayerRecord Account(string id) => _server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { Clock = new GameTimeClock() };
+
+    public override async Task DisposeAsync()
+    {
+        DesktopFacebookSdk.LaunchLink = null;
+        await base.DisposeAsync();
+    }
+
+    private PlayerRecord Account(string id) => Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!;
 
     private JObject? StoredOffer(string id, string bundleId) =>
-        (_server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture), HangarOfferRequests.Kind)) as JArray)
+        (Server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture), HangarOfferRequests.Kind)) as JArray)
         ?.OfType<JObject>().SingleOrDefault(r => (string?)r["id"] == bundleId);
 
-    private Task SetLevelAsync(string id, int level) => _server.Services.Database.WriteAsync((c, t) =>
+    private Task SetLevelAsync(string id, int level) => Server.Services.Database.WriteAsync((c, t) =>
     {
         var account = PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture), t)!;
         account.Level = level;
@@ -68,7 +71,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
     public async Task The_offers_the_server_runs_are_bought_from_the_hangar_shortcut_and_the_chest_opens_from_the_hangar()
     {
         // Below the offer's level the hangar shows no offer.
-        var id = PlayInHangar(_server, host =>
+        var id = PlayInHangar(Server, host =>
         {
             var shortcut = SceneObject.FindObjectOfType<SpecialOfferButton>()!;
             host.Step(5);
@@ -77,7 +80,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
         Assert.Null(StoredOffer(id, Starter));
         await SetLevelAsync(id, 3);
 
-        PlayInHangar(_server, host =>
+        PlayInHangar(Server, host =>
         {
             var container = ProjectContext.Container;
             var player = container.Resolve<PlayerData>();
@@ -105,7 +108,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
             ClickOn(host, offer._yesButton!);
             Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog");
             ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
-            Reach(host, () => player.HardCurrency == hard + 300, "the offer's Rudevazid: " + _server.LogTail(6));
+            Reach(host, () => player.HardCurrency == hard + 300, "the offer's Rudevazid: " + Server.LogTail(6));
             Assert.Equal(soft + 25000, player.SoftCurrency);
             Assert.Equal(StarterPackState.Obtained, player.StarterPacks.GetData(Starter)!.State);
             Reach(host, () => !popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the bought offer's popup to close");
@@ -119,7 +122,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
             ClickOn(host, popups.OpenedPopups.OfType<SpecialOfferPopup>().Single()._yesButton!);
             Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog for the chest");
             ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
-            Reach(host, () => player.HardCurrency == hard + 400, "the chest offer's Rudevazid: " + _server.LogTail(6));
+            Reach(host, () => player.HardCurrency == hard + 400, "the chest offer's Rudevazid: " + Server.LogTail(6));
             Reach(host, () => !shortcut.IsShown, "both offers bought");
             TapAwayRewards(host, popups);
 
@@ -127,7 +130,7 @@ public sealed class OfferRoadTests : IAsyncLifetime
             Reach(host, () => chest.SceneObject.ActiveInHierarchy && chest.IsInteractable, "the chest button");
             var credits = player.SoftCurrency;
             ClickOn(host, chest);
-            Reach(host, () => popups.OpenedPopups.OfType<Chest2OpenedPopup>().Any(), "what the chest gave: " + _server.LogTail(6));
+            Reach(host, () => popups.OpenedPopups.OfType<Chest2OpenedPopup>().Any(), "what the chest gave: " + Server.LogTail(6));
             Assert.Equal((credits + 2000, hard + 410), (player.SoftCurrency, player.HardCurrency));
             Assert.Equal((player.SoftCurrency, player.HardCurrency), (Account(id).Soft, Account(id).Hard));
             TapAwayRewards(host, popups);
@@ -142,12 +145,12 @@ public sealed class OfferRoadTests : IAsyncLifetime
         // The game started with --link.
         DesktopFacebookSdk.LaunchLink = "tellurex://shop?offer=Fleet1";
         FBDeepLink.ResetForNewRun();
-        var id = PlayInHangar(_server, host =>
+        var id = PlayInHangar(Server, host =>
         {
             var popups = ProjectContext.Container.Resolve<PopupManager>();
             Reach(host, () => popups.ShopPopup is ShopReforgedPopup { Alpha: 1 }, "the shop the link opens");
             var player = ProjectContext.Container.Resolve<PlayerData>();
-            Reach(host, () => player.StarterPacks.GetData(Fleet) != null, "the link's offer: " + _server.LogTail(6));
+            Reach(host, () => player.StarterPacks.GetData(Fleet) != null, "the link's offer: " + Server.LogTail(6));
             // The offer waits for the shop to close.
             host.Step(10);
             Assert.Empty(popups.OpenedPopups.OfType<SpecialOfferPopup>());

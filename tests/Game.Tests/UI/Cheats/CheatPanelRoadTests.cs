@@ -4,6 +4,7 @@ using Engine.Hosts;
 using Engine.UI;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
+using LocalServer;
 using UI;
 using UI.Popup;
 using Utils;
@@ -12,26 +13,26 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.UI.Cheats;
 
 /// <summary>From the main menu to the developer panel: shown only against a developer server, and its requests answered.</summary>
-public sealed class CheatPanelRoadTests : IAsyncLifetime
+public sealed class CheatPanelRoadTests : RoadTest
 {
-    private readonly TempDataFolder _data = new();
-    private EmbeddedGameServer _server = null!;
+    public CheatPanelRoadTests()
+        : base("corvanthel-cheat-road-")
+    {
+    }
 
-    public async Task InitializeAsync() =>
-        _server = await EmbeddedGameServer.StartAsync("corvanthel-cheat-road-", o => o with { DeveloperMode = true });
+    protected override LocalServerOptions Options(LocalServerOptions o) => o with { DeveloperMode = true };
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         DeveloperMode.ServerAllows = false;
-        await _server.DisposeAsync();
-        _data.Dispose();
+        await base.DisposeAsync();
     }
 
     [Fact]
     public void A_developer_server_brings_the_developer_button_whose_panel_resets_the_ship_trials()
     {
         using var host = new HeadlessHost();
-        RoadHost.Launch(host, _server);
+        RoadHost.Launch(host, Server);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true }, "the hangar", 30);
 
         var button = SceneObject.FindObjectOfType<OpenCheatPanelButton>(true)!;
@@ -43,7 +44,7 @@ public sealed class CheatPanelRoadTests : IAsyncLifetime
         var tab = popup.TabControl!.Tabs[CheatTabType.ServerControl];
         ClickOn(host, SceneObject.FindObjectsOfType<CheatTabButton>().Single(b => b.TabType == CheatTabType.ServerControl));
         StepUntil(host, () => tab.SceneObject.ActiveInHierarchy, "the server tab", 5);
-        var mark = _server.Log.Count;
+        var mark = Server.Log.Count;
         var answered = false;
         void Heard(LogEntry e) => answered |= e.Message.StartsWith("Request CheatResetShipTrials success", StringComparison.Ordinal);
         Log.MessageLogged += Heard;
@@ -57,6 +58,6 @@ public sealed class CheatPanelRoadTests : IAsyncLifetime
         {
             Log.MessageLogged -= Heard;
         }
-        Assert.DoesNotContain(_server.Log.Skip(mark), l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Log.Skip(mark), l => l.Contains("refused", StringComparison.Ordinal));
     }
 }
