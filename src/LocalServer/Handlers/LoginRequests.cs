@@ -106,6 +106,7 @@ public sealed class LoginRequests : IRequestFamily
         ClassBattleRequests.AddToProfile(_services, profile, player.Id, now);
         FreeForAllRequests.AddToProfile(_services, profile, player.Id, now);
         await HangarOfferRequests.AddToProfileAsync(_services, profile, player.Id, now).ConfigureAwait(false);
+        await TitleOfferRequests.AddToProfileAsync(_services, profile, player.Id, now).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(profile));
     }
 
@@ -123,6 +124,7 @@ public sealed class LoginRequests : IRequestFamily
             profile["purchaseCount"] = (purchases["p"] as JArray)?.OfType<JObject>().Sum(p => Math.Max(0, p.Value<int?>("c") ?? 0)) ?? 0;
         }
         PurchaseBonusRequests.AddToProfile(c, profile, player.Id);
+        RandomOfferRequests.AddToProfile(c, profile, player.Id);
         profile["adData"] = WireJson.Write(AdvertRequests.Counts(c, player.Id));
         if (EconomyStore.Find(c, player.Id, SeasonRequests.SeasonKind) is JObject season)
             profile["seasonData"] = new JObject { ["d"] = season, ["c"] = player.Rating };

@@ -24,12 +24,16 @@ public sealed class PurchaseRequests : IRequestFamily
     private readonly Dictionary<string, (decimal Price, string Currency)> _products;
     private readonly Dictionary<string, JObject> _bundles;
     private readonly HangarOfferRequests _hangarOffers;
+    private readonly TitleOfferRequests _titleOffers;
+    private readonly RandomOfferRequests _randomOffers;
 
     public PurchaseRequests(ServerServices services)
     {
         _services = services;
         EconomyStore.EnsureSchema(services.Database);
         _hangarOffers = new HangarOfferRequests(services);
+        _titleOffers = new TitleOfferRequests(services);
+        _randomOffers = new RandomOfferRequests(services);
         _products = ReadProducts(services.Content.Folder);
         _bundles = ReadBundles(services.Content.Folder);
     }
@@ -104,7 +108,11 @@ public sealed class PurchaseRequests : IRequestFamily
         await _services.Database.WriteAsync((c, t) =>
         {
             // An offer bundle is sold only while the offer runs for the player.
-            _hangarOffers.CheckPurchasable(c, PlayerAccess.Player(c, request.PlayerId, t), productId, request.NowSeconds, t);
+            var buyer = PlayerAccess.Player(c, request.PlayerId, t);
+            _hangarOffers.CheckPurchasable(c, buyer, productId, request.NowSeconds, t);
+            // So is a title offer's purchase, and a random offer only once it was picked for the player.
+            if (_titleOffers.IsOfferBundle(productId)) _titleOffers.CheckPurchasable(c, buyer, productId, request.NowSeconds, t);
+            if (_randomOffers.IsOfferBundle(productId)) _randomOffers.CheckPurchasable(c, buyer.Id, productId, t);
             var receipts = EconomyStore.Find(c, request.PlayerId, ReceiptsKind, t) as JObject ?? new JObject();
             receipts[receipt] = new JObject { ["p"] = productId, ["t"] = request.NowSeconds, ["used"] = false };
             // Old used receipts go first once there are many; they can never be granted again anyway.
@@ -148,6 +156,8 @@ public sealed class PurchaseRequests : IRequestFamily
 
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var offers = _hangarOffers.MarkObtained(c, player, bundleId, now, t);
+            var titleOffers = _titleOffers.MarkBought(c, player, bundleId, now, t);
+            var randomOffers = _randomOffers.MarkBought(c, player.Id, bundleId, t);
             player.Soft += rewards.Value<long?>("soft") ?? 0;
             player.Hard += rewards.Value<long?>("hard") ?? 0;
             player.Chips += rewards.Value<long?>("chips") ?? 0;
@@ -183,6 +193,8 @@ public sealed class PurchaseRequests : IRequestFamily
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);
+            if (titleOffers != null) map["titleOffers"] = titleOffers;
+            if (randomOffers != null) map["randomOffers"] = randomOffers;
             if (Economy.TrialRequests.ObtainForPurchase(c, player.Id, bundleId, now, t) is { } trials) map["shipTrialData"] = WireJson.Write(trials);
             if (GrantReferredShips(c, player.Id, bundleId, t) is { } referred) map["referredShips"] = WireJson.Write(referred);
             return new JObject { ["d"] = map, ["ftg"] = first, ["ncftg"] = false, ["usd"] = _products.TryGetValue(bundleId, out var p) ? p.Price : 0 };

@@ -25,6 +25,7 @@ namespace UI.Shop
         internal Label? _saleFirstBuyBonus;
         internal SceneObject? _firstPurchaseInfoPanel;
         internal PurchaseBonusCard? _firstPurchasesBonusButton;
+        internal RandomOfferButton? _randomOfferButton;
 
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
         [Inject] [NonSerialized] private DiContainer _instantiator = null!;
@@ -44,6 +45,8 @@ namespace UI.Shop
         public bool FirstPurchaseHintShown => _firstPurchaseInfoPanel is { ActiveSelf: true };
 
         public PurchaseBonusCard? BonusCard => _firstPurchasesBonusButton;
+
+        public RandomOfferButton? RandomOffer => _randomOfferButton;
 
         protected override void Start()
         {
@@ -83,13 +86,16 @@ namespace UI.Shop
 
         private void OnPurchased(BundlePurchaseEvent e) => RefreshSale();
 
-        /// <summary>The purchase bonuses' strip shows while a bonus is left to claim.</summary>
+        /// <summary>The purchase bonuses' strip shows while a bonus is left to claim; the random offer takes its place when none is.</summary>
         private void RefreshBonusCard()
         {
-            if (_firstPurchasesBonusButton == null) return;
             var show = _purchasesService.CanShowPurchaseBonus();
-            _firstPurchasesBonusButton.SceneObject.SetActive(show);
-            if (show) _firstPurchasesBonusButton.Refresh();
+            if (_firstPurchasesBonusButton != null)
+            {
+                _firstPurchasesBonusButton.SceneObject.SetActive(show);
+                if (show) _firstPurchasesBonusButton.Refresh();
+            }
+            _randomOfferButton?.SceneObject.SetActive(!show);
         }
 
         private void OnCardFirstPurchaseChanged(bool state) => RequestHintRefresh();

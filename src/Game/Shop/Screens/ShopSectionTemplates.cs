@@ -30,7 +30,10 @@ namespace UI.Shop
 
         private static ShopSection Offers(RectTransform content, float height)
         {
+            // The title offers' blocks stand in the section itself, one under the other, not in its card row.
             var (section, _, _) = ShopTemplates.Section<OffersSection>(content, "Offers", "%SHOP_SECTION_OFFERS%", height);
+            section._calendarTitleOffers = TitleOffersPanel.Build(section.Transform, "CalendarOffer");
+            section._triggeredTitleOffers = TitleOffersPanel.Build(section.Transform, "TriggeredOffer");
             return section;
         }
 
@@ -64,6 +67,7 @@ namespace UI.Shop
             section._rudevazidPackTemplate = ShopTemplates.PackCard();
             section._saleCountdown = info;
             section._firstPurchasesBonusButton = PurchaseBonusCard.Build(section.Transform);
+            section._randomOfferButton = RandomOfferButton.Build(section.Transform);
             var bonus = UIFactory.CreateLabel("SaleFirstBuyBonus", section.Transform, "", 20, ShopTemplates.Amber, TextAnchor.MiddleLeft,
                 new Vector2(620, 32));
             bonus.RectTransform!.Place(new Vector2(0, 0), new Vector2(24, 4), new Vector2(620, 32));

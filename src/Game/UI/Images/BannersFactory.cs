@@ -12,6 +12,7 @@ namespace UI.Images
     public sealed class BannersFactory : IInitializable
     {
         public const string DefaultBannerId = "OfferBanner";
+        public const string BoughtBannerId = "OfferBannerBought";
 
         public List<BannerPanel> BannerTemplates = new();
         public List<GrindTimeUniqueRewardPanel> UniqueRewardTemplates = new();
@@ -24,6 +25,7 @@ namespace UI.Images
         public BannersFactory()
         {
             BannerTemplates.Add(BannerPanel.BuildTemplate(DefaultBannerId));
+            BannerTemplates.Add(BannerPanel.BuildTemplate(BoughtBannerId, bought: true));
             GameEventBanners.Add(BattleSkillsEventPanel.BuildTemplate());
             GameEventBanners.Add(GrindTimeEventPanel.BuildTemplate());
             GameEventBanners.Add(InfoEventPanel.BuildTemplate());

@@ -162,7 +162,7 @@ namespace UI.Popup
         {
             ArgumentNullException.ThrowIfNull(placementSettings);
             var popup = CreatePopup<BannerPopup>();
-            popup?.Setup(placementSettings);
+            popup?.Setup(placementSettings, false);
             return popup;
         }
 

@@ -39,6 +39,9 @@ public sealed class ScreenCatalogueTests : ScreenTest
         var modules = Services.Resolve<ModuleDatabase>();
         var hulls = Services.Resolve<BlueprintDatabase>();
         settings.PurchasesSettings.Purchases.Add(new RealCurrencyPurchaseSettings { BundleId = "bundle_big" });
+        // The banners priced in game currency sell the in-game reward of that id.
+        settings.PurchasesSettings.Rewards.Add(new InGameCurrencyPurchaseSettings
+            { RewardId = "bundle_big", Purchase = new PurchaseSettings { Rewards = new ShopRewardSettings { Soft = 5000, Hard = 40 } } });
         settings.LeagueConfig.Leagues.Add(new LeagueSettings { Id = "LeagueSilver", MinRating = 0 });
         settings.LeagueConfig.Leagues.Add(new LeagueSettings { Id = "LeagueGold", MinRating = 500 });
         var chest = new ChestSettings { SoftCurrency = 1500, HardCurrency = 20, FreeRepairsCount = 3, Duration = 86400 };
@@ -125,6 +128,12 @@ public sealed class ScreenCatalogueTests : ScreenTest
         var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup or GalaxyCoordinatesPopup ? "/Panel/Close" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
+        // An offer asks whether to let it go first.
+        if (popup is BannerPopup { NeedToConfirmClose: true })
+        {
+            Click(Canvas + "OfferCloseConfirmPopup(Clone)/Panel/Leave");
+            Step();
+        }
         Assert.Empty(Popups.OpenedPopups);
     }
 
