@@ -149,6 +149,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new EventBattleRequests(services),
         new BattleSkillsRequests(services),
         new GrindTimeRequests(services),
+        new TournamentRequests(services),
         new FreeForAllRequests(services),
         new AchievementRequests(services),
         new RateGameRequests(services),

@@ -11,7 +11,8 @@ namespace LocalServer.Rivals;
 /// <summary>
 /// The stand-in player base: on a server's first start (when its options ask for it) a number of rival accounts are
 /// made from content/Server/rivals.json, each with a name from the file's lists, a rating spread over its range (so
-/// the leagues and the master league's sub-leagues have players) and, in its first slot, a ready-made opponent's
+/// the leagues and the master league's sub-leagues have players), some chips (for the chips tournaments) and, in its
+/// first slot, a ready-made opponent's
 /// build fit for its rating, so the opponent searches meet different players and the leaderboard has more than a
 /// hundred rows. The draw is seeded, so every server seeds the same base; a database that holds it already is left as
 /// it is. The rivals have no device and no secret anyone knows: nobody can log in as one.
@@ -51,6 +52,7 @@ public static class RivalSeeder
             if (Convert.ToInt64(check.Command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0) return 0;
         }
         var random = new Random(settings.Seed);
+        var chips = new Random(settings.Seed + 1);
         var made = 0;
         for (var i = 0; i < settings.Count; i++)
         {
@@ -64,6 +66,7 @@ public static class RivalSeeder
             player.Rating = rating;
             player.RatingMax = rating;
             player.Level = Math.Clamp(1 + rating / 150, 1, 40);
+            if (settings.MaxChips > 0) player.Chips = chips.Next(0, settings.MaxChips + 1);
             PlayerStore.Update(c, player, t);
             var enemy = EnemyFor(content, rating, random);
             if (enemy?.Opponent.Ship != null && SlotStore.Find(c, player.Id, 0, t) is { } slot)
@@ -106,6 +109,9 @@ public static class RivalSeeder
         [JsonProperty("minRating")] public int MinRating { get; set; }
 
         [JsonProperty("maxRating")] public int MaxRating { get; set; }
+
+        /// <summary>The most chips a rival holds (0 to it, drawn on their own so the other draws stay as they were).</summary>
+        [JsonProperty("maxChips")] public int MaxChips { get; set; }
 
         [JsonProperty("firstNames")] public List<string> FirstNames { get; set; } = new();
 

@@ -19,8 +19,8 @@ namespace Game.Tests.Modes.Leagues;
 /// <summary>
 /// The league leaderboard on the headless host against the embedded game server with its seeded player base: the
 /// social tab's page with the top hundred under their leagues and the season's sub-leagues, the player's own row
-/// (outside the top hundred as a new player, inside it as a master), the button that scrolls to it, and a reached
-/// sub-league's reward claimed once through its popup.
+/// (outside the top hundred as a new player, inside it as a master), the button that scrolls to it, a reached
+/// sub-league's reward claimed once through its popup, and the chips tournament of the player's league.
 /// </summary>
 public sealed class LeaderBoardRoadTests : RoadTest
 {
@@ -100,6 +100,44 @@ public sealed class LeaderBoardRoadTests : RoadTest
         ClickOn(host, page.ScrollButton);
         host.Step(20);
         Assert.Equal(0, page.ScrollButton.RowSide());
+        Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
+    }
+
+    [Fact]
+    public async Task A_player_with_chips_finds_himself_in_his_league_s_tournament_among_the_rivals()
+    {
+        // A first launch makes the account; his chips then place him in the bronze league's tournament.
+        long id;
+        using (var first = new HeadlessHost())
+        {
+            Launch(first);
+            id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
+        }
+        await _server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Chips = 100_000;
+            PlayerStore.UpdateProgress(c, account, t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        var errors = Launch(host);
+        var page = OpenTheLeaderboard(host);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+
+        ClickOn(host, SceneObject.FindObjectOfType<TournamentTableButton>()!);
+        var popup = OpenedPopup<TournamentTablePopup>(host, "the tournament table");
+
+        // The week's tournament of the bronze league: the player first with the most chips, then the rivals of his league.
+        Assert.Equal(20, popup.CurrentRows.Count);
+        // He has no name yet, so the table names him by his short id.
+        Assert.Equal(("#" + player.PlayerShortId, "100,000", "1"), (popup.CurrentRows[0].NameText, popup.CurrentRows[0].ChipsText, popup.CurrentRows[0].PlaceText));
+        Assert.Empty(popup.PreviousRows);
+        var chips = popup.CurrentRows.Select(r => long.Parse(r.ChipsText, NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(chips.OrderByDescending(c => c), chips);
+        Assert.Equal(1796083200 + 7 * 86400, ProjectContext.Container.Resolve<TournamentService>().TournamentEndTime);
+        Assert.True(popup.IsTimerRunning);
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
     }
 

@@ -12,7 +12,8 @@ namespace Game.Tests.Modes.Leagues;
 /// <summary>
 /// The league leaderboard's cache (rows for display with the player in or out of the top hundred, and when to ask
 /// again), the page on the headless host with a scripted server (leagues, sub-leagues and their reward buttons, the
-/// reward popup's claim and refusals), and the window pictures of the page and the reward popup.
+/// reward popup's claim and refusals, the tournament button asking for the tables and opening the player's league's),
+/// and the window pictures of the page and the reward popup.
 /// </summary>
 public sealed class LeaderBoardScreenTests : ScreenTest
 {
@@ -214,6 +215,45 @@ public sealed class LeaderBoardScreenTests : ScreenTest
             Assert.Equal(message, Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Single().Text);
             Assert.False(popup.IsClosed);
         }
+    }
+
+    private const string TournamentAnswer = """{"et":1800,"tt":[{"l":"LeagueBronze","ct":[{"r":0,"n":"Low","c":3}],"pt":[]},""" +
+        """{"l":"LeagueGold","ct":[{"r":1,"n":"Vexa","c":120},{"r":0,"n":"Orin","c":90}],"pt":[{"r":0,"n":"Orin","c":300}]}]}""";
+
+    [Theory]
+    [InlineData(1200, "LeagueGold", 2)]
+    [InlineData(500, "LeagueBronze", 1)]
+    public void The_tournament_button_asks_for_the_tables_and_opens_the_one_of_the_player_s_league(int rating, string league, int rows)
+    {
+        Player.Rating = rating;
+        OpenPage();
+
+        Server.Expect("GetTournamentTable", TournamentAnswer);
+        Click("Social/Tab/LeaderBoard/TournamentButton");
+        StepUntil(() => Popups.OpenedPopups.OfType<TournamentTablePopup>().Any(), "the tournament table");
+        var popup = Popups.OpenedPopups.OfType<TournamentTablePopup>().Single();
+        Step(2);
+
+        Assert.Equal(rows, popup.CurrentRows.Count);
+        Assert.Equal(league == "LeagueGold" ? 1 : 0, popup.PreviousRows.Count);
+        Assert.Equal(league == "LeagueGold" ? "Vexa" : "Low", popup.CurrentRows[0].NameText);
+        Assert.Equal(1800, Services.Resolve<TournamentService>().TournamentEndTime);
+        Assert.True(popup.IsTimerRunning);
+    }
+
+    [Fact]
+    public void A_league_the_answer_has_no_table_for_is_told_so()
+    {
+        Player.Rating = 3500;
+        OpenPage();
+
+        Server.Expect("GetTournamentTable", TournamentAnswer);
+        Click("Social/Tab/LeaderBoard/TournamentButton");
+        StepUntil(() => Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Any(), "the note");
+
+        Assert.Equal("Your league has no tournament table yet.", Popups.OpenedPopups.OfType<TimeoutMessagePopup>().Single().Text);
+        Assert.False(Find("Social/Tab/LeaderBoard/TournamentButton").GetComponent<TournamentTableButton>()!.IsAsking);
+        Assert.Empty(Popups.OpenedPopups.OfType<TournamentTablePopup>());
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using UI.Popup;
 namespace Game.Tests.Modes.Leagues;
 
 /// <summary>
-/// The tournament table, which nothing opens yet: its answer read into the service, the rows' places, changes and
+/// The tournament table (its button is tested with the leaderboard): its answer read into the service, the rows' places, changes and
 /// medals, and the countdown to the tournament's end; with its window picture.
 /// </summary>
 public sealed class TournamentTableTests : ScreenTest

@@ -30,7 +30,7 @@ namespace UI.Popup
             return popup;
         }
 
-        /// <summary>A league's tournament table (nothing opens it yet).</summary>
+        /// <summary>A league's tournament table (the leaderboard's tournament button opens it).</summary>
         public TournamentTablePopup? ShowTournamentTablePopup(Leagues.TournamentTable table)
         {
             ArgumentNullException.ThrowIfNull(table);

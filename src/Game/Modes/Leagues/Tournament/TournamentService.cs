@@ -1,8 +1,8 @@
 namespace Leagues
 {
     /// <summary>
-    /// The tournament tables as last answered and when the tournaments end. Nothing asks for them yet: the request,
-    /// the popup and the rows are ready for the screen that will.
+    /// The tournament tables as last answered and when the tournaments end; the leaderboard's tournament button asks
+    /// for them.
     /// </summary>
     public sealed class TournamentService
     {

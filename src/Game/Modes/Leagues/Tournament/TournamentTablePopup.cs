@@ -13,7 +13,7 @@ namespace UI.Popup
 {
     /// <summary>
     /// A league's tournament: the current top and the previous top side by side, and the time to the tournament's end.
-    /// The previous-tournament and rewards buttons are placed but do nothing yet; nothing opens the popup so far.
+    /// The previous-tournament and rewards buttons are placed but have no behaviour in this client.
     /// </summary>
     public sealed class TournamentTablePopup : Popup
     {

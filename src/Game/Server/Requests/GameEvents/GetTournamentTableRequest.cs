@@ -8,6 +8,21 @@ namespace Server.Request
     {
         [Inject] private TournamentService _tournamentService = null!;
 
+        private readonly Action? _onComplete;
+        private readonly Action? _onError;
+
+        public GetTournamentTableRequest()
+        {
+        }
+
+        /// <summary>With what to do once the tables are kept, and once the request has failed.</summary>
+        public GetTournamentTableRequest(Action? onComplete, Action? onError = null)
+        {
+            _onComplete = onComplete;
+            _onError = onError;
+            needsLoadingPopup = true;
+        }
+
         public override string UrlExtension => "GetTournamentTable";
 
         public override void OnComplete(GetTournamentTableResponse response)
@@ -15,6 +30,9 @@ namespace Server.Request
             ArgumentNullException.ThrowIfNull(response);
             _tournamentService.TournamentEndTime = response.TournamentEndTime;
             _tournamentService.SetTournamentTable(response.TournamentTable);
+            _onComplete?.Invoke();
         }
+
+        public override void OnError(string error, ErrorResolution resolution) => _onError?.Invoke();
     }
 }

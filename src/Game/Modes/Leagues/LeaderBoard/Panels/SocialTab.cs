@@ -6,8 +6,9 @@ using Engine.UI;
 namespace UI
 {
     /// <summary>
-    /// The main menu's social tab: the league leaderboard (the season's heading and the way to the player's row at the
-    /// left, the rows at the right) and the friends page, switched by the two page buttons at the bottom left.
+    /// The main menu's social tab: the league leaderboard (the season's heading, the way to the player's row and the
+    /// league's chips tournament at the left, the rows at the right) and the friends page, switched by the two page
+    /// buttons at the bottom left.
     /// </summary>
     public static class SocialTab
     {
@@ -31,6 +32,10 @@ namespace UI
             scroll.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), size);
             var findMe = LeaderBoardScrollButton.Build(page, scroll, new Vector2(400, 64));
             findMe.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(70, -430), new Vector2(400, 64));
+            var tournament = UI.Buttons.StandardButtons.Create<UI.Buttons.EnhancedButton>("TournamentButton", page, UI.Buttons.ButtonStyle.Secondary,
+                TournamentTableButton.CaptionKey, new Vector2(400, 64));
+            tournament.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(70, -520), new Vector2(400, 64));
+            tournament.SceneObject.AddComponent<TournamentTableButton>()._button = tournament;
 
             var notAvailable = UIFactory.CreateLabel("NotAvailable", page, "%LEADERBOARD_NOT_AVAILABLE%", 28, Color.FromBytes(0x9A, 0xA3, 0xB5), TextAnchor.MiddleCenter,
                 new Vector2(900, 80));
