@@ -51,6 +51,13 @@ namespace GameEvents
 
         public string SectionShownKey => SectionKeyPrefix + EventId;
 
+        /// <summary>Whether the player keeps this board's leaders unfolded (stored per event; never chosen reads as shown).</summary>
+        public bool SectionShown
+        {
+            get => Engine.KeyValueStore.GetInt(SectionShownKey, 1) != 0;
+            set => Engine.KeyValueStore.SetInt(SectionShownKey, value ? 1 : 0);
+        }
+
         /// <summary>Real seconds since the start of the run at the last load; the lowest value before the first one.</summary>
         public float LastUpdateTime { get; private set; } = float.MinValue;
 

@@ -90,6 +90,15 @@ public sealed class EventBoardRoadTests : RoadTest
                 Assert.False(board.IsShortcutShown);
                 Assert.True(board.Rows.Skip(1).All(r => !r.IsHighlighted && r.NameText.Length > 0), "the rivals fill the other rows");
 
+                // The caption folds the leaders away; the choice is kept for the event.
+                ClickOn(host, board._visibilitySwitch!);
+                host.Step(2);
+                Assert.False(board.AreLeadersShown);
+                Assert.False(board.Board!.SectionShown);
+                ClickOn(host, board._visibilitySwitch!);
+                host.Step(2);
+                Assert.True(board.AreLeadersShown);
+
                 ClickOn(host, popup._topButton!);
                 var hundred = OpenedPopup<GameEventLeaderBoardTop100Popup>(host, "the top hundred");
                 Assert.Equal(GameEventLeaderBoard.TopCount, hundred.BoardPanel!.Rows.Count);

@@ -196,6 +196,36 @@ public sealed class EventBoardScreensTests : ScreenTest
         AssertServerDone();
     }
 
+    private const string BoardCaption = "PopupManager/UIPopup/BattleSkillsEventPopup(Clone)/Panel/EventBoard/Caption";
+
+    [Theory]
+    // the choice stored by an earlier opening (none: never chosen), whether the leaders open unfolded
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_boards_caption_folds_the_leaders_away_and_back_and_the_choice_outlasts_the_popup(int? stored, bool shown)
+    {
+        var settings = Event("rift", -Day);
+        Configure(settings);
+        Records(Rec("rift", 120));
+        if (stored != null) Engine.KeyValueStore.SetInt(GameEventLeaderBoard.SectionKeyPrefix + "rift", stored.Value);
+        AddMonitor();
+        Step();
+        var panel = OpenEvent(settings, Answer(Board("rift", 12, 120, 40))).BoardPanel!;
+        Assert.Equal(shown, panel.AreLeadersShown);
+        Assert.Equal(shown, IsShown(BoardCaption + "/Fold"));
+        Assert.Equal(!shown, IsShown(BoardCaption + "/Unfold"));
+
+        Click(BoardCaption);
+        Step();
+        Assert.Equal(!shown, panel.AreLeadersShown);
+        Assert.Equal(shown ? 0 : 1, Engine.KeyValueStore.GetInt(GameEventLeaderBoard.SectionKeyPrefix + "rift", -1));
+        Assert.Equal(!shown, IsShown(BoardCaption + "/Fold"));
+        // The player's own row at the foot stays whatever the fold.
+        Assert.True(panel.IsShortcutShown);
+        AssertServerDone();
+    }
+
     [Fact]
     public void The_top_hundred_and_the_final_rewards_open_from_the_event_popup()
     {
@@ -214,6 +244,7 @@ public sealed class EventBoardScreensTests : ScreenTest
         Assert.Equal(("1", "Rival 1", "#R0001"), (top.BoardPanel.Rows[0].RankText, top.BoardPanel.Rows[0].NameText, top.BoardPanel.Rows[0].ShortIdText));
         Assert.Equal("25", top.BoardPanel.Rows.Single(r => r.IsHighlighted).RankText);
         Assert.False(top.BoardPanel.IsShortcutShown);
+        Assert.Null(top.BoardPanel._visibilitySwitch); // the whole hundred has nothing to fold
         top.Close();
         Step(30);
 

@@ -33,6 +33,9 @@ namespace UI
         internal int _hideIfLeadersCountLesserThan;
         internal float _rowWidth = 400;
 
+        /// <summary>The caption's fold arrow: it shows or hides the leaders and the board's section flag keeps the choice.</summary>
+        internal UI.Buttons.VisibilitySwitchButton? _visibilitySwitch;
+
         [NonSerialized] private readonly List<GameEventLeaderBoardItemPanel> _rows = new();
         [NonSerialized] private GameEventLeaderBoard? _board;
         [NonSerialized] private Routine? _build;
@@ -54,8 +57,22 @@ namespace UI
 
         public bool IsUpdatingShown => _updating is { ActiveSelf: true };
 
+        /// <summary>Whether the leaders' list is unfolded.</summary>
+        public bool AreLeadersShown => _visibilitySwitch?._target is not { ActiveSelf: false };
+
+        protected override void Awake()
+        {
+            if (_visibilitySwitch != null) _visibilitySwitch.VisibilityToggle += OnVisibilityToggle;
+        }
+
+        private void OnVisibilityToggle(bool shown)
+        {
+            if (_board != null) _board.SectionShown = shown;
+        }
+
         protected override void OnDestroy()
         {
+            if (_visibilitySwitch != null) _visibilitySwitch.VisibilityToggle -= OnVisibilityToggle;
             if (_group != null) Tweening.Kill(_group);
             if (_listening) EventManager.Detach<GameEventLeaderBoardLoadedEvent>(OnLoaded);
             _listening = false;
@@ -142,6 +159,7 @@ namespace UI
                     Tweening.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeSeconds).SetEase(Ease.InOutSine).SetTarget(group).SetLink(SceneObject);
                 else group.Alpha = 1;
             }
+            _visibilitySwitch?.SwitchVisibility(_board.SectionShown);
             _build = null;
             BoardBuilt();
         }
@@ -154,9 +172,10 @@ namespace UI
 
         /// <summary>
         /// The board panel: its rows under a caption, the player's own row at the foot when he is not among the shown
-        /// leaders, and the refresh button beside the caption; <paramref name="scroll"/> puts the rows in a scroll view.
+        /// leaders, and the refresh button beside the caption; <paramref name="scroll"/> puts the rows in a scroll view;
+        /// <paramref name="foldable"/> makes the caption a switch that folds the leaders away and back.
         /// </summary>
-        internal static GameEventLeaderBoardPanel Build(RectTransform parent, Vector2 size, int leadersCount, bool scroll)
+        internal static GameEventLeaderBoardPanel Build(RectTransform parent, Vector2 size, int leadersCount, bool scroll, bool foldable = false)
         {
             var plate = UIFactory.CreateImage("EventBoard", parent, null, PopupTemplates.TitleStrip, size);
             plate.RaycastTarget = false;
@@ -194,9 +213,37 @@ namespace UI
             panel._shortcutRow = own;
             shortcut.SceneObject.SetActive(false);
 
+            if (foldable) panel._visibilitySwitch = FoldSwitch(caption, area.SceneObject);
+
             panel._loading = Note(plate.RectTransform!, "Loading", "%LOADING%", size);
             panel._updating = Note(plate.RectTransform!, "Updating", "%LEADERBOARD_UPDATING%", size);
             return panel;
+        }
+
+        /// <summary>The caption as a button with an arrow before it: up while the leaders show, down while they are folded.</summary>
+        private static UI.Buttons.VisibilitySwitchButton FoldSwitch(Label caption, SceneObject leaders)
+        {
+            // The arrow takes the caption's margin and a little more; the caption steps down a size to keep clear of the refresh button.
+            var rect = caption.RectTransform!;
+            rect.AnchoredPosition += new Vector2(16, 0);
+            caption.FontSize = 22;
+            caption.RaycastTarget = true;
+            var button = caption.SceneObject.AddComponent<UI.Buttons.EnhancedButton>();
+            button.TargetGraphic = caption;
+            button.Transition = SelectableTransition.None;
+            SceneObject Arrow(string name, float turn)
+            {
+                var arrow = UIFactory.CreateImage(name, rect, UI.Art.ArtLoader.Get(UI.Art.ArtIds.ArrowRight, new Vector2(20, 20)), Color.White, new Vector2(20, 20));
+                arrow.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(-24, 0), new Vector2(20, 20));
+                arrow.RaycastTarget = false;
+                arrow.Transform.LocalRotation = turn;
+                return arrow.SceneObject;
+            }
+            var fold = caption.SceneObject.AddComponent<UI.Buttons.VisibilitySwitchButton>();
+            fold._activeGraphics = Arrow("Fold", 90);
+            fold._notActiveGraphics = Arrow("Unfold", -90);
+            fold._target = leaders;
+            return fold;
         }
 
         private static SceneObject Note(RectTransform parent, string name, string key, Vector2 size)

@@ -233,7 +233,7 @@ namespace UI.Popup
 
             // The event board on the right: the leaders and the player's row, the whole hundred and the final rewards.
             var boardX = PanelSize.X / 2 - 40 - BoardSize.X / 2;
-            var board = GameEventLeaderBoardPanel.Build(panel, BoardSize, 8, false);
+            var board = GameEventLeaderBoardPanel.Build(panel, BoardSize, 8, false, foldable: true);
             board.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(boardX, -110), BoardSize);
             popup._boardPanel = board;
             var buttonSize = new Vector2(BoardSize.X, 60);
