@@ -1,12 +1,11 @@
 using Engine;
+using LocalServer;
 using Engine.Hosts;
 using Engine.Injection;
 using Game.Tests.App;
 using Game.Tests.App.Shared;
-using LocalServer;
 using UI;
 using UI.Popup;
-using Utils;
 using static Game.Tests.App.Shared.RoadHost;
 
 namespace Game.Tests.Modes.GameEvents;

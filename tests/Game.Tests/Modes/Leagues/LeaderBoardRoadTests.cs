@@ -113,7 +113,7 @@ public sealed class LeaderBoardRoadTests : RoadTest
             Launch(first);
             id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
         }
-        await _server.Services.Database.WriteAsync((c, t) =>
+        await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, id, t)!;
             account.Chips = 100_000;
