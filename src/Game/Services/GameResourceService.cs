@@ -83,7 +83,17 @@ namespace Services
                     break;
                 }
                 case GameResourceType.GalacticCoordinates:
-                    throw new InvalidOperationException("The galaxy coordinate settings are not available to the resource visuals yet");
+                {
+                    // The kind by the item id (an unknown id is an error of the configuration), its look by its type.
+                    var exploration = _settings?.GalaxyExploration ?? throw new InvalidOperationException("No galaxy exploration settings for the coordinates' look");
+                    var kind = exploration.GetCoordinatesSettings(resource.ItemId);
+                    var look = exploration.GetCoordinatesTypeSettings(kind.Type);
+                    name = Text(look?.LocalizationKey);
+                    icon = string.IsNullOrEmpty(kind.IconId) ? null : UI.Art.ArtLoader.Get(UI.Art.ArtIds.GalaxyIcon(kind.IconId), 64f);
+                    if (look != null) border = look.Color;
+                    scale = new Vector3(1.6f, 1.6f, 1f);
+                    break;
+                }
                 case GameResourceType.ShipScheme when resource.ItemId == PlayerShipKeyword:
                     name = Text("%SHIP_SCHEME%");
                     icon = null;
@@ -145,7 +155,8 @@ namespace Services
             _ => "%EXPERIENCE%",
         };
 
-        private static Sprite SimpleResourceIcon(GameResourceType type, bool special) => NamedIcon(SimpleResourceIconName(type, special));
+        /// <summary>The art set draws one picture per currency, for the plain and the special form alike.</summary>
+        private static Sprite SimpleResourceIcon(GameResourceType type, bool special) => UI.Art.ArtLoader.Get(UI.Art.ArtIds.ResourceIcon(type), 64f);
 
         private static Sprite NamedIcon(string id) => new(id, new Vector2(64, 64));
 

@@ -360,7 +360,7 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(BuySlotAndKeepCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(n));
             yield return PopupTemplateSource.Of(nameof(RefillEnergyPopup), n => InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(n));
             yield return PopupTemplateSource.Of(nameof(NewGalaxyPopup), n => InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(ScanCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<ScanCoordinatesPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ScanCoordinatesPopup), n => ScanCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(GalaxyCoordinatesPopup), n => GalaxyCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(GalaxyInfoPopup), n => InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(n));
             yield return PopupTemplateSource.Of(nameof(PendingCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(n));

@@ -86,7 +86,7 @@ namespace UI.Popup
             return button;
         }
 
-        private static (SceneObject Template, RectTransform Root) Root(string name, bool dim)
+        internal static (SceneObject Template, RectTransform Root) Root(string name, bool dim)
         {
             var template = SceneObject.CreateTemplate(name);
             var root = template.AddComponent<RectTransform>();

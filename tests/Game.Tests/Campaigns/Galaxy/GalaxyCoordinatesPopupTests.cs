@@ -104,7 +104,8 @@ public sealed class GalaxyCoordinatesPopupTests : ScreenTest
         Assert.False(IsShown(Root + "/Prompt"));
         Assert.Equal(("Alpha", "League-1"), (window._infoPanel!.TypeText, window._infoPanel.LeagueText));
         Assert.Equal(GalacticCoordinatesType.Alpha, renderer.Shown);
-        Assert.Same(renderer.Picture.Texture, window._coordinatesInfoPanel!.GetComponentInChildren<GalaxyPictureView>()!.Image.Texture);
+        // The window's picture draws the shown model.
+        Assert.Same(renderer.ShownModel, window._coordinatesInfoPanel!.GetComponentInChildren<GalaxyPictureView>()!.Drawn);
         // The scan's cost on the button; the two units it would take blink on the energy panel.
         Assert.Equal("2", window._scanButton!.EnergyText);
         Assert.Equal(2, window._energyPanel!._choppedIndicator.Units.Count(global::UI.Panels.ChoppedIndicator.IsFlashing));

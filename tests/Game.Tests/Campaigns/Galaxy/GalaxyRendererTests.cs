@@ -25,7 +25,7 @@ public sealed class GalaxyRendererTests : GameTest
         var scan = Screen("Scan");
         _renderer.Render(storage, Kind(GalacticCoordinatesType.Alpha, "galaxy_alpha"));
         Assert.Equal(GalacticCoordinatesType.Alpha, _renderer.Shown);
-        Assert.True(_renderer._camera.Enabled);
+        Assert.Same(_renderer.Instances[GalacticCoordinatesType.Alpha].GetComponent<GalaxyModel>(), _renderer.ShownModel);
         _renderer.Render(scan, Kind(GalacticCoordinatesType.Omega, "galaxy_omega"));
         Assert.Equal(GalacticCoordinatesType.Omega, _renderer.Shown);
         _renderer.StopRender(scan);
@@ -33,7 +33,7 @@ public sealed class GalaxyRendererTests : GameTest
         Assert.Equal(GalacticCoordinatesType.Omega, _renderer.Shown);
         _renderer.StopRender(storage);
         Assert.Null(_renderer.Shown);
-        Assert.False(_renderer._camera.Enabled);
+        Assert.Null(_renderer.ShownModel);
     }
 
     [Fact]

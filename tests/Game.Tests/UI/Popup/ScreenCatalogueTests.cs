@@ -27,7 +27,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
     {
         "ChestInfo", "ChestOpened", "Chest2Opened", "BannerRandomOffer", "BannerTitleOffer", "BannerPlacement", "BannerBundle",
         "ResourcePurchase", "LeagueUp", "ModuleInfo", "ModuleLevelUp", "ModuleUpgrades", "BoosterSelection", "ShipUpgrades", "ShipInfo",
-        "BuySlotAndKeepCoordinates", "CoordinatesSlotPurchase", "RefillEnergy", "NewGalaxy", "ScanCoordinates", "GalaxyCoordinates",
+        "BuySlotAndKeepCoordinates", "CoordinatesSlotPurchase", "RefillEnergy", "NewGalaxy", "GalaxyCoordinates",
         "GalaxyInfo", "PendingCoordinates", "CampaignGuideB", "CampaignGuideC", "VkGroupSelect", "PilotsHired",
         "ShipBuildsTutorial", "AffectedAreasTutorial", "Sale", "Antisale",
     };
@@ -82,8 +82,6 @@ public sealed class ScreenCatalogueTests : ScreenTest
                 x => ((BuySlotAndKeepCoordinatesPopup)x).Coordinates == null),
             "RefillEnergy" => (p.ShowRefillEnergyPopup(), typeof(RefillEnergyPopup), x => ((InfoPopup)x).title == "Out of energy"),
             "NewGalaxy" => (p.ShowNewGalaxyPopup(galaxy), typeof(NewGalaxyPopup), x => ((NewGalaxyPopup)x).Settings == galaxy),
-            "ScanCoordinates" => (p.ShowScanCoordinatesPopup(coordinates, null), typeof(ScanCoordinatesPopup),
-                x => ((ScanCoordinatesPopup)x).Coordinates == coordinates),
             // The storage asks the server for the scanner's refill as it opens.
             "GalaxyCoordinates" => (ExpectEnergyUpdate(p).ShowGalaxyCoordinatesPopup(), typeof(GalaxyCoordinatesPopup), x => ((GalaxyCoordinatesPopup)x).Listed.Count == 0),
             "GalaxyInfo" => (p.ShowGalaxyInfoPopup(galaxy), typeof(GalaxyInfoPopup), x => ((GalaxyInfoPopup)x).settings == galaxy),

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Sprites;
-using Engine.World;
 using UI.Art;
 
 namespace GalaxyExploration
@@ -14,10 +11,8 @@ namespace GalaxyExploration
     {
         public const string ResourcePrefix = "Galaxies/";
 
-        /// <summary>The disc's size in world units; the renderer's camera frames it with a little room.</summary>
-        public const float DiscUnits = 4f;
-
-        private const float PixelsPerUnit = 100f;
+        /// <summary>The pictures' size in reference pixels; the screens scale them to their galaxy area.</summary>
+        public const float PicturePixels = 512f;
 
         /// <summary>The model template of an icon id; none for an id the art set has no galaxy for.</summary>
         public static SceneObject? Load(string? iconId)
@@ -26,7 +21,7 @@ namespace GalaxyExploration
             var path = ResourcePrefix + iconId;
             var template = Resources.LoadTemplate(path);
             if (template != null) return template;
-            if (!ArtLibrary.Exists(ArtIds.GalaxyDisc(iconId))) return null;
+            if (!Engine.Sprites.ArtLibrary.Exists(ArtIds.GalaxyDisc(iconId))) return null;
             Resources.RegisterTemplate(path, () => Build(iconId));
             return Resources.LoadTemplate(path);
         }
@@ -35,21 +30,10 @@ namespace GalaxyExploration
         {
             var root = SceneObject.CreateTemplate(iconId);
             var model = root.AddComponent<GalaxyModel>();
-            var disc = Layer(root, "Disc", ArtIds.GalaxyDisc(iconId), DiscUnits, 0);
-            var core = Layer(root, "Core", ArtIds.GalaxyCore(iconId), DiscUnits * 0.45f, 1);
-            model._disc = iconId.Contains("theta", StringComparison.Ordinal) ? null : disc;
-            model._core = core;
+            model._disc = ArtLoader.Get(ArtIds.GalaxyDisc(iconId), PicturePixels);
+            model._core = ArtLoader.Get(ArtIds.GalaxyCore(iconId), PicturePixels / 2);
+            model._spins = !iconId.Contains("theta", StringComparison.Ordinal);
             return root;
-        }
-
-        private static Transform Layer(SceneObject parent, string name, string art, float units, int order)
-        {
-            var child = new SceneObject(name, parent.Transform);
-            var renderer = child.AddComponent<SpriteRenderer>();
-            // Exact pixels: the renderer's picture has a fixed size, whatever the window.
-            renderer.Sprite = ArtLibrary.Get(art, new Vector2(units * PixelsPerUnit, units * PixelsPerUnit), followWindow: false);
-            renderer.SortingOrder = order;
-            return child.Transform;
         }
     }
 }

@@ -1,25 +1,17 @@
-using System.Numerics;
 using Engine;
 using Engine.Injection;
-using Engine.World;
 
 namespace GalaxyExploration
 {
     /// <summary>
-    /// Shows one galaxy model at a time for whichever screens ask: the models stand far off in the world under
-    /// <see cref="_galaxyRoot"/>, and the renderer's own camera draws them into <see cref="Picture"/>, which the screens
-    /// show in an image. Models are made once per coordinates type and kept for the run; the last screen that stops
-    /// asking hides them all (and the camera rests).
+    /// Shows one galaxy model at a time for whichever screens ask: the models live under <see cref="_galaxyRoot"/>
+    /// (kept across scenes), and every screen's galaxy picture draws the one shown (<see cref="ShownModel"/>) as it
+    /// turns. Models are made once per coordinates type and kept for the run; the last screen that stops asking hides
+    /// them all.
     /// </summary>
     public sealed class GalaxyRenderer : Component
     {
-        public const int PictureSize = 512;
-
-        /// <summary>Where the models stand: far from every scene's own view.</summary>
-        public static readonly Vector3 RootPosition = new(-40000f, 40000f, 0f);
-
         internal Transform _galaxyRoot = null!;
-        internal Camera _camera = null!;
 
         // Worlds without the exploration rules (tools) cannot load models.
         [Inject(Optional = true)] [NonSerialized] private GalaxyExplorationService? _service = null;
@@ -27,8 +19,9 @@ namespace GalaxyExploration
         [NonSerialized] private readonly Dictionary<GalacticCoordinatesType, SceneObject> _instantiatedGalaxies = new();
         [NonSerialized] private readonly List<EngineObject> _callers = new();
 
-        /// <summary>The picture the camera draws the shown model into.</summary>
-        public RenderTexture Picture => _camera.TargetTexture!;
+        /// <summary>The model on show; none while no screen asks.</summary>
+        public GalaxyModel? ShownModel =>
+            _instantiatedGalaxies.Values.Where(m => !m.IsDestroyed && m.ActiveSelf).Select(m => m.GetComponent<GalaxyModel>()).FirstOrDefault();
 
         /// <summary>The type whose model is shown; none while no screen asks.</summary>
         public GalacticCoordinatesType? Shown =>
@@ -46,8 +39,6 @@ namespace GalaxyExploration
             }
         }
 
-        protected override void Awake() => _camera.Enabled = false;
-
         /// <summary>Shows the model of the kind's type for the caller; a type's first model is kept for every kind of it.</summary>
         public void Render(EngineObject? caller, GalacticCoordinatesSettings kind)
         {
@@ -55,7 +46,6 @@ namespace GalaxyExploration
             ArgumentNullException.ThrowIfNull(kind);
             DropDestroyed();
             if (!_callers.Contains(caller)) _callers.Add(caller);
-            _camera.Enabled = true;
             if (_instantiatedGalaxies.ContainsKey(kind.Type))
             {
                 foreach (var (type, model) in _instantiatedGalaxies) model.SetActive(type == kind.Type);
@@ -79,7 +69,6 @@ namespace GalaxyExploration
             if (caller != null) _callers.Remove(caller);
             if (_callers.Count > 0) return;
             foreach (var model in _instantiatedGalaxies.Values) model.SetActive(false);
-            _camera.Enabled = false;
         }
 
         private SceneObject? GetGalaxyModel(GalacticCoordinatesSettings kind) =>
@@ -87,22 +76,13 @@ namespace GalaxyExploration
 
         private void DropDestroyed() => _callers.RemoveAll(c => c.IsDestroyed);
 
-        /// <summary>The root far off in the world, and the camera that frames one model into a square picture with a clear background.</summary>
+        /// <summary>The renderer's object and the root its models live under.</summary>
         internal static SceneObject BuildTemplate()
         {
             var root = SceneObject.CreateTemplate(nameof(GalaxyRenderer));
             var galaxies = new SceneObject("Galaxies", root.Transform);
-            galaxies.Transform.Position = RootPosition;
-            var eye = new SceneObject("GalaxyCamera", root.Transform);
-            eye.Transform.Position = RootPosition + new Vector3(0, 0, -10);
-            var camera = eye.AddComponent<Camera>();
-            camera.OrthographicSize = GalaxyModels.DiscUnits * 0.55f;
-            camera.BackgroundColor = Color.Clear;
-            camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.TargetTexture = new RenderTexture(PictureSize, PictureSize, "GalaxyPicture");
             var renderer = root.AddComponent<GalaxyRenderer>();
             renderer._galaxyRoot = galaxies.Transform;
-            renderer._camera = camera;
             return root;
         }
     }

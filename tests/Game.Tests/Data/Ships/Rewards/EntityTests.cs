@@ -96,7 +96,7 @@ public sealed class EntityTests : ShipsTest
         var service = Container.Instantiate<GameResourceService>(Hulls, Modules, new VisualSettings());
         var credits = service.GetResourceVisualData(GameResource.CreateCredit(5), false, true);
         Assert.Equal("%RESOURCE_CREDITS%", credits.Name);
-        Assert.Equal("IconSoft_special", credits.Icon!.Id);
+        Assert.Equal(global::UI.Art.ArtIds.Credits, credits.Icon!.Id);
         Assert.Equal(GameResourceService.DefaultRarityColor, credits.BorderColor);
         Assert.Equal("IconExp", GameResourceService.SimpleResourceIconName(GameResourceType.Experience, true));
 
