@@ -125,7 +125,9 @@ public sealed class StartupBench : IBenchmark
         Log.WriteToConsole = false;
         Application.PersistentDataPath = folder;
         using var host = new HeadlessHost();
-        // As the program does: the server starts on another thread while the first scene is built.
+        // As the program does: the picture libraries load on a worker thread and the server starts on another one
+        // while the first scene is built.
+        _ = Engine.Sprites.SvgRasterizer.WarmUp();
         var serverStart = Task.Run(() =>
         {
             var started = LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), Log = _ => { } })

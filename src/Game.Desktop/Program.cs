@@ -40,6 +40,8 @@ public static class Program
             return WindowHost.NoDisplayExitCode;
         }
 
+        // The picture libraries load on a worker thread while the window opens.
+        _ = Engine.Sprites.SvgRasterizer.WarmUp();
         using var signals = ShutdownSignals.Register();
         Platform.Social.DesktopFacebookSdk.LaunchLink = options.Link;
         var dataFolder = DesktopOptions.ResolveDataFolder(options.DataFolder, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), out var fallback);

@@ -18,6 +18,29 @@ public static class SvgRasterizer
 
     private static readonly object SkiaGate = new();
 
+    /// <summary>
+    /// Reads and draws a tiny document on a worker thread, so that the SVG and drawing libraries are loaded and
+    /// compiled while the window opens rather than when the first scene asks for its first picture (about 0.4 s on the
+    /// main thread otherwise). A picture asked for meanwhile waits for the libraries as it would have anyway.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            var art = Parse("warm-up", WarmUpDocument);
+            Rasterize(art, 4, 4);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The first real picture meets the same fault and reports it with its own name.
+        }
+    });
+
+    private const string WarmUpDocument =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#F2A33A\"/>"
+        + "<stop offset=\"1\" stop-color=\"#3E7BD6\"/></linearGradient></defs><rect width=\"4\" height=\"4\" rx=\"1\" fill=\"url(#g)\" stroke=\"#2E3A55\"/>"
+        + "<path d=\"M0 0 L4 4\" stroke=\"#E6EAF2\" stroke-width=\"0.5\" opacity=\"0.5\"/></svg>";
+
     /// <summary>Parses a document; a broken one throws <see cref="InvalidDataException"/> naming the picture and the fault.</summary>
     public static SvgArt Parse(string name, string svgText)
     {

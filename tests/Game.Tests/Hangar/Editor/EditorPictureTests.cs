@@ -41,6 +41,11 @@ public sealed class EditorPictureTests : EditorScreenTest
         const float Clear = 6f;
         Assert.True(ring.YMin >= Clear && ring.YMax <= Screen.Height - Clear && ring.XMin >= 0 && ring.XMax <= Screen.Width,
             $"the accept button's ring {ring.XMin},{ring.YMin}..{ring.XMax},{ring.YMax} touches the edge of the {Screen.Width}x{Screen.Height} window");
+        // The button stands near the bottom edge, so the hand points down at it from above, whole on the screen.
+        var hand = Engine.UI.RectTransformUtility.ScreenRect(Services.Resolve<HelpModuleDrag>()._image!.RectTransform!);
+        Assert.True(hand.YMin >= 0 && hand.YMax <= Screen.Height && hand.XMin >= 0 && hand.XMax <= Screen.Width,
+            $"the hand {hand.XMin},{hand.YMin}..{hand.XMax},{hand.YMax} leaves the {Screen.Width}x{Screen.Height} window");
+        Assert.True(hand.Center.Y > ring.Center.Y, $"the hand {hand} is not above the button {ring}");
         Assert.Empty(Errors);
     }
 

@@ -41,7 +41,7 @@ public sealed class FlowDialogTests : ScreenTest
 
     [Theory]
     [InlineData("%TUTORIAL_2%", "TutorialPopupTop", false, "Tap the ship and buy it: the first one is on us.")]
-    [InlineData("%TUTORIAL_7_1%", "TutorialPopupBottom", false, "Now tap the empty cell to put the module there.")]
+    [InlineData("%TUTORIAL_9%", "TutorialPopupBottom", false, "Your ship is ready for its first battle. Press the battle button!")]
     [InlineData("%TUTORIAL_5%", "TutorialPopupMiddle", false, "Guns need power: drag a reactor onto the ship.")]
     [InlineData("%TUTORIAL_3%", "TutorialPopupCigar", true, "A ship fights only as well as it is built. Open the editor.")]
     [InlineData("%TUTORIAL_19%", "TutorialPopupCigar2", true, "This time you build the ship yourself. Open the editor.")]
@@ -148,7 +148,7 @@ public sealed class FlowDialogTests : ScreenTest
     }
 
     [Theory]
-    [InlineData("%TUTORIAL_7_1%", false)] // another non-blocking box
+    [InlineData("%TUTORIAL_9%", false)] // another non-blocking box, of another layout
     [InlineData("%TUTORIAL_3%", true)] // a blocking one
     [InlineData("", false)] // a request that found no dialog
     public void Any_other_request_closes_the_non_blocking_box_with_its_animation(string next, bool blockingAfter)
