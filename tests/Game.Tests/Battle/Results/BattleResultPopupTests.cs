@@ -8,7 +8,8 @@ namespace Game.Tests.Battle.Results;
 
 /// <summary>
 /// The battle result popup over the game's services: its animation and the moment its continue button starts to
-/// work, the credits count, the league reached and the levels gained queued after it, and the league bar.
+/// work, the credits count, the league reached (with its achievement) and the levels gained queued after it, and the
+/// league bar.
 /// </summary>
 public sealed class BattleResultPopupTests : ScreenTest
 {
@@ -23,7 +24,7 @@ public sealed class BattleResultPopupTests : ScreenTest
         {
             new() { Id = "LeagueBronze", MinRating = 0, NameKey = "%LEAGUE_BRONZE%" },
             new() { Id = "LeagueSilver", MinRating = 500, NameKey = "%LEAGUE_SILVER%" },
-            new() { Id = "LeagueGold", MinRating = 1000, NameKey = "%LEAGUE_GOLD%" },
+            new() { Id = "LeagueGold", MinRating = 1000, NameKey = "%LEAGUE_GOLD%", AchievementId = "achi_league_gold" },
             new() { Id = "LeaguePlatinum", MinRating = 1600, NameKey = "%LEAGUE_PLATINUM%" },
         };
         settings.xpLimits = new List<long> { 100, 300, 600, 1000 };
@@ -210,6 +211,32 @@ public sealed class BattleResultPopupTests : ScreenTest
         Assert.Equal(expected, shown);
         Assert.Equal(league, popup.LeagueReached?.Id);
         StepUntil(() => popup.IsOkEnabled, "the continue button", 30);
+    }
+
+    public static TheoryData<long, long, bool, bool> LeagueAchievements => new()
+    {
+        // old and new rating, the first-time flow over, the gold league's achievement unlocked
+        { 980, 1010, true, true },
+        { 1010, 1050, true, false }, // no league reached
+        { 980, 1010, false, false }, // during the flow an unlock is not kept
+        { 480, 1700, true, false }, // the league reached is platinum, which has no achievement
+    };
+
+    [Theory]
+    [MemberData(nameof(LeagueAchievements))]
+    public void Reaching_a_league_unlocks_its_achievement_once_the_first_time_flow_is_over(long oldRating, long newRating, bool flowOver, bool unlocked)
+    {
+        var achievements = Services.Resolve<QuestSystem.Achievements>();
+        achievements.SetTutorialCompleted(flowOver);
+        var popup = Show(Stats(oldRating: oldRating, newRating: newRating));
+        StepUntil(() =>
+        {
+            if (Popups.Queue.Current is { IsClosed: false } current) current.Close();
+            return popup.RewardsDone && Popups.Queue.IsIdle;
+        }, "the rewards and the league's popup", 900);
+
+        Assert.Equal(unlocked, achievements.IsUnlocked("achi_league_gold"));
+        Assert.Equal(unlocked ? 1 : 0, achievements.GetUnlockedAchievements().Count(a => a == "achi_league_gold"));
     }
 
     [Fact]
