@@ -73,6 +73,9 @@ public sealed class MailboxRoadTests : RoadTest
         Assert.Equal((soft + 1000, account.Soft), (player.SoftCurrency, player.SoftCurrency));
         Assert.Equal(account.Hard, player.HardCurrency);
         Assert.Empty((Newtonsoft.Json.Linq.JArray)ServerMails(player)[0]!["a"]!);
+        // Analytics heard of the gift: its credits with the player's level.
+        var reported = LastAnalyticsEvent(Tracking.TrackEventName.TE_MailReward).Values;
+        Assert.Equal((1000L, (long)player.PlayerLevel), ((long)reported["RewardCredits"]!, (long)reported["CurrentLevel"]!));
 
         // The gift shows in the reward popup above the mailbox; the back key closes it, then steps back to the list.
         for (var i = 0; i < 3 && !popup.ActionsView.SceneObject.ActiveInHierarchy; i++)

@@ -162,7 +162,7 @@ namespace Leagues
         public void ClaimSubLeagueReward(SubLeagueSettings subLeagueSettings)
         {
             ArgumentNullException.ThrowIfNull(subLeagueSettings);
-            ServerLink.Send(new ClaimSeasonRewardRequest(subLeagueSettings.Id, subLeagueSettings.Rewards));
+            ServerLink.Send(new ClaimSeasonRewardRequest(subLeagueSettings.Id, subLeagueSettings.Rewards, subLeagueSettings.MinRating));
         }
 
         /// <summary>Some reached sub-league of the player's still running season has an unclaimed reward.</summary>

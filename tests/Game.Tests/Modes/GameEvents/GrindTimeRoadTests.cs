@@ -82,6 +82,10 @@ public sealed class GrindTimeRoadTests : RoadTest
 
         Assert.Equal(credits + 18000, player.SoftCurrency);
         Assert.Equal("Event points: 15", popup.PointsText);
+        // Analytics heard of both purchases: what each paid and the points it cost.
+        var rewards = AnalyticsEvents().Where(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_EventReward))
+            .Select(e => ((long)e.Values["RewardCredits"]!, (long)e.Values["EventPointCost"]!)).ToList();
+        Assert.Equal(new[] { (15000L, 60L), (3000L, 25L) }, rewards);
         var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
         Assert.Equal((15L, 1, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!, (int)stored["salvage_rush"]!["cr"]!["0"]!));
     }

@@ -15,6 +15,8 @@ namespace Server.Request
         [Inject] private PlayerData _playerData = null!;
         [Inject] private GameResourceFetcher _resourceFetcher = null!;
         [Inject(Optional = true)] private EntityService? _entities = null;
+        // The request tests' worlds leave the event service out; the points then count as 0.
+        [Inject(Optional = true)] private GameEventService? _events = null;
 
         private readonly Action? _onComplete;
 
@@ -42,6 +44,7 @@ namespace Server.Request
         public override void OnComplete(EventRewardResponse response)
         {
             ArgumentNullException.ThrowIfNull(response.Events, "evn");
+            var pointsBefore = _events?.GetEventPoints(EventId) ?? 0;
             if (response.Events.GrindTimeEvents is { } grind) _playerData.SetGrindTimeEventData(grind);
             if (response.Events.BattleSkillsEvents is { } skills) _playerData.SetBattleSkillsEventData(skills, true);
             _resourceFetcher.FetchTotalResult(response.ResourceMap);
@@ -49,6 +52,9 @@ namespace Server.Request
                 GrantedResources = Parse<List<GameResource>>(granted) ?? new List<GameResource>();
             if (GrantedResources.Count > 0) _entities?.EnqueueShowRewards(GrantedResources.Select(r => r.ToEntity()).ToList(), null, false);
             _onComplete?.Invoke();
+            var pointsAfter = _events?.GetEventPoints(EventId) ?? 0;
+            Tracking.RewardReport.GameEvent.Send(TrackerManager, AnalyticsManager, GrantedResources.Select(r => r.ToEntity()), EventId,
+                b => b.AddAttribute("EventPointCost", pointsBefore - pointsAfter));
         }
     }
 }

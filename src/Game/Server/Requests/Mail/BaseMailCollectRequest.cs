@@ -28,6 +28,7 @@ namespace Server.Request
         {
             var rewards = GetRewards();
             EntityService.FetchResultAndShowRewards(response, rewards, true);
+            Tracking.RewardReport.Mail.Send(TrackerManager, AnalyticsManager, rewards, "");
             OnCollected();
         }
 
