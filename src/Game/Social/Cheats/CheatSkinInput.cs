@@ -44,8 +44,9 @@ namespace Cheats
                 return;
             }
             var ship = _shipInput.GetValue();
-            var blueprint = (_blueprintDatabase?.UnsortedBlueprints ?? new List<Blueprint>()).First(b => b.Name == ship);
-            ShowOptions(blueprint.Skins.Where(s => s?.Id != null).Select(s => s.Id!).OrderBy(s => s, StringComparer.Ordinal));
+            var blueprint = (_blueprintDatabase?.UnsortedBlueprints ?? new List<Blueprint>()).FirstOrDefault(b => b.Name == ship);
+            // A hull the database does not hold (or none chosen yet) has no skins to offer.
+            ShowOptions(blueprint?.Skins.Where(s => s?.Id != null).Select(s => s.Id!).OrderBy(s => s, StringComparer.Ordinal) ?? Enumerable.Empty<string>());
             _button?.SetInteractable(_options.Count > 0);
         }
     }

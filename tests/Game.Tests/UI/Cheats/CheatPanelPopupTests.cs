@@ -89,6 +89,57 @@ public sealed class CheatPanelPopupTests : ScreenTest
         Assert.StartsWith("T is Boolean", refused.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A developer tool's entries of every field kind, as it would register them on the input tab.</summary>
+    private static List<(string Name, string[] Values)> AddFieldEntries(CheatPanelPopup popup)
+    {
+        var got = new List<(string, string[])>();
+        popup.Add(CheatElementSettings.Input1<int>("Points", v => got.Add(("Points", new[] { v.ToString(System.Globalization.CultureInfo.InvariantCulture) })), 40, CheatTabType.InputSystem));
+        popup.Add(CheatElementSettings.Input2<string, long>("Pair", (a, b) => got.Add(("Pair", new[] { a, b.ToString(System.Globalization.CultureInfo.InvariantCulture) })), "x", 7L, CheatTabType.InputSystem));
+        popup.Add(CheatElementSettings.ShipInput("Hull", v => got.Add(("Hull", new[] { v })), "Heavy_Fighter", CheatTabType.InputSystem));
+        popup.Add(CheatElementSettings.ShipAndSkinInput("Skin", (a, b) => got.Add(("Skin", new[] { a, b })), "Lightning", "azure", CheatTabType.InputSystem));
+        popup.Add(CheatElementSettings.ShipAndSkinInput("No skin", (a, b) => got.Add(("No skin", new[] { a, b })), "Small_Fighter", "", CheatTabType.InputSystem));
+        popup.Add(CheatElementSettings.EventInput("Event", (a, b) => got.Add(("Event", new[] { a, b.ToString(System.Globalization.CultureInfo.InvariantCulture) })), "",
+            global::GameEvents.GameEventType.GrindTime, 3, CheatTabType.InputSystem));
+        return got;
+    }
+
+    [Fact]
+    public void Fields_and_lists_take_their_entries_first_values_and_a_click_hands_the_typed_values_on()
+    {
+        var popup = Open(() => Popups.ShowCheatPanelPopup())!;
+        var got = AddFieldEntries(popup);
+        popup.TabControl!.SwitchTab(CheatTabType.InputSystem);
+        Step(3);
+        var tab = Panel + "Tabs/InputSystemTab/";
+        var hulls = Find<CheatShipInput>(tab + "Hull/Fields/Input0");
+        Assert.Contains("Small_Fighter", hulls.Options);
+        Assert.Equal("Heavy_Fighter", hulls.GetValue());
+        var events = Find<CheatEventInput>(tab + "Event/Fields/Input0");
+        var grindTime = Services.Resolve<Settings>().GrindTimeEvent?.Events.Select(e => e.Id ?? "").ToList() ?? new List<string>();
+        Assert.Equal(grindTime, events.Options);
+
+        // A hull without skins leaves its skin entry's button shut.
+        Assert.Empty(Find<CheatSkinInput>(tab + "No skin/Fields/Input1").Options);
+        foreach (var name in new[] { "Points", "Pair", "Hull", "Skin", "No skin", "Event" }) Click(tab + name + "/Button");
+        Step(2);
+
+        Assert.Equal(new[] { "Points", "Pair", "Hull", "Skin", "Event" }, got.Select(g => g.Name));
+        Assert.Equal(new[] { "40" }, got[0].Values);
+        Assert.Equal(new[] { "x", "7" }, got[1].Values);
+        Assert.Equal(new[] { "Heavy_Fighter" }, got[2].Values);
+        Assert.Equal(new[] { "Lightning", "azure" }, got[3].Values);
+        Assert.Equal(new[] { events.GetValue(), "3" }, got[4].Values);
+        Assert.Contains(Logged, e => e.Level == LogLevel.Warning && e.Message == "Cheat: 'Pair' with values 'x;7'");
+    }
+
+    [Fact]
+    public void Window_picture_of_the_developer_panels_fields() => WindowPicture("cheat-panel-fields", () =>
+    {
+        var popup = Popups.ShowCheatPanelPopup()!;
+        AddFieldEntries(popup);
+        popup.TabControl!.SwitchTab(CheatTabType.InputSystem);
+    }, frames: 30);
+
     [Fact]
     public void Window_picture_of_the_developer_panel() => WindowPicture("cheat-panel", () =>
     {
