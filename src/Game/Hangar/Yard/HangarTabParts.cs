@@ -68,9 +68,14 @@ namespace UI
         {
             var face = UIFactory.CreateImage(name, parent, ArtLoader.Get(ArtIds.ButtonRound, size), Color.White, size);
             face.RectTransform!.Place(anchor, offset, size);
-            UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, iconSize), Color.White, iconSize).RaycastTarget = false;
+            var picture = UIFactory.CreateImage("Icon", face.Transform, ArtLoader.Get(icon, iconSize), Color.White, iconSize);
+            picture.RaycastTarget = false;
+            // The button's tint (pointer over, pressed, unusable) falls on the face and its picture together.
+            var tint = UIFactory.CreateRect("Tint", face.Transform).Stretch().SceneObject.AddComponent<UI.Controls.MultiGraphic>();
+            tint.RaycastTarget = false;
+            tint._graphics = new List<Graphic?> { face, picture };
             var button = face.SceneObject.AddComponent<EnhancedButton>();
-            button.TargetGraphic = face;
+            button.TargetGraphic = tint;
             button.Transition = SelectableTransition.ColorTint;
             return button;
         }

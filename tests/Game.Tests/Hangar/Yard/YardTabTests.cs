@@ -26,6 +26,14 @@ public sealed class YardTabTests : YardScreenTest
 
         var navigation = Find<SideNavigation>(Tab);
         Assert.Equal((left, right), (navigation.LeftArrow!.Interactable, navigation.RightArrow!.Interactable));
+        // An arrow that cannot be used is dimmed whole: its picture takes the face's tint.
+        Step(10);
+        foreach (var (arrow, usable) in new[] { ("LeftArrow", left), ("RightArrow", right) })
+        {
+            var face = Find<Image>(Tab + "/" + arrow).CrossFadeTint;
+            Assert.Equal(face, Find<Image>(Tab + "/" + arrow + "/Icon").CrossFadeTint);
+            Assert.Equal(usable, face.R > 0.9f);
+        }
         Assert.Equal(offer, IsShown(Tab + "/UnlockSlot"));
         Assert.Equal(Math.Min(open + 1, 3), Yard.Bubbles.Count);
         Assert.Equal(slot, YardUI.LastSlot);
