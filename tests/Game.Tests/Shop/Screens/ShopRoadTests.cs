@@ -30,7 +30,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         _server.Services.Database.Read(c => LocalServer.Storage.PlayerStore.Find(c, long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)))!;
 
     /// <summary>Turns the mouse wheel over the shop's list until the control stands wholly inside it.</summary>
-    private static void ScrollTo(HeadlessHost host, ShopReforgedPopup shop, Component control)
+    internal static void ScrollTo(HeadlessHost host, ShopReforgedPopup shop, Component control)
     {
         var list = Engine.UI.RectTransformUtility.ScreenRect(shop.ScrollView!.Viewport!);
         for (var i = 0; i < 200; i++)
