@@ -181,6 +181,7 @@ public static class PlayerMenuScene
         var shop = ShortcutButton(root, "ShopButton", ArtIds.TabIcon("buy"), "%SHOP%", 1);
         shop.SceneObject.AddComponent<OpenShopButton>();
         AvailableChestsIcon.Build(shop.RectTransform!);
+        UI.Banners.OfferNotification.Build(shop.RectTransform!);
         ShowOnYard(shop.SceneObject, hangar);
 
         // The win-streak claim, left of the shortcuts, shown only while the shown ship has a streak to trade in.

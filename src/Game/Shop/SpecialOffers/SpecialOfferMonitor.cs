@@ -13,13 +13,15 @@ namespace UI
     /// Keeps the hangar offers current while the main menu is shown: asks the server again when the player's offers
     /// may have changed (a player-data change with an offer whose conditions now pass) and when the first offer to run
     /// out ends; and opens each new offer of a refresh by itself once, at the first quiet moment in the hangar (no
-    /// popup, the curtain open). Its waits are real-time routines of this component.
+    /// popup, the curtain open). It also keeps the title offers current (see the title partial). Its waits are
+    /// real-time routines of this component.
     /// </summary>
-    public sealed class SpecialOfferMonitor : Component
+    public sealed partial class SpecialOfferMonitor : Component
     {
         [Inject] [NonSerialized] private SpecialOfferService _specialOfferService = null!;
         [Inject] [NonSerialized] private LoginService _loginService = null!;
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
+        [Inject] [NonSerialized] private ITimeService _time = null!;
 
         [NonSerialized] private readonly Dictionary<string, Routine> _pendingPopups = new(StringComparer.Ordinal);
         [NonSerialized] private Routine? _availableSpecialOfferTimer;
@@ -39,8 +41,10 @@ namespace UI
             _specialOfferService.SpecialOfferObtained += OnOfferObtained;
             _specialOfferService.SpecialOffersUpdated += OnOffersUpdated;
             EventManager.Attach<PlayerDataChangedEvent>(OnPlayerDataChanged);
+            _specialOfferService.TitleOfferObtained += OnTitleOfferObtained;
             _subscribed = true;
             CheckAvailableOffers();
+            RecalculateTitleOffersTimer();
         }
 
         protected override void OnDestroy()
@@ -49,6 +53,7 @@ namespace UI
             _specialOfferService.SpecialOfferObtained -= OnOfferObtained;
             _specialOfferService.SpecialOffersUpdated -= OnOffersUpdated;
             EventManager.Detach<PlayerDataChangedEvent>(OnPlayerDataChanged);
+            _specialOfferService.TitleOfferObtained -= OnTitleOfferObtained;
             _subscribed = false;
         }
 
@@ -70,6 +75,7 @@ namespace UI
             if (_loginService.IsLoginInProgress || _loginService.IsLogoutInProgress) return;
             // Only a server that sends offer records runs them.
             if (_specialOfferService.RecordsReceived && _specialOfferService.HangarOffersUpdateIsNeeded()) _specialOfferService.UpdateHangarOffersData(null);
+            CompareTitleOffersToShow();
         }
 
         /// <summary>Waits for the first offer to run out (its packs-left window counted) and then asks the server again.</summary>
