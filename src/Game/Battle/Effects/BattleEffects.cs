@@ -25,7 +25,9 @@ namespace Effects
 
         public static readonly Color TracerColor = new(1f, 0.94f, 0.72f, 1f);
         public static readonly Color SparkColor = new(1f, 0.8f, 0.45f, 1f);
-        public static readonly Color ExplosionColor = new(1f, 0.62f, 0.3f, 1f);
+        // The explosion picture has its own white-hot core and orange fire: a light warm tint keeps both.
+        public static readonly Color ExplosionColor = new(1f, 0.9f, 0.78f, 1f);
+        public static readonly Color RingColor = new(1f, 0.86f, 0.6f, 0.85f);
         public static readonly Color SmokeColor = new(0.55f, 0.55f, 0.6f, 0.75f);
 
         /// <summary>The tracer every ballistic gun draws unless its template names its own.</summary>
@@ -89,7 +91,9 @@ namespace Effects
             Resources.RegisterTemplate(ExplosionResource, () =>
             {
                 var obj = Sprite("ModuleExplosion", ArtIds.Explosion, ExplosionColor, 1.6f, out _);
-                obj.AddComponent<BlastEffect>().m_lifetime = 0.8f;
+                var blast = obj.AddComponent<BlastEffect>();
+                blast.m_lifetime = 0.8f;
+                blast.m_ring = Ring(obj);
                 return obj;
             });
             for (var i = 0; i < FinalExplosionSizes.Length; i++)
@@ -101,6 +105,7 @@ namespace Effects
                     renderer.SortingOrder = 40;
                     var blast = obj.AddComponent<BlastEffect>();
                     blast.m_lifetime = 1.6f;
+                    blast.m_ring = Ring(obj);
                     blast.SetSize(size);
                     return obj;
                 });
@@ -139,6 +144,16 @@ namespace Effects
                 slug.m_muzzleFlashTemplate = Load(MuzzleFlashResource);
                 return obj;
             });
+        }
+
+        /// <summary>The shock ring under a blast's fire, a child at the blast's own size.</summary>
+        internal static SpriteRenderer Ring(SceneObject blast)
+        {
+            var ring = new SceneObject("Ring", blast.Transform).AddComponent<SpriteRenderer>();
+            ring.Sprite = ArtLoader.Get(ArtIds.ExplosionRing, 100f);
+            ring.Color = RingColor;
+            ring.SortingOrder = (blast.GetComponent<SpriteRenderer>()?.SortingOrder ?? 30) - 1;
+            return ring;
         }
 
         private static SceneObject Sprite(string name, string art, Color color, float size, out SpriteRenderer renderer)

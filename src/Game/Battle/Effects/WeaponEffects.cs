@@ -24,7 +24,7 @@ namespace Effects
         public static readonly Color PointDefenceColor = new(1f, 0.95f, 0.6f, 1f);
         public static readonly Color SmokeColor = new(0.78f, 0.8f, 0.86f, 0.55f);
         public static readonly Color TorpedoSmokeColor = new(0.66f, 0.86f, 1f, 0.65f);
-        public static readonly Color ExplosionColor = new(1f, 0.66f, 0.32f, 1f);
+        public static readonly Color ExplosionColor = new(1f, 0.88f, 0.74f, 1f);
 
         /// <summary>The size of the projectile explosion picture for a blast radius in cells (a blast of radius 0 still shows a small burst).</summary>
         public static float ExplosionScale(float radius) => 1.2f + 1.6f * Math.Max(radius, 0f);
@@ -72,7 +72,9 @@ namespace Effects
                 renderer.Sprite = ArtLoader.Get(ArtIds.Explosion, 100f);
                 renderer.Color = ExplosionColor;
                 renderer.SortingOrder = 31;
-                obj.AddComponent<BlastEffect>().m_lifetime = 0.6f;
+                var blast = obj.AddComponent<BlastEffect>();
+                blast.m_lifetime = 0.6f;
+                blast.m_ring = BattleEffects.Ring(obj);
                 return obj;
             });
         }

@@ -177,4 +177,24 @@ public sealed class EffectPoolTests : GameTest
         Assert.False(miss.SceneObject.ActiveSelf);
         Assert.Equal(0, manager.InUse(tracer));
     }
+    [Fact]
+    public void A_module_blast_flares_with_its_shock_ring_racing_ahead_and_gone_by_half_time()
+    {
+        var manager = BattleEffects.CreateManager();
+        var blast = (BlastEffect)manager.Spawn<Effect>(BattleEffects.Explosion, Vector3.Zero)!;
+        blast.SetSize(2f);
+        var ring = blast.m_ring!;
+        var fire = blast.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(1f, ring.Transform.LocalScale.X, 2);
+        Assert.True(ring.SortingOrder < fire.SortingOrder, "the ring is under the fire");
+
+        Host.StepSeconds(blast.m_lifetime * 0.25f);
+        Assert.InRange(ring.Transform.LocalScale.X, 1.5f, 1.9f);
+        Assert.InRange(ring.Color.A, 0.2f, 0.6f);
+
+        Host.StepSeconds(blast.m_lifetime * 0.3f);
+        Assert.Equal(2.4f, ring.Transform.LocalScale.X, 2);
+        Assert.Equal(0f, ring.Color.A, 2);
+        Assert.InRange(fire.Color.A, 0.5f, 0.8f);
+    }
 }

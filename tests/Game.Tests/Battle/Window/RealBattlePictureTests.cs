@@ -60,7 +60,7 @@ public sealed class RealBattlePictureTests : RoadTest
             PictureAfterFrame = road.Picture,
             StopWhen = () => road.Done || road.Failure != null,
         });
-        Assert.Null(road.Failure);
+        Assert.True(road.Failure == null, road.Failure);
         Assert.Equal(0, code);
         foreach (var picture in road.Taken) Assert.True(File.Exists(picture), "no picture " + picture);
         Assert.True(road.ModulePicturesSeen > 0, "the battle ships showed no module pictures");
@@ -76,6 +76,7 @@ public sealed class RealBattlePictureTests : RoadTest
         private readonly IEnumerator<string?> _steps;
         private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
         private string? _picture;
+        private string _stage = "the hangar";
 
         public WindowRoad(string name)
         {
@@ -94,9 +95,10 @@ public sealed class RealBattlePictureTests : RoadTest
         public void BeforeFrame()
         {
             if (Done || Failure != null) return;
-            if (_watch.Elapsed > TimeSpan.FromSeconds(240))
+            if (_watch.Elapsed > TimeSpan.FromSeconds(180))
             {
-                Failure = "the road took longer than four minutes";
+                Failure = "the road took longer than three minutes, waiting for " + _stage + " (scene " + Engine.SceneManager.ActiveScene.Name
+                          + ", popups " + string.Join(", ", ProjectContext.Container?.Resolve<PopupManager>().OpenedPopups.Select(p => p.GetType().Name + " " + p.Title) ?? Array.Empty<string>()) + ")";
                 return;
             }
             try
@@ -128,6 +130,7 @@ public sealed class RealBattlePictureTests : RoadTest
                 if (popups is { Count: > 0 }) throw new InvalidOperationException("a popup stopped the road: " + string.Join(", ", popups.Select(p => p.Title + " " + p.Message)));
                 yield return null;
             }
+            _stage = "the starting build's upload";
             var slots = ProjectContext.Container!.Resolve<Shipyard>().HangarSlots;
             var uploaded = false;
             var build = StarterBuild();
@@ -139,7 +142,9 @@ public sealed class RealBattlePictureTests : RoadTest
             var button = SceneObject.FindObjectOfType<GoToBattleButton>()!;
             if (!button.IsInteractable) throw new InvalidOperationException("the filled starting ship may not fight");
             WindowHost.ScriptClick(Engine.UI.RectTransformUtility.ScreenRect(button.GetComponent<Engine.UI.RectTransform>()!).Center);
+            _stage = "the battle to start";
             while (BattleManager.Instance is not { IsBattleInitialized: true }) yield return null;
+            _stage = "the fight";
             var battle = BattleManager.Instance;
             var marks = new Queue<(float At, string Name)>(new[] { (3f, "3s"), (10f, "10s"), (20f, "20s") });
             var overAt = -1f;
@@ -174,6 +179,20 @@ public sealed class RealBattlePictureTests : RoadTest
                 if (t > 200) throw new InvalidOperationException("the battle did not end in 200 s");
                 yield return null;
             }
+            foreach (var step in BackToTheHangar()) yield return step;
+        }
+
+        /// <summary>The result's continue button, as the player leaves the battle, and the hangar again.</summary>
+        private IEnumerable<string?> BackToTheHangar()
+        {
+            _stage = "the result's continue button";
+            var popups = ProjectContext.Container!.Resolve<PopupManager>();
+            BattleResultPopup? result;
+            while ((result = popups.OpenedPopups.OfType<BattleResultPopup>().LastOrDefault()) is not { IsOkEnabled: true }) yield return null;
+            WindowHost.ScriptClick(Engine.UI.RectTransformUtility.ScreenRect(result._continueButton!.GetComponent<Engine.UI.RectTransform>()!).Center);
+            _stage = "the hangar after the battle";
+            while (!(SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null))
+                yield return null;
         }
 
         private static bool ExplosionInView() =>
