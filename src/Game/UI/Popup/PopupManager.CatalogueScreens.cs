@@ -357,13 +357,13 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(BoosterSelectionPopup), n => BoosterSelectionPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ShipUpgradesPopup), n => ShipUpgradesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ShipInfoPopup), n => ShipInfoPopup.BuildTemplate(n));
-            yield return PopupTemplateSource.Of(nameof(BuySlotAndKeepCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<BuySlotAndKeepCoordinatesPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(RefillEnergyPopup), n => InfoPopup.BuildInfoTemplate<RefillEnergyPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(NewGalaxyPopup), n => InfoPopup.BuildInfoTemplate<NewGalaxyPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(BuySlotAndKeepCoordinatesPopup), n => BuySlotAndKeepCoordinatesPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(RefillEnergyPopup), n => RefillEnergyPopup.BuildTemplate(n));
+            yield return PopupTemplateSource.Of(nameof(NewGalaxyPopup), n => NewGalaxyPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ScanCoordinatesPopup), n => ScanCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(GalaxyCoordinatesPopup), n => GalaxyCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(GalaxyInfoPopup), n => InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(PendingCoordinatesPopup), n => InfoPopup.BuildInfoTemplate<PendingCoordinatesPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(PendingCoordinatesPopup), n => PendingCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(InviteFriendsPopup), n => InviteFriendsPopup.BuildTemplate(n));
         }
 

@@ -19,7 +19,7 @@ using static Game.Tests.App.Shared.RoadHost;
 namespace Game.Tests.Campaigns.Galaxy;
 
 /// <summary>
-/// A scan from the main menu against the embedded game server: the pending item offered as the menu opens, the top bar's scanner button opens the coordinates
+/// A scan from the main menu against the embedded game server: the pending item offered as the menu opens and kept in a bought slot, the top bar's scanner button opens the coordinates
 /// storage with the stored items and the server's energy, an item is chosen and scanned, and the window, the balances
 /// and the server's record show what the scan took and gave.
 /// </summary>
@@ -77,12 +77,21 @@ public sealed class GalaxyScanRoadTests : RoadTest
             var sent = new List<string>();
             container.Resolve<ServerManager>().RequestStart += r => sent.Add(r.Name);
 
-            // The pending item is offered in its popup as the menu opens; the player closes it for now.
+            // The pending item is offered in its popup as the menu opens; the player keeps it in a bought slot.
             StepUntil(host, () => popups.OpenedPopups.OfType<PendingCoordinatesPopup>().Any(), "the pending item's offer", 10);
             var offer = popups.OpenedPopups.OfType<PendingCoordinatesPopup>().Single();
             Assert.Equal(43, offer.Coordinates!.Id);
-            ClickOn(host, offer._closeButton!);
-            StepUntil(host, () => !popups.OpenedPopups.Any(), "the offer to close", 5);
+            Assert.True(offer.SlotOffered);
+            host.Step(5);
+            ClickOn(host, offer._buySlotButton!);
+            StepUntil(host, () => popups.OpenedPopups.OfType<BuySlotAndKeepCoordinatesPopup>().Any(), "the slot's price", 5);
+            var purchase = popups.OpenedPopups.OfType<BuySlotAndKeepCoordinatesPopup>().Single();
+            host.Step(3);
+            Assert.Equal("600", purchase.SoftText);
+            ClickOn(host, purchase._yesButton!);
+            StepUntil(host, () => !popups.OpenedPopups.Any() && player.GalaxyExplorationData.PurchasedSlotsCount == 1, "the kept item", 10);
+            Assert.Equal(400, player.SoftCurrency);
+            Assert.Empty(player.GalaxyExplorationData.PendingCoordinates);
             var before = player.GalaxyExplorationData;
             var scanner = SceneObject.FindObjectOfType<GalaxyScannerButton>()!;
             Assert.True(scanner.IsShown);
@@ -91,9 +100,9 @@ public sealed class GalaxyScanRoadTests : RoadTest
             StepUntil(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !ReferenceEquals(player.GalaxyExplorationData, before)
                 && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window with the server's energy", 10);
             var window = popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
-            // The pending item is not listed; the dearer scan comes first; the energy is the server's.
-            Assert.Equal(new long[] { 42, 41 }, window.Listed.Select(c => c.Id));
-            Assert.Equal("COORDINATES STORAGE 2/5", window._storageSizeLabel!.Text);
+            // The kept item is listed now, in the bought slot; the dearer scan comes first; the energy is the server's.
+            Assert.Equal(new long[] { 42, 41, 43 }, window.Listed.Select(c => c.Id));
+            Assert.Equal("COORDINATES STORAGE 3/6", window._storageSizeLabel!.Text);
             Assert.Equal("5/10", window._energyPanel!._choppedIndicator._currentAmount!.Text);
             Assert.False(window._scanButton!.SceneObject.ActiveSelf);
 
@@ -106,17 +115,17 @@ public sealed class GalaxyScanRoadTests : RoadTest
             ClickOn(host, window._scanButton._button);
             StepUntil(host, () => popups.OpenedPopups.OfType<ScanCoordinatesPopup>().Any(p => p.Found.Count > 0), "the scan's result", 20);
             var scan = popups.OpenedPopups.OfType<ScanCoordinatesPopup>().Single();
-            Assert.Equal(new long[] { 42 }, window.Listed.Select(c => c.Id));
+            Assert.Equal(new long[] { 42, 43 }, window.Listed.Select(c => c.Id));
             Assert.Equal("3/10", window._energyPanel._choppedIndicator._currentAmount!.Text);
             Assert.Equal(1, sent.Count(n => n == "ScanGalacticCoordinatesRequest"));
 
             var account = Server.Services.Database.Read(c => PlayerStore.Find(c, id))!;
-            Assert.True(account.Soft >= 1300, "the scan gives at least the table's first credits");
+            Assert.True(account.Soft >= 700, "the scan gives at least the table's first credits");
             Assert.Equal(account.Soft, player.SoftCurrency);
             Assert.Equal(account.Chips, player.Chips);
             // The scan shows what the server granted: its credits add up to the account's gain.
             var shown = scan.Found.Where(r => r.GameResourceType == GameResourceType.Credit).Sum(r => (long)r.Count);
-            Assert.Equal(account.Soft - 1000, shown);
+            Assert.Equal(account.Soft - 400, shown);
             lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         }
         finally
@@ -126,6 +135,8 @@ public sealed class GalaxyScanRoadTests : RoadTest
 
         var record = (JObject)Server.Services.Database.Read(c => LocalServer.Economy.EconomyStore.Find(c, id, ShipRecords.Galaxy))!;
         Assert.Equal(3, (int)record["se"]!);
+        Assert.Equal(1, (int)record["ps"]!);
+        Assert.All(record["c"]!, i => Assert.Equal(0, (int)i["s"]!));
         Assert.Equal(new long[] { 42, 43 }, record["c"]!.Select(i => (long)i["id"]!));
     }
 }

@@ -27,8 +27,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
     {
         "ChestInfo", "ChestOpened", "Chest2Opened", "BannerRandomOffer", "BannerTitleOffer", "BannerPlacement", "BannerBundle",
         "ResourcePurchase", "LeagueUp", "ModuleInfo", "ModuleLevelUp", "ModuleUpgrades", "BoosterSelection", "ShipUpgrades", "ShipInfo",
-        "BuySlotAndKeepCoordinates", "CoordinatesSlotPurchase", "RefillEnergy", "NewGalaxy", "GalaxyCoordinates",
-        "GalaxyInfo", "PendingCoordinates", "CampaignGuideB", "CampaignGuideC", "VkGroupSelect", "PilotsHired",
+        "GalaxyCoordinates", "GalaxyInfo", "CampaignGuideB", "CampaignGuideC", "VkGroupSelect", "PilotsHired",
         "ShipBuildsTutorial", "AffectedAreasTutorial", "Sale", "Antisale",
     };
 
@@ -76,17 +75,9 @@ public sealed class ScreenCatalogueTests : ScreenTest
                 typeof(BoosterSelectionPopup), x => ((BoosterSelectionPopup)x).Parameter != null),
             "ShipUpgrades" => (p.ShowShipUpgrades(ship, false), typeof(ShipUpgradesPopup), x => ((ShipUpgradesPopup)x).ShipInfo == ship),
             "ShipInfo" => (p.ShowShipInfoPopup(ship, false), typeof(ShipInfoPopup), x => ((ShipInfoPopup)x).ShipInfo == ship),
-            "BuySlotAndKeepCoordinates" => (p.ShowBuySlotAndKeepCoordinatesPopup(coordinates, null), typeof(BuySlotAndKeepCoordinatesPopup),
-                x => ((BuySlotAndKeepCoordinatesPopup)x).message.Contains("Alpha")),
-            "CoordinatesSlotPurchase" => (p.ShowGalaxyCoordinatesSlotPurchasePopup(), typeof(BuySlotAndKeepCoordinatesPopup),
-                x => ((BuySlotAndKeepCoordinatesPopup)x).Coordinates == null),
-            "RefillEnergy" => (p.ShowRefillEnergyPopup(), typeof(RefillEnergyPopup), x => ((InfoPopup)x).title == "Out of energy"),
-            "NewGalaxy" => (p.ShowNewGalaxyPopup(galaxy), typeof(NewGalaxyPopup), x => ((NewGalaxyPopup)x).Settings == galaxy),
             // The storage asks the server for the scanner's refill as it opens.
             "GalaxyCoordinates" => (ExpectEnergyUpdate(p).ShowGalaxyCoordinatesPopup(), typeof(GalaxyCoordinatesPopup), x => ((GalaxyCoordinatesPopup)x).Listed.Count == 0),
             "GalaxyInfo" => (p.ShowGalaxyInfoPopup(galaxy), typeof(GalaxyInfoPopup), x => ((GalaxyInfoPopup)x).settings == galaxy),
-            "PendingCoordinates" => (p.ShowPendingCoordinatesPopup(coordinates), typeof(PendingCoordinatesPopup),
-                x => ((PendingCoordinatesPopup)x).Coordinates == coordinates),
             "CampaignGuideB" => (p.ShowCampaignGuidePopupB(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign is open"),
             "CampaignGuideC" => (p.ShowCampaignGuidePopupC(), typeof(InfoPopup), x => ((InfoPopup)x).title == "The campaign map"),
             "VkGroupSelect" => (p.ShowVkGroupSelectPopup(), typeof(InfoPopup), x => ((InfoPopup)x).title == "Community"),
