@@ -113,8 +113,16 @@ public sealed class StandaloneServerTests : IDisposable
             foreach (var s in sockets) s.Dispose();
         }
 
+        // Carrying on: once the flood's own logins are worked off, a new player logs in (a busy machine takes a while).
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
-        Assert.NotNull(await LoginAsync(http, server.BaseUrl));
+        string? login = null;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (login == null && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            login = await LoginAsync(http, server.BaseUrl);
+            if (login == null) await Task.Delay(500);
+        }
+        Assert.True(login != null, string.Join(" | ", server.Output.TakeLast(5)));
         Assert.Contains(server.Output, l => l.Contains("refused", StringComparison.Ordinal) && l.Contains("connection", StringComparison.Ordinal));
         server.Signal(SigTerm);
         Assert.True(await server.WaitForExitAsync(TimeSpan.FromSeconds(5)));

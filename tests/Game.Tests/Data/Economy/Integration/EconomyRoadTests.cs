@@ -216,9 +216,10 @@ public sealed class EconomyRoadTests : IAsyncLifetime
     public void SeenMarksThatFailedAreSentAgainWithTheNextRefresh()
     {
         var player = _road.Resolve<PlayerData>();
-        // Only this test's event runs: the battle-skills and grind-time events of the content stay out of the marks.
+        // Only this test's event runs: the content's own events stay out of the marks.
         _road.Resolve<Settings>().BattleSkillsEvent.Events.Clear();
         _road.Resolve<Settings>().GrindTimeEvent.Events.Clear();
+        _road.Resolve<Settings>().Events.InfoEventSettings.Events.Clear();
         _road.Resolve<Settings>().Events.InfoEventSettings.Events.Add(new InfoEventSettings
         {
             Id = "news", Enabled = true, StartTime = player.ServerTime - 10, EndTime = player.ServerTime + 3_600,
