@@ -140,7 +140,9 @@ namespace UI.Popup
             face.Type = ImageType.Sliced;
             var button = face.SceneObject.AddComponent<EnhancedButton>();
             button.TargetGraphic = face;
-            var label = UIFactory.CreateLabel("Text", face.Transform, "", size.Y * 0.42f, TextColor, TextAnchor.MiddleCenter);
+            // Light text does not read on the amber face (about 2:1): the primary caption is dark, as on the standard buttons.
+            var caption = color == Primary ? StandardButtons.DarkCaptionColor : TextColor;
+            var label = UIFactory.CreateLabel("Text", face.Transform, "", size.Y * 0.42f, caption, TextAnchor.MiddleCenter);
             label.RectTransform!.Stretch(9);
             label.RaycastTarget = false;
             return button;

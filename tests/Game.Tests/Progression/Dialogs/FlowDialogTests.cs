@@ -235,6 +235,20 @@ public sealed class FlowDialogTests : ScreenTest
             Flow.ShowDialog("%TUTORIAL_13%", 0);
         }, 90);
 
+    [Fact]
+    public void The_default_box_that_sends_the_player_to_a_tab_stands_clear_of_the_menu_bar_and_the_ring_round_a_tab()
+    {
+        Show("%TUTORIAL_10%", 1);
+        var box = Boxes.Single();
+        StepUntil(() => !box.IsTyping, "the text to be typed in");
+        var panel = RectTransformUtility.ScreenRect(box._box!);
+
+        // Screen rectangles run up from the bottom edge; the bar and the ring are in reference units of the 1920x1080 layout.
+        var scale = Screen.Height / 1080f;
+        Assert.True(panel.YMin >= (PlayerMenuScene.MenuBarHeight + 14) * scale,
+            $"the box's bottom edge {panel.YMin:F0} px reaches the menu bar ({PlayerMenuScene.MenuBarHeight * scale:F0} px) or the ring round its tabs");
+    }
+
     /// <summary>One dialog request, then a frame.</summary>
     private void Show(string key, int part)
     {

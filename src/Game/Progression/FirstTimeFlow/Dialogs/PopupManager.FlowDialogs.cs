@@ -51,6 +51,12 @@ namespace UI.Popup
         public const float FlowDialogBottomInset = 96f;
 
         /// <summary>
+        /// The default box stands higher: it is the one that sends the player to a tab, so it keeps clear of the menu
+        /// bar (120 units) and the ring round a marked tab (14 more). It dims the screen, so the shortcuts it covers wait.
+        /// </summary>
+        public const float FlowDialogDefaultBottomInset = 144f;
+
+        /// <summary>
         /// The layouts: the default box at the bottom, dimming the screen; the three non-blocking boxes at the top,
         /// bottom and middle, slimmer and with nothing to stop a tap; the two blocking bars across the middle and near
         /// the top. A long text grows a box away from its anchored edge, at most to the height given last.
@@ -72,7 +78,7 @@ namespace UI.Popup
                 TutorialPopupTemplate.Middle => TutorialPopup.BuildTemplate(name, false, middle, Vector2.Zero, slim, 28, 120, PanelEdgeColor, 260),
                 TutorialPopupTemplate.Cigar => TutorialPopup.BuildTemplate(name, true, middle, Vector2.Zero, bar, 30, 130, CigarEdgeColor, 300),
                 TutorialPopupTemplate.Cigar2 => TutorialPopup.BuildTemplate(name, true, top, new Vector2(0, -FlowDialogTopInset - 52), bar, 30, 130, Cigar2EdgeColor, 300),
-                _ => TutorialPopup.BuildTemplate(name, true, bottom, new Vector2(0, FlowDialogBottomInset), new Vector2(FlowDialogWidth, 240), 30, 190, PanelEdgeColor, 380),
+                _ => TutorialPopup.BuildTemplate(name, true, bottom, new Vector2(0, FlowDialogDefaultBottomInset), new Vector2(FlowDialogWidth, 240), 30, 190, PanelEdgeColor, 380),
             };
         }
     }
