@@ -101,6 +101,7 @@ namespace UI.Popup
             popup._itemTemplate = item;
             AddItemTemplate(popup, GameResourceType.ShipScheme, ClassSchemeRewardItem.Build(rewards));
             AddItemTemplate(popup, GameResourceType.ShipSkin, ClassSkinRewardItem.Build(rewards));
+            AddItemTemplate(popup, GameResourceType.GalacticCoordinates, ClassGalaxyRewardItem.Build(rewards));
             // The victory's explanation, once: it highlights the rewards after their animation.
             var highlight = rewards.SceneObject.AddComponent<Tutorial.TutorialHighlightPlaceholder>();
             highlight._tutorialId = ClassBattleVictoryTutorial.Id + "_step1";

@@ -48,7 +48,7 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(Rewards.HardCurrencyGainPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.HardCurrencyGainPopup>(n));
             yield return PopupTemplateSource.Of(nameof(Rewards.SoftCurrencyGainPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.SoftCurrencyGainPopup>(n));
             yield return PopupTemplateSource.Of(nameof(Rewards.GainBoosterPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainBoosterPackPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(Rewards.GainCoordinatesPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainCoordinatesPackPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(Rewards.GainCoordinatesPackPopup), n => Rewards.GainCoordinatesPackPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(Rewards.GainSchemesPackPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainSchemesPackPopup>(n));
             yield return PopupTemplateSource.Of(nameof(Rewards.GainShipSkinsPopup), n => TimeoutPopup.BuildToastTemplate<Rewards.GainShipSkinsPopup>(n));
             yield return PopupTemplateSource.Of(nameof(Rewards.EntitiesGainPopup), n => Rewards.EntitiesGainPopup.BuildTemplate(n));
