@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Engine.Text;
+using Engine.Tweens;
 using Engine.UI;
 using Localization;
 using Purchases;
@@ -14,7 +15,8 @@ namespace UI
 {
     /// <summary>
     /// A ship waiting to be collected: yes takes it into the current hangar slot after the same slot checks as a trial
-    /// (a warning or a declined replacement leads back here, so the ship is never lost); no closes it.
+    /// (a warning or a declined replacement leads back here, so the ship is never lost); no closes it, and the ship's
+    /// picture flies into the hangar's button for waiting ships, where the player collects it later.
     /// </summary>
     public sealed class ReferredShipPopup : Popup.Popup
     {
@@ -32,6 +34,7 @@ namespace UI
         internal Label? _shipReward;
         internal Button? _yesButton;
         internal Button? _noButton;
+        internal UI.Tweens.MoveToTween? _shipMoving;
 
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
@@ -77,7 +80,19 @@ namespace UI
             Close();
         }
 
-        public void OnNoButtonClick() => Close();
+        public void OnNoButtonClick()
+        {
+            // The picture leaves the popup before it closes, so that it outlives it on its way to the button.
+            if (_shipMoving is { IsDestroyed: false } && SceneObject.FindObjectOfType<ReferredShipTakeButton>() is { } button)
+            {
+                _shopPopups.AttachToCanvas(_shipMoving);
+                var target = RectTransformUtility.ScreenRect(button.GetComponent<RectTransform>()!).Center;
+                var canvas = RectTransformUtility.CanvasOf(_shipMoving.Transform);
+                var world = canvas != null ? canvas.ScreenToWorld(target) : target;
+                _shipMoving.MoveTo(new Vector3(world, _shipMoving.Transform.Position.Z));
+            }
+            Close();
+        }
 
         public void TakeShip() => _purchasesService.TakeReferredShip(_shipId, global::ShipyardUI.Instance?.CurrentSlotIndex ?? 0);
 
@@ -98,6 +113,12 @@ namespace UI
             ship.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(160, 160));
             ship.RaycastTarget = false;
             popup._shipImage = ship;
+            var moving = ship.SceneObject.AddComponent<UI.Tweens.MoveToTween>();
+            moving._destroyOnEnd = true;
+            moving._easeType = Ease.InOutSine;
+            moving._duration = 0.8f;
+            moving._endScale = 0.2f;
+            popup._shipMoving = moving;
             popup._shipReward = ShopLook.Text(frame, "ShipReward", 30, ShopLook.TextColor, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(860, 48),
                 TextAnchor.MiddleCenter);
             var size = new Vector2(360, 80);

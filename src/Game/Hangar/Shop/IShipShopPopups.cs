@@ -23,6 +23,9 @@ namespace UI
         /// <summary>The offer to buy a ship after its trial; closing it without buying runs <paramref name="cancelCallback"/>.</summary>
         void ShowBuyTrialShipPopup(string trialId, Action? cancelCallback);
 
+        /// <summary>Moves a piece of a popup onto the popups' canvas, keeping where it stands, so it outlives its popup.</summary>
+        void AttachToCanvas(Engine.Component component);
+
         /// <summary>A ship's information.</summary>
         void ShowShipInfoPopup(ShipInfo shipInfo);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Purchases;
 using UI;
@@ -75,6 +76,57 @@ public sealed class ReferredShipTests : ShopScreenTest
         Step(2);
         Assert.Equal("Warden", Assert.Single(Popups.OpenedPopups.OfType<ReferredShipPopup>()).ShipId);
         Assert.Empty(Server.Sent);
+    }
+
+    [Fact]
+    public void Later_closes_the_popup_and_the_ships_picture_flies_into_the_button_for_waiting_ships()
+    {
+        Waiting(("Warden", "unknown-bundle"));
+        OpenHangar(1);
+        Step(2);
+        var popup = Assert.Single(Popups.OpenedPopups.OfType<ReferredShipPopup>());
+        var picture = popup._shipMoving!;
+        Click(Game.Tests.UI.Support.ScreenObjects.PathOf(popup.SceneObject) + "/Panel/NoButton");
+        Step(2);
+        Assert.Empty(Popups.OpenedPopups.OfType<ReferredShipPopup>());
+        Assert.False(picture.IsDestroyed, "the picture outlives its popup");
+        Assert.True(picture.IsPlaying);
+        var button = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Button)).Center;
+        var start = Engine.UI.RectTransformUtility.ScreenRect((Engine.UI.RectTransform)picture.Transform).Center;
+        var last = start;
+        StepUntil(() =>
+        {
+            if (picture.IsDestroyed) return true;
+            last = Engine.UI.RectTransformUtility.ScreenRect((Engine.UI.RectTransform)picture.Transform).Center;
+            return false;
+        }, "the picture to reach the button", 120);
+        Assert.True(Vector2.Distance(start, button) > 100, "the picture had a way to go");
+        Assert.True(Vector2.Distance(last, button) < 20, $"the picture ended at {last}, the button stands at {button}");
+        // The ship still waits: nothing was sent, and the button stays for it.
+        Assert.Empty(Server.Sent);
+        Assert.True(IsShown(Button));
+    }
+
+    /// <summary>Answers the ship's popup with "Later" the moment it shows, as the player would.</summary>
+    private sealed class LaterOnceShown : Engine.Component
+    {
+        protected override void Update()
+        {
+            if (Engine.SceneObject.FindObjectOfType<ReferredShipPopup>() is not { IsDestroyed: false } popup) return;
+            popup.OnNoButtonClick();
+            Destroy(this);
+        }
+    }
+
+    [Fact]
+    public void Picture_of_the_ships_picture_flying_to_its_button()
+    {
+        Waiting(("Warden", "unknown-bundle"));
+        WindowPicture("shop-referred-later", () =>
+        {
+            OpenHangar(1);
+            new Engine.SceneObject("Later").AddComponent<LaterOnceShown>();
+        }, 26);
     }
 
     [Fact]
