@@ -110,6 +110,11 @@ public sealed class QuestWindowTests : ScreenTest
         var popup = OpenWindow();
         Assert.False(popup.QuestTabAvailable);
         Assert.Equal(QuestPopup.DailyTabId, popup.ShownTab);
+        // The lone tab button stands in the middle of the bar.
+        Step(2);
+        var bar = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Panel + "/TabBar")).Center.X;
+        Assert.Equal(bar, Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Panel + "/TabBar/DailyToggle")).Center.X, 0);
+        Assert.False(Find(Panel + "/TabBar/QuestToggle").ActiveSelf);
     }
 
     [Theory]
