@@ -123,4 +123,24 @@ public sealed class GalaxyExplorationTests
         Assert.Equal((10_000 + Sum(0), 100 + Sum(1), Sum(2)), (player.Soft, player.Hard, player.Chips));
         Assert.Equal(player.Soft, (long)json["softCurrency"]!);
     }
+
+    [Theory]
+    // Room in the storage: the pack's coordinates are stored; a full storage (five items, no slot bought): they wait.
+    [InlineData(0, 0)]
+    [InlineData(5, 2)]
+    public async Task The_galaxy_tutorial_pack_gives_its_coordinates_the_next_id_into_the_storage_or_as_pending(int held, int state)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var items = "[" + string.Join(", ", Enumerable.Range(1, held).Select(i => $$"""{"id": {{i * 10}}, "sid": "omega_core", "s": 0}""")) + "]";
+        var a = await ExplorerAsync(h, items, 10, Now(h) + 3600);
+
+        var json = (await h.CallAsync(a, "GrantTutorialResources", ("resourcesId", "tutorial_galaxy_coordinates"))).Json;
+
+        var given = json["ged"]!["c"]!.Last!;
+        Assert.Equal((held * 10 + 1L, "alpha_outer", state), ((long)given["id"]!, (string)given["sid"]!, (int)given["s"]!));
+        Assert.Equal(held + 1, json["ged"]!["c"]!.Count());
+        Assert.Equal(json["ged"]!.ToString(), (await h.CallAsync(a, "UpdateScannerEnergy")).Json.ToString());
+        // Once only.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "GrantTutorialResources", ("resourcesId", "tutorial_galaxy_coordinates"))).Code);
+    }
 }

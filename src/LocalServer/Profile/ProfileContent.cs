@@ -64,7 +64,7 @@ public sealed class ProfileContent
         }
         foreach (var (id, resources) in packs)
             foreach (var r in resources)
-                if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5) || (r.Value<long?>("c") ?? 0) <= 0)
+                if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5 or TutorialRequests.GalacticCoordinatesType) || (r.Value<long?>("c") ?? 0) <= 0)
                     problems.Add($"{RulesFile}: tutorial pack {id} grants a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
         var daily = file["dailyQuests"] as JObject ?? new JObject();
         var tasks = ReadDailyTasks(content.Folder, daily, problems);
@@ -82,7 +82,7 @@ public sealed class ProfileContent
             WelcomeMail = file["welcomeMail"] as JObject,
         };
         foreach (var r in (result.WelcomeMail?["a"] as JArray ?? new JArray()).OfType<JObject>())
-            if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5) || (r.Value<long?>("c") ?? 0) <= 0)
+            if ((r.Value<int?>("t") ?? -1) is not (0 or 1 or 2 or 3 or 5 or TutorialRequests.GalacticCoordinatesType) || (r.Value<long?>("c") ?? 0) <= 0)
                 problems.Add($"{RulesFile}: the welcome mail holds a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
         if (result.RenamingCostStep < 0) problems.Add($"{RulesFile}: renamingCostStep is negative");
         if (result.FriendsRewardPeriodSeconds <= 0) problems.Add($"{RulesFile}: friendsReward.periodSeconds must be above 0");

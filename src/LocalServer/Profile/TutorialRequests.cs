@@ -13,6 +13,9 @@ namespace LocalServer.Profile;
 /// </summary>
 public sealed class TutorialRequests : IRequestFamily
 {
+    /// <summary>The resource kind of galaxy coordinates.</summary>
+    public const int GalacticCoordinatesType = 6;
+
     /// <summary>Most tutorials one account can have finished.</summary>
     public const int MaxCompletedTutorials = 256;
 
@@ -64,12 +67,25 @@ public sealed class TutorialRequests : IRequestFamily
             if (tutorial["resourcePacks"] is not JArray granted) tutorial["resourcePacks"] = granted = new JArray();
             if (granted.Any(x => (string?)x == id)) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"tutorial pack {id} was granted before");
             var stock = BoosterStock.Load(c, player.Id, economy, t);
-            foreach (var resource in resources) Grants.Apply(player, stock, resource);
+            JObject? galaxy = null;
+            foreach (var resource in resources)
+            {
+                // Galaxy coordinates go into the exploration record; everything else onto the account.
+                if (resource.Value<int?>("t") == GalacticCoordinatesType)
+                {
+                    galaxy ??= ShipRecords.Load(c, player.Id, ShipRecords.Galaxy, t);
+                    Galaxy.GalaxyGrants.Add(galaxy, Galaxy.GalaxyBook.Of(_services), resource.Value<string>("i"), resource.Value<long?>("c") ?? 0);
+                }
+                else Grants.Apply(player, stock, resource);
+            }
             granted.Add(id);
             PlayerStore.Update(c, player, t);
             BoosterStock.Save(c, player.Id, stock, t);
+            if (galaxy != null) ShipRecords.Save(c, player.Id, ShipRecords.Galaxy, galaxy, t);
             ProfileRecords.Save(c, player.Id, ProfileRecords.Tutorial, tutorial, t);
-            return new JObject { ["td"] = tutorial, ["c"] = EconomyRules.Currency(player), ["bs"] = stock };
+            var answer = new JObject { ["td"] = tutorial, ["c"] = EconomyRules.Currency(player), ["bs"] = stock };
+            if (galaxy != null) answer["ged"] = galaxy;
+            return answer;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));
     }

@@ -50,7 +50,7 @@ public sealed class GalaxyScanRoadTests : RoadTest
             account.Soft = 1000;
             PlayerStore.UpdateProgress(c, account, t);
             LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
-                JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV"],"resourcePacks":[]}"""), t);
+                JObject.Parse("""{"completedTutorials":["Tutorial_GMS","Tutorial_CB","Tutorial_CBV","GalaxyCoordinatesTutorial"],"resourcePacks":[]}"""), t);
             var refill = Server.Services.Now.ToUnixTimeSeconds() + 100_000;
             ShipRecords.Save(c, id, ShipRecords.Galaxy, JObject.Parse($$"""
                 {"ps": 0, "se": 5, "rt": {{refill}}, "c": [{"id": 41, "sid": "alpha_outer", "s": 0}, {"id": 42, "sid": "omega_core", "s": 0}, {"id": 43, "sid": "alpha_outer", "s": 2}]}

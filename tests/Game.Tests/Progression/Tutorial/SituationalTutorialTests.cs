@@ -228,4 +228,85 @@ public sealed class SituationalTutorialTests : ScreenTest
         Step(3);
         Assert.Equal("Speak", Tutorial.CurrentStep!.SceneObject.Name);
     }
+
+    private void Scanner(int energy, int purchased)
+    {
+        Services.Resolve<Settings>().GalaxyExploration.ScannerEnergyMaxCount = 10;
+        Player.GalaxyExplorationData = global::Server.CustomSerializer.Deserialize<GalaxyExploration.GalaxyExplorationData>(
+            "{\"ps\": " + purchased + ", \"se\": " + energy + ", \"rt\": 0, \"c\": []}")!;
+    }
+
+    [Theory]
+    // The energy check goes on only with a full scanner; the slot check only while no slot was bought.
+    [InlineData("energy", 10, 0, true)]
+    [InlineData("energy", 4, 0, false)]
+    [InlineData("slot", 10, 0, true)]
+    [InlineData("slot", 10, 2, false)]
+    public void The_galaxy_checks_end_the_tutorial_when_their_condition_fails(string check, int energy, int purchased, bool goesOn)
+    {
+        Scanner(energy, purchased);
+        OpenFixture((t, s) =>
+        {
+            if (check == "energy") AddStep<ScannerEnergyValidationTutorialStep>(t, s, "Check");
+            else AddStep<GalaxyCoordinatesSlotPurchasingValidationTutorialStep>(t, s, "Check");
+            DialogStep(t, s, "Speak", "%GALAXY_TUTORIAL_2%");
+        });
+        Server.Expect("CompleteTutorial", Done);
+        Tutorial.TryToStartTutorial();
+        Step(3);
+        Assert.Equal(goesOn, Dialog != null);
+        Assert.Equal(!goesOn, Tutorial.IsEnded);
+    }
+
+    [Theory]
+    // A full scanner needs no refill: the step ends at once; else it waits for the server's refill.
+    [InlineData(10, true)]
+    [InlineData(3, false)]
+    public void The_refill_step_waits_for_the_servers_refill_unless_the_scanner_is_full(int energy, bool endsAtOnce)
+    {
+        Scanner(energy, 0);
+        OpenFixture((t, s) =>
+        {
+            AddStep<ScannerEnergyRestorationTutorialStep>(t, s, "Refill");
+            DialogStep(t, s, "Speak", "%GALAXY_TUTORIAL_2%");
+        });
+        Server.Expect("CompleteTutorial", Done);
+        Tutorial.TryToStartTutorial();
+        Step(3);
+        Assert.Equal(endsAtOnce ? "Speak" : "Refill", Tutorial.CurrentStep!.SceneObject.Name);
+        EventManager.Send(new Events.ScannerEnergyRestoredEvent());
+        Step(2);
+        Assert.Equal("Speak", Tutorial.CurrentStep!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void The_slot_step_waits_for_a_bought_slot_and_the_scan_step_for_a_scan_show_to_close()
+    {
+        Services.Resolve<Settings>().GalaxyExploration.Coordinates.Add(new GalaxyExploration.GalacticCoordinatesSettings { Id = "alpha", IconId = "galaxy_alpha" });
+        OpenFixture((t, s) =>
+        {
+            AddStep<GalaxyCoordinatesSlotPurchasingTutorialStep>(t, s, "Slot");
+            AddStep<GalaxyCoordinatesScanningTutorialStep>(t, s, "Scan");
+            DialogStep(t, s, "Speak", "%GALAXY_TUTORIAL_2%");
+        });
+        Server.Expect("CompleteTutorial", Done);
+        Tutorial.TryToStartTutorial();
+        Step(3);
+        Assert.Equal("Slot", Tutorial.CurrentStep!.SceneObject.Name);
+        EventManager.Send(new Events.GalaxyCoordinatesSlotPurchasedEvent());
+        Step(2);
+        Assert.Equal("Scan", Tutorial.CurrentStep!.SceneObject.Name);
+        // Another popup closing changes nothing; the scan show closing ends the step.
+        var other = Popups.ShowRefillEnergyPopup()!;
+        Step(2);
+        other.Close();
+        Step(3);
+        Assert.Equal("Scan", Tutorial.CurrentStep!.SceneObject.Name);
+        Server.Expect("ScanGalacticCoordinates", """{"grantedResources": []}""");
+        var scan = Popups.ShowScanCoordinatesPopup(new GalaxyExploration.GalacticCoordinatesData { Id = 1, SettingsId = "alpha" }, null)!;
+        StepUntil(() => scan.Phase == global::UI.Popup.ScanCoordinatesPopup.ScanPhase.Done, "the empty scan", 60 * 12);
+        scan.Close();
+        Step(3);
+        Assert.Equal("Speak", Tutorial.CurrentStep!.SceneObject.Name);
+    }
 }

@@ -10,17 +10,62 @@ namespace UI.Tutorials;
 
 /// <summary>
 /// The situational tutorials of the main menu, composed from their steps: the first parameter upgrade on the
-/// Technologies tab ("UPTutorial"), and the first look at the module upgrades before they open.
+/// Technologies tab ("UPTutorial"), the first look at the module upgrades before they open, the first galaxy scan
+/// and the first scanner refill.
 /// </summary>
 public static class SituationalTutorials
 {
     public const string FirstUpgradePack = "tutorial_first_upgrade";
+    public const string GalaxyCoordinatesPack = "tutorial_galaxy_coordinates";
+    public const string ScannerEnergyPack = "tutorial_scanner_energy";
 
     public static void Build(PlayerMenu menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
         BuildUpgradeParameters(menu);
         BuildShowModuleUpgrades();
+        BuildGalaxyExploration();
+        BuildScannerEnergy();
+    }
+
+    /// <summary>
+    /// The first scan, in the coordinates storage: a word on the storage, coordinates from the server's pack, the
+    /// pointer on an item and on the scan button, the scan show played out (its own taps and close, and the refill
+    /// question should the energy be short), and a word on the energy.
+    /// </summary>
+    public static GalaxyExplorationTutorial BuildGalaxyExploration()
+    {
+        var root = new SceneObject(GalaxyExplorationTutorial.Id);
+        var tutorial = root.AddComponent<GalaxyExplorationTutorial>();
+        tutorial._tutorialId = GalaxyExplorationTutorial.Id;
+        tutorial._waitForAllPopupsAndStart = false;
+        tutorial._steps.Add(Dialog(root.Transform, "Intro", "%GALAXY_TUTORIAL_1%"));
+        tutorial._steps.Add(Step<GrantTutorialResourcesStep>(root.Transform, "Resources", s => s._resourcesPackId = GalaxyCoordinatesPack));
+        tutorial._steps.Add(Pointer(root.Transform, "PointItem", "GalaxyCoordinatesPanel1", TutorialPointerType.ClickNorth));
+        tutorial._steps.Add(Pointer(root.Transform, "PointScan", "ScanButton", TutorialPointerType.ClickNorth));
+        tutorial._steps.Add(Step<GalaxyCoordinatesScanningTutorialStep>(root.Transform, "WaitForScan",
+            s => s._unlockElements.AddRange(new[] { "Background", "CloseButton", "ScanButton", "YesButton", "NoButton" })));
+        tutorial._steps.Add(Dialog(root.Transform, "Outro", "%GALAXY_TUTORIAL_2%"));
+        return tutorial;
+    }
+
+    /// <summary>
+    /// The first refill, over its question: a word on the energy, the Rudevazid of the server's pack, the pointer on
+    /// the refill, the server's full scanner, then (only with the scanner full) a word on its own refill.
+    /// </summary>
+    public static ScannerEnergyTutorial BuildScannerEnergy()
+    {
+        var root = new SceneObject(ScannerEnergyTutorial.Id);
+        var tutorial = root.AddComponent<ScannerEnergyTutorial>();
+        tutorial._tutorialId = ScannerEnergyTutorial.Id;
+        tutorial._waitForAllPopupsAndStart = false;
+        tutorial._steps.Add(Dialog(root.Transform, "Intro", "%SCANNER_ENERGY_TUTORIAL_1%", TextAnchor.UpperCenter));
+        tutorial._steps.Add(Step<GrantTutorialResourcesStep>(root.Transform, "Resources", s => s._resourcesPackId = ScannerEnergyPack));
+        tutorial._steps.Add(Pointer(root.Transform, "PointRefill", "YesButton", TutorialPointerType.ClickNorth));
+        tutorial._steps.Add(Step<ScannerEnergyRestorationTutorialStep>(root.Transform, "WaitForRefill"));
+        tutorial._steps.Add(Step<ScannerEnergyValidationTutorialStep>(root.Transform, "Full"));
+        tutorial._steps.Add(Dialog(root.Transform, "Outro", "%SCANNER_ENERGY_TUTORIAL_2%", TextAnchor.UpperCenter));
+        return tutorial;
     }
 
     public static UpgradeParametersTutorial BuildUpgradeParameters(PlayerMenu menu)
