@@ -10,7 +10,8 @@ namespace LocalServer.Handlers;
 /// <summary>
 /// The player's side of the battle-skills events: "GetBattleSkillsEventData", "GetBattleEventShips",
 /// "SelectShipForEventBattles", "UnlockShipSwitchInBattleEvent", "ResetGameEventAvailableDefeats" and the event
-/// leaderboards ("GetGameEventLeaderBoard", "GetGameEventLeaderBoardManual"), the event shop ("BuyEventCommonReward")
+/// leaderboards ("GetGameEventLeaderBoard", "GetGameEventLeaderBoardManual"), the event shop ("BuyEventCommonReward";
+/// a grind-time item goes to <see cref="GrindTimeRequests"/>)
 /// and the final rewards by place ("ClaimEventFinalReward", paid by mail once the event is over). The events and
 /// their battle rules come from the events document (content/Config/events.json, section "battleSkillsEvents"); each
 /// account keeps one record per event (its counters, paid resets, ship-switch state and chosen slot) in the economy
@@ -39,6 +40,9 @@ public sealed class BattleSkillsRequests : IRequestFamily
 
     private readonly ServerServices _services;
     private readonly BattleSkillsEventRules _events;
+
+    /// <summary>The grind-time family, which sells the grind-time shops' items.</summary>
+    private GrindTimeRequests? _grindTime;
 
     public BattleSkillsRequests(ServerServices services)
     {
@@ -135,7 +139,7 @@ public sealed class BattleSkillsRequests : IRequestFamily
     private async Task<Answer> BuyCommonAsync(RequestContext request)
     {
         var type = request.Fields.RequiredInt("eventType", 0, 2);
-        if (type == GrindTimeRequests.GrindTimeType) return await new GrindTimeRequests(_services).BuyCommonAsync(request).ConfigureAwait(false);
+        if (type == GrindTimeRequests.GrindTimeType) return await (_grindTime ??= new GrindTimeRequests(_services)).BuyCommonAsync(request).ConfigureAwait(false);
         if (type != BattleSkillsType) throw RequestFailedException.InvalidField("eventType", "info events sell nothing");
         var e = RunningEvent(request);
         var index = request.Fields.RequiredInt("rewardId", 0, Math.Max(0, e.ShopItems.Count - 1));
