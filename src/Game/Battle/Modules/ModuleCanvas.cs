@@ -14,10 +14,10 @@ namespace ShipBuilding.Modules
     public sealed class ModuleCanvas : Component
     {
         /// <summary>World units of the label's letters (a cell is one unit).</summary>
-        public const float TextSize = 0.22f;
+        public const float TextSize = 0.25f;
 
         // The label sits at the bottom of its cell, clear of the module's middle.
-        private static readonly Vector3 TextOffset = new(0, -0.33f, 0);
+        private static readonly Vector3 TextOffset = new(0, -0.32f, 0);
         private static readonly Vector2 PlatePadding = new(0.08f, 0.04f);
 
         public TextMesh? _text;

@@ -165,4 +165,26 @@ public sealed class YardTabTests : YardScreenTest
         Hangar.SetSlotIndex(2);
         WindowPicture("slot-purchase", OpenYardForPicture);
     }
+    [Fact]
+    public void Window_picture_of_a_ship_with_a_modified_gun()
+    {
+        Hangar.SetShips(new List<global::Data.SlotData>
+        {
+            new()
+            {
+                Builds = new List<global::Data.ShipBuildData>
+                {
+                    new()
+                    {
+                        Main = new global::Data.ShipData("Small_Fighter", "", new List<ShipBuilding.CellData>
+                        {
+                            new(1, 0, "Engine1x1"), new(1, 1, "Reactor1x1"), new(0, 1, "Armor1x1"), new(2, 1, "Armor1x1"),
+                            new(1, 2, "Ballistic1x1"), new(1, 3, "HeavyTwin1x2"),
+                        }, ""),
+                    },
+                },
+            },
+        });
+        WindowPicture("yard-module-label", OpenYardForPicture);
+    }
 }
