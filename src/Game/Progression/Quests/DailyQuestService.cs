@@ -21,11 +21,12 @@ namespace QuestSystem
         private readonly PlayerService _playerService;
         private readonly IServerManager _server;
 
-        // The game's container always holds these three; the smaller worlds of the login's and the server's tests
-        // are built without the statistics, the settings and the rewards, and the daily record is then only kept.
+        // The game's container always holds these four; the smaller worlds of the login's and the server's tests
+        // are built without the statistics, the settings, the rewards and analytics, and the daily record is then only kept.
         [Inject(Optional = true)] private Achievements? _achievements = null;
         [Inject(Optional = true)] private Settings? _settings = null;
         [Inject(Optional = true)] private EntityService? _entityService = null;
+        [Inject(Optional = true)] private Tracking.TrackerManager? _trackerManager = null;
 
         public DailyQuestService(PlayerData playerData, PlayerService playerService, IServerManager server)
         {
@@ -136,6 +137,9 @@ namespace QuestSystem
             if (xpGain > 0) gains.Add(new Entity(EntityType.Experience, null, (int)xpGain));
             var levels = _playerService.GetLevelUps(xpGain, oldExperience, oldLevel, out _);
             _entityService?.EnqueueShowRewards(gains, levels.ToList(), true);
+            _trackerManager?.Create(Tracking.TrackEventName.TE_DailyReward).AddAttribute("TaskID", dailyId).AddAttribute("RewardCredits", softGain)
+                .AddAttribute("RewardRudevazid", hardGain).AddAttribute("RewardExp", xpGain).AddCurrentLevel(oldLevel).Flush();
+            Tracking.AnalyticsManager.Instance?.TrackInGameCurrency(Tracking.TrackEventName.TE_DailyReward, dailyId, new Price(softGain, hardGain, 0, 0), false);
             RewardClaimed?.Invoke(dailyId, xpGain);
         }
     }

@@ -91,6 +91,9 @@ public sealed class UpgradeTutorialRoadTests : RoadTest
             Reach(host, () => Player.SoftCurrency == soft + 1500, "the pack's credits");
             Assert.Contains("tutorial_first_upgrade", StoredTutorial(id)["resourcePacks"]!.Values<string>());
             Assert.Contains(UpgradeParametersTutorial.Id, StoredTutorial(id)["completedTutorials"]!.Values<string>());
+            // Analytics heard of the gain as the tutorial's.
+            var gain = RoadHost.AnalyticsEvents().Last(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_InGameCurrency)).Values;
+            Assert.Equal(("Tutorial", 1500L, 20L), ((string)gain["EventID"]!, (long)gain["Credits"]!, (long)gain["Chip"]!));
 
             Reach(host, () => Overlays.Pointer != null && Tutorial.CurrentStep?.SceneObject.Name == "PointModule", "the pointer at the autocannon");
             var tile = SceneObject.FindObjectOfType<TechTree>()!.Buttons.Single(b => b.Module!.ModuleKey == "Ballistic1x2");

@@ -32,6 +32,7 @@ namespace Server.Request
             ArgumentNullException.ThrowIfNull(response);
             var change = _playerService.ApplyTutorialResourcesResponse(response);
             _onComplete(Narrow(change.Soft), Narrow(change.Hard));
+            AnalyticsManager?.TrackInGameCurrency(Tracking.AnalyticsManager.TutorialUse, _resourceId, change, false);
         }
     }
 }
