@@ -9,6 +9,11 @@ namespace UI
     {
         [Inject] [NonSerialized] private Popup.PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+
+        /// <summary>Set on a currency panel's plus button: the opening is reported as from the balances.</summary>
+        internal bool _sendOpenFromResourcesPanelEvent;
 
         [NonSerialized] private Button? _button;
 
@@ -26,7 +31,11 @@ namespace UI
 
         protected override void OnDisable() => _firstTimeFlow.StateChanged -= OnFlowStateChanged;
 
-        public void OpenShop() => _popupManager.ShowShop(Data.ShopSectionType.None);
+        public void OpenShop()
+        {
+            _popupManager.ShowShop(Data.ShopSectionType.None);
+            _trackerManager?.SendEvent(_sendOpenFromResourcesPanelEvent ? Tracking.TrackEventName.TE_ShopOpenPlus : Tracking.TrackEventName.TE_ShopOpenButton);
+        }
 
         private void Refresh()
         {

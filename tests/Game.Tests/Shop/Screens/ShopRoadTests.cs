@@ -74,6 +74,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         ClickOn(host, SceneObject.FindObjectOfType<OpenShopButton>()!);
         Reach(host, () => popups.ShopPopup is ShopReforgedPopup { Alpha: 1 }, "the shop");
         var shop = (ShopReforgedPopup)popups.ShopPopup!;
+        Assert.Empty(LastAnalyticsEvent(Tracking.TrackEventName.TE_ShopOpenButton).Values);
 
         // A Rudevazid pack through the store's dialog.
         var hard = player.HardCurrency;
