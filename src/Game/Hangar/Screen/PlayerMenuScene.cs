@@ -110,6 +110,8 @@ public static class PlayerMenuScene
         new SceneObject("GalaxyExplorationMonitor").AddComponent<GalaxyExplorationMonitor>();
         // The app link that opened the game: the shop, and the offer it names.
         new SceneObject("FBDeepLink").AddComponent<FBDeepLink>();
+        // The menu's music: fades in over whatever played before (a battle's result, or nothing at start-up).
+        new SceneObject("Music").AddComponent<Audio.MusicStarter>().m_musicType = Audio.Music.Menu;
 
         var operations = new SceneObject("MainMenuOperations").AddComponent<OperationsManager>();
         AddMenuOperations(operations.Transform);

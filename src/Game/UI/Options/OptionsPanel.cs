@@ -38,6 +38,13 @@ namespace UI
             title.FontStyle = FontStyle.Bold;
             title.SceneObject.AddComponent<TextLocalizer>();
 
+            // The build's version, small at the top right across from the title.
+            var versionSize = new Vector2(280, 72);
+            var version = UIFactory.CreateLabel("Version", rect, "", 20, PopupTemplates.SecondaryText, TextAnchor.MiddleRight, versionSize);
+            version.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-LabelX, -28), versionSize);
+            version.RaycastTarget = false;
+            version.SceneObject.AddComponent<VersionNumberText>().m_text = version;
+
             var sound = Row(rect, "Sound", "%SOUND%", 0);
             var soundSwitch = StandardButtons.CreateSwitch("Switch", sound, "", Settings.SoundEnabled, 0);
             Place(soundSwitch.Transform.Parent!, new Vector2(StandardButtons.SwitchSize.X + 16, StandardButtons.SwitchSize.Y));

@@ -25,9 +25,16 @@ public sealed class VersionNumberText : Component
     {
         if (m_text == null) return;
         var settings = _settings ?? Settings.Instance;
+        if (settings == null)
+        {
+            // Before the settings are loaded there is no version to show: an empty line, not "Version  ()".
+            Log.Warning("No settings to read the version from", this);
+            m_text.Text = "";
+            return;
+        }
         var localizer = _localizer ?? Localizer.Instance;
         var prefix = localizer != null ? localizer.Convert(_prefixText) : _prefixText;
-        m_text.Text = prefix + " " + settings?.applicationVersionHACK + " (" + settings?.bundleVersionCode + ")";
+        m_text.Text = prefix + " " + settings.applicationVersionHACK + " (" + settings.bundleVersionCode + ")";
     }
 
     private void OnLocaleChanged(Localizer.LocalizeTextsEvent _) => SetVersion();

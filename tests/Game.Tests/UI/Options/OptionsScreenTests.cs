@@ -274,15 +274,25 @@ public sealed class OptionsScreenTests : ScreenTest
         Assert.Equal("Вопросы или проблемы? Пишите на support@corvanthel.example", Find<Label>(Page + "/Support/Email").Text);
     }
 
+    // The version line reads what the game's settings carry when it is built.
+    private void ShippedVersion()
+    {
+        var settings = Services.Resolve<Settings>();
+        settings.applicationVersionHACK = GameBootstrap.ApplicationVersion;
+        settings.bundleVersionCode = GameBootstrap.BundleVersionCode;
+    }
+
     [Fact]
     public void Window_picture_of_the_options_page()
     {
+        ShippedVersion();
         WindowPicture("options", StartupScenes.PlayerMenuScene, BuildMenu);
     }
 
     [Fact]
     public void Window_picture_of_the_options_page_in_russian()
     {
+        ShippedVersion();
         Services.Resolve<Localizer>().SwitchLocale("ru");
         WindowPicture("options-ru", StartupScenes.PlayerMenuScene, BuildMenu);
     }
