@@ -143,4 +143,29 @@ public sealed class ShopOfferTests
         var pool = weights.Select((w, i) => new JObject { ["bundleId"] = "o" + i, ["chance"] = w }).ToList();
         Assert.Equal("o" + index, (string)RandomOfferRequests.Pick(pool, roll)!["bundleId"]!);
     }
+
+    [Theory]
+    // placement, player level, refused with
+    [InlineData("entergame_captain", 4, null)]
+    [InlineData("entergame_captain", 5, ErrorCode.RequirementsNotMet)]     // above its levels
+    [InlineData("fiveDefeats", 4, ErrorCode.RequirementsNotMet)]           // sold in the store
+    [InlineData("no_such_placement", 4, ErrorCode.InvalidParameters)]
+    public async Task APlacementIsSoldForItsOwnPriceToTheLevelsItIsFor(string placement, int level, int? code)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => { p.Level = level; p.Hard = 100; });
+        var chips = h.Player(a).Chips;
+
+        var reply = await h.CallAsync(a, "BuyPlacementInGameCurrency", ("placementId", placement), ("slot", "-1"));
+
+        Assert.Equal(code, reply.Code);
+        if (code != null)
+        {
+            Assert.Equal(100, h.Player(a).Hard);
+            return;
+        }
+        Assert.Equal((75L, chips + 20), (h.Player(a).Hard, h.Player(a).Chips));
+        Assert.Equal(25, (long)reply.Json["hc"]!);
+    }
 }

@@ -11,6 +11,7 @@ namespace LocalServer.Handlers;
 /// offer's own in the server's settings (never the client's); the offer must be on sale to the player now (a running
 /// title offer, the random offer last picked), the reward is the in-game reward of that id in the purchase catalogue
 /// (credits, Rudevazid, chips, gold chips, boosters). The answer is {"d": grant map, "sc": credits paid, "hc": Rudevazid paid}.
+/// "BuyPlacementInGameCurrency" sells a promotional placement the same way.
 /// </summary>
 public sealed class OfferCurrencyRequests : IRequestFamily
 {
@@ -18,6 +19,7 @@ public sealed class OfferCurrencyRequests : IRequestFamily
     private readonly TitleOfferRequests _titleOffers;
     private readonly RandomOfferRequests _randomOffers;
     private readonly Dictionary<string, JObject> _rewards;
+    private readonly Dictionary<string, JObject> _placements;
 
     public OfferCurrencyRequests(ServerServices services)
     {
@@ -25,9 +27,74 @@ public sealed class OfferCurrencyRequests : IRequestFamily
         _titleOffers = new TitleOfferRequests(services);
         _randomOffers = new RandomOfferRequests(services);
         _rewards = ReadRewards(services.Content.Folder);
+        _placements = ReadPlacements(services.Content.Config.File);
     }
 
-    public void Register(HandlerRegistry registry) => registry.Add("BuyOfferInGameCurrency", BuyAsync);
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("BuyOfferInGameCurrency", BuyAsync);
+        registry.Add("BuyPlacementInGameCurrency", BuyPlacementAsync);
+    }
+
+    /// <summary>The promotional placements of the game settings ("placements"), by id.</summary>
+    internal static Dictionary<string, JObject> ReadPlacements(string settingsDocument)
+    {
+        var root = WireJson.Parse(string.IsNullOrEmpty(settingsDocument) ? "{}" : settingsDocument);
+        var result = new Dictionary<string, JObject>(StringComparer.Ordinal);
+        foreach (var p in (root["placements"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+            if (p.Value<string>("id") is { Length: > 0 } id) result[id] = p;
+        return result;
+    }
+
+    /// <summary>
+    /// "BuyPlacementInGameCurrency": a placement priced in credits or Rudevazid ("placementId", "slot"), at the
+    /// placement's own price, for a player within its level bounds; it gives the in-game reward its "bundleId" names.
+    /// </summary>
+    private async Task<Answer> BuyPlacementAsync(RequestContext request)
+    {
+        var id = request.Fields.RequiredText("placementId", 200);
+        request.Fields.RequiredInt("slot", -1, ShipRequests.MaxSlot);
+        var placement = _placements.TryGetValue(id, out var p) ? p : throw RequestFailedException.InvalidField("placementId", $"no placement '{id}'");
+        var bundleId = placement.Value<string>("bundleId") ?? "";
+        var rewards = _rewards.TryGetValue(bundleId, out var r) ? r : throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' is sold in the store");
+        var soft = Math.Max(0, placement.Value<long?>("softCost") ?? 0);
+        var hard = Math.Max(0, placement.Value<long?>("hardCost") ?? 0);
+        if (soft == 0 && hard == 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' has no in-game price");
+        var minLevel = placement.Value<int?>("mnl") ?? 0;
+        var maxLevel = placement.Value<int?>("mxl") ?? 0;
+        var economy = EconomyFamilies.ContentOf(_services);
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            if (player.Level < minLevel || maxLevel != 0 && player.Level > maxLevel)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' is not for level {player.Level}");
+            EconomyRules.Charge(player, soft, hard, 0, 0);
+            var map = Grant(c, player, rewards, economy, t);
+            return new JObject { ["d"] = map, ["sc"] = soft, ["hc"] = hard };
+        }).ConfigureAwait(false);
+        _services.WriteLog($"BuyPlacementInGameCurrency: player {request.PlayerId} {id}");
+        return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>Gives an in-game reward (currencies and boosters); the grant map of the new totals.</summary>
+    private static JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, PlayerRecord player, JObject rewards, EconomyContent economy,
+        Microsoft.Data.Sqlite.SqliteTransaction t)
+    {
+        player.Soft += rewards.Value<long?>("soft") ?? 0;
+        player.Hard += rewards.Value<long?>("hard") ?? 0;
+        player.Chips += rewards.Value<long?>("chips") ?? 0;
+        player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
+        var stock = BoosterStock.Load(c, player.Id, economy, t);
+        foreach (var pack in (rewards["boosters"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+            BoosterStock.Add(stock, pack.Value<string>("id") ?? "", (int)Math.Max(0, pack.Value<long?>("c") ?? 0));
+        PlayerStore.Update(c, player, t);
+        BoosterStock.Save(c, player.Id, stock, t);
+        return new JObject
+        {
+            ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
+            ["boostersData"] = BoosterStock.Text(stock),
+        };
+    }
 
     /// <summary>The in-game rewards of the purchase catalogue by id: their "purchase.rewards".</summary>
     internal static Dictionary<string, JObject> ReadRewards(string contentFolder)
@@ -60,20 +127,7 @@ public sealed class OfferCurrencyRequests : IRequestFamily
             var hard = Math.Max(0, price.Value<long?>("hardCost") ?? 0);
             if (soft == 0 && hard == 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"'{bundleId}' is sold in the store");
             EconomyRules.Charge(player, soft, hard, 0, 0);
-            player.Soft += rewards.Value<long?>("soft") ?? 0;
-            player.Hard += rewards.Value<long?>("hard") ?? 0;
-            player.Chips += rewards.Value<long?>("chips") ?? 0;
-            player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
-            var stock = BoosterStock.Load(c, player.Id, economy, t);
-            foreach (var pack in (rewards["boosters"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
-                BoosterStock.Add(stock, pack.Value<string>("id") ?? "", (int)Math.Max(0, pack.Value<long?>("c") ?? 0));
-            PlayerStore.Update(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
-            var map = new JObject
-            {
-                ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
-                ["boostersData"] = BoosterStock.Text(stock),
-            };
+            var map = Grant(c, player, rewards, economy, t);
             if (offerType == "Title") map["titleOffers"] = _titleOffers.MarkBought(c, player, bundleId, now, t);
             else map["randomOffers"] = _randomOffers.MarkBought(c, player.Id, bundleId, t);
             return new JObject { ["d"] = map, ["sc"] = soft, ["hc"] = hard };

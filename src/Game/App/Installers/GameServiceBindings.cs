@@ -82,6 +82,8 @@ public static class GameServiceBindings
         Self<GameResourceFetcher>(c);
         Self<NicknameService>(c);
         Self<SpecialOffers.SpecialOfferService>(c);
+        Self<Placements.PlacementService>(c);
+        c.Bind<Placements.IPromoPlacements>().To<UI.PromoPlacements>().AsSingle();
         Self<RateGame.RateGameService>(c);
         Self<QuestFactory>(c);
         Self<QuestService>(c);

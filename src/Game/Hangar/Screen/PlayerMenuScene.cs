@@ -104,6 +104,9 @@ public static class PlayerMenuScene
         // the battle scenes (made at the first main menu of the run, kept after).
         if (SceneObject.FindObjectOfType<UI.RateGameMonitor>(true) == null)
             new SceneObject("RateGameMonitor").AddComponent<UI.RateGameMonitor>();
+        // The promotional placements' triggers, kept through the battle and black market scenes.
+        if (SceneObject.FindObjectOfType<PlacementMonitor>(true) == null)
+            new SceneObject("PlacementMonitor").AddComponent<PlacementMonitor>();
         // The hangar offers' refreshes and their popups that open by themselves.
         new SceneObject("SpecialOfferMonitor").AddComponent<SpecialOfferMonitor>();
         // The galaxy scanner's refill and the pending coordinates' offers.

@@ -52,6 +52,7 @@ namespace UI.Banners
         [Inject] [NonSerialized] private ShipService? _shipService = null;
         [Inject] [NonSerialized] private ExchangeService? _exchange = null;
         [Inject] [NonSerialized] private IBiller? _biller = null;
+        [Inject] [NonSerialized] private Placements.PlacementService? _placements = null;
 
         [NonSerialized] private BannerPanelSetup _setup;
 
@@ -209,7 +210,7 @@ namespace UI.Banners
             if (_specialOffers == null) return;
             if (InGameCurrency)
             {
-                if (_setup.IsPlacement) Engine.Log.Warning("BannerPanel: placements are not sold for in-game currency: " + _setup.Placement!.Id);
+                if (_setup.IsPlacement) _placements?.BuyPlacementInGameCurrency(_setup.Placement!);
                 else _specialOffers.ObtainOfferInGameCurrency(BundleId, _setup.OfferType);
                 return;
             }

@@ -22,6 +22,7 @@ namespace UI.Shop
         public const string AlreadyPurchasedKey = "%ALREADY_PURCHASED%";
 
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
+        [Inject] [NonSerialized] private Placements.PlacementService? _placements = null;
         [Inject] [NonSerialized] private Biller _biller = null!;
 
         [NonSerialized] private readonly Queue<BundlePurchaseReward> _waiting = new();
@@ -54,6 +55,8 @@ namespace UI.Shop
             {
                 _popupManager.ShowOkPopup("", e.NonConsumableFirstTimeGrant ? SuccessKey : AlreadyPurchasedKey);
             }
+            // A store purchase may bring the placements that follow it.
+            if (!PurchasesService.IsInGameCurrency(e)) _placements?.ShowForPurchase(e.BundleId);
         }
 
         private void OnFailed(BundlePurchaseFailedEvent e)

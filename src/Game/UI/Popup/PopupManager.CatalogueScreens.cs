@@ -162,7 +162,7 @@ namespace UI.Popup
         {
             ArgumentNullException.ThrowIfNull(placementSettings);
             var popup = CreatePopup<BannerPopup>();
-            popup?.Setup(placementSettings, false);
+            popup?.Setup(placementSettings, Placements.PlacementService.ExceedTheShowMaximum(placementSettings, 1));
             return popup;
         }
 

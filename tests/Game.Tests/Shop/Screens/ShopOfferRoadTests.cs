@@ -19,7 +19,8 @@ namespace Game.Tests.Shop.Screens;
 /// <summary>
 /// The shop's title offers and random offer against the embedded game server from the main menu: both title offers
 /// the server runs for the player show in the shop, their purchases are bought for credits and Rudevazid at the
-/// server's price, an offer bought out leaves the shop, and a random offer is picked and bought.
+/// server's price, an offer bought out leaves the shop, and a random offer is picked and bought; and the entry
+/// placement that opens by itself on entering the game, once.
 /// </summary>
 public sealed class ShopOfferRoadTests : RoadTest
 {
@@ -136,5 +137,42 @@ public sealed class ShopOfferRoadTests : RoadTest
         var title = (JObject)Stored(id, TitleOfferRequests.Kind)!;
         Assert.Equal(2, title["offers"]!.OfType<JObject>().Sum(o => o["purchases"]!.Count()));
         Assert.False(string.IsNullOrEmpty((string?)Stored(id, RandomOfferRequests.Kind)!["lastShownBundle"]));
+    }
+
+    [Fact]
+    public async Task The_entry_placement_opens_on_entering_the_game_once_and_is_bought_for_Rudevazid()
+    {
+        var id = PlayInHangar(Server, null);
+        await Server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, Id(id), t)!;
+            account.Level = 4;
+            account.Hard = 100;
+            PlayerStore.Update(c, account, t);
+            return 0;
+        });
+
+        PlayInHangar(Server, host =>
+        {
+            var container = ProjectContext.Container;
+            var player = container.Resolve<PlayerData>();
+            var popups = container.Resolve<PopupManager>();
+            Reach(host, () => popups.OpenedPopups.OfType<BannerPopup>().Any(), "the entry placement's banner");
+            var banner = popups.OpenedPopups.OfType<BannerPopup>().Single().Banner!;
+            Assert.Equal("placement_supplies", banner.BundleId);
+            var (hard, chips) = (player.HardCurrency, player.Chips);
+            BuyForCurrency(host, popups, banner);
+            Reach(host, () => player.HardCurrency == hard - 25 && player.Chips == chips + 20, "the placement bought: " + Server.LogTail(6));
+            Reach(host, () => !popups.OpenedPopups.OfType<BannerPopup>().Any(), "the banner to close");
+            TapAwayRewards(host, popups);
+            Assert.Equal((hard - 25, chips + 20), (Account(id).Hard, Account(id).Chips));
+        });
+
+        // Its one show is used: the next run of the game shows nothing.
+        PlayInHangar(Server, host =>
+        {
+            host.Step(90);
+            Assert.Empty(ProjectContext.Container.Resolve<PopupManager>().OpenedPopups.OfType<BannerPopup>());
+        });
     }
 }

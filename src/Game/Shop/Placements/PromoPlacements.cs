@@ -1,0 +1,34 @@
+using Data;
+using Engine;
+using Engine.Injection;
+using Placements;
+using UI.Images;
+using UI.Popup;
+
+namespace UI
+{
+    /// <summary>Shows a placement as a banner popup in the banner template it names.</summary>
+    public sealed class PromoPlacements : IPromoPlacements
+    {
+        [Inject] private BannersFactory _bannersFactory = null!;
+        [Inject] private PopupManager _popupManager = null!;
+
+        public void ShowPlacement(string id) => throw new NotImplementedException("A placement is shown by its settings");
+
+        /// <summary>Nothing for an empty id; an error for a placement without a bundle; nothing (a warning) without its template.</summary>
+        public void ShowPlacement(PlacementSettings settings)
+        {
+            ArgumentNullException.ThrowIfNull(settings);
+            if (string.IsNullOrEmpty(settings.Id)) return;
+            if (string.IsNullOrEmpty(settings.BundleId))
+            {
+                Log.Error("Empty bundleId for placement " + settings.Id);
+                return;
+            }
+            if (_bannersFactory.GetBannerTemplateOrNull(settings.TemplateId) == null) return;
+            _popupManager.ShowBannerPopup(settings);
+        }
+
+        public bool IsPlacementReady(string id) => true;
+    }
+}
