@@ -147,7 +147,7 @@ public sealed class ShopOfferTests
     [Theory]
     // placement, player level, refused with
     [InlineData("entergame_captain", 4, null)]
-    [InlineData("entergame_captain", 5, ErrorCode.RequirementsNotMet)]     // above its levels
+    [InlineData("entergame_captain", 2, ErrorCode.RequirementsNotMet)]     // below its levels
     [InlineData("fiveDefeats", 4, ErrorCode.RequirementsNotMet)]           // sold in the store
     [InlineData("no_such_placement", 4, ErrorCode.InvalidParameters)]
     public async Task APlacementIsSoldForItsOwnPriceToTheLevelsItIsFor(string placement, int level, int? code)

@@ -146,8 +146,10 @@ public sealed class ShopOfferRoadTests : RoadTest
         await Server.Services.Database.WriteAsync((c, t) =>
         {
             var account = PlayerStore.Find(c, Id(id), t)!;
+            // A captain of some days' standing.
             account.Level = 4;
             account.Hard = 100;
+            account.Created -= 3 * 86400;
             PlayerStore.Update(c, account, t);
             return 0;
         });
