@@ -54,6 +54,8 @@ namespace UI
         [Inject] [NonSerialized] private MessageManager _messageViewer = null!;
         [Inject] [NonSerialized] private IEconomyPopups _economyPopups = null!;
         [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
         [Inject] [NonSerialized] private IInput _input = null!;
 
         [NonSerialized] private readonly List<ModButton> _buttons = new();
@@ -265,6 +267,7 @@ namespace UI
             slot.InvokeOnShips(s => s.ReloadData(ShipLoadState.ModUi));
             slot.SetGridVisibility(true, true);
             ShowShipAt(0);
+            _trackerManager?.SendEvent(Tracking.TrackEventName.TE_ModPurchaseOpen, "Ship", slot.Main?.BlueprintId);
             _firstTimeFlow.data.OnEnterMod?.Invoke();
         }
 

@@ -214,6 +214,7 @@ public sealed class FirstTimeFlowRoadTests : RoadTest
         // Each of the counted placements reports once: the third build's are not counted.
         Assert.Single(steps, TrackEventName.TE_Tutorial_Slot1Fill);
         Assert.Single(steps, TrackEventName.TE_Tutorial_Slot6Fill);
+        Assert.Equal("Lightning", (string?)RoadHost.LastAnalyticsEvent(TrackEventName.TE_ModPurchaseOpen).Values["Ship"]);
         var mods = RoadHost.AnalyticsEvents().Where(e => e.Name == TrackPermissions.GetEventId(TrackEventName.TE_ModPurchase)).ToList();
         Assert.Equal(new[] { ("Lightning", 1L, 10L), ("Lightning", 2L, 15L) },
             mods.Select(e => ((string)e.Values["Ship"]!, (long)e.Values["ModLvl"]!, (long)e.Values["RudevazidCost"]!)).ToArray());
