@@ -25,8 +25,11 @@ public abstract class ShipsTest : GameTest
     {
         Hulls = StaticDataLoader.LoadBlueprintDatabase();
         Modules = StaticDataLoader.LoadModuleDatabase();
-        // No locale tables from here on: the ship rules' texts read as their keys.
+        // No locale tables from here on: the ship rules' texts read as their keys. The game's pictures stay (the
+        // services draw some as they start), so a test sees the same art whatever ran before it.
+        var shipped = Resources.ContentRoot;
         UseContent(new Dictionary<string, string>());
+        Directory.CreateSymbolicLink(Path.Combine(Resources.ContentRoot, "Art"), Path.Combine(shipped, "Art"));
         Settings = new Settings { freeSlots = 5, slotPrices = new List<int> { 10, 20, 30 } };
         Popups = new RecordingPopups();
         Server = new ScriptedServer();
