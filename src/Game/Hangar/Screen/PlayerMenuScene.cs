@@ -426,6 +426,9 @@ public static class PlayerMenuScene
                 new Vector2(-(Margin * 3 + currencies.SizeDelta.X), 0));
         var status = line.SceneObject.AddComponent<PlayerMenuStatus>();
         status._label = line.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+        // A tap on the name and level says what experience does.
+        status._label.RaycastTarget = true;
+        line.SceneObject.AddComponent<Tooltips.SimpleTooltipButton>().Type = Tooltips.TooltipType.Experience;
         BuildMailButton(bar, currencies.SizeDelta.X);
         BuildCheatPanelButton(bar, currencies.SizeDelta.X);
         BuildScannerButton(bar, currencies.SizeDelta.X);

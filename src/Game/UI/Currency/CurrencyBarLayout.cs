@@ -34,6 +34,10 @@ namespace UI
             for (var i = 0; i < currencies.Length; i++)
             {
                 var (icon, amount) = Cell(row, currencies[i], i * (CellSize.X + Spacing));
+                // A tap on a balance says what the currency is for.
+                var face = icon.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+                face.RaycastTarget = true;
+                face.SceneObject.AddComponent<UI.Tooltips.SimpleTooltipButton>().Type = TooltipOf(currencies[i]);
                 switch (currencies[i])
                 {
                     case CurrencyType.Credits: currencyBar._softText = amount; break;
@@ -48,6 +52,15 @@ namespace UI
             }
             return currencyBar;
         }
+
+        private static UI.Tooltips.TooltipType TooltipOf(CurrencyType currency) => currency switch
+        {
+            CurrencyType.Credits => UI.Tooltips.TooltipType.Credits,
+            CurrencyType.Rudevazid => UI.Tooltips.TooltipType.Rudevazid,
+            CurrencyType.Chips => UI.Tooltips.TooltipType.Chips,
+            CurrencyType.GoldChips => UI.Tooltips.TooltipType.GoldChips,
+            _ => UI.Tooltips.TooltipType.None,
+        };
 
         /// <summary>One cell: a panel named after the currency with its "Icon" at the left and its "Amount" filling the rest.</summary>
         public static (Image Icon, Label Amount) Cell(Transform parent, CurrencyType currency, float x)
