@@ -32,6 +32,13 @@ namespace GameEvents
 
         public string SectionShownKey => SectionKeyPrefix + EventSettings.Id;
 
+        /// <summary>Whether the player keeps this shop's items unfolded (stored per event; never chosen reads as shown).</summary>
+        public bool SectionShown
+        {
+            get => Engine.KeyValueStore.GetInt(SectionShownKey, 1) != 0;
+            set => Engine.KeyValueStore.SetInt(SectionShownKey, value ? 1 : 0);
+        }
+
         public bool HasItems => Settings.CommonRewards.Count > 0;
 
         /// <summary>Raised when a new record was handed over.</summary>

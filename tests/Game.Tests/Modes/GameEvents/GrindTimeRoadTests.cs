@@ -82,6 +82,13 @@ public sealed class GrindTimeRoadTests : RoadTest
 
         Assert.Equal(credits + 18000, player.SoftCurrency);
         Assert.Equal("Event points: 15", popup.PointsText);
+
+        // The shop's caption folds its items away; the choice is kept for the event.
+        ClickOn(host, popup.ShopPanel._visibilitySwitch!);
+        host.Step(2);
+        Assert.False(popup.ShopPanel.AreItemsShown);
+        Assert.False(popup.ShopPanel.Items[0].SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, Engine.KeyValueStore.GetInt(GameEventShop.SectionKeyPrefix + "salvage_rush", -1));
         // Analytics heard of both purchases: what each paid and the points it cost.
         var rewards = AnalyticsEvents().Where(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_EventReward))
             .Select(e => ((long)e.Values["RewardCredits"]!, (long)e.Values["EventPointCost"]!)).ToList();

@@ -105,6 +105,35 @@ public sealed class GrindTimeScreensTests : ScreenTest
         Assert.Equal("0/3 today", shop.Items[1].LimitText);
     }
 
+    [Theory]
+    // the choice stored by an earlier opening (none: never chosen), whether the items open unfolded
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_shops_caption_folds_the_items_away_and_back_and_the_choice_outlasts_the_popup(int? stored, bool shown)
+    {
+        const string caption = "PopupManager/UIPopup/GrindTimeEventPopup(Clone)/Panel/EventShop/Caption";
+        var settings = Configure(30);
+        if (stored != null) Engine.KeyValueStore.SetInt(GameEventShop.SectionKeyPrefix + "rush", stored.Value);
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(settings))!;
+        Step(2);
+        var shop = popup.ShopPanel!;
+        Assert.Equal(shown, shop.AreItemsShown);
+        Assert.Equal(shown, shop.Items[0].SceneObject.ActiveInHierarchy);
+        Assert.Equal((shown, !shown), (IsShown(caption + "/Fold"), IsShown(caption + "/Unfold")));
+
+        Click(caption);
+        Step();
+        Assert.Equal(!shown, shop.AreItemsShown);
+        Assert.Equal(shown ? 0 : 1, Engine.KeyValueStore.GetInt(GameEventShop.SectionKeyPrefix + "rush", -1));
+        Assert.Equal((!shown, shown), (IsShown(caption + "/Fold"), IsShown(caption + "/Unfold")));
+        Click(caption);
+        Step();
+        Assert.Equal(shown, shop.AreItemsShown);
+        // The items still buy once unfolded: nothing of the fold reached the server.
+        Assert.Empty(Server.Sent);
+    }
+
     [Fact]
     public void An_event_that_sells_nothing_hides_its_shop()
     {

@@ -213,37 +213,11 @@ namespace UI
             panel._shortcutRow = own;
             shortcut.SceneObject.SetActive(false);
 
-            if (foldable) panel._visibilitySwitch = FoldSwitch(caption, area.SceneObject);
+            if (foldable) panel._visibilitySwitch = UI.Buttons.SectionFoldSwitch.Attach(caption, area.SceneObject);
 
             panel._loading = Note(plate.RectTransform!, "Loading", "%LOADING%", size);
             panel._updating = Note(plate.RectTransform!, "Updating", "%LEADERBOARD_UPDATING%", size);
             return panel;
-        }
-
-        /// <summary>The caption as a button with an arrow before it: up while the leaders show, down while they are folded.</summary>
-        private static UI.Buttons.VisibilitySwitchButton FoldSwitch(Label caption, SceneObject leaders)
-        {
-            // The arrow takes the caption's margin and a little more; the caption steps down a size to keep clear of the refresh button.
-            var rect = caption.RectTransform!;
-            rect.AnchoredPosition += new Vector2(16, 0);
-            caption.FontSize = 22;
-            caption.RaycastTarget = true;
-            var button = caption.SceneObject.AddComponent<UI.Buttons.EnhancedButton>();
-            button.TargetGraphic = caption;
-            button.Transition = SelectableTransition.None;
-            SceneObject Arrow(string name, float turn)
-            {
-                var arrow = UIFactory.CreateImage(name, rect, UI.Art.ArtLoader.Get(UI.Art.ArtIds.ArrowRight, new Vector2(20, 20)), Color.White, new Vector2(20, 20));
-                arrow.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(-24, 0), new Vector2(20, 20));
-                arrow.RaycastTarget = false;
-                arrow.Transform.LocalRotation = turn;
-                return arrow.SceneObject;
-            }
-            var fold = caption.SceneObject.AddComponent<UI.Buttons.VisibilitySwitchButton>();
-            fold._activeGraphics = Arrow("Fold", 90);
-            fold._notActiveGraphics = Arrow("Unfold", -90);
-            fold._target = leaders;
-            return fold;
         }
 
         private static SceneObject Note(RectTransform parent, string name, string key, Vector2 size)

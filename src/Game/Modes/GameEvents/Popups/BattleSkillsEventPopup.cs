@@ -229,7 +229,7 @@ namespace UI.Popup
             list.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
             popup._anomalies = list;
             popup._anomaliesRoot = anomalies.SceneObject;
-            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(Shift, -732));
+            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(Shift, -732), foldable: true);
 
             // The event board on the right: the leaders and the player's row, the whole hundred and the final rewards.
             var boardX = PanelSize.X / 2 - 40 - BoardSize.X / 2;

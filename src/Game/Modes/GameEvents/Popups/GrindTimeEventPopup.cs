@@ -177,7 +177,7 @@ namespace UI.Popup
             caption.RaycastTarget = false;
             caption.SceneObject.AddComponent<Localization.TextLocalizer>();
             popup._uniqueRewardsContainer = rewards;
-            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(0, -610), PanelSize.X - 80);
+            popup._shopPanel = GameEventCommonRewardsPanel.Build(panel, new Vector2(0, -610), PanelSize.X - 80, foldable: true);
             return popup;
         }
     }

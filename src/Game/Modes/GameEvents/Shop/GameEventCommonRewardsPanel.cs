@@ -20,17 +20,28 @@ namespace UI
 
         internal RectTransform? _container;
         internal CountdownText? _countdown;
+        /// <summary>The caption's fold arrow, when the panel has one: it shows or hides the items and the shop's section flag keeps the choice.</summary>
+        internal UI.Buttons.VisibilitySwitchButton? _visibilitySwitch;
 
         [NonSerialized] private readonly List<GameEventCommonRewardPanel> _items = new();
         [NonSerialized] private GameEventShop? _shop;
 
         public IReadOnlyList<GameEventCommonRewardPanel> Items => _items;
 
+        /// <summary>Whether the items are unfolded.</summary>
+        public bool AreItemsShown => _container is not { SceneObject.ActiveSelf: false };
+
         public bool IsCountdownRunning => _countdown is { IsStarted: true };
 
         protected override void OnDestroy()
         {
             if (_shop != null) _shop.DataChanged -= OnShopChanged;
+            if (_visibilitySwitch != null) _visibilitySwitch.VisibilityToggle -= OnVisibilityToggle;
+        }
+
+        private void OnVisibilityToggle(bool shown)
+        {
+            if (_shop != null) _shop.SectionShown = shown;
         }
 
         public void Setup(IGameEventSettings settings, IGameEventShopData data, GameEventShop shop)
@@ -54,6 +65,12 @@ namespace UI
                 _items.Add(item);
             }
             SceneObject.SetActive(shop.HasItems);
+            if (_visibilitySwitch != null)
+            {
+                _visibilitySwitch.VisibilityToggle -= OnVisibilityToggle;
+                _visibilitySwitch.VisibilityToggle += OnVisibilityToggle;
+                _visibilitySwitch.SwitchVisibility(shop.SectionShown);
+            }
             SetData(data);
         }
 
@@ -87,7 +104,8 @@ namespace UI
             _countdown?.SceneObject.SetActive(false);
         }
 
-        internal static GameEventCommonRewardsPanel Build(RectTransform parent, Vector2 offset, float width = 0)
+        /// <summary>The shop plate; <paramref name="foldable"/> makes its caption a switch that folds the items away and back.</summary>
+        internal static GameEventCommonRewardsPanel Build(RectTransform parent, Vector2 offset, float width = 0, bool foldable = false)
         {
             var size = new Vector2(width > 0 ? width : Size.X, Size.Y);
             var plate = UIFactory.CreateImage("EventShop", parent, null, PopupTemplates.TitleStrip, size);
@@ -108,6 +126,7 @@ namespace UI
             panel._countdown = countdown;
             var container = UIFactory.CreateRect("Items", plate.RectTransform!).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(size.X - 40, GameEventCommonRewardPanel.Size.Y));
             panel._container = container;
+            if (foldable) panel._visibilitySwitch = UI.Buttons.SectionFoldSwitch.Attach(caption, container.SceneObject);
             return panel;
         }
     }
