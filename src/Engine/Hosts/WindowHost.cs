@@ -68,6 +68,7 @@ public static class WindowHost
         var previousOpener = Application.UrlOpener;
         var previousClock = Time.Clock;
         var keep = false;
+        var drawing = false;
         try
         {
             Application.IsHeadless = false;
@@ -110,6 +111,7 @@ public static class WindowHost
                     continue;
                 }
                 Raylib.BeginDrawing();
+                drawing = true;
                 RenderQueue.RenderAll(graphics);
                 frame++;
                 if (options.PictureAfterFrame?.Invoke() is { } picture)
@@ -120,6 +122,7 @@ public static class WindowHost
                 if (options.StopWhen?.Invoke() == true)
                 {
                     Raylib.EndDrawing();
+                    drawing = false;
                     break;
                 }
                 if (options.ScreenshotPath != null && frame >= options.Frames)
@@ -127,9 +130,11 @@ public static class WindowHost
                     Rlgl.DrawRenderBatchActive();
                     exitCode = SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
                     Raylib.EndDrawing();
+                    drawing = false;
                     break;
                 }
                 Raylib.EndDrawing();
+                drawing = false;
             }
             keep = options.KeepOpen && !Raylib.WindowShouldClose();
         }
@@ -138,9 +143,14 @@ public static class WindowHost
             KeyValueStore.SaveIfChanged();
             ScriptedPointer.Clear();
             _scriptedAt = null;
+            // A frame cut short by an exception is ended before the window goes.
+            if (drawing) Raylib.EndDrawing();
             if (keep) s_kept = new KeptWindow(Environment.CurrentManagedThreadId, width, height, options.Title, graphics);
             else
             {
+                // The window closes, also a kept one whose run failed: nothing may draw on it or on its uploads again.
+                s_kept = null;
+                RaylibGraphics.ReleaseUploads();
                 WindowInputHook.Uninstall();
                 Raylib.CloseWindow();
             }

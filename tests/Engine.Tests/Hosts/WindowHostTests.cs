@@ -221,6 +221,57 @@ public class WindowHostTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// A kept window's run that throws mid-frame closes the window for good: the next kept run opens a fresh one and
+    /// draws its scene (it once drew on the closed window and its freed uploads, and the process died).
+    /// </summary>
+    [Fact]
+    public void AKeptRunThatThrowsClosesTheWindowAndTheNextRunOpensAFreshOne()
+    {
+        if (!HasDisplay("The window test")) return;
+        var texture = new Texture("TintFail", 4, 4, Enumerable.Repeat(Engine.Color.Green.ToBytes(), 16).SelectMany(c => new[] { c.R, c.G, c.B, c.A }).ToArray());
+        SceneManager.Register("KeptFail", _ => new SceneObject("Layer").AddComponent<TextureLayer>().Texture = texture);
+        try
+        {
+            Assert.Equal(0, WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "KeptFail", ScreenshotPath = RepositoryPaths.Screenshot("window-host-fail-before.png"), Frames = 4, KeepOpen = true }));
+            Assert.True(WindowHost.HasKeptWindow);
+            var opened = WindowHost.WindowsOpened;
+
+            var frames = 0;
+            Assert.Throws<InvalidOperationException>(() => WindowHost.Run(new WindowOptions
+            {
+                Width = Width,
+                Height = Height,
+                FirstScene = "KeptFail",
+                ScreenshotPath = RepositoryPaths.Screenshot("window-host-fail.png"),
+                Frames = 8,
+                KeepOpen = true,
+                BeforeFrame = () =>
+                {
+                    if (++frames == 7) throw new InvalidOperationException("a picture's set-up failed");
+                },
+            }));
+            Assert.False(WindowHost.HasKeptWindow);
+
+            var file = RepositoryPaths.Screenshot("window-host-fail-after.png");
+            Assert.Equal(0, WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "KeptFail", ScreenshotPath = file, Frames = 4, KeepOpen = true }));
+            Assert.Equal(opened + 1, WindowHost.WindowsOpened);
+            var image = Raylib.LoadImage(file);
+            try
+            {
+                AssertPixel(image, Width / 2, Height / 2, Engine.Color.Green);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            WindowHost.CloseKeptWindow();
+        }
+    }
+
     /// <summary>Fills the screen with its texture.</summary>
     public sealed class TextureLayer : Component, IRenderLayer
     {
