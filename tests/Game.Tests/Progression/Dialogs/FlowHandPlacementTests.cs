@@ -10,7 +10,7 @@ namespace Game.Tests.Progression.Dialogs;
 
 /// <summary>
 /// The flow's hand over the real main menu at 1280x720: on the controls near the bottom edge (the menu bar's hangar
-/// tab, the battle and edit buttons above it) the whole hand stays in the window, and the hand turned over for a tab
+/// and technology tabs, the battle and edit buttons above it) the whole hand stays in the window, and the hand turned over for a tab
 /// points down at it from above.
 /// </summary>
 public sealed class FlowHandPlacementTests : ScreenTest
@@ -33,6 +33,7 @@ public sealed class FlowHandPlacementTests : ScreenTest
     {
         // the highlighter's shortcut, whether the hand is turned over to point down
         { nameof(FTFHighlighter.HighlightShipyardButton), true },
+        { nameof(FTFHighlighter.HighlightTechButton), true },
         { nameof(FTFHighlighter.HighlightBattleButton), false },
         { nameof(FTFHighlighter.HighlightBuildButton), false },
     };
@@ -46,6 +47,9 @@ public sealed class FlowHandPlacementTests : ScreenTest
         {
             case nameof(FTFHighlighter.HighlightShipyardButton):
                 Highlighter.HighlightShipyardButton();
+                break;
+            case nameof(FTFHighlighter.HighlightTechButton):
+                Highlighter.HighlightTechButton();
                 break;
             case nameof(FTFHighlighter.HighlightBattleButton):
                 Highlighter.HighlightBattleButton(false);
@@ -62,5 +66,25 @@ public sealed class FlowHandPlacementTests : ScreenTest
             $"the hand {hand} leaves the {Screen.Width}x{Screen.Height} window");
         // Screen rectangles run up from the bottom edge.
         Assert.Equal(fromAbove, hand.Center.Y > ring.Center.Y);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_hand_on_the_technology_tab_under_the_box_that_sends_the_player_there()
+    {
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData>
+        {
+            new() { Builds = new List<ShipBuildData> { new() { Main = new ShipData("Small_Fighter", "2-9-7", ShipsTest.StarterCells(), "") } } },
+        });
+        YardUI.LastSlot = 0;
+        WindowPicture("ftf-tech-tab", "FtfTechTabPicture", StartupScenes.BuildPlayerMenu, () =>
+        {
+            Services.Resolve<FirstTimeFlow>().ShowDialog("%TUTORIAL_10%", 1);
+            Highlighter.HighlightTechButton();
+        }, 120);
+
+        var box = Services.Resolve<global::UI.Popup.PopupManager>().OpenedPopups.OfType<global::UI.Popup.TutorialPopup>().Single();
+        var text = RectTransformUtility.ScreenRect(box._text!.RectTransform!);
+        var hand = RectTransformUtility.ScreenRect(Services.Resolve<HelpModuleDrag>()._image!.RectTransform!);
+        Assert.False(hand.Overlaps(text), $"the hand {hand} covers the box's text {text}");
     }
 }
