@@ -86,9 +86,12 @@ public sealed class UpgradesRoadTests : RoadTest
         // A special module of the black market, bought for credits.
         ClickOn(host, Named("shipyard"));
         Reach(host, () => ShipyardUI.Instance?.GetCurrentShip() != null && IsShown("BlackMarketButton"), "the hangar with its black-market button");
+        var marketOpened = Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_BlackMarketOpenButton);
+        Assert.DoesNotContain(AnalyticsEvents(), e => e.Name == marketOpened);
         ClickOn(host, Named("BlackMarketButton"));
         Reach(host, () => SceneUtils.IsCurrentScene(SceneName.BlackMarket) && Doors.Instance is { IsOpen: true } &&
                           SceneObject.FindObjectOfType<BlackMarketPanel>() is { Items.Count: > 0 }, "the black market");
+        Assert.Single(AnalyticsEvents(), e => e.Name == marketOpened);
         var twin = Live<ItemPanel>(i => i.Module?.ModuleKey == "HeavyTwin1x2");
         Assert.True(twin.IsSoftPriceShown);
         ClickOn(host, twin._softButton!);

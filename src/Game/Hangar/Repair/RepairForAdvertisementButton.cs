@@ -25,6 +25,8 @@ namespace UI
         [Inject] [NonSerialized] private AdService _adService = null!;
         [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         [NonSerialized] private AdvertisementSettings? _setting;
 
@@ -46,7 +48,11 @@ namespace UI
             if (_setting == null || _adService.SecondsToRepairReset > 0) return;
             _advertisingManager.ShowRewardedVideo(watched =>
             {
-                if (watched) _shipyard.HangarSlots.RepairShipForAd(_advertisingManager.LastAdvertId);
+                if (!watched) return;
+                var slots = _shipyard.HangarSlots;
+                var ship = slots.CurrentSlotData?.Blueprint;
+                slots.RepairShipForAd(_advertisingManager.LastAdvertId);
+                _trackerManager?.Create(Tracking.TrackEventName.TE_RepairVideo).AddAttribute("Ship", ship).Flush();
             }, RewardedAdType.Repair);
         }
 

@@ -17,6 +17,8 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         [NonSerialized] private Data.Slot? _slot;
 
@@ -31,6 +33,7 @@ namespace UI.Popup
             RewardAmount = slot.Blueprint?.WinStreakReward ?? 0;
             message = _localizer.Convert(MessageKey, RewardAmount.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture));
             callback = OnClaim;
+            _trackerManager?.Create(Tracking.TrackEventName.TE_ShipWinstreakOpen).AddAttribute("Ship", slot.Blueprint?.Name).AddAttribute("Slot", slot.Index).Flush();
         }
 
         public void OnClaim()

@@ -13,6 +13,8 @@ namespace UI.BlackMarket
 
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         public bool IsShown => _content?.ActiveSelf == true;
 
@@ -28,6 +30,10 @@ namespace UI.BlackMarket
 
         private void Refresh() => _content?.SetActive(_playerData.PlayerLevel >= _settings.BlackMarketUnlockLevel);
 
-        public void Open() => Doors.Instance?.CloseAndChangeScene(SceneName.BlackMarket, null);
+        public void Open()
+        {
+            _trackerManager?.SendEvent(Tracking.TrackEventName.TE_BlackMarketOpenButton);
+            Doors.Instance?.CloseAndChangeScene(SceneName.BlackMarket, null);
+        }
     }
 }

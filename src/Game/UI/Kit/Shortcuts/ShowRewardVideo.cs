@@ -31,6 +31,8 @@ namespace UI
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
+        // Screen tests' worlds may leave analytics out.
+        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
 
         [NonSerialized] private bool _isAllowed;
 
@@ -96,6 +98,7 @@ namespace UI
             }
             if (!_adService.IsRewardVideoAllowed) return;
             _advertisingManager.ShowRewardedVideo(OnVideoEnd, RewardedAdType.Common);
+            _trackerManager?.SendEvent(Tracking.TrackEventName.TE_VideoRewardedOpen);
         }
 
         private void OnVideoEnd(bool rewarded)
