@@ -27,6 +27,9 @@ namespace Server.Request
         /// <summary>The currency and revenue reports, when the world has them.</summary>
         protected static AnalyticsManager? AnalyticsManager => global::Tracking.AnalyticsManager.Instance;
 
+        /// <summary>The player's four balances, to tell what an answer changed.</summary>
+        protected static Data.Price Balances(Data.PlayerData player) => new(player.SoftCurrency, player.HardCurrency, player.Chips, player.GoldChips);
+
         protected BaseRequest()
         {
             logResponse = true;

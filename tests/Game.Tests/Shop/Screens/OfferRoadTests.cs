@@ -133,6 +133,8 @@ public sealed class OfferRoadTests : RoadTest
             Reach(host, () => popups.OpenedPopups.OfType<Chest2OpenedPopup>().Any(), "what the chest gave: " + Server.LogTail(6));
             Assert.Equal((credits + 2000, hard + 410), (player.SoftCurrency, player.HardCurrency));
             Assert.Equal((player.SoftCurrency, player.HardCurrency), (Account(id).Soft, Account(id).Hard));
+            var opened = LastAnalyticsEvent(Tracking.TrackEventName.TE_OfferBox);
+            Assert.Equal((10L, 2000L), ((long)opened.Values["RewardRudevazid"]!, (long)opened.Values["RewardCredits"]!));
             TapAwayRewards(host, popups);
             Reach(host, () => !chest.IsInteractable, "the chest to wait for its restoration");
         });

@@ -26,7 +26,11 @@ namespace Server.Request
         {
             if (response == null) return;
             if (_playerData != null && response.Data != null) _playerData.GalaxyExplorationData = response.Data;
-            if (response.Currency != null) _playerService?.ApplyCurrencyResponse(response.Currency);
+            var change = response.Currency != null && _playerService != null ? _playerService.ApplyCurrencyResponse(response.Currency) : default;
+            if (response.Result == null) return;
+            TrackerManager?.Create(Tracking.TrackEventName.TE_LootboxBuy).AddAttribute("RewardLootbox", response.Result.Id).AddAttribute("RudevazidCost", -change.Hard)
+                .AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_LootboxBuy, Cell.ToString(System.Globalization.CultureInfo.InvariantCulture), change, false);
         }
     }
 }

@@ -28,8 +28,10 @@ namespace Server.Request
             ArgumentNullException.ThrowIfNull(response);
             _exchangeService.UpdateData(response.ExchangeData);
             var softGain = _player.SetSoft(response.NewSoft);
-            _player.SetHard(response.NewHard);
+            var hardChange = _player.SetHard(response.NewHard);
             _popupManager?.ShowSoftGainPopup(softGain, false);
+            TrackerManager?.SendRudevazidCreditsExchange(-hardChange, softGain);
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_RudevazidCreditsExchange, _packId, new Price(softGain, hardChange, 0, 0), false);
         }
     }
 }

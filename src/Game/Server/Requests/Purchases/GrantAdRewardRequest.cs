@@ -25,8 +25,12 @@ namespace Server.Request
         public override void OnComplete(string result)
         {
             var map = Deserialize<Dictionary<string, object?>>(result) ?? new Dictionary<string, object?>();
+            var hardBefore = _playerData.HardCurrency;
             _fetcher.FetchTotalResult(map);
             if (ResourceMapReader.TryGetText(map, "d", out var data)) _playerData.SetAdData(Deserialize<AdData>(data));
+            var hardGain = _playerData.HardCurrency - hardBefore;
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_VideoRewardedEnd, "", new Price(0, hardGain, 0, 0), false);
+            TrackerManager?.Create(Tracking.TrackEventName.TE_VideoRewardedEnd).AddAttribute("RewardRudevazid", hardGain).AddCurrentLevel().Flush();
             _onDone?.Invoke(true);
         }
 

@@ -8,6 +8,7 @@ namespace Server.Request
     public sealed class TakeFreeBundleRequest : BaseRequest
     {
         [Inject] private GameResourceFetcher _fetcher = null!;
+        [Inject] private PlayerData _playerData = null!;
 
         private readonly Action<long> _onTaken;
         private readonly Action _onFailure;
@@ -30,8 +31,12 @@ namespace Server.Request
                 _onFailure();
                 return;
             }
+            var before = Balances(_playerData);
             _fetcher.FetchTotalResult(map);
+            var change = Balances(_playerData) - before;
             _onTaken(time);
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_FreeBox, "", change, false);
+            TrackerManager?.Create(Tracking.TrackEventName.TE_FreeBox).AddAttribute("RewardRudevazid", change.Hard).AddAttribute("RewardCredits", change.Soft).Flush();
         }
 
         public override void OnError(string error, ErrorResolution resolution) => _onFailure();

@@ -208,6 +208,8 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         _road.StepUntil(() => received != null, "the pack answer");
         Assert.Equal((soft + 1_000, hard - 10), (player.SoftCurrency, player.HardCurrency));
         Assert.Equal(1, player.ExchangeData.GetPackData(pack).Count);
+        var reported = Game.Tests.App.Shared.RoadHost.LastAnalyticsEvent(Tracking.TrackEventName.TE_RudevazidCreditsExchange);
+        Assert.Equal((10L, 1_000L), ((long)reported.Values["RudevazidCost"]!, (long)reported.Values["RewardCredits"]!));
         Assert.True(player.ExchangeData.NextResetTime > player.ServerTime);
         Assert.Equal(PopupManager.SoftGainTitle, Assert.Single(_road.Resolve<PopupManager>().OpenedPopups).Title);
     }
