@@ -7,7 +7,9 @@ using Engine.UI;
 using Localization;
 using UI.Art;
 using UI.Buttons;
+using UI.GameResources;
 using UI.Icons;
+using UI.Panels;
 
 namespace UI.Popup
 {
@@ -23,14 +25,12 @@ namespace UI.Popup
 
         internal Label? _compensationInfoLabel;
         internal SceneObject? _bonusPanel;
-        internal RectTransform? _resourcesGrid;
-        internal RectTransform? _bonusGrid;
-        internal MailAttachmentEntry? _entryTemplate;
+        internal GameResourceGridView? _resourcesGrid;
+        internal GameResourceGridView? _bonusGrid;
         internal Button? _closeButton;
         internal Button? _okButton;
 
         [Inject] [NonSerialized] private Localizer? _localizer = null;
-        [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
 
         [NonSerialized] private readonly Dictionary<CompensationId, CompensationInfo> _compensationInfoCollection = new();
         [NonSerialized] private CompensationData? _compensation;
@@ -82,26 +82,13 @@ namespace UI.Popup
             Fill(_bonusGrid, _compensation.Bonus);
         }
 
-        // A grid is emptied, then hidden when it has nothing to show, else filled with one entry per resource, in
-        // centred rows.
-        private void Fill(RectTransform? grid, IReadOnlyList<GameResource> resources)
+        // A grid is emptied, then hidden when it has nothing to show, else shown with one resource panel per element.
+        private static void Fill(GameResourceGridView? grid, IReadOnlyList<GameResource> resources)
         {
             if (grid == null) return;
-            for (var i = grid.ChildCount - 1; i >= 0; i--) Destroy(grid.GetChild(i).SceneObject);
+            grid.Clear();
             grid.SceneObject.SetActive(resources.Count > 0);
-            if (resources.Count == 0 || _entryTemplate == null) return;
-            var entities = resources.ToEntityList(true);
-            for (var i = 0; i < entities.Count; i++)
-            {
-                var row = i / EntriesPerRow;
-                var inRow = Math.Min(EntriesPerRow, entities.Count - row * EntriesPerRow);
-                var width = inRow * (EntryWidth + EntryGap) - EntryGap;
-                var column = i % EntriesPerRow;
-                var entry = _instantiator.InstantiateTemplate(_entryTemplate.SceneObject, grid).GetComponent<MailAttachmentEntry>()!;
-                entry.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-                    new Vector2(-width / 2 + EntryWidth / 2 + column * (EntryWidth + EntryGap), -row * EntryHeight), new Vector2(EntryWidth, EntryHeight));
-                entry.Setup(entities[i], IconSize.Small);
-            }
+            if (resources.Count > 0) grid.AddGameResources(resources);
         }
 
         internal static CompensationPopup BuildTemplate(string name)
@@ -127,16 +114,60 @@ namespace UI.Popup
             popup._bonusPanel = bonus.SceneObject;
             popup._bonusGrid = Grid(bonus.RectTransform!, "Grid", new Vector2(0, -44));
             popup._okButton = PopupTemplates.FramedButton(panel, "Button", ButtonStyle.Primary, "%OK%", StandardButtons.DefaultSize, new Vector2(0, 36));
-            popup._entryTemplate = MailboxPopup.BuildAttachmentEntry(EntryWidth);
             return popup;
         }
 
-        private static RectTransform Grid(RectTransform parent, string name, Vector2 offset)
+        // Columns side by side, centred: entry k goes to column k mod the row length, so the entries read row by row.
+        private static GameResourceGridView Grid(RectTransform parent, string name, Vector2 offset)
         {
             var size = new Vector2(EntriesPerRow * (EntryWidth + EntryGap), EntryHeight);
-            var grid = UIFactory.CreateRect(name, parent, size);
-            grid.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), offset, size);
-            return grid;
+            var root = UIFactory.CreateRect(name, parent, size);
+            root.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), offset, size);
+            var row = root.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            row.ChildAlignment = TextAnchor.UpperCenter;
+            row.Spacing = EntryGap;
+            row.ChildControlWidth = row.ChildControlHeight = false;
+            row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+            var column = UIFactory.CreateRect("Column", root, new Vector2(EntryWidth, EntryHeight));
+            var columnLayout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+            columnLayout.ChildAlignment = TextAnchor.UpperCenter;
+            columnLayout.ChildControlWidth = columnLayout.ChildControlHeight = false;
+            columnLayout.ChildForceExpandWidth = columnLayout.ChildForceExpandHeight = false;
+            column.SceneObject.SetActive(false);
+            var grid = root.SceneObject.AddComponent<HorizontalOrientedGridViaLayoutGroups>();
+            grid._linesCount = EntriesPerRow;
+            grid._columnTemplate = columnLayout;
+            var view = root.SceneObject.AddComponent<GameResourceGridView>();
+            view._gameResourcePanelTemplate = EntryTemplate();
+            return view;
+        }
+
+        /// <summary>One resource: its icon at the top, the amount under it, then its name.</summary>
+        private static GameResourcePanel EntryTemplate()
+        {
+            var template = SceneObject.CreateTemplate("CompensationEntry");
+            var root = template.AddComponent<RectTransform>();
+            root.SizeDelta = new Vector2(EntryWidth, EntryHeight);
+            var icon = UIFactory.CreateRect("Icon", root, new Vector2(96, 96));
+            icon.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(96, 96));
+            // The resource's icon arrives from the image factory at the canvas origin: the layout fits it to this square.
+            var fit = icon.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            fit.ChildAlignment = TextAnchor.MiddleCenter;
+            fit.ChildControlWidth = fit.ChildControlHeight = true;
+            fit.ChildForceExpandWidth = fit.ChildForceExpandHeight = true;
+            var amount = UIFactory.CreateLabel("Amount", root, "", 26, PopupTemplates.Primary, TextAnchor.MiddleCenter, new Vector2(EntryWidth, 36));
+            amount.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(EntryWidth, 36));
+            amount.FontStyle = FontStyle.Bold;
+            amount.RaycastTarget = false;
+            var name = UIFactory.CreateLabel("Name", root, "", 20, PopupTemplates.TextColor, TextAnchor.MiddleCenter, new Vector2(EntryWidth, 48));
+            name.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -66), new Vector2(EntryWidth, 48));
+            name.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            name.RaycastTarget = false;
+            var panel = template.AddComponent<GameResourcePanel>();
+            panel._iconAdapter = icon.SceneObject.AddComponent<IconAdapter>();
+            panel._amount = amount;
+            panel._name = name;
+            return panel;
         }
     }
 }

@@ -1,5 +1,7 @@
 using Data;
 using Game.Tests.UI.Support;
+using UI.GameResources;
+using UI.Panels;
 using UI.Popup;
 
 namespace Game.Tests.UI.Account;
@@ -25,8 +27,19 @@ public sealed class CompensationPopupTests : ScreenTest
         Assert.Equal(info, popup.InfoText);
         Assert.Equal(resources > 0, IsShown(Panel + "Resources"));
         Assert.Equal(bonus > 0, IsShown(Panel + "Bonus"));
-        Assert.Equal(resources, Find(Panel + "Resources").Transform.ChildCount);
-        Assert.Equal(bonus, Find(Panel + "Bonus/Grid").Transform.ChildCount);
+        Assert.Equal(resources, Entries("Resources").Count);
+        Assert.Equal(bonus, Entries("Bonus/Grid").Count);
+    }
+
+    // The resource panels of a grid, row by row: entry k stands in column k mod the row length.
+    private List<GameResourcePanel> Entries(string grid)
+    {
+        var columns = Find(Panel + grid).GetComponent<HorizontalOrientedGridViaLayoutGroups>()!.Lines;
+        var entries = new List<GameResourcePanel>();
+        for (var row = 0; columns.Count > 0 && row < columns[0].ChildCount; row++)
+            foreach (var column in columns)
+                if (row < column.ChildCount) entries.Add(column.GetChild(row).SceneObject.GetComponent<GameResourcePanel>()!);
+        return entries;
     }
 
     [Fact]
@@ -36,9 +49,7 @@ public sealed class CompensationPopupTests : ScreenTest
             new List<GameResource> { new(GameResourceType.Credit, 12500, null), new(GameResourceType.Rudevazid, 40, null) }, null), null));
         Step();
 
-        var entries = Find(Panel + "Resources").Transform;
-        var counts = Enumerable.Range(0, entries.ChildCount).Select(i => entries.GetChild(i).SceneObject.GetComponent<MailAttachmentEntry>()!.CountText);
-        Assert.Equal(new[] { "12,500", "40" }, counts);
+        Assert.Equal(new[] { ("12500", "Credits"), ("40", "Rudevazid") }, Entries("Resources").Select(e => (e._amount!.Text, e._name!.Text)));
     }
 
     [Theory]

@@ -119,6 +119,11 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         _road.StepUntil(() => popups.OpenedPopups.Count > 0, "the main menu's compensation popup");
         var popup = Assert.Single(popups.OpenedPopups);
         Assert.Equal(PopupManager.CompensationTitle, popup.Title);
+        _road.Host.Step(3);
+        // The server's resources in the grid, its bonus in the bonus panel's grid, one resource panel each.
+        string Shown(string grid) => string.Join(", ", popup.Transform.Find("Panel/" + grid)!.SceneObject
+            .GetComponentsInChildren<global::UI.GameResources.GameResourcePanel>().Select(p => p._amount!.Text + " " + p._name!.Text));
+        Assert.Equal(("700 Credits", "5 Rudevazid"), (Shown("Resources"), Shown("Bonus/Grid")));
         popup.Close();
         _road.StepUntil(() => player.GetCompensations().Count == 0, "the compensation answer");
 
