@@ -126,6 +126,17 @@ public sealed class GalaxyScanRoadTests : RoadTest
             // The scan shows what the server granted: its credits add up to the account's gain.
             var shown = scan.Found.Where(r => r.GameResourceType == GameResourceType.Credit).Sum(r => (long)r.Count);
             Assert.Equal(account.Soft - 400, shown);
+            // Analytics hears of the same loot: its credits, and the first two boosters (a missing second reads as none).
+            var lootbox = LastAnalyticsEvent(Tracking.TrackEventName.TE_ScanLootbox);
+            Assert.Equal(("alpha_outer", shown), ((string?)lootbox.Values["ID Lootbox"], (long)lootbox.Values["RewardCredits"]!));
+            var boosters = scan.Found.Where(r => r.GameResourceType == GameResourceType.Booster).ToList();
+            var boosterReports = AnalyticsEvents().Where(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_ScanLootboxRewardBoosters)).ToList();
+            if (boosters.Count == 0) Assert.Empty(boosterReports);
+            else
+            {
+                var report = Assert.Single(boosterReports);
+                Assert.Equal((boosters[0].ItemId, boosters.Count > 1 ? boosters[1].ItemId : "NONE"), ((string?)report.Values["Booster1"], (string?)report.Values["Booster2"]));
+            }
             lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         }
         finally

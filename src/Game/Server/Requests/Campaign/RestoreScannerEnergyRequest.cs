@@ -26,6 +26,7 @@ namespace Server.Request
             if (response.Data != null) _playerData.GalaxyExplorationData = response.Data;
             EventManager.Send(new ScannerEnergyRestoredEvent());
             TrackerManager?.Create(TrackEventName.TE_ScanRechargeRudevazid).AddAttribute("RudevazidCost", -change.Hard).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(TrackEventName.TE_ScanRechargeRudevazid, "", change, false);
         }
     }
 }

@@ -11,6 +11,9 @@ namespace Server.Request
     /// </summary>
     public sealed class ScanGalacticCoordinatesRequest : BaseRequest
     {
+        /// <summary>The filler of the boosters report when the scan gave fewer than two boosters.</summary>
+        public static GameResource BoosterNone => new(GameResourceType.Booster, "NONE", 0);
+
         private readonly long _coordinatesId;
         private readonly GalaxyExploration.GalacticCoordinatesSettings _kind;
 
@@ -36,6 +39,22 @@ namespace Server.Request
             TrackerManager?.Create(TrackEventName.TE_ScanLootbox).AddAttribute("ScanEnergyCost", _kind.ScanningCost).AddAttribute("ID Lootbox", _kind.Id)
                 .AddAttribute("RewardCredits", Sum(GameResourceType.Credit)).AddAttribute("RewardChip", Sum(GameResourceType.Chip))
                 .AddAttribute("RewardGoldChip", Sum(GameResourceType.GoldChip)).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(TrackEventName.TE_ScanLootbox, _kind.Id ?? "",
+                new Price(Sum(GameResourceType.Credit), Sum(GameResourceType.Rudevazid), Sum(GameResourceType.Chip), Sum(GameResourceType.GoldChip)), false);
+            var scheme = granted.FirstOrDefault(g => g.GameResourceType == GameResourceType.ShipScheme);
+            if (scheme != null)
+                TrackerManager?.Create(TrackEventName.TE_ScanLootboxRewardSchema).AddAttribute("ID Lootbox", _kind.Id)
+                    .AddAttribute("SchemaName", scheme.ItemId).AddAttribute("SchemaCount", scheme.Count).AddCurrentLevel().Flush();
+            var boosters = granted.Where(g => g.GameResourceType == GameResourceType.Booster).ToList();
+            if (boosters.Count == 0) return;
+            // Two boosters are reported; a missing second one reads as none.
+            var report = TrackerManager?.Create(TrackEventName.TE_ScanLootboxRewardBoosters).AddAttribute("ID Lootbox", _kind.Id);
+            for (var n = 1; n <= 2 && report != null; n++)
+            {
+                var booster = n <= boosters.Count ? boosters[n - 1] : BoosterNone;
+                report.AddAttribute("Booster" + n, booster.ItemId).AddAttribute("Booster" + n + "Count", booster.Count);
+            }
+            report?.AddCurrentLevel().Flush();
         }
     }
 }
