@@ -98,6 +98,10 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         Assert.Equal(1, deals.GetData(0).PurchaseCount);
         Assert.Equal(5_000 - price.Soft, player.SoftCurrency);
         Assert.Equal(3, player.Boosters!.Boosters.Single(b => b.Id == "booster_chance_10").Count);
+        // Analytics hears of the booster bought and of the item's own price.
+        var reported = Game.Tests.App.Shared.RoadHost.LastAnalyticsEvent(Tracking.TrackEventName.TE_DailyDealsBuy);
+        Assert.Equal(("booster_chance_10", (long)deals.GetItemSettings(0).Credits, 0L),
+            ((string?)reported.Values["RewardBooster"], (long)reported.Values["CreditsCost"]!, (long)reported.Values["RewardSchemaCount"]!));
     }
 
     [Fact]
