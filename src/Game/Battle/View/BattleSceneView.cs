@@ -30,6 +30,27 @@ public static partial class BattleSceneView
         BuildIntro();
     }
 
+    /// <summary>
+    /// The nebula behind the fight, unseen until explosions light it: it rides with the camera over the stars and
+    /// under the ships, flaring with every blast and fading again.
+    /// </summary>
+    internal static ExplosionSpriteLuminator BuildExplosionGlow(Transform camera)
+    {
+        var glow = new SceneObject("ExplosionGlow", camera);
+        glow.Transform.LocalPosition = new Vector3(0, 0, 25);
+        var renderer = glow.AddComponent<SpriteRenderer>();
+        var picture = UI.Art.ArtLoader.Get(UI.Art.ArtIds.Nebula, new Vector2(512, 512));
+        // The square picture spans the star field's width (92 units at the camera's reference zoom).
+        picture.PixelsPerUnit = 512f / 96f;
+        renderer.Sprite = picture;
+        renderer.Color = ExplosionGlowColor;
+        renderer.SortingOrder = -99;
+        return glow.AddComponent<ExplosionSpriteLuminator>();
+    }
+
+    /// <summary>The warm light of the blasts on the nebula (its alpha is the luminator's).</summary>
+    internal static readonly Color ExplosionGlowColor = new(1f, 0.82f, 0.62f, 0f);
+
     /// <summary>The battle camera (the main camera, which draws everything but the intro) with the star field it carries.</summary>
     public static BattleCameraController BuildCamera()
     {
@@ -62,6 +83,7 @@ public static partial class BattleSceneView
         field._movementMultiplier = 0.25f;
         field._starColors = new List<Color> { Color.White, new(0.75f, 0.85f, 1f), new(1f, 0.9f, 0.75f) };
         follow.m_backgroundSprite = stars.Transform;
+        BuildExplosionGlow(cameraObject.Transform);
         return follow;
     }
 }

@@ -140,4 +140,26 @@ public sealed class BattleCameraControllerTests : GameTest
         Assert.Equal(0f, View.Transform.Position.X, 1);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Blasts_light_the_nebula_behind_the_fight_up_to_its_cap_and_it_fades_again()
+    {
+        var glow = SceneObject.FindObjectOfType<global::Effects.ExplosionSpriteLuminator>()!;
+        var renderer = glow.GetComponent<SpriteRenderer>()!;
+        Assert.Same(View.Transform, glow.Transform.Parent);
+        Assert.Equal(0f, renderer.Color.A);
+
+        // A small blast, then two large ones in quick succession: they add up to the cap.
+        global::EventManager.Send(new global::Events.ExplosionOccuredEvent(0.2f));
+        Assert.Equal(0.18f, renderer.Color.A, 3);
+        global::EventManager.Send(new global::Events.ExplosionOccuredEvent(1.5f));
+        global::EventManager.Send(new global::Events.ExplosionOccuredEvent(1.5f));
+        Assert.Equal(0.7f, renderer.Color.A, 3);
+
+        Host.Step(30); // half a second at 0.7 a second
+        Assert.InRange(renderer.Color.A, 0.33f, 0.37f);
+        Host.Step(60);
+        Assert.Equal(0f, renderer.Color.A);
+        Assert.Empty(Errors);
+    }
 }

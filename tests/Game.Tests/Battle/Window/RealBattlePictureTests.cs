@@ -66,6 +66,7 @@ public sealed class RealBattlePictureTests : RoadTest
         Assert.True(road.ModulePicturesSeen > 0, "the battle ships showed no module pictures");
         Assert.True(road.ShotsSeen > 0, "no shot was drawn during the fight");
         Assert.True(road.ExplosionsSeen > 0, "no explosion was drawn during the fight");
+        Assert.True(road.GlowFramesSeen > 0, "no explosion lit the nebula behind the fight");
         Assert.True(road.DamageNumbersReady, "the battle scene had no damage-number counter");
     }
 
@@ -90,6 +91,8 @@ public sealed class RealBattlePictureTests : RoadTest
         public int ModulePicturesSeen { get; private set; }
         public int ShotsSeen { get; private set; }
         public int ExplosionsSeen { get; private set; }
+
+        public int GlowFramesSeen { get; private set; }
         public bool DamageNumbersReady { get; private set; }
 
         public void BeforeFrame()
@@ -214,6 +217,7 @@ public sealed class RealBattlePictureTests : RoadTest
                 if (effect.SceneObject.ActiveInHierarchy) ShotsSeen++;
             foreach (var effect in SceneObject.FindObjectsOfType<global::Effects.BlastEffect>())
                 if (effect.SceneObject.ActiveInHierarchy) ExplosionsSeen++;
+            if (SceneObject.FindObjectOfType<global::Effects.ExplosionSpriteLuminator>() is { Alpha: > 0f }) GlowFramesSeen++;
         }
     }
 }
