@@ -94,6 +94,11 @@ public sealed class ShopOfferRoadTests : RoadTest
             BuyForCurrency(host, popups, boosters);
             Reach(host, () => player.SoftCurrency == soft - 2500, "the boosters paid: " + Server.LogTail(6));
             Assert.Equal(soft - 2500, Account(id).Soft);
+            var boosterOffer = LastAnalyticsEvent(Tracking.TrackEventName.TE_CurrencyOffer);
+            Assert.Equal((2500L, 0L), ((long)boosterOffer.Values["CreditsCost"]!, (long)boosterOffer.Values["RudevazidCost"]!));
+            var boosterPack = LastAnalyticsEvent(Tracking.TrackEventName.TE_CurrencyOfferBooster);
+            Assert.Equal((string?)boosterOffer.Values["OfferID"], (string?)boosterPack.Values["OfferID"]);
+            Assert.True((long)boosterPack.Values["RewardBoosterCount"]! > 0);
             TapAwayRewards(host, popups);
 
             // The second wind's credits for Rudevazid, once: with nothing left to buy in its run, its block goes.
@@ -104,6 +109,8 @@ public sealed class ShopOfferRoadTests : RoadTest
             BuyForCurrency(host, popups, credits);
             Reach(host, () => player.HardCurrency == hard - 30 && player.SoftCurrency == soft + 8000, "the credits bought: " + Server.LogTail(6));
             Assert.Equal((hard - 30, soft + 8000), (Account(id).Hard, Account(id).Soft));
+            var creditsOffer = LastAnalyticsEvent(Tracking.TrackEventName.TE_CurrencyOffer);
+            Assert.Equal((8000L, 30L), ((long)creditsOffer.Values["RewardCredits"]!, (long)creditsOffer.Values["RudevazidCost"]!));
             TapAwayRewards(host, popups);
             Reach(host, () => !offers.TriggeredPanel.SceneObject.ActiveSelf, "the bought-out offer to leave the shop");
             Assert.True(offers.CalendarPanel.SceneObject.ActiveSelf);
