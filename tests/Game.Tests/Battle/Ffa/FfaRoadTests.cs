@@ -100,29 +100,5 @@ public sealed class FfaRoadTests : RoadTest
         });
     }
 
-    private string Launch(Action<HeadlessHost>? inMenu)
-    {
-        using var host = new HeadlessHost();
-        var errors = new List<LogEntry>();
-        void Collect(LogEntry e)
-        {
-            lock (errors)
-                if (e.Level >= LogLevel.Error) errors.Add(e);
-        }
-        Log.MessageLogged += Collect;
-        try
-        {
-            RoadHost.Launch(host, Server);
-            StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar with its ship", 30);
-            StepUntil(host, () => global::UI.Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar", 10);
-            inMenu?.Invoke(host);
-            lock (errors) Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
-            return ProjectContext.Container.Resolve<PlayerData>().PlayerId!;
-        }
-        finally
-        {
-            Time.TimeScale = 1f;
-            Log.MessageLogged -= Collect;
-        }
-    }
+    private string Launch(Action<HeadlessHost>? inMenu) => PlayInHangar(Server, inMenu);
 }
