@@ -41,6 +41,17 @@ public sealed class GrindTimeTests : IDisposable
                         {
                             new JObject { ["pp"] = 20, ["rds"] = new JObject { ["soft"] = 5000 } },
                             new JObject { ["pp"] = 500, ["rds"] = new JObject { ["hard"] = 50 } },
+                            new JObject
+                            {
+                                ["pp"] = 25, ["rds"] = new JObject
+                                {
+                                    ["shipIds"] = new JArray("Raptor"), ["modifyShipIds"] = new JArray("Lightning"), ["moduleIds"] = new JArray("AegisShield2x2"),
+                                    ["shipSkins"] = new JArray(new JObject { ["sh"] = "Raptor", ["sk"] = "crimson" }),
+                                },
+                            },
+                            new JObject { ["pp"] = 5, ["rds"] = new JObject { ["soft"] = 100, ["shipIds"] = new JArray("Flagship9") } },
+                            new JObject { ["pp"] = 5, ["rds"] = new JObject { ["moduleIds"] = new JArray("NoSuchModule") } },
+                            new JObject { ["pp"] = 5, ["rds"] = new JObject { ["shipSkins"] = new JArray(new JObject { ["sh"] = "Raptor", ["sk"] = "azure" }) } },
                         },
                         ["es"] = new JObject
                         {
@@ -107,13 +118,58 @@ public sealed class GrindTimeTests : IDisposable
         Assert.Equal(soft + 5000, h.Player(a).Soft);
     }
 
+    [Fact]
+    public async Task A_unique_reward_of_ships_a_modification_a_module_and_a_skin_grants_each_and_sends_the_records_back()
+    {
+        var (h, a) = await StartAsync(points: 30);
+        await using var _ = h;
+
+        var answer = (await h.CallAsync(a, "BuyEventUniqueReward", ("eventType", "0"), ("eventId", Event), ("rewardId", "2"), ("currentShownSlot", "0"))).Json;
+
+        Assert.Equal(5L, Record(h, a)!.Value<long>("p"));
+        var res = (JObject)answer["res"]!;
+        // The ship waits to be taken into a slot, under the event that gave it; the modification is listed and fitted whole.
+        var referred = JObject.Parse((string)res["referredShips"]!);
+        Assert.Equal(("Raptor", Event), ((string)referred["ships"]![0]!["id"]!, (string)referred["ships"]![0]!["bundleId"]!));
+        Assert.Equal(new[] { "Lightning" }, referred["modifyShipIds"]!.Values<string>());
+        Assert.Equal(referred.ToString(), h.Record(a, ShipRecords.Referred)!.ToString());
+        var mods = JObject.Parse((string)res["shipModifications"]!);
+        Assert.Equal(3, (int)mods["mainMods"]!.Single(m => (string?)m["id"] == "Lightning")["mod"]!);
+        Assert.Contains("AegisShield2x2", JArray.Parse((string)res["techList"]!).Values<string>());
+        Assert.Contains("AegisShield2x2", h.Player(a).TechList);
+        var skins = JObject.Parse((string)res["shipSkins"]!);
+        Assert.Equal(new[] { "crimson" }, skins["skins"]!.Single(s => (string?)s["id"] == "Raptor")["us"]!.Values<string>());
+        // The module and the skin come back among the granted resources for the reward popups.
+        var granted = JArray.Parse((string)res["grantedResources"]!);
+        Assert.Equal(new[] { (9, "AegisShield2x2"), (8, "Raptor/crimson") }, granted.Select(g => ((int)g["t"]!, (string)g["i"]!)));
+    }
+
+    [Theory]
+    // reward index: a ship, a module and a skin the content does not know
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    public async Task A_unique_reward_naming_what_the_content_lacks_fails_whole_and_changes_nothing(string reward)
+    {
+        var (h, a) = await StartAsync(points: 30);
+        await using var _ = h;
+        var before = (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).TechList);
+
+        var reply = await h.CallAsync(a, "BuyEventUniqueReward", ("eventType", "0"), ("eventId", Event), ("rewardId", reward), ("currentShownSlot", "0"));
+
+        Assert.Equal(ErrorCode.UnexpectedServerError, reply.Code);
+        Assert.Equal(before, (Record(h, a)!.ToString(), h.Player(a).Soft, h.Player(a).TechList));
+        Assert.Null(h.Record(a, ShipRecords.Referred));
+        Assert.Null(h.Record(a, ShipRecords.Skins));
+    }
+
     public static TheoryData<string, string, string, string, int> Refusals => new()
     {
         { "too few points", "0", Event, "1", ErrorCode.RequirementsNotMet },
         { "an ended event", "0", "over", "0", ErrorCode.InvalidParameters },
         { "an unknown event", "0", "spring", "0", ErrorCode.InvalidParameters },
         { "a battle-skills type", "1", Event, "0", ErrorCode.InvalidParameters },
-        { "no such reward", "0", Event, "5", ErrorCode.InvalidParameters },
+        { "no such reward", "0", Event, "9", ErrorCode.InvalidParameters },
     };
 
     [Theory]

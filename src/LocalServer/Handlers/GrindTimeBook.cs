@@ -88,8 +88,8 @@ public sealed class GrindTimeBook
             foreach (var u in (entry["ur"] as JArray ?? new JArray()).OfType<JObject>())
             {
                 var pays = u["rds"] as JObject ?? new JObject();
-                if (pays.Properties().Any(p => p.Name is not ("soft" or "hard" or "chips" or "goldChips") && p.Value is not JArray { Count: 0 } && p.Value.Type != JTokenType.Null))
-                    throw new ContentException($"{path}: a unique reward of grind-time event '{id}' pays something other than credits, Rudevazid or chips");
+                if (pays.Properties().Any(p => !UniqueRewardGrants.Granted.Contains(p.Name) && p.Value is not JArray { Count: 0 } && p.Value.Type != JTokenType.Null))
+                    throw new ContentException($"{path}: a unique reward of grind-time event '{id}' pays something other than currencies, ships, modifications, modules or skins");
                 unique.Add((Math.Max(0, u.Value<int?>("pp") ?? 0), pays));
             }
             if (events.Any(e => e.Id == id)) throw new ContentException($"{path}: grind-time event '{id}' is configured twice");

@@ -37,6 +37,10 @@ public sealed class GrindTimeRequests : IRequestFamily
         registry.Add("BuyEventUniqueReward", BuyUniqueAsync);
     }
 
+    // Resource kinds of the granted list the client shows in its reward popups.
+    private const int SkinResource = 8;
+    private const int ModuleResource = 9;
+
     private async Task<Answer> BuyUniqueAsync(RequestContext request)
     {
         var type = request.Fields.RequiredInt("eventType", 0, 2);
@@ -49,6 +53,7 @@ public sealed class GrindTimeRequests : IRequestFamily
         if (index >= e.UniqueRewards.Count) throw RequestFailedException.InvalidField("rewardId", $"event '{id}' has no unique rewards");
         request.Fields.RequiredInt("currentShownSlot", 0, ShipRequests.MaxSlot);
         var (price, pays) = e.UniqueRewards[index];
+        UniqueRewardGrants.Check(_services.Content, pays, $"unique reward {index} of '{e.Id}'");
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
@@ -71,6 +76,11 @@ public sealed class GrindTimeRequests : IRequestFamily
             PlayerStore.UpdateProgress(c, player, t);
             EconomyStore.Save(c, player.Id, GrindTimeBook.StoreKind, stored, t);
             var totals = Grants.TotalsMap(player, stock);
+            UniqueRewardGrants.Grant(_services.Content, c, player, pays, e.Id, totals, t);
+            foreach (var module in (pays["moduleIds"] as JArray ?? new JArray()).Values<string>().Distinct())
+                granted.Add(new JObject { ["t"] = ModuleResource, ["i"] = module, ["c"] = 1 });
+            foreach (var skin in (pays["shipSkins"] as JArray ?? new JArray()).OfType<JObject>())
+                granted.Add(new JObject { ["t"] = SkinResource, ["i"] = skin.Value<string>("sh") + "/" + skin.Value<string>("sk"), ["c"] = 1 });
             totals["grantedResources"] = WireJson.Write(granted);
             return new JObject { ["evn"] = new JObject { ["grindTimeEvents"] = _book.DataList(c, player.Id, now, t) }, ["res"] = totals };
         }).ConfigureAwait(false);

@@ -30,7 +30,14 @@ namespace Services
         {
             var settings = Settings.GrindTimeEvent.GetEvent(eventId) ?? throw new InvalidOperationException("Settings for " + eventId + " event not exists");
             if (rewardIndex < 0 || rewardIndex >= settings.UniqueRewards.Count) throw new ArgumentOutOfRangeException(nameof(rewardIndex));
-            _requests.Send(new Server.Request.BuyEventUniqueRewardRequest(settings, rewardIndex, currentShownSlot, onComplete));
+            var rewards = settings.UniqueRewards[rewardIndex].Rewards;
+            // A reward that brings ships or ship modifications changes the hangar: its ships are loaded again after the purchase.
+            var reloadShips = rewards != null && (rewards.ShipIds.Count > 0 || rewards.ModifyShipIds.Count > 0);
+            _requests.Send(new Server.Request.BuyEventUniqueRewardRequest(settings, rewardIndex, currentShownSlot, () =>
+            {
+                if (reloadShips) _requests.Send(new Server.Request.GetShipDataRequest(false));
+                onComplete?.Invoke();
+            }));
         }
     }
 }

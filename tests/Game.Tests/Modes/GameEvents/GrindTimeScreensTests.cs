@@ -187,6 +187,63 @@ public sealed class GrindTimeScreensTests : ScreenTest
         Assert.Equal(15500, Player.SoftCurrency);
     }
 
+    private static UniqueRewardSettings ShipsReward() => new()
+    {
+        PointsPrice = 60,
+        Rewards = new ShopRewardSettings
+        {
+            ShipIds = { "Raptor" }, ModifyShipIds = { "Lightning" }, ModuleIds = { "AegisShield2x2" },
+            ShipSkins = { new ShipSkinPair("Raptor", "crimson") },
+        },
+    };
+
+    private static string[] Shown(GrindTimeUniqueRewardPanel panel) =>
+        panel._rewards!.SceneObject.GetComponentsInChildren<Engine.UI.Label>().Select(l => l.Text).ToArray();
+
+    [Fact]
+    public void A_reward_of_ships_a_modification_a_module_and_a_skin_shows_each_and_its_purchase_takes_the_records_and_loads_the_ships()
+    {
+        var settings = Configure(80);
+        settings.UniqueRewards[0] = ShipsReward();
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(settings))!;
+        Step(2);
+        var reward = popup.UniqueRewards[0];
+        Assert.Equal(new[] { "Raptor", "All mods", "x1", "\"Crimson\"" }, Shown(reward));
+
+        Click(Path + "UniqueReward0/TakeButton");
+        Step(2);
+        Server.Expect("BuyEventUniqueReward", """{"evn":{"grindTimeEvents":{"e":[{"i":"rush","p":20,"ur":{"0":1}}]}},"res":{"referredShips":"{\"ships\":[{\"id\":\"Raptor\",\"bundleId\":\"rush\"}],\"modifyShipIds\":[\"Lightning\"]}","shipModifications":"{\"mainMods\":[{\"id\":\"Lightning\",\"mod\":3}],\"supportMods\":[]}","grantedResources":"[{\"t\":9,\"i\":\"AegisShield2x2\",\"c\":1}]"}}""");
+        Server.Expect("GetShipData", "{}");
+        Click("PopupManager/UIPopup/YesNoPopup(Clone)/Panel/YesButton");
+        StepUntil(() => Server.Sent.Any(r => r.UrlExtension == "GetShipData"), "the ships loaded again", 120);
+
+        Assert.Equal(("Raptor", "rush"), (Player.ReferredShips.Ships.Single().Id, Player.ReferredShips.Ships.Single().BundleId));
+        Assert.Equal(new[] { "Lightning" }, Player.ReferredShips.ModifyShipIds);
+        Assert.Equal(new[] { "BuyEventUniqueReward", "GetShipData" }, Server.Sent.Select(r => r.UrlExtension));
+    }
+
+    [Fact]
+    public void A_reward_of_currencies_only_loads_no_ships_after_its_purchase()
+    {
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(Configure(80)))!;
+        Step(2);
+        Click(Path + "UniqueReward0/TakeButton");
+        Step(2);
+        Server.Expect("BuyEventUniqueReward", """{"evn":{"grindTimeEvents":{"e":[{"i":"rush","p":20,"ur":{"0":1}}]}},"res":{"softCurrency":15500}}""");
+        Click("PopupManager/UIPopup/YesNoPopup(Clone)/Panel/YesButton");
+        StepUntil(() => popup.UniqueRewards.Count > 0 && popup.UniqueRewards[0].IsClaimed, "the purchase's answer", 120);
+        Step(5);
+        Assert.Equal(new[] { "BuyEventUniqueReward" }, Server.Sent.Select(r => r.UrlExtension));
+    }
+
+    [Fact]
+    public void Window_picture_of_a_reward_with_ships() => WindowPicture("grind-time-event-ships", () =>
+    {
+        var settings = Configure(120);
+        settings.UniqueRewards[1] = ShipsReward();
+        Popups.ShowGrindTimeEventPopup(settings);
+    });
+
     [Fact]
     public void Window_picture() => WindowPicture("grind-time-event", () => Popups.ShowGrindTimeEventPopup(Configure(120, 0)));
 }

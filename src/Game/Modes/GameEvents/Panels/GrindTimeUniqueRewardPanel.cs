@@ -36,6 +36,7 @@ namespace UI.Banners
 
         [Inject] [NonSerialized] private GrindTimeService _service = null!;
         [Inject] [NonSerialized] private PopupManager _popups = null!;
+        [Inject] [NonSerialized] private BlueprintDatabase _blueprints = null!;
 
         [NonSerialized] private bool _listening;
 
@@ -90,27 +91,58 @@ namespace UI.Banners
 
         private static string Format(double value) => value.ToString("#,0.##", CultureInfo.InvariantCulture);
 
+        public const string ModificationsKey = "%GRIND_UNIQUE_REWARD_MODIFICATIONS%";
+
         private void ShowRewards(ShopRewardSettings rewards)
         {
             if (_rewards == null) return;
             foreach (var child in _rewards.Children.ToList()) Destroy(child.SceneObject);
-            var shown = new List<(GameResourceType, long)>();
-            if (rewards.Soft > 0) shown.Add((GameResourceType.Credit, rewards.Soft));
-            if (rewards.Hard > 0) shown.Add((GameResourceType.Rudevazid, rewards.Hard));
-            if (rewards.Chips > 0) shown.Add((GameResourceType.Chip, rewards.Chips));
-            if (rewards.GoldChips > 0) shown.Add((GameResourceType.GoldChip, rewards.GoldChips));
+            var shown = new List<(Sprite? Icon, string Text)>();
+            void Resource(GameResourceType type, long count) => shown.Add((ArtLoader.Get(ArtIds.ResourceIcon(type), new Vector2(56, 56)), "x" + count.ToString("#,0", CultureInfo.InvariantCulture)));
+            if (rewards.Soft > 0) Resource(GameResourceType.Credit, rewards.Soft);
+            if (rewards.Hard > 0) Resource(GameResourceType.Rudevazid, rewards.Hard);
+            if (rewards.Chips > 0) Resource(GameResourceType.Chip, rewards.Chips);
+            if (rewards.GoldChips > 0) Resource(GameResourceType.GoldChip, rewards.GoldChips);
+            foreach (var id in rewards.ShipIds)
+                if (Hull(id) is { } hull) shown.Add((UI.Icons.ShipIcon.PictureOf(hull, 56), _blueprints.LocalizedBaseName(hull, false)));
+            foreach (var id in rewards.ModifyShipIds)
+                if (Hull(id) is { } hull) shown.Add((UI.Icons.ShipIcon.PictureOf(hull, 56), ModificationsKey));
+            foreach (var id in rewards.ModuleIds)
+                shown.Add((ArtLoader.Get(Engine.Sprites.ArtLibrary.Exists(ArtIds.Module(id)) ? ArtIds.Module(id) : ArtIds.ResourceIcon(GameResourceType.Module), new Vector2(56, 56)), "x1"));
+            foreach (var pair in rewards.ShipSkins)
+                if (Hull(pair.ShipId ?? "") is { } hull) shown.Add((ArtLoader.Get(ArtIds.ResourceIcon(GameResourceType.ShipSkin), new Vector2(56, 56)), _blueprints.LocalizedSkinName(hull, pair.SkinId ?? "")));
+            // Up to two items stand side by side with their counts; more stand in narrower columns, each name under its icon.
+            var stacked = shown.Count > 2;
+            var column = stacked ? Math.Min(110f, (Size.X - 20) / shown.Count) : 150f;
             for (var i = 0; i < shown.Count; i++)
             {
-                var (type, count) = shown[i];
-                var x = (i - (shown.Count - 1) / 2f) * 150;
-                var icon = UIFactory.CreateImage("Icon", _rewards, ArtLoader.Get(ArtIds.ResourceIcon(type), new Vector2(56, 56)), Color.White, new Vector2(56, 56));
-                icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(x - 44, 0), new Vector2(56, 56));
+                var (sprite, text) = shown[i];
+                var x = (i - (shown.Count - 1) / 2f) * column;
+                var iconSize = stacked ? new Vector2(44, 44) : new Vector2(56, 56);
+                var icon = UIFactory.CreateImage("Icon", _rewards, sprite, Color.White, iconSize);
+                icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), stacked ? new Vector2(x, 10) : new Vector2(x - 44, 0), iconSize);
                 icon.RaycastTarget = false;
-                var label = UIFactory.CreateLabel("Count", _rewards, "x" + count.ToString("#,0", CultureInfo.InvariantCulture), 24, PopupTemplates.TextColor,
-                    TextAnchor.MiddleLeft, new Vector2(100, 56));
-                label.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(x + 42, 0), new Vector2(100, 56));
+                icon.PreserveAspect = true;
+                var labelSize = stacked ? new Vector2(column - 4, 24) : new Vector2(100, 56);
+                var label = UIFactory.CreateLabel("Count", _rewards, text, stacked ? 16 : text.StartsWith('x') ? 24 : 18, PopupTemplates.TextColor,
+                    stacked ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, labelSize);
+                label.RectTransform!.Place(new Vector2(0.5f, 0.5f), stacked ? new Vector2(x, -24) : new Vector2(x + 42, 0), labelSize);
                 label.FontStyle = FontStyle.Bold;
                 label.RaycastTarget = false;
+                if (text.StartsWith('%')) label.SceneObject.AddComponent<Localization.TextLocalizer>();
+            }
+        }
+
+        private Blueprint? Hull(string id)
+        {
+            try
+            {
+                return _blueprints.GetBlueprint(id);
+            }
+            catch (Exception e) when (e is KeyNotFoundException or ArgumentException or InvalidOperationException)
+            {
+                Log.Warning("No ship " + id + " for a unique reward: " + e.Message);
+                return null;
             }
         }
 

@@ -1,5 +1,6 @@
 using Data;
 using Engine.Injection;
+using Purchases;
 using GameEvents;
 using Server.Response;
 using Services;
@@ -39,6 +40,20 @@ namespace Server.Request
 
         public override string UrlExtension => "BuyEventUniqueReward";
 
+        /// <summary>
+        /// The records a unique reward may change, each only when the answer carries it; a text that reads as nothing
+        /// leaves a new empty record.
+        /// </summary>
+        private void ApplyRecords(IDictionary<string, object?>? map)
+        {
+            if (ResourceMapReader.TryGetText(map, "purchasesData", out var purchases)) _playerData.SetPurchasesData(Parse<PurchasesData>(purchases) ?? new PurchasesData(), false);
+            if (ResourceMapReader.TryGetText(map, "purchaseBonus", out var bonus)) _playerData.SetPurchaseBonusData(Parse<PurchaseBonusData>(bonus) ?? new PurchaseBonusData());
+            if (ResourceMapReader.TryGetText(map, "referredShips", out var referred)) _playerData.ReferredShips = Parse<ReferredShipsData>(referred) ?? new ReferredShipsData();
+            if (ResourceMapReader.TryGetText(map, "modulesData", out var modules)) _playerData.ModulesData = Parse<ModulesData>(modules) ?? new ModulesData();
+            if (ResourceMapReader.TryGetText(map, "shipModifications", out var mods) && Parse<ShipModificationsData>(mods) is { } modifications)
+                _playerData.SetShipModifications(modifications);
+        }
+
         public override void OnComplete(EventRewardResponse response)
         {
             ArgumentNullException.ThrowIfNull(response.Events, "evn");
@@ -49,6 +64,7 @@ namespace Server.Request
             if (response.ResourceMap != null && response.ResourceMap.TryGetValue(GrantedResourcesKey, out var granted))
                 GrantedResources = Parse<List<GameResource>>(granted) ?? new List<GameResource>();
             if (GrantedResources.Count > 0) _entities?.EnqueueShowRewards(GrantedResources.Select(r => r.ToEntity()).ToList(), null, false);
+            ApplyRecords(response.ResourceMap);
             _onComplete?.Invoke();
             var pointsAfter = _events?.GetEventPoints(EventId) ?? 0;
             Tracking.RewardReport.GameEvent.Send(TrackerManager, AnalyticsManager, GrantedResources.Select(r => r.ToEntity()), EventId,
