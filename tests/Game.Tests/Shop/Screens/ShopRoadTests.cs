@@ -155,6 +155,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         ClickOn(host, bonuses.Panels[0]._claimButton!._button!);
         Reach(host, () => bonuses.IsClosed && player.SoftCurrency == soft + 1500, "the claimed bonus: " + _server.LogTail(6));
         Assert.Equal(new[] { 0 }, player.PurchaseBonusData.ClaimedBonuses);
+        Assert.Equal(1500L, (long)LastAnalyticsEvent(Tracking.TrackEventName.TE_IapBonus).Values["RewardCredits"]!);
         Assert.Equal(player.SoftCurrency, Account(id).Soft);
         TapAwayRewards(host, popups);
         Reach(host, () => shop.Alpha == 1, "the shop back");
