@@ -69,18 +69,7 @@ namespace ShipBuilding.Graphics
         {
             var template = SceneObject.CreateTemplate("SupportCanvas");
             var canvas = template.AddComponent<SupportCanvas>();
-            var plate = new SceneObject("Plate", template.Transform);
-            canvas._plate = plate.AddComponent<SpriteRenderer>();
-            canvas._plate.Color = new Color(0.04f, 0.06f, 0.12f, 0.8f);
-            plate.AddComponent<LayerOrderSetter>().m_layer = ShipDrawOrder.LabelPlate;
-            var text = new SceneObject("Text", template.Transform);
-            text.Transform.LocalPosition = TextOffset;
-            canvas._text = text.AddComponent<TextMesh>();
-            canvas._text.CharacterSize = TextSize;
-            canvas._text.FontStyle = FontStyle.Bold;
-            canvas._text.Anchor = TextAnchor.UpperCenter;
-            canvas._text.Color = Color.White;
-            text.AddComponent<LayerOrderSetter>().m_layer = ShipDrawOrder.LabelText;
+            (canvas._plate, canvas._text) = ShipLabelParts.Add(template.Transform, TextOffset, TextSize, TextAnchor.UpperCenter, Color.White);
             return template;
         }
     }

@@ -63,19 +63,9 @@ namespace ShipBuilding.Modules
         {
             var template = SceneObject.CreateTemplate("ModuleCanvas");
             var canvas = template.AddComponent<ModuleCanvas>();
-            var plate = new SceneObject("Plate", template.Transform);
-            plate.Transform.LocalPosition = TextOffset;
-            canvas._plate = plate.AddComponent<SpriteRenderer>();
-            canvas._plate.Color = new Color(0.04f, 0.06f, 0.12f, 0.8f);
-            plate.AddComponent<LayerOrderSetter>().m_layer = ShipDrawOrder.LabelPlate;
-            var text = new SceneObject("Text", template.Transform);
-            text.Transform.LocalPosition = TextOffset;
-            canvas._text = text.AddComponent<TextMesh>();
-            canvas._text.CharacterSize = TextSize;
-            canvas._text.FontStyle = FontStyle.Bold;
-            canvas._text.Anchor = TextAnchor.MiddleCenter;
-            canvas._text.Color = textColor;
-            text.AddComponent<LayerOrderSetter>().m_layer = ShipDrawOrder.LabelText;
+            (canvas._plate, canvas._text) = ShipLabelParts.Add(template.Transform, TextOffset, TextSize, TextAnchor.MiddleCenter, textColor);
+            // The plate is centred on the text.
+            canvas._plate.Transform.LocalPosition = TextOffset;
             return template;
         }
     }
