@@ -490,6 +490,7 @@ public sealed class ShipyardScreenTests : ScreenTest
     public void A_won_streak_is_offered_on_its_slot_and_claiming_it_pays_the_hulls_reward()
     {
         GiveWonStreak();
+        var analytics = AnalyticsRecorder.Attach(Services);
         Server.Expect("ClaimWinStreakReward", """{"newHard":105,"slot":0,"winStreakReward":false}""");
         OpenHangar();
         Assert.True(IsShown(ClaimButton));
@@ -504,6 +505,8 @@ public sealed class ShipyardScreenTests : ScreenTest
         var offer = Assert.IsType<ClaimWinStreakPopup>(Popups.OpenedPopups[0]);
         Assert.Equal(5, offer.RewardAmount);
         Assert.Contains("5 Rudevazid", offer.message);
+        var opened = Assert.Single(analytics.Events(Tracking.TrackEventName.TE_ShipWinstreakOpen));
+        Assert.Equal(("Heavy_Fighter", (object?)0), ((string?)opened.Values["Ship"], opened.Values["Slot"]));
         Step();
         Click("PopupManager/UIPopup/ClaimWinStreakPopup(Clone)/Panel/Button");
         StepUntil(() => Server.Pending == 0 && !Popups.OpenedPopups.OfType<ClaimWinStreakPopup>().Any(), "the claim to be answered");

@@ -182,6 +182,7 @@ public sealed class RepairTests : YardScreenTest
         GiveHangar(1);
         Hangar.SetTimerAndDurability(new[] { 1800 }, new[] { 0 });
         Services.Resolve<Settings>().AdvertisementsSettings.RepairForAdSettings.Add(new AdvertisementSettings { AdLimit = 3 });
+        var analytics = Game.Tests.UI.Support.AnalyticsRecorder.Attach(Services);
         OpenYard();
         var advert = Find<RepairForAdvertisementButton>(Repair + "/Panel/Advert/VideoButton");
         Assert.True(advert.IsShown);
@@ -195,6 +196,9 @@ public sealed class RepairTests : YardScreenTest
         StepUntil(() => Server.Sent.Count == 2, "the advert to play to its end and the repair to be asked for");
 
         Assert.Equal(("0", "AD-7"), (Server.LastFields["price"], Server.LastFields["adId"]));
+        var watched = Assert.Single(analytics.Events(Tracking.TrackEventName.TE_RepairVideo));
+        Assert.Equal(Hangar.CurrentSlotData!.Blueprint, (string?)watched.Values["Ship"]);
+        Assert.False(string.IsNullOrEmpty(Hangar.CurrentSlotData.Blueprint));
         Step();
         Assert.Equal("2/3", advert.CounterText);
     }

@@ -162,6 +162,7 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
     {
         OfferVideos();
         Player.SetHard(10);
+        var analytics = AnalyticsRecorder.Attach(Services);
         OpenMenu();
         Assert.True(Find<Button>(VideoPath).Interactable);
         Assert.False(IsShown(VideoPath + "/TimerBase"));
@@ -176,6 +177,9 @@ public sealed class MenuShortcutsScreenTests : ScreenTest
 
         Assert.Equal("AD-7", Server.LastFields["adId"]);
         Assert.Equal((15L, 1), (Player.HardCurrency, Player.AdData.WatchedCount));
+        // Analytics hears of the opening and of the server's 5 Rudevazid.
+        Assert.Single(analytics.Events(Tracking.TrackEventName.TE_VideoRewardedOpen));
+        Assert.Equal(5L, Convert.ToInt64(Assert.Single(analytics.Events(Tracking.TrackEventName.TE_VideoRewardedEnd)).Values["RewardRudevazid"], System.Globalization.CultureInfo.InvariantCulture));
         // The player is told what the advert brought: the server's 5 more.
         var told = Popups.OpenedPopups.OfType<global::UI.Popup.MessagePopup>().Single();
         StepUntil(() => !told.IsAnimating, "the message to be typed out");
