@@ -96,4 +96,49 @@ public sealed class GrindTimeRoadTests : RoadTest
         var stored = Server.Services.Database.Read(c => (JObject)EconomyStore.Find(c, id, GrindTimeBook.StoreKind)!);
         Assert.Equal((15L, 1, 1), ((long)stored["salvage_rush"]!["p"]!, (int)stored["salvage_rush"]!["ur"]!["0"]!, (int)stored["salvage_rush"]!["cr"]!["0"]!));
     }
+
+    [Fact]
+    public async Task A_unique_reward_with_a_ship_and_its_skin_waits_in_the_hangar_after_the_purchase_and_the_hangar_loads_its_ships_again()
+    {
+        long id;
+        using (var first = new HeadlessHost())
+        {
+            Launch(first, Server);
+            ToTheHangar(first);
+            id = long.Parse(ProjectContext.Container.Resolve<PlayerData>().PlayerId!, CultureInfo.InvariantCulture);
+        }
+        await Server.Services.Database.WriteAsync((c, t) =>
+        {
+            EconomyStore.Save(c, id, GrindTimeBook.StoreKind, new JObject { ["salvage_rush"] = new JObject { ["i"] = "salvage_rush", ["r"] = 0, ["p"] = 320 } }, t);
+            return 0;
+        });
+
+        using var host = new HeadlessHost();
+        Launch(host, Server);
+        ToTheHangar(host);
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        var sent = new List<string>();
+        ProjectContext.Container.Resolve<ServerManager>().RequestStart += r => sent.Add(r.Name);
+
+        ClickOn(host, SceneObject.FindObjectOfType<OpenGameEventListButton>()!._button!);
+        var list = OpenedPopup<GameEventListPopup>(host, "the event list");
+        StepUntil(host, () => list.GrindTimeBanners.ContainsKey("salvage_rush"), "the grind-time banner", 10);
+        ClickOn(host, list.GrindTimeBanners["salvage_rush"]._mainButton!);
+        var popup = OpenedPopup<GrindTimeEventPopup>(host, "the grind-time popup");
+        StepUntil(host, () => popup.UniqueRewards.Count == 3, "the unique rewards", 5);
+        // The content's third reward: gold chips, the Raptor and its crimson skin, for 300 points.
+        var reward = popup.UniqueRewards[2];
+        Assert.True(reward.CanTake);
+        ClickOn(host, reward._takeButton!);
+        var question = OpenedPopup<YesNoPopup>(host, "the question");
+        ClickOn(host, question._yesButton!);
+        StepUntil(host, () => player.ReferredShips.Ships.Count > 0, "the purchase's answer", 15);
+        StepUntil(host, () => sent.Contains("GetShipDataRequest"), "the ships loaded again", 15);
+
+        Assert.Equal(("Raptor", "salvage_rush"), (player.ReferredShips.Ships.Single().Id, player.ReferredShips.Ships.Single().BundleId));
+        Assert.Equal(20L, player.GrindTimeDataList.GetEvent("salvage_rush")!.Points);
+        var skins = Server.Services.Database.Read(c => ShipRecords.Load(c, id, ShipRecords.Skins));
+        Assert.Equal(new[] { "crimson" }, skins["skins"]!.Single(s => (string?)s["id"] == "Raptor")["us"]!.Values<string>());
+        Assert.Contains(Server.Services.Database.Read(c => ShipRecords.Load(c, id, ShipRecords.Referred))["ships"]!, s => (string?)s["id"] == "Raptor");
+    }
 }
