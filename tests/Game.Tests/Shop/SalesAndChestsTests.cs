@@ -192,11 +192,17 @@ public sealed class SalesAndChestsTests : ScreenTest
         Settings.FreeBundleCooldown = 3600;
         Player.ServerTime = 100000;
         Server.Expect("TakeFreeBundle", """{"softCurrency":1000,"hardCurrency":5,"timeOfLastGainedFreeBundle":50}""");
+        var analytics = AnalyticsRecorder.Attach(Services);
+        var (soft, hard) = (Player.SoftCurrency, Player.HardCurrency);
 
         Assert.True(Purchases.TakeFreeBundle(null));
 
         Assert.True(Purchases.FreeBundleLocked);
         Assert.Equal(1000, Player.SoftCurrency);
+        // Analytics hears of what the answer changed.
+        var taken = Assert.Single(analytics.Events(Tracking.TrackEventName.TE_FreeBox));
+        Assert.Equal((1000 - soft, 5 - hard), (Convert.ToInt64(taken.Values["RewardCredits"], System.Globalization.CultureInfo.InvariantCulture),
+            Convert.ToInt64(taken.Values["RewardRudevazid"], System.Globalization.CultureInfo.InvariantCulture)));
         Assert.False(Purchases.TakeFreeBundle(null));
         Assert.Single(Server.Sent);
     }
