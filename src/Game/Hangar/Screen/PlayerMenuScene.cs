@@ -463,6 +463,14 @@ public static class PlayerMenuScene
         var scanner = holder.SceneObject.AddComponent<GalaxyScannerButton>();
         scanner._button = button;
         scanner._content = face.SceneObject;
+        var badge = UIFactory.CreateImage("Notice", face.Transform, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(30, 30)), Color.White, new Vector2(30, 30));
+        badge.RectTransform!.Place(new Vector2(1, 1), new Vector2(6, 6), new Vector2(30, 30));
+        badge.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+        var notice = face.SceneObject.AddComponent<NoticeComponent>();
+        notice._id = NoticeId.Manual;
+        notice._animatedTransform = badge.Transform;
+        face.SceneObject.AddComponent<UI.Galaxy.GalaxyCoordinatesScannerNotificationIcon>()._notice = notice;
     }
 
     /// <summary>The mailbox button in the top bar, just left of the balances, with its badge for unread mail.</summary>

@@ -76,9 +76,13 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         return id;
     }
 
-    private static GalaxyCoordinatesPopup OpenStorage(HeadlessHost host)
+    private static global::UI.Galaxy.GalaxyCoordinatesScannerNotificationIcon Badge => SceneObject.FindObjectOfType<global::UI.Galaxy.GalaxyCoordinatesScannerNotificationIcon>()!;
+
+    private static GalaxyCoordinatesPopup OpenStorage(HeadlessHost host, bool badge)
     {
         Reach(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && Doors.Instance is { IsOpen: true } && ShipyardUI.Instance?.GetCurrentShip() != null, "the main menu", 40);
+        host.Step(3);
+        Assert.Equal(badge, Badge.Shown);
         ClickOn(host, SceneObject.FindObjectOfType<GalaxyScannerButton>()!._button!);
         Reach(host, () => Popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !Popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window");
         return Popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
@@ -92,7 +96,8 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         var id = await Account(Earlier, 10, "[]");
         using var host = new HeadlessHost();
         Launch(host, Server);
-        var window = OpenStorage(host);
+        // The badge asks for the scanner until its first scan has been taught.
+        var window = OpenStorage(host, true);
         Assert.Empty(window.Listed);
         TapAwayDialog(host, "%GALAXY_TUTORIAL_1%");
         // The server's pack brings one set of coordinates into the storage.
@@ -117,6 +122,7 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         Reach(host, () => tutorial.IsEnded, "the tutorial's end");
         Assert.False(UIManager.Instance!.HasLockRule, "nothing stays locked after the last step");
         Assert.Empty(window.Listed);
+        Assert.False(Badge.Shown);
         var record = Stored(id, ShipRecords.Galaxy);
         Assert.Empty((JArray)record["c"]!);
         Assert.Equal(8, (int)record["se"]!);
@@ -128,7 +134,8 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         var id = await Account(Earlier + ",\"" + GalaxyExplorationTutorial.Id + "\"", 0, """[{"id": 7, "sid": "alpha_outer", "s": 0}]""");
         using var host = new HeadlessHost();
         Launch(host, Server);
-        var window = OpenStorage(host);
+        // Taught already, and the only coordinates need more energy than there is: no badge.
+        var window = OpenStorage(host, false);
         ClickOn(host, window.Panels[0]._button);
         ClickOn(host, window._scanButton!._button);
         Reach(host, () => Popups.OpenedPopups.OfType<RefillEnergyPopup>().Any(), "the refill question");
@@ -143,6 +150,7 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         Reach(host, () => tutorial.IsEnded, "the tutorial's end");
         Assert.Equal(10, Player.GalaxyExplorationData.ScannerEnergy);
         Assert.Equal(0, Player.HardCurrency);
+        Assert.True(Badge.Shown);
         Assert.Contains(ScannerEnergyTutorial.Id, Stored(id, "tutorial")["completedTutorials"]!.Values<string>());
         Assert.Equal(10, (int)Stored(id, ShipRecords.Galaxy)["se"]!);
         Assert.False(UIManager.Instance!.HasLockRule);
