@@ -85,6 +85,8 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         Assert.Equal(badge, Badge.Shown);
         ClickOn(host, SceneObject.FindObjectOfType<GalaxyScannerButton>()!._button!);
         Reach(host, () => Popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !Popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window");
+        // Half a second for the window to settle in, as the player's eye takes it in.
+        host.Step(30);
         return Popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
     }
 
@@ -136,9 +138,29 @@ public sealed class GalaxyTutorialRoadTests : RoadTest
         Launch(host, Server);
         // Taught already, and the only coordinates need more energy than there is: no badge.
         var window = OpenStorage(host, false);
+        Reach(host, () => window.Panels.Count == 1, "the stored coordinates");
         ClickOn(host, window.Panels[0]._button);
+        try
+        {
+            Reach(host, () => window.SelectedId == 7 && window._scanButton!.SceneObject.ActiveInHierarchy, "the selected coordinates", 10);
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw new Xunit.Sdk.XunitException("popups: " + string.Join(",", Popups.OpenedPopups.Select(p => p.GetType().Name)) + "; locked: " + UIManager.Instance!.HasLockRule
+                + "; panel at " + Engine.UI.RectTransformUtility.ScreenRect(window.Panels[0].GetComponent<Engine.UI.RectTransform>()!) + "; tutorials: "
+                + string.Join(",", SceneObject.FindObjectsOfType<AbstractTutorial>().Select(t => t.TutorialId + ":" + t.CurrentStep?.SceneObject.Name)) + "; " + e.Message);
+        }
         ClickOn(host, window._scanButton!._button);
-        Reach(host, () => Popups.OpenedPopups.OfType<RefillEnergyPopup>().Any(), "the refill question");
+        try
+        {
+            Reach(host, () => Popups.OpenedPopups.OfType<RefillEnergyPopup>().Any(), "the refill question", 20);
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            // What stood in the way, for the record of a failed run.
+            throw new Xunit.Sdk.XunitException("popups: " + string.Join(",", Popups.OpenedPopups.Select(p => p.GetType().Name)) + "; selected: " + window.SelectedId
+                + "; energy: " + Player.GalaxyExplorationData.ScannerEnergy + "; locked: " + UIManager.Instance!.HasLockRule + "; " + e.Message);
+        }
         TapAwayDialog(host, "%SCANNER_ENERGY_TUTORIAL_1%");
         Reach(host, () => Player.HardCurrency == 20, "the pack's Rudevazid");
         var tutorial = SceneObject.FindObjectOfType<ScannerEnergyTutorial>()!;
