@@ -27,6 +27,9 @@ public sealed class EconomyContent
 
     public JObject DailyDeals { get; private set; } = new();
 
+    /// <summary>The shop's galaxy coordinates cards, each with its "itemsList" by rating.</summary>
+    public IReadOnlyList<JObject> CoordinatesCells { get; private set; } = Array.Empty<JObject>();
+
     public JArray ShipTrials { get; private set; } = new();
 
     /// <summary>Boosters a new account starts with (id to count).</summary>
@@ -68,6 +71,8 @@ public sealed class EconomyContent
             Boosters = file["boosters"] as JObject ?? new JObject(),
             Credits = (file["shopSettings"] as JObject)?["credits"] as JObject ?? new JObject(),
             DailyDeals = (file["shopSettings"] as JObject)?["dailyDeals"] as JObject ?? new JObject(),
+            CoordinatesCells = ((file["shopSettings"] as JObject)?["coordinates"] as JObject)?["cells"] is JArray cells
+                ? cells.Select(x => x as JObject ?? new JObject()).ToList() : new List<JObject>(),
             ShipTrials = file["shipTrialSettings"] as JArray ?? new JArray(),
         };
         var rulesPath = Path.Combine(content.Folder, RulesFile);

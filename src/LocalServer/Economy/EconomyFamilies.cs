@@ -25,6 +25,7 @@ public static class EconomyFamilies
             new ModuleUpgradeRequests(services, economy),
             new ExchangeRequests(services, economy),
             new DailyDealRequests(services, economy),
+            new GalaxyShopRequests(services, economy),
             new CompensationRequests(services, economy),
             new TrialRequests(services, economy),
             new GameEventRequests(services),

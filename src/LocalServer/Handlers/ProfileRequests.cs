@@ -10,8 +10,7 @@ namespace LocalServer.Handlers;
 /// <summary>
 /// The player profile: "VerifyNickname" (the free first choice), "RenamePlayer" (paid, dearer each time),
 /// "CheatResetPlayerRenamingCount", "GetPlayerValues", "SendConversionData" (the install-attribution record), and the
-/// galaxy coordinates bought in the shop ("PurchaseGalaxyCoordinatesViaShop", "CheatAddGalacticCoordinates"), which
-/// answer the invalid-parameters code while the galaxy exploration is not on this server.
+/// cheat that adds galaxy coordinates ("CheatAddGalacticCoordinates"), which answers the invalid-parameters code.
 /// </summary>
 public sealed class ProfileRequests : IRequestFamily
 {
@@ -35,7 +34,6 @@ public sealed class ProfileRequests : IRequestFamily
         registry.Add("CheatResetPlayerRenamingCount", ResetRenamingAsync);
         registry.Add("GetPlayerValues", PlayerValues);
         registry.Add("SendConversionData", ConversionAsync);
-        registry.Add("PurchaseGalaxyCoordinatesViaShop", GalaxyNotAvailable);
         registry.Add("CheatAddGalacticCoordinates", GalaxyNotAvailable);
     }
 
