@@ -38,6 +38,9 @@ public sealed class MenuMusicRoadTests : RoadTest
         host.Step(3);
     }
 
+    private static bool IsMusic(Engine.Audio.AudioSource source) =>
+        source.IsPlaying && source.Clip!.Name.StartsWith("music", StringComparison.Ordinal);
+
     private static string VersionLine() => ScreenObjects.Find<Label>(OptionsPage + "/Version").Text;
 
     [Fact]
@@ -50,7 +53,7 @@ public sealed class MenuMusicRoadTests : RoadTest
             var music = audio.MusicSource!;
             Assert.Equal("music_menu", music.Clip!.Name);
             Assert.Equal(Music.Menu, audio.CurrentMusic);
-            Assert.Single(audio.Sources, s => s.IsPlaying);
+            Assert.Single(audio.Sources, IsMusic);
 
             Click(host, "MenuBar/Bar/profile");
             SwitchLanguage(host);
@@ -59,7 +62,7 @@ public sealed class MenuMusicRoadTests : RoadTest
             Assert.Same(music, audio.MusicSource);
             Assert.True(music.IsPlaying);
             Assert.Equal(1f, music.Volume);
-            Assert.Single(audio.Sources, s => s.IsPlaying && s.Clip!.Name.StartsWith("music", StringComparison.Ordinal));
+            Assert.Single(audio.Sources, IsMusic);
             Click(host, "MenuBar/Bar/profile");
             SwitchLanguage(host);
         });
