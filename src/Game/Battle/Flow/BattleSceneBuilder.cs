@@ -22,6 +22,8 @@ public static class BattleSceneBuilder
         new SceneObject("Ships").AddComponent<ShipContainer>();
         BattleSceneView.Build(scene);
         new SceneObject("DoorOpener").AddComponent<DoorOpener>();
+        // The fight has its own track; the result's victory or defeat music takes over at its end.
+        new SceneObject("Music").AddComponent<Audio.MusicStarter>().m_musicType = Audio.Music.Battle;
         new SceneObject("ReplayRecordEventHelper").AddComponent<Utils.ReplayRecord.ReplayRecordEventHelper>();
     }
 }

@@ -82,6 +82,9 @@ public sealed class BattleRoadTests : RoadTest
 
             StepUntil(host, () => battle.IsBattleInitialized, "the start of the fight");
             Assert.True(SceneUtils.IsCurrentScene(SceneName.BattleScene));
+            // The menu's track gives way to the fight's own.
+            StepUntil(host, () => global::Audio.AudioManager.Instance!.MusicSource is { IsPlaying: true, Clip.Name: "music_battle" }, "the battle music", 10);
+            Assert.Equal(global::Audio.Music.Battle, global::Audio.AudioManager.Instance!.CurrentMusic);
             Assert.Equal(BattleType.Normal, battle.BattleType);
             Assert.Equal("Vexa", battle.EnemyName);
             Assert.True(battle.Enemies.Count > 0 && battle.Allies.Count > 0);
