@@ -91,11 +91,10 @@ namespace UI.Popup
         [Inject] [NonSerialized] private IRandom _random = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
         [Inject] [NonSerialized] private DiContainer _container = null!;
-        // The interstitial pacing and the league achievement: result worlds of the tests may leave adverts and
-        // achievements out.
-        [Inject(Optional = true)] [NonSerialized] private Advertisement.AdService? _adService = null;
-        [Inject(Optional = true)] [NonSerialized] private Advertisement.AdvertisingManager? _adverts = null;
-        [Inject(Optional = true)] [NonSerialized] private QuestSystem.Achievements? _achievements = null;
+        // The interstitial pacing and the league achievement.
+        [Inject] [NonSerialized] private Advertisement.AdService _adService = null!;
+        [Inject] [NonSerialized] private Advertisement.AdvertisingManager _adverts = null!;
+        [Inject] [NonSerialized] private QuestSystem.Achievements _achievements = null!;
 
         [NonSerialized] private Action? _onClose;
         [NonSerialized] private Routine? _experienceRoutine;
@@ -216,7 +215,7 @@ namespace UI.Popup
         /// </summary>
         private void PaceInterstitial()
         {
-            if (_adService?.GetInterstitial(_player) is not { } interstitial) return;
+            if (_adService.GetInterstitial(_player) is not { } interstitial) return;
             var wins = KeyValueStore.GetInt(ThreeWinsKey, 0);
             if (_adverts is { NeedShowInterstitial: true })
             {
@@ -337,7 +336,7 @@ namespace UI.Popup
             }
             var oldIndex = _leagueService.GetLeagueIndexForRating(ClampRating(stats.OldPlayerRating));
             var league = LeagueUpFor(stats);
-            if (league != null && !string.IsNullOrEmpty(league.AchievementId)) _achievements?.UnlockLeagueAchi(league.AchievementId);
+            if (league != null && !string.IsNullOrEmpty(league.AchievementId)) _achievements.UnlockLeagueAchi(league.AchievementId);
             if (league != null && _popupManager != null)
             {
                 LeagueReached = league;

@@ -18,8 +18,8 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] [NonSerialized] private LeagueService? _leagueService = null;
-        [Inject(Optional = true)] [NonSerialized] private PopupManager? _popupManager = null;
+        [Inject] [NonSerialized] private LeagueService _leagueService = null!;
+        [Inject] [NonSerialized] private PopupManager _popupManager = null!;
 
         public GalacticCoordinatesSettings? GalaxySettings { get; private set; }
 
@@ -29,20 +29,20 @@ namespace UI.Popup
         {
             if (resource.GameResourceType != GameResourceType.GalacticCoordinates) throw new ArgumentNullException(nameof(resource), "Only GalacticCoordinates allowed!");
             GalaxySettings = _settings.GalaxyExploration.GetCoordinatesSettings(resource.ItemId);
-            if (_leagueName != null) _leagueName.Text = _leagueService?.GetShortLeagueName(GalaxySettings.LeagueId) ?? "";
+            if (_leagueName != null) _leagueName.Text = _leagueService.GetShortLeagueName(GalaxySettings.LeagueId);
         }
 
         /// <summary>A galaxy not seen before: its popup first, and the item only once it has closed.</summary>
         public override IEnumerator BeforeAnimate()
         {
-            if (GalaxySettings == null || _popupManager == null || !_playerData.MarkAsSeen(GalaxySettings)) yield break;
+            if (GalaxySettings == null || !_playerData.MarkAsSeen(GalaxySettings)) yield break;
             var popup = _popupManager.ShowNewGalaxyPopup(GalaxySettings);
             while (popup is { IsDestroyed: false, IsClosed: false }) yield return null;
         }
 
         protected override void OnClick()
         {
-            if (GalaxySettings != null) _popupManager?.ShowGalaxyInfoPopup(GalaxySettings);
+            if (GalaxySettings != null) _popupManager.ShowGalaxyInfoPopup(GalaxySettings);
         }
 
         protected override void OnClickLocked()

@@ -43,7 +43,7 @@ namespace UI.Popup
         [Inject] [NonSerialized] private IRandom _random = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
-        [Inject(Optional = true)] [NonSerialized] private GalaxyRenderer? _galaxyRenderer = null;
+        [Inject] [NonSerialized] private GalaxyRenderer _galaxyRenderer = null!;
 
         [NonSerialized] private CanvasGroup _okButtonGroup = null!;
         [NonSerialized] private bool _allowClose;
@@ -71,7 +71,7 @@ namespace UI.Popup
         protected override void OnDestroy()
         {
             _reveal?.Kill();
-            _galaxyRenderer?.StopRender(this);
+            _galaxyRenderer.StopRender(this);
             base.OnDestroy();
         }
 
@@ -81,7 +81,7 @@ namespace UI.Popup
             Settings = settings;
             _leagueName.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", _localizer.Convert("%LEAGUE%"), _settings.LeagueConfig.GetLeagueNumber(settings.LeagueId));
             _galaxyName.Text = GalaxyCoordinatesInfoPanel.TypeName(_localizer, _settings.GalaxyExploration.GetCoordinatesTypeSettings(settings.Type), settings.Type);
-            _galaxyRenderer?.Render(this, settings);
+            _galaxyRenderer.Render(this, settings);
             StartRoutine(Reveal());
             return this;
         }

@@ -32,7 +32,7 @@ namespace UI.Popup
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
-        [Inject(Optional = true)] [NonSerialized] private GalaxyRenderer? _galaxyRenderer = null;
+        [Inject] [NonSerialized] private GalaxyRenderer _galaxyRenderer = null!;
 
         [NonSerialized] private GalacticCoordinatesData? _coordinatesData;
         [NonSerialized] private GalacticCoordinatesSettings? _coordinatesSettings;
@@ -61,7 +61,7 @@ namespace UI.Popup
         {
             EventManager.Detach<ScanCoordinatesResultTakenEvent>(OnScanResult);
             _playerData.GalaxyExplorationDataChanged -= OnDataChanged;
-            _galaxyRenderer?.StopRender(this);
+            _galaxyRenderer.StopRender(this);
             base.OnDestroy();
         }
 
@@ -74,7 +74,7 @@ namespace UI.Popup
             _scanNowButton?.SetCoordinatesData(data);
             _galaxyCoordinatesInfoPanel?.SetGalaxyCoordinatesSettings(_coordinatesSettings);
             RefreshSlotOffer();
-            _galaxyRenderer?.Render(this, _coordinatesSettings);
+            _galaxyRenderer.Render(this, _coordinatesSettings);
         }
 
         private void RefreshSlotOffer()
