@@ -130,7 +130,12 @@ public sealed class GrindTimeRoadTests : RoadTest
         var reward = popup.UniqueRewards[2];
         Assert.True(reward.CanTake);
         ClickOn(host, reward._takeButton!);
+        // The Raptor would take the current slot's ship's place: the hangar asks that first, then the event its question.
+        var replace = OpenedPopup<ReplacePopup>(host, "the replace question");
+        ClickOn(host, replace._yesButton!);
+        StepUntil(host, () => Popups.OpenedPopups.OfType<YesNoPopup>().Any(p => p is not ReplacePopup), "the event's question", 10);
         var question = OpenedPopup<YesNoPopup>(host, "the question");
+        Assert.IsNotType<ReplacePopup>(question);
         ClickOn(host, question._yesButton!);
         StepUntil(host, () => player.ReferredShips.Ships.Count > 0, "the purchase's answer", 15);
         StepUntil(host, () => sent.Contains("GetShipDataRequest"), "the ships loaded again", 15);

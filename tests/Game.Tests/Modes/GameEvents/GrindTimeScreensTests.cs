@@ -205,6 +205,8 @@ public sealed class GrindTimeScreensTests : ScreenTest
     {
         var settings = Configure(80);
         settings.UniqueRewards[0] = ShipsReward();
+        // An open, empty slot: the ship check lets the reward's question come at once.
+        Services.Resolve<Shipyard>().HangarSlots.SetShips(new List<SlotData> { new() });
         var popup = Open(() => Popups.ShowGrindTimeEventPopup(settings))!;
         Step(2);
         var reward = popup.UniqueRewards[0];
@@ -220,6 +222,22 @@ public sealed class GrindTimeScreensTests : ScreenTest
         Assert.Equal(("Raptor", "rush"), (Player.ReferredShips.Ships.Single().Id, Player.ReferredShips.Ships.Single().BundleId));
         Assert.Equal(new[] { "Lightning" }, Player.ReferredShips.ModifyShipIds);
         Assert.Equal(new[] { "BuyEventUniqueReward", "GetShipData" }, Server.Sent.Select(r => r.UrlExtension));
+    }
+
+    [Fact]
+    public void A_reward_of_ships_with_no_open_slot_to_take_them_says_so_and_asks_nothing()
+    {
+        var settings = Configure(80);
+        settings.UniqueRewards[0] = ShipsReward();
+        var popup = Open(() => Popups.ShowGrindTimeEventPopup(settings))!;
+        Step(2);
+
+        Click(Path + "UniqueReward0/TakeButton");
+        Step(2);
+        Assert.DoesNotContain(Popups.OpenedPopups, p => p is YesNoPopup);
+        Assert.Contains(Popups.OpenedPopups, p => p is not GrindTimeEventPopup);
+        Assert.True(popup.UniqueRewards[0].CanTake);
+        Assert.Empty(Server.Sent);
     }
 
     [Fact]

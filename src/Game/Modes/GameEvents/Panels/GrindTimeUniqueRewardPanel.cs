@@ -37,6 +37,7 @@ namespace UI.Banners
         [Inject] [NonSerialized] private GrindTimeService _service = null!;
         [Inject] [NonSerialized] private PopupManager _popups = null!;
         [Inject] [NonSerialized] private BlueprintDatabase _blueprints = null!;
+        [Inject] [NonSerialized] private ShipService _shipService = null!;
 
         [NonSerialized] private bool _listening;
 
@@ -149,8 +150,12 @@ namespace UI.Banners
         private void Take()
         {
             if (IsClaimed || Settings == null || Data == null) return;
-            _popups.ShowYesNoPopup("%GRIND_TIME_NAME%", ConfirmKey, "%YES%", "%NO%", Buy);
+            // A reward with ships asks first whether its ship may take the current slot (or says why it cannot).
+            if (Settings.Rewards?.ShipIds is { Count: > 0 } ships) _shipService.CheckReplace(ships[0], Confirm, 0);
+            else Confirm();
         }
+
+        private void Confirm() => _popups.ShowYesNoPopup("%GRIND_TIME_NAME%", ConfirmKey, "%YES%", "%NO%", Buy);
 
         private void Buy()
         {
