@@ -53,8 +53,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
     [Inject] [NonSerialized] private ShipService _shipService = null!;
     [Inject] [NonSerialized] private IBattlePopups _popups = null!;
     [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
-    // Battle worlds of the tests may leave analytics out.
-    [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _tracker = null;
+    [Inject] [NonSerialized] private Tracking.TrackerManager _tracker = null!;
     [Inject] [NonSerialized] private PlayerService _playerService = null!;
     [Inject] [NonSerialized] private ServerManager _serverManager = null!;
     [Inject] [NonSerialized] private IServerManager _server = null!;

@@ -50,10 +50,9 @@ namespace UI.Popup
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
         [Inject] [NonSerialized] private IInstantiator _instantiator = null!;
-        // Screen worlds of the tests without these stand-ins render, count and send nothing.
-        [Inject(Optional = true)] [NonSerialized] private GalaxyRenderer? _galaxyRenderer = null;
-        [Inject(Optional = true)] [NonSerialized] private TrackerManager? _trackerManager = null;
-        [Inject(Optional = true)] [NonSerialized] private IServerManager? _server = null;
+        [Inject] [NonSerialized] private GalaxyRenderer _galaxyRenderer = null!;
+        [Inject] [NonSerialized] private TrackerManager _trackerManager = null!;
+        [Inject] [NonSerialized] private IServerManager _server = null!;
 
         [NonSerialized] private readonly List<GalaxyCoordinatesPanel> _coordinatesPanels = new();
         [NonSerialized] private GalaxyCoordinatesPanel? _selectedCoordinatesPanel;
@@ -78,16 +77,16 @@ namespace UI.Popup
         {
             Rebuild();
             _playerData.GalaxyExplorationDataChanged += OnDataChanged;
-            _trackerManager?.SendEvent(TrackEventName.TE_ScanLootboxOpen);
+            _trackerManager.SendEvent(TrackEventName.TE_ScanLootboxOpen);
             // The scanner may have been refilled on the server since the record came.
-            _server?.Send(new UpdateScannerEnergyRequest(true));
+            _server.Send(new UpdateScannerEnergyRequest(true));
         }
 
         protected override void OnDestroy()
         {
             _playerData.GalaxyExplorationDataChanged -= OnDataChanged;
             foreach (var panel in _coordinatesPanels) panel.Clicked -= OnPanelClicked;
-            _galaxyRenderer?.StopRender(this);
+            _galaxyRenderer.StopRender(this);
             EventManager.Detach<EndSceneChangingEvent>(OnSceneChanging);
             base.OnDestroy();
         }
@@ -195,7 +194,7 @@ namespace UI.Popup
             var kind = _selectedCoordinatesPanel?.CoordinatesSettings;
             if (kind != null)
             {
-                _galaxyRenderer?.Render(this, kind);
+                _galaxyRenderer.Render(this, kind);
                 _infoPanel?.SetGalaxyCoordinatesSettings(kind);
             }
             _coordinatesInfoPanel?.SetActive(kind != null);

@@ -69,8 +69,7 @@ namespace UI.Popup
         [Inject] [NonSerialized] private GameResourceService _gameResourceService = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
         [Inject] [NonSerialized] private IRandom _random = null!;
-        // Screen worlds without the renderer leave the galaxy's picture empty.
-        [Inject(Optional = true)] [NonSerialized] private GalaxyRenderer? _galaxyRenderer = null;
+        [Inject] [NonSerialized] private GalaxyRenderer _galaxyRenderer = null!;
 
         [NonSerialized] private long _coordinatesId;
         [NonSerialized] private GalacticCoordinatesSettings? _coordinateSettings;
@@ -162,7 +161,7 @@ namespace UI.Popup
                 .AppendInterval(_galacticShowDuration);
             if (_coordinateSettings != null) _service.ScanCoordinates(_coordinatesId, _coordinateSettings);
             _waiting = StartRoutine(WaitForAnswer());
-            if (_coordinateSettings != null) _galaxyRenderer?.Render(this, _coordinateSettings);
+            if (_coordinateSettings != null) _galaxyRenderer.Render(this, _coordinateSettings);
         }
 
         protected override void OnDestroy()
@@ -172,7 +171,7 @@ namespace UI.Popup
             _showGameResourcesSequence?.Kill();
             EventManager.Detach<ScanCoordinatesResultTakenEvent>(OnScanResult);
             EventManager.Detach<EndSceneChangingEvent>(OnSceneChanging);
-            _galaxyRenderer?.StopRender(this);
+            _galaxyRenderer.StopRender(this);
             base.OnDestroy();
         }
 

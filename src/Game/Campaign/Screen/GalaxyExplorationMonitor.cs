@@ -20,9 +20,8 @@ namespace UI
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
         [Inject] [NonSerialized] private Popup.PopupManager _popupManager = null!;
-        // Screen worlds of the tests without a server stand-in send nothing.
-        [Inject(Optional = true)] [NonSerialized] private IServerManager? _server = null;
-        [Inject(Optional = true)] [NonSerialized] private FirstTimeFlow? _firstTimeFlow = null;
+        [Inject] [NonSerialized] private IServerManager _server = null!;
+        [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
 
         [NonSerialized] private long _processingPendingId = UndefinedId;
 
@@ -47,9 +46,9 @@ namespace UI
 
         private IEnumerator WatchEnergy()
         {
-            while (_service.GetSecondsToReset() > 0 || (_firstTimeFlow != null && !_firstTimeFlow.IsCompleted()))
+            while (_service.GetSecondsToReset() > 0 || !_firstTimeFlow.IsCompleted())
                 yield return new WaitForSeconds(1f);
-            _server?.Send(new UpdateScannerEnergyRequest(_popupManager.IsOpen<Popup.GalaxyCoordinatesPopup>() || _popupManager.IsOpen<Popup.PendingCoordinatesPopup>()));
+            _server.Send(new UpdateScannerEnergyRequest(_popupManager.IsOpen<Popup.GalaxyCoordinatesPopup>() || _popupManager.IsOpen<Popup.PendingCoordinatesPopup>()));
         }
 
         private void CheckPending()

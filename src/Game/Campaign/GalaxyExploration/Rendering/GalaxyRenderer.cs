@@ -13,8 +13,7 @@ namespace GalaxyExploration
     {
         internal Transform _galaxyRoot = null!;
 
-        // Worlds without the exploration rules (tools) cannot load models.
-        [Inject(Optional = true)] [NonSerialized] private GalaxyExplorationService? _service = null;
+        [Inject] [NonSerialized] private GalaxyExplorationService _service = null!;
 
         [NonSerialized] private readonly Dictionary<GalacticCoordinatesType, SceneObject> _instantiatedGalaxies = new();
         [NonSerialized] private readonly List<EngineObject> _callers = new();
@@ -72,7 +71,7 @@ namespace GalaxyExploration
         }
 
         private SceneObject? GetGalaxyModel(GalacticCoordinatesSettings kind) =>
-            _service != null ? _service.GetGalaxyModel(kind) : GalaxyModels.Load(kind.IconId);
+            _service.GetGalaxyModel(kind);
 
         private void DropDestroyed() => _callers.RemoveAll(c => c.IsDestroyed);
 
