@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Purchases;
+using UI.Buttons;
 using UI.Messages;
 
 namespace UI.Shop
@@ -10,6 +11,7 @@ namespace UI.Shop
     /// <summary>
     /// The claim button of one purchase bonus: it claims only when the player has reached the bonus's level, has made
     /// more purchases than the bonus's index and has not claimed it yet; pressed before that it says what is missing.
+    /// The animated button shows the two looks and tells the two kinds of press apart.
     /// </summary>
     public class PurchaseBonusClaimButton : Component
     {
@@ -17,18 +19,15 @@ namespace UI.Shop
         public const string LevelErrorKey = "%PURCH_BONUS_ERROR_LEVEL%";
         public const string PurchasesErrorKey = "%PURCH_BONUS_ERROR%";
         public const float MessageSeconds = 1.5f;
-        private static readonly Color Unavailable = Color.FromBytes(0x5A, 0x61, 0x70);
+        public static readonly Color Unavailable = Color.FromBytes(0x5A, 0x61, 0x70);
 
-        internal Button? _button;
+        internal AnimatedButton? _button;
         internal Label? _caption;
-        internal Image? _background;
 
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private PurchasesService _purchasesService = null!;
         [Inject] [NonSerialized] private MessageManager? _messages = null;
-
-        [NonSerialized] private Color _availableColor;
 
         public bool IsAvailable { get; private set; }
 
@@ -38,8 +37,16 @@ namespace UI.Shop
 
         protected override void Awake()
         {
-            if (_background != null) _availableColor = _background.Color;
-            _button?.OnClick.AddListener(OnClick);
+            if (_button == null) return;
+            _button.Click += Claim;
+            _button.ClickUnavailable += SayWhatIsMissing;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_button == null) return;
+            _button.Click -= Claim;
+            _button.ClickUnavailable -= SayWhatIsMissing;
         }
 
         public void Setup(IapBonusSettings bonus, int bonusIndex)
@@ -49,7 +56,7 @@ namespace UI.Shop
             BonusIndex = bonusIndex;
             var data = _playerData.PurchaseBonusData;
             IsAvailable = IsClaimable(bonus, bonusIndex, _playerData.PlayerLevel, data.PurchaseCount, data.ClaimedBonuses);
-            if (_background != null) _background.Color = IsAvailable ? _availableColor : Unavailable;
+            _button?.SetAvailability(IsAvailable);
             if (_caption != null) _caption.Text = _localizer.Convert(CaptionKey);
         }
 
@@ -60,14 +67,14 @@ namespace UI.Shop
         public static (string Key, int Value) Refusal(IapBonusSettings bonus, int bonusIndex, int playerLevel, int purchaseCount) =>
             playerLevel < bonus.PlayerMinLevel ? (LevelErrorKey, bonus.PlayerMinLevel) : (PurchasesErrorKey, bonusIndex - purchaseCount + 1);
 
-        private void OnClick()
+        private void Claim()
+        {
+            if (Bonus != null) _purchasesService.ClaimPurchaseBonus(BonusIndex);
+        }
+
+        private void SayWhatIsMissing()
         {
             if (Bonus == null) return;
-            if (IsAvailable)
-            {
-                _purchasesService.ClaimPurchaseBonus(BonusIndex);
-                return;
-            }
             var (key, value) = Refusal(Bonus, BonusIndex, _playerData.PlayerLevel, _playerData.PurchaseBonusData.PurchaseCount);
             _messages?.ShowMessage(_localizer.Convert(key, value), MessageSeconds);
         }

@@ -9,6 +9,7 @@ using Engine.Text;
 using Engine.UI;
 using Purchases;
 using Services;
+using UI.Controls;
 using UI.Panels;
 
 namespace UI.Popup
@@ -153,6 +154,9 @@ namespace UI.Popup
                 while (inner.MoveNext()) yield return inner.Current;
                 position++;
             }
+            // A sideways drag on a bonus's reward list turns the pages, as one beside it would.
+            if (_scroll != null)
+                foreach (var nested in SceneObject.GetComponentsInChildren<NestedScrollRect>(true)) nested.AddHandlers(_scroll);
             ShowPage(0, true);
             _setUp = true;
             if (_mainLayer != null) _mainLayer.Interactable = true;

@@ -134,11 +134,15 @@ namespace UI.Popup
         }
 
         /// <summary>A standard button: a rounded face and its caption, the label under "Text".</summary>
-        public static EnhancedButton CreateButton(string name, Transform parent, Color color, Vector2 size)
+        public static EnhancedButton CreateButton(string name, Transform parent, Color color, Vector2 size) =>
+            CreateButton<EnhancedButton>(name, parent, color, size);
+
+        /// <summary>The standard button of one of the standard button kinds (an animated one that can be unavailable, say).</summary>
+        public static T CreateButton<T>(string name, Transform parent, Color color, Vector2 size) where T : EnhancedButton, new()
         {
             var face = UIFactory.CreateImage(name, parent, ProceduralSprites.Get(ProceduralSprites.ButtonFace), color, size);
             face.Type = ImageType.Sliced;
-            var button = face.SceneObject.AddComponent<EnhancedButton>();
+            var button = face.SceneObject.AddComponent<T>();
             button.TargetGraphic = face;
             // Light text does not read on the amber face (about 2:1): the primary caption is dark, as on the standard buttons.
             var caption = color == Primary ? StandardButtons.DarkCaptionColor : TextColor;

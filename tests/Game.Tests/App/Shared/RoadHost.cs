@@ -149,6 +149,23 @@ public static class RoadHost
         host.Step(3);
     }
 
+    /// <summary>Presses in the middle of a control, moves the mouse by <paramref name="by"/> screen pixels over a few frames and lets go.</summary>
+    public static void DragOn(HeadlessHost host, Component control, Vector2 by)
+    {
+        var from = Engine.UI.RectTransformUtility.ScreenRect(control.GetComponent<Engine.UI.RectTransform>()!).Center;
+        host.MoveMouse(from);
+        host.Step();
+        host.PressMouse();
+        host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            host.MoveMouse(from + by * i / 10f);
+            host.Step();
+        }
+        host.ReleaseMouse();
+        host.Step(2);
+    }
+
     /// <summary>Drags a module from its picker tile onto a screen point, as the player does with the mouse.</summary>
     public static void DragModule(HeadlessHost host, string key, Vector2 to)
     {

@@ -106,6 +106,44 @@ public sealed class PurchaseBonusPopupTests : ScreenTest
     }
 
     [Fact]
+    public void The_claim_button_looks_unavailable_until_the_bonus_is_reached()
+    {
+        Configure(2, 1);
+        Player.PlayerLevel = 5;
+        var popup = OpenBonuses();
+
+        var buttons = popup.Panels.Select(p => p._claimButton!._button!).ToList();
+        Assert.Equal(new[] { true, false }, buttons.Select(b => b.IsAvailable));
+        Assert.Equal(new[] { PopupTemplates.Primary, PurchaseBonusClaimButton.Unavailable }, buttons.Select(b => b.GetComponent<Engine.UI.Image>()!.Color));
+    }
+
+    [Fact]
+    public void A_long_reward_list_scrolls_up_and_down_under_the_drag_and_a_sideways_drag_on_it_turns_the_page()
+    {
+        Settings.ShopSettings.Rudevazid.Bonuses.Bonuses.Add(new IapBonusSettings
+        {
+            BonusReward = Enumerable.Range(1, 7).Select(i => new BonusRewardSettings { Type = GameResourceType.Credit, Count = 100 * i }).ToList(),
+        });
+        Configure(1, 2);
+        var popup = OpenBonuses();
+        var list = popup.Panels[0]._container!.GetComponent<Engine.UI.RectTransform>()!;
+        var window = ScreenObjects.PathOf(list.Parent!.SceneObject);
+        var pitch = Engine.UI.RectTransformUtility.ScreenRect(popup.Panels[0].Transform.Parent!.GetComponent<Engine.UI.RectTransform>()!).Width;
+
+        Drag(window, new System.Numerics.Vector2(0, 360));
+        Step(30);
+        Assert.True(list.AnchoredPosition.Y > 100, "the rewards moved up by " + list.AnchoredPosition.Y);
+        Assert.Equal(0, popup.CurrentPage);
+
+        // A drag starts once the pointer has gone 160 pixels; the page then follows it for one pitch more.
+        Drag(window, new System.Numerics.Vector2(-(pitch + 160), 0));
+        Step(40);
+        Assert.Equal(1, popup.CurrentPage);
+        var secondList = popup.Panels[1]._container!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(0, secondList.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void A_claim_asks_the_server_shows_the_reward_and_brings_the_shop_back()
     {
         Configure(2, 1);

@@ -151,6 +151,16 @@ public sealed class ShopRoadTests : IAsyncLifetime
         Reach(host, () => popups.OpenedPopups.OfType<PurchaseBonusPopup>().SingleOrDefault() is { IsSetUp: true }, "the purchase bonuses");
         var bonuses = popups.OpenedPopups.OfType<PurchaseBonusPopup>().Single();
         Reach(host, () => shop.Alpha == 0, "the shop to step aside");
+        // A sideways drag on the first bonus's rewards turns to the second, which is not reached: its button says why.
+        var pitch = Engine.UI.RectTransformUtility.ScreenRect(bonuses.Panels[0].Transform.Parent!.GetComponent<Engine.UI.RectTransform>()!).Width;
+        DragOn(host, bonuses.Panels[0]._container!.Transform.Parent!, new Vector2(-(pitch + 160), 0));
+        Reach(host, () => bonuses.CurrentPage == 1, "the second bonus in the middle");
+        Assert.False(bonuses.Panels[1]._claimButton!._button!.IsAvailable);
+        ClickOn(host, bonuses.Panels[1]._claimButton!._button!);
+        Assert.Equal("This bonus opens at level 3", bonuses.WarningText);
+        DragOn(host, bonuses.Panels[1]._container!.Transform.Parent!, new Vector2(pitch + 160, 0));
+        Reach(host, () => bonuses.CurrentPage == 0, "the first bonus back in the middle");
+        host.Step(30);
         var soft = player.SoftCurrency;
         ClickOn(host, bonuses.Panels[0]._claimButton!._button!);
         Reach(host, () => bonuses.IsClosed && player.SoftCurrency == soft + 1500, "the claimed bonus: " + _server.LogTail(6));

@@ -7,8 +7,11 @@ using Engine;
 using Engine.Injection;
 using Engine.Text;
 using Engine.UI;
+using UI.Buttons;
+using UI.Controls;
 using UI.Popup;
 using UI.Shop;
+using UI.States;
 
 namespace UI.Panels
 {
@@ -125,11 +128,18 @@ namespace UI.Panels
             strip.RaycastTarget = false;
             // The rewards that fit show in a clipped window; the fade over its lower edge says the list goes on.
             var visibleHeight = VisibleRewards * (PurchaseBonusContainer.EntrySize.Y + PurchaseBonusContainer.Gap) - PurchaseBonusContainer.Gap;
+            // It scrolls up and down; a sideways drag on it turns the bonus pages instead (the popup routes it there).
             var window = UIFactory.CreateRect("RewardsWindow", rect, new Vector2(PurchaseBonusContainer.EntrySize.X, visibleHeight));
             window.Place(new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(PurchaseBonusContainer.EntrySize.X, visibleHeight));
+            window.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
             window.SceneObject.AddComponent<RectMask2D>();
             var list = UIFactory.CreateRect("Rewards", window, new Vector2(PurchaseBonusContainer.EntrySize.X, 0));
             list.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PurchaseBonusContainer.EntrySize.X, 0));
+            var rewardsScroll = window.SceneObject.AddComponent<NestedScrollRect>();
+            rewardsScroll.Viewport = window;
+            rewardsScroll.Content = list;
+            rewardsScroll.Horizontal = false;
+            rewardsScroll.Vertical = true;
             var container = list.SceneObject.AddComponent<PurchaseBonusContainer>();
             container._content = list;
             container._template = BuildEntryTemplate(nameof(PurchaseBonusPanelEntry));
@@ -137,12 +147,19 @@ namespace UI.Panels
                 PopupManager.PanelFillColor.B, 0.8f), new Vector2(PurchaseBonusContainer.EntrySize.X, 44));
             fade.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PurchaseBonusContainer.EntrySize.X, 44));
             fade.RaycastTarget = false;
-            var claim = PopupTemplates.CreateButton("ClaimButton", rect, PopupTemplates.Primary, new Vector2(240, 64));
+            var claim = PopupTemplates.CreateButton<AnimatedButton>("ClaimButton", rect, PopupTemplates.Primary, new Vector2(240, 64));
             claim.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(240, 64));
+            claim._imageTransitions = new[]
+            {
+                new ImageStateBlock2
+                {
+                    _target = claim.GetComponent<Image>(), _availableColor = PopupTemplates.Primary,
+                    _unavailableColor = PurchaseBonusClaimButton.Unavailable, _changeAlpha = false,
+                },
+            };
             var claimButton = claim.SceneObject.AddComponent<PurchaseBonusClaimButton>();
             claimButton._button = claim;
             claimButton._caption = PopupTemplates.Caption(claim);
-            claimButton._background = claim.GetComponent<Image>();
             var arrow = UIFactory.CreateImage("Arrow", rect, null, Color.White, new Vector2(36, 36));
             arrow.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(30, 0), new Vector2(36, 36));
             arrow.RaycastTarget = false;
