@@ -115,7 +115,7 @@ public sealed class BoosterSaleRoadTests : RoadTest
         var offer = Popups.OpenedPopups.OfType<GameResourceInfoAndPurchasePopup>().Single();
         Assert.Equal(new Price(400, 0, 0, 0), offer.Price);
         var soft = Player.SoftCurrency;
-        ClickOn(host, offer._button!);
+        ClickOn(host, offer._buyButton!);
         Reach(host, () => card.IsSold, "the booster bought: " + Server.LogTail(6));
         Assert.Equal(held + 1, ServerStock(ChanceBooster));
         Assert.Equal(held + 1, Player.Boosters!.Boosters.Single(b => b.Id == ChanceBooster).Count);

@@ -269,25 +269,27 @@ namespace UI.Shop
             return panel;
         }
 
-        /// <summary>A galaxy coordinates card: the coordinates' picture and count, the Rudevazid price on a steel plate.</summary>
+        /// <summary>A galaxy coordinates card: the coordinates' picture, name and count, the Rudevazid price on a steel plate.</summary>
         public static GalaxyCoordinatesShopPanel CoordinatesCard(Transform parent, string name)
         {
             var (card, _, button) = Card(name, parent, DealCardSize, true);
-            var icon = UIFactory.CreateImage("Item", card, ArtLoader.Get(ArtIds.GalacticCoordinates, DealIconSize), Color.White,
-                new Vector2(DealIconSize, DealIconSize));
-            icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(DealIconSize, DealIconSize));
-            icon.RaycastTarget = false;
             var count = CardLabel(card, "Count", "", 36, Text, -150);
             count.FontStyle = FontStyle.Bold;
+            var itemName = CardLabel(card, "Name", "", 20, SecondaryText, -206, 280, 30);
+            var view = UI.GameResources.GameResourceView.Build(card, "Item", new Vector2(DealIconSize, DealIconSize), itemName, count);
+            view.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(DealIconSize, DealIconSize));
             var plate = UIFactory.CreateImage("PricePlate", card, ArtLoader.Get(ArtIds.ButtonSecondary, new Vector2(96, 64)), Color.White, new Vector2(256, 64));
             plate.Type = ImageType.Sliced;
             plate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(256, 64));
             plate.RaycastTarget = false;
-            var (_, price) = IconAmount(plate.Transform, "Price", ArtIds.Rudevazid, PriceIconSize, 30, Text, -14, 240);
+            var (priceIcon, price) = IconAmount(plate.Transform, "Price", ArtIds.Rudevazid, PriceIconSize, 30, Text, -14, 240);
+            var pricePanel = price.Transform.Parent!.SceneObject.AddComponent<UI.Panels.PricePanel>();
+            pricePanel._icon = priceIcon;
+            pricePanel._priceLabel = price;
             var panel = card.SceneObject.AddComponent<GalaxyCoordinatesShopPanel>();
             panel._buyButton = button;
-            panel._countLabel = count;
-            panel._priceLabel = price;
+            panel._gameResourceView = view;
+            panel._pricePanel = pricePanel;
             return panel;
         }
 

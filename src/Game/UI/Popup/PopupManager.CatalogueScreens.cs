@@ -347,7 +347,7 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(ChestOpenedPopup), n => InfoPopup.BuildInfoTemplate<ChestOpenedPopup>(n));
             yield return PopupTemplateSource.Of(nameof(Chest2OpenedPopup), n => InfoPopup.BuildInfoTemplate<Chest2OpenedPopup>(n));
             yield return PopupTemplateSource.Of(nameof(BannerPopup), n => BannerPopup.BuildTemplate(n));
-            yield return PopupTemplateSource.Of(nameof(GameResourceInfoAndPurchasePopup), n => InfoPopup.BuildInfoTemplate<GameResourceInfoAndPurchasePopup>(n));
+            yield return PopupTemplateSource.Of(nameof(GameResourceInfoAndPurchasePopup), n => GameResourceInfoAndPurchasePopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(LeagueUp), n => LeagueUp.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ModuleInfoPopup), n => ModuleInfoPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ModuleLevelUpPopup), n => ModuleLevelUpPopup.BuildTemplate(n));

@@ -148,6 +148,24 @@ namespace UI.GameResources
             }
         }
 
+        /// <summary>
+        /// A view under the parent with one icon slot filling it (the default slot, used by every kind); the title and
+        /// count labels are the caller's, so a card keeps its own layout for them.
+        /// </summary>
+        public static GameResourceView Build(Transform parent, string name, Vector2 size, Label? titleLabel, Label? countLabel)
+        {
+            ArgumentNullException.ThrowIfNull(parent);
+            var root = UIFactory.CreateRect(name, parent, size);
+            var slot = UIFactory.CreateRect("Icon", root).Stretch().SceneObject.AddComponent<GameResourceIconView>();
+            slot._iconContainer = UIFactory.CreateRect("Container", slot.Transform).Stretch();
+            slot.SceneObject.SetActive(false);
+            var view = root.SceneObject.AddComponent<GameResourceView>();
+            view._defaultIconView = slot;
+            view._titleLabel = titleLabel;
+            view._countLabel = countLabel;
+            return view;
+        }
+
         private GameResourceVisualData LookOf(GameResource resource)
         {
             try

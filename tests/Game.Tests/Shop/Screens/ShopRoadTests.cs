@@ -94,7 +94,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         ScrollTo(host, shop, tile._button!);
         ClickOn(host, tile._button!);
         Reach(host, () => popups.OpenedPopups.OfType<GameResourceInfoAndPurchasePopup>().Any(), "the credits pack's purchase card");
-        ClickOn(host, popups.OpenedPopups.OfType<GameResourceInfoAndPurchasePopup>().Single()._button!);
+        ClickOn(host, popups.OpenedPopups.OfType<GameResourceInfoAndPurchasePopup>().Single()._buyButton!);
         var pack = tile.PackSettings!;
         Reach(host, () => player.SoftCurrency == soft + pack.SoftReward && player.HardCurrency == hard + 80 - pack.HardPrice,
             "the exchanged credits: " + _server.LogTail(6));

@@ -63,7 +63,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
                 x => ((BannerPopup)x).Banner!.BundleId == "bundle_big"),
             "BannerBundle" => (p.ShowBannerPopup("bundle_big", "OfferBanner"), typeof(BannerPopup), x => ((BannerPopup)x).Banner!.BundleId == "bundle_big"),
             "ResourcePurchase" => (p.ShowGameResourceInfoAndPurchasePopup(GameResource.CreateCredit(500), new Price(0, 25, 0, 0), null),
-                typeof(GameResourceInfoAndPurchasePopup), x => ((GameResourceInfoAndPurchasePopup)x).message.Contains("25")),
+                typeof(GameResourceInfoAndPurchasePopup), x => ((GameResourceInfoAndPurchasePopup)x).Price.Hard == 25 && ((GameResourceInfoAndPurchasePopup)x).CountText == "500"),
             "LeagueUp" => (p.ShowLeagueUpPopup(settings.LeagueConfig.Leagues[1]), typeof(LeagueUp),
                 x => ((LeagueUp)x).message.Contains("League-2") && ((LeagueUp)x).IconArtId == "league/gold"),
             "ModuleInfo" => (p.ShowModuleInfo(module, true, false, false), typeof(ModuleInfoPopup),
