@@ -276,7 +276,7 @@ namespace UI.Shop
             var count = CardLabel(card, "Count", "", 36, Text, -150);
             count.FontStyle = FontStyle.Bold;
             var itemName = CardLabel(card, "Name", "", 20, SecondaryText, -206, 280, 30);
-            var view = UI.GameResources.GameResourceView.Build(card, "Item", new Vector2(DealIconSize, DealIconSize), itemName, count);
+            var view = UI.GameResources.GameResourceView.Build(card, "Item", new Vector2(DealIconSize, DealIconSize), itemName, count, true);
             view.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(DealIconSize, DealIconSize));
             var plate = UIFactory.CreateImage("PricePlate", card, ArtLoader.Get(ArtIds.ButtonSecondary, new Vector2(96, 64)), Color.White, new Vector2(256, 64));
             plate.Type = ImageType.Sliced;

@@ -150,14 +150,16 @@ namespace UI.GameResources
 
         /// <summary>
         /// A view under the parent with one icon slot filling it (the default slot, used by every kind); the title and
-        /// count labels are the caller's, so a card keeps its own layout for them.
+        /// count labels are the caller's, so a card keeps its own layout for them. A view that keeps to its size ignores
+        /// the icon scale of the resource's look.
         /// </summary>
-        public static GameResourceView Build(Transform parent, string name, Vector2 size, Label? titleLabel, Label? countLabel)
+        public static GameResourceView Build(Transform parent, string name, Vector2 size, Label? titleLabel, Label? countLabel, bool keepSize = false)
         {
             ArgumentNullException.ThrowIfNull(parent);
             var root = UIFactory.CreateRect(name, parent, size);
             var slot = UIFactory.CreateRect("Icon", root).Stretch().SceneObject.AddComponent<GameResourceIconView>();
             slot._iconContainer = UIFactory.CreateRect("Container", slot.Transform).Stretch();
+            slot._scaleIgnoring = keepSize;
             slot.SceneObject.SetActive(false);
             var view = root.SceneObject.AddComponent<GameResourceView>();
             view._defaultIconView = slot;
