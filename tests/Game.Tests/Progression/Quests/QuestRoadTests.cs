@@ -90,6 +90,9 @@ public sealed class QuestRoadTests : RoadTest
         shortcut = SceneObject.FindObjectOfType<global::UI.ShowQuestsButton>()!;
         ClickOn(host, shortcut._content!.GetComponent<Engine.UI.RectTransform>()!);
         var window = popups.OpenedPopups.OfType<QuestPopup>().Single();
+        // The chain's main reward stands on its card, as the server's quest configuration names it.
+        var card = window.QuestTab!.MainPanel!.Card!;
+        Assert.Equal((EntityType.Rudevazid, 60), (card.Entity!.Type, card.Entity.Count));
         var row = window.QuestTab!.QuestPanels["q_first_battle"];
         Assert.True(row.ClaimShown);
         var soft = player.SoftCurrency;

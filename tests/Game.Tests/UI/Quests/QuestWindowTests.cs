@@ -104,6 +104,27 @@ public sealed class QuestWindowTests : ScreenTest
     }
 
     [Fact]
+    public void TheMainRewardStandsOnItsCardInTheRewardsColourAndAClickOnTheCardExplainsIt()
+    {
+        State("""{"i":"q_first_battle","s":1,"p":0}""");
+        var card = OpenWindow().QuestTab!.MainPanel!.Card!;
+        const string Card = Panel + "/QuestPage/MainQuestContainer/MainQuest/EntityCardContainer/RewardCard";
+
+        // The chain's main reward: 60 Rudevazid, as the quest configuration gives it.
+        Assert.Equal((EntityType.Rudevazid, 60), (card.Entity!.Type, card.Entity.Count));
+        Assert.Equal("x60", Find<Engine.UI.Label>(Card + "/Entity/Count").Text);
+        Assert.Equal("Rudevazid", Find<Engine.UI.Label>(Card + "/Entity/Name").Text);
+        Assert.True(IsShown(Card + "/IconPlace/RudevazidEntityIcon(Clone)"));
+        Assert.Equal(Services.Resolve<Services.EntityService>().GetBorderColor(card.Entity), Find<Engine.UI.Image>(Card + "/Border").Color);
+
+        var tooltips = Services.Resolve<global::UI.Tooltips.TooltipManager>().Container;
+        Assert.Equal(0, tooltips.ChildCount);
+        Click(Card);
+        var tooltip = Assert.Single(Enumerable.Range(0, tooltips.ChildCount).Select(i => tooltips.GetChild(i).GetComponent<global::UI.Tooltips.Tooltip>()).OfType<global::UI.Tooltips.Tooltip>());
+        Assert.Equal("Rudevazid", tooltip.Title);
+    }
+
+    [Fact]
     public void WithTheChainDoneTheWindowOpensOnTheDailyTasksWithoutTheQuestTab()
     {
         Player.QuestSystemData = CustomSerializer.Deserialize<QuestSystemData>("""{"s":[],"cs":["main"]}""")!;

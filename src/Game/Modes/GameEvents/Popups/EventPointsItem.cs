@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Text;
 using Engine.Tweens;
 using Engine.UI;
+using UI.Panels;
 
 namespace UI.Popup
 {
@@ -14,17 +14,17 @@ namespace UI.Popup
         public const float AnimationSeconds = 0.5f;
         public static readonly Vector2 Size = new(240, 230);
 
-        internal Label? _amountText;
+        internal ResultBattleSkillsEventPointsPanel? _pointsPanel;
         internal CanvasGroup? _group;
 
-        public string AmountText => _amountText?.Text ?? "";
+        public string AmountText => _pointsPanel?.Text ?? "";
+
+        /// <summary>The points label of the tile.</summary>
+        public ResultBattleSkillsEventPointsPanel? PointsPanel => _pointsPanel;
 
         public float Alpha => _group?.Alpha ?? 1;
 
-        public void SetPoints(int points)
-        {
-            if (_amountText != null) _amountText.Text = points.ToString(CultureInfo.InvariantCulture);
-        }
+        public void SetPoints(int points) => _pointsPanel?.Setup(points);
 
         public void PrepareToAnimate()
         {
@@ -55,7 +55,8 @@ namespace UI.Popup
             amount.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(Size.X - 16, 56));
             amount.FontStyle = FontStyle.Bold;
             amount.RaycastTarget = false;
-            item._amountText = amount;
+            item._pointsPanel = amount.SceneObject.AddComponent<ResultBattleSkillsEventPointsPanel>();
+            item._pointsPanel._eventPoints = amount;
             var caption = UIFactory.CreateLabel("Caption", face.Transform, "%EVENT_POINTS_GAINED%", 20, PopupTemplates.SecondaryText, TextAnchor.MiddleCenter, new Vector2(Size.X - 16, 40));
             caption.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(Size.X - 16, 40));
             caption.RaycastTarget = false;

@@ -2,11 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.Injection;
 using Engine.Text;
 using Engine.UI;
 using Localization;
 using QuestSystem;
 using UI.Buttons;
+using UI.Icons;
+using UI.Panels;
 
 namespace UI.Popup
 {
@@ -23,13 +26,17 @@ namespace UI.Popup
         internal Label? _progressValue;
         internal RectTransform? _fill;
         internal EnhancedButton? _claimButton;
-        internal RectTransform? _rewardContainer;
+        internal RectTransform? _entityCardContainer;
 
         [NonSerialized] private QuestService? _questService;
         [NonSerialized] private PlayerData? _playerData;
         [NonSerialized] private Localizer? _localizer;
         [NonSerialized] private QuestSequenceContext? _sequenceContext;
         [NonSerialized] private long _requiredPoints;
+        [NonSerialized] private EntityCard? _card;
+
+        /// <summary>The card of the sequence's main reward.</summary>
+        public EntityCard? Card => _card;
 
         public bool CanClaimShown => _claimButton != null && _claimButton.SceneObject.ActiveSelf;
 
@@ -37,7 +44,7 @@ namespace UI.Popup
 
         public string TitleText => _title?.Text ?? "";
 
-        public void Setup(QuestSequenceContext sequenceContext, QuestService service, PlayerData playerData, Localizer? localizer)
+        public void Setup(QuestSequenceContext sequenceContext, QuestService service, PlayerData playerData, Localizer? localizer, DiContainer container)
         {
             _sequenceContext = sequenceContext ?? throw new ArgumentNullException(nameof(sequenceContext));
             _questService = service;
@@ -46,10 +53,14 @@ namespace UI.Popup
             _requiredPoints = sequenceContext.RequiredQuestPoints;
             _claimButton?.OnClick.AddListener(() => _questService?.ClaimSequenceReward(sequenceContext.Id));
             if (_subText != null) _subText.Text = QuestWidgets.Localize(localizer, "%PTQ_MAIN_QUEST_HINT%");
-            if (sequenceContext.MainQuestSettings.Reward is { } reward && _rewardContainer != null)
+            if (sequenceContext.MainQuestSettings.Reward is { } reward && _entityCardContainer != null)
             {
-                var entity = reward.ToEntity();
-                QuestWidgets.Reward(_rewardContainer, "Reward", entity.Type, entity.Count, new Vector2(0, 0), 96, 36);
+                // Galaxy coordinates would take a card of their own look; the quest chain grants none, so one card serves.
+                var card = RewardPanels.CreateEntityCard("RewardCard", _entityCardContainer);
+                ((RectTransform)card.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, RewardPanels.CardSize);
+                container.Inject(card);
+                card.Setup(reward.ToEntity(), IconSize.Special);
+                _card = card;
             }
             playerData.QuestPointsChanged += OnPointsChanged;
             Refresh();
@@ -84,19 +95,20 @@ namespace UI.Popup
             var panel = root.SceneObject.AddComponent<MainQuestPanel>();
             panel._title = QuestWidgets.Label("Title", root, 26, QuestWidgets.Amber, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -24),
                 new Vector2(360, 40), FontStyle.Bold);
-            panel._rewardContainer = UIFactory.CreateRect("RewardCard", root).Place(new Vector2(0.5f, 1), new Vector2(-40, -100), new Vector2(226, 96));
+            panel._entityCardContainer = UIFactory.CreateRect("EntityCardContainer", root)
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -72), RewardPanels.CardSize);
             panel._subText = QuestWidgets.Label("SubText", root, 20, QuestWidgets.SecondaryText, TextAnchor.UpperCenter, new Vector2(0.5f, 1),
-                new Vector2(0, -230), new Vector2(340, 90));
+                new Vector2(0, -306), new Vector2(340, 56));
             panel._subText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-            QuestWidgets.Label("PointsCaption", root, 20, QuestWidgets.SecondaryText, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -350),
+            QuestWidgets.Label("PointsCaption", root, 20, QuestWidgets.SecondaryText, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -366),
                 new Vector2(340, 30)).Text = "%QUEST_POINTS%";
             root.Find("PointsCaption")!.SceneObject.AddComponent<TextLocalizer>();
-            panel._fill = QuestWidgets.Bar("PointsBar", root, new Vector2(0.5f, 1), new Vector2(0, -392), new Vector2(340, 28), QuestWidgets.Amber);
+            panel._fill = QuestWidgets.Bar("PointsBar", root, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(340, 28), QuestWidgets.Amber);
             panel._progressValue = QuestWidgets.Label("Points", root, 26, QuestWidgets.Text, TextAnchor.MiddleCenter, new Vector2(0.5f, 1),
-                new Vector2(0, -430), new Vector2(340, 40), FontStyle.Bold);
+                new Vector2(0, -432), new Vector2(340, 40), FontStyle.Bold);
             var size = new Vector2(300, 64);
             panel._claimButton = StandardButtons.Create<EnhancedButton>("ClaimButton", root, ButtonStyle.Primary, "%PTQ_CLAIM%", size);
-            panel._claimButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 32), size);
+            panel._claimButton.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 14), size);
             return panel;
         }
     }

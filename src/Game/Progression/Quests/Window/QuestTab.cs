@@ -26,6 +26,7 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private QuestService _questService = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private DiContainer _diContainer = null!;
         [Inject(Optional = true)] [NonSerialized] private Localizer? _localizer = null;
         [Inject(Optional = true)] [NonSerialized] private QuestNotificationManager? _notifications = null;
 
@@ -57,7 +58,7 @@ namespace UI.Popup
             if (!sequenceContext.IsMainRewardTaken && _mainQuestContainer != null)
             {
                 _mainPanel = MainQuestPanel.Create(_mainQuestContainer);
-                _mainPanel.Setup(sequenceContext, _questService, _playerData, _localizer);
+                _mainPanel.Setup(sequenceContext, _questService, _playerData, _localizer, _diContainer);
             }
             Rebuild();
         }

@@ -36,6 +36,8 @@ namespace UI.Panels
             _entity = entity;
             ClearIcon();
             _icon = EntityViews.CreateIcon(_imageFactory, entity, _iconPlace, overrideSize ?? _iconSize);
+            // The card's icon is its face: it fills the place the card keeps for it.
+            if (_icon?.Transform is RectTransform iconRect) iconRect.Stretch();
             _entityPanel?.Setup(entity, IconSize.Small);
             // The league of galaxy coordinates goes here once leagues can be named; every other kind has no extra line.
             _additionalInfo.SetText("", true);

@@ -9,6 +9,9 @@ namespace UI.Panels
     {
         internal Label? _eventPoints;
 
+        /// <summary>What the label shows.</summary>
+        public string Text => _eventPoints?.Text ?? "";
+
         public void Setup(int rewardPoints)
         {
             if (_eventPoints != null) _eventPoints.Text = string.Format(CultureInfo.InvariantCulture, "{0}", rewardPoints);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Text;
 using Engine.UI;
 using UI.Art;
+using UI.Icons;
 
 namespace UI.Panels
 {
@@ -52,6 +53,45 @@ namespace UI.Panels
             row._countPrefix = CountPrefix;
             row._showTooltip = true;
             return row;
+        }
+
+        public static readonly Vector2 CardSize = new(340, 228);
+        public const float CardIconSide = 112;
+
+        /// <summary>
+        /// One entity card named <paramref name="name"/>: the large icon in "IconPlace" at the top, the entity's row
+        /// ("Entity") under it, an extra info line ("Info") over the icon's lower corner and a frame ("Border") that
+        /// takes the entity's colour. The card shows the entity's tooltip when clicked; its row does not.
+        /// </summary>
+        public static EntityCard CreateEntityCard(string name, Transform parent)
+        {
+            var face = UIFactory.CreateImage(name, parent, ArtLoader.Get(ArtIds.PanelRaised, SliceSource), Color.White, CardSize);
+            face.Type = ImageType.Sliced;
+            var border = UIFactory.CreateImage("Border", face.Transform, ArtLoader.Get(ArtIds.ItemFrame, SliceSource), Color.White, CardSize);
+            border.Type = ImageType.Sliced;
+            border.RectTransform!.Stretch();
+            border.RaycastTarget = false;
+            var iconPlace = UIFactory.CreateRect("IconPlace", face.Transform)
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(CardIconSide, CardIconSide));
+            var info = UIFactory.CreateRect("Info", face.Transform)
+                .Place(new Vector2(0.5f, 1), new Vector2(CardIconSide / 2 + 40, -(CardIconSide - 14)), new Vector2(120, 28))
+                .AddLabel("", 18, SecondaryTextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+            info.RaycastTarget = false;
+            var rowSize = new Vector2(CardSize.X - 20, RowSize.Y);
+            var row = CreateEntityRow("Entity", face.Transform, rowSize);
+            ((RectTransform)row.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 10), rowSize);
+            row._showTooltip = false;
+            // The row only shows the texts; the card itself takes the click.
+            ((Image)row.GetComponent<Image>()!).RaycastTarget = false;
+
+            var card = face.SceneObject.AddComponent<EntityCard>();
+            card._iconPlace = iconPlace;
+            card._iconSize = IconSize.Special;
+            card._additionalInfo = new TextComponentRef(info);
+            card._border = border;
+            card._entityPanel = row;
+            card._showTooltip = true;
+            return card;
         }
 
         /// <summary>A panel with a title strip and a vertical list ("Rows") that rows are added to.</summary>
