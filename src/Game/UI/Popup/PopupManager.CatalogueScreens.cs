@@ -340,7 +340,7 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(TutorialDialogPopup), n => TutorialDialogPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ShipBuildsTutorialPopup), n => TutorialInfoPopup.BuildTutorialTemplate<ShipBuildsTutorialPopup>(n));
             yield return PopupTemplateSource.Of(nameof(AffectedAreasTutorialPopup), n => TutorialInfoPopup.BuildTutorialTemplate<AffectedAreasTutorialPopup>(n));
-            yield return PopupTemplateSource.Of(nameof(ShopPopup), n => InfoPopup.BuildInfoTemplate<ShopPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(ShopPopup), n => UI.Popup.ShopPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ShopReforgedPopup), n => ShopReforgedPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(PurchaseBonusPopup), n => PurchaseBonusPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ChestInfoPopup), n => InfoPopup.BuildInfoTemplate<ChestInfoPopup>(n));
@@ -368,10 +368,10 @@ namespace UI.Popup
         }
 
         // The popups that share a class, kept in fields (outside the registry), each with its own texts, made on first use.
-        private SalePopup SaleTemplate => Made(ref _salePopup, () => SalePopup.BuildTemplate(SalePopup.SaleTemplateName, "%SALE%", "%SALE_MESSAGE%"));
+        private SalePopup SaleTemplate => Made(ref _salePopup, () => SalePopup.BuildTemplate(SalePopup.SaleTemplateName, "%SALE%", "%SALE_MESSAGE%", "%SALE_VALUE_LINE%"));
 
         private SalePopup AntisaleTemplate =>
-            Made(ref _antisalePopup, () => SalePopup.BuildTemplate(SalePopup.AntisaleTemplateName, "%ANTISALE%", "%ANTISALE_MESSAGE%"));
+            Made(ref _antisalePopup, () => SalePopup.BuildTemplate(SalePopup.AntisaleTemplateName, "%ANTISALE%", "%ANTISALE_MESSAGE%", "%ANTISALE_VALUE_LINE%"));
 
         private LoginWithAccountPopup LoginWithAccountTemplate => Made(ref _loginWithAccountPopupTemplate,
             () => LoginWithAccountPopup.BuildTemplate(LoginWithAccountPopup.TemplateName, "%LOGIN_WITH_ACCOUNT_MESSAGE%"));

@@ -4,9 +4,8 @@ using Utils;
 namespace UI.Popup
 {
     /// <summary>
-    /// The economy dialogs: paying with the exchange when credits are short, Rudevazid shortages, the credits gain,
-    /// and the compensation popup. They are plain dialogs on the popup canvas until the shop and
-    /// reward screens bring their own templates.
+    /// The economy dialogs: paying with the exchange when credits are short, Rudevazid shortages, the Rudevazid packs
+    /// and the compensation popup.
     /// </summary>
     public sealed partial class PopupManager
     {
@@ -21,26 +20,29 @@ namespace UI.Popup
 
         /// <summary>
         /// Credits are short: shows the price to pay instead (the credits the player has and Rudevazid for the rest);
-        /// accepting closes the dialog and calls the action with that price, closing it otherwise does nothing.
+        /// accepting closes the popup and then calls the action with that price, closing it otherwise does nothing.
         /// </summary>
-        public Popup? ShowNotEnoughSoft(Price price, Action<Price>? action)
+        public NotEnoughSoftPopup? ShowNotEnoughSoft(Price price, Action<Price>? action)
         {
-            var message = Text("%NOT_ENOUGH_CREDITS_MESSAGE%", StringUtil.DotFormat(price.Soft), StringUtil.DotFormat(price.Hard));
-            return Open(CanvasLayer.UIPopup, NotEnoughSoftTitle, message, new (string, Action?)[]
-            {
-                (BuyButton, action == null ? null : () => action(price)),
-                (CloseButton, null),
-            }, null, backCloses: true);
+            var popup = CreatePopup<NotEnoughSoftPopup>(CanvasLayer.UIPopup);
+            popup?.Init(price, action);
+            return popup;
         }
 
-        /// <summary>Rudevazid is short: the shop button calls the callback (when given) and closes the dialog.</summary>
-        public Popup? ShowNotEnoughHard(Action? goToShopCallback)
+        /// <summary>As <see cref="ShowNotEnoughSoft(Price, Action{Price})"/> for a credits and Rudevazid price and an action without the price.</summary>
+        public NotEnoughSoftPopup? ShowNotEnoughSoft(long soft, long hard, Action? action)
         {
-            return Open(CanvasLayer.UIPopup, NotEnoughHardTitle, "%NOT_ENOUGH_RUDEVAZID_MESSAGE%", new (string, Action?)[]
-            {
-                (ShopButton, goToShopCallback),
-                (CloseButton, null),
-            }, null, backCloses: true);
+            var popup = CreatePopup<NotEnoughSoftPopup>(CanvasLayer.UIPopup);
+            popup?.Init(soft, hard, action);
+            return popup;
+        }
+
+        /// <summary>Rudevazid is short: the shop button calls the callback (when given), closes the popup and opens the shop at the packs.</summary>
+        public NotEnoughHardPopup? ShowNotEnoughHard(Action? goToShopCallback)
+        {
+            var popup = CreatePopup<NotEnoughHardPopup>(CanvasLayer.UIPopup);
+            popup?.SetShopCallback(goToShopCallback);
+            return popup;
         }
 
         /// <summary>The Rudevazid packs; the store screens fill it with the packs of the shop settings.</summary>

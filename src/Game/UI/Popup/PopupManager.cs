@@ -224,7 +224,7 @@ namespace UI.Popup
             if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
             foreach (var layer in new[] { CanvasLayer.UIPopup, CanvasLayer.UIPopupWithLight, CanvasLayer.Notification, CanvasLayer.Compensation, CanvasLayer.Error })
                 GetCanvas(layer);
-            RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()).Concat(OfferTemplates()).Concat(Catalogue3Templates()).Concat(QuestTemplates()).Concat(MailTemplates()).Concat(AccountTemplates()).Concat(CheatTemplates()));
+            RegisterTemplates(BuiltInTemplates().Concat(ScreenTemplates()).Concat(OfferTemplates()).Concat(Catalogue3Templates()).Concat(QuestTemplates()).Concat(MailTemplates()).Concat(AccountTemplates()).Concat(CheatTemplates()).Concat(ShopPopupTemplates()));
             BuildLoadingOverlay();
             EventManager.Attach<ConfigOutdated>(OnConfigOutdated);
         }

@@ -18,6 +18,7 @@ public sealed class DialogScreenTests : ScreenTest
         "error" => ErrorDialog,
         "ok" => "PopupManager/UIPopup/GenericPopup(Clone)",
         "yes/no" => "PopupManager/UIPopup/YesNoPopup(Clone)",
+        "not enough credits" => "PopupManager/UIPopup/NotEnoughSoftPopup(Clone)",
         _ => NormalDialog,
     };
 

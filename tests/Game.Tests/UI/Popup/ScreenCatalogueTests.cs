@@ -85,7 +85,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "ShipBuildsTutorial" => (p.ShowShipBuildsTutorialPopup(), typeof(ShipBuildsTutorialPopup), x => ((InfoPopup)x).title == "Saved builds"),
             "AffectedAreasTutorial" => (p.ShowAffectedAreasTutorialPopup(), typeof(AffectedAreasTutorialPopup), x => ((InfoPopup)x).title == "Affected areas"),
             "Sale" => (p.ShowSalePopup(new SaleSettings { Type = SaleType.Sale }), typeof(SalePopup), x => ((InfoPopup)x).title == "Sale"),
-            "Antisale" => (p.ShowSalePopup(new SaleSettings { Type = SaleType.Antisale }), typeof(SalePopup), x => ((InfoPopup)x).title == "Prices are back"),
+            "Antisale" => (p.ShowSalePopup(new SaleSettings { Type = SaleType.Antisale }), typeof(SalePopup), x => ((InfoPopup)x).title == "Bigger packs"),
             _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, null),
         };
     }
@@ -117,6 +117,13 @@ public sealed class ScreenCatalogueTests : ScreenTest
         var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup or GalaxyCoordinatesPopup ? "/Panel/Close" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
+        // The sale announcement's button leads to the shop.
+        if (popup is SalePopup)
+        {
+            Assert.NotNull(Popups.ShopPopup);
+            Popups.ShopPopup!.Close();
+            Step();
+        }
         // An offer asks whether to let it go first.
         if (popup is BannerPopup { NeedToConfirmClose: true })
         {
