@@ -17,7 +17,7 @@ public static class ShipTemplates
     {
         Resources.RegisterTemplate(BuildShipResource, () => Create("BuildShip", false));
         Resources.RegisterTemplate(BattleShipResource, () => Create("BattleShip", true));
-        Resources.RegisterTemplate(DemoShipResource, () => Create("DemoShip", true));
+        Resources.RegisterTemplate(DemoShipResource, () => AddFlyBy(Create("DemoShip", true)));
     }
 
     /// <summary>The hull database's template of that kind, else the registered one.</summary>
@@ -47,6 +47,29 @@ public static class ShipTemplates
 
     /// <summary>The battle body's angular damping per second.</summary>
     public const float ShipAngularDrag = 1f;
+
+    /// <summary>
+    /// The display ship's fly-by, in units of its grid: it climbs in from below right, curving onto the middle of the
+    /// view where it fills it, then drifts up a little before it settles over the screen's points.
+    /// </summary>
+    private static SceneObject AddFlyBy(SceneObject template)
+    {
+        var flight = template.AddComponent<DemonstrativeFlight>();
+        var points = new SceneObject("FlyByPoints", template.Transform);
+        points.SetActive(false);
+        Transform Point(float x, float y)
+        {
+            var point = new SceneObject("Point", points.Transform).Transform;
+            point.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+            return point;
+        }
+        flight._waypointsOfShip.Add(new DemonstrativeFlight.Path
+        {
+            Waypoints = { Point(0.9f, -1.5f), Point(0.35f, -0.5f), Point(0, 0) }, Duration = 1.4f, Delay = 0.2f, EaseType = Engine.Tweens.Ease.OutSine,
+        });
+        flight._waypointsOfShip.Add(new DemonstrativeFlight.Path { Waypoints = { Point(0, 0), Point(0, 0.08f) }, Duration = 0.5f, Delay = 0.3f });
+        return template;
+    }
 
     private static SceneObject Create(string name, bool battle)
     {

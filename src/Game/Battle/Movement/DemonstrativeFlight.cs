@@ -129,12 +129,12 @@ public sealed class DemonstrativeFlight : Component
             if (points.Length > 0)
             {
                 var first = points[0];
-                if (i == 0 && placeTarget) target.Position = first;
-                sequence.InsertCallback(cursor, () => target.Position = first);
+                if (i == 0 && placeTarget) target.LocalPosition = first;
+                sequence.InsertCallback(cursor, () => target.LocalPosition = first);
                 // A permanent scale is an instant step rather than a callback, so a finished scale tween of an earlier leg
                 // cannot set its own end value over it.
                 if (path.PermanentScale) sequence.Insert(cursor, target.TweenScale(startScale * path.Scale, 0f));
-                var tween = Tweening.Path(() => target.Position, p => target.Position = p, points, path.Duration, PathType.CatmullRom).SetEase(Ease.OutSine);
+                var tween = Tweening.Path(() => target.LocalPosition, p => target.LocalPosition = p, points, path.Duration, PathType.CatmullRom).SetEase(Ease.OutSine);
                 if (faceAlongPath) tween.OnUpdate(() => FaceAhead(target, tween, path.Duration));
                 sequence.Insert(cursor, tween);
                 if (!path.PermanentScale) sequence.Insert(cursor, target.TweenScale(startScale * path.Scale, path.Duration).SetEase(path.EaseType));
@@ -158,29 +158,46 @@ public sealed class DemonstrativeFlight : Component
     {
         var progress = duration > 0f ? tween.Elapsed / duration : 1f;
         var ahead = tween.PointAt(Math.Min(1f, progress + 0.6f));
-        var d = new Vector2(ahead.X - target.Position.X, ahead.Y - target.Position.Y);
+        var d = new Vector2(ahead.X - target.LocalPosition.X, ahead.Y - target.LocalPosition.Y);
         if (d.LengthSquared() < 1e-8f) return;
         target.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
     }
 
-    /// <summary>Half a second over a screen rectangle: the flight moves onto it (depth kept) while the ship scales to fit inside it.</summary>
+    /// <summary>
+    /// Half a second over a screen rectangle: the flight moves onto it (depth kept) while the ship scales to fit inside
+    /// it. Where the rectangle lies is read when the step starts, so a screen still settling when the flight began
+    /// does not throw it off.
+    /// </summary>
     private Tween PlaceOnScreen(RectTransform rect)
     {
-        var placement = Tweening.Sequence().SetEase(Ease.Linear);
-        var view = _camera?.camera;
-        if (view == null) return placement.AppendInterval(ScreenPlacementDuration);
-        var canvas = RectTransformUtility.CanvasOf(rect);
-        var screen = RectTransformUtility.WorldToScreenPoint(canvas, rect.Position);
-        var world = view.ScreenToWorldPoint(screen);
-        var grid = GridSize();
-        var size = rect.Rect.Size;
-        var margin = _paddingOnZoomedIn;
-        var fit = Math.Max((grid.Y + margin) * Screen.Height / Math.Max(size.Y, 1f), (grid.X + margin) * Screen.Height / Math.Max(size.X, 1f));
-        var scale = (canvas?.ScaleFactor ?? 1f) * view.OrthographicSize / (0.5f * fit);
-        var z = Transform.Position.Z;
-        placement.Insert(0, Transform.TweenPosition(new Vector3(world.X, world.Y, z), ScreenPlacementDuration));
         var shipTransform = Ship?.Transform ?? Transform;
-        placement.Insert(0, shipTransform.TweenScale(scale, ScreenPlacementDuration));
-        return placement;
+        Vector3 fromPosition = default, toPosition = default;
+        Vector3 fromScale = default, toScale = default;
+        var started = false;
+        return Tweening.Virtual(0f, 1f, ScreenPlacementDuration, t =>
+        {
+            if (!started)
+            {
+                started = true;
+                fromPosition = Transform.Position;
+                fromScale = shipTransform.LocalScale;
+                (toPosition, toScale) = ScreenTarget(rect, fromPosition, fromScale);
+            }
+            Transform.Position = Vector3.Lerp(fromPosition, toPosition, t);
+            shipTransform.LocalScale = Vector3.Lerp(fromScale, toScale, t);
+        }).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The world point over the rectangle's centre and the scale at which the grid and its margin fit inside it.</summary>
+    private (Vector3 Position, Vector3 Scale) ScreenTarget(RectTransform rect, Vector3 position, Vector3 scale)
+    {
+        if (_camera?.camera == null || rect.IsDestroyed) return (position, scale);
+        var screenRect = RectTransformUtility.ScreenRect(rect);
+        var world = _camera.ScreenToWorldPoint(screenRect.Center);
+        var grid = GridSize();
+        var margin = _paddingOnZoomedIn;
+        var perPixel = _camera.WorldUnitsPerScreenPixel();
+        var fit = Math.Min(screenRect.Width * perPixel / (grid.X + margin), screenRect.Height * perPixel / (grid.Y + margin));
+        return (new Vector3(world.X, world.Y, position.Z), new Vector3(fit, fit, scale.Z));
     }
 }

@@ -23,6 +23,7 @@ namespace UI.Popup
     {
         public new static readonly Vector2 PanelSize = new(1200, 760);
         public const float PacksSpendingSeconds = 4f;
+        private const float TitleBand = 100f;
 
         internal string _salePrefix = "-";
         internal string _salePostfix = "%";
@@ -39,12 +40,14 @@ namespace UI.Popup
         internal SceneObject? _saleRoot;
         internal SceneObject? _oldPriceRoot;
         internal Button? _tryShipButton;
+        internal UI.Panels.DemonstrativeFlightPanel? _flightPanel;
 
         [Inject] [NonSerialized] private SpecialOfferService _specialOfferService = null!;
         [Inject] [NonSerialized] private Biller _biller = null!;
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private ShipTrialService _shipTrialService = null!;
         [Inject] [NonSerialized] private BlueprintDatabase _blueprints = null!;
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
 
         [NonSerialized] private SpecialOffer? _specialOffer;
         [NonSerialized] private Routine? _packsRoutine;
@@ -71,6 +74,9 @@ namespace UI.Popup
 
         public bool IsTryShipShown => _tryShipButton is { SceneObject.ActiveSelf: true };
 
+        /// <summary>The fly-by of an offered ship.</summary>
+        public UI.Panels.DemonstrativeFlightPanel? FlightPanel => _flightPanel;
+
         public void SetSpecialOffer(SpecialOffer offer)
         {
             ArgumentNullException.ThrowIfNull(offer);
@@ -95,6 +101,7 @@ namespace UI.Popup
             _timeLeftRoot?.SetActive(available);
             if (_rewards != null) _rewards.Text = DescribeRewards(offer);
             ShowMainIcon(settings.Reward);
+            if (settings.Reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(settings.Reward.MainIcon)) FlyShip(offer, settings.Reward.MainIcon);
             if (offer.IsFake && IsActiveAndEnabled) _packsRoutine = StartRoutine(SpendPacks());
         }
 
@@ -122,7 +129,10 @@ namespace UI.Popup
 
         private void ShowMainIcon(VisualRewardSettings reward)
         {
+            var ship = reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(reward.MainIcon);
+            _flightPanel?.SceneObject.SetActive(ship);
             if (_mainIcon == null) return;
+            _mainIcon.SceneObject.SetActive(!ship);
             var artId = reward.MainIconType switch
             {
                 MainIconType.ModuleId when !string.IsNullOrEmpty(reward.MainIcon) => ArtIds.Module(reward.MainIcon),
@@ -130,6 +140,27 @@ namespace UI.Popup
                 _ => ArtIds.TabIcon("buy"),
             };
             _mainIcon.Sprite = ArtLoader.Get(artId, new Vector2(200, 200));
+        }
+
+        /// <summary>
+        /// The offered ship flies in with every modification when the bundle modifies it, else with those the
+        /// player has.
+        /// </summary>
+        private void FlyShip(SpecialOffer offer, string shipId)
+        {
+            if (_flightPanel == null) return;
+            var mask = offer.Rewards.ModifyShipIds.Contains(shipId) ? -1 : _shipService.GetMainModMask(shipId);
+            try
+            {
+                _flightPanel.StartShipFlow(shipId, _playerData.ModulesData, mask);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                // A content fault: the offer names a hull the game does not have; the offer stays buyable without its ship.
+                Log.Error("SpecialOfferPopup: " + e.Message);
+                _flightPanel.SceneObject.SetActive(false);
+                _mainIcon?.SceneObject.SetActive(true);
+            }
         }
 
         protected override void Awake()
@@ -215,12 +246,22 @@ namespace UI.Popup
             popup.m_titleText = null;
             popup._closeButton = close;
 
+            // An offered ship flies over the whole panel, under its texts, and settles at the top left.
+            var flightArea = UIFactory.CreateRect("ShipFlight", panel);
+            flightArea.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -TitleBand / 2), new Vector2(-8, -TitleBand));
+            var shipSpot = UIFactory.CreateRect("ShipSpot", panel);
+            shipSpot.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -110), new Vector2(260, 230));
+            popup._flightPanel = UI.Panels.DemonstrativeFlightPanel.Build(flightArea, flightArea, shipSpot);
+            popup._flightPanel.SceneObject.SetActive(false);
+
             var icon = UIFactory.CreateImage("MainIcon", panel, null, Color.White, new Vector2(200, 200));
             icon.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -130), new Vector2(200, 200));
             icon.RaycastTarget = false;
             popup._mainIcon = icon;
             popup._description = Text(panel, "Description", new Vector2(300, -130), new Vector2(840, 100), 32, PopupTemplates.TextColor, TextAnchor.UpperLeft);
             popup._rewards = Text(panel, "Rewards", new Vector2(300, -240), new Vector2(840, 160), 30, PopupTemplates.Primary, TextAnchor.UpperLeft);
+            // What the bundle holds shows once the ship has made its entrance.
+            popup._flightPanel._titleShowAnimation = popup._rewards.SceneObject.AddComponent<CanvasGroup>();
 
             var sale = UIFactory.CreateImage("Sale", panel, null, Color.FromBytes(0xD6, 0x45, 0x45), new Vector2(150, 64));
             sale.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(85, -350), new Vector2(150, 64));

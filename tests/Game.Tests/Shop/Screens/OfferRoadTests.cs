@@ -21,7 +21,7 @@ namespace Game.Tests.Shop.Screens;
 /// The hangar offers against the embedded game server from the main menu: the offers the server runs for the player
 /// are bought from the hangar's shortcut (its list, then the one left) through the store's dialog, the bought chest
 /// opens from the hangar's chest button, and an app link opens the shop and brings the offer it names, which then
-/// opens by itself once.
+/// opens by itself once with its ship flying in.
 /// </summary>
 public sealed class OfferRoadTests : RoadTest
 {
@@ -162,6 +162,11 @@ public sealed class OfferRoadTests : RoadTest
             var offer = popups.OpenedPopups.OfType<SpecialOfferPopup>().Single();
             Assert.Equal(Fleet, offer.Offer!.BundleId);
             Assert.Equal("A fleet pack from your link: Rudevazid, credits and Raptor schemes", offer.DescriptionText);
+            // Its main reward is the Raptor: it flies in, lands at the top left and has its cells scanned.
+            var flight = offer.FlightPanel!;
+            Assert.Equal("Raptor", flight.Ship?.Id);
+            Reach(host, () => !flight.IsPlaying, "the Raptor's fly-by to end");
+            Assert.All(flight.Ship!.GetShipCells(), c => Assert.True(c.SceneObject.ActiveSelf));
             ClickOn(host, offer._noButton!);
             Reach(host, () => popups.OpenedPopups.Count == 0, "the offer to close");
             Assert.Contains(Fleet, ProjectContext.Container.Resolve<SpecialOfferService>().GetShownHangarOffers());
