@@ -139,11 +139,24 @@ public sealed class ModeSelectionRoadTests : RoadTest
         host.Step(2);
         Assert.Equal($"{left}/{total}", modes._classUi._freeBattlesCount!.Text);
 
+        var player = ProjectContext.Container.Resolve<PlayerData>();
+        var chips = player.Chips;
+        var hull = ShipyardUI.Instance!.CurrentSlot.Blueprint!.Name;
         ClickOn(host, modes._classUi._button!);
         var result = FightToTheResult<ClassBattleEndPopup>(host);
         // The server counted the battle as one of the free ones.
         Assert.Equal((left - 1, total), matchmaking.GetFreeBattlesLeft(hullClass));
         StepUntil(host, () => result.IsOkShown, "the class result's continue button", 30);
+
+        // Analytics heard of the start (a free battle costs nothing) and of the end with what it paid.
+        var start = LastAnalyticsEvent(Tracking.TrackEventName.TE_ClassBattleStart).Values;
+        Assert.Equal((hull, hullClass.ToString(), 0L, 0L), ((string)start["MyShip"]!, (string)start["MyShipClass"]!, (long)start["CreditsCost"]!, (long)start["RudevazidCost"]!));
+        var end = LastAnalyticsEvent(Tracking.TrackEventName.TE_ClassBattleEnd).Values;
+        Assert.Equal((hull, result.Context.EnemyShip?.Name, result.Context.IsVictory ? "Win" : "Lose", player.Chips - chips),
+            ((string)end["MyShip"]!, (string?)end["EnemyShip"], (string)end["Result"]!, (long)end["RewardChip"]!));
+        var events = AnalyticsEvents().Select(e => e.Name).ToList();
+        Assert.True(events.IndexOf(Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_ClassBattleStart))
+                    < events.IndexOf(Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_ClassBattleEnd)), string.Join(", ", events));
         ClickOn(host, result._closeButton!);
         BackInTheHangar(host);
     }
