@@ -7,7 +7,7 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// The player's hangar offers by the server's rules and clock: when an offer starts for a player, how long it runs,
-/// that only a running offer can be bought (once), and the link's offer.
+/// that only a running offer can be bought (once), the bought offer's chest, and the link's offer.
 /// </summary>
 public sealed class HangarOfferTests
 {
@@ -95,6 +95,72 @@ public sealed class HangarOfferTests
         Assert.Equal(starts, Offer(offers, Fleet) is { } fleet && (int)fleet["state"]! == HangarOfferRequests.Available);
         // Once started it stays, without the link.
         Assert.Equal(starts, Offer(await UpdateAsync(h, a), Fleet) != null);
+    }
+
+    private static async Task<Account> BuyStarterAsync(ServerHarness h, Account a)
+    {
+        await h.EditPlayerAsync(a, p => p.Level = 3);
+        var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Starter))).Json["receipt"]!;
+        var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Starter), ("receipt", receipt), ("slot", "-1"))).Json;
+        // The offer record holds the chest: the purchase records hold none for it.
+        Assert.Empty(JObject.Parse((string)grant["d"]!["purchasesData"]!)["chests"]!);
+        Assert.Equal(0, (int)grant["d"]!["chestsAmount"]!);
+        var bought = Offer(Offers(grant["d"]!["specialOfferDataResponses"]!), Starter)!;
+        Assert.Equal((false, 604800L, 0L), ((bool)bought["chestOpened"]!, (long)bought["chestTimeLeft"]!, (long)bought["chestRestorationTimeLeft"]!));
+        return a;
+    }
+
+    private static (int State, bool Opened, long ChestLeft, long RestorationLeft) Chest(JArray offers)
+    {
+        var o = Offer(offers, Starter)!;
+        return ((int)o["state"]!, (bool)o["chestOpened"]!, (long)o["chestTimeLeft"]!, (long)o["chestRestorationTimeLeft"]!);
+    }
+
+    [Fact]
+    public async Task TheBoughtOffersChestOpensOncePerRestorationUntilItsWeekIsOver()
+    {
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await BuyStarterAsync(h, await h.NewAccountAsync());
+        var before = h.Player(a);
+
+        var open = (await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", Starter))).Json;
+        Assert.Equal((before.Soft + 1500, before.Hard + 5), (h.Player(a).Soft, h.Player(a).Hard));
+        Assert.Equal((before.Soft + 1500, before.Hard + 5), ((long)open["c"]!["s"]!, (long)open["c"]!["h"]!));
+        Assert.Equal((HangarOfferRequests.Obtained, true, 604800L, 86400L), Chest((JArray)open["r"]!));
+        // Once per restoration: a second opening the same day grants nothing.
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", Starter))).Code);
+        Assert.Equal(before.Soft + 1500, h.Player(a).Soft);
+
+        a = await h.LaterAsync(a, TimeSpan.FromSeconds(86399));
+        Assert.Equal((HangarOfferRequests.Obtained, true, 604800L - 86399, 1L), Chest(await UpdateAsync(h, a)));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", Starter))).Code);
+        a = await h.LaterAsync(a, TimeSpan.FromSeconds(1));
+        Assert.Equal((HangarOfferRequests.Obtained, false, 604800L - 86400, 0L), Chest(await UpdateAsync(h, a)));
+        Assert.Null((await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", Starter))).Code);
+        Assert.Equal(before.Soft + 3000, h.Player(a).Soft);
+
+        // A week after the purchase the chest is over for good, opened or not.
+        a = await h.LaterAsync(a, TimeSpan.FromSeconds(604800 - 86400));
+        Assert.Equal((HangarOfferRequests.ChestExpired, false, 0L, 0L), Chest(await UpdateAsync(h, a)));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", Starter))).Code);
+        Assert.Equal(before.Soft + 3000, h.Player(a).Soft);
+    }
+
+    [Theory]
+    [InlineData(Starter, false, ErrorCode.RequirementsNotMet)] // on offer but not bought
+    [InlineData("com.quillmark.game.free.corvanthel.chest", true, ErrorCode.InvalidParameters)] // its chest is a purchased chest
+    [InlineData(Fleet, true, ErrorCode.InvalidParameters)] // no chest
+    [InlineData("no.such.bundle", true, ErrorCode.InvalidParameters)]
+    public async Task OnlyABoughtOfferWithAnOfferChestOpens(string bundleId, bool bought, int expected)
+    {
+        await using var h = await ServerHarness.StartAsync(clock: new ManualClock());
+        var a = await h.NewAccountAsync();
+        if (bought) a = await BuyStarterAsync(h, a);
+        else await h.EditPlayerAsync(a, p => p.Level = 3);
+        var soft = h.Player(a).Soft;
+        Assert.Equal(expected, (await h.CallAsync(a, "OpenSpecialOfferChest", ("bundleId", bundleId))).Code);
+        Assert.Equal(soft, h.Player(a).Soft);
     }
 
     [Theory]

@@ -14,23 +14,44 @@ namespace LocalServer.Handlers;
 /// the player bought or by an offer the player already has never starts. A store purchase of an offer bundle is taken
 /// only while the offer runs for the player, and marks it bought. "UpdateSpecialOffers" answers the records as they
 /// stand now; a link's "deeplinkId" starts the offer carrying that id whatever its conditions.
+/// A bought offer whose bundle brings a chest of currency only (no free repairs or rerolls, which only a purchase
+/// record can count) keeps that chest in its offer record: it lasts the chest's "duration" from the purchase, opens
+/// once per "restoration" through "OpenSpecialOfferChest", and the offer is over ("ChestExpired") once it has run out.
 /// </summary>
 public sealed class HangarOfferRequests : IRequestFamily
 {
     public const string Kind = "hangarOffers";
-    public const int Available = 0, Unavailable = 1, Obtained = 2;
+    public const int Available = 0, Unavailable = 1, Obtained = 2, ChestExpired = 3;
 
     private readonly ServerServices _services;
     private readonly List<(JObject Group, JObject Offer)> _offers;
+    private readonly Dictionary<string, JObject> _chests = new(StringComparer.Ordinal);
 
     public HangarOfferRequests(ServerServices services)
     {
         _services = services;
         EconomyStore.EnsureSchema(services.Database);
         _offers = ReadOffers(services.Content.Config.File);
+        var bundles = PurchaseRequests.ReadBundles(services.Content.Folder);
+        foreach (var (_, offer) in _offers)
+        {
+            var id = offer.Value<string>("bundleId")!;
+            if (PurchaseRequests.BundleRewards(bundles, id)?["chestSettings"] is JObject chest && IsOfferChest(chest)) _chests[id] = chest;
+        }
     }
 
-    public void Register(HandlerRegistry registry) => registry.Add("UpdateSpecialOffers", UpdateAsync);
+    public void Register(HandlerRegistry registry)
+    {
+        registry.Add("UpdateSpecialOffers", UpdateAsync);
+        registry.Add("OpenSpecialOfferChest", OpenChestAsync);
+    }
+
+    /// <summary>A chest the offer record can hold: it lasts, and it brings currency only.</summary>
+    internal static bool IsOfferChest(JObject chest) =>
+        (chest.Value<long?>("duration") ?? 0) > 0 && (chest.Value<int?>("freeRepairsCount") ?? 0) <= 0 && (chest.Value<int?>("freeOpponentsAvoidCount") ?? 0) <= 0;
+
+    /// <summary>The offer bundle's chest is kept in the offer record (so the purchase records hold no chest for it).</summary>
+    public bool HoldsChest(string bundleId) => _chests.ContainsKey(bundleId);
 
     /// <summary>The configured offers with their groups, in the configuration's order.</summary>
     internal static List<(JObject Group, JObject Offer)> ReadOffers(string settingsDocument)
@@ -69,11 +90,18 @@ public sealed class HangarOfferRequests : IRequestFamily
         var records = Load(c, player.Id, t);
         var changed = false;
         foreach (var r in records.OfType<JObject>())
+        {
             if (r.Value<int>("s") == Available && r.Value<long>("e") <= now)
             {
                 r["s"] = Unavailable;
                 changed = true;
             }
+            if (r.Value<int>("s") == Obtained && ChestOf(r) is { } chest && ChestEnd(r, chest) <= now)
+            {
+                r["s"] = ChestExpired;
+                changed = true;
+            }
+        }
         var bought = (PurchaseRequests.LoadPurchases(c, player.Id, t)["p"] as JArray)?.OfType<JObject>()
             .Select(p => p.Value<string>("id")).OfType<string>().ToHashSet() ?? new HashSet<string>();
         foreach (var (group, offer) in _offers)
@@ -93,16 +121,33 @@ public sealed class HangarOfferRequests : IRequestFamily
         return records;
     }
 
-    /// <summary>The records as the client reads them: bundle, state, seconds left and the start.</summary>
-    internal static JArray Wire(JArray records, long now) => new(records.OfType<JObject>().Select(r => new JObject
+    private JObject? ChestOf(JObject record) => record.Value<string>("id") is { } id && _chests.TryGetValue(id, out var chest) ? chest : null;
+
+    private static long ChestEnd(JObject record, JObject chest) => record.Value<long>("b") + (chest.Value<long?>("duration") ?? 0);
+
+    /// <summary>When the chest can be opened again: its last opening plus the restoration, or at once when never opened.</summary>
+    private static long ChestRestored(JObject record, JObject chest) =>
+        record.Value<long?>("co") is { } opened ? opened + Math.Max(0, chest.Value<long?>("restoration") ?? 0) : 0;
+
+    /// <summary>
+    /// The records as the client reads them: bundle, state, seconds left and the start; a bought offer's chest with
+    /// whether it waits for its restoration, the seconds to that and to its end.
+    /// </summary>
+    internal JArray Wire(JArray records, long now) => new(records.OfType<JObject>().Select(r =>
     {
-        ["bundleId"] = r.Value<string>("id"),
-        ["state"] = r.Value<int>("s"),
-        ["timeLeft"] = r.Value<int>("s") == Available ? Math.Max(0, r.Value<long>("e") - now) : 0,
-        ["timeOfStart"] = r.Value<long>("st"),
-        ["chestOpened"] = false,
-        ["chestTimeLeft"] = 0,
-        ["chestRestorationTimeLeft"] = 0,
+        var state = r.Value<int>("s");
+        var chest = state == Obtained ? ChestOf(r) : null;
+        var restored = chest == null ? 0 : ChestRestored(r, chest);
+        return new JObject
+        {
+            ["bundleId"] = r.Value<string>("id"),
+            ["state"] = state,
+            ["timeLeft"] = state == Available ? Math.Max(0, r.Value<long>("e") - now) : 0,
+            ["timeOfStart"] = r.Value<long>("st"),
+            ["chestOpened"] = chest != null && restored > now,
+            ["chestTimeLeft"] = chest == null ? 0 : Math.Max(0, ChestEnd(r, chest) - now),
+            ["chestRestorationTimeLeft"] = chest == null ? 0 : Math.Max(0, restored - now),
+        };
     }));
 
     /// <summary>
@@ -134,8 +179,38 @@ public sealed class HangarOfferRequests : IRequestFamily
     public static async Task AddToProfileAsync(ServerServices services, JObject profile, long playerId, long now)
     {
         var family = new HangarOfferRequests(services);
-        var wire = await services.Database.WriteAsync((c, t) => Wire(family.Sync(c, PlayerAccess.Player(c, playerId, t), now, t), now)).ConfigureAwait(false);
+        var wire = await services.Database.WriteAsync((c, t) => family.Wire(family.Sync(c, PlayerAccess.Player(c, playerId, t), now, t), now)).ConfigureAwait(false);
         profile["specialOfferDataResponses"] = WireJson.Write(wire);
+    }
+
+    /// <summary>
+    /// Opens the chest of a bought offer: the offer must be bought, its chest still lasting and restored. Grants the
+    /// chest's credits and Rudevazid; answers the records ("r") and the new totals ("c").
+    /// </summary>
+    private async Task<Answer> OpenChestAsync(RequestContext request)
+    {
+        var bundleId = request.Fields.RequiredText("bundleId", 200);
+        if (!_chests.TryGetValue(bundleId, out var chest))
+            throw RequestFailedException.InvalidField("bundleId", $"'{bundleId}' is no offer with a chest");
+        var now = request.NowSeconds;
+        var answer = await _services.Database.WriteAsync((c, t) =>
+        {
+            var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var records = Sync(c, player, now, t);
+            var record = Entry(records, bundleId);
+            if (record == null || record.Value<int>("s") != Obtained)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the offer '{bundleId}' was not bought by player {player.Id} or its chest is over");
+            if (ChestRestored(record, chest) > now)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"the chest of '{bundleId}' opens again at {ChestRestored(record, chest)}");
+            record["co"] = now;
+            EconomyStore.Save(c, player.Id, Kind, records, t);
+            player.Soft += Math.Max(0, chest.Value<long?>("softCurrency") ?? 0);
+            player.Hard += Math.Max(0, chest.Value<long?>("hardCurrency") ?? 0);
+            PlayerStore.UpdateProgress(c, player, t);
+            return new JObject { ["r"] = Wire(records, now), ["c"] = EconomyRules.Currency(player) };
+        }).ConfigureAwait(false);
+        _services.WriteLog($"OpenSpecialOfferChest: player {request.PlayerId} bundle {bundleId}");
+        return Answer.Json(WireJson.Write(answer));
     }
 
     private async Task<Answer> UpdateAsync(RequestContext request)

@@ -172,7 +172,8 @@ public sealed class PurchaseRequests : IRequestFamily
             if (count == null) counts.Add(count = new JObject { ["id"] = bundleId, ["c"] = 0 });
             count["c"] = (count.Value<int?>("c") ?? 0) + 1;
             var chests = 0;
-            if (rewards["chestSettings"] is JObject chest && (chest.Value<int?>("duration") ?? 0) > 0)
+            // An offer bundle whose chest its offer record holds brings no second chest here.
+            if (rewards["chestSettings"] is JObject chest && (chest.Value<int?>("duration") ?? 0) > 0 && !_hangarOffers.HoldsChest(bundleId))
             {
                 ((JArray)purchases["chests"]!).Add(new JObject
                 {
