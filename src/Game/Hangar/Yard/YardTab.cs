@@ -27,6 +27,7 @@ namespace UI
         public const string FreeBundleKey = "%FREE_BUNDLE%";
         public const string FreeKey = "%FREE%";
         public const string ChestKey = "%CHEST%";
+        public const string OfferChestKey = "%SPECIAL_OFFER_CHEST%";
 
         private const float Margin = 24;
         private static readonly Vector2 RepairPanelSize = new(560, 136);
@@ -277,21 +278,31 @@ namespace UI
             bundle._hardAmount = Amount(rewards, "Rudevazid", ArtIds.Rudevazid, RudevazidColor, 0);
             bundle._softAmount = Amount(rewards, "Credits", ArtIds.Credits, Color.FromBytes(0xF5, 0xC5, 0x42), 0.5f);
 
-            var chest = StandardButtons.Create<EnhancedButton>("ChestButton", column, ButtonStyle.Secondary, ChestKey, size);
+            var chest = ChestButton<PurchasedChestButton>("ChestButton", column, ChestKey, size);
             chest.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -size.Y - 56), size);
+            // A bought special offer's chest stands left of the purchased one, on the same row.
+            var offerChest = ChestButton<SpecialOfferChestButton>("SpecialOfferChestButton", column, OfferChestKey, size);
+            offerChest.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(-size.X - 16, -size.Y - 56), size);
+        }
+
+        /// <summary>A chest button: its caption, the time plate on the right and the collect mark at the corner.</summary>
+        private static EnhancedButton ChestButton<T>(string name, RectTransform column, string captionKey, Vector2 size) where T : AbstractChestButton, new()
+        {
+            var chest = StandardButtons.Create<EnhancedButton>(name, column, ButtonStyle.Secondary, captionKey, size);
             ShopLook.InsetCaption(chest, 20);
-            var plate = UIFactory.CreateRect("TimePlate", chest.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 48));
+            var plate = UIFactory.CreateRect("TimePlate", chest.RectTransform!).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 48));
             var left = plate.AddLabel("", 26, StandardButtons.CaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             left.FontStyle = FontStyle.Bold;
             left.RaycastTarget = false;
             var collect = UIFactory.CreateImage("Collect", chest.RectTransform!, ArtLoader.Get(ArtIds.BadgeAlert, new Vector2(36, 36)), Color.White, new Vector2(36, 36));
             collect.RectTransform!.Place(new Vector2(1, 1), new Vector2(10, 10), new Vector2(36, 36));
             collect.RaycastTarget = false;
-            var chestButton = chest.SceneObject.AddComponent<PurchasedChestButton>();
+            var chestButton = chest.SceneObject.AddComponent<T>();
             chestButton._button = chest;
             chestButton._timeLeft = left;
             chestButton._timePlate = plate.SceneObject;
             chestButton._collectObject = collect.SceneObject;
+            return chest;
         }
 
         /// <summary>A currency icon with its amount, filling half of a row from <paramref name="x"/> (0 or 0.5).</summary>

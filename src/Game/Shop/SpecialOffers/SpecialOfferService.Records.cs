@@ -87,6 +87,22 @@ namespace SpecialOffers
         }
 
         /// <summary>
+        /// Opens the chest of a bought offer on the server; the answer (its totals applied by the request) replaces the
+        /// player's offer records, then <paramref name="success"/> runs and <see cref="SpecialOffersUpdated"/> is raised.
+        /// A failed opening changes nothing and raises nothing.
+        /// </summary>
+        public void OpenSpecialOfferChest(string bundleId, Action? success)
+        {
+            _server.Send(new OpenSpecialOfferChestRequest(bundleId, offers =>
+            {
+                _playerData.StarterPacks.SetData(offers);
+                RecordsReceived = true;
+                success?.Invoke();
+                SpecialOffersUpdated();
+            }));
+        }
+
+        /// <summary>
         /// Whether the server may have other offers for the player: an offer on offer that its shutdown conditions or an
         /// offer seen would end, or an offer the player has no record of whose conditions now pass. An offer bought or
         /// run out does not ask: the server never starts an offer twice for a player.

@@ -20,8 +20,8 @@ namespace Game.Tests.Shop.Screens;
 /// <summary>
 /// The hangar offers against the embedded game server from the main menu: the offers the server runs for the player
 /// are bought from the hangar's shortcut (its list, then the one left) through the store's dialog, the bought chest
-/// opens from the hangar's chest button, and an app link opens the shop and brings the offer it names, which then
-/// opens by itself once with its ship flying in.
+/// opens from the hangar's chest button and the starter offer's chest from the offer chest button beside it, and an
+/// app link opens the shop and brings the offer it names, which then opens by itself once with its ship flying in.
 /// </summary>
 public sealed class OfferRoadTests : RoadTest
 {
@@ -137,6 +137,26 @@ public sealed class OfferRoadTests : RoadTest
             Assert.Equal((10L, 2000L), ((long)opened.Values["RewardRudevazid"]!, (long)opened.Values["RewardCredits"]!));
             TapAwayRewards(host, popups);
             Reach(host, () => !chest.IsInteractable, "the chest to wait for its restoration");
+
+            // The starter offer's own chest stands beside it, ready: two quick presses open it on the server once.
+            var offerChest = SceneObject.FindObjectOfType<SpecialOfferChestButton>()!;
+            Reach(host, () => offerChest.SceneObject.ActiveInHierarchy && offerChest.IsInteractable, "the offer chest button");
+            (credits, hard) = (player.SoftCurrency, player.HardCurrency);
+            var point = Engine.UI.RectTransformUtility.ScreenRect(offerChest.GetComponent<Engine.UI.RectTransform>()!).Center;
+            host.Click(point);
+            host.Click(point);
+            Reach(host, () => popups.OpenedPopups.OfType<ChestOpenedPopup>().Any(), "what the offer chest gave: " + Server.LogTail(6));
+            Assert.Single(Server.Log, l => l.Contains("OpenSpecialOfferChest:", StringComparison.Ordinal));
+            Assert.Equal((credits + 1500, hard + 5), (player.SoftCurrency, player.HardCurrency));
+            Assert.Equal((player.SoftCurrency, player.HardCurrency), (Account(id).Soft, Account(id).Hard));
+            Assert.Equal("Credits: 1,500\nRudevazid: 5", popups.OpenedPopups.OfType<ChestOpenedPopup>().Single().message);
+            var offerOpened = LastAnalyticsEvent(Tracking.TrackEventName.TE_OfferBox);
+            Assert.Equal((5L, 1500L), ((long)offerOpened.Values["RewardRudevazid"]!, (long)offerOpened.Values["RewardCredits"]!));
+            TapAwayRewards(host, popups);
+            // It waits a day for its next opening, counting down on its plate.
+            Reach(host, () => offerChest.SceneObject.ActiveInHierarchy && !offerChest.IsInteractable, "the offer chest to wait");
+            Assert.True(player.StarterPacks.GetData(Starter)!.ChestOpened);
+            Assert.Matches(@"^(23:59:\d\d|24:00:00)$", offerChest.TimeLeftText);
         });
         Assert.Equal((HangarOfferRequests.Obtained, HangarOfferRequests.Obtained), ((int)StoredOffer(id, Starter)!["s"]!, (int)StoredOffer(id, Chest)!["s"]!));
     }
