@@ -26,6 +26,7 @@ namespace UI.Popup
         public static readonly Color FillColor = Color.FromBytes(0x3E, 0x7B, 0xD6);
 
         internal Image? _leagueProgressFill;
+        internal UI.Tweens.FlashTween? _leagueProgressFlash;
         internal Label? _playerRatingText;
         internal Label? _ratingDeltaText;
         internal Label? _nextLeagueRatingAmount;
@@ -100,7 +101,12 @@ namespace UI.Popup
                 var color = _stats.NewPlayerRating > _stats.OldPlayerRating ? RatingIncreaseColor : RatingDecreaseColor;
                 if (_playerRatingText != null) TweenHelpers.FlashText(_playerRatingText, color, new Vector3(1.2f, 1.2f, 1));
                 AnimateRating();
-                _leagueProgressFill?.TweenColor(color, AnimationSeconds).SetEase(Ease.OutExpo).SetLoops(2, LoopType.Yoyo).SetLink(SceneObject);
+                if (_leagueProgressFlash != null)
+                {
+                    // The bar flashes once in the colour of the change.
+                    _leagueProgressFlash._flashColor = color;
+                    _leagueProgressFlash.Play(1);
+                }
             }
             if (_leagueProgressFill == null) return;
             var fill = _leagueProgressFill.TweenFillAmount(Progress(_stats.NewPlayerRating, league, target), AnimationSeconds).SetLink(SceneObject);
@@ -187,6 +193,12 @@ namespace UI.Popup
             logo.RaycastTarget = false;
             logo.SceneObject.SetActive(false);
             panel._leagueProgressFill = fill;
+            var flash = fill.SceneObject.AddComponent<UI.Tweens.FlashTween>();
+            flash._flashShape = fill;
+            flash._originalColor = fill.Color;
+            flash._duration = AnimationSeconds;
+            flash._ease = Ease.OutExpo;
+            panel._leagueProgressFlash = flash;
             panel._nextLeagueRatingAmount = amount;
             panel._nextLeagueImage = logo;
             panel._leagueProgress = progress.SceneObject;

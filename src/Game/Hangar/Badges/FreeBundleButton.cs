@@ -11,7 +11,7 @@ namespace UI
     /// <summary>
     /// The free bundle: its credits and Rudevazid, and while it waits out its cooldown the time left, redrawn once a
     /// second of real time (one countdown at a time). A press takes the bundle from the server and shows what it
-    /// gave. When the shop points the free purchase out, a highlight shows for 6 s of game time.
+    /// gave. When the shop points the free purchase out, a highlight glows round it for 6 s of game time.
     /// </summary>
     public sealed class FreeBundleButton : Component
     {
@@ -22,6 +22,7 @@ namespace UI
         internal SceneObject? _price;
         internal Button? _button;
         internal Image? _animatorImage;
+        internal UI.Tweens.GlowTween? _glow;
 
         public const float HighlightSeconds = 6f;
 
@@ -39,6 +40,9 @@ namespace UI
         public string TimerText => _timer?.Text ?? "";
 
         public bool IsHighlighted => _animatorImage is { SceneObject.ActiveSelf: true };
+
+        /// <summary>The highlight's glow.</summary>
+        public UI.Tweens.GlowTween? Glow => _glow;
 
         public void SetLocked(bool locked)
         {
@@ -102,6 +106,7 @@ namespace UI
             if (_highlightEnd >= 0 && Time.TimeSinceStart >= _highlightEnd)
             {
                 _highlightEnd = -1;
+                _glow?.Kill();
                 _animatorImage?.SceneObject.SetActive(false);
             }
         }
@@ -111,6 +116,8 @@ namespace UI
             if (_animatorImage == null) return;
             _animatorImage.SceneObject.SetActive(true);
             _highlightEnd = Time.TimeSinceStart + HighlightSeconds;
+            // The glow breathes for as long as the highlight stands and ends on its full look.
+            if (_glow != null) _glow.Play(Math.Max(1, (int)MathF.Round(HighlightSeconds / (2 * _glow._duration))));
         }
 
         private void OnFreeBundleAvailable(FreeBundleAvailableEvent e) => SetLocked(_purchasesService.FreeBundleLocked);

@@ -262,6 +262,13 @@ namespace UI
             var bundle = free.SceneObject.AddComponent<FreeBundleButton>();
             bundle._button = free;
             bundle._animatorImage = glow;
+            var breathing = glow.SceneObject.AddComponent<UI.Tweens.GlowTween>();
+            breathing._glowShape = glow;
+            breathing._originalFade = 1;
+            breathing._glowFade = 0.3f;
+            breathing._duration = 0.5f;
+            breathing._ease = Engine.Tweens.Ease.InOutSine;
+            bundle._glow = breathing;
             var price = UIFactory.CreateRect("Price", free.RectTransform).Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(140, 48))
                 .AddLabel(FreeKey, 26, StandardButtons.DarkCaptionColor, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
             price.FontStyle = FontStyle.Bold;

@@ -21,6 +21,7 @@ namespace UI
         public Button? _button;
         public SceneObject? _warningContainer;
         public RectTransform? _warningIcon;
+        public Tweens.PulseTween? _warningPulse;
         public Label? _warningMessage;
         public ShipyardUI? _shipyardUI;
 
@@ -28,7 +29,7 @@ namespace UI
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
 
-        [NonSerialized] private Tween? _pulse;
+        [NonSerialized] private bool _pulsePending;
 
         /// <summary>Whether the level warning is on show.</summary>
         public bool IsWarningShown => _warningContainer is { ActiveSelf: true };
@@ -39,8 +40,6 @@ namespace UI
 
         protected override void OnDisable() => _playerData.PlayerLevelChanged -= OnEnterSelection;
 
-        protected override void OnDestroy() => _pulse.SafeKill();
-
         public void OnClick()
         {
             if (!IsActive) return;
@@ -50,20 +49,26 @@ namespace UI
         /// <summary>Whether a player of that level fighting a ship that asks for that level gets the warning.</summary>
         public static bool IsLevelWarningDue(int playerLevel, int shipRequiredLevel, int maxLevelDiff) => playerLevel - shipRequiredLevel > maxLevelDiff;
 
+        // The icon pulses for as long as the warning stands. The selection asks before it shows the page, and a pulse
+        // that wakes for the first time rests, so one asked for while the page is hidden starts once it shows.
+        private void StartPulse()
+        {
+            if (!_pulsePending || _warningPulse == null || !_warningPulse.SceneObject.ActiveInHierarchy) return;
+            _pulsePending = false;
+            _warningPulse.Play(-1, false);
+        }
+
+        protected override void Update() => StartPulse();
+
         public override void OnEnterSelection()
         {
             var ship = _shipyardUI?.GetCurrentShip();
             if (ship?.Blueprint == null) return;
             var due = IsLevelWarningDue(_playerData.PlayerLevel, ship.Blueprint.requiredLevel, _settings.RatingLossMaxLevelDiff);
             _warningContainer?.SetActive(due);
-            _pulse.SafeKill();
-            _pulse = null;
-            if (!due) return;
-            if (_warningIcon != null)
-            {
-                _warningIcon.LocalScale = Vector3.One;
-                _pulse = _warningIcon.TweenScale(WarningPulseScale, WarningPulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(this);
-            }
+            _warningPulse?.Kill();
+            _pulsePending = due;
+            StartPulse();
             if (_warningMessage != null) _warningMessage.Text = _localizer.Convert(LevelDiffKey, _settings.RatingLossMaxLevelDiff);
         }
     }

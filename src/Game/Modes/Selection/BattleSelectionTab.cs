@@ -176,6 +176,12 @@ namespace UI
             icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
             icon.RaycastTarget = false;
             ui._warningIcon = icon.RectTransform;
+            var pulse = icon.SceneObject.AddComponent<Tweens.PulseTween>();
+            pulse._target = icon.RectTransform;
+            pulse._scale = BattleSelectionArenaUi.WarningPulseScale;
+            pulse._duration = BattleSelectionArenaUi.WarningPulseSeconds;
+            pulse._ease = Engine.Tweens.Ease.InOutSine;
+            ui._warningPulse = pulse;
             ui._warningMessage = Text(warning, "Message", "", 20, Warning, new Vector2(60, 0), new Vector2(740, 100), TextAnchor.MiddleLeft, false);
             warning.SceneObject.SetActive(false);
 

@@ -274,6 +274,32 @@ public sealed class BattleResultPopupTests : ScreenTest
         Assert.Equal(newRating.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.RatingText);
     }
 
+    [Theory]
+    [InlineData(700, 760)]
+    [InlineData(760, 700)]
+    public void The_league_bar_flashes_once_in_the_colour_of_the_change_and_comes_back_to_its_own(long oldRating, long newRating)
+    {
+        var popup = Show(Stats(victory: newRating > oldRating, oldRating: oldRating, newRating: newRating));
+        var fill = popup._resultRatingPanel!._leagueProgressFill!;
+        var change = newRating > oldRating ? ResultRatingPanel.RatingIncreaseColor : ResultRatingPanel.RatingDecreaseColor;
+        static float Distance(Engine.Color a, Engine.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+        var closest = float.MaxValue;
+        StepUntil(() =>
+        {
+            closest = Math.Min(closest, Distance(fill.Color, change));
+            return popup.RewardsDone;
+        }, "the rewards", 400);
+        var frames = (int)(2 * ResultRatingPanel.AnimationSeconds * 60) + 12;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Step();
+            closest = Math.Min(closest, Distance(fill.Color, change));
+        }
+        Assert.True(closest < 0.08f, "the bar reached the colour of the change (" + closest + " away)");
+        Assert.Equal(0, Distance(fill.Color, ResultRatingPanel.FillColor), 3);
+    }
+
     [Fact]
     public void Outside_every_league_the_rating_still_counts_to_its_new_value()
     {

@@ -92,7 +92,19 @@ public sealed class BadgesTests : YardScreenTest
         Step();
         Assert.True(Bundle.IsHighlighted);
 
-        StepUntil(() => !Bundle.IsHighlighted, "the highlight to go", (int)(FreeBundleButton.HighlightSeconds * 60) + 30);
+        // The highlight glows: it fades towards its dim look and back again and again while it stands.
+        var highlight = Find<Image>(Bundles + "/Highlight");
+        var dips = 0;
+        var wasDim = false;
+        StepUntil(() =>
+        {
+            var dim = highlight.Color.A < 0.4f;
+            if (dim && !wasDim) dips++;
+            wasDim = dim;
+            return !Bundle.IsHighlighted;
+        }, "the highlight to go", (int)(FreeBundleButton.HighlightSeconds * 60) + 30);
+        Assert.InRange(dips, 5, 6);
+        Assert.Equal(1f, highlight.Color.A, 3);
     }
 
     [Fact]

@@ -301,8 +301,17 @@ public sealed class ModeSelectionScreenTests : ScreenTest
         if (warned)
         {
             Assert.Contains("10", arena._warningMessage!.Text);
-            Step(15);
-            Assert.True(arena._warningIcon!.LocalScale.X < 1f, "the warning icon pulses");
+            // The icon pulses between its own size and the pulse size for as long as the warning stands.
+            Step(120);
+            var (least, most) = (float.MaxValue, float.MinValue);
+            for (var frame = 0; frame < 60; frame++)
+            {
+                Step();
+                least = Math.Min(least, arena._warningIcon!.LocalScale.X);
+                most = Math.Max(most, arena._warningIcon.LocalScale.X);
+            }
+            Assert.InRange(least, BattleSelectionArenaUi.WarningPulseScale - 0.001f, BattleSelectionArenaUi.WarningPulseScale + 0.05f);
+            Assert.InRange(most, 0.95f, 1.001f);
         }
         Assert.Empty(Errors);
     }
