@@ -120,7 +120,16 @@ public sealed class ModeSelectionRoadTests : RoadTest
         ClickOn(host, modes._arenaUi!._button!);
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.RerollScene), "the opponent search", 30);
         var result = FightToTheResult<BattleResultPopup>(host);
-        StepUntil(host, () => result.IsOkEnabled, "the result's continue button to work", 30);
+        // A rating that changed flashes the league bar in the change's colour before it settles on its own.
+        var fill = result._resultRatingPanel!._leagueProgressFill!;
+        var flashed = false;
+        StepUntil(host, () =>
+        {
+            flashed |= fill.Color != ResultRatingPanel.FillColor;
+            return result.IsOkEnabled;
+        }, "the result's continue button to work", 30);
+        var stats = result.Stats;
+        Assert.Equal(stats.NewPlayerRating != stats.OldPlayerRating, flashed);
         ClickOn(host, result._continueButton!);
         BackInTheHangar(host);
     }
@@ -201,5 +210,24 @@ public sealed class ModeSelectionRoadTests : RoadTest
         Assert.Contains("FindClassBattleRequest", road.Sent);
         Assert.Contains("VerifyClassBattleRequest", road.Sent);
         Assert.DoesNotContain("FindLeagueOpponentRequest", road.Sent);
+    }
+
+    [Fact]
+    public async Task A_player_far_above_the_ships_level_meets_the_arena_warning_with_its_icon_pulsing()
+    {
+        await PlayAtLevel(30, host =>
+        {
+            var modes = OpenTheModes(host);
+            var arena = modes._arenaUi!;
+            Assert.True(arena.IsWarningShown, "a level-30 player flying the starting hull is warned");
+            var (least, most) = (float.MaxValue, float.MinValue);
+            for (var frame = 0; frame < 90; frame++)
+            {
+                host.Step();
+                least = Math.Min(least, arena._warningIcon!.LocalScale.X);
+                most = Math.Max(most, arena._warningIcon.LocalScale.X);
+            }
+            Assert.True(least < 0.7f && most > 0.95f, $"the icon pulses between {least} and {most}");
+        });
     }
 }
