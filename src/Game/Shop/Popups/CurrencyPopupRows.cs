@@ -38,10 +38,10 @@ namespace UI.Popup
             var line = UIFactory.CreateRect(name, panel, new Vector2(360, 64));
             line.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(360, 64));
             var icon = UIFactory.CreateImage("Icon", line, ArtLoader.Get(iconId, 56f), Color.White, new Vector2(56, 56));
-            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(56, 56));
+            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(56, 56));
             icon.RaycastTarget = false;
-            var amount = UIFactory.CreateLabel("Amount", line, "0", 44, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(220, 64));
-            amount.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(220, 64));
+            var amount = UIFactory.CreateLabel("Amount", line, "0", 44, PopupTemplates.TextColor, TextAnchor.MiddleLeft, new Vector2(180, 64));
+            amount.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(176, 0), new Vector2(180, 64));
             amount.FontStyle = FontStyle.Bold;
             amount.RaycastTarget = false;
             return amount;

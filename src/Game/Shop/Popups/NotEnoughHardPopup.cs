@@ -53,7 +53,7 @@ namespace UI.Popup
 
         internal static NotEnoughHardPopup BuildTemplate(string name)
         {
-            var (popup, panel, cross) = PopupTemplates.TitledPanel<NotEnoughHardPopup>(name, PanelSize, TitleKey, MessageKey, new Vector2(0, -10),
+            var (popup, panel, cross) = PopupTemplates.TitledPanel<NotEnoughHardPopup>(name, PanelSize, TitleKey, MessageKey, new Vector2(0, -30),
                 new Vector2(PanelSize.X - 120, 90), PopupTemplates.MessageSize);
             var icon = UIFactory.CreateImage("Icon", panel, ArtLoader.Get(ArtIds.Rudevazid, 110f), Color.White, new Vector2(110, 110));
             icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(110, 110));

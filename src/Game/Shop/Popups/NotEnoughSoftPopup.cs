@@ -59,7 +59,7 @@ namespace UI.Popup
 
         internal static NotEnoughSoftPopup BuildTemplate(string name)
         {
-            var (popup, panel, cross) = PopupTemplates.TitledPanel<NotEnoughSoftPopup>(name, PanelSize, TitleKey, MessageKey, new Vector2(0, 120),
+            var (popup, panel, cross) = PopupTemplates.TitledPanel<NotEnoughSoftPopup>(name, PanelSize, TitleKey, MessageKey, new Vector2(0, 85),
                 new Vector2(PanelSize.X - 120, 80), PopupTemplates.MessageSize);
             popup._softValue = CurrencyPopupRows.Amount(panel, "Soft", ArtIds.Credits, -236);
             popup._hardValue = CurrencyPopupRows.Amount(panel, "Hard", ArtIds.Rudevazid, -310);

@@ -39,7 +39,7 @@ namespace UI.Popup
             content.AnchorMax = new Vector2(0, 1);
             content.Pivot = new Vector2(0, 0.5f);
             content.SizeDelta = new Vector2(0, -20);
-            content.AnchoredPosition = new Vector2(10, 0);
+            content.AnchoredPosition = Vector2.Zero;
             popup._scrollRect = list;
             popup._shopButtonsPanel = content;
             popup._shopButtonTemplate = ShopButtonCard();
@@ -95,7 +95,7 @@ namespace UI.Popup
             caption.RaycastTarget = false;
             caption.SceneObject.AddComponent<TextLocalizer>();
             time = UIFactory.CreateLabel("TimeLeft", root, "", 26, ShopTemplates.Warning, TextAnchor.MiddleLeft, new Vector2(260, 64));
-            time.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(260, 64));
+            time.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(310, 0), new Vector2(260, 64));
             time.FontStyle = FontStyle.Bold;
             time.RaycastTarget = false;
             return root;
@@ -194,11 +194,11 @@ namespace UI.Popup
 
             var antisale = UIFactory.CreateRect("Antisale", root);
             antisale.Stretch();
-            var oldHard = ShopTemplates.CardLabel(antisale, "OldAmount", "", 26, ShopTemplates.SecondaryText, -206, 280, 34);
+            var oldHard = ShopTemplates.CardLabel(antisale, "OldAmount", "", 26, ShopTemplates.SecondaryText, -292, 280, 34);
             ShopTemplates.Strike(oldHard, 90);
             info._antisaleHard = oldHard;
             info._antisaleRoot = antisale.SceneObject;
-            var more = ShopTemplates.CardLabel(root, "AntisaleValue", "", 28, ShopTemplates.Violet, -316, 280, 36);
+            var more = ShopTemplates.CardLabel(root, "AntisaleValue", "", 28, ShopTemplates.Violet, -334, 280, 36);
             more.FontStyle = FontStyle.Bold;
             info._antisaleValue = more;
             sale.SceneObject.SetActive(false);

@@ -23,6 +23,7 @@ namespace UI.Popup
         public const string TitleKey = "%SHOP%";
         public const float ScrollDuration = 0.7f;
         public const float ButtonGap = 24;
+        public const float RowPadding = 16;
 
         internal List<BandleGraphic> _bundleGraphics = new();
         internal SalePanel? _salePanel;
@@ -128,15 +129,16 @@ namespace UI.Popup
         private void Layout()
         {
             if (_shopButtonsPanel == null) return;
-            var x = 0f;
+            var x = RowPadding;
             foreach (var child in _shopButtonsPanel.Children)
             {
                 if (!child.SceneObject.ActiveSelf || child is not RectTransform rect) continue;
-                var position = new Vector2(x + rect.SizeDelta.X / 2, 0);
+                // Every item of the row hangs from its left edge, halfway up.
+                var position = new Vector2(x, 0);
                 if (rect.AnchoredPosition != position) rect.AnchoredPosition = position;
                 x += rect.SizeDelta.X + ButtonGap;
             }
-            var width = Math.Max(0, x - ButtonGap);
+            var width = Math.Max(0, x - ButtonGap) + RowPadding;
             if (_shopButtonsPanel.SizeDelta.X != width) _shopButtonsPanel.SizeDelta = new Vector2(width, _shopButtonsPanel.SizeDelta.Y);
         }
 

@@ -63,6 +63,9 @@ namespace UI.Shop
             var type = sale?.Type ?? SaleType.None;
             if (purchaseOnSale == null || type == SaleType.None)
             {
+                // A bundle the running sale does not name keeps its own price and colours.
+                _toHidePrice?.SetActive(true);
+                if (_hard != null) _hard.Color = _hardDefaultColor;
                 SetBackground(_defaultColor);
                 _root?.SetActive(false);
                 return;
