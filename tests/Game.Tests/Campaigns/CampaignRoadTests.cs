@@ -110,6 +110,41 @@ public sealed class CampaignRoadTests : RoadTest
         Assert.Equal(1500, account.Soft);
     }
 
+    [Fact]
+    public async Task The_hangars_campaign_shortcut_keeps_the_tabs_padlock_and_opens_the_campaign_from_its_level()
+    {
+        // A new captain is below every campaign's level: the shortcut is there, greyed out, and a press leaves the hangar be.
+        var first = Launch(host =>
+        {
+            var shortcut = SceneObject.FindObjectOfType<ShowCampaignsButton>()!;
+            Assert.True(shortcut.SceneObject.ActiveInHierarchy);
+            Assert.False(shortcut.GetComponent<Engine.UI.Button>()!.Interactable);
+            ClickOn(host, shortcut);
+            host.Step(10);
+            Assert.Equal(PlayerMenuTabType.Shipyard, SceneObject.FindObjectOfType<PlayerMenu>()!.CurrentTab);
+        });
+        var id = long.Parse(first, CultureInfo.InvariantCulture);
+        await Server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 4;
+            PlayerStore.UpdateProgress(c, account, t);
+            return 0;
+        });
+
+        // At the first campaign's level the same press opens the campaign screen on its first map.
+        Launch(host =>
+        {
+            var shortcut = SceneObject.FindObjectOfType<ShowCampaignsButton>()!;
+            Assert.True(shortcut.GetComponent<Engine.UI.Button>()!.Interactable);
+            ClickOn(host, shortcut);
+            var menu = SceneObject.FindObjectOfType<CampaignsMenu>()!;
+            StepUntil(host, () => menu.IsActiveAndEnabled && menu.Page.CurrentCampaign != null, "the campaign screen", 10);
+            Assert.Equal(PlayerMenuTabType.Campaign, SceneObject.FindObjectOfType<PlayerMenu>()!.CurrentTab);
+            Assert.Equal("sector1", menu.Page.CurrentCampaign!.Settings.Id);
+        });
+    }
+
     private string Launch(Action<HeadlessHost>? inMenu)
     {
         using var host = new HeadlessHost();

@@ -236,6 +236,13 @@ public static class PlayerMenuScene
         offerButton._content = offerFace.SceneObject;
         offerButton._timeLeft = offerTimer;
         ShowOnYard(offer.SceneObject, hangar);
+        // The campaign tab's shortcut, left of the hangar offer: always there, under the tab's padlock until its level.
+        var campaign = ShortcutButton(root, "CampaignButton", ArtIds.TabIcon("campaign"), "%TAB_CAMPAIGN%", 6);
+        var campaignLock = UIFactory.CreateImage("Padlock", campaign.Transform, ArtLoader.Get(ArtIds.Padlock, new Vector2(40, 40)), Color.White, new Vector2(40, 40));
+        campaignLock.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(40, 40));
+        campaignLock.RaycastTarget = false;
+        campaign.SceneObject.AddComponent<ShowCampaignsButton>()._padlock = campaignLock.SceneObject;
+        ShowOnYard(campaign.SceneObject, hangar);
         // The quests shortcut at the right edge, between the yard's chest button (down to 208 under the top bar) and its
         // right arrow (from 384), with the quest button's badge.
         var quests = UIFactory.CreateRect("Quests", root).Stretch();
