@@ -188,6 +188,43 @@ public sealed class EventScreensTests : ScreenTest
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < defeats), control.Defeats!.Marks.Select(m => m.IsChecked));
     }
 
+    [Fact]
+    public void The_wait_after_a_reset_slides_its_countdown_in_and_out_again_when_it_runs_out()
+    {
+        var settings = Event("rift", -(3 * Day + 7200));
+        Configure(settings);
+        // All defeats used again two seconds before the hour's wait after the last reset is over.
+        Record(new BattleSkillsEventData { Id = "rift", Battles = 4, Defeats = 3, ForcedHardResetsCount = 1, LastForcedReset = Now - 3598 });
+        Ships(true);
+        Events.SetPopupSeen("rift");
+
+        var control = OpenEvent(settings).BattleControl!;
+        var countdown = control._resetCountdown!;
+        var mover = countdown.GetComponent<global::UI.Countdowns.CountdownMover>()!;
+        var panel = countdown.GetComponent<Engine.UI.RectTransform>()!;
+        var group = countdown.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(countdown.IsStarted);
+        Assert.Equal(1f, group.Alpha);
+        StepUntil(() => !mover.IsMoving, "the countdown to slide in");
+        Assert.Equal(mover._showPivot, panel.Pivot);
+        Assert.False(control.IsResetButtonShown);
+
+        StepUntil(() => !countdown.IsStarted, "the wait to run out");
+        Assert.True(mover.IsMoving, "the countdown slides away");
+        Assert.True(control.IsResetButtonShown);
+        StepUntil(() => !mover.IsMoving, "the countdown to slide out");
+        Assert.Equal(mover._hidePivot, panel.Pivot);
+        Assert.Equal(0f, group.Alpha);
+
+        // The reset is for sale again, and a press buys it.
+        Player.SetHard(100);
+        Server.Expect("ResetGameEventAvailableDefeats", """{"evn":{"battleSkillsEvents":{"Events":[{"Id":"rift","Battles":4,"Defeats":0,"ForcedHardResetsCount":2,"LastForcedReset":1800000002}]}},"res":{"hardCurrency":70}}""");
+        Click(Canvas + "BattleSkillsEventPopup(Clone)/Panel/BattleControl/BattleControls/ResetButton");
+        StepUntil(() => control.IsBattleButtonShown, "the battles back");
+        Assert.Equal(0f, group.Alpha);
+        AssertServerDone();
+    }
+
     [Theory]
     [InlineData(false, "Choose a ship for the event first.")]
     [InlineData(true, "The event ship's build is not ready to fight. Finish it in the hangar first.")]

@@ -34,6 +34,9 @@ namespace UI
         internal PriceButton? _resetButton;
         internal Label? _dailyText;
         internal DefeatsIndicatorPanel? _defeats;
+        /// <summary>Pivot heights per second of the reset countdown's slide (a quarter of a second for its own height).</summary>
+        public const float ResetCountdownSlideSpeed = 4;
+
         internal CountdownText? _resetCountdown;
         internal SceneObject? _resetCooldownGraphics;
         internal SceneObject? _battlesLimitGraphics;
@@ -127,8 +130,8 @@ namespace UI
 
         private void RefreshResetBlock(GameEventBattleState state)
         {
+            // The reset countdown's mover slides it out when it stops and in again when it starts.
             _resetCountdown?.StopCountdown();
-            _resetCountdown?.SceneObject.SetActive(false);
             _resetCooldownGraphics?.SetActive(false);
             _battlesLimitGraphics?.SetActive(false);
             _limitReachedLabel?.SetActive(false);
@@ -137,11 +140,7 @@ namespace UI
                 case GameEventBattleState.AfterHardResetDelay:
                     _resetCooldownGraphics?.SetActive(true);
                     var until = (_controller!.EventData?.LastForcedReset ?? 0) + _controller.ComponentSettings.ResetHardDelay;
-                    if (_resetCountdown != null && until > _controller.ServerTime)
-                    {
-                        _resetCountdown.SceneObject.SetActive(true);
-                        _resetCountdown.StartCountdown(until, Refresh);
-                    }
+                    if (_resetCountdown != null && until > _controller.ServerTime) _resetCountdown.StartCountdown(until, Refresh);
                     break;
                 case GameEventBattleState.DefeatsResetLimitReached:
                     _resetCooldownGraphics?.SetActive(true);
@@ -235,6 +234,13 @@ namespace UI
             panel._resetCooldownGraphics = cooldown.SceneObject;
             var resetTime = Text(controls, "ResetCountdown", 26, Color.FromBytes(0xE8, 0xC5, 0x47), new Vector2(0, -272), new Vector2(520, 34));
             panel._resetCountdown = Countdown(resetTime);
+            var mover = resetTime.SceneObject.AddComponent<CountdownMover>();
+            mover._countdown = panel._resetCountdown;
+            mover._movable = resetTime.RectTransform;
+            mover._canvasGroup = resetTime.SceneObject.AddComponent<CanvasGroup>();
+            mover._showPivot = resetTime.RectTransform!.Pivot;
+            mover._hidePivot = mover._showPivot + new Vector2(0, 1);
+            mover._speed = ResetCountdownSlideSpeed;
             var limit = Text(controls, "LimitReached", 22, Color.FromBytes(0xD6, 0x45, 0x45), new Vector2(0, -272), new Vector2(520, 34));
             limit.Text = "%BATTLE_EVENT_RESETS_LIMIT%";
             limit.SceneObject.AddComponent<Localization.TextLocalizer>();
