@@ -70,6 +70,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
     [NonSerialized] private Squadron? _enemySquadron;
     [NonSerialized] private OpponentData? _playerOpponentData;
     [NonSerialized] private OpponentData? _enemyOpponentData;
+    [NonSerialized] private EnemyShipLoaded? _foundEnemy;
     [NonSerialized] private BattleRecorder? _recorder;
     [NonSerialized] private int _destroyedShips;
     [NonSerialized] private int _lostShips;
@@ -113,6 +114,19 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
 
     /// <summary>The enemy player's name shown in the results.</summary>
     public string EnemyName { get; private set; } = "default";
+
+    /// <summary>The player's side of the battle asked for last (named once the intro starts).</summary>
+    public OpponentData? PlayerOpponentData => _playerOpponentData;
+
+    /// <summary>The enemy side of the battle asked for last.</summary>
+    public OpponentData? EnemyOpponentData => _enemyOpponentData;
+
+    /// <summary>
+    /// The rating the server sent with the enemy of this battle, when this battle's enemy is the one it found last
+    /// (an opponent picked locally, a mission or an event enemy comes without one).
+    /// </summary>
+    public int? FoundEnemyRating =>
+        _foundEnemy != null && _enemyOpponentData != null && ReferenceEquals(_foundEnemy.EnemyData, _enemyOpponentData) ? _foundEnemy.Rating : null;
 
     /// <summary>
     /// Every random draw of a battle (hit spread, target choice among equals, the imminent explosion, dodge sides ...)
@@ -174,6 +188,8 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
 
     public bool isActiveAndEnabled => IsActiveAndEnabled;
 
+    private void OnEnemyFound(EnemyShipLoaded e) => _foundEnemy = e;
+
     /// <summary>A new random source for the next battle with that seed.</summary>
     public void SetRandomSeed(int seed) => Random = new SystemRandom(seed);
 
@@ -186,6 +202,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
         if (m_isDestroyed || _listening) return;
         _listening = true;
         EventManager.Attach<StartBattleEvent>(OnStartBattle);
+        EventManager.Attach<EnemyShipLoaded>(OnEnemyFound);
         EventManager.Attach<NormalBattleRewardEvent>(OnBattleReward);
         EventManager.Attach<SkilledBattleRewardEvent>(OnEventBattleReward);
         EventManager.Attach<BattleSettingsChangedEvent>(OnBattleSettingsChanged);
@@ -197,6 +214,7 @@ public sealed partial class BattleManager : BehaviourSingleton<BattleManager>, I
         if (!_listening) return;
         _listening = false;
         EventManager.Detach<StartBattleEvent>(OnStartBattle);
+        EventManager.Detach<EnemyShipLoaded>(OnEnemyFound);
         EventManager.Detach<NormalBattleRewardEvent>(OnBattleReward);
         EventManager.Detach<SkilledBattleRewardEvent>(OnEventBattleReward);
         EventManager.Detach<BattleSettingsChangedEvent>(OnBattleSettingsChanged);

@@ -39,11 +39,77 @@ public static partial class BattleSceneView
         speed._x1Sprite = ArtLoader.Get(ArtIds.SpeedX1, HudIconSize);
         speed._x2Sprite = ArtLoader.Get(ArtIds.SpeedX2, HudIconSize);
 
+        HealthPanel("PlayerHealth", root, false);
+        HealthPanel("EnemyHealth", root, true);
         BuildTipLine(root);
         GameEvents.AnomaliesUiController.Build(root);
         hud._autoBattleInfoTemplate = AutoBattleInfoTemplate();
         hud._autoBattleTapInfoTemplate = TapInfoTemplate();
         return hud;
+    }
+
+    public static readonly Vector2 HealthPanelSize = new(760, 84);
+
+    /// <summary>
+    /// One side's health strip in its top corner (the player's at the left, the enemy's at the right, mirrored): the
+    /// league logo at the outer edge, the name and the league on the first line, the bar under them.
+    /// </summary>
+    private static SquadronHealthPanel HealthPanel(string name, RectTransform root, bool enemy)
+    {
+        var size = HealthPanelSize;
+        var side = enemy ? 1f : 0f;
+        var colour = enemy ? EnemyColor : FriendColor;
+        var back = UIFactory.CreateImage(name, root, ArtLoader.Get(ArtIds.Panel, new Vector2(96, 64)), Color.White, size);
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        var rect = back.RectTransform!.Place(new Vector2(side, 1), new Vector2(enemy ? -SafeMargin : SafeMargin, -SafeMargin), size);
+        var panel = back.SceneObject.AddComponent<SquadronHealthPanel>();
+        panel._enemySide = enemy;
+
+        var stripe = UIFactory.CreateImage("Stripe", rect, null, colour, new Vector2(6, size.Y - 16));
+        stripe.RectTransform!.Place(new Vector2(side, 0.5f), new Vector2(enemy ? -8 : 8, 0), new Vector2(6, size.Y - 16));
+        stripe.RaycastTarget = false;
+
+        var icon = UIFactory.CreateImage("LeagueIcon", rect, null, Color.White, new Vector2(60, 60));
+        icon.RectTransform!.Place(new Vector2(side, 0.5f), new Vector2(enemy ? -26 : 26, 0), new Vector2(60, 60));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        panel._leagueIcon = icon;
+
+        // The text and the bar start right of the logo (left of it on the enemy's side).
+        const float inner = 20f;
+        const float outer = 100f;
+        var width = size.X - inner - outer;
+        var x = enemy ? -outer : outer;
+        var nameLabel = UIFactory.CreateLabel("Name", rect, "", 26, Text, enemy ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, new Vector2(width * 0.62f, 36));
+        nameLabel.RectTransform!.Place(new Vector2(side, 1), new Vector2(x, -8), new Vector2(width * 0.62f, 36));
+        nameLabel.FontStyle = FontStyle.Bold;
+        nameLabel.RaycastTarget = false;
+        panel._nameLabel = nameLabel;
+        var league = UIFactory.CreateLabel("League", rect, "", 20, SecondaryText, enemy ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, new Vector2(width * 0.38f, 36));
+        league.RectTransform!.Place(new Vector2(1 - side, 1), new Vector2(enemy ? inner : -inner, -8), new Vector2(width * 0.38f, 36));
+        league.RaycastTarget = false;
+        panel._leagueLabel = league;
+
+        var barSize = new Vector2(width, 16);
+        var track = UIFactory.CreateImage("Track", rect, null, Color.FromBytes(0x0B, 0x10, 0x20), barSize);
+        track.RectTransform!.Place(new Vector2(side, 0), new Vector2(x, 16), barSize);
+        track.RaycastTarget = false;
+        panel._trail = BarFill("Trail", track.RectTransform!, Color.FromBytes(0xE6, 0xEA, 0xF2, 0xB0), enemy);
+        panel._bar = BarFill("Bar", track.RectTransform!, colour, enemy);
+        return panel;
+    }
+
+    private static Image BarFill(string name, RectTransform track, Color colour, bool fromRight)
+    {
+        var fill = UIFactory.CreateImage(name, track, null, colour);
+        fill.RectTransform!.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = fromRight ? 1 : 0;
+        fill.FillAmount = 1;
+        fill.RaycastTarget = false;
+        return fill;
     }
 
     /// <summary>The strip of the tap tips, under the top edge, above the fight.</summary>

@@ -92,12 +92,26 @@ public sealed class BattleRoadTests : RoadTest
             Assert.Same(battle.EnemySquadron!.Main, battle.AllShips[0]);
             Assert.True(battle.Allies[0].Transform.Position.Y < 0 && battle.Enemies[0].Transform.Position.Y > 0);
             Assert.True(battle.AllShips[0].Transform.Position.Z > battle.AllShips[^1].Transform.Position.Z);
+            // Each captain's strip stands at the top: the name, the league of the rating (the server sent the
+            // rival's with the opponent; both are new players), and a full bar.
+            var strips = SceneObject.FindObjectsOfType<SquadronHealthPanel>();
+            var mine = strips.Single(s => !s._enemySide);
+            var theirs = strips.Single(s => s._enemySide);
+            var leagues = container.Resolve<Leagues.LeagueService>();
+            var league = leagues.GetShortLeagueName(leagues.GetLeagueForRating(player.Rating)!.Id);
+            Assert.NotEqual("", league);
+            Assert.Equal(("Vexa", league, league), (theirs._nameLabel!.Text, theirs._leagueLabel!.Text, mine._leagueLabel!.Text));
+            Assert.Equal((1f, 1f), (mine.Fraction, theirs.Fraction));
 
             Time.TimeScale = 4f;
             StepUntil(host, () => battle.IsGameOver, "game over", 240);
             Time.TimeScale = 1f;
             StepUntil(host, () => container.Resolve<PopupManager>().OpenedPopups.OfType<BattleResultPopup>().Any(), "the result popup");
             var result = container.Resolve<PopupManager>().OpenedPopups.OfType<BattleResultPopup>().Single();
+            // The loser's final explosion empties its bar; the winner keeps what it had; no trail stands below its bar.
+            var (won, lost) = battle.IsVictory ? (mine, theirs) : (theirs, mine);
+            Assert.True(lost.Fraction == 0f && won.Fraction > 0f, $"bars {won.Fraction} / {lost.Fraction}");
+            Assert.All(strips, s => Assert.True(s.TrailFraction >= s.Fraction));
 
             var after = Account(player.PlayerId!);
             Assert.Equal(after.Battles, before.Battles + 1);

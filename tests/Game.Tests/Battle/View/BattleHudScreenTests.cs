@@ -166,7 +166,7 @@ public sealed class BattleHudScreenTests : ScreenTest
             battle = TestBattleScene.Build(scene, 7);
             BattleSceneView.BuildHud();
             new SceneObject("HudDirector").AddComponent<HudPictureDirector>()._battle = battle;
-        }, 60);
+        }, 120);
         if (file != null) Assert.True(battle!.Started);
     }
 }
