@@ -124,6 +124,38 @@ public sealed class GalaxyExplorationTests
         Assert.Equal(player.Soft, (long)json["softCurrency"]!);
     }
 
+    [Fact]
+    public async Task A_scan_that_draws_ship_schemes_adds_them_to_the_players_schemes_and_answers_the_record()
+    {
+        // Every draw rare, every pick the third: the top kind's rare list ends with the Raptor's schemes (3 to 6).
+        await using var h = await ServerHarness.StartAsync(random: new FixedRandom { Roll = 0, Pick = 2 });
+        var a = await ExplorerAsync(h, """[{"id": 8, "sid": "omega_core", "s": 0}, {"id": 9, "sid": "omega_core", "s": 0}]""", 12, Now(h) + 3600);
+
+        var first = (await h.CallAsync(a, "ScanGalacticCoordinates", ("coordinatesId", "8"))).Json;
+        var granted = first["grantedResources"]!.ToObject<List<JObject>>()!;
+        Assert.Equal((7, "Raptor", 3L), ((int)granted[1]["t"]!, (string?)granted[1]["i"], (long)granted[1]["c"]!));
+        Assert.Equal(3, ShipRecords.SchemeCount(JObject.Parse((string)first["shipSchemes"]!), "Raptor"));
+        // The credits of the common result still go to the account; the schemes do not touch the balances.
+        Assert.Equal((10_000 + 2000, 100L), (h.Player(a).Soft, h.Player(a).Hard));
+
+        var second = (await h.CallAsync(a, "ScanGalacticCoordinates", ("coordinatesId", "9"))).Json;
+        var stored = h.Server.Services.Database.Read(c => ShipRecords.Load(c, EconomyTestSupport.Id(a), ShipRecords.Schemes));
+        Assert.Equal(6, ShipRecords.SchemeCount(stored, "Raptor"));
+        Assert.Equal(stored.ToString(Newtonsoft.Json.Formatting.None), JObject.Parse((string)second["shipSchemes"]!).ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    [Fact]
+    public async Task A_scan_without_schemes_answers_no_scheme_record()
+    {
+        await using var h = await ServerHarness.StartAsync(random: new FixedRandom { Roll = 0.99, Pick = 0 });
+        var a = await ExplorerAsync(h, """[{"id": 8, "sid": "omega_core", "s": 0}]""", 10, Now(h) + 3600);
+
+        var json = (await h.CallAsync(a, "ScanGalacticCoordinates", ("coordinatesId", "8"))).Json;
+
+        Assert.All(json["grantedResources"]!, g => Assert.NotEqual(7, (int)g["t"]!));
+        Assert.Null(json["shipSchemes"]);
+    }
+
     [Theory]
     // Room in the storage: the pack's coordinates are stored; a full storage (five items, no slot bought): they wait.
     [InlineData(0, 0)]

@@ -14,17 +14,23 @@ namespace LocalServer.Galaxy;
 /// Rudevazid (every missing unit at the configured price); "BuySlotAndKeepCoordinates" sells the next storage slot at
 /// its bracket's price and, with "coordinatesId", keeps a pending item in it; "RemovePendingGalaxyCoordinates" drops a
 /// pending item; "ScanGalacticCoordinates" takes the kind's energy, removes the item and grants what it draws from the
-/// kind's loot table (a rare result by the table's chance, else a common one, plus the table's first common result).
+/// kind's loot table (a rare result by the table's chance, else a common one, plus the table's first common result);
+/// a ship scheme result adds schemes of its hull to the player's scheme record, which the answer then carries.
 /// </summary>
 public sealed class GalaxyRequests : IRequestFamily
 {
     public const int Normal = 0, Excess = 1, Pending = 2;
 
+    /// <summary>The kind of a ship scheme result (its item is the hull).</summary>
+    public const int ShipScheme = 7;
+
     private readonly ServerServices _services;
+    private readonly Random _random;
 
     public GalaxyRequests(ServerServices services)
     {
         _services = services;
+        _random = services.Options.Random ?? Random.Shared;
     }
 
     private GalaxyBook Book => GalaxyBook.Of(_services);
@@ -138,7 +144,20 @@ public sealed class GalaxyRequests : IRequestFamily
             item.Remove();
             var granted = Draw(kind);
             var stock = new JObject();
-            foreach (var resource in granted.OfType<JObject>()) Grants.Apply(p, stock, resource);
+            JObject? schemes = null;
+            foreach (var resource in granted.OfType<JObject>())
+            {
+                if (resource.Value<int?>("t") != ShipScheme)
+                {
+                    Grants.Apply(p, stock, resource);
+                    continue;
+                }
+                var hull = resource.Value<string>("i") ?? "";
+                if (_services.Content.FindHull(hull) == null) throw new RequestFailedException(ErrorCode.UnexpectedServerError, $"a scan result names no hull '{hull}'");
+                schemes ??= ShipRecords.Load(c, p.Id, ShipRecords.Schemes, t);
+                ShipRecords.AddSchemes(schemes, hull, resource.Value<long?>("c") ?? 0);
+            }
+            if (schemes != null) ShipRecords.Save(c, p.Id, ShipRecords.Schemes, schemes, t);
             PlayerStore.UpdateProgress(c, p, t);
             LocalServer.Handlers.GrindTimeBook.Credit(_services, c, t, p, LocalServer.Handlers.GrindTimeBook.CoordinatesExplore, request.NowSeconds);
             ShipRecords.Save(c, p.Id, ShipRecords.Galaxy, r, t);
@@ -147,6 +166,7 @@ public sealed class GalaxyRequests : IRequestFamily
                 ["softCurrency"] = p.Soft, ["hardCurrency"] = p.Hard, ["chips"] = p.Chips, ["goldChips"] = p.GoldChips,
                 ["galaxyExploration"] = WireJson.Write(r), ["grantedResources"] = granted,
             };
+            if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             return map;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));
@@ -158,11 +178,11 @@ public sealed class GalaxyRequests : IRequestFamily
         var result = new JArray();
         if (!Book.Tables.TryGetValue(kind.LootTable, out var table) || table.Common.Count == 0) return result;
         void Add(GalaxyBook.Loot loot) =>
-            result.Add(new JObject { ["t"] = loot.Type, ["i"] = loot.Item, ["c"] = Random.Shared.Next(loot.Min, Math.Max(loot.Min, loot.Max) + 1) });
+            result.Add(new JObject { ["t"] = loot.Type, ["i"] = loot.Item, ["c"] = _random.Next(loot.Min, Math.Max(loot.Min, loot.Max) + 1) });
         Add(table.Common[0]);
-        var rare = table.Rare.Count > 0 && Random.Shared.NextDouble() < table.RareChance;
+        var rare = table.Rare.Count > 0 && _random.NextDouble() < table.RareChance;
         var pool = rare ? table.Rare : table.Common;
-        Add(pool[Random.Shared.Next(pool.Count)]);
+        Add(pool[_random.Next(pool.Count)]);
         return result;
     }
 }

@@ -183,10 +183,20 @@ namespace UI.Popup
                 sequence.AppendCallback(() => card.BlinkAndShowItem(_blinkResourceDuration));
                 sequence.AppendInterval((rare ? _showRareResourceDuration : _showResourceDuration) + _blinkResourceDuration);
                 if (resource.GameResourceType != GameResourceType.ShipScheme) continue;
-                // The scheme's ship picture stays off until its turn; no fly-by shows the ship, so it comes on with the card.
+                // The scheme's ship picture stays off until its turn: a rare ship flies by first, another comes on with the card.
                 var scheme = card.SceneObject.GetComponentsInChildren<ShipSchemeIcon>(true).FirstOrDefault();
                 scheme?.SetShipEnabled(false);
-                sequence.AppendCallback(() => scheme?.SetShipEnabled(true));
+                var shipId = resource.ItemId;
+                if (rare && !string.IsNullOrEmpty(shipId))
+                {
+                    sequence.AppendCallback(() => FlyShipBy(shipId, scheme));
+                    // A moment after the fly-by, so a reveal whose last find flew by still ends after it.
+                    sequence.AppendInterval(FlyByRestSeconds);
+                }
+                else
+                {
+                    sequence.AppendCallback(() => scheme?.SetShipEnabled(true));
+                }
             }
             sequence.OnComplete(FinishReveal);
             _showGameResourcesSequence = sequence;
@@ -203,12 +213,51 @@ namespace UI.Popup
             Phase = ScanPhase.Done;
         }
 
+        /// <summary>
+        /// A rare ship's schemes: the reveal waits while the ship flies by; a reveal the player sped up only puts the
+        /// ship's picture on its card.
+        /// </summary>
+        private void FlyShipBy(string shipId, ShipSchemeIcon? scheme)
+        {
+            _currentShipSchemeIcon = scheme;
+            if (_showGameResourcesSkipped || _flightOfShipWithSchemes == null)
+            {
+                scheme?.SetShipEnabled(true);
+                return;
+            }
+            SetEnabledShipPreview(true);
+            try
+            {
+                _flightOfShipWithSchemes.StartShipFlow(shipId);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                // Schemes of a hull the game does not know: the reveal goes on without the fly-by.
+                Log.Error("ScanCoordinatesPopup: " + e.Message);
+                OnShipPreviewClosed();
+                return;
+            }
+            _showGameResourcesSequence?.Pause();
+        }
+
+        private void OnShipPreviewClosed()
+        {
+            SetEnabledShipPreview(false);
+            _currentShipSchemeIcon?.SetShipEnabled(true);
+            _currentShipSchemeIcon = null;
+            if (Phase != ScanPhase.Reveal) return;
+            _skipAvailable = true;
+            _skipAnimationLabel.SetActive(!_allRewardsShown);
+            _showGameResourcesSequence?.Play();
+        }
+
         /// <summary>While a ship flies by, only it shows: the background, this popup's content and the popup beneath fade out.</summary>
         private void SetEnabledShipPreview(bool enabled)
         {
             var alpha = enabled ? 0f : 1f;
             _background.Color = _background.Color with { A = alpha };
             _content.SetActive(!enabled);
+            _flightOfShipWithSchemes?.SceneObject.SetActive(enabled);
             if (parentPopupCanvasGroup != null) parentPopupCanvasGroup.Alpha = alpha;
             _skipAvailable = false;
             _skipAnimationLabel.SetActive(false);

@@ -74,7 +74,10 @@ namespace UI.Popup
             skip.RaycastTarget = false;
             PopupTemplates.Localized(skip, "%SCAN_TAP_TO_SKIP%");
 
+            var flyBy = FlightOfShipWithSchemesPanel.Build(root);
+
             var popup = template.AddComponent<ScanCoordinatesPopup>();
+            popup._flightOfShipWithSchemes = flyBy;
             popup._background = background;
             popup._content = content.SceneObject;
             popup._infoPanel = info;

@@ -44,6 +44,9 @@ namespace UI.Popup
         /// <summary>The time scale of a reveal the player sped up.</summary>
         public const float SpedUpTimeScale = 5f;
 
+        /// <summary>How long the reveal holds after a ship has flown by.</summary>
+        public const float FlyByRestSeconds = 0.3f;
+
         internal Image _background = null!;
         internal RectTransform _galacticImage = null!;
         internal Image _horizontalLine = null!;
@@ -60,6 +63,7 @@ namespace UI.Popup
         internal SceneObject _skipAnimationLabel = null!;
         internal SceneObject _content = null!;
         internal GalaxyCoordinatesInfoPanel? _infoPanel;
+        internal FlightOfShipWithSchemesPanel? _flightOfShipWithSchemes;
 
         /// <summary>The canvas group of the popup this one was opened from.</summary>
         [NonSerialized] public CanvasGroup? parentPopupCanvasGroup;
@@ -87,6 +91,7 @@ namespace UI.Popup
         [NonSerialized] private Icon _square = null!;
         [NonSerialized] private Icon _hLine = null!;
         [NonSerialized] private Icon _vLine = null!;
+        [NonSerialized] private ShipSchemeIcon? _currentShipSchemeIcon;
 
         public GalacticCoordinatesData? Coordinates { get; private set; }
 
@@ -107,6 +112,12 @@ namespace UI.Popup
         public bool AllRewardsShown => _allRewardsShown;
 
         public Sequence? RevealSequence => _showGameResourcesSequence;
+
+        /// <summary>The fly-by of a ship whose rare schemes were found.</summary>
+        public FlightOfShipWithSchemesPanel? ShipFlyBy => _flightOfShipWithSchemes;
+
+        /// <summary>A ship is flying by and the reveal waits for it.</summary>
+        public bool IsShipFlyByShown => _flightOfShipWithSchemes is { SceneObject.ActiveSelf: true };
 
         public void SetGalacticCoordinates(GalacticCoordinatesData data)
         {
@@ -162,6 +173,7 @@ namespace UI.Popup
             if (_coordinateSettings != null) _service.ScanCoordinates(_coordinatesId, _coordinateSettings);
             _waiting = StartRoutine(WaitForAnswer());
             if (_coordinateSettings != null) _galaxyRenderer.Render(this, _coordinateSettings);
+            if (_flightOfShipWithSchemes != null) _flightOfShipWithSchemes.PreviewClosed += OnShipPreviewClosed;
         }
 
         protected override void OnDestroy()
@@ -172,6 +184,7 @@ namespace UI.Popup
             EventManager.Detach<ScanCoordinatesResultTakenEvent>(OnScanResult);
             EventManager.Detach<EndSceneChangingEvent>(OnSceneChanging);
             _galaxyRenderer.StopRender(this);
+            if (_flightOfShipWithSchemes != null) _flightOfShipWithSchemes.PreviewClosed -= OnShipPreviewClosed;
             base.OnDestroy();
         }
 

@@ -45,6 +45,9 @@ namespace UI.Icons
             if (_shipIcon != null) _shipIcon.Enabled = enable;
         }
 
+        /// <summary>The ship's picture is on (or the icon has none to switch).</summary>
+        public bool IsShipEnabled => _shipIcon == null || _shipIcon.Enabled;
+
         /// <summary>A resource without its own picture (most hulls have none) keeps the hull's drawn one.</summary>
         public override void SetSprite(Sprite? sprite)
         {
