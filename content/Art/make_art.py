@@ -196,6 +196,13 @@ def icons():
     d, b = capsule(AMBER)
     save("icon/booster", 64, 64, b + up_badge(AMBER), d)
 
+    # info: a steel disc with a white "i", the mark of a tap that explains
+    save("icon/info", 64, 64,
+         f'<circle cx="32" cy="32" r="27" fill="{STEEL}" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<circle cx="32" cy="19" r="5" fill="{TEXT}"/>'
+         f'<path d="M26 28 H36 V46 H40 V50 H24 V46 H28 V32 H26 Z" fill="{TEXT}"/>'
+         + shine(24, 16, 8, 4, 0.3))
+
     # galactic coordinates: a planet with its orbit and a location pin
     save("icon/galactic-coordinates", 64, 64,
          f'<ellipse cx="30" cy="38" rx="25" ry="9" fill="none" stroke="{INK}" stroke-width="6"/>'
@@ -374,6 +381,52 @@ def icons():
          f'<circle cx="32" cy="32" r="26" fill="{DISABLED}" stroke="{INK}" stroke-width="{STROKE}"/>'
          f'<path d="M23 24 C23 12 41 12 41 23 C41 31 32 31 32 39" fill="none" stroke="{TEXT}" stroke-width="6.5" stroke-linecap="round"/>'
          f'<circle cx="32" cy="48" r="4" fill="{TEXT}"/>')
+
+
+def parameter_icons():
+    # One glyph per family of module parameters, drawn light on transparent ground: the screens tint them in the
+    # ordinary or the special parameter colour, so the body is near white and the outline ink.
+    L = "#F4F7FC"
+    o = f'stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round" stroke-linecap="round"'
+    line = f'fill="none" stroke="{L}" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"'
+    under = f'fill="none" stroke="{INK}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"'
+
+    def stroke_path(d):
+        return f'<path d="{d}" {under}/><path d="{d}" {line}/>'
+
+    glyphs = {
+        "damage": poly(star_points(32, 32, 28, 11, 8), fill=L, stroke=INK, stroke_width=STROKE, stroke_linejoin="round"),
+        "attack-speed": f'<path d="M8 12 L28 32 L8 52 L18 52 L38 32 L18 12 Z" fill="{L}" {o}/><path d="M28 12 L48 32 L28 52 L38 52 L58 32 L38 12 Z" fill="{L}" {o}/>',
+        "range": f'<circle cx="32" cy="32" r="22" fill="none" stroke="{INK}" stroke-width="10"/><circle cx="32" cy="32" r="22" fill="none" stroke="{L}" stroke-width="5"/>'
+                 + stroke_path("M32 4 V20 M32 44 V60 M4 32 H20 M44 32 H60") + f'<circle cx="32" cy="32" r="5" fill="{L}" {o}/>',
+        "armor": f'<path d="M32 4 L56 12 V30 C56 46 44 56 32 60 C20 56 8 46 8 30 V12 Z" fill="{L}" {o}/><path d="M32 12 L48 17 V30 C48 41 40 48 32 51 Z" fill="{INK}" opacity="0.25"/>',
+        "health": f'<path d="M24 6 H40 V24 H58 V40 H40 V58 H24 V40 H6 V24 H24 Z" fill="{L}" {o}/>',
+        "shield": f'<path d="M6 48 C6 22 18 8 32 8 C46 8 58 22 58 48 Z" fill="none" stroke="{INK}" stroke-width="11" stroke-linejoin="round"/>'
+                  f'<path d="M6 48 C6 22 18 8 32 8 C46 8 58 22 58 48" fill="none" stroke="{L}" stroke-width="6" stroke-linecap="round"/>'
+                  f'<rect x="4" y="46" width="56" height="10" rx="4" fill="{L}" {o}/>',
+        "power": f'<path d="M38 4 L12 36 H30 L24 60 L52 26 H34 Z" fill="{L}" {o}/>',
+        "engine": f'<path d="M32 4 C44 18 50 28 50 40 C50 52 42 60 32 60 C22 60 14 52 14 40 C14 28 20 18 32 4 Z" fill="{L}" {o}/>'
+                  f'<path d="M32 30 C38 37 40 42 40 47 C40 52 36 55 32 55 C28 55 24 52 24 47 C24 42 26 37 32 30 Z" fill="{INK}" opacity="0.3"/>',
+        "turn": stroke_path("M14 40 A20 20 0 1 1 40 52") + f'<path d="M30 44 L46 54 L32 62 Z" fill="{L}" {o}/>',
+        "missile": f'<path d="M32 4 C40 12 42 22 42 30 V46 H22 V30 C22 22 24 12 32 4 Z" fill="{L}" {o}/>'
+                   f'<path d="M22 36 L12 50 V56 L22 50 Z M42 36 L52 50 V56 L42 50 Z" fill="{L}" {o}/><path d="M26 46 H38 L34 58 H30 Z" fill="{L}" {o}/>',
+        "explosion": poly(star_points(32, 32, 29, 16, 12), fill=L, stroke=INK, stroke_width=STROKE, stroke_linejoin="round")
+                     + f'<circle cx="32" cy="32" r="9" fill="{INK}" opacity="0.3"/>',
+        "heal": f'<path d="M32 58 C14 44 6 34 6 22 C6 12 13 6 21 6 C26 6 30 9 32 13 C34 9 38 6 43 6 C51 6 58 12 58 22 C58 34 50 44 32 58 Z" fill="{L}" {o}/>'
+                f'<path d="M28 18 H36 V26 H44 V34 H36 V42 H28 V34 H20 V26 H28 Z" fill="{INK}" opacity="0.35"/>',
+        "time": f'<circle cx="32" cy="34" r="25" fill="{L}" {o}/><rect x="26" y="2" width="12" height="8" rx="2" fill="{L}" {o}/>'
+                f'<path d="M32 34 V18 M32 34 L43 41" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>',
+        "chance": f'<rect x="8" y="8" width="48" height="48" rx="10" fill="{L}" {o}/>'
+                  + "".join(f'<circle cx="{x}" cy="{y}" r="5" fill="{INK}"/>' for x, y in ((21, 21), (43, 21), (32, 32), (21, 43), (43, 43))),
+        "count": "".join(f'<circle cx="{x}" cy="{y}" r="10" fill="{L}" {o}/>' for x, y in ((16, 44), (48, 44), (32, 18))),
+        "warp": stroke_path("M32 32 m-4 0 a4 4 0 1 1 8 0 a10 10 0 1 1 -20 0 a16 16 0 1 1 32 0 a22 22 0 1 1 -44 0"),
+        "mass": f'<path d="M18 22 H46 L56 58 H8 Z" fill="{L}" {o}/><circle cx="32" cy="14" r="8" fill="none" stroke="{INK}" stroke-width="9"/>'
+                f'<circle cx="32" cy="14" r="8" fill="none" stroke="{L}" stroke-width="4"/>',
+        "cone": f'<path d="M32 58 L6 14 A36 36 0 0 1 58 14 Z" fill="{L}" {o}/><circle cx="32" cy="58" r="4" fill="{INK}"/>',
+        "force": stroke_path("M6 32 H44") + f'<path d="M40 16 L60 32 L40 48 Z" fill="{L}" {o}/>',
+    }
+    for name, body in glyphs.items():
+        save(f"param/{name}", 64, 64, body)
 
 
 def boosters():
@@ -1193,6 +1246,7 @@ def galaxies():
 
 def main():
     icons()
+    parameter_icons()
     boosters()
     packs()
     leagues()

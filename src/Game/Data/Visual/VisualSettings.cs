@@ -16,7 +16,7 @@ namespace Data
         public NotificationIconVisualSettings Notification = new();
         public NoticeIconVisualSettings Notice = new();
         public EntityVisualSettings EntityVisualSettings = new();
-        public List<ModuleParameterVisualSettings> Parameters = new();
+        public List<ModuleParameterVisualSettings> Parameters = ParameterVisualDefaults.Create();
 
         /// <summary>The parameter categories shared by every visual settings object.</summary>
         public static IReadOnlyDictionary<ModuleParameterType, ParameterCategory> ParameterCategories => s_parameterCategories;

@@ -54,6 +54,7 @@ namespace UI.Art
         public const string PadlockOpen = "icon/padlock-open";
         public const string Timer = "icon/timer";
         public const string Power = "icon/power";
+        public const string Info = "icon/info";
         public const string BadgeAlert = "icon/badge-alert";
         public const string BadgeNew = "icon/badge-new";
         public const string BadgeDone = "icon/badge-done";

@@ -63,6 +63,10 @@ namespace UI.Images
             _spriteDictionary.Add(TutorialHeadSpriteId, ArtIds.DefaultPortrait);
             foreach (var portrait in ArtIds.Portraits) _spriteDictionary.Add(ArtIds.Portrait(portrait), ArtIds.Portrait(portrait));
 
+            // A parameter icon is known by its picture's name in the parameter set ("damage").
+            foreach (var id in ArtLibrary.FileIds())
+                if (id.StartsWith("param/", StringComparison.Ordinal)) _parametersIconsDictionary.Add(id["param/".Length..], id);
+
             _boostersDictionary.Add(UnknownBoosterSpriteId, ArtIds.Booster);
             foreach (var id in ArtLibrary.FileIds())
                 if (id.StartsWith("booster/", StringComparison.Ordinal)) _boostersDictionary.Add(id["booster/".Length..], id);

@@ -13,7 +13,7 @@ using Utils;
 namespace UI.Upgrades
 {
     /// <summary>
-    /// One selectable parameter of an upgrade screen: its name, its level of the maximum, the recommended mark and the
+    /// One selectable parameter of an upgrade screen: its icon, its level of the maximum, the recommended mark and the
     /// selection frame. The panels of one screen share a toggle group, so one is on at a time; switching one on tells
     /// the screen. After an upgrade the new level flies as "+N" to the level panel.
     /// </summary>
@@ -26,7 +26,6 @@ namespace UI.Upgrades
         public static readonly Color SpecialColor = UpgradeWidgets.Special;
         public static readonly Color SelectedColor = Color.FromBytes(0x3E, 0x7B, 0xD6).WithAlpha(0.6f);
 
-        internal Label? _title;
         internal Label? _level;
         internal SceneObject? _recommended;
         internal Toggle? _toggle;
@@ -47,8 +46,6 @@ namespace UI.Upgrades
 
         public string LevelText => _level?.Text ?? "";
 
-        public string TitleText => _title?.Text ?? "";
-
         /// <summary>The flights on their way to the level panel.</summary>
         public int FlightCount => _upgradeTweens.Count(t => t.IsActive && !t.IsComplete);
 
@@ -58,12 +55,6 @@ namespace UI.Upgrades
         {
             foreach (var tween in _upgradeTweens) tween.SafeKill();
             _upgradeTweens.Clear();
-        }
-
-        public override void Setup(TParameterSettings settings)
-        {
-            base.Setup(settings);
-            if (_title != null) _title.Color = settings.GetIsSpecial() ? SpecialColor : UpgradeWidgets.Text;
         }
 
         /// <summary>Joins the screen's toggle group; switching on reports this parameter's id.</summary>
@@ -174,12 +165,14 @@ namespace UI.Upgrades
         }
 
         /// <summary>
-        /// The panel as a template: a plate that is the toggle, the name at the left, the level at the right and the
-        /// recommended mark before it. The container clones it per parameter.
+        /// The panel as a template: a plate that is the toggle, the parameter's icon at the left (placed by
+        /// <paramref name="icon"/>, which the concrete panel keeps), the level at the right and the recommended mark
+        /// before it. The container clones it per parameter.
         /// </summary>
-        public static TPanel BuildTemplate<TPanel>(string name, float width)
+        public static TPanel BuildTemplate<TPanel>(string name, float width, Action<TPanel, RectTransform> icon)
             where TPanel : AbstractUpgradableParameterPanel<TParameterSettings, TParameterData, TUpgradeData>, new()
         {
+            ArgumentNullException.ThrowIfNull(icon);
             var template = SceneObject.CreateTemplate(name);
             var rect = template.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(width, Height - 8);
@@ -194,7 +187,7 @@ namespace UI.Upgrades
             var panel = template.AddComponent<TPanel>();
             panel._toggle = toggle;
             panel._selectionImage = face;
-            panel._title = UpgradeWidgets.Label(rect, "Title", "", 26, UpgradeWidgets.Text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(width - 200, 40), bold: true);
+            icon(panel, rect);
             panel._level = UpgradeWidgets.Label(rect, "Level", "", 26, UpgradeWidgets.Secondary, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(120, 40),
                 TextAnchor.MiddleRight, bold: true);
             var recommended = UpgradeWidgets.Picture(rect, "Recommended", ArtIds.BadgeAlert, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(30, 30));

@@ -7,7 +7,16 @@ namespace UI.Upgrades
     {
         [NonSerialized] private readonly ModuleParameterDataFormatter _formatter = new();
 
-        protected override string GetDescription() => ModuleParameterSettings.GetLocId(Settings!.ParameterType, "");
+        /// <summary>The title key of the parameter's display entry, else the key of its name.</summary>
+        protected override string GetDescription() =>
+            VisualSettings.GetParameterVisualSettings(Settings!.ParameterType)?.TitleKey is { Length: > 0 } key ? key : ModuleParameterSettings.GetLocId(Settings.ParameterType, "");
+
+        protected override UpgradesVisualSettings GetUpgradeVisualSettings() => VisualSettings.Module.Upgrades;
+
+        protected override ModuleParameterType GetParameterType(ModuleParameterSettings settings) => settings.ParameterType;
+
+        /// <summary>Only parameters whose display entry says their hint exists.</summary>
+        protected override bool CanShowTooltip(ModuleParameterVisualSettings? visualSettings) => visualSettings?.ShowTooltip == true;
 
         protected override string GetCurrentValue(AbstractParameterData data) => ValueAt(data.GetLevel());
 

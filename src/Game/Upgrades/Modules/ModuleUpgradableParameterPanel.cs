@@ -1,4 +1,5 @@
 using Data;
+using Engine.UI;
 
 namespace UI.Upgrades
 {
@@ -7,7 +8,11 @@ namespace UI.Upgrades
     {
         public const string NamePrefix = "UpgradeParameterButton";
 
+        internal ModuleParameterIcon? _moduleParameterIcon;
+
         public ModuleParameterType ModuleParameterType => ParameterSettings?.ParameterType ?? default;
+
+        public ModuleParameterIcon? ParameterIcon => _moduleParameterIcon;
 
         public override void Setup(ModuleParameterSettings settings)
         {
@@ -15,9 +20,11 @@ namespace UI.Upgrades
             SceneObject.Name = NamePrefix + settings.ParameterType;
         }
 
-        protected override void SetupIcon(ModuleParameterSettings settings)
-        {
-            if (_title != null) _title.Text = _localizer.Convert(ModuleParameterSettings.GetLocId(settings.ParameterType, ""));
-        }
+        protected override void SetupIcon(ModuleParameterSettings settings) => _moduleParameterIcon?.Setup(settings, settings.GetIsSpecial());
+
+        /// <summary>The template's icon: the parameter's picture on its coloured plate at the panel's left.</summary>
+        internal static void BuildIcon(ModuleUpgradableParameterPanel panel, RectTransform rect) =>
+            panel._moduleParameterIcon = AbstractParameterIcon<ModuleParameterSettings>.Build<ModuleParameterIcon>(rect, "ParameterIcon",
+                new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(8, 0), Height - 16, true);
     }
 }

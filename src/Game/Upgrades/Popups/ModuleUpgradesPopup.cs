@@ -123,7 +123,7 @@ namespace UI.Popup
         internal static ModuleUpgradesPopup BuildTemplate(string name)
         {
             var template = AbstractUpgradableParameterPanel<ModuleParameterSettings, ParameterData, ModuleData>.BuildTemplate<ModuleUpgradableParameterPanel>(
-                nameof(ModuleUpgradableParameterPanel), LeftWidth);
+                nameof(ModuleUpgradableParameterPanel), LeftWidth, ModuleUpgradableParameterPanel.BuildIcon);
             return BuildTemplate<ModuleUpgradesPopup>(name, template, ModuleParameterUpgradePanel.Build);
         }
     }

@@ -95,7 +95,7 @@ namespace UI.Popup
         internal static ShipUpgradesPopup BuildTemplate(string name)
         {
             var template = AbstractUpgradableParameterPanel<ShipParameterSettings, ShipParameterData, ShipUpgradeData>.BuildTemplate<UpgradableShipParameterPanel>(
-                nameof(UpgradableShipParameterPanel), LeftWidth);
+                nameof(UpgradableShipParameterPanel), LeftWidth, UpgradableShipParameterPanel.BuildIcon);
             var popup = BuildTemplate<ShipUpgradesPopup>(name, template, ShipParameterUpgradePanel.Build);
             var body = (RectTransform)popup._balances!.Transform.Parent!;
             popup._schemeCounter = SchemeCounter.Build(body, new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-40, 20));

@@ -8,6 +8,11 @@ namespace UI.Upgrades
     {
         protected override string GetDescription() => Settings!.Description;
 
+        // The ship screens show their parameters in the module upgrade colours.
+        protected override UpgradesVisualSettings GetUpgradeVisualSettings() => VisualSettings.Module.Upgrades;
+
+        protected override ModuleParameterType GetParameterType(ShipParameterSettings settings) => settings.Modifier.TargetParameter;
+
         protected override string GetCurrentValue(AbstractParameterData data) => Percent(Settings!.Modifier.Calculate(data.GetLevel()));
 
         protected override string GetNextValue(AbstractParameterData data) => Percent(Settings!.Modifier.Calculate(data.GetLevel() + 1));

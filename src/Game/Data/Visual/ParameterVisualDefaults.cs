@@ -1,0 +1,56 @@
+using UI.Upgrades;
+
+namespace Data
+{
+    /// <summary>
+    /// The shipped display entry of every module parameter: its title key, the icon of its family, the screen group it
+    /// is listed in, and whether its hint text exists (the parameters the game lets the player upgrade have one).
+    /// </summary>
+    public static class ParameterVisualDefaults
+    {
+        /// <summary>The icon of each parameter family; a parameter not listed shows the count icon.</summary>
+        private static readonly Dictionary<ModuleParameterType, string> Icons = new()
+        {
+            [ModuleParameterType.Armor] = "armor", [ModuleParameterType.Reflect] = "armor", [ModuleParameterType.MaxHealth] = "health",
+            [ModuleParameterType.PowerUsage] = "power", [ModuleParameterType.PowerGeneration] = "power", [ModuleParameterType.Mass] = "mass",
+            [ModuleParameterType.ExplosionRadius] = "explosion", [ModuleParameterType.ExplosionDamage] = "explosion",
+            [ModuleParameterType.EnginePower] = "engine", [ModuleParameterType.MovementBoost] = "engine", [ModuleParameterType.TurnSpeed] = "turn",
+            [ModuleParameterType.TurnBoost] = "turn", [ModuleParameterType.Damage] = "damage", [ModuleParameterType.AttackSpeed] = "attack-speed",
+            [ModuleParameterType.ShootDelay] = "attack-speed", [ModuleParameterType.FireCone] = "cone", [ModuleParameterType.ShootSpread] = "cone",
+            [ModuleParameterType.Deadcone] = "cone", [ModuleParameterType.Range] = "range", [ModuleParameterType.ImpactPush] = "force",
+            [ModuleParameterType.ImpactForce] = "force", [ModuleParameterType.RecoilPush] = "force", [ModuleParameterType.RecoilForce] = "force",
+            [ModuleParameterType.MissileExplosionForce] = "force", [ModuleParameterType.MaxShootDuration] = "time",
+            [ModuleParameterType.MissileExplosionRadius] = "explosion", [ModuleParameterType.MineExplosionRadius] = "explosion",
+            [ModuleParameterType.TorpedoExplosionRadius] = "explosion", [ModuleParameterType.MissileCount] = "missile",
+            [ModuleParameterType.MissileLifeTime] = "time", [ModuleParameterType.MissileSpeed] = "missile",
+            [ModuleParameterType.MissileAcceleration] = "missile", [ModuleParameterType.MissileFlightJitter] = "missile",
+            [ModuleParameterType.ShieldRadius] = "shield", [ModuleParameterType.ShieldAbsorb] = "shield", [ModuleParameterType.ShieldMaxRegen] = "shield",
+            [ModuleParameterType.ShieldRegenSpeed] = "shield", [ModuleParameterType.DamageDropOff] = "range", [ModuleParameterType.AntiDamageDropOff] = "range",
+            [ModuleParameterType.Duration] = "time", [ModuleParameterType.Cooldown] = "time", [ModuleParameterType.Radius] = "range",
+            [ModuleParameterType.MissileChance] = "chance", [ModuleParameterType.MineChance] = "chance", [ModuleParameterType.TorpedoChance] = "chance",
+            [ModuleParameterType.MineLifetime] = "time", [ModuleParameterType.TorpedoLifetime] = "time", [ModuleParameterType.JunkLifetime] = "time",
+            [ModuleParameterType.OfflineTime] = "time", [ModuleParameterType.MaxHeal] = "heal", [ModuleParameterType.HealSpeed] = "heal",
+            [ModuleParameterType.MaxPatients] = "heal", [ModuleParameterType.WarpPower] = "warp",
+        };
+
+        /// <summary>The parameters with a hint text ("%DAMAGE_HINT%") in the locale tables.</summary>
+        private static readonly HashSet<ModuleParameterType> WithHints = new()
+        {
+            ModuleParameterType.PowerGeneration, ModuleParameterType.MaxHealth, ModuleParameterType.EnginePower, ModuleParameterType.Damage,
+            ModuleParameterType.ShieldAbsorb, ModuleParameterType.MovementBoost, ModuleParameterType.MissileChance, ModuleParameterType.MaxHeal,
+            ModuleParameterType.JunkCount, ModuleParameterType.WarpPower, ModuleParameterType.OfflineTime,
+        };
+
+        public const string FallbackIconId = "count";
+
+        public static List<ModuleParameterVisualSettings> Create() =>
+            Enum.GetValues<ModuleParameterType>().Where(t => t != ModuleParameterType.None).Select(t => new ModuleParameterVisualSettings
+            {
+                ParameterType = t,
+                TitleKey = ModuleParameterSettings.GetLocId(t, ""),
+                IconId = Icons.GetValueOrDefault(t, FallbackIconId),
+                Category = ParameterCategories.Of(null, t),
+                ShowTooltip = WithHints.Contains(t),
+            }).ToList();
+    }
+}
