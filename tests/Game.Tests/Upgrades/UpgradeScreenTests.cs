@@ -276,12 +276,13 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.Equal(2, Player.ModulesData!.GetModule(Gun)!.Level);
         Assert.Equal(19_800, Player.SoftCurrency);
         var levelUp = Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single();
-        Assert.EndsWith("1 → 2", levelUp.LevelsText, StringComparison.Ordinal);
-        // The close waits for the sequence; a tap plays it out.
+        Assert.Equal("Level 1", levelUp.LevelPanel!.LevelText);
+        // The close waits for the sequence; a tap speeds it up.
         Click("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/TapArea");
-        Step(2);
-        Assert.True(levelUp.IsAnimationCompleted);
-        Click("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/Button");
+        StepUntil(() => levelUp.IsAnimationCompleted, "the level-up's show");
+        Assert.Equal("Level 2", levelUp.LevelPanel.LevelText);
+        Step(30);
+        Click("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/CloseGroup/Button");
         Step(2);
         Assert.Empty(Popups.OpenedPopups.OfType<ModuleLevelUpPopup>());
         Assert.Single(Popups.OpenedPopups.OfType<ModuleInfoPopup>());

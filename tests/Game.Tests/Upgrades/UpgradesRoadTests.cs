@@ -128,8 +128,13 @@ public sealed class UpgradesRoadTests : RoadTest
         Assert.Equal(2, Player.ModulesData.GetModule(Autocannon)!.Level);
         AssertBalancesAreTheServers();
         var levelUp = Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Single();
-        Assert.EndsWith("1 → 2", levelUp.LevelsText, StringComparison.Ordinal);
+        Assert.Equal("Level 1", levelUp.LevelPanel!.LevelText);
+        // The show counts the autocannon's perk from level 1 to 2 over the level panel.
+        var perk = Assert.Single(levelUp.PerkPanels);
+        Assert.Equal("Weapon damage", perk.Description);
         Reach(host, () => levelUp.IsAnimationCompleted, "the level-up's sequence");
+        Assert.Equal("Level 2", levelUp.LevelPanel.LevelText);
+        Assert.StartsWith("+2%", Engine.Text.RichTextParser.Parse(perk.CurrentLevel!.ValueText).PlainText, StringComparison.Ordinal);
         ClickOn(host, levelUp._closeButton!);
         Reach(host, () => !Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup closed");
 

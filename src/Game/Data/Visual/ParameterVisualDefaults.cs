@@ -1,5 +1,3 @@
-using UI.Upgrades;
-
 namespace Data
 {
     /// <summary>
@@ -41,7 +39,35 @@ namespace Data
             ModuleParameterType.JunkCount, ModuleParameterType.WarpPower, ModuleParameterType.OfflineTime,
         };
 
+        private static readonly HashSet<ModuleParameterType> Attack = new()
+        {
+            ModuleParameterType.ExplosionRadius, ModuleParameterType.ExplosionDamage, ModuleParameterType.Damage, ModuleParameterType.AttackSpeed,
+            ModuleParameterType.FireCone, ModuleParameterType.ShootSpread, ModuleParameterType.Range, ModuleParameterType.ImpactPush,
+            ModuleParameterType.ImpactForce, ModuleParameterType.RecoilPush, ModuleParameterType.RecoilForce, ModuleParameterType.MaxShootDuration,
+            ModuleParameterType.MissileExplosionRadius, ModuleParameterType.MissileCount, ModuleParameterType.MissileExplosionForce,
+            ModuleParameterType.MissileLifeTime, ModuleParameterType.MissileSpeed, ModuleParameterType.MissileAcceleration,
+            ModuleParameterType.MissileFlightJitter, ModuleParameterType.DamageDropOff, ModuleParameterType.Deadcone, ModuleParameterType.MissileChance,
+            ModuleParameterType.MineChance, ModuleParameterType.TorpedoChance, ModuleParameterType.ShootDelay, ModuleParameterType.MineCount,
+            ModuleParameterType.MineLifetime, ModuleParameterType.MineExplosionRadius, ModuleParameterType.TorpedoCount,
+            ModuleParameterType.TorpedoExplosionRadius, ModuleParameterType.TorpedoLifetime, ModuleParameterType.ShotCount,
+            ModuleParameterType.AntiDamageDropOff,
+        };
+
+        private static readonly HashSet<ModuleParameterType> Defense = new()
+        {
+            ModuleParameterType.Armor, ModuleParameterType.Reflect, ModuleParameterType.MaxHealth, ModuleParameterType.ShieldRadius,
+            ModuleParameterType.ShieldAbsorb, ModuleParameterType.ShieldMaxRegen, ModuleParameterType.ShieldRegenSpeed, ModuleParameterType.MaxHeal,
+            ModuleParameterType.HealSpeed, ModuleParameterType.MaxPatients, ModuleParameterType.JunkCount, ModuleParameterType.JunkLifetime,
+        };
+
         public const string FallbackIconId = "count";
+
+        /// <summary>What a weapon does to its target is attack, what keeps a ship alive is defense, everything else is support.</summary>
+        public static ParameterCategory CategoryOf(ModuleParameterType type)
+        {
+            if (Attack.Contains(type)) return ParameterCategory.Attack;
+            return Defense.Contains(type) ? ParameterCategory.Defense : ParameterCategory.Support;
+        }
 
         public static List<ModuleParameterVisualSettings> Create() =>
             Enum.GetValues<ModuleParameterType>().Where(t => t != ModuleParameterType.None).Select(t => new ModuleParameterVisualSettings
@@ -49,7 +75,7 @@ namespace Data
                 ParameterType = t,
                 TitleKey = ModuleParameterSettings.GetLocId(t, ""),
                 IconId = Icons.GetValueOrDefault(t, FallbackIconId),
-                Category = ParameterCategories.Of(null, t),
+                Category = CategoryOf(t),
                 ShowTooltip = WithHints.Contains(t),
             }).ToList();
     }

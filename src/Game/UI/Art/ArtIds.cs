@@ -187,6 +187,11 @@ namespace UI.Art
         /// <summary>The picture of a booster's icon id ("iid" of the booster settings).</summary>
         public static string BoosterIcon(string iconId) => "booster/" + iconId;
 
+        /// <summary>The picture of a module parameter's icon id (the parameter display entries name them).</summary>
+        public static string ParameterIcon(string iconId) => ParameterIconFolder + iconId;
+
+        public static readonly string ParameterIconFolder = "param/";
+
         /// <summary>The picture of a shop pack's icon id.</summary>
         public static string PackIcon(string iconId) => "pack/" + iconId;
 
@@ -264,6 +269,7 @@ namespace UI.Art
             ids.AddRange(Enum.GetValues<ShipClass>().Select(ShipClassIcon));
             ids.AddRange(Enum.GetValues<GameResourceType>().Select(ResourceIcon));
             ids.AddRange(Enum.GetValues<EntityType>().Select(EntityIcon));
+            ids.AddRange(Data.ParameterVisualDefaults.Create().Select(p => ParameterIcon(p.IconId)));
             return ids.Distinct(StringComparer.Ordinal).ToList();
         }
     }

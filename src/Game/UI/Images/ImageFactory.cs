@@ -65,7 +65,7 @@ namespace UI.Images
 
             // A parameter icon is known by its picture's name in the parameter set ("damage").
             foreach (var id in ArtLibrary.FileIds())
-                if (id.StartsWith("param/", StringComparison.Ordinal)) _parametersIconsDictionary.Add(id["param/".Length..], id);
+                if (id.StartsWith(ArtIds.ParameterIconFolder, StringComparison.Ordinal)) _parametersIconsDictionary.Add(id[ArtIds.ParameterIconFolder.Length..], id);
 
             _boostersDictionary.Add(UnknownBoosterSpriteId, ArtIds.Booster);
             foreach (var id in ArtLibrary.FileIds())

@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Data;
 using Engine;
 using Engine.Injection;
 using Engine.Text;
+using Engine.Tweens;
 using Engine.UI;
 using Localization;
 using UI.Art;
@@ -30,10 +32,13 @@ namespace UI.Upgrades
         internal SceneObject? _infoObject;
         internal LevelProgressBar? _levelProgressBar;
         internal EnhancedButton? _levelUpButton;
+        internal CanvasGroup? _levelGroup;
+        internal CanvasGroup? _flash;
 
         [Inject] [NonSerialized] protected Localizer _localizer = null!;
 
         [NonSerialized] private int _oldPoints;
+        [NonSerialized] private Sequence? _upgradeTween;
 
         public TSettings? UpgradeSettings { get; protected set; }
 
@@ -56,6 +61,10 @@ namespace UI.Upgrades
         }
 
         private void OnClick() => ClickCallback?.Invoke();
+
+        protected override void OnDestroy() => _upgradeTween.SafeKill();
+
+        public bool IsInteractable => _button?.Interactable ?? false;
 
         public void SetName(string text)
         {
@@ -99,6 +108,73 @@ namespace UI.Upgrades
             _levelUpButton?.SceneObject.SetActive(level < maxLevel && points >= requiredPoints);
         }
 
+        /// <summary>
+        /// The level-up show for the level-up popups, which append it to their own sequence: the bar runs out from full
+        /// while its points count from the old figure to the new one, the flash swells and the bar takes the new
+        /// requirement, the level shrinks away and grows back in at the new number, and the bar fills to the share of
+        /// the new level the points already reach (full at the last level).
+        /// </summary>
+        public Sequence GetLevelUpAnimation(TData oldData, TData newData)
+        {
+            ArgumentNullException.ThrowIfNull(oldData);
+            ArgumentNullException.ThrowIfNull(newData);
+            if (_flash == null) throw new ArgumentNullException(nameof(_flash));
+            var settings = RequireSettings();
+            if (_button != null) _button.Interactable = false;
+            _infoObject?.SetActive(false);
+            SetData(oldData, true);
+            _levelUpButton?.SceneObject.SetActive(false);
+            var (fromPoints, fromRequirement) = GetCurrentPointsAndRequirement(oldData, settings);
+            var (toPoints, toRequirement) = GetCurrentPointsAndRequirement(newData, settings);
+            var ratio = toRequirement >= 1 ? toPoints / (float)toRequirement : 1f;
+            _levelProgressBar?.SetRequiredPoints(fromRequirement, true);
+            var flash = _flash;
+            flash.Alpha = 0;
+            flash.Transform.LocalScale = Vector3.Zero;
+            var sequence = Tweening.Sequence();
+            if (_levelProgressBar != null) sequence.Append(_levelProgressBar.GetSpecialAnimation(fromPoints, toPoints, 1, 0, true, false));
+            sequence.Append(flash.TweenFade(1, 0.5f).SetEase(Ease.InOutSine));
+            sequence.Join(flash.Transform.TweenScale(1f, 0.5f).SetEase(Ease.InOutSine));
+            sequence.AppendCallback(() => _levelProgressBar?.SetRequiredPoints(toRequirement, false));
+            sequence.Append(flash.TweenFade(0, 0.5f).SetEase(Ease.InOutSine));
+            sequence.Join(flash.Transform.TweenScale(0.1f, 0.5f).SetEase(Ease.InOutSine));
+            if (_levelGroup != null)
+            {
+                var group = _levelGroup;
+                sequence.Append(group.Transform.TweenScale(0f, 0.35f).SetEase(Ease.Linear));
+                sequence.Join(group.TweenFade(0, 0.35f).SetEase(Ease.Linear));
+                sequence.AppendCallback(() => SetLevelText(newData.Level, settings.GetMaxLevel()));
+                // The new number comes back three times as large and shrinks into place. A sequence keeps its finished
+                // steps at their end values, so the return to full size and sight is a step of its own, not a callback.
+                sequence.Append(Tweening.Virtual(3, 1, 0.5f, k => group.Transform.LocalScale = new Vector3(k, k, 1)).SetEase(Ease.Linear));
+                sequence.Join(group.TweenFade(1, 0.01f).SetEase(Ease.Linear));
+            }
+            else
+            {
+                sequence.AppendCallback(() => SetLevelText(newData.Level, settings.GetMaxLevel()));
+            }
+            if (_levelProgressBar != null) sequence.Append(_levelProgressBar.GetSpecialAnimation(toPoints, toPoints, 0, ratio, false, true));
+            return sequence;
+        }
+
+        /// <summary>A routine: one frame later the panel moves under <paramref name="frontParent"/>, staying where it is on screen.</summary>
+        public IEnumerator BringInfoToFront(Transform frontParent)
+        {
+            ArgumentNullException.ThrowIfNull(frontParent);
+            yield return null;
+            // Anchors measure from the parent, so the panel is pinned by its centre to keep its place and size.
+            var rect = GetComponent<RectTransform>()!;
+            var position = rect.Position;
+            var size = rect.Rect.Size;
+            rect.SetParent(frontParent, true);
+            if (frontParent is not RectTransform front) yield break;
+            var centre = new Vector2(0.5f, 0.5f);
+            rect.AnchorMin = rect.AnchorMax = centre;
+            rect.SizeDelta = size;
+            var local = front.InverseTransformPoint(position);
+            rect.AnchoredPosition = new Vector2(local.X, local.Y) - (centre - front.Pivot) * front.Rect.Size;
+        }
+
         private void SetLevelText(int level, int maxLevel)
         {
             if (_level != null) _level.Text = _localizer.Convert("%LEVEL%") + " " + level.ToString(CultureInfo.InvariantCulture);
@@ -126,7 +202,12 @@ namespace UI.Upgrades
             panel._button = button;
             panel._icon = UpgradeWidgets.Picture(plate.Transform, "Icon", null, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(150, 150));
             panel._name = UpgradeWidgets.Label(plate.Transform, "Name", "", 26, UpgradeWidgets.Text, top, new Vector2(190, -20), new Vector2(size.X - 210, 36), bold: true);
-            panel._level = UpgradeWidgets.Label(plate.Transform, "Level", "", 26, UpgradeWidgets.Accent, top, new Vector2(190, -62), new Vector2(size.X - 330, 36), bold: true);
+            // The level text sits in its own group, which the level-up show shrinks and grows back in.
+            var levelGroup = UIFactory.CreateRect("LevelGroup", plate.Transform);
+            levelGroup.Place(top, top, new Vector2(0, 0.5f), new Vector2(190, -80), new Vector2(size.X - 330, 36));
+            panel._levelGroup = levelGroup.SceneObject.AddComponent<CanvasGroup>();
+            panel._levelGroup.BlocksRaycasts = false;
+            panel._level = UpgradeWidgets.Label(levelGroup, "Level", "", 26, UpgradeWidgets.Accent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 330, 36), bold: true);
             var max = UpgradeWidgets.Label(plate.Transform, "LevelMax", "%MAX%", 22, UpgradeWidgets.Good, new Vector2(1, 1), new Vector2(-20, -62),
                 new Vector2(110, 36), TextAnchor.MiddleRight, localized: true, bold: true);
             max.SceneObject.SetActive(false);
@@ -134,6 +215,17 @@ namespace UI.Upgrades
             panel._levelProgressBar = LevelProgressBar.Build(plate.Transform, "LevelBar", top, new Vector2(190, -120), size.X - 270);
             panel._infoObject = UpgradeWidgets.Label(plate.Transform, "InfoHint", "%TAP_FOR_INFO%", 16, UpgradeWidgets.Secondary, new Vector2(0, 0), new Vector2(190, 10),
                 new Vector2(size.X - 210, 24), localized: true).SceneObject;
+            // The flash of a new level: a lit frame over the whole plate, out of sight until the level-up show.
+            var flashRect = UIFactory.CreateRect("Flash", plate.Transform);
+            flashRect.Stretch();
+            var flashGroup = flashRect.SceneObject.AddComponent<CanvasGroup>();
+            flashGroup.BlocksRaycasts = false;
+            flashGroup.Alpha = 0;
+            var glow = UIFactory.CreateImage("Glow", flashRect, ArtLoader.Get(ArtIds.ItemFrameSelected, 64f), UpgradeWidgets.Good, size);
+            glow.Type = ImageType.Sliced;
+            glow.RaycastTarget = false;
+            glow.RectTransform!.Stretch();
+            panel._flash = flashGroup;
             return panel;
         }
     }

@@ -46,9 +46,18 @@ namespace UI.Upgrades
             if (_background != null) _background.Color = isSpecial ? colours.BackColorSpecial : colours.BackColor;
         }
 
-        public virtual void Hide() => _parameterIcon?.SceneObject.SetActive(false);
+        /// <summary>Switches the picture off, with its plate: an empty plate would read as a missing picture.</summary>
+        public virtual void Hide()
+        {
+            _parameterIcon?.SceneObject.SetActive(false);
+            _background?.SceneObject.SetActive(false);
+        }
 
-        public virtual void Show() => _parameterIcon?.SceneObject.SetActive(true);
+        public virtual void Show()
+        {
+            _parameterIcon?.SceneObject.SetActive(true);
+            _background?.SceneObject.SetActive(true);
+        }
 
         /// <summary>A slow pulse of the whole icon until <see cref="RemoveHighlight"/>.</summary>
         public void Highlight()

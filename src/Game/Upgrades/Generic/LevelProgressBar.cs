@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Text;
+using Engine.Tweens;
 using Engine.UI;
 using UI.Art;
 
@@ -30,6 +31,8 @@ namespace UI.Upgrades
         [NonSerialized] private float _animateTo;
         [NonSerialized] private float _animateTime;
         [NonSerialized] private float _animateDuration;
+        [NonSerialized] private bool _forcedPing;
+        [NonSerialized] private Color _color = NormalColor;
 
         public float Points => _shown;
 
@@ -37,7 +40,9 @@ namespace UI.Upgrades
 
         public bool IsFull => _shown >= _requiredPoints;
 
-        public bool IsArrowPinging => _pingOnFull && IsFull && _requiredPoints > 0;
+        public bool IsArrowPinging => _forcedPing || (_pingOnFull && IsFull && _requiredPoints > 0);
+
+        public string PointsText => _points?.Text ?? "";
 
         public float FillAmount => _fill?.FillAmount ?? 0;
 
@@ -82,27 +87,62 @@ namespace UI.Upgrades
             Refresh();
         }
 
+        /// <summary>
+        /// The level-up count: the points text counts from <paramref name="fromPoints"/> to <paramref name="toPoints"/>
+        /// while the fill runs from one share to the other, both linear over <see cref="GetTweenTime"/> of the change.
+        /// An empty fill, or every step with <paramref name="changeColor"/>, takes the colour of the fill reached. The
+        /// points the bar holds stay as they were; the arrow pulses while it runs when asked.
+        /// </summary>
+        public Sequence GetSpecialAnimation(int fromPoints, int toPoints, float fromProgress, float toProgress, bool pingArrow, bool changeColor)
+        {
+            var duration = GetTweenTime(fromPoints - toPoints);
+            var sequence = Tweening.Sequence();
+            sequence.Append(Tweening.Virtual(fromPoints, toPoints, duration, value =>
+            {
+                if (_points != null) _points.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+            }).SetEase(Ease.Linear));
+            sequence.Join(Tweening.Virtual(fromProgress, toProgress, duration, fill =>
+            {
+                if (_fill != null) _fill.FillAmount = fill;
+                if (fill < float.Epsilon || changeColor) SetColor(fill >= 1 ? FullColor : NormalColor);
+            }).SetEase(Ease.Linear));
+            if (pingArrow)
+            {
+                sequence.OnStart(() => _forcedPing = true);
+                sequence.OnComplete(() =>
+                {
+                    _forcedPing = false;
+                    RefreshArrow();
+                });
+            }
+            return sequence;
+        }
+
         private void Refresh()
         {
-            var color = _shown >= _requiredPoints ? FullColor : NormalColor;
-            if (_fill != null)
-            {
-                _fill.Color = color;
-                _fill.FillAmount = _requiredPoints >= 1 ? Math.Clamp(_shown / _requiredPoints, 0f, 1f) : 1f;
-            }
-            if (_arrow != null)
-            {
-                _arrow.Color = color;
-                var pulse = IsArrowPinging ? 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f)) : 1f;
-                _arrow.SceneObject.SetActive(_requiredPoints > 0);
-                _arrow.Color = new Color(color.R, color.G, color.B, pulse);
-            }
+            SetColor(_shown >= _requiredPoints ? FullColor : NormalColor);
+            if (_fill != null) _fill.FillAmount = _requiredPoints >= 1 ? Math.Clamp(_shown / _requiredPoints, 0f, 1f) : 1f;
             if (_points != null) _points.Text = ((int)_shown).ToString(CultureInfo.InvariantCulture);
+        }
+
+        private void SetColor(Color color)
+        {
+            _color = color;
+            if (_fill != null) _fill.Color = color;
+            RefreshArrow();
+        }
+
+        private void RefreshArrow()
+        {
+            if (_arrow == null) return;
+            var pulse = IsArrowPinging ? 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f)) : 1f;
+            _arrow.SceneObject.SetActive(_requiredPoints > 0);
+            _arrow.Color = new Color(_color.R, _color.G, _color.B, pulse);
         }
 
         protected override void LateUpdate()
         {
-            if (IsArrowPinging) Refresh();
+            if (IsArrowPinging) RefreshArrow();
         }
 
         /// <summary>A bar of that width on the reference: the track, the fill, and "points / required" over it.</summary>

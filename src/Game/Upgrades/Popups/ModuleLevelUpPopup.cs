@@ -1,15 +1,11 @@
 using Data;
-using Engine.Injection;
-using Services;
 using UI.Upgrades;
 
 namespace UI.Popup
 {
-    /// <summary>A module's new level: its picture and name, its old and new level, the bar and its perks before and after.</summary>
-    public sealed class ModuleLevelUpPopup : AbstractLevelUpPopup<ModuleUpgradeSettings>
+    /// <summary>A module's new level over its level panel, with its perks counted from the old level to the new one.</summary>
+    public sealed class ModuleLevelUpPopup : AbstractLevelUpPopup<ModuleUpgradeSettings, ModuleData, ModuleLevelPanel>
     {
-        [Inject] [NonSerialized] private ModuleService _moduleService = null!;
-
         public IModule? Module { get; private set; }
 
         public void Setup(IModule module, ModuleData? oldData, ModuleData newData, Action? onClosed)
@@ -18,12 +14,13 @@ namespace UI.Popup
             ArgumentNullException.ThrowIfNull(newData);
             Module = module;
             oldData ??= new ModuleData { ModuleId = module.ModuleKey, Level = 1 };
-            DrawIcon(icon => UpgradeWidgets.SetModuleArt(icon, module.ModuleKey, module.Size, 160f));
-            var (points, requirement) = _moduleService.GetPointsAndRequirement(newData, module.Upgrades);
-            Setup(Localizer.Convert(module.ModuleName ?? module.ModuleKey), module.Upgrades, oldData.Level, newData.Level, points, requirement);
+            LevelPanel!.Setup(module, null);
+            Setup(module.Upgrades, oldData, newData);
             RaiseOnceOnClose(onClosed);
         }
 
-        internal static ModuleLevelUpPopup BuildTemplate(string name) => BuildTemplate<ModuleLevelUpPopup>(name);
+        internal static ModuleLevelUpPopup BuildTemplate(string name) =>
+            BuildTemplate<ModuleLevelUpPopup>(name, parent => AbstractLevelPanel<ModuleUpgradeSettings, ModuleData>.Build<ModuleLevelPanel>(parent, "LevelPanel",
+                new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, AbstractLevelPanel<ModuleUpgradeSettings, ModuleData>.DefaultSize));
     }
 }

@@ -13,10 +13,16 @@ namespace UI.Upgrades
         public void Setup(ShipInfo shipInfo, Action? clickCallback)
         {
             ArgumentNullException.ThrowIfNull(shipInfo);
-            SetName(shipInfo.Blueprint.GetLocalizedFullName(" ", false));
-            UpgradeSettings = shipInfo.Blueprint.UpgradeSettings;
+            Setup(shipInfo.Blueprint, clickCallback);
+        }
+
+        public void Setup(Blueprint blueprint, Action? clickCallback)
+        {
+            ArgumentNullException.ThrowIfNull(blueprint);
+            SetName(blueprint.GetLocalizedFullName(" ", false));
+            UpgradeSettings = blueprint.UpgradeSettings;
             ClickCallback = clickCallback;
-            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.ShipClassIcon(shipInfo.Blueprint.Class), 150f);
+            if (_icon != null) UpgradeWidgets.SetArt(_icon, ArtIds.ShipClassIcon(blueprint.Class), 150f);
         }
 
         protected override int GetUpgradePoints(ShipUpgradeData data) =>

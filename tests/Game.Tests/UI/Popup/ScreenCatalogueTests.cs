@@ -69,7 +69,7 @@ public sealed class ScreenCatalogueTests : ScreenTest
             "ModuleInfo" => (p.ShowModuleInfo(module, true, false, false), typeof(ModuleInfoPopup),
                 x => x is ModuleInfoPopup { IsUpgradeButtonActive: true, IsUnlockButtonActive: false, returnToModuleUpgradesOnClose: false } m && m.Module == module),
             "ModuleLevelUp" => (p.ShowModuleLevelUp(module, new ModuleData { Level = 1 }, new ModuleData { Level = 2 }), typeof(ModuleLevelUpPopup),
-                x => ((ModuleLevelUpPopup)x).LevelsText.EndsWith("1 → 2", StringComparison.Ordinal)),
+                x => ((ModuleLevelUpPopup)x).Module == module && !((ModuleLevelUpPopup)x).IsAnimationCompleted),
             "ModuleUpgrades" => (p.ShowModuleUpgrades(module, false), typeof(ModuleUpgradesPopup), x => ((ModuleUpgradesPopup)x).Module == module),
             "BoosterSelection" => (p.ShowBoosterSelectionPopup(module.GetParametersForInfo().Select(module.GetModuleParameter).First(q => q != null)!),
                 typeof(BoosterSelectionPopup), x => ((BoosterSelectionPopup)x).Parameter != null),
@@ -107,14 +107,16 @@ public sealed class ScreenCatalogueTests : ScreenTest
         Assert.True(setUp(popup), entry + " was not set up as asked");
         Assert.Empty(Errors);
         // The card's own button closes it, through a real click.
-        // A level-up plays its sequence first; a tap plays it out.
-        if (popup is ModuleLevelUpPopup)
+        // A level-up plays its show first; a tap speeds it up, and its button comes at the end.
+        if (popup is ModuleLevelUpPopup levelUp)
         {
             Click(Canvas + popup.SceneObject.Name + "/Panel/TapArea");
-            Step(2);
+            StepUntil(() => levelUp.IsAnimationCompleted, "the level-up's show");
+            Step(30);
         }
         // The upgrade screens and the coordinates storage close by their cross.
-        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup or GalaxyCoordinatesPopup ? "/Panel/Close" : "/Panel/Button";
+        var closeButton = popup is ModuleInfoPopup or ModuleUpgradesPopup or BoosterSelectionPopup or ShipInfoPopup or ShipUpgradesPopup or GalaxyCoordinatesPopup ? "/Panel/Close"
+            : popup is ModuleLevelUpPopup ? "/Panel/CloseGroup/Button" : "/Panel/Button";
         Click(Canvas + popup.SceneObject.Name + closeButton);
         Step();
         // The sale announcement's button leads to the shop.
