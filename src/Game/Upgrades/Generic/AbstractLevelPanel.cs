@@ -38,7 +38,6 @@ namespace UI.Upgrades
         [Inject] [NonSerialized] protected Localizer _localizer = null!;
 
         [NonSerialized] private int _oldPoints;
-        [NonSerialized] private Sequence? _upgradeTween;
 
         public TSettings? UpgradeSettings { get; protected set; }
 
@@ -61,8 +60,6 @@ namespace UI.Upgrades
         }
 
         private void OnClick() => ClickCallback?.Invoke();
-
-        protected override void OnDestroy() => _upgradeTween.SafeKill();
 
         public bool IsInteractable => _button?.Interactable ?? false;
 

@@ -113,10 +113,10 @@ namespace UI.Upgrades
             // The title row: the parameter's icon, its name, and the hint's info mark; a tap on the row opens the hint.
             var row = UIFactory.CreateImage("TooltipButton", root, null, Color.Clear, new Vector2(width - 60, 56));
             row.RectTransform!.Place(top, new Vector2(0, -24), new Vector2(width - 60, 56));
-            panel._parameterIcon = UpgradeWidgets.Picture(row.RectTransform, "ParameterIcon", null, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52));
-            panel._parameterName = UpgradeWidgets.Label(row.RectTransform, "ParameterTitle", "", 36, UpgradeWidgets.Text, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            panel._parameterIcon = UpgradeWidgets.Picture(row.RectTransform!, "ParameterIcon", null, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52));
+            panel._parameterName = UpgradeWidgets.Label(row.RectTransform!, "ParameterTitle", "", 36, UpgradeWidgets.Text, new Vector2(0.5f, 0.5f), Vector2.Zero,
                 new Vector2(width - 220, 50), TextAnchor.MiddleCenter, bold: true);
-            var info = UpgradeWidgets.Picture(row.RectTransform, "InfoIcon", ArtIds.Info, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 44));
+            var info = UpgradeWidgets.Picture(row.RectTransform!, "InfoIcon", ArtIds.Info, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 44));
             var tooltip = row.SceneObject.AddComponent<TooltipButton>();
             tooltip._icon = info.SceneObject;
             panel._tooltipButton = tooltip;

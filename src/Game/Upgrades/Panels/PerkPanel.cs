@@ -168,7 +168,7 @@ namespace UI
             panel._background = plate;
             var tooltip = plate.SceneObject.AddComponent<TooltipButton>();
             panel._tooltipButton = tooltip;
-            var content = plate.RectTransform;
+            var content = plate.RectTransform!;
             var top = new Vector2(0.5f, 1);
             panel._modifierIcon = ModifierIcon.Build(content, "ModifierIcon", top, new Vector2(0, -16), 72);
             var info = UpgradeWidgets.Picture(content, "InfoIcon", ArtIds.Info, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(36, 36));
