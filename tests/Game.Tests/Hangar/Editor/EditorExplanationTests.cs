@@ -43,6 +43,24 @@ public sealed class EditorExplanationTests : EditorScreenTest
         Assert.Empty(Popups.OpenedPopups.OfType<ShipBuildsTutorialPopup>());
     }
 
+    [Theory]
+    [InlineData("https://example.org/weapon-reach", "https://example.org/weapon-reach")]
+    [InlineData("", null)]
+    public void The_explanations_help_button_opens_the_page_the_settings_name_and_nothing_without_one(string link, string? opened)
+    {
+        Services.Resolve<Settings>().AffectedAreasTutorialLink = link;
+        Prefs.ShipBuildsTutorialShown.Value = true;
+        OpenEditor(Armed());
+        Click(AreasButton);
+        Step(2);
+
+        Click(Canvas + "AffectedAreasTutorialPopup(Clone)/Panel/LinkButton");
+        Step(2);
+
+        Assert.Equal(opened, Application.LastOpenedUrl);
+        Assert.IsType<AffectedAreasTutorialPopup>(Assert.Single(Popups.OpenedPopups));
+    }
+
     [Fact]
     public void The_affected_areas_are_explained_on_the_first_view_only()
     {

@@ -97,6 +97,10 @@ public sealed class HangarPanelsRoadTests : RoadTest
             var view = SceneObject.FindObjectOfType<AffectedAreasController>()!;
             StepUntil(host, () => view.IsShown, "the weapon reach view", 10);
             var explanation = OpenedPopup<AffectedAreasTutorialPopup>(host, "the view's explanation");
+            // The game's settings name no help page, so "Learn more" opens nothing and the card stays.
+            ClickOn(host, explanation._linkButton!);
+            Assert.Null(Application.LastOpenedUrl);
+            Assert.False(explanation.IsDestroyed);
             host.TapKey(Key.Escape);
             StepUntil(host, () => explanation.IsDestroyed, "the explanation to close", 5);
             Assert.True(view.IsShown, "the back key closed the explanation, not the view");

@@ -24,17 +24,11 @@ namespace UI.Popup
 
         protected abstract string? CardIconArtId { get; }
 
-        /// <summary>Opens the help page in the system browser; nothing when there is none.</summary>
-        public void OpenLink()
-        {
-            var link = Link;
-            if (!string.IsNullOrEmpty(link)) Application.OpenUrl(link);
-        }
-
         protected override void Awake()
         {
             base.Awake();
-            if (_linkButton != null) _linkButton.OnClick.AddListener(OpenLink);
+            // The help button opens the page the settings name at the time the card opens; nothing when they name none.
+            if (_linkButton?.GetComponent<Controls.LinkButton>() is { } link) link.Link = Link;
             Fill(TitleKey, Localize(MessageKey), CardIconArtId, PopupManager.CloseButton);
             if (_linkButton != null) PopupTemplates.Caption(_linkButton).Text = Localize("%LEARN_MORE%");
         }
@@ -48,6 +42,7 @@ namespace UI.Popup
             var x = (PopupTemplates.ButtonWidth + PopupTemplates.ButtonGap) / 2;
             close.Place(new Vector2(0.5f, 0f), new Vector2(x, PopupTemplates.BottomMargin), new Vector2(PopupTemplates.ButtonWidth, PopupTemplates.ButtonHeight));
             var link = PopupTemplates.Button(panel, "LinkButton", PopupTemplates.Secondary, 0, 2);
+            link.SceneObject.AddComponent<Controls.LinkButton>();
             popup._linkButton = link;
             return popup;
         }
