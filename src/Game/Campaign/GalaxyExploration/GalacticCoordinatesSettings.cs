@@ -23,6 +23,9 @@ namespace GalaxyExploration
         /// <summary>The kind's sprite and the name of its galaxy picture.</summary>
         [JsonProperty("i")] public string? IconId;
 
+        /// <summary>What a scan gives for sure and what it may give, group by group.</summary>
+        [JsonProperty("r")] public List<ExpectedGameResourceSettings> ExpectedGameResources = new();
+
         [JsonProperty("s")] public int CostInCredits;
 
         [JsonProperty("h")] public int CostInRudevazid;

@@ -362,7 +362,7 @@ namespace UI.Popup
             yield return PopupTemplateSource.Of(nameof(NewGalaxyPopup), n => NewGalaxyPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(ScanCoordinatesPopup), n => ScanCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(GalaxyCoordinatesPopup), n => GalaxyCoordinatesPopup.BuildTemplate(n));
-            yield return PopupTemplateSource.Of(nameof(GalaxyInfoPopup), n => InfoPopup.BuildInfoTemplate<GalaxyInfoPopup>(n));
+            yield return PopupTemplateSource.Of(nameof(GalaxyInfoPopup), n => GalaxyInfoPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(PendingCoordinatesPopup), n => PendingCoordinatesPopup.BuildTemplate(n));
             yield return PopupTemplateSource.Of(nameof(InviteFriendsPopup), n => InviteFriendsPopup.BuildTemplate(n));
         }
