@@ -1,3 +1,4 @@
+using LocalServer.Handlers;
 using LocalServer.Protocol;
 using Newtonsoft.Json.Linq;
 
@@ -208,5 +209,66 @@ public sealed class ClassBattleTests
 
         Assert.Equal(ErrorCode.BattleAlreadyRegistered, (await h.CallAsync(me, "VerifyClassBattle", ("replay", Win))).Code);
         Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(me, "FindClassOpponent", ("slot", "0"), ("bi", "9"))).Code);
+    }
+
+    /// <summary>Wins the given number of class battles in a row and returns each verification's answer.</summary>
+    private static async Task<List<JObject>> WinAsync(ServerHarness h, Account me, int wins)
+    {
+        var answers = new List<JObject>();
+        for (var i = 0; i < wins; i++)
+        {
+            await FindAsync(h, me);
+            h.Clock.Advance(TimeSpan.FromSeconds(45));
+            answers.Add((await h.CallAsync(me, "VerifyClassBattle", ("replay", Win))).Json);
+        }
+        return answers;
+    }
+
+    private static JArray Delta(JObject answer) => JArray.Parse((string)answer["res"]!["delta"]!);
+
+    [Theory]
+    [InlineData(0, "alpha_outer")]
+    [InlineData(499, "alpha_outer")]
+    [InlineData(700, "epsilon_nebula")]
+    [InlineData(1500, "omega_core")]
+    public async Task Every_third_win_in_a_row_brings_the_coordinates_of_the_players_rating_into_the_storage(int rating, string kind)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await h.EditPlayerAsync(me, p => { p.Rating = rating; p.Soft = 5000; });
+
+        var answers = await WinAsync(h, me, 4);
+
+        Assert.Equal(new[] { false, false, true, false }, answers.Select(a => Delta(a).Any(d => (int)d["t"]! == 6)));
+        Assert.All(answers.Where((_, i) => i != 2), a => Assert.Null(a["res"]!["galaxyExploration"]));
+        var coordinates = Assert.Single(Delta(answers[2]), d => (int)d["t"]! == 6);
+        Assert.Equal((kind, 1L), ((string)coordinates["i"]!, (long)coordinates["c"]!));
+        var record = JObject.Parse((string)answers[2]["res"]!["galaxyExploration"]!);
+        var item = Assert.Single((JArray)record["c"]!);
+        Assert.Equal((kind, 0), ((string)item["sid"]!, (int)item["s"]!));
+        // The credits, chips and schemes of that win are paid as for any other.
+        Assert.Equal(new[] { 0, 2, 6, 7 }, Delta(answers[2]).Select(d => (int)d["t"]!).OrderBy(x => x));
+        var stored = h.Server.Services.Database.Read(c => ShipRecords.Load(c, EconomyTestSupport.Id(me), ShipRecords.Galaxy));
+        Assert.Equal(kind, (string)((JArray)stored["c"]!).Single()["sid"]!);
+    }
+
+    [Fact]
+    public async Task A_storage_that_holds_no_more_leaves_the_coordinates_out_and_pays_the_rest_of_the_win()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var me = await ReadyAccountAsync(h);
+        await h.EditPlayerAsync(me, p => p.Soft = 5000);
+        var full = new JArray(Enumerable.Range(1, LocalServer.Galaxy.GalaxyGrants.MaxItems).Select(i => new JObject { ["id"] = i, ["sid"] = "alpha_outer", ["s"] = 2 }));
+        await h.Server.Services.Database.WriteAsync((c, t) =>
+        {
+            ShipRecords.Save(c, EconomyTestSupport.Id(me), ShipRecords.Galaxy, new JObject { ["c"] = full }, t);
+            return 0;
+        });
+
+        var third = (await WinAsync(h, me, 3))[2];
+
+        Assert.DoesNotContain(Delta(third), d => (int)d["t"]! == 6);
+        Assert.Equal(new[] { 0, 2, 7 }, Delta(third).Select(d => (int)d["t"]!).OrderBy(x => x));
+        Assert.Equal(3, (long)third["wc"]!);
     }
 }

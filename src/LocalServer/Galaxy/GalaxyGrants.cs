@@ -5,12 +5,15 @@ using Newtonsoft.Json.Linq;
 namespace LocalServer.Galaxy;
 
 /// <summary>
-/// Galaxy coordinates given to an account (a tutorial pack, say): each item gets the next free id of the record and
+/// Galaxy coordinates given to an account (a tutorial pack, the shop, a class-battle win): each item gets the next free id of the record and
 /// goes into the storage while a slot is free, else waits as pending for the player's choice.
 /// </summary>
 public static class GalaxyGrants
 {
     public const int MaxItems = 200;
+
+    /// <summary>Whether the record takes that many more items (stored or pending).</summary>
+    public static bool CanAdd(JObject record, long count) => ShipRecords.List(record, "c").Count + count <= MaxItems;
 
     public static void Add(JObject record, GalaxyBook book, string? kindId, long count)
     {

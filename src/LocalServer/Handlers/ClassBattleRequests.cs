@@ -14,7 +14,8 @@ namespace LocalServer.Handlers;
 /// day for free, then each battle costs credits (content/Server/classBattles.json, by hull class). The search offers
 /// another player's active, fight-ready build of the same class (else a ready-made opponent of that class) and
 /// remembers the battle; the verification accepts one summary for it, checks it by the league's rules
-/// (<see cref="BattleRules"/>) and grants the class's credits and chips. Rewards come from the table only: a request
+/// (<see cref="BattleRules"/>) and grants the class's credits and chips, and for a win the hull's schemes and, on
+/// every few wins in a row of the slot, the class's galaxy coordinates for the player's rating. Rewards come from the table only: a request
 /// that carries any field but the summary is refused. The counters are kept per account in the economy store (kind
 /// "classBattles") and go out with the login as "classBattleData"; the found battles live in memory, like the sessions.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class ClassBattleRequests : IRequestFamily
         _rules = new BattleRules(services.Content);
         _table = TableOf(services);
         Economy.EconomyStore.EnsureSchema(services.Database);
+        var book = Galaxy.GalaxyBook.Of(services);
+        var unknown = _table.Classes.SelectMany(c => c.WinCoordinates).Select(w => w.Id).Where(id => book.Find(id) is null).Distinct().ToList();
+        if (unknown.Count > 0) throw new ContentException($"{ContentFile}: no galaxy coordinates kind {string.Join(", ", unknown)}");
     }
 
     private static ClassBattleTable TableOf(ServerServices services) =>
@@ -271,6 +275,8 @@ public sealed class ClassBattleRequests : IRequestFamily
             delta.Add(new JObject { ["t"] = 7, ["i"] = slot.Blueprint, ["c"] = schemeCount });
             res["shipSchemes"] = WireJson.Write(schemes);
         }
+        if (victory && paid && rules.CoordinatesEveryWins > 0 && slot.WinStreak % rules.CoordinatesEveryWins == 0)
+            GrantCoordinates(c, t, player, rules, delta, res);
         res["delta"] = WireJson.Write(delta);
         return new JObject
         {
@@ -278,6 +284,28 @@ public sealed class ClassBattleRequests : IRequestFamily
             ["wr"] = slot.WinStreakReward,
             ["res"] = res,
         };
+    }
+
+    /// <summary>
+    /// The class's coordinates for the player's rating (the first entry whose bounds hold it); they go into the storage
+    /// as any given coordinates do (pending when it is full). A storage that holds no more loses nothing else of the
+    /// win: the coordinates are left out.
+    /// </summary>
+    private void GrantCoordinates(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, PlayerRecord player, ClassRules rules,
+        JArray delta, JObject res)
+    {
+        var win = rules.WinCoordinates.FirstOrDefault(w => w.Fits(player.Rating));
+        if (win == null) return;
+        var record = ShipRecords.Load(c, player.Id, ShipRecords.Galaxy, t);
+        if (!Galaxy.GalaxyGrants.CanAdd(record, win.Count))
+        {
+            _services.WriteLog($"VerifyClassBattle: player {player.Id} won galaxy coordinates {win.Id} but the storage holds no more");
+            return;
+        }
+        Galaxy.GalaxyGrants.Add(record, Galaxy.GalaxyBook.Of(_services), win.Id, win.Count);
+        ShipRecords.Save(c, player.Id, ShipRecords.Galaxy, record, t);
+        delta.Add(new JObject { ["t"] = 6, ["i"] = win.Id, ["c"] = win.Count });
+        res["galaxyExploration"] = WireJson.Write(record);
     }
 
     private Counters CountersOf(long playerId, long now)
@@ -306,6 +334,26 @@ public sealed class ClassBattleRequests : IRequestFamily
 
         /// <summary>Schemes of the hull that fought, granted for a win: the way to the hull's research and upgrades.</summary>
         [JsonProperty("winSchemes")] public long WinSchemes { get; set; }
+
+        /// <summary>Wins in a row of a slot that bring coordinates: each time its streak reaches a multiple (0: never).</summary>
+        [JsonProperty("coordinatesEveryWins")] public int CoordinatesEveryWins { get; set; }
+
+        /// <summary>The coordinates such a win brings, by rating: the first entry that fits the player's rating.</summary>
+        [JsonProperty("winCoordinates")] public List<CoordinatesWin> WinCoordinates { get; set; } = new();
+    }
+
+    /// <summary>A set of galaxy coordinates a win brings, for ratings within the bounds (0: no bound).</summary>
+    private sealed class CoordinatesWin
+    {
+        [JsonProperty("id")] public string Id { get; set; } = "";
+
+        [JsonProperty("count")] public int Count { get; set; } = 1;
+
+        [JsonProperty("minRating")] public int MinRating { get; set; }
+
+        [JsonProperty("maxRating")] public int MaxRating { get; set; }
+
+        public bool Fits(int rating) => !(MinRating > 0 && rating < MinRating) && (MaxRating <= 0 || rating <= MaxRating);
     }
 
     /// <summary>content/Server/classBattles.json: the reset period of the counters and the rules of each hull class.</summary>
@@ -333,9 +381,15 @@ public sealed class ClassBattleRequests : IRequestFamily
             if (table.ResetSeconds < 60) problems.Add($"{ContentFile}: \"resetSeconds\" is below 60");
             foreach (var c in table.Classes)
             {
-                if (c.FreeBattles < 0 || c.SoftPrice < 0 || c.WinCredits < 0 || c.WinChips < 0 || c.LossCredits < 0 || c.WinSchemes < 0)
+                if (c.FreeBattles < 0 || c.SoftPrice < 0 || c.WinCredits < 0 || c.WinChips < 0 || c.LossCredits < 0 || c.WinSchemes < 0 || c.CoordinatesEveryWins < 0)
                     problems.Add($"{ContentFile}: class {c.HullClass} has a negative number");
                 if (table.Classes.Count(o => o.HullClass == c.HullClass) > 1) problems.Add($"{ContentFile}: class {c.HullClass} is listed twice");
+                foreach (var w in c.WinCoordinates ?? new List<CoordinatesWin>())
+                {
+                    if (w is null || string.IsNullOrEmpty(w.Id)) problems.Add($"{ContentFile}: class {c.HullClass} wins coordinates without an id");
+                    else if (w.Count is < 1 or > 10) problems.Add($"{ContentFile}: class {c.HullClass} wins {w.Count} coordinates {w.Id} (1 to 10)");
+                }
+                c.WinCoordinates = (c.WinCoordinates ?? new List<CoordinatesWin>()).Where(w => w != null).ToList();
             }
             if (problems.Count > 0)
                 throw new ContentException("content/ has class-battle problems:" + Environment.NewLine + string.Join(Environment.NewLine, problems.Distinct().Select(p => "  " + p)));
