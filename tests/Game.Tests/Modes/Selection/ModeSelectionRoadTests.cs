@@ -58,7 +58,7 @@ public sealed class ModeSelectionRoadTests : RoadTest
     }
 
     /// <summary>The starting hull gets the starting modules, stored on the server as the editor would store them.</summary>
-    private static void FitTheStartingShip(HeadlessHost host)
+    internal static void FitTheStartingShip(HeadlessHost host)
     {
         var slots = ProjectContext.Container.Resolve<Shipyard>().HangarSlots;
         var hull = slots.GetSlotData(0)!.Blueprint!;
@@ -73,7 +73,7 @@ public sealed class ModeSelectionRoadTests : RoadTest
     }
 
     /// <summary>The battle button, as the player presses it, and the mode carousel opening on the arena card.</summary>
-    private static BattleSelectionUi OpenTheModes(HeadlessHost host)
+    internal static BattleSelectionUi OpenTheModes(HeadlessHost host)
     {
         FitTheStartingShip(host);
         var button = SceneObject.FindObjectOfType<GoToBattleButton>()!;
@@ -93,7 +93,7 @@ public sealed class ModeSelectionRoadTests : RoadTest
     }
 
     /// <summary>The fight on the engine's frames until a result popup of that kind opens; its clock never ahead of the real time.</summary>
-    private static T FightToTheResult<T>(HeadlessHost host) where T : Popup
+    internal static T FightToTheResult<T>(HeadlessHost host) where T : Popup
     {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.BattleScene), "the battle scene", 40);
         var popups = ProjectContext.Container.Resolve<PopupManager>();
@@ -107,7 +107,7 @@ public sealed class ModeSelectionRoadTests : RoadTest
         return popups.OpenedPopups.OfType<T>().Single();
     }
 
-    private static void BackInTheHangar(HeadlessHost host)
+    internal static void BackInTheHangar(HeadlessHost host)
     {
         StepUntil(host, () => SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && ShipyardUI.Instance?.GetCurrentShip() != null, "the hangar after the battle", 30);
         StepUntil(host, () => Doors.Instance is { IsOpen: true }, "the curtain to open on the hangar again", 10);
