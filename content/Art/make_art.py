@@ -886,6 +886,16 @@ def ui():
         save(f"ui/{name}", 48, 16,
              f'<rect x="1" y="1" width="46" height="14" rx="7" fill="url(#g)"/><path d="M7 4 H41" stroke="#FFFFFF" stroke-width="2" opacity="0.4" stroke-linecap="round"/>',
              lin("g", mix(col, "#FFFFFF", 0.2), mix(col, INK, 0.25)), slice_="8 7 8 7")
+    # the start-up loading bar: its frames, numbered from 01, sweep an amber glint along a dark track
+    bar_frames = 12
+    glint = (f'<linearGradient id="s" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="{AMBER}" stop-opacity="0"/>'
+             f'<stop offset="0.7" stop-color="{AMBER}"/><stop offset="1" stop-color="{AMBER}" stop-opacity="0"/></linearGradient>')
+    for frame in range(1, bar_frames + 1):
+        x = -60 + (frame - 1) * (240 + 60) / (bar_frames - 1)
+        save(f"ui/loading-bar-{frame:02d}", 240, 16,
+             f'<clipPath id="c"><rect x="1" y="1" width="238" height="14" rx="7"/></clipPath>'
+             f'<rect x="1" y="1" width="238" height="14" rx="7" fill="{BG}" stroke="{EDGE}" stroke-width="2"/>'
+             f'<g clip-path="url(#c)"><rect x="{x:.1f}" y="1" width="60" height="14" fill="url(#s)"/></g>', glint)
     save("ui/health-track", 48, 16, f'<rect x="1" y="1" width="46" height="14" rx="3" fill="#05070D" stroke="{EDGE}" stroke-width="2"/>', slice_="6 7 6 7")
 
     # input field: a sunken box; focused: a steel edge

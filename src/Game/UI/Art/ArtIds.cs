@@ -125,6 +125,11 @@ namespace UI.Art
 
         // The start-up intro and the tutorial overlays.
         public const string LoadingCircle = "ui/loading-circle";
+
+        /// <summary>The frames of the start-up loading bar, numbered from 01.</summary>
+        public const int LoadingBarFrames = 12;
+
+        public static string LoadingBarFrame(int number) => "ui/loading-bar-" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         public const string PointerHand = "tutorial/pointer-hand";
         public const string HighlightOval = "tutorial/highlight-oval";
         public const string HighlightRect = "tutorial/highlight-rect";

@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Hosts;
+using Engine.UI;
+using Game.Tests.App.Shared;
+using UI;
+using Utils;
+using static Game.Tests.App.Shared.RoadHost;
+
+namespace Game.Tests.App.Startup;
+
+/// <summary>A launch against the embedded server: the start-up scene's loading bar, from the start-up to the hangar.</summary>
+public sealed class StartupLoadingBarRoadTests : RoadTest
+{
+    public StartupLoadingBarRoadTests()
+        : base("corvanthel-loading-bar-road-")
+    {
+    }
+
+    [Fact]
+    public void The_start_up_keeps_its_loading_bar_hidden_for_a_moment_then_shows_it_until_the_hangar_comes()
+    {
+        using var host = new HeadlessHost();
+        RoadHost.Launch(host, Server);
+        StepUntil(host, () => SceneObject.FindObjectOfType<LoadingBarAnimator>() != null, "the start-up scene's loading bar", 30);
+        var bar = SceneObject.FindObjectOfType<LoadingBarAnimator>()!;
+        var group = bar.GetComponent<CanvasGroup>()!;
+        var since = Time.TimeSinceStart;
+        var samples = new List<(float At, float Alpha)>();
+
+        StepUntil(host, () =>
+        {
+            if (!bar.IsDestroyed) samples.Add((Time.TimeSinceStart - since, group.Alpha));
+            return SceneUtils.IsCurrentScene(SceneName.PlayerMenu) && global::UI.Doors.Instance is { IsOpen: true };
+        }, "the hangar", 30);
+
+        Assert.True(bar.IsDestroyed, "the bar leaves with the start-up scene");
+        Assert.All(samples.Where(s => s.At < 1.2f), s => Assert.Equal(0, s.Alpha));
+        Assert.All(samples.Where(s => s.At > 1.55f), s => Assert.Equal(1, s.Alpha, 3));
+        Assert.True(samples.Count > 0 && samples[^1].At > 1.55f,
+            $"the start-up's log-in kept the curtain closed for {samples.LastOrDefault().At:0.00} s of game time, long enough for the bar to show");
+    }
+}
