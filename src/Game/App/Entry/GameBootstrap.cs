@@ -7,7 +7,6 @@ using Engine.Text;
 using Engine.UI;
 using Localization;
 using UI;
-using UI.Art;
 using Utils;
 
 /// <summary>
@@ -192,35 +191,6 @@ public static class GameBootstrap
         screen._destroy.Add(fader);
     }
 
-    /// <summary>
-    /// The loading bar in the strip the curtain's tip band leaves free at the bottom: "Loading..." with its growing
-    /// dots over the bar's sweeping frames. It fades in only when the start-up keeps the curtain closed for long.
-    /// </summary>
-    internal static LoadingBarAnimator BuildLoadingBar(Transform canvas)
-    {
-        var root = UIFactory.CreateRect("LoadingBar", canvas)
-            .Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(720, 40));
-        var group = root.SceneObject.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        var caption = UIFactory.CreateRect("Caption", root)
-            .Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(200, 0), new Vector2(200, 40))
-            .AddLabel("", 20, new Color(0.6f, 0.64f, 0.71f), TextAnchor.MiddleRight, HorizontalWrapMode.Overflow);
-        var frameSize = new Vector2(240, 16);
-        var bar = UIFactory.CreateImage("Bar", root, null, Color.White, frameSize);
-        bar.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(216, 0), frameSize);
-        bar.RaycastTarget = false;
-        var dots = UIFactory.CreateRect("Dots", root)
-            .Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(472, 0), new Vector2(60, 40))
-            .AddLabel("", 20, new Color(0.6f, 0.64f, 0.71f), TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
-        var animator = root.SceneObject.AddComponent<LoadingBarAnimator>();
-        animator._sprites = Enumerable.Range(1, ArtIds.LoadingBarFrames).Select(n => ArtLoader.Get(ArtIds.LoadingBarFrame(n), frameSize)).ToArray();
-        animator._image = bar;
-        animator._canvasGroup = group;
-        animator._text = caption;
-        animator._dotsText = dots;
-        return animator;
-    }
-
     private static void BuildLoadShipyard(Scene scene)
     {
         // The start-up operations get their services from the project container.
@@ -237,7 +207,7 @@ public static class GameBootstrap
         label.Enabled = false;
         var log = rect.SceneObject.AddComponent<LoadingLog>();
         log._logLabel = new TextComponentRef(label);
-        BuildLoadingBar(canvas.Transform);
+        LoadingBarAnimator.BuildStartupBar(canvas.Transform);
 
         var manager = new SceneObject("OperationsManager");
         manager.AddComponent<OperationsManager>();

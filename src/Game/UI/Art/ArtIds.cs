@@ -267,6 +267,7 @@ namespace UI.Art
                 if (f.IsLiteral && f.FieldType == typeof(string)) ids.Add((string)f.GetRawConstantValue()!);
             ids.AddRange(Leagues.Select(League));
             ids.AddRange(Tabs.Select(TabIcon));
+            ids.AddRange(Enumerable.Range(1, LoadingBarFrames).Select(LoadingBarFrame));
             ids.AddRange(Portraits.Select(Portrait));
             foreach (var galaxy in Galaxies) ids.AddRange(new[] { GalaxyIcon(galaxy), GalaxyDisc(galaxy), GalaxyCore(galaxy) });
             foreach (var m in ExtraModules)

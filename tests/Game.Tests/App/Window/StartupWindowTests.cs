@@ -98,8 +98,9 @@ public sealed class StartupWindowTests : IDisposable
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
             Assert.True(CountBright(image, 0, 0, 640, 200) > 200, "the debug overlay lines are not drawn at the top left");
-            // The loading log keeps its lines (read above) but is not written over the curtain: the bottom left stays dark.
-            Assert.True(CountBright(image, 0, 660, 640, 720) < 50, "the loading log label is drawn over the curtain at the bottom left");
+            // The loading log keeps its lines (read above) but is not written over the curtain: the bottom left, where it
+            // would start, stays dark (the loading bar stands in the middle of that strip).
+            Assert.True(CountBright(image, 0, 660, 400, 720) < 50, "the loading log label is drawn over the curtain at the bottom left");
             // The start-up runs behind the closed curtain: its tip is written on the band above the loading log.
             Assert.True(CountBright(image, 200, 560, 1080, 640) > 200, "the curtain's tip is not drawn over the start-up screen");
         }

@@ -21,7 +21,7 @@ public sealed class StartupLoadingBarTests : ScreenTest
         {
             var canvas = UIFactory.CreateCanvas("LoadingCanvas", CanvasSorter.GetSortOrder(CanvasLayer.Door) + 1,
                 CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
-            bar = GameBootstrap.BuildLoadingBar(canvas.Transform);
+            bar = LoadingBarAnimator.BuildStartupBar(canvas.Transform);
         });
         Step();
         return bar!;
@@ -73,6 +73,6 @@ public sealed class StartupLoadingBarTests : ScreenTest
             Services.InstantiateTemplate(Resources.LoadTemplate(DoorsTemplate.Name)!);
             var canvas = UIFactory.CreateCanvas("LoadingCanvas", CanvasSorter.GetSortOrder(CanvasLayer.Door) + 1,
                 CanvasScalerHorizontalOrientation.DefaultReferenceResolution);
-            GameBootstrap.BuildLoadingBar(canvas.Transform);
+            LoadingBarAnimator.BuildStartupBar(canvas.Transform);
         }, () => global::UI.Doors.Instance!.Close(null), frames: 120);
 }
