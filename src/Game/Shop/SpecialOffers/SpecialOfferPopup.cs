@@ -4,6 +4,7 @@ using Data;
 using Engine;
 using Engine.Injection;
 using Engine.Text;
+using Engine.Tweens;
 using Engine.UI;
 using Purchases;
 using Services;
@@ -22,6 +23,8 @@ namespace UI.Popup
     public class SpecialOfferPopup : YesNoPopup
     {
         public new static readonly Vector2 PanelSize = new(1200, 760);
+        private const float BuyPunch = 0.2f;
+        private const float BuyPunchSeconds = 1.5f;
         public const float PacksSpendingSeconds = 4f;
         private const float TitleBand = 100f;
 
@@ -48,9 +51,16 @@ namespace UI.Popup
         [Inject] [NonSerialized] private ShipTrialService _shipTrialService = null!;
         [Inject] [NonSerialized] private BlueprintDatabase _blueprints = null!;
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private Utils.IInput _input = null!;
 
         [NonSerialized] private SpecialOffer? _specialOffer;
         [NonSerialized] private Routine? _packsRoutine;
+        [NonSerialized] private bool _animationEnded;
+        [NonSerialized] private int _openedFrame;
+        [NonSerialized] private Tween? _buyPunch;
+
+        /// <summary>The offer's entrance is over (at once without a ship; after the ship's fly-by, or a skip, with one).</summary>
+        public bool IsAnimationEnded => _animationEnded;
 
         public SpecialOffer? Offer => _specialOffer;
 
@@ -101,7 +111,10 @@ namespace UI.Popup
             _timeLeftRoot?.SetActive(available);
             if (_rewards != null) _rewards.Text = DescribeRewards(offer);
             ShowMainIcon(settings.Reward);
-            if (settings.Reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(settings.Reward.MainIcon)) FlyShip(offer, settings.Reward.MainIcon);
+            _animationEnded = false;
+            _openedFrame = Time.FrameCount;
+            if (settings.Reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(settings.Reward.MainIcon) && FlyShip(offer, settings.Reward.MainIcon)) return;
+            EndIntro();
             if (offer.IsFake && IsActiveAndEnabled) _packsRoutine = StartRoutine(SpendPacks());
         }
 
@@ -146,13 +159,14 @@ namespace UI.Popup
         /// The offered ship flies in with every modification when the bundle modifies it, else with those the
         /// player has.
         /// </summary>
-        private void FlyShip(SpecialOffer offer, string shipId)
+        private bool FlyShip(SpecialOffer offer, string shipId)
         {
-            if (_flightPanel == null) return;
+            if (_flightPanel == null) return false;
             var mask = offer.Rewards.ModifyShipIds.Contains(shipId) ? -1 : _shipService.GetMainModMask(shipId);
             try
             {
                 _flightPanel.StartShipFlow(shipId, _playerData.ModulesData, mask);
+                return true;
             }
             catch (ArgumentOutOfRangeException e)
             {
@@ -160,13 +174,49 @@ namespace UI.Popup
                 Log.Error("SpecialOfferPopup: " + e.Message);
                 _flightPanel.SceneObject.SetActive(false);
                 _mainIcon?.SceneObject.SetActive(true);
+                return false;
             }
         }
+
+        /// <summary>The entrance ends: the buy button starts beating.</summary>
+        private void EndIntro()
+        {
+            _animationEnded = true;
+            if (_yesButton == null || _buyPunch != null) return;
+            var buy = _yesButton.Transform;
+            var scale = buy.LocalScale;
+            _buyPunch = Tweening.Virtual(0f, 1f, BuyPunchSeconds, t =>
+                {
+                    // A punch: out by a fifth and back within the beat, fading as it goes.
+                    var k = 1f + BuyPunch * MathF.Sin(MathF.PI * t) * (1f - t);
+                    buy.LocalScale = new Vector3(scale.X * k, scale.Y * k, scale.Z);
+                })
+                .SetEase(Ease.Linear).SetLoops(-1).SetLink(SceneObject);
+        }
+
+        /// <summary>Lands the ship at once; false when the entrance had already ended.</summary>
+        public bool SkipAnimation()
+        {
+            if (_animationEnded) return false;
+            _flightPanel?.StopAnimation();
+            _animationEnded = true;
+            return true;
+        }
+
+        /// <summary>The first back press while the ship flies only lands it.</summary>
+        public override void OnEscapePressed()
+        {
+            if (SkipAnimation()) return;
+            base.OnEscapePressed();
+        }
+
+        private void OnFlightEnded(Ship ship) => EndIntro();
 
         protected override void Awake()
         {
             base.Awake();
             EventManager.Attach<UI.BeginSceneChangingEvent>(OnSceneChanging);
+            if (_flightPanel != null) _flightPanel.DemonstrativeFlightEnded += OnFlightEnded;
             if (_tryShipButton != null) _tryShipButton.OnClick.AddListener(TryShip);
         }
 
@@ -181,6 +231,7 @@ namespace UI.Popup
         protected override void OnDestroy()
         {
             EventManager.Detach<UI.BeginSceneChangingEvent>(OnSceneChanging);
+            if (_flightPanel != null) _flightPanel.DemonstrativeFlightEnded -= OnFlightEnded;
             _specialOfferService.SpecialOffersUpdated -= OnOffersUpdated;
             _specialOfferService.SpecialOfferObtained -= OnOfferObtained;
         }
@@ -188,6 +239,8 @@ namespace UI.Popup
         protected override void Update()
         {
             if (_specialOffer == null) return;
+            // The release of the click that opened the popup is not a skip.
+            if (_input.GetMouseButtonUp(0) && Time.FrameCount > _openedFrame) SkipAnimation();
             if (_timeLeft != null) _timeLeft.Text = _specialOffer.GetFormattedTimeLeft() ?? "";
             if (_specialOffer.IsFake && _packsRemaining != null)
                 _packsRemaining.Text = Localize("%OFFER_PACKS_LEFT%", _specialOffer.FakeAmount.ToString(CultureInfo.InvariantCulture));

@@ -29,6 +29,7 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         var offer = CatalogueOffersAndProfileTests.GiveOffer(Services);
         offer.Settings.Reward.MainIconType = MainIconType.ShipId;
         offer.Settings.Reward.MainIcon = "Raptor";
+        offer.Settings.DescriptionId = "%OFFER_FLEET_DESCRIPTION%";
         if (modified) offer.Rewards.ModifyShipIds.Add("Raptor");
         return offer;
     }
@@ -118,6 +119,51 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         Assert.True(stage.IsDestroyed);
         // Pooled cells go back to their own layer for the next ship that takes them.
         Assert.All(cells.Where(c => !c.IsDestroyed), c => Assert.NotEqual(DemonstrativeFlightPanel.ShipLayer, c.SceneObject.Layer));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_or_the_first_back_press_lands_the_flying_ship_and_the_buy_button_beats_once_the_entrance_ends(bool back)
+    {
+        var popup = OpenOffer(ShipOffer(false));
+        Step(10);
+        Assert.False(popup.IsAnimationEnded);
+        var flight = popup.FlightPanel!.Ship!.GetComponent<DemonstrativeFlight>()!;
+        Assert.True(flight.IsPlaying);
+
+        if (back) Back();
+        else Click(CatalogueOffersAndProfileTests.Canvas + "SpecialOfferPopup(Clone)/Panel");
+        Step();
+        Assert.False(flight.IsPlaying);
+        Assert.True(popup.IsAnimationEnded);
+        Assert.False(popup.IsClosed);
+        StepUntil(() => !popup.FlightPanel.IsPlaying, "the scan of the landed ship", 120);
+        var scales = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            Step();
+            scales.Add(popup._yesButton!.Transform.LocalScale.X);
+        }
+        Assert.True(scales.Max() > 1.05f && scales.Min() < scales.Max(), "the buy button's scale: " + string.Join(", ", scales));
+
+        // Once the entrance is over the back key answers No.
+        if (back)
+        {
+            Back();
+            StepUntil(() => popup.IsClosed, "the second back press to close the offer");
+        }
+    }
+
+    [Fact]
+    public void An_offer_without_a_ship_has_no_entrance_to_wait_for()
+    {
+        var popup = OpenOffer(CatalogueOffersAndProfileTests.GiveOffer(Services));
+        Step();
+
+        Assert.True(popup.IsAnimationEnded);
+        Assert.False(popup.FlightPanel!.SceneObject.ActiveSelf);
+        Assert.True(popup._mainIcon!.SceneObject.ActiveSelf);
     }
 
     [Fact]
