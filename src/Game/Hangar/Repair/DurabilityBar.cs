@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Events;
+using Localization;
 using Services;
 
 namespace UI
@@ -15,16 +16,18 @@ namespace UI
     {
         public const string DurabilityTitleKey = "%DURABILITY%";
         public const string TrialBattlesTitleKey = "%TRIAL_BATTLES%";
+        /// <summary>The title as the template writes it: the key in its fixed frame (the localizer swaps the key for trial ships).</summary>
+        public const string TitleFormat = DurabilityTitleKey + ":";
         public static readonly Vector2 MarkSize = new(26, 16);
 
         internal Label? _title;
+        internal FormattedTextLocalizer? _titleLocalizer;
         internal SceneObject? _contentPanel;
         internal RectTransform? _unitsPanel;
         internal Color _durabilityUnitColor = Color.FromBytes(0x4C, 0xC3, 0x8A);
         internal Color _trialBattleUnitColor = Color.FromBytes(0xE8, 0xC5, 0x47);
 
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
-        [Inject] [NonSerialized] private Localizer _localizer = null!;
 
         [NonSerialized] private readonly List<Image> _marks = new();
 
@@ -47,7 +50,11 @@ namespace UI
                 return;
             }
             var trial = record?.IsTrial == true;
-            if (_title != null) _title.Text = _localizer.Convert(trial ? TrialBattlesTitleKey : DurabilityTitleKey) + ":";
+            if (_titleLocalizer != null)
+            {
+                _titleLocalizer.StringId = trial ? TrialBattlesTitleKey : DurabilityTitleKey;
+                _titleLocalizer.RefreshText();
+            }
             _contentPanel?.SetActive(true);
             if (_unitsPanel == null) return;
             // The bar is as long as its marks.
@@ -61,6 +68,9 @@ namespace UI
                 _marks.Add(mark);
             }
         }
+
+        // The title's localizer reads its key from the template when it wakes, after this bar's first enabling.
+        protected override void Start() => Refresh();
 
         protected override void OnEnable()
         {

@@ -115,9 +115,10 @@ namespace UI
             var content = RaisedPanel("Content", holder);
             var title = UIFactory.CreateRect("Title", content)
                 .Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(170, 0))
-                .AddLabel("", 20, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
+                .AddLabel(DurabilityBar.TitleFormat, 20, TextColor, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
             title.FontStyle = FontStyle.Bold;
             title.RaycastTarget = false;
+            bar._titleLocalizer = title.SceneObject.AddComponent<FormattedTextLocalizer>();
             var units = UIFactory.CreateRect("Units", content)
                 .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(-212, 0));
             bar._title = title;

@@ -69,6 +69,23 @@ public sealed class MenuMusicRoadTests : RoadTest
     }
 
     [Fact]
+    public void The_hangars_durability_title_reads_in_the_menu_language_after_a_switch()
+    {
+        PlayInHangar(Server, host =>
+        {
+            static string Title() => SceneObject.FindObjectOfType<DurabilityBar>()!._title!.Text;
+            Assert.Equal("Durability:", Title());
+
+            Click(host, "MenuBar/Bar/profile");
+            SwitchLanguage(host);
+
+            Assert.Equal("Прочность:", Title());
+            Click(host, "MenuBar/Bar/profile");
+            SwitchLanguage(host);
+        });
+    }
+
+    [Fact]
     public void The_options_page_shows_the_build_version_in_the_menu_language()
     {
         PlayInHangar(Server, host =>

@@ -41,6 +41,25 @@ public sealed class RepairTests : YardScreenTest
         Assert.False(Timer.IsShown);
     }
 
+    [Fact]
+    public void The_title_keeps_its_colon_frame_across_a_language_switch_and_a_move_to_a_trial_ship()
+    {
+        GiveHangar(2);
+        Hangar.GetSlotData(1)!.IsTrial = true;
+        Hangar.SetTimerAndDurability(new[] { 0, 0 }, new[] { 2, 3 });
+        OpenYard();
+        var title = Find<Label>(Tab + "/Durability/Content/Title");
+        Assert.Equal("Durability:", title.Text);
+
+        Services.Resolve<Localizer>().SwitchLocale("ru");
+        Step();
+        Assert.Equal("Прочность:", title.Text);
+
+        Click(Tab + "/RightArrow");
+        StepUntil(() => Durability.Marks.Count == 3, "the trial ship's marks");
+        Assert.Equal("Пробные бои:", title.Text);
+    }
+
     public static TheoryData<int, int, string, string> Clock => new()
     {
         // seconds left, full repair price, time shown, price shown (a frame has run, so the second under way shows)
