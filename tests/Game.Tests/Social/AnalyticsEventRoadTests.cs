@@ -205,4 +205,22 @@ public sealed class AnalyticsEventRoadTests : RoadTest
     }
 
     private LocalServer.Quests.QuestBook QuestBookOf() => LocalServer.Quests.QuestBook.Of(Server.Services);
+
+    [Fact]
+    public void The_plus_of_a_balance_opens_the_shop_and_reports_the_opening_as_from_the_balances()
+    {
+        PlayInHangar(Server, host =>
+        {
+            var pluses = SceneObject.FindObjectsOfType<OpenShopButton>().Where(b => b._sendOpenFromResourcesPanelEvent).ToList();
+            // The two balances the shop sells carry one each; chips and gold chips are only won.
+            Assert.Equal(new[] { nameof(CurrencyType.Credits), nameof(CurrencyType.Rudevazid) },
+                pluses.Select(p => p.Transform.Parent!.SceneObject.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray());
+            ClickOn(host, pluses.Single(p => p.Transform.Parent!.SceneObject.Name == nameof(CurrencyType.Rudevazid)));
+            Reach(host, () => Popups.ShopPopup != null && SceneObject.FindObjectOfType<global::UI.Loading>() is not { IsOpen: true }, "the shop");
+
+            Assert.Empty(LastAnalyticsEvent(TrackEventName.TE_ShopOpenPlus).Values);
+            Assert.Equal("1", (string?)LastAnalyticsEvent(TrackEventName.TE_ShopOpenPlus, "AppsFlyer").Values[nameof(TrackEventName.TE_ShopOpenPlus)]);
+            Assert.DoesNotContain(AnalyticsEvents(), e => e.Name == TrackPermissions.GetEventId(TrackEventName.TE_ShopOpenButton));
+        });
+    }
 }

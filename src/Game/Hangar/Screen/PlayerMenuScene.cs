@@ -426,8 +426,8 @@ public static class PlayerMenuScene
         bar.SceneObject.AddComponent<Image>().Color = BarFill;
         UIFactory.CreateImage("Edge", bar, null, BarEdge).RectTransform!
             .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 2));
-        // The balances at the bar's right, the account line in the space left of them.
-        var currencies = (RectTransform)CurrencyBarLayout.Build(bar).Transform;
+        // The balances at the bar's right (the two the shop sells with its plus button), the account line in the space left of them.
+        var currencies = (RectTransform)CurrencyBarLayout.Build(bar, shopPlus: true).Transform;
         var line = UIFactory.CreateRect("Account", bar)
             .Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(Margin * 1.5f, 0),
                 new Vector2(-(Margin * 3 + currencies.SizeDelta.X), 0));
