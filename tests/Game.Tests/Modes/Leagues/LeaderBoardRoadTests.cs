@@ -188,6 +188,12 @@ public sealed class LeaderBoardRoadTests : RoadTest
         host.Step(5);
         Assert.True(reached.RewardButton.IsTaken);
         Assert.False(reached.RewardButton.CanClaim);
+        // Analytics heard of the season reward: what it paid, under the sub-league's lowest rating.
+        var reward = LastAnalyticsEvent(Tracking.TrackEventName.TE_LeagueReward).Values;
+        Assert.Equal((100L, 0L, (long)reached.Settings!.MinRating), ((long)reward["RewardRudevazid"]!, (long)reward["RewardCredits"]!, (long)reward["Rating"]!));
+        var summary = AnalyticsEvents().Last(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_InGameCurrency)).Values;
+        Assert.Equal((Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_LeagueReward), 100L, 100L),
+            ((string)summary["EventID"]!, (long)summary["Rudevazid"]!, (long)summary["BalanceRudevazid"]!));
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
         Assert.True(!Server.Log.Any(line => line.Contains("refused", StringComparison.Ordinal)), string.Join("\n", Server.Log));
     }
