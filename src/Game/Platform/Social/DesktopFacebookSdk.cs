@@ -12,6 +12,8 @@ namespace Platform.Social
 
         public const string NotAvailable = "not available on this device";
 
+        public bool IsAvailable => false;
+
         public bool IsInitialized { get; private set; }
 
         public bool IsLoggedIn => false;

@@ -3,6 +3,9 @@ namespace Platform.Social
     /// <summary>What the game calls of the Facebook SDK.</summary>
     public interface IFacebookSdk
     {
+        /// <summary>Facebook can be reached from this device at all (its app, its login, its pages).</summary>
+        bool IsAvailable { get; }
+
         bool IsInitialized { get; }
 
         bool IsLoggedIn { get; }

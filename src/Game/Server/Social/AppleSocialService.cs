@@ -8,7 +8,8 @@ namespace Social
     /// <summary>Sign in with Apple through the publisher's services kit.</summary>
     public sealed class AppleSocialService : Component, ISocialService
     {
-        [Inject] private IAppleSignIn _kit = null!;
+        // Tests hand in a kit of a device that has Sign in with Apple.
+        [Inject] internal IAppleSignIn _kit = null!;
 
         [NonSerialized] private bool _subscribed;
 

@@ -29,18 +29,8 @@ namespace UI.SocialButtons
             var (popup, panel, close) = PopupTemplates.TitledPanel<SocialNetworkSelectPopup>(name, PanelSize, TitleKey, MessageKey,
                 new Vector2(0, 40), new Vector2(840, 150), PopupTemplates.MessageSize);
             popup._closeButton = close;
-            AddNetwork<FacebookButton>(panel, popup, "Facebook", "%SOCIAL_FACEBOOK%", -170);
-            AddNetwork<VkButton>(panel, popup, "Vk", "%SOCIAL_VK%", 170);
+            SocialLoginRow.Build(panel, 60 + StandardButtons.DefaultSize.Y / 2, PanelSize.X - 40, ButtonStyle.Secondary, popup);
             return popup;
-        }
-
-        private static void AddNetwork<T>(RectTransform panel, SocialNetworkSelectPopup popup, string name, string captionKey, float x)
-            where T : AbstractSocialLoginButton, new()
-        {
-            var button = StandardButtons.Create<EnhancedButton>(name, panel, ButtonStyle.Secondary, captionKey);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(x, 60), StandardButtons.DefaultSize);
-            var login = button.SceneObject.AddComponent<T>();
-            login._popup = popup;
         }
     }
 }

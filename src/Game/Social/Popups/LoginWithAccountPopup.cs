@@ -66,18 +66,10 @@ namespace UI.Popup
             var message = PopupTemplates.Localized(PopupTemplates.Message(panel, new Vector2(0, 60), new Vector2(940, 150)), messageKey);
             message.HorizontalOverflow = HorizontalWrapMode.Wrap;
             popup._message = message;
-            AddNetwork<FacebookButton>(panel, "Facebook", "%SOCIAL_FACEBOOK%", -170);
-            AddNetwork<VkButton>(panel, "Vk", "%SOCIAL_VK%", 170);
+            // The networks' buttons leave the popup open: it closes on a successful login.
+            SocialLoginRow.Build(panel, 170 + StandardButtons.DefaultSize.Y / 2, PanelSize.X - 80, ButtonStyle.Primary, null);
             popup._skipButton = PopupTemplates.FramedButton(panel, "Skip", ButtonStyle.Secondary, "%SKIP%", StandardButtons.DefaultSize, new Vector2(0, 40));
             return popup;
-        }
-
-        // A social login of the popup: its confirmation, then the network's login (which closes the popup on success).
-        private static void AddNetwork<T>(RectTransform panel, string name, string captionKey, float x) where T : AbstractSocialLoginButton, new()
-        {
-            var button = StandardButtons.Create<EnhancedButton>(name, panel, ButtonStyle.Primary, captionKey);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(x, 170), StandardButtons.DefaultSize);
-            button.SceneObject.AddComponent<T>();
         }
     }
 }

@@ -68,6 +68,11 @@ namespace UI
             options._logoutState = ArtLoader.Get(ArtIds.SocialOff, IconSize);
             options._loginVkState = ArtLoader.Get(ArtIds.SocialVk, IconSize);
             options._loginFacebookState = ArtLoader.Get(ArtIds.SocialFacebook, IconSize);
+            // The game's group page, beyond the account's network icon.
+            var groupPage = StandardButtons.Create<EnhancedButton>("GroupPage", social, ButtonStyle.Secondary, SocialButtons.FBGroupButton.TitleKey, StandardButtons.SmallSize);
+            groupPage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+                new Vector2(ControlX + StandardButtons.DefaultSize.X + 32 + IconSize.X + 32, 0), StandardButtons.SmallSize);
+            groupPage.SceneObject.AddComponent<SocialButtons.FBGroupButton>();
 
             var games = Row(rect, "GamesService", "%GAMES_SERVICE%", 4);
             var gamesButton = RowButton(games, "Connect", ButtonStyle.Secondary, "");

@@ -36,8 +36,10 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
         Step();
 
         Assert.Equal(message, popup.MessageText);
-        Assert.True(IsShown(Panel(popup) + "Facebook"));
-        Assert.True(IsShown(Panel(popup) + "Vk"));
+        Assert.True(IsShown(Panel(popup) + "Networks/Facebook"));
+        Assert.True(IsShown(Panel(popup) + "Networks/Vk"));
+        // No Sign in with Apple on this device: its button took itself out.
+        Assert.False(IsShown(Panel(popup) + "Networks/Apple"));
         Assert.False(IsShown(Panel(popup) + "Close"));
         Back();
         Step(2);
@@ -92,6 +94,51 @@ public sealed class LoginWithAccountPopupTests : ScreenTest
         Step();
 
         Assert.Equal(closes, popup.IsClosed);
+    }
+
+    /// <summary>A device that has Sign in with Apple: the kit says so and signs nobody in.</summary>
+    private sealed class AppleDevice : Platform.Social.IAppleSignIn
+    {
+        public bool IsSupported => true;
+
+        public int SignIns { get; private set; }
+
+        public event Action? LoggedOutByProvider;
+
+        public void SignIn(Action<Platform.Social.AppleCredential?, Platform.Social.AppleSignInError?> onResult)
+        {
+            _ = LoggedOutByProvider;
+            SignIns++;
+        }
+
+        public void Logout()
+        {
+        }
+    }
+
+    [Fact]
+    public void On_a_device_with_sign_in_with_apple_its_button_stays_between_the_others_and_asks_before_signing_in()
+    {
+        var kit = new AppleDevice();
+        Services.Resolve<AppleSocialService>()._kit = kit;
+        var popup = OpenPopup(false);
+        Step(2);
+
+        var row = Panel(popup) + "Networks/";
+        var rects = new[] { "Facebook", "Vk", "Apple" }.Select(n => Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(row + n))).ToList();
+        var panel = Engine.UI.RectTransformUtility.ScreenRect(Find<Engine.UI.RectTransform>(Panel(popup).TrimEnd('/')));
+        Assert.All(rects, r => Assert.True(r.XMin >= panel.XMin && r.XMax <= panel.XMax, $"{r} inside {panel}"));
+        Assert.True(rects[0].XMax < rects[1].XMin && rects[1].XMax < rects[2].XMin, string.Join(" ", rects));
+        Assert.Equal(panel.Center.X, rects[1].Center.X, 1f);
+
+        Click(row + "Apple");
+        Step();
+        var question = Assert.IsType<YesNoPopup>(Popups.OpenedPopups.Last());
+        Assert.Equal(global::UI.SocialButtons.AbstractSocialLoginButton.SocialLoginTipKey, question.Message);
+        Assert.Equal(0, kit.SignIns);
+        question.Choose("%OK%");
+        Step(3);
+        Assert.Equal(1, kit.SignIns);
     }
 
     [Fact]

@@ -159,9 +159,41 @@ public sealed class OptionsScreenTests : ScreenTest
         Step();
 
         Assert.IsType<SocialNetworkSelectPopup>(Assert.Single(Popups.OpenedPopups));
-        Assert.True(IsShown("PopupManager/UIPopup/SocialNetworkSelectPopup(Clone)/Panel/Facebook"));
-        Assert.True(IsShown("PopupManager/UIPopup/SocialNetworkSelectPopup(Clone)/Panel/Vk"));
+        Step(2);
+        const string networks = "PopupManager/UIPopup/SocialNetworkSelectPopup(Clone)/Panel/" + SocialLoginRow.Name + "/";
+        Assert.True(IsShown(networks + "Facebook"));
+        Assert.True(IsShown(networks + "Vk"));
+        // This device has no Sign in with Apple: its button took itself out and the other two stand centred.
+        Assert.Equal(new[] { "Facebook", "Vk" }, Enumerable.Range(0, Find(networks.TrimEnd('/')).Transform.ChildCount).Select(i => Find(networks.TrimEnd('/')).Transform.GetChild(i).SceneObject.Name).ToArray());
+        var panel = RectTransformUtility.ScreenRect(Find<RectTransform>("PopupManager/UIPopup/SocialNetworkSelectPopup(Clone)/Panel"));
+        var left = RectTransformUtility.ScreenRect(Find<RectTransform>(networks + "Facebook"));
+        var right = RectTransformUtility.ScreenRect(Find<RectTransform>(networks + "Vk"));
+        Assert.Equal(panel.Center.X - left.Center.X, right.Center.X - panel.Center.X, 1f);
+        Assert.True(right.XMin - left.XMax > 20, $"the buttons stand apart: {left} {right}");
     }
+
+    [Fact]
+    public void The_group_page_says_that_it_cannot_be_reached_from_this_device_and_opens_no_address()
+    {
+        OpenOptions();
+
+        Click(Page + "/Social/GroupPage");
+        Step(2);
+
+        var popup = Assert.IsType<GenericPopup>(Assert.Single(Popups.OpenedPopups));
+        Assert.Equal(("Our group", "The game's group page is not available on this device."), (popup.title, popup.message));
+        Assert.Null(Application.LastOpenedUrl);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_group_page_message()
+    {
+        WindowPicture("options-group-page", StartupScenes.PlayerMenuScene, BuildMenu, () => Find<FBGroupButton>(Page + "/Social/GroupPage").OpenGroupPage(), 30);
+    }
+
+    [Fact]
+    public void Window_picture_of_the_network_choice() =>
+        WindowPicture("social-network-select-popup", StartupScenes.PlayerMenuScene, BuildMenu, () => Popups.ShowSocialNetworkSelectPopup(), 30);
 
     [Theory]
     [InlineData(LoginType.Facebook)]
