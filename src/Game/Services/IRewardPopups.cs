@@ -17,6 +17,9 @@ namespace Services
 
         void AddLevelUpPopupsToQueue(IReadOnlyList<long> levels);
 
+        /// <summary>Queues the reward card of a daily task or a campaign reward with these gains (rows of zero hidden) and the module it grants.</summary>
+        void QueueRewardPopup(long hard, long soft, long xp, string? moduleId);
+
         object? ShowEntitiesGainPopup(List<Entity> entities, IconSize iconSize);
 
         object? ShowBoosterPackGainPopup(ItemsPack pack, bool tutorial);

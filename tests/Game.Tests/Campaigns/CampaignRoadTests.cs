@@ -87,6 +87,10 @@ public sealed class CampaignRoadTests : RoadTest
             Assert.Equal(CampaignActionState.Completed, reward.State);
             Assert.Equal("2500", menu._summarySoft.Text);
             Assert.Equal(1, sent.Count(n => n == nameof(global::Server.Request.TakeCampaignRewardRequest)));
+            // The reward card shows the reward's credits and experience, and goes by itself.
+            var card = popups.OpenedPopups.OfType<global::UI.Popup.DailyRewardPopup>().Single();
+            Assert.Equal(("500", "100"), (card.SoftText, card.ExperienceText));
+            StepUntil(host, () => !popups.OpenedPopups.Any(), "the reward card to go", 10);
 
             // A taken reward takes no more clicks (well past the click guard).
             host.Step(60);

@@ -1,3 +1,4 @@
+using UI.Popup;
 using System.Numerics;
 using Campaign;
 using Data;
@@ -84,6 +85,10 @@ public sealed class CampaignScreenTests : ScreenTest
         var reward = menu.Page.Cells.Single(c => c.Cell!.Id == "sector1_r1");
         Assert.Equal(CampaignActionState.Completed, reward.State);
         Assert.Equal("2500", menu._summarySoft.Text);
+        // The reward card shows what the reward gives, and goes by itself.
+        var card = Assert.Single(Popups.OpenedPopups.OfType<DailyRewardPopup>());
+        Assert.Equal(("500", "100"), (card.SoftText, card.ExperienceText));
+        StepUntil(() => !Popups.OpenedPopups.Any(), "the reward card to go");
 
         // Taken, closed and not yet opened rewards send nothing, whatever the guard says.
         Step(60);

@@ -31,8 +31,8 @@ namespace Campaign
 
         public IReadOnlyList<CampaignHexView> Cells => _cells;
 
-        /// <summary>Runs after a reward was taken and applied.</summary>
-        public event Action RewardApplied = delegate { };
+        /// <summary>Runs after a reward was taken and applied, with that reward.</summary>
+        public event Action<CampaignRewardSettings> RewardApplied = delegate { };
 
         /// <summary>Rebuilds the page for a group from its current campaign and the player's progress.</summary>
         public void Init(CampaignService service, Localizer localizer, string groupId)
@@ -117,7 +117,7 @@ namespace Campaign
                 view.RewardClicked += v => campaign.OnRewardClick(v.Settings, () =>
                 {
                     UpdateGrid();
-                    RewardApplied();
+                    RewardApplied(v.Settings!);
                 });
             }
             UpdateGrid();

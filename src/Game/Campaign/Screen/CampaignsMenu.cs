@@ -14,6 +14,7 @@ namespace Campaign
     {
         [Inject] [NonSerialized] private CampaignService _campaigns = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
+        [Inject] [NonSerialized] private Services.IRewardPopups _rewardPopups = null!;
 
         internal CampaignGroupPanel _page = null!;
         internal Label _sectorTitle = null!;
@@ -38,9 +39,17 @@ namespace Campaign
         {
             _prevButton.OnClick.AddListener(Prev);
             _nextButton.OnClick.AddListener(Next);
-            _page.RewardApplied += UpdateInfoPanel;
+            _page.RewardApplied += OnRewardApplied;
             EventManager.Attach<CampaignGroupChanged>(OnCampaignGroupChanged);
             EventManager.Attach<RefreshCampaignsRequested>(Refresh);
+        }
+
+        /// <summary>A taken reward: the summary follows, and the reward card shows what it gave.</summary>
+        private void OnRewardApplied(CampaignRewardSettings reward)
+        {
+            UpdateInfoPanel();
+            _rewardPopups.QueueRewardPopup(reward.HardCurrency, reward.SoftCurrency, reward.Experience,
+                string.IsNullOrEmpty(reward.ModuleName) ? null : reward.ModuleName);
         }
 
         protected override void OnDestroy()

@@ -25,7 +25,7 @@ namespace QuestSystem
         // are built without the statistics, the settings, the rewards and analytics, and the daily record is then only kept.
         [Inject(Optional = true)] private Achievements? _achievements = null;
         [Inject(Optional = true)] private Settings? _settings = null;
-        [Inject(Optional = true)] private EntityService? _entityService = null;
+        [Inject(Optional = true)] private IRewardPopups? _rewardPopups = null;
         [Inject(Optional = true)] private Tracking.TrackerManager? _trackerManager = null;
 
         public DailyQuestService(PlayerData playerData, PlayerService playerService, IServerManager server)
@@ -131,12 +131,10 @@ namespace QuestSystem
                 _playerService.SetLevelAndExperience((int)level, experience, true);
             UpdateData(answer);
             var xpGain = answer.DeltaExperience ?? 0;
-            var gains = new List<Entity>();
-            if (hardGain > 0) gains.Add(new Entity(EntityType.Rudevazid, null, (int)hardGain));
-            if (softGain > 0) gains.Add(new Entity(EntityType.Credit, null, (int)softGain));
-            if (xpGain > 0) gains.Add(new Entity(EntityType.Experience, null, (int)xpGain));
+            // The reward card, then a level-up for each level the experience brought.
             var levels = _playerService.GetLevelUps(xpGain, oldExperience, oldLevel, out _);
-            _entityService?.EnqueueShowRewards(gains, levels.ToList(), true);
+            _rewardPopups?.QueueRewardPopup(hardGain, softGain, xpGain, null);
+            if (levels.Length > 0) _rewardPopups?.AddLevelUpPopupsToQueue(levels);
             _trackerManager?.Create(Tracking.TrackEventName.TE_DailyReward).AddAttribute("TaskID", dailyId).AddAttribute("RewardCredits", softGain)
                 .AddAttribute("RewardRudevazid", hardGain).AddAttribute("RewardExp", xpGain).AddCurrentLevel(oldLevel).Flush();
             Tracking.AnalyticsManager.Instance?.TrackInGameCurrency(Tracking.TrackEventName.TE_DailyReward, dailyId, new Price(softGain, hardGain, 0, 0), false);

@@ -1,3 +1,4 @@
+using Services;
 using GameEvents;
 using RateGame;
 using SpecialOffers;
@@ -27,6 +28,11 @@ namespace UI.Popup
             if (!string.IsNullOrEmpty(moduleId)) popup.SetModule(moduleId);
             return popup;
         }
+
+        /// <summary>Queues the daily reward card with these gains; it opens when the queue comes to it.</summary>
+        public void QueueRewardPopup(long hard, long soft, long xp, string? moduleId = null) => AddToQueue(() => ShowDailyRewardPopup(hard, soft, xp, moduleId));
+
+        void IRewardPopups.QueueRewardPopup(long hard, long soft, long xp, string? moduleId) => QueueRewardPopup(hard, soft, xp, moduleId);
 
         public GrindTimeEventInfoPopup? ShowGrindTimeEventInfoPopup(GrindTimeEventSettings eventSettings)
         {

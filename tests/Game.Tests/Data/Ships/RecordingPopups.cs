@@ -50,6 +50,9 @@ public sealed class RecordingPopups : IShipPopups, IRewardPopups
         else _finish.Add(callback);
     }
 
+    public void QueueRewardPopup(long hard, long soft, long xp, string? moduleId) =>
+        _queue.Enqueue(() => Record($"reward {hard}/{soft}/{xp}" + (moduleId == null ? "" : " " + moduleId)));
+
     public void AddLevelUpPopupsToQueue(IReadOnlyList<long> levels)
     {
         foreach (var level in levels) _queue.Enqueue(() => Record("level up " + level));

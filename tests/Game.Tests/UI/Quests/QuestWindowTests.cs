@@ -222,6 +222,9 @@ public sealed class QuestWindowTests : ScreenTest
         Assert.Equal("5", Server.LastFields["dailyId"]);
         Step(2);
         Assert.Equal(new[] { "5" }, Player.DailyQuestClaimed);
+        // The reward card shows the credits and experience the claim gave.
+        var card = Assert.Single(Popups.OpenedPopups.OfType<global::UI.Popup.DailyRewardPopup>());
+        Assert.Equal(("1,500", "20"), (card.SoftText, card.ExperienceText));
         Assert.True(lose.CompletedShown);
         Assert.Equal("1/6", final.CounterText);
     }
