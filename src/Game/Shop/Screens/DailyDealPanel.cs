@@ -5,13 +5,14 @@ using Engine.Injection;
 using Engine.UI;
 using Services;
 using UI.Art;
+using UI.GameResources;
 using UI.Popup;
 using Utils;
 
 namespace UI.Shop
 {
     /// <summary>
-    /// One deal cell: the item with its count and name, its price in credits or Rudevazid, and the sold mark once the
+    /// One deal cell: the item (its picture, count and name in a resource view), its price in credits or Rudevazid, and the sold mark once the
     /// cell's limit is bought. A click opens the item's purchase card; buying there asks the server for the deal.
     /// </summary>
     public sealed class DailyDealPanel : Component
@@ -20,15 +21,13 @@ namespace UI.Shop
 
         internal Button? _button;
         internal SceneObject? _soldStatusPanel;
-        internal Image? _itemIcon;
+        internal GameResourceView? _gameResourceView;
         internal Label? _itemCount;
-        internal Label? _itemName;
         internal Image? _priceIcon;
         internal Label? _priceLabel;
 
         [Inject] [NonSerialized] private DailyDealsService _dailyDealsService = null!;
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
-        [Inject] [NonSerialized] private EntityService _entityService = null!;
 
         [NonSerialized] private int _cellId = -1;
         [NonSerialized] private DailyDealCellData? _cellData;
@@ -51,29 +50,32 @@ namespace UI.Shop
             ArgumentNullException.ThrowIfNull(cellData);
             _cellId = cellId;
             _cellData = cellData;
-            var item = cellData.CurrentItem;
-            if (item != null)
-            {
-                if (_itemIcon != null) _itemIcon.Sprite = ArtLoader.Get(ArtIds.ResourceIcon(item.GameResourceType), ShopTemplates.DealIconSize);
-                if (_itemCount != null) _itemCount.Text = "x" + StringUtil.DotFormat(item.Count);
-                if (_itemName != null)
-                {
-                    _entityService.Localize(item.ToEntity(), out var name, out _);
-                    _itemName.Text = name ?? "";
-                }
-            }
+            if (cellData.CurrentItem != null) ShowItem(cellData.CurrentItem);
             ShowPrice(SafePrice(cellId));
             SetSold(cellData.PurchaseCount >= purchaseLimit);
             if (_currentBuyPopup is { IsDestroyed: false }) _currentBuyPopup.Close();
             _currentBuyPopup = null;
         }
 
+        // A kind of item the view cannot show is a content fault: the card keeps its placeholder and says so.
+        private void ShowItem(GameResource item)
+        {
+            try
+            {
+                _gameResourceView?.SetGameResource(item);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                Log.Error("DailyDealPanel: cell " + _cellId + " offers " + item.GameResourceType + ", which a card cannot show: " + e.Message);
+                _gameResourceView?.Clear();
+            }
+        }
+
         public void Clear()
         {
             _cellId = -1;
             _cellData = null;
-            if (_itemCount != null) _itemCount.Text = PlaceholderText;
-            if (_itemName != null) _itemName.Text = "";
+            _gameResourceView?.Clear();
             ClearPrice();
             SetSold(false);
         }

@@ -236,12 +236,11 @@ namespace UI.Shop
         public static DailyDealPanel DealCard(Transform parent, string name)
         {
             var (card, _, button) = Card(name, parent, DealCardSize, true);
-            var icon = UIFactory.CreateImage("Item", card, ArtLoader.Get(ArtIds.Unknown, DealIconSize), Color.White, new Vector2(DealIconSize, DealIconSize));
-            icon.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(DealIconSize, DealIconSize));
-            icon.RaycastTarget = false;
             var count = CardLabel(card, "Count", DailyDealPanel.PlaceholderText, 36, Text, -150);
             count.FontStyle = FontStyle.Bold;
             var itemName = CardLabel(card, "Name", "", 20, SecondaryText, -206, 280, 30);
+            var view = UI.GameResources.GameResourceView.Build(card, "Item", new Vector2(DealIconSize, DealIconSize), itemName, count, true);
+            view.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(DealIconSize, DealIconSize));
             var plate = UIFactory.CreateImage("PricePlate", card, ArtLoader.Get(ArtIds.ButtonSecondary, new Vector2(96, 64)), Color.White, new Vector2(256, 64));
             plate.Type = ImageType.Sliced;
             plate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(256, 64));
@@ -261,9 +260,8 @@ namespace UI.Shop
             var panel = card.SceneObject.AddComponent<DailyDealPanel>();
             panel._button = button;
             panel._soldStatusPanel = sold.SceneObject;
-            panel._itemIcon = icon;
+            panel._gameResourceView = view;
             panel._itemCount = count;
-            panel._itemName = itemName;
             panel._priceIcon = priceIcon;
             panel._priceLabel = priceLabel;
             return panel;

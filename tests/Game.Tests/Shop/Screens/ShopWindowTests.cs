@@ -194,7 +194,7 @@ public sealed class ShopWindowTests : ScreenTest
         Assert.False(section.IsLoading);
         Assert.Equal(new[] { true, true, false }, section.Cards.Select(c => c.SceneObject.ActiveSelf));
         Assert.Equal(new[] { false, true }, section.Cards.Take(2).Select(c => c.IsSold));
-        Assert.Equal(new[] { "x5", "x2,000" }, section.Cards.Take(2).Select(c => c.CountText));
+        Assert.Equal(new[] { "x5", "2,000" }, section.Cards.Take(2).Select(c => c.CountText));
     }
 
     [Fact]
