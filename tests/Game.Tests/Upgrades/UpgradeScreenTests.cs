@@ -216,6 +216,31 @@ public sealed class UpgradeScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_shown_boosters_tab_keeps_its_colour_and_the_others_fade_to_the_dimmed_look()
+    {
+        OpenOverclock();
+        Click(Overclock + "/NextLevelArea/Upgradable/SelectBoosterButton");
+        Step(30);
+        Color Face(string type) => Find<Engine.UI.Image>(Boosters + "/Tab" + type).Color;
+        var lit = Face("ModuleUpgradeProbability");
+        var dim = lit * BoosterSelectionPopup.DeselectedTabTint;
+        Assert.Equal(dim, Face("ModuleParameterUpgradeSoftPrice"));
+        Assert.Equal(dim, Face("ModuleParameterUpgradeChipsPrice"));
+
+        Click(Boosters + "/TabModuleParameterUpgradeSoftPrice");
+        Step(5);
+        // The colours fade over a third of a second.
+        Assert.NotEqual(lit, Face("ModuleParameterUpgradeSoftPrice"));
+        Assert.NotEqual(dim, Face("ModuleParameterUpgradeSoftPrice"));
+        Step(30);
+
+        Assert.Equal(BoosterType.ModuleParameterUpgradeSoftPrice, Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Single().CurrentType);
+        Assert.Equal(lit, Face("ModuleParameterUpgradeSoftPrice"));
+        Assert.Equal(dim, Face("ModuleUpgradeProbability"));
+        Assert.Equal(dim, Face("ModuleParameterUpgradeChipsPrice"));
+    }
+
+    [Fact]
     public void A_chance_booster_chosen_in_the_booster_popup_goes_with_the_request_and_leaves_the_choice_empty_after_it()
     {
         Player.Boosters = new BoostersData { Boosters = new List<BoosterData> { new() { Id = "booster_chance_10", Count = 2 }, new() { Id = "booster_credits_25", Count = 1 } } };

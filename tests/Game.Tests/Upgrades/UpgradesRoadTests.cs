@@ -145,6 +145,17 @@ public sealed class UpgradesRoadTests : RoadTest
         Assert.Equal("3 / 10", overclock.Rows.Single().Level);
         ClickOn(host, Named("SelectBoosterButton"));
         Reach(host, () => Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Any(), "the booster choice");
+        // A look at the credit boosters' tab lights it and dims the chance tab; back to the chance boosters.
+        var choice = Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Single();
+        host.Step(30);
+        var lit = choice._tabs[0].TargetGraphic!.Color;
+        ClickOn(host, Named("TabModuleParameterUpgradeSoftPrice"));
+        host.Step(30);
+        Assert.Equal(BoosterType.ModuleParameterUpgradeSoftPrice, choice.CurrentType);
+        Assert.Equal(lit, choice._tabs[1].TargetGraphic!.Color);
+        Assert.Equal(lit * BoosterSelectionPopup.DeselectedTabTint, choice._tabs[0].TargetGraphic!.Color);
+        ClickOn(host, Named("TabModuleUpgradeProbability"));
+        Reach(host, () => choice.CurrentType == BoosterType.ModuleUpgradeProbability, "the chance boosters again");
         ClickOn(host, Named("BoosterPanelbooster_chance_10_SelectButton"));
         Reach(host, () => IsShown("OkButton"), "the booster chosen");
         ClickOn(host, Named("OkButton"));

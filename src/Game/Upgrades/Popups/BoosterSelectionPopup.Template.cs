@@ -17,6 +17,10 @@ namespace UI.Popup
 
         internal EnhancedButton? _closeButton;
         internal readonly List<EnhancedButton> _tabs = new();
+        internal readonly List<SimpleToggle> _tabToggles = new();
+
+        /// <summary>How a tab other than the shown one is dimmed.</summary>
+        public static readonly Color DeselectedTabTint = new(0.5f, 0.55f, 0.65f, 1f);
         internal Label? _subtitle;
         internal Label? _unboosted;
         internal Label? _boosted;
@@ -38,6 +42,10 @@ namespace UI.Popup
                 var tab = StandardButtons.Create<EnhancedButton>("Tab" + Types[i], panel, ButtonStyle.Secondary, TypeTitle(Types[i]), tabSize);
                 tab.RectTransform!.Place(top, new Vector2((i - 1) * (tabSize.X + 20), -116), tabSize);
                 popup._tabs.Add(tab);
+                var toggle = tab.SceneObject.AddComponent<SimpleToggle>();
+                toggle._graphics = new Graphic[] { tab.TargetGraphic! };
+                toggle._deselectedTint = DeselectedTabTint;
+                popup._tabToggles.Add(toggle);
             }
             popup._subtitle = UpgradeWidgets.Label(panel, "Subtitle", "", 26, UpgradeWidgets.Secondary, top, new Vector2(0, -196), new Vector2(PanelSize.X - 100, 36),
                 TextAnchor.MiddleCenter);

@@ -62,10 +62,10 @@ namespace UI.Popup
             _closeButton?.OnClick.AddListener(Close);
             _okButton?.OnClick.AddListener(Close);
             _backButton?.OnClick.AddListener(Close);
-            for (var i = 0; i < _tabs.Count; i++)
+            for (var i = 0; i < _tabToggles.Count; i++)
             {
                 var type = Types[i];
-                _tabs[i].OnClick.AddListener(() => SetType(type));
+                _tabToggles[i].AddListener(() => SetType(type));
             }
             _boosterService.BoosterSelected += OnSelectionChanged;
             _boosterService.BoosterUnselected += OnSelectionChanged;
@@ -89,8 +89,8 @@ namespace UI.Popup
         public void SetType(BoosterType type)
         {
             CurrentType = type;
-            for (var i = 0; i < _tabs.Count; i++)
-                if (_tabs[i].TargetGraphic is Image face) face.Color = Types[i] == type ? Color.White : new Color(0.5f, 0.55f, 0.65f, 1f);
+            // The shown type's tab keeps its own colours, the others fade to the dimmed look.
+            for (var i = 0; i < _tabToggles.Count; i++) _tabToggles[i].IsSelected = Types[i] == type;
             Refresh();
         }
 
