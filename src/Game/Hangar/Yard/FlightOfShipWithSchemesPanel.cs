@@ -137,6 +137,7 @@ namespace UI
         }
 
         private static readonly Color Backdrop = Color.FromBytes(0x07, 0x0B, 0x18);
+        private static readonly Vector2 ButtonSize = new(420, 78);
 
         /// <summary>
         /// The presentation over the whole screen: a dark backdrop, the ship's name and special description at the
@@ -170,13 +171,13 @@ namespace UI
             owned.RaycastTarget = false;
             PopupTemplates.Localized(owned, "%SHIP_PREVIEW_OWNED%");
 
-            var mods = StandardButtons.Create<EnhancedButton>("ShowModificationsButton", root, ButtonStyle.Secondary, "", new Vector2(340, 78));
-            mods.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-200, 130), new Vector2(340, 78));
+            var mods = StandardButtons.Create<EnhancedButton>("ShowModificationsButton", root, ButtonStyle.Secondary, "", ButtonSize);
+            mods.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-230, 130), ButtonSize);
             var modsCaption = mods.GetComponentInChildren<Label>()!;
             // The caption says show or hide: the panel writes it.
             DestroyImmediate(modsCaption.GetComponent<TextLocalizer>());
-            var close = StandardButtons.Create<EnhancedButton>("CloseButton", root, ButtonStyle.Primary, "%CONTINUE%", new Vector2(340, 78));
-            close.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(200, 130), new Vector2(340, 78));
+            var close = StandardButtons.Create<EnhancedButton>("CloseButton", root, ButtonStyle.Primary, "%CONTINUE%", ButtonSize);
+            close.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(230, 130), ButtonSize);
             var skip = UIFactory.CreateRect("SkipHint", root).Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 40))
                 .AddLabel("", 26, PopupTemplates.SecondaryText, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
             skip.RaycastTarget = false;

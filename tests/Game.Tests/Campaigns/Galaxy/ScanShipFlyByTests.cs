@@ -138,10 +138,12 @@ public sealed class ScanShipFlyByTests : ScreenTest
     }
 
     [Theory]
-    [InlineData("scan-ship-flyby", 0.4f)]
-    [InlineData("scan-ship-flyby-end", 5f)]
-    public void Window_picture_of_a_rare_ship_flying_by(string name, float seconds)
+    [InlineData("scan-ship-flyby", 0.4f, "en")]
+    [InlineData("scan-ship-flyby-end", 5f, "en")]
+    [InlineData("scan-ship-flyby-end-ru", 5f, "ru")]
+    public void Window_picture_of_a_rare_ship_flying_by(string name, float seconds, string locale)
     {
+        if (locale != "en") Services.Resolve<global::Localizer>().SwitchLocale(locale);
         Server.Expect("ScanGalacticCoordinates", Answer("Raptor"));
         WindowPicture(name, () =>
         {
