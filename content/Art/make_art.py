@@ -855,6 +855,14 @@ def ui():
     button("button-danger", DANGER)
     button("button-danger-pressed", DANGER, True)
     button("button-disabled", "#3A4358")
+    # a light face the screens tint (the upgrade button takes the ordinary or the special parameter colour), and its
+    # shine: a white sheen over the upper half that the same screens tint a lighter shade
+    button("button-tint", "#ECEFF5")
+    button("button-tint-pressed", "#ECEFF5", True)
+    save("ui/button-shine", 96, 64,
+         f'<rect x="6" y="4" width="84" height="26" rx="10" fill="url(#sh)"/>',
+         '<linearGradient id="sh" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FFFFFF" stop-opacity="0.55"/>'
+         '<stop offset="1" stop-color="#FFFFFF" stop-opacity="0"/></linearGradient>', slice_=20)
     save("ui/button-round", 64, 64,
          f'<circle cx="32" cy="32" r="30" fill="url(#f)" stroke="{EDGE}" stroke-width="2"/>'
          f'<path d="M14 16 A26 26 0 0 1 50 16" fill="none" stroke="#FFFFFF" stroke-width="1" opacity="0.4"/>',

@@ -201,6 +201,45 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.Contains(">3<", popup.LockText);
         Assert.Null(popup.SelectedParameterId);
         Assert.False(IsShown(Overclock + "/NextLevelArea"));
+        // The chosen boosters go with the next-level area; what the player holds still shows.
+        Assert.False(popup.ActiveBoosters!.SceneObject.ActiveInHierarchy);
+        Assert.True(popup.ResourcePanel!.SceneObject.ActiveInHierarchy);
+        AssertServerDone();
+    }
+
+    [Theory]
+    // whether the damage is a special parameter: its booster strip's chips pair and the upgrade button's colours
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_step_shows_the_chips_boosters_of_an_ordinary_parameter_and_the_gold_chips_ones_of_a_special_one(bool special)
+    {
+        Modules.GetModuleTemplate(Gun)!.GetModuleParameter(Damage)!.Settings!.ParameterUpgrade!.Special = special;
+        var popup = OpenOverclock();
+        var strip = popup.ActiveBoosters!;
+        Assert.True(strip.IsShown);
+        Assert.Equal((!special, special), (strip.IsChipsPairShown, strip.IsGoldChipsPairShown));
+        var panel = popup.ParameterUpgradePanel!;
+        Assert.Equal(special ? Color.FromBytes(0x9B, 0x5C, 0xF0) : Color.FromBytes(0xF2, 0xA3, 0x3A), panel.UpgradeButtonColor);
+        Assert.Equal(special ? Color.FromBytes(0xE2, 0xCC, 0xFF) : Color.FromBytes(0xFF, 0xE4, 0xB8), panel.UpgradeButtonShineColor);
+        // A press swaps the face's picture and leaves its colour.
+        Host.MoveMouse(Engine.UI.RectTransformUtility.ScreenRect(panel.PriceButton!.GetComponent<RectTransform>()!).Center);
+        Host.PressMouse();
+        Step(3);
+        Assert.Equal(special ? Color.FromBytes(0x9B, 0x5C, 0xF0) : Color.FromBytes(0xF2, 0xA3, 0x3A), panel.UpgradeButtonColor);
+        Host.MoveMouse(new Vector2(5, 5));
+        Step();
+        Host.ReleaseMouse();
+        Step(2);
+        AssertServerDone();
+    }
+
+    [Fact]
+    public void A_parameter_at_its_maximum_hides_the_booster_strip()
+    {
+        Player.ModulesData = new ModulesData { Modules = new List<ModuleData> { new() { ModuleId = Gun, Level = 1, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 10 } } } } };
+        var popup = OpenOverclock();
+        Assert.False(popup.ActiveBoosters!.IsShown);
+        Assert.False(popup.IsBoosterButtonShown);
         AssertServerDone();
     }
 
@@ -271,12 +310,21 @@ public sealed class UpgradeScreenTests : ScreenTest
         Step(2);
         Step(2);
         Assert.Equal("75 1 1", popup.PriceText);
+        // The strip under the next step shows the chosen booster in the credits slot; the others stay empty.
+        var strip = popup.ActiveBoosters!.Subpanels.ToDictionary(p => p.SceneObject.Name);
+        Assert.Equal("booster_credits_25", Assert.Single(strip["CreditsBoosters"].Slots).BoosterSettings!.Id);
+        Assert.All(strip["ChanceBoosters"].Slots, slot => Assert.Null(slot.BoosterSettings));
+        Assert.Equal(2, strip["ChanceBoosters"].Slots.Count);
 
         Server.Expect("UpgradeModuleParameter", _ => Answer(true, 1, 19_925, 49, "[{\"id\":\"booster_chance_10\",\"count\":2}]"));
         Click(Overclock + "/NextLevelArea/Upgradable/UpgradeButton");
         StepUntil(() => popup.UpgradeAnimation!.IsWaitingForTap, "the result to show");
         Assert.Equal("[\"booster_credits_25\"]", Server.LastFields["boosters"]);
         Assert.Empty(Services.Resolve<BoosterService>().SelectedBoosters);
+        Assert.Null(strip["CreditsBoosters"].Slots.Single().BoosterSettings);
+        // The spendable credits count to the server's figure.
+        Step(40);
+        Assert.Equal("19925", popup.ResourcePanel!.Soft!.Text);
         Assert.DoesNotContain(Player.Boosters!.Boosters, b => b.Id == "booster_credits_25");
         AssertServerDone();
     }
@@ -492,6 +540,20 @@ public sealed class UpgradeScreenTests : ScreenTest
     {
         Player.AddTechUnlocks(Gun);
         WindowPicture("module-overclock", () => Popups.ShowModuleUpgrades(GunInfo(), false));
+    }
+
+    [Fact]
+    public void Window_picture_of_the_overclock_screen_with_boosters_chosen()
+    {
+        Player.AddTechUnlocks(Gun);
+        Player.ModulesData = new ModulesData { Modules = new List<ModuleData> { new() { ModuleId = Gun, Level = 1, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 4 } } } } };
+        var boosters = Services.Resolve<BoosterService>();
+        WindowPicture("module-overclock-boosters", () =>
+        {
+            foreach (var id in new[] { "booster_chance_10", "booster_credits_25" })
+                boosters.SelectBooster(boosters.Catalogue.Boosters.Single(b => b.Id == id));
+            Popups.ShowModuleUpgrades(GunInfo(), false);
+        }, 60);
     }
 
     [Fact]

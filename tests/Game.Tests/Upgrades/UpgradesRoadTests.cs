@@ -143,6 +143,12 @@ public sealed class UpgradesRoadTests : RoadTest
         Reach(host, () => Popups.OpenedPopups.OfType<ModuleUpgradesPopup>().Any(), "the overclock screen");
         var overclock = Popups.OpenedPopups.OfType<ModuleUpgradesPopup>().Single();
         Assert.Equal("3 / 10", overclock.Rows.Single().Level);
+        // The damage's hint, from a tap on its title over the next step.
+        ClickOn(host, overclock.ParameterUpgradePanel!.NextLevelPanel!.TooltipButton!);
+        Reach(host, () => OpenTooltip() != null, "the damage's hint");
+        Assert.Equal("Damage of one hit on the enemy's modules.", OpenTooltip()!.Message);
+        ClickOn(host, overclock._title!);
+        Reach(host, () => OpenTooltip() == null, "the hint closed");
         ClickOn(host, Named("SelectBoosterButton"));
         Reach(host, () => Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Any(), "the booster choice");
         // A look at the credit boosters' tab lights it and dims the chance tab; back to the chance boosters.
@@ -161,12 +167,17 @@ public sealed class UpgradesRoadTests : RoadTest
         ClickOn(host, Named("OkButton"));
         Reach(host, () => !Popups.OpenedPopups.OfType<BoosterSelectionPopup>().Any(), "the booster choice closed");
         Assert.Equal("Chance of success: 90%", overclock.ChanceText);
+        // The chosen booster shows in the first chance slot of the strip under the next step.
+        var chance = overclock.ActiveBoosters!.Subpanels.Single(p => p.BoosterType == BoosterType.ModuleUpgradeProbability);
+        Assert.True(overclock.ActiveBoosters.IsShown && overclock.ActiveBoosters.IsChipsPairShown);
+        Assert.Equal(new[] { "booster_chance_10", null }, chance.Slots.Select(slot => slot.BoosterSettings?.Id));
         _draw.Roll = 0.0;
         ClickOn(host, Named("UpgradeButton"));
         Reach(host, () => overclock.UpgradeAnimation!.IsWaitingForTap, "the first result");
         Assert.Equal("Success!", overclock.UpgradeAnimation!.StatusText);
         AssertBalancesAreTheServers();
         Assert.Equal(1, Player.Boosters!.Boosters.Single(b => b.Id == "booster_chance_10").Count);
+        Assert.All(chance.Slots, slot => Assert.Null(slot.BoosterSettings));
         ClickOn(host, overclock._upgradeAnimation!._tapArea!);
         Reach(host, () => overclock.UpgradeAnimation.IsAnimationCompleted, "the first result tapped away");
         Assert.Equal("4 / 10", overclock.Rows.Single().Level);
@@ -292,6 +303,65 @@ public sealed class UpgradesRoadTests : RoadTest
         ClickOn(host, screen._closeButton!);
         Reach(host, () => !Popups.OpenedPopups.OfType<ShipUpgradesPopup>().Any(), "the ship's upgrades closed");
     }
+
+    [Fact]
+    public async Task The_ship_card_levels_the_fighter_up_and_its_level_up_counts_its_perks_whose_hint_opens_on_a_tap()
+    {
+        var first = Launch(null);
+        var id = long.Parse(first, CultureInfo.InvariantCulture);
+        // The fighter's armour at level 2 and its weapons at level 1: the 4 points its level 2 needs.
+        await Server.Services.Database.WriteAsync((c, t) =>
+        {
+            var account = PlayerStore.Find(c, id, t)!;
+            account.Level = 8;
+            account.Soft = 60_000;
+            PlayerStore.Update(c, account, t);
+            LocalServer.Profile.ProfileRecords.Save(c, id, LocalServer.Profile.ProfileRecords.Tutorial,
+                JObject.Parse("{\"completedTutorials\":[\"UPTutorial\"],\"resourcePacks\":[]}"), t);
+            ShipRecords.Save(c, id, ShipRecords.Upgrades, JObject.Parse("{\"s\":[{\"i\":\"" + Fighter + "\",\"l\":1,\"p\":[{\"i\":1,\"l\":2},{\"i\":2,\"l\":1}]}]}"), t);
+            return 0;
+        });
+        Assert.Equal(first, Launch(PlayShipLevelUp));
+        Assert.DoesNotContain(Server.Log, line => line.Contains("refused", StringComparison.Ordinal));
+    }
+
+    private void PlayShipLevelUp(HeadlessHost host)
+    {
+        var yard = SceneObject.FindObjectOfType<YardUI>()!;
+        ClickOn(host, yard._shipTitle!._shipInfoButton!);
+        Reach(host, () => Popups.OpenedPopups.OfType<ShipInfoPopup>().Any(), "the ship's card");
+        var card = Popups.OpenedPopups.OfType<ShipInfoPopup>().Single();
+        Assert.True(card.IsLevelUpShown && card.LevelUpButton!.PayActionEnabled, "the card offers the level the points reach");
+        ClickOn(host, card.LevelUpButton);
+        Reach(host, () => Popups.OpenedPopups.OfType<ShipLevelUpPopup>().Any(), "the ship's level-up");
+        Assert.Equal(2, Player.GetShipUpgradeData(Fighter).Level);
+        var stored = (JObject)Server.Services.Database.Read(c => ShipRecords.Load(c, long.Parse(Player.PlayerId!, CultureInfo.InvariantCulture), ShipRecords.Upgrades));
+        Assert.Equal(2, (int)stored["s"]!.Single(s => (string?)s["i"] == Fighter)!["l"]!);
+        AssertBalancesAreTheServers();
+
+        // The show over the fighter's level panel: level 1 to 2, then its two perks.
+        var levelUp = Popups.OpenedPopups.OfType<ShipLevelUpPopup>().Single();
+        Assert.Equal("Level 1", levelUp.LevelPanel!.LevelText);
+        Assert.False(levelUp.IsCloseShown);
+        Reach(host, () => levelUp.IsAnimationCompleted, "the level-up's show");
+        Assert.Equal("Level 2", levelUp.LevelPanel.LevelText);
+        Assert.Equal(new[] { "Armour strength", "Engine power" }, levelUp.PerkPanels.Select(p => p.Description));
+        Assert.True(levelUp.PerkPanels[1].IsLockShown, "the VIP perk ends under its lock");
+
+        // A tap on the armour perk opens its hint; the next tap anywhere closes it.
+        host.Step(30);
+        ClickOn(host, levelUp.PerkPanels[0].TooltipButton!);
+        Reach(host, () => OpenTooltip() != null, "the perk's hint");
+        Assert.Equal("Raises the strength of every armour module on the ship.", OpenTooltip()!.Message);
+        ClickOn(host, levelUp.LevelPanel);
+        Reach(host, () => OpenTooltip() == null, "the hint closed");
+        ClickOn(host, levelUp._closeButton!);
+        Reach(host, () => !Popups.OpenedPopups.OfType<ShipLevelUpPopup>().Any(), "the level-up closed");
+        Assert.Equal(2, card.Level);
+    }
+
+    private static global::UI.Tooltips.Tooltip? OpenTooltip() =>
+        SceneObject.FindObjectsOfType<global::UI.Tooltips.Tooltip>().FirstOrDefault(t => t.SceneObject.ActiveInHierarchy);
 
     private void AssertSchemesAreTheServers()
     {

@@ -85,6 +85,9 @@ namespace UI.Art
         public const string ButtonDanger = "ui/button-danger";
         public const string ButtonDangerPressed = "ui/button-danger-pressed";
         public const string ButtonDisabled = "ui/button-disabled";
+        public const string ButtonTint = "ui/button-tint";
+        public const string ButtonTintPressed = "ui/button-tint-pressed";
+        public const string ButtonShine = "ui/button-shine";
         public const string ButtonRound = "ui/button-round";
         public const string Tab = "ui/tab";
         public const string TabActive = "ui/tab-active";

@@ -24,6 +24,12 @@ namespace UI.Upgrades
 
         internal EnhancedButton? _selectBoosterButton;
         internal Label? _boosterCount;
+        internal Image? _upgradeButtonBackground;
+        internal Image? _upgradeButtonShine;
+        internal Color _specialBackgroundColor = Color.FromBytes(0x9B, 0x5C, 0xF0);
+        internal Color _specialShineColor = Color.FromBytes(0xE2, 0xCC, 0xFF);
+        internal Color _ordinaryBackgroundColor = Color.FromBytes(0xF2, 0xA3, 0x3A);
+        internal Color _ordinaryShineColor = Color.FromBytes(0xFF, 0xE4, 0xB8);
 
         [Inject] [NonSerialized] private ModuleService _moduleService = null!;
         [Inject] [NonSerialized] private BoosterService _boosterService = null!;
@@ -35,6 +41,10 @@ namespace UI.Upgrades
         public bool IsBoosterButtonShown => _selectBoosterButton?.SceneObject.ActiveInHierarchy == true;
 
         public string BoosterCountText => _boosterCount?.Text ?? "";
+
+        public Color UpgradeButtonColor => _upgradeButtonBackground?.Color ?? Color.White;
+
+        public Color UpgradeButtonShineColor => _upgradeButtonShine?.Color ?? Color.White;
 
         protected override void Awake() => _selectBoosterButton?.OnClick.AddListener(SelectBooster);
 
@@ -55,19 +65,29 @@ namespace UI.Upgrades
             base.SetData(data, isObjectFullyUpgraded, otherParametersAreUpgraded);
             _level = data.GetLevel();
             if (_priceButton != null) _oldPrice = _priceButton.Price;
+            RefreshUpgradeButton(false);
             RefreshBoosterCount();
         }
 
         public void SetBoosterButtonShown(bool shown) => _selectBoosterButton?.SceneObject.SetActive(shown);
 
-        /// <summary>The price of the step with the chosen boosters; the button is redrawn only when it changed.</summary>
+        /// <summary>
+        /// The price of the step with the chosen boosters (the button is redrawn only when it changed), and the
+        /// button's colours: a special parameter's step is paid in gold chips and its button says so. The colours are
+        /// the face's own; the button's press swaps the face's picture and leaves them be.
+        /// </summary>
         private void RefreshUpgradeButton(bool animate)
         {
             if (UpgradableObject == null || ParameterSettings == null || _priceButton == null) return;
             var price = _moduleService.GetParameterUpgradePrice(UpgradableObject, ParameterSettings.ParameterType);
-            if (price == _oldPrice) return;
-            _priceButton.SetPrice(price, animate);
-            _oldPrice = price;
+            if (price != _oldPrice)
+            {
+                _priceButton.SetPrice(price, animate);
+                _oldPrice = price;
+            }
+            var special = ParameterSettings.GetIsSpecial();
+            if (_upgradeButtonBackground != null) _upgradeButtonBackground.Color = special ? _specialBackgroundColor : _ordinaryBackgroundColor;
+            if (_upgradeButtonShine != null) _upgradeButtonShine.Color = special ? _specialShineColor : _ordinaryShineColor;
         }
 
         private void RefreshBoosterCount()
@@ -103,6 +123,20 @@ namespace UI.Upgrades
                 CaptionPriceButton(button);
                 return button;
             });
+            // The upgrade button's face is a light picture the panel tints, with a sheen over its upper half.
+            var upgrade = panel._priceButton!;
+            var face = upgrade.GetComponent<Image>()!;
+            var faceSize = upgrade.GetComponent<RectTransform>()!.SizeDelta;
+            face.Sprite = ArtLoader.Get(ArtIds.ButtonTint, faceSize);
+            var pressable = upgrade.GetComponent<EnhancedButton>()!;
+            pressable.SpriteState = new SpriteState(null, ArtLoader.Get(ArtIds.ButtonTintPressed, faceSize), null, ArtLoader.Get(ArtIds.ButtonDisabled, faceSize));
+            var shine = UIFactory.CreateImage("Shine", upgrade.Transform, ArtLoader.Get(ArtIds.ButtonShine, faceSize), Color.White, faceSize);
+            shine.Type = ImageType.Sliced;
+            shine.RaycastTarget = false;
+            shine.RectTransform!.Stretch();
+            shine.Transform.SetAsFirstSibling();
+            panel._upgradeButtonBackground = face;
+            panel._upgradeButtonShine = shine;
             var area = panel._upgradablePart!.GetComponent<RectTransform>()!;
             var size = new Vector2(300, 116);
             var boosters = StandardButtons.Create<EnhancedButton>(SelectBoosterButtonName, area, ButtonStyle.Secondary, "%BOOSTERS%", size);

@@ -24,6 +24,9 @@ namespace UI.Popup
         public const string ModuleTitleKey = "%MODULE_UPGRADES%";
         public const string LockKey = "%MODULE_OVERCLOCK_UNLOCK%";
 
+        internal ModuleUpgradeResourcePanel? _moduleUpgradeResourcePanel;
+        internal ActiveBoosterPanel? _activeBoosterPanel;
+
         [Inject] [NonSerialized] private ModuleService _moduleService = null!;
         [Inject] [NonSerialized] private BoosterService _boosterService = null!;
         [Inject] [NonSerialized] private ModuleDatabase _moduleDatabase = null!;
@@ -32,6 +35,17 @@ namespace UI.Popup
         public IModule? Module => UpgradableObject;
 
         public bool IsBoosterButtonShown => ParameterUpgradePanel?.IsBoosterButtonShown == true;
+
+        public ModuleUpgradeResourcePanel? ResourcePanel => _moduleUpgradeResourcePanel;
+
+        public ActiveBoosterPanel? ActiveBoosters => _activeBoosterPanel;
+
+        public override void Setup(IModule upgradableObject, bool returnToInfo)
+        {
+            base.Setup(upgradableObject, returnToInfo);
+            _moduleUpgradeResourcePanel?.SetModule(upgradableObject);
+            if (!UpgradesAvailable) _activeBoosterPanel?.SceneObject.SetActive(false);
+        }
 
         protected override string TitleKey => ModuleTitleKey;
 
@@ -114,8 +128,13 @@ namespace UI.Popup
             _moduleService.UpgradeParameter(Module!, (ModuleParameterType)parameterId, onComplete, onError);
 
         /// <summary>The booster choice is offered while the selected parameter can still go up.</summary>
-        protected override void SetNextLevelAreaDataInternal(ModuleParameterSettings settings, ParameterData data) =>
-            ParameterUpgradePanel?.SetBoosterButtonShown(UpgradesAvailable && data.Level < settings.GetMaxLevel());
+        protected override void SetNextLevelAreaDataInternal(ModuleParameterSettings settings, ParameterData data)
+        {
+            var below = data.Level < settings.GetMaxLevel();
+            ParameterUpgradePanel?.SetBoosterButtonShown(UpgradesAvailable && below);
+            // The strip keeps what the parameter's pick decided, unless the step just reached the maximum.
+            if (_activeBoosterPanel != null) _activeBoosterPanel.SceneObject.SetActive(_activeBoosterPanel.SceneObject.ActiveSelf && below);
+        }
 
         /// <summary>The selected parameter's booster choice.</summary>
         public void SelectBooster() => ParameterUpgradePanel?.SelectBooster();
@@ -124,7 +143,17 @@ namespace UI.Popup
         {
             var template = AbstractUpgradableParameterPanel<ModuleParameterSettings, ParameterData, ModuleData>.BuildTemplate<ModuleUpgradableParameterPanel>(
                 nameof(ModuleUpgradableParameterPanel), LeftWidth, ModuleUpgradableParameterPanel.BuildIcon);
-            return BuildTemplate<ModuleUpgradesPopup>(name, template, ModuleParameterUpgradePanel.Build);
+            var popup = BuildTemplate<ModuleUpgradesPopup>(name, template, ModuleParameterUpgradePanel.Build);
+            // The spendable currencies take the balances line's place, counting as the answers change them.
+            var balances = popup._balances!;
+            var body = (RectTransform)balances.Transform.Parent!;
+            DestroyImmediate(balances.SceneObject);
+            popup._balances = null;
+            popup._moduleUpgradeResourcePanel = ModuleUpgradeResourcePanel.Build(body, new System.Numerics.Vector2(40, 20), LeftWidth);
+            // The chosen boosters, between the chance and the buttons of the next-level area.
+            var area = popup._parameterUpgradePanel!.GetComponent<RectTransform>()!;
+            popup._activeBoosterPanel = ActiveBoosterPanel.Build(area, new System.Numerics.Vector2(0, 190), popup);
+            return popup;
         }
     }
 }
