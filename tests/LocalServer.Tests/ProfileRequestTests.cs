@@ -68,7 +68,7 @@ public sealed class ProfileRequestTests
         { "SendConversionData", new[] { "data=[1]" }, ErrorCode.InvalidParameters },
         { "GetFriendData", new[] { "friendJson=[\"\"]", "loginType=facebook" }, ErrorCode.InvalidParameters },
         { "GetFriendData", new[] { "friendJson=[]", "loginType=twitter" }, ErrorCode.InvalidParameters },
-        { "PurchaseGalaxyCoordinatesViaShop", new[] { "cellId=1" }, ErrorCode.InvalidParameters },
+        { "PurchaseGalaxyCoordinatesViaShop", new[] { "cellId=9" }, ErrorCode.InvalidParameters },
         { "CheatResetPlayerRenamingCount", Array.Empty<string>(), ErrorCode.NoDeveloperAccess },
     };
 
