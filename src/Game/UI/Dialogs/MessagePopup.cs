@@ -3,6 +3,8 @@ using Engine;
 using Engine.Injection;
 using Engine.Tweens;
 using Engine.UI;
+using UI.Panels.SlidingPanelComponent;
+using UI.TweenCreators.Panels;
 
 namespace UI.Popup
 {
@@ -15,34 +17,30 @@ namespace UI.Popup
         public const float SlideDuration = 0.5f;
         public const float TypeDuration = 1f;
 
-        private static readonly Vector2 OffMin = new(1, 0), OffMax = new(2, 1);
-
         internal Label? _titleText;
         internal Label? _messageText;
         internal RectTransform? _content;
+        internal SingleSlidingPanel? _slider;
 
         [Inject] private Localizer? _localizer = null;
 
         [NonSerialized] private bool _isClosing;
-        [NonSerialized] private Tween? _slide;
         [NonSerialized] private Tween? _typing;
 
         public bool IsClosing => _isClosing;
 
         /// <summary>Whether the panel is still sliding in or the text still typing.</summary>
-        public bool IsAnimating => (_slide is { IsPlaying: true }) || (_typing is { IsPlaying: true });
+        public bool IsAnimating => (_slider is { IsShowing: true }) || (_typing is { IsPlaying: true });
 
         public void Show(string? message, string? title = null, bool tweenMessage = true)
         {
             _typing?.Kill();
-            _slide?.Kill();
-            if (_content != null)
+            if (_slider != null)
             {
-                _content.AnchorMin = OffMin;
-                _content.AnchorMax = OffMax;
-                var min = _content.TweenAnchorMin(Vector2.Zero, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
-                _content.TweenAnchorMax(Vector2.One, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
-                _slide = min;
+                // Every message comes in from off the right edge.
+                _slider.Initialize();
+                _slider.Hide(null, true);
+                _slider.Show();
             }
             SceneObject.SetActive(true);
             if (_titleText != null)
@@ -66,9 +64,8 @@ namespace UI.Popup
                 Close();
                 return;
             }
-            // Finish both the slide and the typing at once; their end actions leave the whole text shown.
-            _slide?.Complete();
-            if (_content != null) Tweening.Complete(_content);
+            // Finish both the slide and the typing at once; the whole text stays shown.
+            _slider?.Show(null, true);
             _typing?.Complete();
         }
 
@@ -78,18 +75,16 @@ namespace UI.Popup
             if (_isClosing || IsClosed) return;
             _isClosing = true;
             _typing?.Complete();
-            if (_content == null)
+            if (_slider == null)
             {
                 base.Close();
                 return;
             }
-            Tweening.Kill(_content);
-            _content.TweenAnchorMin(OffMin, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject);
-            _content.TweenAnchorMax(OffMax, SlideDuration).SetEase(Ease.InOutQuad).SetLink(SceneObject)
-                .OnComplete(() =>
-                {
-                    if (!IsDestroyed) base.Close();
-                });
+            _slider.Initialize();
+            _slider.Hide(() =>
+            {
+                if (!IsDestroyed) base.Close();
+            });
         }
 
         private string Localize(string? key) => string.IsNullOrEmpty(key) ? "" : _localizer != null ? _localizer.Convert(key) : key;
@@ -120,6 +115,12 @@ namespace UI.Popup
             popup._titleText = title;
             popup._messageText = message;
             popup._content = content;
+            var slide = content.SceneObject.AddComponent<SingleSlidingPanelTweenCreator>();
+            slide._showingDuration = slide._hidingDuration = SlideDuration;
+            slide._showingEase = slide._hidingEase = Ease.InOutQuad;
+            var slider = content.SceneObject.AddComponent<SingleSlidingPanel>();
+            slider._side = global::ScreenSide.Right;
+            popup._slider = slider;
             return popup;
         }
     }

@@ -204,6 +204,30 @@ public sealed class StandardDialogTests : ScreenTest
     }
 
     [Fact]
+    public void The_message_slides_in_from_the_right_a_tap_on_the_way_sets_it_in_place_and_closing_slides_it_back_out()
+    {
+        var popup = Open(() => Popups.ShowMessage("Short.", null))!;
+        var content = Find<RectTransform>(Message + "/Content");
+        Step(20);
+        // On its way in from the right, a whole screen wide.
+        Assert.InRange(content.AnchorMin.X, 0.01f, 0.99f);
+        Assert.Equal(1f, content.AnchorMax.X - content.AnchorMin.X, 3);
+        Assert.True(popup.IsAnimating);
+
+        Click(Message + "/Content/Panel");
+        Step();
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (content.AnchorMin, content.AnchorMax));
+        Assert.False(popup.IsAnimating);
+
+        Click(Message + "/Content/Panel");
+        Step(15);
+        Assert.InRange(content.AnchorMin.X, 0.01f, 0.99f);
+        Assert.Single(Popups.OpenedPopups);
+        StepUntil(() => Popups.OpenedPopups.Count == 0, "the message to slide out");
+        Assert.Equal(new System.Numerics.Vector2(1, 0), content.AnchorMin);
+    }
+
+    [Fact]
     public void Window_picture_of_the_question() =>
         WindowPicture("dialog-yes-no", () => Popups.ShowYesNoPopup("%REPLACE_SHIP%", "%SYNC_ERROR_MESSAGE%", "%YES%", "%NO%"));
 
