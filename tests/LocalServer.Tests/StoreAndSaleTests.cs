@@ -110,4 +110,34 @@ public sealed class StoreAndSaleTests
         Assert.Equal(ErrorCode.InvalidParameters, (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "spring"))).Code);
         Assert.NotNull(h.Record(a, PurchaseRequests.PurchasesKind));
     }
+
+    [Fact]
+    public async Task TheVeteransSaleRunsForItsLevelsAndItsBundleIsSoldOnlyWhileItRuns()
+    {
+        const string SaleBundle = "com.quillmark.game.free.corvanthel.usd10.sale";
+        var clock = new ManualClock();
+        await using var h = await ServerHarness.StartAsync(clock: clock);
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => p.Level = 15);
+
+        // Below the sale's level the server keeps no sale, and the sale's bundle is not sold.
+        var below = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
+        Assert.Contains("\"lastSale\":null", (string)below["purchasesData"]!);
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "IssueStoreReceipt", ("productId", SaleBundle))).Code);
+
+        // From its level the sale is the player's for a week from the first sight.
+        await h.EditPlayerAsync(a, p => p.Level = 16);
+        var taken = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
+        Assert.Contains("\"lastSale\":\"veterans_week\"", (string)taken["purchasesData"]!);
+        var hard = h.Player(a).Hard;
+        var receipt = await ReceiptAsync(h, a, SaleBundle);
+        var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", SaleBundle), ("receipt", receipt), ("slot", "-1"))).Json;
+        Assert.Equal(hard + 1000, (long)grant["d"]!["newHardValue"]!);
+        Assert.Equal(4.99m, (decimal)grant["usd"]!);
+
+        a = await h.LaterAsync(a, TimeSpan.FromDays(7));
+        Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "IssueStoreReceipt", ("productId", SaleBundle))).Code);
+        var over = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
+        Assert.Contains("\"lastSale\":null", (string)over["purchasesData"]!);
+    }
 }

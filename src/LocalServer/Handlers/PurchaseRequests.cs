@@ -26,6 +26,7 @@ public sealed class PurchaseRequests : IRequestFamily
     private readonly HangarOfferRequests _hangarOffers;
     private readonly TitleOfferRequests _titleOffers;
     private readonly RandomOfferRequests _randomOffers;
+    private readonly SaleRequests _sales;
 
     public PurchaseRequests(ServerServices services)
     {
@@ -34,6 +35,7 @@ public sealed class PurchaseRequests : IRequestFamily
         _hangarOffers = new HangarOfferRequests(services);
         _titleOffers = new TitleOfferRequests(services);
         _randomOffers = new RandomOfferRequests(services);
+        _sales = new SaleRequests(services);
         _products = ReadProducts(services.Content.Folder);
         _bundles = ReadBundles(services.Content.Folder);
     }
@@ -113,6 +115,8 @@ public sealed class PurchaseRequests : IRequestFamily
             // So is a title offer's purchase, and a random offer only once it was picked for the player.
             if (_titleOffers.IsOfferBundle(productId)) _titleOffers.CheckPurchasable(c, buyer, productId, request.NowSeconds, t);
             if (_randomOffers.IsOfferBundle(productId)) _randomOffers.CheckPurchasable(c, buyer.Id, productId, t);
+            // A sale's own bundle only while that sale runs for the player.
+            _sales.CheckPurchasable(c, buyer.Id, productId, request.NowSeconds, t);
             var receipts = EconomyStore.Find(c, request.PlayerId, ReceiptsKind, t) as JObject ?? new JObject();
             receipts[receipt] = new JObject { ["p"] = productId, ["t"] = request.NowSeconds, ["used"] = false };
             // Old used receipts go first once there are many; they can never be granted again anyway.

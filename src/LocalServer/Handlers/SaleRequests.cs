@@ -2,6 +2,7 @@ using LocalServer.Economy;
 using LocalServer.Protocol;
 using LocalServer.Storage;
 using LocalServer.Wire;
+using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace LocalServer.Handlers;
@@ -53,7 +54,8 @@ public sealed class SaleRequests : IRequestFamily
         {
             var purchases = PurchaseRequests.LoadPurchases(c, request.PlayerId, t);
             string? current = null;
-            if (sale != null && (sale.Value<bool?>("enabled") ?? false))
+            // A sale is taken only for the players its conditions accept (on the bounds the server keeps).
+            if (sale != null && (sale.Value<bool?>("enabled") ?? false) && HangarOfferRequests.Passes(sale["cs"] as JObject, PlayerAccess.Player(c, request.PlayerId, t)))
             {
                 var available = sale.Value<long?>("availableTime") ?? 0;
                 var start = sale.Value<long?>("timeOfStart") ?? 0;
@@ -71,6 +73,28 @@ public sealed class SaleRequests : IRequestFamily
             return new JObject { ["purchasesData"] = WireJson.Write(purchases) };
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));
+    }
+
+    /// <summary>The sales that sell this bundle in place of another one; none for a bundle sold on its own.</summary>
+    internal IReadOnlyList<JObject> SalesSelling(string bundleId) => _sales.Where(s =>
+        (s["purchasesOnSale"] as JArray)?.OfType<JObject>().Any(p => p.Value<string>("overrideBundleId") == bundleId) ?? false).ToList();
+
+    /// <summary>
+    /// A bundle a sale sells in place of another is sold only while that sale is the player's current sale and runs
+    /// by the server's clock (a per-player sale from the moment the player first saw it).
+    /// </summary>
+    internal void CheckPurchasable(SqliteConnection c, long playerId, string bundleId, long now, SqliteTransaction t)
+    {
+        var selling = SalesSelling(bundleId);
+        if (selling.Count == 0) return;
+        var purchases = PurchaseRequests.LoadPurchases(c, playerId, t);
+        var current = purchases.Value<string>("lastSale");
+        var sale = selling.FirstOrDefault(s => s.Value<string>("id") == current);
+        var start = sale?.Value<long?>("timeOfStart") ?? 0;
+        if (sale != null && start == 0)
+            start = ((JArray)purchases["sales"]!).OfType<JObject>().FirstOrDefault(s => s.Value<string>("id") == current)?.Value<long?>("ts") ?? long.MaxValue;
+        var running = sale != null && (sale.Value<bool?>("enabled") ?? false) && start <= now && now < start + (sale.Value<long?>("availableTime") ?? 0);
+        if (!running) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"'{bundleId}' is sold only while its sale runs");
     }
 
     private async Task<Answer> OpenChestAsync(RequestContext request)

@@ -64,6 +64,10 @@ public sealed class SinglePageShopRoadTests : RoadTest
             var popups = container.Resolve<PopupManager>();
             var settings = container.Resolve<Settings>();
             Assert.Equal((16, 5L), (player.PlayerLevel, player.HardCurrency));
+            // The veterans' sale is announced on arrival; the player closes the announcement.
+            Reach(host, () => popups.OpenedPopups.OfType<SalePopup>().Any(), "the sale's announcement");
+            ClickOn(host, popups.OpenedPopups.OfType<SalePopup>().Single()._closeButton!);
+            Reach(host, () => popups.OpenedPopups.Count == 0, "the announcement to close");
 
             // The hangar's shop button opens the single-page shop; its exchange card opens the exchange.
             ClickOn(host, SceneObject.FindObjectOfType<OpenShopButton>()!);
@@ -116,5 +120,45 @@ public sealed class SinglePageShopRoadTests : RoadTest
             var tile = popups.OpenedPopups.OfType<ExchangePopup>().Single().PackButtons.Single(b => b.PackSettings!.Id == "credits_small");
             Reach(host, () => tile._limitText!.Text == "1/5 today", "the tile to count the purchase");
         });
+    }
+
+    [Fact]
+    public async Task The_sale_is_announced_on_arrival_in_the_menu_and_its_bundle_is_bought_in_the_single_page_shop()
+    {
+        const string Sold = "com.quillmark.game.free.corvanthel.usd10.sale";
+        var id = PlayInHangar(Server, null);
+        await SetAccountAsync(id, 16, 5);
+
+        PlayInHangar(Server, host =>
+        {
+            var container = ProjectContext.Container;
+            var player = container.Resolve<PlayerData>();
+            var popups = container.Resolve<PopupManager>();
+
+            // Back in the menu the server's sale for veterans is announced with its value; its button leads to the shop.
+            Reach(host, () => popups.OpenedPopups.OfType<SalePopup>().Any(), "the sale's announcement");
+            var announcement = popups.OpenedPopups.OfType<SalePopup>().Single();
+            host.Step(5);
+            Assert.Equal((true, "Up to 50% off"), (announcement.ValueShown, announcement.ValueText));
+            Assert.Equal("veterans_week", player.Purchases!.LastSale);
+            ClickOn(host, announcement._button!);
+            Reach(host, () => popups.ShopPopup is ShopPopup && !popups.OpenedPopups.OfType<SalePopup>().Any(), "the single-page shop");
+            var shop = (ShopPopup)popups.ShopPopup!;
+            var button = shop.ShopButtons.Single(b => b.BundleId == "com.quillmark.game.free.corvanthel.usd10");
+            Reach(host, () => button.PriceText == "4.99 EUR", "the sale's price on the button");
+            Assert.Equal((Sold, "1000", true, "-50%"), (button.BundleToBuy, button.HardText, button.SaleInfo!.Shown, button.SaleInfo.SaleValueText));
+            Assert.Equal("veterans_week", shop.SalePanel!.Sale!.Id);
+            Assert.Matches(@"^16[78]:\d\d:\d\d$", shop.SalePanel.SaleTimeLeftText);
+
+            // The sale's bundle through the store's dialog at its own price.
+            ClickOn(host, button.Button!);
+            Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog");
+            ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
+            Reach(host, () => player.HardCurrency == 1005, "the sale bundle's Rudevazid: " + Server.LogTail(6));
+            Reach(host, () => popups.ShopPopup == null, "the purchase to close the shop");
+            Assert.Equal(1005, Account(id).Hard);
+            TapAwayRewards(host, popups);
+        });
+
     }
 }
