@@ -81,7 +81,10 @@ public sealed class CampaignRoadTests : RoadTest
             Assert.Equal("3000", menu._summarySoft.Text);
 
             var reward = menu.Page.Cells.OfType<CampaignRewardButton>().Single(c => c.Cell!.Id == "sector1_r1");
-            ClickOn(host, reward);
+            // The cell clicks as the game's buttons do (the clip is a twentieth of a second: heard as the press lands).
+            host.Click(Engine.UI.RectTransformUtility.ScreenRect(reward.GetComponent<Engine.UI.RectTransform>()!).Center);
+            Assert.Contains(global::Audio.AudioManager.Instance!.Sources, s => s.IsPlaying && s.Clip?.Name == "ui_button");
+            host.Step(3);
             StepUntil(host, () => player.SoftCurrency == 1500, "the reward's credits", 10);
             Assert.Equal(3, player.HardCurrency);
             Assert.Equal(CampaignActionState.Completed, reward.State);

@@ -98,6 +98,21 @@ public sealed class CampaignScreenTests : ScreenTest
         AssertServerDone();
     }
 
+    [Theory]
+    [InlineData("CampaignMissionButton_sector1_m3")]
+    [InlineData("CampaignRewardButton_sector1_r2")]
+    public void A_press_on_a_cell_clicks_as_a_button_does_even_on_a_closed_one(string cell)
+    {
+        Open();
+
+        Click(Tab + "/Page/Grid/" + cell);
+
+        var playing = Assert.Single(global::Audio.AudioManager.Instance!.Sources, s => s.IsPlaying);
+        Assert.Equal("ui_button", playing.Clip!.Name);
+        Step(3);
+        AssertServerDone();
+    }
+
     [Fact]
     public void A_refused_reward_changes_nothing_and_the_guard_holds_a_second_click_within_half_a_second()
     {

@@ -104,6 +104,7 @@ namespace Campaign
                 button.TargetGraphic = view._hexImage;
                 button.Transition = SelectableTransition.None;
                 button.OnClick.AddListener(view.Click);
+                view.SceneObject.AddComponent<Audio.AudioEventTrigger>();
                 view.MissionClicked += v => campaign.OnMissionClick(v.Settings);
                 number++;
             }
@@ -114,6 +115,7 @@ namespace Campaign
                 button.TargetGraphic = view._hexImage;
                 button.Transition = SelectableTransition.None;
                 button.OnClick.AddListener(view.Click);
+                view.SceneObject.AddComponent<Audio.AudioEventTrigger>();
                 view.RewardClicked += v => campaign.OnRewardClick(v.Settings, () =>
                 {
                     UpdateGrid();

@@ -137,6 +137,7 @@ namespace UI.Popup
         private static Button ChoiceButton(RectTransform panel, string name, float x)
         {
             var button = UIFactory.CreateButton(name, panel, "%CHOOSE%", StandardButtons.DefaultSize, null, PopupTemplates.Primary);
+            button.SceneObject.AddComponent<Audio.AudioEventTrigger>();
             ((RectTransform)button.Transform).Place(new Vector2(0.5f, 0), new Vector2(x, 44), StandardButtons.DefaultSize);
             PopupTemplates.Localized(button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "%CHOOSE%");
             return button;

@@ -78,6 +78,7 @@ namespace UI.Popup
         private static Button PlainButton(RectTransform panel, string name, string captionKey, Color color)
         {
             var button = UIFactory.CreateButton(name, panel, captionKey, StandardButtons.DefaultSize, null, color);
+            button.SceneObject.AddComponent<Audio.AudioEventTrigger>();
             PopupTemplates.Localized(button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, captionKey);
             return button;
         }

@@ -93,6 +93,7 @@ namespace UI.Popup
                 face.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2((i - (Stars - 1) / 2f) * (StarSize + 24), 0), size);
                 var button = face.SceneObject.AddComponent<Button>();
                 button.TargetGraphic = face;
+                face.SceneObject.AddComponent<Audio.AudioEventTrigger>();
                 var lit = UIFactory.CreateImage("Selected", face.Transform, ArtLoader.Get(ArtIds.RateStar, size), Color.White, size);
                 lit.RectTransform!.Stretch();
                 lit.RaycastTarget = false;

@@ -100,6 +100,8 @@ namespace UI.Popup
             const float width = 270, height = 78, gap = 24;
             var total = count * width + (count - 1) * gap;
             var button = UIFactory.CreateButton("Button " + caption, row, Text(caption), new Vector2(width, height), onClick);
+            // A plain button makes no sound of its own: the dialog's buttons click like every other.
+            button.SceneObject.AddComponent<Audio.AudioEventTrigger>();
             button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-total / 2 + width / 2 + index * (width + gap), 0), new Vector2(width, height));
         }
 

@@ -93,6 +93,7 @@ namespace UI.Popup
             UIFactory.CreateImage("Dim", root, null, new Color(0, 0, 0, 0.35f)).RectTransform!.Stretch();
             var circle = BuildSpinner(root, new Vector2(0, 30));
             var cancel = UIFactory.CreateButton("Cancel", root, Text("%CANCEL%"), new Vector2(270, 78));
+            cancel.SceneObject.AddComponent<Audio.AudioEventTrigger>();
             cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(270, 78));
             var loading = root.SceneObject.AddComponent<UI.Loading>();
             loading._canvasGroup = group;
@@ -119,6 +120,7 @@ namespace UI.Popup
             UIFactory.CreateLabel("Text", panel.Transform, Text("%LOADING%"), 36, null, TextAnchor.MiddleCenter, new Vector2(570, 54))
                 .RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(570, 54));
             var cancel = UIFactory.CreateButton("Cancel", panel.Transform, Text("%CANCEL%"), new Vector2(270, 78));
+            cancel.SceneObject.AddComponent<Audio.AudioEventTrigger>();
             cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(270, 78));
             var popup = _container.InstantiateComponent<LoadingPopup>(root.SceneObject);
             popup._transform = root;

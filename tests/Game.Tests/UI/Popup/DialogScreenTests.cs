@@ -82,6 +82,19 @@ public sealed class DialogScreenTests : ScreenTest
         Assert.Equal(ran, _ran);
     }
 
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Every_dialog_button_sounds_the_click_once(string kind, string button, string[] _)
+    {
+        OpenDialog(kind);
+        var audio = global::Audio.AudioManager.Instance!;
+
+        Click(ButtonOf(kind, button));
+
+        var playing = Assert.Single(audio.Sources, s => s.IsPlaying);
+        Assert.Equal("ui_button", playing.Clip!.Name);
+    }
+
     [Fact]
     public void The_dialog_shows_its_texts_in_the_players_language()
     {
