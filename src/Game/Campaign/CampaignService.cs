@@ -263,6 +263,8 @@ namespace Campaign
             _server.Send(new TakeCampaignRewardRequest(campaignId, reward.Id, result =>
             {
                 Log.Info("TakeRewardResult: " + result);
+                var softGain = result.Soft - _playerData.SoftCurrency;
+                var hardGain = result.Hard - _playerData.HardCurrency;
                 _playerData.SetHard(result.Hard);
                 _playerData.SetSoft(result.Soft);
                 _playerData.AddTechUnlocks(reward.ModuleName);
@@ -271,6 +273,9 @@ namespace Campaign
                 RewardTaken(campaignId, reward.Id);
                 _playerService?.SetLevelAndExperience(result.Level, result.Experience, true);
                 onComplete?.Invoke();
+                Tracker?.Create(TrackEventName.TE_CampaignReward).AddAttribute("RewardCredits", softGain).AddAttribute("RewardRudevazid", hardGain)
+                    .AddCurrentLevel().Flush();
+                Find<AnalyticsManager>()?.TrackInGameCurrency(TrackEventName.TE_CampaignReward, campaignId, new Price(softGain, hardGain, 0, 0), false);
             }));
         }
     }

@@ -94,6 +94,13 @@ public sealed class CampaignRoadTests : RoadTest
             var card = popups.OpenedPopups.OfType<global::UI.Popup.DailyRewardPopup>().Single();
             Assert.Equal(("500", "100"), (card.SoftText, card.ExperienceText));
             StepUntil(host, () => !popups.OpenedPopups.Any(), "the reward card to go", 10);
+            // Analytics heard of the screen's opening and of what the reward paid.
+            Assert.Single(AnalyticsEvents(), e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_OpenCampaignMission));
+            var taken = LastAnalyticsEvent(Tracking.TrackEventName.TE_CampaignReward).Values;
+            Assert.Equal((500L, 0L, 5L), ((long)taken["RewardCredits"]!, (long)taken["RewardRudevazid"]!, (long)taken[Tracking.TrackerManager.CurrentLevelKey]!));
+            var summary = AnalyticsEvents().Last(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_InGameCurrency)).Values;
+            Assert.Equal((Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_CampaignReward), 500L, 1500L),
+                ((string)summary["EventID"]!, (long)summary["Credits"]!, (long)summary["BalanceCredits"]!));
 
             // A taken reward takes no more clicks (well past the click guard).
             host.Step(60);

@@ -223,4 +223,37 @@ public sealed class AnalyticsEventRoadTests : RoadTest
             Assert.DoesNotContain(AnalyticsEvents(), e => e.Name == TrackPermissions.GetEventId(TrackEventName.TE_ShopOpenButton));
         });
     }
+
+    [Fact]
+    public async Task A_win_streak_traded_in_from_the_hangar_reports_the_offer_and_the_claim_even_when_it_pays_nothing()
+    {
+        var id = await PlayAtLevel(4, 0, host =>
+        {
+            var player = ProjectContext.Container.Resolve<PlayerData>();
+            var claim = SceneObject.FindObjectOfType<ClaimWinStreakRewardButton>()!;
+            StepUntil(host, () => claim._content!.ActiveInHierarchy, "the win streak's claim button", 10);
+            ClickOn(host, claim._content!.GetComponent<Engine.UI.RectTransform>()!);
+            var offer = OpenedPopup<ClaimWinStreakPopup>(host, "the win streak's offer");
+            var opened = LastAnalyticsEvent(TrackEventName.TE_ShipWinstreakOpen).Values;
+            Assert.Equal(("Small_Fighter", 0L), ((string)opened["Ship"]!, (long)opened["Slot"]!));
+            // The starting hull's streak is worth no Rudevazid: the claim pays nothing, and analytics still hears of it.
+            Assert.Equal(0, offer.RewardAmount);
+            var hard = player.HardCurrency;
+            ClickOn(host, offer._button!);
+            StepUntil(host, () => !claim._content!.ActiveInHierarchy && !Popups.IsLoadPopupShown, "the claim's answer", 20);
+
+            var claimed = LastAnalyticsEvent(TrackEventName.TE_ShipWinstreakClaim).Values;
+            Assert.Equal((0L, 4L), ((long)claimed["RewardRudevazid"]!, (long)claimed[TrackerManager.CurrentLevelKey]!));
+            Assert.Equal(hard, player.HardCurrency);
+            Assert.DoesNotContain(Popups.OpenedPopups, p => p is global::UI.Rewards.HardCurrencyGainPopup);
+        }, (c, t, account) =>
+        {
+            // The starting ship won ten battles in a row in an earlier session.
+            var slot = SlotStore.Find(c, account, 0, t)!;
+            slot.WinStreak = 10;
+            slot.WinStreakReward = true;
+            SlotStore.Update(c, slot, t);
+        });
+        Assert.False(Server.Services.Database.Read(c => SlotStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture), 0))!.WinStreakReward);
+    }
 }

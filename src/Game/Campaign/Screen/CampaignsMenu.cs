@@ -15,6 +15,7 @@ namespace Campaign
         [Inject] [NonSerialized] private CampaignService _campaigns = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private Services.IRewardPopups _rewardPopups = null!;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         internal CampaignGroupPanel _page = null!;
         internal Label _sectorTitle = null!;
@@ -61,6 +62,7 @@ namespace Campaign
         protected override void OnEnable()
         {
             if (_started) Select(CurrentIndex);
+            _trackerManager.SendEvent(Tracking.TrackEventName.TE_OpenCampaignMission);
         }
 
         protected override void Start()

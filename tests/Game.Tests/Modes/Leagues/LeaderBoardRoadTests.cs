@@ -163,6 +163,7 @@ public sealed class LeaderBoardRoadTests : RoadTest
         using var host = new HeadlessHost();
         var errors = Launch(host);
         var page = OpenTheLeaderboard(host);
+        Assert.Single(AnalyticsEvents(), e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_RatingOpen));
 
         var rows = page.Rows.ToList();
         Assert.Equal(100, rows.Count);

@@ -67,6 +67,40 @@ public sealed class WinStreakRewardTests : ScreenTest
         OpponentShortId = "7QX2",
     };
 
+    public static TheoryData<int, int, int, int, (long Rating, long Credits, long Rudevazid, long Experience)?> StreakAnswers => new()
+    {
+        { 2, 3, 2, 3, (15, 0, 20, 40) },      // three wins for the first time: silver's first milestone
+        { 4, 5, 4, 5, (0, 5_000, 0, 0) },     // five: the second
+        { 2, 3, 3, 3, null },                 // three again after a reset: reached before, reported before
+        { 3, 4, 3, 4, null },                 // a new best with no milestone at four
+    };
+
+    [Theory]
+    [MemberData(nameof(StreakAnswers))]
+    public void A_milestone_reached_for_the_first_time_reports_what_it_pays_in_the_players_league(int previous, int current, int previousMax, int max,
+        (long Rating, long Credits, long Rudevazid, long Experience)? reported)
+    {
+        var recorder = AnalyticsRecorder.Attach(Services);
+        Services.Resolve<Settings>().WinStreakSettings = new WinStreakSettings { Leagues = new List<LeagueWinStreakSettings> { Ladder("LeagueBronze", 10), Ladder("LeagueSilver", 40) } };
+        Services.Resolve<PlayerData>().Rating = 600;
+
+        Services.Resolve<WinStreakService>().ParseResponse(new WinStreakResponse { Data = Data(previous, current, previousMax, max) });
+
+        var events = recorder.Events(Tracking.TrackEventName.TE_WinstreakReward);
+        if (reported is not { } pays)
+        {
+            Assert.Empty(events);
+            return;
+        }
+        var values = Assert.Single(events).Values;
+        Assert.Equal(((long)current, pays.Rating, pays.Credits, pays.Rudevazid, 0L, 0L, pays.Experience),
+            (Convert.ToInt64(values["Winstreak"]), Convert.ToInt64(values["RewardRating"]), Convert.ToInt64(values["RewardCredits"]), Convert.ToInt64(values["RewardRudevazid"]),
+                Convert.ToInt64(values["RewardChip"]), Convert.ToInt64(values["RewardGoldChip"]), Convert.ToInt64(values["RewardExp"])));
+        var summary = recorder.Events(Tracking.TrackEventName.TE_InGameCurrency).Single().Values;
+        Assert.Equal((Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_WinstreakReward), pays.Credits, pays.Rudevazid),
+            ((string?)summary["EventID"], Convert.ToInt64(summary["Credits"]), Convert.ToInt64(summary["Rudevazid"])));
+    }
+
     [Fact]
     public void A_milestone_pays_its_rating_first_then_its_resources_with_equal_kinds_merged()
     {

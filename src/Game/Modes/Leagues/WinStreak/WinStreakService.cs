@@ -15,6 +15,10 @@ namespace Leagues
     {
         [Inject] private PlayerData _playerData = null!;
         [Inject] private GameResourceFetcher _resourceFetcher = null!;
+        [Inject] private Settings _settings = null!;
+        [Inject] private LeagueService _leagueService = null!;
+        [Inject] private Tracking.TrackerManager _trackerManager = null!;
+        [Inject] private Tracking.AnalyticsManager _analyticsManager = null!;
 
         /// <summary>Takes the value of "wr": a JSON text, a parsed JSON value or a ready <see cref="WinStreakResponse"/>.</summary>
         public void ParseResponse(object? responseObject)
@@ -35,8 +39,26 @@ namespace Leagues
                 _playerData.SetWinStreakData(null);
                 return null;
             }
+            SendMilestoneAnalytics(response.Data);
             _playerData.SetWinStreakData(response.Data);
             return response.ResourceMap is { Count: > 0 } map ? map : null;
+        }
+
+        /// <summary>A streak that reached a milestone for the first time: what the milestone paid, in the player's league.</summary>
+        private void SendMilestoneAnalytics(WinStreakData data)
+        {
+            if (!data.ReachedNewMax) return;
+            var league = _leagueService.GetLeagueForRating(_playerData.Rating);
+            var milestone = league == null ? null : _settings.WinStreakSettings.GetWinStreakRewardSettings(league.Id, data.CurrentStreak);
+            if (milestone == null) return;
+            var entities = milestone.GetRewardsEntities();
+            long Sum(EntityType type) => entities.Where(e => e.Type == type).Sum(e => (long)e.Count);
+            var income = new Price(Sum(EntityType.Credit), Sum(EntityType.Rudevazid), Sum(EntityType.Chip), Sum(EntityType.GoldChip));
+            _trackerManager.Create(Tracking.TrackEventName.TE_WinstreakReward).AddCurrentLevel().AddAttribute("Winstreak", milestone.WinStreakCount)
+                .AddAttribute("RewardRating", Sum(EntityType.Rating)).AddAttribute("RewardCredits", income.Soft).AddAttribute("RewardRudevazid", income.Hard)
+                .AddAttribute("RewardChip", income.Chips).AddAttribute("RewardGoldChip", income.GoldChips).AddAttribute("RewardExp", Sum(EntityType.Experience))
+                .Flush();
+            _analyticsManager.TrackInGameCurrency(Tracking.TrackEventName.TE_WinstreakReward, "", income, false);
         }
 
         /// <summary>Replaces the player's totals with the server's.</summary>

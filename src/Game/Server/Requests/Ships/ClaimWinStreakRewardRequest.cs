@@ -27,18 +27,24 @@ namespace Server.Request
         public override void OnComplete(string result)
         {
             var map = DeserializeDictionary(result);
+            long gain = 0;
             if (map.TryGetValue("newHard", out var newHard) && long.TryParse(newHard, NumberStyles.Integer, CultureInfo.InvariantCulture, out var hard))
             {
-                var gain = hard - _playerData.HardCurrency;
+                gain = hard - _playerData.HardCurrency;
                 _playerData.HardCurrency = hard;
                 if (gain > 0) _popupManager.ShowHardGain(gain);
             }
             if (!map.TryGetValue("slot", out var slotText) || !int.TryParse(slotText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot))
                 throw new InvalidOperationException("Invalid response slot");
             var data = _shipyard.HangarSlots.GetSlotData(slot);
-            if (data == null) return;
-            data.CanClaimWinStreakReward = map.TryGetValue("winStreakReward", out var flag) && bool.TryParse(flag, out var claimable) && claimable;
-            EventManager.Send(new WinStreakRewardClaimEvent(slot));
+            if (data != null)
+            {
+                data.CanClaimWinStreakReward = map.TryGetValue("winStreakReward", out var flag) && bool.TryParse(flag, out var claimable) && claimable;
+                EventManager.Send(new WinStreakRewardClaimEvent(slot));
+            }
+            // Reported even when nothing was gained.
+            TrackerManager?.Create(Tracking.TrackEventName.TE_ShipWinstreakClaim).AddAttribute("RewardRudevazid", gain).AddCurrentLevel().Flush();
+            AnalyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_ShipWinstreakClaim, "", new Price(0, gain, 0, 0), false);
         }
     }
 }

@@ -44,6 +44,7 @@ namespace UI
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private ImageFactory _images = null!;
         [Inject] [NonSerialized] private IServerManager _server = null!;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         [NonSerialized] private readonly List<Component> _created = new();
         [NonSerialized] private bool _waitForSeasonUpdate;
@@ -85,6 +86,7 @@ namespace UI
             EventManager.Attach<LeaderboardLoadedEvent>(OnLoaded);
             EventManager.Attach<ConfigOutdated>(OnConfigOutdated);
             _listening = true;
+            _trackerManager.SendEvent(Tracking.TrackEventName.TE_RatingOpen);
             Build();
         }
 
