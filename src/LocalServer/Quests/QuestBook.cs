@@ -33,6 +33,11 @@ public sealed class QuestBook
         _levels = new BattleRules(services.Content);
         Chain = QuestChain.Load(services.Content.Folder);
         Daily = new DailyTaskBook(profile);
+        // Galaxy coordinates a quest gives must be of a kind the galaxy settings know.
+        var book = Galaxy.GalaxyBook.Of(services);
+        var rewards = Chain.Quests.SelectMany(q => q.Reward).Concat(Chain.MainReward == null ? Array.Empty<JObject>() : new[] { Chain.MainReward });
+        var unknown = rewards.Where(r => r.Value<int?>("t") == 6 && book.Find(r.Value<string>("i")) is null).Select(r => r.Value<string>("i")).Distinct().ToList();
+        if (unknown.Count > 0) throw new Content.ContentException($"{QuestChain.File}: no galaxy coordinates kind {string.Join(", ", unknown)}");
     }
 
     public QuestChain Chain { get; }
@@ -195,6 +200,7 @@ public sealed class QuestBook
         var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
         var granted = new JArray();
         var boosters = false;
+        JObject? galaxy = null;
         foreach (var r in reward)
         {
             var count = r.Value<long?>("c") ?? 0;
@@ -203,13 +209,20 @@ public sealed class QuestBook
                 case 4: _levels.AddExperience(player, count); break;
                 case 10: player.QuestPoints += count; break;
                 case 5: boosters = true; Grants.Apply(player, stock, r); break;
+                case 6:
+                    // Into the storage as any given coordinates (pending when it is full).
+                    galaxy ??= ShipRecords.Load(c, player.Id, ShipRecords.Galaxy, t);
+                    Galaxy.GalaxyGrants.Add(galaxy, Galaxy.GalaxyBook.Of(_services), r.Value<string>("i"), count);
+                    break;
                 default: Grants.Apply(player, stock, r); break;
             }
             granted.Add(r.DeepClone());
         }
         if (boosters) BoosterStock.Save(c, player.Id, stock, t);
+        if (galaxy != null) ShipRecords.Save(c, player.Id, ShipRecords.Galaxy, galaxy, t);
         PlayerStore.Update(c, player, t);
         var map = Grants.TotalsMap(player, stock);
+        if (galaxy != null) map["galaxyExploration"] = WireJson.Write(galaxy);
         map["exp"] = player.Experience;
         map["level"] = player.Level;
         map["questPoints"] = player.QuestPoints;

@@ -16,8 +16,8 @@ public sealed class QuestChain
     /// <summary>Kinds whose progress the server counts: has ship, complete battle, reach rating, has slot, unlock tech, earn credits, earn experience.</summary>
     public static readonly IReadOnlySet<int> CountedKinds = new HashSet<int> { 2, 4, 8, 10, 11, 12, 13 };
 
-    /// <summary>Reward kinds the server grants: credits, Rudevazid, chips, gold chips, experience, boosters, quest points.</summary>
-    public static readonly IReadOnlySet<int> GrantedKinds = new HashSet<int> { 0, 1, 2, 3, 4, 5, 10 };
+    /// <summary>Reward kinds the server grants: credits, Rudevazid, chips, gold chips, experience, boosters, galaxy coordinates, quest points.</summary>
+    public static readonly IReadOnlySet<int> GrantedKinds = new HashSet<int> { 0, 1, 2, 3, 4, 5, 6, 10 };
 
     public string SequenceId { get; private init; } = "";
 
@@ -88,7 +88,8 @@ public sealed class QuestChain
     private static void CheckReward(List<string> problems, string owner, JObject r)
     {
         var kind = r.Value<int?>("t") ?? -1;
-        if (!GrantedKinds.Contains(kind) || (r.Value<long?>("c") ?? 0) <= 0)
+        var count = r.Value<long?>("c") ?? 0;
+        if (!GrantedKinds.Contains(kind) || count <= 0 || (kind == 6 && (count > 10 || string.IsNullOrEmpty(r.Value<string>("i")))))
             problems.Add($"{File}: {owner} grants a resource the server cannot grant: {r.ToString(Newtonsoft.Json.Formatting.None)}");
     }
 }

@@ -138,6 +138,12 @@ public sealed class QuestRequestTests
         Assert.Equal(1, (long)Quest(armour, "q_unlock_armor")["p"]!);
         var claim = await h.CallAsync(a, "ClaimQuestReward", ("s", "main"), ("q", "q_unlock_armor"));
         Assert.Equal(3, (int)Quest(HeaderState(claim), "q_unlock_armor")["s"]!);
+        // Its reward holds galaxy coordinates: listed with the rest, and stored in the galaxy record the answer carries.
+        Assert.Contains(claim.Json["g"]!, g => (int)g["t"]! == 6 && (string)g["i"]! == "alpha_outer" && (long)g["c"]! == 1);
+        var record = JObject.Parse((string)claim.Json["r"]!["galaxyExploration"]!);
+        Assert.Equal("alpha_outer", (string)((JArray)record["c"]!).Single()["sid"]!);
+        var stored = h.Server.Services.Database.Read(c => LocalServer.Handlers.ShipRecords.Load(c, EconomyTestSupport.Id(a), LocalServer.Handlers.ShipRecords.Galaxy));
+        Assert.Equal("alpha_outer", (string)((JArray)stored["c"]!).Single()["sid"]!);
     }
 
     [Fact]

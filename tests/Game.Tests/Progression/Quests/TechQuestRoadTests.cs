@@ -19,7 +19,7 @@ namespace Game.Tests.Progression.Quests;
 /// <summary>
 /// The technology quest from the main menu against the embedded server: its go-there button in the quest window
 /// opens the Technologies tab scrolled to the armour block and marks its tile; bought from its card, the server
-/// counts the unlock, and the quest's reward is claimed from the window.
+/// counts the unlock, and the quest's reward is claimed from the window (its galaxy coordinates shown and stored).
 /// </summary>
 public sealed class TechQuestRoadTests : RoadTest
 {
@@ -118,6 +118,12 @@ public sealed class TechQuestRoadTests : RoadTest
         ClickOn(host, window.QuestTab!.QuestPanels["q_unlock_armor"]._claimButton!);
         Reach(host, () => Player.SoftCurrency == soft + 800, "the claimed credits");
         Assert.Equal(3, StateOf(StoredQuests(id), "q_unlock_armor"));
+        // The reward's galaxy coordinates: shown among the gains and kept in the storage, as the server stored them.
+        Reach(host, () => SceneObject.FindObjectsOfType<global::UI.Galaxy.GalaxyCoordinatesInfoPanel>().Any(p => p.Kind?.Id == "alpha_outer" && p.SceneObject.ActiveInHierarchy),
+            "the coordinates among the gains: " + string.Join(", ", Popups.OpenedPopups.Select(p => p.GetType().Name)));
+        Assert.Equal("alpha_outer", Player.GalaxyExplorationData.Coordinates.Single().SettingsId);
+        var galaxy = Server.Services.Database.Read(c => LocalServer.Handlers.ShipRecords.Load(c, id, LocalServer.Handlers.ShipRecords.Galaxy));
+        Assert.Equal("alpha_outer", (string?)((JArray)galaxy["c"]!).Single()["sid"]);
         ClickOn(host, window._closeButton!);
         Reach(host, () => !Popups.OpenedPopups.OfType<QuestPopup>().Any(), "the quest window closed");
         host.Step(3);
