@@ -145,16 +145,17 @@ public sealed class ShopOfferTests
     }
 
     [Theory]
-    // placement, player level, refused with
-    [InlineData("entergame_captain", 4, null)]
-    [InlineData("entergame_captain", 2, ErrorCode.RequirementsNotMet)]     // below its levels
-    [InlineData("fiveDefeats", 4, ErrorCode.RequirementsNotMet)]           // sold in the store
-    [InlineData("no_such_placement", 4, ErrorCode.InvalidParameters)]
-    public async Task APlacementIsSoldForItsOwnPriceToTheLevelsItIsFor(string placement, int level, int? code)
+    // placement, player level, account age in days, refused with
+    [InlineData("entergame_captain", 4, 2, null)]
+    [InlineData("entergame_captain", 2, 2, ErrorCode.RequirementsNotMet)]     // below its levels
+    [InlineData("entergame_captain", 4, 1, ErrorCode.RequirementsNotMet)]     // a player of one day
+    [InlineData("fiveDefeats", 4, 2, ErrorCode.RequirementsNotMet)]           // sold in the store
+    [InlineData("no_such_placement", 4, 2, ErrorCode.InvalidParameters)]
+    public async Task APlacementIsSoldForItsOwnPriceToItsAudience(string placement, int level, int days, int? code)
     {
         await using var h = await ServerHarness.StartAsync();
         var a = await h.NewAccountAsync();
-        await h.EditPlayerAsync(a, p => { p.Level = level; p.Hard = 100; });
+        await h.EditPlayerAsync(a, p => { p.Level = level; p.Hard = 100; p.Created -= days * 86400L; });
         var chips = h.Player(a).Chips;
 
         var reply = await h.CallAsync(a, "BuyPlacementInGameCurrency", ("placementId", placement), ("slot", "-1"));
@@ -167,5 +168,57 @@ public sealed class ShopOfferTests
         }
         Assert.Equal((75L, chips + 20), (h.Player(a).Hard, h.Player(a).Chips));
         Assert.Equal(25, (long)reply.Json["hc"]!);
+    }
+
+    private static JObject Placement(string json) => JObject.Parse(json);
+
+    public static TheoryData<string, int, long, decimal, string?, string[], bool> Audiences => new()
+    {
+        // placement, level, days in game, money spent, install status and media source, bought, for the player
+        { "{}", 1, 0, 0, null, new string[0], true },
+        { """{"mnl": 3, "mxl": 5}""", 5, 0, 0, null, new string[0], true },
+        { """{"mnl": 3, "mxl": 5}""", 6, 0, 0, null, new string[0], false },
+        { """{"mnl": 3, "mxl": 0}""", 60, 0, 0, null, new string[0], true },
+        { """{"mnd": 2}""", 1, 1, 0, null, new string[0], false },
+        { """{"mnd": 2, "mxd": 7}""", 1, 7, 0, null, new string[0], true },
+        { """{"mnd": 2, "mxd": 7}""", 1, 8, 0, null, new string[0], false },
+        { """{"mnd": 0, "mxd": -1}""", 1, 900, 0, null, new string[0], true },
+        { """{"mns": 4.99}""", 1, 0, 4.98m, null, new string[0], false },
+        { """{"mns": 4.99, "mxs": 20}""", 1, 0, 20m, null, new string[0], true },
+        { """{"mns": 0, "mxs": 20}""", 1, 0, 20.01m, null, new string[0], false },
+        { """{"attachedProducts": ["a", "b"]}""", 1, 0, 0, null, new[] { "b" }, false },
+        { """{"attachedProducts": ["a"]}""", 1, 0, 0, null, new[] { "c" }, true },
+        { """{"cf": {"trf": ["Non-organic"]}}""", 1, 0, 0, "Non-organic/ads", new string[0], true },
+        { """{"cf": {"trf": ["Non-organic"]}}""", 1, 0, 0, "Organic/ads", new string[0], false },
+        { """{"cf": {"trf": ["Non-organic"]}}""", 1, 0, 0, null, new string[0], false }, // no attribution yet
+        { """{"cf": {"ms": ["ads"], "ems": ["ads"]}}""", 1, 0, 0, "Organic/ads", new string[0], false }, // refused wins
+        { """{"cf": {"etr": ["Organic"]}}""", 1, 0, 0, "Non-organic/ads", new string[0], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Audiences))]
+    public void APlacementsAudienceIsTestedOnTheServersOwnRecords(string placement, int level, long days, decimal spent, string? conversion,
+        string[] bought, bool passes)
+    {
+        var record = conversion?.Split('/') is { } parts ? new JObject { ["af_status"] = parts[0], ["media_source"] = parts[1] } : null;
+        var facts = new PlacementAudience.Facts(level, days, spent, record, bought.ToHashSet());
+        Assert.Equal(passes, PlacementAudience.Refusal(Placement(placement), facts) == null);
+    }
+
+    [Fact]
+    public async Task MoneySpentCountsEveryGrantedStorePurchaseAtItsPriceAndComesWithTheLoginAndTheGrant()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var a = await h.NewAccountAsync();
+        JObject grant = null!;
+        foreach (var product in new[] { "com.quillmark.game.free.corvanthel.usd4", "com.quillmark.game.free.corvanthel.usd4", "com.quillmark.game.free.corvanthel.usd1" })
+        {
+            var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", product))).Json["receipt"]!;
+            grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", product), ("receipt", receipt), ("slot", "-1"))).Json;
+        }
+        var prices = PurchaseRequests.ReadProducts(h.Server.Services.Content.Folder);
+        var expected = prices["com.quillmark.game.free.corvanthel.usd4"].Price * 2 + prices["com.quillmark.game.free.corvanthel.usd1"].Price;
+        Assert.Equal(expected, (decimal)grant["d"]!["moneySpent"]!);
+        Assert.Equal(expected, (decimal)(await h.LoginAsync(a.Id, a.Secret)).Reply.Json["moneySpent"]!);
     }
 }

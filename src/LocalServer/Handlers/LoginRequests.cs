@@ -24,11 +24,13 @@ public sealed class LoginRequests : IRequestFamily
 
     private readonly ServerServices _services;
     private readonly SeasonRequests _seasons;
+    private readonly Lazy<Dictionary<string, (decimal Price, string Currency)>> _products;
 
     public LoginRequests(ServerServices services)
     {
         _services = services;
         _seasons = new SeasonRequests(services);
+        _products = new Lazy<Dictionary<string, (decimal Price, string Currency)>>(() => PurchaseRequests.ReadProducts(services.Content.Folder));
     }
 
     public void Register(HandlerRegistry registry) => registry.Add("AuthenticationServer", LoginAsync, RouteKind.Open);
@@ -94,6 +96,9 @@ public sealed class LoginRequests : IRequestFamily
         _services.Database.Read(c =>
         {
             AddStoredRecords(c, profile, player);
+            // What the player has spent in the store, which the placements' audience asks about.
+            if (EconomyStore.Find(c, player.Id, PurchaseRequests.PurchasesKind) is JObject purchases)
+                profile["moneySpent"] = PlacementAudience.MoneySpent(purchases, _products.Value);
             // The battle-skills records as of now (the daily cycle renewed), as the event lists carry them.
             profile["battleSkillsEvent"] = WireJson.Write(BattleSkillsRequests.DataList(BattleSkillsRequests.RulesOf(_services), c, player.Id, now));
             return 0;

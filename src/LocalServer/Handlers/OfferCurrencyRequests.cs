@@ -20,6 +20,7 @@ public sealed class OfferCurrencyRequests : IRequestFamily
     private readonly RandomOfferRequests _randomOffers;
     private readonly Dictionary<string, JObject> _rewards;
     private readonly Dictionary<string, JObject> _placements;
+    private readonly Dictionary<string, (decimal Price, string Currency)> _products;
 
     public OfferCurrencyRequests(ServerServices services)
     {
@@ -28,6 +29,7 @@ public sealed class OfferCurrencyRequests : IRequestFamily
         _randomOffers = new RandomOfferRequests(services);
         _rewards = ReadRewards(services.Content.Folder);
         _placements = ReadPlacements(services.Content.Config.File);
+        _products = PurchaseRequests.ReadProducts(services.Content.Folder);
     }
 
     public void Register(HandlerRegistry registry)
@@ -48,7 +50,8 @@ public sealed class OfferCurrencyRequests : IRequestFamily
 
     /// <summary>
     /// "BuyPlacementInGameCurrency": a placement priced in credits or Rudevazid ("placementId", "slot"), at the
-    /// placement's own price, for a player within its level bounds; it gives the in-game reward its "bundleId" names.
+    /// placement's own price, for a player of its audience (<see cref="PlacementAudience"/>); it gives the in-game
+    /// reward its "bundleId" names.
     /// </summary>
     private async Task<Answer> BuyPlacementAsync(RequestContext request)
     {
@@ -60,14 +63,13 @@ public sealed class OfferCurrencyRequests : IRequestFamily
         var soft = Math.Max(0, placement.Value<long?>("softCost") ?? 0);
         var hard = Math.Max(0, placement.Value<long?>("hardCost") ?? 0);
         if (soft == 0 && hard == 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' has no in-game price");
-        var minLevel = placement.Value<int?>("mnl") ?? 0;
-        var maxLevel = placement.Value<int?>("mxl") ?? 0;
+        var now = request.NowSeconds;
         var economy = EconomyFamilies.ContentOf(_services);
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
-            if (player.Level < minLevel || maxLevel != 0 && player.Level > maxLevel)
-                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' is not for level {player.Level}");
+            if (PlacementAudience.Refusal(placement, PlacementAudience.Of(c, player, now, _products, t)) is { } refusal)
+                throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' is not for player {player.Id}: {refusal}");
             EconomyRules.Charge(player, soft, hard, 0, 0);
             var map = Grant(c, player, rewards, economy, t);
             return new JObject { ["d"] = map, ["sc"] = soft, ["hc"] = hard };

@@ -89,7 +89,7 @@ public sealed class PurchaseRequests : IRequestFamily
         return record;
     }
 
-    private static Dictionary<string, (decimal, string)> ReadProducts(string contentFolder)
+    internal static Dictionary<string, (decimal Price, string Currency)> ReadProducts(string contentFolder)
     {
         var path = Path.Combine(contentFolder, "Store", "products.json");
         var result = new Dictionary<string, (decimal, string)>(StringComparer.Ordinal);
@@ -195,6 +195,7 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
                 ["purchasesData"] = WireJson.Write(purchases), ["chestsAmount"] = chests,
                 ["purchaseBonus"] = WireJson.Write(bonus),
+                ["moneySpent"] = PlacementAudience.MoneySpent(purchases, _products),
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);
