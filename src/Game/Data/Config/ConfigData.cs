@@ -64,6 +64,7 @@ namespace Data
 
         [JsonProperty("dailyQuests")] public List<DailyQuests.DailyQuestSettings>? DailyQuests;
         [JsonProperty("placements")] public List<PlacementSettings>? Placements;
+        [JsonProperty("placementButtonSettings")] public PlacementButtonSettings? PlacementButtonSettings;
         [JsonProperty("warp")] public WarpSettings Warp = new();
         [JsonProperty("shipsHardSell")] public ConversionFilters ShipsHardSellConversionFilters = new();
         [JsonProperty("claimHardPerFriend")] public int ClaimHardPerFriend;

@@ -202,6 +202,7 @@ namespace Services
             s.GraphicsSwitchSettings = c.GraphicsSwitchSettings;
             s.ShipTrials = c.ShipTrials;
             s.Placements = c.Placements ?? new List<PlacementSettings>();
+            s.PlacementButtonSettings = c.PlacementButtonSettings;
             s.Warp = c.Warp;
             s.ShipsHardSell = c.ShipsHardSellConversionFilters;
             s.AdvertisementsSettings = c.AdvertisementsSettings;

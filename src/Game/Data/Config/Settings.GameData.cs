@@ -8,6 +8,9 @@ public partial class Settings
     /// <summary>Promotional placements.</summary>
     public List<PlacementSettings> Placements = new();
 
+    /// <summary>The placement button's placement, look and wait; none hides the button.</summary>
+    public PlacementButtonSettings? PlacementButtonSettings;
+
     public WarpSettings Warp = new();
 
     /// <summary>Which players may buy ships for Rudevazid.</summary>

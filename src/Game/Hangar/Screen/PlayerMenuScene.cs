@@ -260,6 +260,34 @@ public static class PlayerMenuScene
         QuestButtonTooltip.Build(questsFace.Transform, ShortcutSize);
         ShowOnYard(quests.SceneObject, hangar);
 
+        // The placement button, left of the quests shortcut: the settings' placement, then its wait on a plate.
+        var promo = UIFactory.CreateRect("Placement", root).Stretch();
+        var promoFace = ShortcutButton(promo, "PlacementButton", ArtIds.PackIcon("credits_pack_2"), "%PLACEMENT_BUTTON%", 0);
+        promoFace.RectTransform!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1),
+            new Vector2(-Margin * 3 - ShortcutSize.X, -(TopBarHeight + 224)), ShortcutSize);
+        var promoBack = UIFactory.CreateImage("Background", promoFace.Transform, ArtLoader.Get(ArtIds.ButtonRound, new Vector2(84, 84)), Color.White,
+            new Vector2(84, 84));
+        promoBack.RaycastTarget = false;
+        promoBack.Transform.SetSiblingIndex(0);
+        var promoLoading = UIFactory.CreateImage("Loading", promoFace.Transform, ArtLoader.Get(ArtIds.LoadingCircle, new Vector2(48, 48)), Color.White,
+            new Vector2(48, 48));
+        promoLoading.RaycastTarget = false;
+        var promoPlate = UIFactory.CreateImage("TimerBase", promoFace.Transform, ArtLoader.Get(ArtIds.Panel, 24f), Color.White, new Vector2(120, 30));
+        promoPlate.Type = ImageType.Sliced;
+        promoPlate.RaycastTarget = false;
+        promoPlate.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(120, 30));
+        var promoTimer = UIFactory.CreateRect("Timer", promoPlate.Transform).Stretch()
+            .AddLabel("", 18, StandardButtons.CaptionColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        promoTimer.FontStyle = FontStyle.Bold;
+        promoTimer.RaycastTarget = false;
+        var promoButton = promoFace.SceneObject.AddComponent<PlacementButton>();
+        promoButton._button = promoFace;
+        promoButton._icon = promoFace.Transform.Find("Icon")?.GetComponent<Image>();
+        promoButton._background = promoBack;
+        promoButton._loadingIcon = promoLoading.SceneObject;
+        promoButton._timer = promoTimer;
+        ShowOnYard(promo.SceneObject, hangar);
+
         // The small shortcuts down the left edge: videos, battle settings, offerwall.
         ShowOnYard(MenuShortcuts.Build(root).SceneObject, hangar);
         return hangar;

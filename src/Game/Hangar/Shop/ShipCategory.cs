@@ -33,6 +33,7 @@ namespace UI
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
         [Inject] [NonSerialized] private PlayerData _player = null!;
+        [Inject] [NonSerialized] private Placements.PlacementService _placements = null!;
 
         [NonSerialized] private readonly List<Blueprint> _ships = new();
         [NonSerialized] private bool _openMods;
@@ -107,7 +108,8 @@ namespace UI
             _shipToGoTo = shipId;
             _openMods = openMods;
             var selector = Selector ?? throw new InvalidOperationException("The category has no selector");
-            selector.OpenCategory(_ships, _shipToGoTo, _openMods);
+            // Once the class is open, the promotional placement of the class, if any.
+            selector.OpenCategory(_ships, _shipToGoTo, _openMods, () => _placements.ShowShipClass(ShipClass, _player.PlayerLevel));
         }
     }
 }

@@ -171,8 +171,11 @@ namespace UI
             return true;
         }
 
-        /// <summary>Behind the closed curtain: the category's hulls in the Buy tab, then the Mods tab when asked.</summary>
-        internal void OpenCategory(IReadOnlyList<Blueprint> ships, string shipId, bool openMods)
+        /// <summary>
+        /// Behind the closed curtain: the category's hulls in the Buy tab, then the Mods tab when asked, then
+        /// <paramref name="opened"/>.
+        /// </summary>
+        internal void OpenCategory(IReadOnlyList<Blueprint> ships, string shipId, bool openMods, Action? opened = null)
         {
             var buy = _buyUI ?? throw new InvalidOperationException("The category selector has no Buy tab");
             var screen = buy.ShipyardUI ?? global::ShipyardUI.Instance ?? throw new InvalidOperationException("The category selector has no hangar");
@@ -181,6 +184,7 @@ namespace UI
                 var slot = screen.CurrentSlotIndex;
                 buy.Open(ships, buy.BuyIntoSlot >= 0 ? buy.BuyIntoSlot : slot, shipId);
                 if (openMods) screen.CurrentTabType = ShipyardTabType.Mods;
+                opened?.Invoke();
             }
 
             if (Doors.Instance is { } doors) doors.Close(Open);

@@ -9,14 +9,16 @@ namespace UI
 {
     /// <summary>
     /// Watches the game for the moments a promotional placement shows: entering the game (once the first-time flow is
-    /// over), five defeats in a row (battle-skills event battles do not count) and leaving the black market. Each
-    /// shows when the main menu is back with its curtain open. It is made at the first main menu of a run and lives
-    /// through the scene changes.
+    /// over), five defeats in a row (battle-skills event battles do not count), leaving the black market and a level
+    /// reached, each when the main menu is back with its curtain open; running short of Rudevazid or credits, as soon
+    /// as the popup that says so opens. It is made at the first main menu of a run and lives through the scene changes.
     /// </summary>
     public sealed class PlacementMonitor : Component
     {
         [Inject] [NonSerialized] private PlacementService _placements = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
+        [Inject] [NonSerialized] private Data.PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private UI.Popup.PopupManager _popupManager = null!;
 
         [NonSerialized] private string? _prevScene;
         [NonSerialized] private bool _subscribed;
@@ -26,6 +28,8 @@ namespace UI
             if (Transform.Parent == null) SceneManager.DontDestroyOnLoad(SceneObject);
             SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
             EventManager.Attach<BattleEndedEvent>(OnBattleEnded);
+            _playerData.PlayerLevelChanged += OnPlayerLevelChanged;
+            _popupManager.PopupShown += OnPopupShown;
             _subscribed = true;
             _prevScene = SceneManager.ActiveScene?.Name;
             if (_firstTimeFlow.IsCompleted())
@@ -40,6 +44,23 @@ namespace UI
             if (!_subscribed) return;
             SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
             EventManager.Detach<BattleEndedEvent>(OnBattleEnded);
+            _playerData.PlayerLevelChanged -= OnPlayerLevelChanged;
+            _popupManager.PopupShown -= OnPopupShown;
+        }
+
+        private void OnPlayerLevelChanged() => StartRoutine(WhenMenuIsBack(() => _placements.ShowShip(_playerData.PlayerLevel)));
+
+        private void OnPopupShown(UI.Popup.IPopup popup)
+        {
+            // A frame later: the popup that says so is still being made while it reports itself shown.
+            if (popup is UI.Popup.NotEnoughHardPopup) StartRoutine(NextFrame(() => _placements.ShowNotEnoughHard()));
+            else if (popup is UI.Popup.NotEnoughSoftPopup) StartRoutine(NextFrame(() => _placements.ShowNotEnoughSoft()));
+        }
+
+        private static IEnumerator NextFrame(Action action)
+        {
+            yield return null;
+            action();
         }
 
         private void OnActiveSceneChanged(Scene previous, Scene current)

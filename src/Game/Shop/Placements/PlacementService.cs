@@ -9,9 +9,10 @@ namespace Placements
 {
     /// <summary>
     /// The promotional placements: whether one may be shown to the player now (its audience filters and its show
-    /// limit, counted in the local store under "ap." + id), showing it, the triggers that show the fixed ones (entering
-    /// the game, five defeats in a row, leaving the black market, a purchase) and the purchase of one priced in game
-    /// currency.
+    /// limit, counted in the local store under "ap." + id), showing it, the triggers that show the fixed ones (running
+    /// short of Rudevazid or credits, entering the game, five defeats in a row, leaving the black market, a purchase),
+    /// the ship placements (the level a hull unlocks at, a ship class opened in the ship shop) and the purchase of one
+    /// priced in game currency.
     /// </summary>
     public sealed class PlacementService
     {
@@ -28,6 +29,8 @@ namespace Placements
         [Inject] private Settings _settings = null!;
         [Inject] private PlayerData _playerData = null!;
         [Inject] private IServerManager _server = null!;
+        [Inject] private Services.Shipyard _shipyard = null!;
+        [Inject] private BlueprintDatabase _blueprints = null!;
 
         private int _defeats;
 
@@ -72,7 +75,11 @@ namespace Placements
 
         public bool ShowBlackMarketExit() => Show(BlackMarketExit);
 
-        /// <summary>A victory starts the count again; the fifth defeat in a row shows the five-defeats placement.</summary>
+        /// <summary>
+        /// A victory starts the count again; the fifth defeat in a row shows the five-defeats placement. A defeat is not
+        /// counted (nor does it start the count again) while the player's top ship is a trial ship or carries a bought
+        /// main modification: such a player already has the stronger ship the placement would sell.
+        /// </summary>
         public void ShowFiveDefeats(bool isVictory)
         {
             if (isVictory)
@@ -80,10 +87,41 @@ namespace Placements
                 _defeats = 0;
                 return;
             }
+            if (TopShipIsStrengthened()) return;
             _defeats++;
             if (_defeats < DefeatsToShow) return;
             _defeats = 0;
             Show(FiveDefeats);
+        }
+
+        private bool TopShipIsStrengthened()
+        {
+            var (record, hull) = _shipyard.HangarSlots.GetTopShip();
+            if (record == null || hull == null) return false;
+            var mainId = record.CurrentBuildData?.Main?.Blueprint;
+            return record.IsTrial || !string.IsNullOrEmpty(mainId) && _playerData.ShipModificationsData.GetMainModMask(mainId) != 0;
+        }
+
+        /// <summary>At the level a hull unlocks at, the first of that hull's placements that may be shown.</summary>
+        public void ShowShip(int playerLevel)
+        {
+            foreach (var placement in All.Where(p => !string.IsNullOrEmpty(p?.Ship)).ToList())
+            {
+                if (_blueprints.FindBlueprint(placement.Ship) is not { } hull || hull.requiredLevel != playerLevel) continue;
+                if (Show(placement.Id ?? "")) return;
+            }
+        }
+
+        /// <summary>
+        /// A ship class opened in the ship shop: when the shop sells a hull of that class the player has reached, the
+        /// first of the class's placements that may be shown.
+        /// </summary>
+        public void ShowShipClass(ShipClass shipClass, int playerLevel)
+        {
+            if (shipClass == ShipClass.None) return;
+            if (!_blueprints.VisibleForPurchaseBlueprints.Any(b => b.Class == shipClass && b.requiredLevel <= playerLevel)) return;
+            foreach (var placement in All.Where(p => p != null && p.ShipCategory == shipClass).ToList())
+                if (Show(placement.Id ?? "")) return;
         }
 
         /// <summary>The first entry placement (its id begins with "entergame") that may be shown, or null.</summary>
