@@ -209,6 +209,23 @@ public sealed class FlowDialogTests : ScreenTest
         Flow.FlowState = FlowState.AllDone;
     }
 
+    [Theory]
+    [InlineData("%TUTORIAL_1%", FlowState.Buy1, new[] { (int)Tracking.TrackEventName.TE_Tutorial_Dialog2Enter })] // the welcome's second part
+    [InlineData("%TUTORIAL_1%", FlowState.AllDone, new int[0])]     // only while the flow runs
+    [InlineData("%TUTORIAL_10%", FlowState.Tech1, new int[0])]      // another dialog's second part is no step
+    public void Tapping_into_the_welcomes_second_part_is_the_funnels_first_step(string key, FlowState state, int[] steps)
+    {
+        var recorder = AnalyticsRecorder.Attach(Services);
+        Flow.FlowState = state;
+        Show(key, 0);
+        Click(Layer + "TutorialPopup/Dim");
+        StepUntil(() => Boxes.Count == 1 && Boxes[0].PartIndex == 1, "the second part");
+
+        var sent = recorder.Records.Where(r => r.Kind == global::Platform.Analytics.AnalyticsCallKind.TutorialStep).Select(r => Convert.ToInt32(r.Values["step"])).ToArray();
+        Assert.Equal(steps, sent);
+        Flow.FlowState = FlowState.AllDone;
+    }
+
     [Fact]
     public void The_back_key_closes_a_flow_dialog_as_its_own_close_does()
     {
