@@ -12,6 +12,8 @@ namespace Services
         private readonly List<RetentionBattleData> _retentionBattles = new();
 
         [Inject] private IRetentionPopups _popups = null!;
+        [Inject] private Tracking.TrackerManager _trackerManager = null!;
+        [Inject] private Tracking.AnalyticsManager _analyticsManager = null!;
 
         /// <summary>The last non-empty delivery.</summary>
         public IReadOnlyList<RetentionBattleData> RetentionBattles => _retentionBattles;
@@ -27,7 +29,7 @@ namespace Services
 
         /// <summary>
         /// Counts wins and losses and sums the credits earned; when there was a battle, the summary waits for the idle
-        /// main menu. (Its analytics event has no tracker yet.)
+        /// main menu, and analytics hears of the credits as it opens.
         /// </summary>
         public void CheckRetentions()
         {
@@ -35,7 +37,13 @@ namespace Services
             if (summary.Wins == 0 && summary.Losses == 0) return;
             PendingSummary = summary;
             // A service made without the container (a plain unit test) has no popups to show.
-            _popups?.ShowRetentionSummary(summary.Wins, summary.Losses, summary.Credits);
+            _popups?.ShowRetentionSummary(summary.Wins, summary.Losses, summary.Credits, () => SendAnalytics(summary.Credits));
+        }
+
+        private void SendAnalytics(long credits)
+        {
+            _trackerManager?.Create(Tracking.TrackEventName.TE_DefenseReward).AddAttribute("RewardCredits", credits).Flush();
+            _analyticsManager?.TrackInGameCurrency(Tracking.TrackEventName.TE_DefenseReward, "", new Price(credits, 0, 0, 0), false);
         }
 
         /// <summary>The list of the last delivery's defence battles.</summary>

@@ -60,8 +60,12 @@ namespace UI.Popup
             return CreatePopup(_retentionDetailTemplate, CanvasLayer.UIPopup)?.Init(battles);
         }
 
-        void IRetentionPopups.ShowRetentionSummary(long wins, long losses, long credits) =>
-            ShowPopupOnPlayerMenu(() => ShowRetentionPopup(wins, losses, credits));
+        void IRetentionPopups.ShowRetentionSummary(long wins, long losses, long credits, Action? onDue) =>
+            ShowPopupOnPlayerMenu(() =>
+            {
+                onDue?.Invoke();
+                return ShowRetentionPopup(wins, losses, credits);
+            });
 
         void IRetentionPopups.ShowRetentionDetails(IReadOnlyList<RetentionBattleData> battles) => ShowRetentionDetailPopup(battles.ToList());
     }

@@ -92,6 +92,12 @@ public sealed class GalaxyScanRoadTests : RoadTest
             StepUntil(host, () => !popups.OpenedPopups.Any() && player.GalaxyExplorationData.PurchasedSlotsCount == 1, "the kept item", 10);
             Assert.Equal(400, player.SoftCurrency);
             Assert.Empty(player.GalaxyExplorationData.PendingCoordinates);
+            // Analytics heard what the slot cost and how many slots are bought now.
+            var slot = LastAnalyticsEvent(Tracking.TrackEventName.TE_SlotLootboxPurchase).Values;
+            Assert.Equal((600L, 0L, 6L), ((long)slot["CreditsCost"]!, (long)slot["RudevazidCost"]!, (long)slot[Tracking.TrackerManager.CurrentLevelKey]!));
+            var spent = AnalyticsEvents().Last(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_InGameCurrency)).Values;
+            Assert.Equal((Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_SlotLootboxPurchase), -600L, 400L),
+                ((string)spent["EventID"]!, (long)spent["Credits"]!, (long)spent["BalanceCredits"]!));
             var before = player.GalaxyExplorationData;
             var scanner = SceneObject.FindObjectOfType<GalaxyScannerButton>()!;
             Assert.True(scanner.IsShown);

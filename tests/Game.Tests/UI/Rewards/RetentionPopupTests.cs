@@ -37,6 +37,27 @@ public sealed class RetentionPopupTests : ScreenTest
     }
 
     [Fact]
+    public void The_defences_credits_reach_analytics_when_the_summary_opens_on_the_main_menu_not_before()
+    {
+        var recorder = AnalyticsRecorder.Attach(Services);
+        Retention.SetRetentionData(Battles());
+        Step(10);
+        Assert.Empty(recorder.Events(Tracking.TrackEventName.TE_DefenseReward));
+
+        // The idle main menu: its yard behind an open curtain.
+        OpenScene("PlayerMenu", _ => new Engine.SceneObject("Yard").AddComponent<global::UI.YardUI>());
+        Services.InstantiateTemplate(Engine.Resources.LoadTemplate(global::UI.DoorsTemplate.Name)!);
+        StepUntil(() => global::UI.Doors.Instance is { IsOpen: true } || global::UI.Doors.Instance is { IsClosed: true }, "the curtain to settle");
+        if (!global::UI.Doors.Instance!.IsOpen) global::UI.Doors.Instance.Open();
+        StepUntil(() => Popups.OpenedPopups.OfType<RetentionPopup>().Any(), "the summary on the main menu");
+        var reward = Assert.Single(recorder.Events(Tracking.TrackEventName.TE_DefenseReward)).Values;
+        Assert.Equal(2_250L, Convert.ToInt64(reward["RewardCredits"]));
+        var summary = recorder.Events(Tracking.TrackEventName.TE_InGameCurrency).Single().Values;
+        Assert.Equal((Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_DefenseReward), 2_250L),
+            ((string?)summary["EventID"], Convert.ToInt64(summary["Credits"])));
+    }
+
+    [Fact]
     public void The_summary_shows_the_sums_and_its_details_button_opens_the_list_in_its_place()
     {
         Retention.SetRetentionData(Battles());
