@@ -39,6 +39,14 @@ internal sealed partial class RaylibGraphics
         _target = null;
     }
 
+    /// <summary>Frees the GPU side of one render target its owner is done with; a texture never drawn into has none.</summary>
+    internal static void ReleaseTarget(Texture target)
+    {
+        if (!Targets.Remove(target, out var rt)) return;
+        Raylib.UnloadRenderTexture(rt);
+        target.NativeId = 0;
+    }
+
     /// <summary>Frees the GPU side of every render target (when the window closes).</summary>
     internal static void ReleaseTargets()
     {

@@ -25,4 +25,10 @@ public sealed class RenderTexture : Asset
 
     /// <summary>The drawn picture, for images and quads (rows top first, like every texture).</summary>
     public Texture Texture { get; }
+
+    /// <summary>
+    /// Frees the picture's GPU side now, for a texture its owner is done with (a screen that goes away); a camera
+    /// that still draws into it makes a new one on its next draw.
+    /// </summary>
+    public void Release() => RaylibGraphics.ReleaseTarget(Texture);
 }

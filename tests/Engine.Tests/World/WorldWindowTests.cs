@@ -168,6 +168,79 @@ public class WorldWindowTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// Releases its camera's picture once the camera has drawn into it, noting the picture's GPU id before, right
+    /// after and on the next frame.
+    /// </summary>
+    public sealed class PictureReleaser : Component
+    {
+        public RenderTexture? Picture { get; set; }
+
+        public List<uint> Ids { get; } = new();
+
+        private int _releasedAt = -1;
+        private int _frame;
+
+        protected internal override void Update()
+        {
+            if (Picture == null) return;
+            _frame++;
+            var id = Picture.Texture.NativeId;
+            if (_releasedAt < 0 && id != 0)
+            {
+                Ids.Add(id);
+                Picture.Release();
+                Ids.Add(Picture.Texture.NativeId);
+                _releasedAt = _frame;
+            }
+            else if (_releasedAt > 0 && _frame == _releasedAt + 1)
+            {
+                Ids.Add(id);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_released_render_texture_frees_its_gpu_side_and_a_camera_still_drawing_into_it_makes_a_new_one()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true")
+                Assert.Fail("The window test needs an X display: run the tests under xvfb-run (./test.sh does).");
+            return;
+        }
+        var file = RepositoryPaths.Screenshot("world-released-picture.png");
+        if (File.Exists(file)) File.Delete(file);
+        PictureReleaser? releaser = null;
+        SceneManager.Register("ReleasedPicture", _ =>
+        {
+            MakeCamera("Main", Vector2.Zero, 3, 0, Space);
+            var camera = MakeCamera("PictureCamera", new Vector2(-100, 0), 2, 0, Color.Clear);
+            camera.TargetTexture = new RenderTexture(128, 128, "ReleasedPicture");
+            new SceneObject("Picture").AddComponent<PictureLayer>().Picture = camera.TargetTexture;
+            Sprite("PictureShip", new Vector2(-100, 1), new Vector2(200, 100), 100, Orange);
+            releaser = new SceneObject("Releaser").AddComponent<PictureReleaser>();
+            releaser.Picture = camera.TargetTexture;
+        });
+
+        var exitCode = WindowHost.Run(new WindowOptions { Width = Width, Height = Height, FirstScene = "ReleasedPicture", ScreenshotPath = file, Frames = 40 });
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(3, releaser!.Ids.Count);
+        Assert.NotEqual(0u, releaser.Ids[0]);
+        Assert.Equal(0u, releaser.Ids[1]);
+        Assert.NotEqual(0u, releaser.Ids[2]);
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            AssertPixel(image, 564, 116, Orange);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Checks a pixel given in engine screen coordinates (origin bottom-left).</summary>
     private static void AssertPixel(Raylib_cs.Image image, int x, int y, Color expected)
     {

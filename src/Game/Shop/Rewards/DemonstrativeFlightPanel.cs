@@ -74,8 +74,16 @@ namespace UI.Panels
         {
             UnloadShip();
             _titleTween?.Kill();
-            if (_stage is { IsDestroyed: false }) Destroy(_stage);
+            if (_stage is { IsDestroyed: false })
+            {
+                // Off at once, so its camera does not draw into the texture again before the stage is gone.
+                _stage.SetActive(false);
+                Destroy(_stage);
+            }
             _stage = null;
+            // Each panel draws into its own texture: its GPU side goes with it.
+            _texture?.Release();
+            _texture = null;
         }
 
         /// <summary>
@@ -205,6 +213,7 @@ namespace UI.Panels
             var h = Math.Clamp((int)MathF.Round(size.Y), 64, 4096);
             if (_texture == null || _texture.Width != w || _texture.Height != h)
             {
+                _texture?.Release();
                 _texture = new RenderTexture(w, h, "DemonstrativeFlight");
                 camera.TargetTexture = _texture;
             }
