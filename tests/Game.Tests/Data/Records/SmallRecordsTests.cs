@@ -56,11 +56,11 @@ public class SmallRecordsTests : GameTest
         VisualSettings.ResetParameterCategories();
         try
         {
-            var empty = new VisualSettings();
+            var empty = new VisualSettings { Parameters = new() };
             Assert.Null(empty.GetParameterVisualSettings(ModuleParameterType.Damage));
             Assert.Throws<KeyNotFoundException>(() => empty.GetParameterCategory(ModuleParameterType.Damage));
 
-            var visual = new VisualSettings { Parameters = { new() { ParameterType = ModuleParameterType.Damage, Category = ParameterCategory.Attack } } };
+            var visual = new VisualSettings { Parameters = new() { new() { ParameterType = ModuleParameterType.Damage, Category = ParameterCategory.Attack } } };
             Assert.Equal(ParameterCategory.Attack, visual.GetParameterCategory(ModuleParameterType.Damage));
             visual.Parameters[0].Category = ParameterCategory.Support;
             Assert.Equal(ParameterCategory.Attack, visual.GetParameterCategory(ModuleParameterType.Damage));

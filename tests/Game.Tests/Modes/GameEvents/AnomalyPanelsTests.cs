@@ -91,7 +91,9 @@ public sealed class AnomalyPanelsTests : ScreenTest
     [MemberData(nameof(Values))]
     public void A_row_shows_the_change_signed_and_coloured_by_what_helps_the_player(float multiplier, bool smallerIsBetter, string text, bool good)
     {
-        Services.Resolve<Settings>().VisualSettings.Parameters.Add(new ModuleParameterVisualSettings { ParameterType = ModuleParameterType.Cooldown, InvertedDiffMeaning = smallerIsBetter });
+        var parameters = Services.Resolve<Settings>().VisualSettings.Parameters;
+        parameters.RemoveAll(p => p.ParameterType == ModuleParameterType.Cooldown);
+        parameters.Add(new ModuleParameterVisualSettings { ParameterType = ModuleParameterType.Cooldown, InvertedDiffMeaning = smallerIsBetter });
 
         var row = Row(Anomaly(ModuleCategories.Weapons, ModuleParameterType.Cooldown, multiplier));
 

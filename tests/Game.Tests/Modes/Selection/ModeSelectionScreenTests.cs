@@ -465,7 +465,7 @@ public sealed class ModeSelectionScreenTests : ScreenTest
         var offer = Assert.Single(Popups.OpenedPopups);
 
         if (asks) Server.ExpectError("FindClassOpponent", "31");
-        offer.Choose(0);
+        offer.Choose(PopupManager.BuyButton);
         Step(3);
 
         Assert.Equal(asks, Server.Sent.Count == 1);

@@ -1,3 +1,4 @@
+using Server;
 using Engine;
 using Engine.UI;
 using Game.Tests.UI.Support;
@@ -8,9 +9,17 @@ namespace Game.Tests.UI.Kit;
 /// <summary>The main-menu shortcut to the campaign tab.</summary>
 public sealed class ShortcutButtonTests : ScreenTest
 {
-    [Fact]
-    public void The_campaign_shortcut_asks_the_menu_for_the_campaign_tab()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_campaign_shortcut_asks_the_menu_for_the_campaign_tab_once_the_tab_is_open(bool reached)
     {
+        var document = File.ReadAllText(Path.Combine(Resources.ContentRoot, "campaignConfig.json"));
+        Services.Resolve<global::Settings>().Campaigns = CustomSerializer.Deserialize<List<Campaign.CampaignSettings>>(document)!;
+        Services.Resolve<Campaign.CampaignService>().InitializeCampaigns();
+        var minLevel = Services.Resolve<Campaign.CampaignService>().GetCampaignsMinLevel();
+        Assert.InRange(minLevel, 2, 100);
+        Services.Resolve<global::Data.PlayerData>().PlayerLevel = reached ? minLevel : minLevel - 1;
         OpenScene("Shortcut", _ =>
         {
             new SceneObject("SceneContext").AddComponent<Engine.Injection.SceneContext>();
@@ -29,6 +38,7 @@ public sealed class ShortcutButtonTests : ScreenTest
         {
             EventManager.Detach<PlayerMenuTabRequested>(OnRequest);
         }
-        Assert.Equal(new[] { PlayerMenuTabType.Campaign }, asked);
+        // Under the tab's padlock a press asks for nothing, as the menu bar's tab does not open either.
+        Assert.Equal(reached ? new[] { PlayerMenuTabType.Campaign } : Array.Empty<PlayerMenuTabType>(), asked);
     }
 }
