@@ -118,7 +118,7 @@ public sealed class StoreAndSaleTests
         var clock = new ManualClock();
         await using var h = await ServerHarness.StartAsync(clock: clock);
         var a = await h.NewAccountAsync();
-        await h.EditPlayerAsync(a, p => p.Level = 15);
+        await h.EditPlayerAsync(a, p => p.Level = 17);
 
         // Below the sale's level the server keeps no sale, and the sale's bundle is not sold.
         var below = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
@@ -126,7 +126,7 @@ public sealed class StoreAndSaleTests
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "IssueStoreReceipt", ("productId", SaleBundle))).Code);
 
         // From its level the sale is the player's for a week from the first sight.
-        await h.EditPlayerAsync(a, p => p.Level = 16);
+        await h.EditPlayerAsync(a, p => p.Level = 18);
         var taken = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
         Assert.Contains("\"lastSale\":\"veterans_week\"", (string)taken["purchasesData"]!);
         var hard = h.Player(a).Hard;
@@ -134,6 +134,11 @@ public sealed class StoreAndSaleTests
         var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", SaleBundle), ("receipt", receipt), ("slot", "-1"))).Json;
         Assert.Equal(hard + 1000, (long)grant["d"]!["newHardValue"]!);
         Assert.Equal(4.99m, (decimal)grant["usd"]!);
+
+        // Past its levels the server keeps no sale either.
+        var b = await h.NewAccountAsync();
+        await h.EditPlayerAsync(b, p => p.Level = 26);
+        Assert.Contains("\"lastSale\":null", (string)(await h.CallAsync(b, "UpdateActiveSale", ("saleId", "veterans_week"))).Json["purchasesData"]!);
 
         a = await h.LaterAsync(a, TimeSpan.FromDays(7));
         Assert.Equal(ErrorCode.RequirementsNotMet, (await h.CallAsync(a, "IssueStoreReceipt", ("productId", SaleBundle))).Code);

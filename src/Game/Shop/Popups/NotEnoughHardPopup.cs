@@ -30,13 +30,13 @@ namespace UI.Popup
         public void SetShopCallback(Action? goToShopCallback)
         {
             _goToShopCallback = goToShopCallback;
-            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.CloseButton, null), (PopupManager.ShopButton, OpenShop) }, null);
+            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.ShopButton, OpenShop), (PopupManager.CloseButton, null) }, null);
         }
 
         protected override void Awake()
         {
             base.Awake();
-            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.CloseButton, null), (PopupManager.ShopButton, OpenShop) }, null);
+            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.ShopButton, OpenShop), (PopupManager.CloseButton, null) }, null);
             _shopButton?.OnClick.AddListener(OpenShop);
             _closeButton?.OnClick.AddListener(Close);
             _crossButton?.OnClick.AddListener(Close);

@@ -38,7 +38,7 @@ namespace UI.Popup
             _onAccept = onAccept;
             if (_softValue != null) _softValue.Text = price.Soft.ToString(CultureInfo.InvariantCulture);
             if (_hardValue != null) _hardValue.Text = price.Hard.ToString(CultureInfo.InvariantCulture);
-            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.CloseButton, null), (PopupManager.BuyButton, RunAccept) }, null);
+            Setup(TitleKey, MessageKey, new (string, Action?)[] { (PopupManager.BuyButton, RunAccept), (PopupManager.CloseButton, null) }, null);
         }
 
         /// <summary>A credits and Rudevazid price; accepting calls <paramref name="onAccept"/> without the price.</summary>

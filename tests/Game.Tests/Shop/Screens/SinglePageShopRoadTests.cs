@@ -64,10 +64,6 @@ public sealed class SinglePageShopRoadTests : RoadTest
             var popups = container.Resolve<PopupManager>();
             var settings = container.Resolve<Settings>();
             Assert.Equal((16, 5L), (player.PlayerLevel, player.HardCurrency));
-            // The veterans' sale is announced on arrival; the player closes the announcement.
-            Reach(host, () => popups.OpenedPopups.OfType<SalePopup>().Any(), "the sale's announcement");
-            ClickOn(host, popups.OpenedPopups.OfType<SalePopup>().Single()._closeButton!);
-            Reach(host, () => popups.OpenedPopups.Count == 0, "the announcement to close");
 
             // The hangar's shop button opens the single-page shop; its exchange card opens the exchange.
             ClickOn(host, SceneObject.FindObjectOfType<OpenShopButton>()!);
@@ -127,7 +123,7 @@ public sealed class SinglePageShopRoadTests : RoadTest
     {
         const string Sold = "com.quillmark.game.free.corvanthel.usd10.sale";
         var id = PlayInHangar(Server, null);
-        await SetAccountAsync(id, 16, 5);
+        await SetAccountAsync(id, 18, 5);
 
         PlayInHangar(Server, host =>
         {
@@ -135,7 +131,7 @@ public sealed class SinglePageShopRoadTests : RoadTest
             var player = container.Resolve<PlayerData>();
             var popups = container.Resolve<PopupManager>();
 
-            // Back in the menu the server's sale for veterans is announced with its value; its button leads to the shop.
+            // Back in the menu the server's sale for players of levels 18 to 25 is announced with its value; its button leads to the shop.
             Reach(host, () => popups.OpenedPopups.OfType<SalePopup>().Any(), "the sale's announcement");
             var announcement = popups.OpenedPopups.OfType<SalePopup>().Single();
             host.Step(5);
