@@ -68,6 +68,14 @@ public sealed class GalaxyClassBattleRoadTests : RoadTest
         var popups = container.Resolve<PopupManager>();
         Assert.Empty(player.GalaxyExplorationData.Coordinates);
 
+        // What the menu offers a player of this level as it opens (a sale, say) is sent away first, as the player does.
+        host.Step(30);
+        for (var i = 0; i < 10 && popups.OpenedPopups.Any(); i++)
+        {
+            host.TapKey(Key.Escape);
+            host.Step(20);
+        }
+        Assert.True(popups.OpenedPopups.Count == 0, "popups stayed: " + string.Join(", ", popups.OpenedPopups.Select(p => p.GetType().Name)));
         var modes = ModeSelectionRoadTests.OpenTheModes(host);
         ClickOn(host, modes._classUi!._classItem!);
         StepUntil(host, () => modes._carousel!.SelectedItem?.Type == BattleSelectionType.Class && modes._classUi.IsActive, "the class page", 10);
