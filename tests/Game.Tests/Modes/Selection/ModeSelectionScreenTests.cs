@@ -454,6 +454,8 @@ public sealed class ModeSelectionScreenTests : ScreenTest
     {
         // 1 Rudevazid for 100 credits: the 400 credits short cost 4.
         Services.Resolve<Settings>().ShopSettings.Credits.Packs.Add(new CreditsPackSettings { Id = "rate", HardPrice = 1, SoftReward = 100, DayLimit = -1, RatioProvider = true });
+        // This world configures no placements: the shortage popups' placements have no bundle to offer.
+        ExpectLoggedError("Empty bundleId for placement firstTimeNotEnough");
         Player.SetSoft(100);
         Player.SetHard(rudevazid);
         SetCounters(3, 0);
