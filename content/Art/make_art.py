@@ -377,6 +377,16 @@ def icons():
          f'<path d="M18 28 V40 M12 34 H24" stroke="{INK}" stroke-width="4.5" stroke-linecap="round"/>'
          f'<circle cx="44" cy="30" r="3.5" fill="{DANGER}" stroke="{INK}" stroke-width="2"/><circle cx="50" cy="37" r="3.5" fill="{SUCCESS}" stroke="{INK}" stroke-width="2"/>'
          + shine(16, 22, 8, 3, 0.4))
+    # the mailbox: a closed envelope, and a mail's attachment as a wrapped gift
+    save("icon/mail", 64, 64,
+         f'<rect x="6" y="14" width="52" height="36" rx="5" fill="#2A3552" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<path d="M8 17 L32 35 L56 17" fill="none" stroke="{TEXT}" stroke-width="3" stroke-linejoin="round" stroke-linecap="round"/>'
+         f'<path d="M9 47 L25 30 M55 47 L39 30" stroke="{TEXT2}" stroke-width="2.5" stroke-linecap="round"/>')
+    save("icon/attachment", 64, 64,
+         f'<rect x="10" y="24" width="44" height="30" rx="4" fill="{AMBER}" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<rect x="6" y="16" width="52" height="12" rx="3" fill="#F7C46E" stroke="{INK}" stroke-width="{STROKE}"/>'
+         f'<rect x="28" y="16" width="8" height="38" fill="{DANGER}" stroke="{INK}" stroke-width="2"/>'
+         f'<path d="M32 16 C24 4 14 8 20 15 M32 16 C40 4 50 8 44 15" fill="none" stroke="{DANGER}" stroke-width="4" stroke-linecap="round"/>')
     save("icon/unknown", 64, 64,
          f'<circle cx="32" cy="32" r="26" fill="{DISABLED}" stroke="{INK}" stroke-width="{STROKE}"/>'
          f'<path d="M23 24 C23 12 41 12 41 23 C41 31 32 31 32 39" fill="none" stroke="{TEXT}" stroke-width="6.5" stroke-linecap="round"/>'
@@ -481,7 +491,7 @@ def leagues():
                 f'<path d="{wing_r}" fill="url(#{gid})" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
                 f'<path d="M64 10 L98 22 V58 C98 84 82 104 64 116 C46 104 30 84 30 58 V22 Z" fill="url(#{gid})" stroke="{INK}" stroke-width="{STROKE + 1}" stroke-linejoin="round"/>'
                 f'<path d="M64 20 L89 29 V58 C89 79 77 95 64 104 C51 95 39 79 39 58 V29 Z" fill="{mix(dark, INK, 0.35)}"/>'
-                f'<path d="M64 20 L89 29 V40 H39 V29 Z" fill="#FFFFFF" opacity="0.07"/>')
+                f'<path d="M64 20 L89 29 V40 H39 V29 Z" fill="#FFFFFF" opacity="0.12"/>')
         if name == "diamond":
             body += (poly([(64, 36), (82, 52), (64, 92), (46, 52)], fill="#BFE6FF", stroke=INK, stroke_width=STROKE, stroke_linejoin="round")
                      + poly([(64, 36), (70, 52), (64, 92), (58, 52)], fill="#FFFFFF", opacity="0.5"))
@@ -1195,6 +1205,26 @@ GALAXIES = [
 ]
 
 
+def campaign():
+    """The campaign map's cells, drawn white so the map tints each for its state: the plain hex of reward and
+    connector cells, the framed hex of a mission cell, the dot of the path between cells and the mission mark."""
+    def hexagon(r):
+        # pointy top, corners going round anticlockwise from the top
+        pts = hex_points(62, 71.5, r)
+        return [pts[0]] + pts[:0:-1]
+    save("campaign/hex", 124, 143,
+         poly(hexagon(66), fill=PANEL, stroke="#FFFFFF", stroke_width=5) + "\n"
+         + poly(hexagon(58), fill="#FFFFFF", opacity="0.10"))
+    save("campaign/hex-mission", 124, 143,
+         poly(hexagon(66), fill="#FFFFFF", stroke=INK, stroke_width=STROKE) + "\n"
+         + poly(hexagon(56), fill=PANEL) + "\n"
+         + poly(hexagon(50), fill="none", stroke="#FFFFFF", stroke_width=2, opacity="0.5"))
+    save("campaign/path-dot", 24, 24, f'<circle cx="12" cy="12" r="9" fill="#FFFFFF" stroke="{INK}" stroke-width="2"/>')
+    save("campaign/mission", 64, 64,
+         f'<path d="M32 6 L40 26 L58 28 L44 40 L48 58 L32 48 L16 58 L20 40 L6 28 L24 26 Z" fill="#FFFFFF" stroke="{INK}" '
+         f'stroke-width="{STROKE}" stroke-linejoin="round"/>')
+
+
 def galaxy_stars(shape, arms, size, seed):
     """Star positions (x, y, radius, opacity) of a galaxy of the shape, centred in a square of the size."""
     rnd = random.Random(seed)
@@ -1278,6 +1308,7 @@ def main():
     portraits()
     tutorial()
     galaxies()
+    campaign()
     # Files of ids no longer drawn would be orphans; the lint test would name them, so they go here.
     keep = {os.path.join(ROOT, *i.split("/")) + ".svg" for i in written}
     for folder, _, files in os.walk(ROOT):
