@@ -452,9 +452,6 @@ public sealed class ModeSelectionScreenTests : ScreenTest
     [InlineData(0, false)]
     public void A_paid_battle_without_the_credits_offers_the_exchange_and_asks_for_the_opponent_only_once_it_is_paid_for(int rudevazid, bool asks)
     {
-        // The shortage placements are out of this player's reach, so only the shortage popups open.
-        foreach (var placement in new[] { Placements.PlacementService.FirstTimeNotEnoughSoft, Placements.PlacementService.FirstTimeNotEnoughHard })
-            Services.Resolve<Settings>().Placements.Add(new PlacementSettings { Id = placement, MinLevel = 99 });
         // 1 Rudevazid for 100 credits: the 400 credits short cost 4.
         Services.Resolve<Settings>().ShopSettings.Credits.Packs.Add(new CreditsPackSettings { Id = "rate", HardPrice = 1, SoftReward = 100, DayLimit = -1, RatioProvider = true });
         // This world configures no placements: the shortage popups' placements have no bundle to offer.
