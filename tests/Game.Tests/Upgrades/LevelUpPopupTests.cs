@@ -69,6 +69,7 @@ public sealed class LevelUpPopupTests : ScreenTest
         // The remaining show lasts over five seconds at normal speed; five times faster it takes well under two.
         Assert.InRange(frames, 20, 120);
         Assert.True(popup.IsCloseShown);
+        Assert.True(IsShown(ShipPopup + "/UniqueBonus"));
         Assert.Equal("Level 2", popup.LevelPanel.LevelText);
         Assert.Equal(new Vector2(0, 0), popup.LevelPanel.GetComponent<RectTransform>()!.AnchoredPosition);
 
@@ -123,6 +124,7 @@ public sealed class LevelUpPopupTests : ScreenTest
         var popup = Open(() => Popups.ShowModuleLevelUp(info, null, new ModuleData { ModuleId = Gun, Level = 2 })!);
         StepUntil(() => popup.IsAnimationCompleted, "the show", 1200);
         Assert.Empty(popup.PerkPanels);
+        Assert.False(IsShown("PopupManager/UIPopup/ModuleLevelUpPopup(Clone)/Panel/UniqueBonus"));
         Assert.Equal("Level 2", popup.LevelPanel!.LevelText);
         // The level panel's show and its rise, the title, the pause: then the close, with nothing in between.
         var perkStep = popup.Sequence!.Children.OfType<Engine.Tweens.Sequence>().Last();

@@ -498,7 +498,7 @@ public sealed class UpgradeScreenTests : ScreenTest
     {
         Player.AddTechUnlocks(Gun);
         WindowPicture("module-level-up", () => Popups.ShowModuleLevelUp(GunInfo(), new ModuleData { ModuleId = Gun, Level = 1 },
-            new ModuleData { ModuleId = Gun, Level = 2, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 3 } } }), 150);
+            new ModuleData { ModuleId = Gun, Level = 2, Parameters = new List<ParameterData> { new() { ParameterTypeId = Damage, Level = 3 } } }), 600);
     }
 
     public static TheoryData<string, string[]> Properties => new()

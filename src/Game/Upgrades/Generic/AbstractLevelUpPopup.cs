@@ -71,7 +71,12 @@ namespace UI.Upgrades
             ArgumentNullException.ThrowIfNull(oldData);
             ArgumentNullException.ThrowIfNull(newData);
             var panel = _shipLevelPanel ?? throw new InvalidOperationException("The level-up popup " + SceneObject.Name + " has no level panel");
-            if (_uniqueBonusText != null) _uniqueBonusText.Color = _uniqueBonusText.Color.WithAlpha(0);
+            if (_uniqueBonusText != null)
+            {
+                _uniqueBonusText.Color = _uniqueBonusText.Color.WithAlpha(0);
+                // Without perks the title would announce bonuses that are not there.
+                _uniqueBonusText.SceneObject.SetActive(upgradeSettings.GetPerks().Count > 0);
+            }
             if (_closeGroup != null) _closeGroup.Alpha = 0;
             _closeButton?.SceneObject.SetActive(false);
             _animationCompleted = false;
