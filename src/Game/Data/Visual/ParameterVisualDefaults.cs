@@ -2,7 +2,8 @@ namespace Data
 {
     /// <summary>
     /// The shipped display entry of every module parameter: its title key, the icon of its family, the screen group it
-    /// is listed in, and whether its hint text exists (the parameters the game lets the player upgrade have one).
+    /// is listed in, whether a smaller value is the better one, and whether its hint text exists (the parameters the
+    /// game lets the player upgrade have one).
     /// </summary>
     public static class ParameterVisualDefaults
     {
@@ -60,6 +61,13 @@ namespace Data
             ModuleParameterType.HealSpeed, ModuleParameterType.MaxPatients, ModuleParameterType.JunkCount, ModuleParameterType.JunkLifetime,
         };
 
+        /// <summary>Parameters whose smaller value is the better one: seconds between shots, a cooldown, power drawn, mass, spread.</summary>
+        private static readonly HashSet<ModuleParameterType> SmallerIsBetter = new()
+        {
+            ModuleParameterType.PowerUsage, ModuleParameterType.Mass, ModuleParameterType.AttackSpeed, ModuleParameterType.ShootSpread,
+            ModuleParameterType.Cooldown, ModuleParameterType.ShootDelay,
+        };
+
         public const string FallbackIconId = "count";
 
         /// <summary>What a weapon does to its target is attack, what keeps a ship alive is defense, everything else is support.</summary>
@@ -76,6 +84,7 @@ namespace Data
                 TitleKey = ModuleParameterSettings.GetLocId(t, ""),
                 IconId = Icons.GetValueOrDefault(t, FallbackIconId),
                 Category = CategoryOf(t),
+                InvertedDiffMeaning = SmallerIsBetter.Contains(t),
                 ShowTooltip = WithHints.Contains(t),
             }).ToList();
     }
