@@ -75,6 +75,7 @@ public sealed class ServerWorld : IDisposable
         c.Bind<Tutorial.TutorialManager>().FromNewComponentOnNewObject("TutorialManager").AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<PopupManager>().FromNewComponentOnNewObject("PopupManager").AsSingle().NonLazy();
         c.Bind<TrackerManager>().FromTemplate(TrackerManager.BuildTemplate(), nameof(TrackerManager)).AsSingle().NonLazy();
+        c.Bind<AnalyticsManager>().FromNewComponentOnNewObject(nameof(AnalyticsManager)).AsSingle().NonLazy();
         c.Bind<DeviceService>().FromNewComponentOnNewObject("DeviceService").AsSingle().NonLazy();
         c.Bind<FBWrapper>().FromNewComponentOnNewObject("FBWrapper").AsSingle().NonLazy();
         c.Bind<VKWrapper>().FromNewComponentOnNewObject("VKWrapper").AsSingle().NonLazy();
