@@ -17,12 +17,18 @@ public sealed class RecordingHttpHandler : HttpMessageHandler
 
     public List<string> Unexpected { get; } = new();
 
+    private volatile bool _holdAnswers;
+
     /// <summary>
     /// Requests get no answer while the test runs (they end when the game's client is reset): a request the test
     /// only counts stays pending, as a request to a slow server does, instead of being answered "ok" at a moment the
-    /// test does not choose.
+    /// test does not choose. Set it before the requests it should hold are sent.
     /// </summary>
-    public bool HoldAnswers { get; init; }
+    public bool HoldAnswers
+    {
+        get => _holdAnswers;
+        set => _holdAnswers = value;
+    }
 
     public IReadOnlyList<(string Url, List<KeyValuePair<string, string>> Fields)> Requests
     {

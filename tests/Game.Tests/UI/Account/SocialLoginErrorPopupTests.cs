@@ -41,6 +41,8 @@ public sealed class SocialLoginErrorPopupTests : ScreenTest
         var popup = Open(() => Popups.ShowSocialLoginErrorPopup(() => retried++, Args(true, true)))!;
         var login = Services.Resolve<LoginService>();
         KeyValueStore.SetInt(LoginService.LoginTypeKey, (int)LoginType.Facebook);
+        // The guest login's request only has to be sent; an answer would be the network's unreadable "ok".
+        if (guestLogin) HoldNetworkAnswers();
         Step();
 
         Click(Panel + button);

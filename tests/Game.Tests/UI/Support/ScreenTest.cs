@@ -130,8 +130,17 @@ public abstract class ScreenTest : GameTest
     }
 
     /// <summary>
+    /// From now on the requests that reach the network stay unanswered until the test ends, as to a slow server. A
+    /// test that takes a request with <see cref="TakeNetworkRequest"/> calls it before the action that sends one:
+    /// otherwise the network's "ok" may reach the game in one of the frames <see cref="TakeNetworkRequest"/> steps
+    /// while it waits, and the game rightly logs an answer it cannot read.
+    /// </summary>
+    protected void HoldNetworkAnswers() => _network.HoldAnswers = true;
+
+    /// <summary>
     /// Waits (in real time, stepping frames) for a request the game's own pipeline sends past the scripted server, such
-    /// as a login, and takes it off the record; the answer it gets is the handler's "ok".
+    /// as a login, and takes it off the record. Its answer is the network's "ok" unless the test held the answers
+    /// (<see cref="HoldNetworkAnswers"/>).
     /// </summary>
     protected string TakeNetworkRequest(string suffix)
     {
