@@ -472,11 +472,19 @@ public sealed class UpgradeScreenTests : ScreenTest
         Assert.True(card.IsLevelUpShown);
         Assert.True(card.IsUpgradesButtonShown);
         Assert.Equal(new Price(2000, 0, 0, 0), card.LevelUpButton!.Price);
+        // The hull's perks at its level and the next: the armour's 0% now, +2% at level 2; the VIP one locked.
+        Assert.Equal(new[] { "Armour strength", "Engine power" }, card.PerkPanels.Select(p => p.Description));
+        var (armour, engine) = (card.PerkPanels[0], card.PerkPanels[1]);
+        Assert.Equal(("0%", "+2%", "Next ship level"), (armour.CurrentLevel!.ValueText, armour.NextLevel!.ValueText, armour.NextLevel.DescriptionText));
+        Assert.False(armour.IsLockShown);
+        Assert.True(engine.IsLockShown);
+        Assert.False(engine.IsModifierIconShown);
         if (sent)
             Server.Expect("IncreaseShipLevel", "{\"c\":{\"s\":18000,\"h\":100,\"c\":50,\"g\":5},\"u\":{\"s\":[{\"i\":\"" + Hull + "\",\"l\":2,\"p\":[{\"i\":1,\"l\":" + parameterLevel + "}]}]}}");
         Click(ShipCard + "/Progression/LevelUpButton");
         Step(3);
         Assert.Equal(sent ? 2 : 1, card.Level);
+        Assert.Equal(sent ? ("+2%", "+4%") : ("0%", "+2%"), (armour.CurrentLevel.ValueText, armour.NextLevel.ValueText));
         // The name-and-level panel follows the level-up.
         var panel = card._shipInfoPanel!;
         Assert.Equal(sent ? "Lv. 2" : "Lv. 1", panel.Level);

@@ -65,7 +65,7 @@ namespace UI.Upgrades
             var label = root.SceneObject.AddComponent<ModifierLabel>();
             label._value = UpgradeWidgets.Label(root, "Value", "", fontSize, UpgradeWidgets.Text, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X, fontSize * 1.4f),
                 TextAnchor.MiddleCenter, bold: true);
-            label._description = UpgradeWidgets.Label(root, "Description", "", fontSize * 0.6f, UpgradeWidgets.Secondary, new Vector2(0.5f, 0), Vector2.Zero,
+            label._description = UpgradeWidgets.Label(root, "Description", "", MathF.Max(16, fontSize * 0.6f), UpgradeWidgets.Secondary, new Vector2(0.5f, 0), Vector2.Zero,
                 new Vector2(size.X, fontSize), TextAnchor.MiddleCenter);
             label._description.SceneObject.SetActive(false);
             return label;

@@ -46,6 +46,8 @@ namespace UI
 
         public ModifierLabel? CurrentLevel => _currentLevel;
 
+        public ModifierLabel? NextLevel => _nextLevel;
+
         public TooltipButton? TooltipButton => _tooltipButton;
 
         public bool IsLockShown => _lockImage != null && _lockImage.SceneObject.ActiveInHierarchy && _lockImage.Alpha > 0.5f;
@@ -149,6 +151,47 @@ namespace UI
             _perkSettings ?? throw new InvalidOperationException("The perk panel " + SceneObject.Name + " has no perk; call its Setup first");
 
         protected override void OnDestroy() => _tween.SafeKill();
+
+        public static readonly Vector2 RowSize = new(440, 84);
+
+        /// <summary>
+        /// The perk row of the info cards: the modifier's icon at the left, what it improves over its value now and,
+        /// while there is a next level, its value there with the line naming it; the lock of a VIP perk at the right.
+        /// A tap opens the perk's hint.
+        /// </summary>
+        public static PerkPanel BuildRow(string name)
+        {
+            var template = SceneObject.CreateTemplate(name);
+            var rect = template.AddComponent<RectTransform>();
+            rect.SizeDelta = RowSize;
+            var panel = template.AddComponent<PerkPanel>();
+            var plate = UIFactory.CreateImage("Content", rect, null, UpgradeWidgets.PlateLit, RowSize);
+            plate.RectTransform!.Stretch();
+            panel._background = plate;
+            var tooltip = plate.SceneObject.AddComponent<TooltipButton>();
+            panel._tooltipButton = tooltip;
+            var content = plate.RectTransform!;
+            var left = new Vector2(0, 0.5f);
+            panel._modifierIcon = ModifierIcon.Build(content, "ModifierIcon", left, new Vector2(12, 0), 56);
+            var vip = UpgradeWidgets.Label(content, "Vip", "VIP", 20, UpgradeWidgets.Special, left, new Vector2(14, 0), new Vector2(56, 30), TextAnchor.MiddleCenter, bold: true);
+            vip.SceneObject.SetActive(false);
+            panel._vipIcon = vip.SceneObject;
+            var descriptionRoot = UIFactory.CreateRect("DescriptionGroup", content);
+            descriptionRoot.Place(new Vector2(0, 1), new Vector2(80, -6), new Vector2(RowSize.X - 130, 32));
+            panel._descriptionGroup = descriptionRoot.SceneObject.AddComponent<CanvasGroup>();
+            panel._descriptionGroup.BlocksRaycasts = false;
+            panel._description = UpgradeWidgets.Label(descriptionRoot, "Description", "", 20, UpgradeWidgets.Text, new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(RowSize.X - 130, 32));
+            panel._currentLevel = ModifierLabel.Build(content, "CurrentLevel", new Vector2(0, 0), new Vector2(80, 6), new Vector2(110, 40), 26);
+            UpgradeWidgets.Picture(content, "Arrow", ArtIds.ArrowRight, new Vector2(0, 0), new Vector2(196, 14), new Vector2(26, 26)).Color = UpgradeWidgets.Accent;
+            panel._nextLevel = ModifierLabel.Build(content, "NextLevel", new Vector2(0, 0), new Vector2(230, 0), new Vector2(170, 52), 24);
+            var info = UpgradeWidgets.Picture(content, "InfoIcon", ArtIds.Info, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(28, 28));
+            tooltip._icon = info.SceneObject;
+            var lockImage = FlashingImage.Build(content, "Lock", ArtIds.Padlock, new Vector2(1, 0), new Vector2(-10, 8), new Vector2(36, 36), Color.White);
+            lockImage.FlashDisappearInstant();
+            panel._lockImage = lockImage;
+            return panel;
+        }
 
         /// <summary>
         /// The perk card of the level-up popups: a plate (the content that slides) with the modifier's icon, what it

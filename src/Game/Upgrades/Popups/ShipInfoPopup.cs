@@ -28,7 +28,8 @@ namespace UI.Popup
         internal EnhancedButton? _closeButton;
         internal ShipInfoPanel? _shipInfoPanel;
         internal Label? _description;
-        internal Label? _perks;
+        internal RectTransform? _perks;
+        internal PerkPanel? _perkTemplate;
         internal ShipPropertiesPanel? _properties;
         internal LevelProgressBar? _levelBar;
         internal PayButton? _levelUpButton;
@@ -40,6 +41,11 @@ namespace UI.Popup
         [Inject] [NonSerialized] private PopupManager _popups = null!;
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
         [Inject] [NonSerialized] private IMessageViewer _messageViewer = null!;
+        [Inject] [NonSerialized] private DiContainer _instantiator = null!;
+
+        [NonSerialized] private readonly List<PerkPanel> _perkPanels = new();
+
+        public IReadOnlyList<PerkPanel> PerkPanels => _perkPanels;
 
         [NonSerialized] private ShipUpgradeData _data = new();
 
@@ -78,11 +84,19 @@ namespace UI.Popup
             _properties?.SetBlueprint(hull);
             _upgradesButton?.SceneObject.SetActive(_shipService.UpgradesPreviewAvailable && !returnToShipUpgrades);
             var available = _shipService.UpgradesAvailable;
-            if (_perks != null)
+            if (_perks != null && _perkTemplate != null)
             {
+                foreach (var old in _perkPanels) Destroy(old.SceneObject);
+                _perkPanels.Clear();
                 var perks = hull.UpgradeSettings.Perks.Where(p => p != null).ToList();
                 _perks.SceneObject.SetActive(available && perks.Count > 0);
-                _perks.Text = _localizer.Convert("%NEXT_SHIP_LEVEL%") + ": " + string.Join(", ", perks.Select(p => _localizer.Convert(p.Description)));
+                foreach (var perk in perks)
+                {
+                    var panel = _instantiator.InstantiateTemplate(_perkTemplate.SceneObject, _perks).GetComponent<PerkPanel>()!;
+                    panel.SceneObject.Name = "Perk" + _perkPanels.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    panel.Setup(perk);
+                    _perkPanels.Add(panel);
+                }
             }
             SetData(_playerData.GetShipUpgradeData(shipInfo.Id));
         }
@@ -95,6 +109,9 @@ namespace UI.Popup
             _levelUpButton?.SceneObject.SetActive(shown);
             _levelBar?.SceneObject.SetActive(shown);
             _shipInfoPanel?.Refresh();
+            // Each perk at the ship's level, and at the next one while there is one.
+            var next = _localizer.Convert("%NEXT_SHIP_LEVEL%");
+            foreach (var perk in _perkPanels) perk.SetUpgradeMode(data.Level, next);
             if (!shown) return;
             var (points, requirement) = _shipService.GetPointsAndRequirement(data, settings);
             _levelUpButton!.Configure(_shipService.GetUpgradePrice(ShipInfo.Id, settings, data.Level + 1).Price);
@@ -156,9 +173,18 @@ namespace UI.Popup
             popup._description = UpgradeWidgets.Label(panel, "Description", "", 20, UpgradeWidgets.Secondary, top, new Vector2(340, -230),
                 new Vector2(PanelSize.X - 380, 84), TextAnchor.UpperLeft);
             popup._description.HorizontalOverflow = HorizontalWrapMode.Wrap;
-            popup._perks = UpgradeWidgets.Label(panel, "Perks", "", 20, UpgradeWidgets.Good, top, new Vector2(340, -320), new Vector2(PanelSize.X - 380, 60),
-                TextAnchor.UpperLeft);
-            popup._perks.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            // The perks of the hull's levels, side by side under the description.
+            var perks = UIFactory.CreateRect("Perks", panel);
+            perks.Place(top, new Vector2(340, -310), new Vector2(PanelSize.X - 380, PerkPanel.RowSize.Y));
+            var row = perks.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            row.Spacing = 16;
+            row.ChildAlignment = TextAnchor.MiddleLeft;
+            row.ChildControlWidth = false;
+            row.ChildControlHeight = false;
+            row.ChildForceExpandWidth = false;
+            row.ChildForceExpandHeight = false;
+            popup._perks = perks;
+            popup._perkTemplate = PerkPanel.BuildRow("PerkPanel");
             popup._properties = ShipPropertiesPanel.Build(panel, top, new Vector2(40, -400), PanelSize.X - 80, UpgradeWidgets.Secondary, UpgradeWidgets.Text);
 
             var strip = UpgradeWidgets.Block(panel, "Progression", UpgradeWidgets.Plate, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, 200));
