@@ -479,6 +479,32 @@ def packs():
         save(f"pack/rudevazid_pack_{n}", 128, 128, body)
 
 
+def special_offers():
+    # The main pictures of picture offers, 200 square: a lit plate with the bundle's goods heaped on it.
+    glow = rad("sg", [(0, AMBER, 0.55), (0.7, AMBER, 0.12), (1, AMBER, 0)])
+    plate = (f'<ellipse cx="100" cy="112" rx="92" ry="80" fill="url(#sg)"/>'
+             f'<ellipse cx="100" cy="168" rx="78" ry="16" fill="{RAISED}" stroke="{EDGE}" stroke-width="{STROKE}"/>')
+    # the starter pack: a crystal over a heap of coins
+    defs, body = glow, plate
+    for i, (x, y, r) in enumerate([(58, 150, 22), (142, 150, 22), (100, 154, 24), (78, 128, 20), (122, 128, 20)]):
+        d, b = coin(x, y, r, f"sc{i}")
+        defs += d
+        body += b
+    body += crystal(100, 82, 2.0)[1]
+    save("SpecialOffers/starter", 200, 200, body, defs)
+    # the chest pack: a chest with a coin and a crystal on its lid
+    lid = lin("sl", "#3E7BD6", "#24467E")
+    box = lin("sb", "#2E5AA8", "#1A2F57")
+    body = (plate
+            + f'<rect x="44" y="96" width="112" height="70" rx="8" fill="url(#sb)" stroke="{INK}" stroke-width="{STROKE}"/>'
+            + f'<path d="M44 100 Q44 58 100 58 Q156 58 156 100 Z" fill="url(#sl)" stroke="{INK}" stroke-width="{STROKE}" stroke-linejoin="round"/>'
+            + f'<rect x="88" y="92" width="24" height="30" rx="4" fill="{GOLD}" stroke="{INK}" stroke-width="{STROKE}"/>'
+            + f'<path d="M44 124 H156" stroke="{GOLD}" stroke-width="6"/>')
+    d, b = coin(66, 54, 18, "cc")
+    body += b + crystal(134, 50, 0.9)[1]
+    save("SpecialOffers/chest", 200, 200, body, glow + lid + box + d)
+
+
 def leagues():
     metals = [("bronze", "#E0A06A", "#8A4B22", 1), ("silver", "#E8EDF5", "#7D8799", 2), ("gold", "#FFE07A", "#B8791F", 3),
               ("platinum", "#CFF6F2", "#4E9A98", 3), ("diamond", "#BFE6FF", "#3E7BD6", 4), ("master", "#E2C8FF", "#6F35D6", 5)]
@@ -1297,6 +1323,7 @@ def main():
     parameter_icons()
     boosters()
     packs()
+    special_offers()
     leagues()
     ship_classes()
     tabs()

@@ -97,6 +97,23 @@ public sealed class HangarOfferTests
         Assert.Equal(starts, Offer(await UpdateAsync(h, a), Fleet) != null);
     }
 
+    [Fact]
+    public async Task TheFleetOffersPurchaseUnlocksItsModuleOnceBesidesItsCurrencies()
+    {
+        await using var h = await ServerHarness.StartAsync(clock: new ManualClock());
+        var a = await h.NewAccountAsync();
+        await UpdateAsync(h, a, "Fleet1");
+        var before = h.Player(a);
+        Assert.DoesNotContain("FocusLaser1x2", before.TechList, StringComparison.Ordinal);
+        var receipt = (string)(await h.CallAsync(a, "IssueStoreReceipt", ("productId", Fleet))).Json["receipt"]!;
+        var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Fleet), ("receipt", receipt), ("slot", "-1"))).Json;
+
+        var techs = JArray.Parse((string)grant["d"]!["techList"]!).Values<string>().ToList();
+        Assert.Single(techs, t => t == "FocusLaser1x2");
+        Assert.Equal(JArray.Parse(h.Player(a).TechList).Values<string>(), techs);
+        Assert.Equal((before.Hard + 900, before.Soft + 60000), (h.Player(a).Hard, h.Player(a).Soft));
+    }
+
     private static async Task<Account> BuyStarterAsync(ServerHarness h, Account a)
     {
         await h.EditPlayerAsync(a, p => p.Level = 3);

@@ -168,6 +168,14 @@ public sealed class PurchaseRequests : IRequestFamily
             player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
             PlayerStore.UpdateProgress(c, player, t);
             var schemes = GrantSchemes(c, player.Id, rewards, t);
+            // The modules a bundle holds are unlocked (an unknown one is a content fault and fails the grant whole).
+            var unlocked = new JObject();
+            if (rewards["moduleIds"] is JArray { Count: > 0 } modules)
+            {
+                var pays = new JObject { ["moduleIds"] = modules };
+                UniqueRewardGrants.Check(_services.Content, pays, $"bundle '{bundleId}'");
+                UniqueRewardGrants.Grant(_services.Content, c, player, pays, bundleId, unlocked, t);
+            }
 
             var purchases = LoadPurchases(c, player.Id, t);
             var counts = (JArray)purchases["p"]!;
@@ -198,6 +206,7 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["moneySpent"] = PlacementAudience.MoneySpent(purchases, _products),
             };
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
+            foreach (var granted in unlocked.Properties()) map[granted.Name] = granted.Value;
             if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);
             if (titleOffers != null) map["titleOffers"] = titleOffers;
             if (randomOffers != null) map["randomOffers"] = randomOffers;

@@ -102,5 +102,10 @@ public class ArtContentTests : GameTest
         var shop = JToken.Parse(File.ReadAllText(Path.Combine(ContentFolder, "Config", "Economy", "shopSettings.json")));
         foreach (var p in shop.SelectTokens("$..iconId"))
             if (!string.IsNullOrEmpty((string?)p)) yield return ArtIds.PackIcon((string)p!);
+        // The main pictures of the hangar offers that show one.
+        var offers = JToken.Parse(File.ReadAllText(Path.Combine(ContentFolder, "Config", "Economy", "hangarOffers.json")));
+        foreach (var reward in offers.SelectTokens("$..reward").OfType<JObject>())
+            if ((int?)reward["mainIconType"] == (int)SpecialOffers.MainIconType.SimpleIcon && !string.IsNullOrEmpty((string?)reward["mainIcon"]))
+                yield return global::UI.Panels.RewardPanel.SimpleIconsPath + (string)reward["mainIcon"]!;
     }
 }

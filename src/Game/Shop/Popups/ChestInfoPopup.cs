@@ -1,25 +1,24 @@
 using Purchases;
 using UI.Art;
-using Utils;
 
 namespace UI.Popup
 {
-    /// <summary>What a chest holds: its description, the credits and Rudevazid it gives each time it is opened, its free repairs and how long it lasts.</summary>
-    public class ChestInfoPopup : InfoPopup
+    /// <summary>What a chest holds before it is bought: its description, the credits and Rudevazid each opening gives and how many days it lasts.</summary>
+    public class ChestInfoPopup : ChestOpenedPopup
     {
-        public const string TitleKey = "%CHEST_INFO%";
+        public new const string TitleKey = "%CHEST_INFO%";
+        public const string DaysKey = "%CHEST_INFO_DAYS%";
+        public const long SecondsInDay = 86400;
 
-        public ChestSettings? ChestSettings { get; private set; }
-
-        public void SetChestSettings(ChestSettings chestSettings)
+        public override void SetChestSettings(ChestSettings chestSettings)
         {
-            ArgumentNullException.ThrowIfNull(chestSettings);
-            ChestSettings = chestSettings;
+            base.SetChestSettings(chestSettings);
             var lines = new List<string>();
             if (!string.IsNullOrEmpty(chestSettings.DescriptionId)) lines.Add(Localize(chestSettings.DescriptionId));
-            lines.Add(ChestTexts.Contents(this, chestSettings));
-            if (chestSettings.Duration > 0) lines.Add(Localize("%CHEST_DURATION%", TimeUtil.TimeToString(chestSettings.Duration)));
-            Fill(TitleKey, string.Join("\n", lines.Where(l => l.Length > 0)), ArtIds.PackIcon("credits_pack_3"), "%OK%");
+            lines.AddRange(ChestTexts.Currencies(this, chestSettings));
+            // Whole days only: a chest a second short of a day lasts 0 days here.
+            lines.Add(Localize(DaysKey, chestSettings.Duration / SecondsInDay));
+            Fill(TitleKey, string.Join("\n", lines), ArtIds.PackIcon("credits_pack_3"), "%OK%");
         }
     }
 }

@@ -3,16 +3,15 @@ using Utils;
 
 namespace UI.Popup
 {
-    /// <summary>The lines the chest popups share: what one opening of a chest gives.</summary>
+    /// <summary>The lines the chest popups share: the credits and Rudevazid one opening of a chest gives.</summary>
     internal static class ChestTexts
     {
-        public static string Contents(InfoPopup popup, ChestSettings chest)
+        public static List<string> Currencies(InfoPopup popup, ChestSettings chest)
         {
             var parts = new List<string>();
             if (chest.SoftCurrency > 0) parts.Add(popup.Localize("%CHEST_CREDITS%", StringUtil.DotFormat(chest.SoftCurrency)));
             if (chest.HardCurrency > 0) parts.Add(popup.Localize("%CHEST_RUDEVAZID%", StringUtil.DotFormat(chest.HardCurrency)));
-            if (chest.FreeRepairsCount > 0) parts.Add(popup.Localize("%CHEST_FREE_REPAIRS%", chest.FreeRepairsCount));
-            return string.Join("\n", parts);
+            return parts;
         }
     }
 }

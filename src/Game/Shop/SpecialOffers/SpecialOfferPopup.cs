@@ -22,11 +22,12 @@ namespace UI.Popup
     /// </summary>
     public class SpecialOfferPopup : YesNoPopup
     {
-        public new static readonly Vector2 PanelSize = new(1200, 760);
+        public new static readonly Vector2 PanelSize = new(1200, 880);
         private const float BuyPunch = 0.2f;
         private const float BuyPunchSeconds = 1.5f;
         public const float PacksSpendingSeconds = 4f;
         private const float TitleBand = 100f;
+        private const float ContentsWidth = 860f;
 
         internal string _salePrefix = "-";
         internal string _salePostfix = "%";
@@ -36,21 +37,18 @@ namespace UI.Popup
         internal Label? _saleValue;
         internal Label? _oldPrice;
         internal Label? _actualPrice;
-        internal Label? _rewards;
-        internal Image? _mainIcon;
+        internal UI.Panels.RewardPanel? _rewardPanel;
         internal SceneObject? _timeLeftRoot;
         internal SceneObject? _packsRemainingRoot;
         internal SceneObject? _saleRoot;
         internal SceneObject? _oldPriceRoot;
         internal Button? _tryShipButton;
-        internal UI.Panels.DemonstrativeFlightPanel? _flightPanel;
+        internal UI.Panels.DemonstrativeFlightPanel? _demonstrativeFlightPanel;
 
         [Inject] [NonSerialized] private SpecialOfferService _specialOfferService = null!;
         [Inject] [NonSerialized] private Biller _biller = null!;
         [Inject] [NonSerialized] private ShipService _shipService = null!;
         [Inject] [NonSerialized] private ShipTrialService _shipTrialService = null!;
-        [Inject] [NonSerialized] private BlueprintDatabase _blueprints = null!;
-        [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Utils.IInput _input = null!;
 
         [NonSerialized] private SpecialOffer? _specialOffer;
@@ -72,8 +70,6 @@ namespace UI.Popup
 
         public string SaleText => _saleValue?.Text ?? "";
 
-        public string RewardsText => _rewards?.Text ?? "";
-
         public string TimeLeftText => _timeLeft?.Text ?? "";
 
         public bool IsSaleShown => _saleRoot is { ActiveSelf: true } && _oldPriceRoot is { ActiveSelf: true };
@@ -85,7 +81,10 @@ namespace UI.Popup
         public bool IsTryShipShown => _tryShipButton is { SceneObject.ActiveSelf: true };
 
         /// <summary>The fly-by of an offered ship.</summary>
-        public UI.Panels.DemonstrativeFlightPanel? FlightPanel => _flightPanel;
+        public UI.Panels.DemonstrativeFlightPanel? FlightPanel => _demonstrativeFlightPanel;
+
+        /// <summary>What the bundle holds: the main reward and the bonus tiles.</summary>
+        public UI.Panels.RewardPanel? RewardPanel => _rewardPanel;
 
         public void SetSpecialOffer(SpecialOffer offer)
         {
@@ -109,11 +108,15 @@ namespace UI.Popup
             var available = offer.Data.State == StarterPackState.Available;
             _packsRemainingRoot?.SetActive(offer.IsFake && available);
             _timeLeftRoot?.SetActive(available);
-            if (_rewards != null) _rewards.Text = DescribeRewards(offer);
-            ShowMainIcon(settings.Reward);
+            if (_rewardPanel != null)
+            {
+                _rewardPanel.SetRewardSettings(settings);
+                if (offer.Rewards.IsChestExists) _rewardPanel.AddToBonuses(offer.Rewards.ChestSettings!);
+            }
             _animationEnded = false;
             _openedFrame = Time.FrameCount;
-            if (settings.Reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(settings.Reward.MainIcon) && FlyShip(offer, settings.Reward.MainIcon)) return;
+            // With a ship the entrance ends once it has flown in and been scanned.
+            if (settings.Reward.MainIconType == MainIconType.ShipId && _demonstrativeFlightPanel is { IsPlaying: true }) return;
             EndIntro();
             if (offer.IsFake && IsActiveAndEnabled) _packsRoutine = StartRoutine(SpendPacks());
         }
@@ -126,56 +129,6 @@ namespace UI.Popup
             if (string.IsNullOrEmpty(currency)) return "";
             var text = price.ToString("0.00", CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(currency) ? "" : " " + currency);
             return Localize("%PAY_FOR_STARTERPACK%", text);
-        }
-
-        // What the bundle holds, one line per kind.
-        private string DescribeRewards(SpecialOffer offer)
-        {
-            var r = offer.Rewards;
-            var lines = new List<string>();
-            foreach (var id in r.ShipIds) lines.Add(Localize("%OFFER_SHIP%", _blueprints.FindBlueprint(id)?.GetLocalizedFullName(" ", false) ?? id));
-            if (r.Hard > 0) lines.Add(Localize("%OFFER_RUDEVAZID%", r.Hard.ToString("N0", CultureInfo.InvariantCulture)));
-            if (r.Soft > 0) lines.Add(Localize("%OFFER_CREDITS%", r.Soft.ToString("N0", CultureInfo.InvariantCulture)));
-            if (r.IsChestExists) lines.Add(Localize("%OFFER_CHEST%", r.ChestSettings!.Duration / 86400));
-            return string.Join("\n", lines);
-        }
-
-        private void ShowMainIcon(VisualRewardSettings reward)
-        {
-            var ship = reward.MainIconType == MainIconType.ShipId && !string.IsNullOrEmpty(reward.MainIcon);
-            _flightPanel?.SceneObject.SetActive(ship);
-            if (_mainIcon == null) return;
-            _mainIcon.SceneObject.SetActive(!ship);
-            var artId = reward.MainIconType switch
-            {
-                MainIconType.ModuleId when !string.IsNullOrEmpty(reward.MainIcon) => ArtIds.Module(reward.MainIcon),
-                MainIconType.ShipId => ArtIds.TabIcon("shipyard"),
-                _ => ArtIds.TabIcon("buy"),
-            };
-            _mainIcon.Sprite = ArtLoader.Get(artId, new Vector2(200, 200));
-        }
-
-        /// <summary>
-        /// The offered ship flies in with every modification when the bundle modifies it, else with those the
-        /// player has.
-        /// </summary>
-        private bool FlyShip(SpecialOffer offer, string shipId)
-        {
-            if (_flightPanel == null) return false;
-            var mask = offer.Rewards.ModifyShipIds.Contains(shipId) ? -1 : _shipService.GetMainModMask(shipId);
-            try
-            {
-                _flightPanel.StartShipFlow(shipId, _playerData.ModulesData, mask);
-                return true;
-            }
-            catch (ArgumentOutOfRangeException e)
-            {
-                // A content fault: the offer names a hull the game does not have; the offer stays buyable without its ship.
-                Log.Error("SpecialOfferPopup: " + e.Message);
-                _flightPanel.SceneObject.SetActive(false);
-                _mainIcon?.SceneObject.SetActive(true);
-                return false;
-            }
         }
 
         /// <summary>The entrance ends: the buy button starts beating.</summary>
@@ -198,7 +151,7 @@ namespace UI.Popup
         public bool SkipAnimation()
         {
             if (_animationEnded) return false;
-            _flightPanel?.StopAnimation();
+            _rewardPanel?.SkipAnimation();
             _animationEnded = true;
             return true;
         }
@@ -216,7 +169,7 @@ namespace UI.Popup
         {
             base.Awake();
             EventManager.Attach<UI.BeginSceneChangingEvent>(OnSceneChanging);
-            if (_flightPanel != null) _flightPanel.DemonstrativeFlightEnded += OnFlightEnded;
+            if (_demonstrativeFlightPanel != null) _demonstrativeFlightPanel.DemonstrativeFlightEnded += OnFlightEnded;
             if (_tryShipButton != null) _tryShipButton.OnClick.AddListener(TryShip);
         }
 
@@ -231,7 +184,7 @@ namespace UI.Popup
         protected override void OnDestroy()
         {
             EventManager.Detach<UI.BeginSceneChangingEvent>(OnSceneChanging);
-            if (_flightPanel != null) _flightPanel.DemonstrativeFlightEnded -= OnFlightEnded;
+            if (_demonstrativeFlightPanel != null) _demonstrativeFlightPanel.DemonstrativeFlightEnded -= OnFlightEnded;
             _specialOfferService.SpecialOffersUpdated -= OnOffersUpdated;
             _specialOfferService.SpecialOfferObtained -= OnOfferObtained;
         }
@@ -299,25 +252,21 @@ namespace UI.Popup
             popup.m_titleText = null;
             popup._closeButton = close;
 
-            // An offered ship flies over the whole panel, under its texts, and settles at the top left.
-            var flightArea = UIFactory.CreateRect("ShipFlight", panel);
+            // An offered ship flies over the whole panel, under its texts, and settles at the top left, where the
+            // main picture stands otherwise; what the bundle holds fills the right under the offer's text.
+            var rewardRoot = UIFactory.CreateRect("RewardPanel", panel).Stretch();
+            var flightArea = UIFactory.CreateRect("ShipFlight", rewardRoot);
             flightArea.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -TitleBand / 2), new Vector2(-8, -TitleBand));
-            var shipSpot = UIFactory.CreateRect("ShipSpot", panel);
+            var shipSpot = UIFactory.CreateRect("ShipSpot", rewardRoot);
             shipSpot.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -110), new Vector2(260, 230));
-            popup._flightPanel = UI.Panels.DemonstrativeFlightPanel.Build(flightArea, flightArea, shipSpot);
-            popup._flightPanel.SceneObject.SetActive(false);
-
-            var icon = UIFactory.CreateImage("MainIcon", panel, null, Color.White, new Vector2(200, 200));
-            icon.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -130), new Vector2(200, 200));
-            icon.RaycastTarget = false;
-            popup._mainIcon = icon;
-            popup._description = Text(panel, "Description", new Vector2(300, -130), new Vector2(840, 100), 32, PopupTemplates.TextColor, TextAnchor.UpperLeft);
-            popup._rewards = Text(panel, "Rewards", new Vector2(300, -240), new Vector2(840, 160), 30, PopupTemplates.Primary, TextAnchor.UpperLeft);
-            // What the bundle holds shows once the ship has made its entrance.
-            popup._flightPanel._titleShowAnimation = popup._rewards.SceneObject.AddComponent<CanvasGroup>();
+            var contents = UIFactory.CreateRect("Contents", rewardRoot);
+            contents.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, -196), new Vector2(ContentsWidth, 400));
+            popup._rewardPanel = UI.Panels.RewardPanel.Build(rewardRoot, flightArea, shipSpot, contents);
+            popup._demonstrativeFlightPanel = popup._rewardPanel.FlightPanel;
+            popup._description = Text(panel, "Description", new Vector2(300, -110), new Vector2(ContentsWidth, 80), 30, PopupTemplates.TextColor, TextAnchor.UpperLeft);
 
             var sale = UIFactory.CreateImage("Sale", panel, null, Color.FromBytes(0xD6, 0x45, 0x45), new Vector2(150, 64));
-            sale.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(85, -350), new Vector2(150, 64));
+            sale.RectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(85, -360), new Vector2(150, 64));
             sale.RaycastTarget = false;
             popup._saleRoot = sale.SceneObject;
             popup._saleValue = Text(sale.RectTransform!, "Value", Vector2.Zero, new Vector2(150, 64), 36, PopupTemplates.TextColor, TextAnchor.MiddleCenter,

@@ -49,7 +49,7 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
 
         var ship = panel.Ship!;
         Assert.Equal("Raptor", ship.Id);
-        Assert.False(popup._mainIcon!.SceneObject.ActiveSelf);
+        Assert.False(popup.RewardPanel!.IsMainImageShown);
         // Only the fly-by camera draws the ship, and it flies far from the hangar.
         Assert.All(ship.GetShipCells(), c => Assert.Equal(DemonstrativeFlightPanel.ShipLayer, c.SceneObject.Layer));
         Assert.Equal(1 << DemonstrativeFlightPanel.ShipLayer, panel.Camera!.camera!.CullingMask);
@@ -57,7 +57,7 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         Assert.Same(panel.Camera.camera.TargetTexture!.Texture, panel.ViewTexture);
         // Its cells wait for the scan line; the bundle's contents wait for the ship's entrance.
         Assert.All(ship.GetShipCells(), c => Assert.False(c.SceneObject.ActiveSelf));
-        var contents = popup._rewards!.SceneObject.GetComponent<CanvasGroup>()!;
+        var contents = popup.RewardPanel._titleAnimation!;
         Assert.Equal(0f, contents.Alpha);
 
         Host.StepSeconds(1.7f);
@@ -70,7 +70,7 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         Assert.All(ship.GetShipCells(), c => Assert.True(c.SceneObject.ActiveSelf));
         Assert.Equal(1f, contents.Alpha);
         // The ship sits over the spot at the top left, its grid inside it, upright.
-        var spot = RectTransformUtility.ScreenRect(popup.Transform.Find("Panel/ShipSpot")!.GetComponent<RectTransform>()!);
+        var spot = RectTransformUtility.ScreenRect(popup.Transform.Find("Panel/RewardPanel/ShipSpot")!.GetComponent<RectTransform>()!);
         var rig = panel.Camera;
         var view = rig.ScreenRect();
         var perPixel = rig.WorldUnitsPerScreenPixel();
@@ -110,7 +110,7 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         Step();
         Assert.False(ship.GetComponent<DemonstrativeFlight>()!.IsPlaying);
         StepUntil(() => ended == 1, "the scan after the skipped flight", 120);
-        Assert.Equal(1f, popup._rewards!.SceneObject.GetComponent<CanvasGroup>()!.Alpha, 2);
+        Assert.Equal(1f, popup.RewardPanel!._titleAnimation!.Alpha, 2);
 
         popup.Close();
         StepUntil(() => popup.IsDestroyed, "the popup to go");
@@ -163,11 +163,11 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
 
         Assert.True(popup.IsAnimationEnded);
         Assert.False(popup.FlightPanel!.SceneObject.ActiveSelf);
-        Assert.True(popup._mainIcon!.SceneObject.ActiveSelf);
+        Assert.True(popup.RewardPanel!.IsMainImageShown);
     }
 
     [Fact]
-    public void An_offer_naming_no_known_hull_keeps_its_picture_and_logs_the_fault()
+    public void An_offer_naming_no_known_hull_shows_its_contents_without_a_ship_and_logs_the_fault()
     {
         var offer = ShipOffer(false);
         offer.Settings.Reward.MainIcon = "NoSuchHull";
@@ -176,7 +176,9 @@ public sealed class DemonstrativeFlightPanelTests : ScreenTest
         Step();
 
         Assert.Null(popup.FlightPanel!.Ship);
-        Assert.True(popup._mainIcon!.SceneObject.ActiveSelf);
+        Assert.False(popup.RewardPanel!.IsShipShown);
+        Assert.True(popup.IsAnimationEnded);
+        Assert.True(popup.RewardPanel.IsBonusesShown);
     }
 
     [Fact]

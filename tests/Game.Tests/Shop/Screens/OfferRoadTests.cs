@@ -21,7 +21,8 @@ namespace Game.Tests.Shop.Screens;
 /// The hangar offers against the embedded game server from the main menu: the offers the server runs for the player
 /// are bought from the hangar's shortcut (its list, then the one left) through the store's dialog, the bought chest
 /// opens from the hangar's chest button and the starter offer's chest from the offer chest button beside it, and an
-/// app link opens the shop and brings the offer it names, which then opens by itself once with its ship flying in.
+/// app link opens the shop and brings the offer it names, which then opens by itself once with its ship flying in and
+/// the rest of its bundle in tiles, whose module tile opens the module's card.
 /// </summary>
 public sealed class OfferRoadTests : RoadTest
 {
@@ -181,12 +182,26 @@ public sealed class OfferRoadTests : RoadTest
             Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the link's offer to open by itself");
             var offer = popups.OpenedPopups.OfType<SpecialOfferPopup>().Single();
             Assert.Equal(Fleet, offer.Offer!.BundleId);
-            Assert.Equal("A fleet pack from your link: Rudevazid, credits and Raptor schemes", offer.DescriptionText);
+            Assert.Equal("A fleet pack from your link: Rudevazid, credits, a module and Raptor schemes", offer.DescriptionText);
             // Its main reward is the Raptor: it flies in, lands at the top left and has its cells scanned.
             var flight = offer.FlightPanel!;
             Assert.Equal("Raptor", flight.Ship?.Id);
             Reach(host, () => !flight.IsPlaying, "the Raptor's fly-by to end");
             Assert.All(flight.Ship!.GetShipCells(), c => Assert.True(c.SceneObject.ActiveSelf));
+            // The rest of the bundle stands in tiles beside it; its module's tile opens the module's card.
+            var rewards = offer.RewardPanel!;
+            Assert.True(rewards.IsBonusesShown);
+            Assert.Equal(new[] { "+900", "+60,000" }, rewards.Tiles.OfType<global::UI.Panels.AmountBonusPanel>().Select(t => t.AmountText));
+            var module = Assert.Single(rewards.Tiles.OfType<global::UI.Panels.ModuleBonusPanel>());
+            Assert.Equal("Focus laser", module.NameText);
+            ClickOn(host, module.GetComponent<Engine.UI.Button>()!);
+            Reach(host, () => popups.OpenedPopups.OfType<ModuleInfoPopup>().Any(), "the module's card");
+            var card = popups.OpenedPopups.OfType<ModuleInfoPopup>().Single();
+            Assert.Equal("FocusLaser1x2", card.Module!.ModuleKey);
+            Assert.False(card.IsUnlockButtonActive);
+            ClickOn(host, card._closeButton!);
+            Reach(host, () => card.IsDestroyed, "the module's card to close");
+            Assert.False(offer.IsClosed);
             ClickOn(host, offer._noButton!);
             Reach(host, () => popups.OpenedPopups.Count == 0, "the offer to close");
             Assert.Contains(Fleet, ProjectContext.Container.Resolve<SpecialOfferService>().GetShownHangarOffers());

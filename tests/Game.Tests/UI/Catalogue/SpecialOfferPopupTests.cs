@@ -39,7 +39,9 @@ public sealed class SpecialOfferPopupTests : ScreenTest
             Assert.Equal("-" + sale + "%", popup.SaleText);
             Assert.Equal("5.70 EUR", popup.OldPriceText);
         }
-        Assert.Equal("Rudevazid: 300\nCredits: 25,000", popup.RewardsText);
+        // A picture offer: its credits are the big number, its Rudevazid the only tile.
+        Assert.Equal("25,000", popup.RewardPanel!.DescriptionText);
+        Assert.Equal("+300", Assert.IsType<global::UI.Panels.AmountBonusPanel>(Assert.Single(popup.RewardPanel.Tiles)).AmountText);
         Assert.Equal("A captain's starter pack: Rudevazid and credits at a special price", popup.DescriptionText);
         Assert.StartsWith("00:59:", popup.TimeLeftText, StringComparison.Ordinal);
         if (packsShown) Assert.InRange(popup.Offer!.FakeAmount, 1, packs);
@@ -141,6 +143,8 @@ public sealed class SpecialOfferPopupTests : ScreenTest
         Assert.Equal(bought, service.IsRewardCanBeApplied("bundle_not_in_store"));
         // A bundle with its own ship goes on to the hangar slot question of the ship service instead of the store.
         if (shipsOfBundle.Length > 0) return;
+        // "Fighter" is no hull of the game: its modification tile says so.
+        if (modified == "Fighter") ExpectLoggedError("ShipBonusPanel: no hull Fighter");
         var popup = OpenOffer(service.GetSpecialOffer("bundle_not_in_store")!);
 
         Click(Root + "YesButton");

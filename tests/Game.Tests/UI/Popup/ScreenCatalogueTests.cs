@@ -44,6 +44,9 @@ public sealed class ScreenCatalogueTests : ScreenTest
         settings.LeagueConfig.Leagues.Add(new LeagueSettings { Id = "LeagueSilver", MinRating = 0 });
         settings.LeagueConfig.Leagues.Add(new LeagueSettings { Id = "LeagueGold", MinRating = 500 });
         var chest = new ChestSettings { SoftCurrency = 1500, HardCurrency = 20, FreeRepairsCount = 3, Duration = 86400 };
+        var chestBundle = new RealCurrencyPurchaseSettings { BundleId = "bundle_chest" };
+        chestBundle.Purchase.Rewards.ChestSettings = chest;
+        settings.PurchasesSettings.Purchases.Add(chestBundle);
         var coordinates = new GalacticCoordinatesData { Id = 7, SettingsId = "Alpha" };
         var galaxy = new GalacticCoordinatesSettings { Id = "Alpha" };
         var ship = ShipInfo.CreateDefault(hulls.UnsortedBlueprints.First());
@@ -52,9 +55,9 @@ public sealed class ScreenCatalogueTests : ScreenTest
         return entry switch
         {
             "ChestInfo" => (p.ShowChestInfoPopup(chest), typeof(ChestInfoPopup), x => ((ChestInfoPopup)x).message.Contains("1,500")),
-            "ChestOpened" => (p.ShowChestOpenedPopup(chest), typeof(ChestOpenedPopup), x => ((ChestOpenedPopup)x).message.Contains("Free repairs: 3")),
-            "Chest2Opened" => (p.ShowChest2OpenedPopup(new ChestData { FreeRepairsCountLeft = 2 }), typeof(Chest2OpenedPopup),
-                x => ((Chest2OpenedPopup)x).message.Contains("Free repairs left: 2")),
+            "ChestOpened" => (p.ShowChestOpenedPopup(chest), typeof(ChestOpenedPopup), x => ((ChestOpenedPopup)x).message == "Credits: 1,500\nRudevazid: 20"),
+            "Chest2Opened" => (p.ShowChest2OpenedPopup(new ChestData { BundleId = "bundle_chest", FreeRepairsCountLeft = 2 }), typeof(Chest2OpenedPopup),
+                x => ((Chest2OpenedPopup)x).message == "Credits: 1,500\nRudevazid: 20\nFree repairs left: 2"),
             "BannerRandomOffer" => (p.ShowBannerPopup(new RandomOfferSettings { BundleId = "bundle_big", HardCost = 300, SalePercents = 40 }),
                 typeof(BannerPopup), x => ((BannerPopup)x).Banner!.PriceText == "300"),
             "BannerTitleOffer" => (p.ShowBannerPopup(new TitleOfferPurchaseSettings { BundleId = "bundle_big", SoftCost = 2500 }), typeof(BannerPopup),
