@@ -544,6 +544,14 @@ public sealed class UpgradeScreenTests : ScreenTest
     public void Window_picture_of_the_module_card() => WindowPicture("module-card", () => Popups.ShowModuleInfo(GunInfo(), true, true));
 
     [Fact]
+    public void Window_picture_of_the_module_card_with_its_perk() => WindowPicture("module-card-perk", () =>
+    {
+        var autocannon = ModuleInfo.Create(Modules.GetModuleTemplate("Ballistic1x1")!);
+        autocannon.SetModuleData(Player.ModulesData?.GetModule("Ballistic1x1"));
+        Popups.ShowModuleInfo(autocannon, true, false);
+    });
+
+    [Fact]
     public void Window_picture_of_the_overclock_screen()
     {
         Player.AddTechUnlocks(Gun);

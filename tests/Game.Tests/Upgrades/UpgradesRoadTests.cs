@@ -123,6 +123,9 @@ public sealed class UpgradesRoadTests : RoadTest
         Reach(host, () => Popups.OpenedPopups.OfType<ModuleInfoPopup>().Any(), "the autocannon's card");
         var card = Popups.OpenedPopups.OfType<ModuleInfoPopup>().Single();
         Assert.True(card.IsLevelUpShown && card.LevelUpButton!.PayActionEnabled, "the card offers the level-up its points reach");
+        // The autocannon's perk at level 1 and at the next level.
+        var cardPerk = Assert.Single(card.PerkPanels);
+        Assert.Equal(("Weapon damage", "0%", "+2%"), (cardPerk.Description, cardPerk.CurrentLevel!.ValueText, cardPerk.NextLevel!.ValueText));
         ClickOn(host, card.LevelUpButton);
         Reach(host, () => Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup");
         Assert.Equal(2, Player.ModulesData.GetModule(Autocannon)!.Level);
@@ -137,6 +140,8 @@ public sealed class UpgradesRoadTests : RoadTest
         Assert.StartsWith("+2%", Engine.Text.RichTextParser.Parse(perk.CurrentLevel!.ValueText).PlainText, StringComparison.Ordinal);
         ClickOn(host, levelUp._closeButton!);
         Reach(host, () => !Popups.OpenedPopups.OfType<ModuleLevelUpPopup>().Any(), "the level-up popup closed");
+        // Back on the card, the perk stands at level 2.
+        Assert.Equal(("+2%", "+4%"), (Assert.Single(card.PerkPanels).CurrentLevel!.ValueText, card.PerkPanels[0].NextLevel!.ValueText));
 
         // The overclock with a chance booster: granted by the draw.
         ClickOn(host, Named("ShowUpgradesButton"));

@@ -26,7 +26,8 @@ namespace UI.Popup
         internal Label? _requiredLevel;
         internal Label? _description;
         internal RectTransform? _parameterRows;
-        internal Label? _perks;
+        internal RectTransform? _perks;
+        internal PerkPanel? _perkTemplate;
         internal EnhancedButton? _unlockButton;
         internal EnhancedButton? _showUpgradesButton;
         internal PayButton? _levelUpButton;
@@ -67,8 +68,18 @@ namespace UI.Popup
             var rows = UIFactory.CreateRect("Parameters", panel);
             rows.Place(top, new Vector2(rightX, -210), new Vector2(PanelSize.X - rightX - 40, RowsPerColumn * RowHeight));
             popup._parameterRows = rows;
-            popup._perks = UpgradeWidgets.Label(panel, "Perks", "", 20, UpgradeWidgets.Good, top, new Vector2(rightX, -560), new Vector2(PanelSize.X - rightX - 40, 60),
-                TextAnchor.UpperLeft);
+            // The perks of the module's levels, side by side under the parameters.
+            var perks = UIFactory.CreateRect("Perks", panel);
+            perks.Place(top, new Vector2(rightX, -560), new Vector2(PanelSize.X - rightX - 40, PerkPanel.RowSize.Y));
+            var perkRow = perks.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            perkRow.Spacing = 16;
+            perkRow.ChildAlignment = TextAnchor.MiddleLeft;
+            perkRow.ChildControlWidth = false;
+            perkRow.ChildControlHeight = false;
+            perkRow.ChildForceExpandWidth = false;
+            perkRow.ChildForceExpandHeight = false;
+            popup._perks = perks;
+            popup._perkTemplate = PerkPanel.BuildRow("PerkPanel");
 
             // The progression along the bottom.
             var strip = UpgradeWidgets.Block(panel, "Progression", UpgradeWidgets.Plate, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, 200));

@@ -29,6 +29,11 @@ namespace UI.Popup
         [Inject] [NonSerialized] private PopupManager _popups = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private IMessageViewer _messageViewer = null!;
+        [Inject] [NonSerialized] private DiContainer _instantiator = null!;
+
+        [NonSerialized] private readonly List<PerkPanel> _perkPanels = new();
+
+        public IReadOnlyList<PerkPanel> PerkPanels => _perkPanels;
 
         [NonSerialized] private bool _canShowUnlockModule;
         [NonSerialized] private bool _canShowModuleUpgrade;
@@ -189,12 +194,23 @@ namespace UI.Popup
 
         private void RefreshPerks(IModule module)
         {
-            if (_perks == null) return;
-            var perks = _moduleService.CanUpgradeModules() ? module.Upgrades?.GetPerks().Where(p => p != null).ToList() : null;
+            if (_perks == null || _perkTemplate == null) return;
+            foreach (var old in _perkPanels) Destroy(old.SceneObject);
+            _perkPanels.Clear();
+            var perks = _moduleService.CanUpgradeModules() ? module.Upgrades?.GetPerks().Where(p => p?.Modifier != null).ToList() : null;
             _perks.SceneObject.SetActive(perks is { Count: > 0 });
             if (perks is not { Count: > 0 }) return;
-            _perks.Text = _localizer.Convert("%NEXT_MODULE_LEVEL%") + ": " +
-                          string.Join(", ", perks.Select(p => _localizer.Convert(p.Modifier?.Description ?? "")));
+            // Each perk at the module's level, and at the next one while there is one.
+            var level = module.ModuleData?.Level ?? 1;
+            var next = _localizer.Convert("%NEXT_MODULE_LEVEL%");
+            foreach (var perk in perks)
+            {
+                var panel = _instantiator.InstantiateTemplate(_perkTemplate.SceneObject, _perks).GetComponent<PerkPanel>()!;
+                panel.SceneObject.Name = "Perk" + _perkPanels.Count.ToString(CultureInfo.InvariantCulture);
+                panel.Setup(perk);
+                panel.SetUpgradeMode(level, next);
+                _perkPanels.Add(panel);
+            }
         }
 
         private void OnLevelUpApproved(Price price)
