@@ -301,6 +301,8 @@ namespace UI.Panels
             panel._shipTemplate = ShipBonusPanel.BuildTemplate<ShipBonusPanel>("ShipBonus");
             panel._shipModificationTemplate = ShipModificationBonusPanel.BuildTemplate("ShipModificationBonus");
             panel._chestTemplate = ChestBonusPanel.BuildTemplate("ChestBonus");
+            // The flying ship is drawn over the panel's own pictures and texts.
+            flightArea.Transform.SetAsLastSibling();
             return panel;
         }
 

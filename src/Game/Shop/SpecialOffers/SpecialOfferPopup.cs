@@ -252,8 +252,9 @@ namespace UI.Popup
             popup.m_titleText = null;
             popup._closeButton = close;
 
-            // An offered ship flies over the whole panel, under its texts, and settles at the top left, where the
-            // main picture stands otherwise; what the bundle holds fills the right under the offer's text.
+            // An offered ship flies over the whole panel below the title, above everything else on it, and settles at
+            // the top left, where the main picture stands otherwise; what the bundle holds fills the right under the
+            // offer's text.
             var rewardRoot = UIFactory.CreateRect("RewardPanel", panel).Stretch();
             var flightArea = UIFactory.CreateRect("ShipFlight", rewardRoot);
             flightArea.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -TitleBand / 2), new Vector2(-8, -TitleBand));
@@ -312,6 +313,8 @@ namespace UI.Popup
                 caption.Text = key;
                 caption.SceneObject.AddComponent<Localization.TextLocalizer>();
             }
+            // Nothing on the panel hides the flying ship.
+            rewardRoot.Transform.SetAsLastSibling();
             return popup;
         }
 
