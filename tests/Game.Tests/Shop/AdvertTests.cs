@@ -3,7 +3,10 @@ using Game.Tests.UI.Support;
 
 namespace Game.Tests.Shop;
 
-/// <summary>The advertising front over the stand-in network: the countdown panel ending finished, skipped or failed.</summary>
+/// <summary>
+/// The advertising front over the video network's managers and the stand-in network: the countdown panel ending finished,
+/// skipped or failed, and the placements of each kind.
+/// </summary>
 public sealed class AdvertTests : ScreenTest
 {
     private const string Panel = "PopupManager/UIPopup/AdvertPanelPopup(Clone)/Panel";
@@ -33,22 +36,28 @@ public sealed class AdvertTests : ScreenTest
         Assert.False(Adverts.IsRewardedVideoShowing);
     }
 
-    [Fact]
-    public void Skip_and_the_back_key_end_the_advert_unwatched()
+    [Theory]
+    [InlineData(true, RewardedAdType.Reroll, "2")]
+    [InlineData(false, RewardedAdType.Repair, "1")]
+    public void Skip_and_the_back_key_end_the_advert_unwatched_once_the_interrupted_message_is_closed(bool skipButton, RewardedAdType kind,
+        string serverKind)
     {
         Server.Expect("StartAdvert", """{"id":"AD-2","seconds":5}""");
-        Server.Expect("StartAdvert", """{"id":"AD-3","seconds":5}""");
-        var skipped = Show(RewardedAdType.Reroll);
-        Click(Panel + "/SkipButton");
-        Step();
-        var backed = Show(RewardedAdType.Repair);
-        Back();
+        var results = Show(kind);
+        // Each kind plays through its own placement, started on the server as that kind.
+        Assert.Equal(("0", serverKind), (Server.LastFields["adType"], Server.LastFields["kind"]));
+        if (skipButton) Click(Panel + "/SkipButton");
+        else Back();
         Step();
 
-        Assert.Equal(new[] { false }, skipped);
-        Assert.Equal(new[] { false }, backed);
+        Assert.Empty(results);
+        Assert.Equal(AdvertisingManager.InterruptedKey, Assert.Single(Popups.OpenedPopups).Message);
+        Click("PopupManager/UIPopup/GenericPopup(Clone)/Panel/Button");
+        Step();
+
+        Assert.Equal(new[] { false }, results);
         Assert.Null(Adverts.LastAdvertId);
-        Assert.Empty(Popups.OpenedPopups);
+        Assert.False(Adverts.IsRewardedVideoShowing);
     }
 
     [Fact]
@@ -81,9 +90,42 @@ public sealed class AdvertTests : ScreenTest
     }
 
     [Fact]
+    public void Window_picture_of_the_interrupted_message() =>
+        WindowPicture("advert-interrupted", () => Services.Resolve<Platform.Ads.IAdvertPopups>().ShowAdvertFailed(AdvertisingManager.InterruptedKey, () => { }), 60);
+
+    [Fact]
     public void Window_picture()
     {
         Server.Expect("StartAdvert", """{"id":"AD-4","seconds":5}""");
         WindowPicture("advert-panel", () => Adverts.ShowRewardedVideo(_ => { }, RewardedAdType.Common), 70);
+    }
+
+    public static TheoryData<AdType, RewardedAdType, string> Placements => new()
+    {
+        { AdType.RewardedVideo, RewardedAdType.Common, "rewardedVideo" },
+        { AdType.RewardedVideo, RewardedAdType.BattleSkillsEvent, "rewardedVideo" },
+        { AdType.RewardedVideo, RewardedAdType.Repair, "rewardedVideo_ShipRepair" },
+        { AdType.RewardedVideo, RewardedAdType.Reroll, "rewardedVideo_EnemyReroll" },
+        { AdType.Interstitial, RewardedAdType.Repair, "video" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Each_kind_has_its_placement(AdType adType, RewardedAdType kind, string placement) =>
+        Assert.Equal(placement, VideoNetworkAdManager.PlacementOf(adType, kind));
+
+    [Fact]
+    public void The_front_made_one_manager_per_rewarded_kind_and_a_watched_advert_leaves_it_ready_for_the_next()
+    {
+        Step(2);
+        Assert.Equal("rewardedVideo_ShipRepair", ((VideoNetworkAdManager)Adverts.RewardedManager(RewardedAdType.Repair)).PlacementId);
+        Server.Expect("StartAdvert", """{"id":"AD-5","seconds":1}""");
+        var results = Show();
+        StepUntil(() => results.Count > 0, "the countdown to run out");
+
+        Assert.Equal(new[] { true }, results);
+        // The common video is asked for again at once: the next press plays without waiting.
+        Step(2);
+        Assert.Equal(AdManagerStatus.Ready, Adverts.RewardedManager(RewardedAdType.Common).Status);
     }
 }

@@ -122,9 +122,11 @@ public static class GameServiceBindings
         // The desktop store stand-in (its dialog is a popup, so it follows the popup service) and the store bridge.
         c.Bind<Platform.Store.IStore>().To<Platform.Store.LocalStore>().AsSingle().NonLazy();
         c.Bind(typeof(Purchases.Biller), typeof(Purchases.IBiller)).To<Purchases.Biller>().FromNewComponentOnNewObject(nameof(Purchases.Biller)).AsSingle().NonLazy();
-        // The adverts: their limits, the desktop's stand-in network (its countdown is a popup) and the advertising front.
+        // The adverts: their limits, the desktop's stand-in video network (its countdown is a popup) with its starter,
+        // and the advertising front over the network's managers.
         Self<Advertisement.AdService>(c);
-        c.Bind<Platform.Ads.IAdNetwork>().To<Platform.Ads.LocalAdNetwork>().AsSingle().NonLazy();
+        c.Bind<Platform.Ads.IVideoNetwork>().To<Platform.Ads.LocalVideoNetwork>().AsSingle().NonLazy();
+        Self<Advertisement.VideoNetworkWrapper>(c);
         ComponentSelf<Advertisement.AdvertisingManager>(c);
         // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions, what purchases gave, the sales and the exchange reset.
         ComponentSelf<Monitors.FreeBundleMonitor>(c);

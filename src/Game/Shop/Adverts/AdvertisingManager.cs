@@ -1,3 +1,4 @@
+using System.Collections;
 using Data;
 using Engine;
 using Engine.Injection;
@@ -8,18 +9,29 @@ namespace Advertisement
     /// <summary>
     /// The one front the screens call to show an advert of a kind; it reports only whether the advert was watched.
     /// Rewards are never granted here: the caller sends its own request once the advert was watched ("GrantAdReward"
-    /// with <see cref="LastAdvertId"/> for the common rewarded video). A network failure shows the "not available"
-    /// message and reports false when the player closes it; a failed interstitial reports false silently.
+    /// with <see cref="LastAdvertId"/> for the common rewarded video). Each kind has its own video-network manager
+    /// (<see cref="VideoNetworkAdManager"/>, made at creation on an object of its own): a show asks it for an advert,
+    /// plays it once it is ready, and gives up after <see cref="RequestTimeoutSeconds"/>. A failure shows its message
+    /// ("%ADS_INTERRUPTED%" for a video closed early, "%ADS_TIMEOUT%" for no answer, "%ADS_NOT_AVAILABLE%" otherwise)
+    /// and reports false when the player closes it; a failed interstitial reports false silently. The desktop has no
+    /// offerwall network: asking for the offerwall says it is not available.
     /// </summary>
     public sealed class AdvertisingManager : Component
     {
         public const string NotAvailableKey = "%ADS_NOT_AVAILABLE%";
+        public const string InterruptedKey = "%ADS_INTERRUPTED%";
+        public const string TimeoutKey = "%ADS_TIMEOUT%";
+        public const float RequestTimeoutSeconds = 30.25f;
 
         [Inject] private PlayerData _playerData = null!;
-        [Inject] private IAdNetwork _network = null!;
+        [Inject] private IVideoNetwork _network = null!;
         [Inject] private IAdvertPopups _popups = null!;
+        [Inject] private DiContainer _container = null!;
 
+        private readonly Dictionary<RewardedAdType, VideoNetworkAdManager> _rewarded = new();
+        private VideoNetworkAdManager? _interstitial;
         private Action<bool>? _onVideoShowEnd;
+        private Routine? _requestTimeout;
 
         public bool IsRewardedVideoShowing { get; private set; }
 
@@ -29,20 +41,21 @@ namespace Advertisement
         /// <summary>Interstitials are offered only to players who never paid.</summary>
         public bool NeedShowInterstitial => !_playerData.IsPremium;
 
-        /// <summary>Gets an interstitial ready. The desktop's stand-in network plays on demand, so there is nothing to load ahead.</summary>
-        public void PrepareInterstitial()
-        {
-        }
+        /// <summary>The network manager of a rewarded kind.</summary>
+        public IAdManager RewardedManager(RewardedAdType kind) => Managers()[kind];
 
-        /// <summary>Gets the next common rewarded video ready; as with interstitials, nothing is loaded ahead on the desktop.</summary>
-        public void PrepareRewardedVideo()
-        {
-        }
+        protected override void Awake() => Managers();
+
+        /// <summary>Gets an interstitial ready: its manager asks the network ahead.</summary>
+        public void PrepareInterstitial() => Preload(Interstitial(), AdType.Interstitial);
+
+        /// <summary>Gets the next common rewarded video ready.</summary>
+        public void PrepareRewardedVideo() => Preload(Managers()[RewardedAdType.Common], AdType.RewardedVideo);
 
         public void ShowRewardedVideo(Action<bool> afterShowAction, RewardedAdType adType)
         {
             ArgumentNullException.ThrowIfNull(afterShowAction);
-            if (!Enum.IsDefined(adType)) throw new ArgumentOutOfRangeException(nameof(adType), adType, "Unknown rewarded advert kind");
+            if (!Managers().TryGetValue(adType, out var manager)) throw new ArgumentOutOfRangeException(nameof(adType), adType, "Unknown rewarded advert kind");
             if (IsRewardedVideoShowing)
             {
                 Log.Warning("AdvertisingManager: a rewarded video is already showing");
@@ -51,7 +64,7 @@ namespace Advertisement
             }
             _onVideoShowEnd = afterShowAction;
             IsRewardedVideoShowing = true;
-            Play(AdType.RewardedVideo, adType, true, OnRewardedVideoEnd);
+            Play(manager, AdType.RewardedVideo, true, OnRewardedVideoEnd);
         }
 
         public void ShowRewardedVideo(GameEvents.GameEventType eventType, Action<bool> afterShowAction)
@@ -69,24 +82,90 @@ namespace Advertisement
         public void ShowInterstitial(Action<bool> afterShowAction)
         {
             ArgumentNullException.ThrowIfNull(afterShowAction);
-            Play(AdType.Interstitial, RewardedAdType.Common, false, afterShowAction);
+            Play(Interstitial(), AdType.Interstitial, false, afterShowAction);
         }
 
-        public void ShowOfferWall(Action<bool>? afterShowAction) => Play(AdType.OfferWall, RewardedAdType.Common, true, r => afterShowAction?.Invoke(r));
-
-        private void Play(AdType type, RewardedAdType kind, bool tellFailure, Action<bool> onEnd)
+        public void ShowOfferWall(Action<bool>? afterShowAction)
         {
-            _network.Play(type, kind, (outcome, id) =>
+            Log.Info("AdvertisingManager: the desktop has no offerwall network");
+            _popups.ShowAdvertFailed(NotAvailableKey, () => afterShowAction?.Invoke(false));
+        }
+
+        /// <summary>The message of a failure.</summary>
+        public static string MessageOf(AdError error) => error switch
+        {
+            AdError.RequestTimeout or AdError.CompletionTimeout => TimeoutKey,
+            AdError.VideoInterrupted => InterruptedKey,
+            _ => NotAvailableKey,
+        };
+
+        private Dictionary<RewardedAdType, VideoNetworkAdManager> Managers()
+        {
+            if (_rewarded.Count > 0) return _rewarded;
+            foreach (var kind in Enum.GetValues<RewardedAdType>()) _rewarded[kind] = Make(AdType.RewardedVideo, kind);
+            return _rewarded;
+        }
+
+        private VideoNetworkAdManager Interstitial() => _interstitial ??= Make(AdType.Interstitial, RewardedAdType.Common);
+
+        private VideoNetworkAdManager Make(AdType adType, RewardedAdType kind)
+        {
+            var holder = new SceneObject("AdManager");
+            holder.Transform.SetParent(Transform);
+            var manager = _container.InstantiateComponent<VideoNetworkAdManager>(holder);
+            manager.RewardedAdType = kind;
+            manager.Init(adType);
+            manager.Rename(string.Format("{0}AdManager ({1})", manager.Type, adType == AdType.RewardedVideo ? kind.ToString() : adType.ToString()));
+            return manager;
+        }
+
+        private static void Preload(IAdManager manager, AdType adType)
+        {
+            if (manager.Status is AdManagerStatus.Ready or AdManagerStatus.Preloading) return;
+            manager.RequestAd(adType, _ => { }, (_, _) => { });
+        }
+
+        /// <summary>Asks the manager for an advert (at most the time-out), plays it, and reports how it went.</summary>
+        private void Play(VideoNetworkAdManager manager, AdType adType, bool tellFailure, Action<bool> onEnd)
+        {
+            var answered = false;
+            void Fail(AdError error)
             {
-                if (outcome == AdvertOutcome.Finished)
-                {
-                    LastAdvertId = id;
-                    onEnd(true);
-                    return;
-                }
-                if (outcome == AdvertOutcome.Failed && tellFailure) _popups.ShowAdvertFailed(NotAvailableKey, () => onEnd(false));
+                if (tellFailure) _popups.ShowAdvertFailed(MessageOf(error), () => onEnd(false));
                 else onEnd(false);
+            }
+
+            StopRoutine(_requestTimeout);
+            _requestTimeout = StartRoutine(TimeOut(() =>
+            {
+                if (answered) return;
+                answered = true;
+                manager.Reset();
+                Fail(AdError.RequestTimeout);
+            }));
+            manager.RequestAd(adType, _ =>
+            {
+                if (answered) return;
+                answered = true;
+                StopRoutine(_requestTimeout);
+                manager.PlayAd(adType, _ =>
+                {
+                    LastAdvertId = _network.LastAdvertId;
+                    onEnd(true);
+                }, (_, error) => Fail(error));
+            }, (_, error) =>
+            {
+                if (answered) return;
+                answered = true;
+                StopRoutine(_requestTimeout);
+                Fail(error);
             });
+        }
+
+        private static IEnumerator TimeOut(Action onTimeOut)
+        {
+            yield return new WaitForSecondsRealtime(RequestTimeoutSeconds);
+            onTimeOut();
         }
 
         private void OnRewardedVideoEnd(bool result)
@@ -95,6 +174,8 @@ namespace Advertisement
             var callback = _onVideoShowEnd;
             _onVideoShowEnd = null;
             callback?.Invoke(result);
+            // Whichever kind was shown, the common video is asked for again.
+            PrepareRewardedVideo();
         }
     }
 }

@@ -24,6 +24,7 @@ namespace Purchases
         [Inject] private DiContainer _container = null!;
         [Inject] private IServerManager _server = null!;
         [Inject] private IStorePopups _popups = null!;
+        [Inject] private Advertisement.VideoNetworkWrapper _videoNetwork = null!;
 
         private readonly List<(string TransactionId, string BundleId)> _purchasesInTransaction = new();
         private readonly List<BuyItemInfo> _buyList = new();
@@ -55,12 +56,15 @@ namespace Purchases
             _initializing = false;
             Log.Info("Biller.OnInitialized: PASS");
             _storeController = controller;
+            // The video network starts after the store, whichever way the store's start went.
+            _videoNetwork.Init();
         }
 
         public void OnInitializeFailed(StoreFailureReason reason)
         {
             _initializing = false;
             Log.Warning($"Biller.OnInitializeFailed InitializationFailureReason: {reason}");
+            _videoNetwork.Init();
         }
 
         public void BuyItem(string id, int buyShipIntoSlot)

@@ -320,6 +320,10 @@ public sealed class RerollScreenTests : ScreenTest
         Step();
         Click("PopupManager/UIPopup/AdvertPanelPopup(Clone)/Panel/SkipButton");
         Step(3);
+        // The video closed early says so; the button hears of it once the message is closed.
+        Assert.Equal(Advertisement.AdvertisingManager.InterruptedKey, Popups.OpenedPopups.Last().Message);
+        Click("PopupManager/UIPopup/GenericPopup(Clone)/Panel/Button");
+        Step(3);
 
         Assert.Equal(RerollManagerState.Shown, Manager.State);
         Assert.True(Find<Button>(AdPath).Interactable);

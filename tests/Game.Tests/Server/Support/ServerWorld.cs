@@ -62,6 +62,9 @@ public sealed class ServerWorld : IDisposable
         c.Bind<global::Server.IServerManager>().FromMethod(x => x.Resolve<ServerManager>()).AsSingle();
         c.Bind<Platform.Store.IStore>().To<Platform.Store.LocalStore>().AsSingle();
         c.Bind(typeof(Purchases.Biller), typeof(Purchases.IBiller)).To<Purchases.Biller>().FromNewComponentOnNewObject("Biller").AsSingle();
+        // The store bridge starts the video network once the store has started.
+        c.Bind<Platform.Ads.IVideoNetwork>().To<Platform.Ads.LocalVideoNetwork>().AsSingle();
+        c.Bind<Advertisement.VideoNetworkWrapper>().AsSingle();
         c.Bind<IAdvertisingIdSource>().FromInstance(new DesktopAdvertisingIdSource()).AsSingle().NonLazy();
         c.Bind<IFacebookSdk>().FromInstance(new DesktopFacebookSdk()).AsSingle().NonLazy();
         c.Bind<IVkSdk>().FromInstance(new DesktopVkSdk()).AsSingle().NonLazy();
