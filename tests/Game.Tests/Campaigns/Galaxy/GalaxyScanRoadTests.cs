@@ -106,6 +106,7 @@ public sealed class GalaxyScanRoadTests : RoadTest
             StepUntil(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !ReferenceEquals(player.GalaxyExplorationData, before)
                 && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window with the server's energy", 10);
             var window = popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
+            Assert.Single(AnalyticsEvents(), e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_ScanLootboxOpen));
             // The kept item is listed now, in the bought slot; the dearer scan comes first; the energy is the server's.
             Assert.Equal(new long[] { 42, 41, 43 }, window.Listed.Select(c => c.Id));
             Assert.Equal("COORDINATES STORAGE 3/6", window._storageSizeLabel!.Text);
