@@ -44,15 +44,13 @@ public sealed class CompensationRequests : IRequestFamily
             var pending = Pending(c, player.Id, t);
             var entry = pending.OfType<JObject>().FirstOrDefault(p => p.Value<int?>("id") == id)
                         ?? throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"player {player.Id} has no pending compensation {id}");
-            var stock = BoosterStock.Load(c, player.Id, _economy, t);
-            foreach (var list in new[] { entry["r"], entry["b"] })
-                foreach (var resource in (list as JArray ?? new JArray()).OfType<JObject>())
-                    Grants.Apply(player, stock, resource);
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(new[] { entry["r"], entry["b"] }.SelectMany(list => (list as JArray ?? new JArray()).OfType<JObject>()).ToList());
             entry.Remove();
             PlayerStore.Update(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
+            grant.Save();
             EconomyStore.Save(c, player.Id, EconomyStore.Compensations, pending, t);
-            var map = Grants.TotalsMap(player, stock);
+            var map = grant.TotalsMap();
             map["compensations"] = WireJson.Write(pending);
             return map;
         }).ConfigureAwait(false);

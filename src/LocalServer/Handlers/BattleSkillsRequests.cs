@@ -165,12 +165,12 @@ public sealed class BattleSkillsRequests : IRequestFamily
             record["cr"] = claimed;
             var grant = new JObject { ["t"] = item.Type, ["c"] = item.Count };
             if (item.ItemId != null) grant["i"] = item.ItemId;
-            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
-            Grants.Apply(player, stock, grant);
+            var given = new RewardGrant(_services, c, t, player);
+            given.Add(new[] { grant });
             PlayerStore.UpdateProgress(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
+            given.Save();
             Save(c, player.Id, stored, e.Id, record, t);
-            var totals = Grants.TotalsMap(player, stock);
+            var totals = given.TotalsMap();
             totals["grantedResources"] = WireJson.Write(new JArray(grant));
             return new JObject { ["evn"] = new JObject { ["battleSkillsEvents"] = DataList(c, player.Id, now, t) }, ["res"] = totals };
         }).ConfigureAwait(false);

@@ -71,11 +71,12 @@ public sealed class GrindTimeRequests : IRequestFamily
             var granted = new JArray();
             foreach (var (name, kind) in new[] { ("soft", 0), ("hard", 1), ("chips", 2), ("goldChips", 3) })
                 if (pays.Value<long?>(name) is > 0 and var count) granted.Add(new JObject { ["t"] = kind, ["c"] = count });
-            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
-            foreach (var g in granted.OfType<JObject>()) Grants.Apply(player, stock, g);
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(granted.OfType<JObject>().ToList());
             PlayerStore.UpdateProgress(c, player, t);
+            grant.Save();
             EconomyStore.Save(c, player.Id, GrindTimeBook.StoreKind, stored, t);
-            var totals = Grants.TotalsMap(player, stock);
+            var totals = grant.TotalsMap();
             UniqueRewardGrants.Grant(_services.Content, c, player, pays, e.Id, totals, t);
             foreach (var module in (pays["moduleIds"] as JArray ?? new JArray()).Values<string>().Distinct())
                 granted.Add(new JObject { ["t"] = ModuleResource, ["i"] = module, ["c"] = 1 });
@@ -122,12 +123,12 @@ public sealed class GrindTimeRequests : IRequestFamily
             stored[e.Id] = record;
             var grant = new JObject { ["t"] = item.Type, ["c"] = item.Count };
             if (item.ItemId != null) grant["i"] = item.ItemId;
-            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
-            Grants.Apply(player, stock, grant);
+            var given = new RewardGrant(_services, c, t, player);
+            given.Add(new[] { grant });
             PlayerStore.UpdateProgress(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
+            given.Save();
             EconomyStore.Save(c, player.Id, GrindTimeBook.StoreKind, stored, t);
-            var totals = Grants.TotalsMap(player, stock);
+            var totals = given.TotalsMap();
             totals["grantedResources"] = WireJson.Write(new JArray(grant));
             return new JObject { ["evn"] = new JObject { ["grindTimeEvents"] = _book.DataList(c, player.Id, now, t) }, ["res"] = totals };
         }).ConfigureAwait(false);

@@ -10,7 +10,7 @@ namespace LocalServer.Handlers;
 /// "BuyOfferInGameCurrency": a title offer's or random offer's purchase priced in credits or Rudevazid. The price is the
 /// offer's own in the server's settings (never the client's); the offer must be on sale to the player now (a running
 /// title offer, the random offer last picked), the reward is the in-game reward of that id in the purchase catalogue
-/// (credits, Rudevazid, chips, gold chips, boosters). The answer is {"d": grant map, "sc": credits paid, "hc": Rudevazid paid}.
+/// (credits, Rudevazid, chips, gold chips, boosters, galaxy coordinates). The answer is {"d": grant map, "sc": credits paid, "hc": Rudevazid paid}.
 /// "BuyPlacementInGameCurrency" sells a promotional placement the same way.
 /// </summary>
 public sealed class OfferCurrencyRequests : IRequestFamily
@@ -64,38 +64,30 @@ public sealed class OfferCurrencyRequests : IRequestFamily
         var hard = Math.Max(0, placement.Value<long?>("hardCost") ?? 0);
         if (soft == 0 && hard == 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' has no in-game price");
         var now = request.NowSeconds;
-        var economy = EconomyFamilies.ContentOf(_services);
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             if (PlacementAudience.Refusal(placement, PlacementAudience.Of(c, player, now, _products, t)) is { } refusal)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"placement '{id}' is not for player {player.Id}: {refusal}");
             EconomyRules.Charge(player, soft, hard, 0, 0);
-            var map = Grant(c, player, rewards, economy, t);
+            var map = Grant(c, player, rewards, t);
             return new JObject { ["d"] = map, ["sc"] = soft, ["hc"] = hard };
         }).ConfigureAwait(false);
         _services.WriteLog($"BuyPlacementInGameCurrency: player {request.PlayerId} {id}");
         return Answer.Json(WireJson.Write(answer));
     }
 
-    /// <summary>Gives an in-game reward (currencies and boosters); the grant map of the new totals.</summary>
-    private static JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, PlayerRecord player, JObject rewards, EconomyContent economy,
-        Microsoft.Data.Sqlite.SqliteTransaction t)
+    /// <summary>Gives an in-game reward (currencies, boosters, galaxy coordinates); the grant map of the new totals.</summary>
+    private JObject Grant(Microsoft.Data.Sqlite.SqliteConnection c, PlayerRecord player, JObject rewards, Microsoft.Data.Sqlite.SqliteTransaction t)
     {
-        player.Soft += rewards.Value<long?>("soft") ?? 0;
-        player.Hard += rewards.Value<long?>("hard") ?? 0;
-        player.Chips += rewards.Value<long?>("chips") ?? 0;
-        player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
-        var stock = BoosterStock.Load(c, player.Id, economy, t);
-        foreach (var pack in (rewards["boosters"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
-            BoosterStock.Add(stock, pack.Value<string>("id") ?? "", (int)Math.Max(0, pack.Value<long?>("c") ?? 0));
+        var grant = new RewardGrant(_services, c, t, player);
+        grant.Add(RewardGrant.BundleResources(rewards));
         PlayerStore.Update(c, player, t);
-        BoosterStock.Save(c, player.Id, stock, t);
-        return new JObject
+        grant.Save();
+        return grant.WriteRecords(new JObject
         {
             ["newSoftValue"] = player.Soft, ["newHardValue"] = player.Hard, ["chips"] = player.Chips, ["goldChips"] = player.GoldChips,
-            ["boostersData"] = BoosterStock.Text(stock),
-        };
+        });
     }
 
     /// <summary>The in-game rewards of the purchase catalogue by id: their "purchase.rewards".</summary>
@@ -117,7 +109,6 @@ public sealed class OfferCurrencyRequests : IRequestFamily
         if (offerType is not ("Title" or "Random"))
             throw RequestFailedException.InvalidField("offerType", $"'{offerType}' offers are not sold for credits or Rudevazid");
         var rewards = _rewards.TryGetValue(bundleId, out var r) ? r : throw RequestFailedException.InvalidField("bundleId", $"'{bundleId}' is no in-game reward");
-        var economy = EconomyFamilies.ContentOf(_services);
         var now = request.NowSeconds;
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
@@ -129,7 +120,7 @@ public sealed class OfferCurrencyRequests : IRequestFamily
             var hard = Math.Max(0, price.Value<long?>("hardCost") ?? 0);
             if (soft == 0 && hard == 0) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"'{bundleId}' is sold in the store");
             EconomyRules.Charge(player, soft, hard, 0, 0);
-            var map = Grant(c, player, rewards, economy, t);
+            var map = Grant(c, player, rewards, t);
             if (offerType == "Title") map["titleOffers"] = _titleOffers.MarkBought(c, player, bundleId, now, t);
             else map["randomOffers"] = _randomOffers.MarkBought(c, player.Id, bundleId, t);
             return new JObject { ["d"] = map, ["sc"] = soft, ["hc"] = hard };

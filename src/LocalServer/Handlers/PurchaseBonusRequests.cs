@@ -80,7 +80,6 @@ public sealed class PurchaseBonusRequests : IRequestFamily
         if (index >= _bonuses.Count) throw RequestFailedException.InvalidField("i", $"there is no purchase bonus {index}");
         var bonus = _bonuses[index];
         var grants = Rewards(bonus);
-        var economy = EconomyFamilies.ContentOf(_services);
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
@@ -93,14 +92,14 @@ public sealed class PurchaseBonusRequests : IRequestFamily
             var level = bonus.Value<int?>("playerMinLevel") ?? 0;
             if (player.Level < level)
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"purchase bonus {index} needs level {level}");
-            var stock = BoosterStock.Load(c, player.Id, economy, t);
-            foreach (var grant in grants) Grants.Apply(player, stock, grant);
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(grants);
             claimed.Add(index);
             PlayerStore.Update(c, player, t);
             GrindTimeBook.Credit(_services, c, t, player, GrindTimeBook.ShopBonus, request.NowSeconds);
-            BoosterStock.Save(c, player.Id, stock, t);
+            grant.Save();
             EconomyStore.Save(c, player.Id, Kind, record, t);
-            return new JObject { ["r"] = Grants.TotalsMap(player, stock), ["b"] = WireJson.Write(record) };
+            return new JObject { ["r"] = grant.TotalsMap(), ["b"] = WireJson.Write(record) };
         }).ConfigureAwait(false);
         _services.WriteLog($"ClaimPurchaseBonus: player {request.PlayerId} bonus {index}");
         return Answer.Json(WireJson.Write(answer));

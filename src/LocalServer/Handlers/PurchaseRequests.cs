@@ -162,11 +162,10 @@ public sealed class PurchaseRequests : IRequestFamily
             var offers = _hangarOffers.MarkObtained(c, player, bundleId, now, t);
             var titleOffers = _titleOffers.MarkBought(c, player, bundleId, now, t);
             var randomOffers = _randomOffers.MarkBought(c, player.Id, bundleId, t);
-            player.Soft += rewards.Value<long?>("soft") ?? 0;
-            player.Hard += rewards.Value<long?>("hard") ?? 0;
-            player.Chips += rewards.Value<long?>("chips") ?? 0;
-            player.GoldChips += rewards.Value<long?>("goldChips") ?? 0;
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(RewardGrant.BundleResources(rewards));
             PlayerStore.UpdateProgress(c, player, t);
+            grant.Save();
             var schemes = GrantSchemes(c, player.Id, rewards, t);
             // The modules a bundle holds are unlocked (an unknown one is a content fault and fails the grant whole).
             var unlocked = new JObject();
@@ -205,6 +204,7 @@ public sealed class PurchaseRequests : IRequestFamily
                 ["purchaseBonus"] = WireJson.Write(bonus),
                 ["moneySpent"] = PlacementAudience.MoneySpent(purchases, _products),
             };
+            grant.WriteRecords(map);
             if (schemes != null) map["shipSchemes"] = WireJson.Write(schemes);
             foreach (var granted in unlocked.Properties()) map[granted.Name] = granted.Value;
             if (offers != null) map["specialOfferDataResponses"] = WireJson.Write(offers);

@@ -116,14 +116,13 @@ public sealed class SeasonRequests : IRequestFamily
             var claimed = (JArray)state["c"]!;
             if (claimed.Any(x => x.Value<int>() == subLeagueId))
                 throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"sub-league {subLeagueId} was claimed already");
-            var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
-            foreach (var reward in (subLeague["rw"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
-                Grants.Apply(player, stock, reward);
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add((subLeague["rw"] as JArray)?.OfType<JObject>().ToList() ?? new List<JObject>());
             claimed.Add(subLeagueId);
             PlayerStore.UpdateProgress(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
+            grant.Save();
             EconomyStore.Save(c, player.Id, SeasonKind, state, t);
-            return new JObject { ["d"] = state, ["r"] = Grants.TotalsMap(player, stock) };
+            return new JObject { ["d"] = state, ["r"] = grant.TotalsMap() };
         }).ConfigureAwait(false);
         _services.WriteLog($"ClaimSeasonReward: player {request.PlayerId} sub-league {subLeagueId}");
         return Answer.Json(WireJson.Write(answer));

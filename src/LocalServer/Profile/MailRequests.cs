@@ -75,22 +75,22 @@ public sealed class MailRequests : IRequestFamily
     /// <summary>Grants what the chosen mails hold in one transaction, empties their attachments and answers the new totals.</summary>
     private async Task<Answer> CollectWhereAsync(RequestContext request, Func<JObject, JObject[]> choose)
     {
-        var economy = EconomyFamilies.ContentOf(_services);
         var map = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var box = MailDelivery.Load(c, player.Id, t);
-            var stock = BoosterStock.Load(c, player.Id, economy, t);
-            foreach (var mail in choose(box))
+            var mails = choose(box);
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(mails.SelectMany(mail => ((JArray)mail["a"]!).OfType<JObject>()).ToList());
+            foreach (var mail in mails)
             {
-                foreach (var resource in ((JArray)mail["a"]!).OfType<JObject>()) Grants.Apply(player, stock, resource);
                 mail["a"] = new JArray();
                 mail["r"] = true;
             }
             PlayerStore.Update(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
+            grant.Save();
             MailDelivery.Save(c, t, player.Id, box);
-            return Grants.TotalsMap(player, stock);
+            return grant.TotalsMap();
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(map));
     }

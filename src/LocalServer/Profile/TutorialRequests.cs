@@ -59,32 +59,20 @@ public sealed class TutorialRequests : IRequestFamily
     {
         var id = request.Fields.RequiredText("resourcesId", 64);
         if (!_rules.TutorialPacks.TryGetValue(id, out var resources)) throw RequestFailedException.InvalidField("resourcesId", $"no tutorial pack {id}");
-        var economy = EconomyFamilies.ContentOf(_services);
         var answer = await _services.Database.WriteAsync((c, t) =>
         {
             var player = PlayerAccess.Player(c, request.PlayerId, t);
             var tutorial = ProfileRecords.Load(c, player.Id, ProfileRecords.Tutorial, t);
             if (tutorial["resourcePacks"] is not JArray granted) tutorial["resourcePacks"] = granted = new JArray();
             if (granted.Any(x => (string?)x == id)) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"tutorial pack {id} was granted before");
-            var stock = BoosterStock.Load(c, player.Id, economy, t);
-            JObject? galaxy = null;
-            foreach (var resource in resources)
-            {
-                // Galaxy coordinates go into the exploration record; everything else onto the account.
-                if (resource.Value<int?>("t") == GalacticCoordinatesType)
-                {
-                    galaxy ??= ShipRecords.Load(c, player.Id, ShipRecords.Galaxy, t);
-                    Galaxy.GalaxyGrants.Add(galaxy, Galaxy.GalaxyBook.Of(_services), resource.Value<string>("i"), resource.Value<long?>("c") ?? 0);
-                }
-                else Grants.Apply(player, stock, resource);
-            }
+            var grant = new RewardGrant(_services, c, t, player);
+            grant.Add(resources);
             granted.Add(id);
             PlayerStore.Update(c, player, t);
-            BoosterStock.Save(c, player.Id, stock, t);
-            if (galaxy != null) ShipRecords.Save(c, player.Id, ShipRecords.Galaxy, galaxy, t);
+            grant.Save();
             ProfileRecords.Save(c, player.Id, ProfileRecords.Tutorial, tutorial, t);
-            var answer = new JObject { ["td"] = tutorial, ["c"] = EconomyRules.Currency(player), ["bs"] = stock };
-            if (galaxy != null) answer["ged"] = galaxy;
+            var answer = new JObject { ["td"] = tutorial, ["c"] = EconomyRules.Currency(player), ["bs"] = grant.Stock };
+            if (grant.GaveCoordinates) answer["ged"] = grant.GalaxyRecord;
             return answer;
         }).ConfigureAwait(false);
         return Answer.Json(WireJson.Write(answer));

@@ -197,32 +197,24 @@ public sealed class QuestBook
 
     private (JObject Map, JArray Granted) Grant(SqliteConnection c, SqliteTransaction t, PlayerRecord player, IEnumerable<JObject> reward)
     {
-        var stock = BoosterStock.Load(c, player.Id, EconomyFamilies.ContentOf(_services), t);
         var granted = new JArray();
-        var boosters = false;
-        JObject? galaxy = null;
-        foreach (var r in reward)
+        var list = reward.ToList();
+        // Experience and quest points are the quests' own; the rest goes the way of every reward list.
+        var grant = new RewardGrant(_services, c, t, player);
+        grant.Add(list.Where(r => r.Value<int?>("t") is not (4 or 10)).ToList());
+        foreach (var r in list)
         {
             var count = r.Value<long?>("c") ?? 0;
             switch (r.Value<int?>("t") ?? -1)
             {
                 case 4: _levels.AddExperience(player, count); break;
                 case 10: player.QuestPoints += count; break;
-                case 5: boosters = true; Grants.Apply(player, stock, r); break;
-                case 6:
-                    // Into the storage as any given coordinates (pending when it is full).
-                    galaxy ??= ShipRecords.Load(c, player.Id, ShipRecords.Galaxy, t);
-                    Galaxy.GalaxyGrants.Add(galaxy, Galaxy.GalaxyBook.Of(_services), r.Value<string>("i"), count);
-                    break;
-                default: Grants.Apply(player, stock, r); break;
             }
             granted.Add(r.DeepClone());
         }
-        if (boosters) BoosterStock.Save(c, player.Id, stock, t);
-        if (galaxy != null) ShipRecords.Save(c, player.Id, ShipRecords.Galaxy, galaxy, t);
+        grant.Save();
         PlayerStore.Update(c, player, t);
-        var map = Grants.TotalsMap(player, stock);
-        if (galaxy != null) map["galaxyExploration"] = WireJson.Write(galaxy);
+        var map = grant.TotalsMap();
         map["exp"] = player.Experience;
         map["level"] = player.Level;
         map["questPoints"] = player.QuestPoints;
