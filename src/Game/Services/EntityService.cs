@@ -34,10 +34,11 @@ namespace Services
         private readonly SchemeService _schemeService;
         private readonly VisualSettings _visualSettings;
         private readonly GameResourceFetcher _fetcher;
+        private readonly Settings _settings;
 
         public EntityService(PlayerData playerData, BlueprintDatabase blueprintDatabase, ModuleDatabase moduleDatabase, Localizer localizer,
             IRewardPopups popups, PlayerService playerService, SchemeService schemeService,
-            VisualSettings visualSettings, GameResourceFetcher fetcher)
+            VisualSettings visualSettings, GameResourceFetcher fetcher, Settings settings)
         {
             _playerData = playerData ?? throw new ArgumentNullException(nameof(playerData));
             _blueprintDatabase = blueprintDatabase ?? throw new ArgumentNullException(nameof(blueprintDatabase));
@@ -48,6 +49,7 @@ namespace Services
             _schemeService = schemeService;
             _visualSettings = visualSettings;
             _fetcher = fetcher;
+            _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         }
 
         /// <summary>The booster catalogue the booster texts come from (set by the booster service when it has one).</summary>
@@ -137,7 +139,13 @@ namespace Services
                 case EntityType.GoldChip: name = Text("%RESOURCE_GOLD_CHIP%"); break;
                 case EntityType.Experience: name = Text("%EXPERIENCE%"); break;
                 case EntityType.Booster: name = Text(Booster(entity.Id).Name); break;
-                case EntityType.GalacticCoordinates: throw CoordinatesUnavailable();
+                case EntityType.GalacticCoordinates:
+                {
+                    var kind = Coordinates(entity.Id);
+                    var key = _settings.GalaxyExploration.GetCoordinatesTypeSettings(kind.Type)?.LocalizationKey;
+                    name = string.IsNullOrEmpty(key) ? kind.Type.ToString() : Text(key);
+                    break;
+                }
                 case EntityType.ShipScheme:
                     name = entity.Id == GameResourceService.PlayerShipKeyword
                         ? Text("%SHIP_SCHEME%")
@@ -176,7 +184,11 @@ namespace Services
                     var booster = Booster(entity.Id);
                     return new TooltipParams(Text(booster.Name), BoosterLines(booster), position, false);
                 }
-                case EntityType.GalacticCoordinates: throw CoordinatesUnavailable();
+                case EntityType.GalacticCoordinates:
+                {
+                    var look = _settings.GalaxyExploration.GetCoordinatesTypeSettings(Coordinates(entity.Id).Type);
+                    return new TooltipParams(look?.LocalizationKey ?? "", look?.Tooltip ?? "", position, true);
+                }
                 case EntityType.ShipScheme:
                 {
                     var schemes = _schemeService;
@@ -209,7 +221,11 @@ namespace Services
         public Color GetBorderColor(Entity entity)
         {
             ArgumentNullException.ThrowIfNull(entity);
-            if (entity.Type == EntityType.GalacticCoordinates) throw CoordinatesUnavailable();
+            if (entity.Type == EntityType.GalacticCoordinates)
+            {
+                var kind = _settings.GalaxyExploration.Coordinates.FirstOrDefault(c => string.Equals(c.Id, entity.Id, StringComparison.Ordinal));
+                return (kind == null ? null : _settings.GalaxyExploration.GetCoordinatesTypeSettings(kind.Type))?.Color ?? Color.White;
+            }
             return _visualSettings.EntityVisualSettings.GetBorderColor(entity);
         }
 
@@ -226,8 +242,10 @@ namespace Services
         private BoosterSettings Booster(string id) =>
             Boosters?.GetBoosterSettings(id) ?? throw new KeyNotFoundException("No booster " + id + " in the booster catalogue");
 
-        private static InvalidOperationException CoordinatesUnavailable() =>
-            new("The galaxy coordinate settings are not available to the reward texts yet");
+        // Like a booster, coordinates the configuration does not name have no name or tooltip to give.
+        private GalaxyExploration.GalacticCoordinatesSettings Coordinates(string? id) =>
+            _settings.GalaxyExploration.Coordinates.FirstOrDefault(c => string.Equals(c.Id, id, StringComparison.Ordinal))
+            ?? throw new KeyNotFoundException("No galaxy coordinates " + id + " in the configuration");
 
         private string Text(string? key, params object?[] args)
         {

@@ -63,8 +63,7 @@ public sealed class MailboxRoadTests : RoadTest
         StepUntil(host, () => ServerMails(player)[0]!.Value<bool>("r"), "the server to hear the mail was read", 5);
         var page = popup.ActionMailView!;
         Assert.True(page.ClaimShown);
-        Assert.Equal(2, page.Entries.Count);
-        Assert.Equal(new[] { "1,000", "10" }, page.Entries.Select(e => e.CountText));
+        Assert.Equal(new[] { "1,000", "10", "1" }, page.Entries.Select(e => e.CountText));
 
         var soft = player.SoftCurrency;
         ClickOn(host, page.ClaimButton!);

@@ -10,7 +10,7 @@ public sealed class RewardPresentationTests : ShipsTest
     private EntityService Rewards(BoostersSettings? boosters = null)
     {
         var service = new EntityService(Player, Hulls, Modules, Container.Resolve<Localizer>(), Popups, Container.Resolve<PlayerService>(), Container.Resolve<SchemeService>(),
-            new VisualSettings(), new GameResourceFetcher(Player)) { Boosters = boosters };
+            new VisualSettings(), new GameResourceFetcher(Player), Container.Resolve<Settings>()) { Boosters = boosters };
         return service;
     }
 
