@@ -22,10 +22,17 @@ public sealed class MailboxPopupTests : ScreenTest
         Actions =
         {
             Mail(5, 1_700_000_000, "Older", read: true),
-            Mail(9, 1_700_100_000, "Gift {N}", false, new GameResource(GameResourceType.Credit, 1000, null), new GameResource(GameResourceType.Rudevazid, 10, null)),
+            Mail(9, 1_700_100_000, "Gift {N}", false, new GameResource(GameResourceType.Credit, 1000, null), new GameResource(GameResourceType.Rudevazid, 10, null),
+                new GameResource(GameResourceType.GalacticCoordinates, 1, "alpha_outer")),
             Mail(7, 1_700_100_000, "Same second, lower id", read: true),
         },
     };
+
+    public MailboxPopupTests()
+    {
+        // The gift mail holds a set of coordinates, named by the shipped galaxy configuration.
+        Services.Resolve<Settings>().GalaxyExploration = Game.Tests.Campaigns.Galaxy.GalaxyCoordinatesPopupTests.ShippedSettings();
+    }
 
     private MailService Mails => Services.Resolve<MailService>();
 
