@@ -12,6 +12,7 @@ namespace UI.Popup
         internal Label? _timer;
 
         [Inject] private PopupManager _popupManager = null!;
+        [Inject] private SpecialOfferService _specialOfferService = null!;
 
         public SpecialOffer? SpecialOffer { get; set; }
 
@@ -32,6 +33,7 @@ namespace UI.Popup
         public virtual void OnPointerClick(PointerEventData eventData)
         {
             if (SpecialOffer == null) return;
+            _specialOfferService.TrackOfferShownManual(SpecialOffer);
             _popupManager.ShowSpecialOfferPopup(SpecialOffer);
             OnClick?.Invoke();
         }

@@ -22,6 +22,7 @@ namespace SpecialOffers
         [Inject] private IServerManager _server = null!;
         [Inject] private ISpecialOfferPopups _popupManager = null!;
         [Inject] private ConditionsService _conditions = null!;
+        [Inject] private Tracking.TrackerManager _trackerManager = null!;
 
         /// <summary>A finished purchase belongs to a title offer.</summary>
         public event Action<string> TitleOfferObtained = static _ => { };
@@ -173,8 +174,19 @@ namespace SpecialOffers
             }
             if (offer == null) return;
             Log.Info(autoShow ? "Offer shown by itself: " + offer.BundleId : "Offer shown on request: " + offer.BundleId);
+            if (autoShow) TrackOfferShownAuto(offer);
+            else TrackOfferShownManual(offer);
             _popupManager.OpenSpecialOfferPopup(offer);
         }
+
+        /// <summary>An offer the monitor opened by itself, with the install's traffic type ("NONE" before any attribution).</summary>
+        public void TrackOfferShownAuto(SpecialOffer offer) =>
+            _trackerManager.Create(Tracking.TrackEventName.TE_OfferShownAuto).AddAttribute("OfferID", offer.BundleId)
+                .AddAttribute("TrafficType", _playerData.ConversionData?.Status).Flush();
+
+        /// <summary>An offer the player opened: from the hangar shortcut or an entry of the offer list.</summary>
+        public void TrackOfferShownManual(SpecialOffer offer) =>
+            _trackerManager.Create(Tracking.TrackEventName.TE_OfferShownManual).AddAttribute("OfferID", offer.BundleId).Flush();
 
         /// <summary>The hangar button: the list when several offers run, else the offer's own popup.</summary>
         public void ShowHangarOffersListPopup(SpecialOffer? offer)

@@ -102,6 +102,9 @@ public sealed class OfferRoadTests : RoadTest
             Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any() && !popups.OpenedPopups.OfType<SpecialOfferListPopup>().Any(), "the offer's popup");
             var offer = popups.OpenedPopups.OfType<SpecialOfferPopup>().Single();
             Assert.Equal(Starter, offer.Offer!.BundleId);
+            // The player opened it: a manual showing of that offer, none counted as shown by itself.
+            Assert.Equal(Starter, (string?)LastAnalyticsEvent(Tracking.TrackEventName.TE_OfferShownManual).Values["OfferID"]);
+            Assert.DoesNotContain(AnalyticsEvents(), e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_OfferShownAuto));
             Assert.Equal("3.99 EUR", offer.ActualPriceText);
             Assert.Equal("5.70 EUR", offer.OldPriceText);
             var (soft, hard) = (player.SoftCurrency, player.HardCurrency);
@@ -120,6 +123,7 @@ public sealed class OfferRoadTests : RoadTest
             Reach(host, () => shortcut.IsShown && shortcut.Offer?.BundleId == Chest, "the chest offer on the shortcut");
             ClickOn(host, shortcut._button!);
             Reach(host, () => popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "the chest offer's popup");
+            Assert.Equal(Chest, (string?)LastAnalyticsEvent(Tracking.TrackEventName.TE_OfferShownManual).Values["OfferID"]);
             ClickOn(host, popups.OpenedPopups.OfType<SpecialOfferPopup>().Single()._yesButton!);
             Reach(host, () => popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog for the chest");
             ClickOn(host, popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);

@@ -70,11 +70,15 @@ public sealed class SpecialOfferMonitorTests : ScreenTest
         AssertServerDone();
     }
 
-    [Fact]
-    public void New_offers_of_a_refresh_wait_for_the_open_popup_and_then_open_one_after_another_once()
+    [Theory]
+    [InlineData(null, "NONE")]
+    [InlineData("Non-organic", "Non-organic")]
+    public void New_offers_of_a_refresh_wait_for_the_open_popup_and_then_open_one_after_another_once(string? trafficType, string sentTrafficType)
     {
         Player.PlayerLevel = 3;
+        Player.ConversionData = trafficType == null ? null : new Tracking.ConversionData { Status = trafficType };
         OpenMenu();
+        var analytics = AnalyticsRecorder.Attach(Services);
         var message = Popups.ShowOkPopup("", "%OK%", "%OK%")!;
         Step();
 
@@ -93,6 +97,10 @@ public sealed class SpecialOfferMonitorTests : ScreenTest
         StepUntil(() => Popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(p => p != first), "the second new offer");
         var second = Popups.OpenedPopups.OfType<SpecialOfferPopup>().Single();
         Assert.Equal(new[] { Chest, Starter }, new[] { first.Offer!.BundleId, second.Offer!.BundleId });
+        // Each counts once as shown by itself, with the install's traffic type; none as opened by the player.
+        Assert.Equal(new (string?, string?)[] { (Chest, sentTrafficType), (Starter, sentTrafficType) },
+            analytics.Events(Tracking.TrackEventName.TE_OfferShownAuto).Select(e => ((string?)e.Values["OfferID"], (string?)e.Values["TrafficType"])));
+        Assert.Empty(analytics.Events(Tracking.TrackEventName.TE_OfferShownManual));
         second.Close();
         Step(10);
 
@@ -113,8 +121,11 @@ public sealed class SpecialOfferMonitorTests : ScreenTest
         OpenMenu();
 
         Server.Expect("UpdateSpecialOffers", "[" + Record(Starter, 9000) + "," + Record(Chest, 9000) + "," + Record("com.quillmark.game.free.corvanthel.fleet", 3600) + "]");
+        var analytics = AnalyticsRecorder.Attach(Services);
         Offers.UpdateHangarOffersData("Fleet1");
         StepUntil(() => Popups.OpenedPopups.OfType<SpecialOfferPopup>().Any(), "an offer to open by itself");
+        // An offer from a link is not counted as shown by itself.
+        Assert.Empty(analytics.Events(Tracking.TrackEventName.TE_OfferShownAuto));
 
         Assert.Equal("com.quillmark.game.free.corvanthel.fleet", Popups.OpenedPopups.OfType<SpecialOfferPopup>().First().Offer!.BundleId);
         Assert.Equal("Fleet1", Server.LastFields["deeplinkId"]);
