@@ -36,12 +36,35 @@ public sealed class AdvertTests : ScreenTest
         Assert.False(Adverts.IsRewardedVideoShowing);
     }
 
+    private static int AdWatchedCount(AnalyticsRecorder analytics) =>
+        analytics.Records.Count(r => r is { Service: "AppsFlyer", Kind: Platform.Analytics.AnalyticsCallKind.Event, Name: "ad_watched" });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_or_interstitial_played_to_its_end_counts_once_as_watched(bool interstitial)
+    {
+        var analytics = AnalyticsRecorder.Attach(Services);
+        Server.Expect("StartAdvert", """{"id":"AD-3","seconds":2}""");
+        var results = new List<bool>();
+        if (interstitial) Adverts.ShowInterstitial(results.Add);
+        else Adverts.ShowRewardedVideo(results.Add, RewardedAdType.Common);
+        Step();
+        Assert.Equal(0, AdWatchedCount(analytics));
+
+        StepUntil(() => results.Count > 0, "the countdown to run out");
+
+        Assert.Equal(new[] { true }, results);
+        Assert.Equal(1, AdWatchedCount(analytics));
+    }
+
     [Theory]
     [InlineData(true, RewardedAdType.Reroll, "2")]
     [InlineData(false, RewardedAdType.Repair, "1")]
     public void Skip_and_the_back_key_end_the_advert_unwatched_once_the_interrupted_message_is_closed(bool skipButton, RewardedAdType kind,
         string serverKind)
     {
+        var analytics = AnalyticsRecorder.Attach(Services);
         Server.Expect("StartAdvert", """{"id":"AD-2","seconds":5}""");
         var results = Show(kind);
         // Each kind plays through its own placement, started on the server as that kind.
@@ -58,6 +81,7 @@ public sealed class AdvertTests : ScreenTest
         Assert.Equal(new[] { false }, results);
         Assert.Null(Adverts.LastAdvertId);
         Assert.False(Adverts.IsRewardedVideoShowing);
+        Assert.Equal(0, AdWatchedCount(analytics));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ namespace Advertisement
         [Inject] private IVideoNetwork _network = null!;
         [Inject] private IAdvertPopups _popups = null!;
         [Inject] private DiContainer _container = null!;
+        [Inject] private Tracking.TrackerManager _trackerManager = null!;
 
         private readonly Dictionary<RewardedAdType, VideoNetworkAdManager> _rewarded = new();
         private VideoNetworkAdManager? _interstitial;
@@ -82,7 +83,11 @@ namespace Advertisement
         public void ShowInterstitial(Action<bool> afterShowAction)
         {
             ArgumentNullException.ThrowIfNull(afterShowAction);
-            Play(Interstitial(), AdType.Interstitial, false, afterShowAction);
+            Play(Interstitial(), AdType.Interstitial, false, result =>
+            {
+                afterShowAction(result);
+                if (result) TrackAdWatched();
+            });
         }
 
         public void ShowOfferWall(Action<bool>? afterShowAction)
@@ -162,6 +167,9 @@ namespace Advertisement
             });
         }
 
+        /// <summary>A video or interstitial that played to its end.</summary>
+        private void TrackAdWatched() => _trackerManager.SendEvent(Tracking.TrackEventName.TE_AdWatched);
+
         private static IEnumerator TimeOut(Action onTimeOut)
         {
             yield return new WaitForSecondsRealtime(RequestTimeoutSeconds);
@@ -174,6 +182,7 @@ namespace Advertisement
             var callback = _onVideoShowEnd;
             _onVideoShowEnd = null;
             callback?.Invoke(result);
+            if (result) TrackAdWatched();
             // Whichever kind was shown, the common video is asked for again.
             PrepareRewardedVideo();
         }

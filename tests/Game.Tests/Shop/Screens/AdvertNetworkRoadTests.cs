@@ -49,6 +49,10 @@ public sealed class AdvertNetworkRoadTests : RoadTest
             Assert.Equal(AdManagerStatus.Playing, manager.Status);
             Reach(host, () => player.HardCurrency > hard, "the video's reward: " + Server.LogTail(6), 30);
             Assert.Equal(network.LastAdvertId, container.Resolve<AdvertisingManager>().LastAdvertId);
+            // The watched video reaches the install-attribution service, as its single flag.
+            var watched = LastAnalyticsEvent(Tracking.TrackEventName.TE_AdWatched, "AppsFlyer");
+            Assert.Equal("ad_watched", watched.Name);
+            Assert.Equal("{\"TE_AdWatched\":\"1\"}", watched.Values.ToString(Newtonsoft.Json.Formatting.None));
             Reach(host, () => manager.Status == AdManagerStatus.Ready, "the next video asked for");
             var rewarded = player.HardCurrency;
             for (var i = 0; i < 20 && popups.OpenedPopups.Count > 0; i++)
@@ -67,6 +71,7 @@ public sealed class AdvertNetworkRoadTests : RoadTest
             host.TapKey(Key.Escape);
             host.Step(30);
             Assert.Equal(rewarded, player.HardCurrency);
+            Assert.Single(AnalyticsEvents("AppsFlyer"), e => e.Name == "ad_watched");
         });
         Assert.True(Server.Services.Database.Read(c => PlayerStore.Find(c, long.Parse(id, CultureInfo.InvariantCulture)))!.Hard > 0);
     }
