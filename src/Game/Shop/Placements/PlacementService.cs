@@ -31,6 +31,7 @@ namespace Placements
         [Inject] private IServerManager _server = null!;
         [Inject] private Services.Shipyard _shipyard = null!;
         [Inject] private BlueprintDatabase _blueprints = null!;
+        [Inject] private Tracking.TrackerManager _trackerManager = null!;
 
         private int _defeats;
 
@@ -64,6 +65,7 @@ namespace Placements
             var settings = GetSettings(id);
             if (!CanShow(settings)) return false;
             Log.Info("Placement shown: " + id);
+            _trackerManager.SendEvent(Tracking.TrackEventName.TE_PlacementHalvexIAP, "PlacementID", id);
             _promoPlacements.ShowPlacement(settings);
             SetShowCount(id, GetShowCount(id) + 1);
             return true;

@@ -135,6 +135,7 @@ public sealed class PlacementTriggerRoadTests : RoadTest
 
             var lightning = BannerOf(host, "placement_supplies", "the Lightning's placement");
             Assert.Equal(1, PlacementService.GetShowCount("ship_lightning"));
+            Assert.Equal("ship_lightning", (string?)LastAnalyticsEvent(Tracking.TrackEventName.TE_PlacementHalvexIAP).Values["PlacementID"]);
             var chips = player.Chips;
             BuyForCurrency(host, lightning);
             Reach(host, () => player.HardCurrency == 0 && player.Chips == chips + 20, "the supplies bought: " + Server.LogTail(6));
@@ -205,6 +206,7 @@ public sealed class PlacementTriggerRoadTests : RoadTest
             Reach(host, () => button.State == PlacementButton.ButtonState.Active && button.SceneObject.ActiveInHierarchy,
                 "the placement button: " + button.State + " " + service.CanShow("promo_button") + " days " + player.DaysInGame + " level " + player.PlayerLevel
                 + " settings " + ProjectContext.Container.Resolve<Settings>().PlacementButtonSettings?.PlacementId, 5);
+            var settings = ProjectContext.Container.Resolve<Settings>().PlacementButtonSettings!;
             ClickOn(host, button._button!);
             var boosters = BannerOf(host, "random_boosters", "the button's placement");
             Assert.Equal(PlacementButton.ButtonState.Inactive, button.State);
@@ -213,6 +215,9 @@ public sealed class PlacementTriggerRoadTests : RoadTest
             BuyForCurrency(host, boosters);
             var credits = BannerOf(host, "comeback_credits", "the placement of the short of credits");
             Assert.Single(Popups.OpenedPopups.OfType<NotEnoughSoftPopup>());
+            // Each placement shown is counted by its id, the button's first.
+            var placements = AnalyticsEvents().Where(e => e.Name == Tracking.TrackPermissions.GetEventId(Tracking.TrackEventName.TE_PlacementHalvexIAP));
+            Assert.Equal(new[] { settings.PlacementId, PlacementService.FirstTimeNotEnoughSoft }, placements.Select(e => (string?)e.Values["PlacementID"]));
             BuyForCurrency(host, credits);
             Reach(host, () => player.SoftCurrency == 8000 && player.HardCurrency == 60, "the credits bought: " + Server.LogTail(6));
             Assert.Equal((8000L, 60L), (Account(id).Soft, Account(id).Hard));
