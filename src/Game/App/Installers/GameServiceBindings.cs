@@ -128,12 +128,14 @@ public static class GameServiceBindings
         c.Bind<Platform.Ads.IVideoNetwork>().To<Platform.Ads.LocalVideoNetwork>().AsSingle().NonLazy();
         Self<Advertisement.VideoNetworkWrapper>(c);
         ComponentSelf<Advertisement.AdvertisingManager>(c);
-        // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions, what purchases gave, the sales and the exchange reset.
+        // The shop's watchers: the free bundle's unlock, the periodic re-test of player conditions, what purchases gave,
+        // the sales, the exchange reset and a bought trial ship's follow-up placement.
         ComponentSelf<Monitors.FreeBundleMonitor>(c);
         ComponentSelf<Monitors.ConditionsMonitor>(c);
         ComponentSelf<UI.Shop.PurchasesMonitor>(c);
         ComponentSelf<UI.Shop.SaleMonitor>(c);
         ComponentSelf<Monitors.ExchangeMonitor>(c);
+        ComponentSelf<Monitors.ShipTrialMonitor>(c);
         ComponentSelf<UI.Upgrades.PremiumModuleMonitor>(c);
     }
 

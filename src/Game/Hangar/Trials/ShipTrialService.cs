@@ -27,10 +27,14 @@ namespace Services
         private readonly IEconomyPopups _popupManager;
         private readonly IBiller _biller;
         private readonly ShipService _shipService;
+        private readonly Placements.PlacementService _placements;
+        private readonly ICurtain _curtain;
 
         public ShipTrialService(Settings settings, ITimeService timeService, PlayerData playerData, IServerManager serverManager,
-            IEconomyPopups popupManager, IBiller biller, ShipService shipService)
+            IEconomyPopups popupManager, IBiller biller, ShipService shipService, Placements.PlacementService placements, ICurtain curtain)
         {
+            _placements = placements;
+            _curtain = curtain;
             _settings = settings;
             _timeService = timeService;
             _playerData = playerData;
@@ -131,8 +135,9 @@ namespace Services
             !Trials.Any(t => string.Equals(t.Id, offer.BundleId, StringComparison.Ordinal));
 
         /// <summary>
-        /// After a trial ship was bought: the ship list is read again, and when the bought hull still lacks
-        /// modifications the placement that sells them with this trial is looked up for showing.
+        /// After a trial ship was bought: the ship list is read again, and once it has come and the curtain is no longer
+        /// closed, the placement whose purchases hold this trial is shown while the trial's hull has no bought main
+        /// modification (a player who already strengthened it is not offered it again).
         /// </summary>
         public IEnumerator OnTrialShipObtained(ShipTrialSettings settings, int slot)
         {
@@ -140,13 +145,20 @@ namespace Services
             var loaded = new WaitForEvent<ShipsLoadedEvent>();
             Server.Send(new GetShipDataRequest(false));
             yield return loaded;
-            var record = _shipService?.Shipyard?.HangarSlots.GetSlotData(slot);
-            if (record == null) yield break;
-            if (_shipService!.HasAllMods(record.Blueprint ?? "")) yield break;
-            var placement = _settings.Placements?.FirstOrDefault(p => p?.PurchaseIds != null && p.PurchaseIds.Contains(settings.Id ?? ""));
-            if (placement == null) yield break;
-            Log.Info($"Trial ship {settings.Id} bought: placement {placement.Id} offers its modifications");
+            while (_curtain.IsClosed) yield return null;
+            // The bought ship waits with the ships to be taken into a slot, so its hull is judged; a trial that names
+            // none is judged by the slot's ship.
+            var hull = !string.IsNullOrEmpty(settings.ShipId) ? settings.ShipId : _shipService.Shipyard?.HangarSlots.GetSlotData(slot)?.Blueprint;
+            if (string.IsNullOrEmpty(hull) || _shipService.GetMainModMask(hull) != 0) yield break;
+            var placement = GetPlacement(settings.Id);
+            if (placement?.Id == null) yield break;
+            _placements.Show(placement.Id);
         }
+
+        /// <summary>The first placement whose purchases hold that trial, or null.</summary>
+        public PlacementSettings? GetPlacement(string? trialId) =>
+            string.IsNullOrEmpty(trialId) ? null
+                : _settings.Placements?.FirstOrDefault(p => p?.PurchaseIds != null && p.PurchaseIds.Contains(trialId));
 
         /// <summary>Applies a try or give-back answer: the trials, then the ship list and the timers.</summary>
         internal void ApplyShipTrialResponse(ShipTrialResponse response)
@@ -156,7 +168,8 @@ namespace Services
             _shipService?.SetTimers(response.Timers);
         }
 
-        private int CurrentSlot => Shipyard.ShipyardUI?.CurrentSlotIndex ?? 0;
+        /// <summary>The hangar slot the hangar shows now (the first without a hangar).</summary>
+        public int CurrentSlot => Shipyard.ShipyardUI?.CurrentSlotIndex ?? 0;
 
         private IServerManager Server => _serverManager;
     }

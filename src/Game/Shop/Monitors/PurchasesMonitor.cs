@@ -24,6 +24,7 @@ namespace UI.Shop
         [Inject] [NonSerialized] private PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private Placements.PlacementService? _placements = null;
         [Inject] [NonSerialized] private Biller _biller = null!;
+        [Inject] [NonSerialized] private Services.ShipTrialService? _shipTrials = null;
 
         [NonSerialized] private readonly Queue<BundlePurchaseReward> _waiting = new();
         [NonSerialized] private bool _showing;
@@ -55,8 +56,9 @@ namespace UI.Shop
             {
                 _popupManager.ShowOkPopup("", e.NonConsumableFirstTimeGrant ? SuccessKey : AlreadyPurchasedKey);
             }
-            // A store purchase may bring the placements that follow it.
-            if (!PurchasesService.IsInGameCurrency(e)) _placements?.ShowForPurchase(e.BundleId);
+            // A store purchase may bring the placements that follow it; a trial ship's comes from the trial
+            // monitor, once the ships are read again and only while the ship lacks modifications.
+            if (!PurchasesService.IsInGameCurrency(e) && _shipTrials?.GetSettings(e.BundleId) == null) _placements?.ShowForPurchase(e.BundleId);
         }
 
         private void OnFailed(BundlePurchaseFailedEvent e)

@@ -6,7 +6,9 @@ using Engine.Hosts;
 using Engine.Injection;
 using Engine.Tweens;
 using Game.Tests.App.Shared;
+using LocalServer.Economy;
 using LocalServer.Storage;
+using Newtonsoft.Json.Linq;
 using Placements;
 using Platform.Store;
 using Services;
@@ -236,5 +238,46 @@ public sealed class PlacementTriggerRoadTests : RoadTest
             Assert.Equal(1, PlacementService.GetShowCount(PlacementService.FirstTimeNotEnoughSoft));
             Assert.False(ProjectContext.Container.Resolve<PlacementService>().CanShow(PlacementService.FirstTimeNotEnoughSoft));
         });
+    }
+
+    [Fact]
+    public async Task A_bought_trial_ship_without_modifications_shows_the_trials_placement_once_the_ships_are_read_again()
+    {
+        const string trialId = "com.quillmark.game.free.corvanthel.trial.raptor";
+        var id = await CaptainAsync(2, 5000, 0);
+        // The trial was tried and given back: it is on sale for a day.
+        await Server.Services.Database.WriteAsync((c, t) =>
+        {
+            var buyEnd = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 86_400;
+            EconomyStore.Save(c, Id(id), EconomyStore.Trials, new JArray
+            {
+                new JObject { ["id"] = trialId, ["st"] = (int)ShipTrialState.AvailableToBuy, ["tryEnd"] = 0, ["buyEnd"] = buyEnd, ["slot"] = 0 },
+            }, t);
+            return 0;
+        });
+
+        PlayInHangar(Server, host =>
+        {
+            var player = ProjectContext.Container.Resolve<PlayerData>();
+            var buy = SceneObject.FindObjectOfType<BuyShipButton>()!;
+            StepUntil(host, () => buy._button is { SceneObject.ActiveInHierarchy: true }, "the trial's buy offer", 10);
+            ClickOn(host, buy._button!);
+            Reach(host, () => Popups.OpenedPopups.OfType<BuyTrialShipPopup>().Any(p => p.CanBuy), "the trial ship's price");
+            ClickOn(host, Popups.OpenedPopups.OfType<BuyTrialShipPopup>().Single()._buyButton!);
+            // The slot's own ship is replaced by the bought one once the player agrees.
+            Reach(host, () => Popups.OpenedPopups.OfType<ReplacePopup>().Any() || Popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the replace question or the store");
+            if (Popups.OpenedPopups.OfType<ReplacePopup>().FirstOrDefault() is { } replace) ClickOn(host, replace._yesButton!);
+            Reach(host, () => Popups.OpenedPopups.OfType<StoreDialogPopup>().Any(), "the store's dialog");
+            Assert.Equal(0, PlacementService.GetShowCount("trial_raptor"));
+            ClickOn(host, Popups.OpenedPopups.OfType<StoreDialogPopup>().Single()._buyButton!);
+            Reach(host, () => player.ShipTrials.Any(t => t.Id == trialId && t.State == ShipTrialState.Obtained), "the trial ship granted: " + Server.LogTail(6));
+
+            var banner = BannerOf(host, "random_boosters", "the trial's placement");
+            Assert.Equal(1, PlacementService.GetShowCount("trial_raptor"));
+            var soft = player.SoftCurrency;
+            BuyForCurrency(host, banner);
+            Reach(host, () => player.SoftCurrency == soft - 1500, "the trial's placement bought: " + Server.LogTail(6));
+            Assert.Equal(player.SoftCurrency, Account(id).Soft);
+        }, EntryPlacementSeen);
     }
 }
