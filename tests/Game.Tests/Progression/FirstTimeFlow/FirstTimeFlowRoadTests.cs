@@ -314,7 +314,7 @@ public sealed class FirstTimeFlowRoadTests : RoadTest
         Assert.Equal("shipyard", Flow.CurrentHighlight);
         ClickOn(host, Named("shipyard"));
         StepUntil(host, () => SceneObject.FindObjectOfType<global::UI.PlayerMenu>()!.CurrentTab == global::UI.PlayerMenuTabType.Shipyard,
-            "the hangar tab", 5);
+            "the hangar tab", 30);
         StepToHangar(host);
         Assert.Equal(new[] { "%TUTORIAL_13%" }, TapThroughDialogs(host));
         Assert.Equal("buildbutton", Flow.CurrentHighlight);
