@@ -129,11 +129,15 @@ public sealed class StoreAndSaleTests
         await h.EditPlayerAsync(a, p => p.Level = 18);
         var taken = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
         Assert.Contains("\"lastSale\":\"veterans_week\"", (string)taken["purchasesData"]!);
-        var hard = h.Player(a).Hard;
+        var (hard, soft) = (h.Player(a).Hard, h.Player(a).Soft);
         var receipt = await ReceiptAsync(h, a, SaleBundle);
         var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", SaleBundle), ("receipt", receipt), ("slot", "-1"))).Json;
         Assert.Equal(hard + 1000, (long)grant["d"]!["newHardValue"]!);
         Assert.Equal(4.99m, (decimal)grant["usd"]!);
+        // The sale's first-buy credits come with the player's first store purchase, and with it alone.
+        Assert.Equal((soft + 5000, soft + 5000), ((long)grant["d"]!["newSoftValue"]!, h.Player(a).Soft));
+        var again = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", SaleBundle), ("receipt", await ReceiptAsync(h, a, SaleBundle)), ("slot", "-1"))).Json;
+        Assert.Equal((hard + 2000, soft + 5000), ((long)again["d"]!["newHardValue"]!, (long)again["d"]!["newSoftValue"]!));
 
         // Past its levels the server keeps no sale either.
         var b = await h.NewAccountAsync();

@@ -159,6 +159,10 @@ public sealed class PurchaseRequests : IRequestFamily
             EconomyStore.Save(c, request.PlayerId, ReceiptsKind, receipts, t);
 
             var player = PlayerAccess.Player(c, request.PlayerId, t);
+            var purchases = LoadPurchases(c, player.Id, t);
+            var counts = (JArray)purchases["p"]!;
+            // A running sale's first-buy credits go to a player's very first store purchase.
+            if (counts.Count == 0 && _sales.RunningSale(purchases, now) is { } sale) player.Soft += Math.Max(0, sale.Value<long?>("creditsOnFirst") ?? 0);
             var offers = _hangarOffers.MarkObtained(c, player, bundleId, now, t);
             var titleOffers = _titleOffers.MarkBought(c, player, bundleId, now, t);
             var randomOffers = _randomOffers.MarkBought(c, player.Id, bundleId, t);
@@ -176,8 +180,6 @@ public sealed class PurchaseRequests : IRequestFamily
                 UniqueRewardGrants.Grant(_services.Content, c, player, pays, bundleId, unlocked, t);
             }
 
-            var purchases = LoadPurchases(c, player.Id, t);
-            var counts = (JArray)purchases["p"]!;
             var count = counts.OfType<JObject>().FirstOrDefault(p => p.Value<string>("id") == bundleId);
             var first = count == null;
             if (count == null) counts.Add(count = new JObject { ["id"] = bundleId, ["c"] = 0 });

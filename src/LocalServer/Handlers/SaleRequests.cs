@@ -87,14 +87,24 @@ public sealed class SaleRequests : IRequestFamily
     {
         var selling = SalesSelling(bundleId);
         if (selling.Count == 0) return;
-        var purchases = PurchaseRequests.LoadPurchases(c, playerId, t);
+        var running = RunningSale(PurchaseRequests.LoadPurchases(c, playerId, t), now);
+        if (running == null || !selling.Contains(running))
+            throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"'{bundleId}' is sold only while its sale runs");
+    }
+
+    /// <summary>
+    /// The player's current sale while it runs by the server's clock (a per-player sale from the moment the player
+    /// first saw it), or null.
+    /// </summary>
+    internal JObject? RunningSale(JObject purchases, long now)
+    {
         var current = purchases.Value<string>("lastSale");
-        var sale = selling.FirstOrDefault(s => s.Value<string>("id") == current);
-        var start = sale?.Value<long?>("timeOfStart") ?? 0;
-        if (sale != null && start == 0)
-            start = ((JArray)purchases["sales"]!).OfType<JObject>().FirstOrDefault(s => s.Value<string>("id") == current)?.Value<long?>("ts") ?? long.MaxValue;
-        var running = sale != null && (sale.Value<bool?>("enabled") ?? false) && start <= now && now < start + (sale.Value<long?>("availableTime") ?? 0);
-        if (!running) throw new RequestFailedException(ErrorCode.RequirementsNotMet, $"'{bundleId}' is sold only while its sale runs");
+        var sale = _sales.FirstOrDefault(s => s.Value<string>("id") == current);
+        if (sale == null || !(sale.Value<bool?>("enabled") ?? false)) return null;
+        var start = sale.Value<long?>("timeOfStart") ?? 0;
+        if (start == 0)
+            start = (purchases["sales"] as JArray)?.OfType<JObject>().FirstOrDefault(s => s.Value<string>("id") == current)?.Value<long?>("ts") ?? long.MaxValue;
+        return start <= now && now < start + (sale.Value<long?>("availableTime") ?? 0) ? sale : null;
     }
 
     private async Task<Answer> OpenChestAsync(RequestContext request)
