@@ -149,4 +149,20 @@ public sealed class StoreAndSaleTests
         var over = (await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"))).Json;
         Assert.Contains("\"lastSale\":null", (string)over["purchasesData"]!);
     }
+
+    [Fact]
+    public async Task APlayerWhoPaidBeforeTheSaleGetsNoFirstBuyCredits()
+    {
+        const string SaleBundle = "com.quillmark.game.free.corvanthel.usd10.sale";
+        await using var h = await ServerHarness.StartAsync(clock: new ManualClock());
+        var a = await h.NewAccountAsync();
+        await h.EditPlayerAsync(a, p => p.Level = 18);
+        const string Pack = "com.quillmark.game.free.corvanthel.usd1";
+        var soft = h.Player(a).Soft;
+        Assert.Equal(soft, (long)(await h.CallAsync(a, "GrantStorePurchase", ("bundleId", Pack), ("receipt", await ReceiptAsync(h, a, Pack)), ("slot", "-1"))).Json["d"]!["newSoftValue"]!);
+
+        await h.CallAsync(a, "UpdateActiveSale", ("saleId", "veterans_week"));
+        var grant = (await h.CallAsync(a, "GrantStorePurchase", ("bundleId", SaleBundle), ("receipt", await ReceiptAsync(h, a, SaleBundle)), ("slot", "-1"))).Json;
+        Assert.Equal((soft, soft), ((long)grant["d"]!["newSoftValue"]!, h.Player(a).Soft));
+    }
 }
