@@ -135,7 +135,7 @@ public static class GameServiceBindings
         ComponentSelf<UI.Shop.PurchasesMonitor>(c);
         ComponentSelf<UI.Shop.SaleMonitor>(c);
         ComponentSelf<Monitors.ExchangeMonitor>(c);
-        ComponentSelf<Monitors.ShipTrialMonitor>(c);
+        ComponentSelf<global::UI.Shop.ShipTrialMonitor>(c);
         ComponentSelf<UI.Upgrades.PremiumModuleMonitor>(c);
     }
 

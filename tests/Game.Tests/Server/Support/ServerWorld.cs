@@ -55,6 +55,12 @@ public sealed class ServerWorld : IDisposable
         c.BindInterfacesAndSelfTo<TimeService>().AsSingle();
         c.Bind<ShipService>().AsSingle();
         c.Bind<ShipTrialService>().AsSingle();
+        // The trial service offers a trial's follow-up placement, as in the game.
+        c.Bind<Placements.PlacementService>().AsSingle();
+        c.Bind<Placements.IPromoPlacements>().To<global::UI.PromoPlacements>().AsSingle();
+        c.BindInterfacesAndSelfTo<global::UI.Images.BannersFactory>().AsSingle();
+        c.Bind<Shipyard>().FromNewComponentOnNewObject(nameof(Shipyard)).AsSingle();
+        c.Bind<TimerUpdater>().FromNewComponentOnNewObject(nameof(TimerUpdater)).AsSingle();
         // What the ship and trial services are made with, made only when a request of the login reaches them.
         c.Bind<SchemeService>().AsSingle();
         c.Bind<ExchangeService>().AsSingle();

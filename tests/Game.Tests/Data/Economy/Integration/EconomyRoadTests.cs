@@ -176,6 +176,53 @@ public sealed class EconomyRoadTests : IAsyncLifetime
         Assert.Null(trials.GetAvailableToTry());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ATrialShipWithNoBattlesLeftAsksOnceWhetherToKeepIt(bool keep)
+    {
+        await RelaunchWithAsync(p => p.Level = 2);
+        var trials = _road.Resolve<ShipTrialService>();
+        var updates = 0;
+        trials.ShipTrialsUpdated += () => updates++;
+        trials.UpdateData();
+        _road.StepUntil(() => updates == 1, "the trial list");
+        var offer = trials.GetAvailableToTry()!;
+        trials.TryShip(offer.Id!);
+        _road.StepUntil(() => updates == 2, "the try answer");
+        // The trial's battles are used up on the server; the next launch sees the slot with none left.
+        await _road.Server.Services.Database.WriteAsync((c, t) =>
+        {
+            var slot = LocalServer.Storage.SlotStore.Find(c, _road.PlayerId, 0, t)!;
+            slot.Durability = 0;
+            LocalServer.Storage.SlotStore.Update(c, slot, t);
+            return 0;
+        });
+
+        _road.Launch();
+        var popups = _road.Resolve<PopupManager>();
+        _road.StepUntil(() => popups.OpenedPopups.Any(p => p.Title == global::UI.Shop.ShipTrialMonitor.TitleKey), "the question about the ended trial");
+        var question = popups.OpenedPopups.Single(p => p.Title == global::UI.Shop.ShipTrialMonitor.TitleKey);
+        var monitor = _road.Resolve<global::UI.Shop.ShipTrialMonitor>();
+        Assert.False(monitor.IsWatchingSlots);
+        trials = _road.Resolve<ShipTrialService>();
+        updates = 0;
+        trials.ShipTrialsUpdated += () => updates++;
+
+        question.Choose(keep ? global::UI.Shop.ShipTrialMonitor.BuyKey : global::UI.Shop.ShipTrialMonitor.CancelKey);
+        if (keep)
+        {
+            // The trial is no offer of this player: its buy popup opens, and cancelling it gives the ship back.
+            _road.StepUntil(() => popups.OpenedPopups.OfType<global::UI.BuyTrialShipPopup>().Any(), "the trial's buy popup");
+            popups.OpenedPopups.OfType<global::UI.BuyTrialShipPopup>().Single().Close();
+        }
+        _road.StepUntil(() => updates == 1, "the give-back answer");
+        Assert.NotNull(trials.GetAvailableToBuy());
+        Assert.DoesNotContain(trials.Trials, t => t.State == ShipTrialState.Trial);
+        // Asked once a scene: turning to the slot again asks nothing more.
+        Assert.DoesNotContain(popups.OpenedPopups, p => p.Title == global::UI.Shop.ShipTrialMonitor.TitleKey);
+    }
+
     [Fact]
     public void ACreditShortPurchaseOffersRudevazidForTheShortfall()
     {
