@@ -12,9 +12,10 @@ namespace UI.Shop
     /// <summary>
     /// Watches the trial ships. When the hangar turns to a slot whose trial ship has no battles left, it asks (once a
     /// scene) whether to keep the ship: yes opens the trial's offer, or the buy popup of the trial, and cancelling either
-    /// gives the ship back; no, the back key and closing give it back at once. Once the store grants a trial's ship, the
-    /// trial service reads the ships again and offers the trial's follow-up placement for the hangar's current slot.
-    /// Lives with the project's services.
+    /// gives the ship back; no, the back key and closing give it back at once. A level change reads the trials again
+    /// (not while a log-in or log-out runs, nor before there is a session to ask with). Once the store grants a trial's
+    /// ship, the trial service reads the ships again and offers the trial's follow-up placement for the hangar's current
+    /// slot. Lives with the project's services.
     /// </summary>
     public sealed class ShipTrialMonitor : Component
     {
@@ -27,6 +28,8 @@ namespace UI.Shop
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
         [Inject] [NonSerialized] private SpecialOffers.SpecialOfferService _offers = null!;
         [Inject] [NonSerialized] private PopupManager _popups = null!;
+        [Inject] [NonSerialized] private PlayerData _playerData = null!;
+        [Inject] [NonSerialized] private LoginService _login = null!;
 
         [NonSerialized] private bool _watchingSlots;
 
@@ -38,17 +41,26 @@ namespace UI.Shop
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
 
+        protected override void Start() => _playerData.PlayerLevelChanged += OnLevelChanged;
+
         protected override void OnDestroy()
         {
             EventManager.Detach<BundlePurchaseEvent>(OnPurchased);
             EventManager.Detach<ShipyardSlotActivated>(OnSlotActivated);
             SceneManager.SceneLoaded -= OnSceneLoaded;
+            _playerData.PlayerLevelChanged -= OnLevelChanged;
         }
 
         /// <summary>Whether the next slot activation may still ask about an ended trial in this scene.</summary>
         public bool IsWatchingSlots => _watchingSlots;
 
         private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => _watchingSlots = true;
+
+        private void OnLevelChanged()
+        {
+            if (_login.IsLoginInProgress || _login.IsLogoutInProgress || string.IsNullOrEmpty(_playerData.SessionId)) return;
+            _trials.UpdateData();
+        }
 
         private void OnSlotActivated(ShipyardSlotActivated e)
         {

@@ -71,11 +71,16 @@ public sealed class GalaxyScanShipFlyByRoadTests : RoadTest
         var player = container.Resolve<PlayerData>();
         var popups = container.Resolve<PopupManager>();
 
+        var before = player.GalaxyExplorationData;
         ClickOn(host, SceneObject.FindObjectOfType<GalaxyScannerButton>()!._button!);
-        Reach(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window");
+        // The window asks for the scanner's refill as it opens, and the answer rebuilds the list: the item is chosen
+        // once that answer is in, or the new list would drop the choice.
+        Reach(host, () => popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Any() && !ReferenceEquals(player.GalaxyExplorationData, before)
+            && !popups.OpenedPopups.OfType<LoadingPopup>().Any(), "the storage window with the server's energy");
         var window = popups.OpenedPopups.OfType<GalaxyCoordinatesPopup>().Single();
         host.Step(10);
         ClickOn(host, window._coordinatesContentPanel!.Find("GalaxyCoordinatesPanel1")!.SceneObject.GetComponent<global::UI.Galaxy.GalaxyCoordinatesPanel>()!._button);
+        Assert.True(window.SelectedId == 42, "selected: " + window.SelectedId);
         ClickOn(host, window._scanButton!._button);
 
         Reach(host, () => popups.OpenedPopups.OfType<ScanCoordinatesPopup>().Any(p => p.IsShipFlyByShown), "the Raptor's fly-by: " + Server.LogTail(6));
