@@ -54,8 +54,7 @@ namespace UI
         [Inject] [NonSerialized] private MessageManager _messageViewer = null!;
         [Inject] [NonSerialized] private IEconomyPopups _economyPopups = null!;
         [Inject] [NonSerialized] private IShipShopPopups _shopPopups = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
         [Inject] [NonSerialized] private IInput _input = null!;
 
         [NonSerialized] private readonly List<ModButton> _buttons = new();

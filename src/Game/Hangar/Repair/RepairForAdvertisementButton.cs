@@ -25,8 +25,7 @@ namespace UI
         [Inject] [NonSerialized] private AdService _adService = null!;
         [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
         [Inject] [NonSerialized] private Shipyard _shipyard = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         [NonSerialized] private AdvertisementSettings? _setting;
 

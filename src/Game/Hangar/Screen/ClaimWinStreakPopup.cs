@@ -17,8 +17,7 @@ namespace UI.Popup
 
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
         [Inject] [NonSerialized] private Localizer _localizer = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         [NonSerialized] private Data.Slot? _slot;
 

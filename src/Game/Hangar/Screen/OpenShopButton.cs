@@ -9,8 +9,7 @@ namespace UI
     {
         [Inject] [NonSerialized] private Popup.PopupManager _popupManager = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         /// <summary>Set on a currency panel's plus button: the opening is reported as from the balances.</summary>
         internal bool _sendOpenFromResourcesPanelEvent;

@@ -13,7 +13,14 @@ namespace UI
         [Inject] private BannersFactory _bannersFactory = null!;
         [Inject] private PopupManager _popupManager = null!;
 
-        public void ShowPlacement(string id) => throw new NotImplementedException("A placement is shown by its settings");
+        [Inject] private Settings _settings = null!;
+
+        /// <summary>The configured placement of that id in its banner; an id the settings do not hold is logged and shows nothing.</summary>
+        public void ShowPlacement(string id)
+        {
+            if (_settings.Placements?.FirstOrDefault(p => p != null && p.Id == id) is { } settings) ShowPlacement(settings);
+            else Log.Warning("No placement " + id + " is configured");
+        }
 
         /// <summary>Nothing for an empty id; an error for a placement without a bundle; nothing (a warning) without its template.</summary>
         public void ShowPlacement(PlacementSettings settings)

@@ -22,8 +22,7 @@ namespace UI.Popup
         internal Button? _closeButton;
         internal Button? _crossButton;
 
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         [NonSerialized] private Action? _goToShopCallback;
 

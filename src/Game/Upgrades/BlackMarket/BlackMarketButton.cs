@@ -13,8 +13,7 @@ namespace UI.BlackMarket
 
         [Inject] [NonSerialized] private PlayerData _playerData = null!;
         [Inject] [NonSerialized] private Settings _settings = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         public bool IsShown => _content?.ActiveSelf == true;
 

@@ -31,8 +31,7 @@ namespace UI
         [Inject] [NonSerialized] private IServerManager _serverManager = null!;
         [Inject] [NonSerialized] private FirstTimeFlow _firstTimeFlow = null!;
         [Inject] [NonSerialized] private AdvertisingManager _advertisingManager = null!;
-        // Screen tests' worlds may leave analytics out.
-        [Inject(Optional = true)] [NonSerialized] private Tracking.TrackerManager? _trackerManager = null;
+        [Inject] [NonSerialized] private Tracking.TrackerManager _trackerManager = null!;
 
         [NonSerialized] private bool _isAllowed;
 
